@@ -7,7 +7,7 @@ namespace Corvane.Novara.Engine;
 public sealed class World : IDisposable
 {
     [ThreadStatic]
-    private static World? t_current;
+    private static World? _current;
 
     private readonly List<EngineObject> _toDestroy = [];
     private readonly List<EngineObject> _destroying = [];
@@ -24,9 +24,9 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world of this thread; throws when none runs here.</summary>
-    public static World Current => t_current ?? throw new InvalidOperationException("No world runs on this thread.");
+    public static World Current => _current ?? throw new InvalidOperationException("No world runs on this thread.");
 
-    public static World? CurrentOrNull => t_current;
+    public static World? CurrentOrNull => _current;
 
     public int MainThreadId { get; }
 
@@ -48,7 +48,7 @@ public sealed class World : IDisposable
     /// <summary>Makes this the world of the calling thread, and its context the thread's synchronisation context.</summary>
     public void MakeCurrent()
     {
-        t_current = this;
+        _current = this;
         SynchronizationContext.SetSynchronizationContext(Context);
     }
 
@@ -117,8 +117,8 @@ public sealed class World : IDisposable
             return;
         }
 
-        var previous = t_current;
-        t_current = this;
+        var previous = _current;
+        _current = this;
         try
         {
             DestroyScheduled();
@@ -144,8 +144,8 @@ public sealed class World : IDisposable
         finally
         {
             IsDisposed = true;
-            t_current = ReferenceEquals(previous, this) ? null : previous;
-            if (t_current is null && ReferenceEquals(SynchronizationContext.Current, Context))
+            _current = ReferenceEquals(previous, this) ? null : previous;
+            if (_current is null && ReferenceEquals(SynchronizationContext.Current, Context))
             {
                 SynchronizationContext.SetSynchronizationContext(null);
             }

@@ -1,0 +1,70 @@
+namespace Corvane.Novara.Abstractions.Configuration;
+
+/// <summary>
+/// What a deployment supplies: read once at start from "settings.json" beside the executable, each entry
+/// overridable by the environment variable NOVARA_ plus its key in capitals ("data" → NOVARA_DATA).
+/// Every floor may read it; nothing writes it back.
+/// </summary>
+public sealed record NovaraSettings
+{
+    public const string ApplicationVersion = "7.4.2";
+
+    /// <summary>The persistent data folder; by default the user's application-data folder.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>The platform name as the engine reports it; "windows" on desktop systems.</summary>
+    public string PlatformName { get; init; } = "windows";
+
+    /// <summary>A platform flag named outright, for platforms that have no name of their own; empty when unused.</summary>
+    public string PlatformMember { get; init; } = string.Empty;
+
+    public XrRuntimeKind XrRuntime { get; init; } = XrRuntimeKind.None;
+
+    /// <summary>The suffix of backend domains, beginning with a dot.</summary>
+    public string DomainSuffix { get; init; } = ".corvane.example";
+
+    /// <summary>
+    /// The server location offered first, as "TYPE:DOMAIN" (for example "url:http://127.0.0.1:5000");
+    /// empty means the domain "app" under <see cref="DomainSuffix"/>.
+    /// </summary>
+    public string ServerLocation { get; init; } = string.Empty;
+
+    public string AssetHost { get; init; } = "https://assets.corvane.example";
+
+    public string UrlScheme { get; init; } = "quorvex";
+
+    public string OAuthClientId { get; init; } = "novara-desktop";
+
+    /// <summary>The base address of learning-record verbs.</summary>
+    public string VerbBase { get; init; } = "https://corvane.example/xapi/verbs/";
+
+    public string HelpCentreUrl { get; init; } = "https://help.corvane.example/api";
+
+    /// <summary>The help centre's access token; none is built in.</summary>
+    public string HelpCentreToken { get; init; } = string.Empty;
+
+    public string LegalUrl { get; init; } = "https://corvane.example/legal";
+
+    public string TrialUrl { get; init; } = "https://corvane.example/trial";
+
+    /// <summary>The AES-256 key for data at rest: 32 bytes.</summary>
+    public required byte[] CipherKey { get; init; }
+
+    /// <summary>The AES initialisation vector: 16 bytes.</summary>
+    public required byte[] CipherVector { get; init; }
+
+    /// <summary>The ffmpeg program; a bare name is looked up on PATH.</summary>
+    public string FfmpegPath { get; init; } = "ffmpeg";
+
+    /// <summary>The web browser used for sign-in pages; a bare name is looked up on PATH.</summary>
+    public string BrowserPath { get; init; } = "chromium";
+}
+
+public enum XrRuntimeKind
+{
+    /// <summary>No XR runtime: no headset is ever found.</summary>
+    None,
+
+    /// <summary>A simulated headset and controllers, for development and tests.</summary>
+    Simulated,
+}
