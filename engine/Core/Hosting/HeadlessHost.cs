@@ -46,6 +46,25 @@ public sealed class HeadlessHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, for work that proceeds off the loop (files, sockets,
+    /// processes); fails naming <paramref name="what"/> after <paramref name="limit"/> of real time.
+    /// </summary>
+    public void RunUntil(string what, Func<bool> condition, TimeSpan limit, double seconds = DefaultFrameSeconds)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > limit)
+            {
+                throw new TimeoutException($"Waited {limit.TotalSeconds:0.#} s for {what}.");
+            }
+
+            Step(seconds);
+            Thread.Yield();
+        }
+    }
+
     /// <summary>Runs frames until the task ends, then returns its result or throws its failure.</summary>
     public T RunUntilComplete<T>(Task<T> task, string what, int maxFrames = 600)
     {
