@@ -1,0 +1,12 @@
+namespace Corvane.Novara.Engine.Media;
+
+public enum MediaState
+{
+    Closed,
+    Opening,
+    Paused,
+    Playing,
+    Stopped,
+    Ended,
+    Error,
+}

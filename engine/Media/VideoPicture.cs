@@ -1,0 +1,76 @@
+namespace Corvane.Novara.Engine.Media;
+
+/// <summary>
+/// The picture of a playing video as three planes (brightness and two colour planes at half size), and a material
+/// that turns them into colour on the GPU. Put the material on a mesh or a canvas image to show the video.
+/// </summary>
+public sealed class VideoPicture : IDisposable
+{
+    /// <summary>The shader that converts the planes to colour.</summary>
+    public const string ShaderName = "VideoYuv";
+    public const string LumaProperty = "_LumaTex";
+    public const string ChromaBlueProperty = "_ChromaBlueTex";
+    public const string ChromaRedProperty = "_ChromaRedTex";
+
+    internal VideoPicture(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        var chromaWidth = (width + 1) / 2;
+        var chromaHeight = (height + 1) / 2;
+        Luma = new Texture2D(width, height, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoLuma") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        ChromaBlue = new Texture2D(chromaWidth, chromaHeight, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoChromaBlue") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        ChromaRed = new Texture2D(chromaWidth, chromaHeight, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoChromaRed") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+        Material = new Material(ShaderName, "Video") { Cull = CullMode.Off };
+        Material.SetTexture(LumaProperty, Luma);
+        Material.SetTexture(ChromaBlueProperty, ChromaBlue);
+        Material.SetTexture(ChromaRedProperty, ChromaRed);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public Texture2D Luma { get; }
+
+    public Texture2D ChromaBlue { get; }
+
+    public Texture2D ChromaRed { get; }
+
+    public Material Material { get; }
+
+    /// <summary>How many pictures have been shown so far.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Copies one decoded picture (top row first) into the planes, bottom row first.</summary>
+    internal void Show(byte[] planar)
+    {
+        var lumaBytes = Width * Height;
+        var chromaBytes = ChromaBlue.Width * ChromaBlue.Height;
+        CopyFlipped(planar.AsSpan(0, lumaBytes), Luma);
+        CopyFlipped(planar.AsSpan(lumaBytes, chromaBytes), ChromaBlue);
+        CopyFlipped(planar.AsSpan(lumaBytes + chromaBytes, chromaBytes), ChromaRed);
+        FramesShown++;
+    }
+
+    public void Dispose()
+    {
+        Material.DestroyImmediate();
+        Luma.DestroyImmediate();
+        ChromaBlue.DestroyImmediate();
+        ChromaRed.DestroyImmediate();
+    }
+
+    private static void CopyFlipped(ReadOnlySpan<byte> source, Texture2D target)
+    {
+        var stride = target.Width;
+        var rows = target.Height;
+        var data = target.Data.AsSpan();
+        for (var y = 0; y < rows; y++)
+        {
+            source.Slice(y * stride, stride).CopyTo(data.Slice((rows - 1 - y) * stride, stride));
+        }
+
+        target.MarkChanged();
+    }
+}
