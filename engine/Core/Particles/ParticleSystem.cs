@@ -91,6 +91,9 @@ public sealed class ParticleSystem : NodeComponent
     /// <summary>The particles' picture; a soft dot when none.</summary>
     public Texture2D? Texture { get; set; }
 
+    /// <summary>Destroy <see cref="Texture"/> with the system, for pictures made for this system alone.</summary>
+    public bool OwnsTexture { get; set; }
+
     public BlendMode Blend { get; set; } = BlendMode.Additive;
 
     public bool IsPlaying { get; private set; }
@@ -208,7 +211,14 @@ public sealed class ParticleSystem : NodeComponent
 
     protected internal override void OnLateUpdate() => _mesh?.Build();
 
-    protected override void OnDestroy() => _mesh?.Dispose();
+    protected override void OnDestroy()
+    {
+        _mesh?.Dispose();
+        if (OwnsTexture)
+        {
+            Texture?.DestroyImmediate();
+        }
+    }
 
     private void Emission(float delta)
     {
