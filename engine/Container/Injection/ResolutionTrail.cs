@@ -9,16 +9,16 @@ namespace Corvane.Novara.Engine.Container;
 internal static class ResolutionTrail
 {
     [ThreadStatic]
-    private static List<(Type Type, object? Id)>? t_frames;
+    private static List<(Type Type, object? Id)>? _frames;
 
-    public static void Push(Type type, object? id) => (t_frames ??= []).Add((type, id));
+    public static void Push(Type type, object? id) => (_frames ??= []).Add((type, id));
 
-    public static void Pop() => t_frames!.RemoveAt(t_frames.Count - 1);
+    public static void Pop() => _frames!.RemoveAt(_frames.Count - 1);
 
     /// <summary>The chain, innermost first; empty when nothing is being built.</summary>
     public static string Describe()
     {
-        var frames = t_frames;
+        var frames = _frames;
         if (frames is null || frames.Count == 0)
         {
             return string.Empty;
