@@ -56,9 +56,11 @@ public sealed class InjectionTests
         public Clock Clock { get; }
     }
 
-    public sealed class Optional(Model? model = null)
+    public sealed class Optional(Model? model = null, [Inject(Id = "named")] Clock? namedClock = null)
     {
         public Model? FromConstructor { get; } = model;
+
+        public Clock? NamedFromConstructor { get; } = namedClock;
 
         [Inject(Optional = true)]
         public Model Member { get; set; } = new("default");
@@ -139,6 +141,7 @@ public sealed class InjectionTests
         Assert.Null(made.FromConstructor);
         Assert.Equal("default", made.Member.Name);
         Assert.Same(container.Resolve<Clock>("named"), made.Named);
+        Assert.Same(made.Named, made.NamedFromConstructor);
         Assert.Throws<ContainerException>(() => container.Instantiate<Derived>());
     }
 

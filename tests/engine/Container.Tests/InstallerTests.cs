@@ -8,7 +8,7 @@ public sealed class InstallerTests : IDisposable
 
     public sealed class Settings
     {
-        public string Scheme { get; set; } = "quorvex";
+        public string Scheme { get; set; } = "novara";
     }
 
     public sealed class Client(Settings settings)
