@@ -24,6 +24,7 @@ public sealed class DiContainer : IDisposable
     private readonly ObjectBuilder _builder;
     private readonly Node? _defaultParent;
     private NodeTemplates? _templates;
+    private bool _building;
     private bool _disposing;
 
     /// <summary>Makes a root container; new nodes go under <paramref name="defaultParent"/>, or become scene roots.</summary>
@@ -199,20 +200,25 @@ public sealed class DiContainer : IDisposable
     public void Build()
     {
         ThrowIfDisposed();
-        if (IsBuilt)
+        if (IsBuilt || _building)
         {
             throw new ContainerException("The container is built already.");
         }
 
-        IsBuilt = true;
-        foreach (var binding in _bindingOrder.ToArray())
+        // By index: an eager single may bind more eager ones while it is made. Nothing is initialised
+        // until every eager single exists.
+        _building = true;
+        for (var i = 0; i < _bindingOrder.Count; i++)
         {
+            var binding = _bindingOrder[i];
             if (binding.IsNonLazy && binding.Registrations > 0)
             {
                 Provide(binding, null);
             }
         }
 
+        _building = false;
+        IsBuilt = true;
         _owned.InitializeWaiting();
     }
 

@@ -12,15 +12,25 @@ public sealed class LifecycleTests : IDisposable
         public void Write(string line) => lines.Add(line);
     }
 
-    public sealed class Service(Journal journal, string name) : IInitializable, ITickable, IDisposable
+    public sealed class Service : IInitializable, ITickable, IDisposable
     {
+        private readonly Journal _journal;
+        private readonly string _name;
+
+        public Service(Journal journal, string name)
+        {
+            _journal = journal;
+            _name = name;
+            journal.Write($"make {name}");
+        }
+
         public int Ticks { get; private set; }
 
-        public void Initialize() => journal.Write($"initialize {name}");
+        public void Initialize() => _journal.Write($"initialize {_name}");
 
         public void Tick() => Ticks++;
 
-        public void Dispose() => journal.Write($"dispose {name}");
+        public void Dispose() => _journal.Write($"dispose {_name}");
     }
 
     private DiContainer NewContainer(DiContainer? parent = null, Node? node = null)
@@ -31,17 +41,17 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void Initialise_runs_after_the_build_for_what_was_made_before_it_and_at_once_after()
+    public void Initialise_runs_once_all_eager_singles_exist_for_what_was_made_before_and_at_once_after()
     {
         var container = NewContainer();
         container.Bind<Service>().WithArguments("early").AsSingle();
+        container.Bind<IDisposable>().To<Service>().WithArguments("eager").AsSingle().NonLazy();
         container.Resolve<Service>();
-        Assert.Empty(_journal);
 
         container.Build();
         container.Instantiate<Service>("late");
 
-        Assert.Equal(["initialize early", "initialize late"], _journal);
+        Assert.Equal(["make early", "make eager", "initialize early", "initialize eager", "make late", "initialize late"], _journal);
     }
 
     [Fact]
@@ -89,6 +99,7 @@ public sealed class LifecycleTests : IDisposable
         unit.DisposeWith(unitRoot);
         unit.Instantiate<Service>("unit service");
         var outside = unit.CreateNode("placed outside", elsewhere);
+        _journal.Clear();
 
         unitRoot.Destroy();
         _host.Step();
