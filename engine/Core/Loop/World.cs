@@ -13,6 +13,7 @@ public sealed class World : IDisposable
     private readonly List<EngineObject> _destroying = [];
     private readonly Dictionary<Type, object> _subsystems = [];
     private readonly List<object> _subsystemOrder = [];
+    private bool _destroyingScheduled;
 
     public World()
     {
@@ -89,6 +90,25 @@ public sealed class World : IDisposable
     }
 
     internal void DestroyScheduled()
+    {
+        // A destruction may ask for more (a component that destroys another): the pass under way takes it up.
+        if (_destroyingScheduled)
+        {
+            return;
+        }
+
+        _destroyingScheduled = true;
+        try
+        {
+            DestroyAllScheduled();
+        }
+        finally
+        {
+            _destroyingScheduled = false;
+        }
+    }
+
+    private void DestroyAllScheduled()
     {
         while (_toDestroy.Count > 0)
         {

@@ -541,6 +541,36 @@ public sealed class Node : EngineObject
         return component;
     }
 
+    /// <summary>
+    /// Attaches a component and runs <paramref name="prepare"/> on it before it can wake: the container injects
+    /// there, so that inject methods already see their node while wake still comes after injection. A component
+    /// whose preparation throws is destroyed unwoken and the exception goes on.
+    /// </summary>
+    public T AddComponent<T, TState>(T component, TState state, Action<T, TState> prepare)
+        where T : NodeComponent
+    {
+        ThrowIfDestroyed();
+        component.Attach(this);
+        _components.Add(component);
+        World.Components.Register(component);
+        try
+        {
+            prepare(component, state);
+        }
+        catch
+        {
+            component.DestroyImmediate();
+            throw;
+        }
+
+        if (_activeInHierarchy && !component.IsDestroyed)
+        {
+            component.NodeActivated();
+        }
+
+        return component;
+    }
+
     public NodeComponent AddComponent(Type type)
     {
         if (!typeof(NodeComponent).IsAssignableFrom(type))
