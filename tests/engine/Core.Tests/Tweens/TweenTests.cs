@@ -15,17 +15,18 @@ public sealed class TweenTests : IDisposable
     [MemberData(nameof(AllEases))]
     public void A_tween_plays_by_itself_and_lands_exactly_on_its_end_value(Ease ease)
     {
-        var value = 0.1f;
+        // From 1/3 to 0.001, start + (end - start) is not quite the end in single precision.
+        var value = 1f / 3f;
         var node = new Node("n") { LocalPosition = new Vector3(0.3f, -2.2f, 1f / 3f) };
-        var end = new Vector3(7.77f, 1f / 7f, -0.01f);
-        Tweens.To(() => value, v => value = v, 7.77f, 0.7f).WithEase(ease);
+        var end = new Vector3(7.77f, 0.1f, 0.001f);
+        Tweens.To(() => value, v => value = v, 0.001f, 0.7f).WithEase(ease);
         node.LocalMoveTo(end, 0.7f).WithEase(ease);
 
         _host.Step(0.13);
-        Assert.NotEqual(7.77f, value);
+        Assert.NotEqual(0.001f, value);
         _host.RunFrames(7, 0.11);
 
-        Assert.Equal(7.77f, value);
+        Assert.Equal(0.001f, value);
         Assert.Equal(end, node.LocalPosition);
         Assert.Equal(0, Tweens.Runner.ActiveCount);
     }
