@@ -21,6 +21,7 @@ public sealed class World : IDisposable
         Context = new FrameSynchronizationContext(MainThreadId);
         Scenes = new SceneManager();
         Loop = new FrameLoop(this);
+        TaskFailures.LogUnobservedFailures();
         MakeCurrent();
     }
 
