@@ -1,0 +1,67 @@
+namespace Corvane.Novara.Utils;
+
+/// <summary>
+/// The application's folders under its persistent data folder. Each folder property creates its folder when it is
+/// missing, on every access. The data folder is set once at start (from the deployment settings) and cached.
+/// </summary>
+public static class PathUtil
+{
+    private static string? _dataFolder;
+
+    /// <summary>The persistent data folder; set by the application at start.</summary>
+    public static string CachedApplicationPersistentDataPath =>
+        _dataFolder ?? throw new InvalidOperationException("The persistent data folder has not been set; the application sets it at start.");
+
+    public static string ServersFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Servers"));
+
+    public static string LibraryFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Library"));
+
+    public static string BundledAssetsFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Library", "BundledAssets"));
+
+    /// <summary>The avatar download cache of multi-user rooms.</summary>
+    public static string AvatarsFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Avatars"));
+
+    public static string LogFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Logs"));
+
+    public static string TempFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "Temp"));
+
+    public static string ManagedDeviceFolder => EnsureFolderExists(Path.Combine(CachedApplicationPersistentDataPath, "ManagedDevice"));
+
+    /// <summary>Sets the persistent data folder; called once at start, and by tests.</summary>
+    public static void SetPersistentDataPath(string folder) => _dataFolder = Path.GetFullPath(folder);
+
+    public static string EnsureFolderExists(string folderPath)
+    {
+        Directory.CreateDirectory(folderPath);
+        return folderPath;
+    }
+
+    public static string PersistentAppConfig() => Path.Combine(CachedApplicationPersistentDataPath, "appConfig.json");
+
+    /// <summary>The library path of an asset's file; the name must be one plain file name, so that no asset can point elsewhere.</summary>
+    public static string AbsolutePathForAssetFile(string assetFileName)
+    {
+        if (!IsSafeFileName(assetFileName))
+        {
+            throw new ArgumentException($"\"{assetFileName}\" is not a plain file name.", nameof(assetFileName));
+        }
+
+        return Path.Combine(LibraryFolder, assetFileName);
+    }
+
+    /// <summary>True for one path segment that stays in its folder: no separators, no "." or "..", no rooted or empty name.</summary>
+    public static bool IsSafeFileName(string? name) =>
+        !string.IsNullOrWhiteSpace(name)
+        && name is not ("." or "..")
+        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
+        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    /// <summary>Deletes, with all they hold, "Library", "Servers", the avatar cache, "Temp" and "ManagedDevice"; logs and "appConfig.json" stay.</summary>
+    public static void ClearAppData()
+    {
+        foreach (var name in new[] { "Library", "Servers", "Avatars", "Temp", "ManagedDevice" })
+        {
+            FileUtil.DeleteFolder(Path.Combine(CachedApplicationPersistentDataPath, name));
+        }
+    }
+}
