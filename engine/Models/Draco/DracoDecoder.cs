@@ -34,48 +34,48 @@ public static class DracoDecoder
             throw new DracoException($"The compressed mesh of {compressed.Length} bytes exceeds the decoder's {limits.MaxMemoryBytes >> 20} MiB of memory.");
         }
 
-        using var session = new DracoSession(DracoRuntime.Shared, limits);
+        using var sandbox = new DracoSandbox(DracoRuntime.Shared, limits);
         try
         {
-            session.Start();
-            return Decode(session, compressed, attributeIds);
+            sandbox.Start();
+            return Decode(sandbox, compressed, attributeIds);
         }
         catch (WasmtimeException e)
         {
-            throw session.Explain(e);
+            throw sandbox.Explain(e);
         }
     }
 
-    private static DracoMesh Decode(DracoSession session, ReadOnlySpan<byte> compressed, IReadOnlyDictionary<string, int> attributeIds)
+    private static DracoMesh Decode(DracoSandbox sandbox, ReadOnlySpan<byte> compressed, IReadOnlyDictionary<string, int> attributeIds)
     {
-        var (decoder, mesh) = session.DecodeMesh(compressed);
+        var (decoder, mesh) = sandbox.DecodeMesh(compressed);
 
-        int vertexCount = session.VertexCount(mesh);
-        int triangleCount = session.TriangleCount(mesh);
+        int vertexCount = sandbox.VertexCount(mesh);
+        int triangleCount = sandbox.TriangleCount(mesh);
         if (vertexCount < 0 || triangleCount < 0)
         {
             throw new DracoException($"The compressed mesh declares {vertexCount} vertices and {triangleCount} triangles.");
         }
 
-        uint[] indices = session.ReadTriangles(decoder, mesh, triangleCount);
+        uint[] indices = sandbox.ReadTriangles(decoder, mesh, triangleCount);
         CheckIndices(indices, vertexCount);
 
         var attributes = new Dictionary<string, DracoAttribute>(attributeIds.Count);
         foreach (var (semantic, id) in attributeIds)
         {
-            int attribute = session.FindAttribute(decoder, mesh, id);
+            int attribute = sandbox.FindAttribute(decoder, mesh, id);
             if (attribute == 0)
             {
                 throw new DracoException($"The compressed mesh has no attribute {id} for {semantic}.");
             }
 
-            int components = session.ComponentCount(attribute);
+            int components = sandbox.ComponentCount(attribute);
             if (components is < 1 or > MaxComponents)
             {
                 throw new DracoException($"Attribute {semantic} has {components} components; a vertex attribute has 1 to {MaxComponents}.");
             }
 
-            float[] values = session.ReadAttribute(decoder, mesh, attribute, vertexCount, components, semantic);
+            float[] values = sandbox.ReadAttribute(decoder, mesh, attribute, vertexCount, components, semantic);
             attributes.Add(semantic, new DracoAttribute(values, components));
         }
 

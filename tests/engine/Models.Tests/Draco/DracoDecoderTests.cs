@@ -70,19 +70,42 @@ public sealed class DracoDecoderTests
     }
 
     [Fact]
-    public async Task Decodes_one_buffer_on_many_threads_at_once()
+    public void Decodes_one_buffer_on_many_threads_at_once()
     {
+        const int ThreadCount = 8;
+        const int DecodesPerThread = 25;
         var (compressed, ids) = LoadDraco("RiggedFigure").DracoPrimitive();
         var expected = DracoDecoder.Decode(compressed, ids);
+        var start = new Barrier(ThreadCount);
+        var meshes = new DracoMesh[ThreadCount][];
+        var failures = new List<Exception>();
 
-        var decodes = Enumerable.Range(0, 16).Select(_ => Task.Run(() => DracoDecoder.Decode(compressed, ids)));
-        var meshes = await Task.WhenAll(decodes).WaitAsync(TimeSpan.FromSeconds(60), TestContext.Current.CancellationToken);
+        var threads = Enumerable.Range(0, ThreadCount).Select(t => new Thread(() =>
+        {
+            try
+            {
+                start.SignalAndWait(TimeSpan.FromSeconds(30));
+                meshes[t] = Enumerable.Range(0, DecodesPerThread).Select(_ => DracoDecoder.Decode(compressed, ids)).ToArray();
+            }
+            catch (Exception e)
+            {
+                lock (failures)
+                {
+                    failures.Add(e);
+                }
+            }
+        })).ToList();
+        threads.ForEach(thread => thread.Start());
 
-        Assert.All(meshes, mesh =>
+        Assert.All(threads, thread => Assert.True(thread.Join(TimeSpan.FromSeconds(60)), "A decoding thread did not finish within 60 s."));
+        Assert.Empty(failures);
+        Assert.All(meshes.SelectMany(m => m), mesh =>
         {
             Assert.Equal(expected.Indices, mesh.Indices);
-            Assert.Equal(expected.Attributes["POSITION"].Values, mesh.Attributes["POSITION"].Values);
-            Assert.Equal(expected.Attributes["JOINTS_0"].Values, mesh.Attributes["JOINTS_0"].Values);
+            foreach (var (semantic, attribute) in expected.Attributes)
+            {
+                Assert.Equal(attribute.Values, mesh.Attributes[semantic].Values);
+            }
         });
     }
 

@@ -9,7 +9,7 @@ namespace Corvane.Novara.Engine.Models.Draco;
 /// disposed after it. Disposing the store frees everything the module allocated, so nothing is freed
 /// call by call. Pointers into the module's memory are 32-bit offsets.
 /// </summary>
-internal sealed class DracoSession : IDisposable
+internal sealed class DracoSandbox : IDisposable
 {
     private const int PageSize = 65536;
     private const int MaxMessageLength = 200;
@@ -25,7 +25,7 @@ internal sealed class DracoSession : IDisposable
     private long _refusedGrowth;
 
     /// <summary>Opens a store bounded by the given limits. Nothing runs until <see cref="Start"/>.</summary>
-    public DracoSession(DracoRuntime runtime, DracoLimits limits)
+    public DracoSandbox(DracoRuntime runtime, DracoLimits limits)
     {
         _runtime = runtime;
         _limits = limits;
