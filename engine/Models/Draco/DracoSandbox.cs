@@ -119,19 +119,10 @@ internal sealed class DracoSandbox : IDisposable
             return new DracoException($"Decoding the mesh took longer than {_limits.TimeBudget.TotalSeconds:0.#} s and was stopped.", e);
         }
 
-        if (_refusedGrowth > 0)
-        {
-            return new DracoException(
-                $"The compressed mesh needs more than the decoder's {_limits.MaxMemoryBytes >> 20} MiB of memory "
-                + $"(it asked for {_refusedGrowth >> 20} MiB); the stream is corrupt or too large.", e);
-        }
-
-        if (_fault is not null)
-        {
-            return new DracoException($"The decoder stopped: {_fault}. The compressed mesh is corrupt.", e);
-        }
-
-        return new DracoException($"The decoder failed on the compressed mesh: {FirstLine(e)}", e);
+        string message = _fault is null && _refusedGrowth == 0
+            ? $"The decoder failed on the compressed mesh: {FirstLine(e)}"
+            : DescribeFault();
+        return new DracoException(message, e);
     }
 
     public void Dispose()
@@ -161,8 +152,14 @@ internal sealed class DracoSandbox : IDisposable
     private void Fail(string fault)
     {
         _fault ??= fault;
-        throw new DracoException(fault);
+        throw new DracoException(DescribeFault());
     }
+
+    /// <summary>Why the module gave up; a refused growth explains an abort that follows it.</summary>
+    private string DescribeFault() => _refusedGrowth > 0
+        ? $"The compressed mesh needs more than the decoder's {_limits.MaxMemoryBytes >> 20} MiB of memory "
+            + $"(it asked for {_refusedGrowth >> 20} MiB); the stream is corrupt or too large."
+        : $"The decoder stopped ({_fault}); the compressed mesh is corrupt.";
 
     private int GrowMemory(Caller caller, uint requested)
     {

@@ -103,6 +103,20 @@ public sealed class DracoHostileInputTests
         Assert.Contains("12 MiB", beyondTight.Message);
     }
 
+    [Fact]
+    public void Refuses_a_stream_whose_declared_size_outgrows_the_memory_limit()
+    {
+        // A count in the box's attribute data turned into about 2^22, with enough bytes behind it to pass
+        // the decoder's own plausibility check, so that it goes on to ask for 56 MiB.
+        const int CountOffset = 56;
+        byte[] box = BoxStream();
+        byte[] bytes = [.. box[..CountOffset], 0xFF, 0xFF, 0xFF, 0x01, .. box[CountOffset..], .. new byte[8 << 20]];
+
+        var error = Assert.Throws<DracoException>(() => DracoDecoder.Decode(bytes, BoxAttributes, DracoLimits.Default with { MaxMemoryBytes = 40L << 20 }));
+
+        Assert.Contains("needs more than the decoder's 40 MiB", error.Message);
+    }
+
     private static byte[] BoxStream() =>
         GltfFile.Load(SampleModels.Require("Box/glTF-Draco/Box.gltf")).DracoPrimitive().Compressed;
 
