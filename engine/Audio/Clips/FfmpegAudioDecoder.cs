@@ -46,7 +46,7 @@ public sealed class FfmpegAudioDecoder(AudioDecoderOptions? options = null)
         if (!string.IsNullOrWhiteSpace(configured))
         {
             // A bare program name is looked up on PATH like the default.
-            if (configured.IndexOfAny(['/', '\\']) < 0)
+            if (IsBareName(configured))
             {
                 return FindOnPath(configured);
             }
@@ -56,6 +56,8 @@ public sealed class FfmpegAudioDecoder(AudioDecoderOptions? options = null)
 
         return FindOnPath(ProgramName);
     }
+
+    private static bool IsBareName(string program) => program.IndexOfAny(['/', '\\']) < 0;
 
     /// <summary>Finds an executable on PATH the way a shell would; null when there is none.</summary>
     public static string? FindOnPath(string program)
@@ -88,8 +90,11 @@ public sealed class FfmpegAudioDecoder(AudioDecoderOptions? options = null)
         var program = ResolveProgram();
         if (program is null)
         {
-            var where = string.IsNullOrWhiteSpace(_options.FfmpegPath) ? "on PATH" : $"at {_options.FfmpegPath}";
-            return AudioLoadResult.Failure($"'{name}' cannot be decoded: the {ProgramName} program was not found {where}.");
+            var configured = _options.FfmpegPath;
+            var what = string.IsNullOrWhiteSpace(configured) ? $"the {ProgramName} program was not found on PATH"
+                : IsBareName(configured) ? $"the program '{configured}' was not found on PATH"
+                : $"the {ProgramName} program was not found at {configured}";
+            return AudioLoadResult.Failure($"'{name}' cannot be decoded: {what}.");
         }
 
         var arguments = BuildArguments(Path.GetFullPath(path));
