@@ -139,10 +139,15 @@ public sealed class AudioSource : NodeComponent
 
     /// <summary>
     /// Starts the clip from <see cref="Time"/>, or resumes it after <see cref="Pause"/>. A clip that is already
-    /// playing starts again from the beginning.
+    /// playing starts again from the beginning. A source that is disabled, or on an inactive node, plays nothing.
     /// </summary>
     public void Play()
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         if (IsPaused)
         {
             IsPaused = false;
@@ -162,10 +167,13 @@ public sealed class AudioSource : NodeComponent
         _startTime = 0;
     }
 
-    /// <summary>Plays a clip once on top of whatever this source plays, with its pitch, placement and volume times <paramref name="volumeScale"/>.</summary>
+    /// <summary>
+    /// Plays a clip once on top of whatever this source plays, with its pitch, placement and volume times
+    /// <paramref name="volumeScale"/>. Like <see cref="Play"/>, it does nothing on a source that is not active.
+    /// </summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
-        if (!clip.Exists())
+        if (!clip.Exists() || !IsActiveAndEnabled)
         {
             return;
         }

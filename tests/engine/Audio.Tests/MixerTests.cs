@@ -72,6 +72,38 @@ public sealed class MixerTests
         Assert.Equal(0.5, Signal.Rms(Signal.Channel(panned, 1)), 1e-5);
     }
 
+    [Fact]
+    public void A_stereo_clip_keeps_its_channels_apart()
+    {
+        using var rig = new MixerRig();
+        var frames = Rate;
+        var samples = new float[frames * 2];
+        for (var i = 0; i < frames; i++)
+        {
+            (samples[2 * i], samples[(2 * i) + 1]) = (0.5f, -0.25f);
+        }
+
+        rig.Source(new AudioClip("Stereo", Rate, 2, samples));
+        var mix = rig.Record(0.1);
+
+        Assert.All(Signal.Channel(mix, 0), sample => Assert.Equal(0.5f, sample, 1e-6f));
+        Assert.All(Signal.Channel(mix, 1), sample => Assert.Equal(-0.25f, sample, 1e-6f));
+    }
+
+    [Fact]
+    public void A_source_on_an_inactive_node_plays_nothing_when_asked()
+    {
+        using var rig = new MixerRig();
+        var source = rig.Source(Signal.Constant(0.5f, 1), play: false);
+        source.Node.SetActive(false);
+
+        source.Play();
+        source.PlayOneShot(Signal.Constant(0.5f, 1));
+        rig.Step();
+
+        Assert.False(source.IsPlaying);
+    }
+
     [Theory]
     [InlineData(AudioRolloff.Logarithmic, 0.5f, 1.0)]
     [InlineData(AudioRolloff.Logarithmic, 2f, 0.5)]
