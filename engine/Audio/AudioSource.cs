@@ -33,6 +33,7 @@ public sealed class AudioSource : NodeComponent
     private float _rightGain;
     private bool _hasGains;
 
+    /// <summary>The clip that <see cref="Play"/> plays. Changing it stops the clip that played and rewinds; one-shots go on.</summary>
     public AudioClip? Clip
     {
         get => _clip;
