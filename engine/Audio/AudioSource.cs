@@ -102,8 +102,11 @@ public sealed class AudioSource : NodeComponent
 
     public AudioRolloff Rolloff { get; set; } = AudioRolloff.Logarithmic;
 
-    /// <summary>The clip is playing, or a one-shot is; false while paused.</summary>
-    public bool IsPlaying => !IsPaused && (_voice is not null || _oneShots.Count > 0);
+    /// <summary>Sound that arrives while it plays; mixed with this source's volume, placement and tap, besides its clip.</summary>
+    public IAudioStream? Stream { get; set; }
+
+    /// <summary>The clip is playing, or a one-shot is, or a stream is attached; false while paused.</summary>
+    public bool IsPlaying => !IsPaused && (_voice is not null || _oneShots.Count > 0 || Stream is not null);
 
     public bool IsPaused { get; private set; }
 
@@ -226,7 +229,7 @@ public sealed class AudioSource : NodeComponent
     {
         _lastFrames = 0;
         Level = 0;
-        if (IsPaused || (_voice is null && _oneShots.Count == 0))
+        if (IsPaused || (_voice is null && _oneShots.Count == 0 && Stream is null))
         {
             _hasGains = false;
             return;
@@ -267,6 +270,7 @@ public sealed class AudioSource : NodeComponent
 
     private void RenderVoices(Span<float> block, int frames)
     {
+        Stream?.MixInto(block, frames, Volume);
         if (_voice is not null)
         {
             if (!_voice.Clip.Exists())
