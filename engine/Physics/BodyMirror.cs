@@ -79,7 +79,12 @@ internal sealed class BodyMirror
             var body = proxy.Body;
             if (proxy.IsDynamic)
             {
-                proxy.GiveNodePose();
+                // A body at rest leaves its node alone, so that nothing downstream sees a move.
+                if (body.IsActive || proxy.SyncedPoseVersion != proxy.Node.PoseVersion)
+                {
+                    proxy.GiveNodePose();
+                }
+
                 component.SetSimulatedState(body.Velocity.ToNumerics(), body.AngularVelocity.ToNumerics(), !body.IsActive);
             }
             else
@@ -251,10 +256,7 @@ internal sealed class BodyMirror
         {
             if (collider.NeedsRebuild(proxy.Node))
             {
-                DetachShapes(collider);
-                collider.Rebuild(proxy.Node);
-                AttachShapes(collider);
-                proxy.ShapesChanged = true;
+                Rebuild(proxy, collider);
             }
             else if (moved)
             {
@@ -267,9 +269,23 @@ internal sealed class BodyMirror
             }
         }
 
-        if (proxy.ShapesChanged)
+    }
+
+    private void Rebuild(BodyProxy body, ColliderProxy collider)
+    {
+        DetachShapes(collider);
+        body.ShapesChanged = true;
+        try
         {
-            ApplyMaterial(proxy);
+            collider.Rebuild(body.Node);
+            AttachShapes(collider);
+        }
+        catch (Exception exception) when (exception is ArgumentException or InvalidOperationException or ArithmeticException)
+        {
+            // The shapes are made safe before the library sees them; should it still refuse one, the collider
+            // sits out until its settings change, and the frame goes on.
+            Log.Exception(exception, $"{collider.Collider.GetType().Name} on '{collider.Collider.Node.Name}' could not be given a shape");
+            DetachShapes(collider);
         }
     }
 
@@ -334,10 +350,12 @@ internal sealed class BodyMirror
     {
         if (proxy.Component is not { } component)
         {
+            ApplyMaterial(proxy);
             proxy.ShapesChanged = false;
             return;
         }
 
+        ApplyMaterial(proxy);
         var body = proxy.Body;
         var motion = proxy.WantedMotion;
         if (body.MotionType != motion)

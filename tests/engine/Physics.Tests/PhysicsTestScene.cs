@@ -2,12 +2,19 @@ using System.Numerics;
 
 namespace Corvane.Novara.Engine.Physics.Tests;
 
-/// <summary>A headless world with physics, and short ways to put colliders into it.</summary>
-internal sealed class PhysicsTestScene : IDisposable
+/// <summary>
+/// A headless world with physics, and short ways to put colliders into it. The frame loop logs what a step
+/// throws instead of passing it on, so stepping here fails the test on any error logged meanwhile.
+/// </summary>
+internal sealed class PhysicsTestScene : IDisposable, ILogSink
 {
+    private readonly List<string> _errors = [];
+    private int _steppingThread;
+
     public PhysicsTestScene()
     {
         Physics = PhysicsWorld.Install(Host.World);
+        Log.AddSink(this);
     }
 
     public HeadlessHost Host { get; } = new();
@@ -15,7 +22,27 @@ internal sealed class PhysicsTestScene : IDisposable
     public PhysicsWorld Physics { get; }
 
     /// <summary>Runs frames of one fixed step each.</summary>
-    public void Steps(int count) => Host.RunFrames(count, Host.World.Time.FixedDelta);
+    public void Steps(int count) => Checked(() => Host.RunFrames(count, Host.World.Time.FixedDelta));
+
+    public void RunUntil(string what, Func<bool> condition, int maxFrames) =>
+        Checked(() => Host.RunUntil(what, condition, maxFrames, Host.World.Time.FixedDelta));
+
+    void ILogSink.Write(in LogEntry entry)
+    {
+        // Other tests log from their own threads at the same time.
+        if (entry.Level == LogLevel.Error && Environment.CurrentManagedThreadId == _steppingThread)
+        {
+            _errors.Add(entry.Message);
+        }
+    }
+
+    private void Checked(Action step)
+    {
+        _steppingThread = Environment.CurrentManagedThreadId;
+        step();
+        _steppingThread = 0;
+        Assert.Empty(_errors);
+    }
 
     public static BoxCollider Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default)
     {
@@ -48,7 +75,11 @@ internal sealed class PhysicsTestScene : IDisposable
     public bool RayDown(Vector3 from, out RaycastHit hit, LayerMask? layers = null) =>
         Physics.Raycast(new Ray(from, -Vector3.UnitY), float.MaxValue, layers ?? LayerMask.All, out hit);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Log.RemoveSink(this);
+        Host.Dispose();
+    }
 }
 
 /// <summary>Writes down every trigger report its node receives, as "enter other" or "leave other".</summary>

@@ -17,7 +17,7 @@ public sealed class SimulationTests : IDisposable
         var box = PhysicsTestScene.Box("box", new Vector3(0.3f, 2, 0.2f), Vector3.One);
         var body = PhysicsTestScene.Body(box);
 
-        _scene.Host.RunUntil("the box to fall asleep", () => body.IsSleeping, maxFrames: 600, seconds: 0.02);
+        _scene.RunUntil("the box to fall asleep", () => body.IsSleeping, maxFrames: 600);
 
         Assert.InRange(box.Node.Position.Y, 0.45f, 0.52f);
         Assert.InRange(Vector3.Dot(box.Node.Up, Vector3.UnitY), 0.99f, 1f);
