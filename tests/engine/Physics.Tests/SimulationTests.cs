@@ -71,4 +71,54 @@ public sealed class SimulationTests : IDisposable
         Assert.InRange(pusher.Node.Position.X, 0.99f, 1.01f);
         Assert.True(crate.Node.Position.X > 1.5f, $"The crate stayed at x = {crate.Node.Position.X}.");
     }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 100f)]
+    [InlineData(ForceMode.Acceleration, 50f)]
+    [InlineData(ForceMode.Impulse, 2f)]
+    [InlineData(ForceMode.VelocityChange, 1f)]
+    public void Forces_of_every_mode_change_the_velocity_by_what_they_say(ForceMode mode, float amount)
+    {
+        // Mass 2 and one fixed step of 0.02 s: each case should add 1 m/s.
+        var body = PhysicsTestScene.Body(PhysicsTestScene.Box("box", Vector3.Zero, Vector3.One));
+        body.Mass = 2;
+        body.UseGravity = false;
+        body.LinearDamping = 0;
+
+        body.AddForce(new Vector3(amount, 0, 0), mode);
+        _scene.Steps(1);
+        _scene.Steps(1);
+
+        Assert.Equal(1f, body.Velocity.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_body_walked_by_its_velocity_stops_at_a_wall_and_rests_when_made_kinematic()
+    {
+        PhysicsTestScene.Box("wall", new Vector3(0, 1, 3), new Vector3(4, 2, 0.2f));
+        var rig = new Node("rig") { LocalPosition = new Vector3(0, 1.7f, 0) };
+        var capsule = rig.AddComponent(new CapsuleCollider { Radius = 0.25f, Height = 1.7f, Center = new Vector3(0, -0.68f, 0) });
+        var body = rig.AddComponent(new RigidBody { UseGravity = false, FreezeRotation = true, IsKinematic = true });
+
+        for (var i = 0; i < 100; i++)
+        {
+            body.IsKinematic = false;
+            body.Velocity = new Vector3(0, 0, 2);
+            _scene.Steps(1);
+        }
+
+        Assert.InRange(rig.Position.Z, 2.6f, 2.76f);
+        Assert.True(MathX.Approximately(rig.Rotation, Quaternion.Identity));
+
+        body.IsKinematic = true;
+        capsule.Height = 1.1f;
+        _scene.Steps(5);
+        var resting = rig.Position;
+        _scene.Steps(20);
+
+        Assert.Equal(resting, rig.Position);
+        Assert.True(_scene.RayDown(new Vector3(0, 5, resting.Z), out var top));
+        Assert.Same(capsule, top.Collider);
+        Assert.Equal(1.7f - 0.68f + 0.55f, top.Point.Y, 0.02f);
+    }
 }

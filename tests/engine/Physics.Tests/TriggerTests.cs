@@ -29,6 +29,23 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_body_falling_through_a_static_trigger_reports_enter_and_leave_once()
+    {
+        var zone = PhysicsTestScene.Box("zone", Vector3.Zero, new Vector3(4, 1, 4));
+        zone.IsTrigger = true;
+        var zoneLog = zone.Node.AddComponent(new TriggerLog());
+        var crate = PhysicsTestScene.Box("crate", new Vector3(0, 3, 0), new Vector3(0.5f));
+        PhysicsTestScene.Body(crate);
+        var crateLog = crate.Node.AddComponent(new TriggerLog());
+
+        _scene.Steps(100);
+
+        Assert.True(crate.Node.Position.Y < -3, "The crate should fall through a trigger.");
+        Assert.Equal(["enter crate", "leave crate"], zoneLog.Entries);
+        Assert.Equal(["enter zone", "leave zone"], crateLog.Entries);
+    }
+
+    [Fact]
     public void Each_pair_of_colliders_is_reported_on_its_own()
     {
         var first = PhysicsTestScene.Box("first", new Vector3(0, 0, -0.6f), Vector3.One);
