@@ -25,6 +25,7 @@ public sealed class PhysicsWorld : IPhysicsWorld, IFrameStep, IDisposable
     private readonly BodyMirror _mirror;
     private readonly PhysicsQueries _queries;
     private readonly TriggerTracker _triggers;
+    private readonly LayerTable _layers = new();
 
     private PhysicsWorld(World world)
     {
@@ -35,9 +36,9 @@ public sealed class PhysicsWorld : IPhysicsWorld, IFrameStep, IDisposable
             Gravity = StandardGravity.ToJitter(),
         };
         _mirror = new BodyMirror(_simulation, PhysicsRegistry.Of(world));
-        _simulation.BroadPhaseFilter = new TriggerFilter(_mirror);
+        _simulation.BroadPhaseFilter = new PairFilter(_mirror, _layers);
         _queries = new PhysicsQueries(_simulation, _mirror);
-        _triggers = new TriggerTracker(_simulation, _mirror);
+        _triggers = new TriggerTracker(_simulation, _mirror, _layers);
     }
 
     public Vector3 Gravity
@@ -45,6 +46,10 @@ public sealed class PhysicsWorld : IPhysicsWorld, IFrameStep, IDisposable
         get => _simulation.Gravity.ToNumerics();
         set => _simulation.Gravity = value.ToJitter();
     }
+
+    public bool GetLayerCollision(int layerA, int layerB) => _layers.Get(layerA, layerB);
+
+    public void SetLayerCollision(int layerA, int layerB, bool collide) => _layers.Set(layerA, layerB, collide);
 
     /// <summary>Gives <paramref name="world"/> its physics, or returns the one it has.</summary>
     public static PhysicsWorld Install(World world)
@@ -111,10 +116,17 @@ public sealed class PhysicsWorld : IPhysicsWorld, IFrameStep, IDisposable
         _simulation.Dispose();
     }
 
-    /// <summary>Keeps trigger shapes out of collision; the tracker finds their overlaps itself.</summary>
-    private sealed class TriggerFilter(BodyMirror mirror) : IBroadPhaseFilter
+    /// <summary>Keeps trigger shapes and pairs of layers that do not touch out of collision; the tracker finds trigger overlaps itself.</summary>
+    private sealed class PairFilter(BodyMirror mirror, LayerTable layers) : IBroadPhaseFilter
     {
-        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            mirror.ColliderOf(proxyA) is not { IsTrigger: true } && mirror.ColliderOf(proxyB) is not { IsTrigger: true };
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (mirror.ColliderOf(proxyA) is not { } a || mirror.ColliderOf(proxyB) is not { } b)
+            {
+                return true;
+            }
+
+            return !a.IsTrigger && !b.IsTrigger && layers.Touch(a.Collider, b.Collider);
+        }
     }
 }

@@ -13,6 +13,7 @@ internal sealed class TriggerTracker
 {
     private readonly JitterWorld _world;
     private readonly BodyMirror _mirror;
+    private readonly LayerTable _layers;
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<NodeComponent> _receivers = [];
     private List<TriggerPair> _pairs = [];
@@ -20,10 +21,11 @@ internal sealed class TriggerTracker
     private HashSet<long> _keys = [];
     private HashSet<long> _nextKeys = [];
 
-    public TriggerTracker(JitterWorld world, BodyMirror mirror)
+    public TriggerTracker(JitterWorld world, BodyMirror mirror, LayerTable layers)
     {
         _world = world;
         _mirror = mirror;
+        _layers = layers;
         mirror.ColliderRemoved += Forget;
     }
 
@@ -87,7 +89,7 @@ internal sealed class TriggerTracker
                     continue;
                 }
 
-                if (ReferenceEquals(otherProxy.Body, body))
+                if (ReferenceEquals(otherProxy.Body, body) || !_layers.Touch(trigger.Collider, otherProxy.Collider))
                 {
                     continue;
                 }

@@ -28,6 +28,12 @@ public abstract class Collider : NodeComponent
         set => _material = value;
     }
 
+    /// <summary>Layers this collider touches even where the world's layer table says they do not.</summary>
+    public LayerMask IncludeLayers { get; set; } = LayerMask.None;
+
+    /// <summary>Layers this collider never touches, whatever the table and the other collider say; wins over <see cref="IncludeLayers"/>.</summary>
+    public LayerMask ExcludeLayers { get; set; } = LayerMask.None;
+
     /// <summary>The layer of the node; see <see cref="Layers"/>.</summary>
     public int Layer => Node.Layer;
 
