@@ -25,15 +25,3 @@ public interface IPhysicsQueries
     /// <summary>The colliders touching the capsule whose caps are centred on <paramref name="point0"/> and <paramref name="point1"/>.</summary>
     int OverlapCapsule(Vector3 point0, Vector3 point1, float radius, LayerMask layers, List<Collider> results, bool hitTriggers = false);
 }
-
-/// <summary>The physics of one world, seen by code that must not know the library behind it.</summary>
-public interface IPhysicsWorld : IPhysicsQueries
-{
-    /// <summary>Metres per second squared; (0, -9.81, 0) by default.</summary>
-    Vector3 Gravity { get; set; }
-
-    /// <summary>Whether colliders on these two layers collide and report trigger overlaps; all layers do by default.</summary>
-    bool GetLayerCollision(int layerA, int layerB);
-
-    void SetLayerCollision(int layerA, int layerB, bool collide);
-}

@@ -17,8 +17,8 @@ public sealed class DegenerateShapeTests : IDisposable
             () => new BoxCollider(),
             () => new SphereCollider(),
             () => new CapsuleCollider(),
-            () => new MeshCollider { Mesh = QueryTests.Cube() },
-            () => new MeshCollider { Mesh = QueryTests.Cube(), Convex = true },
+            () => new MeshCollider { Mesh = PhysicsTestScene.Cube() },
+            () => new MeshCollider { Mesh = PhysicsTestScene.Cube(), Convex = true },
         };
         for (var i = 0; i < kinds.Length; i++)
         {

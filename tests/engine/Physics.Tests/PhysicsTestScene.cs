@@ -72,6 +72,30 @@ internal sealed class PhysicsTestScene : IDisposable, ILogSink
         return mesh;
     }
 
+    /// <summary>A unit cube with clockwise triangles seen from outside.</summary>
+    public static Mesh Cube()
+    {
+        var mesh = new Mesh("cube");
+        var positions = new List<Vector3>();
+        var indices = new List<uint>();
+        foreach (var normal in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            var tangent = MathF.Abs(normal.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var bitangent = Vector3.Cross(normal, tangent);
+            var start = (uint)positions.Count;
+            positions.Add((normal - tangent - bitangent) * 0.5f);
+            positions.Add((normal - tangent + bitangent) * 0.5f);
+            positions.Add((normal + tangent + bitangent) * 0.5f);
+            positions.Add((normal + tangent - bitangent) * 0.5f);
+            var front = Vector3.Dot(Vector3.Cross(positions[^3] - positions[^4], positions[^2] - positions[^4]), normal) > 0;
+            indices.AddRange(front ? [start, start + 1, start + 2, start, start + 2, start + 3] : [start, start + 2, start + 1, start, start + 3, start + 2]);
+        }
+
+        mesh.Positions = [.. positions];
+        mesh.SetTriangles([.. indices]);
+        return mesh;
+    }
+
     public bool RayDown(Vector3 from, out RaycastHit hit, LayerMask? layers = null) =>
         Physics.Raycast(new Ray(from, -Vector3.UnitY), float.MaxValue, layers ?? LayerMask.All, out hit);
 
