@@ -73,10 +73,16 @@ public sealed class ShaderLibrary
     /// <summary>The feature bits that a material's textures and keywords ask for.</summary>
     internal static ShaderFeatures MaterialFeatures(Material material)
     {
+        // Asked once a frame for every material: look keywords up rather than walk them, which would allocate.
         var features = ShaderFeatures.None;
-        foreach (var keyword in material.Keywords)
+        if (material.IsKeywordEnabled(LitProperties.AlphaMaskKeyword))
         {
-            features |= ShaderFeatureNames.FromKeyword(keyword);
+            features |= ShaderFeatures.AlphaMask;
+        }
+
+        if (material.IsKeywordEnabled(LitProperties.VertexColorsKeyword))
+        {
+            features |= ShaderFeatures.VertexColors;
         }
 
         if (material.GetTexture(LitProperties.BaseMap).Exists())
