@@ -157,6 +157,12 @@ public static class ShaderNames
 
     /// <summary>Base colour only.</summary>
     public const string Unlit = "Unlit";
+
+    /// <summary>Base colour only, on the surface pushed out along its normals by <see cref="LitProperties.OutlineWidth"/>.</summary>
+    public const string Outline = "Outline";
+
+    /// <summary>Base colour over the whole screen, for custom passes.</summary>
+    public const string Solid = "Solid";
 }
 
 /// <summary>Property and keyword names of the built-in lit and unlit shaders.</summary>
@@ -174,6 +180,9 @@ public static class LitProperties
     public const string EmissiveColor = "_EmissiveColor";
     public const string EmissiveMap = "_EmissiveMap";
     public const string AlphaCutoff = "_AlphaCutoff";
+
+    /// <summary>Metres by which the outline shader pushes the surface out.</summary>
+    public const string OutlineWidth = "_OutlineWidth";
 
     /// <summary>Discard fragments whose alpha is below <see cref="AlphaCutoff"/>.</summary>
     public const string AlphaMaskKeyword = "ALPHA_MASK";

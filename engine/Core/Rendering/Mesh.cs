@@ -31,7 +31,7 @@ public sealed class Mesh : GraphicsAsset
 
     public Vector3[]? Normals { get; set; }
 
-    /// <summary>Tangents with the bitangent's sign in W.</summary>
+    /// <summary>Tangents with the bitangent's sign in W: bitangent = Vector3.Cross(normal, tangent) * W (the direction in which V grows).</summary>
     public Vector4[]? Tangents { get; set; }
 
     public Vector2[]? Uv0 { get; set; }

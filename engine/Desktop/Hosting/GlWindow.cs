@@ -1,0 +1,157 @@
+using SDL;
+using Silk.NET.OpenGL;
+using static SDL.SDL3;
+
+namespace Corvane.Novara.Engine.Desktop;
+
+/// <summary>An SDL window with an OpenGL 3.3 core context made current on the calling thread.</summary>
+internal sealed unsafe class GlWindow : IDisposable
+{
+    private SDL_Window* _window;
+    private SDL_GLContextState* _context;
+
+    public GlWindow(string title, int width, int height, bool visible)
+    {
+        NativeMemory.KeepFreedMemory();
+        SdlVideo.Start();
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MINOR_VERSION, 3);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_PROFILE_MASK, SDL_GL_CONTEXT_PROFILE_CORE);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DOUBLEBUFFER, 1);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
+        SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_FRAMEBUFFER_SRGB_CAPABLE, 1);
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        if (!visible)
+        {
+            flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        }
+
+        _window = SDL_CreateWindow(title, width, height, flags);
+        if (_window == null)
+        {
+            var error = SDL_GetError();
+            SdlVideo.Stop();
+            throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: {error}");
+        }
+
+        _context = SDL_GL_CreateContext(_window);
+        if (_context == null)
+        {
+            var error = SDL_GetError();
+            Dispose();
+            throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: {error}");
+        }
+
+        SDL_GL_MakeCurrent(_window, _context);
+        Gl = GL.GetApi(name => SDL_GL_GetProcAddress(name));
+        Gl.GetInteger(GetPName.MajorVersion, out int major);
+        Gl.GetInteger(GetPName.MinorVersion, out int minor);
+        if (major < 3 || (major == 3 && minor < 3))
+        {
+            var version = Gl.GetStringS(StringName.Version);
+            Dispose();
+            throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: the driver offers {version}");
+        }
+    }
+
+    public GL Gl { get; } = null!;
+
+    public SDL_Window* Handle => _window;
+
+    public SDL_WindowID Id => SDL_GetWindowID(_window);
+
+    public (int Width, int Height) Size
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSize(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    public (int Width, int Height) PixelSize
+    {
+        get
+        {
+            int w, h;
+            SDL_GetWindowSizeInPixels(_window, &w, &h);
+            return (w, h);
+        }
+    }
+
+    /// <summary>Whether the window's own framebuffer encodes sRGB when GL_FRAMEBUFFER_SRGB is on.</summary>
+    public bool BackBufferIsSrgb()
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        Gl.GetFramebufferAttachmentParameter(FramebufferTarget.Framebuffer, (FramebufferAttachment)GLEnum.BackLeft, FramebufferAttachmentParameterName.ColorEncoding, out int encoding);
+        var ok = Gl.GetError() == GLEnum.NoError;
+        return ok && encoding == (int)GLEnum.Srgb;
+    }
+
+    public void SetVsync(bool on)
+    {
+        if (!SDL_GL_SetSwapInterval(on ? 1 : 0))
+        {
+            Log.Warning($"Vsync could not be set: {SDL_GetError()}");
+        }
+    }
+
+    public void Swap() => SDL_GL_SwapWindow(_window);
+
+    public void Dispose()
+    {
+        if (_context != null)
+        {
+            SDL_GL_DestroyContext(_context);
+            _context = null;
+        }
+
+        if (_window != null)
+        {
+            SDL_DestroyWindow(_window);
+            _window = null;
+            SdlVideo.Stop();
+        }
+    }
+}
+
+/// <summary>SDL's video subsystem, started once for every window that needs it.</summary>
+internal static class SdlVideo
+{
+    private static int s_users;
+
+    public static void Start()
+    {
+        if (s_users++ > 0)
+        {
+            return;
+        }
+
+        var driver = Environment.GetEnvironmentVariable("SDL_VIDEO_DRIVER");
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+                         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        if (OperatingSystem.IsLinux() && !hasDisplay && string.IsNullOrEmpty(driver))
+        {
+            s_users--;
+            throw new GraphicsUnavailableException(GraphicsUnavailableException.NoDisplay);
+        }
+
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            var error = SDL_GetError();
+            s_users--;
+            throw new GraphicsUnavailableException($"{GraphicsUnavailableException.NoDisplay} ({error})");
+        }
+    }
+
+    public static void Stop()
+    {
+        if (--s_users == 0)
+        {
+            SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
+        }
+    }
+
+}

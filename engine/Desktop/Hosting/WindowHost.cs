@@ -1,0 +1,137 @@
+using System.Diagnostics;
+using Corvane.Novara.Engine.Rendering;
+using SDL;
+using static SDL.SDL3;
+
+namespace Corvane.Novara.Engine.Desktop;
+
+/// <summary>
+/// Runs a world in a resizable desktop window: pumps SDL events (handing each to <see cref="EventSinks"/>), steps
+/// the world on the real clock, draws and presents with vsync. Closing the window ends <see cref="Run"/>. F11 and
+/// Alt+Enter toggle full screen. Made and run on the world's main thread.
+/// </summary>
+public sealed unsafe class WindowHost : IDisposable, IRenderSurface
+{
+    private readonly GlWindow _window;
+    private readonly Stopwatch _clock = new();
+    private readonly bool _srgb;
+    private double _lastSeconds;
+    private bool _fullScreen;
+
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null)
+    {
+        _window = new GlWindow(title, width, height, visible: true);
+        _window.SetVsync(true);
+        _srgb = _window.BackBufferIsSrgb();
+        World = world ?? new World();
+        Renderer = new WorldRenderer(World, _window.Gl, this);
+        Log.Info($"Drawing with {Renderer.Device.Renderer}, OpenGL {Renderer.Device.Version}.");
+    }
+
+    public World World { get; }
+
+    public WorldRenderer Renderer { get; }
+
+    /// <summary>Modules that want the raw SDL events (input, audio devices) add themselves here.</summary>
+    public List<ISdlEventSink> EventSinks { get; } = [];
+
+    public bool IsOpen { get; private set; } = true;
+
+    /// <summary>The window's size in screen units; <see cref="PixelWidth"/> and <see cref="PixelHeight"/> give its drawable pixels.</summary>
+    public (int Width, int Height) Size => _window.Size;
+
+    public int PixelWidth { get; private set; }
+
+    public int PixelHeight { get; private set; }
+
+    uint IRenderSurface.Framebuffer => 0;
+
+    bool IRenderSurface.IsSrgb => _srgb;
+
+    public bool IsFullScreen
+    {
+        get => _fullScreen;
+        set
+        {
+            if (_fullScreen != value && SDL_SetWindowFullscreen(_window.Handle, value))
+            {
+                _fullScreen = value;
+            }
+        }
+    }
+
+    /// <summary>Runs frames until the window is closed.</summary>
+    public void Run()
+    {
+        while (RunFrame())
+        {
+        }
+    }
+
+    /// <summary>Pumps events, steps the world once and presents; false once the window was closed.</summary>
+    public bool RunFrame()
+    {
+        if (!_clock.IsRunning)
+        {
+            _clock.Start();
+        }
+
+        PumpEvents();
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        (PixelWidth, PixelHeight) = _window.PixelSize;
+        var now = _clock.Elapsed.TotalSeconds;
+        var delta = now - _lastSeconds;
+        _lastSeconds = now;
+        World.MakeCurrent();
+        World.Step(delta);
+        _window.Swap();
+        return IsOpen;
+    }
+
+    /// <summary>Ends the loop after this frame.</summary>
+    public void Close() => IsOpen = false;
+
+    private void PumpEvents()
+    {
+        SDL_Event sdlEvent;
+        while (SDL_PollEvent(&sdlEvent))
+        {
+            foreach (var sink in EventSinks)
+            {
+                try
+                {
+                    sink.OnSdlEvent(sdlEvent);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"{sink.GetType().Name} failed on an SDL event");
+                }
+            }
+
+            switch (sdlEvent.Type)
+            {
+                case SDL_EventType.SDL_EVENT_QUIT:
+                case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
+                    IsOpen = false;
+                    break;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN when !sdlEvent.key.repeat && IsFullScreenToggle(sdlEvent.key):
+                    IsFullScreen = !IsFullScreen;
+                    break;
+            }
+        }
+    }
+
+    private static bool IsFullScreenToggle(in SDL_KeyboardEvent key) =>
+        key.key == SDL_Keycode.SDLK_F11 ||
+        (key.key == SDL_Keycode.SDLK_RETURN && (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0);
+
+    public void Dispose()
+    {
+        Renderer.Dispose();
+        _window.Dispose();
+    }
+}

@@ -1,0 +1,54 @@
+namespace Corvane.Novara.Engine.Rendering;
+
+/// <summary>The switches a shader is compiled with; each combination is a variant of its own.</summary>
+[Flags]
+internal enum ShaderFeatures : ulong
+{
+    None = 0,
+    HasBaseMap = 1 << 0,
+    HasMetalRoughMap = 1 << 1,
+    HasNormalMap = 1 << 2,
+    HasOcclusionMap = 1 << 3,
+    HasEmissiveMap = 1 << 4,
+    HasTangents = 1 << 5,
+    VertexColors = 1 << 6,
+    AlphaMask = 1 << 7,
+    Skinned = 1 << 8,
+    Morph = 1 << 9,
+    Outline = 1 << 10,
+
+    /// <summary>What the drawn mesh decides rather than the material.</summary>
+    MeshFeatures = Skinned | Morph | HasTangents,
+}
+
+internal static class ShaderFeatureNames
+{
+    public static readonly (ShaderFeatures Feature, string Define)[] All =
+    [
+        (ShaderFeatures.HasBaseMap, "HAS_BASE_MAP"),
+        (ShaderFeatures.HasMetalRoughMap, "HAS_METAL_ROUGH_MAP"),
+        (ShaderFeatures.HasNormalMap, "HAS_NORMAL_MAP"),
+        (ShaderFeatures.HasOcclusionMap, "HAS_OCCLUSION_MAP"),
+        (ShaderFeatures.HasEmissiveMap, "HAS_EMISSIVE_MAP"),
+        (ShaderFeatures.HasTangents, "HAS_TANGENTS"),
+        (ShaderFeatures.VertexColors, LitProperties.VertexColorsKeyword),
+        (ShaderFeatures.AlphaMask, LitProperties.AlphaMaskKeyword),
+        (ShaderFeatures.Skinned, "SKINNED"),
+        (ShaderFeatures.Morph, "MORPH"),
+        (ShaderFeatures.Outline, "OUTLINE"),
+    ];
+
+    /// <summary>Material keywords that map onto a feature bit; other keywords become plain defines.</summary>
+    public static ShaderFeatures FromKeyword(string keyword)
+    {
+        foreach (var (feature, define) in All)
+        {
+            if (define == keyword)
+            {
+                return feature;
+            }
+        }
+
+        return ShaderFeatures.None;
+    }
+}

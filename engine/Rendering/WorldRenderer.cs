@@ -1,0 +1,822 @@
+using System.Numerics;
+using Silk.NET.OpenGL;
+
+namespace Corvane.Novara.Engine.Rendering;
+
+/// <summary>
+/// Draws a world's cameras into a surface in the drawing phase of every frame: base cameras by depth with their
+/// overlays on top, then post-processing, then the custom passes. Registered on the world as a subsystem; owns
+/// every GPU object it makes and frees them when disposed. Main thread only.
+/// </summary>
+public sealed class WorldRenderer : IFrameStep, IDisposable
+{
+    private readonly World _world;
+    private readonly GpuResidency _residency;
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Light> _lights = [];
+    private readonly List<ICustomRenderPass> _customPasses = [];
+    private readonly DrawList _draws = new();
+    private readonly Dictionary<SkinnedMeshRenderer, SkinState> _skins = [];
+    private readonly List<SkinnedMeshRenderer> _deadSkins = [];
+    private readonly RenderTarget _hdr;
+    private readonly RenderTarget _shadowMap;
+    private readonly PostProcessor _post;
+    private readonly CustomPassContext _passContext;
+    private readonly Vector4[] _frustum = new Vector4[6];
+    private readonly uint _frameBuffer;
+    private readonly uint _emptyVertexArray;
+    private readonly FrameUniformWriter _uniformWriter;
+    private IRenderSurface _surface;
+    private Light? _mainLight;
+    private ShadowInfo _shadow = ShadowInfo.None;
+    private long _frame;
+    private int _stamp;
+    private bool _disposed;
+
+    public WorldRenderer(World world, GL gl, IRenderSurface surface)
+    {
+        _world = world;
+        _surface = surface;
+        Device = new GpuDevice(gl);
+        _residency = new GpuResidency(Device);
+        Shaders = new ShaderLibrary(Device);
+        _hdr = new RenderTarget(Device, RenderTargetKind.Hdr);
+        _shadowMap = new RenderTarget(Device, RenderTargetKind.Shadow);
+        _post = new PostProcessor(Device, Shaders, Stats);
+        _passContext = new CustomPassContext(this);
+        _frameBuffer = Device.CreateBuffer();
+        gl.BindBuffer(BufferTargetARB.UniformBuffer, _frameBuffer);
+        unsafe
+        {
+            gl.BufferData(BufferTargetARB.UniformBuffer, (nuint)sizeof(FrameUniforms), null, BufferUsageARB.DynamicDraw);
+        }
+
+        gl.BindBufferBase(BufferTargetARB.UniformBuffer, ShaderProgram.FrameBlockBinding, _frameBuffer);
+        _uniformWriter = new FrameUniformWriter(Device, _frameBuffer);
+        _emptyVertexArray = Device.CreateVertexArray();
+        gl.DepthFunc(DepthFunction.Lequal);
+        gl.VertexAttrib3(1, 0f, 1f, 0f);
+        gl.VertexAttrib4(2, 1f, 0f, 0f, 1f);
+        gl.VertexAttrib4(5, 1f, 1f, 1f, 1f);
+        world.AddSubsystem(this);
+        world.Loop.Add(FramePhase.Drawing, this);
+    }
+
+    public GpuDevice Device { get; }
+
+    public ShaderLibrary Shaders { get; }
+
+    /// <summary>The figures of the last frame drawn.</summary>
+    public RenderStats Stats { get; } = new();
+
+    public IRenderSurface Surface
+    {
+        get => _surface;
+        set => _surface = value;
+    }
+
+    /// <summary>Size in metres of the shadow map's square around the camera, and its resolution.</summary>
+    public float ShadowDistance { get; set; } = 40f;
+
+    public int ShadowResolution { get; set; } = 2048;
+
+    /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays.</summary>
+    public int GpuObjectCount(GpuObjectKind kind) => Device.Count(kind);
+
+    /// <summary>Adds a pass that runs after post-processing; passes run by ascending order.</summary>
+    public void AddCustomPass(ICustomRenderPass pass)
+    {
+        _customPasses.Add(pass);
+        _customPasses.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+    }
+
+    public bool RemoveCustomPass(ICustomRenderPass pass) => _customPasses.Remove(pass);
+
+    /// <summary>Compiles, behind a loading screen, every shader variant that the loaded scenes' materials need.</summary>
+    public void Warmup()
+    {
+        var materials = new HashSet<Material>();
+        foreach (var scene in _world.Scenes.Loaded)
+        {
+            foreach (var node in scene.AllNodes())
+            {
+                foreach (var component in node.Components)
+                {
+                    if (component is Renderer renderer)
+                    {
+                        foreach (var material in renderer.SharedMaterials)
+                        {
+                            if (material.Exists())
+                            {
+                                materials.Add(material);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        Shaders.Warmup(materials);
+    }
+
+    void IFrameStep.Run(FrameTime time) => Render(time.Frame);
+
+    /// <summary>Draws every base camera of the world; the hosts' frame loop calls this in the drawing phase.</summary>
+    public void Render(long frame)
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _frame = frame;
+        Stats.Reset();
+        Device.State.Reset();
+        Gather();
+        ReleaseDeadSkins();
+        _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        var drewAny = false;
+        foreach (var camera in _cameras)
+        {
+            if (!camera.IsOverlay)
+            {
+                RenderStack(camera);
+                drewAny = true;
+            }
+        }
+
+        if (!drewAny)
+        {
+            // No camera: the picture is black rather than whatever the buffer held.
+            BindSurface();
+            Device.Gl.ClearColor(0, 0, 0, 1);
+            Device.Gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        }
+
+        Device.State.SetStencil(StencilState.Off);
+        Device.State.SetDepth(true, true);
+        _draws.Clear();
+    }
+
+    private void Gather()
+    {
+        _renderers.Clear();
+        _cameras.Clear();
+        _lights.Clear();
+        var scenes = _world.Scenes.Loaded;
+        for (var s = 0; s < scenes.Count; s++)
+        {
+            var roots = scenes[s].Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                Walk(roots[r]);
+            }
+        }
+
+        _mainLight = null;
+        foreach (var light in _lights)
+        {
+            if (light.Type != LightType.Directional)
+            {
+                continue;
+            }
+
+            var better = _mainLight is null ||
+                         (light.Shadows != ShadowMode.None && _mainLight.Shadows == ShadowMode.None) ||
+                         ((light.Shadows != ShadowMode.None) == (_mainLight.Shadows != ShadowMode.None) && light.Intensity > _mainLight.Intensity);
+            if (better)
+            {
+                _mainLight = light;
+            }
+        }
+    }
+
+    private void Walk(Node node)
+    {
+        if (!node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Renderer renderer when renderer.IsActiveAndEnabled:
+                    _renderers.Add(renderer);
+                    break;
+                case Camera camera when camera.IsActiveAndEnabled:
+                    _cameras.Add(camera);
+                    break;
+                case Light light when light.IsActiveAndEnabled && light.Intensity > 0f:
+                    _lights.Add(light);
+                    break;
+            }
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i]);
+        }
+    }
+
+    private void RenderStack(Camera camera)
+    {
+        var width = Math.Max(1, _surface.PixelWidth);
+        var height = Math.Max(1, _surface.PixelHeight);
+        var size = new Vector2(width, height);
+        camera.PixelSize = size;
+        var profile = camera.PostProcessing ? camera.PostProcessProfile : null;
+        var post = profile is { IsNeutral: false };
+        var gl = Device.Gl;
+
+        _shadow = ShadowInfo.None;
+        if (_mainLight is { Shadows: not ShadowMode.None } && _mainLight.ShadowStrength > 0f)
+        {
+            RenderShadowMap(camera);
+        }
+
+        if (post)
+        {
+            _hdr.Resize(width, height);
+            gl.BindFramebuffer(FramebufferTarget.Framebuffer, _hdr.Framebuffer);
+            gl.Disable(EnableCap.FramebufferSrgb);
+        }
+        else
+        {
+            BindSurface();
+        }
+
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        var encode = !post && !_surface.IsSrgb;
+        DrawCamera(camera, true, encode, profile);
+        var overlays = camera.ActiveOverlays;
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var overlay = overlays[i];
+            if (overlay.Exists() && overlay.IsActiveAndEnabled && overlay.Node.ActiveInHierarchy)
+            {
+                overlay.PixelSize = size;
+                DrawCamera(overlay, false, encode, profile);
+            }
+        }
+
+        if (post)
+        {
+            BindSurface();
+            gl.Viewport(0, 0, (uint)width, (uint)height);
+            _post.Apply(profile!, _hdr, _surface.IsSrgb);
+        }
+
+        RunCustomPasses(camera, post, encode, profile);
+    }
+
+    private void BindSurface()
+    {
+        var gl = Device.Gl;
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, _surface.Framebuffer);
+        if (_surface.IsSrgb)
+        {
+            gl.Enable(EnableCap.FramebufferSrgb);
+        }
+        else
+        {
+            gl.Disable(EnableCap.FramebufferSrgb);
+        }
+    }
+
+    private void DrawCamera(Camera camera, bool isBase, bool encode, PostProcessProfile? profile)
+    {
+        Stats.Passes++;
+        _stamp++;
+        var gl = Device.Gl;
+        var state = Device.State;
+        state.SetStencil(StencilState.Off);
+        state.SetDepth(true, true);
+        var clear = camera.Clear;
+        if (isBase && clear == CameraClear.SolidColor)
+        {
+            var c = camera.Background;
+            if (encode)
+            {
+                c = c.ToSrgb();
+            }
+
+            gl.ClearColor(c.R, c.G, c.B, c.A);
+            gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
+        }
+        else if (clear != CameraClear.Nothing)
+        {
+            gl.ClearColor(0, 0, 0, 1);
+            var mask = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+            gl.Clear(isBase ? mask | ClearBufferMask.ColorBufferBit : mask);
+        }
+
+        BindSkyTexture();
+        _uniformWriter.Write(camera, encode, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
+        Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
+        CollectVisible(camera);
+        _draws.Sort();
+        var drawSky = isBase && clear == CameraClear.Sky;
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            ref var item = ref _draws[i];
+            if (drawSky && item.Material.RenderQueue > Material.QueueAlphaTest + 50)
+            {
+                DrawSky();
+                drawSky = false;
+            }
+
+            Draw(ref item, null);
+        }
+
+        if (drawSky)
+        {
+            DrawSky();
+        }
+
+        _draws.Clear();
+    }
+
+    private void CollectVisible(Camera camera)
+    {
+        Frustum.Extract(camera.ViewProjection, _frustum);
+        var mask = camera.CullingMask;
+        var cameraPosition = camera.Node.Position;
+        foreach (var renderer in _renderers)
+        {
+            if (!mask.Contains(renderer.Node.Layer))
+            {
+                continue;
+            }
+
+            var bounds = renderer.WorldBounds;
+            if (!Frustum.Contains(_frustum, bounds))
+            {
+                Stats.Culled++;
+                continue;
+            }
+
+            var before = _draws.Count;
+            AddItems(renderer, null, cameraPosition, bounds);
+            if (_draws.Count > before)
+            {
+                renderer.MarkSeen(_frame);
+            }
+        }
+    }
+
+    /// <summary>Adds a draw for every sub-mesh of a renderer, with its own materials or with <paramref name="replacement"/>.</summary>
+    private void AddItems(Renderer renderer, Material? replacement, Vector3 cameraPosition, Bounds bounds)
+    {
+        Mesh? mesh;
+        SkinState? skin = null;
+        switch (renderer)
+        {
+            case MeshRenderer meshRenderer:
+                mesh = meshRenderer.Mesh;
+                break;
+            case SkinnedMeshRenderer skinned:
+                mesh = skinned.Mesh;
+                if (mesh.Exists())
+                {
+                    skin = SkinFor(skinned, mesh);
+                }
+
+                break;
+            case IGeneratedMesh generated:
+                mesh = generated.GetMesh();
+                break;
+            default:
+                return;
+        }
+
+        if (!mesh.Exists() || mesh.Indices.Length == 0)
+        {
+            return;
+        }
+
+        var materials = renderer.SharedMaterials;
+        if (materials.Length == 0 && replacement is null)
+        {
+            return;
+        }
+
+        var gpuMesh = GpuMesh.For(_residency, mesh);
+        var meshFeatures = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+        if (skin is not null)
+        {
+            if (skin.HasBones && gpuMesh.HasSkin)
+            {
+                meshFeatures |= ShaderFeatures.Skinned;
+            }
+
+            if (skin.MorphCount > 0 && gpuMesh.MorphTexture != 0)
+            {
+                meshFeatures |= ShaderFeatures.Morph;
+            }
+        }
+
+        var distance = Vector3.DistanceSquared(bounds.Center, cameraPosition);
+        var subMeshes = mesh.SubMeshes;
+        for (var s = 0; s < subMeshes.Count; s++)
+        {
+            var material = replacement ?? materials[Math.Min(s, materials.Length - 1)];
+            if (!material.Exists())
+            {
+                continue;
+            }
+
+            var materialState = MaterialState.For(_residency, material);
+            var program = materialState.Program(Shaders, material, meshFeatures, _frame);
+            var transparent = material.IsTransparent;
+            var key = DrawList.Key(material.RenderQueue, renderer.SortingGroup, renderer.SortingOrder, transparent, program.Id, transparent ? MathF.Sqrt(distance) : distance, materialState.Id, gpuMesh.Id);
+            _draws.Add(
+                new DrawItem
+                {
+                    Renderer = renderer,
+                    Mesh = gpuMesh,
+                    SubMesh = subMeshes[s],
+                    Material = material,
+                    MaterialState = materialState,
+                    Program = program,
+                    Skin = skin,
+                    VertexCount = gpuMesh.VertexCount,
+                },
+                key);
+        }
+    }
+
+    private SkinState SkinFor(SkinnedMeshRenderer renderer, Mesh mesh)
+    {
+        if (!_skins.TryGetValue(renderer, out var skin))
+        {
+            skin = new SkinState(Device);
+            _skins[renderer] = skin;
+        }
+
+        skin.Update(renderer, mesh, _frame);
+        return skin;
+    }
+
+    private void ReleaseDeadSkins()
+    {
+        foreach (var (renderer, skin) in _skins)
+        {
+            if (!renderer.Exists())
+            {
+                skin.Release();
+                _deadSkins.Add(renderer);
+            }
+        }
+
+        foreach (var renderer in _deadSkins)
+        {
+            _skins.Remove(renderer);
+        }
+
+        _deadSkins.Clear();
+    }
+
+    private unsafe void Draw(ref DrawItem item, StencilState? stencil)
+    {
+        var gl = Device.Gl;
+        var state = Device.State;
+        var program = item.Program;
+        var material = item.Material;
+        state.UseProgram(program.Handle);
+        if (!ReferenceEquals(program.BoundMaterial, material) || program.BoundStamp != _stamp)
+        {
+            MaterialBinder.Bind(_residency, program, material);
+            program.BoundMaterial = material;
+            program.BoundStamp = _stamp;
+        }
+
+        ref readonly var model = ref item.Renderer.Node.LocalToWorld;
+        var mirrored = model.GetDeterminant() < 0f;
+        state.SetBlend(material.Blend);
+        state.SetCull(material.Cull, !mirrored);
+        state.SetDepth(material.DepthTest, material.DepthWrite);
+        if (stencil is { } s)
+        {
+            state.SetStencil(s);
+        }
+
+        program.SetMatrix(program.Model, model);
+        if (program.NormalMatrix >= 0)
+        {
+            SetNormalMatrix(program.NormalMatrix, model);
+        }
+
+        BindSkin(program, item.Skin, item.VertexCount);
+        state.BindVertexArray(item.Mesh.VertexArray);
+        var sub = item.SubMesh;
+        var primitive = sub.Topology switch
+        {
+            MeshTopology.Lines => PrimitiveType.Lines,
+            MeshTopology.LineStrip => PrimitiveType.LineStrip,
+            MeshTopology.Points => PrimitiveType.Points,
+            _ => PrimitiveType.Triangles,
+        };
+        gl.DrawElements(primitive, (uint)sub.IndexCount, DrawElementsType.UnsignedInt, (void*)(sub.IndexStart * sizeof(uint)));
+        Stats.DrawCalls++;
+        if (primitive == PrimitiveType.Triangles)
+        {
+            Stats.Triangles += sub.IndexCount / 3;
+        }
+    }
+
+    private unsafe void BindSkin(ShaderProgram program, SkinState? skin, int vertexCount)
+    {
+        if (skin is null)
+        {
+            return;
+        }
+
+        var gl = Device.Gl;
+        if ((program.Features & ShaderFeatures.Skinned) != 0)
+        {
+            Device.State.BindTexture(TextureUnits.Bones, skin.BoneTexture);
+        }
+
+        if ((program.Features & ShaderFeatures.Morph) != 0)
+        {
+            gl.Uniform1(program.MorphCount, skin.MorphCount);
+            gl.Uniform1(program.MorphVertexCount, vertexCount);
+            fixed (int* targets = skin.MorphTargets)
+            {
+                gl.Uniform1(program.MorphTargets, (uint)skin.MorphCount, targets);
+            }
+
+            fixed (float* weights = skin.MorphWeights)
+            {
+                gl.Uniform1(program.MorphWeights, (uint)skin.MorphCount, weights);
+            }
+        }
+    }
+
+    private unsafe void SetNormalMatrix(int location, in Matrix4x4 model)
+    {
+        // The inverse transpose, laid out so that GLSL's column-major mat3 applies it to column vectors.
+        if (!Matrix4x4.Invert(model, out var inverse))
+        {
+            inverse = Matrix4x4.Identity;
+        }
+
+        var m = stackalloc float[9];
+        m[0] = inverse.M11;
+        m[1] = inverse.M21;
+        m[2] = inverse.M31;
+        m[3] = inverse.M12;
+        m[4] = inverse.M22;
+        m[5] = inverse.M32;
+        m[6] = inverse.M13;
+        m[7] = inverse.M23;
+        m[8] = inverse.M33;
+        Device.Gl.UniformMatrix3(location, 1, false, m);
+    }
+
+    private void DrawSky()
+    {
+        var state = Device.State;
+        var program = Shaders.Get(ShaderLibrary.Sky, ShaderFeatures.None, null);
+        state.UseProgram(program.Handle);
+        state.SetBlend(BlendMode.Opaque);
+        state.SetCull(CullMode.Off, true);
+        state.SetDepth(true, false);
+        BindSkyTexture();
+        DrawFullScreenTriangle();
+    }
+
+    internal void DrawFullScreenTriangle()
+    {
+        Device.State.BindVertexArray(_emptyVertexArray);
+        Device.Gl.DrawArrays(PrimitiveType.Triangles, 0, 3);
+        Stats.DrawCalls++;
+    }
+
+    private void BindSkyTexture()
+    {
+        var sky = _world.Scenes.ActiveScene.Lighting.Sky;
+        if (sky.Exists())
+        {
+            Device.State.BindTexture(TextureUnits.Sky, GpuTexture.For(_residency, sky).Handle);
+        }
+    }
+
+    /// <summary>
+    /// Draws the shadow casters that the camera's layers hold into the main light's depth map, over a square of
+    /// <see cref="ShadowDistance"/> in front of the camera, snapped to whole texels so that edges do not crawl.
+    /// </summary>
+    private unsafe void RenderShadowMap(Camera camera)
+    {
+        var light = _mainLight!;
+        var gl = Device.Gl;
+        var state = Device.State;
+        var resolution = Math.Clamp(ShadowResolution, 256, Device.MaxTextureSize);
+        _shadowMap.Resize(resolution, resolution);
+
+        // A sphere around the part of the view that gets shadows.
+        var far = MathF.Min(camera.FarClip, ShadowDistance);
+        var near = camera.NearClip;
+        var forward = camera.Node.Forward;
+        float radius;
+        Vector3 center;
+        if (camera.Projection == CameraProjection.Perspective)
+        {
+            var tanY = MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+            var tanX = tanY * camera.Aspect;
+            var middle = (near + far) * 0.5f;
+            var corner = new Vector3(tanX * far, tanY * far, far);
+            radius = Vector3.Distance(corner, new Vector3(0, 0, middle));
+            center = camera.Node.Position + (forward * middle);
+        }
+        else
+        {
+            var half = new Vector3(camera.OrthographicSize * camera.Aspect, camera.OrthographicSize, (far - near) * 0.5f);
+            radius = half.Length();
+            center = camera.Node.Position + (forward * ((near + far) * 0.5f));
+        }
+
+        var rotation = MathX.LookRotation(light.Node.Forward, MathF.Abs(light.Node.Forward.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+        var texel = 2f * radius / resolution;
+        var local = Vector3.Transform(center, Quaternion.Inverse(rotation));
+        local.X = MathF.Floor(local.X / texel) * texel;
+        local.Y = MathF.Floor(local.Y / texel) * texel;
+        center = Vector3.Transform(local, rotation);
+        var casterReach = radius + 50f;
+        Matrix4x4.Invert(Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(center), out var view);
+        var projection = Camera.Orthographic(radius, 1f, -casterReach, radius);
+        var viewProj = view * projection;
+        var toUv = Matrix4x4.CreateScale(0.5f) * Matrix4x4.CreateTranslation(0.5f, 0.5f, 0.5f);
+        var depthRange = casterReach + radius;
+        _shadow = new ShadowInfo(true, viewProj * toUv, 1f / resolution, 0.5f * texel / depthRange, 1.5f * texel);
+
+        gl.BindFramebuffer(FramebufferTarget.Framebuffer, _shadowMap.Framebuffer);
+        gl.Viewport(0, 0, (uint)resolution, (uint)resolution);
+        state.SetStencil(StencilState.Off);
+        state.SetDepth(true, true);
+        gl.Clear(ClearBufferMask.DepthBufferBit);
+        gl.Enable(EnableCap.PolygonOffsetFill);
+        gl.PolygonOffset(1.5f, 2f);
+        Stats.Passes++;
+
+        Frustum.Extract(viewProj, _frustum);
+        var mask = camera.CullingMask;
+        var cameraPosition = camera.Node.Position;
+        foreach (var renderer in _renderers)
+        {
+            if (!renderer.CastShadows || !mask.Contains(renderer.Node.Layer))
+            {
+                continue;
+            }
+
+            var bounds = renderer.WorldBounds;
+            if (Frustum.Contains(_frustum, bounds))
+            {
+                AddItems(renderer, null, cameraPosition, bounds);
+            }
+        }
+
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            ref var item = ref _draws[i];
+            if (item.Material.IsTransparent || item.SubMesh.Topology != MeshTopology.Triangles)
+            {
+                continue;
+            }
+
+            var program = Shaders.Get(ShaderLibrary.Depth, item.Program.Features & (ShaderFeatures.Skinned | ShaderFeatures.Morph), null);
+            state.UseProgram(program.Handle);
+            program.SetMatrix(program.LightViewProj, viewProj);
+            ref readonly var model = ref item.Renderer.Node.LocalToWorld;
+            program.SetMatrix(program.Model, model);
+            state.SetCull(CullMode.Off, true);
+            state.SetBlend(BlendMode.Opaque);
+            BindSkin(program, item.Skin, item.VertexCount);
+            state.BindVertexArray(item.Mesh.VertexArray);
+            gl.DrawElements(PrimitiveType.Triangles, (uint)item.SubMesh.IndexCount, DrawElementsType.UnsignedInt, (void*)(item.SubMesh.IndexStart * sizeof(uint)));
+            Stats.DrawCalls++;
+        }
+
+        _draws.Clear();
+        gl.Disable(EnableCap.PolygonOffsetFill);
+    }
+
+    private void RunCustomPasses(Camera camera, bool post, bool encode, PostProcessProfile? profile)
+    {
+        var any = false;
+        foreach (var pass in _customPasses)
+        {
+            if (pass.IsActive(camera))
+            {
+                any = true;
+                break;
+            }
+        }
+
+        if (!any)
+        {
+            return;
+        }
+
+        var gl = Device.Gl;
+        var width = Math.Max(1, _surface.PixelWidth);
+        var height = Math.Max(1, _surface.PixelHeight);
+        if (post)
+        {
+            // The passes test against the scene's depth, which was drawn off screen.
+            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _hdr.Framebuffer);
+            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _surface.Framebuffer);
+            gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit, BlitFramebufferFilter.Nearest);
+        }
+
+        BindSurface();
+        gl.Viewport(0, 0, (uint)width, (uint)height);
+        _stamp++;
+        _uniformWriter.Write(camera, !_surface.IsSrgb, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
+        _passContext.Begin(camera, new Vector2(width, height));
+        foreach (var pass in _customPasses)
+        {
+            if (!pass.IsActive(camera))
+            {
+                continue;
+            }
+
+            Stats.Passes++;
+            try
+            {
+                pass.Execute(_passContext);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"Custom pass {pass.GetType().Name} failed");
+            }
+        }
+
+        _passContext.End();
+        Device.State.SetStencil(StencilState.Off);
+    }
+
+    internal void DrawForPass(IReadOnlyList<Renderer> renderers, Material material, StencilState stencil, Vector3 cameraPosition)
+    {
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Exists() && renderer.IsActiveAndEnabled && renderer.Node.ActiveInHierarchy && renderer.Node.Layer != Layers.Invisible)
+            {
+                AddItems(renderer, material, cameraPosition, renderer.WorldBounds);
+            }
+        }
+
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            Draw(ref _draws[i], stencil);
+        }
+
+        _draws.Clear();
+    }
+
+    internal void DrawFullScreenForPass(Material material, StencilState stencil)
+    {
+        var state = Device.State;
+        var program = MaterialState.For(_residency, material).Program(Shaders, material, ShaderFeatures.None, _frame);
+        state.UseProgram(program.Handle);
+        MaterialBinder.Bind(_residency, program, material);
+        program.BoundMaterial = null;
+        state.SetBlend(material.Blend);
+        state.SetCull(CullMode.Off, true);
+        state.SetDepth(false, false);
+        state.SetStencil(stencil);
+        DrawFullScreenTriangle();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _world.Loop.Remove(this);
+        foreach (var skin in _skins.Values)
+        {
+            skin.Release();
+        }
+
+        _skins.Clear();
+        _residency.ReleaseAll();
+        _post.Dispose();
+        _hdr.Dispose();
+        _shadowMap.Dispose();
+        Shaders.Release();
+        var buffer = _frameBuffer;
+        Device.Delete(GpuObjectKind.Buffer, ref buffer);
+        var vertexArray = _emptyVertexArray;
+        Device.Delete(GpuObjectKind.VertexArray, ref vertexArray);
+    }
+}
