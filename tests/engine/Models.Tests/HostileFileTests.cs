@@ -68,6 +68,24 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_compressed_mesh_fails_naming_the_primitive()
+    {
+        Assert.SkipUnless(ModelImport.HasDraco, "The compressed-mesh decoder is not built in.");
+        var source = ModelImport.Sample("Box/glTF-Draco");
+        var model = Directory.CreateDirectory(Path.Combine(_folder, "draco")).FullName;
+        File.Copy(Path.Combine(source, "Box.gltf"), Path.Combine(model, "Box.gltf"));
+        var data = File.ReadAllBytes(Path.Combine(source, "Box.bin"));
+        Array.Fill(data, (byte)0xA5, data.Length / 4, data.Length / 2);
+        File.WriteAllBytes(Path.Combine(model, "Box.bin"), data);
+
+        var task = GltfImporter.ImportAsync(Path.Combine(model, "Box.gltf"));
+        var error = Assert.Throws<GltfImportException>(() => _import.Wait(task, "the failed import of a damaged compressed mesh"));
+
+        Assert.Contains("Box.gltf", error.Message);
+        Assert.Contains("mesh 0 primitive 0", error.Message);
+    }
+
+    [Fact]
     public void A_file_beside_the_model_loads_and_a_tiny_model_survives_both_containers()
     {
         var model = Directory.CreateDirectory(Path.Combine(_folder, "fine")).FullName;
