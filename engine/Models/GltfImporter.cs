@@ -59,6 +59,7 @@ public static class GltfImporter
                 {
                     var parsed = GltfContainer.Parse(bytes);
                     GltfDocument.CheckRequiredExtensions(parsed.Json);
+                    DeclaredSizes.Check(parsed);
                     return parsed;
                 },
                 cancellation);
@@ -78,6 +79,11 @@ public static class GltfImporter
 
             root = new Node(Path.GetFileNameWithoutExtension(file), parent);
             root.AddComponent(new ModelAssets(assets) { Source = file });
+            foreach (var warning in plan.Warnings)
+            {
+                settings.Logger.Warning($"'{file}': {warning}.");
+            }
+
             await SceneBuilder.BuildAsync(plan, root, settings, cancellation);
             settings.Logger.Info($"Imported '{file}': {plan.Nodes.Count} nodes, {assets.Count} assets, {plan.Clips.Count} clips.");
             return root;

@@ -14,7 +14,7 @@ internal static class MeshConverter
     /// <summary>The converted mesh and, for each sub-mesh, the glTF material index (null for the default material).</summary>
     public sealed record Result(Mesh Mesh, int?[] Materials, bool HasVertexColors);
 
-    public static Result Convert(GltfMesh source, Skin? skin, string[]? targetNames)
+    public static Result Convert(GltfMesh source, Skin? skin, string[]? targetNames, List<string> warnings)
     {
         var parts = source.Primitives.Select((p, i) => ReadPrimitive(p, $"mesh {source.LogicalIndex} primitive {i}", skin)).ToList();
         var mesh = new Mesh(string.IsNullOrEmpty(source.Name) ? $"Mesh{source.LogicalIndex}" : source.Name);
@@ -51,7 +51,7 @@ internal static class MeshConverter
         }
 
         mesh.Indices = [.. indices];
-        AddMorphTargets(mesh, parts, source, targetNames);
+        AddMorphTargets(mesh, parts, source, targetNames, warnings);
         mesh.RecalculateBounds();
         if (parts.Any(p => p.Normals is null && p.Topology == MeshTopology.Triangles))
         {
@@ -224,7 +224,7 @@ internal static class MeshConverter
         return [.. joints];
     }
 
-    private static void AddMorphTargets(Mesh mesh, List<Part> parts, GltfMesh source, string[]? names)
+    private static void AddMorphTargets(Mesh mesh, List<Part> parts, GltfMesh source, string[]? names, List<string> warnings)
     {
         var targetCount = parts.Count == 0 ? 0 : parts.Max(p => p.Targets.Count);
         for (var t = 0; t < targetCount; t++)
@@ -240,7 +240,7 @@ internal static class MeshConverter
 
         if (targetCount == 0 && names is { Length: > 0 })
         {
-            Log.Warning($"Mesh {source.LogicalIndex} names {names.Length} morph targets but has none.");
+            warnings.Add($"mesh {source.LogicalIndex} names {names.Length} morph targets but has none");
         }
     }
 

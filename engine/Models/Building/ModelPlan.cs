@@ -26,6 +26,9 @@ internal sealed class ModelPlan
 
     public List<ClipConverter.ClipKeys> Clips { get; private set; } = [];
 
+    /// <summary>What the file does oddly but not wrongly, for the import's logger.</summary>
+    public List<string> Warnings { get; } = [];
+
     public static ModelPlan Build(GltfDocument document, GltfImportSettings settings, List<GraphicsAsset> assets, CancellationToken cancellation)
     {
         var model = document.Model;
@@ -77,7 +80,7 @@ internal sealed class ModelPlan
                 if (!meshes.TryGetValue(key, out var built))
                 {
                     var names = gltfMesh.LogicalIndex < document.TargetNames.Length ? document.TargetNames[gltfMesh.LogicalIndex] : null;
-                    var result = MeshConverter.Convert(gltfMesh, node.Skin, names);
+                    var result = MeshConverter.Convert(gltfMesh, node.Skin, names, plan.Warnings);
                     assets.Add(result.Mesh);
                     if (node.Skin is { } skin)
                     {

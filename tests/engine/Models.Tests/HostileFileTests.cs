@@ -22,7 +22,8 @@ public sealed class HostileFileTests : IDisposable
         { "index out of range", "Accessor[1]" },
         { "accessor out of range", "Indices" },
         { "node cycle", "node" },
-        { "huge count", "accessor" },
+        { "huge count", "accessor 0 declares 2000000000 elements" },
+        { "huge buffer", "buffer 0 declares 4000000000000 bytes" },
         { "truncated binary", "truncated" },
         { "damaged image", "image 0" },
         { "malformed JSON", "malformed" },
@@ -42,13 +43,15 @@ public sealed class HostileFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("../outside.bin")]
-    [InlineData("%2E%2E/outside.bin")]
-    [InlineData("/etc/hostname")]
-    [InlineData("file:///etc/hostname")]
-    [InlineData("link.bin")]
-    [InlineData("linked/outside.bin")]
-    public void A_uri_cannot_leave_the_models_folder(string uri)
+    [InlineData("../outside.bin", "refused")]
+    [InlineData("%2E%2E/outside.bin", "refused")]
+    [InlineData("/etc/hostname", "refused")]
+    [InlineData("file:///etc/hostname", "refused")]
+    [InlineData("https://example.com/outside.bin", "refused")]
+    [InlineData("link.bin", "refused")]
+    [InlineData("linked/outside.bin", "refused")]
+    [InlineData("missing.bin", "cannot be fetched")]
+    public void A_uri_cannot_leave_the_models_folder(string uri, string cause)
     {
         var model = Directory.CreateDirectory(Path.Combine(_folder, "model")).FullName;
         File.WriteAllBytes(Path.Combine(_folder, "outside.bin"), new byte[64]);
@@ -64,7 +67,8 @@ public sealed class HostileFileTests : IDisposable
         var error = Assert.Throws<GltfImportException>(() => _import.Wait(task, "the refused import"));
 
         Assert.Contains("escape.gltf", error.Message);
-        Assert.Contains("refused", error.Message);
+        Assert.Contains(cause, error.Message);
+        Assert.Contains(uri, error.Message);
     }
 
     [Fact]
@@ -124,6 +128,9 @@ public sealed class HostileFileTests : IDisposable
                 return file.ToGlb();
             case "huge count":
                 file.Json["accessors"]![0]!["count"] = 2_000_000_000;
+                return file.ToGlb();
+            case "huge buffer":
+                file.DeclaredBufferLength = 4_000_000_000_000;
                 return file.ToGlb();
             case "truncated binary":
                 var glb = file.ToGlb();

@@ -169,6 +169,28 @@ public sealed class SampleModelTests : IDisposable
     }
 
     [Fact]
+    public void Samplers_sides_and_vertex_colours_carry_over()
+    {
+        var settings = _import.Import(ModelImport.Sample("TextureSettingsTest/glTF/TextureSettingsTest.gltf"));
+        var byName = settings.GetComponentsInChildren<MeshRenderer>(includeInactive: true).SelectMany(r => r.SharedMaterials).OfType<Material>()
+            .DistinctBy(m => m.Name).ToDictionary(m => m.Name);
+
+        var mirrorT = byName["TextureMirrorMaterialT"].GetTexture(LitProperties.BaseMap)!;
+        Assert.Equal((TextureWrap.Repeat, TextureWrap.Mirror), (mirrorT.WrapU, mirrorT.WrapV));
+        var clampS = byName["TextureClampMaterialS"].GetTexture(LitProperties.BaseMap)!;
+        Assert.Equal((TextureWrap.Clamp, TextureWrap.Repeat), (clampS.WrapU, clampS.WrapV));
+        Assert.Equal(TextureFilter.Trilinear, clampS.Filter);
+        Assert.Equal(CullMode.Off, byName["DoubleSidedMaterial"].Cull);
+        Assert.Equal(CullMode.Back, byName["SingleSidedMaterial"].Cull);
+
+        var colours = _import.Import(ModelImport.Sample("BoxVertexColors/glTF-Binary/BoxVertexColors.glb"));
+        var renderer = colours.GetComponentInChildren<MeshRenderer>(includeInactive: true)!;
+        Assert.NotNull(renderer.Mesh!.Colors);
+        Assert.All(renderer.Mesh.Colors, c => Assert.InRange(c.X, 0f, 1f));
+        Assert.True(renderer.SharedMaterial!.IsKeywordEnabled(LitProperties.VertexColorsKeyword));
+    }
+
+    [Fact]
     public void Images_decode_bottom_row_first_as_colour_or_data()
     {
         var root = _import.Import(ModelImport.Sample("Box With Spaces/glTF/Box With Spaces.gltf"));

@@ -42,6 +42,9 @@ internal sealed class TinyGltf
 
     public List<byte> Buffer { get; } = [];
 
+    /// <summary>The length the file claims for its buffer, when it should lie about it.</summary>
+    public long? DeclaredBufferLength { get; set; }
+
     /// <summary>Appends bytes aligned to four and gives them a buffer view; returns the view's index.</summary>
     public int AddView(byte[] bytes)
     {
@@ -69,7 +72,7 @@ internal sealed class TinyGltf
         var json = (JsonObject)Json.DeepClone();
         json["buffers"] = new JsonArray(new JsonObject
         {
-            ["byteLength"] = Buffer.Count,
+            ["byteLength"] = DeclaredBufferLength ?? Buffer.Count,
             ["uri"] = "data:application/octet-stream;base64," + Convert.ToBase64String([.. Buffer]),
         });
         return Encoding.UTF8.GetBytes(json.ToJsonString());
@@ -79,7 +82,7 @@ internal sealed class TinyGltf
     public byte[] ToGlb()
     {
         var json = (JsonObject)Json.DeepClone();
-        json["buffers"] = new JsonArray(new JsonObject { ["byteLength"] = Buffer.Count });
+        json["buffers"] = new JsonArray(new JsonObject { ["byteLength"] = DeclaredBufferLength ?? Buffer.Count });
         var text = Encoding.UTF8.GetBytes(json.ToJsonString());
         var jsonChunk = Pad(text, (byte)' ');
         var binChunk = Pad([.. Buffer], 0);
