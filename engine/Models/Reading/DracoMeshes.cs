@@ -13,9 +13,20 @@ internal static class DracoMeshes
 {
     public const string ExtensionName = "KHR_draco_mesh_compression";
 
+    private static readonly AsyncLocal<DecodeMesh?> DecoderOverrideSlot = new();
+
     private const int Float = 5126;
     private const int UnsignedShort = 5123;
     private const int UnsignedInt = 5125;
+
+    internal delegate DracoMesh DecodeMesh(ReadOnlySpan<byte> compressed, IReadOnlyDictionary<string, int> attributeIds);
+
+    /// <summary>Replaces the decoder for the imports started from the current flow of execution (tests stand in their own).</summary>
+    internal static DecodeMesh? DecoderOverride
+    {
+        get => DecoderOverrideSlot.Value;
+        set => DecoderOverrideSlot.Value = value;
+    }
 
     /// <summary>Decodes every compressed primitive of <paramref name="json"/>; the new buffer's bytes, or null when there were none.</summary>
     public static byte[]? DecodeInto(JsonObject json, IReadOnlyDictionary<string, ArraySegment<byte>> blobs)
@@ -60,7 +71,7 @@ internal static class DracoMeshes
                 DracoMesh mesh;
                 try
                 {
-                    mesh = DracoDecoder.Decode(compressed, ids);
+                    mesh = DecoderOverride is { } decode ? decode(compressed, ids) : DracoDecoder.Decode(compressed, ids);
                 }
                 catch (DracoException exception)
                 {
