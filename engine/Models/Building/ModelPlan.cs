@@ -88,6 +88,12 @@ internal sealed class ModelPlan
                     }
 
                     built = (result.Mesh, [.. result.Materials.Select(m => materials.Get(m, result.HasVertexColors))]);
+                    var normalMapped = built.Materials.FirstOrDefault(m => m.GetTexture(LitProperties.NormalMap) is not null);
+                    if (result.Mesh.Tangents is null && normalMapped is not null)
+                    {
+                        TangentGenerator.Generate(result.Mesh, normalMapped.GetTextureTransform(LitProperties.NormalMap).TexCoord);
+                    }
+
                     meshes[key] = built;
                 }
 

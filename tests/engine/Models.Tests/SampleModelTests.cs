@@ -82,6 +82,50 @@ public sealed class SampleModelTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("AlphaBlendModeTest/glTF-Binary/AlphaBlendModeTest.glb")]
+    [InlineData("NormalTangentTest/glTF-Binary/NormalTangentTest.glb")]
+    public void Tangents_run_along_U_and_their_bitangents_up_the_image(string relative)
+    {
+        // The file's own tangents, mirrored, or tangents worked out for a normal map that came without them.
+        var root = _import.Import(ModelImport.Sample(relative));
+        var checkedTriangles = 0;
+        foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            var mesh = renderer.Mesh!;
+            if (mesh.Uv0 is null || renderer.SharedMaterials.All(m => m!.GetTexture(LitProperties.NormalMap) is null))
+            {
+                continue;
+            }
+
+            Assert.NotNull(mesh.Tangents);
+            for (var i = 0; i + 2 < mesh.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (mesh.Indices[i], mesh.Indices[i + 1], mesh.Indices[i + 2]);
+                var e1 = mesh.Positions[b] - mesh.Positions[a];
+                var e2 = mesh.Positions[c] - mesh.Positions[a];
+                var d1 = mesh.Uv0[b] - mesh.Uv0[a];
+                var d2 = mesh.Uv0[c] - mesh.Uv0[a];
+                var determinant = (d1.X * d2.Y) - (d2.X * d1.Y);
+                if (MathF.Abs(determinant) < 1e-8f)
+                {
+                    continue;
+                }
+
+                var alongU = ((e1 * d2.Y) - (e2 * d1.Y)) / determinant;
+                var alongV = ((e2 * d1.X) - (e1 * d2.X)) / determinant;
+                var t = mesh.Tangents[a];
+                var tangent = new Vector3(t.X, t.Y, t.Z);
+                var bitangent = Vector3.Cross(mesh.Normals![a], tangent) * t.W;
+                Assert.True(Vector3.Dot(tangent, alongU) > 0, $"triangle {i / 3}: tangent against U");
+                Assert.True(Vector3.Dot(bitangent, alongV) > 0, $"triangle {i / 3}: bitangent against V");
+                checkedTriangles++;
+            }
+        }
+
+        Assert.True(checkedTriangles > 0);
+    }
+
     [Fact]
     public void Sparse_accessor_values_replace_the_base_values()
     {
