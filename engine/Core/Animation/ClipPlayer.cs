@@ -1,0 +1,429 @@
+using System.Numerics;
+
+namespace Corvane.Novara.Engine;
+
+/// <summary>
+/// Plays animation clips on its node and the nodes below it. Every enabled clip advances each frame and the
+/// poses of all of them blend by weight. Only what a playing clip animates is written: with no clip playing
+/// nodes keep their pose, and blend-shape weights that no playing clip drives keep what code set.
+/// Sampling runs in the animation phase of the frame, through the world's <see cref="AnimationSystem"/>.
+/// </summary>
+public sealed class ClipPlayer : NodeComponent
+{
+    private readonly List<ClipState> _states = [];
+    private readonly List<PoseSlot> _slots = [];
+    private readonly Dictionary<(object Target, bool Morph), int> _slotIndex = [];
+    private float[] _scratch = new float[4];
+    private bool _bindingDirty = true;
+
+    /// <summary>Raised on the main thread when a playing clip's time crosses one of its events.</summary>
+    public event Action<ClipState, ClipEvent>? EventReached;
+
+    public IReadOnlyList<ClipState> States => _states;
+
+    public ClipState? this[string name]
+    {
+        get
+        {
+            foreach (var state in _states)
+            {
+                if (state.Name == name)
+                {
+                    return state;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>True while some clip is enabled.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            foreach (var state in _states)
+            {
+                if (state.Enabled)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    /// <summary>Adds a clip, stopped, under its own name or <paramref name="name"/>; a clip of the same name is replaced.</summary>
+    public ClipState AddClip(AnimationClip clip, string? name = null, ClipWrapMode wrapMode = ClipWrapMode.Once)
+    {
+        name ??= clip.Name;
+        _states.RemoveAll(s => s.Name == name);
+        var state = new ClipState(this, name, clip) { WrapMode = wrapMode };
+        _states.Add(state);
+        _bindingDirty = true;
+        return state;
+    }
+
+    public bool RemoveClip(string name)
+    {
+        var removed = _states.RemoveAll(s => s.Name == name) > 0;
+        _bindingDirty |= removed;
+        return removed;
+    }
+
+    /// <summary>Plays one clip alone from its start at full weight; the others stop. False when there is no such clip.</summary>
+    public bool Play(string name)
+    {
+        var target = this[name];
+        if (target is null)
+        {
+            return false;
+        }
+
+        foreach (var state in _states)
+        {
+            state.Enabled = false;
+        }
+
+        target.Weight = 1f;
+        target.Time = target.Speed >= 0 ? 0f : target.Length;
+        target.Enabled = true;
+        return true;
+    }
+
+    /// <summary>Plays a clip from where it is, alongside those already playing, at the given weight.</summary>
+    public bool Blend(string name, float weight)
+    {
+        var target = this[name];
+        if (target is null)
+        {
+            return false;
+        }
+
+        target.Weight = weight;
+        target.Enabled = true;
+        return true;
+    }
+
+    public void Stop(string name)
+    {
+        var state = this[name];
+        if (state is not null)
+        {
+            state.Enabled = false;
+            state.Time = 0f;
+        }
+    }
+
+    public void StopAll()
+    {
+        foreach (var state in _states)
+        {
+            state.Enabled = false;
+            state.Time = 0f;
+        }
+    }
+
+    /// <summary>Forgets which nodes the clips drive; the next sample finds them again (after renaming or re-parenting).</summary>
+    public void Rebind() => _bindingDirty = true;
+
+    protected override void OnEnable() => AnimationSystem.For(World).Register(this);
+
+    protected override void OnDisable() => AnimationSystem.For(World).Unregister(this);
+
+    internal void RaiseEvent(ClipState state, ClipEvent clipEvent)
+    {
+        try
+        {
+            EventReached?.Invoke(state, clipEvent);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"Animation event '{clipEvent.Name}' of clip '{state.Name}' on '{Node.Name}'");
+        }
+    }
+
+    /// <summary>Advances every enabled clip by <paramref name="delta"/> seconds and writes the blended pose.</summary>
+    internal void Sample(float delta)
+    {
+        var anyPlaying = false;
+        for (var i = 0; i < _states.Count; i++)
+        {
+            var state = _states[i];
+            if (state.Enabled)
+            {
+                state.Advance(delta);
+                anyPlaying = true;
+            }
+        }
+
+        if (!anyPlaying)
+        {
+            return;
+        }
+
+        if (_bindingDirty || IsAnyStateStale())
+        {
+            Bind();
+        }
+
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            _slots[i].Clear();
+        }
+
+        for (var i = 0; i < _states.Count; i++)
+        {
+            var state = _states[i];
+            if (state.Enabled && state.Weight > 0f)
+            {
+                Accumulate(state);
+            }
+        }
+
+        for (var i = 0; i < _slots.Count; i++)
+        {
+            _slots[i].Apply();
+        }
+
+        for (var i = 0; i < _states.Count; i++)
+        {
+            var state = _states[i];
+            if (state.Finishing)
+            {
+                state.Finish();
+            }
+        }
+    }
+
+    private void Accumulate(ClipState state)
+    {
+        var curves = state.Clip.Curves;
+        var scratch = _scratch.AsSpan();
+        for (var c = 0; c < curves.Count; c++)
+        {
+            var slotIndex = state.Slots[c];
+            if (slotIndex < 0)
+            {
+                continue;
+            }
+
+            var curve = curves[c];
+            curve.Sample(state.SampleTime, scratch);
+            _slots[slotIndex].Add(curve.Property, scratch[..curve.Components], state.Weight);
+        }
+    }
+
+    private bool IsAnyStateStale()
+    {
+        foreach (var state in _states)
+        {
+            if (state.BoundVersion != state.Clip.Version)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Bind()
+    {
+        _slots.Clear();
+        _slotIndex.Clear();
+        var widest = 4;
+        foreach (var state in _states)
+        {
+            var curves = state.Clip.Curves;
+            var slots = new int[curves.Count];
+            for (var c = 0; c < curves.Count; c++)
+            {
+                slots[c] = BindCurve(curves[c]);
+                widest = Math.Max(widest, curves[c].Components);
+            }
+
+            state.Slots = slots;
+            state.BoundVersion = state.Clip.Version;
+        }
+
+        if (_scratch.Length < widest)
+        {
+            _scratch = new float[widest];
+        }
+
+        _bindingDirty = false;
+    }
+
+    private int BindCurve(NodeCurve curve)
+    {
+        var node = curve.Target ?? Node.Find(curve.TargetPath ?? string.Empty);
+        if (!node.Exists())
+        {
+            return -1;
+        }
+
+        var morph = curve.Property == AnimatedProperty.MorphWeights;
+        object target = node;
+        if (morph)
+        {
+            var renderer = node.GetComponent<SkinnedMeshRenderer>();
+            if (renderer is null || renderer.BlendShapeCount == 0)
+            {
+                return -1;
+            }
+
+            target = renderer;
+        }
+
+        if (!_slotIndex.TryGetValue((target, morph), out var index))
+        {
+            index = _slots.Count;
+            _slots.Add(morph ? PoseSlot.ForWeights((SkinnedMeshRenderer)target) : PoseSlot.ForNode(node));
+            _slotIndex[(target, morph)] = index;
+        }
+
+        return index;
+    }
+
+    /// <summary>
+    /// Gathers the weighted values that the playing clips give one node (or one renderer's blend shapes) in a
+    /// frame. Where the weights add up to less than 1 the rest comes from the pose found when binding.
+    /// </summary>
+    private sealed class PoseSlot
+    {
+        private readonly Node? _node;
+        private readonly SkinnedMeshRenderer? _renderer;
+        private readonly Vector3 _restPosition;
+        private readonly Quaternion _restRotation;
+        private readonly Vector3 _restScale;
+        private readonly float[] _restWeights = [];
+        private readonly float[] _weightSum = [];
+        private Vector3 _position;
+        private Vector4 _rotation;
+        private Vector3 _scale;
+        private float _positionWeight;
+        private float _rotationWeight;
+        private float _scaleWeight;
+        private float _morphWeight;
+
+        private PoseSlot(Node node)
+        {
+            _node = node;
+            _restPosition = node.LocalPosition;
+            _restRotation = node.LocalRotation;
+            _restScale = node.LocalScale;
+        }
+
+        private PoseSlot(SkinnedMeshRenderer renderer)
+        {
+            _renderer = renderer;
+            _restWeights = renderer.BlendShapeWeights.ToArray();
+            _weightSum = new float[_restWeights.Length];
+        }
+
+        public static PoseSlot ForNode(Node node) => new(node);
+
+        public static PoseSlot ForWeights(SkinnedMeshRenderer renderer) => new(renderer);
+
+        public void Clear()
+        {
+            _positionWeight = 0f;
+            _rotationWeight = 0f;
+            _scaleWeight = 0f;
+            _morphWeight = 0f;
+            _position = Vector3.Zero;
+            _rotation = Vector4.Zero;
+            _scale = Vector3.Zero;
+            Array.Clear(_weightSum);
+        }
+
+        public void Add(AnimatedProperty property, ReadOnlySpan<float> value, float weight)
+        {
+            switch (property)
+            {
+                case AnimatedProperty.Translation:
+                    _position += new Vector3(value[0], value[1], value[2]) * weight;
+                    _positionWeight += weight;
+                    break;
+                case AnimatedProperty.Rotation:
+                    var q = new Vector4(value[0], value[1], value[2], value[3]);
+
+                    // q and -q are one rotation: add each on the side of what is there already.
+                    if (_rotationWeight > 0f && Vector4.Dot(q, _rotation) < 0f)
+                    {
+                        q = -q;
+                    }
+
+                    _rotation += q * weight;
+                    _rotationWeight += weight;
+                    break;
+                case AnimatedProperty.Scale:
+                    _scale += new Vector3(value[0], value[1], value[2]) * weight;
+                    _scaleWeight += weight;
+                    break;
+                default:
+                    var count = Math.Min(value.Length, _weightSum.Length);
+                    for (var i = 0; i < count; i++)
+                    {
+                        _weightSum[i] += value[i] * weight;
+                    }
+
+                    _morphWeight += weight;
+                    break;
+            }
+        }
+
+        public void Apply()
+        {
+            if (_renderer is not null)
+            {
+                ApplyWeights(_renderer);
+                return;
+            }
+
+            var node = _node!;
+            if (!node.Exists() || (_positionWeight <= 0f && _rotationWeight <= 0f && _scaleWeight <= 0f))
+            {
+                return;
+            }
+
+            var position = _positionWeight > 0f ? Mix(_position, _positionWeight, _restPosition) : node.LocalPosition;
+            var scale = _scaleWeight > 0f ? Mix(_scale, _scaleWeight, _restScale) : node.LocalScale;
+            var rotation = node.LocalRotation;
+            if (_rotationWeight > 0f)
+            {
+                var sum = _rotation;
+                if (_rotationWeight < 1f)
+                {
+                    var rest = new Vector4(_restRotation.X, _restRotation.Y, _restRotation.Z, _restRotation.W);
+                    sum += (Vector4.Dot(rest, sum) < 0f ? -rest : rest) * (1f - _rotationWeight);
+                }
+
+                rotation = new Quaternion(sum.X, sum.Y, sum.Z, sum.W);
+            }
+
+            node.SetLocalPose(position, rotation, scale);
+        }
+
+        private void ApplyWeights(SkinnedMeshRenderer renderer)
+        {
+            if (_morphWeight <= 0f || !renderer.Exists())
+            {
+                return;
+            }
+
+            var count = Math.Min(_weightSum.Length, renderer.BlendShapeCount);
+            for (var i = 0; i < count; i++)
+            {
+                var value = _morphWeight >= 1f
+                    ? _weightSum[i] / _morphWeight
+                    : _weightSum[i] + (_restWeights[i] * (1f - _morphWeight));
+                renderer.SetBlendShapeWeight(i, value);
+            }
+        }
+
+        private static Vector3 Mix(Vector3 sum, float weight, Vector3 rest) =>
+            weight >= 1f ? sum / weight : sum + (rest * (1f - weight));
+    }
+}
