@@ -6,11 +6,10 @@ namespace Corvane.Novara.Engine.Media;
 /// </summary>
 public sealed class VideoPicture : IDisposable
 {
-    /// <summary>The shader that converts the planes to colour.</summary>
-    public const string ShaderName = "VideoYuv";
-    public const string LumaProperty = "_LumaTex";
-    public const string ChromaBlueProperty = "_ChromaBlueTex";
-    public const string ChromaRedProperty = "_ChromaRedTex";
+    // The planes ride in the texture slots that every scene shader has.
+    private const string LumaProperty = LitProperties.BaseMap;
+    private const string ChromaBlueProperty = LitProperties.MetallicRoughnessMap;
+    private const string ChromaRedProperty = LitProperties.NormalMap;
 
     internal VideoPicture(int width, int height)
     {
@@ -21,7 +20,7 @@ public sealed class VideoPicture : IDisposable
         Luma = new Texture2D(width, height, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoLuma") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
         ChromaBlue = new Texture2D(chromaWidth, chromaHeight, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoChromaBlue") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
         ChromaRed = new Texture2D(chromaWidth, chromaHeight, TextureFormat.R8, srgb: false, mipmaps: false, name: "VideoChromaRed") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
-        Material = new Material(ShaderName, "Video") { Cull = CullMode.Off };
+        Material = new Material(ShaderNames.VideoYuv, "Video") { Cull = CullMode.Off };
         Material.SetTexture(LumaProperty, Luma);
         Material.SetTexture(ChromaBlueProperty, ChromaBlue);
         Material.SetTexture(ChromaRedProperty, ChromaRed);

@@ -106,7 +106,8 @@ internal sealed class GlState(GL gl)
                 gl.BlendFunc(BlendingFactor.One, BlendingFactor.OneMinusSrcAlpha);
                 break;
             case BlendMode.Additive:
-                gl.BlendFunc(BlendingFactor.One, BlendingFactor.One);
+                // Alpha still says how much of the colour is added, so soft-edged pictures stay soft.
+                gl.BlendFunc(BlendingFactor.SrcAlpha, BlendingFactor.One);
                 break;
         }
     }

@@ -26,6 +26,8 @@ public sealed class ShaderLibrary
         _sources[ShaderNames.Unlit] = (scene, ShaderSources.Get("Unlit.frag"));
         _sources[ShaderNames.Outline] = (scene, ShaderSources.Get("Unlit.frag"));
         _sources[LineRenderer.ShaderName] = (ShaderSources.Get("Line.vert"), ShaderSources.Get("Unlit.frag"));
+        _sources[ShaderNames.Particle] = (ShaderSources.Get("Particle.vert"), ShaderSources.Get("Unlit.frag"));
+        _sources[ShaderNames.VideoYuv] = (scene, ShaderSources.Get("VideoYuv.frag"));
         _sources[ShaderNames.Solid] = (fullScreen, ShaderSources.Get("Solid.frag"));
         _sources[Depth] = (ShaderSources.Get("Depth.vert"), ShaderSources.Get("Depth.frag"));
         _sources[Sky] = (fullScreen, ShaderSources.Get("Sky.frag"));

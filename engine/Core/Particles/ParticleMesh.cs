@@ -9,10 +9,6 @@ namespace Corvane.Novara.Engine.Particles;
 /// </summary>
 internal sealed class ParticleMesh : IDisposable
 {
-    /// <summary>The particle shader and its texture.</summary>
-    public const string ShaderName = "Particle";
-    public const string TextureProperty = "_MainTex";
-
     private readonly ParticleSystem _system;
     private readonly MeshRenderer _renderer;
     private readonly Mesh _mesh = new("Particles");
@@ -28,7 +24,8 @@ internal sealed class ParticleMesh : IDisposable
     {
         _system = system;
         _renderer = renderer;
-        _material = new Material(ShaderName, "Particles") { RenderQueue = Material.QueueTransparent, DepthWrite = false, Cull = CullMode.Off };
+        _material = new Material(ShaderNames.Particle, "Particles") { RenderQueue = Material.QueueTransparent, DepthWrite = false, Cull = CullMode.Off };
+        _material.EnableKeyword(LitProperties.VertexColorsKeyword);
         _renderer.Mesh = _mesh;
         _renderer.SharedMaterial = _material;
     }
@@ -38,7 +35,11 @@ internal sealed class ParticleMesh : IDisposable
         var particles = _system.Particles;
         EnsureCapacity(_system.MaxParticles);
         _material.Blend = _system.Blend;
-        _material.SetTexture(TextureProperty, _system.Texture ?? SoftDot());
+        var texture = _system.Texture ?? SoftDot();
+        if (!ReferenceEquals(_material.GetTexture(LitProperties.BaseMap), texture))
+        {
+            _material.SetTexture(LitProperties.BaseMap, texture);
+        }
 
         var toLocal = _system.Space == SimulationSpace.World ? _system.Node.WorldToLocal : Matrix4x4.Identity;
         var colorOverLife = _system.ColorOverLifetime;

@@ -163,6 +163,12 @@ public static class ShaderNames
 
     /// <summary>Base colour over the whole screen, for custom passes.</summary>
     public const string Solid = "Solid";
+
+    /// <summary>Camera-facing particle quads: base map and vertex colours, unlit.</summary>
+    public const string Particle = "Particle";
+
+    /// <summary>A video picture from its brightness and colour planes.</summary>
+    public const string VideoYuv = "VideoYuv";
 }
 
 /// <summary>Property and keyword names of the built-in lit and unlit shaders.</summary>

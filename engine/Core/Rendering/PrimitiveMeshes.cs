@@ -102,6 +102,20 @@ public static class PrimitiveMeshes
         return Build(name, positions, normals, tangents, uvs, indices);
     }
 
+    /// <summary>An upright rectangle on the XY plane facing -Z (towards a camera that looks along +Z), texture upright.</summary>
+    public static Mesh Quad(Vector2 size, string name = "Quad")
+    {
+        var w = size.X * 0.5f;
+        var h = size.Y * 0.5f;
+        var positions = new List<Vector3> { new(-w, -h, 0), new(-w, h, 0), new(w, h, 0), new(w, -h, 0) };
+        var normals = new List<Vector3> { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        var tangent = new Vector4(1, 0, 0, TangentSign);
+        var tangents = new List<Vector4> { tangent, tangent, tangent, tangent };
+        var uvs = new List<Vector2> { new(0, 0), new(0, 1), new(1, 1), new(1, 0) };
+        var indices = new List<uint> { 0, 1, 2, 0, 2, 3 };
+        return Build(name, positions, normals, tangents, uvs, indices);
+    }
+
     private static Mesh Build(string name, List<Vector3> positions, List<Vector3> normals, List<Vector4> tangents, List<Vector2> uvs, List<uint> indices)
     {
         var mesh = new Mesh(name)

@@ -53,6 +53,23 @@ public sealed class MediaPlayerTests : IDisposable
     }
 
     [Fact]
+    public void With_sound_the_picture_follows_what_the_mixer_has_played()
+    {
+        var clip = MakeClip("sound.mp4", seconds: 1);
+        var speaker = new Node("speaker");
+        using var player = new MediaPlayer(_host.World, audioOutputs: () => new MixerAudioOutput(speaker));
+        var mixer = Audio.AudioMixer.Of(_host.World);
+
+        player.Open(clip);
+        _host.RunUntil("the sound to start", () => mixer.FramesMixed > 0 && player.Position > 0.3, Patience);
+        var source = speaker.GetComponent<Audio.AudioSource>()!;
+        Assert.True(source.Level > 0.01f, "the sound track is heard");
+
+        _host.RunUntil("the end", () => player.State == MediaState.Ended, Patience);
+        Assert.InRange(player.Position, 0.9, 1.2);
+    }
+
+    [Fact]
     public void Closing_ends_every_child_process()
     {
         var clip = MakeClip("long.mp4", seconds: 20);
