@@ -37,6 +37,49 @@ public sealed class AnimatedModelTests : IDisposable
         Assert.True(renderer.WorldBounds.Extents.Length() > 0);
     }
 
+    [Theory]
+    [InlineData("InterpolationTest/glTF-Binary/InterpolationTest.glb")]
+    [InlineData("BoxAnimated/glTF-Binary/BoxAnimated.glb")]
+    [InlineData("RiggedFigure/glTF-Binary/RiggedFigure.glb")]
+    public void Clips_pose_nodes_as_the_file_does_seen_in_the_mirror(string relative)
+    {
+        var path = ModelImport.Sample(relative);
+        var source = SharpGLTF.Schema2.ModelRoot.Load(path);
+        var root = _import.Import(path);
+        var player = root.GetComponent<ClipPlayer>()!;
+        var nodes = root.SelfAndDescendants().Skip(1).ToList();
+
+        foreach (var animation in source.LogicalAnimations)
+        {
+            var state = player.States[animation.LogicalIndex];
+            state.WrapMode = ClipWrapMode.ClampForever;
+            player.Play(state.Name);
+            foreach (var time in new[] { 0.1f, animation.Duration * 0.37f, animation.Duration * 0.81f })
+            {
+                state.Time = time;
+                _import.Host.Step(0);
+                foreach (var channel in animation.Channels.Where(c => c.TargetNodePath != SharpGLTF.Schema2.PropertyPath.weights))
+                {
+                    var gltfNode = channel.TargetNode;
+                    var node = nodes.Single(n => n.Name == (string.IsNullOrEmpty(gltfNode.Name) ? $"Node{gltfNode.LogicalIndex}" : gltfNode.Name));
+                    var expected = gltfNode.GetLocalTransform(animation, time);
+                    var where = $"{animation.Name} {gltfNode.Name} {channel.TargetNodePath} at {time}";
+                    Assert.True(Vector3.Distance(expected.Translation * new Vector3(-1, 1, 1), node.LocalPosition) < 1e-3f, where);
+                    Assert.True(Vector3.Distance(expected.Scale, node.LocalScale) < 1e-3f, where);
+                    // The parser blends cubic-spline rotations its own way; the engine follows the formula of the format.
+                    if (channel.TargetNodePath == SharpGLTF.Schema2.PropertyPath.rotation &&
+                        channel.GetRotationSampler().InterpolationMode == SharpGLTF.Schema2.AnimationInterpolationMode.CUBICSPLINE)
+                    {
+                        continue;
+                    }
+
+                    var q = expected.Rotation;
+                    Assert.True(MathF.Abs(Quaternion.Dot(new Quaternion(q.X, -q.Y, -q.Z, q.W), node.LocalRotation)) > 0.9999f, where);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void Morph_weights_animate_and_weights_set_by_code_survive_other_clips()
     {

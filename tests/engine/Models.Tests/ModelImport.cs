@@ -26,9 +26,10 @@ internal sealed class ModelImport : IDisposable
                 DracoDecoder.Decode([], new Dictionary<string, int>());
                 return true;
             }
-            catch (DracoException exception)
+            catch (Exception exception)
             {
-                return exception.Message != "Draco decoding is not available";
+                // A real decoder refuses an empty stream in its own words.
+                return exception is not DracoException { Message: "Draco decoding is not available" };
             }
         }
     }
