@@ -78,7 +78,7 @@ public sealed class InputSystem : IFrameStep
     public long EventSequence { get; private set; }
 
     /// <summary>Raised whenever the controls that paths resolve to may have changed.</summary>
-    internal event Action? DevicesChanged;
+    internal event Action<InputDevice>? DevicesChanged;
 
     /// <summary>The input system of the calling thread's world.</summary>
     public static InputSystem Current => World.Current.GetSubsystem<InputSystem>()
@@ -116,7 +116,7 @@ public sealed class InputSystem : IFrameStep
             _gamepads[gamepad.Id] = gamepad;
         }
 
-        DevicesChanged?.Invoke();
+        DevicesChanged?.Invoke(device);
         DeviceChanged?.Invoke(device, InputDeviceChange.Added);
         return device;
     }
@@ -135,7 +135,7 @@ public sealed class InputSystem : IFrameStep
             _gamepads.Remove(gamepad.Id);
         }
 
-        DevicesChanged?.Invoke();
+        DevicesChanged?.Invoke(device);
         device.System = null;
         DeviceChanged?.Invoke(device, InputDeviceChange.Removed);
     }
