@@ -309,6 +309,9 @@ public sealed class InputSystem : IFrameStep
                 WindowSize = e.Position;
                 Mouse.Apply(e);
                 return;
+            case InputEventKind.KeyboardLayoutChanged:
+                DevicesChanged?.Invoke(Keyboard);
+                return;
             case InputEventKind.DeviceAdded when e.DeviceType == InputDeviceType.Gamepad:
                 if (!_gamepads.ContainsKey(e.Device))
                 {

@@ -31,6 +31,9 @@ internal sealed class BindingState : InputCompositeParts, IControlListener
 
     public InteractionState[] Interactions { get; }
 
+    /// <summary>False once the action let go of this state; a change already under way must not reach it.</summary>
+    public bool Active { get; set; } = true;
+
     public Vector2 Value { get; private set; }
 
     public bool IsVector { get; private set; }
@@ -44,6 +47,11 @@ internal sealed class BindingState : InputCompositeParts, IControlListener
 
     public void OnControlChanged(InputControl control)
     {
+        if (!Active)
+        {
+            return;
+        }
+
         Evaluate(control);
         Action.OnBindingChanged(this, control);
     }

@@ -22,6 +22,7 @@ public sealed class InputAction
     private bool _valueIsVector;
     private double _startTime;
     private bool _pressed;
+    private bool _rebindPending;
     private long _startedFrame = -1;
     private long _performedFrame = -1;
     private long _canceledFrame = -1;
@@ -164,6 +165,7 @@ public sealed class InputAction
 
         CancelInProgress();
         Unresolve();
+        _rebindPending = false;
         _system!.DevicesChanged -= OnDevicesChanged;
         Enabled = false;
         _pressed = false;
@@ -188,6 +190,8 @@ public sealed class InputAction
         {
             RunDefault(state, control);
         }
+
+        RebindIfPending();
     }
 
     internal void OnTimeout(InteractionState interaction)
@@ -200,6 +204,7 @@ public sealed class InputAction
         var state = interaction.Binding;
         state.Evaluate(null);
         RunInteractions(state, state.ActiveControl, interaction);
+        RebindIfPending();
     }
 
     /// <summary>Binds afresh, as after a change of binding mask; an action in progress cancels.</summary>
@@ -210,6 +215,7 @@ public sealed class InputAction
             return;
         }
 
+        _rebindPending = false;
         CancelInProgress();
         Unresolve();
         Resolve();
@@ -493,10 +499,23 @@ public sealed class InputAction
             if (ControlPath.TryParse(binding.Path, out var path)
                 && (path.Layout == "*" || path.Layout.Equals(device.Layout, StringComparison.OrdinalIgnoreCase)))
             {
-                Rebind();
+                // A gamepad arriving must not cut short a key that is held: bind afresh once the action is idle.
+                _rebindPending = true;
+                RebindIfPending();
                 return;
             }
         }
+    }
+
+    private void RebindIfPending()
+    {
+        if (!_rebindPending || _driver is not null)
+        {
+            return;
+        }
+
+        _rebindPending = false;
+        Rebind();
     }
 
     private void Resolve()
@@ -519,6 +538,7 @@ public sealed class InputAction
     {
         foreach (var state in _states)
         {
+            state.Active = false;
             foreach (var control in state.Controls)
             {
                 _system!.StopListening(control, state);

@@ -42,7 +42,11 @@ public sealed class Cursor
                 return;
             }
 
-            value.SetImage(_image);
+            if (!ReferenceEquals(_image, CursorImage.Default))
+            {
+                value.SetImage(_image);
+            }
+
             value.SetVisible(_visible);
             value.SetLocked(_locked);
         }

@@ -26,6 +26,9 @@ public enum InputEventKind
     TouchCancel,
     WindowResized,
     CursorLockChanged,
+
+    /// <summary>The user switched keyboard layouts: bindings by character ("#(C)") find their keys again.</summary>
+    KeyboardLayoutChanged,
 }
 
 /// <summary>The kinds of device that the host reports.</summary>
@@ -52,7 +55,7 @@ public readonly record struct InputEvent(InputEventKind Kind, int Device = 0, in
     public InputDeviceType DeviceType => Kind switch
     {
         InputEventKind.DeviceAdded or InputEventKind.DeviceRemoved => (InputDeviceType)Code,
-        InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text => InputDeviceType.Keyboard,
+        InputEventKind.KeyDown or InputEventKind.KeyUp or InputEventKind.Text or InputEventKind.KeyboardLayoutChanged => InputDeviceType.Keyboard,
         InputEventKind.GamepadDown or InputEventKind.GamepadUp or InputEventKind.GamepadStick or InputEventKind.GamepadTrigger => InputDeviceType.Gamepad,
         InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp or InputEventKind.TouchCancel => InputDeviceType.Touchscreen,
         _ => InputDeviceType.Mouse,

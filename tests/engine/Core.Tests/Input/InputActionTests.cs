@@ -288,6 +288,27 @@ public sealed class InputActionTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_arriving_does_not_cut_short_a_held_key()
+    {
+        var asset = Asset(Action("Move", "Value"), $"{Binding("Move", "<Keyboard>/w")}, {Binding("Move", "<Gamepad>/leftStick/y")}");
+        var log = new PhaseLog(asset.FindAction("Move")!);
+        asset.Enable();
+
+        Inject.Press(Key.W);
+        _bed.Step();
+        Inject.ConnectGamepad(4);
+        _bed.Step();
+        Assert.Equal(["started", "performed"], log.Take());
+
+        Inject.Release(Key.W);
+        _bed.Step();
+        Inject.SetStick(4, GamepadStick.Left, new Vector2(0, 0.5f));
+        _bed.Step();
+        Assert.Equal(["canceled", "started", "performed"], log.Take());
+        Assert.Equal(0.5f, asset.FindAction("Move")!.ReadValue<float>());
+    }
+
+    [Fact]
     public void A_touch_and_a_character_binding_reach_their_actions()
     {
         var asset = Asset($"{Action("Select", interactions: "Press(behavior=1)")}, {Action("Pose")}", $"{Binding("Select", "<Touchscreen>/Press")}, {Binding("Pose", "<Keyboard>/#(C)")}");
