@@ -205,6 +205,62 @@ public sealed class InputActionTests : IDisposable
         Assert.True(asset.FindAction("Look")!.WasCanceledThisFrame());
     }
 
+    [Theory]
+    [InlineData("normalize(min=0,max=0.5)", 0.25f, 0.5f)]
+    [InlineData("normalize(min=0,max=1,zero=0.5)", 0.25f, -0.5f)]
+    [InlineData("invert", 0.25f, -0.25f)]
+    [InlineData("clamp(min=0,max=0.1)", 0.25f, 0.1f)]
+    [InlineData("deadzone(min=0.3,max=0.9)", 0.25f, 0f)]
+    [InlineData("deadzone(min=0.2,max=0.8)", 0.5f, 0.5f)]
+    [InlineData("deadzone(min=0.2,max=0.8)", 0.9f, 1f)]
+    public void A_trigger_goes_through_its_processor(string processors, float pulled, float expected)
+    {
+        var asset = Asset(Action("Brake", "PassThrough"), Binding("Brake", "<Gamepad>/rightTrigger", processors: processors));
+        asset.Enable();
+        Inject.ConnectGamepad(1).SetTrigger(1, GamepadTrigger.Right, pulled);
+        _bed.Step();
+
+        Assert.True(MathX.Approximately(expected, asset.FindAction("Brake")!.ReadValue<float>()), $"read {asset.FindAction("Brake")!.ReadValue<float>()}");
+    }
+
+    [Fact]
+    public void A_1d_axis_gives_its_side_and_the_middle_when_both_are_held()
+    {
+        var asset = Asset(Action("Zoom", "Value"), $"{Composite("Zoom", "1DAxis")}, {Part("Zoom", "negative", "<Keyboard>/q")}, {Part("Zoom", "positive", "<Keyboard>/e")}");
+        var zoom = asset.FindAction("Zoom")!;
+        var log = new PhaseLog(zoom, withValues: true);
+        asset.Enable();
+
+        Inject.Press(Key.Q);
+        _bed.Step();
+        Inject.Press(Key.E);
+        _bed.Step();
+        Inject.Release(Key.Q);
+        _bed.Step();
+
+        Assert.Equal(["started (-1, 0)", "performed (-1, 0)", "canceled (0, 0)", "started (1, 0)", "performed (1, 0)"], log.Entries);
+    }
+
+    [Fact]
+    public void A_tap_performs_at_a_quick_release_and_cancels_when_held_too_long()
+    {
+        var asset = Asset(Action("Dash", interactions: "tap(duration=0.3)"), Binding("Dash", "<Keyboard>/leftShift"));
+        var log = new PhaseLog(asset.FindAction("Dash")!);
+        asset.Enable();
+
+        Inject.Press(Key.LeftShift);
+        _bed.Wait(0.1);
+        Inject.Release(Key.LeftShift);
+        _bed.Step();
+        Assert.Equal(["started", "performed"], log.Take());
+
+        Inject.Press(Key.LeftShift);
+        _bed.Wait(0.5);
+        Inject.Release(Key.LeftShift);
+        _bed.Step();
+        Assert.Equal(["started", "canceled"], log.Take());
+    }
+
     [Fact]
     public void Switching_the_control_scheme_leaves_only_that_schemes_bindings()
     {
