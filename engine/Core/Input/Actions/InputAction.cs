@@ -225,6 +225,8 @@ public sealed class InputAction
     {
         if (Type == InputActionType.PassThrough)
         {
+            // The initial state check passes on whatever is already actuated.
+            changed ??= StrongestDefault() is { Magnitude: > 0 } actuated ? actuated : null;
             if (changed is not null)
             {
                 Take(changed);
@@ -417,6 +419,12 @@ public sealed class InputAction
 
     private void Fire(InputActionPhase phase, InputControl? control, InteractionState? interaction)
     {
+        // A started callback may have disabled the action; only the cancel of that may follow.
+        if (!Enabled && phase != InputActionPhase.Canceled)
+        {
+            return;
+        }
+
         Phase = phase;
         ActiveControl = control ?? ActiveControl;
         var handler = phase switch
