@@ -24,7 +24,7 @@ internal static class DemoScene
         light.ShadowStrength = 0.85f;
 
         var ground = new Node("Ground", scene);
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(40f, 20f), Surface(Checker(), Color.White, 0f, 0.85f));
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(160f, 80f), Surface(Checker(), Color.White, 0f, 0.85f));
 
         var sphere = PrimitiveMeshes.Sphere(0.5f, 48, 24);
         var box = PrimitiveMeshes.Box(Vector3.One);
@@ -57,7 +57,17 @@ internal static class DemoScene
         camera.FieldOfView = 50f;
         camera.Clear = CameraClear.Sky;
         camera.PostProcessing = true;
-        camera.PostProcessProfile = new PostProcessProfile { BloomIntensity = 0.25f, BloomThreshold = 1.2f, VignetteIntensity = 0.25f, Contrast = 8f, Saturation = 6f };
+        camera.PostProcessProfile = new PostProcessProfile
+        {
+            BloomIntensity = 0.25f,
+            BloomThreshold = 1.2f,
+            VignetteIntensity = 0.25f,
+            Contrast = 8f,
+            Saturation = 6f,
+            FogEnabled = true,
+            FogColor = lighting.SkyHorizon,
+            FogDensity = 0.025f,
+        };
         camera.Node.AddComponent<Orbit>();
     }
 
@@ -97,7 +107,7 @@ internal static class DemoScene
             for (var x = 0; x < size; x++)
             {
                 var light = ((x / 32) + (y / 32)) % 2 == 0;
-                var value = (byte)(light ? 200 : 160);
+                var value = (byte)(light ? 178 : 150);
                 var i = ((y * size) + x) * 4;
                 texture.Data[i] = value;
                 texture.Data[i + 1] = value;

@@ -511,7 +511,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
             SetNormalMatrix(program.NormalMatrix, model);
         }
 
-        BindSkin(program, item.Skin, item.VertexCount);
+        BindSkin(program, item.Skin, item.Mesh);
         state.BindVertexArray(item.Mesh.VertexArray);
         var sub = item.SubMesh;
         var primitive = sub.Topology switch
@@ -529,8 +529,9 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         }
     }
 
-    private unsafe void BindSkin(ShaderProgram program, SkinState? skin, int vertexCount)
+    private unsafe void BindSkin(ShaderProgram program, SkinState? skin, GpuMesh mesh)
     {
+        var vertexCount = mesh.VertexCount;
         if (skin is null)
         {
             return;
@@ -544,6 +545,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
 
         if ((program.Features & ShaderFeatures.Morph) != 0)
         {
+            Device.State.BindTexture(TextureUnits.Morphs, mesh.MorphTexture);
             gl.Uniform1(program.MorphCount, skin.MorphCount);
             gl.Uniform1(program.MorphVertexCount, vertexCount);
             fixed (int* targets = skin.MorphTargets)
@@ -696,7 +698,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
             program.SetMatrix(program.Model, model);
             state.SetCull(CullMode.Off, true);
             state.SetBlend(BlendMode.Opaque);
-            BindSkin(program, item.Skin, item.VertexCount);
+            BindSkin(program, item.Skin, item.Mesh);
             state.BindVertexArray(item.Mesh.VertexArray);
             gl.DrawElements(PrimitiveType.Triangles, (uint)item.SubMesh.IndexCount, DrawElementsType.UnsignedInt, (void*)(item.SubMesh.IndexStart * sizeof(uint)));
             Stats.DrawCalls++;
