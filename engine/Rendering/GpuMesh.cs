@@ -12,7 +12,7 @@ internal sealed class GpuMesh : GpuAssetState
 {
     public const int MorphRow = 4096;
 
-    private static int s_nextId;
+    private static int _nextId;
 
     private readonly uint[] _buffers = new uint[8];
     private uint _indexBuffer;
@@ -22,7 +22,7 @@ internal sealed class GpuMesh : GpuAssetState
     private GpuMesh(GpuResidency residency, Mesh mesh)
         : base(residency, mesh)
     {
-        Id = Interlocked.Increment(ref s_nextId) & 0xFF;
+        Id = Interlocked.Increment(ref _nextId) & 0xFF;
     }
 
     /// <summary>A small number that groups draws of one mesh when sorting.</summary>

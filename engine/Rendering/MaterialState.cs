@@ -6,7 +6,7 @@ namespace Corvane.Novara.Engine.Rendering;
 /// </summary>
 internal sealed class MaterialState : GpuAssetState
 {
-    private static int s_nextId;
+    private static int _nextId;
 
     private readonly ShaderProgram?[] _programs = new ShaderProgram?[8];
     private ShaderFeatures _features;
@@ -15,7 +15,7 @@ internal sealed class MaterialState : GpuAssetState
     private MaterialState(GpuResidency residency, Material material)
         : base(residency, material)
     {
-        Id = Interlocked.Increment(ref s_nextId) & 0xFF;
+        Id = Interlocked.Increment(ref _nextId) & 0xFF;
     }
 
     /// <summary>A small number that groups draws of one material when sorting.</summary>

@@ -8,7 +8,7 @@ internal sealed class ShaderProgram
 {
     public const uint FrameBlockBinding = 0;
 
-    private static int s_nextId;
+    private static int _nextId;
 
     private readonly GpuDevice _device;
     private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
@@ -17,7 +17,7 @@ internal sealed class ShaderProgram
     public ShaderProgram(GpuDevice device, string name, ShaderFeatures features, string vertexSource, string fragmentSource, IReadOnlyCollection<string> defines)
     {
         _device = device;
-        Id = Interlocked.Increment(ref s_nextId) & 0xFF;
+        Id = Interlocked.Increment(ref _nextId) & 0xFF;
         Name = name;
         Features = features;
         var gl = device.Gl;

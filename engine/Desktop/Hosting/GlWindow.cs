@@ -120,11 +120,11 @@ internal sealed unsafe class GlWindow : IDisposable
 /// <summary>SDL's video subsystem, started once for every window that needs it.</summary>
 internal static class SdlVideo
 {
-    private static int s_users;
+    private static int _users;
 
     public static void Start()
     {
-        if (s_users++ > 0)
+        if (_users++ > 0)
         {
             return;
         }
@@ -134,21 +134,21 @@ internal static class SdlVideo
                          !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
         if (OperatingSystem.IsLinux() && !hasDisplay && string.IsNullOrEmpty(driver))
         {
-            s_users--;
+            _users--;
             throw new GraphicsUnavailableException(GraphicsUnavailableException.NoDisplay);
         }
 
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
         {
             var error = SDL_GetError();
-            s_users--;
+            _users--;
             throw new GraphicsUnavailableException($"{GraphicsUnavailableException.NoDisplay} ({error})");
         }
     }
 
     public static void Stop()
     {
-        if (--s_users == 0)
+        if (--_users == 0)
         {
             SDL_QuitSubSystem(SDL_InitFlags.SDL_INIT_VIDEO);
         }

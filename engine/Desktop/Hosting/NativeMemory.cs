@@ -8,7 +8,7 @@ internal static partial class NativeMemory
     private const int TrimThreshold = -1;
     private const int TrimThresholdBytes = 256 * 1024 * 1024;
 
-    private static bool s_applied;
+    private static bool _applied;
 
     /// <summary>
     /// Stops glibc from handing memory back to the system after each frame, which makes the software rasteriser
@@ -16,12 +16,12 @@ internal static partial class NativeMemory
     /// </summary>
     public static void KeepFreedMemory()
     {
-        if (s_applied || !OperatingSystem.IsLinux())
+        if (_applied || !OperatingSystem.IsLinux())
         {
             return;
         }
 
-        s_applied = true;
+        _applied = true;
         try
         {
             _ = mallopt(TrimThreshold, TrimThresholdBytes);
