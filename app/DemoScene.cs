@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Particles;
 
 namespace Corvane.Novara.App;
 
@@ -52,6 +53,10 @@ internal static class DemoScene
         crate.Rotation = Euler.ToRotation(0, -30f, 0);
         var tall = Add(scene, "Steel column", box, new Vector3(0f, 1f, 3.4f), Surface(null, Color.FromSrgb(0.75f, 0.76f, 0.78f), 1f, 0.25f));
         tall.LocalScale = new Vector3(0.6f, 2f, 0.6f);
+
+        var campfire = new Node("Campfire", scene) { Position = new Vector3(2.2f, 0f, -2.2f) };
+        ParticlePresets.Fire(campfire);
+        ParticlePresets.Smoke(campfire).Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         var camera = new Node("Camera", scene).AddComponent<Camera>();
         camera.FieldOfView = 50f;

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Corvane.Novara.Engine.Desktop.Input;
+using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Rendering;
 using SDL;
 using static SDL.SDL3;
@@ -15,6 +17,7 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     private readonly GlWindow _window;
     private readonly Stopwatch _clock = new();
     private readonly bool _srgb;
+    private readonly SdlInputTranslator _input;
     private double _lastSeconds;
     private bool _fullScreen;
 
@@ -25,8 +28,14 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
         Renderer = new WorldRenderer(World, _window.Gl, this);
+        Input = World.GetSubsystem<InputSystem>() ?? InputSystem.Install(World);
+        _input = new SdlInputTranslator(Input, (nint)_window.Handle);
+        EventSinks.Add(_input);
         Log.Info($"Drawing with {Renderer.Device.Renderer}, OpenGL {Renderer.Device.Version}.");
     }
+
+    /// <summary>The keyboard, mouse, gamepads and touches of this window.</summary>
+    public InputSystem Input { get; }
 
     public World World { get; }
 
@@ -131,6 +140,7 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     public void Dispose()
     {
+        _input.Dispose();
         Renderer.Dispose();
         _window.Dispose();
     }

@@ -11,7 +11,7 @@ namespace Corvane.Novara.Engine.Desktop.Input;
 /// for the input system and tells it the keyboard layout. The host calls <see cref="Handle"/> for every event it
 /// polls, on the main thread, and disposes the translator before the window.
 /// </summary>
-public sealed unsafe class SdlInputTranslator : IDisposable
+public sealed unsafe class SdlInputTranslator : ISdlEventSink, IDisposable
 {
     private const float AxisRange = 32767f;
     private const double NanosecondsPerSecond = 1e9;
@@ -46,6 +46,8 @@ public sealed unsafe class SdlInputTranslator : IDisposable
 
     /// <summary>Pixels per window point (2 on a doubled high-DPI display).</summary>
     private float Density => _sizeInPoints.X > 0 ? _sizeInPixels.X / _sizeInPoints.X : 1;
+
+    void ISdlEventSink.OnSdlEvent(in SDL_Event sdlEvent) => Handle(sdlEvent);
 
     public void Handle(in SDL_Event e)
     {
