@@ -324,7 +324,7 @@ public sealed class MediaPlayer : IFrameStep, IDisposable
         }
 
         _pictureWanted = false;
-        Picture.Show(due.Data);
+        Picture.Show(due.Data, due.Time);
         _video.Recycle(due);
         if (!_firstFrameSent)
         {

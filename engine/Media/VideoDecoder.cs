@@ -28,7 +28,9 @@ internal sealed class VideoDecoder : IDisposable
         FrameBytes = (Width * Height) + (2 * ChromaWidth * ChromaHeight);
         var arguments = new List<string> { "-hide_banner", "-loglevel", "error", "-nostdin" };
         arguments.AddRange(source.InputArguments(startSeconds));
-        arguments.AddRange(["-map", "0:v:0", "-an", "-sn", "-r", FrameRate.ToString("0.######", CultureInfo.InvariantCulture), "-f", "rawvideo", "-pix_fmt", "yuv420p", "pipe:1"]);
+        // The decoder turns the picture upside down itself (its filters run on their own threads), so that rows arrive
+        // bottom first, as textures hold them, and each plane is one straight copy.
+        arguments.AddRange(["-map", "0:v:0", "-an", "-sn", "-vf", "vflip", "-r", FrameRate.ToString("0.######", CultureInfo.InvariantCulture), "-f", "rawvideo", "-pix_fmt", "yuv420p", "pipe:1"]);
         _process = ChildProcess.Start(ffmpeg, arguments);
         Reading = Task.Run(() => ReadAsync(startSeconds));
     }

@@ -41,14 +41,18 @@ public sealed class VideoPicture : IDisposable
     /// <summary>How many pictures have been shown so far.</summary>
     public long FramesShown { get; private set; }
 
-    /// <summary>Copies one decoded picture (top row first) into the planes, bottom row first.</summary>
-    internal void Show(byte[] planar)
+    /// <summary>Where in the media the picture now shown belongs, in seconds.</summary>
+    public double ShownTime { get; private set; }
+
+    /// <summary>Copies one decoded picture, bottom row first, into the planes.</summary>
+    internal void Show(byte[] planar, double time)
     {
+        ShownTime = time;
         var lumaBytes = Width * Height;
         var chromaBytes = ChromaBlue.Width * ChromaBlue.Height;
-        CopyFlipped(planar.AsSpan(0, lumaBytes), Luma);
-        CopyFlipped(planar.AsSpan(lumaBytes, chromaBytes), ChromaBlue);
-        CopyFlipped(planar.AsSpan(lumaBytes + chromaBytes, chromaBytes), ChromaRed);
+        Fill(planar.AsSpan(0, lumaBytes), Luma);
+        Fill(planar.AsSpan(lumaBytes, chromaBytes), ChromaBlue);
+        Fill(planar.AsSpan(lumaBytes + chromaBytes, chromaBytes), ChromaRed);
         FramesShown++;
     }
 
@@ -60,16 +64,9 @@ public sealed class VideoPicture : IDisposable
         ChromaRed.DestroyImmediate();
     }
 
-    private static void CopyFlipped(ReadOnlySpan<byte> source, Texture2D target)
+    private static void Fill(ReadOnlySpan<byte> source, Texture2D target)
     {
-        var stride = target.Width;
-        var rows = target.Height;
-        var data = target.Data.AsSpan();
-        for (var y = 0; y < rows; y++)
-        {
-            source.Slice(y * stride, stride).CopyTo(data.Slice((rows - 1 - y) * stride, stride));
-        }
-
+        source.CopyTo(target.Data);
         target.MarkChanged();
     }
 }

@@ -6,6 +6,8 @@ namespace Corvane.Novara.Engine.Rendering;
 internal sealed class GpuTexture : GpuAssetState
 {
     private uint _handle;
+    private (int Width, int Height, TextureFormat Format, bool Srgb) _shape;
+    private bool _allocated;
 
     private GpuTexture(GpuResidency residency, Texture2D texture)
         : base(residency, texture)
@@ -50,9 +52,20 @@ internal sealed class GpuTexture : GpuAssetState
             TextureFormat.Rgba16F => (InternalFormat.Rgba16f, PixelFormat.Rgba, PixelType.HalfFloat),
             _ => (texture.Srgb ? InternalFormat.Srgb8Alpha8 : InternalFormat.Rgba8, PixelFormat.Rgba, PixelType.UnsignedByte),
         };
+        var reuse = _allocated && (texture.Width, texture.Height, texture.Format, texture.Srgb) == _shape;
         fixed (byte* pixels = texture.Data)
         {
-            gl.TexImage2D(TextureTarget.Texture2D, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, format, type, pixels);
+            if (reuse)
+            {
+                // Same size and format, as every frame of a video: refill the storage rather than replace it.
+                gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)texture.Width, (uint)texture.Height, format, type, pixels);
+            }
+            else
+            {
+                gl.TexImage2D(TextureTarget.Texture2D, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, format, type, pixels);
+                _shape = (texture.Width, texture.Height, texture.Format, texture.Srgb);
+                _allocated = true;
+            }
         }
 
         var mipmaps = texture.Mipmaps && texture.Filter != TextureFilter.Point;
