@@ -19,18 +19,27 @@ public static class DocumentJson
             throw Fail(new JsonSerializationException("The document is empty."));
         }
 
-        var serializer = JsonSerializer.Create(settings);
-        using var reader = new JsonTextReader(new StringReader(text));
-        var record = serializer.Deserialize<T>(reader);
-        while (reader.Read())
+        try
         {
-            if (reader.TokenType != JsonToken.Comment)
+            var serializer = JsonSerializer.Create(settings);
+            using var reader = new JsonTextReader(new StringReader(text));
+            var record = serializer.Deserialize<T>(reader);
+            while (reader.Read())
             {
-                throw Fail(new JsonSerializationException($"Unexpected text after the document at '{reader.Path}'."));
+                if (reader.TokenType != JsonToken.Comment)
+                {
+                    throw new JsonSerializationException($"Unexpected text after the document at '{reader.Path}'.");
+                }
             }
-        }
 
-        return record ?? throw Fail(new JsonSerializationException($"The document holds no {typeof(T).Name}."));
+            return record ?? throw new JsonSerializationException($"The document holds no {typeof(T).Name}.");
+        }
+        catch (Exception error)
+        {
+            // The error hook has logged what arose inside a record; this logs what arose around them.
+            DocumentErrorLog.Report(error);
+            throw;
+        }
     }
 
     public static string Write(object record, JsonSerializerSettings settings) => JsonConvert.SerializeObject(record, settings);

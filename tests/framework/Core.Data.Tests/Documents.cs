@@ -11,7 +11,12 @@ internal static class Documents
 
     public static TrainingModel Read(string json) => DocumentJson.ReadTraining(json, Settings);
 
-    public static JObject Write(object record) => JObject.Parse(DocumentJson.Write(record, Settings));
+    /// <summary>The record as written, parsed back with its strings exactly as they are in the text.</summary>
+    public static JObject Write(object record)
+    {
+        using var reader = new JsonTextReader(new StringReader(DocumentJson.Write(record, Settings))) { DateParseHandling = DateParseHandling.None };
+        return JObject.Load(reader);
+    }
 
     /// <summary>Reads one record of the family of <typeparamref name="T"/> from its JSON, as it would be read inside a document.</summary>
     public static T ReadRecord<T>(string json)
