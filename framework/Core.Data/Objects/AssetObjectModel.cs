@@ -8,6 +8,6 @@ public class AssetObjectModel : AbstractObjectModel
     public override string? Type => "asset";
 
     /// <summary>The uid of the shown asset in the unit's asset map.</summary>
-    [JsonProperty("asset_uid", Required = Required.Always)]
+    [JsonProperty("asset_uid", Required = Required.AllowNull)]
     public string? AssetUid { get; set; }
 }
