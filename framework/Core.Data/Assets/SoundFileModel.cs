@@ -1,0 +1,4 @@
+namespace Corvane.Novara.Core.Data;
+
+/// <summary>A sound file.</summary>
+public class SoundFileModel : FileModel;

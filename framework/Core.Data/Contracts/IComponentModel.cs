@@ -1,0 +1,7 @@
+namespace Corvane.Novara.Core.Data;
+
+/// <summary>An ability of an object.</summary>
+public interface IComponentModel : IUniqueEntity
+{
+    string? Type { get; }
+}

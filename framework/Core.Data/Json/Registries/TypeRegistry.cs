@@ -1,0 +1,22 @@
+using Corvane.Novara.Engine;
+
+namespace Corvane.Novara.Core.Data.Json;
+
+/// <summary>A map from the underscore case of "type" to record class, with a fallback class for what it lacks.</summary>
+internal sealed class TypeRegistry(Dictionary<TypeKey, Type> map, Type fallback, string warning)
+{
+    public IReadOnlyDictionary<TypeKey, Type> Map => map;
+
+    public Type ClassFor(string? type)
+    {
+        if (UnderscoreCase.Of(type) is { } key && map.TryGetValue(new TypeKey(key), out var found))
+        {
+            return found;
+        }
+
+        Log.Warning(warning + type);
+        return fallback;
+    }
+
+    public static TypeKey? KeyOf(string? type) => UnderscoreCase.Of(type) is { } key ? new TypeKey(key) : null;
+}
