@@ -26,8 +26,6 @@ public enum FillMethod
 /// <summary>A sprite or a plain colour over the node's rectangle.</summary>
 public sealed class Image : Graphic, IFillable
 {
-    private const int RadialSegmentsPerTurn = 64;
-
     private Sprite? _sprite;
     private ImageType _type;
     private FillMethod _fill = FillMethod.Radial;
@@ -166,20 +164,28 @@ public sealed class Image : Graphic, IFillable
 
     private void AddRadial(UiGeometry geometry, UiRect rect, Vector2 uvMin, Vector2 uvMax, float mode)
     {
-        // A fan around the centre whose rim runs along the rectangle's edge: a ray from the centre at each angle,
-        // stretched until it meets the edge, so that a full fill covers the rectangle exactly.
-        var segments = Math.Max(1, (int)MathF.Ceiling(RadialSegmentsPerTurn * _fillAmount));
+        // A fan around the centre whose rim runs along the rectangle's edge, through every corner it passes, so that
+        // the swept part is exact and a full fill covers the rectangle.
         var color = Color.ToVector4();
         var m = new Vector2(mode, 0);
+        var end = MathF.Tau * _fillAmount;
         var centre = geometry.AddVertex(Corner(new Vector2(0.5f, 0.5f)));
         var previous = geometry.AddVertex(Corner(RimPoint(0f)));
-        for (var i = 1; i <= segments; i++)
+        for (var corner = 0; corner < 4; corner++)
         {
-            var angle = MathF.Tau * _fillAmount * i / segments;
+            var angle = MathF.PI * (0.25f + (0.5f * corner));
+            if (angle >= end)
+            {
+                break;
+            }
+
             var next = geometry.AddVertex(Corner(RimPoint(angle)));
             geometry.AddTriangle(centre, previous, next);
             previous = next;
         }
+
+        var last = geometry.AddVertex(Corner(RimPoint(end)));
+        geometry.AddTriangle(centre, previous, last);
 
         UiVertex Corner(Vector2 normalized) => new(
             new Vector3(rect.PointAt(normalized), 0),
