@@ -60,6 +60,7 @@ internal sealed class TextLayout
             {
                 if (builder.Length > 0)
                 {
+                    TrimEnd(builder);
                     builder.Append('\n');
                 }
 
@@ -80,6 +81,14 @@ internal sealed class TextLayout
             }
 
             return builder.ToString().TrimEnd();
+        }
+    }
+
+    private static void TrimEnd(System.Text.StringBuilder builder)
+    {
+        while (builder.Length > 0 && builder[^1] == ' ')
+        {
+            builder.Length--;
         }
     }
 
