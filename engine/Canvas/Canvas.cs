@@ -39,6 +39,7 @@ public sealed class Canvas : NodeComponent
     private Texture2D? _white;
     private int _lane = -1;
     private bool _woken;
+    private (Vector3 Position, Quaternion Rotation) _poseBeforeScreen = (Vector3.Zero, Quaternion.Identity);
 
     public CanvasMode Mode
     {
@@ -145,6 +146,118 @@ public sealed class Canvas : NodeComponent
         return (screen - (camera.PixelSize * 0.5f)) / ScaleFactor;
     }
 
+    /// <summary>
+    /// The graphics that a screen point hits, topmost first. Screen canvases take the point as it is; world canvases
+    /// need the camera that looks at them.
+    /// </summary>
+    public void Raycast(Vector2 screen, Camera? camera, List<CanvasHit> hits)
+    {
+        if (_mode == CanvasMode.Screen)
+        {
+            if (ScreenToCanvasPoint(screen) is { } point)
+            {
+                CollectHits(point, 0f, hits);
+            }
+
+            return;
+        }
+
+        if (camera is not null)
+        {
+            Raycast(camera.ScreenPointToRay(screen), hits);
+        }
+    }
+
+    /// <summary>The graphics that a world ray hits on this canvas's plane, from either side, topmost first.</summary>
+    public void Raycast(Ray ray, List<CanvasHit> hits)
+    {
+        if (PlanePoint(ray) is { } hit)
+        {
+            CollectHits(hit.Point, hit.Distance, hits);
+        }
+    }
+
+    /// <summary>Where a screen point falls in a rectangle's space on this canvas, if it meets the canvas's plane.</summary>
+    public Vector2? ScreenToLocal(CanvasRect rect, Vector2 screen, Camera? camera)
+    {
+        Vector3 world;
+        if (_mode == CanvasMode.Screen)
+        {
+            if (ScreenToCanvasPoint(screen) is not { } point)
+            {
+                return null;
+            }
+
+            world = Node.TransformPoint(new Vector3(point, 0));
+        }
+        else
+        {
+            if (camera is null || PlanePoint(camera.ScreenPointToRay(screen)) is not { } hit)
+            {
+                return null;
+            }
+
+            world = Node.TransformPoint(new Vector3(hit.Point, 0));
+        }
+
+        var local = rect.Node.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y);
+    }
+
+    private (Vector2 Point, float Distance)? PlanePoint(Ray ray)
+    {
+        var normal = Node.Forward;
+        var along = Vector3.Dot(ray.Direction, normal);
+        if (MathF.Abs(along) < 1e-6f)
+        {
+            return null;
+        }
+
+        var distance = Vector3.Dot(Node.Position - ray.Origin, normal) / along;
+        if (distance < 0)
+        {
+            return null;
+        }
+
+        var local = Node.InverseTransformPoint(ray.Origin + (ray.Direction * distance));
+        return (new Vector2(local.X, local.Y), distance);
+    }
+
+    private void CollectHits(Vector2 canvasPoint, float distance, List<CanvasHit> hits)
+    {
+        if (_dirty)
+        {
+            ForceRebuild();
+        }
+
+        for (var i = _drawn.Count - 1; i >= 0; i--)
+        {
+            var drawn = _drawn[i];
+            var graphic = drawn.Graphic;
+            if (!drawn.Hittable || !graphic.Exists() || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            if (drawn.Clip is { } clip && !clip.Contains(canvasPoint))
+            {
+                continue;
+            }
+
+            if (!Matrix4x4.Invert(drawn.ToCanvas, out var toGraphic))
+            {
+                continue;
+            }
+
+            var local = Vector3.Transform(new Vector3(canvasPoint, 0), toGraphic);
+            var localPoint = new Vector2(local.X, local.Y);
+            if (graphic.HitTest(localPoint))
+            {
+                hits.Add(new CanvasHit(graphic, this, localPoint, Node.TransformPoint(new Vector3(canvasPoint, 0)), distance, i));
+            }
+        }
+    }
+
     protected override void OnWake()
     {
         _woken = true;
@@ -154,6 +267,7 @@ public sealed class Canvas : NodeComponent
 
     protected override void OnEnable()
     {
+        CanvasRegistry.For(World).Canvases.Add(this);
         BatchRoot?.SetActive(true);
         _cameraNode?.SetActive(true);
         _dirty = true;
@@ -161,6 +275,7 @@ public sealed class Canvas : NodeComponent
 
     protected override void OnDisable()
     {
+        CanvasRegistry.For(World).Canvases.Remove(this);
         BatchRoot?.SetActive(false);
         _cameraNode?.SetActive(false);
     }
@@ -203,12 +318,21 @@ public sealed class Canvas : NodeComponent
     {
         if (_mode == CanvasMode.World)
         {
-            _cameraNode?.Destroy();
-            _cameraNode = null;
+            if (_cameraNode is not null)
+            {
+                // Back from the screen: the node returns to where it stood before.
+                _cameraNode.Destroy();
+                _cameraNode = null;
+                Node.SetLocalPose(_poseBeforeScreen.Position, _poseBeforeScreen.Rotation);
+                ScreenLanes.For(World).Release(_lane);
+                _lane = -1;
+            }
+
             Node.LocalScale = new Vector3(1f / _pixelsPerMetre);
         }
         else
         {
+            _poseBeforeScreen = (Node.LocalPosition, Node.LocalRotation);
             CreateScreenCamera();
             UpdateScreen();
         }
