@@ -1,0 +1,212 @@
+using System.Numerics;
+
+namespace Corvane.Novara.Engine.UI;
+
+/// <summary>What a rebuild drew, in drawing order: the graphic, the clip around it and whether pointers may hit it.</summary>
+internal readonly record struct DrawnGraphic(Graphic Graphic, UiRect? Clip, bool Hittable, int PoseVersion, Matrix4x4 ToCanvas);
+
+/// <summary>
+/// Walks a canvas's hierarchy in drawing order and pours every graphic's triangles into batches, in the canvas
+/// node's space: group alpha applied, masks cut in, a new batch only where the texture changes.
+/// </summary>
+internal sealed class CanvasBuilder
+{
+    private readonly UiGeometry _geometry = new();
+    private readonly TriangleClipper _clipper = new();
+    private readonly List<UiVertex> _transformed = [];
+    private readonly List<Graphic> _graphics = [];
+    private readonly List<(Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices)> _batches = [];
+    private int _batchCount;
+
+    /// <summary>The batches of the last build, reused between builds.</summary>
+    public int BatchCount => _batchCount;
+
+    public (Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) Batch(int index) => _batches[index];
+
+    public void Build(Canvas canvas, List<DrawnGraphic> drawn)
+    {
+        for (var i = 0; i < _batchCount; i++)
+        {
+            _batches[i].Vertices.Clear();
+            _batches[i].Indices.Clear();
+            _batches[i] = (null, _batches[i].Vertices, _batches[i].Indices);
+        }
+
+        _batchCount = 0;
+        drawn.Clear();
+        var root = canvas.Node;
+        Walk(canvas, root, root.WorldToLocal, 1f, null, true, drawn);
+    }
+
+    private void Walk(Canvas canvas, Node node, Matrix4x4 worldToCanvas, float alpha, UiRect? clip, bool hittable, List<DrawnGraphic> drawn)
+    {
+        if (!node.ActiveInHierarchy || node == canvas.BatchRoot)
+        {
+            return;
+        }
+
+        if (node != canvas.Node && node.GetComponent<Canvas>() is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
+        if (node.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            alpha *= group.Alpha;
+            hittable &= group.BlocksRaycasts;
+        }
+
+        var toCanvas = node.LocalToWorld * worldToCanvas;
+        if (node.GetComponent<RectMask>() is { IsActiveAndEnabled: true } mask)
+        {
+            var area = Bounds(mask.Rect.Rect, toCanvas);
+            clip = clip is { } outer ? outer.Intersect(area) : area;
+        }
+
+        _graphics.Clear();
+        node.GetComponents(_graphics);
+        foreach (var graphic in _graphics)
+        {
+            if (!graphic.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _geometry.Clear();
+            try
+            {
+                graphic.Populate(_geometry);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{graphic} could not build its geometry");
+                continue;
+            }
+
+            Append(toCanvas, alpha, clip);
+            drawn.Add(new DrawnGraphic(graphic, clip, hittable, node.PoseVersion, toCanvas));
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(canvas, children[i], worldToCanvas, alpha, clip, hittable, drawn);
+        }
+    }
+
+    private void Append(Matrix4x4 toCanvas, float alpha, UiRect? clip)
+    {
+        var vertices = _geometry.Vertices;
+        if (vertices.Count == 0)
+        {
+            return;
+        }
+
+        _transformed.Clear();
+        var allInside = true;
+        foreach (var vertex in vertices)
+        {
+            var position = Vector3.Transform(vertex.Position, toCanvas);
+            var color = vertex.Color;
+            color.W *= alpha;
+            _transformed.Add(vertex with { Position = position, Color = color });
+            allInside &= clip is not { } c || TriangleClipper.Inside(position, c);
+        }
+
+        var indices = _geometry.Indices;
+        var runs = _geometry.Runs;
+        for (var r = 0; r < runs.Count; r++)
+        {
+            var start = runs[r].IndexStart;
+            var end = r + 1 < runs.Count ? runs[r + 1].IndexStart : indices.Count;
+            if (end <= start)
+            {
+                continue;
+            }
+
+            var batch = BatchFor(runs[r].Texture);
+            if (allInside)
+            {
+                AddUnclipped(batch, indices, start, end);
+            }
+            else
+            {
+                AddClipped(batch, indices, start, end, clip!.Value);
+            }
+        }
+    }
+
+    private void AddUnclipped((Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) batch, IReadOnlyList<int> indices, int start, int end)
+    {
+        // The run's vertices are copied whole; indices outside it may refer to them too, which costs nothing.
+        var offset = batch.Vertices.Count;
+        batch.Vertices.AddRange(_transformed);
+        for (var i = start; i < end; i++)
+        {
+            batch.Indices.Add(offset + indices[i]);
+        }
+    }
+
+    private void AddClipped((Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) batch, IReadOnlyList<int> indices, int start, int end, UiRect clip)
+    {
+        for (var i = start; i + 2 < end; i += 3)
+        {
+            var polygon = _clipper.Clip(_transformed[indices[i]], _transformed[indices[i + 1]], _transformed[indices[i + 2]], clip);
+            if (polygon.Count < 3)
+            {
+                continue;
+            }
+
+            var first = batch.Vertices.Count;
+            batch.Vertices.AddRange(polygon);
+            for (var k = 1; k + 1 < polygon.Count; k++)
+            {
+                batch.Indices.Add(first);
+                batch.Indices.Add(first + k);
+                batch.Indices.Add(first + k + 1);
+            }
+        }
+    }
+
+    private (Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) BatchFor(Texture2D? texture)
+    {
+        if (_batchCount > 0)
+        {
+            var current = _batches[_batchCount - 1];
+            if (texture is null || current.Texture == texture)
+            {
+                return current;
+            }
+
+            if (current.Texture is null)
+            {
+                current = (texture, current.Vertices, current.Indices);
+                _batches[_batchCount - 1] = current;
+                return current;
+            }
+        }
+
+        if (_batchCount == _batches.Count)
+        {
+            _batches.Add((texture, [], []));
+        }
+        else
+        {
+            _batches[_batchCount] = (texture, _batches[_batchCount].Vertices, _batches[_batchCount].Indices);
+        }
+
+        _batchCount++;
+        return _batches[_batchCount - 1];
+    }
+
+    private static UiRect Bounds(UiRect rect, Matrix4x4 toCanvas)
+    {
+        var a = Vector3.Transform(new Vector3(rect.Min, 0), toCanvas);
+        var b = Vector3.Transform(new Vector3(rect.Max, 0), toCanvas);
+        var c = Vector3.Transform(new Vector3(rect.X, rect.Y + rect.Height, 0), toCanvas);
+        var d = Vector3.Transform(new Vector3(rect.X + rect.Width, rect.Y, 0), toCanvas);
+        var min = Vector2.Min(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Min(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+        var max = Vector2.Max(Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
+        return UiRect.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,46 @@
+// Fragment stage of canvas geometry and world text.
+//
+// Uniforms:
+//   u_BaseColor  the material's tint, multiplied into every fragment (white unless set)
+//   u_BaseMap    the batch's texture: a colour picture, or a glyph atlas whose red channel holds the distance
+//                to the outline (0.5 on the edge, above it inside), when HAS_BASE_MAP is defined
+// The glyph edge is smoothed over one screen pixel through the screen-space derivative of the distance, so text
+// stays sharp at any size and distance.
+in vec2 v_Uv;
+in vec2 v_Mode;
+in vec4 v_Color;
+
+out vec4 o_Color;
+
+uniform vec4 u_BaseColor;
+uniform sampler2D u_BaseMap;
+
+const float GLYPH_EDGE = 0.5;
+
+void main()
+{
+    vec4 color = v_Color * u_BaseColor;
+#ifdef HAS_BASE_MAP
+    if (v_Mode.x < 0.5)
+    {
+        color *= texture(u_BaseMap, v_Uv);
+    }
+    else if (v_Mode.x < 1.5)
+    {
+        float distance = texture(u_BaseMap, v_Uv).r + v_Mode.y;
+        float smoothing = max(fwidth(distance) * 0.75, 1e-4);
+        color.a *= smoothstep(GLYPH_EDGE - smoothing, GLYPH_EDGE + smoothing, distance);
+    }
+#endif
+    if (color.a <= 0.0)
+    {
+        discard;
+    }
+
+    if (u_CameraPos.w > 0.5)
+    {
+        color.rgb = encodeSrgb(color.rgb);
+    }
+
+    o_Color = color;
+}
