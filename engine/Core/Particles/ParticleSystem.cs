@@ -22,6 +22,7 @@ public readonly record struct ParticleBurst(float Time, int Count);
 public sealed class ParticleSystem : NodeComponent
 {
     private const float Gravity = -9.81f;
+    private const float TriggerProbeRadius = 0.01f;
 
     private readonly List<ParticleBurst> _bursts = [];
     private Random _random = new(1);
@@ -32,6 +33,8 @@ public sealed class ParticleSystem : NodeComponent
     private int _nextBurst;
     private MeshRenderer? _renderer;
     private ParticleMesh? _mesh;
+    private readonly List<Collider> _touching = [];
+    private readonly List<IParticleTriggerHandler> _handlers = [];
 
     public bool PlayOnWake { get; set; } = true;
 
@@ -96,6 +99,15 @@ public sealed class ParticleSystem : NodeComponent
 
     public BlendMode Blend { get; set; } = BlendMode.Additive;
 
+    /// <summary>Particles are tested against trigger colliders on these layers; none tests nothing.</summary>
+    public LayerMask TriggerLayers { get; set; } = LayerMask.None;
+
+    /// <summary>A particle that enters a trigger ends there (water putting out nothing further, sparks dying on glass).</summary>
+    public bool KillInTriggers { get; set; }
+
+    /// <summary>A particle entered a trigger collider; the collider's own handlers hear of it too.</summary>
+    public event Action<Collider, Vector3>? EnteredTrigger;
+
     public bool IsPlaying { get; private set; }
 
     public int ParticleCount => _count;
@@ -152,6 +164,7 @@ public sealed class ParticleSystem : NodeComponent
             p.AngularVelocity = AngularVelocity.Pick(_random) * MathX.Deg2Rad;
             p.Color = Color.Lerp(StartColorA, StartColorB, _random.NextSingle());
             p.Seed = _random.NextSingle() * 100f;
+            p.InTrigger = false;
         }
     }
 
@@ -192,6 +205,68 @@ public sealed class ParticleSystem : NodeComponent
             p.Velocity = (p.Velocity + (push * delta)) * keepSpeed;
             p.Position += p.Velocity * delta;
             p.Rotation += p.AngularVelocity * delta;
+        }
+
+        if (TriggerLayers != LayerMask.None)
+        {
+            TestTriggers();
+        }
+    }
+
+    private void TestTriggers()
+    {
+        var queries = World.GetSubsystem<IPhysicsQueries>();
+        if (queries is null)
+        {
+            return;
+        }
+
+        var toWorld = Node.LocalToWorld;
+        for (var i = 0; i < _count; i++)
+        {
+            ref var p = ref _particles[i];
+            var position = Space == SimulationSpace.World ? p.Position : Vector3.Transform(p.Position, toWorld);
+            _touching.Clear();
+            var inside = queries.OverlapSphere(position, TriggerProbeRadius, TriggerLayers, _touching, hitTriggers: true) > 0
+                && _touching.Exists(static c => c.IsTrigger);
+            if (inside && !p.InTrigger)
+            {
+                ReportEntry(position);
+                if (KillInTriggers)
+                {
+                    _particles[i] = _particles[--_count];
+                    i--;
+                    continue;
+                }
+            }
+
+            p.InTrigger = inside;
+        }
+    }
+
+    private void ReportEntry(Vector3 position)
+    {
+        foreach (var collider in _touching)
+        {
+            if (!collider.IsTrigger)
+            {
+                continue;
+            }
+
+            EnteredTrigger?.Invoke(collider, position);
+            _handlers.Clear();
+            collider.Node.GetComponents(_handlers);
+            foreach (var handler in _handlers)
+            {
+                try
+                {
+                    handler.OnParticleEntered(this, position);
+                }
+                catch (Exception exception)
+                {
+                    Log.Exception(exception, $"{handler.GetType().Name} failed on a particle of '{Node.Name}'");
+                }
+            }
         }
     }
 
@@ -285,5 +360,6 @@ public sealed class ParticleSystem : NodeComponent
         public float AngularVelocity;
         public Color Color;
         public float Seed;
+        public bool InTrigger;
     }
 }
