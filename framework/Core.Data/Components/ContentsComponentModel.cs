@@ -1,4 +1,3 @@
-
 namespace Corvane.Novara.Core.Data;
 
 /// <summary>Contents shown by the object.</summary>

@@ -1,4 +1,3 @@
-
 namespace Corvane.Novara.Core.Data;
 
 /// <summary>Which scenes hide a global object.</summary>

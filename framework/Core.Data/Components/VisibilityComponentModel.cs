@@ -1,4 +1,3 @@
-
 namespace Corvane.Novara.Core.Data;
 
 /// <summary>The visibility of the object.</summary>

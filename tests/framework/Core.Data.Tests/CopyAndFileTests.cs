@@ -119,4 +119,26 @@ public sealed class CopyAndFileTests
         Assert.Equal("2024-01-02T02:04:05Z", written["created_at"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));
         Assert.False(written.ContainsKey("updated_at"));
     }
+
+    [Fact]
+    public async Task Several_threads_may_read_and_copy_with_the_same_settings_at_once()
+    {
+        var text = Q("{'scenes': [{'objects': [{'type': 'group', 'subtype': 'generic', 'objects': [{'type': 'hotspot', 'triggers': [{'event': 'on_click', 'commands': [{'type': 'show'}]}]}]}]}]}");
+
+        var copies = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => Task.Run(() => DocumentJson.DeepCopy(Read(text), Settings))));
+
+        var expected = DocumentJson.Write(Read(text), Settings);
+        Assert.All(copies, copy => Assert.Equal(Without(expected, "uid"), Without(DocumentJson.Write(copy, Settings), "uid")));
+    }
+
+    private static string Without(string json, string key)
+    {
+        var token = JToken.Parse(json);
+        foreach (var property in token.SelectTokens("$.." + key).Select(t => t.Parent).OfType<JProperty>().ToList())
+        {
+            property.Remove();
+        }
+
+        return token.ToString();
+    }
 }

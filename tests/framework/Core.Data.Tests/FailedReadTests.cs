@@ -59,6 +59,17 @@ public sealed class FailedReadTests
         Assert.Contains("Did not find a condition for type: Object_active", log.Warnings);
     }
 
+    [Fact]
+    public void The_error_names_where_in_the_whole_document_it_arose()
+    {
+        using var log = new LogCapture();
+
+        Assert.ThrowsAny<Exception>(() => Read(Q("{'scenes': [{}, {'objects': [{'type': 'group', 'subtype': 'generic', 'objects': [{'type': 'hotspot', 'uid': null}]}]}]}")));
+
+        var error = Assert.Single(log.Errors);
+        Assert.True(error.Contains("Path 'scenes[1].objects[0].objects[0]'", StringComparison.Ordinal), error);
+    }
+
     public static TheoryData<string, string> HostileTexts => new()
     {
         { "empty", "" },
@@ -83,9 +94,9 @@ public sealed class FailedReadTests
     }
 
     [Fact]
-    public void A_document_nested_within_the_bound_still_reads()
+    public async Task A_document_nested_just_within_the_bound_still_reads_on_a_worker_thread()
     {
-        var unit = Read(Nested(60));
+        var unit = await Task.Run(() => Read(Nested(120)));
 
         var depth = 0;
         for (IObjectModel? level = unit.Scenes[0]; level is not null; level = level.Objects.FirstOrDefault())
@@ -93,7 +104,7 @@ public sealed class FailedReadTests
             depth++;
         }
 
-        Assert.Equal(61, depth);
+        Assert.Equal(121, depth);
     }
 
     /// <summary>A scene with groups inside groups, <paramref name="depth"/> levels deep.</summary>

@@ -63,6 +63,7 @@ public sealed class UnitDocumentTests
     [Theory]
     [InlineData("'template'", TrainingPolicy.Template)]
     [InlineData("'Use_Only'", TrainingPolicy.UseOnly)]
+    [InlineData("'UseOnly'", TrainingPolicy.UseOnly)]
     [InlineData("1", TrainingPolicy.Sample)]
     public void The_policy_reads_from_wire_names_in_any_case_and_from_numbers(string value, TrainingPolicy expected)
     {
