@@ -12,6 +12,12 @@ public static class StringExtension
             return null;
         }
 
+        // Registry lookups mostly meet keys already in this form; they come back as they are.
+        if (!input.Any(char.IsUpper))
+        {
+            return input;
+        }
+
         var builder = new StringBuilder(input.Length + 8);
         for (var i = 0; i < input.Length; i++)
         {

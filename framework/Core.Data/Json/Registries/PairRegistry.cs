@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -14,10 +15,10 @@ internal sealed class PairRegistry(Dictionary<PairKey, Type> map, string typeKey
 
     public Type ClassFor(JObject node)
     {
-        var type = UnderscoreCase.Of(ModelTypeScan.TextOf(node, typeKey));
+        var type = StringExtension.ToUnderscoreCase(ModelTypeScan.TextOf(node, typeKey));
         if (type is not null)
         {
-            var subtype = UnderscoreCase.Of(ModelTypeScan.TextOf(node, "subtype"));
+            var subtype = StringExtension.ToUnderscoreCase(ModelTypeScan.TextOf(node, "subtype"));
             if (map.TryGetValue(new PairKey(type, subtype), out var found))
             {
                 return found;
@@ -34,5 +35,5 @@ internal sealed class PairRegistry(Dictionary<PairKey, Type> map, string typeKey
     }
 
     public static PairKey? KeyOf(string? type, string? subtype) =>
-        UnderscoreCase.Of(type) is { } key ? new PairKey(key, UnderscoreCase.Of(subtype)) : null;
+        StringExtension.ToUnderscoreCase(type) is { } key ? new PairKey(key, StringExtension.ToUnderscoreCase(subtype)) : null;
 }

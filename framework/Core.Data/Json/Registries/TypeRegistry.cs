@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Core.Data.Json;
 
@@ -9,7 +10,7 @@ internal sealed class TypeRegistry(Dictionary<TypeKey, Type> map, Type fallback,
 
     public Type ClassFor(string? type)
     {
-        if (UnderscoreCase.Of(type) is { } key && map.TryGetValue(new TypeKey(key), out var found))
+        if (StringExtension.ToUnderscoreCase(type) is { } key && map.TryGetValue(new TypeKey(key), out var found))
         {
             return found;
         }
@@ -18,5 +19,5 @@ internal sealed class TypeRegistry(Dictionary<TypeKey, Type> map, Type fallback,
         return fallback;
     }
 
-    public static TypeKey? KeyOf(string? type) => UnderscoreCase.Of(type) is { } key ? new TypeKey(key) : null;
+    public static TypeKey? KeyOf(string? type) => StringExtension.ToUnderscoreCase(type) is { } key ? new TypeKey(key) : null;
 }
