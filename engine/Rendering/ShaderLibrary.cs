@@ -12,14 +12,16 @@ public sealed class ShaderLibrary
     internal const string Post = "Post";
 
     private readonly GpuDevice _device;
+    private readonly ShaderCatalog? _catalog;
     private readonly Dictionary<string, (string Vertex, string Fragment)> _sources = new(StringComparer.Ordinal);
     private readonly Dictionary<(string Name, ShaderFeatures Features, string Defines), ShaderProgram> _variants = [];
     private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
     private readonly List<string> _defines = [];
 
-    internal ShaderLibrary(GpuDevice device)
+    internal ShaderLibrary(GpuDevice device, ShaderCatalog? catalog = null)
     {
         _device = device;
+        _catalog = catalog;
         var scene = ShaderSources.Get("Scene.vert");
         var fullScreen = ShaderSources.Get("FullScreen.vert");
         _sources[ShaderNames.Lit] = (scene, ShaderSources.Get("Lit.frag"));
@@ -134,7 +136,11 @@ public sealed class ShaderLibrary
             return program;
         }
 
-        if (!_sources.TryGetValue(name, out var source))
+        if (!_sources.TryGetValue(name, out var source) && _catalog?.TryGet(name, out source) == true)
+        {
+            _sources[name] = source;
+        }
+        else if (!_sources.ContainsKey(name))
         {
             if (_reportedMissing.Add(name))
             {

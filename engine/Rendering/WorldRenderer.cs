@@ -40,7 +40,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         _surface = surface;
         Device = new GpuDevice(gl);
         _residency = new GpuResidency(Device);
-        Shaders = new ShaderLibrary(Device);
+        Shaders = new ShaderLibrary(Device, ShaderCatalog.Of(world));
         _hdr = new RenderTarget(Device, RenderTargetKind.Hdr);
         _shadowMap = new RenderTarget(Device, RenderTargetKind.Shadow);
         _post = new PostProcessor(Device, Shaders, Stats);
