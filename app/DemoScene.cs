@@ -25,7 +25,7 @@ internal static class DemoScene
         light.ShadowStrength = 0.85f;
 
         var ground = new Node("Ground", scene);
-        ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(160f, 80f), Surface(Checker(), Color.White, 0f, 0.85f));
+        ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(2000f, 1000f), Surface(Checker(), Color.White, 0f, 0.85f));
 
         var sphere = PrimitiveMeshes.Sphere(0.5f, 48, 24);
         var box = PrimitiveMeshes.Box(Vector3.One);
