@@ -1,0 +1,140 @@
+using System.Diagnostics;
+
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>
+/// An X server of our own with no window manager, for driving the real window as a person would: xdotool moves the
+/// mouse and types; a close request goes out as a window manager's close button would send it.
+/// </summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    private VirtualDisplay(Process server, string name)
+    {
+        _server = server;
+        Name = name;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Starts a display, or skips the test when Xvfb or xdotool is missing.</summary>
+    public static VirtualDisplay Start()
+    {
+        if (!OnPath("Xvfb") || !OnPath("xdotool"))
+        {
+            Assert.Skip("Xvfb and xdotool are needed to drive a real window.");
+        }
+
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var number = Random.Shared.Next(100, 900);
+            if (File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                continue;
+            }
+
+            var server = Start("Xvfb", [$":{number}", "-screen", "0", "1280x800x24", "-nolisten", "tcp"]);
+            var limit = Stopwatch.StartNew();
+            while (limit.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{number}"))
+                {
+                    return new VirtualDisplay(server, $":{number}");
+                }
+
+                Thread.Yield();
+            }
+
+            server.Kill();
+            server.Dispose();
+        }
+
+        throw new InvalidOperationException("No virtual display could be started.");
+    }
+
+    /// <summary>Runs xdotool on this display and returns what it printed.</summary>
+    public string XDoTool(params string[] arguments) => Run("xdotool", arguments);
+
+    /// <summary>Waits for a window whose title contains <paramref name="title"/>; its id.</summary>
+    public string WaitForWindow(string title, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            var found = Run("xdotool", ["search", "--name", title]).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (found.Length > 0)
+            {
+                return found[0].Trim();
+            }
+
+            Thread.Yield();
+        }
+
+        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for a window titled \"{title}\".");
+    }
+
+    public void RequestClose(string window) =>
+        Run("python3", [Path.Combine(AppContext.BaseDirectory, "close-window.py"), window]);
+
+    public Process Launch(string program, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = Name;
+        start.Environment.Remove("SDL_VIDEO_DRIVER");
+        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
+        start.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.3";
+        start.Environment["MESA_GLSL_VERSION_OVERRIDE"] = "330";
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    public void Dispose()
+    {
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit(5000);
+        }
+
+        _server.Dispose();
+    }
+
+    private string Run(string program, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        start.Environment["DISPLAY"] = Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return output;
+    }
+
+    private static Process Start(string program, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    private static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(folder => File.Exists(Path.Combine(folder, program)));
+}
