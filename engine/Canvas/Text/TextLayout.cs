@@ -208,6 +208,48 @@ internal sealed class TextLayout
         AddUnderlines(geometry, color, font, size);
     }
 
+    /// <summary>The x of the caret before the character at an index of the plain text, on the first line that holds it.</summary>
+    public float CaretX(int index)
+    {
+        var settings = Settings;
+        var end = _lines.Count > 0 ? _lines[0].Left : 0f;
+        foreach (var placed in _placed)
+        {
+            if (placed.Index < 0)
+            {
+                continue;
+            }
+
+            var glyph = _shaped[placed.Index];
+            if (glyph.Cluster >= index)
+            {
+                return placed.Pen.X - (glyph.OffsetX * settings.Size);
+            }
+
+            end = placed.Pen.X - (glyph.OffsetX * settings.Size) + Advance(placed.Index);
+        }
+
+        return end;
+    }
+
+    /// <summary>The index of the plain text whose caret position lies nearest to an x on the first line.</summary>
+    public int IndexAt(float x)
+    {
+        var best = 0;
+        var bestDistance = MathF.Abs(CaretX(0) - x);
+        for (var i = 1; i <= _text.Length; i++)
+        {
+            var distance = MathF.Abs(CaretX(i) - x);
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The link under a point in the layout's space, if any.</summary>
     public string? LinkAt(Vector2 point)
     {
