@@ -26,6 +26,8 @@ public sealed class Canvas : NodeComponent
     /// <summary>Screen canvases lie this far apart, below the scene, so that no camera of theirs sees another's.</summary>
     private static readonly Vector3 ScreenLaneOrigin = new(0, -100_000f, 0);
     private const float ScreenLaneSpacing = 20_000f;
+    private const double CameraSearchSeconds = 0.5;
+    private const string CameraSuffix = " (canvas camera)";
 
     private readonly CanvasBuilder _builder = new();
     private readonly List<CanvasBatch> _batches = [];
@@ -39,6 +41,9 @@ public sealed class Canvas : NodeComponent
     private Texture2D? _white;
     private int _lane = -1;
     private bool _woken;
+    private int _layerBeforeScreen;
+    private Camera? _baseCamera;
+    private double _nextCameraSearch;
     private (Vector3 Position, Quaternion Rotation) _poseBeforeScreen = (Vector3.Zero, Quaternion.Identity);
 
     public CanvasMode Mode
@@ -91,8 +96,24 @@ public sealed class Canvas : NodeComponent
     /// <summary>Canvas units to a screen pixel: set by a <see cref="CanvasScaler"/>, 1 without one.</summary>
     public float ScaleFactor { get; internal set; } = 1f;
 
-    /// <summary>The camera that draws a screen canvas; null for world canvases.</summary>
+    /// <summary>The overlay camera that draws a screen canvas; null for world canvases.</summary>
     public Camera? ScreenCamera => _cameraNode?.GetComponent<Camera>();
+
+    /// <summary>
+    /// The base camera whose overlays draw this screen canvas on top of its picture. Left unset, the canvas joins the
+    /// base camera of the highest depth that it finds in the loaded scenes.
+    /// </summary>
+    public Camera? BaseCamera
+    {
+        get => _baseCamera;
+        set
+        {
+            Detach();
+            _baseCamera = value;
+            _nextCameraSearch = 0;
+            Attach();
+        }
+    }
 
     public CanvasRect Rect => Node.GetOrAddComponent<CanvasRect>();
 
@@ -276,6 +297,7 @@ public sealed class Canvas : NodeComponent
     protected override void OnDisable()
     {
         CanvasRegistry.For(World).Canvases.Remove(this);
+        Detach();
         BatchRoot?.SetActive(false);
         _cameraNode?.SetActive(false);
     }
@@ -306,6 +328,7 @@ public sealed class Canvas : NodeComponent
 
         _batches.Clear();
         BatchRoot?.Destroy();
+        Detach();
         _cameraNode?.Destroy();
         _white?.DestroyImmediate();
         if (_lane >= 0)
@@ -321,9 +344,11 @@ public sealed class Canvas : NodeComponent
             if (_cameraNode is not null)
             {
                 // Back from the screen: the node returns to where it stood before.
+                Detach();
                 _cameraNode.Destroy();
                 _cameraNode = null;
                 Node.SetLocalPose(_poseBeforeScreen.Position, _poseBeforeScreen.Rotation);
+                Node.Layer = _layerBeforeScreen;
                 ScreenLanes.For(World).Release(_lane);
                 _lane = -1;
             }
@@ -333,6 +358,7 @@ public sealed class Canvas : NodeComponent
         else
         {
             _poseBeforeScreen = (Node.LocalPosition, Node.LocalRotation);
+            _layerBeforeScreen = Node.Layer;
             CreateScreenCamera();
             UpdateScreen();
         }
@@ -359,9 +385,10 @@ public sealed class Canvas : NodeComponent
         }
 
         Node.Layer = Layers.UI;
-        _cameraNode = new Node($"{Node.Name} Camera", Node.Scene) { Layer = Layers.UI };
+        _cameraNode = new Node(Node.Name + CameraSuffix, Node.Scene) { Layer = Layers.UI };
         var camera = _cameraNode.AddComponent<Camera>();
         camera.Projection = CameraProjection.Orthographic;
+        camera.IsOverlay = true;
         camera.Clear = CameraClear.DepthOnly;
         camera.CullingMask = LayerMask.None.With(Layers.UI);
         camera.NearClip = 1f;
@@ -376,6 +403,8 @@ public sealed class Canvas : NodeComponent
         {
             return;
         }
+
+        Attach();
 
         var pixels = camera.PixelSize;
         var scaler = Node.GetComponent<CanvasScaler>();
@@ -411,6 +440,70 @@ public sealed class Canvas : NodeComponent
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.SizeDelta = size;
         }
+    }
+
+    /// <summary>Puts the canvas's camera into its base camera's overlays, in canvas order; finds a base camera when none is set.</summary>
+    private void Attach()
+    {
+        if (ScreenCamera is not { } own || !Enabled)
+        {
+            return;
+        }
+
+        if (!_baseCamera.Exists() || _baseCamera.IsOverlay)
+        {
+            _baseCamera = null;
+            var now = World.Time.RealTime;
+            if (now < _nextCameraSearch)
+            {
+                return;
+            }
+
+            // Searching walks the scenes: often enough to find a camera made later, seldom enough to cost nothing.
+            _nextCameraSearch = now + CameraSearchSeconds;
+            _baseCamera = FindBaseCamera();
+            if (_baseCamera is null)
+            {
+                return;
+            }
+        }
+
+        var overlays = _baseCamera.Overlays;
+        if (overlays.Contains(own))
+        {
+            return;
+        }
+
+        var index = overlays.FindIndex(o => o.Node.Name.EndsWith(CameraSuffix, StringComparison.Ordinal) && o.Depth > own.Depth);
+        overlays.Insert(index < 0 ? overlays.Count : index, own);
+    }
+
+    private void Detach()
+    {
+        if (_baseCamera.Exists() && ScreenCamera is { } own)
+        {
+            _baseCamera.Overlays.Remove(own);
+        }
+    }
+
+    private Camera? FindBaseCamera()
+    {
+        Camera? best = null;
+        foreach (var scene in World.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                foreach (var camera in root.GetComponentsInChildren<Camera>())
+                {
+                    if (!camera.IsOverlay && (best is null || camera.Depth > best.Depth))
+                    {
+                        best = camera;
+                    }
+                }
+            }
+        }
+
+        return best;
     }
 
     private bool PosesMoved()
