@@ -335,20 +335,28 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
     {
         var labelNode = label.Node;
         _caretImage ??= CreateOverlay("Caret", labelNode, Color.Black);
-        _selectionImage ??= CreateOverlay("Selection", labelNode, Color.FromSrgb(0.66f, 0.81f, 1f, 0.75f));
+
+        // The selection lies under the text, as the label's sibling just before it, so it shifts by the label's offset.
+        if (_selectionImage is null)
+        {
+            _selectionImage = CreateOverlay("Selection", Node, Color.FromSrgb(0.66f, 0.81f, 1f));
+            _selectionImage.Node.SiblingIndex = labelNode.SiblingIndex;
+        }
+
         var (start, length) = Selection;
         var left = label.CaretX(start);
         var right = label.CaretX(start + length);
         var caretX = label.CaretX(_caret);
+        var labelLeft = labelNode.LocalPosition.X - Node.GetOrAddComponent<CanvasRect>().Rect.X;
         Place(_caretImage.Rect, caretX - (CaretWidth * 0.5f), CaretWidth);
-        Place(_selectionImage.Rect, left, right - left);
+        Place(_selectionImage.Rect, labelLeft + left, right - left);
         _caretImage.Enabled = IsFocused && length == 0;
         _selectionImage.Enabled = IsFocused && length > 0;
     }
 
     private static void Place(CanvasRect rect, float x, float width)
     {
-        // x is in the label's space, whose pivot sits at its left edge.
+        // x counts from the parent's left edge: the label's own, or the field's for the selection.
         rect.AnchorMin = new Vector2(0, 0);
         rect.AnchorMax = new Vector2(0, 1);
         rect.Pivot = new Vector2(0, 0.5f);
@@ -356,9 +364,14 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
         rect.AnchoredPosition = new Vector2(x, 0);
     }
 
-    private static Image CreateOverlay(string name, Node label, Color color)
+    protected override void OnDestroy()
     {
-        var image = new Node(name, label).AddComponent<Image>();
+        _selectionImage?.Node.Destroy();
+    }
+
+    private static Image CreateOverlay(string name, Node parent, Color color)
+    {
+        var image = new Node(name, parent).AddComponent<Image>();
         image.Color = color;
         image.RaycastTarget = false;
         return image;
