@@ -60,6 +60,48 @@ public sealed class ScreenAndWorldTests
     }
 
     [Fact]
+    public void Screen_canvases_join_the_scene_camera_as_overlays_in_their_sorting_order()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var main = new Node("Main").AddComponent<Camera>();
+        var top = new Node("Top").AddComponent<Canvas>();
+        top.SortingOrder = 10;
+        var bottom = new Node("Bottom").AddComponent<Canvas>();
+        host.Step();
+
+        Assert.Equal([bottom.ScreenCamera!, top.ScreenCamera!], main.Overlays);
+        Assert.All(main.Overlays, o => Assert.True(o.IsOverlay));
+
+        top.Enabled = false;
+        Assert.Equal([bottom.ScreenCamera!], main.Overlays);
+
+        var other = new Node("Other").AddComponent<Camera>();
+        bottom.BaseCamera = other;
+        Assert.Empty(main.Overlays);
+        Assert.Equal([bottom.ScreenCamera!], other.Overlays);
+    }
+
+    [Fact]
+    public void A_canvas_turned_into_a_world_canvas_returns_to_its_place_and_layer()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var node = new Node("Board") { Position = new Vector3(1, 2, 3) };
+        var canvas = node.AddComponent<Canvas>();
+        var camera = canvas.ScreenCamera!;
+        Assert.Equal(Layers.UI, node.Layer);
+
+        canvas.Mode = CanvasMode.World;
+        host.Step();
+
+        Assert.Equal(new Vector3(1, 2, 3), node.Position);
+        Assert.Equal(Layers.Default, node.Layer);
+        Assert.Null(canvas.ScreenCamera);
+        Assert.False(camera.Exists());
+    }
+
+    [Fact]
     public void A_world_canvas_is_scaled_to_its_pixels_per_metre_and_tested_in_depth()
     {
         using var ui = new UiScene(CanvasMode.World, 2048, 1024);
