@@ -14,18 +14,14 @@ public enum CanvasMode
 /// <summary>
 /// The root of a tree of rectangles and graphics. It draws them in hierarchy order as a few batched meshes on
 /// child nodes, and rebuilds those only when something below changed: at the end of the update, or at once
-/// through <see cref="ForceRebuild"/>. A screen canvas owns the camera that draws it, on the UI layer.
+/// through <see cref="ForceRebuild"/>. A screen canvas owns the overlay camera that draws it, on the UI layer.
 /// </summary>
 public sealed class Canvas : NodeComponent
 {
     public const float DefaultPixelsPerMetre = 2048f;
 
-    /// <summary>How far in front of its camera a screen canvas lies.</summary>
-    private const float ScreenDistance = 100f;
-
-    /// <summary>Screen canvases lie this far apart, below the scene, so that no camera of theirs sees another's.</summary>
-    private static readonly Vector3 ScreenLaneOrigin = new(0, -100_000f, 0);
-    private const float ScreenLaneSpacing = 20_000f;
+    /// <summary>Sorting orders span this many steps on either side of zero; later batches climb the render queue instead.</summary>
+    private const int SortingRange = 128;
 
     private readonly CanvasBuilder _builder = new();
     private readonly List<CanvasBatch> _batches = [];
@@ -34,12 +30,11 @@ public sealed class Canvas : NodeComponent
     private float _pixelsPerMetre = DefaultPixelsPerMetre;
     private int _sortingOrder;
     private bool _dirty = true;
-    private int _builtCanvasPose = -1;
-    private Node? _cameraNode;
-    private Texture2D? _white;
-    private int _lane = -1;
     private bool _woken;
-    private (Vector3 Position, Quaternion Rotation) _poseBeforeScreen = (Vector3.Zero, Quaternion.Identity);
+    private int _builtCanvasPose = -1;
+    private ScreenView? _screen;
+    private Camera? _wantedBaseCamera;
+    private Texture2D? _white;
 
     public CanvasMode Mode
     {
@@ -80,19 +75,33 @@ public sealed class Canvas : NodeComponent
         set
         {
             _sortingOrder = value;
+            _screen?.SetSortingOrder(value);
             MarkDirty();
-            if (_cameraNode?.GetComponent<Camera>() is { } camera)
-            {
-                camera.Depth = CameraDepth;
-            }
         }
     }
 
     /// <summary>Canvas units to a screen pixel: set by a <see cref="CanvasScaler"/>, 1 without one.</summary>
-    public float ScaleFactor { get; internal set; } = 1f;
+    public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>The camera that draws a screen canvas; null for world canvases.</summary>
-    public Camera? ScreenCamera => _cameraNode?.GetComponent<Camera>();
+    /// <summary>The overlay camera that draws a screen canvas; null for world canvases.</summary>
+    public Camera? ScreenCamera => _screen?.Camera;
+
+    /// <summary>
+    /// The base camera whose overlays draw this screen canvas on top of its picture. Left unset, the canvas joins the
+    /// base camera of the highest depth that it finds in the loaded scenes.
+    /// </summary>
+    public Camera? BaseCamera
+    {
+        get => _screen?.BaseCamera ?? _wantedBaseCamera;
+        set
+        {
+            _wantedBaseCamera = value;
+            if (_screen is not null)
+            {
+                _screen.BaseCamera = value;
+            }
+        }
+    }
 
     public CanvasRect Rect => Node.GetOrAddComponent<CanvasRect>();
 
@@ -106,10 +115,6 @@ public sealed class Canvas : NodeComponent
 
     /// <summary>The node under which the batch nodes live.</summary>
     internal Node? BatchRoot { get; private set; }
-
-    internal IReadOnlyList<DrawnGraphic> Drawn => _drawn;
-
-    private float CameraDepth => 100f + _sortingOrder;
 
     /// <summary>Asks the nearest enabled canvas at or above a node to rebuild.</summary>
     public static void MarkDirtyAbove(Node node)
@@ -136,15 +141,8 @@ public sealed class Canvas : NodeComponent
     }
 
     /// <summary>Converts a screen pixel (from the lower left) to a point in this screen canvas's units, or null for world canvases.</summary>
-    public Vector2? ScreenToCanvasPoint(Vector2 screen)
-    {
-        if (_mode != CanvasMode.Screen || ScreenCamera is not { } camera)
-        {
-            return null;
-        }
-
-        return (screen - (camera.PixelSize * 0.5f)) / ScaleFactor;
-    }
+    public Vector2? ScreenToCanvasPoint(Vector2 screen) =>
+        _screen is null ? null : (screen - (_screen.Camera.PixelSize * 0.5f)) / ScaleFactor;
 
     /// <summary>
     /// The graphics that a screen point hits, topmost first. Screen canvases take the point as it is; world canvases
@@ -171,7 +169,7 @@ public sealed class Canvas : NodeComponent
     /// <summary>The graphics that a world ray hits on this canvas's plane, from either side, topmost first.</summary>
     public void Raycast(Ray ray, List<CanvasHit> hits)
     {
-        if (PlanePoint(ray) is { } hit)
+        if (CanvasRaycaster.PlanePoint(Node, ray) is { } hit)
         {
             CollectHits(hit.Point, hit.Distance, hits);
         }
@@ -180,82 +178,16 @@ public sealed class Canvas : NodeComponent
     /// <summary>Where a screen point falls in a rectangle's space on this canvas, if it meets the canvas's plane.</summary>
     public Vector2? ScreenToLocal(CanvasRect rect, Vector2 screen, Camera? camera)
     {
-        Vector3 world;
-        if (_mode == CanvasMode.Screen)
+        Vector2? point = _mode == CanvasMode.Screen
+            ? ScreenToCanvasPoint(screen)
+            : camera is null ? null : CanvasRaycaster.PlanePoint(Node, camera.ScreenPointToRay(screen))?.Point;
+        if (point is null)
         {
-            if (ScreenToCanvasPoint(screen) is not { } point)
-            {
-                return null;
-            }
-
-            world = Node.TransformPoint(new Vector3(point, 0));
-        }
-        else
-        {
-            if (camera is null || PlanePoint(camera.ScreenPointToRay(screen)) is not { } hit)
-            {
-                return null;
-            }
-
-            world = Node.TransformPoint(new Vector3(hit.Point, 0));
+            return null;
         }
 
-        var local = rect.Node.InverseTransformPoint(world);
+        var local = rect.Node.InverseTransformPoint(Node.TransformPoint(new Vector3(point.Value, 0)));
         return new Vector2(local.X, local.Y);
-    }
-
-    private (Vector2 Point, float Distance)? PlanePoint(Ray ray)
-    {
-        var normal = Node.Forward;
-        var along = Vector3.Dot(ray.Direction, normal);
-        if (MathF.Abs(along) < 1e-6f)
-        {
-            return null;
-        }
-
-        var distance = Vector3.Dot(Node.Position - ray.Origin, normal) / along;
-        if (distance < 0)
-        {
-            return null;
-        }
-
-        var local = Node.InverseTransformPoint(ray.Origin + (ray.Direction * distance));
-        return (new Vector2(local.X, local.Y), distance);
-    }
-
-    private void CollectHits(Vector2 canvasPoint, float distance, List<CanvasHit> hits)
-    {
-        if (_dirty)
-        {
-            ForceRebuild();
-        }
-
-        for (var i = _drawn.Count - 1; i >= 0; i--)
-        {
-            var drawn = _drawn[i];
-            var graphic = drawn.Graphic;
-            if (!drawn.Hittable || !graphic.Exists() || !graphic.RaycastTarget || !graphic.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            if (drawn.Clip is { } clip && !clip.Contains(canvasPoint))
-            {
-                continue;
-            }
-
-            if (!Matrix4x4.Invert(drawn.ToCanvas, out var toGraphic))
-            {
-                continue;
-            }
-
-            var local = Vector3.Transform(new Vector3(canvasPoint, 0), toGraphic);
-            var localPoint = new Vector2(local.X, local.Y);
-            if (graphic.HitTest(localPoint))
-            {
-                hits.Add(new CanvasHit(graphic, this, localPoint, Node.TransformPoint(new Vector3(canvasPoint, 0)), distance, i));
-            }
-        }
     }
 
     protected override void OnWake()
@@ -269,7 +201,7 @@ public sealed class Canvas : NodeComponent
     {
         CanvasRegistry.For(World).Canvases.Add(this);
         BatchRoot?.SetActive(true);
-        _cameraNode?.SetActive(true);
+        _screen?.SetActive(true);
         _dirty = true;
     }
 
@@ -277,7 +209,7 @@ public sealed class Canvas : NodeComponent
     {
         CanvasRegistry.For(World).Canvases.Remove(this);
         BatchRoot?.SetActive(false);
-        _cameraNode?.SetActive(false);
+        _screen?.SetActive(false);
     }
 
     protected override void OnLateUpdate()
@@ -306,34 +238,23 @@ public sealed class Canvas : NodeComponent
 
         _batches.Clear();
         BatchRoot?.Destroy();
-        _cameraNode?.Destroy();
+        _screen?.Release(restoreNode: false);
+        _screen = null;
         _white?.DestroyImmediate();
-        if (_lane >= 0)
-        {
-            ScreenLanes.For(World).Release(_lane);
-        }
     }
 
     private void SetUpMode()
     {
         if (_mode == CanvasMode.World)
         {
-            if (_cameraNode is not null)
-            {
-                // Back from the screen: the node returns to where it stood before.
-                _cameraNode.Destroy();
-                _cameraNode = null;
-                Node.SetLocalPose(_poseBeforeScreen.Position, _poseBeforeScreen.Rotation);
-                ScreenLanes.For(World).Release(_lane);
-                _lane = -1;
-            }
-
+            _screen?.Release(restoreNode: true);
+            _screen = null;
+            ScaleFactor = 1f;
             Node.LocalScale = new Vector3(1f / _pixelsPerMetre);
         }
         else
         {
-            _poseBeforeScreen = (Node.LocalPosition, Node.LocalRotation);
-            CreateScreenCamera();
+            _screen ??= new ScreenView(this) { BaseCamera = _wantedBaseCamera };
             UpdateScreen();
         }
 
@@ -346,71 +267,22 @@ public sealed class Canvas : NodeComponent
         _dirty = true;
     }
 
-    private void CreateScreenCamera()
-    {
-        if (_cameraNode is not null)
-        {
-            return;
-        }
-
-        if (_lane < 0)
-        {
-            _lane = ScreenLanes.For(World).Take();
-        }
-
-        Node.Layer = Layers.UI;
-        _cameraNode = new Node($"{Node.Name} Camera", Node.Scene) { Layer = Layers.UI };
-        var camera = _cameraNode.AddComponent<Camera>();
-        camera.Projection = CameraProjection.Orthographic;
-        camera.Clear = CameraClear.DepthOnly;
-        camera.CullingMask = LayerMask.None.With(Layers.UI);
-        camera.NearClip = 1f;
-        camera.FarClip = ScreenDistance * 2f;
-        camera.Depth = CameraDepth;
-    }
-
-    /// <summary>Follows the screen's size: the camera covers it pixel for pixel, the canvas covers the camera.</summary>
     private void UpdateScreen()
     {
-        if (_mode != CanvasMode.Screen || ScreenCamera is not { } camera)
+        if (_screen is not null)
         {
-            return;
+            ScaleFactor = _screen.Update(Node.GetComponent<CanvasScaler>());
+        }
+    }
+
+    private void CollectHits(Vector2 canvasPoint, float distance, List<CanvasHit> hits)
+    {
+        if (_dirty)
+        {
+            ForceRebuild();
         }
 
-        var pixels = camera.PixelSize;
-        var scaler = Node.GetComponent<CanvasScaler>();
-        var scale = scaler is { IsActiveAndEnabled: true } ? scaler.ScaleFor(pixels) : 1f;
-        var origin = ScreenLaneOrigin + new Vector3(_lane * ScreenLaneSpacing, 0, 0);
-        camera.OrthographicSize = pixels.Y * 0.5f;
-        if (_cameraNode!.Position != origin)
-        {
-            _cameraNode.Position = origin;
-        }
-
-        var canvasPosition = origin + new Vector3(0, 0, ScreenDistance);
-        if (Node.Position != canvasPosition)
-        {
-            Node.Position = canvasPosition;
-        }
-
-        if (Node.Rotation != Quaternion.Identity)
-        {
-            Node.Rotation = Quaternion.Identity;
-        }
-
-        if (ScaleFactor != scale || Node.LocalScale != new Vector3(scale))
-        {
-            ScaleFactor = scale;
-            Node.LocalScale = new Vector3(scale);
-        }
-
-        var rect = Rect;
-        var size = pixels / scale;
-        if (rect.SizeDelta != size || rect.Pivot != new Vector2(0.5f, 0.5f))
-        {
-            rect.Pivot = new Vector2(0.5f, 0.5f);
-            rect.SizeDelta = size;
-        }
+        CanvasRaycaster.CollectHits(this, _drawn, canvasPoint, distance, hits);
     }
 
     private bool PosesMoved()
@@ -444,19 +316,22 @@ public sealed class Canvas : NodeComponent
         return false;
     }
 
-    private static bool NearlyEqual(Matrix4x4 a, Matrix4x4 b)
+    private static bool NearlyEqual(in Matrix4x4 a, in Matrix4x4 b)
     {
         const float Tolerance = 1e-4f;
         var d = a - b;
-        return MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M33) < Tolerance
-            && MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43) < Tolerance;
+        var rotation = MathF.Abs(d.M11) + MathF.Abs(d.M12) + MathF.Abs(d.M13)
+            + MathF.Abs(d.M21) + MathF.Abs(d.M22) + MathF.Abs(d.M23)
+            + MathF.Abs(d.M31) + MathF.Abs(d.M32) + MathF.Abs(d.M33);
+        var translation = MathF.Abs(d.M41) + MathF.Abs(d.M42) + MathF.Abs(d.M43);
+        return rotation < Tolerance && translation < Tolerance;
     }
 
     private void Rebuild()
     {
         _builder.Build(this, _drawn);
         var count = _builder.BatchCount;
-        BatchRoot ??= CreateBatchRoot();
+        BatchRoot ??= new Node("Batches", Node) { Layer = Node.Layer };
         while (_batches.Count < count)
         {
             _batches.Add(CreateBatch(_batches.Count));
@@ -485,15 +360,6 @@ public sealed class Canvas : NodeComponent
         _builtCanvasPose = Node.PoseVersion;
         _dirty = false;
         RebuildCount++;
-    }
-
-    /// <summary>Sorting orders span this many steps on either side of zero; later batches climb the render queue instead.</summary>
-    private const int SortingRange = 128;
-
-    private Node CreateBatchRoot()
-    {
-        var root = new Node("Batches", Node) { Layer = Node.Layer };
-        return root;
     }
 
     private CanvasBatch CreateBatch(int index)

@@ -17,6 +17,7 @@ public abstract class Selectable : NodeComponent, IPointerEnterHandler, IPointer
     private bool _interactable = true;
     private bool _hovered;
     private bool _pressed;
+    private Graphic? _target;
 
     public bool Interactable
     {
@@ -29,7 +30,19 @@ public abstract class Selectable : NodeComponent, IPointerEnterHandler, IPointer
     }
 
     /// <summary>The graphic tinted by the state; by default the first graphic on this node.</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _target;
+        set
+        {
+            _target = value;
+            BaseColor = value?.Color ?? Color.White;
+            ApplyTint();
+        }
+    }
+
+    /// <summary>The target graphic's own colour, which the state's tint multiplies; taken from the graphic when it is set.</summary>
+    public Color BaseColor { get; set; } = Color.White;
 
     public Color NormalColor { get; set; } = Color.White;
 
@@ -101,9 +114,9 @@ public abstract class Selectable : NodeComponent, IPointerEnterHandler, IPointer
     /// <summary>Sets the target graphic's colour for the current state.</summary>
     protected void ApplyTint()
     {
-        if (TargetGraphic.Exists())
+        if (_target.Exists())
         {
-            TargetGraphic.Color = State switch
+            _target.Color = BaseColor * State switch
             {
                 SelectionState.Disabled => DisabledColor,
                 SelectionState.Pressed => PressedColor,

@@ -104,6 +104,7 @@ internal sealed class CanvasBuilder
 
         _transformed.Clear();
         var allInside = true;
+        var anyVisible = false;
         foreach (var vertex in vertices)
         {
             var position = Vector3.Transform(vertex.Position, toCanvas);
@@ -111,6 +112,13 @@ internal sealed class CanvasBuilder
             color.W *= alpha;
             _transformed.Add(vertex with { Position = position, Color = color });
             allInside &= clip is not { } c || TriangleClipper.Inside(position, c);
+            anyVisible |= color.W > 0f;
+        }
+
+        // A graphic faded out draws nothing, though pointers still hit it.
+        if (!anyVisible)
+        {
+            return;
         }
 
         var indices = _geometry.Indices;

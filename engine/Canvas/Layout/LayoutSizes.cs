@@ -3,7 +3,8 @@ namespace Corvane.Novara.Engine.UI;
 /// <summary>Reads the minimum, preferred and flexible sizes of a rectangle from the layout sources on its node.</summary>
 public static class LayoutSizes
 {
-    private static readonly List<ILayoutSource> Sources = [];
+    [ThreadStatic]
+    private static List<ILayoutSource>? _sources;
 
     public static float Min(CanvasRect rect, int axis) => Read(rect, axis, 0, 0f);
 
@@ -19,9 +20,10 @@ public static class LayoutSizes
     {
         var best = fallback;
         var bestPriority = int.MinValue;
-        Sources.Clear();
-        rect.Node.GetComponents(Sources);
-        foreach (var source in Sources)
+        var sources = _sources ??= [];
+        sources.Clear();
+        rect.Node.GetComponents(sources);
+        foreach (var source in sources)
         {
             if (source is NodeComponent { IsActiveAndEnabled: false })
             {

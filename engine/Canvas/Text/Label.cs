@@ -88,6 +88,12 @@ public sealed class Label : Graphic, ILayoutSource
     /// <summary>The id of the link at a point in this rectangle's space, or null.</summary>
     public string? LinkAt(Vector2 localPoint) => Arranged().LinkAt(localPoint);
 
+    /// <summary>The x, in this rectangle's space, of the caret before a character of <see cref="PlainText"/>.</summary>
+    public float CaretX(int index) => Arranged().CaretX(index);
+
+    /// <summary>The index of <see cref="PlainText"/> nearest to an x in this rectangle's space.</summary>
+    public int IndexAt(float x) => Arranged().IndexAt(x);
+
     public void ComputeLayout(int axis)
     {
     }

@@ -27,6 +27,9 @@ internal sealed class TextLayout
     private readonly List<int> _styleOf = [];
     private readonly List<TextStyle> _styles = [];
     private readonly List<TextLine> _lines = [];
+    private readonly List<TextLine> _measured = [];
+    private (float Width, Vector2 Size) _measureWide = (float.NaN, default);
+    private (float Width, Vector2 Size) _measureLast = (float.NaN, default);
     private readonly List<PlacedGlyph> _placed = [];
     private readonly List<LinkArea> _links = [];
     private readonly List<ShapedGlyph> _ellipsis = [];
@@ -102,23 +105,45 @@ internal sealed class TextLayout
         _markup = markup;
         _settings = settings;
         ArrangedIn = null;
+        _measureWide = (float.NaN, default);
+        _measureLast = (float.NaN, default);
         Reshape();
     }
 
     /// <summary>The size the text needs within a width (infinite for one line per paragraph), margins included.</summary>
     public Vector2 Measure(float width)
     {
+        // Layout asks for the same two widths again and again: unbounded, and the rectangle's own.
+        if (_measureWide.Width == width)
+        {
+            return _measureWide.Size;
+        }
+
+        if (_measureLast.Width == width)
+        {
+            return _measureLast.Size;
+        }
+
         var settings = Settings;
         var inner = settings.Wrap ? MathF.Max(0f, width - settings.Margins.Along(0)) : float.PositiveInfinity;
-        ArrangedIn = null;
-        BreakLines(inner);
+        BreakLines(inner, _measured);
         var widest = 0f;
-        foreach (var line in _lines)
+        foreach (var line in _measured)
         {
             widest = MathF.Max(widest, line.Width);
         }
 
-        return new Vector2(widest + settings.Margins.Along(0), BlockHeight(_lines.Count) + settings.Margins.Along(1));
+        var size = new Vector2(widest + settings.Margins.Along(0), BlockHeight(_measured.Count) + settings.Margins.Along(1));
+        if (float.IsPositiveInfinity(width))
+        {
+            _measureWide = (width, size);
+        }
+        else
+        {
+            _measureLast = (width, size);
+        }
+
+        return size;
     }
 
     /// <summary>Places the glyphs in a rectangle, applying overflow.</summary>
@@ -129,7 +154,7 @@ internal sealed class TextLayout
         var margins = settings.Margins;
         var innerWidth = MathF.Max(0f, rect.Width - margins.Along(0));
         var innerHeight = MathF.Max(0f, rect.Height - margins.Along(1));
-        BreakLines(settings.Wrap ? innerWidth : float.PositiveInfinity);
+        BreakLines(settings.Wrap ? innerWidth : float.PositiveInfinity, _lines);
         _ellipsisAfter = -1;
         Truncated = false;
         if (settings.Overflow != TextOverflow.Overflow)
@@ -208,6 +233,48 @@ internal sealed class TextLayout
         AddUnderlines(geometry, color, font, size);
     }
 
+    /// <summary>The x of the caret before the character at an index of the plain text, on the first line that holds it.</summary>
+    public float CaretX(int index)
+    {
+        var settings = Settings;
+        var end = _lines.Count > 0 ? _lines[0].Left : 0f;
+        foreach (var placed in _placed)
+        {
+            if (placed.Index < 0)
+            {
+                continue;
+            }
+
+            var glyph = _shaped[placed.Index];
+            if (glyph.Cluster >= index)
+            {
+                return placed.Pen.X - (glyph.OffsetX * settings.Size);
+            }
+
+            end = placed.Pen.X - (glyph.OffsetX * settings.Size) + Advance(placed.Index);
+        }
+
+        return end;
+    }
+
+    /// <summary>The index of the plain text whose caret position lies nearest to an x on the first line.</summary>
+    public int IndexAt(float x)
+    {
+        var best = 0;
+        var bestDistance = MathF.Abs(CaretX(0) - x);
+        for (var i = 1; i <= _text.Length; i++)
+        {
+            var distance = MathF.Abs(CaretX(i) - x);
+            if (distance < bestDistance)
+            {
+                best = i;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The link under a point in the layout's space, if any.</summary>
     public string? LinkAt(Vector2 point)
     {
@@ -277,9 +344,9 @@ internal sealed class TextLayout
         return ((font.Ascent + font.Descent) * settings.Size) + ((lines - 1) * font.LineHeight * settings.Size * settings.LineSpacing);
     }
 
-    private void BreakLines(float maxWidth)
+    private void BreakLines(float maxWidth, List<TextLine> lines)
     {
-        _lines.Clear();
+        lines.Clear();
         var start = 0;
         var width = 0f;
         var lastBreak = -1;
@@ -287,7 +354,7 @@ internal sealed class TextLayout
         {
             if (IsNewline(i))
             {
-                AddLine(start, i);
+                AddLine(lines, start, i);
                 start = i + 1;
                 width = 0f;
                 lastBreak = -1;
@@ -308,7 +375,7 @@ internal sealed class TextLayout
 
             // Break after the last space on this line, or inside the word when it alone is too long.
             var end = lastBreak > start ? lastBreak : i;
-            AddLine(start, end);
+            AddLine(lines, start, end);
             start = end;
             lastBreak = -1;
             width = 0f;
@@ -318,18 +385,18 @@ internal sealed class TextLayout
             }
         }
 
-        if (start < _shaped.Count || _lines.Count == 0 || (_shaped.Count > 0 && IsNewline(_shaped.Count - 1)))
+        if (start < _shaped.Count || lines.Count == 0 || (_shaped.Count > 0 && IsNewline(_shaped.Count - 1)))
         {
-            AddLine(start, _shaped.Count);
+            AddLine(lines, start, _shaped.Count);
         }
 
         if (_shaped.Count == 0)
         {
-            _lines.Clear();
+            lines.Clear();
         }
     }
 
-    private void AddLine(int start, int end)
+    private void AddLine(List<TextLine> lines, int start, int end)
     {
         // Spaces at the end of a line take no room in its alignment.
         var visibleEnd = end;
@@ -344,7 +411,7 @@ internal sealed class TextLayout
             width += Advance(i);
         }
 
-        _lines.Add(new TextLine(start, end, width, 0f, 0f));
+        lines.Add(new TextLine(start, end, width, 0f, 0f));
     }
 
     private void ApplyOverflow(float innerWidth, float innerHeight)

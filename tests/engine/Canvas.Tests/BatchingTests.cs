@@ -109,6 +109,25 @@ public sealed class BatchingTests
     }
 
     [Fact]
+    public void A_raw_image_shows_the_part_of_its_texture_it_is_told_and_follows_a_new_texture()
+    {
+        using var ui = new UiScene();
+        var first = UiScene.Picture("frame 1");
+        var raw = ui.Rect("video").Node.AddComponent<RawImage>();
+        raw.Texture = first;
+        raw.UvRect = new UiRect(0.25f, 0, 0.5f, 1);
+        ui.Canvas.ForceRebuild();
+
+        Assert.Same(first, Assert.Single(ui.Canvas.Batches).Texture);
+        Assert.Equal([0.25f, 0.75f], ui.Vertices().Select(v => v.Uv.X).Distinct().Order());
+
+        var second = UiScene.Picture("frame 2");
+        raw.Texture = second;
+        ui.Step();
+        Assert.Same(second, ui.Canvas.Batches[0].Material.GetTexture(LitProperties.BaseMap));
+    }
+
+    [Fact]
     public void A_nested_canvas_draws_its_own_graphics()
     {
         using var ui = new UiScene();

@@ -131,6 +131,24 @@ public sealed class TextTests
     }
 
     [Fact]
+    public void Margins_character_and_line_spacing_add_to_the_preferred_size()
+    {
+        using var ui = new UiScene();
+        var plain = Label(ui, "ab\ncd", new Vector2(1000, 100));
+        var spaced = Label(ui, "ab\ncd", new Vector2(1000, 100), new TextSettings
+        {
+            Font = Sans,
+            Size = 20,
+            Margins = new Padding(5, 7, 3, 1),
+            CharacterSpacing = 2,
+            LineSpacing = 1.5f,
+        });
+
+        Assert.Equal(plain.PreferredSize(0) + 12 + (2 * 2), spaced.PreferredSize(0), 3);
+        Assert.Equal(plain.PreferredSize(1) + 4 + (Sans.LineHeight * 20 * 0.5f), spaced.PreferredSize(1), 3);
+    }
+
+    [Fact]
     public void Bold_and_italic_change_weight_and_slant_in_the_vertices()
     {
         using var ui = new UiScene();
