@@ -192,6 +192,7 @@ public sealed class Canvas : NodeComponent
 
     protected override void OnWake()
     {
+        UiShader.RegisterWith(World);
         _woken = true;
         _ = Rect;
         SetUpMode();
@@ -345,15 +346,19 @@ public sealed class Canvas : NodeComponent
 
         for (var i = 0; i < count; i++)
         {
-            var (texture, vertices, indices) = _builder.Batch(i);
+            var built = _builder.Batch(i);
             var batch = _batches[i];
-            batch.Texture = texture;
-            batch.Material.SetTexture(LitProperties.BaseMap, texture ?? WhiteTexture());
+            batch.Texture = built.Picture;
+            batch.Glyphs = built.Glyphs;
+            batch.Material.SetTexture(LitProperties.BaseMap, built.Picture ?? WhiteTexture());
+
+            // The glyph page rides in the second texture slot that every scene shader has.
+            batch.Material.SetTexture(LitProperties.MetallicRoughnessMap, built.Glyphs ?? WhiteTexture());
             batch.Material.RenderQueue = (_mode == CanvasMode.Screen ? Material.QueueOverlay : Material.QueueTransparent) + Math.Max(0, i - SortingRange + 1);
             batch.Renderer.SortingGroup = _mode == CanvasMode.World ? Math.Clamp(_sortingOrder, -SortingRange, SortingRange - 1) : 0;
             batch.Renderer.SortingOrder = Math.Min(i, SortingRange - 1);
             batch.Node.Layer = Node.Layer;
-            BatchMesh.Fill(batch.Mesh, vertices, indices);
+            BatchMesh.Fill(batch.Mesh, built.Vertices, built.Indices);
             batch.Renderer.BoundsChanged();
         }
 

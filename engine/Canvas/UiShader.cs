@@ -15,6 +15,16 @@ public static class UiShader
 
     public static string VertexSource => Read("UI.vert");
 
+    /// <summary>Makes the shader known to whichever renderer draws <paramref name="world"/>; once is enough, more is harmless.</summary>
+    public static void RegisterWith(World world)
+    {
+        var catalog = ShaderCatalog.Of(world);
+        if (!catalog.TryGet(Name, out _))
+        {
+            catalog.Register(Name, VertexSource, FragmentSource);
+        }
+    }
+
     public static string FragmentSource => Read("UI.frag");
 
     private static string Read(string file) => Sources.GetOrAdd(file, static name =>

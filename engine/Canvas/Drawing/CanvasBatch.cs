@@ -23,7 +23,11 @@ public sealed class CanvasBatch
     public Material Material { get; }
 
     /// <summary>The texture the batch draws with; null when it holds only plain colour.</summary>
+    /// <summary>The picture this batch samples; null when it draws only glyphs and plain colour.</summary>
     public Texture2D? Texture { get; internal set; }
+
+    /// <summary>The glyph page this batch samples; null when it draws no text.</summary>
+    public Texture2D? Glyphs { get; internal set; }
 
     internal List<UiVertex> Vertices { get; } = [];
 

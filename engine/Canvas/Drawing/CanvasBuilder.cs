@@ -7,7 +7,8 @@ internal readonly record struct DrawnGraphic(Graphic Graphic, UiRect? Clip, bool
 
 /// <summary>
 /// Walks a canvas's hierarchy in drawing order and pours every graphic's triangles into batches, in the canvas
-/// node's space: group alpha applied, masks cut in, a new batch only where the texture changes.
+/// node's space: group alpha applied, masks cut in. A batch holds one picture and one glyph page, which the shader
+/// tells apart by each vertex's mode, so a new batch begins only where a picture or a glyph page changes.
 /// </summary>
 internal sealed class CanvasBuilder
 {
@@ -15,21 +16,19 @@ internal sealed class CanvasBuilder
     private readonly TriangleClipper _clipper = new();
     private readonly List<UiVertex> _transformed = [];
     private readonly List<Graphic> _graphics = [];
-    private readonly List<(Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices)> _batches = [];
+    private readonly List<PendingBatch> _batches = [];
     private int _batchCount;
 
     /// <summary>The batches of the last build, reused between builds.</summary>
     public int BatchCount => _batchCount;
 
-    public (Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) Batch(int index) => _batches[index];
+    public PendingBatch Batch(int index) => _batches[index];
 
     public void Build(Canvas canvas, List<DrawnGraphic> drawn)
     {
         for (var i = 0; i < _batchCount; i++)
         {
-            _batches[i].Vertices.Clear();
-            _batches[i].Indices.Clear();
-            _batches[i] = (null, _batches[i].Vertices, _batches[i].Indices);
+            _batches[i].Clear();
         }
 
         _batchCount = 0;
@@ -132,7 +131,7 @@ internal sealed class CanvasBuilder
                 continue;
             }
 
-            var batch = BatchFor(runs[r].Texture);
+            var batch = BatchFor(runs[r].Texture, IsGlyphRun(indices[start]));
             if (allInside)
             {
                 AddUnclipped(batch, indices, start, end);
@@ -144,7 +143,7 @@ internal sealed class CanvasBuilder
         }
     }
 
-    private void AddUnclipped((Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) batch, IReadOnlyList<int> indices, int start, int end)
+    private void AddUnclipped(PendingBatch batch, IReadOnlyList<int> indices, int start, int end)
     {
         // The run's vertices are copied whole; indices outside it may refer to them too, which costs nothing.
         var offset = batch.Vertices.Count;
@@ -155,7 +154,7 @@ internal sealed class CanvasBuilder
         }
     }
 
-    private void AddClipped((Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) batch, IReadOnlyList<int> indices, int start, int end, UiRect clip)
+    private void AddClipped(PendingBatch batch, IReadOnlyList<int> indices, int start, int end, UiRect clip)
     {
         for (var i = start; i + 2 < end; i += 3)
         {
@@ -176,35 +175,24 @@ internal sealed class CanvasBuilder
         }
     }
 
-    private (Texture2D? Texture, List<UiVertex> Vertices, List<int> Indices) BatchFor(Texture2D? texture)
-    {
-        if (_batchCount > 0)
-        {
-            var current = _batches[_batchCount - 1];
-            if (texture is null || current.Texture == texture)
-            {
-                return current;
-            }
+    /// <summary>Whether a run draws glyphs (vertex mode 1) rather than a picture (0) or plain colour (2).</summary>
+    private bool IsGlyphRun(int firstIndex) => _transformed[firstIndex].Mode.X is >= 0.5f and < 1.5f;
 
-            if (current.Texture is null)
-            {
-                current = (texture, current.Vertices, current.Indices);
-                _batches[_batchCount - 1] = current;
-                return current;
-            }
+    private PendingBatch BatchFor(Texture2D? texture, bool glyphs)
+    {
+        if (_batchCount > 0 && _batches[_batchCount - 1].TryTake(texture, glyphs))
+        {
+            return _batches[_batchCount - 1];
         }
 
         if (_batchCount == _batches.Count)
         {
-            _batches.Add((texture, [], []));
-        }
-        else
-        {
-            _batches[_batchCount] = (texture, _batches[_batchCount].Vertices, _batches[_batchCount].Indices);
+            _batches.Add(new PendingBatch());
         }
 
-        _batchCount++;
-        return _batches[_batchCount - 1];
+        var batch = _batches[_batchCount++];
+        batch.TryTake(texture, glyphs);
+        return batch;
     }
 
     private static UiRect Bounds(UiRect rect, Matrix4x4 toCanvas)
@@ -216,5 +204,53 @@ internal sealed class CanvasBuilder
         var min = Vector2.Min(Vector2.Min(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Min(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
         var max = Vector2.Max(Vector2.Max(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y)), Vector2.Max(new Vector2(c.X, c.Y), new Vector2(d.X, d.Y)));
         return UiRect.FromMinMax(min, max);
+    }
+}
+
+/// <summary>The geometry of one batch while it is built, with the picture and the glyph page it samples.</summary>
+internal sealed class PendingBatch
+{
+    public Texture2D? Picture { get; private set; }
+
+    public Texture2D? Glyphs { get; private set; }
+
+    public List<UiVertex> Vertices { get; } = [];
+
+    public List<int> Indices { get; } = [];
+
+    /// <summary>Takes a run if its texture fits the slot it needs; no texture fits every batch.</summary>
+    public bool TryTake(Texture2D? texture, bool glyphs)
+    {
+        if (texture is null)
+        {
+            return true;
+        }
+
+        if (glyphs)
+        {
+            if (Glyphs is not null && Glyphs != texture)
+            {
+                return false;
+            }
+
+            Glyphs = texture;
+            return true;
+        }
+
+        if (Picture is not null && Picture != texture)
+        {
+            return false;
+        }
+
+        Picture = texture;
+        return true;
+    }
+
+    public void Clear()
+    {
+        Picture = null;
+        Glyphs = null;
+        Vertices.Clear();
+        Indices.Clear();
     }
 }

@@ -66,7 +66,7 @@ public sealed class Image : Graphic, IFillable
     }
 
     /// <summary>The sprite's own size in canvas units, or nothing without a sprite.</summary>
-    public Vector2 NativeSize => _sprite?.Size ?? Vector2.Zero;
+    public Vector2 NativeSize => _sprite?.PixelSize ?? Vector2.Zero;
 
     protected internal override void Populate(UiGeometry geometry)
     {
@@ -118,7 +118,7 @@ public sealed class Image : Graphic, IFillable
         Span<float> xs = [rect.X, rect.X + (border.X * shrinkX), rect.X + rect.Width - (border.Z * shrinkX), rect.X + rect.Width];
         Span<float> ys = [rect.Y, rect.Y + (border.Y * shrinkY), rect.Y + rect.Height - (border.W * shrinkY), rect.Y + rect.Height];
         var texture = sprite.Texture;
-        var area = sprite.Area;
+        var area = sprite.Rect;
         Span<float> us = [area.X / texture.Width, (area.X + border.X) / texture.Width, (area.X + area.Width - border.Z) / texture.Width, (area.X + area.Width) / texture.Width];
         Span<float> vs = [area.Y / texture.Height, (area.Y + border.Y) / texture.Height, (area.Y + area.Height - border.W) / texture.Height, (area.Y + area.Height) / texture.Height];
         for (var row = 0; row < 3; row++)

@@ -2,8 +2,9 @@
 //
 // Uniforms:
 //   u_BaseColor  the material's tint, multiplied into every fragment (white unless set)
-//   u_BaseMap    the batch's texture: a colour picture, or a glyph atlas whose red channel holds the distance
-//                to the outline (0.5 on the edge, above it inside), when HAS_BASE_MAP is defined
+//   u_BaseMap       the batch's colour picture, when HAS_BASE_MAP is defined
+//   u_MetalRoughMap the batch's glyph page, whose red channel holds the distance to the outline (0.5 on the
+//                   edge, above it inside); it rides in the second texture slot that every scene shader has
 // The glyph edge is smoothed over one screen pixel through the screen-space derivative of the distance, so text
 // stays sharp at any size and distance.
 in vec2 v_Uv;
@@ -14,6 +15,7 @@ out vec4 o_Color;
 
 uniform vec4 u_BaseColor;
 uniform sampler2D u_BaseMap;
+uniform sampler2D u_MetalRoughMap;
 
 const float GLYPH_EDGE = 0.5;
 
@@ -27,7 +29,7 @@ void main()
     }
     else if (v_Mode.x < 1.5)
     {
-        float distance = texture(u_BaseMap, v_Uv).r + v_Mode.y;
+        float distance = texture(u_MetalRoughMap, v_Uv).r + v_Mode.y;
         float smoothing = max(fwidth(distance) * 0.75, 1e-4);
         color.a *= smoothstep(GLYPH_EDGE - smoothing, GLYPH_EDGE + smoothing, distance);
     }

@@ -21,6 +21,8 @@ public sealed class Font : IDisposable
 
     private static readonly Lock DefaultLock = new();
     private static Font? _default;
+    private static Font? _condensed;
+    private static Font? _condensedDemibold;
 
     private readonly Lock _lock = new();
     private readonly FontFace _primary;
@@ -40,7 +42,7 @@ public sealed class Font : IDisposable
         {
             lock (DefaultLock)
             {
-                return _default ??= FromFamily(PreferredFamily);
+                return _default ??= Condensed;
             }
         }
 
@@ -52,6 +54,12 @@ public sealed class Font : IDisposable
             }
         }
     }
+
+    /// <summary>The interface's condensed face, built in.</summary>
+    public static Font Condensed => BuiltIn("Condensed", ref _condensed);
+
+    /// <summary>The interface's condensed semi-bold face, for headlines and buttons, built in.</summary>
+    public static Font CondensedDemibold => BuiltIn("CondensedDemibold", ref _condensedDemibold);
 
     public string Name { get; }
 
@@ -73,6 +81,29 @@ public sealed class Font : IDisposable
 
     /// <summary>The atlas pages drawn so far.</summary>
     public IReadOnlyList<Texture2D> Pages => _atlas.Pages;
+
+    private static Font BuiltIn(string name, ref Font? cache)
+    {
+        lock (DefaultLock)
+        {
+            if (cache is not null)
+            {
+                return cache;
+            }
+
+            using var stream = typeof(Font).Assembly.GetManifestResourceStream($"Fonts/{name}.ttf");
+            if (stream is null)
+            {
+                // Only a build that skipped restoring the fonts gets here; text still shows, in the system's face.
+                Log.Warning($"Font: the built-in face '{name}' is missing from the build; using '{PreferredFamily}' from the system.");
+                return cache = FromFamily(PreferredFamily);
+            }
+
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            return cache = FromBytes(memory.ToArray());
+        }
+    }
 
     public static Font FromFile(string path)
     {

@@ -88,7 +88,11 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
         _dirty = false;
     }
 
-    protected override void OnWake() => _ = Renderer;
+    protected override void OnWake()
+    {
+        UiShader.RegisterWith(World);
+        _ = Renderer;
+    }
 
     protected override void OnLateUpdate()
     {

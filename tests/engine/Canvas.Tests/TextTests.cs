@@ -182,7 +182,7 @@ public sealed class TextTests
         using var ui = new UiScene();
         Label(ui, "I", new Vector2(1000, 100));
         ui.Canvas.ForceRebuild();
-        var page = ui.Canvas.Batches[0].Texture!;
+        var page = ui.Canvas.Batches[0].Glyphs!;
         var mesh = ui.Canvas.Batches[0].Mesh;
         var uvMin = mesh.Uv0![0];
         var uvMax = mesh.Uv0[2];
