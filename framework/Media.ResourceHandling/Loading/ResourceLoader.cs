@@ -64,6 +64,9 @@ public static class ResourceLoader
     {
         EngineObject engineObject => engineObject.Exists(),
         Sprite sprite => sprite.Texture.Exists(),
+
+        // Templates live in a world's registry: a template stands only where the calling world has it.
+        ObjectTemplate template => World.CurrentOrNull is { } world && NodeTemplates.Of(world).Contains(template.Path),
         _ => true,
     };
 

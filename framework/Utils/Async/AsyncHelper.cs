@@ -73,6 +73,12 @@ public static class AsyncHelper
         timerStop.Cancel();
         if (first != poll)
         {
+            // The poll runs on past the time-out; a condition that throws later has no caller left to tell.
+            _ = poll.ContinueWith(
+                static failed => Log.Exception(failed.Exception!.GetBaseException(), "AsyncHelper: a condition failed after its wait had timed out"),
+                CancellationToken.None,
+                TaskContinuationOptions.OnlyOnFaulted | TaskContinuationOptions.ExecuteSynchronously,
+                TaskScheduler.Default);
             throw new TimeoutException();
         }
 

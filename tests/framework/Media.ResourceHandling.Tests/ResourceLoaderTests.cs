@@ -42,6 +42,11 @@ public sealed class ResourceLoaderTests : IDisposable
         Assert.NotNull(template);
         Assert.Equal("made", template.Instantiate().Name);
         Assert.Same(template, ResourceLoader.GetResource(new GameObjectResource(path)));
+
+        using var other = new HeadlessHost();
+        other.World.MakeCurrent();
+        Assert.Null(ResourceLoader.GetResource(handle));
+        _host.World.MakeCurrent();
     }
 
     [Fact]
