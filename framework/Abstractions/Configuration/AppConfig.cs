@@ -175,6 +175,7 @@ public sealed class AppConfig : IFeatureAssemblies
             try
             {
                 JsonConvert.PopulateObject(File.ReadAllText(path), config, FileSettings);
+                config.ServerLocation ??= ServerLocation.DefaultFor(settings);
             }
             catch (Exception exception) when (exception is JsonException or IOException or UnauthorizedAccessException)
             {

@@ -90,6 +90,11 @@ public sealed class AppConfigTests : IDisposable, ILogSink
         Assert.Equal(("other", ".learning.example"), (partial.ServerLocation.Domain, partial.ServerLocation.LocationType));
         Assert.Equal(["A"], partial.Packages!);
         Assert.Equal(string.Empty, partial.LastUsedVersion);
+
+        File.WriteAllText(ConfigFile, """{ "server_location": null, "packages": null }""");
+        var nulls = AppConfig.Load(Settings());
+        Assert.Equal("app", nulls.ServerLocation.Domain);
+        Assert.DoesNotContain("Extra.Package", nulls.PackageNames);
     }
 
     [Theory]
