@@ -1,0 +1,78 @@
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+
+namespace Corvane.Novara.Media.ResourceHandling;
+
+/// <summary>
+/// Plays the interface sounds on the audio source of its node, each once and over whatever is playing. The template
+/// "Utils/SoundUtil" carries it with its source and its four clips.
+/// </summary>
+public sealed class SoundUtil : NodeComponent
+{
+    public const float DefaultVolume = 0.4f;
+
+    private AudioSource? _source;
+
+    public enum Sounds
+    {
+        Tap = 0,
+        ShowHUD = 1,
+        HideHUD = 2,
+        Notification = 3,
+    }
+
+    public AudioClip? Tap { get; set; }
+
+    public AudioClip? ShowHUD { get; set; }
+
+    public AudioClip? HideHud { get; set; }
+
+    public AudioClip? Notification { get; set; }
+
+    /// <summary>Registers the template under its catalogue path in <paramref name="templates"/>.</summary>
+    public static void RegisterTemplate(NodeTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(NovaraResources.Utils.SoundUtil, parent =>
+        {
+            var node = new Node("SoundUtil", parent);
+            var source = node.AddComponent<AudioSource>();
+            source.PlayOnEnable = false;
+            source.SpatialBlend = 0f;
+            var sounds = node.AddComponent<SoundUtil>();
+            sounds.Tap = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.TapPath));
+            sounds.ShowHUD = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.ShowHudPath));
+            sounds.HideHud = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.HideHudPath));
+            sounds.Notification = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.NotificationPath));
+            return node;
+        });
+    }
+
+    /// <summary>Plays one of the four sounds; any other value plays nothing.</summary>
+    public void PlaySound(Sounds sound, float volume = DefaultVolume)
+    {
+        var clip = sound switch
+        {
+            Sounds.Tap => Tap,
+            Sounds.ShowHUD => ShowHUD,
+            Sounds.HideHUD => HideHud,
+            Sounds.Notification => Notification,
+            _ => null,
+        };
+        if (clip is not null)
+        {
+            PlaySound(clip, volume);
+        }
+    }
+
+    public void PlaySound(AudioClip clip, float volume = DefaultVolume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        Source?.PlayOneShot(clip, volume);
+    }
+
+    protected override void OnStart() => _source ??= Node.GetComponent<AudioSource>();
+
+    private AudioSource? Source => _source ??= Node.GetComponent<AudioSource>();
+}

@@ -1,0 +1,5 @@
+namespace Corvane.Novara.Utils;
+
+public sealed class BooleanStateObserver : StateObserver<bool>
+{
+}
