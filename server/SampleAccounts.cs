@@ -1,0 +1,37 @@
+using Corvane.Novara.Server.Accounts;
+
+namespace Corvane.Novara.Server;
+
+/// <summary>
+/// The start-up listing of the accounts. Passwords live only as hashes in "accounts.json"; the sample
+/// passwords are published in the content folder's README, whose "Sample accounts" section is shown.
+/// </summary>
+internal static class SampleAccounts
+{
+    private const string SectionTitle = "## Sample accounts";
+
+    public static IEnumerable<string> Describe(string contentFolder, AccountBook accounts)
+    {
+        var readme = Path.Combine(contentFolder, "README.md");
+        var section = File.Exists(readme)
+            ? File.ReadLines(readme).SkipWhile(l => l.Trim() != SectionTitle).Skip(1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
+                .Where(l => l.StartsWith('|')).ToList()
+            : [];
+        if (section.Count > 0)
+        {
+            yield return "  Sample accounts:";
+            foreach (var line in section)
+            {
+                yield return "    " + line;
+            }
+
+            yield break;
+        }
+
+        yield return "  Accounts:";
+        foreach (var user in accounts.Users)
+        {
+            yield return $"    {user.Email}  ({string.Join(", ", accounts.TeamsOf(user).Select(t => t.Name))})";
+        }
+    }
+}
