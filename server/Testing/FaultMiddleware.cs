@@ -30,7 +30,8 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
                 break;
 
             case FaultBehaviour.Stall:
-                await StallAsync(fault, context.RequestAborted);
+                var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+                await StallAsync(fault, context.RequestAborted, stopping);
                 context.Abort();
                 break;
 
@@ -51,11 +52,11 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
         }
     }
 
-    /// <summary>Waits for the stall to pass or for the client to hang up, whichever comes first.</summary>
-    private static async Task StallAsync(Fault fault, CancellationToken aborted)
+    /// <summary>Waits for the stall to pass, for the client to hang up or for the server to stop, whichever comes first.</summary>
+    private static async Task StallAsync(Fault fault, CancellationToken aborted, CancellationToken stopping)
     {
         using var timer = fault.Seconds is { } seconds ? new CancellationTokenSource(TimeSpan.FromSeconds(seconds)) : new CancellationTokenSource();
-        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, timer.Token);
+        using var either = CancellationTokenSource.CreateLinkedTokenSource(aborted, stopping, timer.Token);
         var ended = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         await using var registration = either.Token.Register(() => ended.TrySetResult());
         await ended.Task;

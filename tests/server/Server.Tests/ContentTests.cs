@@ -32,7 +32,7 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         var second = await Server.GetJsonAsync("api/units?page=2&per_page=1&filter[policy][]=standard", token);
         Assert.Single(second["data"]!.AsArray());
         Assert.Equal(2, (int)second["meta"]!["current_page"]!);
-        Assert.Equal(2, (int)second["meta"]!["last_page"]!);
+        Assert.Equal(3, (int)second["meta"]!["last_page"]!);
         Assert.Equal(2, (int)second["meta"]!["from"]!);
 
         var beyond = await Server.GetJsonAsync("api/units?page=5&per_page=1", token);
@@ -67,11 +67,8 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Equal(HarbourWorks, (string?)single["owned_by_tenant"]);
         Assert.Equal("Site entrance", (string?)revision["unit_data"]!["scenes"]![0]!["title"]);
 
-        var file = revision["assets"]!.AsObject().Single().Value!["images"]![0]!;
-        Assert.Equal("hard-hat-sign.png", (string?)file["filename"]);
-        Assert.Equal("png", (string?)file["fileextension"]);
-        var bytes = await Server.Http.GetByteArrayAsync((string)file["url"]!);
-        Assert.Equal((long)file["filesize"]!, bytes.Length);
+        Assert.Equal(revision["assets"]!.ToJsonString(), revision["unit_data"]!["assets"]!.ToJsonString());
+        Assert.Equal(revision["assets"]!.AsObject().Select(a => a.Key), revision["asset_uids"]!.AsArray().Select(u => (string?)u));
 
         var byRevision = await Server.GetJsonAsync($"api/units/{unit["uid"]}/revisions/{revision["uid"]}", token);
         Assert.Equal(revision.ToJsonString(), byRevision["data"]!.ToJsonString());
@@ -85,6 +82,24 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         var many = await Server.GetJsonAsync($"api/units/updated-at?uids[]={unit["uid"]}&uids[]=unknown", token);
         Assert.Equal((string?)single["updated_at"], (string?)many["data"]![(string)unit["uid"]!]);
         Assert.Single(many["data"]!.AsObject());
+    }
+
+    [Theory]
+    [InlineData("Safety Briefing", "images", "hard-hat-sign.png", "image/png", "\u0089PNG")]
+    [InlineData("Loading Dock", "files", "crate.glb", "model/gltf-binary", "glTF")]
+    public async Task Asset_files_get_address_size_and_type_from_their_file_name(string title, string list, string fileName, string mimeType, string magic)
+    {
+        var token = await Server.LoginAsync(Learner);
+        var unit = await FindUnitAsync(token, title);
+        var revision = (await Server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!;
+        var file = revision["assets"]!.AsObject().Single().Value![list]![0]!;
+        Assert.Equal(fileName, (string?)file["filename"]);
+        Assert.Equal(Path.GetExtension(fileName)[1..], (string?)file["fileextension"]);
+        Assert.Equal(mimeType, (string?)file["mimetype"]);
+
+        var bytes = await Server.Http.GetByteArrayAsync((string)file["url"]!);
+        Assert.Equal((long)file["filesize"]!, bytes.Length);
+        Assert.Equal(magic, System.Text.Encoding.Latin1.GetString(bytes, 0, magic.Length));
     }
 
     [Fact]

@@ -49,6 +49,23 @@ public sealed class FileTests
     }
 
     [Theory]
+    [InlineData("texts.json", true)]
+    [InlineData("indexes/4.2.0/windows.json", true)]
+    [InlineData("indexes/4.2.0", false)]
+    [InlineData("indexes/../../accounts.json", false)]
+    [InlineData("../accounts.json", false)]
+    [InlineData("/etc/passwd", false)]
+    [InlineData("indexes//windows.json", false)]
+    [InlineData("", false)]
+    public void The_asset_host_resolves_only_files_inside_its_folder(string path, bool found)
+    {
+        var root = Path.Combine(SampleContent, "cdn");
+        var file = AssetHost.Resolve(root, path);
+        Assert.Equal(found, file is not null);
+        Assert.True(file is null || file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("name", true)]
     [InlineData("hard-hat-sign.png", true)]
     [InlineData(".", false)]
