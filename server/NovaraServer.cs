@@ -16,15 +16,15 @@ internal sealed class ServerServices
         Options = options;
         Level = ApiLevels.Parse(options.ApiLevel);
         Directory.CreateDirectory(options.StateFolder);
-        if (IsInside(options.StateFolder, options.ContentFolder))
+        if (options.UnitFolders.Prepend(options.ContentFolder).Any(folder => IsInside(options.StateFolder, folder)))
         {
-            throw new ArgumentException("The state folder must lie outside the content folder.");
+            throw new ArgumentException("The state folder must lie outside the content and unit folders.");
         }
 
         Accounts = AccountBook.Load(Path.Combine(options.ContentFolder, "accounts.json"));
         Tokens = new TokenIssuer(options.AccessTokenLifetime);
         Gate = new Gatekeeper(Accounts, Tokens);
-        Library = ContentLibrary.Load(options.ContentFolder);
+        Library = ContentLibrary.Load(options.ContentFolder, options.UnitFolders);
         Records = new RecordLog(options.StateFolder);
         Saved = new SavedRevisions(options.StateFolder);
         Devices = new DeviceRegistry(options.StateFolder);
@@ -88,6 +88,7 @@ internal sealed class NovaraServer : IAsyncDisposable
         }
 
         var app = builder.Build();
+        app.UseMiddleware<ErrorMiddleware>();
         app.UseMiddleware<FaultMiddleware>(services.Faults);
         var routes = new RouteTable(app, services);
         AccountRoutes.Map(routes);

@@ -10,6 +10,9 @@ internal sealed record ServerOptions
     public string ContentFolder { get; init; } = Path.GetFullPath(Path.Combine("samples", "server"));
     public string StateFolder { get; init; } = Path.Combine(Path.GetTempPath(), "novara-server-state");
     public string ApiLevel { get; init; } = NewestApiLevel;
+
+    /// <summary>Further unit folders served beside the content folder's own units.</summary>
+    public IReadOnlyList<string> UnitFolders { get; init; } = [];
     public TimeSpan AccessTokenLifetime { get; init; } = TimeSpan.FromHours(8);
     public bool Quiet { get; init; }
 
@@ -37,6 +40,7 @@ internal sealed record ServerOptions
                 "--urls" => options with { Urls = value },
                 "--port" => options with { Urls = $"http://127.0.0.1:{int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)}" },
                 "--content" => options with { ContentFolder = Path.GetFullPath(value) },
+                "--units" => options with { UnitFolders = [.. options.UnitFolders, Path.GetFullPath(value)] },
                 "--state" => options with { StateFolder = Path.GetFullPath(value) },
                 "--api" => options with { ApiLevel = ApiLevels.Parse(value).ToString() },
                 "--token-lifetime" => options with { AccessTokenLifetime = TimeSpan.FromSeconds(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) },

@@ -11,6 +11,9 @@ internal static class ContentRoutes
     private const string AuthoringAccess = "authoring:access";
     private const int DefaultPerPage = 15;
 
+    private static readonly Version ContentFrom = new(0, 42, 0);
+    private static readonly Version UpdatedAtFrom = new(0, 50, 0);
+
     public static void Map(RouteTable routes)
     {
         var services = routes.Services;
@@ -28,7 +31,7 @@ internal static class ContentRoutes
             var (page, perPage) = Replies.PageOf(context.Request, DefaultPerPage);
             var shown = courses.Skip((page - 1) * perPage).Take(perPage).Select(c => (JsonNode?)CourseRecord(services, c, caller, baseUrl)).ToArray();
             return Task.FromResult(Replies.Data(new JsonArray(shown), Replies.Pagination(context.Request, page, perPage, courses.Count)));
-        });
+        }, from: ContentFrom);
 
         routes.MapSigned("GET", "/api/courses/{course}/units/{unit}/revisions/{revision}", (context, caller) =>
         {
@@ -44,7 +47,7 @@ internal static class ContentRoutes
             }
 
             return Task.FromResult(Revision(context, services, caller));
-        });
+        }, from: ContentFrom);
 
         routes.MapSigned("GET", "/api/units", (context, caller) =>
         {
@@ -59,7 +62,7 @@ internal static class ContentRoutes
             var baseUrl = ServerServices.BaseUrl(context.Request);
             var shown = units.Skip((page - 1) * perPage).Take(perPage).Select(u => (JsonNode?)UnitRecord(services, u, caller, baseUrl, complete: false)).ToArray();
             return Task.FromResult(Replies.Data(new JsonArray(shown), Replies.Pagination(context.Request, page, perPage, units.Count)));
-        });
+        }, from: ContentFrom);
 
         routes.MapSigned("GET", "/api/units/updated-at", (context, caller) =>
         {
@@ -80,7 +83,7 @@ internal static class ContentRoutes
                 Replies.Data(UnitRecord(services, unit, caller, ServerServices.BaseUrl(context.Request), complete: true)))));
 
         routes.MapSigned("GET", "/api/units/{unit}/updated-at", (context, caller) =>
-            Task.FromResult(WithUnit(context, library, caller, unit => Replies.Body(JsonValue.Create(UpdatedAt(services, unit))))));
+            Task.FromResult(WithUnit(context, library, caller, unit => Replies.Body(JsonValue.Create(UpdatedAt(services, unit))))), from: UpdatedAtFrom);
 
         routes.MapSigned("PATCH", "/api/units/{unit}", async (context, caller) =>
         {
@@ -108,10 +111,10 @@ internal static class ContentRoutes
 
             await services.Saved.AddAsync(unit.Uid, Upload(unit, document, caller, ServerServices.BaseUrl(context.Request)));
             return Replies.Data(UnitRecord(services, unit, caller, ServerServices.BaseUrl(context.Request), complete: true));
-        });
+        }, from: ContentFrom);
 
         routes.MapSigned("GET", "/api/units/{unit}/revisions/{revision}", (context, caller) =>
-            Task.FromResult(Revision(context, services, caller)));
+            Task.FromResult(Revision(context, services, caller)), from: ContentFrom);
 
         routes.MapSigned("POST", "/api/units/{unit}/experiences", async (context, caller) =>
         {
@@ -160,7 +163,7 @@ internal static class ContentRoutes
                 return Task.FromResult(Replies.NotFound());
             }
 
-            var unit = library.FindUnitByName(RouteTable.Segment(context, "unit")!)!;
+            var unit = library.FindUnit(RouteTable.Segment(context, "unit")!)!;
             var signature = Accounts.TokenIssuer.Base64Url(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
             var url = AssetFiles.Url(unit, RouteTable.Segment(context, "file")!, ServerServices.BaseUrl(context.Request));
             return Task.FromResult(Replies.Body(JsonValue.Create($"{url}?sig={signature}")));
@@ -176,7 +179,7 @@ internal static class ContentRoutes
             return null;
         }
 
-        return library.FindUnitByName(unitName!)?.Files.GetValueOrDefault(fileName!);
+        return library.FindUnit(unitName!)?.Files.GetValueOrDefault(fileName!);
     }
 
     private static IResult WithUnit(HttpContext context, ContentLibrary library, Caller caller, Func<SampleUnit, IResult> answer)

@@ -31,7 +31,7 @@ internal static class AssetFiles
     }
 
     public static string Url(SampleUnit unit, string fileName, string baseUrl) =>
-        $"{baseUrl}/assets/{unit.Name}/{Uri.EscapeDataString(fileName)}";
+        $"{baseUrl}/assets/{unit.Uid}/{Uri.EscapeDataString(fileName)}";
 
     private static void FillFile(SampleUnit unit, JsonObject file, string baseUrl)
     {
@@ -41,7 +41,7 @@ internal static class AssetFiles
             return;
         }
 
-        file["uid"] ??= StableId.From("file", unit.Name + "/" + fileName);
+        file["uid"] ??= StableId.From("file", unit.Uid + "/" + fileName);
         file["url"] = Url(unit, fileName, baseUrl);
         file["filesize"] = new FileInfo(path).Length;
         var extension = Path.GetExtension(fileName).TrimStart('.');

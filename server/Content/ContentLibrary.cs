@@ -9,14 +9,19 @@ namespace Corvane.Novara.Server.Content;
 /// </summary>
 internal sealed class ContentLibrary
 {
+    private const string LocalCourseName = "local-units";
+    private const string DocumentName = "unit.json";
+
     private readonly Dictionary<string, SampleUnit> _unitsByUid;
+    private readonly Dictionary<SampleCourse, List<SampleUnit>> _courseUnits;
     private readonly Dictionary<string, string> _previews = new(StringComparer.Ordinal);
     private readonly DateTime _coursesUpdated;
 
-    private ContentLibrary(List<SampleUnit> units, List<SampleCourse> courses, DateTime coursesUpdated)
+    private ContentLibrary(List<SampleUnit> units, Dictionary<SampleCourse, List<SampleUnit>> courses, DateTime coursesUpdated)
     {
         Units = units;
-        Courses = courses;
+        Courses = [.. courses.Keys];
+        _courseUnits = courses;
         _coursesUpdated = coursesUpdated;
         _unitsByUid = units.ToDictionary(u => u.Uid, StringComparer.Ordinal);
         foreach (var unit in units.Where(u => u.PreviewPath is not null))
@@ -25,7 +30,7 @@ internal sealed class ContentLibrary
             _previews[ThumbnailName(unit)] = unit.PreviewPath!;
         }
 
-        foreach (var course in courses)
+        foreach (var course in Courses)
         {
             if (UnitsOf(course).FirstOrDefault(u => u.PreviewPath is not null) is { } first)
             {
@@ -37,37 +42,68 @@ internal sealed class ContentLibrary
     public IReadOnlyList<SampleUnit> Units { get; }
     public IReadOnlyList<SampleCourse> Courses { get; }
 
-    public static ContentLibrary Load(string contentFolder)
+    /// <summary>
+    /// Reads the content folder's units and courses, and the units of each further folder: a folder
+    /// with a "unit.json" of its own is one unit, any other folder holds one unit per subfolder. The
+    /// further units are also gathered in a course of their own, offered to every team.
+    /// </summary>
+    public static ContentLibrary Load(string contentFolder, IReadOnlyList<string>? unitFolders = null)
     {
-        var unitsFolder = Path.Combine(contentFolder, "units");
-        var units = Directory.Exists(unitsFolder)
-            ? Directory.EnumerateDirectories(unitsFolder)
-                .Where(d => SafeName.IsSafe(Path.GetFileName(d)) && File.Exists(Path.Combine(d, "unit.json")))
-                .Order(StringComparer.Ordinal)
-                .Select(SampleUnit.Load)
-                .ToList()
-            : [];
+        var units = new List<SampleUnit>();
+        var taken = new HashSet<string>(StringComparer.Ordinal);
+        var contentUnits = UnitFoldersIn(Path.Combine(contentFolder, "units")).Select(f => AddUnit(f, units, taken)).ToList();
+        var extraUnits = (unitFolders ?? [])
+            .SelectMany(d => File.Exists(Path.Combine(d, DocumentName)) ? [d] : UnitFoldersIn(d))
+            .Select(f => AddUnit(f, units, taken))
+            .ToList();
 
         var coursesPath = Path.Combine(contentFolder, "courses.json");
-        var courses = File.Exists(coursesPath)
-            ? JsonSerializer.Deserialize<List<SampleCourse>>(File.ReadAllText(coursesPath)) ?? []
-            : [];
-        foreach (var missing in courses.SelectMany(c => c.Units).Where(n => units.All(u => u.Name != n)))
+        var courses = new Dictionary<SampleCourse, List<SampleUnit>>();
+        foreach (var course in File.Exists(coursesPath) ? JsonSerializer.Deserialize<List<SampleCourse>>(File.ReadAllText(coursesPath)) ?? [] : [])
         {
-            throw new InvalidDataException($"courses.json names the unit '{missing}', which has no folder with a unit.json.");
+            courses[course] = course.Units
+                .Select(n => contentUnits.FirstOrDefault(u => u.Name == n)
+                    ?? throw new InvalidDataException($"courses.json names the unit '{n}', which has no folder with a unit.json."))
+                .ToList();
+        }
+
+        if (extraUnits.Count > 0)
+        {
+            var local = new SampleCourse(LocalCourseName, "Local units", "Units served from folders given at start.", [.. extraUnits.Select(u => u.Name)], null);
+            courses[local] = extraUnits;
         }
 
         var coursesUpdated = File.Exists(coursesPath) ? File.GetLastWriteTimeUtc(coursesPath) : DateTime.UnixEpoch;
         return new ContentLibrary(units, courses, coursesUpdated);
     }
 
-    public SampleUnit? FindUnit(string uid) => _unitsByUid.GetValueOrDefault(uid);
+    private static IEnumerable<string> UnitFoldersIn(string folder) =>
+        Directory.Exists(folder)
+            ? Directory.EnumerateDirectories(folder)
+                .Where(d => SafeName.IsSafe(Path.GetFileName(d)) && File.Exists(Path.Combine(d, DocumentName)))
+                .Order(StringComparer.Ordinal)
+            : [];
 
-    public SampleUnit? FindUnitByName(string name) => Units.FirstOrDefault(u => u.Name == name);
+    /// <summary>
+    /// A unit is known by the "uid" of its document when it has a usable one, else by an identifier
+    /// made from its folder name, or from its full path when another unit has that name already.
+    /// </summary>
+    private static SampleUnit AddUnit(string folder, List<SampleUnit> units, HashSet<string> taken)
+    {
+        var full = Path.GetFullPath(folder);
+        var unit = SampleUnit.Load(full, candidate =>
+            new[] { candidate, StableId.From("unit", Path.GetFileName(full)), StableId.From("unit", full) }
+                .First(uid => uid is not null && SafeName.IsSafe(uid) && !taken.Contains(uid))!);
+        taken.Add(unit.Uid);
+        units.Add(unit);
+        return unit;
+    }
+
+    public SampleUnit? FindUnit(string uid) => _unitsByUid.GetValueOrDefault(uid);
 
     public SampleCourse? FindCourse(string uid) => Courses.FirstOrDefault(c => c.Uid == uid);
 
-    public IEnumerable<SampleUnit> UnitsOf(SampleCourse course) => course.Units.Select(n => Units.First(u => u.Name == n));
+    public IReadOnlyList<SampleUnit> UnitsOf(SampleCourse course) => _courseUnits[course];
 
     public string? PreviewFile(string name) => _previews.GetValueOrDefault(name);
 

@@ -9,13 +9,13 @@ internal sealed class SampleUnit
     private const string DocumentFile = "unit.json";
     private const string PreviewFile = "preview.png";
 
-    private SampleUnit(string name, string folder, JsonObject document, Dictionary<string, string> files, string revisionUid, DateTime created, DateTime updated)
+    private SampleUnit(string name, string uid, string folder, JsonObject document, Dictionary<string, string> files, string revisionUid, DateTime created, DateTime updated)
     {
         Name = name;
         Folder = folder;
         Document = document;
         Files = files;
-        Uid = StableId.From("unit", name);
+        Uid = uid;
         RevisionUid = revisionUid;
         Created = created;
         Updated = updated;
@@ -41,7 +41,8 @@ internal sealed class SampleUnit
 
     public string Policy => (string?)Document["policy"] ?? "standard";
 
-    public static SampleUnit Load(string folder)
+    /// <summary>Reads the folder; <paramref name="chooseUid"/> gets the document's own "uid", if any, and names the unit.</summary>
+    public static SampleUnit Load(string folder, Func<string?, string> chooseUid)
     {
         var name = Path.GetFileName(folder);
         var documentPath = Path.Combine(folder, DocumentFile);
@@ -69,7 +70,8 @@ internal sealed class SampleUnit
         }
 
         var revisionUid = StableId.Format(hash.GetHashAndReset());
-        return new SampleUnit(name, folder, document, files, revisionUid, WholeSeconds(times.Min()), WholeSeconds(times.Max()));
+        var ownUid = document["uid"] is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
+        return new SampleUnit(name, chooseUid(ownUid), folder, document, files, revisionUid, WholeSeconds(times.Min()), WholeSeconds(times.Max()));
     }
 
     private static DateTime WholeSeconds(DateTime utc) => new(utc.Ticks - (utc.Ticks % TimeSpan.TicksPerSecond), DateTimeKind.Utc);

@@ -69,6 +69,44 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
+    public async Task Further_unit_folders_are_served_beside_the_content_in_a_course_of_their_own()
+    {
+        var single = NewFolder("one-unit");
+        await File.WriteAllTextAsync(Path.Combine(single, "unit.json"), "{\"uid\":\"7a0b1c2d-3e4f-4a5b-8c6d-7e8f9a0b1c2d\",\"title\":\"Own id\",\"scenes\":[]}");
+        var many = NewFolder("many-units");
+        var twin = Path.Combine(many, "safety-briefing");
+        Directory.CreateDirectory(twin);
+        await File.WriteAllTextAsync(Path.Combine(twin, "unit.json"), "{\"title\":\"Same folder name\",\"scenes\":[]}");
+
+        await using var server = await TestServer.StartAsync(units: [single, many]);
+        var token = await server.LoginAsync(Learner);
+        var courses = (await server.GetJsonAsync("api/courses", token))["data"]!.AsArray();
+        var local = courses.Single(c => (string?)c!["title"] == "Local units")!;
+        var units = local["units"]!.AsArray();
+        Assert.Equal(["Own id", "Same folder name"], units.Select(u => (string?)u!["revisions"]![0]!["title"]));
+        Assert.Equal("7a0b1c2d-3e4f-4a5b-8c6d-7e8f9a0b1c2d", (string?)units[0]!["uid"]);
+        Assert.Null(units[0]!["revisions"]![0]!["preview"]);
+
+        var all = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray();
+        Assert.Equal(5, all.Select(u => (string?)u!["uid"]).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task A_failure_inside_a_route_is_a_500_with_a_message()
+    {
+        var content = CopyOfSampleContent();
+        await using var server = await TestServer.StartAsync(content: content);
+        var token = await server.LoginAsync(Learner);
+        var unit = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray().Single(u => (string?)u!["revisions"]![0]!["title"] == "Loading Dock")!;
+        var url = (string)(await server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!["assets"]!.AsObject().Single().Value!["files"]![0]!["url"]!;
+        File.Delete(Path.Combine(content, "units", "loading-dock", "crate.glb"));
+
+        using var reply = await server.Http.GetAsync(url);
+        Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
+        Assert.Equal("Server Error", (string?)(await JsonAsync(reply))["message"]);
+    }
+
+    [Fact]
     public async Task The_state_folder_may_not_lie_in_the_content_folder()
     {
         var content = CopyOfSampleContent();

@@ -36,12 +36,13 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
 
-    public static async Task<TestServer> StartAsync(string? api = null, string? content = null, string? state = null, int? tokenSeconds = null)
+    public static async Task<TestServer> StartAsync(string? api = null, string? content = null, string? state = null, int? tokenSeconds = null, IReadOnlyList<string>? units = null)
     {
         var options = new ServerOptions
         {
             Urls = "http://127.0.0.1:0",
             ContentFolder = content ?? SampleContent,
+            UnitFolders = units ?? [],
             StateFolder = state ?? NewFolder("state"),
             ApiLevel = api ?? ServerOptions.NewestApiLevel,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds ?? 3600),
