@@ -22,7 +22,7 @@ internal sealed class ServerServices
         }
 
         Accounts = AccountBook.Load(Path.Combine(options.ContentFolder, "accounts.json"));
-        Tokens = new TokenIssuer(options.AccessTokenLifetime);
+        Tokens = new TokenIssuer(options.AccessTokenLifetime, options.StateFolder);
         Gate = new Gatekeeper(Accounts, Tokens);
         Library = ContentLibrary.Load(options.ContentFolder, options.UnitFolders);
         Records = new RecordLog(options.StateFolder);

@@ -17,12 +17,17 @@ internal static class SampleAccounts
             ? File.ReadLines(readme).SkipWhile(l => l.Trim() != SectionTitle).Skip(1).TakeWhile(l => !l.StartsWith("## ", StringComparison.Ordinal))
                 .Where(l => l.StartsWith('|')).ToList()
             : [];
-        if (section.Count > 0)
+        var rows = section
+            .Select(l => l.Trim().Trim('|').Split('|').Select(c => c.Trim()).ToArray())
+            .Where(cells => !cells.All(c => c.Length > 0 && c.All(ch => ch is '-' or ':')))
+            .ToList();
+        if (rows.Count > 0)
         {
+            var widths = Enumerable.Range(0, rows.Max(r => r.Length)).Select(i => rows.Max(r => i < r.Length ? r[i].Length : 0)).ToArray();
             yield return "  Sample accounts:";
-            foreach (var line in section)
+            foreach (var cells in rows)
             {
-                yield return "    " + line;
+                yield return "    " + string.Join("   ", cells.Select((c, i) => c.PadRight(widths[i]))).TrimEnd();
             }
 
             yield break;

@@ -83,6 +83,34 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
     }
 
     [Fact]
+    public async Task A_login_survives_a_restart_while_the_state_folder_keeps_only_digests_of_its_tokens()
+    {
+        var state = NewFolder("state");
+        string access;
+        string refresh;
+        await using (var first = await TestServer.StartAsync(state: state))
+        {
+            using var login = await first.Http.PostAsync("api/login", Form(("user", TwoTeams), ("password", "two-teams")));
+            var tokens = await JsonAsync(login);
+            access = (string)tokens["access_token"]!;
+            refresh = (string)tokens["refresh_token"]!;
+        }
+
+        var saved = await File.ReadAllTextAsync(Path.Combine(state, "tokens.json"));
+        Assert.DoesNotContain(access, saved, StringComparison.Ordinal);
+        Assert.DoesNotContain(refresh, saved, StringComparison.Ordinal);
+
+        await using (var second = await TestServer.StartAsync(state: state))
+        {
+            Assert.Equal("Tomas", (string?)(await second.GetJsonAsync("api/user", access))["firstname"]);
+            using var refreshed = await second.Http.PostAsync("oauth/token", Form(("grant_type", "refresh_token"), ("refresh_token", refresh), ("client_id", Api.OAuthRoutes.PublicClientId)));
+            Assert.Equal(HttpStatusCode.OK, refreshed.StatusCode);
+        }
+
+        Directory.Delete(state, recursive: true);
+    }
+
+    [Fact]
     public async Task An_expired_access_token_is_refused()
     {
         await using var server = await TestServer.StartAsync(tokenSeconds: 0);
