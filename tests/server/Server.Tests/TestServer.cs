@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
 
+[assembly: AssemblyFixture(typeof(Corvane.Novara.Server.Tests.TestFolders))]
+
 namespace Corvane.Novara.Server.Tests;
 
 /// <summary>The real server, started in-process on a free loopback port, and a client that talks to it.</summary>
@@ -53,7 +55,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string NewFolder(string name)
     {
-        var path = Path.Combine(Path.GetTempPath(), "novara-server-tests", $"{name}-{Guid.NewGuid():N}");
+        var path = Path.Combine(TestFolders.Root, $"{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(path);
         return path;
     }
@@ -137,6 +139,20 @@ internal sealed class TestServer : IAsyncDisposable
         }
 
         throw new InvalidOperationException("The repository root (with Novara.slnx) was not found above the test binaries.");
+    }
+}
+
+/// <summary>The folders that the tests of one run make, removed when the run ends.</summary>
+public sealed class TestFolders : IDisposable
+{
+    public static string Root { get; } = Path.Combine(Path.GetTempPath(), $"novara-server-tests-{Environment.ProcessId}");
+
+    public void Dispose()
+    {
+        if (Directory.Exists(Root))
+        {
+            Directory.Delete(Root, recursive: true);
+        }
     }
 }
 
