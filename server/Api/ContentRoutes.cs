@@ -11,6 +11,8 @@ internal static class ContentRoutes
     private const string AuthoringAccess = "authoring:access";
     private const int DefaultPerPage = 15;
 
+    private static readonly string[] CompleteOnlyKeys = ["owned_by", "unit_data", "assets", "asset_uids"];
+
     private static readonly Version ContentFrom = new(0, 42, 0);
     private static readonly Version UpdatedAtFrom = new(0, 50, 0);
 
@@ -197,12 +199,12 @@ internal static class ContentRoutes
         WithUnit(context, services.Library, caller, unit =>
         {
             var revisionUid = RouteTable.Segment(context, "revision");
-            var revision = Revisions(services, unit, caller, ServerServices.BaseUrl(context.Request)).FirstOrDefault(r => (string?)r["uid"] == revisionUid);
+            var revision = Revisions(services, unit, ServerServices.BaseUrl(context.Request)).FirstOrDefault(r => (string?)r["uid"] == revisionUid);
             return revision is null ? Replies.NotFound() : Replies.Data(revision);
         });
 
     /// <summary>The unit's complete revisions, newest first: uploads before the one of the content folder.</summary>
-    private static IEnumerable<JsonObject> Revisions(ServerServices services, SampleUnit unit, Caller caller, string baseUrl) =>
+    private static IEnumerable<JsonObject> Revisions(ServerServices services, SampleUnit unit, string baseUrl) =>
         services.Saved.Of(unit.Uid).Append(ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null));
 
     private static string UpdatedAt(ServerServices services, SampleUnit unit) =>
@@ -210,10 +212,8 @@ internal static class ContentRoutes
 
     private static JsonObject UnitRecord(ServerServices services, SampleUnit unit, Caller caller, string baseUrl, bool complete)
     {
-        var revisions = Revisions(services, unit, caller, baseUrl).ToList();
-        var listed = complete
-            ? revisions
-            : revisions.Select(r => { var basic = (JsonObject)r.DeepClone(); basic.Remove("unit_data"); basic.Remove("assets"); basic.Remove("asset_uids"); basic.Remove("owned_by"); return basic; }).ToList();
+        var revisions = Revisions(services, unit, baseUrl).ToList();
+        var listed = complete ? revisions : revisions.Select(BasicRecord).ToList();
         return new JsonObject
         {
             ["uid"] = unit.Uid,
@@ -227,6 +227,18 @@ internal static class ContentRoutes
             ["revisions"] = new JsonArray([.. listed]),
             ["source_reference"] = null,
         };
+    }
+
+    /// <summary>A revision as lists show it: without its document and assets.</summary>
+    private static JsonObject BasicRecord(JsonObject complete)
+    {
+        var basic = (JsonObject)complete.DeepClone();
+        foreach (var key in CompleteOnlyKeys)
+        {
+            basic.Remove(key);
+        }
+
+        return basic;
     }
 
     private static JsonObject CourseRecord(ServerServices services, SampleCourse course, Caller caller, string baseUrl)

@@ -37,8 +37,8 @@ public sealed class ContentChangeTests
             var author = await server.LoginAsync(Author);
             var unit = (await server.GetJsonAsync("api/units", author))["data"]![0]!;
             unitUid = (string)unit["uid"]!;
-            var document = unit is null ? null : (await server.GetJsonAsync($"api/units/{unitUid}", author))["data"]!["revisions"]![0]!["unit_data"]!.DeepClone();
-            document!["title"] = "Edited";
+            var document = (await server.GetJsonAsync($"api/units/{unitUid}", author))["data"]!["revisions"]![0]!["unit_data"]!.DeepClone();
+            document["title"] = "Edited";
 
             using var byLearner = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", learner, body: Json(new JsonObject { ["unit_data"] = document.DeepClone() }));
             Assert.Equal(HttpStatusCode.Forbidden, byLearner.StatusCode);
