@@ -1,0 +1,113 @@
+using Corvane.Novara.Server.Accounts;
+using Corvane.Novara.Server.Api;
+using Corvane.Novara.Server.Content;
+using Corvane.Novara.Server.State;
+using Corvane.Novara.Server.Testing;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+
+namespace Corvane.Novara.Server;
+
+/// <summary>Everything the routes share: the content, the accounts, the tokens and the state folder.</summary>
+internal sealed class ServerServices
+{
+    public ServerServices(ServerOptions options)
+    {
+        Options = options;
+        Level = ApiLevels.Parse(options.ApiLevel);
+        Directory.CreateDirectory(options.StateFolder);
+        if (options.UnitFolders.Prepend(options.ContentFolder).Any(folder => IsInside(options.StateFolder, folder)))
+        {
+            throw new ArgumentException("The state folder must lie outside the content and unit folders.");
+        }
+
+        Accounts = AccountBook.Load(Path.Combine(options.ContentFolder, "accounts.json"));
+        Tokens = new TokenIssuer(options.AccessTokenLifetime, options.StateFolder);
+        Gate = new Gatekeeper(Accounts, Tokens);
+        Library = ContentLibrary.Load(options.ContentFolder, options.UnitFolders);
+        Records = new RecordLog(options.StateFolder);
+        Saved = new SavedRevisions(options.StateFolder);
+        Devices = new DeviceRegistry(options.StateFolder);
+    }
+
+    public ServerOptions Options { get; }
+
+    /// <summary>The API level that the server speaks; the only one its compatibility range admits.</summary>
+    public Version Level { get; }
+
+    public AccountBook Accounts { get; }
+    public TokenIssuer Tokens { get; }
+    public Gatekeeper Gate { get; }
+    public ContentLibrary Library { get; }
+    public RecordLog Records { get; }
+    public SavedRevisions Saved { get; }
+    public DeviceRegistry Devices { get; }
+    public FaultInjector Faults { get; } = new();
+
+    /// <summary>
+    /// The level a request is answered at: the one it names in "API-Version" when the server speaks
+    /// that far, else the server's own.
+    /// </summary>
+    public Version LevelOf(HttpContext context) =>
+        ApiLevels.TryParse(context.Request.Headers["API-Version"], out var asked) && asked <= Level ? asked : Level;
+
+    public static string BaseUrl(HttpRequest request) => $"{request.Scheme}://{request.Host}{request.PathBase}";
+
+    private static bool IsInside(string path, string folder)
+    {
+        var relative = Path.GetRelativePath(Path.GetFullPath(folder), Path.GetFullPath(path));
+        return relative == "." || (!relative.StartsWith("..", StringComparison.Ordinal) && !Path.IsPathRooted(relative));
+    }
+}
+
+/// <summary>Builds and runs the server; the tests start it in-process on a free port.</summary>
+internal sealed class NovaraServer : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private NovaraServer(WebApplication app, ServerServices services)
+    {
+        _app = app;
+        Services = services;
+    }
+
+    public ServerServices Services { get; }
+
+    public Uri BaseAddress => new(_app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+
+    public static async Task<NovaraServer> StartAsync(ServerOptions options)
+    {
+        var services = new ServerServices(options);
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls(options.Urls);
+        builder.Logging.ClearProviders();
+        if (!options.Quiet)
+        {
+            // Request lines only: no header, query or body ever reaches the log, so neither do secrets.
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+        }
+
+        var app = builder.Build();
+        app.UseMiddleware<ErrorMiddleware>();
+        app.UseMiddleware<FaultMiddleware>(services.Faults);
+        var routes = new RouteTable(app, services);
+        AccountRoutes.Map(routes);
+        OAuthRoutes.Map(routes);
+        DeviceRoutes.Map(routes);
+        ServiceRoutes.Map(routes);
+        ContentRoutes.Map(routes);
+        AssetHost.Map(app, options.ContentFolder);
+        TestRoutes.Map(app, services);
+        app.MapFallback(() => Replies.NotFound());
+        await app.StartAsync();
+        return new NovaraServer(app, services);
+    }
+
+    public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
+
+    public async ValueTask DisposeAsync()
+    {
+        await _app.StopAsync();
+        await _app.DisposeAsync();
+    }
+}

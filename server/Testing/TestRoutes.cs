@@ -1,0 +1,68 @@
+using System.Text.Json;
+using Corvane.Novara.Server.Api;
+
+namespace Corvane.Novara.Server.Testing;
+
+/// <summary>Control routes for tests, answered only to loopback callers: arm faults, queue device instructions.</summary>
+internal static class TestRoutes
+{
+    public const string Prefix = "/_test/";
+
+    private static readonly JsonSerializerOptions FaultJson = new()
+    {
+        Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(JsonNamingPolicy.SnakeCaseLower) },
+    };
+
+    public static void Map(WebApplication app, ServerServices services)
+    {
+        var group = app.MapGroup("/_test").AddEndpointFilter(async (context, next) =>
+            context.HttpContext.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address)
+                ? await next(context)
+                : Replies.Forbidden("Test hooks answer loopback callers only."));
+
+        group.MapPost("/faults", async (HttpRequest request) =>
+        {
+            Fault? fault;
+            try
+            {
+                fault = await JsonSerializer.DeserializeAsync<Fault>(request.Body, FaultJson);
+            }
+            catch (JsonException error)
+            {
+                return Replies.Unprocessable("fault", error.Message);
+            }
+
+            if (fault is null || fault.Route.Length == 0)
+            {
+                return Replies.Unprocessable("route", "A fault needs a route pattern.");
+            }
+
+            services.Faults.Add(fault);
+            return Results.NoContent();
+        });
+
+        group.MapDelete("/faults", () =>
+        {
+            services.Faults.Clear();
+            return Results.NoContent();
+        });
+
+        group.MapPost("/devices/{id}/instructions", async (string id, HttpRequest request) =>
+        {
+            var body = await JsonBody.ReadObjectAsync(request);
+            var type = (string?)body?["type"];
+            if (type is not ("unit_start" or "unit_stop"))
+            {
+                return Replies.Unprocessable("type", "The type must be unit_start or unit_stop.");
+            }
+
+            if (!DeviceRoutes.TryDeviceId(id, out var uid))
+            {
+                return Replies.NotFound("No device is known under this identifier.");
+            }
+
+            var instruction = services.Devices.Queue(uid, type, (string?)body!["unit_uid"]);
+            return instruction is null ? Replies.NotFound("No device is known under this identifier.") : Replies.Data(instruction, status: StatusCodes.Status201Created);
+        });
+    }
+}

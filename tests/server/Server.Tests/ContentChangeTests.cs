@@ -1,0 +1,128 @@
+using System.Net;
+using System.Text.Json.Nodes;
+using static Corvane.Novara.Server.Tests.TestServer;
+
+namespace Corvane.Novara.Server.Tests;
+
+/// <summary>What survives a restart, what changes with the content, and what authors upload.</summary>
+public sealed class ContentChangeTests
+{
+    [Fact]
+    public async Task Ids_and_times_survive_a_restart_and_change_when_a_unit_file_does()
+    {
+        var content = CopyOfSampleContent();
+        var before = await SnapshotAsync(content);
+        Assert.Equal(before, await SnapshotAsync(content));
+
+        var document = Path.Combine(content, "units", "forklift-basics", "unit.json");
+        await File.WriteAllTextAsync(document, (await File.ReadAllTextAsync(document)).Replace("Forklift Basics", "Forklift Basics II", StringComparison.Ordinal));
+        File.SetLastWriteTimeUtc(document, DateTime.UtcNow.AddMinutes(1));
+        var after = await SnapshotAsync(content);
+
+        Assert.Equal(before.UnitUid, after.UnitUid);
+        Assert.NotEqual(before.RevisionUid, after.RevisionUid);
+        Assert.True(string.CompareOrdinal(after.UpdatedAt, before.UpdatedAt) > 0);
+        Assert.NotEqual(before.Preview, after.Preview);
+    }
+
+    [Fact]
+    public async Task An_author_uploads_a_new_latest_revision_that_is_kept_in_the_state_folder()
+    {
+        var state = NewFolder("state");
+        string unitUid;
+        string uploaded;
+        await using (var server = await TestServer.StartAsync(state: state))
+        {
+            var learner = await server.LoginAsync(Learner);
+            var author = await server.LoginAsync(Author);
+            var unit = (await server.GetJsonAsync("api/units", author))["data"]![0]!;
+            unitUid = (string)unit["uid"]!;
+            var document = (await server.GetJsonAsync($"api/units/{unitUid}", author))["data"]!["revisions"]![0]!["unit_data"]!.DeepClone();
+            document["title"] = "Edited";
+
+            using var byLearner = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", learner, body: Json(new JsonObject { ["unit_data"] = document.DeepClone() }));
+            Assert.Equal(HttpStatusCode.Forbidden, byLearner.StatusCode);
+
+            using var empty = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", author, body: Json(new JsonObject { ["unit"] = 1 }));
+            Assert.Equal(HttpStatusCode.UnprocessableEntity, empty.StatusCode);
+            var refusal = await JsonAsync(empty);
+            Assert.NotNull((string?)refusal["message"]);
+            Assert.NotNull(refusal["errors"]!["unit_data"]);
+
+            using var saved = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", author, body: Json(new JsonObject { ["unit_data"] = document }));
+            var data = (await JsonAsync(saved))["data"]!;
+            Assert.Equal(HttpStatusCode.OK, saved.StatusCode);
+            uploaded = (string)data["latest_revision_uid"]!;
+            Assert.Equal("Edited", (string?)data["revisions"]![0]!["title"]);
+            Assert.Equal(2, data["revisions"]!.AsArray().Count);
+        }
+
+        Assert.True(File.Exists(Path.Combine(state, "units", unitUid, uploaded + ".json")));
+        await using (var restarted = await TestServer.StartAsync(state: state))
+        {
+            var token = await restarted.LoginAsync(Learner);
+            var unit = (await restarted.GetJsonAsync($"api/units/{unitUid}", token))["data"]!;
+            Assert.Equal(uploaded, (string?)unit["latest_revision_uid"]);
+        }
+
+        Directory.Delete(state, recursive: true);
+    }
+
+    [Fact]
+    public async Task Further_unit_folders_are_served_beside_the_content_in_a_course_of_their_own()
+    {
+        var single = NewFolder("one-unit");
+        await File.WriteAllTextAsync(Path.Combine(single, "unit.json"), "{\"uid\":\"7a0b1c2d-3e4f-4a5b-8c6d-7e8f9a0b1c2d\",\"title\":\"Own id\",\"scenes\":[]}");
+        var many = NewFolder("many-units");
+        var twin = Path.Combine(many, "safety-briefing");
+        Directory.CreateDirectory(twin);
+        await File.WriteAllTextAsync(Path.Combine(twin, "unit.json"), "{\"title\":\"Same folder name\",\"scenes\":[]}");
+
+        await using var server = await TestServer.StartAsync(units: [single, many]);
+        var token = await server.LoginAsync(Learner);
+        var courses = (await server.GetJsonAsync("api/courses", token))["data"]!.AsArray();
+        var local = courses.Single(c => (string?)c!["title"] == "Local units")!;
+        var units = local["units"]!.AsArray();
+        Assert.Equal(["Own id", "Same folder name"], units.Select(u => (string?)u!["revisions"]![0]!["title"]));
+        Assert.Equal("7a0b1c2d-3e4f-4a5b-8c6d-7e8f9a0b1c2d", (string?)units[0]!["uid"]);
+        Assert.Null(units[0]!["revisions"]![0]!["preview"]);
+
+        var all = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray();
+        Assert.Equal(5, all.Select(u => (string?)u!["uid"]).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task A_failure_inside_a_route_is_a_500_with_a_message()
+    {
+        var content = CopyOfSampleContent();
+        await using var server = await TestServer.StartAsync(content: content);
+        var token = await server.LoginAsync(Learner);
+        var unit = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray().Single(u => (string?)u!["revisions"]![0]!["title"] == "Loading Dock")!;
+        var url = (string)(await server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!["assets"]!.AsObject().Single().Value!["files"]![0]!["url"]!;
+        File.Delete(Path.Combine(content, "units", "loading-dock", "crate.glb"));
+
+        using var reply = await server.Http.GetAsync(url);
+        Assert.Equal(HttpStatusCode.InternalServerError, reply.StatusCode);
+        Assert.Equal("Server Error", (string?)(await JsonAsync(reply))["message"]);
+    }
+
+    [Fact]
+    public async Task The_state_folder_may_not_lie_in_the_content_folder()
+    {
+        var content = CopyOfSampleContent();
+        await Assert.ThrowsAsync<ArgumentException>(() => TestServer.StartAsync(content: content, state: Path.Combine(content, "state")));
+    }
+
+    private sealed record Snapshot(string UnitUid, string RevisionUid, string UpdatedAt, string Preview, string CourseUpdatedAt);
+
+    private static async Task<Snapshot> SnapshotAsync(string content)
+    {
+        await using var server = await TestServer.StartAsync(content: content);
+        var token = await server.LoginAsync(Learner);
+        var units = (await server.GetJsonAsync("api/units", token))["data"]!.AsArray();
+        var unit = units.Single(u => ((string)u!["revisions"]![0]!["title"]!).StartsWith("Forklift", StringComparison.Ordinal))!;
+        var course = (await server.GetJsonAsync("api/courses", token))["data"]![0]!;
+        var preview = (string)unit["revisions"]![0]!["preview"]!;
+        return new Snapshot((string)unit["uid"]!, (string)unit["latest_revision_uid"]!, (string)unit["updated_at"]!, preview[(preview.LastIndexOf('/') + 1)..], (string)course["updated_at"]!);
+    }
+}
