@@ -23,7 +23,8 @@ public interface IObject : IDestructable, IGameObjectReferrer
 
     bool IsPlaceable { get; }
 
-    IObjectModel GetModel { get; }
+    /// <summary>The object's model; none for the course root, whose model is the unit document.</summary>
+    IObjectModel? GetModel { get; }
 
     /// <summary>True on a new object; a change calls <see cref="ControlStateChanged"/>.</summary>
     bool LocalUserHasControl { get; set; }

@@ -431,9 +431,9 @@ public abstract class AbstractObject<TModel> : NodeComponent, IObject<TModel>, I
 
         _objects.Add(child);
         child.Parent = this;
-        if (addModel)
+        if (addModel && child.GetModel is { } childModel)
         {
-            AddModel(Model.Objects, child.GetModel);
+            AddModel(Model.Objects, childModel);
         }
 
         ObjectListChanged?.Invoke(this);
@@ -550,9 +550,9 @@ public abstract class AbstractObject<TModel> : NodeComponent, IObject<TModel>, I
             child.Parent = null;
         }
 
-        if (removeModel)
+        if (removeModel && child.GetModel is { } childModel)
         {
-            RemoveModel(Model.Objects, child.GetModel);
+            RemoveModel(Model.Objects, childModel);
         }
 
         ObjectListChanged?.Invoke(this);
@@ -605,7 +605,7 @@ public abstract class AbstractObject<TModel> : NodeComponent, IObject<TModel>, I
 
     public IObject? ReloadChild(IObject child)
     {
-        var model = child.GetModel;
+        var model = child.GetModel ?? throw new ArgumentException("Only an object with a model can be reloaded.", nameof(child));
         var position = _objects?.IndexOf(child) ?? -1;
         if (position >= 0)
         {

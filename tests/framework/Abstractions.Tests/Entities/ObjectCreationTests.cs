@@ -124,7 +124,7 @@ public sealed class ObjectCreationTests
 
         var marker = p.CreateComponentForModel(model, addModelToCollection: true)!;
         Assert.IsType<MarkerComponent>(p.Components[^2]);
-        Assert.Contains(model, p.GetModel.Components);
+        Assert.Contains(model, p.GetModel!.Components);
 
         var stranger = unit.Container.InstantiateComponent<MarkerComponent>(new Node("elsewhere"), new DefaultComponentModel("marker"));
         p.GetModel.Components.Add(stranger.Model);

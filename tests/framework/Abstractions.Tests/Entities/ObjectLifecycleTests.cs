@@ -91,7 +91,7 @@ public sealed class ObjectLifecycleTests
         var scene = unit.Scene("scene", Model("P", Model("A"), Model("B")));
         scene.Build();
         var a = scene.Objects[0].Objects[0];
-        a.GetModel.Components.Add(new DefaultComponentModel("broken"));
+        a.GetModel!.Components.Add(new DefaultComponentModel("broken"));
         unit.ComponentOverride = (model, _) => model.Type == "broken" ? throw new InvalidOperationException("no such part") : null;
 
         var creation = scene.CreateAsync();

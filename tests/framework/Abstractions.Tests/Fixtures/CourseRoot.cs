@@ -92,7 +92,7 @@ internal sealed class CourseRoot(Node node) : ITraining
 
     public bool IsPlaceable => false;
 
-    public IObjectModel GetModel => throw new NotSupportedException();
+    public IObjectModel? GetModel => null;
 
     public bool LocalUserHasControl { get; set; } = true;
 
