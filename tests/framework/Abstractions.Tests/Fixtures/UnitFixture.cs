@@ -43,6 +43,9 @@ internal sealed class UnitFixture : IDisposable, IObjectFactory, IComponentFacto
 
     public Func<IObjectModel, bool> RefuseObject { get; set; } = _ => false;
 
+    /// <summary>Objects of a test's own classes: given the model and the node parameters, or null for the usual ones.</summary>
+    public Func<IObjectModel, NodeCreationParameters, IObject?>? ObjectOverride { get; set; }
+
     public static DefaultObjectModel Model(string uid, params IObjectModel[] children) =>
         new() { UniqueIdentifier = uid, Title = uid, Objects = [.. children] };
 
@@ -84,6 +87,11 @@ internal sealed class UnitFixture : IDisposable, IObjectFactory, IComponentFacto
         if (RefuseObject(model))
         {
             return null;
+        }
+
+        if (ObjectOverride?.Invoke(model, parameters) is { } made)
+        {
+            return made;
         }
 
         return model switch
