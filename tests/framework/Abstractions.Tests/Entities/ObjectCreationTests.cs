@@ -159,6 +159,30 @@ public sealed class ObjectCreationTests
     }
 
     [Fact]
+    public void Focus_reaches_every_focusable_component_and_after_the_tear_down_is_only_recorded()
+    {
+        using var unit = new UnitFixture();
+        var model = Model("P");
+        model.Components.AddRange([new DefaultComponentModel("focus"), new DefaultComponentModel("focus")]);
+        var focused = new List<bool>();
+        unit.ComponentOverride = (componentModel, node) => componentModel.Type == "focus"
+            ? node.AddComponent(new FocusRecorder(focused))
+            : null;
+        var scene = unit.Scene("scene", model);
+        unit.BuildAndCreate(scene);
+        var p = (IFocusable)scene.Objects[0];
+
+        p.Focus(true);
+        Assert.Equal([true, true], focused);
+        Assert.True(p.IsFocused);
+
+        unit.Run(scene.DestructAsync(), "the tear-down");
+        p.Focus(false);
+        Assert.Equal([true, true], focused);
+        Assert.False(p.IsFocused);
+    }
+
+    [Fact]
     public void Reloading_a_child_puts_a_new_object_in_its_place_and_drops_the_old_node_at_once()
     {
         using var unit = new UnitFixture();
@@ -192,6 +216,27 @@ public sealed class ObjectCreationTests
         Assert.Equal(["A", "B"], scene.Objects.Select(child => child.UniqueIdentifier));
         Assert.Equal(2, changes);
         Assert.Equal(["A", "B", "scene"], unit.Course.Built);
+    }
+
+    private sealed class FocusRecorder(List<bool> focused) : NodeComponent, IComponent, IFocusable
+    {
+        public IComponentModel GetModel { get; } = new DefaultComponentModel("focus");
+
+        public IObject? Owner { get; set; }
+
+        public bool IsFocused { get; private set; }
+
+        public void Create()
+        {
+        }
+
+        public Task DestructAsync() => Task.CompletedTask;
+
+        public void Focus(bool isInFocus)
+        {
+            IsFocused = isInFocus;
+            focused.Add(isInFocus);
+        }
     }
 
     /// <summary>A trigger whose container command can be previewed; it does nothing else.</summary>
