@@ -125,6 +125,30 @@ public sealed class BuiltInComponentTests : IDisposable
     }
 
     [Fact]
+    public void Visibility_is_applied_on_every_change_but_reported_only_when_it_differs()
+    {
+        var visibility = Single<VisibilityComponent>();
+        var node = _object.GameObject;
+        var reports = new List<bool>();
+        _object.ActiveStateChanged += (_, state) => reports.Add(state);
+
+        node.SetActive(false);
+        visibility.ChangeVisibility(true);
+        Assert.True(node.ActiveSelf, "the current value is applied again");
+
+        visibility.AuthoringVisibility = false;
+        Assert.False(node.ActiveSelf);
+        Assert.True(visibility.CurrentVisibility);
+        visibility.AuthoringVisibility = true;
+        visibility.ChangeVisibility(false);
+        visibility.ChangeVisibility(false);
+
+        Assert.Equal([false], reports);
+        Assert.False(node.ActiveSelf);
+        Assert.True(visibility.IsConfiguredAsBeingVisibleInScene(null));
+    }
+
+    [Fact]
     public void Tearing_a_component_down_leaves_its_node_and_the_other_components()
     {
         var colliders = Single<ColliderComponent>();

@@ -102,4 +102,45 @@ public sealed class ObjectLifecycleTests
         Assert.Empty(a.Components);
         Assert.True(scene.Objects[0].Objects[1].TryGetComponentOfType<VisibilityComponent>(out _), "the sibling was created");
     }
+
+    [Fact]
+    public void A_failing_phase_handler_stops_before_the_children_and_a_failing_part_stops_the_tear_down()
+    {
+        using var unit = new UnitFixture();
+        var scene = unit.Scene("scene", Model("P", Model("A")));
+        unit.BuildAndCreate(scene);
+        var p = scene.Objects[0];
+        var a = p.Objects[0];
+        var childStarted = false;
+        p.EarlyInitializationAsync += async _ =>
+        {
+            await Frames.NextFrame();
+            throw new InvalidOperationException("early failed");
+        };
+        a.EarlyInitializationAsync += _ =>
+        {
+            childStarted = true;
+            return Task.CompletedTask;
+        };
+
+        var early = scene.InvokeEarlyInitializationAsync();
+        unit.Host.RunUntil("the early phase to end", () => early.IsCompleted);
+        Assert.True(early.IsFaulted);
+        Assert.False(childStarted);
+
+        a.FinalizeInitialization += _ => throw new InvalidOperationException("finalize failed");
+        Assert.Throws<InvalidOperationException>(scene.InvokeFinalizeInitialization);
+        Assert.False(p.IsFinalized);
+        Assert.False(scene.IsFinalized);
+
+        var journal = new List<string>();
+        a.RegisterComponent(new SlowPart("A", journal, () => Task.FromException(new InvalidOperationException("stuck"))), addModel: false);
+        var destruction = scene.DestructAsync();
+        unit.Host.RunUntil("the tear-down to end", () => destruction.IsCompleted);
+
+        Assert.True(destruction.IsFaulted);
+        Assert.Empty(unit.Course.DestroyedObjects);
+        Assert.NotEmpty(a.Components);
+        Assert.True(scene.GameObject.Exists());
+    }
 }
