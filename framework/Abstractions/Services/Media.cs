@@ -1,0 +1,42 @@
+using Corvane.Novara.Engine;
+
+namespace Corvane.Novara.Abstractions;
+
+public interface IMediaPlayer
+{
+    bool IsPlaying { get; }
+
+    bool IsSeeking { get; }
+
+    float CurrentTimeInSeconds { get; }
+
+    void SeekTo(float seconds);
+
+    void Play();
+
+    void Pause();
+
+    void Stop();
+
+    void Close();
+}
+
+/// <summary>The microphone waveform overlay; the caller may wait for the returned animation.</summary>
+public interface IMicrophoneFeedback
+{
+    Tween Show(bool animated);
+
+    Tween Hide(bool animated);
+}
+
+/// <summary>A progress from 0 to 1.</summary>
+public interface IProgress
+{
+    event Action<IProgress>? OnProgressChanged;
+
+    float Progress { get; }
+
+    void Reset();
+
+    void SetCompleted();
+}
