@@ -26,12 +26,6 @@ public enum NovaraPlatform
     Any = -1,
 }
 
-public enum NovaraDeviceType
-{
-    VR = 0,
-    AR = 1,
-}
-
 public static class NovaraPlatformExtensions
 {
     public static bool IsHoloLensPlatform(this NovaraPlatform platform) => platform.HasAnyFlag(NovaraPlatform.AnyHololens);

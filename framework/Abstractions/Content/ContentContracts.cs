@@ -1,5 +1,6 @@
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 using Newtonsoft.Json;
 
 namespace Corvane.Novara.Abstractions;

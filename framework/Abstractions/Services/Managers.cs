@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Abstractions;
 

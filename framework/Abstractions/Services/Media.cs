@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Abstractions;
 
@@ -29,14 +30,3 @@ public interface IMicrophoneFeedback
     Tween Hide(bool animated);
 }
 
-/// <summary>A progress from 0 to 1.</summary>
-public interface IProgress
-{
-    event Action<IProgress>? OnProgressChanged;
-
-    float Progress { get; }
-
-    void Reset();
-
-    void SetCompleted();
-}

@@ -2,6 +2,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Messaging;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Abstractions;
 

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Newtonsoft.Json.Linq;
 
