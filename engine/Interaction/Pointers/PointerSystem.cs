@@ -1,0 +1,495 @@
+using System.Numerics;
+using Corvane.Novara.Engine.UI;
+
+namespace Corvane.Novara.Engine.Interaction;
+
+/// <summary>
+/// The world's pointers. In the input phase of each frame, after the devices, every pointer casts against the
+/// canvases and the colliders by its prioritised layer masks — the first mask that finds anything wins, and within
+/// it the nearest hit — keeps its focus with enter and exit, and raises down, dragged, clicked and up. Each event
+/// takes one route: global handlers, then the top modal node (unless the target lies inside it), then the target
+/// and its ancestors, then the fallback stack, until one marks it used. Canvas controls hear their events only
+/// through this route, by way of each pointer's own <see cref="CanvasPointer"/>.
+/// </summary>
+public sealed class PointerSystem : IFrameStep
+{
+    /// <summary>Runs right after the input devices have taken the frame's events.</summary>
+    public const int InputPhaseOrder = -900;
+
+    /// <summary>How far a pressed pointer turns, in degrees, before a ray-only pointer counts as dragging.</summary>
+    public const float DragAngleDegrees = 1f;
+
+    private readonly List<InteractionPointer> _pointers = [];
+    private readonly List<IPointerHandler> _globalHandlers = [];
+    private readonly List<InteractionPointer> _pointerSnapshot = [];
+    private readonly List<IPointerHandler> _handlerSnapshot = [];
+    private readonly List<Node> _stackSnapshot = [];
+
+    private PointerSystem(World world) => World = world;
+
+    public World World { get; }
+
+    /// <summary>The camera that mouse and touch pointers cast through; world canvases need it too.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>The masks to cast with, most important first: a hit through an earlier mask beats any nearer one through a later mask.</summary>
+    public List<LayerMask> PrioritisedMasks { get; } = [LayerMask.All];
+
+    public float MaxDistance { get; set; } = float.MaxValue;
+
+    public IReadOnlyList<InteractionPointer> Pointers => _pointers;
+
+    /// <summary>Nodes that take every event aimed outside themselves while on top; their own subtree still gets its input.</summary>
+    public InputHandlerStack ModalStack { get; } = new();
+
+    /// <summary>Nodes that hear, top first, what nothing else used.</summary>
+    public InputHandlerStack FallbackStack { get; } = new();
+
+    /// <summary>The pointer system of the calling thread's world, or null when none is installed.</summary>
+    public static PointerSystem? Current => World.CurrentOrNull?.GetSubsystem<PointerSystem>();
+
+    /// <summary>Creates the world's pointer system, with a mouse pointer unless told otherwise.</summary>
+    public static PointerSystem Install(World world, bool withMouse = true)
+    {
+        if (world.GetSubsystem<PointerSystem>() is { } existing)
+        {
+            return existing;
+        }
+
+        var system = new PointerSystem(world);
+        world.AddSubsystem(system);
+        world.Loop.Add(FramePhase.Input, system, InputPhaseOrder);
+        if (withMouse)
+        {
+            system.Add(new MousePointer());
+        }
+
+        return system;
+    }
+
+    public T Add<T>(T pointer)
+        where T : InteractionPointer
+    {
+        if (pointer.System is not null)
+        {
+            throw new InvalidOperationException($"{pointer} belongs to a pointer system already.");
+        }
+
+        pointer.System = this;
+        _pointers.Add(pointer);
+        return pointer;
+    }
+
+    public void Remove(InteractionPointer pointer)
+    {
+        if (!_pointers.Remove(pointer))
+        {
+            return;
+        }
+
+        Deactivate(pointer);
+        pointer.System = null;
+    }
+
+    public void AddGlobalHandler(IPointerHandler handler)
+    {
+        if (!_globalHandlers.Contains(handler))
+        {
+            _globalHandlers.Add(handler);
+        }
+    }
+
+    public void RemoveGlobalHandler(IPointerHandler handler) => _globalHandlers.Remove(handler);
+
+    /// <summary>What a pointer at this screen point would hit, by the same rules as the frame's casts.</summary>
+    public PointerHit? Cast(InteractionPointer pointer, Vector2? screen, Ray? ray)
+    {
+        CanvasHit? canvas = null;
+        if (screen is { } point)
+        {
+            pointer.Canvas.Camera = Camera;
+            canvas = pointer.Canvas.Pick(point);
+        }
+
+        var physics = World.GetSubsystem<IPhysicsQueries>();
+        for (var i = 0; i < PrioritisedMasks.Count; i++)
+        {
+            var mask = PrioritisedMasks[i];
+            PointerHit? best = null;
+            if (canvas is { } graphic && mask.Contains(graphic.Canvas.Node.Layer))
+            {
+                best = PointerHit.From(graphic, i);
+            }
+
+            if (ray is { } r && physics is not null && physics.Raycast(r, MaxDistance, mask, out var hit) && (best is null || hit.Distance < best.Value.Distance))
+            {
+                best = PointerHit.From(hit, i);
+            }
+
+            if (best is not null)
+            {
+                return best;
+            }
+        }
+
+        return null;
+    }
+
+    void IFrameStep.Run(FrameTime time) => Update();
+
+    /// <summary>Reads, casts and raises events for every pointer: what the frame loop runs once a frame.</summary>
+    public void Update()
+    {
+        _pointerSnapshot.Clear();
+        _pointerSnapshot.AddRange(_pointers);
+        foreach (var pointer in _pointerSnapshot)
+        {
+            try
+            {
+                UpdatePointer(pointer);
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{pointer} failed to update");
+            }
+        }
+    }
+
+    /// <summary>Whether the top modal node takes events aimed at this node: it takes all but those of its own subtree.</summary>
+    public bool IsBlockedByModal(Node? target)
+    {
+        var modal = TopModal();
+        return modal is not null && !IsInside(target, modal);
+    }
+
+    private void UpdatePointer(InteractionPointer pointer)
+    {
+        var reading = pointer.Read(this);
+        if (!reading.IsActive)
+        {
+            Deactivate(pointer);
+            return;
+        }
+
+        var previousScreen = pointer.ScreenPosition;
+        var previousDirection = pointer.Ray.Direction;
+        pointer.IsActive = true;
+        pointer.ScreenPosition = reading.Screen;
+        Ray? ray = reading.Ray ?? (reading.Screen is { } screen && Camera.Exists() ? Camera!.ScreenPointToRay(screen) : null);
+        pointer.HasRay = ray is not null;
+        pointer.Ray = ray ?? default;
+
+        var hit = Cast(pointer, reading.Screen, ray);
+        pointer.Hit = hit;
+        SetFocus(pointer, hit?.Node);
+        pointer.CanvasTarget = hit is { Canvas: { } graphic } && !IsBlockedByModal(hit.Value.Node) ? graphic : null;
+        if (reading.Screen is { } position)
+        {
+            // Hover states and the drags of a canvas press; the press itself comes through the route below.
+            pointer.Canvas.Move(position);
+        }
+
+        var moved = reading.Screen != previousScreen || (ray is not null && ray.Value.Direction != previousDirection);
+        if (pointer.IsPressed && moved)
+        {
+            Drag(pointer);
+        }
+
+        if (reading.IsDown != pointer.IsPressed)
+        {
+            if (reading.IsDown)
+            {
+                Press(pointer);
+            }
+            else
+            {
+                Release(pointer);
+            }
+        }
+        else if (reading.Pulsed)
+        {
+            // Two changes within one frame: a quick click, or a release and a new press.
+            if (reading.IsDown)
+            {
+                Release(pointer);
+                Press(pointer);
+            }
+            else
+            {
+                Press(pointer);
+                Release(pointer);
+            }
+        }
+    }
+
+    private void Press(InteractionPointer pointer)
+    {
+        pointer.IsPressed = true;
+        pointer.IsDragging = false;
+        pointer.PressTarget = pointer.Focus;
+        pointer.PressHit = pointer.Hit;
+        pointer.PressScreen = pointer.ScreenPosition ?? Vector2.Zero;
+        pointer.PressDirection = pointer.Ray.Direction;
+        Dispatch(pointer, PointerEventKind.Down);
+    }
+
+    private void Drag(InteractionPointer pointer)
+    {
+        if (!pointer.IsDragging)
+        {
+            pointer.IsDragging = pointer.ScreenPosition is { } screen
+                ? Vector2.Distance(screen, pointer.PressScreen) >= CanvasPointer.DragThreshold
+                : AngleBetween(pointer.Ray.Direction, pointer.PressDirection) >= DragAngleDegrees;
+        }
+
+        Dispatch(pointer, PointerEventKind.Dragged);
+    }
+
+    private void Release(InteractionPointer pointer)
+    {
+        pointer.IsPressed = false;
+        if (IsClick(pointer))
+        {
+            Dispatch(pointer, PointerEventKind.Clicked);
+        }
+        else
+        {
+            // The canvas must not find a click of its own in a release that is none.
+            pointer.CanvasTarget = null;
+        }
+
+        Dispatch(pointer, PointerEventKind.Up);
+        if (pointer.CanvasPressed)
+        {
+            // Something ahead of the canvas used the release: end the canvas press without a click.
+            pointer.CanvasTarget = null;
+            pointer.Canvas.Release(pointer.Canvas.Data.Button);
+            pointer.CanvasPressed = false;
+        }
+
+        pointer.PressTarget = null;
+        pointer.PressHit = null;
+        pointer.CanvasOwnsPress = false;
+        pointer.IsDragging = false;
+    }
+
+    /// <summary>A release is a click when the pointer did not drag and is over what it pressed, or over a part of the same handler.</summary>
+    private static bool IsClick(InteractionPointer pointer)
+    {
+        if (pointer.IsDragging)
+        {
+            return false;
+        }
+
+        var pressed = pointer.PressTarget;
+        var now = pointer.Focus;
+        if (pressed == now)
+        {
+            return true;
+        }
+
+        var owner = ClickOwner(pressed);
+        return owner is not null && owner == ClickOwner(now);
+    }
+
+    private static Node? ClickOwner(Node? node)
+    {
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            foreach (var component in current.Components)
+            {
+                if (component is IPointerHandler or IPointerClickHandler && component.IsActiveAndEnabled)
+                {
+                    return current;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private void Dispatch(InteractionPointer pointer, PointerEventKind kind)
+    {
+        var e = pointer.Event;
+        var target = pointer.PressTarget;
+        e.Begin(kind, target);
+
+        _handlerSnapshot.Clear();
+        _handlerSnapshot.AddRange(_globalHandlers);
+        foreach (var handler in _handlerSnapshot)
+        {
+            Call(handler, e);
+            if (e.Used)
+            {
+                return;
+            }
+        }
+
+        if (TopModal() is { } modal && !IsInside(target, modal))
+        {
+            CallNode(modal, e);
+            return;
+        }
+
+        DeliverToTarget(pointer, e, target);
+        if (e.Used)
+        {
+            return;
+        }
+
+        _stackSnapshot.Clear();
+        _stackSnapshot.AddRange(FallbackStack.TopFirst);
+        foreach (var node in _stackSnapshot)
+        {
+            CallNode(node, e);
+            if (e.Used)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The target's own stage: canvas controls by way of the canvas pointer, then the nearest pointer handler at or above the target.</summary>
+    private static void DeliverToTarget(InteractionPointer pointer, PointerEvent e, Node? target)
+    {
+        if (pointer.PressHit is { IsCanvas: true } && target.Exists())
+        {
+            DeliverToCanvas(pointer, e);
+            if (e.Used)
+            {
+                return;
+            }
+        }
+
+        if (CanvasEvents.FindHandler<IPointerHandler>(target) is { } node)
+        {
+            CallNode(node, e);
+        }
+    }
+
+    /// <summary>
+    /// Plays the press into the canvas pointer: down presses it, the click releases it (the canvas then finds its
+    /// click and its release itself), and up releases it when there was no click. A press that a canvas control took
+    /// is used up along with all that follows from it.
+    /// </summary>
+    private static void DeliverToCanvas(InteractionPointer pointer, PointerEvent e)
+    {
+        var canvas = pointer.Canvas;
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                canvas.Press();
+                pointer.CanvasPressed = true;
+                pointer.CanvasOwnsPress = canvas.Data.PressTarget is not null;
+                break;
+            case PointerEventKind.Clicked or PointerEventKind.Up when pointer.CanvasPressed:
+                canvas.Release(canvas.Data.Button);
+                pointer.CanvasPressed = false;
+                break;
+        }
+
+        if (pointer.CanvasOwnsPress)
+        {
+            e.Use();
+        }
+    }
+
+    private static void CallNode(Node node, PointerEvent e)
+    {
+        if (!node.Exists() || !node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        foreach (var component in node.Components)
+        {
+            if (component is IPointerHandler handler && component.IsActiveAndEnabled)
+            {
+                Call(handler, e);
+                return;
+            }
+        }
+    }
+
+    private static void Call(IPointerHandler handler, PointerEvent e)
+    {
+        try
+        {
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    handler.OnPointerDown(e);
+                    break;
+                case PointerEventKind.Dragged:
+                    handler.OnPointerDragged(e);
+                    break;
+                case PointerEventKind.Clicked:
+                    handler.OnPointerClicked(e);
+                    break;
+                case PointerEventKind.Up:
+                    handler.OnPointerUp(e);
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{handler} failed to handle pointer {e.Kind}");
+        }
+    }
+
+    private static void SetFocus(InteractionPointer pointer, Node? node)
+    {
+        var previous = pointer.Focus;
+        if (previous == node)
+        {
+            return;
+        }
+
+        pointer.Focus = node;
+        var left = CanvasEvents.FindHandler<IPointerFocusHandler>(previous);
+        var entered = CanvasEvents.FindHandler<IPointerFocusHandler>(node);
+        if (left == entered)
+        {
+            return;
+        }
+
+        CanvasEvents.Execute<IPointerFocusHandler>(left, h => h.OnFocusExit(pointer));
+        CanvasEvents.Execute<IPointerFocusHandler>(entered, h => h.OnFocusEnter(pointer));
+    }
+
+    private void Deactivate(InteractionPointer pointer)
+    {
+        if (pointer.IsPressed)
+        {
+            pointer.Hit = null;
+            SetFocus(pointer, null);
+            Release(pointer);
+        }
+
+        SetFocus(pointer, null);
+        pointer.Hit = null;
+        pointer.CanvasTarget = null;
+        pointer.IsActive = false;
+    }
+
+    private Node? TopModal()
+    {
+        foreach (var node in ModalStack.TopFirst)
+        {
+            if (node.ActiveInHierarchy)
+            {
+                return node;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool IsInside(Node? node, Node ancestor) => node is not null && (node == ancestor || node.IsChildOf(ancestor));
+
+    private static float AngleBetween(Vector3 a, Vector3 b)
+    {
+        var dot = Vector3.Dot(MathX.SafeNormalize(a), MathX.SafeNormalize(b));
+        return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * MathX.Rad2Deg;
+    }
+}
