@@ -80,6 +80,10 @@ public sealed class BoundsControl : NodeComponent, IPointerFocusHandler
 
     public void OnFocusExit(InteractionPointer pointer) => FocusChanged(pointer, false);
 
+    /// <summary>
+    /// Counts the pointers on the node and its handles. The handles show or hide at the next placing, not here: a
+    /// pointer moving from the node onto a handle leaves one before it enters the other.
+    /// </summary>
     internal void FocusChanged(InteractionPointer pointer, bool focused)
     {
         if (focused)
@@ -90,8 +94,6 @@ public sealed class BoundsControl : NodeComponent, IPointerFocusHandler
         {
             _focusing.Remove(pointer);
         }
-
-        UpdateVisibility();
     }
 
     /// <summary>Puts the rig on the node and the handles on their corners and edges.</summary>

@@ -71,7 +71,7 @@ public abstract class InteractionPointer
 
     internal Vector2 PressScreen { get; set; }
 
-    internal Vector3 PressDirection { get; set; }
+    internal Ray PressRay { get; set; }
 
     internal PointerEvent Event { get; }
 

@@ -19,6 +19,9 @@ public sealed class PointerSystem : IFrameStep
     /// <summary>How far a pressed pointer turns, in degrees, before a ray-only pointer counts as dragging.</summary>
     public const float DragAngleDegrees = 1f;
 
+    /// <summary>How far, in metres, the origin of a ray-only pointer moves before it counts as dragging.</summary>
+    public const float DragDistance = 0.01f;
+
     private readonly List<InteractionPointer> _pointers = [];
     private readonly List<IPointerHandler> _globalHandlers = [];
     private readonly List<InteractionPointer> _pointerSnapshot = [];
@@ -172,7 +175,7 @@ public sealed class PointerSystem : IFrameStep
         }
 
         var previousScreen = pointer.ScreenPosition;
-        var previousDirection = pointer.Ray.Direction;
+        var previousRay = pointer.Ray;
         pointer.IsActive = true;
         pointer.ScreenPosition = reading.Screen;
         Ray? ray = reading.Ray ?? (reading.Screen is { } screen && Camera.Exists() ? Camera!.ScreenPointToRay(screen) : null);
@@ -189,7 +192,7 @@ public sealed class PointerSystem : IFrameStep
             pointer.Canvas.Move(position);
         }
 
-        var moved = reading.Screen != previousScreen || (ray is not null && ray.Value.Direction != previousDirection);
+        var moved = reading.Screen != previousScreen || (ray is not null && ray.Value != previousRay);
         if (pointer.IsPressed && moved)
         {
             Drag(pointer);
@@ -229,7 +232,7 @@ public sealed class PointerSystem : IFrameStep
         pointer.PressTarget = pointer.Focus;
         pointer.PressHit = pointer.Hit;
         pointer.PressScreen = pointer.ScreenPosition ?? Vector2.Zero;
-        pointer.PressDirection = pointer.Ray.Direction;
+        pointer.PressRay = pointer.Ray;
         Dispatch(pointer, PointerEventKind.Down);
     }
 
@@ -239,7 +242,8 @@ public sealed class PointerSystem : IFrameStep
         {
             pointer.IsDragging = pointer.ScreenPosition is { } screen
                 ? Vector2.Distance(screen, pointer.PressScreen) >= CanvasPointer.DragThreshold
-                : AngleBetween(pointer.Ray.Direction, pointer.PressDirection) >= DragAngleDegrees;
+                : AngleBetween(pointer.Ray.Direction, pointer.PressRay.Direction) >= DragAngleDegrees
+                    || Vector3.Distance(pointer.Ray.Origin, pointer.PressRay.Origin) >= DragDistance;
         }
 
         Dispatch(pointer, PointerEventKind.Dragged);
@@ -394,6 +398,7 @@ public sealed class PointerSystem : IFrameStep
         }
     }
 
+    /// <summary>Calls the node's own handlers in component order, until one uses the event.</summary>
     private static void CallNode(Node node, PointerEvent e)
     {
         if (!node.Exists() || !node.ActiveInHierarchy)
@@ -401,12 +406,16 @@ public sealed class PointerSystem : IFrameStep
             return;
         }
 
-        foreach (var component in node.Components)
+        // A copy: a handler may add or remove components on its own node.
+        foreach (var component in node.Components.ToArray())
         {
             if (component is IPointerHandler handler && component.IsActiveAndEnabled)
             {
                 Call(handler, e);
-                return;
+                if (e.Used)
+                {
+                    return;
+                }
             }
         }
     }

@@ -63,11 +63,11 @@ public sealed class RadialView : NodeComponent
         var offset = Node.Position - origin;
         var distance = offset.Length();
         var direction = distance > DirectionEpsilon ? offset / distance : forward;
-        direction = ClampAngle(direction, forward, Target.Up);
-        var placed = origin + (direction * Math.Clamp(distance, near, far));
+        var placed = origin + (ClampAngle(direction, forward, Target.Up) * Math.Clamp(distance, near, far));
         Goal = placed;
 
-        var position = t >= 1f ? placed : Vector3.Lerp(Node.Position, placed, t);
+        // Smoothing swings the direction and eases the distance apart, so that a panel carried round keeps its distance.
+        var position = t >= 1f ? placed : origin + (Swing(direction, MathX.SafeNormalize(placed - origin), t) * MathX.Lerp(distance, Vector3.Distance(origin, placed), t));
         if (!FaceAway)
         {
             Node.Position = position;
@@ -78,6 +78,34 @@ public sealed class RadialView : NodeComponent
         var goalRotation = look.LengthSquared() > DirectionEpsilon * DirectionEpsilon ? MathX.LookRotation(look, Vector3.UnitY) : Target.Rotation;
         var rotation = t >= 1f ? goalRotation : Quaternion.Slerp(Node.Rotation, goalRotation, t);
         Node.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>Turns <paramref name="from"/> the fraction <paramref name="t"/> of the way to <paramref name="to"/>; both unit length or zero.</summary>
+    private static Vector3 Swing(Vector3 from, Vector3 to, float t)
+    {
+        if (to == Vector3.Zero)
+        {
+            return from;
+        }
+
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f));
+        var axis = MathX.SafeNormalize(Vector3.Cross(from, to));
+        if (axis == Vector3.Zero)
+        {
+            if (angle < MathF.PI * 0.5f)
+            {
+                return to;
+            }
+
+            // Straight across: swing about any line square to the direction.
+            axis = MathX.SafeNormalize(Vector3.Cross(from, Vector3.UnitY));
+            if (axis == Vector3.Zero)
+            {
+                axis = Vector3.UnitX;
+            }
+        }
+
+        return MathX.SafeNormalize(Quaternion.CreateFromAxisAngle(axis, angle * t).Rotate(from));
     }
 
     /// <summary>The distances as a range of lengths, and whether they lie behind the target.</summary>
