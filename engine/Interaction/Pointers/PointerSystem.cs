@@ -11,7 +11,7 @@ namespace Corvane.Novara.Engine.Interaction;
 /// and its ancestors, then the fallback stack, until one marks it used. Canvas controls hear their events only
 /// through this route, by way of each pointer's own <see cref="CanvasPointer"/>.
 /// </summary>
-public sealed class PointerSystem : IFrameStep
+public sealed class PointerSystem : IFrameStep, IDisposable
 {
     /// <summary>Runs right after the input devices have taken the frame's events.</summary>
     public const int InputPhaseOrder = -900;
@@ -27,6 +27,7 @@ public sealed class PointerSystem : IFrameStep
     private readonly List<InteractionPointer> _pointerSnapshot = [];
     private readonly List<IPointerHandler> _handlerSnapshot = [];
     private readonly List<Node> _stackSnapshot = [];
+    private CanvasKeyboard? _keyboard;
 
     private PointerSystem(World world) => World = world;
 
@@ -143,6 +144,11 @@ public sealed class PointerSystem : IFrameStep
     /// <summary>Reads, casts and raises events for every pointer: what the frame loop runs once a frame.</summary>
     public void Update()
     {
+        if (_keyboard is null && World.GetSubsystem<Input.InputSystem>() is { } input)
+        {
+            _keyboard = new CanvasKeyboard(input.Keyboard, FocusedCanvas);
+        }
+
         _pointerSnapshot.Clear();
         _pointerSnapshot.AddRange(_pointers);
         foreach (var pointer in _pointerSnapshot)
@@ -156,6 +162,27 @@ public sealed class PointerSystem : IFrameStep
                 Log.Exception(exception, $"{pointer} failed to update");
             }
         }
+    }
+
+    public void Dispose()
+    {
+        _keyboard?.Dispose();
+        _keyboard = null;
+        World.Loop.Remove(this);
+    }
+
+    /// <summary>The canvas pointer whose press last gave a control the keyboard focus, if any still has one.</summary>
+    private CanvasPointer? FocusedCanvas()
+    {
+        foreach (var pointer in _pointers)
+        {
+            if (pointer.Canvas.Focused.Exists())
+            {
+                return pointer.Canvas;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Whether the top modal node takes events aimed at this node: it takes all but those of its own subtree.</summary>

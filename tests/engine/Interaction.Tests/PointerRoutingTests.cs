@@ -139,6 +139,21 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void The_canvas_control_pressed_last_takes_typed_text_and_editing_keys()
+    {
+        using var scene = new InteractionScene();
+        var field = scene.Button("field").Node.AddComponent<TextSink>();
+
+        scene.Inject.Type("lost");
+        scene.Host.Step();
+        scene.Click();
+        scene.Inject.Type("hé").Press(Input.Key.Backspace).Release(Input.Key.Backspace).Press(Input.Key.LeftCtrl).Press(Input.Key.A);
+        scene.Host.Step();
+
+        Assert.Equal(["hé", "Backspace", "SelectAll"], field.Received);
+    }
+
+    [Fact]
     public void Screen_clicks_are_heard_with_no_pointer_system_and_a_press_that_travels_is_none()
     {
         using var host = new HeadlessHost();
@@ -163,5 +178,14 @@ public sealed class PointerRoutingTests
 
         Assert.Equal([new Vector2(104, 50), new Vector2(22, 30)], heard);
         Assert.Null(host.World.GetSubsystem<PointerSystem>());
+    }
+
+    private sealed class TextSink : NodeComponent, UI.IKeyboardHandler
+    {
+        public List<string> Received { get; } = [];
+
+        public void OnTextInput(string text) => Received.Add(text);
+
+        public void OnKey(UI.EditKey key, bool shift) => Received.Add(key.ToString());
     }
 }
