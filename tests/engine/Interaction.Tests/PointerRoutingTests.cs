@@ -139,6 +139,28 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_forward_raycaster_tells_entering_and_leaving_once_each()
+    {
+        using var scene = new InteractionScene();
+        scene.Box("sign", new Vector3(0, 0, 5), Layers.Interactables);
+        scene.Box("wall", new Vector3(4, 0, 5));
+        var laser = new Node("laser").AddComponent(new ForwardRaycaster { Layers = LayerMask.None.With(Layers.Interactables) });
+        var told = new List<string>();
+        laser.ObjectEntered += r => told.Add($"enter {r.CurrentObject!.Name}");
+        laser.ObjectExited += _ => told.Add("exit");
+
+        scene.Host.Step();
+        laser.Node.LookAt(new Vector3(4, 0, 5));
+        scene.Host.RunFrames(3);
+        laser.Node.LookAt(new Vector3(0, 0, 5));
+        scene.Host.Step();
+
+        Assert.Equal(["enter sign", "exit", "enter sign"], told);
+        Assert.True(laser.DidHit);
+        Assert.Equal(4.5f, laser.CurrentHit!.Value.Distance, 3);
+    }
+
+    [Fact]
     public void The_canvas_control_pressed_last_takes_typed_text_and_editing_keys()
     {
         using var scene = new InteractionScene();
