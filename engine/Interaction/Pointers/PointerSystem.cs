@@ -497,8 +497,10 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     {
         if (pointer.IsPressed)
         {
+            // A pointer that is lost mid-press lets go without a click.
             pointer.Hit = null;
             SetFocus(pointer, null);
+            pointer.IsDragging = true;
             Release(pointer);
         }
 

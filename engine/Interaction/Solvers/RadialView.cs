@@ -63,21 +63,33 @@ public sealed class RadialView : NodeComponent
         var offset = Node.Position - origin;
         var distance = offset.Length();
         var direction = distance > DirectionEpsilon ? offset / distance : forward;
-        var placed = origin + (ClampAngle(direction, forward, Target.Up) * Math.Clamp(distance, near, far));
+        var clampedDirection = ClampAngle(direction, forward, Target.Up);
+        var clampedDistance = Math.Clamp(distance, near, far);
+
+        // Within the limits the node keeps its very position: rebuilding it from direction and distance would drift.
+        var inside = clampedDistance == distance && clampedDirection == direction;
+        var placed = inside ? Node.Position : origin + (clampedDirection * clampedDistance);
         Goal = placed;
 
         // Smoothing swings the direction and eases the distance apart, so that a panel carried round keeps its distance.
-        var position = t >= 1f ? placed : origin + (Swing(direction, MathX.SafeNormalize(placed - origin), t) * MathX.Lerp(distance, Vector3.Distance(origin, placed), t));
+        var position = inside || t >= 1f ? placed : origin + (Swing(direction, MathX.SafeNormalize(placed - origin), t) * MathX.Lerp(distance, Vector3.Distance(origin, placed), t));
         if (!FaceAway)
         {
-            Node.Position = position;
+            if (position != Node.Position)
+            {
+                Node.Position = position;
+            }
+
             return;
         }
 
         var look = position - origin;
         var goalRotation = look.LengthSquared() > DirectionEpsilon * DirectionEpsilon ? MathX.LookRotation(look, Vector3.UnitY) : Target.Rotation;
         var rotation = t >= 1f ? goalRotation : Quaternion.Slerp(Node.Rotation, goalRotation, t);
-        Node.SetPositionAndRotation(position, rotation);
+        if (position != Node.Position || !MathX.Approximately(rotation, Node.Rotation))
+        {
+            Node.SetPositionAndRotation(position, rotation);
+        }
     }
 
     /// <summary>Turns <paramref name="from"/> the fraction <paramref name="t"/> of the way to <paramref name="to"/>; both unit length or zero.</summary>
