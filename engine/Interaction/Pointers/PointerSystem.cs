@@ -9,7 +9,7 @@ namespace Corvane.Novara.Engine.Interaction;
 /// it the nearest hit — keeps its focus with enter and exit, and raises down, dragged, clicked and up. Each event
 /// takes one route: global handlers, then the top modal node (unless the target lies inside it), then the target
 /// and its ancestors, then the fallback stack, until one marks it used. Canvas controls hear their events only
-/// through this route, by way of each pointer's own <see cref="CanvasPointer"/>.
+/// through this route, by way of each pointer's own <see cref="CanvasPointer"/>. Main thread only.
 /// </summary>
 public sealed class PointerSystem : IFrameStep, IDisposable
 {
@@ -23,10 +23,8 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     public const float DragDistance = 0.01f;
 
     private readonly List<InteractionPointer> _pointers = [];
-    private readonly List<IPointerHandler> _globalHandlers = [];
+    private readonly PointerRoute _route = new();
     private readonly List<InteractionPointer> _pointerSnapshot = [];
-    private readonly List<IPointerHandler> _handlerSnapshot = [];
-    private readonly List<Node> _stackSnapshot = [];
     private CanvasKeyboard? _keyboard;
 
     private PointerSystem(World world) => World = world;
@@ -44,10 +42,10 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     public IReadOnlyList<InteractionPointer> Pointers => _pointers;
 
     /// <summary>Nodes that take every event aimed outside themselves while on top; their own subtree still gets its input.</summary>
-    public InputHandlerStack ModalStack { get; } = new();
+    public InputHandlerStack ModalStack => _route.ModalStack;
 
     /// <summary>Nodes that hear, top first, what nothing else used.</summary>
-    public InputHandlerStack FallbackStack { get; } = new();
+    public InputHandlerStack FallbackStack => _route.FallbackStack;
 
     /// <summary>The pointer system of the calling thread's world, or null when none is installed.</summary>
     public static PointerSystem? Current => World.CurrentOrNull?.GetSubsystem<PointerSystem>();
@@ -97,13 +95,13 @@ public sealed class PointerSystem : IFrameStep, IDisposable
 
     public void AddGlobalHandler(IPointerHandler handler)
     {
-        if (!_globalHandlers.Contains(handler))
+        if (!_route.GlobalHandlers.Contains(handler))
         {
-            _globalHandlers.Add(handler);
+            _route.GlobalHandlers.Add(handler);
         }
     }
 
-    public void RemoveGlobalHandler(IPointerHandler handler) => _globalHandlers.Remove(handler);
+    public void RemoveGlobalHandler(IPointerHandler handler) => _route.GlobalHandlers.Remove(handler);
 
     /// <summary>What a pointer at this screen point would hit, by the same rules as the frame's casts.</summary>
     public PointerHit? Cast(InteractionPointer pointer, Vector2? screen, Ray? ray)
@@ -188,8 +186,8 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     /// <summary>Whether the top modal node takes events aimed at this node: it takes all but those of its own subtree.</summary>
     public bool IsBlockedByModal(Node? target)
     {
-        var modal = TopModal();
-        return modal is not null && !IsInside(target, modal);
+        var modal = _route.TopModal();
+        return modal is not null && !PointerRoute.IsInside(target, modal);
     }
 
     private void UpdatePointer(InteractionPointer pointer)
@@ -260,7 +258,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.PressHit = pointer.Hit;
         pointer.PressScreen = pointer.ScreenPosition ?? Vector2.Zero;
         pointer.PressRay = pointer.Ray;
-        Dispatch(pointer, PointerEventKind.Down);
+        _route.Dispatch(pointer, PointerEventKind.Down);
     }
 
     private void Drag(InteractionPointer pointer)
@@ -273,7 +271,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
                     || Vector3.Distance(pointer.Ray.Origin, pointer.PressRay.Origin) >= DragDistance;
         }
 
-        Dispatch(pointer, PointerEventKind.Dragged);
+        _route.Dispatch(pointer, PointerEventKind.Dragged);
     }
 
     private void Release(InteractionPointer pointer)
@@ -281,7 +279,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.IsPressed = false;
         if (IsClick(pointer))
         {
-            Dispatch(pointer, PointerEventKind.Clicked);
+            _route.Dispatch(pointer, PointerEventKind.Clicked);
         }
         else
         {
@@ -289,7 +287,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             pointer.CanvasTarget = null;
         }
 
-        Dispatch(pointer, PointerEventKind.Up);
+        _route.Dispatch(pointer, PointerEventKind.Up);
         if (pointer.CanvasPressed)
         {
             // Something ahead of the canvas used the release: end the canvas press without a click.
@@ -339,140 +337,6 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         return null;
     }
 
-    private void Dispatch(InteractionPointer pointer, PointerEventKind kind)
-    {
-        var e = pointer.Event;
-        var target = pointer.PressTarget;
-        e.Begin(kind, target);
-
-        _handlerSnapshot.Clear();
-        _handlerSnapshot.AddRange(_globalHandlers);
-        foreach (var handler in _handlerSnapshot)
-        {
-            Call(handler, e);
-            if (e.Used)
-            {
-                return;
-            }
-        }
-
-        if (TopModal() is { } modal && !IsInside(target, modal))
-        {
-            CallNode(modal, e);
-            return;
-        }
-
-        DeliverToTarget(pointer, e, target);
-        if (e.Used)
-        {
-            return;
-        }
-
-        _stackSnapshot.Clear();
-        _stackSnapshot.AddRange(FallbackStack.TopFirst);
-        foreach (var node in _stackSnapshot)
-        {
-            CallNode(node, e);
-            if (e.Used)
-            {
-                return;
-            }
-        }
-    }
-
-    /// <summary>The target's own stage: canvas controls by way of the canvas pointer, then the nearest pointer handler at or above the target.</summary>
-    private static void DeliverToTarget(InteractionPointer pointer, PointerEvent e, Node? target)
-    {
-        if (pointer.PressHit is { IsCanvas: true } && target.Exists())
-        {
-            DeliverToCanvas(pointer, e);
-            if (e.Used)
-            {
-                return;
-            }
-        }
-
-        if (CanvasEvents.FindHandler<IPointerHandler>(target) is { } node)
-        {
-            CallNode(node, e);
-        }
-    }
-
-    /// <summary>
-    /// Plays the press into the canvas pointer: down presses it, the click releases it (the canvas then finds its
-    /// click and its release itself), and up releases it when there was no click. A press that a canvas control took
-    /// is used up along with all that follows from it.
-    /// </summary>
-    private static void DeliverToCanvas(InteractionPointer pointer, PointerEvent e)
-    {
-        var canvas = pointer.Canvas;
-        switch (e.Kind)
-        {
-            case PointerEventKind.Down:
-                canvas.Press();
-                pointer.CanvasPressed = true;
-                pointer.CanvasOwnsPress = canvas.Data.PressTarget is not null;
-                break;
-            case PointerEventKind.Clicked or PointerEventKind.Up when pointer.CanvasPressed:
-                canvas.Release(canvas.Data.Button);
-                pointer.CanvasPressed = false;
-                break;
-        }
-
-        if (pointer.CanvasOwnsPress)
-        {
-            e.Use();
-        }
-    }
-
-    /// <summary>Calls the node's own handlers in component order, until one uses the event.</summary>
-    private static void CallNode(Node node, PointerEvent e)
-    {
-        if (!node.Exists() || !node.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        // A copy: a handler may add or remove components on its own node.
-        foreach (var component in node.Components.ToArray())
-        {
-            if (component is IPointerHandler handler && component.IsActiveAndEnabled)
-            {
-                Call(handler, e);
-                if (e.Used)
-                {
-                    return;
-                }
-            }
-        }
-    }
-
-    private static void Call(IPointerHandler handler, PointerEvent e)
-    {
-        try
-        {
-            switch (e.Kind)
-            {
-                case PointerEventKind.Down:
-                    handler.OnPointerDown(e);
-                    break;
-                case PointerEventKind.Dragged:
-                    handler.OnPointerDragged(e);
-                    break;
-                case PointerEventKind.Clicked:
-                    handler.OnPointerClicked(e);
-                    break;
-                case PointerEventKind.Up:
-                    handler.OnPointerUp(e);
-                    break;
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, $"{handler} failed to handle pointer {e.Kind}");
-        }
-    }
-
     private static void SetFocus(InteractionPointer pointer, Node? node)
     {
         var previous = pointer.Focus;
@@ -509,21 +373,6 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.CanvasTarget = null;
         pointer.IsActive = false;
     }
-
-    private Node? TopModal()
-    {
-        foreach (var node in ModalStack.TopFirst)
-        {
-            if (node.ActiveInHierarchy)
-            {
-                return node;
-            }
-        }
-
-        return null;
-    }
-
-    private static bool IsInside(Node? node, Node ancestor) => node is not null && (node == ancestor || node.IsChildOf(ancestor));
 
     private static float AngleBetween(Vector3 a, Vector3 b)
     {

@@ -176,6 +176,29 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void Within_one_mask_the_nearer_of_a_world_canvas_and_a_collider_wins()
+    {
+        using var scene = new InteractionScene();
+        scene.Canvas.Node.SetActive(false);
+        var board = new Node("board") { Position = new Vector3(0, 0, 4) }.AddComponent<UI.Canvas>();
+        board.Mode = UI.CanvasMode.World;
+        board.Rect.SizeDelta = new Vector2(2048, 2048);
+        var poster = new Node("poster", board.Node);
+        poster.AddComponent<UI.CanvasRect>().SizeDelta = new Vector2(2048, 2048);
+        poster.AddComponent<UI.Image>();
+        board.ForceRebuild();
+        var crate = scene.Box("crate", new Vector3(0, 0, 6));
+
+        scene.MoveTo(InteractionScene.Centre);
+        Assert.Same(poster, scene.Pointers.Pointers[0].Focus);
+        Assert.Equal(4f, scene.Pointers.Pointers[0].Hit!.Value.Distance, 3);
+
+        crate.Node.Position = new Vector3(0, 0, 2);
+        scene.MoveTo(InteractionScene.Centre + Vector2.One);
+        Assert.Same(crate.Node, scene.Pointers.Pointers[0].Focus);
+    }
+
+    [Fact]
     public void Screen_clicks_are_heard_with_no_pointer_system_and_a_press_that_travels_is_none()
     {
         using var host = new HeadlessHost();
