@@ -7,7 +7,8 @@ namespace Corvane.Novara.Engine.Interaction;
 /// <param name="Screen">Window pixels from the lower left, for pointers that have a place on the screen.</param>
 /// <param name="Ray">The world ray, for pointers that have one of their own; otherwise the system's camera casts through <paramref name="Screen"/>.</param>
 /// <param name="Pulsed">The button changed twice within the frame (pressed and released, or released and pressed again).</param>
-public readonly record struct PointerReading(bool IsActive, Vector2? Screen, Ray? Ray, bool IsDown, bool Pulsed = false)
+/// <param name="Scroll">Wheel steps of the frame, which go to the canvas control under the pointer.</param>
+public readonly record struct PointerReading(bool IsActive, Vector2? Screen, Ray? Ray, bool IsDown, bool Pulsed = false, Vector2 Scroll = default)
 {
     public static readonly PointerReading Inactive = new(false, null, null, false);
 }

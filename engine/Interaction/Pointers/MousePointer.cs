@@ -2,7 +2,7 @@ using Corvane.Novara.Engine.Input;
 
 namespace Corvane.Novara.Engine.Interaction;
 
-/// <summary>The mouse as a pointer: its position on the screen and its left button. Absent while no mouse is present.</summary>
+/// <summary>The mouse as a pointer: its position on the screen, its left button and its wheel. Absent while no mouse is present.</summary>
 public sealed class MousePointer(int id = 0) : InteractionPointer(id, "Mouse pointer")
 {
     public MouseButton Button { get; init; } = MouseButton.Left;
@@ -19,6 +19,6 @@ public sealed class MousePointer(int id = 0) : InteractionPointer(id, "Mouse poi
         var button = mouse[Button];
         var pulsed = button.WasPressedThisFrame && button.WasReleasedThisFrame;
         // Outside the window the position stays where it left, and so does the focus.
-        return new PointerReading(true, mouse.Position, null, button.IsDown, pulsed);
+        return new PointerReading(true, mouse.Position, null, button.IsDown, pulsed, mouse.Scroll);
     }
 }

@@ -215,6 +215,10 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         {
             // Hover states and the drags of a canvas press; the press itself comes through the route below.
             pointer.Canvas.Move(position);
+            if (reading.Scroll != Vector2.Zero && pointer.CanvasTarget is not null)
+            {
+                pointer.Canvas.Scroll(reading.Scroll);
+            }
         }
 
         var moved = reading.Screen != previousScreen || (ray is not null && ray.Value != previousRay);

@@ -183,7 +183,7 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void The_canvas_control_pressed_last_takes_typed_text_and_editing_keys()
+    public void The_canvas_control_pressed_last_takes_typed_text_and_editing_keys_and_the_one_under_the_pointer_the_wheel()
     {
         using var scene = new InteractionScene();
         var field = scene.Button("field").Node.AddComponent<TextSink>();
@@ -195,6 +195,14 @@ public sealed class PointerRoutingTests
         scene.Host.Step();
 
         Assert.Equal(["hé", "Backspace", "SelectAll"], field.Received);
+
+        // The wheel scrolls the control under the pointer, and nothing behind a modal node.
+        scene.Inject.Scroll(new Vector2(0, 2));
+        scene.Host.Step();
+        scene.Pointers.ModalStack.Push(new Node("dialog"));
+        scene.Inject.Scroll(new Vector2(0, -1));
+        scene.Host.Step();
+        Assert.Equal(["hé", "Backspace", "SelectAll", "scroll <0, 2>"], field.Received);
     }
 
     [Fact]
@@ -247,8 +255,10 @@ public sealed class PointerRoutingTests
         Assert.Null(host.World.GetSubsystem<PointerSystem>());
     }
 
-    private sealed class TextSink : NodeComponent, UI.IKeyboardHandler
+    private sealed class TextSink : NodeComponent, UI.IKeyboardHandler, UI.IScrollHandler
     {
+        public void OnScroll(UI.PointerEventData pointer) => Received.Add($"scroll {pointer.ScrollDelta}");
+
         public List<string> Received { get; } = [];
 
         public void OnTextInput(string text) => Received.Add(text);
