@@ -35,6 +35,12 @@ public sealed class CanvasPointer
     /// <summary>The node whose keyboard handler takes typed text and keys.</summary>
     public Node? Focused { get; private set; }
 
+    /// <summary>
+    /// The hit test behind moves, presses, releases and scrolls; <see cref="Pick"/> when unset. A pointer that also
+    /// weighs scene objects against the canvases sets it, so that this pointer acts only on the graphic it chose.
+    /// </summary>
+    public Func<Vector2, CanvasHit?>? HitTest { get; set; }
+
     /// <summary>The topmost graphic under a screen point, or null.</summary>
     public CanvasHit? Pick(Vector2 screen)
     {
@@ -87,7 +93,7 @@ public sealed class CanvasPointer
     {
         _data.Delta = screen - _data.Position;
         _data.Position = screen;
-        var hit = Pick(screen);
+        var hit = Find(screen);
         _data.Hit = hit;
         UpdateHover(hit?.Graphic.Node);
         if (!_pressed)
@@ -119,7 +125,7 @@ public sealed class CanvasPointer
             return;
         }
 
-        var hit = Pick(_data.Position);
+        var hit = Find(_data.Position);
         _pressed = true;
         _data.Button = button;
         _data.Hit = hit;
@@ -142,7 +148,7 @@ public sealed class CanvasPointer
         }
 
         _pressed = false;
-        var hit = Pick(_data.Position);
+        var hit = Find(_data.Position);
         _data.Hit = hit;
         if (_data.IsDragging)
         {
@@ -171,7 +177,7 @@ public sealed class CanvasPointer
     public void Scroll(Vector2 delta)
     {
         _data.ScrollDelta = delta;
-        var hit = Pick(_data.Position);
+        var hit = Find(_data.Position);
         CanvasEvents.Bubble<IScrollHandler>(hit?.Graphic.Node, h => h.OnScroll(_data));
         _data.ScrollDelta = Vector2.Zero;
     }
@@ -193,6 +199,8 @@ public sealed class CanvasPointer
         CanvasEvents.Execute<IFocusHandler>(previous, h => h.OnBlur());
         CanvasEvents.Execute<IFocusHandler>(node, h => h.OnFocus());
     }
+
+    private CanvasHit? Find(Vector2 screen) => HitTest is { } test ? test(screen) : Pick(screen);
 
     private void UpdateHover(Node? node)
     {
