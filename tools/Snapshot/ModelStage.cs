@@ -1,0 +1,181 @@
+using System.Diagnostics;
+using System.Numerics;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Engine.Models;
+
+namespace Corvane.Novara.Tools.Snapshot;
+
+/// <summary>
+/// One imported model in an off-screen world, framed the same way every time: a 45° camera in front of the model at
+/// 1.2 bounding-box diagonals, one directional light and the sky's ambient light, no shadows and no
+/// post-processing. The model's own lights are switched off. Made and used on one thread.
+/// </summary>
+/// <remarks>
+/// A file's front (glTF +Z, towards its viewer) stays +Z on import, where only X is mirrored; so the camera stands
+/// on the +Z side and looks back along −Z, which shows the file as its authors saw it, their +X on the right.
+/// </remarks>
+public sealed class ModelStage : IDisposable
+{
+    private const float FieldOfView = 45f;
+    private const float DistanceInDiagonals = 1.2f;
+    private static readonly TimeSpan ImportLimit = TimeSpan.FromMinutes(2);
+    // Down 40° and from the camera's upper left, like a key light.
+    private static readonly Vector3 SunAngles = new(40f, 210f, 0f);
+    private static readonly Quaternion FacingFront = Euler.ToRotation(0f, 180f, 0f);
+
+    private ModelStage(OffscreenHost host, Node model, Camera camera)
+    {
+        Host = host;
+        Model = model;
+        Camera = camera;
+    }
+
+    public OffscreenHost Host { get; }
+
+    public Node Model { get; }
+
+    public Camera Camera { get; }
+
+    /// <summary>The model's clips, when it has any.</summary>
+    public ClipPlayer? Clips => Model.GetComponent<ClipPlayer>();
+
+    /// <summary>Imports the file and frames it; throws <see cref="GltfImportException"/> when it cannot be read.</summary>
+    public static ModelStage Load(string path, int width, int height)
+    {
+        PrepareNativeEnvironment();
+        var host = new OffscreenHost(width, height);
+        try
+        {
+            host.World.MakeCurrent();
+            var model = WaitFor(host, GltfImporter.ImportAsync(path), Path.GetFileName(path));
+            foreach (var light in model.GetComponentsInChildren<Light>(includeInactive: true))
+            {
+                light.Enabled = false;
+            }
+
+            var scene = host.World.Scenes.ActiveScene;
+            var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(SunAngles) };
+            sun.AddComponent<Light>().Intensity = 1.2f;
+            var camera = new Node("Camera", scene).AddComponent<Camera>();
+            camera.FieldOfView = FieldOfView;
+            camera.Clear = CameraClear.Sky;
+            var stage = new ModelStage(host, model, camera);
+            stage.Frame();
+            return stage;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Plays a clip from <paramref name="seconds"/> on, looping; the first clip when no name is given. False when there is no such clip.</summary>
+    public bool Play(string? clipName, float seconds)
+    {
+        var player = Clips;
+        if (player is null || player.States.Count == 0)
+        {
+            return clipName is null;
+        }
+
+        var state = clipName is null ? player.States[0] : player[clipName];
+        if (state is null)
+        {
+            return false;
+        }
+
+        state.WrapMode = ClipWrapMode.Loop;
+        player.Play(state.Name);
+        state.Time = seconds;
+        return true;
+    }
+
+    /// <summary>Places the camera in front of the model's current bounds.</summary>
+    public void Frame()
+    {
+        var bounds = ModelBounds(Model);
+        var diagonal = Math.Max(bounds.Size.Length(), 1e-3f);
+        var distance = diagonal * DistanceInDiagonals;
+        Camera.Node.Position = bounds.Center + (Vector3.UnitZ * distance);
+        Camera.Node.Rotation = FacingFront;
+        Camera.NearClip = distance * 0.02f;
+        Camera.FarClip = distance + (diagonal * 4f);
+    }
+
+    /// <summary>
+    /// The box around what the model shows now. Skinned meshes are measured vertex by vertex in their current
+    /// pose: their renderers' bounds are grown for culling and would frame the model too small.
+    /// </summary>
+    public static Bounds ModelBounds(Node model)
+    {
+        Bounds? bounds = null;
+        foreach (var renderer in model.GetComponentsInChildren<Renderer>())
+        {
+            var world = renderer is SkinnedMeshRenderer skinned && SkinnedBounds(skinned) is { } posed ? posed : renderer.WorldBounds;
+            bounds = bounds is { } known ? known.Encapsulate(world) : world;
+        }
+
+        return bounds ?? new Bounds(model.Position, Vector3.One * 0.5f);
+    }
+
+    private static Bounds? SkinnedBounds(SkinnedMeshRenderer renderer)
+    {
+        var mesh = renderer.Mesh;
+        if (mesh is not { Joints: { } joints, Weights: { } weights, BindPoses: { } bindPoses } || mesh.VertexCount == 0 || renderer.Bones.Length < bindPoses.Length)
+        {
+            return null;
+        }
+
+        var skinning = new Matrix4x4[bindPoses.Length];
+        for (var j = 0; j < skinning.Length; j++)
+        {
+            skinning[j] = bindPoses[j] * renderer.Bones[j].LocalToWorld;
+        }
+
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var w = weights[v];
+            var p = mesh.Positions[v];
+            var posed = (Vector3.Transform(p, skinning[joints[v * 4]]) * w.X) +
+                (Vector3.Transform(p, skinning[joints[(v * 4) + 1]]) * w.Y) +
+                (Vector3.Transform(p, skinning[joints[(v * 4) + 2]]) * w.Z) +
+                (Vector3.Transform(p, skinning[joints[(v * 4) + 3]]) * w.W);
+            min = Vector3.Min(min, posed);
+            max = Vector3.Max(max, posed);
+        }
+
+        return Bounds.FromMinMax(min, max);
+    }
+
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>GL without a display: the variables must reach the native libraries before SDL starts.</summary>
+    private static void PrepareNativeEnvironment()
+    {
+        NativeEnvironment.SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
+        NativeEnvironment.SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
+        NativeEnvironment.SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+    }
+
+    /// <summary>Steps frames until the import ends; the renderer draws them as they come, which also uploads the meshes.</summary>
+    private static T WaitFor<T>(OffscreenHost host, Task<T> task, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!task.IsCompleted)
+        {
+            if (clock.Elapsed > ImportLimit)
+            {
+                throw new TimeoutException($"Waited {ImportLimit.TotalSeconds} s for the import of {what}.");
+            }
+
+            host.Step(0);
+            ((IAsyncResult)task).AsyncWaitHandle.WaitOne(1);
+        }
+
+        return task.GetAwaiter().GetResult();
+    }
+}
