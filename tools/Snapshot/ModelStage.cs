@@ -19,13 +19,19 @@ public sealed class ModelStage : IDisposable
 {
     private const float FieldOfView = 45f;
     private const float DistanceInDiagonals = 1.2f;
+
+    // With no exposure control a white surface must stay below white: the light gives most of it, the sky the rest.
+    private const float SunIntensity = 0.8f;
+    private const float SkyAmbient = 0.4f;
     private static readonly TimeSpan ImportLimit = TimeSpan.FromMinutes(2);
     // Down 40° and from the camera's upper left, like a key light.
     private static readonly Vector3 SunAngles = new(40f, 210f, 0f);
-    private static readonly Quaternion FacingFront = Euler.ToRotation(0f, 180f, 0f);
 
-    private ModelStage(OffscreenHost host, Node model, Camera camera)
+    private readonly float _yaw;
+
+    private ModelStage(OffscreenHost host, Node model, Camera camera, float yaw)
     {
+        _yaw = yaw;
         Host = host;
         Model = model;
         Camera = camera;
@@ -40,8 +46,8 @@ public sealed class ModelStage : IDisposable
     /// <summary>The model's clips, when it has any.</summary>
     public ClipPlayer? Clips => Model.GetComponent<ClipPlayer>();
 
-    /// <summary>Imports the file and frames it; throws <see cref="GltfImportException"/> when it cannot be read.</summary>
-    public static ModelStage Load(string path, int width, int height)
+    /// <summary>Imports the file and lights it; <see cref="Play"/> then poses and frames it. Throws <see cref="GltfImportException"/> when it cannot be read.</summary>
+    public static ModelStage Load(string path, int width, int height, float yaw = 0f)
     {
         PrepareNativeEnvironment();
         var host = new OffscreenHost(width, height);
@@ -55,14 +61,13 @@ public sealed class ModelStage : IDisposable
             }
 
             var scene = host.World.Scenes.ActiveScene;
+            scene.Lighting.AmbientIntensity = SkyAmbient;
             var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(SunAngles) };
-            sun.AddComponent<Light>().Intensity = 1.2f;
+            sun.AddComponent<Light>().Intensity = SunIntensity;
             var camera = new Node("Camera", scene).AddComponent<Camera>();
             camera.FieldOfView = FieldOfView;
             camera.Clear = CameraClear.Sky;
-            var stage = new ModelStage(host, model, camera);
-            stage.Frame();
-            return stage;
+            return new ModelStage(host, model, camera, yaw);
         }
         catch
         {
@@ -71,12 +76,16 @@ public sealed class ModelStage : IDisposable
         }
     }
 
-    /// <summary>Plays a clip from <paramref name="seconds"/> on, looping; the first clip when no name is given. False when there is no such clip.</summary>
+    /// <summary>
+    /// Plays a clip, looping, from <paramref name="seconds"/> on (the first clip when no name is given), and frames
+    /// the model in that pose. False when there is no such clip.
+    /// </summary>
     public bool Play(string? clipName, float seconds)
     {
         var player = Clips;
         if (player is null || player.States.Count == 0)
         {
+            Frame(_yaw);
             return clipName is null;
         }
 
@@ -89,17 +98,22 @@ public sealed class ModelStage : IDisposable
         state.WrapMode = ClipWrapMode.Loop;
         player.Play(state.Name);
         state.Time = seconds;
+
+        // A frame of no time samples the pose at that moment; the camera is then placed round it.
+        Host.Step(0);
+        Frame(_yaw);
         return true;
     }
 
-    /// <summary>Places the camera in front of the model's current bounds.</summary>
-    public void Frame()
+    /// <summary>Places the camera in front of the model's current bounds, or <paramref name="yaw"/> degrees round it towards the side on the picture's right.</summary>
+    public void Frame(float yaw = 0f)
     {
         var bounds = ModelBounds(Model);
         var diagonal = Math.Max(bounds.Size.Length(), 1e-3f);
         var distance = diagonal * DistanceInDiagonals;
-        Camera.Node.Position = bounds.Center + (Vector3.UnitZ * distance);
-        Camera.Node.Rotation = FacingFront;
+        var rotation = Euler.ToRotation(0f, 180f - yaw, 0f);
+        Camera.Node.Position = bounds.Center - (rotation.Rotate(Vector3.UnitZ) * distance);
+        Camera.Node.Rotation = rotation;
         Camera.NearClip = distance * 0.02f;
         Camera.FarClip = distance + (diagonal * 4f);
     }

@@ -3,8 +3,8 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Models;
 using Corvane.Novara.Tools.Snapshot;
 
-// Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH].
-const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT]";
+// Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
+const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
 
 if (args.Length < 3 || args[0] != "model")
 {
@@ -16,6 +16,7 @@ string? clip = null;
 var seconds = 0f;
 var width = 1280;
 var height = 720;
+var yaw = 0f;
 for (var i = 3; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -26,6 +27,9 @@ for (var i = 3; i < args.Length; i++)
             break;
         case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && parsed >= 0:
             seconds = parsed;
+            break;
+        case "--yaw" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees):
+            yaw = degrees;
             break;
         case "--size" when TryParseSize(value, out width, out height):
             break;
@@ -40,7 +44,7 @@ for (var i = 3; i < args.Length; i++)
 
 try
 {
-    using var stage = ModelStage.Load(args[1], width, height);
+    using var stage = ModelStage.Load(args[1], width, height, yaw);
     if (!stage.Play(clip, seconds))
     {
         var names = stage.Clips is { } player ? string.Join(", ", player.States.Select(s => $"'{s.Name}'")) : "none";
@@ -48,7 +52,6 @@ try
         return 2;
     }
 
-    // One frame of no time samples the pose at the asked-for moment; the picture is that frame.
     stage.Host.Step(0);
     stage.Host.Finish();
     stage.Host.SavePng(args[2]);
