@@ -444,7 +444,6 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
                     MaterialState = materialState,
                     Program = program,
                     Skin = skin,
-                    VertexCount = gpuMesh.VertexCount,
                 },
                 key);
         }
@@ -511,7 +510,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
             SetNormalMatrix(program.NormalMatrix, model);
         }
 
-        BindSkin(program, item.Skin, item.VertexCount);
+        BindSkin(program, item.Skin, item.Mesh);
         state.BindVertexArray(item.Mesh.VertexArray);
         var sub = item.SubMesh;
         var primitive = sub.Topology switch
@@ -529,7 +528,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         }
     }
 
-    private unsafe void BindSkin(ShaderProgram program, SkinState? skin, int vertexCount)
+    private unsafe void BindSkin(ShaderProgram program, SkinState? skin, GpuMesh mesh)
     {
         if (skin is null)
         {
@@ -544,8 +543,9 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
 
         if ((program.Features & ShaderFeatures.Morph) != 0)
         {
+            Device.State.BindTexture(TextureUnits.Morphs, mesh.MorphTexture);
             gl.Uniform1(program.MorphCount, skin.MorphCount);
-            gl.Uniform1(program.MorphVertexCount, vertexCount);
+            gl.Uniform1(program.MorphVertexCount, mesh.VertexCount);
             fixed (int* targets = skin.MorphTargets)
             {
                 gl.Uniform1(program.MorphTargets, (uint)skin.MorphCount, targets);
@@ -696,7 +696,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
             program.SetMatrix(program.Model, model);
             state.SetCull(CullMode.Off, true);
             state.SetBlend(BlendMode.Opaque);
-            BindSkin(program, item.Skin, item.VertexCount);
+            BindSkin(program, item.Skin, item.Mesh);
             state.BindVertexArray(item.Mesh.VertexArray);
             gl.DrawElements(PrimitiveType.Triangles, (uint)item.SubMesh.IndexCount, DrawElementsType.UnsignedInt, (void*)(item.SubMesh.IndexStart * sizeof(uint)));
             Stats.DrawCalls++;

@@ -9,7 +9,7 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// <summary>
 /// One imported model in an off-screen world, framed the same way every time: a 45° camera in front of the model at
 /// 1.2 bounding-box diagonals, one directional light and the sky's ambient light, no shadows and no
-/// post-processing. The model's own lights are switched off. Made and used on one thread.
+/// post-processing, on a plain dark backdrop. The model's own lights are switched off. Made and used on one thread.
 /// </summary>
 /// <remarks>
 /// A file's front (glTF +Z, towards its viewer) stays +Z on import, where only X is mirrored; so the camera stands
@@ -23,6 +23,9 @@ public sealed class ModelStage : IDisposable
     // With no exposure control a white surface must stay below white: the light gives most of it, the sky the rest.
     private const float SunIntensity = 0.8f;
     private const float SkyAmbient = 0.4f;
+
+    // A plain backdrop keeps the model's edges readable, and costs nothing where a full-screen sky costs a pass.
+    private static readonly Color Background = Color.FromSrgb(0.16f, 0.17f, 0.19f);
     private static readonly TimeSpan ImportLimit = TimeSpan.FromMinutes(2);
     // Down 40° and from the camera's upper left, like a key light.
     private static readonly Vector3 SunAngles = new(40f, 210f, 0f);
@@ -50,11 +53,25 @@ public sealed class ModelStage : IDisposable
     public static ModelStage Load(string path, int width, int height, float yaw = 0f)
     {
         PrepareNativeEnvironment();
-        var host = new OffscreenHost(width, height);
+        var world = new World();
+        world.MakeCurrent();
+
+        // The file is read and decoded on the thread pool while the GL context is made here.
+        var import = GltfImporter.ImportAsync(path);
+        OffscreenHost host;
         try
         {
-            host.World.MakeCurrent();
-            var model = WaitFor(host, GltfImporter.ImportAsync(path), Path.GetFileName(path));
+            host = new OffscreenHost(width, height, world);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
+
+        try
+        {
+            var model = WaitFor(host, import, Path.GetFileName(path));
             foreach (var light in model.GetComponentsInChildren<Light>(includeInactive: true))
             {
                 light.Enabled = false;
@@ -66,12 +83,14 @@ public sealed class ModelStage : IDisposable
             sun.AddComponent<Light>().Intensity = SunIntensity;
             var camera = new Node("Camera", scene).AddComponent<Camera>();
             camera.FieldOfView = FieldOfView;
-            camera.Clear = CameraClear.Sky;
+            camera.Clear = CameraClear.SolidColor;
+            camera.Background = Background;
             return new ModelStage(host, model, camera, yaw);
         }
         catch
         {
             host.Dispose();
+            world.Dispose();
             throw;
         }
     }
@@ -165,7 +184,11 @@ public sealed class ModelStage : IDisposable
         return Bounds.FromMinMax(min, max);
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        Host.World.Dispose();
+    }
 
     /// <summary>GL without a display: the variables must reach the native libraries before SDL starts.</summary>
     private static void PrepareNativeEnvironment()
