@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Models;
+using SkiaSharp;
 
 namespace Corvane.Novara.Tools.Snapshot.Tests;
 
@@ -30,6 +31,26 @@ public sealed class ModelStageTests : IDisposable
         var left = At(pixels, Width / 4, Height / 2);
         Assert.True(right.R > right.G + 60, $"the right half should be red, is {right}");
         Assert.True(left.G > left.R + 60, $"the left half should be green, is {left}");
+    }
+
+    [Fact]
+    public void The_saved_picture_is_opaque_where_an_opaque_surface_has_transparent_colour()
+    {
+        var path = Path.Combine(_folder, "clear.gltf");
+        File.WriteAllText(path, TwoSquares(redAlpha: 0f));
+        var picture = Path.Combine(_folder, "clear.png");
+
+        using (var stage = Load(path))
+        {
+            stage.Play(null, 0f);
+            stage.Host.Step(0);
+            stage.Host.SavePng(picture);
+        }
+
+        using var saved = SKBitmap.Decode(picture);
+        var right = saved.GetPixel(Width * 3 / 4, Height / 2);
+        Assert.Equal(byte.MaxValue, right.Alpha);
+        Assert.True(right.Red > right.Green + 60, $"the opaque square keeps its colour, is {right}");
     }
 
     [Fact]
@@ -63,7 +84,7 @@ public sealed class ModelStageTests : IDisposable
     }
 
     /// <summary>A glTF file with two squares in the plane z = 0, wound to face +Z, the file's front.</summary>
-    private static string TwoSquares()
+    private static string TwoSquares(float redAlpha = 1f)
     {
         float[] positions =
         [
@@ -88,7 +109,7 @@ public sealed class ModelStageTests : IDisposable
                 { "attributes": { "POSITION": 0 }, "indices": 1, "material": 0 },
                 { "attributes": { "POSITION": 0 }, "indices": 2, "material": 1 } ] } ],
               "materials": [
-                { "pbrMetallicRoughness": { "baseColorFactor": [1, 0, 0, 1], "metallicFactor": 0 } },
+                { "pbrMetallicRoughness": { "baseColorFactor": [1, 0, 0, {{redAlpha}}], "metallicFactor": 0 } },
                 { "pbrMetallicRoughness": { "baseColorFactor": [0, 1, 0, 1], "metallicFactor": 0 } } ],
               "buffers": [ { "byteLength": {{bytes.Length}}, "uri": "data:application/octet-stream;base64,{{data}}" } ],
               "bufferViews": [
