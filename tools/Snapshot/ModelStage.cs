@@ -27,14 +27,18 @@ public sealed class ModelStage : IDisposable
     // A plain backdrop keeps the model's edges readable, and costs nothing where a full-screen sky costs a pass.
     private static readonly Color Background = Color.FromSrgb(0.16f, 0.17f, 0.19f);
     private static readonly TimeSpan ImportLimit = TimeSpan.FromMinutes(2);
-    // Down 40° and from the camera's upper left, like a key light.
-    private static readonly Vector3 SunAngles = new(40f, 210f, 0f);
+
+    // Down 40° and from the camera's upper left, like a key light; it turns with the camera.
+    private const float SunPitch = 40f;
+    private const float SunYawFromCamera = 30f;
 
     private readonly float _yaw;
+    private readonly Node _sun;
 
-    private ModelStage(OffscreenHost host, Node model, Camera camera, float yaw)
+    private ModelStage(OffscreenHost host, Node model, Camera camera, Node sun, float yaw)
     {
         _yaw = yaw;
+        _sun = sun;
         Host = host;
         Model = model;
         Camera = camera;
@@ -79,13 +83,13 @@ public sealed class ModelStage : IDisposable
 
             var scene = host.World.Scenes.ActiveScene;
             scene.Lighting.AmbientIntensity = SkyAmbient;
-            var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(SunAngles) };
+            var sun = new Node("Sun", scene);
             sun.AddComponent<Light>().Intensity = SunIntensity;
             var camera = new Node("Camera", scene).AddComponent<Camera>();
             camera.FieldOfView = FieldOfView;
             camera.Clear = CameraClear.SolidColor;
             camera.Background = Background;
-            return new ModelStage(host, model, camera, yaw);
+            return new ModelStage(host, model, camera, sun, yaw);
         }
         catch
         {
@@ -104,7 +108,7 @@ public sealed class ModelStage : IDisposable
         var player = Clips;
         if (player is null || player.States.Count == 0)
         {
-            Frame(_yaw);
+            Frame();
             return clipName is null;
         }
 
@@ -120,17 +124,19 @@ public sealed class ModelStage : IDisposable
 
         // A frame of no time samples the pose at that moment; the camera is then placed round it.
         Host.Step(0);
-        Frame(_yaw);
+        Frame();
         return true;
     }
 
-    /// <summary>Places the camera in front of the model's current bounds, or <paramref name="yaw"/> degrees round it towards the side on the picture's right.</summary>
-    public void Frame(float yaw = 0f)
+    /// <summary>Places the camera in front of the model's current bounds, or the stage's yaw round it towards the side on the picture's right.</summary>
+    private void Frame()
     {
         var bounds = ModelBounds(Model);
         var diagonal = Math.Max(bounds.Size.Length(), 1e-3f);
         var distance = diagonal * DistanceInDiagonals;
-        var rotation = Euler.ToRotation(0f, 180f - yaw, 0f);
+        var cameraYaw = 180f - _yaw;
+        var rotation = Euler.ToRotation(0f, cameraYaw, 0f);
+        _sun.Rotation = Euler.ToRotation(SunPitch, cameraYaw + SunYawFromCamera, 0f);
         Camera.Node.Position = bounds.Center - (rotation.Rotate(Vector3.UnitZ) * distance);
         Camera.Node.Rotation = rotation;
         Camera.NearClip = distance * 0.02f;
