@@ -1,19 +1,11 @@
 using Corvane.Novara.Benchmarks;
 using Corvane.Novara.Engine.Desktop;
 
-// Each benchmark prints lines "name.figure value".
-var name = args.Length > 0 ? args[0] : string.Empty;
+// Prints lines "frame.figure value".
 try
 {
-    switch (name)
-    {
-        case "frame":
-            FrameBenchmark.Run();
-            return 0;
-        default:
-            Console.Error.WriteLine($"Unknown benchmark '{name}'. Known: frame.");
-            return 2;
-    }
+    FrameBenchmark.Run();
+    return 0;
 }
 catch (GraphicsUnavailableException exception)
 {

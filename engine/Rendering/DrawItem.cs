@@ -10,7 +10,6 @@ internal struct DrawItem
     public MaterialState MaterialState;
     public ShaderProgram Program;
     public SkinState? Skin;
-    public int VertexCount;
 }
 
 /// <summary>Draw items with their sort keys, reused from frame to frame.</summary>

@@ -444,7 +444,6 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
                     MaterialState = materialState,
                     Program = program,
                     Skin = skin,
-                    VertexCount = gpuMesh.VertexCount,
                 },
                 key);
         }
@@ -547,7 +546,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         {
             Device.State.BindTexture(TextureUnits.Morphs, mesh.MorphTexture);
             gl.Uniform1(program.MorphCount, skin.MorphCount);
-            gl.Uniform1(program.MorphVertexCount, vertexCount);
+            gl.Uniform1(program.MorphVertexCount, mesh.VertexCount);
             fixed (int* targets = skin.MorphTargets)
             {
                 gl.Uniform1(program.MorphTargets, (uint)skin.MorphCount, targets);

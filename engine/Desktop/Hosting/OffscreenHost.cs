@@ -46,7 +46,20 @@ public sealed class OffscreenHost : IDisposable, IRenderSurface
     /// <summary>The picture in sRGB RGBA bytes, bottom row first.</summary>
     public byte[] ReadPixels() => _target.ReadPixels();
 
-    public void SavePng(string path) => PngWriter.Write(path, ReadPixels(), PixelWidth, PixelHeight);
+    /// <summary>
+    /// Saves the picture as a screen would show it: opaque. Opaque surfaces leave their textures' alpha in the
+    /// target, which would otherwise punch holes in the file where the screen shows colour.
+    /// </summary>
+    public void SavePng(string path)
+    {
+        var pixels = ReadPixels();
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = byte.MaxValue;
+        }
+
+        PngWriter.Write(path, pixels, PixelWidth, PixelHeight);
+    }
 
     public void Dispose()
     {

@@ -1,0 +1,79 @@
+using System.Globalization;
+using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Engine.Models;
+using Corvane.Novara.Tools.Snapshot;
+
+// Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
+const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
+
+if (args.Length < 3 || args[0] != "model")
+{
+    Console.Error.WriteLine(Usage);
+    return 64;
+}
+
+string? clip = null;
+var seconds = 0f;
+var width = 1280;
+var height = 720;
+var yaw = 0f;
+for (var i = 3; i < args.Length; i++)
+{
+    var value = i + 1 < args.Length ? args[i + 1] : null;
+    switch (args[i])
+    {
+        case "--clip" when value is not null:
+            clip = value;
+            break;
+        case "--seconds" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && parsed >= 0:
+            seconds = parsed;
+            break;
+        case "--yaw" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var degrees):
+            yaw = degrees;
+            break;
+        case "--size" when TryParseSize(value, out width, out height):
+            break;
+        default:
+            Console.Error.WriteLine($"snapshot: the option '{args[i]}' is unknown or lacks a valid value.");
+            Console.Error.WriteLine(Usage);
+            return 64;
+    }
+
+    i++;
+}
+
+try
+{
+    using var stage = ModelStage.Load(args[1], width, height, yaw);
+    if (!stage.Play(clip, seconds))
+    {
+        var names = stage.Clips is { } player ? string.Join(", ", player.States.Select(s => $"'{s.Name}'")) : "none";
+        Console.Error.WriteLine($"snapshot: '{args[1]}' has no clip '{clip}' (clips: {names}).");
+        return 2;
+    }
+
+    stage.Host.Step(0);
+    stage.Host.Finish();
+    stage.Host.SavePng(args[2]);
+    return 0;
+}
+catch (GltfImportException exception)
+{
+    Console.Error.WriteLine($"snapshot: {exception.Message}");
+    return 2;
+}
+catch (GraphicsUnavailableException exception)
+{
+    Console.Error.WriteLine($"snapshot: no GL context: {exception.Message}");
+    return 3;
+}
+
+static bool TryParseSize(string? text, out int width, out int height)
+{
+    width = height = 0;
+    var parts = text?.Split('x') ?? [];
+    return parts.Length == 2 &&
+           int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) &&
+           int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) &&
+           width is > 0 and <= 8192 && height is > 0 and <= 8192;
+}
