@@ -95,7 +95,7 @@ public sealed class KeyboardManager
 
     private void OnDeviceChanged(InputDevice device, InputDeviceChange change)
     {
-        if (device is not Engine.Input.Keyboard || change != InputDeviceChange.Added)
+        if (!device.Layout.Equals("Keyboard", StringComparison.OrdinalIgnoreCase) || change != InputDeviceChange.Added)
         {
             return;
         }
