@@ -19,6 +19,9 @@ public sealed class ControlSchemeManager
 {
     private bool _userMovementIsActive = true;
 
+    // The module's interaction and processor are there for every asset once the user controls exist.
+    static ControlSchemeManager() => UserInputRegistry.RegisterWithDefault();
+
     public ControlSchemeManager()
     {
         InputActions = new NOVARAUserInputActions();

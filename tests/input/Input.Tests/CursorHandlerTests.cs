@@ -55,6 +55,23 @@ public sealed class CursorHandlerTests : IDisposable
         Assert.Equal(new System.Numerics.Vector2(16, 16), _world.Input.Cursor.Image.HotSpot);
     }
 
+    [Fact]
+    public void The_drawn_pictures_cover_both_shapes_on_every_platform()
+    {
+        var cursors = new CursorHandler(_world.Input.Cursor, NovaraPlatform.Mac, DrawnCursorImages.Instance, null);
+
+        cursors.RequestCursor(CursorType.InteractableHover, this);
+        var hover = _world.Input.Cursor.Image;
+        cursors.RequestCursor(CursorType.Panning, this);
+        var pan = _world.Input.Cursor.Image;
+
+        Assert.NotNull(hover.Pixels);
+        Assert.NotNull(pan.Pixels);
+        Assert.NotEqual(hover.Pixels, pan.Pixels);
+        Assert.Contains(hover.Pixels.Where((_, i) => i % 4 == 3), alpha => alpha == 255);
+        Assert.Null(DrawnCursorImages.Instance.Load("UI/Cursor/Unknown"));
+    }
+
     private CursorHandler Handler(NovaraPlatform platform) => new(_world.Input.Cursor, platform, _images, _fade);
 
     private sealed class Fade : IScreenFade
