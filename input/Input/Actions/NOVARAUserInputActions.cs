@@ -43,9 +43,7 @@ public sealed class NOVARAUserInputActions : IEnumerable<InputAction>, IDisposab
         UserControls = new UserControlsActions(this);
     }
 
-#pragma warning disable IDE1006, SA1300 // The asset is spelled as its readers know it.
     public InputActionAsset asset { get; }
-#pragma warning restore IDE1006, SA1300
 
     public string? BindingMask
     {

@@ -94,6 +94,19 @@ public sealed class ControlSchemeManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_pose_key_follows_the_character_C_on_another_keyboard_layout()
+    {
+        _world.Input.Keyboard.KeyboardLayout = new SwappedLayout();
+        _world.Inject.Post(new InputEvent(InputEventKind.KeyboardLayoutChanged));
+        _world.Frame();
+
+        _world.Tap(Key.C);
+        Assert.DoesNotContain("UserPoseRelease", _events);
+        _world.Tap(Key.J);
+        Assert.Contains("UserPoseRelease", _events);
+    }
+
+    [Fact]
     public void Shift_speeds_up_only_while_it_is_held()
     {
         _world.Inject.Press(Key.LeftShift);
@@ -160,6 +173,9 @@ public sealed class ControlSchemeManagerTests : IDisposable
         Assert.Contains("Tab", _events);
         Assert.Contains("Enter", _events);
         Assert.Contains("SelectRelease", _events);
+        _world.Inject.MoveMouseBy(new Vector2(40, 0));
+        _world.Frame();
+        Assert.Equal(2f, _controls.RotationVector.X);
 
         // Giving the focus back leaves the user standing until the keys change again.
         _controls.UserMovementIsActive = true;
@@ -266,5 +282,16 @@ public sealed class ControlSchemeManagerTests : IDisposable
 
         Assert.Equal(1, _events.Count(e => e == "TeleportTouch"));
         Assert.Equal(2, _events.Count(e => e == "SelectRelease"));
+    }
+
+    /// <summary>A layout on which J types "c" and C types "j".</summary>
+    private sealed class SwappedLayout : IKeyboardLayout
+    {
+        public Key KeyFor(char character) => char.ToLowerInvariant(character) switch
+        {
+            'c' => Key.J,
+            'j' => Key.C,
+            _ => UsKeyboardLayout.Instance.KeyFor(character),
+        };
     }
 }
