@@ -14,7 +14,6 @@ namespace Corvane.Novara.Input;
 public sealed class DesktopMovementFirstPerson : IDesktopMovement
 {
     public const string RigName = "DesktopUserRig";
-    public const string TeleportCursorName = "DesktopTeleportCursor";
     public const float CapsuleRadius = 0.25f;
     public const float CapsuleCentreFactor = -0.4f;
     public const float FloorRayLength = 999f;
@@ -153,7 +152,7 @@ public sealed class DesktopMovementFirstPerson : IDesktopMovement
 
     private void Initialize()
     {
-        DesktopTeleportCursor = BuildTeleportCursor();
+        DesktopTeleportCursor = TeleportCursorMarker.Build();
 
         var height = DefaultStandingHeight;
         var rig = new Node(RigName, _camera.Node.Parent);
@@ -176,16 +175,6 @@ public sealed class DesktopMovementFirstPerson : IDesktopMovement
         _rig = rig;
         CurrentUserHeight = height;
         Subscribe();
-    }
-
-    private static Node BuildTeleportCursor()
-    {
-        var marker = new Node(TeleportCursorName) { LocalScale = Vector3.Zero, Layer = Layers.NonInteractive };
-        var ring = new Material(ShaderNames.Unlit, "DesktopTeleportCursor");
-        ring.SetColor(LitProperties.BaseColor, new Color(0.2f, 0.85f, 0.9f, 1f));
-        marker.AddComponent(new MeshRenderer { Mesh = PrimitiveMeshes.Quad(new Vector2(0.5f, 0.5f), TeleportCursorName), Material = ring });
-        marker.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        return marker;
     }
 
     private void Subscribe()

@@ -8,7 +8,7 @@ public interface IDesktopMovement
 {
     void Update();
 
-    /// <summary>Undoes what the method set up: camera parenting, helper nodes, subscriptions.</summary>
+    /// <summary>Undoes what the method set up: camera parenting, the nodes it made, its subscriptions.</summary>
     void Destroy();
 
     /// <summary>A monoscopic scene forbids moving and teleporting.</summary>

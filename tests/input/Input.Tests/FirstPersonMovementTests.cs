@@ -125,6 +125,30 @@ public sealed class FirstPersonMovementTests : IDisposable
     }
 
     [Fact]
+    public void A_double_tap_on_the_touch_screen_teleports_to_the_floor_under_the_finger()
+    {
+        var walker = _room.Walker();
+        _room.Camera.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 45 * MathX.Deg2Rad);
+        _room.Wait(0.2);
+        var centre = _room.Input.WindowSize / 2;
+
+        for (var tap = 0; tap < 2; tap++)
+        {
+            _room.Inject.TouchDown(tap, centre);
+            _room.Frame();
+            _room.Inject.TouchUp(tap, centre);
+            _room.Frame();
+        }
+
+        Assert.True(walker.UserIsTeleporting);
+        _room.Wait(2);
+
+        // Looking 45° down from 1.7 m, the middle of the screen meets the floor 1.7 m ahead.
+        Assert.Equal(new Vector3(0, 1.7f, 1.7f), Round(_room.Eyes));
+        Assert.Equal(new Vector3(0, 0, 1.7f), Round(walker.DesktopTeleportCursor.Position));
+    }
+
+    [Fact]
     public void Pressing_a_key_during_a_glide_stops_it_where_the_user_is()
     {
         var walker = _room.Walker();
