@@ -5,7 +5,7 @@ namespace Corvane.Novara.Engine.Input;
 /// taps. Each tap is a press released within <c>tapTime</c>; each next press must come within <c>tapDelay</c> of
 /// the last release. A tap held too long or a pause too long cancels.
 /// </summary>
-internal sealed class MultiTapInteraction(int tapCount, float tapTime, float tapDelay, float pressPoint) : IInputInteraction
+public sealed class MultiTapInteraction(int tapCount, float tapTime, float tapDelay, float pressPoint) : IInputInteraction
 {
     private int _taps;
     private bool _held;
