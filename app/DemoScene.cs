@@ -1,13 +1,15 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Particles;
+using Corvane.Novara.Engine.Physics;
 
 namespace Corvane.Novara.App;
 
 /// <summary>A lit showroom made by code: a ground, spheres and boxes from rough plastic to polished metal, an orbiting camera.</summary>
 internal static class DemoScene
 {
-    public static void Build(World world)
+    /// <summary>Builds the scene and returns its camera.</summary>
+    public static Camera Build(World world, bool still = false)
     {
         var scene = world.Scenes.ActiveScene;
         var lighting = scene.Lighting;
@@ -26,6 +28,7 @@ internal static class DemoScene
 
         var ground = new Node("Ground", scene);
         ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(2000f, 1000f), Surface(Checker(), Color.White, 0f, 0.85f));
+        ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 0.2f, 2000f), Center = new Vector3(0, -0.1f, 0) });
 
         var sphere = PrimitiveMeshes.Sphere(0.5f, 48, 24);
         var box = PrimitiveMeshes.Box(Vector3.One);
@@ -41,8 +44,8 @@ internal static class DemoScene
         {
             var x = (i - 2) * 1.4f;
             var roughness = 0.1f + (i * 0.2f);
-            Add(scene, $"Metal sphere {i}", sphere, new Vector3(x, 0.5f, 1f), Surface(null, tints[i], 1f, roughness));
-            Add(scene, $"Plastic sphere {i}", sphere, new Vector3(x, 0.5f, -0.6f), Surface(null, tints[4 - i], 0f, roughness));
+            Add(scene, $"Metal sphere {i}", sphere, new Vector3(x, 0.5f, 1f), Surface(null, tints[i], 1f, roughness)).AddComponent(new SphereCollider { Radius = 0.5f });
+            Add(scene, $"Plastic sphere {i}", sphere, new Vector3(x, 0.5f, -0.6f), Surface(null, tints[4 - i], 0f, roughness)).AddComponent(new SphereCollider { Radius = 0.5f });
         }
 
         var cube = Add(scene, "Copper box", box, new Vector3(-3.6f, 0.6f, 2.6f), Surface(null, Color.FromSrgb(0.95f, 0.64f, 0.54f), 1f, 0.35f));
@@ -55,7 +58,7 @@ internal static class DemoScene
         tall.LocalScale = new Vector3(0.6f, 2f, 0.6f);
 
         var campfire = new Node("Campfire", scene) { Position = new Vector3(2.2f, 0f, -2.2f) };
-        ParticlePresets.Fire(campfire);
+        var fire = ParticlePresets.Fire(campfire);
         ParticlePresets.Smoke(campfire).Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
         var camera = new Node("Camera", scene).AddComponent<Camera>();
@@ -73,7 +76,19 @@ internal static class DemoScene
             FogColor = lighting.SkyHorizon,
             FogDensity = 0.025f,
         };
-        camera.Node.AddComponent<Orbit>();
+        if (still)
+        {
+            // A fixed view of the campfire and its sign, for tests and pictures that need to know where things are.
+            camera.Node.Position = new Vector3(5.2f, 2.2f, -6.6f);
+            camera.Node.LookAt(new Vector3(2.6f, 0.9f, -2.2f));
+        }
+        else
+        {
+            camera.Node.AddComponent<Orbit>();
+        }
+
+        DemoPanel.Build(scene, fire);
+        return camera;
     }
 
     private static Node Add(Scene scene, string name, Mesh mesh, Vector3 position, Material material)

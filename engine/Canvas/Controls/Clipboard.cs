@@ -11,3 +11,9 @@ public sealed class MemoryClipboard : IClipboard
 {
     public string Text { get; set; } = string.Empty;
 }
+
+/// <summary>The clipboard that text fields use unless given their own: the system's once a desktop host has set it.</summary>
+public static class Clipboards
+{
+    public static IClipboard System { get; set; } = new MemoryClipboard();
+}

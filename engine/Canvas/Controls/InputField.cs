@@ -18,6 +18,7 @@ public enum InputContent
 /// </summary>
 public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IPointerClickHandler, IBeginDragHandler, IDragHandler
 {
+    private IClipboard? _clipboard;
     private const char MaskCharacter = '•';
     private const float CaretWidth = 2f;
     private const float BlinkSeconds = 0.53f;
@@ -40,7 +41,12 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
     /// <summary>Shown while the text is empty.</summary>
     public Graphic? Placeholder { get; set; }
 
-    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    /// <summary>Where copies go and pastes come from; the system clipboard unless set.</summary>
+    public IClipboard Clipboard
+    {
+        get => _clipboard ?? Clipboards.System;
+        set => _clipboard = value;
+    }
 
     public InputContent Content { get; set; } = InputContent.Standard;
 

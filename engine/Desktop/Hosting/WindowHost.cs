@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Corvane.Novara.Engine.Desktop.Input;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Rendering;
+using Corvane.Novara.Engine.UI;
 using SDL;
 using static SDL.SDL3;
 
@@ -31,6 +32,7 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
         Input = World.GetSubsystem<InputSystem>() ?? InputSystem.Install(World);
         _input = new SdlInputTranslator(Input, (nint)_window.Handle);
         EventSinks.Add(_input);
+        Clipboards.System = new SdlClipboard();
         Log.Info($"Drawing with {Renderer.Device.Renderer}, OpenGL {Renderer.Device.Version}.");
     }
 

@@ -77,7 +77,8 @@ internal sealed class VirtualDisplay : IDisposable
     public void RequestClose(string window) =>
         Run("python3", [Path.Combine(AppContext.BaseDirectory, "close-window.py"), window]);
 
-    public Process Launch(string program, IEnumerable<string> arguments)
+    /// <summary>Starts a program on this display; what it prints goes to <paramref name="output"/>, a line at a time.</summary>
+    public Process Launch(string program, IEnumerable<string> arguments, AppOutput? output = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -91,8 +92,8 @@ internal sealed class VirtualDisplay : IDisposable
         start.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.3";
         start.Environment["MESA_GLSL_VERSION_OVERRIDE"] = "330";
         var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, line) => output?.Add(line.Data);
+        process.ErrorDataReceived += (_, line) => output?.Add(line.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
@@ -137,4 +138,54 @@ internal sealed class VirtualDisplay : IDisposable
 
     private static bool OnPath(string program) =>
         (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(':').Any(folder => File.Exists(Path.Combine(folder, program)));
+}
+
+/// <summary>The lines a program printed, for tests that wait for what it says.</summary>
+internal sealed class AppOutput
+{
+    private readonly List<string> _lines = [];
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public void Add(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(line);
+        }
+    }
+
+    public int Count(string text) => Lines.Count(line => line.Contains(text, StringComparison.Ordinal));
+
+    /// <summary>Waits for a line that contains <paramref name="text"/> and returns it.</summary>
+    public string WaitFor(string text, TimeSpan limit)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < limit)
+        {
+            var found = Lines.FirstOrDefault(line => line.Contains(text, StringComparison.Ordinal));
+            if (found is not null)
+            {
+                return found;
+            }
+
+            Thread.Yield();
+        }
+
+        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for the line \"{text}\". The program said:\n{string.Join('\n', Lines.TakeLast(30))}");
+    }
 }
