@@ -6,6 +6,20 @@ using Corvane.Novara.Tools.Snapshot;
 // Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
 const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
 
+if (args.Length == 2 && args[0] == "screens")
+{
+    try
+    {
+        ScreensSnapshot.Run(args[1]);
+        return 0;
+    }
+    catch (GraphicsUnavailableException exception)
+    {
+        Console.Error.WriteLine(exception.Message);
+        return 3;
+    }
+}
+
 if (args.Length < 3 || args[0] != "model")
 {
     Console.Error.WriteLine(Usage);

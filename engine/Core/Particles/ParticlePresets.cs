@@ -11,12 +11,13 @@ public static class ParticlePresets
         var node = new Node("Fire", parent);
         node.SetActive(false);
         var fire = node.AddComponent<ParticleSystem>();
-        fire.MaxParticles = 160;
-        fire.EmissionRate = 70;
-        fire.StartLifetime = new FloatRange(0.5f, 0.9f);
-        fire.StartSpeed = new FloatRange(0.4f * scale, 0.9f * scale);
-        fire.StartSize = new FloatRange(0.25f * scale, 0.45f * scale);
-        fire.AngularVelocity = new FloatRange(-90f, 90f);
+        fire.MaxParticles = 260;
+        fire.EmissionRate = 150;
+        fire.StartLifetime = new FloatRange(0.35f, 0.75f);
+        fire.StartSpeed = new FloatRange(0.5f * scale, 1.1f * scale);
+        fire.StartSize = new FloatRange(0.16f * scale, 0.3f * scale);
+        fire.StartRotation = new FloatRange(-20f, 20f);
+        fire.AngularVelocity = new FloatRange(-40f, 40f);
         fire.Shape.Kind = EmitterShapeKind.Cone;
         fire.Shape.Radius = 0.15f * scale;
         fire.Shape.Angle = 10f;
@@ -27,10 +28,10 @@ public static class ParticlePresets
         fire.StartColorB = Color.FromSrgb(1f, 0.55f, 0.15f);
         fire.ColorOverLifetime = new Gradient(
             (0f, new Color(0.8f, 0.8f, 0.6f, 0f)),
-            (0.15f, new Color(1f, 0.85f, 0.5f, 1f)),
-            (0.5f, new Color(1f, 0.45f, 0.12f, 0.8f)),
-            (1f, new Color(0.6f, 0.08f, 0.02f, 0f)));
-        fire.SizeOverLifetime = new Curve((0f, 0.6f), (0.3f, 1f), (1f, 0.2f));
+            (0.12f, new Color(1f, 0.9f, 0.55f, 0.9f)),
+            (0.45f, new Color(1f, 0.5f, 0.14f, 0.6f)),
+            (1f, new Color(0.5f, 0.06f, 0.02f, 0f)));
+        fire.SizeOverLifetime = new Curve((0f, 0.7f), (0.25f, 1f), (1f, 0.1f));
         fire.Blend = BlendMode.Additive;
         fire.Texture = Flame();
         fire.OwnsTexture = true;
