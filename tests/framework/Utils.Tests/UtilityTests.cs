@@ -114,14 +114,5 @@ public sealed class UtilityTests
         }
     }
 
-    [Theory]
-    [InlineData("abc.png", true)]
-    [InlineData("../x.png", false)]
-    [InlineData("..", false)]
-    [InlineData("a/b.png", false)]
-    [InlineData("", false)]
-    public void Asset_files_must_be_plain_names_inside_the_library(string name, bool safe) =>
-        Assert.Equal(safe, PathUtil.IsSafeFileName(name));
-
     private sealed class Numbers : List<int>;
 }

@@ -1,4 +1,6 @@
-namespace Corvane.Novara.Utils;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.Core.Data;
 
 /// <summary>
 /// The application's folders under its persistent data folder. Each folder property creates its folder when it is
@@ -55,6 +57,24 @@ public static class PathUtil
         && name is not ("." or "..")
         && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
         && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+
+    /// <summary>
+    /// The local file name of an asset: the uid and extension of an image's, video's or sound's file, of a 3D model's
+    /// first file that is not bundle information; none for other assets or when no file qualifies.
+    /// </summary>
+    public static string? FileNameForAssetModel(AssetModel? assetModel)
+    {
+        FileModel? file = assetModel switch
+        {
+            ImageAssetModel or VideoAssetModel or SoundAssetModel => assetModel.GetAllFileModels().FirstOrDefault(),
+            Model3dAssetModel model => model.Files.FirstOrDefault(f => f.FileExtension?.Contains("bundleinfo", StringComparison.Ordinal) != true),
+            _ => null,
+        };
+        return file?.UidFileName;
+    }
+
+    public static string AbsolutePathForAssetFile(AssetModel assetModel) =>
+        AbsolutePathForAssetFile(FileNameForAssetModel(assetModel) ?? throw new ArgumentException($"The asset {assetModel.GetType().Name} has no local file.", nameof(assetModel)));
 
     /// <summary>Deletes, with all they hold, "Library", "Servers", the avatar cache, "Temp" and "ManagedDevice"; logs and "appConfig.json" stay.</summary>
     public static void ClearAppData()

@@ -1,0 +1,33 @@
+namespace Corvane.Novara.Core.Data.Tests;
+
+public sealed class AssetPathTests
+{
+    [Theory]
+    [InlineData("abc.png", true)]
+    [InlineData("../x.png", false)]
+    [InlineData("..", false)]
+    [InlineData("a/b.png", false)]
+    [InlineData("", false)]
+    public void Asset_files_must_be_plain_names_inside_the_library(string name, bool safe) =>
+        Assert.Equal(safe, PathUtil.IsSafeFileName(name));
+
+    [Fact]
+    public void A_model_asset_names_its_first_file_that_is_not_bundle_information()
+    {
+        var model = new Model3dAssetModel
+        {
+            Files =
+            [
+                new Model3dFileModel { UniqueIdentifier = "info", FileExtension = "bundleinfo" },
+                new Model3dFileModel { UniqueIdentifier = "crate", FileExtension = "glb" },
+            ],
+        };
+        var onlyInfo = new Model3dAssetModel { Files = [new Model3dFileModel { UniqueIdentifier = "info", FileExtension = "bundleinfo" }] };
+        var image = new ImageAssetModel { Image = new ImageFileModel { UniqueIdentifier = "poster", FileExtension = "png" } };
+
+        Assert.Equal("crate.glb", PathUtil.FileNameForAssetModel(model));
+        Assert.Null(PathUtil.FileNameForAssetModel(onlyInfo));
+        Assert.Equal("poster.png", PathUtil.FileNameForAssetModel(image));
+        Assert.Null(PathUtil.FileNameForAssetModel(null));
+    }
+}
