@@ -1,8 +1,9 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.UI.States;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.Buttons;
 
 /// <summary>
 /// The ground of every button: it builds the kind's children from a record, routes the pointer's focus and the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.Buttons;
 
 /// <summary>What every kind of button is built from: its click action, the getters it polls and its hit area.</summary>
 public abstract record BaseButtonData

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.Buttons;
 
 /// <summary>
 /// The hit area of a widget: an invisible image beneath the widget's own images, which pointers hit even though

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Engine.UI;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.Buttons;
 
 /// <summary>What panels, bars and lists hold of a button, whatever its kind.</summary>
 public interface IButton

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.UI;
 

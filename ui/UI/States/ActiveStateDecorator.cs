@@ -1,6 +1,6 @@
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>Shows a node while the state is current and gives it back the active flag it had before.</summary>
 public sealed class ActiveStateDecorator(IState? decoratedState, Node node) : StateDecorator(decoratedState)

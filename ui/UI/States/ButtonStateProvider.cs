@@ -1,6 +1,7 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.UI.Buttons;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>
 /// Owns a button's state machine and hands out its four standard looks, each made on first request and kept for
@@ -31,8 +32,7 @@ public class ButtonStateProvider(IButton button)
     public virtual void Update() => StateMachine.ExecuteStateUpdate();
 
     /// <summary>A look of one background and one foreground colour.</summary>
-    protected IState Look(Color background, Color foreground) =>
-        new ColorStateDecorator(new ColorStateDecorator(null, Button.Background, background), Button.Foreground, foreground);
+    protected IState Look(Color background, Color foreground) => ButtonLook.Of(Button.Background, background, Button.Foreground, foreground);
 }
 
 /// <summary>Wraps a provider and answers for it; a stack of them shares the innermost provider's state machine.</summary>

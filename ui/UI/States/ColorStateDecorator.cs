@@ -1,6 +1,6 @@
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>
 /// Tints one widget while the state is current and clears it on leaving. The next state's tint follows within the

@@ -1,4 +1,4 @@
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>One look of a widget: entered, run once a frame while current, and left.</summary>
 public interface IState

@@ -1,4 +1,5 @@
-namespace Corvane.Novara.UI;
+using Corvane.Novara.UI.Buttons;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>The looks of a secondary capsule button: anthracite outline and label, cyan shades under the pointer.</summary>
 public sealed class PanelButtonStateProvider(IButton button) : ButtonStateProvider(button)

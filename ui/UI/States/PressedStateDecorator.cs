@@ -3,7 +3,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Utils;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>
 /// Plays the press animation when the state is entered: a ring and a disc grow from the button and fade out over

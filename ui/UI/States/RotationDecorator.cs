@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>Turns a node clockwise a little every frame while the state is current; leaving resets it.</summary>
 public sealed class RotationDecorator(IState? decoratedState, Node transform) : StateDecorator(decoratedState)

@@ -1,4 +1,4 @@
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>Shows one sprite in an image while the state is current.</summary>
 public sealed class SpriteStateDecorator(IState? decoratedState, UIObjectImage icon, Sprite? sprite) : StateDecorator(decoratedState)

@@ -1,4 +1,4 @@
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>
 /// A state made of layers: each does its own small thing and then hands on to the state it wraps, so in a chain

@@ -1,4 +1,4 @@
-namespace Corvane.Novara.UI;
+namespace Corvane.Novara.UI.States;
 
 /// <summary>Holds the current state and switches by leaving the old one before entering the new.</summary>
 public sealed class StateMachine
