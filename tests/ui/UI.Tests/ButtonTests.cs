@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.Buttons;
@@ -88,7 +89,7 @@ public sealed class ButtonTests
         using var ui = new ToolkitScene();
         var visible = false;
         var interactive = true;
-        var hidden = ui.Show(NovaraButton.Create(new ButtonData { Icon = ToolkitSprites.FilledCircle, IsVisibleObserver = () => visible, IsInteractiveObserver = () => interactive }));
+        var hidden = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = ToolkitSprites.FilledCircle, IsVisibleObserver = () => visible, IsInteractiveObserver = () => interactive }));
 
         Assert.True(hidden.LayoutElement.IgnoreLayout);
         Assert.False(hidden.Background!.Image.Enabled);
@@ -111,7 +112,7 @@ public sealed class ButtonTests
     {
         using var ui = new ToolkitScene();
         var clicks = 0;
-        var button = ui.Show(NovaraButton.Create(new ButtonData { Icon = ToolkitSprites.FilledCircle, OnRelease = _ => clicks++ }));
+        var button = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = ToolkitSprites.FilledCircle, OnRelease = _ => clicks++ }));
         var data = ui.Pointer.Data;
 
         ui.Pointer.Move(ui.CentreOf(button));
@@ -145,7 +146,7 @@ public sealed class ButtonTests
     public void Disable_hides_a_hovered_button_and_enable_brings_it_back_at_rest()
     {
         using var ui = new ToolkitScene();
-        var button = ui.Show(NovaraButton.Create(new ButtonData { Icon = ToolkitSprites.FilledCircle }));
+        var button = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = ToolkitSprites.FilledCircle }));
         ui.Pointer.Move(ui.CentreOf(button));
         Assert.True(button.IsFocused);
 
@@ -190,8 +191,8 @@ public sealed class ButtonTests
         var toggled = false;
         var icon = ToolkitSprites.FilledCircle;
         var other = ToolkitSprites.ThickCircle;
-        var small = ui.Show(NovaraButton.Create(new ButtonData { Icon = icon, Size = ButtonSize.Small }));
-        var button = ui.Show(NovaraButton.Create(new ButtonData { Icon = icon, ToggleIcon = other, ActiveStateObserver = () => active, ToggleIconObserver = () => toggled }));
+        var small = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = icon, Size = ButtonSize.Small }));
+        var button = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = icon, ToggleIcon = other, ActiveStateObserver = () => active, ToggleIconObserver = () => toggled }));
         ui.Step();
 
         Assert.Null(small.Background);

@@ -79,7 +79,7 @@ public sealed class StateTests
     public void A_configurable_provider_answers_unset_states_from_the_one_it_wraps()
     {
         using var ui = new ToolkitScene();
-        var button = NovaraButton.Create(new ButtonData());
+        var button = NovaraButton.Create(new Buttons.ButtonData());
         var inner = new ButtonStateProvider(button);
         var hover = new StateDecorator(null);
         var provider = new ConfigurableButtonStateProviderDecorator(inner) { CustomHoverState = hover };
@@ -95,7 +95,7 @@ public sealed class StateTests
     {
         using var ui = new ToolkitScene();
         var active = false;
-        var button = ui.Show(NovaraButton.Create(new ButtonData { Icon = ToolkitSprites.FilledCircle, ActiveStateObserver = () => active }));
+        var button = ui.Show(NovaraButton.Create(new Buttons.ButtonData { Icon = ToolkitSprites.FilledCircle, ActiveStateObserver = () => active }));
         active = true;
         ui.Step();
         Assert.Equal(ToolkitLook.Cyan, button.Icon.Color);

@@ -92,6 +92,7 @@ public sealed class TextPanelTests
         ui.Root.Canvas.ForceRebuild();
 
         Assert.Equal(60, label.Size.X);
+        Assert.Equal("Anna Berger", label.InnerLabel!.VisibleText);
         var right = ui.Root.Node.InverseTransformPoint(label.Transform.LocalToWorldPoint(label.Transform.Rect.Max)).X;
         Assert.All(ui.Root.Canvas.Batches.SelectMany(b => b.Mesh.Positions), p => Assert.True(p.X <= right + 0.01f, $"{p.X} past {right}"));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.States;
 

@@ -87,13 +87,14 @@ public sealed class CorvaneLabel : UIObject
             Size = model.FontSize,
             Wrap = false,
             Alignment = ChildAlignment.MiddleLeft,
-            Overflow = TextOverflow.Truncate,
+            Overflow = TextOverflow.Overflow,
         };
         InnerLabel.Color = ToolkitLook.Anthracite;
         InnerLabel.Text = model.Text ?? string.Empty;
         PlaceScalingWithInsets(text, Vector4.Zero);
 
-        // One line that does not fit is cut at the padding, not drawn over the capsule's edge.
+        // A line that does not fit is cut at the padding by a mask, not dropped: the text's own truncation works by
+        // whole lines, and a label has one.
         text.Node.AddComponent<RectMask>();
     }
 
