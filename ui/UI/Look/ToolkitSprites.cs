@@ -24,6 +24,13 @@ internal static class ToolkitSprites
     private static readonly Lazy<Sprite> FilledCapsuleSprite = new(() => RoundedSlice("FilledCapsule", 32, filled: true));
     private static readonly Lazy<Sprite> OutlineCapsuleSprite = new(() => RoundedSlice("OutlineCapsule", 32, filled: false));
 
+    private static readonly Lazy<Sprite> ChevronDownSprite = new(() => Chevron("ChevronDown", pointsUp: false));
+    private static readonly Lazy<Sprite> ChevronUpSprite = new(() => Chevron("ChevronUp", pointsUp: true));
+
+    public static Sprite ChevronDown => ChevronDownSprite.Value;
+
+    public static Sprite ChevronUp => ChevronUpSprite.Value;
+
     public static Sprite FilledCircle => FilledCircleSprite.Value;
 
     public static Sprite ThinCircle => ThinCircleSprite.Value;
@@ -76,6 +83,24 @@ internal static class ToolkitSprites
         var end = new Vector2(MathF.Sin(share * MathF.Tau) * middle, MathF.Cos(share * MathF.Tau) * middle);
         var cap = MathF.Min(Vector2.Distance(point, start), Vector2.Distance(point, end)) - (width / 2);
         return cap;
+    }
+
+    /// <summary>A thin arrow head, the sign of a list that opens (down) or closes (up).</summary>
+    private static Sprite Chevron(string name, bool pointsUp)
+    {
+        const int Size = 64;
+        const float Width = 5f;
+        var tip = new Vector2(32, pointsUp ? 44 : 20);
+        var left = new Vector2(10, pointsUp ? 22 : 42);
+        var right = new Vector2(54, left.Y);
+        return Sprite.Whole(Draw(name, Size, Size, p => MathF.Min(Segment(p, left, tip), Segment(p, tip, right)) - (Width / 2)));
+    }
+
+    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(p, a + (ab * t));
     }
 
     private static Sprite Round(string name, int size, Func<Vector2, float, float> distance)
