@@ -27,7 +27,7 @@ public sealed class CompositeTests
     public void A_progress_bar_shows_while_below_1_refuses_a_second_progress_and_lets_go_on_none()
     {
         using var ui = new ToolkitScene();
-        var bar = UIObject.Create<ProgressBar>("LoadingBar");
+        var bar = ProgressBar.Create(new Vector2(600, 16));
         ui.Root.Place(bar);
         Assert.False(bar.Node.ActiveSelf);
         var first = new Loading { Progress = 0.5f };
@@ -36,6 +36,7 @@ public sealed class CompositeTests
         bar.TrackProgress(first);
         Assert.True(bar.Node.ActiveSelf);
         Assert.Equal(0.5f, bar.Slider.Value);
+        Assert.Equal(300, bar.Slider.FillRect!.Size.X, 0.5);
 
         bar.Progress = second;
         Assert.Same(first, bar.Progress);
@@ -48,6 +49,23 @@ public sealed class CompositeTests
         Assert.False(bar.Node.ActiveSelf);
         bar.Progress = second;
         Assert.Equal(0.2f, bar.Slider.Value);
+    }
+
+    [Fact]
+    public void A_colour_handler_tints_its_image_and_returns_to_the_resting_colour_when_switched()
+    {
+        using var ui = new ToolkitScene();
+        var image = UIObjectImage.Create(null, new Vector2(10, 10));
+        var handler = image.Node.AddComponent<ChangeColorHandler>();
+        handler.DefaultColor = ToolkitLook.White;
+        handler.ActiveColor = ToolkitLook.Cyan;
+
+        handler.ChangeToActiveColor();
+        Assert.Equal(ToolkitLook.Cyan, image.Color);
+        handler.ChangeToErrorColor();
+        Assert.Equal(ToolkitLook.Red, image.Color);
+        handler.Enabled = false;
+        Assert.Equal(ToolkitLook.White, image.Color);
     }
 
     [Fact]

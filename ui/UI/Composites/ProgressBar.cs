@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 
@@ -41,9 +42,28 @@ public sealed class ProgressBar : UIObject
 
     public void TrackProgress(IProgress? progress) => Progress = progress;
 
+    /// <summary>A bar of that size: a grey capsule track that fills with cyan from the left.</summary>
+    public static ProgressBar Create(Vector2 size)
+    {
+        var bar = Create<ProgressBar>("LoadingBar");
+        bar.Size = size;
+        var track = UIObjectImage.Create(ToolkitSprites.FilledCapsule, Vector2.Zero, new ImageSettings { Color = ToolkitLook.Anthracite20, ImageType = ImageType.Sliced });
+        track.Node.Name = "Track";
+        bar.PlaceScalingWithInsets(track, Vector4.Zero);
+        var fill = UIObjectImage.Create(ToolkitSprites.FilledCapsule, Vector2.Zero, new ImageSettings { Color = ToolkitLook.Cyan, ImageType = ImageType.Sliced });
+        fill.Node.Name = "Fill";
+        bar.PlaceScalingWithInsets(fill, Vector4.Zero);
+        bar.Slider.FillRect = fill.Transform;
+        bar.Slider.Value = bar.Slider.Value;
+        return bar;
+    }
+
     protected override void OnWake()
     {
         Slider = Node.GetOrAddComponent<Slider>();
+
+        // It shows progress; nobody drags it.
+        Slider.Interactable = false;
         Slider.MinValue = 0;
         Slider.MaxValue = 1;
         Node.SetActive(false);

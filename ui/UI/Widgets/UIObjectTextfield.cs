@@ -12,6 +12,7 @@ namespace Corvane.Novara.UI;
 public sealed class UIObjectTextfield : UIObject, IColorable, IPointerClickHandler
 {
     private Label? _text;
+    private string? _checkedText;
 
     public Label TextComponent => _text ??= Node.GetOrAddComponent<Label>();
 
@@ -103,5 +104,16 @@ public sealed class UIObjectTextfield : UIObject, IColorable, IPointerClickHandl
 
     protected override void OnUpdate() => UpdateRaycastTarget();
 
-    private void UpdateRaycastTarget() => TextComponent.RaycastTarget = TextComponent.Text.Contains("<link", StringComparison.OrdinalIgnoreCase);
+    private void UpdateRaycastTarget()
+    {
+        // Texts rarely change; look for a link only when this one did.
+        var text = TextComponent.Text;
+        if (ReferenceEquals(text, _checkedText))
+        {
+            return;
+        }
+
+        _checkedText = text;
+        TextComponent.RaycastTarget = text.Contains("<link", StringComparison.OrdinalIgnoreCase);
+    }
 }
