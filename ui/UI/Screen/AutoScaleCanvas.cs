@@ -1,0 +1,115 @@
+using System.Numerics;
+using Corvane.Novara.Engine.UI;
+
+namespace Corvane.Novara.UI;
+
+/// <summary>
+/// A screen canvas laid out for 1920 x 1080: its scale follows the screen so that the layout fills any screen the
+/// same way, keeping its proportions (the tighter of width and height wins), times an extra factor for headsets.
+/// </summary>
+public sealed class AutoScaleCanvas : UIObject
+{
+    public static readonly Vector2 ReferenceResolution = new(1920, 1080);
+
+    private Canvas? _canvas;
+    private CanvasScaler? _scaler;
+
+    public float ExtraScaleFactor { get; set; } = 1f;
+
+    public Canvas Canvas => _canvas ??= Node.GetOrAddComponent<Canvas>();
+
+    public CanvasScaler Scaler => _scaler ??= Node.GetOrAddComponent<CanvasScaler>();
+
+    /// <summary>The scale for a screen of that many pixels.</summary>
+    public float ScaleFor(Vector2 screen) =>
+        MathF.Max(MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y) * ExtraScaleFactor, 1e-3f);
+
+    /// <summary>
+    /// Puts an element, whose pivot is its centre, beside a point given in screen pixels: to the right of it if it
+    /// fits there, else to the left, and below it, else above; always at least the padding inside the canvas.
+    /// </summary>
+    public void PlaceInsideBounds(UIObject element, Vector2 desiredScreenLocation, float padding)
+    {
+        Place(element);
+        var desired = desiredScreenLocation / Canvas.ScaleFactor;
+        var canvasRect = Transform.Rect;
+        var centre = PreferredLocationInsidePadding(desired, element.Size, canvasRect.Size, padding);
+        element.Node.LocalPosition = new Vector3(centre + canvasRect.Min, 0);
+    }
+
+    /// <summary>Moves an element by the least amount that brings it inside the canvas less the padding on every side.</summary>
+    public void PlaceWithinPadding(UIObject element, float padding)
+    {
+        element.Node.SetParent(Node, keepWorldPose: true);
+        var r = GetRectInParentSpace(element.Transform, Transform);
+        var c = Transform.Rect;
+        var shift = new Vector2(Shift(r.X, r.X + r.Width, c.X, c.X + c.Width, padding), Shift(r.Y, r.Y + r.Height, c.Y, c.Y + c.Height, padding));
+        element.Transform.AnchoredPosition += shift;
+    }
+
+    /// <summary>A child's rectangle in a parent's space, from its lower left and upper right corners.</summary>
+    public static UiRect GetRectInParentSpace(CanvasRect child, CanvasRect parent)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        child.GetWorldCorners(corners);
+        var min = parent.Node.InverseTransformPoint(corners[0]);
+        var max = parent.Node.InverseTransformPoint(corners[2]);
+        return UiRect.FromMinMax(new Vector2(min.X, min.Y), new Vector2(max.X, max.Y));
+    }
+
+    /// <summary>
+    /// The centre for an element of that size placed at a point (canvas pixels from the lower left) so that one of its
+    /// corners touches the point clamped inside the padding; centred on it when no side has room.
+    /// </summary>
+    public static Vector2 PreferredLocationInsidePadding(Vector2 desired, Vector2 element, Vector2 canvas, float padding)
+    {
+        var x = Math.Clamp(desired.X, padding, MathF.Max(padding, canvas.X - padding));
+        var y = Math.Clamp(desired.Y, padding, MathF.Max(padding, canvas.Y - padding));
+        var roomBelow = desired.Y - padding >= element.Y;
+        var roomAbove = canvas.Y - (2 * padding) - (desired.Y - padding) >= element.Y;
+        var roomRight = canvas.X - (2 * padding) - (desired.X - padding) >= element.X;
+        var roomLeft = desired.X - padding >= element.X;
+        var half = element / 2;
+        if (!roomRight && !roomLeft)
+        {
+            return new Vector2(x, y);
+        }
+
+        var horizontal = roomRight ? half.X : -half.X;
+        if (roomBelow)
+        {
+            return new Vector2(x + horizontal, y - half.Y);
+        }
+
+        return roomAbove ? new Vector2(x + horizontal, y + half.Y) : new Vector2(x, y);
+    }
+
+    protected override void OnWake()
+    {
+        Canvas.Mode = CanvasMode.Screen;
+        Scaler.Mode = ScaleMode.ConstantPixelSize;
+        AutoScaleCanvasToReferenceSize();
+    }
+
+    protected override void OnUpdate() => AutoScaleCanvasToReferenceSize();
+
+    private void AutoScaleCanvasToReferenceSize()
+    {
+        if (Canvas.ScreenCamera is { } camera)
+        {
+            Scaler.ScaleFactor = ScaleFor(camera.PixelSize);
+        }
+    }
+
+    /// <summary>Pulls back from the far edge first, then pushes off the near edge, which wins when the room is too small.</summary>
+    private static float Shift(float min, float max, float canvasMin, float canvasMax, float padding)
+    {
+        var shift = -MathF.Max(0, max - (canvasMax - padding));
+        if (min + shift < canvasMin + padding)
+        {
+            shift += canvasMin + padding - (min + shift);
+        }
+
+        return shift;
+    }
+}
