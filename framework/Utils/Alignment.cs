@@ -19,12 +19,8 @@ public enum VerticalAlignment
 }
 
 /// <summary>Where a widget sits in its parent: a horizontal and a vertical placement, or stretched along either.</summary>
-public sealed class Alignment(VerticalAlignment vertical, HorizontalAlignment horizontal)
+public sealed record Alignment(VerticalAlignment Vertical, HorizontalAlignment Horizontal)
 {
-    public HorizontalAlignment Horizontal { get; } = horizontal;
-
-    public VerticalAlignment Vertical { get; } = vertical;
-
     public static Alignment TopLeft => new(VerticalAlignment.Top, HorizontalAlignment.Left);
 
     public static Alignment TopCenter => new(VerticalAlignment.Top, HorizontalAlignment.Center);

@@ -3,6 +3,7 @@ namespace Corvane.Novara.Engine.UI;
 /// <summary>Reads the minimum, preferred and flexible sizes of a rectangle from the layout sources on its node.</summary>
 public static class LayoutSizes
 {
+    // Each thread has its own: worlds on different threads lay out at the same time.
     [ThreadStatic]
     private static List<ILayoutSource>? _sources;
 

@@ -21,6 +21,10 @@ public sealed class CompositeTests
                 OnProgressChanged?.Invoke(this);
             }
         }
+
+        public void Reset() => Progress = 0f;
+
+        public void SetCompleted() => Progress = 1f;
     }
 
     [Fact]

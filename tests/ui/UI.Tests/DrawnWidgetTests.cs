@@ -64,6 +64,9 @@ public sealed partial class DrawnWidgetTests
             var host = new OffscreenHost(Width, Height);
             host.World.MakeCurrent();
             ShaderCatalog.Of(host.World).Register(UiShader.Name, UiShader.VertexSource, UiShader.FragmentSource);
+
+            // Screen canvases draw as overlays of the scene's camera.
+            new Node("Camera").AddComponent<Camera>().Clear = CameraClear.SolidColor;
             return host;
         }
         catch (GraphicsUnavailableException exception)
