@@ -1,55 +1,35 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 
 namespace Corvane.Novara.UI;
 
-/// <summary>The two brand font types of the interface.</summary>
-public enum CorvaneFontTypes
-{
-    Condensed = 0,
-    CondDemibold = 1,
-}
-
 /// <summary>
-/// The colours and fonts every widget reads. It forwards to the shared palette and fonts of the resource catalogue,
-/// and is the one place to change when that catalogue moves.
+/// The colours and fonts every widget reads: the shared palette of the resource catalogue and the built-in condensed
+/// faces. The one place to change when the look moves.
 /// </summary>
 internal static class ToolkitLook
 {
-    public static readonly Color Cyan = Hex(0x0098A5);
-    public static readonly Color CyanHover = Hex(0x00B9C9);
-    public static readonly Color CyanPressed = Hex(0x29C9D7);
-    public static readonly Color Red = Hex(0xD70022);
-    public static readonly Color RedHover = Hex(0xEB3434);
-    public static readonly Color RedPressed = Hex(0xFB4747);
-    public static readonly Color YellowPressed = Hex(0xFFD428);
-    public static readonly Color Anthracite = Hex(0x303E3F);
-    public static readonly Color Anthracite80 = Hex(0x586365);
-    public static readonly Color Anthracite40 = Hex(0xA8B1B2);
-    public static readonly Color Anthracite20 = Hex(0xD5DCDD);
-    public static readonly Color Anthracite10 = Hex(0xE8EDEF);
-    public static readonly Color Anthracite05 = Hex(0xF2F4F5);
-    public static readonly Color BgLight = Anthracite05;
-    public static readonly Color White = Hex(0xFFFFFF);
-    public static readonly Color Transparent = new(0, 0, 0, 0);
-
-    private static readonly Lock FontLock = new();
-    private static Font? _condensed;
-    private static Font? _demibold;
+    public static readonly Color Cyan = CorvaneColors.Cyan;
+    public static readonly Color CyanHover = CorvaneColors.CyanHover;
+    public static readonly Color CyanPressed = CorvaneColors.CyanPressed;
+    public static readonly Color Red = CorvaneColors.Red;
+    public static readonly Color RedHover = CorvaneColors.RedHover;
+    public static readonly Color RedPressed = CorvaneColors.RedPressed;
+    public static readonly Color YellowPressed = CorvaneColors.YellowPressed;
+    public static readonly Color Anthracite = CorvaneColors.Anthracite;
+    public static readonly Color Anthracite80 = CorvaneColors.Anthracite80;
+    public static readonly Color Anthracite40 = CorvaneColors.Anthracite40;
+    public static readonly Color Anthracite20 = CorvaneColors.Anthracite20;
+    public static readonly Color Anthracite10 = CorvaneColors.Anthracite10;
+    public static readonly Color Anthracite05 = CorvaneColors.Anthracite05;
+    public static readonly Color BgLight = CorvaneColors.BgLight;
+    public static readonly Color White = CorvaneColors.White;
+    public static readonly Color Transparent = CorvaneColors.Transparent;
 
     /// <summary>A colour from 0xRRGGBBAA: white at alpha 0x33 is 0xFFFFFF33.</summary>
-    public static Color FromHexRgba(uint rgba) =>
-        Color.FromSrgb((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)rgba);
+    public static Color FromHexRgba(uint rgba) => CorvaneColors.FromHexRGBA(rgba);
 
-    public static Font FontFor(CorvaneFontTypes type)
-    {
-        lock (FontLock)
-        {
-            return type == CorvaneFontTypes.CondDemibold
-                ? _demibold ??= Font.FromFamily("Roboto Condensed", bold: true)
-                : _condensed ??= Font.FromFamily("Roboto Condensed");
-        }
-    }
-
-    private static Color Hex(uint rgb) => Color.FromSrgb((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
+    public static Font FontFor(FontUtil.CorvaneFontTypes type) =>
+        type == FontUtil.CorvaneFontTypes.CondDemibold ? Font.CondensedDemibold : Font.Condensed;
 }
