@@ -11,6 +11,8 @@ public sealed class VideoPicture : IDisposable
     private const string ChromaBlueProperty = LitProperties.MetallicRoughnessMap;
     private const string ChromaRedProperty = LitProperties.NormalMap;
 
+    private Texture2D? _rgba;
+
     internal VideoPicture(int width, int height)
     {
         Width = width;
@@ -44,6 +46,27 @@ public sealed class VideoPicture : IDisposable
     /// <summary>Where in the media the picture now shown belongs, in seconds.</summary>
     public double ShownTime { get; private set; }
 
+    /// <summary>
+    /// The picture in colour, for places that draw plain colour textures (canvas images). Asking for it the first time
+    /// turns the conversion on; it then costs a pass over every shown picture on the thread pool's cores.
+    /// </summary>
+    public Texture2D Rgba
+    {
+        get
+        {
+            if (_rgba is null)
+            {
+                _rgba = new Texture2D(Width, Height, TextureFormat.Rgba8, srgb: true, mipmaps: false, name: "VideoColour") { WrapU = TextureWrap.Clamp, WrapV = TextureWrap.Clamp, Filter = TextureFilter.Bilinear };
+                if (FramesShown > 0)
+                {
+                    ConvertToRgba();
+                }
+            }
+
+            return _rgba;
+        }
+    }
+
     /// <summary>Copies one decoded picture, bottom row first, into the planes.</summary>
     internal void Show(byte[] planar, double time)
     {
@@ -54,14 +77,51 @@ public sealed class VideoPicture : IDisposable
         Fill(planar.AsSpan(lumaBytes, chromaBytes), ChromaBlue);
         Fill(planar.AsSpan(lumaBytes + chromaBytes, chromaBytes), ChromaRed);
         FramesShown++;
+        if (_rgba is not null)
+        {
+            ConvertToRgba();
+        }
     }
 
     public void Dispose()
     {
+        _rgba?.DestroyImmediate();
         Material.DestroyImmediate();
         Luma.DestroyImmediate();
         ChromaBlue.DestroyImmediate();
         ChromaRed.DestroyImmediate();
+    }
+
+    /// <summary>Limited-range BT.709 (BT.601 below 720 rows) to sRGB bytes, the same rule as the GPU's conversion.</summary>
+    private void ConvertToRgba()
+    {
+        var target = _rgba!.Data;
+        var luma = Luma.Data;
+        var blue = ChromaBlue.Data;
+        var red = ChromaRed.Data;
+        var width = Width;
+        var chromaWidth = ChromaBlue.Width;
+        var hd = Height >= 720;
+        Parallel.For(0, Height, y =>
+        {
+            var row = y * width;
+            var chromaRow = (y / 2) * chromaWidth;
+            for (var x = 0; x < width; x++)
+            {
+                var l = (luma[row + x] - 16f) * (255f / 219f);
+                var cb = (blue[chromaRow + (x / 2)] - 128f) * (255f / 224f);
+                var cr = (red[chromaRow + (x / 2)] - 128f) * (255f / 224f);
+                var (r, g, b) = hd
+                    ? (l + (1.5748f * cr), l - (0.1873f * cb) - (0.4681f * cr), l + (1.8556f * cb))
+                    : (l + (1.402f * cr), l - (0.344136f * cb) - (0.714136f * cr), l + (1.772f * cb));
+                var i = (row + x) * 4;
+                target[i] = (byte)Math.Clamp(r, 0f, 255f);
+                target[i + 1] = (byte)Math.Clamp(g, 0f, 255f);
+                target[i + 2] = (byte)Math.Clamp(b, 0f, 255f);
+                target[i + 3] = 255;
+            }
+        });
+        _rgba.MarkChanged();
     }
 
     private static void Fill(ReadOnlySpan<byte> source, Texture2D target)

@@ -70,6 +70,22 @@ public sealed class MediaPlayerTests : IDisposable
     }
 
     [Fact]
+    public void The_picture_in_colour_serves_canvas_images()
+    {
+        var clip = MakeClip("colour.mp4", seconds: 1, source: "color=c=red:size=160x120:rate=10");
+        using var player = new MediaPlayer(_host.World);
+        player.Open(clip);
+        _host.RunUntil("the first frame", () => player.Picture?.FramesShown > 0, Patience);
+
+        var rgba = player.Picture!.Rgba;
+        var centre = ((60 * 160) + 80) * 4;
+        Assert.InRange(rgba.Data[centre], 230, 255);
+        Assert.InRange(rgba.Data[centre + 1], 0, 30);
+        Assert.InRange(rgba.Data[centre + 2], 0, 30);
+        Assert.Equal(255, rgba.Data[centre + 3]);
+    }
+
+    [Fact]
     public void Closing_ends_every_child_process()
     {
         var clip = MakeClip("long.mp4", seconds: 20);
@@ -120,13 +136,13 @@ public sealed class MediaPlayerTests : IDisposable
         _host.Step();
     }
 
-    private string MakeClip(string name, int seconds)
+    private string MakeClip(string name, int seconds, string? source = null)
     {
         var path = Path.Combine(_folder, name);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[]
         {
-            "-v", "error", "-f", "lavfi", "-i", $"testsrc=size=160x120:rate=10:duration={seconds}",
+            "-v", "error", "-f", "lavfi", "-i", $"{source ?? "testsrc=size=160x120:rate=10"}:duration={seconds}",
             "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}", "-c:v", "libx264", "-pix_fmt", "yuv420p",
             "-c:a", "aac", "-shortest", "-y", path,
         })
