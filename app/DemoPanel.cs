@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Models;
 using Corvane.Novara.Engine.Particles;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Engine.UI;
@@ -41,8 +42,7 @@ internal static class DemoPanel
         drop.Clicked += () =>
         {
             crates++;
-            DropCrate(scene, crates);
-            Log.Info($"Demo: crate {crates} dropped");
+            DropCrateAsync(scene, crates).Forget();
         };
 
         var sign = new Node("Campfire sign", scene) { Position = new Vector3(3.7f, 0.95f, -3.3f), Rotation = Euler.ToRotation(0, -25, 0) };
@@ -114,22 +114,59 @@ internal static class DemoPanel
         return button;
     }
 
-    private static void DropCrate(Scene scene, int number)
+    /// <summary>Drops the sample content's crate model, or a plain box where the sample content is not at hand.</summary>
+    private static async Task DropCrateAsync(Scene scene, int number)
     {
         var crate = new Node($"Crate {number}", scene)
         {
-            Position = new Vector3(-1.5f + (number % 5 * 0.7f), 4f, 0.4f),
+            Position = new Vector3(0.4f + (number % 5 * 0.6f), 4f, -3.4f),
             Rotation = Euler.ToRotation(number * 17, number * 31, number * 7),
             LocalScale = new Vector3(0.45f),
         };
-        var material = new Material(ShaderNames.Lit);
-        material.SetColor(LitProperties.BaseColor, Color.FromSrgb(0.72f, 0.5f, 0.3f));
-        material.SetFloat(LitProperties.Roughness, 0.7f);
-        var renderer = crate.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Box(Vector3.One);
-        renderer.SharedMaterial = material;
-        crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        var model = CrateModel();
+        if (model is not null)
+        {
+            var imported = await GltfImporter.ImportAsync(model, crate);
+
+            // The collider is the box around the model's meshes, measured in the crate's own space.
+            Bounds? box = null;
+            foreach (var renderer in imported.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            {
+                var inCrate = renderer.LocalBounds.Transform(renderer.Node.LocalToWorld * crate.WorldToLocal);
+                box = box is { } b ? b.Encapsulate(inCrate) : inCrate;
+            }
+
+            var size = box?.Size ?? Vector3.One;
+            crate.AddComponent(new BoxCollider { Size = size, Center = box?.Center ?? Vector3.Zero });
+        }
+        else
+        {
+            var material = new Material(ShaderNames.Lit);
+            material.SetColor(LitProperties.BaseColor, Color.FromSrgb(0.72f, 0.5f, 0.3f));
+            material.SetFloat(LitProperties.Roughness, 0.7f);
+            var renderer = crate.AddComponent<MeshRenderer>();
+            renderer.Mesh = PrimitiveMeshes.Box(Vector3.One);
+            renderer.SharedMaterial = material;
+            crate.AddComponent(new BoxCollider { Size = Vector3.One });
+        }
+
         crate.AddComponent(new RigidBody { Mass = 4f });
+        Log.Info($"Demo: crate {number} dropped");
+    }
+
+    /// <summary>The crate of the sample content, found beside the application when it runs from the repository.</summary>
+    private static string? CrateModel()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var path = Path.Combine(folder.FullName, "samples", "server", "units", "loading-dock", "crate.glb");
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>A white rounded rectangle with a soft edge, sliced so that its corners keep their shape at any size.</summary>
