@@ -6,15 +6,12 @@ namespace Corvane.Novara.Engine;
 /// Draws a polyline of constant width that always faces the camera. Points are in world space unless
 /// <see cref="UseWorldSpace"/> is off, when they follow the node. The renderer makes its own material unless one is given.
 /// </summary>
-public sealed class LineRenderer : Renderer, IGeneratedMesh
+public sealed class LineRenderer : GeneratedMeshRenderer
 {
     /// <summary>The shader that widens the line towards the camera; it reads the mesh this renderer builds.</summary>
     public const string ShaderName = "Line";
 
-    private readonly Mesh _mesh = new("Line");
     private Vector3[] _points = [];
-    private Material? _ownMaterial;
-    private bool _dirty = true;
     private float _width = 0.02f;
     private Color _startColor = Color.White;
     private Color _endColor = Color.White;
@@ -53,6 +50,11 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
         set => Change(ref _useWorldSpace, value);
     }
 
+    public LineRenderer()
+        : base("Line")
+    {
+    }
+
     public int PointCount => _points.Length;
 
     public ReadOnlySpan<Vector3> Points => _points;
@@ -60,15 +62,13 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
     public void SetPoints(ReadOnlySpan<Vector3> points)
     {
         _points = points.ToArray();
-        _dirty = true;
-        LocalBoundsVersion++;
+        MarkDirty();
     }
 
     public void SetPoint(int index, Vector3 point)
     {
         _points[index] = point;
-        _dirty = true;
-        LocalBoundsVersion++;
+        MarkDirty();
     }
 
     public override Bounds LocalBounds
@@ -79,11 +79,11 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
             {
                 // World-space points stay put while the node moves.
                 _boundsPose = Node.PoseVersion;
-                _dirty = true;
+                MarkDirty();
             }
 
-            Rebuild();
-            return _mesh.Bounds;
+            RebuildIfDirty();
+            return Mesh.Bounds;
         }
     }
 
@@ -92,7 +92,7 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
     /// the segment's direction, the first texture coordinate holds the side (-1 or 1) and the distance along the
     /// line, the second the width.
     /// </summary>
-    public Mesh? GetMesh()
+    public override Mesh? GetMesh()
     {
         if (_points.Length < 2)
         {
@@ -100,36 +100,11 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
         }
 
         _ = LocalBounds;
-        return _mesh;
+        return Mesh;
     }
 
-    protected override void OnDestroy()
+    protected override void Rebuild()
     {
-        base.OnDestroy();
-        _ownMaterial?.DestroyImmediate();
-        _mesh.DestroyImmediate();
-    }
-
-    private void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-        {
-            return;
-        }
-
-        field = value;
-        _dirty = true;
-        LocalBoundsVersion++;
-    }
-
-    private void Rebuild()
-    {
-        if (!_dirty)
-        {
-            return;
-        }
-
-        _dirty = false;
         var toLocal = _useWorldSpace ? Node.WorldToLocal : Matrix4x4.Identity;
         var segments = _points.Length < 2 ? 0 : _points.Length - 1 + (_loop && _points.Length > 2 ? 1 : 0);
         var positions = new Vector3[segments * 4];
@@ -178,19 +153,19 @@ public sealed class LineRenderer : Renderer, IGeneratedMesh
             total += length;
         }
 
-        _mesh.Positions = positions;
-        _mesh.Normals = directions;
-        _mesh.Uv0 = sides;
-        _mesh.Uv1 = widths;
-        _mesh.Colors = colors;
-        _mesh.SetTriangles(indices);
-        var bounds = _mesh.Bounds;
-        _mesh.Bounds = bounds with { Extents = bounds.Extents + new Vector3(_width) };
-        if (SharedMaterials.Length == 0 || ReferenceEquals(SharedMaterial, _ownMaterial))
+        Mesh.Positions = positions;
+        Mesh.Normals = directions;
+        Mesh.Uv0 = sides;
+        Mesh.Uv1 = widths;
+        Mesh.Colors = colors;
+        Mesh.SetTriangles(indices);
+        var bounds = Mesh.Bounds;
+        Mesh.Bounds = bounds with { Extents = bounds.Extents + new Vector3(_width) };
+        OwnMaterial(static () =>
         {
-            _ownMaterial ??= new Material(ShaderName, "Line") { Cull = CullMode.Off };
-            _ownMaterial.EnableKeyword(LitProperties.VertexColorsKeyword);
-            SharedMaterials = [_ownMaterial];
-        }
+            var material = new Material(ShaderName, "Line") { Cull = CullMode.Off };
+            material.EnableKeyword(LitProperties.VertexColorsKeyword);
+            return material;
+        });
     }
 }

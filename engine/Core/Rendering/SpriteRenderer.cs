@@ -15,17 +15,19 @@ public enum SpriteDrawMode
 /// Draws a sprite on its node's XY plane, facing -Z (towards a camera that looks along +Z), blended by alpha.
 /// The renderer makes its own unlit material unless one is given.
 /// </summary>
-public sealed class SpriteRenderer : Renderer, IGeneratedMesh
+public sealed class SpriteRenderer : GeneratedMeshRenderer
 {
-    private readonly Mesh _mesh = new("Sprite");
-    private Material? _ownMaterial;
     private Sprite? _sprite;
     private Color _color = Color.White;
     private SpriteDrawMode _drawMode;
     private Vector2 _size = Vector2.One;
     private bool _flipX;
     private bool _flipY;
-    private bool _dirty = true;
+
+    public SpriteRenderer()
+        : base("Sprite")
+    {
+    }
 
     public Sprite? Sprite
     {
@@ -69,64 +71,39 @@ public sealed class SpriteRenderer : Renderer, IGeneratedMesh
     {
         get
         {
-            Rebuild();
-            return _mesh.Bounds;
+            RebuildIfDirty();
+            return Mesh.Bounds;
         }
     }
 
-    public Mesh? GetMesh()
+    public override Mesh? GetMesh()
     {
         if (_sprite is null)
         {
             return null;
         }
 
-        Rebuild();
-        return _mesh;
+        RebuildIfDirty();
+        return Mesh;
     }
 
-    protected override void OnDestroy()
+    protected override void Rebuild()
     {
-        base.OnDestroy();
-        _ownMaterial?.DestroyImmediate();
-        _mesh.DestroyImmediate();
-    }
-
-    private void Change<T>(ref T field, T value)
-    {
-        if (EqualityComparer<T>.Default.Equals(field, value))
-        {
-            return;
-        }
-
-        field = value;
-        _dirty = true;
-        LocalBoundsVersion++;
-    }
-
-    private void Rebuild()
-    {
-        if (!_dirty)
-        {
-            return;
-        }
-
-        _dirty = false;
         if (_sprite is null)
         {
-            _mesh.Positions = [];
-            _mesh.SetTriangles([]);
+            Mesh.Positions = [];
+            Mesh.SetTriangles([]);
             return;
         }
 
-        SpriteMeshBuilder.Build(_mesh, _sprite, _drawMode == SpriteDrawMode.Sliced ? _size : _sprite.Size, _drawMode == SpriteDrawMode.Sliced, _flipX, _flipY);
-        if (SharedMaterials.Length == 0 || ReferenceEquals(SharedMaterial, _ownMaterial))
+        SpriteMeshBuilder.Build(Mesh, _sprite, _drawMode == SpriteDrawMode.Sliced ? _size : _sprite.Size, _drawMode == SpriteDrawMode.Sliced, _flipX, _flipY);
+        var material = OwnMaterial(static () =>
         {
-            _ownMaterial ??= new Material(ShaderNames.Unlit, "Sprite") { Blend = BlendMode.Alpha, Cull = CullMode.Off, DepthWrite = false, RenderQueue = Material.QueueTransparent };
-            _ownMaterial.SetTexture(LitProperties.BaseMap, _sprite.Texture);
-            _ownMaterial.SetColor(LitProperties.BaseColor, _color);
-            _ownMaterial.EnableKeyword(LitProperties.VertexColorsKeyword);
-            SharedMaterials = [_ownMaterial];
-        }
+            var made = new Material(ShaderNames.Unlit, "Sprite") { Blend = BlendMode.Alpha, Cull = CullMode.Off, DepthWrite = false, RenderQueue = Material.QueueTransparent };
+            made.EnableKeyword(LitProperties.VertexColorsKeyword);
+            return made;
+        });
+        material?.SetTexture(LitProperties.BaseMap, _sprite.Texture);
+        material?.SetColor(LitProperties.BaseColor, _color);
     }
 }

@@ -12,6 +12,9 @@ public sealed class InputFieldTests
         var label = new Node("Text", background.Node).AddComponent<Label>();
         label.Settings = new TextSettings { Font = Font.FromFamily("DejaVu Sans"), Size = 20, Alignment = Alignment.MiddleLeft };
         var field = background.Node.AddComponent<InputField>();
+
+        // Each field its own clipboard: the system one is shared by every test of the run.
+        field.Clipboard = new MemoryClipboard();
         var pointer = new CanvasPointer(ui.Host.World);
         pointer.Click(Centre);
         return (field, label, pointer);
