@@ -77,6 +77,18 @@ public sealed class RuntimePiecesTests : IDisposable
         Assert.Equal((1280, 720), window.Size);
     }
 
+    [Fact]
+    public void The_parameter_cache_knows_exactly_the_parameters_of_the_controller()
+    {
+        var animator = new Node("figure").AddComponent<Animator>();
+        animator.Controller = new AnimatorController("figure", [new AnimatorParameter("Talking", AnimatorParameterKind.Bool)]);
+
+        var cache = new AnimatorParameterCache(animator);
+
+        Assert.True(cache.HasParameter(Animator.StringToHash("Talking")));
+        Assert.False(cache.HasParameter(Animator.StringToHash("Smile")));
+    }
+
     private sealed class FakeWindow : IWindowMode
     {
         public bool IsFullScreen { get; set; }
