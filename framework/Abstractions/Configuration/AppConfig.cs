@@ -40,6 +40,7 @@ public sealed class AppConfig : IFeatureAssemblies
     public AppConfig(NovaraSettings settings, string path, Func<string, Assembly>? loadPackage = null)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        Settings = settings;
         AppConfigPath = path;
         ServerLocation = ServerLocation.DefaultFor(settings);
         _defaultHelpCentreUrl = settings.HelpCentreUrl;
@@ -50,6 +51,9 @@ public sealed class AppConfig : IFeatureAssemblies
         _loadPackage = loadPackage ?? (name => Assembly.Load(new AssemblyName(name)));
         ApiPlatform = ApiPlatformName(settings.PlatformName);
     }
+
+    /// <summary>The deployment's settings this configuration was made with.</summary>
+    public NovaraSettings Settings { get; }
 
     [JsonProperty("server_location", Order = 0)]
     public ServerLocation ServerLocation { get; set; }

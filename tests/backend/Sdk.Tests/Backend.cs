@@ -1,0 +1,156 @@
+using System.Net;
+using System.Text;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Sdk.Persistence;
+using Corvane.Novara.Server;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.Sdk.Tests;
+
+/// <summary>
+/// The local server started in-process on a free loopback port, a stepped engine world whose frames poll the
+/// requests, and a session client with its own data folder.
+/// </summary>
+internal sealed class Backend : IDisposable
+{
+    public const string Learner = "learner@corvane.example";
+    public const string TwoTeams = "two.teams@corvane.example";
+    public const string LearnerPassword = "learn-safely";
+    public const string TwoTeamsPassword = "two-teams";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
+
+    static Backend() => EncryptionUtil.Configure([.. Enumerable.Range(0, 32).Select(i => (byte)i)], [.. Enumerable.Range(0, 16).Select(i => (byte)i)]);
+
+    private Backend(string api, string dataFolder, string stateFolder, int tokenSeconds)
+    {
+        Host = new HeadlessHost();
+        DataFolder = dataFolder;
+        StateFolder = stateFolder;
+        Server = Run(NovaraServer.StartAsync(new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            ContentFolder = Path.Combine(RepositoryRoot(), "samples", "server"),
+            StateFolder = stateFolder,
+            ApiLevel = api,
+            AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds),
+            Quiet = true,
+        }), "the server to start");
+        Config = AppConfig.Load(new NovaraSettings { DataFolder = dataFolder, CipherKey = new byte[32], CipherVector = new byte[16] });
+        Storage = new SessionDataStorage(dataFolder);
+        Features = new FeatureProvider();
+        Sdk = new NovaraSdk(Config, Features, Storage, new DiContainer());
+    }
+
+    public HeadlessHost Host { get; }
+
+    public NovaraServer Server { get; private set; }
+
+    public string DataFolder { get; }
+
+    public string StateFolder { get; }
+
+    public AppConfig Config { get; private set; }
+
+    public SessionDataStorage Storage { get; private set; }
+
+    public FeatureProvider Features { get; private set; }
+
+    public NovaraSdk Sdk { get; private set; }
+
+    public Uri Address => Server.BaseAddress;
+
+    public static Backend Start(string api = "4.3.0", int tokenSeconds = 28800) => new(api, NewFolder("data"), NewFolder("state"), tokenSeconds);
+
+    public static string NewFolder(string name)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "novara-sdk-tests", $"{name}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(path);
+        return path;
+    }
+
+    /// <summary>Runs frames until the task ends and gives its result; its failure is thrown.</summary>
+    public T Run<T>(Task<T> task, string what)
+    {
+        Host.RunUntil(what, () => task.IsCompleted, Patience);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Run(Task task, string what)
+    {
+        Host.RunUntil(what, () => task.IsCompleted, Patience);
+        task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Runs the task to its end and gives the exception it failed with.</summary>
+    public Exception Failure(Task task, string what)
+    {
+        Host.RunUntil(what, () => task.IsCompleted, Patience);
+        try
+        {
+            task.GetAwaiter().GetResult();
+        }
+        catch (Exception failure)
+        {
+            return failure;
+        }
+
+        throw new InvalidOperationException($"{what} did not fail.");
+    }
+
+    public void Connect() => Run(Sdk.ConnectToServerAsync(Address), "connecting");
+
+    public void SignIn(string user = Learner, string password = LearnerPassword)
+    {
+        Connect();
+        Run(Sdk.LoginAsync(user, password), "signing in");
+    }
+
+    /// <summary>A second start of the application over the same data folder and settings file.</summary>
+    public void Restart()
+    {
+        Config = AppConfig.Load(new NovaraSettings { DataFolder = DataFolder, CipherKey = new byte[32], CipherVector = new byte[16] });
+        Storage = new SessionDataStorage(DataFolder);
+        Features = new FeatureProvider();
+        Sdk = new NovaraSdk(Config, Features, Storage, new DiContainer());
+    }
+
+    public void StopServer() => Run(Server.DisposeAsync().AsTask(), "the server to stop");
+
+    /// <summary>Arms a fault of the server's test hooks for requests whose path matches <paramref name="route"/>.</summary>
+    public void Arm(string route, string json)
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        var body = $$"""{"route":"{{route}}",{{json}}}""";
+        using var reply = Run(http.PostAsync("_test/faults", new StringContent(body, Encoding.UTF8, "application/json")), "arming a fault");
+        Assert.Equal(HttpStatusCode.NoContent, reply.StatusCode);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Run(Server.DisposeAsync().AsTask(), "the server to stop");
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+
+        Host.Dispose();
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository root was not found above the test binaries.");
+    }
+}
