@@ -85,8 +85,7 @@ public sealed class GetCoursesApiRoute(ApiRouteController api) : IApiRoute
             return false;
         }
 
-        var name = previewUrl[(previewUrl.LastIndexOf('/') + 1)..];
-        if (name.Length == 0 || name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains('\\', StringComparison.Ordinal))
+        if (PathUtil.PreviewFileName(previewUrl) is not { } name)
         {
             Log.Warning($"GetCoursesApiRoute: the preview \"{previewUrl}\" has no file name that can be kept; it is not fetched.");
             return false;

@@ -59,6 +59,23 @@ public static class PathUtil
         && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
     /// <summary>
+    /// The local file name of a preview picture: the last segment of its address without query or fragment, so
+    /// that every writer and reader of the preview cache agrees on it; none when that is no plain file name.
+    /// </summary>
+    public static string? PreviewFileName(string? previewUrl)
+    {
+        if (string.IsNullOrEmpty(previewUrl))
+        {
+            return null;
+        }
+
+        var end = previewUrl.IndexOfAny(['?', '#']);
+        var path = end < 0 ? previewUrl : previewUrl[..end];
+        var name = path[(path.LastIndexOf('/') + 1)..];
+        return IsSafeFileName(name) ? name : null;
+    }
+
+    /// <summary>
     /// The local file name of an asset: the uid and extension of an image's, video's or sound's file, of a 3D model's
     /// first file that is not bundle information; none for other assets or when no file qualifies.
     /// </summary>

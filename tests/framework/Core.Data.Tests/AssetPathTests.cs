@@ -30,4 +30,13 @@ public sealed class AssetPathTests
         Assert.Equal("poster.png", PathUtil.FileNameForAssetModel(image));
         Assert.Null(PathUtil.FileNameForAssetModel(null));
     }
+
+    [Theory]
+    [InlineData("https://cdn.example/previews/dock-r2.png?sig=abc&exp=1", "dock-r2.png")]
+    [InlineData("https://cdn.example/previews/dock.png#top", "dock.png")]
+    [InlineData("https://cdn.example/previews/..", null)]
+    [InlineData("https://cdn.example/previews/", null)]
+    [InlineData(null, null)]
+    public void A_preview_is_kept_under_the_last_segment_of_its_address_without_its_query(string? url, string? name) =>
+        Assert.Equal(name, PathUtil.PreviewFileName(url));
 }
