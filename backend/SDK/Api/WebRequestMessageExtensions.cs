@@ -57,8 +57,11 @@ public static class ApiRouteExtensions
 
 internal static class ApiEnvelope
 {
+    /// <summary>Strings stay as the server wrote them: a member that looks like a date is not reformatted on its way on.</summary>
+    private static readonly JsonSerializerSettings Verbatim = new() { DateParseHandling = DateParseHandling.None };
+
     public static JObject Parse(WebRequest request) =>
-        JsonConvert.DeserializeObject<JToken>(request.Text) switch
+        JsonConvert.DeserializeObject<JToken>(request.Text, Verbatim) switch
         {
             null or { Type: JTokenType.Null } => new JObject(),
             JObject envelope => envelope,

@@ -135,19 +135,21 @@ public interface IServerRepository
 {
     bool ServerUsesCoursesAndUnits { get; }
 
-    string InstanceFolder { get; }
+    /// <summary>None while signed out.</summary>
+    string? InstanceFolder { get; }
 
-    string PreviewFolder { get; }
+    string? PreviewFolder { get; }
 
-    string InstanceName { get; }
+    string? InstanceName { get; }
 
     bool IsDownloading { get; }
 
     JsonSerializerSettings JsonSettings { get; }
 
-    ICourseRepository CourseRepository { get; }
+    /// <summary>None while signed out, and on servers that have no courses and units.</summary>
+    ICourseRepository? CourseRepository { get; }
 
-    IUnitRepository UnitRepository { get; }
+    IUnitRepository? UnitRepository { get; }
 
     void Clear();
 
@@ -192,7 +194,8 @@ public interface IUnit
 
     Task SaveToFolderAsync(string folder);
 
-    Task DownloadRevisionsAsync(IReadOnlyList<IUnitRevision> revisions);
+    /// <summary>Downloads the given revisions, or all of them when none are given.</summary>
+    Task DownloadRevisionsAsync(IReadOnlyList<IUnitRevision>? revisions);
 
     event Action<IUnit>? StartsDownload;
 

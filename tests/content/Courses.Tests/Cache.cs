@@ -1,0 +1,68 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Core.Data.Json;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Sdk;
+using Corvane.Novara.Sdk.Tests;
+using Newtonsoft.Json;
+
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+
+namespace Corvane.Novara.Courses.Tests;
+
+/// <summary>A signed-in session with the content cache of its server in the session's own data folder.</summary>
+internal sealed class Cache : IDisposable
+{
+    private Cache(Backend backend)
+    {
+        Backend = backend;
+        PathUtil.SetPersistentDataPath(backend.DataFolder);
+        Build();
+    }
+
+    public Backend Backend { get; }
+
+    public DiContainer Container { get; private set; } = null!;
+
+    public NovaraServerRepository Server { get; private set; } = null!;
+
+    public JsonSerializerSettings Settings { get; private set; } = null!;
+
+    public string ServerFolder => Path.Combine(Backend.DataFolder, "Servers", "127.0.0.1");
+
+    public static Cache SignedIn(string user = Backend.Learner, string password = Backend.LearnerPassword)
+    {
+        var backend = Backend.Start();
+        backend.SignIn(user, password);
+        return new Cache(backend);
+    }
+
+    public void Run(Task task, string what) => Backend.Run(task, what);
+
+    public T Run<T>(Task<T> task, string what) => Backend.Run(task, what);
+
+    /// <summary>A new start of the application: the stored login resumes and a new cache is built over the same folder.</summary>
+    public void Restart()
+    {
+        Backend.Restart();
+        Backend.Run(Backend.Sdk.ResumeLastSession(), "resuming");
+        Build();
+    }
+
+    public void Reload() => Run(Server.ReloadCoursesAndUnitsAsync(), "reloading courses and units");
+
+    public void Dispose() => Backend.Dispose();
+
+    private void Build()
+    {
+        Settings = DocumentSerializerSettings.Create(Backend.Config);
+        Container = new DiContainer();
+        Container.Bind<INovaraSdk>().FromInstance(Backend.Sdk);
+        Container.Bind<AppConfig>().FromInstance(Backend.Config);
+        Container.Bind<INovaraVersion>().FromInstance(new NovaraVersion(NovaraSettings.ApplicationVersion));
+        Container.Bind<JsonSerializerSettings>().FromInstance(Settings);
+        Container.Install<ServerRepositoryInstaller>();
+        Server = (NovaraServerRepository)Container.Resolve<IServerRepository>();
+    }
+}

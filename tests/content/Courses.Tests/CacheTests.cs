@@ -1,0 +1,113 @@
+using Corvane.Novara.Abstractions;
+
+namespace Corvane.Novara.Courses.Tests;
+
+public sealed class CacheTests
+{
+    private const string Author = "author@corvane.example";
+    private const string AuthorPassword = "write-units";
+
+    [Fact]
+    public void The_units_of_a_course_open_offline_after_a_restart()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var course = cache.Server.CourseRepository!.Courses[0];
+        var unit = course.UnitRepository.Units[0];
+        cache.Run(unit.DownloadRevisionsAsync(null), "downloading a unit of the course");
+
+        cache.Backend.StopServer();
+        cache.Restart();
+        cache.Reload();
+
+        var again = Assert.Single(cache.Server.CourseRepository!.Courses);
+        Assert.Equal(course.UniqueIdentifier, again.UniqueIdentifier);
+        var offline = again.UnitRepository.Units.Single(u => u.UniqueIdentifier == unit.UniqueIdentifier);
+        Assert.True(offline.LatestRevision!.IsDownloaded);
+        Assert.NotNull(offline.LatestRevision.TrainingModel);
+    }
+
+    [Fact]
+    public void The_teams_courses_are_mirrored_into_files_and_listed_by_title()
+    {
+        using var cache = Cache.SignedIn();
+        var changes = 0;
+        cache.Reload();
+        cache.Server.CourseRepository!.CoursesChanged += (_, _) => changes++;
+
+        cache.Reload();
+
+        var courses = cache.Server.CourseRepository.Courses;
+        Assert.Equal(1, changes);
+        Assert.Equal(["Site Induction"], courses.Select(c => c.Title));
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Courses", courses[0].UniqueIdentifier + ".course")));
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Courses", "latest_courses.courselist")));
+        Assert.Equal(courses[0].UnitCount, courses[0].UnitRepository.Units.Count);
+    }
+
+    [Fact]
+    public void A_downloaded_unit_leaves_its_files_and_is_listed_again_after_a_restart_without_the_server()
+    {
+        using var cache = Cache.SignedIn(Author, AuthorPassword);
+        cache.Reload();
+        var page = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page");
+        var dock = page.First(unit => unit.LatestRevision?.Title == "Loading Dock");
+
+        cache.Run(dock.DownloadRevisionsAsync(null), "downloading the unit");
+
+        var revision = dock.LatestRevision!;
+        Assert.True(revision.IsDownloaded);
+        Assert.Equal(RevisionDownloadState.ReadyToPlay, revision.DownloadState);
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Units", dock.UniqueIdentifier + ".unit")));
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Units", dock.UniqueIdentifier, revision.UniqueIdentifier + ".urb")));
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Units", dock.UniqueIdentifier, revision.UniqueIdentifier + ".unitrev")));
+        var model = revision.TrainingModel!;
+        var file = model.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).First();
+        Assert.Equal(file.FileSize, new FileInfo(Path.Combine(cache.Backend.DataFolder, "Library", file.UidFileName)).Length);
+
+        cache.Backend.StopServer();
+        cache.Restart();
+        cache.Reload();
+        var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
+
+        var again = Assert.Single(offline);
+        Assert.Equal(dock.UniqueIdentifier, again.UniqueIdentifier);
+        Assert.True(again.LatestRevision!.IsDownloaded);
+        Assert.Equal("Loading Dock", again.LatestRevision.TrainingModel!.Title);
+    }
+
+    [Fact]
+    public void A_damaged_unit_file_is_skipped_and_the_rest_still_loads()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var units = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page");
+        foreach (var unit in units.Take(2))
+        {
+            cache.Run(unit.DownloadRevisionsAsync(null), "downloading " + unit.UniqueIdentifier);
+        }
+
+        File.WriteAllText(Path.Combine(cache.ServerFolder, "Units", units[0].UniqueIdentifier + ".unit"), "{ \"uid\": ");
+        cache.Restart();
+        cache.Reload();
+
+        var local = ((ReworkedUnitRepository)cache.Server.UnitRepository!).DownloadedUnits;
+        Assert.Equal([units[1].UniqueIdentifier], local.Select(unit => unit.UniqueIdentifier));
+    }
+
+    [Fact]
+    public void A_cut_off_asset_leaves_the_revision_needing_a_download_and_the_retry_completes_it()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page").First(unit => unit.LatestRevision?.Title == "Loading Dock");
+        cache.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
+
+        cache.Run(dock.DownloadRevisionsAsync(null), "the cut-off download");
+        Assert.Equal(RevisionDownloadState.NeedsDownload, dock.LatestRevision!.DownloadState);
+        Assert.False(dock.LatestRevision.IsDownloaded);
+
+        cache.Run(dock.DownloadRevisionsAsync(null), "the second download");
+        Assert.True(dock.LatestRevision.IsDownloaded);
+    }
+}
