@@ -12,9 +12,10 @@ public sealed class TouchGestureHandler : ITickable
 {
     private readonly Touchscreen _screen;
 
-    public TouchGestureHandler(InputSystem input)
+    /// <summary>Follows the touch screen of the given input system, or of the calling thread's world.</summary>
+    public TouchGestureHandler([Inject(Optional = true)] InputSystem? input = null)
     {
-        _screen = input.Touchscreen;
+        _screen = (input ?? InputSystem.Current).Touchscreen;
         Pinch = new PinchTouchGesture(_screen);
     }
 

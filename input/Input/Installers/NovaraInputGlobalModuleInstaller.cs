@@ -1,0 +1,87 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Interaction;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>
+/// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler
+/// and the cursor on every platform; on desktop-like platforms also the desktop state, the desktop input service
+/// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
+/// drag-to-look and pinch-to-zoom. Expects the camera manager to be bound already, and the world's input layer to be
+/// installed with its devices registered.
+/// </summary>
+public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<NovaraInputGlobalModuleInstaller>
+{
+    [Inject]
+    public AppConfig Config { get; set; } = null!;
+
+    public override void InstallBindings()
+    {
+        var xr = XrInputSystem.Current;
+        Container.Bind<IActiveCamera>().To<CameraManagerActiveCamera>().AsSingle();
+        Container.Bind<CameraParticleTriggerCollision>().AsSingle().NonLazy();
+        Container.Bind<NovaraFallbackInputHandler>()
+            .FromNewNode("NovaraFallbackInputHandler")
+            .AsSingle()
+            .OnInstantiated<NovaraFallbackInputHandler>((_, handler) => handler.Register(xr))
+            .NonLazy();
+        Container.Bind<CursorHandler>().FromMethod(MakeCursorHandler).AsSingle();
+        Container.Bind<IUnitLifecycle>().To<TrainingLoaderLifecycle>().AsSingle();
+
+        if (!Config.IsDesktopMode)
+        {
+            return;
+        }
+
+        Container.Bind<DesktopService>().AsSingle();
+        if (xr?.GetDataProvider<NovaraDesktopUserInputService>() is { } service)
+        {
+            Container.Bind<NovaraDesktopUserInputService>().FromInstance(service).AsSingle();
+            QueueForInject(service);
+        }
+
+        foreach (var pointer in PointerSystem.Current?.Pointers.OfType<SpectatorInputPointer>() ?? [])
+        {
+            QueueForInject(pointer);
+        }
+
+        Container.BindInterfacesAndSelfTo<TouchGestureHandler>().AsSingle();
+        Container.InstantiateOnNewNode<DragToLookAround>(nameof(DragToLookAround), null);
+        Container.Instantiate<PinchToZoom>();
+    }
+
+    private static CursorHandler MakeCursorHandler(DiContainer container)
+    {
+        var input = container.World?.GetSubsystem<InputSystem>() ?? InputSystem.Current;
+        var images = container.TryResolve<ICursorImageSource>() ?? DrawnCursorImages.Instance;
+        var fades = container.TryResolve<IFadeManager>();
+        var platform = container.Resolve<AppConfig>().CurrentPlatform;
+        return new CursorHandler(input.Cursor, platform, images, fades is null ? null : new FadeManagerScreenFade(fades));
+    }
+
+    /// <summary>Injects an object made elsewhere once the container is built, so that everything bound by then reaches it.</summary>
+    private void QueueForInject(object target)
+    {
+        if (Container.IsBuilt)
+        {
+            Container.Inject(target);
+            return;
+        }
+
+        Container.Bind<QueuedInjection>()
+            .WithId(target)
+            .FromMethod(container =>
+            {
+                container.Inject(target);
+                return new QueuedInjection(target);
+            })
+            .AsSingle()
+            .NonLazy();
+    }
+
+    private sealed record QueuedInjection(object Target);
+}
