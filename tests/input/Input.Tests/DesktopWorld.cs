@@ -125,7 +125,7 @@ internal sealed class DesktopWorld : InputWorld
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }
 
-/// <summary>The camera stack with one camera, whose field of view accepts 1° to 179°.</summary>
+/// <summary>The camera stack with one camera, whose field of view accepts 10° to 120°, as the real one does.</summary>
 internal sealed class FakeCameraManager(Camera main) : ICameraManager
 {
     public Camera? CurrentCamera => main;
@@ -139,7 +139,7 @@ internal sealed class FakeCameraManager(Camera main) : ICameraManager
         get => main.FieldOfView;
         set
         {
-            if (value is >= 1 and <= 179)
+            if (value is >= 10 and <= 120)
             {
                 main.FieldOfView = value;
             }
