@@ -13,9 +13,9 @@ namespace Corvane.Novara.Input;
 /// The desktop user's input device. Registered with the input layer before the containers exist, it comes to life
 /// when the input module injects it: with a mouse present it makes the desktop pointer, publishes it in the scene
 /// container as <see cref="INovaraDesktopPointer"/> and puts it in the pointer system in place of the plain mouse.
-/// Each frame, in the update phase before every component, it turns the view (mouse look) and then moves the user,
-/// so the view and the walk of a frame both follow that frame's input. It walks everywhere but in units opened for
-/// authoring, where it flies. Main thread only.
+/// A mouse that shows itself only later (at its first move) gets its pointer then. Each frame, in the update phase
+/// before every component, it moves the user: walking everywhere but in units opened for authoring, where it
+/// flies. Main thread only.
 /// </summary>
 public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile? profile = null) : IInputDataProvider
 {
@@ -122,7 +122,11 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
 
     public void Update()
     {
-        Pointer?.Update();
+        if (Pointer is null && Config is not null && World.Current.GetSubsystem<InputSystem>()?.Mouse.IsPresent == true)
+        {
+            Enable();
+        }
+
         MovementMethod?.Update();
     }
 

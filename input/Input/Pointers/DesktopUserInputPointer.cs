@@ -11,9 +11,9 @@ namespace Corvane.Novara.Input;
 /// The desktop user's mouse. It points and clicks through the pointer system, raises the select, menu and HUD-toggle
 /// actions for what it focuses, asks for a teleport on a double click, and switches between the free cursor and
 /// mouse look. In mouse look the cursor is locked to the window's centre, a crosshair shows there, and moving the
-/// mouse turns the camera. The turn is applied in the update of the frame whose input moved the mouse, so the view
-/// never lags a frame behind. The desktop input service makes it and calls <see cref="Update"/> once a frame.
-/// Main thread only.
+/// mouse turns the camera. The turn is applied in the input phase of the frame whose input moved the mouse, before
+/// the pointer casts, so neither the view nor what the crosshair is on lags a frame behind. The desktop input
+/// service makes it. Main thread only.
 /// </summary>
 public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDesktopPointer, ITeleportPointer
 {
@@ -74,15 +74,6 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         desktop.WillChangeInteractionMode += OnChangeInteractionMode;
     }
 
-    /// <summary>Turns the camera in mouse look; the desktop input service calls it once a frame.</summary>
-    public void Update()
-    {
-        if (ControlSchemeManager is not null)
-        {
-            RotateCameraFromInput();
-        }
-    }
-
     /// <summary>Mouse look becomes the free cursor, anything else becomes mouse look.</summary>
     public void ToggleInteractionMode()
     {
@@ -134,6 +125,8 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
     }
 
     protected override void InitializeUI() => _crosshair = Crosshair.Build();
+
+    protected override void BeforeCast() => RotateCameraFromInput();
 
     private void OnChangeInteractionMode(InteractionMode mode)
     {

@@ -88,7 +88,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
 
     public bool IsPointerPressed => IsPressed;
 
-    /// <summary>Makes what the pointer shows and lets it point; the desktop input service calls it once.</summary>
+    /// <summary>Makes what the pointer shows; the first read does it when nobody did before.</summary>
     public void Initialize()
     {
         if (Initialized)
@@ -104,13 +104,21 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
     {
     }
 
+    /// <summary>Called at the start of each read, before the ray is cast: what moves the camera goes here.</summary>
+    protected virtual void BeforeCast()
+    {
+    }
+
     protected override PointerReading Read(PointerSystem system)
     {
+        Initialize();
         var camera = CameraManager?.CurrentCamera;
-        if (!Initialized || _controls is null || !camera.Exists())
+        if (_controls is null || !camera.Exists())
         {
             return PointerReading.Inactive;
         }
+
+        BeforeCast();
 
         DeltaMovement = _controls.CursorDeltaMovement;
         var cursor = _controls.CursorPosition;

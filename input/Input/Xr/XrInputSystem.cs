@@ -38,7 +38,10 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
 
-    /// <summary>Creates the world's input layer with its actions profile (the shipped one unless told otherwise).</summary>
+    /// <summary>
+    /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
+    /// pointer system beneath it when there is none yet.
+    /// </summary>
     public static XrInputSystem Install(World world, XrInputActionsProfile? profile = null)
     {
         if (world.GetSubsystem<XrInputSystem>() is { } existing)
@@ -46,6 +49,7 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
             return existing;
         }
 
+        PointerSystem.Install(world);
         var system = new XrInputSystem(world, profile ?? XrInputActionsProfile.Default);
         world.AddSubsystem(system);
         world.Loop.Add(FramePhase.Update, system, UpdateOrder);

@@ -24,6 +24,27 @@ public sealed class DesktopPointerTests : IDisposable
     }
 
     [Fact]
+    public void Enabling_again_makes_no_second_pointer()
+    {
+        _world.Service!.Enable();
+
+        Assert.Single(_world.Pointers.Pointers);
+    }
+
+    [Fact]
+    public void A_mouse_that_shows_itself_only_at_its_first_move_still_gets_the_pointer()
+    {
+        using var world = new DesktopWorld(withMouse: false);
+        Assert.Null(world.Service!.Pointer);
+
+        world.MoveTo(DesktopWorld.Centre);
+        world.Frame();
+
+        Assert.NotNull(world.Service.Pointer);
+        Assert.Same(world.Service.Pointer, Assert.Single(world.Pointers.Pointers));
+    }
+
+    [Fact]
     public void Left_and_right_buttons_select_and_open_the_menu_on_what_the_cursor_is_over()
     {
         var cube = _world.Cube("Cube", new Vector3(0, 1.7f, 5));
@@ -78,9 +99,13 @@ public sealed class DesktopPointerTests : IDisposable
         Assert.False(cursor.IsVisible);
         Assert.Equal(Vector3.One, _world.Pointer.Crosshair!.Cross.LocalScale);
 
+        // The crosshair lands on a cube 10° to the right in the same frame as the view turns onto it.
+        var yaw = 10f * MathX.Deg2Rad;
+        var cube = _world.Cube("Cube", new Vector3(5 * MathF.Sin(yaw), 1.7f, 5 * MathF.Cos(yaw)), size: 0.3f);
         _world.Inject.MoveMouseBy(new Vector2(100, 0));
         _world.Frame();
         Assert.Equal(10f, _world.View.Yaw, 0.01f);
+        Assert.Equal(cube, _world.Pointer.Focus);
 
         _world.Tap(Key.Space);
         _world.Wait(Crosshair.TweenSeconds + 0.05);

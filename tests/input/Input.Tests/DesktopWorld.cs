@@ -19,7 +19,7 @@ internal sealed class DesktopWorld : InputWorld
     public static readonly Vector2 ScreenSize = new(1280, 720);
     public static readonly Vector2 Centre = ScreenSize / 2;
 
-    public DesktopWorld(NovaraPlatform platform = NovaraPlatform.WindowsDesktop, bool withService = true, Action<DiContainer>? bind = null)
+    public DesktopWorld(NovaraPlatform platform = NovaraPlatform.WindowsDesktop, bool withService = true, Action<DiContainer>? bind = null, bool withMouse = true)
     {
         Controls = new ControlSchemeManager();
         Physics = PhysicsWorld.Install(Host.World);
@@ -29,7 +29,12 @@ internal sealed class DesktopWorld : InputWorld
         Camera = new Node("Main Camera").AddComponent<Camera>();
         Camera.PixelSize = ScreenSize;
         Cameras = new FakeCameraManager(Camera);
-        Inject.ResizeWindow(ScreenSize).MoveMouse(Centre);
+        // The window keeps its default size, which the screen size matches: any window event would count as a mouse.
+        if (withMouse)
+        {
+            Inject.MoveMouse(Centre);
+        }
+
         Frame();
         if (withService)
         {

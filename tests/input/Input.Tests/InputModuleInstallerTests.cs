@@ -47,13 +47,22 @@ public sealed class InputModuleInstallerTests
     }
 
     [Fact]
-    public void Spectator_pointers_held_by_the_pointer_system_are_injected_when_the_container_is_built()
+    public void The_spectator_pointer_is_injected_when_the_container_is_built_and_clicks_like_the_mouse()
     {
-        SpectatorInputPointer? spectator = null;
-        using var world = new DesktopWorld(bind: _ => spectator = PointerSystem.Current!.Add(new SpectatorInputPointer()));
+        NovaraSpectatorInputService? spectator = null;
+        using var world = new DesktopWorld(
+            NovaraPlatform.WindowsSpectator,
+            withService: false,
+            bind: _ => spectator = XrInputSystem.Current!.Register(new NovaraSpectatorInputService()));
+        var pointer = spectator!.Pointer!;
+        var clicks = 0;
+        world.Cube("Cube", new Vector3(0, 0, 5)).AddComponent<MixedRealityInputHandler>().OnClick += () => clicks++;
 
-        Assert.Same(world.Cameras, spectator!.CameraManager);
-        Assert.Same(world.Controls, spectator.ControlSchemeManager);
+        world.MoveTo(DesktopWorld.Centre).Press().Release();
+
+        Assert.Same(world.Cameras, pointer.CameraManager);
+        Assert.Same(pointer, Assert.Single(world.Pointers.Pointers));
+        Assert.Equal(1, clicks);
     }
 
     [Fact]
