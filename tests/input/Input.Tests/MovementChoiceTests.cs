@@ -1,6 +1,8 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Messaging;
 
 namespace Corvane.Novara.Input.Tests;
 
@@ -44,6 +46,28 @@ public sealed class MovementChoiceTests : IDisposable
         _units.Open(TrainingMode.DEFAULT);
 
         Assert.Same(walker, Movement);
+    }
+
+    [Fact]
+    public void A_monoscopic_scene_holds_the_user_still_and_closing_the_unit_frees_them()
+    {
+        var training = InterfaceFake<ITraining>.Create();
+        var scene = InterfaceFake<IScene>.Create().With(nameof(IScene.IsMonoscopic), true);
+        _units.Open(TrainingMode.DEFAULT, training: training.Proxy);
+        var walker = Assert.IsType<DesktopMovementFirstPerson>(Movement);
+
+        training.Handlers<AsyncEventHandler<ITraining, IScene>>(nameof(ITraining.WillInitializeScene))!(training.Proxy, scene.Proxy);
+        Assert.True(walker.IsMonoscopic);
+        _world.Inject.Press(Engine.Input.Key.W);
+        _world.Wait(0.5);
+        _world.Inject.Release(Engine.Input.Key.W);
+        _world.Frame();
+        Assert.Equal(0f, _world.Camera.Node.Position.Z, 0.01f);
+
+        _units.Close();
+        Assert.Same(walker, Movement);
+        Assert.False(walker.IsMonoscopic);
+        Assert.Null(training.Handlers<AsyncEventHandler<ITraining, IScene>>(nameof(ITraining.WillInitializeScene)));
     }
 
     [Fact]

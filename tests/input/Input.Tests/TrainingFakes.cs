@@ -44,9 +44,9 @@ internal sealed class FakeTrainingLoader : ITrainingLoader
         remove { }
     }
 
-    public FakeTrainingContext Open(TrainingMode mode, bool lobby = false)
+    public FakeTrainingContext Open(TrainingMode mode, bool lobby = false, ITraining? training = null)
     {
-        var context = new FakeTrainingContext(new FakeConfig(mode, lobby));
+        var context = new FakeTrainingContext(new FakeConfig(mode, lobby), training);
         TrainingContext = context;
         ContextOpen?.Invoke(this, context);
         return context;
@@ -85,12 +85,12 @@ internal sealed record FakeConfig(TrainingMode TrainingMode, bool IsLobbyTrainin
     public LearningUnitControlMode ControlMode { get; set; }
 }
 
-/// <summary>An opened unit without a course runtime, whose start and close events are raised when told.</summary>
-internal sealed class FakeTrainingContext(ITrainingConfig config) : ITrainingContext
+/// <summary>An opened unit, with the course runtime it is given, whose start and close events are raised when told.</summary>
+internal sealed class FakeTrainingContext(ITrainingConfig config, ITraining? training = null) : ITrainingContext
 {
     public IAuthoringSession? AuthoringSession => null;
 
-    public ITraining? Training => null;
+    public ITraining? Training => training;
 
     public ITrainingConfig Config { get; } = config;
 
