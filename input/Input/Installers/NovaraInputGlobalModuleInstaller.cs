@@ -11,8 +11,8 @@ namespace Corvane.Novara.Input;
 /// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler
 /// and the cursor on every platform; on desktop-like platforms also the desktop state, the desktop input service
 /// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
-/// drag-to-look and pinch-to-zoom. Expects the camera manager to be bound already, and the world's input layer to be
-/// installed with its devices registered.
+/// drag-to-look and pinch-to-zoom. Expects the camera manager and the control scheme manager to be bound already,
+/// and the input layer's devices (<see cref="XrInputSystem.Register{T}"/>) to be registered.
 /// </summary>
 public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<NovaraInputGlobalModuleInstaller>
 {
@@ -21,7 +21,8 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
 
     public override void InstallBindings()
     {
-        var xr = XrInputSystem.Current;
+        // The input layer's devices are registered before the installers run; a run without any still gets the layer.
+        var xr = XrInputSystem.Install(Container.World ?? World.Current);
         Container.Bind<IActiveCamera>().To<CameraManagerActiveCamera>().AsSingle();
         Container.Bind<CameraParticleTriggerCollision>().AsSingle().NonLazy();
         Container.Bind<NovaraFallbackInputHandler>()
@@ -38,7 +39,7 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
         }
 
         Container.Bind<DesktopService>().AsSingle();
-        if (xr?.GetDataProvider<NovaraDesktopUserInputService>() is { } service)
+        if (xr.GetDataProvider<NovaraDesktopUserInputService>() is { } service)
         {
             Container.Bind<NovaraDesktopUserInputService>().FromInstance(service).AsSingle();
             QueueForInject(service);

@@ -24,29 +24,3 @@ public interface IDraggable
 /// <param name="DeltaPosition">World-position change of the pointer since the last frame; zero at the start.</param>
 /// <param name="DeltaRotation">inverse(last rotation) × current rotation; all four parts 0 at the start.</param>
 public sealed record DragEventData(Node DragOwner, Node Target, Vector3 DeltaPosition, Quaternion DeltaRotation);
-
-/// <summary>Marks the scene component that takes laser presses that hit nothing.</summary>
-public interface ILaserPointerDefaultResponder
-{
-}
-
-/// <summary>Where the laser met the object that an event is about: the hit, or 4 m ahead facing back when nothing was hit.</summary>
-public readonly record struct LaserPointerEventData(Node? Target, float Distance, Vector3 WorldPosition, Vector3 WorldNormal)
-{
-    public int ClickCount => 1;
-}
-
-/// <summary>One press of the laser: what it pressed, when, and whether it has become a drag.</summary>
-public sealed class PressTarget
-{
-    public Node? TargetObject { get; init; }
-
-    /// <summary>Game time of the press, in seconds.</summary>
-    public double PressStartTime { get; init; }
-
-    public bool CanDrag { get; init; }
-
-    public float DragStartThreshold { get; init; } = -1;
-
-    public bool IsDragging { get; set; }
-}

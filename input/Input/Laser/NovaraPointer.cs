@@ -21,9 +21,6 @@ public sealed class NovaraPointer : NodeComponent
     /// <summary>The beam's length, in metres, when it hits nothing.</summary>
     public const float NoHitLength = 100f;
 
-    /// <summary>How far ahead an event places the point when the ray hits nothing.</summary>
-    public const float NoHitEventDistance = 4f;
-
     private Func<bool, float> _dragAndReleaseHandler = null!;
     private Material? _material;
     private Color _shownColor;
@@ -52,18 +49,6 @@ public sealed class NovaraPointer : NodeComponent
 
     /// <summary>Whether the current press has turned into a drag.</summary>
     public bool IsDragging => Target?.IsDragging == true;
-
-    /// <summary>Where the laser meets a target now, as the events it sends describe it.</summary>
-    public LaserPointerEventData EventFor(Node? target)
-    {
-        if (Raycaster.CurrentHit is { } hit)
-        {
-            return new LaserPointerEventData(target, hit.Distance, hit.Point, hit.Normal);
-        }
-
-        var forward = Node.Forward;
-        return new LaserPointerEventData(target, NoHitEventDistance, Node.Position + (forward * NoHitEventDistance), -forward);
-    }
 
     protected override void OnWake()
     {
@@ -128,8 +113,6 @@ public sealed class NovaraPointer : NodeComponent
             LastRotation = Node.Rotation;
         }
     }
-
-    protected override void OnDestroy() => _material = null;
 
     private PressTarget NewPressTarget()
     {

@@ -26,11 +26,3 @@ public sealed class CorvaneTrackpadEventData : IUsableEventData
 
     internal void Reset() => Used = false;
 }
-
-/// <summary>Hears trackpad presses and releases of every controller; compare <see cref="CorvaneTrackpadEventData.Handedness"/> to care about one hand.</summary>
-public interface ICorvaneTrackPadInputHandler
-{
-    void OnTrackpadPress(CorvaneTrackpadEventData eventData);
-
-    void OnTrackpadRelease(CorvaneTrackpadEventData eventData);
-}

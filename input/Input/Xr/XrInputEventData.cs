@@ -24,26 +24,3 @@ public sealed class XrInputEventData : IUsableEventData
         Used = false;
     }
 }
-
-/// <summary>Hears input actions go down and up: globally, on the node a pointer focuses or above it, or as a fallback.</summary>
-public interface IXrInputHandler
-{
-    void OnInputDown(XrInputEventData eventData);
-
-    void OnInputUp(XrInputEventData eventData);
-}
-
-/// <summary>
-/// A device of the input layer that the layer drives: enabled when registered, updated once a frame in the update
-/// phase, disabled and destroyed when the layer goes.
-/// </summary>
-public interface IInputDataProvider
-{
-    void Enable();
-
-    void Update();
-
-    void Disable();
-
-    void Destroy();
-}

@@ -18,11 +18,3 @@ public sealed class CameraManagerActiveCamera : IActiveCamera
 
     public event Action<Camera>? ActiveCameraChanged;
 }
-
-/// <summary>The fade manager as the cursor sees it: whether the screen is covered.</summary>
-public sealed class FadeManagerScreenFade : IScreenFade
-{
-    public FadeManagerScreenFade(IFadeManager fades) => fades.OpaqueChanged += opaque => OpaqueChanged?.Invoke(opaque);
-
-    public event Action<bool>? OpaqueChanged;
-}
