@@ -11,7 +11,7 @@ namespace Corvane.Novara.Input;
 /// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler
 /// and the cursor on every platform; on desktop-like platforms also the desktop state, the desktop input service
 /// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
-/// drag-to-look and pinch-to-zoom. Expects the camera manager and the control scheme manager to be bound already,
+/// drag-to-look and pinch-to-zoom, and on tablets a touch pointer. Expects the camera manager and the control scheme manager to be bound already,
 /// and the input layer's devices (<see cref="XrInputSystem.Register{T}"/>) to be registered.
 /// </summary>
 public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<NovaraInputGlobalModuleInstaller>
@@ -48,6 +48,18 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
         foreach (var pointer in PointerSystem.Current?.Pointers.OfType<SpectatorInputPointer>() ?? [])
         {
             QueueForInject(pointer);
+        }
+
+        if (Config.CurrentPlatform.IsTablet() && PointerSystem.Current is { } pointers && !pointers.Pointers.OfType<TouchPointer>().Any())
+        {
+            // A finger points, clicks and drags to look like the mouse. The mouse a tablet reports is the finger
+            // again, and would click everything a second time.
+            foreach (var mouse in pointers.Pointers.OfType<MousePointer>().ToArray())
+            {
+                pointers.Remove(mouse);
+            }
+
+            pointers.Add(new TouchPointer());
         }
 
         Container.BindInterfacesAndSelfTo<TouchGestureHandler>().AsSingle();

@@ -74,6 +74,12 @@ public sealed class DragToLookAround : NodeComponent, IFallbackPointerHandler
             return;
         }
 
+        if (IsDragging && !IsRotatingOut && DraggingPointer is { IsPressed: true } && DraggingPointer != pointer)
+        {
+            // One pointer drags at a time: a second one that comes down does not take the view over.
+            return;
+        }
+
         // Straight to the field: a new drag must not skip the cursor rule by starting above the threshold.
         _secondsDragging = 0;
         IsDragging = true;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 
 namespace Corvane.Novara.Input.Tests;
@@ -43,19 +45,63 @@ public sealed class TouchTests : IDisposable
     }
 
     [Fact]
-    public void A_finger_dragging_across_empty_space_turns_the_view_by_half_its_movement()
+    public void On_a_tablet_a_finger_dragging_across_empty_space_turns_the_view_by_half_its_movement()
     {
-        _world.Pointers.Add(new TouchPointer());
-        _world.Inject.TouchDown(1, new Vector2(640, 360));
-        _world.Frame();
-        for (var i = 1; i <= 10; i++)
+        float mouseYaw;
+        using (var mouse = new DesktopWorld())
         {
-            _world.Inject.TouchMove(1, new Vector2(640 + (i * 20), 360));
-            _world.Frame();
+            Drag(mouse, finger: false);
+            mouseYaw = mouse.View.Yaw;
         }
 
-        Assert.True(_world.View.Yaw < -2, $"the view turned left ({_world.View.Yaw}°)");
-        _world.Inject.TouchUp(1, new Vector2(840, 360));
-        _world.Frame();
+        using var tablet = new DesktopWorld(NovaraPlatform.AndroidTablet, withService: false);
+        Assert.IsType<TouchPointer>(Assert.Single(tablet.Pointers.Pointers));
+        Drag(tablet, finger: true);
+
+        Assert.Equal(mouseYaw / 2, tablet.View.Yaw, 0.5f);
+        Assert.True(tablet.View.Yaw < -2, $"the view turned left ({tablet.View.Yaw}°)");
+    }
+
+    private static void Drag(DesktopWorld world, bool finger)
+    {
+        var start = DesktopWorld.Centre;
+        if (finger)
+        {
+            world.Inject.TouchDown(1, start);
+        }
+        else
+        {
+            world.Inject.MoveMouse(start).Press(MouseButton.Left);
+        }
+
+        world.Frame();
+        for (var i = 1; i <= 10; i++)
+        {
+            var point = start + new Vector2(i * 20, 0);
+            if (finger)
+            {
+                world.Inject.TouchMove(1, point);
+            }
+            else
+            {
+                world.Inject.MoveMouse(point);
+            }
+
+            world.Frame();
+        }
+
+        // Held still at the end, so that no run-out follows the release.
+        world.Frame();
+        world.Frame();
+        if (finger)
+        {
+            world.Inject.TouchUp(1, start + new Vector2(200, 0));
+        }
+        else
+        {
+            world.Inject.Release(MouseButton.Left);
+        }
+
+        world.Frame();
     }
 }
