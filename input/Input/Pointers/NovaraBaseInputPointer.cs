@@ -115,6 +115,10 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
         var camera = CameraManager?.CurrentCamera;
         if (_controls is null || !camera.Exists())
         {
+            // Nothing to point with: what the buttons did meanwhile must not come back as a click later.
+            _downAtRead = _down;
+            _changes = 0;
+            _scroll = Vector2.Zero;
             return PointerReading.Inactive;
         }
 
