@@ -152,6 +152,39 @@ public sealed class DesktopPointerTests : IDisposable
     }
 
     [Fact]
+    public void The_wheel_pulls_a_held_object_no_closer_than_a_metre()
+    {
+        var crate = _world.Cube("Crate", new Vector3(0, 1.7f, 1.5f), size: 0.5f);
+        crate.AddComponent<ObjectManipulator>();
+        _world.MoveTo(DesktopWorld.Centre).Press();
+
+        for (var i = 0; i < 3; i++)
+        {
+            _world.Inject.Scroll(new Vector2(0, -1));
+            _world.Frame();
+            _world.Frame();
+        }
+
+        Assert.Equal(-NovaraBaseInputPointer.WheelStep, _world.Pointer.DistanceOffset);
+        Assert.Equal(1.25f, crate.Position.Z, 0.01f);
+    }
+
+    [Fact]
+    public void Ctrl_toggles_the_hud_for_its_listeners_but_not_while_a_text_field_has_the_keyboard()
+    {
+        var hud = new ActionRecorder(_events);
+        var hudNode = new Node("HUD");
+        hudNode.AddComponent(hud);
+        _world.Xr.RegisterHandler(hud);
+
+        _world.Tap(Key.LeftCtrl);
+        _world.Controls.UserMovementIsActive = false;
+        _world.Tap(Key.LeftCtrl);
+
+        Assert.Equal(["down HUD Toggle", "up HUD Toggle"], _events);
+    }
+
+    [Fact]
     public void A_double_click_on_the_floor_glides_the_user_there()
     {
         // Looking down at the floor 4 m ahead from the eyes at 1.7 m.
