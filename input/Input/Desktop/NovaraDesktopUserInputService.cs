@@ -64,11 +64,6 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
             loader.ContextClose += OnContextClose;
         }
 
-        if (cameras is not null)
-        {
-            cameras.ActiveCameraChanged += OnActiveCameraChanged;
-        }
-
         Enable();
         MovementMethod = MovementMethodForContext(null);
     }
@@ -104,7 +99,6 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
         }
 
         pointers.Add(pointer);
-        pointers.Camera = CameraManager?.CurrentCamera ?? pointers.Camera;
         Pointer = pointer;
     }
 
@@ -136,11 +130,6 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
         {
             Loader.ContextOpen -= OnContextOpen;
             Loader.ContextClose -= OnContextClose;
-        }
-
-        if (CameraManager is not null)
-        {
-            CameraManager.ActiveCameraChanged -= OnActiveCameraChanged;
         }
     }
 
@@ -219,13 +208,5 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
         }
 
         return Task.CompletedTask;
-    }
-
-    private void OnActiveCameraChanged(Camera camera)
-    {
-        if (Pointer?.System is { } pointers)
-        {
-            pointers.Camera = camera;
-        }
     }
 }

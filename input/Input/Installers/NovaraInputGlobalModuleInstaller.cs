@@ -8,8 +8,8 @@ using Corvane.Novara.Engine.Interaction;
 namespace Corvane.Novara.Input;
 
 /// <summary>
-/// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler
-/// and the cursor on every platform; on desktop-like platforms also the desktop state, the desktop input service
+/// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler,
+/// the cursor and the pointer system's camera on every platform; on desktop-like platforms also the desktop state, the desktop input service
 /// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
 /// drag-to-look and pinch-to-zoom, and on tablets a touch pointer. Expects the camera manager and the control scheme manager to be bound already,
 /// and the input layer's devices (<see cref="XrInputSystem.Register{T}"/>) to be registered.
@@ -32,6 +32,7 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
             .NonLazy();
         Container.Bind<CursorHandler>().FromMethod(MakeCursorHandler).AsSingle();
         Container.Bind<IUnitLifecycle>().To<TrainingLoaderLifecycle>().AsSingle();
+        Container.Bind<PointerCamera>().AsSingle().NonLazy();
 
         if (!Config.IsDesktopMode)
         {

@@ -62,6 +62,21 @@ public sealed class TouchTests : IDisposable
         Assert.True(tablet.View.Yaw < -2, $"the view turned left ({tablet.View.Yaw}°)");
     }
 
+    [Fact]
+    public void On_a_tablet_a_tap_clicks_what_the_finger_is_on()
+    {
+        using var tablet = new DesktopWorld(NovaraPlatform.AndroidTablet, withService: false);
+        var clicks = 0;
+        tablet.Cube("Cube", new Vector3(0, 0, 5)).AddComponent<MixedRealityInputHandler>().OnClick += () => clicks++;
+
+        tablet.Inject.TouchDown(1, DesktopWorld.Centre);
+        tablet.Frame();
+        tablet.Inject.TouchUp(1, DesktopWorld.Centre);
+        tablet.Frame();
+
+        Assert.Equal(1, clicks);
+    }
+
     private static void Drag(DesktopWorld world, bool finger)
     {
         var start = DesktopWorld.Centre;
