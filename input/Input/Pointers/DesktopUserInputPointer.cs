@@ -48,6 +48,8 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
 
     Vector3 ITeleportPointer.CursorPosition => CursorWorldPosition;
 
+    private static XrInputSystem? Layer => XrInputSystem.Current;
+
     [Inject]
     public void OnInjection([Inject(Optional = true)] IUnitLifecycle? loader, ControlSchemeManager controls, DesktopService desktop)
     {
@@ -167,21 +169,18 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         }
     }
 
-    private void OnSelectDown() => RaiseDown(MixedRealityInputActionHelper.SelectAction);
+    // Each action is looked up only when there is a layer to raise it through: a lookup is remembered for the run.
+    private void OnSelectDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.SelectAction);
 
-    private void OnSelectUp() => RaiseUp(MixedRealityInputActionHelper.SelectAction);
+    private void OnSelectUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.SelectAction);
 
-    private void OnMenuDown() => RaiseDown(MixedRealityInputActionHelper.MenuAction);
+    private void OnMenuDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.MenuAction);
 
-    private void OnMenuUp() => RaiseUp(MixedRealityInputActionHelper.MenuAction);
+    private void OnMenuUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.MenuAction);
 
-    private void OnHudToggleDown() => RaiseDown(MixedRealityInputActionHelper.HudToggleAction);
+    private void OnHudToggleDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.HudToggleAction);
 
-    private void OnHudToggleUp() => RaiseUp(MixedRealityInputActionHelper.HudToggleAction);
-
-    private void RaiseDown(XrInputAction action) => XrInputSystem.Current?.RaiseInputDown(this, action);
-
-    private void RaiseUp(XrInputAction action) => XrInputSystem.Current?.RaiseInputUp(this, action);
+    private void OnHudToggleUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.HudToggleAction);
 
     private void OnTeleportRequest() => _desktop?.RaiseTeleportRequest(this);
 
