@@ -4,6 +4,9 @@ namespace Corvane.Novara.Input;
 public interface IUsableEventData
 {
     bool Used { get; }
+
+    /// <summary>Marks the event as taken: nobody after the caller hears of it.</summary>
+    void Use();
 }
 
 /// <summary>A component that takes input presses nobody in focus took.</summary>

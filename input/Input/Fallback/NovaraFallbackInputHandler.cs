@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
 
 namespace Corvane.Novara.Input;
 
@@ -6,10 +7,12 @@ namespace Corvane.Novara.Input;
 /// The one fallback handler of the pointer system: it keeps its own stack of nodes and hands every event that no
 /// focused object took to them, top first, until one marks it used. Only the first handler component on each node
 /// itself is called. A pop removes the top node whoever pushed it, so users pop in the reverse order of their
-/// pushes. Main thread only.
+/// pushes. Pointer events reach it from the pointer system's fallback stack, where registering puts its node.
+/// Main thread only.
 /// </summary>
-public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHandler, IFallbackPointerHandler
+public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHandler, IFallbackPointerHandler, IPointerHandler
 {
+    private readonly FallbackPointerEvent _pointerEvent = new();
     private IFallbackInputRegistry? _registry;
 
     public Stack<Node> FallbackInputStack { get; } = new();
@@ -37,6 +40,14 @@ public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHa
     public void OnPointerUp(IUsableEventData eventData) => Forward<IFallbackPointerHandler>(eventData, static (h, e) => h.OnPointerUp(e));
 
     public void OnPointerClicked(IUsableEventData eventData) => Forward<IFallbackPointerHandler>(eventData, static (h, e) => h.OnPointerClicked(e));
+
+    void IPointerHandler.OnPointerDown(PointerEvent e) => OnPointerDown(_pointerEvent.For(e));
+
+    void IPointerHandler.OnPointerDragged(PointerEvent e) => OnPointerDragged(_pointerEvent.For(e));
+
+    void IPointerHandler.OnPointerClicked(PointerEvent e) => OnPointerClicked(_pointerEvent.For(e));
+
+    void IPointerHandler.OnPointerUp(PointerEvent e) => OnPointerUp(_pointerEvent.For(e));
 
     protected override void OnDestroy()
     {

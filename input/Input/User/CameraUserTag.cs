@@ -1,3 +1,4 @@
+using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Input;

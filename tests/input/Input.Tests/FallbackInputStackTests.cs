@@ -69,6 +69,8 @@ public sealed class FallbackInputStackTests : IDisposable
     private sealed class EventData : IUsableEventData
     {
         public bool Used { get; set; }
+
+        public void Use() => Used = true;
     }
 
     private sealed class Registry : IFallbackInputRegistry
@@ -99,7 +101,7 @@ public sealed class FallbackInputStackTests : IDisposable
             calls.Add($"{name} {what}");
             if (uses)
             {
-                ((EventData)eventData).Used = true;
+                eventData.Use();
             }
         }
     }

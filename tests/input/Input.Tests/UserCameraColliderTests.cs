@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Input.Tests;

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Interaction;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>
+/// The desktop user's mouse. It points and clicks through the pointer system, raises the select, menu and HUD-toggle
+/// actions for what it focuses, asks for a teleport on a double click, and switches between the free cursor and
+/// mouse look. In mouse look the cursor is locked to the window's centre, a crosshair shows there, and moving the
+/// mouse turns the camera. The turn is applied in the input phase of the frame whose input moved the mouse, before
+/// the pointer casts, so neither the view nor what the crosshair is on lags a frame behind. The desktop input
+/// service makes it. Main thread only.
+/// </summary>
+public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDesktopPointer, ITeleportPointer
+{
+    public const int PointerId = 0;
+
+    /// <summary>Degrees a second at full deflection of the rotation input.</summary>
+    public const float RotationSpeed = 120f;
+
+    /// <summary>The view tilts no further up or down than this, in degrees.</summary>
+    public const float PitchLimit = 85f;
+
+    private IUnitLifecycle? _loader;
+    private DesktopService? _desktop;
+    private ControlSchemeManager? _buttons;
+    private Crosshair? _crosshair;
+
+    public DesktopUserInputPointer()
+        : base(PointerId, "NOVARA DesktopUserInput Pointer")
+    {
+    }
+
+    public DesktopService? DesktopService => _desktop;
+
+    /// <summary>The crosshair of mouse look, made when the pointer is initialised.</summary>
+    public Crosshair? Crosshair => _crosshair;
+
+    public bool IsVisible => IsPressed || (World.CurrentOrNull?.GetSubsystem<InputSystem>()?.Cursor.IsVisible ?? true);
+
+    public Node? FocusTarget => Focus;
+
+    public Vector3 HitNormal => Hit?.Normal ?? Vector3.Zero;
+
+    Vector3 ITeleportPointer.CursorPosition => CursorWorldPosition;
+
+    private static XrInputSystem? Layer => XrInputSystem.Current;
+
+    [Inject]
+    public void OnInjection([Inject(Optional = true)] IUnitLifecycle? loader, ControlSchemeManager controls, DesktopService desktop)
+    {
+        Unsubscribe();
+        _loader = loader;
+        _buttons = controls;
+        _desktop = desktop;
+        ControlSchemeManager = controls;
+        if (loader is not null)
+        {
+            loader.ContextClose += OnContextDidClose;
+        }
+
+        controls.MouseModeButtonRelease += ToggleInteractionMode;
+        controls.SelectButtonPress += OnSelectDown;
+        controls.SelectButtonRelease += OnSelectUp;
+        controls.MenuButtonPress += OnMenuDown;
+        controls.MenuButtonRelease += OnMenuUp;
+        controls.HUDToggleButtonPress += OnHudToggleDown;
+        controls.HUDToggleButtonRelease += OnHudToggleUp;
+        controls.TeleportRequest += OnTeleportRequest;
+        desktop.RegisterMode(InteractionMode.LookAround);
+        desktop.RegisterMode(InteractionMode.Pointer);
+        desktop.WillChangeInteractionMode += OnChangeInteractionMode;
+    }
+
+    /// <summary>Mouse look becomes the free cursor, anything else becomes mouse look.</summary>
+    public void ToggleInteractionMode()
+    {
+        if (_desktop is null)
+        {
+            return;
+        }
+
+        var next = _desktop.CurrentInteractionMode == InteractionMode.LookAround ? InteractionMode.Pointer : InteractionMode.LookAround;
+        _desktop.ChangeInteractionMode(next);
+    }
+
+    public void RotateCameraFromInput()
+    {
+        if (_desktop?.CurrentInteractionMode != InteractionMode.LookAround || ControlSchemeManager is null)
+        {
+            return;
+        }
+
+        var camera = CameraManager?.CurrentCamera;
+        if (!camera.Exists())
+        {
+            return;
+        }
+
+        var k = camera!.World.Time.Delta * RotationSpeed;
+        var turn = ControlSchemeManager.RotationVector;
+        if (turn == Vector2.Zero)
+        {
+            return;
+        }
+
+        var node = camera.Node;
+        var euler = Euler.FromRotation(node.LocalRotation);
+        var pitch = ClampPitch(MathX.WrapDegrees(euler.X - (turn.Y * k)));
+        var yaw = euler.Y + (turn.X * k);
+        node.LocalRotation = Euler.ToRotation(new Vector3(pitch, yaw, euler.Z));
+    }
+
+    /// <summary>Pitches that tilt past the limit, up or down, snap back to it.</summary>
+    public static float ClampPitch(float pitch)
+    {
+        if (pitch > PitchLimit && pitch < 360f - PitchLimit)
+        {
+            return pitch < 180f ? PitchLimit : 360f - PitchLimit;
+        }
+
+        return pitch;
+    }
+
+    protected override void InitializeUI() => _crosshair = Crosshair.Build();
+
+    protected override void BeforeCast() => RotateCameraFromInput();
+
+    private void OnChangeInteractionMode(InteractionMode mode)
+    {
+        var cursor = World.CurrentOrNull?.GetSubsystem<InputSystem>()?.Cursor;
+        switch (mode)
+        {
+            case InteractionMode.LookAround:
+                _crosshair?.Show();
+                if (cursor is not null)
+                {
+                    cursor.IsLocked = true;
+                    cursor.IsVisible = false;
+                }
+
+                break;
+            case InteractionMode.Pointer:
+                _crosshair?.Hide();
+                if (cursor is not null)
+                {
+                    cursor.IsLocked = false;
+                    cursor.IsVisible = true;
+                }
+
+                break;
+            default:
+                Log.Warning($"DesktopUserInputPointer::OnChangeInteractionMode: Have no matching behaviour for InteractionMode {mode}");
+                break;
+        }
+    }
+
+    private void OnContextDidClose()
+    {
+        _desktop?.ChangeInteractionMode(InteractionMode.Pointer);
+        var camera = CameraManager?.CurrentCamera;
+        if (camera.Exists())
+        {
+            camera!.Node.Rotation = Quaternion.Identity;
+        }
+    }
+
+    // Each action is looked up only when there is a layer to raise it through: a lookup is remembered for the run.
+    private void OnSelectDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.SelectAction);
+
+    private void OnSelectUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.SelectAction);
+
+    private void OnMenuDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.MenuAction);
+
+    private void OnMenuUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.MenuAction);
+
+    private void OnHudToggleDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.HudToggleAction);
+
+    private void OnHudToggleUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.HudToggleAction);
+
+    private void OnTeleportRequest() => _desktop?.RaiseTeleportRequest(this);
+
+    private void Unsubscribe()
+    {
+        if (_loader is not null)
+        {
+            _loader.ContextClose -= OnContextDidClose;
+        }
+
+        if (_buttons is not null)
+        {
+            _buttons.MouseModeButtonRelease -= ToggleInteractionMode;
+            _buttons.SelectButtonPress -= OnSelectDown;
+            _buttons.SelectButtonRelease -= OnSelectUp;
+            _buttons.MenuButtonPress -= OnMenuDown;
+            _buttons.MenuButtonRelease -= OnMenuUp;
+            _buttons.HUDToggleButtonPress -= OnHudToggleDown;
+            _buttons.HUDToggleButtonRelease -= OnHudToggleUp;
+            _buttons.TeleportRequest -= OnTeleportRequest;
+        }
+
+        if (_desktop is not null)
+        {
+            _desktop.WillChangeInteractionMode -= OnChangeInteractionMode;
+        }
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Interaction;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>
+/// A pointer driven by the control scheme: the cursor position, its movement and the select button of the user
+/// controls. Each frame, in the input phase and right after the actions have run, it casts one world ray through
+/// the cursor from the current camera, so a click lands where the cursor is in that very frame. Outside the
+/// window the ray stays where it was, and so does the focus. The wheel pushes the ray's start (and with it a
+/// held object) away or pulls it back by 0.25 m a step; releasing select ends that. Main thread only.
+/// </summary>
+public abstract class NovaraBaseInputPointer : InteractionPointer
+{
+    public const float WheelStep = 0.25f;
+
+    /// <summary>The wheel pulls a held cursor no closer to the camera than this.</summary>
+    public const float NearestPull = 1f;
+
+    private ControlSchemeManager? _controls;
+    private Vector2? _screen;
+    private Ray? _ray;
+    private bool _down;
+    private bool _downAtRead;
+    private int _changes;
+    private Vector2 _scroll;
+
+    protected NovaraBaseInputPointer(int id, string name)
+        : base(id, name)
+    {
+    }
+
+    [Inject(Optional = true)]
+    public ICameraManager? CameraManager { get; set; }
+
+    /// <summary>Setting it subscribes the pointer to the select button and the wheel.</summary>
+    [Inject(Optional = true)]
+    public ControlSchemeManager? ControlSchemeManager
+    {
+        get => _controls;
+        set
+        {
+            if (ReferenceEquals(_controls, value))
+            {
+                return;
+            }
+
+            if (_controls is not null)
+            {
+                _controls.SelectButtonPress -= OnSelectPress;
+                _controls.SelectButtonRelease -= OnSelectRelease;
+                _controls.ScrollVectorChange -= OnScroll;
+            }
+
+            _controls = value;
+            if (value is not null)
+            {
+                value.SelectButtonPress += OnSelectPress;
+                value.SelectButtonRelease += OnSelectRelease;
+                value.ScrollVectorChange += OnScroll;
+            }
+        }
+    }
+
+    /// <summary>The cursor's movement this frame, in pixels.</summary>
+    public Vector2 DeltaMovement { get; private set; }
+
+    public Vector2 CursorPositionOnScreen { get; private set; }
+
+    public bool CursorIsInsideWindow { get; private set; }
+
+    /// <summary>Metres that the wheel has pushed the ray's start along it.</summary>
+    public float DistanceOffset { get; private set; }
+
+    public bool Initialized { get; private set; }
+
+    /// <summary>The start of the ray: the camera, pushed along the ray by <see cref="DistanceOffset"/>.</summary>
+    public Vector3 Position => Ray.Origin;
+
+    public Vector3 ForwardDirection => HasRay ? Ray.Direction : Vector3.UnitZ;
+
+    /// <summary>Where the cursor sits in the world: the hit point, or the ray's start when nothing is hit.</summary>
+    public Vector3 CursorWorldPosition => Hit?.Point ?? Position;
+
+    public bool IsPointerPressed => IsPressed;
+
+    /// <summary>Makes what the pointer shows; the first read does it when nobody did before.</summary>
+    public void Initialize()
+    {
+        if (Initialized)
+        {
+            return;
+        }
+
+        InitializeUI();
+        Initialized = true;
+    }
+
+    protected virtual void InitializeUI()
+    {
+    }
+
+    /// <summary>Called at the start of each read, before the ray is cast: what moves the camera goes here.</summary>
+    protected virtual void BeforeCast()
+    {
+    }
+
+    protected override PointerReading Read(PointerSystem system)
+    {
+        Initialize();
+        var camera = CameraManager?.CurrentCamera;
+        if (_controls is null || !camera.Exists())
+        {
+            // Nothing to point with: what the buttons did meanwhile must not come back as a click later.
+            _downAtRead = _down;
+            _changes = 0;
+            _scroll = Vector2.Zero;
+            return PointerReading.Inactive;
+        }
+
+        BeforeCast();
+
+        DeltaMovement = _controls.CursorDeltaMovement;
+        var cursor = _controls.CursorPosition;
+        CursorPositionOnScreen = cursor;
+        var window = system.World.GetSubsystem<InputSystem>()?.WindowSize ?? camera!.PixelSize;
+        CursorIsInsideWindow = cursor.X >= 0 && cursor.Y >= 0 && cursor.X <= window.X && cursor.Y <= window.Y;
+        if (CursorIsInsideWindow)
+        {
+            var ray = camera!.ScreenPointToRay(cursor);
+            _screen = cursor;
+            _ray = new Ray(ray.Origin + (ray.Direction * DistanceOffset), ray.Direction);
+        }
+
+        // Two changes since the last frame, as a click within one frame, must still press and release.
+        var pulsed = _changes >= 2 && _down == _downAtRead;
+        _downAtRead = _down;
+        _changes = 0;
+        var scroll = _scroll;
+        _scroll = Vector2.Zero;
+        return _screen is null ? PointerReading.Inactive : new PointerReading(true, _screen, _ray, _down, pulsed, scroll);
+    }
+
+    private void OnSelectPress()
+    {
+        if (_down)
+        {
+            return;
+        }
+
+        _down = true;
+        _changes++;
+    }
+
+    private void OnSelectRelease()
+    {
+        DistanceOffset = 0;
+        if (!_down)
+        {
+            return;
+        }
+
+        _down = false;
+        _changes++;
+    }
+
+    private void OnScroll(Vector2 steps)
+    {
+        _scroll += steps;
+        var camera = CameraManager?.CurrentCamera;
+        if (!camera.Exists())
+        {
+            return;
+        }
+
+        if (steps.Y > 0)
+        {
+            DistanceOffset += WheelStep;
+        }
+        else if (steps.Y < 0 && Vector3.Distance(CursorWorldPosition, camera!.Node.Position) > NearestPull)
+        {
+            DistanceOffset -= WheelStep;
+        }
+    }
+}

@@ -1,0 +1,250 @@
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.UI;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>
+/// The input layer above the devices and pointers: the active actions profile, the input devices it drives
+/// (<see cref="IInputDataProvider"/>), and the way input actions and trackpad events travel. An action event goes to
+/// the global handlers, then the top modal node (unless the pointer's focus lies inside it), then the nearest
+/// handler at or above the pointer's focus, then the pointer system's fallback stack, until one marks it used.
+/// One per world; main thread only.
+/// </summary>
+public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposable
+{
+    /// <summary>Devices run early in the update phase, so that what they move is seen by every later update.</summary>
+    public const int UpdateOrder = -800;
+
+    private readonly List<IInputDataProvider> _providers = [];
+    private readonly List<object> _globalHandlers = [];
+    private readonly List<object> _handlerSnapshot = [];
+    private readonly List<Node> _stackSnapshot = [];
+    private readonly XrInputEventData _event = new();
+    private readonly Stack<Node> _fallbackNodes = new();
+
+    private XrInputSystem(World world, XrInputActionsProfile? profile)
+    {
+        World = world;
+        ActionsProfile = profile;
+    }
+
+    public World World { get; }
+
+    /// <summary>The actions that lookups by description search; none until a profile is active.</summary>
+    public XrInputActionsProfile? ActionsProfile { get; set; }
+
+    public IReadOnlyList<IInputDataProvider> DataProviders => _providers;
+
+    public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
+
+    /// <summary>
+    /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
+    /// pointer system beneath it when there is none yet.
+    /// </summary>
+    public static XrInputSystem Install(World world, XrInputActionsProfile? profile = null)
+    {
+        if (world.GetSubsystem<XrInputSystem>() is { } existing)
+        {
+            return existing;
+        }
+
+        PointerSystem.Install(world);
+        var system = new XrInputSystem(world, profile ?? XrInputActionsProfile.Default);
+        world.AddSubsystem(system);
+        world.Loop.Add(FramePhase.Update, system, UpdateOrder);
+        return system;
+    }
+
+    /// <summary>Adds a device and enables it.</summary>
+    public T Register<T>(T provider)
+        where T : IInputDataProvider
+    {
+        _providers.Add(provider);
+        provider.Enable();
+        return provider;
+    }
+
+    public T? GetDataProvider<T>()
+        where T : class, IInputDataProvider
+    {
+        foreach (var provider in _providers)
+        {
+            if (provider is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds a handler that hears every action or trackpad event first (an <see cref="IXrInputHandler"/>, an <see cref="ICorvaneTrackPadInputHandler"/>, or both).</summary>
+    public void RegisterHandler(object handler)
+    {
+        if (!_globalHandlers.Contains(handler))
+        {
+            _globalHandlers.Add(handler);
+        }
+    }
+
+    public void UnregisterHandler(object handler) => _globalHandlers.Remove(handler);
+
+    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
+        Raise(pointer, action, handedness, down: true);
+
+    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
+        Raise(pointer, action, handedness, down: false);
+
+    /// <summary>Sends a trackpad press or release to the global handlers, then to those at or above the focused node.</summary>
+    public void RaiseTrackpad(CorvaneTrackpadEventData eventData, Node? focus, bool pressed)
+    {
+        eventData.Reset();
+        Action<ICorvaneTrackPadInputHandler> call = pressed ? h => h.OnTrackpadPress(eventData) : h => h.OnTrackpadRelease(eventData);
+        foreach (var handler in Snapshot())
+        {
+            if (handler is ICorvaneTrackPadInputHandler trackpad)
+            {
+                Call(trackpad, call);
+            }
+
+            if (eventData.Used)
+            {
+                return;
+            }
+        }
+
+        CanvasEvents.Execute(CanvasEvents.FindHandler<ICorvaneTrackPadInputHandler>(focus), call);
+    }
+
+    void IFallbackInputRegistry.PushFallbackInputHandler(Node node)
+    {
+        _fallbackNodes.Push(node);
+        PointerSystem.Current?.FallbackStack.Push(node);
+    }
+
+    void IFallbackInputRegistry.PopFallbackInputHandler()
+    {
+        if (_fallbackNodes.TryPop(out var node))
+        {
+            PointerSystem.Current?.FallbackStack.Remove(node);
+        }
+    }
+
+    void IFrameStep.Run(FrameTime time)
+    {
+        for (var i = 0; i < _providers.Count; i++)
+        {
+            try
+            {
+                _providers[i].Update();
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{_providers[i]} failed to update");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        World.Loop.Remove(this);
+        foreach (var provider in _providers)
+        {
+            provider.Disable();
+            provider.Destroy();
+        }
+
+        _providers.Clear();
+    }
+
+    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, bool down)
+    {
+        var e = _event;
+        e.Begin(action, pointer, handedness);
+        Action<IXrInputHandler> call = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
+        foreach (var handler in Snapshot())
+        {
+            if (handler is IXrInputHandler input)
+            {
+                Call(input, call);
+                if (e.Used)
+                {
+                    return;
+                }
+            }
+        }
+
+        var focus = pointer?.Focus;
+        var pointers = pointer?.System ?? PointerSystem.Current;
+        if (pointers is not null && pointers.IsBlockedByModal(focus))
+        {
+            CallNode(pointers.ModalStack.TopFirst.First(n => n.ActiveInHierarchy), call, e);
+            return;
+        }
+
+        if (CanvasEvents.FindHandler<IXrInputHandler>(focus) is { } node)
+        {
+            CallNode(node, call, e);
+            if (e.Used)
+            {
+                return;
+            }
+        }
+
+        if (pointers is null)
+        {
+            return;
+        }
+
+        _stackSnapshot.Clear();
+        _stackSnapshot.AddRange(pointers.FallbackStack.TopFirst);
+        Action<IFallbackInputHandler> fallback = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
+        foreach (var fallbackNode in _stackSnapshot)
+        {
+            if (fallbackNode.ActiveInHierarchy && fallbackNode.GetComponent<IFallbackInputHandler>() is { } handler)
+            {
+                Call(handler, fallback);
+                if (e.Used)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private List<object> Snapshot()
+    {
+        _handlerSnapshot.Clear();
+        _handlerSnapshot.AddRange(_globalHandlers);
+        return _handlerSnapshot;
+    }
+
+    private static void CallNode<T>(Node node, Action<T> call, IUsableEventData e)
+        where T : class
+    {
+        foreach (var component in node.Components.ToArray())
+        {
+            if (component is T handler && component.IsActiveAndEnabled)
+            {
+                Call(handler, call);
+                if (e.Used)
+                {
+                    return;
+                }
+            }
+        }
+    }
+
+    private static void Call<T>(T handler, Action<T> call)
+    {
+        try
+        {
+            call(handler);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{handler} failed to handle an input event");
+        }
+    }
+}
