@@ -1,0 +1,244 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Platform;
+using Corvane.Novara.Sdk;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.LearningRecords;
+
+/// <summary>Hands statements to the backend and keeps those the backend could not take.</summary>
+public interface ILearningRecordsManager
+{
+    List<LearningRecord> Records { get; set; }
+
+    Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts);
+}
+
+/// <summary>
+/// The one way statements reach the backend. A statement refused as invalid is dropped, one that cannot reach the
+/// server is kept, others are sent again up to three times and then kept. Kept statements are written under the
+/// server and team they were made for, and sent again at every synchronization.
+/// </summary>
+public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposable
+{
+    public const int MaxRetryAttempts = 3;
+
+    private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
+    private QuitNotice? _quit;
+
+    public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
+    {
+        Loader = loader;
+        Container = container;
+        Config = config;
+        NovaraSdk = novaraSdk;
+        ServerRepository = serverRepository;
+        Synchronizer = synchronizer;
+        if (config.CurrentPlatform.IsWebPlatform())
+        {
+            return;
+        }
+
+        FileUtil.DeleteFolder(Path.Combine(PathUtil.CachedApplicationPersistentDataPath, "LearningRecords"));
+        loader.ContextClose += OnLearningUnitEnded;
+        synchronizer.AdditionalSynchronization += UploadSavedRecords;
+        novaraSdk.OnLogout += SaveBeforeLogout;
+    }
+
+    public ITrainingLoader Loader { get; }
+
+    public DiContainer Container { get; }
+
+    public AppConfig Config { get; }
+
+    public INovaraSdk NovaraSdk { get; }
+
+    public IServerRepository ServerRepository { get; }
+
+    public ISynchronizer Synchronizer { get; }
+
+    public List<LearningRecord> Records { get; set; } = [];
+
+    /// <summary>When the application is told it will end, kept statements are written before it does.</summary>
+    [Inject(Optional = true)]
+    public QuitNotice? QuitNotice
+    {
+        get => _quit;
+        set
+        {
+            _quit?.Remove(SaveBeforeQuit);
+            _quit = value;
+            if (!Config.CurrentPlatform.IsWebPlatform())
+            {
+                _quit?.Add(SaveBeforeQuit);
+            }
+        }
+    }
+
+    private string? PathForCurrentTenant =>
+        ServerRepository.InstanceFolder is { } server && NovaraSdk.CurrentUser?.Tenant?.UniqueIdentifier is { } tenant
+            ? Path.Combine(server, "Records", tenant)
+            : null;
+
+    public async Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts)
+    {
+        try
+        {
+            await NovaraSdk.Api!.SendLearningRecord(learningRecord.ToStatementText(), learningRecord.UnitUid);
+        }
+        catch (UnprocessableContentNovaraSdkException refused)
+        {
+            Log.Error("Invalid learning record. API responded with reason: '" + refused.Message + "'");
+        }
+        catch (UnreachableNovaraSdkException)
+        {
+            AddLearningRecord(learningRecord);
+        }
+        catch (Exception error) when (error is NovaraSdkException or InvalidOperationException)
+        {
+            Log.Warning("Caught an exception while trying to upload a learning record for unit: " + learningRecord.UnitUid + " -> " + error);
+            if (retryAttempts <= MaxRetryAttempts - 1)
+            {
+                await SendLearningRecord(learningRecord, retryAttempts + 1);
+            }
+            else
+            {
+                AddLearningRecord(learningRecord);
+            }
+        }
+    }
+
+    /// <summary>Writes every kept statement to disk, under the server and team it was made for; what cannot be written stays.</summary>
+    public async Task SaveRecords()
+    {
+        for (var i = Records.Count - 1; i >= 0; i--)
+        {
+            var record = Records[i];
+            if (!_filedUnder.TryGetValue(record, out var home) || home.Tenant is null || !PathUtil.IsSafeFileName(record.UnitUid))
+            {
+                continue;
+            }
+
+            var folder = Path.Combine(home.Server, "Records", home.Tenant, record.UnitUid);
+            if (await TrySavingRecordToDisk(Path.Combine(folder, record.Uid + ".json"), record.ToStatementText()))
+            {
+                Log.Info("Successfully saved learningRecord with id: " + record.Uid);
+                Records.Remove(record);
+                _filedUnder.Remove(record);
+            }
+        }
+    }
+
+    public async Task UploadSavedRecords()
+    {
+        try
+        {
+            if (PathForCurrentTenant is { } tenantFolder)
+            {
+                await UploadRecordsForTenant(tenantFolder);
+            }
+        }
+        catch (Exception error)
+        {
+            Log.Error("LearningRecordsManager::UploadSavedRecords() -> " + error);
+        }
+    }
+
+    public Task OnLearningUnitEnded(ITrainingLoader loader, ITrainingContext context) =>
+        loader.IsReloading ? Task.CompletedTask : SaveRecords();
+
+    public void Dispose()
+    {
+        if (!Config.CurrentPlatform.IsWebPlatform())
+        {
+            Loader.ContextClose -= OnLearningUnitEnded;
+            Synchronizer.AdditionalSynchronization -= UploadSavedRecords;
+            NovaraSdk.OnLogout -= SaveBeforeLogout;
+            _quit?.Remove(SaveBeforeQuit);
+        }
+    }
+
+    private void AddLearningRecord(LearningRecord record)
+    {
+        Records.Add(record);
+        if (ServerRepository.InstanceFolder is { } server)
+        {
+            _filedUnder[record] = (server, NovaraSdk.CurrentUser?.Tenant?.UniqueIdentifier);
+        }
+    }
+
+    private Task SaveBeforeLogout(INovaraSdk session) => SaveRecords();
+
+    private Task SaveBeforeQuit(CancellationToken cancellation) => SaveRecords();
+
+    private static async Task<bool> TrySavingRecordToDisk(string path, string statement)
+    {
+        try
+        {
+            PathUtil.EnsureFolderExists(Path.GetDirectoryName(path)!);
+            await FileUtil.SaveTextAsync(statement, path);
+            return true;
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private async Task UploadRecordsForTenant(string tenantFolder)
+    {
+        if (!Directory.Exists(tenantFolder))
+        {
+            return;
+        }
+
+        foreach (var unitFolder in Directory.EnumerateDirectories(tenantFolder).ToList())
+        {
+            await UploadRecordsForUnit(unitFolder, Path.GetFileName(unitFolder));
+        }
+
+        if (!Directory.EnumerateDirectories(tenantFolder).Any())
+        {
+            FileUtil.DeleteFolder(tenantFolder);
+        }
+    }
+
+    private async Task UploadRecordsForUnit(string unitFolder, string unitIdentifier)
+    {
+        if (!Directory.Exists(unitFolder))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(unitFolder).ToList())
+        {
+            var statement = await File.ReadAllTextAsync(file);
+            try
+            {
+                await NovaraSdk.Api!.SendLearningRecord(statement, unitIdentifier);
+                File.Delete(file);
+            }
+            catch (UnprocessableContentNovaraSdkException refused)
+            {
+                Log.Error("Deleting invalid learning record. API responded with reason: '" + refused.Message + "'");
+                File.Delete(file);
+            }
+            catch (UnreachableNovaraSdkException)
+            {
+                throw;
+            }
+            catch (NovaraSdkException error)
+            {
+                Log.Warning("Caught an exception while trying to upload a learning record for unit: " + unitIdentifier + " -> " + error);
+            }
+        }
+
+        if (!Directory.EnumerateFileSystemEntries(unitFolder).Any())
+        {
+            FileUtil.DeleteFolder(unitFolder);
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.LearningRecords;
+using Newtonsoft.Json.Linq;
+
+namespace Corvane.Novara.Courses.Tests;
+
+public sealed class LearningRecordTests
+{
+    [Theory]
+    [InlineData(0.2f, "PT1S")]
+    [InlineData(64.3f, "PT1M5S")]
+    [InlineData(3600f, "PT1H")]
+    [InlineData(90061f, "P1DT1H1M1S")]
+    [InlineData(0f, "PT0S")]
+    public void Durations_are_written_in_whole_seconds_rounded_up(float seconds, string text) =>
+        Assert.Equal(text, DurationJToken.FromSeconds(seconds)["duration"]!.ToString());
+
+    [Fact]
+    public void A_statement_is_compact_with_its_keys_in_order_and_its_time_in_utc()
+    {
+        var record = new LearningRecord { UnitUid = "u", Timestamp = new DateTime(2026, 12, 28, 21, 0, 5, DateTimeKind.Utc), Verb = new JObject { ["id"] = "v" } };
+
+        var text = record.ToStatementText();
+
+        Assert.Equal("{\"id\":\"" + record.Uid + "\",\"timestamp\":\"2026-12-28T21:00:05Z\",\"verb\":{\"id\":\"v\"}}", text);
+    }
+
+    [Fact]
+    public void A_statement_that_cannot_reach_the_server_is_kept_filed_under_its_team_and_sent_at_the_next_synchronization()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, synchronizer, loader) = Manager(cache);
+        var unit = FirstUnit(cache);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"cut","times":1 """);
+
+        cache.Run(manager.SendLearningRecord(Statement(unit, "kept"), 0), "sending while cut off");
+        var kept = Assert.Single(manager.Records);
+        cache.Run(manager.OnLearningUnitEnded(loader, null!), "closing the unit");
+
+        var tenant = cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier;
+        var file = Path.Combine(cache.ServerFolder, "Records", tenant, unit, kept.Uid + ".json");
+        Assert.True(File.Exists(file));
+        Assert.Empty(manager.Records);
+
+        cache.Run(synchronizer.SynchronizeAsync(), "synchronizing");
+
+        Assert.False(Directory.Exists(Path.Combine(cache.ServerFolder, "Records", tenant)));
+        Assert.Contains(kept.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_refused_statement_is_dropped_and_one_that_keeps_failing_is_kept_after_three_resends()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, _, _) = Manager(cache);
+        var unit = FirstUnit(cache);
+
+        cache.Run(manager.SendLearningRecord(new LearningRecord { UnitUid = unit, Actor = new JObject { ["name"] = "x" } }, 0), "a statement without a verb");
+        Assert.Empty(manager.Records);
+
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"status","status":500,"times":4 """);
+        cache.Run(manager.SendLearningRecord(Statement(unit, "failing"), 0), "a statement the server keeps failing");
+        Assert.Single(manager.Records);
+
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"status","status":500,"times":1 """);
+        cache.Run(manager.SendLearningRecord(Statement(unit, "once"), 0), "a statement that fails once");
+        Assert.Single(manager.Records);
+    }
+
+    private static (LearningRecordsManager Manager, SynchronizerDouble Synchronizer, LoaderDouble Loader) Manager(Cache cache)
+    {
+        var loader = new LoaderDouble();
+        var synchronizer = new SynchronizerDouble();
+        var manager = new LearningRecordsManager(loader, cache.Container, cache.Backend.Config, cache.Backend.Sdk, cache.Server, synchronizer);
+        return (manager, synchronizer, loader);
+    }
+
+    private static string FirstUnit(Cache cache)
+    {
+        cache.Reload();
+        return cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page")[0].UniqueIdentifier;
+    }
+
+    private static LearningRecord Statement(string unit, string what) => new()
+    {
+        UnitUid = unit,
+        Actor = new JObject { ["name"] = "Learner" },
+        Verb = new JObject { ["id"] = "https://corvane.example/xapi/verbs/" + what },
+    };
+}
