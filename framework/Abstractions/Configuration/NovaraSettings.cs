@@ -36,7 +36,7 @@ public sealed record NovaraSettings
     public string OAuthClientId { get; init; } = "3b7f2d90-4c1a-4e58-b6d2-9f0e7a1c5b34";
 
     /// <summary>The base address of learning-record verbs.</summary>
-    public string VerbBase { get; init; } = "https://corvane.example/xapi/verbs/";
+    public string VerbBase { get; init; } = "https://corvane.example/xapi";
 
     public string HelpCentreUrl { get; init; } = "https://help.corvane.example/api";
 
