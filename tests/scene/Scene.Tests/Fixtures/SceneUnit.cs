@@ -31,7 +31,9 @@ internal sealed class SceneUnit : IDisposable
         return folder;
     });
 
-    public SceneUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null)
+    /// <param name="install">Bindings of the unit container; without them, the provider of library files.</param>
+    /// <param name="installApp">Bindings of the application container above the unit.</param>
+    public SceneUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null, Action<DiContainer>? installApp = null)
     {
         _ = DataFolder.Value;
         Host.World.MakeCurrent();
@@ -39,6 +41,7 @@ internal sealed class SceneUnit : IDisposable
         App.BindInstance<IFadeManager>(new QuietFader());
         App.BindInstance(new LoadingInfo());
         App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
         Unit = CourseUnit.Open(App, Model, new TestTrainingConfig(mode), install: container =>
@@ -57,6 +60,9 @@ internal sealed class SceneUnit : IDisposable
         });
     }
 
+    /// <summary>The data folder of the test process, whose library holds the asset files.</summary>
+    public static string DataPath => DataFolder.Value;
+
     public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(null);
 
     public HeadlessHost Host { get; } = new();
@@ -74,9 +80,10 @@ internal sealed class SceneUnit : IDisposable
     public ITraining Training => Unit.Training;
 
     /// <summary>Opens the document and runs frames until the unit has started.</summary>
-    public static SceneUnit Started(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null)
+    public static SceneUnit Started(
+        string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null, Action<DiContainer>? installApp = null)
     {
-        var unit = new SceneUnit(document, mode, install);
+        var unit = new SceneUnit(document, mode, install, installApp);
         unit.Run(unit.Unit.StartAsync(), "the start of the unit");
         return unit;
     }

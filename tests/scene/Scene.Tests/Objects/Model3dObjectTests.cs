@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -91,6 +92,36 @@ public sealed class Model3dObjectTests
         Assert.True(collidable!.Enabled);
         Assert.False(environment.IsPlaceable);
         Assert.Empty(environment.Model.Behaviours);
+    }
+
+    [Fact]
+    public void On_an_ar_device_an_environment_loads_but_stays_hidden()
+    {
+        var provider = new ScriptedProvider(_ => Task.FromResult(Shape(Vector3.One)));
+        var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
+        using var unit = SceneUnit.Started(
+            Unit(Model("env", "m1", "Yard", "environment_model3d"), "m1"),
+            install: container => container.BindInstance<IAssetProvider>(provider),
+            installApp: app => app.BindInstance(new AppConfig(settings) { OverrideDeviceType = NovaraDeviceType.AR }));
+
+        var environment = unit.Object<EnvironmentModel3dObject>("env");
+        Assert.True(environment.LoadedAsset.Exists());
+        Assert.False(environment.LoadedAsset.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_model_file_with_clips_gets_an_animator_over_its_clip_player()
+    {
+        var file = "clips-" + Guid.NewGuid().ToString("N");
+        SceneUnit.PutInLibrary(file + ".glb", SampleFiles.SharedModel(Path.Combine("BoxAnimated", "glTF-Binary", "BoxAnimated.glb")));
+        using var unit = SceneUnit.Started(Unit(Model("o1", file), file));
+
+        var box = unit.Object<Model3dObject>("o1");
+        Assert.NotNull(box.Animator);
+        Assert.Same(box.LoadedAsset!.GetComponentInChildren<ClipPlayer>(), box.Animator.Animation);
+        Assert.NotEmpty(box.Animator.Animations);
+        Assert.Contains(box.Components, component => component is AnimationComponent);
+        Assert.DoesNotContain(box.Model.Components, model => model is AnimationComponentModel);
     }
 
     [Fact]
