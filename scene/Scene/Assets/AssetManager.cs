@@ -52,15 +52,13 @@ public sealed class AssetManager : IAssetManager
         }
 
         var fileName = asset.UniqueIdentifier + Path.GetExtension(asset.Preview ?? string.Empty);
-        return InsideLibrary(PreviewFolder, fileName);
+        return InsideLibrary(fileName, PreviewFolder);
     }
 
     public string? FileNameForAssetModel(AssetModel asset) => PathUtil.FileNameForAssetModel(asset);
 
-    /// <summary>The file's path in the library, or none when its name is no plain file name.</summary>
-    private static string? InsideLibrary(string fileName) => InsideLibrary(null, fileName);
-
-    private static string? InsideLibrary(string? folder, string fileName)
+    /// <summary>The file's path in the library (in a folder of it, if given), or none when its name is no plain file name.</summary>
+    private static string? InsideLibrary(string fileName, string folder = "")
     {
         if (!PathUtil.IsSafeFileName(fileName) || fileName.Trim() != fileName)
         {
@@ -68,9 +66,8 @@ public sealed class AssetManager : IAssetManager
             return null;
         }
 
-        var library = Path.GetFullPath(PathUtil.LibraryFolder);
-        var path = Path.GetFullPath(folder is null ? Path.Combine(library, fileName) : Path.Combine(library, folder, fileName));
-        var inside = path.StartsWith(Path.TrimEndingDirectorySeparator(library) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        return inside ? path : null;
+        var library = Path.TrimEndingDirectorySeparator(Path.GetFullPath(PathUtil.LibraryFolder));
+        var path = Path.GetFullPath(Path.Combine(library, folder, fileName));
+        return path.StartsWith(library + Path.DirectorySeparatorChar, StringComparison.Ordinal) ? path : null;
     }
 }

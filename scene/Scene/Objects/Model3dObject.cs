@@ -45,8 +45,9 @@ public abstract class Model3dObject<TModel> : AssetObject<TModel>
             {
                 return base.Bounds;
             }
-            catch (Exception)
+            catch (InvalidOperationException)
             {
+                // Nothing loaded, or nothing in it draws: routine for an object whose asset is missing.
                 return Cube(Node.Parent?.LocalPosition ?? Vector3.Zero, FallbackEdge);
             }
         }
