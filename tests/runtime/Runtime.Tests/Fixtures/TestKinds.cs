@@ -9,7 +9,7 @@ using Newtonsoft.Json;
 namespace Corvane.Novara.Runtime.Tests.Fixtures;
 
 /// <summary>The plain object kind of the tests ("test_object"): it may take frames to create and reports its phases.</summary>
-public sealed class TestObjectModel : AbstractObjectModel
+public class TestObjectModel : AbstractObjectModel
 {
     public override string? Type => "test_object";
 
