@@ -100,7 +100,9 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             return WaitForTriggerStoppedRunning();
         }
 
-        return Invoke(new TriggerInfo { CallingTriggerInfo = triggerInfoOfTheCurrentAction });
+        var info = new TriggerInfo { CallingTriggerInfo = triggerInfoOfTheCurrentAction };
+        TriggerInfoChain.Bound(info);
+        return Invoke(info);
     }
 
     public Task InvokeFromNetworking() => Invoke(null);
@@ -151,8 +153,11 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     /// </summary>
     public async Task CancelAsync(TriggerInfo? caller) => await CancelRunAsync(caller?.CurrentTrigger as Trigger);
 
-    /// <summary>Notes that the current run waits for <paramref name="target"/> until the scope is disposed.</summary>
-    internal AwaitScope BeginAwaiting(ITrigger target)
+    /// <summary>
+    /// Notes that the current run waits for <paramref name="target"/> until the scope is disposed. Whatever
+    /// makes a run wait for another trigger (a command, a script bridge) says so here.
+    /// </summary>
+    public AwaitScope BeginAwaiting(ITrigger target)
     {
         if (target is not Trigger awaited)
         {
@@ -383,7 +388,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     }
 
     /// <summary>Ends a wait of one run for another trigger.</summary>
-    internal readonly struct AwaitScope(Trigger? waiting, Trigger? awaited) : IDisposable
+    public readonly struct AwaitScope(Trigger? waiting, Trigger? awaited) : IDisposable
     {
         public void Dispose()
         {

@@ -112,9 +112,9 @@ public sealed class TriggerRunTests
         unit.Run(a.TryInvocationFromUserInteraction(null), "the run of the trigger that awaits its own caller");
 
         Assert.False(self.IsRunning || a.IsRunning || b.IsRunning);
-        Assert.Empty(unit.Journal.Starting("after self cancel"));
-        Assert.Single(unit.Journal.Starting("b done"));
-        Assert.Empty(unit.Journal.Starting("a done"));
+        Assert.Empty(unit.Journal.Starting("after self cancel@"));
+        Assert.Single(unit.Journal.Starting("b done@"));
+        Assert.Empty(unit.Journal.Starting("a done@"));
 
         // The pair again, left running into the tear-down.
         a.TryInvocationFromUserInteraction(null);
