@@ -9,7 +9,7 @@ namespace Corvane.Novara.Scene.Components;
 /// <summary>
 /// Plays the clips of a loaded model. A clip whose name holds "#autoplay" starts once the object is finalized,
 /// one whose name holds "#loop" starts over at its end; the others hold their last frame and stop. Only the user
-/// who controls the object drives the clips; the other peers of a shared session follow the playback states,
+/// who controls the object drives the clips; the other peers of a multi-user room follow the playback states,
 /// which they exchange by the clip's index in <see cref="Animations"/>. Made by the 3D-model object, never saved.
 /// </summary>
 public sealed class AnimationComponent : AbstractComponent<AnimationComponentModel>

@@ -1,7 +1,7 @@
 namespace Corvane.Novara.Scene.Components;
 
 /// <summary>
-/// Where one clip of a model stands; what the peers of a shared session exchange, identified by the clip's index
+/// Where one clip of a model stands; what the peers of a multi-user room exchange, identified by the clip's index
 /// in the component's list rather than by its name.
 /// </summary>
 public sealed class AnimationPlaybackState

@@ -7,7 +7,7 @@ namespace Corvane.Novara.Scene.Components;
 /// <summary>
 /// Indexes every node of a loaded model by its path of names below the model's root ("Body/Door"), and switches
 /// them on and off by path. The index is built once, in depth-first pre-order, so every peer that loads the same
-/// model agrees on it; the peers of a shared session exchange <see cref="DisabledLayers"/> as indices into it.
+/// model agrees on it; the peers of a multi-user room exchange <see cref="DisabledLayers"/> as indices into it.
 /// Made by the 3D-model object once the model has loaded; it has no model and is never saved.
 /// </summary>
 public sealed class LayerComponent : NodeComponent, IComponent

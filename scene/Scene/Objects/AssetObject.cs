@@ -34,7 +34,7 @@ public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeed
         ? BoundsUtil.LocalBoundsForTransform(LoadedAsset, Node)
         : throw new InvalidOperationException("Could not get bounds for transform: " + Node.Name);
 
-    /// <summary>Whether an authoring session puts a handle on the object.</summary>
+    /// <summary>Whether authoring puts a handle on the object.</summary>
     public virtual bool ManipulationEnabled
     {
         get => _manipulationEnabled;
