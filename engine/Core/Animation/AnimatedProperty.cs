@@ -46,4 +46,8 @@ public enum ClipWrapMode
 }
 
 /// <summary>A named moment of a clip; a player reports it whenever the clip's time crosses it.</summary>
-public sealed record ClipEvent(float Time, string Name);
+public sealed record ClipEvent(float Time, string Name)
+{
+    /// <summary>The one number the event hands to whoever listens for its name.</summary>
+    public int IntParameter { get; init; }
+}

@@ -1,0 +1,49 @@
+using Corvane.Novara.Engine;
+
+namespace Corvane.Novara.Scene.Tests.Fixtures;
+
+/// <summary>Keeps the engine log lines that mention a marker while it lives; tests running beside it log too.</summary>
+internal sealed class LogLines : ILogSink, IDisposable
+{
+    private readonly string _marker;
+    private readonly List<LogEntry> _entries = [];
+    private readonly Lock _gate = new();
+
+    public LogLines(string marker)
+    {
+        _marker = marker;
+        Log.AddSink(this);
+    }
+
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _entries];
+            }
+        }
+    }
+
+    public IEnumerable<string> Errors => Entries.Where(entry => entry.Level == LogLevel.Error).Select(entry => entry.Message);
+
+    public IEnumerable<string> Warnings => Entries.Where(entry => entry.Level == LogLevel.Warning).Select(entry => entry.Message);
+
+    public IEnumerable<string> All => Entries.Select(entry => entry.Message);
+
+    public void Write(in LogEntry entry)
+    {
+        if (!entry.Message.Contains(_marker, StringComparison.Ordinal))
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            _entries.Add(entry);
+        }
+    }
+
+    public void Dispose() => Log.RemoveSink(this);
+}

@@ -1,0 +1,131 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Objects;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Core.Data.Json;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Runtime.Hosting;
+using Corvane.Novara.Scene.Behaviours;
+using Corvane.Novara.Scene.Objects;
+using Newtonsoft.Json;
+
+namespace Corvane.Novara.Scene.Tests.Fixtures;
+
+/// <summary>
+/// A unit document read from JSON and opened on a headless world: the course runtime, its factories and this
+/// module's objects and services are the real ones; files lie in a library folder of the test process.
+/// </summary>
+internal sealed class SceneUnit : IDisposable
+{
+    public const string PlaceholderName = "ErrorPlaceholderObject";
+
+    private static readonly Lazy<string> DataFolder = new(() =>
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "scene-tests-" + Environment.ProcessId);
+        PathUtil.SetPersistentDataPath(folder);
+        return folder;
+    });
+
+    /// <param name="install">Bindings of the unit container; without them, the provider of library files.</param>
+    /// <param name="installApp">Bindings of the application container above the unit.</param>
+    public SceneUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null, Action<DiContainer>? installApp = null)
+    {
+        _ = DataFolder.Value;
+        Host.World.MakeCurrent();
+        RegisterPlaceholderTemplate(Host.World);
+        App.BindInstance<IFadeManager>(new QuietFader());
+        App.BindInstance(new LoadingInfo());
+        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        installApp?.Invoke(App);
+        App.Build();
+        Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
+        Unit = CourseUnit.Open(App, Model, new TestTrainingConfig(mode), install: container =>
+        {
+            SceneUnitInstaller.Install(container);
+            container.BindInstance<ITrainingLogger>(UnitLog);
+            container.BindInstance<ITeleportTargets>(Teleports);
+            if (install is null)
+            {
+                container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+            }
+            else
+            {
+                install(container);
+            }
+        });
+    }
+
+    /// <summary>The data folder of the test process, whose library holds the asset files.</summary>
+    public static string DataPath => DataFolder.Value;
+
+    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(null);
+
+    public HeadlessHost Host { get; } = new();
+
+    public DiContainer App { get; } = new();
+
+    public TrainingModel Model { get; }
+
+    public CourseUnit Unit { get; }
+
+    public TrainingLogger UnitLog { get; } = new();
+
+    public RecordedTeleportTargets Teleports { get; } = new();
+
+    public ITraining Training => Unit.Training;
+
+    /// <summary>Opens the document and runs frames until the unit has started.</summary>
+    public static SceneUnit Started(
+        string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null, Action<DiContainer>? installApp = null)
+    {
+        var unit = new SceneUnit(document, mode, install, installApp);
+        unit.Run(unit.Unit.StartAsync(), "the start of the unit");
+        return unit;
+    }
+
+    /// <summary>Puts a file into the library under the name the asset's record gives it.</summary>
+    public static void PutInLibrary(string fileName, byte[] bytes)
+    {
+        _ = DataFolder.Value;
+        File.WriteAllBytes(PathUtil.AbsolutePathForAssetFile(fileName), bytes);
+    }
+
+    public static void PutInLibrary(string fileName, string source) => PutInLibrary(fileName, File.ReadAllBytes(source));
+
+    public T Object<T>(string uid)
+        where T : class, IObject =>
+        Training.ObjectWithUid(uid) as T ?? throw new InvalidOperationException($"The unit has no {typeof(T).Name} {uid}.");
+
+    public void Run(Task task, string what) => Host.RunUntil(what, () => task.IsCompleted, TimeSpan.FromSeconds(30));
+
+    public void RunSeconds(double seconds) => Host.RunFrames((int)Math.Round(seconds / HeadlessHost.DefaultFrameSeconds));
+
+    public void Close() => Run(Unit.CloseAsync(), "the tear-down of the unit");
+
+    public void Dispose()
+    {
+        if (!Unit.IsClosed)
+        {
+            Unit.Dispose();
+        }
+
+        App.Dispose();
+        Host.Dispose();
+    }
+
+    /// <summary>A stand-in for the toolkit's placeholder: a node of the template's name with its one error text.</summary>
+    private static void RegisterPlaceholderTemplate(World world) =>
+        NodeTemplates.Of(world).Register(NovaraResources.Prefabs.ErrorPlaceholderObject, parent =>
+        {
+            var root = new Node(PlaceholderName, parent);
+            var text = new Node("ErrorText", root);
+            text.AddComponent<TextMesh3D>();
+            new Node("QuestionMark", root).AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Box(System.Numerics.Vector3.One);
+            return root;
+        });
+}

@@ -1,0 +1,126 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Models;
+using Corvane.Novara.Scene.Behaviours;
+using Corvane.Novara.Scene.Components;
+
+namespace Corvane.Novara.Scene.Tests.Fixtures;
+
+internal sealed class TestTrainingConfig(TrainingMode mode) : ITrainingConfig
+{
+    public bool IsLobbyTraining => false;
+
+    public TrainingMode TrainingMode => mode;
+
+    public bool IsAuthoringPreview => false;
+
+    public bool IsLearnerPreview => false;
+
+    public bool IsPreview => false;
+
+    public int StartScene => 0;
+
+    public LearningUnitControlMode ControlMode { get; set; }
+}
+
+/// <summary>Imports the library file of a 3D-model asset with the engine's importer, as the content module's provider will.</summary>
+internal sealed class GlbFileProvider : IAssetProvider
+{
+    [Inject]
+    private IAssetManager Assets { get; set; } = null!;
+
+    public List<string> Asked { get; } = [];
+
+    public bool CanProvideAssetForModel(AssetModel asset) => asset is Model3dAssetModel { IsBundle: false };
+
+    public async Task<Node> ObjectForAsset(AssetModel asset)
+    {
+        Asked.Add(asset.UniqueIdentifier);
+        var path = Assets.AbsoluteFilePathForAssetId(asset.UniqueIdentifier)
+            ?? throw new FileNotFoundException("The asset has no file in the library.", asset.Title);
+        var root = await GltfImporter.ImportAsync(path);
+        AnimationComponentDelegate.AttachTo(root);
+        return root;
+    }
+}
+
+/// <summary>Accepts every asset and gives no node, or fails, as a test says.</summary>
+internal sealed class ScriptedProvider(Func<AssetModel, Task<Node>> load) : IAssetProvider
+{
+    public List<string> Asked { get; } = [];
+
+    public bool CanProvideAssetForModel(AssetModel asset) => true;
+
+    public Task<Node> ObjectForAsset(AssetModel asset)
+    {
+        Asked.Add(asset.UniqueIdentifier);
+        return load(asset);
+    }
+}
+
+/// <summary>Keeps the teleport markers by node, in place of the input module's marker component.</summary>
+internal sealed class RecordedTeleportTargets : ITeleportTargets
+{
+    public Dictionary<Node, bool> Marks { get; } = [];
+
+    public bool IsMarked(Node node) => Marks.ContainsKey(node);
+
+    public void Mark(Node node, bool isTeleportable) => Marks[node] = isTeleportable;
+
+    public void Unmark(Node node) => Marks.Remove(node);
+}
+
+/// <summary>Fades nothing; the course runtime asks for fades between scenes.</summary>
+internal sealed class QuietFader : IFadeManager
+{
+    public event Action<bool>? OpaqueChanged
+    {
+        add { }
+        remove { }
+    }
+
+    public bool IsTransitioning => false;
+
+    public bool CanUseEmergencyFade { get; set; }
+
+    public bool IsOpaque => false;
+
+    public void AllowFades()
+    {
+    }
+
+    public void PreventFadesTemporarily()
+    {
+    }
+
+    public void ShowLoadingIndicator()
+    {
+    }
+
+    public void HideLoadingIndicator()
+    {
+    }
+
+    public void ShowEntertainmentText()
+    {
+    }
+
+    public void HideEntertainmentText()
+    {
+    }
+
+    public void TrackProgress(Utils.IProgress progress)
+    {
+    }
+
+    public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken) => Task.CompletedTask;
+
+    public Task FadeIn() => Task.CompletedTask;
+
+    public void AdjustFadeForPlatform(NovaraPlatform platform)
+    {
+    }
+}
