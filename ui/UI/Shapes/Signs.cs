@@ -27,4 +27,29 @@ internal static class Signs
 
     public static Mesh Ring(float radius) =>
         new TubeMeshBuilder().Stroke([.. TubeMeshBuilder.Arc(Vector2.Zero, radius, 90f, 450f, 72)], StrokeRadius * 0.6f).Build("Ring");
+
+    /// <summary>A flat round plate on the XY plane, facing -Z, towards a camera that looks along +Z.</summary>
+    public static Mesh Disc(float radius)
+    {
+        const int Segments = 64;
+        var positions = new Vector3[Segments + 1];
+        var normals = new Vector3[Segments + 1];
+        var indices = new uint[Segments * 3];
+        normals[0] = -Vector3.UnitZ;
+        for (var i = 0; i < Segments; i++)
+        {
+            var angle = i * MathF.Tau / Segments;
+            positions[i + 1] = new Vector3(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius, 0);
+            normals[i + 1] = -Vector3.UnitZ;
+
+            // Clockwise as seen from -Z: the angle runs counter-clockwise, so the later point comes first.
+            indices[(i * 3) + 0] = 0;
+            indices[(i * 3) + 1] = (uint)(((i + 1) % Segments) + 1);
+            indices[(i * 3) + 2] = (uint)(i + 1);
+        }
+
+        var mesh = new Mesh("Disc") { Positions = positions, Normals = normals };
+        mesh.SetTriangles(indices);
+        return mesh;
+    }
 }
