@@ -186,7 +186,10 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
 
         for (var i = 0; i < _textures.Count; i++)
         {
+            // The shader reads glyph distances from the second texture slot, as on canvases; the page also stands in
+            // the first, which turns the shader's texture path on.
             _materials[i].SetTexture(LitProperties.BaseMap, _textures[i]);
+            _materials[i].SetTexture(LitProperties.MetallicRoughnessMap, _textures[i]);
         }
 
         Renderer.SharedMaterials = [.. _materials.Take(Math.Max(1, _textures.Count))];

@@ -11,11 +11,23 @@ public static class StandardButtonHelper
     /// <summary>The round media buttons of videos and sounds.</summary>
     public static readonly Vector2 IconButtonSize = new(160, 160);
 
-    public static readonly Vector2 TextButtonSize = new(360, 112);
+    public static readonly Vector2 TextButtonSize = new(320, 112);
 
     private static readonly Vector2 IconSize = new(88, 88);
 
-    public static StandardButton PlayButton() => IconButton("PlayButton", NovaraResources.Sprites.Icons.Play);
+    /// <summary>The play triangle's weight lies left of its box; this much to the right centres it in the circle.</summary>
+    private static readonly Vector2 PlayIconNudge = new(6, 0);
+
+    public static StandardButton PlayButton()
+    {
+        var button = IconButton("PlayButton", NovaraResources.Sprites.Icons.Play);
+        if (button.Icon is not null)
+        {
+            button.Icon.Rect.AnchoredPosition = PlayIconNudge;
+        }
+
+        return button;
+    }
 
     public static StandardButton ReplayButton() => IconButton("ReplayButton", NovaraResources.Sprites.Icons.Replay);
 

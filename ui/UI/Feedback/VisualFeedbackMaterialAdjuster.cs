@@ -4,7 +4,7 @@ namespace Corvane.Novara.UI.Feedback;
 
 /// <summary>
 /// Gives a mark of the feedback its own unlit material in the mark colour that is drawn after, and over, all other
-/// geometry, so the sign is never hidden inside a wall or a model.
+/// geometry, so the sign is never hidden inside a wall or a model. The mark's picture, if it has one, is kept.
 /// </summary>
 public sealed class VisualFeedbackMaterialAdjuster : NodeComponent
 {
@@ -29,6 +29,11 @@ public sealed class VisualFeedbackMaterialAdjuster : NodeComponent
             RenderQueue = Material.QueueOverlay,
         };
         material.SetColor(LitProperties.BaseColor, MarkColor);
+        if (renderer.SharedMaterial?.GetTexture(LitProperties.BaseMap) is { } picture)
+        {
+            material.SetTexture(LitProperties.BaseMap, picture);
+        }
+
         renderer.Material = material;
     }
 

@@ -5,7 +5,7 @@ using Corvane.Novara.Engine.UI;
 namespace Corvane.Novara.UI.Placeholder;
 
 /// <summary>
-/// Keeps the dark plate behind the error text as large as the text plus a margin, hanging from the text's top edge,
+/// Keeps the dark plate behind the error text as large as its glyphs plus a margin,
 /// so short and long messages both sit on a plate that fits them.
 /// </summary>
 internal sealed class ErrorTextPlate : NodeComponent
@@ -40,9 +40,17 @@ internal sealed class ErrorTextPlate : NodeComponent
             return;
         }
 
-        var preferred = _text.PreferredSize;
-        var size = new Vector2(MathF.Min(preferred.X, _text.Size.X), MathF.Min(preferred.Y, _text.Size.Y)) + (_padding * 2);
+        // The glyphs' own extent: the layout's line box leaves room above the first line and below the last.
+        _text.Rebuild();
+        if (_text.Mesh is not { } mesh)
+        {
+            return;
+        }
+
+        var glyphs = mesh.Bounds;
+        var size = new Vector2(glyphs.Size.X, glyphs.Size.Y) + (_padding * 2);
         _plate.Size = size / _plateScale;
-        _plate.Node.LocalPosition = new Vector3(0, _padding.Y - (size.Y / 2), 0);
+        var textPosition = _text.Node.LocalPosition;
+        _plate.Node.LocalPosition = new Vector3(textPosition.X + glyphs.Center.X, textPosition.Y + glyphs.Center.Y, 0);
     }
 }

@@ -12,10 +12,10 @@ namespace Corvane.Novara.UI.Placeholder;
 /// </summary>
 public static class PlaceholderTemplates
 {
-    private const float MarkHeight = 0.22f;
-    private const float TextTop = 0.06f;
+    private const float MarkHeight = 0.27f;
+    private const float TextBottom = 0.03f;
     private const float TextEm = 0.028f;
-    private static readonly Vector2 TextBox = new(0.5f, 0.16f);
+    private static readonly Vector2 TextBox = new(0.5f, 0.1f);
     private static readonly Vector2 PlatePadding = new(0.024f, 0.016f);
     private const float PlateScale = 0.05f;
     private const float EdgeWidth = 0.004f;
@@ -30,7 +30,7 @@ public static class PlaceholderTemplates
 
     /// <summary>
     /// A red question mark that hops above the object's origin, and under it the error text, white on a dark
-    /// rounded plate that grows with the text.
+    /// rounded plate that grows with the text, upwards from just above the floor, up to three lines.
     /// </summary>
     private static Node BuildErrorPlaceholder(Node parent)
     {
@@ -40,7 +40,7 @@ public static class PlaceholderTemplates
         mark.AddComponent<MeshRenderer>().Mesh = Signs.QuestionMark();
         mark.GetComponent<MeshRenderer>()!.Material = SignMaterials.Lit(CorvaneColors.Red, "ErrorPlaceholderMark");
 
-        var pivot = new Node("TextPivot", root) { LocalPosition = new Vector3(0, TextTop, 0) };
+        var pivot = new Node("TextPivot", root) { LocalPosition = new Vector3(0, TextBottom, 0) };
         var plate = new Node("TextPlate", pivot) { LocalScale = new Vector3(PlateScale, PlateScale, 1) };
         var plateSprite = plate.AddComponent<SpriteRenderer>();
         plateSprite.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.Filled16X2);
@@ -50,13 +50,13 @@ public static class PlaceholderTemplates
         var text = new Node("ErrorText", pivot) { LocalPosition = new Vector3(0, 0, -0.002f) };
         var errorText = text.AddComponent<TextMesh3D>();
         errorText.Size = TextBox;
-        errorText.Pivot = new Vector2(0.5f, 1f);
+        errorText.Pivot = new Vector2(0.5f, 0f);
         errorText.Color = CorvaneColors.White;
         errorText.Settings = new TextSettings
         {
             Font = Font.Condensed,
             Size = TextEm,
-            Alignment = Engine.UI.Alignment.UpperCenter,
+            Alignment = Engine.UI.Alignment.LowerCenter,
             Wrap = true,
             Overflow = TextOverflow.Ellipsis,
         };
