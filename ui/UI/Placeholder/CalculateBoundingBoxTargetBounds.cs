@@ -92,6 +92,8 @@ public sealed class CalculateBoundingBoxTargetBounds : NodeComponent, IDraggable
         // The rig's own handles may hang below the object; they are not part of it.
         _targetMeshRenderers.RemoveAll(renderer => renderer.Node == Node || renderer.Node.IsChildOf(Node));
 
+        // Measuring is not a move: the target's changed flag, which its bounding-box component watches, is kept.
+        var changed = target.PoseChanged;
         var rotation = target.Rotation;
         target.Rotation = Quaternion.Identity;
         var bounds = new Bounds(target.Position, Vector3.Zero);
@@ -101,6 +103,7 @@ public sealed class CalculateBoundingBoxTargetBounds : NodeComponent, IDraggable
         }
 
         target.Rotation = rotation;
+        target.PoseChanged = changed;
         return bounds;
     }
 

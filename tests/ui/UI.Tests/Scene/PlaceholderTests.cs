@@ -66,7 +66,10 @@ public sealed class PlaceholderTests : IDisposable
         var rig = Rig(turned);
 
         _host.Step();
+        turned.PoseChanged = false;
+        _host.Step();
 
+        Assert.False(turned.PoseChanged, "measuring the target counted as moving it");
         Assert.True(MathX.Approximately(straight, rig.TargetBounds.Size), $"{rig.TargetBounds.Size} is not {straight}");
         Assert.True(MathX.Approximately(new Vector3(0.4f, 0.2f, 0.3f), straight));
         Assert.True(MathX.Approximately(new Vector3(0, 0.1f, 0), rig.Col!.Center));
