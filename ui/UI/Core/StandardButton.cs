@@ -84,7 +84,10 @@ public sealed class StandardButton : UIBoxColliderAutoResizer, IPointerHandler
         TextField.Text = text;
     }
 
-    /// <summary>Colours text, icon and background from the style, without keeping it.</summary>
+    /// <summary>
+    /// Colours text, icon and background from the style, without keeping it. The background's colour is also the one
+    /// that the button's hover and press tints start from, so that a hover does not bring back an older colour.
+    /// </summary>
     public void StyleButton(ButtonStyle style)
     {
         ArgumentNullException.ThrowIfNull(style);
@@ -98,6 +101,7 @@ public sealed class StandardButton : UIBoxColliderAutoResizer, IPointerHandler
             Icon.Color = style.IconColor;
         }
 
+        UiButton.BaseColor = style.BackgroundColor;
         Background.Color = style.BackgroundColor;
     }
 

@@ -102,6 +102,14 @@ public sealed class CoreWidgetTests : IDisposable
         text.StyleButton(new StandardButton.ButtonStyle { BackgroundColor = CorvaneColors.Cyan, TextColor = CorvaneColors.White });
         Assert.Equal((CorvaneColors.Cyan, CorvaneColors.White), (text.Background.Color, text.TextField.Color));
         Assert.Equal(new Color(1, 1, 1, 1), text.CurrentButtonStyle.BackgroundColor);
+
+        // Hovering tints the new colour, and leaving shows it again.
+        Centred(text);
+        var mouse = new CanvasPointer(_host.World) { Camera = _camera };
+        mouse.Move(Centre);
+        Assert.Equal(CorvaneColors.Cyan * text.UiButton.HighlightedColor, text.Background.Color);
+        mouse.Move(new Vector2(5, 5));
+        Assert.Equal(CorvaneColors.Cyan, text.Background.Color);
     }
 
     [Fact]
