@@ -111,12 +111,14 @@ public sealed class Image : Graphic, IFillable
 
     private void AddSliced(UiGeometry geometry, UiRect rect, Sprite sprite, float mode)
     {
-        // Borders shrink in proportion when the rectangle is smaller than both of them together.
+        // Borders shrink in proportion when the rectangle is smaller than both of them together, by the same factor
+        // on both axes, so that a rounded corner stays round: a capsule lower than its corners is still a capsule.
         var border = sprite.Border;
-        var shrinkX = MathF.Min(1f, rect.Width / MathF.Max(border.X + border.Z, 1e-5f));
-        var shrinkY = MathF.Min(1f, rect.Height / MathF.Max(border.Y + border.W, 1e-5f));
-        Span<float> xs = [rect.X, rect.X + (border.X * shrinkX), rect.X + rect.Width - (border.Z * shrinkX), rect.X + rect.Width];
-        Span<float> ys = [rect.Y, rect.Y + (border.Y * shrinkY), rect.Y + rect.Height - (border.W * shrinkY), rect.Y + rect.Height];
+        var shrink = MathF.Min(
+            MathF.Min(1f, rect.Width / MathF.Max(border.X + border.Z, 1e-5f)),
+            MathF.Min(1f, rect.Height / MathF.Max(border.Y + border.W, 1e-5f)));
+        Span<float> xs = [rect.X, rect.X + (border.X * shrink), rect.X + rect.Width - (border.Z * shrink), rect.X + rect.Width];
+        Span<float> ys = [rect.Y, rect.Y + (border.Y * shrink), rect.Y + rect.Height - (border.W * shrink), rect.Y + rect.Height];
         var texture = sprite.Texture;
         var area = sprite.Rect;
         Span<float> us = [area.X / texture.Width, (area.X + border.X) / texture.Width, (area.X + area.Width - border.Z) / texture.Width, (area.X + area.Width) / texture.Width];

@@ -17,6 +17,7 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
     private string _text = string.Empty;
     private TextSettings _settings = new() { Size = 0.1f, Alignment = Alignment.MiddleCenter, Wrap = false };
     private Vector2 _size = new(1f, 0.25f);
+    private Vector2 _pivot = new(0.5f, 0.5f);
     private Color _color = Color.White;
     private Mesh? _mesh;
     private MeshRenderer? _renderer;
@@ -40,6 +41,13 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
     {
         get => _size;
         set => Set(ref _size, value);
+    }
+
+    /// <summary>The point of the box that sits on the node's origin: (0, 0) lower left, (0, 1) upper left; centred by default.</summary>
+    public Vector2 Pivot
+    {
+        get => _pivot;
+        set => Set(ref _pivot, value);
     }
 
     public Color Color
@@ -81,7 +89,7 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
         }
 
         _layout.Set(_text, _settings);
-        _layout.Arrange(new UiRect(-_size.X * 0.5f, -_size.Y * 0.5f, _size.X, _size.Y));
+        _layout.Arrange(new UiRect(-_size.X * _pivot.X, -_size.Y * _pivot.Y, _size.X, _size.Y));
         _geometry.Clear();
         _layout.Populate(_geometry, _color);
         Fill();
@@ -178,7 +186,10 @@ public sealed class TextMesh3D : NodeComponent, IColorTarget
 
         for (var i = 0; i < _textures.Count; i++)
         {
+            // The shader reads glyph distances from the second texture slot, as on canvases; the page also stands in
+            // the first, which turns the shader's texture path on.
             _materials[i].SetTexture(LitProperties.BaseMap, _textures[i]);
+            _materials[i].SetTexture(LitProperties.MetallicRoughnessMap, _textures[i]);
         }
 
         Renderer.SharedMaterials = [.. _materials.Take(Math.Max(1, _textures.Count))];

@@ -443,6 +443,17 @@ public static class NovaraResources
             }
         }
 
+        /// <summary>The previews of assets without a picture of their own, by asset type, hotspot style or particle type.</summary>
+        public static class AssetPreviews
+        {
+            public const string Folder = "Sprites/AssetPreviews/";
+
+            public const string Hotspots = Folder + "Hotspots/";
+
+            /// <summary>Followed by the particle type: "fire", "fog", "smoke", "water".</summary>
+            public const string Particles = Folder + "Particles/particles_";
+        }
+
         public static class Spinner
         {
             public static SpriteResource Quarter64 => new("Sprites/Spinner/Spinner_Quarter_64");

@@ -4,7 +4,7 @@ namespace Corvane.Novara.Media.ResourceHandling;
 internal static class BuiltInResources
 {
     public static IEnumerable<string> Paths =>
-        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(FontUtil.Faces.Keys);
+        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(AssetPreviewSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(FontUtil.Faces.Keys);
 
     /// <summary>A new object for the path, or null when nothing is built in there.</summary>
     public static object? Create(string path)
@@ -17,6 +17,11 @@ internal static class BuiltInResources
         if (ShapeSprites.Contains(path))
         {
             return ShapeSprites.Draw(path);
+        }
+
+        if (AssetPreviewSprites.Contains(path))
+        {
+            return AssetPreviewSprites.Draw(path);
         }
 
         if (CursorSprites.Contains(path))

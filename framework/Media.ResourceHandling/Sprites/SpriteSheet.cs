@@ -16,7 +16,7 @@ public static class SpriteSheet
     private const int Margin = 16;
 
     /// <summary>The catalogue paths of all built-in sprites and cursor images, in sheet order.</summary>
-    public static IReadOnlyList<string> SpritePaths { get; } = [.. IconSprites.Paths, .. ShapeSprites.Paths, .. CursorSprites.Paths];
+    public static IReadOnlyList<string> SpritePaths { get; } = [.. IconSprites.Paths, .. ShapeSprites.Paths, .. AssetPreviewSprites.Paths, .. CursorSprites.Paths];
 
     /// <summary>Draws the sheet and writes it as a PNG file.</summary>
     public static void SavePng(string path)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
@@ -119,7 +120,7 @@ public sealed class NovaraPointer : NodeComponent
         var target = Raycaster.CurrentObject ?? FindDefaultResponder();
         _dragAndReleaseHandler = HandleStandard;
         var threshold = -1f;
-        Send<IDraggable>(target, d => threshold = d.TimePressedThresholdBeforeDragStarts());
+        Send<IDraggable>(target, d => threshold = d.TimePressedThreshholdBeforeDragStarts());
         return new PressTarget
         {
             TargetObject = target,

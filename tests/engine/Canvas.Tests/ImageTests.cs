@@ -41,7 +41,7 @@ public sealed class ImageTests
     }
 
     [Fact]
-    public void Nine_slices_keep_the_corners_and_shrink_them_when_the_rectangle_is_too_small()
+    public void Nine_slices_keep_the_corners_and_shrink_them_evenly_when_the_rectangle_is_too_small()
     {
         using var ui = new UiScene();
         var texture = UiScene.Picture("frame", 32, 32);
@@ -57,6 +57,9 @@ public sealed class ImageTests
         image.Rect.SizeDelta = new Vector2(8, 100);
         ui.Canvas.ForceRebuild();
         Assert.Equal([-4f, 0f, 4f], ui.Vertices().Select(v => v.Position.X).Distinct().Order());
+
+        // Both axes shrink alike, so that rounded corners stay round.
+        Assert.Equal([-50f, -46f, 46f, 50f], ui.Vertices().Select(v => v.Position.Y).Distinct().Order());
     }
 
     [Fact]

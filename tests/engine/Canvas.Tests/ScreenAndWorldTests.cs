@@ -136,12 +136,18 @@ public sealed class ScreenAndWorldTests
         Assert.InRange(preferred.X, 0.15f, 0.4f);
         Assert.Equal(UiShader.Name, text.Renderer.SharedMaterial!.Shader);
         Assert.Contains(text.Renderer.SharedMaterial.GetTexture(LitProperties.BaseMap), font.Pages);
+        Assert.Contains(text.Renderer.SharedMaterial.GetTexture(LitProperties.MetallicRoughnessMap), font.Pages);
         Assert.InRange(text.Renderer.WorldBounds.Extents.X, preferred.X * 0.4f, preferred.X * 0.7f);
         Assert.Equal(0f, text.Renderer.WorldBounds.Center.X, 0.02f);
 
         text.Color = Color.Red;
         host.Step();
         Assert.All(text.Mesh!.Colors!, c => Assert.Equal(Color.Red.ToVector4(), c));
+
+        // With the pivot at the upper left, the box hangs down and to the right of the node.
+        text.Pivot = new Vector2(0, 1);
+        text.Rebuild();
+        Assert.True(text.Mesh.Bounds.Min.X >= 0 && text.Mesh.Bounds.Max.Y <= 0, $"{text.Mesh.Bounds} is not below and right of the node");
     }
 
     [Fact]

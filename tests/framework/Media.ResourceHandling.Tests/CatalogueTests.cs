@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
@@ -58,6 +59,33 @@ public sealed class CatalogueTests
         Assert.Same(sprite.Texture, ResourceLoader.GetResource<Texture2D>(new Resource(path)));
     }
 
+    public static TheoryData<string> AssetPreviews() => [.. AssetPreviewSprites.Paths];
+
+    [Theory]
+    [MemberData(nameof(AssetPreviews))]
+    public void Every_asset_preview_is_an_opaque_coloured_card_with_a_white_icon(string path)
+    {
+        var sprite = ResourceLoader.GetResource<Sprite>(new Resource(path));
+
+        Assert.True(sprite is not null, path + " did not load");
+        Assert.Equal(new Vector2(256, 256), sprite.PixelSize);
+        var pixels = sprite.Texture.Data;
+        int At(int x, int y, int channel) => pixels[((y * 256) + x) * 4 + channel];
+        Assert.Equal(255, At(128, 40, 3));
+        Assert.False(At(128, 40, 0) == At(128, 40, 1) && At(128, 40, 1) == At(128, 40, 2) && At(128, 40, 0) > 250, path + " has no colour of its own");
+        Assert.Equal(0, At(1, 1, 3));
+        var white = 0;
+        for (var i = 0; i < pixels.Length; i += 4)
+        {
+            if (pixels[i] > 245 && pixels[i + 1] > 245 && pixels[i + 2] > 245)
+            {
+                white++;
+            }
+        }
+
+        Assert.InRange(white / (float)(pixels.Length / 4), 0.01f, 0.3f);
+    }
+
     [Theory]
     [MemberData(nameof(Entries), "Audio/")]
     public void Every_sound_is_a_short_clip_that_is_heard_and_never_clips(string entry, string path)
@@ -109,7 +137,7 @@ public sealed class CatalogueTests
 
             var bytes = File.ReadAllBytes(path);
             Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], bytes[..4]);
-            Assert.Equal(Entries("Sprites/").Count + Entries("UI/Cursor/").Count - 1, SpriteSheet.SpritePaths.Count);
+            Assert.Equal(Entries("Sprites/").Count + Entries("UI/Cursor/").Count - 1 + AssetPreviewSprites.Paths.Count(), SpriteSheet.SpritePaths.Count);
         }
         finally
         {

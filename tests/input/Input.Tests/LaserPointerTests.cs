@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
@@ -143,7 +144,7 @@ public sealed class LaserPointerTests : IDisposable
 
     private sealed class DraggableRecorder(List<string> events, float threshold) : Recorder(events), IDraggable
     {
-        public float TimePressedThresholdBeforeDragStarts() => threshold;
+        public float TimePressedThreshholdBeforeDragStarts() => threshold;
 
         public void OnStartDrag(DragEventData eventData) => Note("start", eventData);
 

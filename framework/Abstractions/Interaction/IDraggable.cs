@@ -1,15 +1,16 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.Input;
+namespace Corvane.Novara.Abstractions.Interaction;
 
 /// <summary>
-/// Something the laser pointer can drag. The nearest node at or above the pressed object that has draggables is
-/// asked how long a press must last before the drag starts; a negative answer means it cannot be dragged.
+/// What the laser pointer drags instead of moving it itself: draggable objects and the handles of bounding boxes.
+/// The nearest node at or above the pressed object that has draggables is asked how long a press must last before
+/// the drag starts; a negative answer means it cannot be dragged.
 /// </summary>
 public interface IDraggable
 {
-    float TimePressedThresholdBeforeDragStarts();
+    float TimePressedThreshholdBeforeDragStarts();
 
     void OnStartDrag(DragEventData eventData);
 
