@@ -2,7 +2,12 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
+using Alignment = Corvane.Novara.Utils.Alignment;
+using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneFontTypes;
 
 namespace Corvane.Novara.Tools.Snapshot;
 
@@ -17,6 +22,7 @@ internal static class TextEntrySheets
     public static void Run(string folder)
     {
         Save(folder, "keyboard.png", 1920, 1040, KeyboardSheet);
+        Save(folder, "input-fields.png", 1280, 900, InputFieldSheet);
     }
 
     /// <summary>Builds a sheet, lets its widgets start, then brings them into the states to show, and draws it.</summary>
@@ -56,12 +62,68 @@ internal static class TextEntrySheets
         Caption(captions, "Symbols", new Vector2(-461, -10));
         Caption(captions, "Identifier: caps lock on, punctuation hidden", new Vector2(461, -10));
 
+        _ = letters;
+        _ = identifier;
         return () =>
         {
-            letters.Node.GetComponentInChildren<Key>()!.ToString();
             caps.Node.GetComponentInChildren<ShiftKeyBehaviour>(includeInactive: true)!.CapsKeyPressed();
             symbols.Node.GetComponentInChildren<SymbolsKeyBehaviour>(includeInactive: true)!.SpecialKeyPressed();
-            _ = identifier;
+        };
+    }
+
+    /// <summary>Input fields in every state on a light panel, as the login and server screens show them.</summary>
+    private static Action InputFieldSheet(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = new Node("Camera", scene).AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = Backdrop;
+        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("Sheet");
+        canvas.Node.MoveToScene(scene);
+        canvas.Canvas.Mode = CanvasMode.Screen;
+        var keyboard = KeyInputModel.CreateBare();
+        var pointer = new CanvasPointer(world);
+
+        var panel = UIObject.Create("Panel");
+        canvas.PlaceAligned(panel, Alignment.MiddleCenter, Vector2.Zero);
+        panel.Size = new Vector2(1200, 840);
+        var background = panel.Node.AddComponent<Image>();
+        background.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.Filled32);
+        background.Type = ImageType.Sliced;
+
+        CorvaneInputField Field(int column, int row, string caption, CorvaneInputFieldModel model)
+        {
+            var position = new Vector2(40 + (column * 580), -40 - (row * 160));
+            var label = UIObjectTextfield.Create(caption, new Vector2(540, 32), new TextfieldSettings { FontSize = 22, FontType = CorvaneFontTypes.CondDemibold, Color = CorvaneColors.Anthracite80 });
+            panel.PlaceAligned(label, Alignment.TopLeft, position);
+            var field = CorvaneInputField.Create(model with { Width = 540 }, keyboard);
+            panel.PlaceAligned(field, Alignment.TopLeft, position + new Vector2(0, -40));
+            return field;
+        }
+
+        Field(0, 0, "Empty, with icon and hint", new CorvaneInputFieldModel { PlaceholderText = "E-mail address", Icon = NovaraResources.Sprites.Icons.UserOutline });
+        Field(1, 0, "Filled", new CorvaneInputFieldModel { Text = "anna.berg@corvane.example", Icon = NovaraResources.Sprites.Icons.UserOutline });
+        var hovered = Field(0, 1, "Under the pointer", new CorvaneInputFieldModel { Text = "Workshop safety" });
+        var typing = Field(1, 1, "Typing: caret and clear button", new CorvaneInputFieldModel { Text = "Forklift basics" });
+        var error = Field(0, 2, "Error: a device id of three characters", new CorvaneInputFieldModel { Text = "AB1", Validation = new CorvaneInputFieldDeviceIdValidation(), IsAlphanumericInput = true });
+        Field(1, 2, "Password, masked", new CorvaneInputFieldModel { Text = "correct horse", IsPasswordInput = true, Icon = NovaraResources.Sprites.Icons.LockOutline });
+        var shown = Field(0, 3, "Password, shown", new CorvaneInputFieldModel { Text = "correct horse", IsPasswordInput = true, Icon = NovaraResources.Sprites.Icons.LockOutline });
+        var disabled = Field(1, 3, "Disabled", new CorvaneInputFieldModel { Text = "Read only", Icon = NovaraResources.Sprites.Icons.UserOutline });
+        Field(0, 4, "Server with suffix, empty", new CorvaneInputFieldModel { PlaceholderText = "company", InputFieldTextSuffix = ".corvane.example", Icon = NovaraResources.Sprites.Icons.ServerOutline });
+        Field(1, 4, "Server with suffix", new CorvaneInputFieldModel { Text = "northwind", InputFieldTextSuffix = ".corvane.example", Icon = NovaraResources.Sprites.Icons.ServerOutline });
+
+        return () =>
+        {
+            canvas.Canvas.ForceRebuild();
+            var centre = hovered.Transform.Rect.Center;
+            var world3 = hovered.Transform.LocalToWorldPoint(centre);
+            var local = canvas.Node.InverseTransformPoint(world3);
+            pointer.Move(new Vector2(local.X, local.Y) + (canvas.Size / 2));
+            keyboard.UseInputField(typing);
+            error.ShowError = true;
+            shown.TogglePasswordInput();
+            shown.Deactivate();
+            disabled.Enabled = false;
         };
     }
 
