@@ -23,6 +23,7 @@ internal static class ScreensSnapshot
         Save(folder, "canvas.png", CanvasSheet);
         Save(folder, "effects.png", Effects);
         TextEntrySheets.Run(folder);
+        HoverWidgetSheets.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)
