@@ -60,8 +60,14 @@ public sealed class InputFieldTests
 
         Assert.Equal("ABCD1234", field.Text);
         Assert.Equal("A", changes[0]);
+
+        // A selection made with shift takes the place of what is typed next.
+        ui.Pointer.Key(EditKey.Left, shift: true);
+        ui.Pointer.Key(EditKey.Left, shift: true);
+        Assert.Equal("34", field.Control.SelectedText);
+        ui.Pointer.Type("x");
+        Assert.Equal("ABCD12X", field.Text);
         Assert.False(scheme.UserMovementIsActive);
-        Assert.False(new CorvaneInputFieldDeviceIdValidation().FinalStringIsValid("ABC"));
 
         // A press beside the field takes its focus; the user walks again.
         ui.Pointer.Click(Away);

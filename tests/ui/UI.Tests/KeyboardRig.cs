@@ -57,6 +57,15 @@ internal sealed class KeyboardRig : IDisposable
         }
     }
 
+    /// <summary>Clicks the middle of a widget on any world canvas.</summary>
+    public void Click(UIObject widget)
+    {
+        var world = widget.Transform.LocalToWorldPoint(widget.Transform.Rect.Center);
+        var screen = Camera.WorldToScreenPoint(world);
+        Pointer.Click(new Vector2(screen.X, screen.Y));
+        _host.Step();
+    }
+
     public void Dispose() => _host.Dispose();
 }
 

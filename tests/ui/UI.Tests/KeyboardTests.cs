@@ -1,7 +1,10 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
+using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
 
 namespace Corvane.Novara.UI.Tests;
@@ -191,5 +194,60 @@ public sealed class KeyboardTests
         model.UseInputField(null);
         host.Step();
         Assert.True(scheme.UserMovementIsActive);
+    }
+
+    [Theory]
+    [InlineData(NovaraPlatform.WindowsDesktop, false)]
+    [InlineData(NovaraPlatform.Quest, true)]
+    public void The_installer_binds_a_visible_keyboard_only_in_headsets(NovaraPlatform platform, bool visible)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var folder = Directory.CreateTempSubdirectory("keyboard").FullName;
+        try
+        {
+            var settings = new NovaraSettings { DataFolder = folder, CipherKey = new byte[32], CipherVector = new byte[16] };
+            var config = new AppConfig(settings, Path.Combine(folder, "app.json"), _ => typeof(KeyboardTests).Assembly) { CurrentPlatform = platform };
+            var container = new DiContainer(new Node("Start scene"));
+            container.BindInstance(config);
+            KeyboardInstaller.Install(container);
+            container.Build();
+
+            var keyboard = (KeyInputModel)container.Resolve<IKeyInputModel>();
+
+            Assert.Same(keyboard, container.Resolve<IKeyInputModel>());
+            Assert.Equal(visible, keyboard.Node.GetComponentInChildren<KeyboardPanel>() is not null);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Selecting_a_device_id_field_opens_the_keyboard_in_caps_lock_and_its_keys_type_into_the_field_unprepared()
+    {
+        using var rig = new KeyboardRig();
+        var panel = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("Panel");
+        panel.Canvas.Mode = CanvasMode.World;
+        panel.Node.Position = new Vector3(0, 0.3f, 0.9f);
+        panel.Size = new Vector2(552, 288);
+        var model = new CorvaneInputFieldModel { Validation = new CorvaneInputFieldDeviceIdValidation(), IsAlphanumericInput = true };
+        var field = CorvaneInputField.Create(model, rig.Model);
+        panel.PlaceAligned(field, Alignment.MiddleCenter, Vector2.Zero);
+        panel.Canvas.ForceRebuild();
+
+        rig.Click(field);
+        Assert.Same(field, rig.Model.ActiveInputField);
+        Assert.True(rig.Panel.IsShown);
+        Assert.True(rig.Panel.ShiftKey!.CapsToggle);
+
+        rig.Press("a", "1", ShiftKeyBehaviour.CapsLockName, "b");
+        Assert.Equal("A1", field.Text);
+        Assert.True(field.IsActiveInputField);
+        Assert.True(field.Control.IsFocused, "the field takes input again after each key");
+
+        rig.Press(Key.DeleteName, Key.EnterName);
+        Assert.Equal("A", field.Text);
     }
 }

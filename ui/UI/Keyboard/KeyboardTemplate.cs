@@ -51,8 +51,12 @@ public static class KeyboardTemplate
     /// <summary>A key of several units spans the gaps between them too, so that rows of the same units line up.</summary>
     private static float Span(float units) => (units * KeyUnit) + ((units - 1) * KeySpacing);
 
-    /// <summary>Registers the keyboard's template in the world, so that the catalogue path instantiates it.</summary>
-    public static void Register(World world) => NodeTemplates.Of(world).Register(Path, Build);
+    /// <summary>Registers the template under its catalogue path in <paramref name="templates"/>.</summary>
+    public static void RegisterTemplate(NodeTemplates templates)
+    {
+        ArgumentNullException.ThrowIfNull(templates);
+        templates.Register(Path, Build);
+    }
 
     /// <summary>Builds a keyboard under the parent and returns its root, which carries the keyboard service.</summary>
     public static Node Build(Node parent)
