@@ -65,14 +65,14 @@ internal static class HoverWidgetSheets
         Row(panel, 4, "Icon and two inline buttons", withButtons);
         Row(panel, 5, "A label too long for its row is cut off", new ListEntryData { Text = "Emergency procedures for the chemical storage area and its neighbours", Icon = NovaraResources.Sprites.Icons.InfoOutline });
 
-        var tooltips = Panel(canvas, new Vector2(560, -40), new Vector2(680, 360));
+        var tooltips = Panel(canvas, new Vector2(560, -40), new Vector2(680, 400));
         Caption(tooltips, "Tooltips rise above the hovered widget", new Vector2(32, -24));
         var save = PanelButton.Create(new PanelButtonData { Label = "Save", TooltipText = "Save the unit" });
-        tooltips.PlaceAligned(save, Alignment.BottomLeft, new Vector2(48, 48));
+        tooltips.PlaceAligned(save, Alignment.TopRight, new Vector2(-48, -96));
         var menuButton = NovaraButton.Create(new ButtonData { Icon = Icon(NovaraResources.Sprites.Icons.SettingsOutline), TooltipText = "Settings of the learning unit, its sound and the language of its texts" });
-        tooltips.PlaceAligned(menuButton, Alignment.BottomCenter, new Vector2(120, 48));
+        tooltips.PlaceAligned(menuButton, Alignment.BottomCenter, new Vector2(0, 40));
 
-        var menus = Panel(canvas, new Vector2(560, -440), new Vector2(680, 420));
+        var menus = Panel(canvas, new Vector2(560, -460), new Vector2(680, 400));
         Caption(menus, "Context menu", new Vector2(32, -24));
         var data = new ContextPanelData();
         data.ListEntries.Add(new ListEntryData { Text = "Pick up", Icon = NovaraResources.Sprites.Icons.Pickup });
@@ -80,7 +80,7 @@ internal static class HoverWidgetSheets
         data.ListEntries.Add(new ListEntryData { Text = "Drop", Icon = NovaraResources.Sprites.Icons.Drop });
         var menu = ContextPanelBuilder.ContextPanelForData(data);
         menus.PlaceAligned(menu, Alignment.TopLeft, new Vector2(40, -72));
-        var outline = NineSlice(NovaraResources.Sprites.NineSlices.Outline32, ToolkitLookColors.Frame);
+        var outline = NineSlice(NovaraResources.Sprites.NineSlices.Outline32, CorvaneColors.Anthracite10);
         menu.PlaceScalingWithInsets(outline, Vector4.Zero);
         outline.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
 
@@ -182,11 +182,6 @@ internal static class HoverWidgetSheets
     }
 
     private static Sprite? Icon(string path) => ResourceLoader.GetResource(new SpriteResource(path));
-
-    private static class ToolkitLookColors
-    {
-        public static readonly Color Frame = CorvaneColors.Anthracite10;
-    }
 
     private sealed class SheetRequester(string text, Bounds bounds) : ITooltipRequester
     {

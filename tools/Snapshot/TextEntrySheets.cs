@@ -48,7 +48,7 @@ internal static class TextEntrySheets
         var scene = world.Scenes.ActiveScene;
         var camera = new Node("Camera", scene) { Position = new Vector3(0, 0, -1) }.AddComponent<Camera>();
         camera.Projection = CameraProjection.Orthographic;
-        camera.OrthographicSize = 0.34f;
+        camera.OrthographicSize = 0.36f;
         camera.Clear = CameraClear.SolidColor;
         camera.Background = Backdrop;
 
@@ -57,10 +57,10 @@ internal static class TextEntrySheets
         var caps = Keyboard(scene, new Vector3(0.3f, 0.31f, 0), alphanumeric: false);
         var symbols = Keyboard(scene, new Vector3(-0.3f, -0.02f, 0), alphanumeric: false);
         var identifier = Keyboard(scene, new Vector3(0.3f, -0.02f, 0), alphanumeric: true);
-        Caption(captions, "Letters", new Vector2(-461, 500));
-        Caption(captions, "Caps lock", new Vector2(461, 500));
-        Caption(captions, "Symbols", new Vector2(-461, -10));
-        Caption(captions, "Identifier: caps lock on, punctuation hidden", new Vector2(461, -10));
+        Caption(captions, "Letters", new Vector2(-433, 476));
+        Caption(captions, "Caps lock", new Vector2(433, 476));
+        Caption(captions, "Symbols", new Vector2(-433, -1));
+        Caption(captions, "Identifier: caps lock on, punctuation hidden", new Vector2(433, -1));
 
         _ = letters;
         _ = identifier;

@@ -115,7 +115,8 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 
     protected override void OnWake() => InitializeTooltip();
 
-    protected override void OnEndOfFrame()
+    /// <summary>After every update of the frame, so that the camera and the objects have moved, and before drawing.</summary>
+    protected override void OnLateUpdate()
     {
         if (AssignedObject is null || CameraManager?.CurrentCamera is not { } camera)
         {
