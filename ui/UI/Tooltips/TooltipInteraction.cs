@@ -55,7 +55,12 @@ public sealed class TooltipInteraction : NodeComponent
     public void OnFocusExit()
     {
         _delay = DelayState.None;
-        Tooltip.Hide();
+
+        // The tooltip lives under the canvas, which may have gone before the widget.
+        if (Tooltip.Exists())
+        {
+            Tooltip.Hide();
+        }
     }
 
     protected override void OnUpdate()
@@ -72,7 +77,10 @@ public sealed class TooltipInteraction : NodeComponent
         }
 
         _delay = DelayState.Done;
-        Tooltip.ShowWithText(TooltipText);
+        if (Tooltip.Exists() && TooltipTarget.Exists())
+        {
+            Tooltip.ShowWithText(TooltipText);
+        }
     }
 
     protected override void OnDisable()
