@@ -23,6 +23,7 @@ internal static class TextEntrySheets
     {
         Save(folder, "keyboard.png", 1920, 1040, KeyboardSheet);
         Save(folder, "input-fields.png", 1280, 900, InputFieldSheet);
+        Save(folder, "keyboard-in-world.png", 1280, 720, KeyboardInWorldSheet);
     }
 
     /// <summary>Builds a sheet, lets its widgets start, then brings them into the states to show, and draws it.</summary>
@@ -125,6 +126,36 @@ internal static class TextEntrySheets
             shown.Deactivate();
             disabled.Enabled = false;
         };
+    }
+
+    /// <summary>A headset's view of a sign-in panel whose device field has the keyboard, hanging below it and tilted.</summary>
+    private static Action KeyboardInWorldSheet(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = new Node("Camera", scene) { Position = new Vector3(0, 1.62f, 0.35f) }.AddComponent<Camera>();
+        camera.Node.LookAt(new Vector3(0, 1.44f, 0.95f));
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = Backdrop;
+
+        var keyboard = KeyboardTemplate.Build(new Node("Keyboards", scene)).GetComponent<KeyInputModel>()!;
+        var panel = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("DevicePanel");
+        panel.Node.MoveToScene(scene);
+        panel.Canvas.Mode = CanvasMode.World;
+        panel.Size = new Vector2(700, 300);
+        panel.Transform.Pivot = new Vector2(0.5f, 1);
+        panel.Node.Position = new Vector3(0, 1.62f, 0.95f);
+        panel.Node.Rotation = Euler.ToRotation(8, 0, 0);
+        var background = panel.Node.AddComponent<Image>();
+        background.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.Filled32);
+        background.Type = ImageType.Sliced;
+        var headline = UIObjectTextfield.Create("Connect this device", new Vector2(620, 48), new TextfieldSettings { FontSize = 36, FontType = CorvaneFontTypes.CondDemibold });
+        panel.PlaceAligned(headline, Alignment.TopLeft, new Vector2(40, -36));
+        var hint = UIObjectTextfield.Create("Enter the device code shown in the portal.", new Vector2(620, 32), new TextfieldSettings { FontSize = 24, Color = CorvaneColors.Anthracite80 });
+        panel.PlaceAligned(hint, Alignment.TopLeft, new Vector2(40, -92));
+        var field = CorvaneInputField.Create(new CorvaneInputFieldModel { Width = 620, Text = "KX4", PlaceholderText = "Device code", Validation = new CorvaneInputFieldDeviceIdValidation(), IsAlphanumericInput = true, Icon = NovaraResources.Sprites.Icons.LockOutline }, keyboard);
+        panel.PlaceAligned(field, Alignment.TopLeft, new Vector2(40, -160));
+
+        return () => keyboard.UseInputField(field);
     }
 
     /// <summary>A keyboard showing for a target whose panel stands just above it, facing the camera squarely.</summary>
