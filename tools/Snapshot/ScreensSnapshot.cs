@@ -23,6 +23,8 @@ internal static class ScreensSnapshot
         Save(folder, "canvas.png", CanvasSheet);
         Save(folder, "effects.png", Effects);
         SceneToolkitSheets.Run(folder);
+        TextEntrySheets.Run(folder);
+        HoverWidgetSheets.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

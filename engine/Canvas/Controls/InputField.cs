@@ -20,8 +20,10 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
 {
     private IClipboard? _clipboard;
     private const char MaskCharacter = '•';
-    private const float CaretWidth = 2f;
     private const float BlinkSeconds = 0.53f;
+
+    // A line of the built-in faces is about this many times the font size from descender to ascender.
+    private const float LineHeightPerFontSize = 1.3f;
 
     private string _text = string.Empty;
     private int _caret;
@@ -49,6 +51,11 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
     }
 
     public InputContent Content { get; set; } = InputContent.Standard;
+
+    /// <summary>The caret's width in canvas units.</summary>
+    public float CaretWidth { get; set; } = 2f;
+
+    public Color CaretColor { get; set; } = Color.Black;
 
     public bool Password { get; set; }
 
@@ -340,7 +347,8 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
     private void PlaceCaretAndSelection(Label label)
     {
         var labelNode = label.Node;
-        _caretImage ??= CreateOverlay("Caret", labelNode, Color.Black);
+        _caretImage ??= CreateOverlay("Caret", labelNode, CaretColor);
+        _caretImage.Color = CaretColor;
 
         // The selection lies under the text, as the label's sibling just before it, so it shifts by the label's offset.
         if (_selectionImage is null)
@@ -354,19 +362,21 @@ public sealed class InputField : Selectable, IKeyboardHandler, IFocusHandler, IP
         var right = label.CaretX(start + length);
         var caretX = label.CaretX(_caret);
         var labelLeft = labelNode.LocalPosition.X - Node.GetOrAddComponent<CanvasRect>().Rect.X;
-        Place(_caretImage.Rect, caretX - (CaretWidth * 0.5f), CaretWidth);
-        Place(_selectionImage.Rect, labelLeft + left, right - left);
+        var lineHeight = MathF.Min(label.FontSize * LineHeightPerFontSize, label.Rect.Rect.Height);
+        Place(_caretImage.Rect, caretX - (CaretWidth * 0.5f), CaretWidth, lineHeight);
+        Place(_selectionImage.Rect, labelLeft + left, right - left, lineHeight);
         _caretImage.Enabled = IsFocused && length == 0;
         _selectionImage.Enabled = IsFocused && length > 0;
     }
 
-    private static void Place(CanvasRect rect, float x, float width)
+    private static void Place(CanvasRect rect, float x, float width, float height)
     {
-        // x counts from the parent's left edge: the label's own, or the field's for the selection.
-        rect.AnchorMin = new Vector2(0, 0);
-        rect.AnchorMax = new Vector2(0, 1);
+        // x counts from the parent's left edge: the label's own, or the field's for the selection. Both are as tall
+        // as a line of the text, centred on it, however tall the field is.
+        rect.AnchorMin = new Vector2(0, 0.5f);
+        rect.AnchorMax = new Vector2(0, 0.5f);
         rect.Pivot = new Vector2(0, 0.5f);
-        rect.SizeDelta = new Vector2(MathF.Max(width, 0f), 0);
+        rect.SizeDelta = new Vector2(MathF.Max(width, 0f), height);
         rect.AnchoredPosition = new Vector2(x, 0);
     }
 

@@ -8,6 +8,7 @@ namespace Corvane.Novara.UI;
 public sealed class UIObjectImage : UIObject, IColorable
 {
     private Image? _image;
+    private bool _hidByDisable;
 
     public Image Image => _image ??= Node.GetOrAddComponent<Image>();
 
@@ -40,7 +41,27 @@ public sealed class UIObjectImage : UIObject, IColorable
 
     protected override void OnWake() => Image.RaycastTarget = false;
 
-    protected override void OnEnable() => Image.Enabled = true;
+    protected override void OnEnable()
+    {
+        if (_hidByDisable)
+        {
+            Image.Enabled = true;
+            _hidByDisable = false;
+        }
+    }
 
-    protected override void OnDisable() => Image.Enabled = false;
+    /// <summary>
+    /// Switching the widget off hides what it draws. A node that is merely deactivated keeps the drawing's own switch,
+    /// which an owner may have set, so that it is as it was when the node comes back.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        Image.Enabled = false;
+        _hidByDisable = true;
+    }
 }

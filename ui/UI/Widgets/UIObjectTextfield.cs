@@ -13,6 +13,7 @@ public sealed class UIObjectTextfield : UIObject, IColorable, IPointerClickHandl
 {
     private Label? _text;
     private string? _checkedText;
+    private bool _hidByDisable;
 
     public Label TextComponent => _text ??= Node.GetOrAddComponent<Label>();
 
@@ -98,9 +99,29 @@ public sealed class UIObjectTextfield : UIObject, IColorable, IPointerClickHandl
         TextComponent.RaycastTarget = false;
     }
 
-    protected override void OnEnable() => TextComponent.Enabled = true;
+    protected override void OnEnable()
+    {
+        if (_hidByDisable)
+        {
+            TextComponent.Enabled = true;
+            _hidByDisable = false;
+        }
+    }
 
-    protected override void OnDisable() => TextComponent.Enabled = false;
+    /// <summary>
+    /// Switching the widget off hides what it draws. A node that is merely deactivated keeps the drawing's own switch,
+    /// which an owner may have set, so that it is as it was when the node comes back.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (!Node.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        TextComponent.Enabled = false;
+        _hidByDisable = true;
+    }
 
     protected override void OnUpdate() => UpdateRaycastTarget();
 

@@ -1,0 +1,67 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.UI.Tooltips;
+
+namespace Corvane.Novara.UI.Tests;
+
+/// <summary>A requester standing at a node, with a box of its own, that the test suppresses or withdraws.</summary>
+internal sealed class TestRequester(string text, Node node, Bounds bounds, bool showArrow = true) : ITooltipRequester
+{
+    private bool _suppressed;
+
+    public event EventHandler<TooltipSuppressEventArgs>? SuppressTooltipChanged;
+
+    public event EventHandler<TooltipRequesterEventArgs>? AvailabilityChanged;
+
+    public string Text => text;
+
+    public Node Transform => node;
+
+    public Bounds Bounds => bounds;
+
+    public bool ShowArrow => showArrow;
+
+    public bool SuppressTooltip
+    {
+        get => _suppressed;
+        set
+        {
+            _suppressed = value;
+            SuppressTooltipChanged?.Invoke(this, new TooltipSuppressEventArgs(this, value));
+        }
+    }
+
+    public void Withdraw() => AvailabilityChanged?.Invoke(this, new TooltipRequesterEventArgs(this, false));
+}
+
+/// <summary>A camera stack of one camera.</summary>
+internal sealed class TestCameraManager(Camera camera) : ICameraManager
+{
+    public event CameraManagerEvent? ActiveCameraChanged
+    {
+        add { }
+        remove { }
+    }
+
+    public Camera? CurrentCamera => camera;
+
+    public Camera? Main => camera;
+
+    public float FieldOfView { get; set; } = 60;
+
+    public void RegisterCamera(Camera camera)
+    {
+    }
+
+    public void UnregisterCamera(Camera camera)
+    {
+    }
+
+    public void PushCamera(Camera camera, int index)
+    {
+    }
+
+    public void PopCamera(Camera camera)
+    {
+    }
+}

@@ -1,0 +1,241 @@
+using System.Numerics;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Context;
+using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Tooltips;
+using Alignment = Corvane.Novara.Utils.Alignment;
+using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneFontTypes;
+
+namespace Corvane.Novara.Tools.Snapshot;
+
+/// <summary>Sheets of list rows in each state, widget tooltips, a context menu, and the world-space label over an object.</summary>
+internal static class HoverWidgetSheets
+{
+    private const float RowWidth = 416;
+
+    private static readonly Color Backdrop = Color.FromSrgb(0.16f, 0.19f, 0.25f);
+
+    public static void Run(string folder)
+    {
+        Save(folder, "lists-and-menus.png", 1280, 900, ListSheet);
+        Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet);
+    }
+
+    private static void Save(string folder, string name, int width, int height, Func<World, Action> build)
+    {
+        using var host = new OffscreenHost(width, height);
+        var settle = build(host.World);
+        host.Step();
+        settle();
+        host.Renderer.Warmup();
+        for (var i = 0; i < 40; i++)
+        {
+            host.Step();
+        }
+
+        var path = Path.Combine(folder, name);
+        host.SavePng(path);
+        Console.WriteLine(path);
+    }
+
+    private static Action ListSheet(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = new Node("Camera", scene).AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = Backdrop;
+        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("Sheet");
+        canvas.Node.MoveToScene(scene);
+        canvas.Canvas.Mode = CanvasMode.Screen;
+        var pointer = new CanvasPointer(world);
+
+        var panel = Panel(canvas, new Vector2(40, -40), new Vector2(RowWidth + 64, 820));
+        Row(panel, 0, "Default", new ListEntryData { Text = "Forklift basics" });
+        var hovered = Row(panel, 1, "Under the pointer", new ListEntryData { Text = "Workshop safety", Icon = NovaraResources.Sprites.Icons.Scene });
+        Row(panel, 2, "Selected", new ListEntryData { Text = "Scene 2: The loading bay", IsSelectedObserver = () => true });
+        Row(panel, 3, "Disabled", new ListEntryData { Text = "Scene 3: Not yet unlocked", Icon = NovaraResources.Sprites.Icons.LockOutline, IsDisabledObserver = () => true });
+        var withButtons = new ListEntryData { Text = "Crate of spare parts", Icon = NovaraResources.Sprites.Icons.Asset };
+        withButtons.ButtonList.Add(new ButtonData { Icon = Icon(NovaraResources.Sprites.Icons.ShowOutline), Size = ButtonSize.Small });
+        withButtons.ButtonList.Add(new ButtonData { Icon = Icon(NovaraResources.Sprites.Icons.DeleteOutline), Size = ButtonSize.Small });
+        Row(panel, 4, "Icon and two inline buttons", withButtons);
+        Row(panel, 5, "A label too long for its row is cut off", new ListEntryData { Text = "Emergency procedures for the chemical storage area and its neighbours", Icon = NovaraResources.Sprites.Icons.InfoOutline });
+
+        var tooltips = Panel(canvas, new Vector2(560, -40), new Vector2(680, 400));
+        Caption(tooltips, "Tooltips rise above the hovered widget", new Vector2(32, -24));
+        var save = PanelButton.Create(new PanelButtonData { Label = "Save", TooltipText = "Save the unit" });
+        tooltips.PlaceAligned(save, Alignment.TopRight, new Vector2(-48, -96));
+        var menuButton = NovaraButton.Create(new ButtonData { Icon = Icon(NovaraResources.Sprites.Icons.SettingsOutline), TooltipText = "Settings of the learning unit, its sound and the language of its texts" });
+        tooltips.PlaceAligned(menuButton, Alignment.BottomCenter, new Vector2(0, 40));
+
+        var menus = Panel(canvas, new Vector2(560, -460), new Vector2(680, 400));
+        Caption(menus, "Context menu", new Vector2(32, -24));
+        var data = new ContextPanelData();
+        data.ListEntries.Add(new ListEntryData { Text = "Pick up", Icon = NovaraResources.Sprites.Icons.Pickup });
+        data.ListEntries.Add(new ListEntryData { Text = "Place here", Icon = NovaraResources.Sprites.Icons.PlaceAsset });
+        data.ListEntries.Add(new ListEntryData { Text = "Drop", Icon = NovaraResources.Sprites.Icons.Drop });
+        var menu = ContextPanelBuilder.ContextPanelForData(data);
+        menus.PlaceAligned(menu, Alignment.TopLeft, new Vector2(40, -72));
+        var outline = NineSlice(NovaraResources.Sprites.NineSlices.Outline32, CorvaneColors.Anthracite10);
+        menu.PlaceScalingWithInsets(outline, Vector4.Zero);
+        outline.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
+
+        return () =>
+        {
+            canvas.Canvas.ForceRebuild();
+            pointer.Move(ScreenPoint(canvas, hovered));
+            save.Node.GetComponent<TooltipInteraction>()!.Tooltip.ShowWithText("Save the unit");
+            var settings = menuButton.Node.GetComponent<TooltipInteraction>()!;
+            settings.Tooltip.ShowWithText(settings.TooltipText);
+        };
+    }
+
+    private static Action WorldTooltipSheet(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        scene.Lighting.AmbientIntensity = 1f;
+        var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(50, -30, 0) };
+        sun.AddComponent<Light>().Intensity = 2.5f;
+        var camera = new Node("Camera", scene) { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
+        camera.Node.LookAt(new Vector3(0, 1.1f, 3));
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = Color.FromSrgb(0.55f, 0.62f, 0.7f);
+
+        var floor = new Node("Floor", scene);
+        floor.AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Plane(20);
+        floor.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(Color.FromSrgb(0.42f, 0.44f, 0.46f));
+
+        var near = Crate(scene, new Vector3(-0.7f, 0.4f, 2.6f), 0.8f, Color.FromSrgb(0.75f, 0.52f, 0.3f));
+        var far = Crate(scene, new Vector3(1.6f, 0.3f, 6f), 0.6f, Color.FromSrgb(0.3f, 0.5f, 0.7f));
+
+        var near3 = new WorldSpaceTooltip { CameraManager = new SheetCameras(camera) };
+        new Node("NearTooltip", scene).AddComponent(near3);
+        var far3 = new WorldSpaceTooltip { CameraManager = new SheetCameras(camera) };
+        new Node("FarTooltip", scene).AddComponent(far3);
+
+        return () =>
+        {
+            near3.UpdateArrow(true);
+            near3.AssignObject(new SheetRequester("Click on the object to interact", near));
+            _ = near3.Show(animated: true);
+            far3.UpdateArrow(false);
+            far3.AssignObject(new SheetRequester("To look around, just turn your head.", far));
+            _ = far3.Show(animated: true);
+        };
+    }
+
+    private static Bounds Crate(Scene scene, Vector3 centre, float size, Color color)
+    {
+        var node = new Node("Crate", scene) { Position = centre, Rotation = Euler.ToRotation(0, 25, 0) };
+        var renderer = node.AddComponent<MeshRenderer>();
+        renderer.Mesh = PrimitiveMeshes.Box(new Vector3(size));
+        renderer.SharedMaterial = Lit(color);
+        return renderer.WorldBounds;
+    }
+
+    private static Material Lit(Color color)
+    {
+        var material = new Material(ShaderNames.Lit);
+        material.SetColor(LitProperties.BaseColor, color);
+        material.SetFloat(LitProperties.Roughness, 0.8f);
+        return material;
+    }
+
+    private static UIObject Panel(UIObject canvas, Vector2 position, Vector2 size)
+    {
+        var panel = UIObject.Create("Panel");
+        canvas.PlaceAligned(panel, Alignment.TopLeft, position);
+        panel.Size = size;
+        var background = panel.Node.AddComponent<Image>();
+        background.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.Filled32);
+        background.Type = ImageType.Sliced;
+        return panel;
+    }
+
+    private static ListEntry Row(UIObject panel, int index, string caption, ListEntryData data)
+    {
+        var top = -24 - (index * 132);
+        Caption(panel, caption, new Vector2(32, top));
+        var row = ListEntry.Create(data, RowWidth);
+        panel.PlaceAligned(row, Alignment.TopLeft, new Vector2(32, top - 40));
+        return row;
+    }
+
+    private static void Caption(UIObject panel, string text, Vector2 position)
+    {
+        var label = UIObjectTextfield.Create(text, new Vector2(600, 32), new TextfieldSettings { FontSize = 22, FontType = CorvaneFontTypes.CondDemibold, Color = CorvaneColors.Anthracite80 });
+        panel.PlaceAligned(label, Alignment.TopLeft, position);
+    }
+
+    private static UIObjectImage NineSlice(SpriteResource sprite, Color color) =>
+        UIObjectImage.Create(ResourceLoader.GetResource(sprite), Vector2.Zero, new ImageSettings { Color = color, ImageType = ImageType.Sliced });
+
+    private static Vector2 ScreenPoint(UIObjectCanvas canvas, UIObject widget)
+    {
+        var world = widget.Transform.LocalToWorldPoint(widget.Transform.Rect.Center);
+        var local = canvas.Node.InverseTransformPoint(world);
+        return new Vector2(local.X, local.Y) + (canvas.Size / 2);
+    }
+
+    private static Sprite? Icon(string path) => ResourceLoader.GetResource(new SpriteResource(path));
+
+    private sealed class SheetRequester(string text, Bounds bounds) : ITooltipRequester
+    {
+        public event EventHandler<TooltipSuppressEventArgs>? SuppressTooltipChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public event EventHandler<TooltipRequesterEventArgs>? AvailabilityChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public string Text => text;
+
+        public Node Transform => null!;
+
+        public Bounds Bounds => bounds;
+
+        public bool SuppressTooltip { get; set; }
+
+        public bool ShowArrow => true;
+    }
+
+    private sealed class SheetCameras(Camera camera) : Abstractions.ICameraManager
+    {
+        public event Abstractions.CameraManagerEvent? ActiveCameraChanged
+        {
+            add { }
+            remove { }
+        }
+
+        public Camera? CurrentCamera => camera;
+
+        public Camera? Main => camera;
+
+        public float FieldOfView { get; set; } = 60;
+
+        public void RegisterCamera(Camera camera)
+        {
+        }
+
+        public void UnregisterCamera(Camera camera)
+        {
+        }
+
+        public void PushCamera(Camera camera, int index)
+        {
+        }
+
+        public void PopCamera(Camera camera)
+        {
+        }
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Utils;
+using ChildAlignment = Corvane.Novara.Engine.UI.Alignment;
+
+namespace Corvane.Novara.UI.Tooltips;
+
+/// <summary>
+/// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, faces
+/// the camera and keeps the same apparent size at every distance: one UI pixel is 1/2048 m at 2.3 m. It never takes
+/// pointer events.
+/// </summary>
+public sealed class WorldSpaceTooltip : NodeComponent, IShowable
+{
+    public const float TooltipOffset = 0.05f;
+    public const float FadeDuration = 0.2f;
+
+    /// <summary>The distance, in metres, at which the label is drawn at its own size.</summary>
+    public const float RefSize = 2.3f;
+
+    public const float FontSize = 120;
+    public static readonly Vector2 ArrowSize = new(72, 54);
+
+    private const int PaddingLeftRight = 60;
+    private const int PaddingTopBottom = 40;
+    private const int Spacing = 16;
+    private static readonly Color BubbleColor = ToolkitLook.Anthracite.WithChangedAlpha(160f / 255f);
+
+    private Tween? _fade;
+
+    [Inject(Optional = true)]
+    public ICameraManager? CameraManager { get; set; }
+
+    /// <summary>The part that is moved, turned and scaled.</summary>
+    public Node FunctionBarContainer { get; private set; } = null!;
+
+    public UIObjectCanvas Canvas { get; private set; } = null!;
+
+    public CanvasGroup CanvasGroup { get; private set; } = null!;
+
+    public UIObject Menu { get; private set; } = null!;
+
+    public UIObjectImage Arrow { get; private set; } = null!;
+
+    public UIObjectTextfield Textfield { get; private set; } = null!;
+
+    public Tween? FadeTween => _fade;
+
+    public ITooltipRequester? AssignedObject { get; private set; }
+
+    public Bounds ObjectBounds { get; private set; }
+
+    public string Text
+    {
+        get => Textfield.Text;
+        set
+        {
+            Textfield.Text = value;
+            Textfield.UsePreferredSize();
+        }
+    }
+
+    /// <summary>Makes a transform's world scale the desired one by changing its local scale, axis by axis.</summary>
+    public static void SetGlobalScale(Node transform, Vector3 desired)
+    {
+        var lossy = transform.LossyScale;
+        if (Vector3.DistanceSquared(lossy, desired) < 1e-10f)
+        {
+            return;
+        }
+
+        var local = transform.LocalScale;
+        transform.LocalScale = new Vector3(Ratio(local.X, desired.X, lossy.X), Ratio(local.Y, desired.Y, lossy.Y), Ratio(local.Z, desired.Z, lossy.Z));
+    }
+
+    public void AssignObject(ITooltipRequester requester)
+    {
+        AssignedObject = requester;
+        Text = requester.Text;
+        ObjectBounds = requester.Bounds;
+    }
+
+    public void UpdateArrow(bool show) => Arrow.Node.SetActive(show);
+
+    /// <summary>Fades the label in; a fade still running is completed first.</summary>
+    public Tween? Show(bool animated = true)
+    {
+        _fade?.Complete();
+        Canvas.Node.SetActive(true);
+        Menu.Node.SetActive(true);
+        CanvasGroup.Alpha = 0;
+        _fade = Tweens.To(() => CanvasGroup.Alpha, a => CanvasGroup.Alpha = a, 1f, FadeDuration).WithTarget(this);
+        return _fade;
+    }
+
+    /// <summary>Lets go of the requester, so that the label stays where it is, and fades it out.</summary>
+    public Tween? Hide(bool animated = true)
+    {
+        AssignedObject = null;
+        _fade?.Complete();
+        CanvasGroup.Alpha = 1;
+        var fade = Tweens.To(() => CanvasGroup.Alpha, a => CanvasGroup.Alpha = a, 0f, FadeDuration).WithTarget(this);
+        fade.OnComplete(() =>
+        {
+            Canvas.Node.SetActive(false);
+            Menu.Node.SetActive(false);
+        });
+        _fade = fade;
+        return fade;
+    }
+
+    protected override void OnWake() => InitializeTooltip();
+
+    /// <summary>After every update of the frame, so that the camera and the objects have moved, and before drawing.</summary>
+    protected override void OnLateUpdate()
+    {
+        if (AssignedObject is null || CameraManager?.CurrentCamera is not { } camera)
+        {
+            return;
+        }
+
+        var top = ObjectBounds.Center + new Vector3(0, ObjectBounds.Extents.Y, 0);
+        var eye = camera.Node.Position;
+        var scale = Vector3.Distance(eye, top) / RefSize;
+        FunctionBarContainer.Position = top + new Vector3(0, TooltipOffset * scale, 0);
+        FunctionBarContainer.Rotation = MathX.LookRotation(top - eye);
+        SetGlobalScale(FunctionBarContainer, new Vector3(scale));
+    }
+
+    protected override void OnDestroy() => _fade?.Kill();
+
+    private void InitializeTooltip()
+    {
+        FunctionBarContainer = new Node("WorldSpaceTooltipContainer");
+        Node.Place(FunctionBarContainer);
+
+        Canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("WSTooltipCanvas");
+        Canvas.Canvas.Mode = CanvasMode.World;
+        Canvas.Transform.Pivot = new Vector2(0.5f, 0);
+        CanvasGroup = Canvas.Node.AddComponent<CanvasGroup>();
+        CanvasGroup.BlocksRaycasts = false;
+        CanvasGroup.Interactable = false;
+        FunctionBarContainer.Place(Canvas.Node);
+        foreach (var node in Canvas.Node.SelfAndDescendants())
+        {
+            node.Layer = Layers.IndexOf("UI");
+        }
+
+        Canvas.Node.LocalScale = new Vector3(UIConst.UI3DScalingFactor);
+        Canvas.Node.SetActive(false);
+
+        Menu = UIObject.Create("Menu");
+        var layout = UIObjectUtility.ApplyLayout<HorizontalLayoutGroup>(Menu.Transform, ChildAlignment.MiddleLeft, Spacing, PaddingTopBottom, PaddingLeftRight);
+        layout.ControlChildWidth = true;
+        layout.ChildForceExpandWidth = true;
+        var bubble = Menu.Node.AddComponent<Image>();
+        bubble.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.FilledCapsule);
+        bubble.Type = ImageType.Sliced;
+        bubble.Color = BubbleColor;
+        bubble.RaycastTarget = false;
+
+        Arrow = UIObjectImage.Create(ResourceLoader.GetResource(NovaraResources.Sprites.PointerTriangle), ArrowSize, new ImageSettings { Color = BubbleColor });
+        Arrow.Node.Name = "Arrow";
+        Arrow.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
+        Menu.PlaceAligned(Arrow, Alignment.BottomCenter, new Vector2(0, -ArrowSize.Y));
+
+        Canvas.PlaceAligned(Menu, Alignment.BottomCenter, Vector2.Zero);
+        var fitter = Menu.Node.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+
+        InitializeTextField();
+    }
+
+    private void InitializeTextField()
+    {
+        var settings = new TextfieldSettings
+        {
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+            FontSize = FontSize,
+            Color = ToolkitLook.White,
+            FontType = CorvaneFontTypes.CondDemibold,
+            WordWrapping = false,
+        };
+        Textfield = UIObjectTextfield.Create(string.Empty, new Vector2(120, 36), settings);
+        var fitter = Textfield.Node.AddComponent<ContentSizeFitter>();
+        fitter.HorizontalFit = FitMode.PreferredSize;
+        fitter.VerticalFit = FitMode.PreferredSize;
+        Menu.Place(Textfield);
+    }
+
+    private static float Ratio(float local, float desired, float lossy) => MathF.Abs(lossy) < 1e-12f ? desired : local * desired / lossy;
+}
