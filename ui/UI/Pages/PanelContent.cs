@@ -114,17 +114,27 @@ public class PanelContent : UIObject
         Pages[^1].AddChildEntry(child);
     }
 
-    /// <summary>Takes the widget off every page and destroys the pages this leaves empty; the widget itself stays where it is.</summary>
+    /// <summary>
+    /// Takes the widget off every page and destroys the pages this leaves empty. The widget stays alive for its
+    /// caller: when its page goes, it moves up under the content.
+    /// </summary>
     public void RemoveChildElement(UIObject child)
     {
         for (var i = Pages.Count - 1; i >= 0; i--)
         {
             var page = Pages[i];
             page.RemoveChildEntry(child);
-            if (page.IsEmpty)
+            if (!page.IsEmpty)
             {
-                DestroyPage(page);
+                continue;
             }
+
+            if (child.Node.Parent == page.Node)
+            {
+                Place(child);
+            }
+
+            DestroyPage(page);
         }
     }
 
