@@ -55,6 +55,9 @@ public sealed class ContentBodyImageEntry : UIObject
 
         if (loaded is not null)
         {
+            // A picture ends at its edges: repeating would bleed the opposite edge into the border pixels.
+            loaded.WrapU = TextureWrap.Clamp;
+            loaded.WrapV = TextureWrap.Clamp;
             MediaFile.Color = Color.White;
             MediaFile.Sprite = new Sprite(loaded, new RectangleF(0, 0, loaded.Width, loaded.Height), Vector2.Zero);
         }

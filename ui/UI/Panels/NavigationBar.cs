@@ -36,7 +36,7 @@ public sealed class NavigationBar : UIObject
     {
         Panel = panel;
         Background = Node.GetOrAddComponent<Image>();
-        Background.Sprite = CatalogueSprites.Get(NovaraResources.Sprites.NineSlices.NavBarFilled24);
+        Background.Sprite = PanelSprites.DockedLeft24;
         Background.Type = ImageType.Sliced;
         Background.Color = ToolkitLook.BgLight;
         Size = DefaultNavBarSize;
