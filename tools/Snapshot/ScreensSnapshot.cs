@@ -22,6 +22,7 @@ internal static class ScreensSnapshot
         SpriteSheet.SavePng(Path.Combine(folder, "sprites.png"));
         Save(folder, "canvas.png", CanvasSheet);
         Save(folder, "effects.png", Effects);
+        TextEntrySheets.Run(folder);
         PanelSheets.Run(folder);
     }
 

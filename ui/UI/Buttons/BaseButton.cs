@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.States;
+using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.UI.Buttons;
 
@@ -114,6 +115,10 @@ public abstract class BaseButton<T> : UIObject, IButton
         LayoutElement.IgnoreLayout = AlwaysIgnoreInLayout;
 
         InitializeStates();
+        if (!string.IsNullOrEmpty(data.TooltipText))
+        {
+            this.AddTooltipInteraction(data.TooltipText);
+        }
     }
 
     public void Enable()

@@ -96,7 +96,7 @@ internal static class ToolkitSprites
         return Sprite.Whole(Draw(name, Size, Size, p => MathF.Min(Segment(p, left, tip), Segment(p, tip, right)) - (Width / 2)));
     }
 
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float Segment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -124,7 +124,7 @@ internal static class ToolkitSprites
         return Sprite.Whole(texture, new Vector4(radius + 1));
     }
 
-    private static Texture2D Draw(string name, int width, int height, Func<Vector2, float> distance)
+    internal static Texture2D Draw(string name, int width, int height, Func<Vector2, float> distance)
     {
         var texture = new Texture2D(width, height, mipmaps: true, name: name)
         {
