@@ -4,10 +4,13 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Dialogs;
+using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Toolbars;
 using Alignment = Corvane.Novara.Utils.Alignment;
 using ButtonStyle = Corvane.Novara.Core.Data.ButtonStyle;
 using PanelButtonRecord = Corvane.Novara.Core.Data.ButtonData;
@@ -27,6 +30,9 @@ internal static class PanelSheets
     {
         Save(folder, "panels.png", Panels);
         Save(folder, "dialogs.png", Dialogs);
+        Save(folder, "lists.png", Lists);
+        Save(folder, "credits.png", Credits);
+        Save(folder, "toolbar.png", ToolbarWithPanel);
     }
 
     private static void Save(string folder, string name, Action<UIObject, DiContainer> build)
@@ -128,6 +134,81 @@ internal static class PanelSheets
             ],
         };
         Open(sheet, container, new Vector2(760, -480)).RegisterContent(ModalContent.Create<DefaultModal>(container, "ClearData", clear));
+    }
+
+    private static void Lists(UIObject sheet, DiContainer container)
+    {
+        // Thirteen teams on pages of six, six and one; the second page is shown.
+        var teams = Open(sheet, container, new Vector2(80, -60));
+        var list = teams.RegisterContent<ListPanelContent>();
+        list.HeaderData = new ContentHeaderData(ModalContentResources.TeamSelection.Headline);
+        var selected = 7;
+        list.BuildListEntries(Enumerable.Range(1, 13).Select(i => new ListEntryData
+        {
+            Text = $"Team {(char)('A' + i - 1)}: Maintenance shift {i}",
+            Icon = NovaraResources.Sprites.Icons.LearnTogether,
+            IsSelectedObserver = () => i == selected,
+        }));
+        list.ShowPage(1, forceReload: false);
+
+        var loading = Open(sheet, container, new Vector2(80, -720));
+        loading.RegisterContent(LoadingMessagePanelContent.Create(new Vector2(400, 120), ModalContentResources.Authoring.LoadChanges));
+
+        var console = Open(sheet, container, new Vector2(700, -60));
+        var log = console.RegisterContent<ConsoleLogPanelContent>();
+        log.Log("Unit started:", "Workshop Safety");
+        log.Log("Objective reached:", "Put on the helmet");
+        log.Warn("The sound 'siren' is still loading");
+        log.Error("The model 'Forklift' could not be read");
+        log.Log("Trigger", "door_open", "ran in", 3, "ms");
+    }
+
+    private static void Credits(UIObject sheet, DiContainer container)
+    {
+        var credits = CreditsContent.PanelForCredits(
+            Enumerable.Range(1, 12).Select(i => new ImageAssetModel { Title = $"Forklift {i}", Attribution = $"Photo by Studio North {i}, licensed CC BY 4.0" }),
+            container);
+        sheet.PlaceAligned(credits, Alignment.TopLeft, new Vector2(80, -60));
+        credits.Open();
+    }
+
+    private static void ToolbarWithPanel(UIObject sheet, DiContainer container)
+    {
+        var presentation = new DesktopPanelPresentation(sheet);
+        container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").FromInstance(presentation);
+        var bar = container.InstantiateOnNewNode<ClosableMenuBar>("Toolbar", null);
+        sheet.PlaceAligned(bar, Alignment.BottomLeft, new Vector2(24, 24));
+
+        var profile = ContentPanel.Build(container);
+        var settings = profile.RegisterContent<ListPanelContent>();
+        settings.HeaderData = new ContentHeaderData("Settings", "Signed in as Ada Lovelace");
+        settings.BuildListEntries(
+        [
+            new ListEntryData { Text = "Sound", Icon = NovaraResources.Sprites.Icons.View },
+            new ListEntryData { Text = "Downloads", Icon = NovaraResources.Sprites.Icons.Asset },
+            new ListEntryData { Text = "Imprint & Licenses", Icon = NovaraResources.Sprites.Icons.InfoOutline },
+            new ListEntryData { Text = ModalContentResources.Common.ButtonLogout, Icon = NovaraResources.Sprites.Icons.Exit },
+        ]);
+        var console = ContentPanel.Build(container);
+        console.RegisterContent<ConsoleLogPanelContent>().Log("ready");
+
+        bar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Exit, TooltipMessage.Toolbar.ExitTraining, ContentPanel.Build(container), SortingPriority.Last);
+        var profileButton = bar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.AvatarPlaceholder, TooltipMessage.Toolbar.Profile, profile, SortingPriority.First);
+        bar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Bug, "Console", console, SortingPriority.Default);
+        bar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.HelpCenter, "Help", ContentPanel.Build(container), SortingPriority.Default);
+        bar.ToggleContentPanel(profile);
+        _ = profileButton;
+    }
+
+    /// <summary>Shows toolbar panels as the desktop does: bottom left, above the toolbar.</summary>
+    private sealed class DesktopPanelPresentation(UIObject canvas) : IContentPanelPresentation
+    {
+        public bool PresentContentPanel(ContentPanel contentPanel)
+        {
+            canvas.PlaceAligned(contentPanel, Alignment.BottomLeft, new Vector2(24, Toolbar.BarHeight + 48));
+            contentPanel.Open();
+            return true;
+        }
     }
 
     /// <summary>A panel whose top-left corner stands at the offset from the sheet's top-left corner; it opens when the frames run.</summary>
