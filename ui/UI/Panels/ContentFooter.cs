@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Corvane.Novara.UI.Panels;
 
-/// <summary>The bottom row of a panel: its buttons, right-aligned. Showing new buttons destroys the ones before.</summary>
+/// <summary>
+/// The bottom row of a panel: its buttons, right-aligned. Showing new buttons destroys the ones before; a button
+/// shown again (a content that keeps its footer across page changes) stays alive.
+/// </summary>
 public sealed class ContentFooter : UIObject
 {
     private static readonly Vector2 BarOffset = new(-8, 8);
@@ -22,6 +25,8 @@ public sealed class ContentFooter : UIObject
             return;
         }
 
+        // The bar destroys what it replaces: take out the buttons that stay, so that they survive the replacement.
+        ButtonBar.Buttons.RemoveAll(data.Buttons.Contains);
         ButtonBar.ReplaceButtons(data.Buttons);
         Node.SetActive(true);
     }

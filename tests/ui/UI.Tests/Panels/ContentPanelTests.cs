@@ -87,6 +87,29 @@ public sealed class ContentPanelTests
     }
 
     [Fact]
+    public void A_footer_kept_by_its_content_survives_page_changes_and_a_new_one_replaces_it()
+    {
+        using var scene = new PanelScene();
+        var panel = scene.Panel();
+        var content = panel.RegisterContent(PagingTests.ContentWithPages(scene, 2));
+        var save = Buttons.PanelButton.Create(new Buttons.PanelButtonData { Label = "Save" });
+        content.FooterData = new ContentFooterData([save]);
+        content.ReloadPage();
+
+        content.GoToNextPage();
+        scene.Ui.Step();
+        Assert.True(save.Node.Exists());
+        Assert.Equal([save], panel.Footer!.ButtonBar.Buttons);
+
+        var done = Buttons.PanelButton.Create(new Buttons.PanelButtonData { Label = "Done" });
+        content.FooterData = new ContentFooterData([done]);
+        content.GoToPreviousPage();
+        scene.Ui.Step();
+        Assert.False(save.Node.Exists());
+        Assert.Equal([done], panel.Footer.ButtonBar.Buttons);
+    }
+
+    [Fact]
     public void The_back_button_shows_over_a_second_content_and_pops_it_when_pressed()
     {
         using var scene = new PanelScene();
