@@ -134,6 +134,17 @@ internal static class PanelSheets
             ],
         };
         Open(sheet, container, new Vector2(760, -480)).RegisterContent(ModalContent.Create<DefaultModal>(container, "ClearData", clear));
+
+        // The same dialog in the world, turned away a little, as a headset shows it.
+        var world = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("WorldPanel");
+        world.Canvas.Mode = CanvasMode.World;
+        world.Size = new Vector2(700, 400);
+        world.Node.LocalPosition = new Vector3(0.46f, -0.33f, 0.75f);
+        world.Node.LocalRotation = Euler.ToRotation(0, 25, 0);
+        var inWorld = ContentPanel.BuildContentPanel<ModalContentPanel>(container);
+        world.PlaceAligned(inWorld, Alignment.MiddleCenter, Vector2.Zero);
+        inWorld.RegisterContent(ModalContent.Create<DefaultModal>(container, "ExitUnit", leave));
+        inWorld.Open();
     }
 
     private static void Lists(UIObject sheet, DiContainer container)

@@ -63,7 +63,6 @@ public sealed class ConsoleLogPanelContent : PanelContent, IScriptingLogger, INa
         };
         Textfield = UIObjectTextfield.Create(string.Empty, new Vector2(WidthForTextFields, InitialTextHeight), settings);
         Textfield.Node.Name = "Log";
-        Textfield.TextComponent.RaycastTarget = true;
         ScrollToBottom();
     }
 
