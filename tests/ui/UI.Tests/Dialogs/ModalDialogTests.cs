@@ -133,6 +133,25 @@ public sealed class ModalDialogTests
         Assert.Equal(0, pointers.ModalStack.Count);
     }
 
+    [Fact]
+    public void Presses_on_a_modal_panel_go_no_further_while_a_plain_panel_lets_them_through()
+    {
+        using var scene = new PanelScene();
+        var behind = UIObject.Create<PressCounter>("Behind");
+        scene.Ui.Root.PlaceScalingWithInsets(behind, Vector4.Zero);
+        var modal = ContentPanel.BuildContentPanel<ModalContentPanel>(scene.Container);
+        var plain = ContentPanel.Build(scene.Container);
+        behind.PlaceAligned(modal, Alignment.MiddleLeft, new Vector2(100, 0));
+        behind.PlaceAligned(plain, Alignment.MiddleRight, new Vector2(-200, 0));
+        scene.OpenFully(modal);
+        scene.OpenFully(plain);
+
+        scene.Click(modal);
+        Assert.Equal(0, behind.Presses);
+        scene.Click(plain);
+        Assert.Equal(1, behind.Presses);
+    }
+
     private static PanelData LeaveUnit(Action yes, Action no) => new()
     {
         Headline = ModalContentResources.ExitUnit.Headline,
@@ -150,6 +169,15 @@ public sealed class ModalDialogTests
         var panel = scene.Panel<ModalContentPanel>();
         var modal = panel.RegisterContent(ModalContent.Create(scene.Container, "Dialog", record, adjust));
         return (panel, modal);
+    }
+
+    private sealed class PressCounter : UIObject, Engine.UI.IPointerDownHandler
+    {
+        public int Presses { get; private set; }
+
+        public void OnPointerDown(Engine.UI.PointerEventData pointer) => Presses++;
+
+        protected override void OnWake() => Node.AddComponent<Engine.UI.Image>().Color = Color.White;
     }
 
     private static PanelButton YesButton(ContentPanel panel) =>
