@@ -18,8 +18,9 @@ using PanelButtonRecord = Corvane.Novara.Core.Data.ButtonData;
 namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
-/// Pictures of the toolkit's windows at full-HD: content panels with pages, a back button and a footer, the
-/// dialogs, and the toolbar with a panel it opened.
+/// Pictures of the toolkit's windows at full-HD: content panels with pages, a back button, a footer and image
+/// entries; the dialogs, on the screen and in the world; a paged list, the console, a loading message and the
+/// credits; and the desktop toolbar with the panel it opened.
 /// </summary>
 internal static class PanelSheets
 {
