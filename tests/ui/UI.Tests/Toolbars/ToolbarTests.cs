@@ -1,5 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
@@ -141,10 +143,12 @@ public sealed class ToolbarTests
     }
 
     [Fact]
-    public void The_close_tab_of_the_desktop_bar_puts_it_away_for_the_user()
+    public void The_close_tab_of_the_desktop_bar_puts_it_away_for_the_user_with_the_hide_sound()
     {
         using var scene = new ToolbarScene(closable: true);
         var bar = (ClosableMenuBar)scene.Bar;
+        var sounds = SoundPlayer(scene.Panels);
+        bar.SoundUtil = sounds;
         bar.RegisterButton(scene.Button(SortingPriority.Default));
         scene.Panels.Ui.Root.Canvas.ForceRebuild();
         Assert.Equal(new Vector2(42, 120 - 56), bar.CloseTab.Size);
@@ -154,6 +158,20 @@ public sealed class ToolbarTests
 
         Assert.True(bar.IsOnlyHiddenByFlag(Flags.DeactivatedByUser));
         Assert.Equal(0, bar.CanvasGroup.Alpha);
+        Assert.True(sounds.Node.GetComponent<AudioSource>()!.IsPlaying);
+    }
+
+    /// <summary>The interface sounds with only the hide sound left, so that any sound heard is that one.</summary>
+    private static SoundUtil SoundPlayer(PanelScene scene)
+    {
+        SoundUtil.RegisterTemplate(NodeTemplates.Of(scene.Ui.Host.World));
+        var sounds = scene.Container.InstantiateTemplate<SoundUtil>(NovaraResources.Utils.SoundUtil, null);
+        Assert.NotNull(sounds.HideHud);
+        sounds.Tap = null;
+        sounds.ShowHUD = null;
+        sounds.Notification = null;
+        Assert.False(sounds.Node.GetComponent<AudioSource>()!.IsPlaying);
+        return sounds;
     }
 
     private sealed class ToolbarScene : IDisposable, IContentPanelPresentation
