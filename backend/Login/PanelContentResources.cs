@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Sdk;
+using Corvane.Novara.UI.Dialogs;
 
 namespace Corvane.Novara.Login;
 
@@ -37,7 +38,7 @@ public static class PanelContentResources
         public const string SubHeadline = "If you received a different <b>Corvane Learning server address</b> in your welcome email or on an infopage, please change it here.";
         public const string? SubdomainPlaceholder = null;
         public const string ButtonNotNow = "I do not have a login";
-        public const string ButtonContinue = "Yes";
+        public static string ButtonContinue => ModalContentResources.Common.ButtonYes;
         public const string WhatIsThisButton = "What is this?";
 
         /// <summary>The suffix added to a bare server name; a setting of the deployment.</summary>

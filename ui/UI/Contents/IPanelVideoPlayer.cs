@@ -1,0 +1,46 @@
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Media;
+
+namespace Corvane.Novara.UI.Panels;
+
+/// <summary>What a panel needs of a video player: a file played into a colour picture, and word when it has ended.</summary>
+public interface IPanelVideoPlayer : IDisposable
+{
+    /// <summary>The picture now shown, or null before the first one.</summary>
+    Texture2D? Picture { get; }
+
+    bool HasFinished { get; }
+
+    void Open(string path, bool autoStart);
+
+    void Play();
+}
+
+/// <summary>The engine's media player behind <see cref="IPanelVideoPlayer"/>.</summary>
+public sealed class MediaPanelVideoPlayer(World world) : IPanelVideoPlayer
+{
+    private readonly MediaPlayer _player = new(world);
+    private bool _ended;
+
+    public Texture2D? Picture => _player.Picture?.Rgba;
+
+    public bool HasFinished => _ended;
+
+    public void Open(string path, bool autoStart)
+    {
+        _ended = false;
+        _player.Ended -= OnEnded;
+        _player.Ended += OnEnded;
+        _player.Open(path, autoStart);
+    }
+
+    public void Play()
+    {
+        _ended = false;
+        _player.Play();
+    }
+
+    public void Dispose() => _player.Dispose();
+
+    private void OnEnded() => _ended = true;
+}
