@@ -144,6 +144,14 @@ public sealed class TriggerRunTests
         Assert.True(held.IsCompletedSuccessfully);
         Assert.Equal(1, invoked);
         Assert.Single(unit.Journal.Starting("ran@"));
+
+        // Without a delegate the invoker's own info comes back naming the trigger; an idle trigger cancels at once.
+        trigger.Delegate = null;
+        var info = new Abstractions.Entities.Commands.TriggerInfo();
+        unit.Run(trigger.TryInvocationFromUserInteraction(info), "the run with the invoker's info");
+        Assert.Same(trigger, info.CurrentTrigger);
+        trigger.Cancel();
+        Assert.True(trigger.CancelAsync().IsCompletedSuccessfully);
     }
 
     internal static string OneObject(string triggers) => $$"""
