@@ -53,9 +53,13 @@ public sealed class GazeTriggerCamera : NodeComponent
 
     public bool IsInitialized { get; private set; }
 
-    /// <summary>Builds the template's node: a disabled orthographic camera (never drawn) and this component.</summary>
-    public static Node BuildTemplate(Node root)
+    /// <summary>Registers the template of the gaze camera with the world's templates, for the unit installer to instantiate.</summary>
+    public static void RegisterTemplate(World world) => NodeTemplates.Of(world).Register(TemplatePath, BuildTemplate);
+
+    /// <summary>Builds the template's node under the holder: a disabled orthographic camera (never drawn) and this component.</summary>
+    public static Node BuildTemplate(Node holder)
     {
+        var root = new Node("GazeTriggerCamera", holder);
         root.AddComponent(new Camera
         {
             Enabled = false,

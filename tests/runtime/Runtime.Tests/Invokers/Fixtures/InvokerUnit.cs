@@ -153,13 +153,19 @@ internal sealed class InvokerUnit : IDisposable
         Host.Dispose();
     }
 
-    private T Make<T>(IObjectModel model, Node parent)
-        where T : class, IObject
+    /// <summary>Builds the container once; the first scene does it when nothing asked before.</summary>
+    public void BuildContainer()
     {
         if (!Container.IsBuilt)
         {
             Container.Build();
         }
+    }
+
+    private T Make<T>(IObjectModel model, Node parent)
+        where T : class, IObject
+    {
+        BuildContainer();
 
         var factory = Container.Resolve<IObjectFactory>();
         return (T)factory.Create(model, new NodeCreationParameters(parent, model.Title ?? model.UniqueIdentifier))!;
