@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 
+using Corvane.Novara.Runtime.Course;
+
 namespace Corvane.Novara.Runtime.Invokers;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 
+using Corvane.Novara.Runtime.Course;
+
 namespace Corvane.Novara.Runtime.Invokers;
 
 /// <summary>Watches one hand or controller; a hidden one counts as far away.</summary>

@@ -2,6 +2,8 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
 
+using Corvane.Novara.Runtime.Course;
+
 namespace Corvane.Novara.Runtime.Invokers;
 
 /// <summary>Watches one object of the unit; while it is held by the user or not yet finalized it counts as far away.</summary>

@@ -7,6 +7,8 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 
+using Corvane.Novara.Runtime.Course;
+
 namespace Corvane.Novara.Runtime.Invokers;
 
 /// <summary>

@@ -1,6 +1,8 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 
+using Corvane.Novara.Runtime.Course;
+
 namespace Corvane.Novara.Runtime.Invokers;
 
 /// <summary>Watches the user: the main camera, taken once when the checker is made.</summary>

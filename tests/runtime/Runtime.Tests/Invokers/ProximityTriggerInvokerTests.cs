@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
 using static Corvane.Novara.Runtime.Tests.Invokers.Fixtures.Documents;
 
@@ -128,7 +129,7 @@ public sealed class ProximityTriggerInvokerTests : IDisposable
     [Fact]
     public void On_a_flat_screen_direction_from_the_camera_counts_and_the_user_never_enters()
     {
-        _unit.CameraMode.CurrentMonoscopicState = true;
+        _unit.CameraMode.ChangeCameraMode(true);
         _unit.StartScene(Scene("scene", Post("""["user", "tool"]"""), Tagged("hammer", new Vector3(10, 0, 20), """["tool"]""")));
         _unit.Wait(0.1);
         Assert.Equal([0, 0], Counts());
@@ -148,7 +149,7 @@ public sealed class ProximityTriggerInvokerTests : IDisposable
     public void The_radius_itself_counts_as_inside(float distance, bool inside)
     {
         var cameras = new TestCameraManager { Main = new Node("Eyes") { Position = new Vector3(0, 0, distance) }.AddComponent<Camera>() };
-        var checker = new UserProximityChecker(2f, cameras, new TestCameraMode());
+        var checker = new UserProximityChecker(2f, cameras, new TestCameraMode(new Journal()));
 
         Assert.Equal(inside, checker.IsInRange(Vector3.Zero));
     }

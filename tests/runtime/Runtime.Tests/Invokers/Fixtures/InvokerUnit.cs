@@ -10,8 +10,10 @@ using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Input;
+using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Triggers;
 
 namespace Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
@@ -75,7 +77,7 @@ internal sealed class InvokerUnit : IDisposable
 
     public TestCameraManager Cameras { get; } = new();
 
-    public TestCameraMode CameraMode { get; } = new();
+    public TestCameraMode CameraMode { get; } = new(new Journal());
 
     public TestControllers Controllers { get; } = new();
 
@@ -94,9 +96,9 @@ internal sealed class InvokerUnit : IDisposable
     }
 
     /// <summary>Reads a scene document, builds it under the course and runs it through every phase up to its finalize.</summary>
-    public TestScene StartScene(string sceneJson)
+    public IScene StartScene(string sceneJson)
     {
-        var scene = Make<TestScene>(_json.Scene(sceneJson), Course.GameObject);
+        var scene = Make<IScene>(_json.Scene(sceneJson), Course.GameObject);
         Course.Adopt(scene);
         RunPhases(scene);
         Host.RunUntilComplete(Course.SwitchTo(scene), "the switch to scene " + scene.UniqueIdentifier);
@@ -199,21 +201,4 @@ internal sealed class InvokerUnit : IDisposable
 
         public IObjectModel Object(string json) => DocumentJson.Read<IObjectModel>(json, _settings);
     }
-}
-
-internal sealed class TestTrainingConfig(TrainingMode mode) : ITrainingConfig
-{
-    public bool IsLobbyTraining => false;
-
-    public TrainingMode TrainingMode => mode;
-
-    public bool IsAuthoringPreview => false;
-
-    public bool IsLearnerPreview => false;
-
-    public bool IsPreview => false;
-
-    public int StartScene => 0;
-
-    public LearningUnitControlMode ControlMode { get; set; }
 }

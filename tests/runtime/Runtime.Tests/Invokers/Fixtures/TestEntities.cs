@@ -10,17 +10,6 @@ using Corvane.Novara.Runtime.Invokers;
 
 namespace Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
 
-internal sealed class TestScene : AbstractObject<SceneModel>, IScene
-{
-    public override SceneModel Model { get; set; } = null!;
-
-    public ISceneModel GetSceneModel => Model;
-
-    public ISceneObjectiveHandler? SceneObjectiveHandler => null;
-
-    public bool IsMonoscopic => Model.Monoscopic;
-}
-
 /// <summary>A plain object: a group has neither colliders nor renderers.</summary>
 internal sealed class TestGroup : AbstractObject<GroupObjectModel>
 {
@@ -119,11 +108,6 @@ internal sealed class TestCameraManager : ICameraManager
     public void PopCamera(Camera camera)
     {
     }
-}
-
-internal sealed class TestCameraMode : ICameraModeManager
-{
-    public bool CurrentMonoscopicState { get; set; }
 }
 
 internal sealed class TestController(Node node) : INovaraController
