@@ -54,6 +54,7 @@ internal sealed class InvokerUnit : IDisposable
         Container.BindInstance<ICameraModeManager>(CameraMode);
         Container.BindInstance<INovaraControllerManager>(Controllers);
         Container.BindInstance(Keyboard);
+        Container.BindInstance(Journal);
         Container.Bind<IObjectFactory>().To<CoreObjectFactory>().AsSingle();
         Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
         Container.Bind<IBehaviourFactory>().To<CoreBehaviourFactory>().AsSingle();
@@ -82,6 +83,9 @@ internal sealed class InvokerUnit : IDisposable
     public TestControllers Controllers { get; } = new();
 
     public DiContainer Container { get; } = new();
+
+    /// <summary>Where the "probe" commands of the documents write their label and time.</summary>
+    public Journal Journal { get; } = new();
 
     public TestCourse Course { get; }
 
@@ -192,10 +196,10 @@ internal sealed class InvokerUnit : IDisposable
         return root.Objects.Select(child => FindIn(child, uid)).FirstOrDefault(found => found is not null);
     }
 
-    /// <summary>Reads records with the document's own settings, as a unit is read.</summary>
+    /// <summary>Reads records with the document's own settings and the test kinds, as a unit is read.</summary>
     private sealed class JsonReader
     {
-        private readonly Newtonsoft.Json.JsonSerializerSettings _settings = DocumentSerializerSettings.Create(null);
+        private readonly Newtonsoft.Json.JsonSerializerSettings _settings = UnitHarness.Settings;
 
         public SceneModel Scene(string json) => DocumentJson.Read<SceneModel>(json, _settings);
 
