@@ -112,6 +112,32 @@ public sealed class ProximityTriggerInvokerTests : IDisposable
     }
 
     [Fact]
+    public void A_run_that_destroys_a_watched_object_during_the_sampling_leaves_the_rest_of_the_frame_intact()
+    {
+        _unit.StartScene(Scene(
+            "scene",
+            Post("""["tool"]"""),
+            Tagged("hammer", PostPlace + new Vector3(1, 0, 0), """["tool"]"""),
+            Tagged("saw", PostPlace + new Vector3(-1, 0, 0), """["tool"]"""),
+            Tagged("drill", PostPlace + new Vector3(0, 1, 0), """["tool"]""")));
+        var saw = _unit.Object<IObject>("saw");
+        var post = _unit.Object<IObject>("post");
+        post.OnTriggerInvoked += (_, _) =>
+        {
+            if (saw.IsPresent())
+            {
+                saw.DestructAsync().Forget();
+            }
+        };
+
+        _unit.Wait(0.1);
+
+        // The hammer's entry destroyed the saw before its turn; the drill still came in.
+        Assert.Equal([2, 0], Counts());
+        Assert.Equal(2, EnterInvoker().ProximityObjectsWithinDistance.Count);
+    }
+
+    [Fact]
     public void A_hidden_hand_counts_as_far_away()
     {
         var hand = new TestController(new Node("Left hand") { Position = PostPlace });
