@@ -93,6 +93,25 @@ public sealed class GazeTriggerInvokerTests : IDisposable
         Assert.True(camera.CanSee(InvokerOf("outer")));
     }
 
+    [Theory]
+    [InlineData("[]", 1f, true)]
+    [InlineData("[]", 0f, false)]
+    [InlineData("""["plain"]""", 1f, false)]
+    [InlineData("""["plain"]""", 0f, true)]
+    public void An_owner_that_names_gaze_parts_is_seen_through_those_only(string tags, float lookX, bool seen)
+    {
+        var camera = Camera();
+        var figure = $$"""
+            { "uid": "guide", "type": "asset", "subtype": "text", "title": "guide", "tags": {{tags}},
+              "transform": { "position": {{Vector(new Vector3(0, 0, 5))}} }, "triggers": [ {{OnGaze}} ] }
+            """;
+        _unit.StartScene(Scene("scene", figure));
+
+        LookAt(new Vector3(lookX, 0, 5));
+
+        Assert.Equal(seen, camera.CanSee(InvokerOf("guide")));
+    }
+
     [Fact]
     public void A_global_gaze_trigger_still_works_after_a_scene_change_and_the_new_scene_sets_the_beam_up_again()
     {

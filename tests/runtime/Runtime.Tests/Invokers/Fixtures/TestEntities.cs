@@ -131,3 +131,24 @@ internal sealed class TestControllers : INovaraControllerManager
 
     public void SetControllerStyle(InputStyle style) => Style = style;
 }
+
+/// <summary>
+/// A figure that names its own gaze part: a box one metre to its right. Its renderer, at its middle, does not count
+/// unless told to name no parts.
+/// </summary>
+internal sealed class TestFigure : AbstractObject<TextObjectModel>, ICustomGazeTrigger
+{
+    private readonly List<NodeComponent> _parts = [];
+
+    public override TextObjectModel Model { get; set; } = null!;
+
+    public IReadOnlyList<NodeComponent> CustomGazeTriggerComponents => Model.Tags.Contains("plain") ? [] : _parts;
+
+    protected override async Task PerformCreateAsync()
+    {
+        await base.PerformCreateAsync();
+        Node.AddComponent(new MeshRenderer { Mesh = new Mesh { Bounds = new Bounds(Vector3.Zero, new Vector3(0.3f)) } });
+        var side = new Node("Gaze part", Node) { LocalPosition = new Vector3(1, 0, 0) };
+        _parts.Add(side.AddComponent(new BoxCollider { Size = new Vector3(0.3f) }));
+    }
+}
