@@ -33,6 +33,8 @@ public sealed class CourseStartTests
         training.SwitchedToScene += (_, scene) => Record(unit, "SwitchedToScene " + scene.UniqueIdentifier);
         training.TrainingDidChangeScene += _ => unit.Journal.Add("TrainingDidChangeScene");
         training.TrainingDidStart += _ => unit.Journal.Add("TrainingDidStart");
+        var loadingTexts = new List<string?>();
+        unit.LoadingInfo.StateChange += loadingTexts.Add;
 
         unit.Start();
 
@@ -56,6 +58,10 @@ public sealed class CourseStartTests
         Assert.True(training.Objects.All(entity => entity.IsFinalized));
         Assert.Equal(1f, unit.Loader.LoadingProgress.Progress);
         Assert.Equal("Scene (uid: first)", training.CurrentScene!.GameObject.Name);
+        Assert.Equal("Preparing items: 0 / 1", loadingTexts[0]);
+        Assert.Contains("Preparing items: 4 / 4", loadingTexts);
+        Assert.Null(loadingTexts[^1]);
+        Assert.Equal(4, training.Progress.ExistingObjects.Count);
     }
 
     [Theory]

@@ -2,10 +2,14 @@ using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Runtime.Tests.Fixtures;
 
-/// <summary>Collects the engine log lines that contain a marker, while it lives; other tests may log meanwhile.</summary>
+/// <summary>
+/// Collects the engine log lines that contain a marker and come from the thread that made it, while it lives:
+/// tests of other classes run on other threads meanwhile, each on a world of its own.
+/// </summary>
 internal sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly string _marker;
+    private readonly int _thread = Environment.CurrentManagedThreadId;
     private readonly List<LogEntry> _entries = [];
     private readonly Lock _gate = new();
 
@@ -30,7 +34,7 @@ internal sealed class LogCapture : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        if (!entry.Message.Contains(_marker, StringComparison.Ordinal))
+        if (Environment.CurrentManagedThreadId != _thread || !entry.Message.Contains(_marker, StringComparison.Ordinal))
         {
             return;
         }

@@ -9,7 +9,7 @@ using Newtonsoft.Json;
 namespace Corvane.Novara.Runtime.Tests.Fixtures;
 
 /// <summary>The plain object kind of the tests ("test_object"): it may take frames to create and reports its phases.</summary>
-public sealed class TestObjectModel : AbstractObjectModel
+public class TestObjectModel : AbstractObjectModel
 {
     public override string? Type => "test_object";
 
@@ -20,6 +20,10 @@ public sealed class TestObjectModel : AbstractObjectModel
     /// <summary>The create phase fails after its frames.</summary>
     [JsonProperty("fail_create")]
     public bool FailCreate { get; set; }
+
+    /// <summary>The tear-down fails once it has done its work.</summary>
+    [JsonProperty("fail_destroy")]
+    public bool FailDestroy { get; set; }
 }
 
 internal sealed class TestObject : AbstractObject<TestObjectModel>
@@ -49,6 +53,16 @@ internal sealed class TestObject : AbstractObject<TestObjectModel>
 
         await base.PerformCreateAsync();
         Journal.Add("created " + UniqueIdentifier);
+    }
+
+    public override async Task DestructAsync()
+    {
+        await base.DestructAsync();
+        Journal.Add("destroyed " + UniqueIdentifier);
+        if (Model.FailDestroy)
+        {
+            throw new InvalidOperationException("test object " + UniqueIdentifier + " fails its tear-down");
+        }
     }
 }
 
