@@ -80,7 +80,7 @@ public sealed class ClickTriggerInvokerTests : IDisposable
     [Fact]
     public void Holding_a_press_on_a_movable_object_is_a_grab_and_fires_nothing()
     {
-        Start(extra: """ "behaviours": [ { "uid": "move", "type": "movable" } ] """);
+        Start().RegisterBehaviour(new TestMovable(), addModel: false);
         var trigger = _unit.TriggerOf("button");
 
         _unit.MoveMouse(InvokerUnit.Centre).Press();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
-using Corvane.Novara.Abstractions.Entities.Behaviours;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
@@ -76,13 +75,30 @@ internal sealed class TestOutline : AbstractComponent<OutlineComponentModel>, IO
     public void DeactivateFlag(OutlineFlags reason) => Flags &= ~reason;
 }
 
-internal sealed class TestMovable : AbstractBehaviour<MovableBehaviourModel>, IMovableBehaviour
+/// <summary>A grab behaviour that a test puts on an object itself, so that no factory makes it for a document.</summary>
+internal sealed class TestMovable : IMovableBehaviour
 {
-    public override MovableBehaviourModel Model { get; set; } = null!;
+    public string UniqueIdentifier => "movable";
+
+    public IBehaviourModel GetModel { get; } = new MovableBehaviourModel();
+
+    public IObject? Owner { get; set; }
+
+    public bool Enabled { get; set; } = true;
+
+    public void Create()
+    {
+    }
+
+    public void ChangeProperties(IReadOnlyDictionary<string, object?> properties)
+    {
+    }
 
     public void EndManipulation()
     {
     }
+
+    public Task DestructAsync() => Task.CompletedTask;
 }
 
 internal sealed class TestCameraManager : ICameraManager
