@@ -33,6 +33,8 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
     /// <summary>The binding identifier of the click sound.</summary>
     public const string ClickSoundId = "hotspot_feedback";
 
+    private bool _watchingPress;
+
     public override ClickTriggerModel Model { get; set; } = null!;
 
     [Inject(Optional = true)]
@@ -87,6 +89,10 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
         InputStartPosition = InputPosition(e);
         StartTime = Now;
         CheckForLongPressClick = Owner is null || !Owner.TryGetBehaviourOfType<IMovableBehaviour>(out _);
+        if (!_watchingPress)
+        {
+            WatchLongPressAsync().Forget();
+        }
     }
 
     public virtual void OnPointerDragged(PointerEvent e)
@@ -133,18 +139,34 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
 
     public virtual void OnFocusExit(InteractionPointer pointer) => ChangeFocus(FocusObjectGO, focused: false);
 
-    protected override void OnUpdate()
+    /// <summary>
+    /// Looks at a pending press once a frame until it is decided. A unit has thousands of click triggers, so only
+    /// the pressed one waits for frames; none takes part in every frame.
+    /// </summary>
+    private async Task WatchLongPressAsync()
     {
-        if (!IsEligibleForClick || Now - StartTime <= LongPressTime)
+        _watchingPress = true;
+        try
         {
-            return;
-        }
+            while (IsEligibleForClick && this.Exists())
+            {
+                await Frames.NextFrame();
+                if (!IsEligibleForClick || Now - StartTime <= LongPressTime)
+                {
+                    continue;
+                }
 
-        IsEligibleForClick = false;
-        if (CheckForLongPressClick)
+                IsEligibleForClick = false;
+                if (CheckForLongPressClick && IsActiveAndEnabled)
+                {
+                    CheckForLongPressClick = false;
+                    Invoke();
+                }
+            }
+        }
+        finally
         {
-            CheckForLongPressClick = false;
-            Invoke();
+            _watchingPress = false;
         }
     }
 

@@ -12,15 +12,8 @@ namespace Corvane.Novara.Runtime.Invokers;
 /// </summary>
 public class CollisionEnterTriggerInvoker : CollisionTriggerInvoker<CollisionEnterTriggerModel>
 {
-    private StartState _start = StartState.BeforeFinalize;
-
-    private enum StartState
-    {
-        BeforeFinalize,
-        AwaitingFirstStep,
-        FirstStepRunning,
-        Done,
-    }
+    /// <summary>Until the start-up invocation is decided, entries are only gathered.</summary>
+    private bool _starting = true;
 
     public override CollisionEnterTriggerModel Model { get; set; } = null!;
 
@@ -32,31 +25,12 @@ public class CollisionEnterTriggerInvoker : CollisionTriggerInvoker<CollisionEnt
 
     protected override void QualifiedTaggableEnteredTrigger(ITaggable taggable)
     {
-        // Before and right after the finalize, entries are gathered for the one start-up invocation.
-        if (_start != StartState.Done || Owner is not { IsFinalized: true } || Trigger is not { CanBeInvoked: true } trigger)
+        if (_starting || Owner is not { IsFinalized: true } || Trigger is not { CanBeInvoked: true } trigger)
         {
             return;
         }
 
         trigger.TryInvocationFromUserInteraction(InfoFor(taggable)).Forget();
-    }
-
-    protected override void OnFixedStep()
-    {
-        // Physics steps right after the components' own fixed step and reports what it finds.
-        if (_start == StartState.AwaitingFirstStep && Owner is { IsFinalized: true })
-        {
-            _start = StartState.FirstStepRunning;
-        }
-    }
-
-    protected override void OnUpdate()
-    {
-        if (_start == StartState.FirstStepRunning)
-        {
-            _start = StartState.Done;
-            TriggerForInitiallyEnteredColliders();
-        }
     }
 
     /// <summary>One invocation for what is inside at the start, named by the thing that entered first.</summary>
@@ -73,6 +47,27 @@ public class CollisionEnterTriggerInvoker : CollisionTriggerInvoker<CollisionEnt
     private void OnOwnerFinalizing(IObject owner)
     {
         owner.FinalizeInitialization -= OnOwnerFinalizing;
-        _start = StartState.AwaitingFirstStep;
+        AwaitFirstPhysicsStepAsync().Forget();
+    }
+
+    /// <summary>
+    /// The owner counts as finalized only once its finalize has ended, and its colliders are first seen in the next
+    /// fixed step; the start is decided in the first frame after both. Fixed steps run before the frame's update, in
+    /// which the wait resumes.
+    /// </summary>
+    private async Task AwaitFirstPhysicsStepAsync()
+    {
+        var time = World.Time;
+        var finalizedAt = time.FixedTime;
+        while (this.Exists() && (time.FixedTime <= finalizedAt || Owner is not { IsFinalized: true }))
+        {
+            await Frames.NextFrame();
+        }
+
+        _starting = false;
+        if (this.Exists())
+        {
+            TriggerForInitiallyEnteredColliders();
+        }
     }
 }

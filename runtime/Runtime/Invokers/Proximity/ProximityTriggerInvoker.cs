@@ -18,7 +18,7 @@ namespace Corvane.Novara.Runtime.Invokers;
 /// owner has been active once. A transition while the owner or the watched thing is inactive is recorded but
 /// fires nothing, then or later. Main thread only.
 /// </summary>
-public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<TModel>, IDestructable
+public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<TModel>, IDestructable, IProximitySampled
     where TModel : ITriggerModel, IProximityTriggerModel
 {
     public const string UserTag = "user";
@@ -28,7 +28,7 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
 
     private readonly List<IProximityChecker> _matching = [];
     private readonly List<IProximityChecker> _within = [];
-    private bool _sampling;
+    private ProximitySampler? _sampler;
     private ITraining? _subscribed;
 
     [Inject(Optional = true)]
@@ -61,8 +61,15 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
         if (_subscribed is { } training)
         {
             training.ObjectCreated -= OnTrainingObjectCreated;
-            training.ObjectDestroyed -= OnTrainingObjectDestroyed;
             _subscribed = null;
+        }
+
+        foreach (var checker in _matching)
+        {
+            if (checker is ObjectProximityChecker { TargetObject: { } target })
+            {
+                target.Destroyed -= OnTargetDestroyed;
+            }
         }
 
         if (Owner is { } owner)
@@ -70,13 +77,21 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
             owner.FinalizeInitialization -= OnFinalizeInitialization;
         }
 
-        _sampling = false;
+        _sampler?.Unregister(this);
+        _sampler = null;
         return Task.CompletedTask;
     }
 
     /// <summary>Compares every watched thing with the last frame and reports the changes.</summary>
     public virtual void Tick()
     {
+        if (!this.Exists())
+        {
+            // Gone with its node, without a tear-down of its own.
+            _sampler?.Unregister(this);
+            return;
+        }
+
         if (Owner is not { } owner)
         {
             return;
@@ -137,14 +152,6 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
 
     public abstract void ObjectLeftProximity(IProximityChecker checker);
 
-    protected override void OnUpdate()
-    {
-        if (_sampling)
-        {
-            Tick();
-        }
-    }
-
     /// <summary>Fires the trigger for a transition, naming the object that caused it.</summary>
     protected void FireFor(IProximityChecker checker)
     {
@@ -185,7 +192,7 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
                     continue;
                 }
 
-                _matching.Add(new ObjectProximityChecker(tagged, distance, CameraManager, CameraModeManager));
+                Watch(tagged);
             }
         }
     }
@@ -204,16 +211,20 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
         }
     }
 
+    /// <summary>
+    /// Starts the sampling. Only a trigger with tags can watch objects made later, so only such a trigger listens
+    /// to the course's creations: a unit of many distance triggers without tags pays nothing for them.
+    /// </summary>
     private void OnFinalizeInitialization(IObject sender)
     {
-        if (_subscribed is null && (Training ?? RootOf(Owner) as ITraining) is { } training)
+        if (_subscribed is null && Model.Tags.Count > 0 && (Training ?? RootOf(Owner) as ITraining) is { } training)
         {
             training.ObjectCreated += OnTrainingObjectCreated;
-            training.ObjectDestroyed += OnTrainingObjectDestroyed;
             _subscribed = training;
         }
 
-        _sampling = true;
+        _sampler = ProximitySampler.Of(World);
+        _sampler.Register(this);
     }
 
     private void OnTrainingObjectCreated(ITraining training, IObject created)
@@ -227,14 +238,23 @@ public abstract class ProximityTriggerInvoker<TModel> : AbstractTriggerInvoker<T
         {
             if (HasTag(model.Tags, tag))
             {
-                _matching.Add(new ObjectProximityChecker(created, Model.Distance, CameraManager, CameraModeManager));
+                Watch(created);
                 return;
             }
         }
     }
 
-    private void OnTrainingObjectDestroyed(ITraining training, IObject destroyed)
+    /// <summary>Each watched object tells of its own end, so that a tear-down of the unit costs each invoker only its own objects.</summary>
+    private void Watch(IObject target)
     {
+        _matching.Add(new ObjectProximityChecker(target, Model.Distance, CameraManager, CameraModeManager));
+        target.Destroyed += OnTargetDestroyed;
+    }
+
+    /// <summary>A destroyed object goes from both lists without a report.</summary>
+    private void OnTargetDestroyed(IObject destroyed)
+    {
+        destroyed.Destroyed -= OnTargetDestroyed;
         _matching.RemoveAll(checker => IsCheckerFor(checker, destroyed));
         _within.RemoveAll(checker => IsCheckerFor(checker, destroyed));
     }
