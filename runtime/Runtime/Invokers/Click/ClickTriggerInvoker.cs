@@ -127,7 +127,7 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
     {
         // The pointer system gives no click once a press has moved a few pixels; a click here allows for 70 units,
         // so a release on the object after a shorter drag still is one.
-        if (IsEligibleForClick && e.Pointer.IsDragging && IsOnOwner(e.Pointer.Focus) && TakeClick())
+        if (IsEligibleForClick && e.Pointer.IsDragging && IsWithin(Owner?.GameObject, e.Pointer.Focus) && TakeClick())
         {
             Invoke();
         }
@@ -206,7 +206,7 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
 
     private void ChangeFocus(Node? node, bool focused)
     {
-        if (FocusObjectGO is null || !IsOnOwner(node))
+        if (!IsWithin(FocusObjectGO, node))
         {
             return;
         }
@@ -231,8 +231,8 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
         FocusObject?.Focus(focused);
     }
 
-    private bool IsOnOwner(Node? node) =>
-        FocusObjectGO is { } root && node is not null && (node == root || node.IsChildOf(root));
+    private static bool IsWithin(Node? root, Node? node) =>
+        root is not null && node is not null && (node == root || node.IsChildOf(root));
 
     private void CreateClickSound(IObject owner)
     {

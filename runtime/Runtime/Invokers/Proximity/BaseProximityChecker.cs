@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
-
 using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Runtime.Invokers;

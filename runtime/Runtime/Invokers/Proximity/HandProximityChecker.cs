@@ -1,6 +1,5 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
-
 using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Runtime.Invokers;

@@ -1,7 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
-
 using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Runtime.Invokers;

@@ -6,7 +6,6 @@ using Corvane.Novara.Abstractions.Interaction.TriggerInvoker;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-
 using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Runtime.Invokers;
