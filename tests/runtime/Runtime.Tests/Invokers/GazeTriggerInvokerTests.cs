@@ -80,6 +80,19 @@ public sealed class GazeTriggerInvokerTests : IDisposable
         Assert.Equal(2, _unit.TriggerOf("box").TriggeredCount);
     }
 
+    [Theory]
+    [InlineData(2.4f, true)]
+    [InlineData(2.6f, false)]
+    public void An_image_is_seen_as_its_flat_rectangle_at_2048_units_a_metre(float lookX, bool seen)
+    {
+        var camera = Camera();
+        _unit.StartScene(Scene("scene", Hotspot("board", new Vector3(0, 0, 5), OnGaze, """ "tags": ["sign"] """)));
+
+        LookAt(new Vector3(lookX, 0, 5));
+
+        Assert.Equal(seen, camera.CanSee(InvokerOf("board")));
+    }
+
     [Fact]
     public void Looking_at_an_inner_object_sees_the_outer_one_too()
     {

@@ -5,6 +5,7 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Runtime.Invokers;
 
 namespace Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
@@ -40,6 +41,14 @@ internal sealed class TestHotspot : AbstractObject<HotspotObjectModel>
         if (TryGetComponentOfType<ColliderComponent>(out var colliders))
         {
             colliders!.RegisterColliders([box]);
+        }
+
+        if (Model.Tags.Contains("sign"))
+        {
+            // A world-canvas image of one metre square (2048 units), two metres to the right.
+            var sign = new Node("Sign", Node) { LocalPosition = new Vector3(2, 0, 0) };
+            sign.AddComponent<CanvasRect>().SizeDelta = new Vector2(2048, 2048);
+            sign.AddComponent<Image>();
         }
     }
 }
