@@ -4,6 +4,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
 using static Corvane.Novara.Runtime.Tests.Invokers.Fixtures.Documents;
@@ -123,12 +124,14 @@ public sealed class ClickTriggerInvokerTests : IDisposable
 
         _unit.MoveMouse(InvokerUnit.Centre);
         Assert.Equal(OutlineFlags.Click, outline.Flags);
+        Assert.Equal(CursorType.InteractableHover, _unit.Cursors.Current);
         Assert.Equal([true], button.FocusChanges);
 
         _unit.TriggerOf("button").Delegate = new Refusing();
         _unit.MoveMouse(new Vector2(5, 5));
 
         Assert.Equal(OutlineFlags.None, outline.Flags);
+        Assert.Equal(CursorType.Default, _unit.Cursors.Current);
         // Without a trigger that may run, the object's own focus reaction is not told either.
         Assert.Equal([true], button.FocusChanges);
     }
@@ -146,6 +149,7 @@ public sealed class ClickTriggerInvokerTests : IDisposable
 
         Assert.Equal(0, _unit.TriggerOf("button").TriggeredCount);
         Assert.Empty(button.FocusChanges);
+        Assert.Equal(CursorType.Default, _unit.Cursors.Current);
     }
 
     private sealed class Refusing : ITriggerDelegate

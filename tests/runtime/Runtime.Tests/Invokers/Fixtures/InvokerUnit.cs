@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Factories;
 using Corvane.Novara.Core.Data;
@@ -44,6 +45,7 @@ internal sealed class InvokerUnit : IDisposable
         Cameras.Main = Camera;
         Cameras.CurrentCamera = Camera;
         Keyboard = new KeyboardManager(Input);
+        Cursors = new CursorHandler(Input.Cursor, NovaraPlatform.WindowsDesktop, DrawnCursorImages.Instance, null);
         Course = new TestCourse(new Node("Course"));
         Config = new TestTrainingConfig(mode);
 
@@ -54,6 +56,7 @@ internal sealed class InvokerUnit : IDisposable
         Container.BindInstance<ICameraModeManager>(CameraMode);
         Container.BindInstance<INovaraControllerManager>(Controllers);
         Container.BindInstance(Keyboard);
+        Container.BindInstance(Cursors);
         Container.BindInstance(Journal);
         Container.Bind<IObjectFactory>().To<CoreObjectFactory>().AsSingle();
         Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
@@ -75,6 +78,8 @@ internal sealed class InvokerUnit : IDisposable
     public Camera Camera { get; }
 
     public KeyboardManager Keyboard { get; }
+
+    public CursorHandler Cursors { get; }
 
     public TestCameraManager Cameras { get; } = new();
 
