@@ -91,6 +91,7 @@ public sealed class CollisionTriggerInvokerTests : IDisposable
             Zone(Trigger("enter", "on_enter", """ "subtype": "collider" """)),
             Crate("crate", FarAway)));
         var trigger = _unit.TriggerOf("zone");
+        var causes = CauseRecorder.On(trigger);
         var invoker = (CollisionEnterTriggerInvoker)trigger.Invoker!;
         _unit.Wait(0.2);
 
@@ -99,7 +100,8 @@ public sealed class CollisionTriggerInvokerTests : IDisposable
         Thing("user", ["user"], ZonePlace);
         _unit.Wait(0.2);
 
-        Assert.Equal(2, trigger.TriggeredCount);
+        // A unit object is named as the cause of its run; the user is no object.
+        Assert.Equal(["crate", "-"], causes.Causes);
         Assert.Contains(invoker.ObjectsInCollider.Keys, taggable => taggable is TestHotspot);
         Assert.Contains(invoker.ObjectsInCollider.Keys, taggable => taggable is Taggable);
     }

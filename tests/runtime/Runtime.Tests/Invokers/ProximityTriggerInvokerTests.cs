@@ -186,10 +186,12 @@ public sealed class ProximityTriggerInvokerTests : IDisposable
         _unit.StartScene(Scene("scene", Post("""["tool"]""")));
         _unit.Wait(0.1);
 
+        var causes = CauseRecorder.On(_unit.TriggerOf("post"));
         _unit.StartGlobal(Tagged("drill", PostPlace, """["Tool"]"""));
         _unit.Wait(0.1);
 
         Assert.Equal([1, 0], Counts());
+        Assert.Equal(["drill"], causes.Causes);
     }
 
     private void Show(string uid, bool visible)
