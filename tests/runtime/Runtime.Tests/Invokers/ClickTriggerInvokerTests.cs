@@ -40,6 +40,7 @@ public sealed class ClickTriggerInvokerTests : IDisposable
         _unit.Wait(1);
 
         Assert.Equal(1, trigger.TriggeredCount);
+        Assert.Equal(Layers.Interactables, _unit.Object<TestHotspot>("button").Node.Layer);
         Assert.NotNull(sound);
         Assert.Equal("ClickAudioSource", sound.Node.Name);
         Assert.Same(clip, sound.Clip);
