@@ -15,7 +15,7 @@ public sealed class FactoryTests
             "behaviours": [ { "type": "movable" }, { "type": "collidable" } ],
             "triggers": [
               { "event": "on_test", "uid": "own", "commands": [ { "type": "probe", "label": "own" }, { "type": "no_such_command" } ] },
-              { "event": "on_cue", "uid": "plain", "commands": [ { "type": "probe", "label": "plain" } ] } ] },
+              { "event": "on_connection_path_complete_all", "uid": "plain", "commands": [ { "type": "probe", "label": "plain" } ] } ] },
           { "type": "derived_test_object", "uid": "derived" },
           { "type": "templated_object", "uid": "templated", "title": "From a template" } ] } ] }
         """;

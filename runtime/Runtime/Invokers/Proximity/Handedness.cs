@@ -1,0 +1,7 @@
+namespace Corvane.Novara.Runtime.Invokers;
+
+public enum Handedness
+{
+    Left = 1,
+    Right = 2,
+}
