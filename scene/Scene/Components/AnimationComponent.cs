@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Commands.Effects;
 
 namespace Corvane.Novara.Scene.Components;
 
@@ -12,7 +13,7 @@ namespace Corvane.Novara.Scene.Components;
 /// who controls the object drives the clips; the other peers of a multi-user room follow the playback states,
 /// which they exchange by the clip's index in <see cref="Animations"/>. Made by the 3D-model object, never saved.
 /// </summary>
-public sealed class AnimationComponent : AbstractComponent<AnimationComponentModel>
+public sealed class AnimationComponent : AbstractComponent<AnimationComponentModel>, IAnimationComponent
 {
     private const string AutoplayMarker = "#autoplay";
     private const string LoopMarker = "#loop";
@@ -82,9 +83,9 @@ public sealed class AnimationComponent : AbstractComponent<AnimationComponentMod
     }
 
     /// <summary>Starts the clip of that name, or the first whose name holds it, from its beginning at full weight.</summary>
-    public void PlayAnimation(string? name)
+    public void PlayAnimation(string? animationName)
     {
-        if (!IsDriving || FindAnimationName(name) is not { } found)
+        if (!IsDriving || FindAnimationName(animationName) is not { } found)
         {
             return;
         }
@@ -98,9 +99,9 @@ public sealed class AnimationComponent : AbstractComponent<AnimationComponentMod
     }
 
     /// <summary>Stops the clip and keeps its time; it no longer adds to the pose.</summary>
-    public void StopAnimation(string? name)
+    public void StopAnimation(string? animationName)
     {
-        if (!IsDriving || FindAnimationName(name) is not { } found)
+        if (!IsDriving || FindAnimationName(animationName) is not { } found)
         {
             return;
         }

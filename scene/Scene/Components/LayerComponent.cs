@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Runtime.Commands.Effects;
 
 namespace Corvane.Novara.Scene.Components;
 
@@ -10,7 +11,7 @@ namespace Corvane.Novara.Scene.Components;
 /// model agrees on it; the peers of a multi-user room exchange <see cref="DisabledLayers"/> as indices into it.
 /// Made by the 3D-model object once the model has loaded; it has no model and is never saved.
 /// </summary>
-public sealed class LayerComponent : NodeComponent, IComponent
+public sealed class LayerComponent : NodeComponent, ILayerComponent
 {
     private const char Separator = '/';
 
@@ -47,9 +48,9 @@ public sealed class LayerComponent : NodeComponent, IComponent
 
     /// <summary>Switches the node at the full or partial path on or off.</summary>
     /// <exception cref="UnknownLayerException">No node matches the path.</exception>
-    public void ChangeLayer(string path, bool active)
+    public void ChangeLayer(string nodePath, bool active)
     {
-        var (node, fullPath) = ObjectForNodePath(path);
+        var (node, fullPath) = ObjectForNodePath(nodePath);
         node.SetActive(active);
         var index = _layerIndex.IndexOf(fullPath);
         if (active)

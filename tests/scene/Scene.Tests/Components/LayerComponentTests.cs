@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Components;
 
 namespace Corvane.Novara.Scene.Tests.Components;
@@ -57,7 +58,7 @@ public sealed class LayerComponentTests : IDisposable
     public void An_unknown_path_raises_the_layer_error()
     {
         var error = Assert.Throws<UnknownLayerException>(() => _layers.ChangeLayer("Cabin", active: false));
-        Assert.Equal("Cabin", error.Path);
+        Assert.Equal("Cabin", error.NodePath);
     }
 
     [Fact]
