@@ -9,6 +9,7 @@ using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Scripting;
 using Corvane.Novara.Variables;
 using Newtonsoft.Json;
 
@@ -44,6 +45,7 @@ internal sealed class TestUnit : IDisposable
         Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
         Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
         Container.Bind<IStringResolverRule>().To<VariableStringResolverRule>().AsSingle();
+        Container.Bind<IStringResolverRule>().To<ScriptingStringResolverRule>().AsSingle();
         Container.Bind<IStringResolver>().To<RuleChainResolver>().AsSingle();
         bind?.Invoke(Container);
         Container.Build();
@@ -136,7 +138,7 @@ internal sealed class TestUnit : IDisposable
         public static readonly Packages Instance = new();
 
         public IReadOnlyList<Assembly> AdditionalAssemblies { get; } =
-            [typeof(VariableComponent).Assembly, typeof(TestUnit).Assembly];
+            [typeof(VariableComponent).Assembly, typeof(ScriptingComponent).Assembly, typeof(TestUnit).Assembly];
     }
 }
 

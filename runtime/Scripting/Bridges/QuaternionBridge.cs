@@ -1,0 +1,52 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Novara.Engine;
+
+namespace Corvane.Novara.Scripting.Bridges;
+
+/// <summary>A rotation that scripts own: "Quaternion" in scripts. Its components are read-only; <see cref="RotateBy"/> changes it as a whole.</summary>
+public sealed class QuaternionBridge
+{
+    public QuaternionBridge(QuaternionBridge quaternion) => Value = quaternion.Value;
+
+    internal QuaternionBridge(Quaternion value) => Value = value;
+
+    public float X => Value.X;
+
+    public float Y => Value.Y;
+
+    public float Z => Value.Z;
+
+    public float W => Value.W;
+
+    /// <summary>The Euler angles in degrees, each in 0 to 360.</summary>
+    public VectorBridge Euler => new(Engine.Euler.FromRotation(Value));
+
+    internal Quaternion Value { get; private set; }
+
+    public static implicit operator Quaternion(QuaternionBridge quaternion) => quaternion.Value;
+
+    /// <summary>About z, then x, then y, in degrees.</summary>
+    public static QuaternionBridge FromEuler(float x, float y, float z) => new(Engine.Euler.ToRotation(x, y, z));
+
+    public static QuaternionBridge FromEuler(VectorBridge angles) => FromEuler(angles.X, angles.Y, angles.Z);
+
+    public static QuaternionBridge FromQuaternion(float x, float y, float z, float w) => new(new Quaternion(x, y, z, w));
+
+    public static QuaternionBridge FromQuaternion(QuaternionBridge quaternion) => new(quaternion.Value);
+
+    public QuaternionBridge Copy() => new(Value);
+
+    /// <summary>Applies <paramref name="rotation"/> in this rotation's own frame, and gives this quaternion.</summary>
+    public QuaternionBridge RotateBy(QuaternionBridge rotation)
+    {
+        Value *= rotation.Value;
+        return this;
+    }
+
+    public override string ToString()
+    {
+        var euler = Engine.Euler.FromRotation(Value);
+        return string.Format(CultureInfo.InvariantCulture, "({0:F5}, {1:F5}, {2:F5}, {3:F5}) euler: ({4:F2}, {5:F2}, {6:F2})", X, Y, Z, W, euler.X, euler.Y, euler.Z);
+    }
+}
