@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Acornima;
 using Corvane.Novara.Core.Data;
-using Jint;
 using Jint.Runtime;
 
 namespace Corvane.Novara.Scripting;
@@ -26,7 +25,7 @@ internal static partial class ScriptFailureText
             "Javascript execution exceeded recursion limit of " + limits.MaxRecursion + ".",
         ScriptLimitException { Limit: ScriptLimit.Time } or TimeoutException or RegexMatchTimeoutException =>
             "Javascript execution exceeded time limit of " + limits.Timeout.ToString(CultureInfo.InvariantCulture) + ".",
-        InvalidCastException or JintException =>
+        InvalidCastException =>
             ConversionFailure,
         _ => "Encountered Exception: " + failure.Message,
     };

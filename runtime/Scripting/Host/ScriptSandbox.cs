@@ -77,6 +77,8 @@ internal static class ScriptSandbox
 
     public static JsEngine Create(ScriptBudget budget, int maxRecursion, TimeSpan timeout)
     {
+        // The guards are installed by script, under a budget of their own.
+        budget.Begin();
         var engine = new JsEngine(options =>
         {
             options.Strict(true);
