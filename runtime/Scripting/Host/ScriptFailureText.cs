@@ -7,14 +7,12 @@ using Jint.Runtime;
 namespace Corvane.Novara.Scripting;
 
 /// <summary>The debug console's line for a failed evaluation, by the kind of failure.</summary>
-internal static partial class ScriptFailureText
+internal static class ScriptFailureText
 {
     public const string ConversionFailure = "The JavaScript value being passed to the unit cannot be converted.";
 
     public static string For(Exception failure, ScriptingComponentModel limits) => failure switch
     {
-        SyntaxErrorException syntax =>
-            "Javascript parser error on line " + LineIn(syntax.Message) + ": " + syntax.Message,
         JavaScriptException thrown =>
             "Javascript error " + LocationOf(thrown) + ": " + thrown.Message,
         ParseErrorException parse =>
@@ -29,11 +27,6 @@ internal static partial class ScriptFailureText
             ConversionFailure,
         _ => "Encountered Exception: " + failure.Message,
     };
-
-    private static string LineIn(string message) => LineNumber().Match(message) is { Success: true } found ? found.Groups[1].Value : "0";
-
-    [GeneratedRegex(@"[Ll]ine (\d+)")]
-    private static partial Regex LineNumber();
 
     private static string LocationOf(JavaScriptException thrown) =>
         "(" + thrown.Location.Start.Line + ":" + thrown.Location.Start.Column + ")";

@@ -1,3 +1,4 @@
+using Acornima;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
@@ -27,6 +28,9 @@ public class ScriptingComponent : AbstractComponent<ScriptingComponentModel>, IS
     public const int MaxNestedEvaluations = 8;
 
     private static readonly ScriptParsingOptions ParsingOptions = new() { AllowReturnOutsideFunction = true };
+
+    // The code is parsed on its own first, so that a syntax error is told apart from one the script throws.
+    private static readonly Parser SyntaxCheck = new(new ParserOptions { AllowReturnOutsideFunction = true });
 
     private ScriptBudget _budget = null!;
     private int _depth;
@@ -109,6 +113,7 @@ public class ScriptingComponent : AbstractComponent<ScriptingComponentModel>, IS
         _depth++;
         try
         {
+            SyntaxCheck.ParseScript(code ?? string.Empty, strict: true);
             return ScriptingEngine.Evaluate(code ?? string.Empty, ParsingOptions);
         }
         catch (Exception failure)

@@ -58,6 +58,6 @@ public sealed class ScriptLimitTests
 
         // Six spins fit six fresh budgets, not one shared one.
         Assert.InRange(unit.Variable<NumberVariable>("score").Value, 1, 5);
-        Assert.Contains(unit.Console.Lines, written => written.Contains("statement count limit", StringComparison.Ordinal));
+        Assert.Contains(unit.Console.Lines, written => written.Contains("Javascript execution exceeded", StringComparison.Ordinal));
     }
 }
