@@ -20,7 +20,7 @@ public sealed class QuaternionBridge
     public float W => Value.W;
 
     /// <summary>The Euler angles in degrees, each in 0 to 360.</summary>
-    public VectorBridge Euler => new(Engine.Euler.FromRotation(Value));
+    public VectorBridge Euler => new(EulerOf(Value));
 
     internal Quaternion Value { get; private set; }
 
@@ -44,9 +44,18 @@ public sealed class QuaternionBridge
         return this;
     }
 
+    /// <summary>Each angle in 0 to 360, without a negative zero, which would print as "-0".</summary>
+    internal static Vector3 EulerOf(Quaternion rotation)
+    {
+        var euler = Engine.Euler.FromRotation(rotation);
+        return new Vector3(Positive(euler.X), Positive(euler.Y), Positive(euler.Z));
+
+        static float Positive(float angle) => angle == 0f ? 0f : angle;
+    }
+
     public override string ToString()
     {
-        var euler = Engine.Euler.FromRotation(Value);
+        var euler = EulerOf(Value);
         return string.Format(CultureInfo.InvariantCulture, "({0:F5}, {1:F5}, {2:F5}, {3:F5}) euler: ({4:F2}, {5:F2}, {6:F2})", X, Y, Z, W, euler.X, euler.Y, euler.Z);
     }
 }

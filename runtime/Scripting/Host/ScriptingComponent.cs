@@ -30,7 +30,8 @@ public class ScriptingComponent : AbstractComponent<ScriptingComponentModel>, IS
     private static readonly ScriptParsingOptions ParsingOptions = new() { AllowReturnOutsideFunction = true };
 
     // The code is parsed on its own first, so that a syntax error is told apart from one the script throws.
-    private static readonly Parser SyntaxCheck = new(new ParserOptions { AllowReturnOutsideFunction = true });
+    // A parser keeps state while it parses, so each host has its own.
+    private readonly Parser _syntaxCheck = new(new ParserOptions { AllowReturnOutsideFunction = true });
 
     private ScriptBudget _budget = null!;
     private int _depth;
@@ -113,7 +114,7 @@ public class ScriptingComponent : AbstractComponent<ScriptingComponentModel>, IS
         _depth++;
         try
         {
-            SyntaxCheck.ParseScript(code ?? string.Empty, strict: true);
+            _syntaxCheck.ParseScript(code ?? string.Empty, strict: true);
             return ScriptingEngine.Evaluate(code ?? string.Empty, ParsingOptions);
         }
         catch (Exception failure)

@@ -83,10 +83,10 @@ internal sealed class TestUnit : IDisposable
     public ITrigger Trigger(string objectReference, int index = 0) => Object(objectReference).Triggers[index];
 
     /// <summary>Runs the commands of a trigger one after another, with the trigger's information, and gives their ends.</summary>
-    public List<CommandCompleteStatus> RunCommandsOf(ITrigger trigger)
+    public List<CommandCompleteStatus> RunCommandsOf(ITrigger trigger, ITriggerInfoDetails? details = null)
     {
         var factory = Container.Resolve<ICommandFactory>();
-        var info = new TriggerInfo { CurrentTrigger = trigger };
+        var info = new TriggerInfo { CurrentTrigger = trigger, Details = details };
         var ends = new List<CommandCompleteStatus>();
         foreach (var model in trigger.GetModel.Commands ?? [])
         {
