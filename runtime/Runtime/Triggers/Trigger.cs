@@ -16,13 +16,13 @@ namespace Corvane.Novara.Runtime.Triggers;
 /// and runs the container command once under a cancellation source of its own. Main thread only.
 /// </summary>
 /// <remarks>
-/// Runs never take the one-slot semaphore; it admits one canceller at a time, and a newer canceller
+/// Runs never take the one-slot gate; it admits one canceller at a time, and a newer canceller
 /// supersedes those still queued. A canceller never waits for a run that is itself waiting for the canceller
 /// (an awaited self-cancel, or two triggers that await each other): it cancels that run and goes on.
 /// </remarks>
 public sealed class Trigger : ITrigger<ITriggerModel>
 {
-    private readonly SemaphoreSlim _cancelSemaphore = new(1, 1);
+    private readonly CancellerGate _cancelSemaphore = new();
     private readonly List<CancellationTokenSource> _cancellationStack = [];
     private readonly List<Trigger> _awaited = [];
     private CancellationTokenSource? _tokenSource;
@@ -151,8 +151,11 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     /// </summary>
     public async Task CancelAsync(TriggerInfo? caller) => await CancelRunAsync(caller?.CurrentTrigger as Trigger);
 
-    /// <summary>Notes that the current run waits for <paramref name="target"/> until the scope is disposed.</summary>
-    internal AwaitScope BeginAwaiting(ITrigger target)
+    /// <summary>
+    /// Notes that the current run waits for <paramref name="target"/> until the scope is disposed. Whatever
+    /// makes a run wait for another trigger (a command, a script bridge) says so here.
+    /// </summary>
+    public AwaitScope BeginAwaiting(ITrigger target)
     {
         if (target is not Trigger awaited)
         {
@@ -294,7 +297,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         _cancellationStack.Add(mine);
         try
         {
-            await _cancelSemaphore.WaitAsync(mine.Token);
+            await _cancelSemaphore.EnterAsync(mine.Token);
         }
         catch (OperationCanceledException)
         {
@@ -325,7 +328,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         }
         finally
         {
-            _cancelSemaphore.Release();
+            _cancelSemaphore.Exit();
         }
     }
 
@@ -383,7 +386,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     }
 
     /// <summary>Ends a wait of one run for another trigger.</summary>
-    internal readonly struct AwaitScope(Trigger? waiting, Trigger? awaited) : IDisposable
+    public readonly struct AwaitScope(Trigger? waiting, Trigger? awaited) : IDisposable
     {
         public void Dispose()
         {

@@ -1,0 +1,226 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Messaging;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Runtime.Objectives;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.Runtime.Tests.Fixtures;
+
+#pragma warning disable CS0067 // The doubles declare events that the course never needs from them.
+
+/// <summary>A fade layer that fades at once and says what it was asked.</summary>
+internal sealed class TestFader(Journal journal) : IFadeManager
+{
+    public event Action<bool>? OpaqueChanged;
+
+    public bool IsTransitioning => false;
+
+    public bool CanUseEmergencyFade { get; set; } = true;
+
+    public bool IsOpaque { get; private set; }
+
+    public IProgress? Tracked { get; private set; }
+
+    public void AllowFades()
+    {
+    }
+
+    public void PreventFadesTemporarily()
+    {
+    }
+
+    public void ShowLoadingIndicator()
+    {
+    }
+
+    public void HideLoadingIndicator()
+    {
+    }
+
+    public void ShowEntertainmentText()
+    {
+    }
+
+    public void HideEntertainmentText()
+    {
+    }
+
+    public void TrackProgress(IProgress progress) => Tracked = progress;
+
+    public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken)
+    {
+        IsOpaque = mode == FadeMode.ToValue;
+        journal.Add(mode == FadeMode.ToValue ? "fade out" : "fade in");
+        return Task.CompletedTask;
+    }
+
+    public Task FadeIn()
+    {
+        if (IsOpaque)
+        {
+            IsOpaque = false;
+            journal.Add("fade in");
+        }
+
+        return Task.CompletedTask;
+    }
+
+    public void AdjustFadeForPlatform(NovaraPlatform platform)
+    {
+    }
+}
+
+/// <summary>The unit loader as far as the course asks it: progress, busy flag, external initialization, close.</summary>
+internal sealed class TestLoader(Journal journal) : ITrainingLoader
+{
+    public event AsyncEventHandler<ITrainingLoader, ITrainingContext>? ContextOpen;
+
+    public event AsyncEventHandler<ITrainingLoader, ITrainingContext>? ContextClose;
+
+    public event AsyncEventHandler<ITrainingLoader, ITrainingContext, Exception>? ContextFailedToOpen;
+
+    public event AsyncEventHandler<ITrainingLoader>? ClosedTraining;
+
+    public event AsyncEventHandler<ITrainingLoader, ITraining>? AdditionalExternalInitialization;
+
+    /// <summary>What closing the unit does; the harness closes its unit.</summary>
+    public Func<Task> OnClose { get; set; } = () => Task.CompletedTask;
+
+    public ITrainingContext? TrainingContext => null;
+
+    public IProgress LoadingProgress { get; } = new CumulativeProgress();
+
+    public bool TrainingIsLoaded => true;
+
+    public bool WaitingRoomIsLoaded => false;
+
+    public bool IsReloading => false;
+
+    public bool IsBusy { get; set; }
+
+    public Task StartTrainingAsync(ILearningUnitRepositoryItem item, ITrainingConfig config) => throw new NotSupportedException();
+
+    public Task PerformExternalInitialization(ITraining training)
+    {
+        journal.Add("loader initialization");
+        return AdditionalExternalInitialization.InvokeAllAsync(this, training);
+    }
+
+    public async Task CloseTrainingAsync()
+    {
+        journal.Add("loader close");
+        await OnClose();
+    }
+
+    public Task ReloadCurrentTrainingAsync(ITrainingConfig? config)
+    {
+        journal.Add("loader reload");
+        return Task.CompletedTask;
+    }
+
+    public Task OpenWaitingRoom(ILearningUnitRepositoryItem item, ITrainingConfig config) => throw new NotSupportedException();
+
+    public Task CloseWaitingRoomAsync() => throw new NotSupportedException();
+}
+
+internal sealed class TestObjectives : IObjectiveManager
+{
+    private readonly List<string> _completed = [];
+
+    public IReadOnlyList<string> Completed => _completed;
+
+    public void CompletedObjectiveFromTrigger(ITriggerModel triggerModel)
+    {
+        if (triggerModel.IsObjective && !_completed.Contains(triggerModel.UniqueIdentifier))
+        {
+            _completed.Add(triggerModel.UniqueIdentifier);
+        }
+    }
+
+    public bool IsObjectiveCompleted(string uniqueIdentifier) => _completed.Contains(uniqueIdentifier);
+}
+
+internal sealed class TestHud(Journal journal) : IHud
+{
+    public void RequestHide(HudHideFlags flags) => journal.Add("hud hide " + flags);
+
+    public void RequestShow(HudHideFlags flags) => journal.Add("hud show " + flags);
+}
+
+internal sealed class TestCameraMode(Journal journal) : ICameraModeManager
+{
+    public bool CurrentMonoscopicState { get; private set; }
+
+    public void Initialize() => journal.Add("camera initialize");
+
+    public bool IsDifferentMonoscopicMode(ISceneModel sceneModel) => sceneModel.Monoscopic != CurrentMonoscopicState;
+
+    public void ChangeCameraMode(bool isMonoscopicMode)
+    {
+        CurrentMonoscopicState = isMonoscopicMode;
+        journal.Add("camera mode " + (isMonoscopicMode ? "monoscopic" : "stereoscopic"));
+    }
+
+    public void AdjustLocation(bool isNewSceneMonoscopic, bool switchingFromMonoscopic, bool doNotSaveCurrentLocation) =>
+        journal.Add("camera adjust " + (doNotSaveCurrentLocation ? "first" : "later"));
+
+    public void Reset()
+    {
+        CurrentMonoscopicState = false;
+        journal.Add("camera reset");
+    }
+}
+
+internal sealed class TestWorldRoot : IWorldRoot
+{
+    public Node? TrainingsTransform { get; set; }
+}
+
+internal sealed class TestTrainingConfig(TrainingMode mode = TrainingMode.DEFAULT, int startScene = 0) : ITrainingConfig
+{
+    public bool IsLobbyTraining => false;
+
+    public TrainingMode TrainingMode => mode;
+
+    public bool IsAuthoringPreview => false;
+
+    public bool IsLearnerPreview => false;
+
+    public bool IsPreview => false;
+
+    public int StartScene => startScene;
+
+    public LearningUnitControlMode ControlMode { get; set; }
+}
+
+/// <summary>One camera, which is the user's eyes.</summary>
+internal sealed class TestCameras(Camera main) : ICameraManager
+{
+    public event CameraManagerEvent? ActiveCameraChanged;
+
+    public Camera? CurrentCamera => main;
+
+    public Camera? Main => main;
+
+    public float FieldOfView { get; set; } = 60;
+
+    public void RegisterCamera(Camera camera)
+    {
+    }
+
+    public void UnregisterCamera(Camera camera)
+    {
+    }
+
+    public void PushCamera(Camera camera, int index)
+    {
+    }
+
+    public void PopCamera(Camera camera)
+    {
+    }
+}
