@@ -60,7 +60,7 @@ public sealed class ScriptBridgeTests
             const p = lamp.position;
             console.log(p.x, p.y, p.z, lamp.localScale.x, Math.round(lamp.localRotation.euler.y));
             """);
-        unit.Unit.Course.GameObject.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
+        unit.Unit.Training.GameObject.LocalPosition = new System.Numerics.Vector3(10, 0, 0);
 
         unit.Run();
 
@@ -94,10 +94,11 @@ public sealed class ScriptBridgeTests
             "context.owner.findTrigger('script-1').invoke();",
             "console.log(context.triggerInfo.currentTrigger.uid, context.triggerInfo.callingTriggerInfo.currentTrigger.uid);");
 
-        unit.Run(0);
+        unit.Unit.Click(unit.Desk.Triggers[0]);
+        unit.Unit.Host.RunUntil("the invoked trigger has run", () => !unit.Desk.Triggers[1].IsRunning);
 
         Assert.Equal(1, unit.Desk.Triggers[1].TriggeredCount);
-        Assert.Empty(unit.Console.Lines);
+        Assert.Equal(["script-1 script-0"], unit.Console.Lines);
     }
 
     [Fact]
@@ -105,7 +106,7 @@ public sealed class ScriptBridgeTests
     {
         using var unit = ScriptUnit.Start("var seen = 1;");
         unit.Run();
-        var host = (ScriptingComponent)unit.Unit.Course.Components.Single(component => component is ScriptingComponent);
+        var host = (ScriptingComponent)unit.Unit.Training.Components.Single(component => component is ScriptingComponent);
         var trigger = unit.Desk.Triggers[0];
         var info = new TriggerInfo { CurrentTrigger = trigger, Details = new VariableTriggerInfoDetails(unit.Variable<NumberVariable>("score")) };
         for (var i = 0; i < 100_000; i++)

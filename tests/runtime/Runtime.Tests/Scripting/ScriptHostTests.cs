@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Units;
 using Corvane.Novara.Scripting;
 using Corvane.Novara.Variables;
@@ -39,7 +40,7 @@ public sealed class ScriptHostTests
         using var unit = ScriptUnit.Start();
 
         Assert.Equal("null", unit.Resolve("${script:'x'}"));
-        Assert.False(unit.Unit.Course.TryGetComponentOfType<ScriptingComponent>(out _));
+        Assert.False(unit.Unit.Training.TryGetComponentOfType<ScriptingComponent>(out _));
     }
 
     [Theory]

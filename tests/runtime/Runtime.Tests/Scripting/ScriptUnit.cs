@@ -54,7 +54,7 @@ internal sealed class ScriptUnit : IDisposable
             {
                 container.BindInstance(user);
             }
-        }, preview: true);
+        });
         return new ScriptUnit(unit, console);
     }
 

@@ -1,5 +1,6 @@
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Core.Data.Json;
+using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Units;
 using Corvane.Novara.Variables.Data;
 

@@ -1,4 +1,5 @@
 using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Units;
 using Corvane.Novara.Variables;
 using Corvane.Novara.Variables.Data;
@@ -39,7 +40,7 @@ public sealed class VariableUnitTests
         var score = unit.Variable<NumberVariable>("score");
         var watch = unit.Trigger("Board");
 
-        Assert.Equal([CommandCompleteStatus.Success], unit.RunCommandsOf(unit.Trigger("Button")));
+        unit.Click(unit.Trigger("Button"));
         Assert.Equal((1_000_000_000, 1), (score.Value, watch.TriggeredCount));
 
         score.AddValue(1);
