@@ -1,4 +1,5 @@
 using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Scripting;
 using Corvane.Novara.Variables;
 
 namespace Corvane.Novara.Runtime.Tests.Scripting;
@@ -59,5 +60,24 @@ public sealed class ScriptLimitTests
         // Six spins fit six fresh budgets, not one shared one.
         Assert.InRange(unit.Variable<NumberVariable>("score").Value, 1, 5);
         Assert.Contains(unit.Console.Lines, written => written.Contains("Javascript execution exceeded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Triggers_whose_scripts_invoke_each_other_end_and_the_unit_closes()
+    {
+        const string PingPong = """
+            var rounds = (typeof rounds === 'number' ? rounds : 0) + 1;
+            context.owner.findTrigger(context.trigger.uid === 'script-0' ? 'script-1' : 'script-0').invoke();
+            context.unit.findNumberVariable('score').value = rounds;
+            context.unit.findTextVariable('note').value = String(String(context.triggerInfo).length);
+            """;
+        using var unit = ScriptUnit.Start(PingPong, PingPong);
+
+        unit.Unit.Click(unit.Desk.Triggers[0]);
+        unit.Unit.Host.RunUntil("both triggers have stopped", () => unit.Desk.Triggers.All(trigger => !trigger.IsRunning));
+
+        Assert.InRange(unit.Variable<NumberVariable>("score").Value, 2, 4 * ScriptingComponent.MaxNestedEvaluations);
+        Assert.InRange(int.Parse(unit.Variable<TextVariable>("note").Value!, System.Globalization.CultureInfo.InvariantCulture), 1, 20_000);
+        unit.Unit.Host.RunUntilComplete(unit.Unit.Unit.CloseAsync(), "the tear-down of the unit");
     }
 }
