@@ -11,13 +11,13 @@ public sealed class QuaternionBridge
 
     internal QuaternionBridge(Quaternion value) => Value = value;
 
-    public float X => Value.X;
+    public double X => ScriptNumber.Shown(Value.X);
 
-    public float Y => Value.Y;
+    public double Y => ScriptNumber.Shown(Value.Y);
 
-    public float Z => Value.Z;
+    public double Z => ScriptNumber.Shown(Value.Z);
 
-    public float W => Value.W;
+    public double W => ScriptNumber.Shown(Value.W);
 
     /// <summary>The Euler angles in degrees, each in 0 to 360.</summary>
     public VectorBridge Euler => new(EulerOf(Value));
@@ -29,7 +29,7 @@ public sealed class QuaternionBridge
     /// <summary>About z, then x, then y, in degrees.</summary>
     public static QuaternionBridge FromEuler(float x, float y, float z) => new(Engine.Euler.ToRotation(x, y, z));
 
-    public static QuaternionBridge FromEuler(VectorBridge angles) => FromEuler(angles.X, angles.Y, angles.Z);
+    public static QuaternionBridge FromEuler(VectorBridge angles) => new(Engine.Euler.ToRotation(angles.Value));
 
     public static QuaternionBridge FromQuaternion(float x, float y, float z, float w) => new(new Quaternion(x, y, z, w));
 
@@ -56,6 +56,6 @@ public sealed class QuaternionBridge
     public override string ToString()
     {
         var euler = EulerOf(Value);
-        return string.Format(CultureInfo.InvariantCulture, "({0:F5}, {1:F5}, {2:F5}, {3:F5}) euler: ({4:F2}, {5:F2}, {6:F2})", X, Y, Z, W, euler.X, euler.Y, euler.Z);
+        return string.Format(CultureInfo.InvariantCulture, "({0:F5}, {1:F5}, {2:F5}, {3:F5}) euler: ({4:F2}, {5:F2}, {6:F2})", Value.X, Value.Y, Value.Z, Value.W, euler.X, euler.Y, euler.Z);
     }
 }

@@ -100,28 +100,28 @@ public sealed class UserBridge
         }
     }
 
-    public float FieldOfView
+    public double FieldOfView
     {
-        get => CameraManager?.FieldOfView ?? 0f;
+        get => ScriptNumber.Shown(CameraManager?.FieldOfView ?? 0f);
         set
         {
             if (CameraManager is not null)
             {
-                CameraManager.FieldOfView = value;
+                CameraManager.FieldOfView = (float)value;
             }
         }
     }
 
-    public float StandingHeight
+    public double StandingHeight
     {
-        get => HeightOf(UserPose.UserPoseType.Standing);
-        set => SetHeight(UserPose.UserPoseType.Standing, value);
+        get => ScriptNumber.Shown(HeightOf(UserPose.UserPoseType.Standing));
+        set => SetHeight(UserPose.UserPoseType.Standing, (float)value);
     }
 
-    public float LoweredHeight
+    public double LoweredHeight
     {
-        get => HeightOf(UserPose.UserPoseType.Lowered);
-        set => SetHeight(UserPose.UserPoseType.Lowered, value);
+        get => ScriptNumber.Shown(HeightOf(UserPose.UserPoseType.Lowered));
+        set => SetHeight(UserPose.UserPoseType.Lowered, (float)value);
     }
 
     internal ITraining Training { get; }

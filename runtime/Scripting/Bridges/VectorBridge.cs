@@ -10,20 +10,27 @@ public sealed class VectorBridge
     {
     }
 
-    internal VectorBridge(Vector3 value)
+    internal VectorBridge(Vector3 value) => Value = value;
+
+    public double X
     {
-        X = value.X;
-        Y = value.Y;
-        Z = value.Z;
+        get => ScriptNumber.Shown(Value.X);
+        set => Value = Value with { X = (float)value };
     }
 
-    public float X { get; set; }
+    public double Y
+    {
+        get => ScriptNumber.Shown(Value.Y);
+        set => Value = Value with { Y = (float)value };
+    }
 
-    public float Y { get; set; }
+    public double Z
+    {
+        get => ScriptNumber.Shown(Value.Z);
+        set => Value = Value with { Z = (float)value };
+    }
 
-    public float Z { get; set; }
-
-    internal Vector3 Value => new(X, Y, Z);
+    internal Vector3 Value { get; private set; }
 
     public static implicit operator Vector3(VectorBridge vector) => vector.Value;
 
@@ -34,5 +41,5 @@ public sealed class VectorBridge
     public VectorBridge Copy() => new(Value);
 
     public override string ToString() =>
-        string.Format(CultureInfo.CurrentCulture, "({0}, {1}, {2})", X, Y, Z);
+        string.Format(CultureInfo.CurrentCulture, "({0}, {1}, {2})", Value.X, Value.Y, Value.Z);
 }

@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Tests.Units;
 using Newtonsoft.Json;
 
@@ -23,9 +24,12 @@ internal sealed class ScriptUnit : IDisposable
 
     public IObject Desk => Unit.Object("Desk");
 
-    public static ScriptUnit Start(params string[] scripts) => Start(null, scripts);
+    public static ScriptUnit Start(params string[] scripts) => Start((Action<DiContainer>?)null, scripts);
 
-    public static ScriptUnit Start(INovaraUser? user, params string[] scripts)
+    public static ScriptUnit Start(INovaraUser user, params string[] scripts) => Start(container => container.BindInstance(user), scripts);
+
+    /// <summary>A unit whose parent container gets the services that <paramref name="bind"/> adds.</summary>
+    public static ScriptUnit Start(Action<DiContainer>? bind, params string[] scripts)
     {
         var console = new ConsoleLines();
         var triggers = string.Join(",\n", scripts.Select((code, index) =>
@@ -50,10 +54,7 @@ internal sealed class ScriptUnit : IDisposable
         var unit = TestUnit.Start(document, container =>
         {
             container.BindInstance<IScriptingLogger>(console);
-            if (user is not null)
-            {
-                container.BindInstance(user);
-            }
+            bind?.Invoke(container);
         });
         return new ScriptUnit(unit, console);
     }
