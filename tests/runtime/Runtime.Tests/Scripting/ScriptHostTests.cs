@@ -26,9 +26,10 @@ public sealed class ScriptHostTests
     [InlineData("${script:greeting + context.user.name}", "Hello Ada Lovelace")]
     [InlineData("${script:'}'}", "null'}")]
     [InlineData("${script:context.unit.findNumberVariable('score').value + ''} ${score}", "5 5")]
+    [InlineData("${note}!", "Hello !")]
     public void Script_placeholders_give_only_texts(string text, string expected)
     {
-        using var unit = ScriptUnit.Start(new TestUser("Ada", "Lovelace"), "var greeting = 'Hello ';");
+        using var unit = ScriptUnit.Start(new TestUser("Ada", "Lovelace"), "var greeting = 'Hello '; context.unit.findTextVariable('note').value = '${script:greeting}';");
         unit.Run();
 
         Assert.Equal(expected, unit.Resolve(text));

@@ -178,4 +178,31 @@ public sealed class VariableUnitTests
         Core.Data.Json.DocumentJson.Read<VariableConditionModel>(
             $$"""{ "type": "variable", "object": "{{reference}}", "variable": "{{variable}}", "comparison": {{comparison}} }""",
             TestUnit.Settings);
+
+    [Fact]
+    public void A_global_watcher_of_a_global_variable_still_fires_after_a_scene_change()
+    {
+        var document = """
+            {
+              "objects": [ {
+                "type": "widget", "subtype": "variable", "uid": "board", "title": "Board",
+                "variables": [ { "type": "number", "uid": "score-id", "name": "score", "value": 1 } ],
+                "triggers": [ { "event": "on_variable_event", "subtype": "changed", "uid": "watch", "variable": "score-id", "commands": [] } ]
+              } ],
+              "scenes": [
+                { "uid": "first", "title": "First", "objects": [ { "type": "probe", "uid": "here", "title": "Here",
+                  "components": [ { "type": "variables", "variables": [ { "type": "number", "uid": "local-id", "name": "score", "value": 9 } ] } ] } ] },
+                { "uid": "second", "title": "Second" }
+              ]
+            }
+            """;
+        using var unit = TestUnit.Start(document);
+        Assert.Equal("9 1", unit.Resolver.ResolveString("${score} ", unit.Object("Here")) + unit.Resolver.ResolveString("${score}", unit.Object("Board")));
+
+        unit.Host.RunUntilComplete(unit.Training.GotoNextScene(), "the change to the second scene");
+        unit.Variable<NumberVariable>("score").AddValue(1);
+
+        Assert.Equal(1, unit.Trigger("Board").TriggeredCount);
+        Assert.Equal("2", unit.Resolver.ResolveString("${score}", unit.Training.CurrentScene));
+    }
 }
