@@ -100,7 +100,9 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             return WaitForTriggerStoppedRunning();
         }
 
-        return Invoke(new TriggerInfo { CallingTriggerInfo = triggerInfoOfTheCurrentAction });
+        var info = new TriggerInfo { CallingTriggerInfo = triggerInfoOfTheCurrentAction };
+        TriggerInfoChain.Bound(info);
+        return Invoke(info);
     }
 
     public Task InvokeFromNetworking() => Invoke(null);

@@ -7,7 +7,7 @@ namespace Corvane.Novara.Runtime.Triggers;
 internal static class TriggerInfoChain
 {
     /// <summary>Deep enough for any authored chain; a self-invoking trigger may build a longer one.</summary>
-    private const int MaxLinks = 256;
+    public const int MaxLinks = 256;
 
     public static bool Contains(TriggerInfo? info, ITrigger trigger)
     {
@@ -21,5 +21,23 @@ internal static class TriggerInfoChain
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// Forgets the callers beyond <see cref="MaxLinks"/>: a trigger that invokes itself again and again would
+    /// otherwise keep every run it ever made reachable.
+    /// </summary>
+    public static void Bound(TriggerInfo info)
+    {
+        var link = info;
+        for (var links = 1; link is not null && links < MaxLinks; links++)
+        {
+            link = link.CallingTriggerInfo;
+        }
+
+        if (link is not null)
+        {
+            link.CallingTriggerInfo = null;
+        }
     }
 }

@@ -77,6 +77,37 @@ public sealed class FlowCommandTests
         var order = unit.Journal.Lines.Where(line => line.Contains('@', StringComparison.Ordinal)).Select(line => line[..line.IndexOf('@', StringComparison.Ordinal)]);
         Assert.Equal(["callee", "after callee"], order);
         Assert.Equal(1, unit.Trigger("o", "callee").TriggeredCount);
+        Assert.Contains("callee called by caller", unit.Journal.Lines);
+    }
+
+    [Fact]
+    public void A_trigger_that_invokes_itself_for_ever_runs_once_a_frame_and_keeps_a_bounded_chain_of_callers()
+    {
+        using var unit = UnitHarness.Started(TriggerRunTests.OneObject("""
+            { "event": "on_click", "uid": "loop", "when_retriggered": "cancel_and_restart", "commands": [
+              { "type": "probe", "label": "lap" }, { "type": "trigger_invoke", "target": "self", "value": "loop", "await_completion": false } ] }
+            """));
+        var loop = unit.Trigger("o", "loop");
+
+        loop.TryInvocationFromUserInteraction(null);
+        unit.Host.RunFrames(400);
+
+        Assert.InRange(unit.Journal.Starting("lap@").Count(), 150, 401);
+        var chain = new TriggerInfo();
+        for (var i = 0; i < 1000; i++)
+        {
+            chain = new TriggerInfo { CallingTriggerInfo = chain, CurrentTrigger = loop };
+        }
+
+        loop.TryInvocationFromAction(chain);
+        var links = 0;
+        for (var link = chain; link is not null; link = link.CallingTriggerInfo)
+        {
+            links++;
+        }
+
+        Assert.InRange(links, Runtime.Triggers.TriggerInfoChain.MaxLinks - 3, Runtime.Triggers.TriggerInfoChain.MaxLinks - 1);
+        unit.Close();
     }
 
     [Fact]

@@ -91,6 +91,11 @@ internal sealed class ProbeCommand(ProbeCommandModel model, Journal journal) : A
         }
 
         journal.Add($"{Model.Label}@{World.Current.Time.Time:0.00}");
+        if (triggerInfo.CallingTriggerInfo is { } calling)
+        {
+            journal.Add($"{Model.Label} called by {calling.CurrentTrigger?.UniqueIdentifier}");
+        }
+
         return Task.FromResult(CommandCompleteStatus.Success);
     }
 }

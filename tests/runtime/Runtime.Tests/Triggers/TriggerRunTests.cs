@@ -112,9 +112,9 @@ public sealed class TriggerRunTests
         unit.Run(a.TryInvocationFromUserInteraction(null), "the run of the trigger that awaits its own caller");
 
         Assert.False(self.IsRunning || a.IsRunning || b.IsRunning);
-        Assert.Empty(unit.Journal.Starting("after self cancel"));
-        Assert.Single(unit.Journal.Starting("b done"));
-        Assert.Empty(unit.Journal.Starting("a done"));
+        Assert.Empty(unit.Journal.Starting("after self cancel@"));
+        Assert.Single(unit.Journal.Starting("b done@"));
+        Assert.Empty(unit.Journal.Starting("a done@"));
 
         // The pair again, left running into the tear-down.
         a.TryInvocationFromUserInteraction(null);
@@ -144,6 +144,14 @@ public sealed class TriggerRunTests
         Assert.True(held.IsCompletedSuccessfully);
         Assert.Equal(1, invoked);
         Assert.Single(unit.Journal.Starting("ran@"));
+
+        // Without a delegate the invoker's own info comes back naming the trigger; an idle trigger cancels at once.
+        trigger.Delegate = null;
+        var info = new Abstractions.Entities.Commands.TriggerInfo();
+        unit.Run(trigger.TryInvocationFromUserInteraction(info), "the run with the invoker's info");
+        Assert.Same(trigger, info.CurrentTrigger);
+        trigger.Cancel();
+        Assert.True(trigger.CancelAsync().IsCompletedSuccessfully);
     }
 
     internal static string OneObject(string triggers) => $$"""
