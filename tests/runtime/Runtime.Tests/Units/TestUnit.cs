@@ -28,8 +28,11 @@ internal sealed class TestUnit : IDisposable
 {
     private static readonly Lazy<JsonSerializerSettings> SharedSettings = new(() =>
     {
+        // As the shell does at start: the package's global installer adds its readers to the shared settings.
         var settings = DocumentSerializerSettings.Create(Packages.Instance);
-        VariablesGlobalModuleInstaller.AddReaders(settings);
+        using var start = new DiContainer();
+        start.BindInstance(settings);
+        VariablesGlobalModuleInstaller.Install(start);
         return settings;
     });
 
@@ -55,10 +58,13 @@ internal sealed class TestUnit : IDisposable
             Model.Scenes.Add(new SceneModel { UniqueIdentifier = "scene", Title = "Scene" });
         }
 
-        Unit = CourseUnit.Open(App, Model, new TestTrainingConfig(), install: container =>
+        var config = new TestTrainingConfig();
+        Unit = CourseUnit.Open(App, Model, config, install: container =>
         {
-            container.Bind<IStringResolverRule>().To<VariableStringResolverRule>().AsSingle();
-            container.Bind<IStringResolverRule>().To<ScriptingStringResolverRule>().AsSingle();
+            // As the shell does for every unit: the packages' unit installers bring their placeholder rules.
+            container.BindInstance<ITrainingContext>(new TestTrainingContext(config, new Node("Unit context")));
+            VariablesTrainingModuleInstaller.Install(container);
+            ScriptingModuleInstaller.Install(container);
             container.Bind<IStringResolver>().To<RuleChainResolver>().AsSingle();
         });
     }
