@@ -128,6 +128,14 @@ public class ScriptingComponent : AbstractComponent<ScriptingComponentModel>, IS
         }
     }
 
+    /// <summary>The interpreter goes with the unit; nothing may evaluate in it afterwards.</summary>
+    public override Task DestructAsync()
+    {
+        ShouldExecuteScriptRequests = false;
+        ScriptingEngine?.Dispose();
+        return base.DestructAsync();
+    }
+
     void IScriptHost.InvokeTrigger(ITrigger trigger, TriggerInfo? callingInfo) =>
         _ = trigger.TryInvocationFromAction(callingInfo);
 

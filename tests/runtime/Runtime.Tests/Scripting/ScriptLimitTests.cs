@@ -32,6 +32,19 @@ public sealed class ScriptLimitTests
     }
 
     [Fact]
+    public void A_script_cannot_catch_the_end_of_its_budget()
+    {
+        using var unit = ScriptUnit.Start(
+            "var caught = 'no'; try { while (true) {} } catch (e) { caught = 'yes'; } finally { caught += ' finally'; }",
+            "context.unit.findTextVariable('note').value = caught;");
+
+        unit.Run(0);
+        unit.Run(1);
+
+        Assert.Equal("no", unit.Variable<TextVariable>("note").Value);
+    }
+
+    [Fact]
     public void Endless_nesting_through_resolve_ends_within_the_outer_budget()
     {
         using var unit = ScriptUnit.Start(
