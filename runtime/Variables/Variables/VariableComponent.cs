@@ -53,7 +53,7 @@ public class VariableComponent : AbstractComponent<VariableComponentModel>
         variable = found as T;
         if (variable is null)
         {
-            Log.Warning($"VariableComponent ({VariableLog.Seconds}): Found a variable for id '{uid}', but it was not of correct type '{typeof(T).Name}'");
+            Log.Warning($"VariableComponent ({VariableLog.Seconds}): Found a variable for id '{uid}', but it was not of correct type '{NameOf(typeof(T))}'");
             return false;
         }
 
@@ -73,4 +73,8 @@ public class VariableComponent : AbstractComponent<VariableComponentModel>
         variable = found as T;
         return variable is not null;
     }
+
+    /// <summary>"AbstractVariable<Int32>" rather than the runtime's "AbstractVariable`1".</summary>
+    private static string NameOf(Type type) =>
+        type.IsGenericType ? type.Name[..type.Name.IndexOf('`', StringComparison.Ordinal)] + "<" + string.Join(", ", type.GetGenericArguments().Select(NameOf)) + ">" : type.Name;
 }

@@ -205,4 +205,37 @@ public sealed class VariableUnitTests
         Assert.Equal(1, unit.Trigger("Board").TriggeredCount);
         Assert.Equal("2", unit.Resolver.ResolveString("${score}", unit.Training.CurrentScene));
     }
+
+    [Fact]
+    public void Lookups_take_the_first_match_of_a_component_and_then_search_the_children()
+    {
+        var document = """
+            {
+              "objects": [ {
+                "type": "probe", "uid": "shelf", "title": "Shelf",
+                "components": [ { "type": "variables", "variables": [
+                  { "type": "text", "uid": "a", "name": "count", "value": "many" },
+                  { "type": "number", "uid": "b", "name": "count", "value": 1 },
+                  { "type": "number", "uid": "c" }
+                ] } ],
+                "objects": [ { "type": "probe", "uid": "box", "title": "Box",
+                  "components": [ { "type": "variables", "variables": [ { "type": "number", "uid": "d", "name": "count", "value": 2 } ] } ] } ]
+              } ]
+            }
+            """;
+        using var unit = TestUnit.Start(document);
+        using var log = new LogCapture("VariableComponent");
+        var shelf = unit.Object("Shelf");
+
+        Assert.True(shelf.TryGetVariableByName<NumberVariable>("count", out var number));
+        Assert.Equal("d", number!.UniqueIdentifier);
+        Assert.True(shelf.TryGetVariableByName<IVariable>("count", out var first));
+        Assert.Equal("a", first!.UniqueIdentifier);
+        Assert.False(shelf.TryGetVariableByName<IVariable>("", out _));
+        Assert.False(shelf.TryGetVariableFromObject<BoolVariable>("self", "b", out _));
+        Assert.False(shelf.TryGetVariableFromObject<NumberVariable>("self", "d", out _));
+        Assert.True(unit.Object("Box").TryGetVariableFromObject<NumberVariable>("Shelf", "c", out _));
+
+        Assert.Equal(["Found a variable for id 'b', but it was not of correct type 'BoolVariable'"], log.Lines.Select(line => line[line.IndexOf("Found", StringComparison.Ordinal)..]));
+    }
 }
