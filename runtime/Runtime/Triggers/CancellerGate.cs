@@ -7,10 +7,8 @@ namespace Corvane.Novara.Runtime.Triggers;
 /// </summary>
 internal sealed class CancellerGate
 {
-    private readonly LinkedList<Waiter> _waiting = new();
+    private LinkedList<Waiter>? _waiting;
     private bool _held;
-
-    public bool IsHeld => _held;
 
     /// <summary>Ends when the slot is this caller's; fails as cancelled when the token is cancelled first.</summary>
     public Task EnterAsync(CancellationToken cancellationToken)
@@ -27,12 +25,13 @@ internal sealed class CancellerGate
         }
 
         var waiter = new Waiter();
-        var node = _waiting.AddLast(waiter);
+        var waiting = _waiting ??= new LinkedList<Waiter>();
+        var node = waiting.AddLast(waiter);
         waiter.Registration = cancellationToken.Register(() =>
         {
             if (node.List is not null)
             {
-                _waiting.Remove(node);
+                waiting.Remove(node);
                 waiter.Source.TrySetCanceled(cancellationToken);
             }
         });
@@ -42,7 +41,7 @@ internal sealed class CancellerGate
     /// <summary>Hands the slot to the longest waiting caller, or frees it.</summary>
     public void Exit()
     {
-        while (_waiting.First is { } first)
+        while (_waiting?.First is { } first)
         {
             _waiting.RemoveFirst();
             first.Value.Registration.Dispose();

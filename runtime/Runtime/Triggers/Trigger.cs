@@ -22,9 +22,11 @@ namespace Corvane.Novara.Runtime.Triggers;
 /// </remarks>
 public sealed class Trigger : ITrigger<ITriggerModel>
 {
-    private readonly CancellerGate _cancelSemaphore = new();
-    private readonly List<CancellationTokenSource> _cancellationStack = [];
-    private readonly List<Trigger> _awaited = [];
+    // A unit holds thousands of triggers and few of them are ever cancelled or wait for another, so the
+    // canceller's gate and lists are made on first use.
+    private CancellerGate? _cancelSemaphore;
+    private List<CancellationTokenSource>? _cancellationStack;
+    private List<Trigger>? _awaited;
     private CancellationTokenSource? _tokenSource;
 
     public ITriggerModel Model { get; set; } = null!;
@@ -164,7 +166,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             return default;
         }
 
-        _awaited.Add(awaited);
+        (_awaited ??= []).Add(awaited);
         return new AwaitScope(this, awaited);
     }
 
@@ -290,16 +292,18 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             return false;
         }
 
-        foreach (var superseded in _cancellationStack.ToArray())
+        var stack = _cancellationStack ??= [];
+        foreach (var superseded in stack.ToArray())
         {
             superseded.Cancel();
         }
 
+        var gate = _cancelSemaphore ??= new CancellerGate();
         using var mine = new CancellationTokenSource();
-        _cancellationStack.Add(mine);
+        stack.Add(mine);
         try
         {
-            await _cancelSemaphore.EnterAsync(mine.Token);
+            await gate.EnterAsync(mine.Token);
         }
         catch (OperationCanceledException)
         {
@@ -307,7 +311,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         }
         finally
         {
-            _cancellationStack.Remove(mine);
+            stack.Remove(mine);
         }
 
         try
@@ -330,14 +334,14 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         }
         finally
         {
-            _cancelSemaphore.Exit();
+            gate.Exit();
         }
     }
 
     /// <summary>Whether the run in progress waits, directly or through other triggers, for a run of <paramref name="waiter"/> that waits for this one.</summary>
     private bool RunWaitsFor(Trigger? waiter)
     {
-        if (waiter is null || !waiter._awaited.Contains(this))
+        if (waiter?._awaited is null || !waiter._awaited.Contains(this))
         {
             return false;
         }
@@ -358,7 +362,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
                 continue;
             }
 
-            foreach (var next in trigger._awaited)
+            foreach (var next in trigger._awaited ?? [])
             {
                 pending.Push(next);
             }
@@ -394,7 +398,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         {
             if (waiting is not null && awaited is not null)
             {
-                waiting._awaited.Remove(awaited);
+                waiting._awaited?.Remove(awaited);
             }
         }
     }
