@@ -33,6 +33,8 @@ internal sealed class TestTrainingContext(ITrainingConfig config, Node node) : I
 
     public Node GameObject => node;
 
+    public Task RaiseTrainingDidClose() => OnTrainingDidClose.InvokeAllAsync(this);
+
     public Task StartTraining() => throw new NotSupportedException();
 
     public Task Close() => throw new NotSupportedException();
