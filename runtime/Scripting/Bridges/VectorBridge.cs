@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Corvane.Novara.Scripting.Bridges;
+
+/// <summary>A vector that scripts own: "Vector" in scripts, converted to the engine's vector where a host operation takes one.</summary>
+public sealed class VectorBridge
+{
+    public VectorBridge()
+    {
+    }
+
+    internal VectorBridge(Vector3 value) => Value = value;
+
+    public double X
+    {
+        get => ScriptNumber.Shown(Value.X);
+        set => Value = Value with { X = (float)value };
+    }
+
+    public double Y
+    {
+        get => ScriptNumber.Shown(Value.Y);
+        set => Value = Value with { Y = (float)value };
+    }
+
+    public double Z
+    {
+        get => ScriptNumber.Shown(Value.Z);
+        set => Value = Value with { Z = (float)value };
+    }
+
+    internal Vector3 Value { get; private set; }
+
+    public static implicit operator Vector3(VectorBridge vector) => vector.Value;
+
+    public static VectorBridge FromValues(float x, float y, float z) => new(new Vector3(x, y, z));
+
+    public static VectorBridge FromVector(VectorBridge vector) => new(vector.Value);
+
+    public VectorBridge Copy() => new(Value);
+
+    public override string ToString() =>
+        string.Format(CultureInfo.CurrentCulture, "({0}, {1}, {2})", Value.X, Value.Y, Value.Z);
+}
