@@ -6,7 +6,8 @@ namespace Corvane.Novara.Engine;
 /// <summary>
 /// Keeps the world's components in creation order, one list for each per-frame callback, holding only the
 /// components whose class overrides that callback. Removal leaves a hole that is closed at the end of the frame,
-/// so that the lists may change while the loop walks them.
+/// so that the lists may change while the loop walks them. Each component knows its place in every list, so that
+/// taking one out costs the same however many there are.
 /// </summary>
 internal sealed class ComponentRegistry
 {
@@ -18,6 +19,11 @@ internal sealed class ComponentRegistry
     private readonly List<NodeComponent?> _endOfFrame = [];
     private readonly List<NodeComponent> _startQueue = [];
     private readonly List<NodeComponent> _starting = [];
+    private const int FixedList = 0;
+    private const int UpdateList = 1;
+    private const int LateList = 2;
+    private const int EndOfFrameList = 3;
+
     private long _nextOrder;
     private bool _holes;
 
@@ -40,22 +46,22 @@ internal sealed class ComponentRegistry
         var callbacks = OverridesByType.GetOrAdd(component.GetType(), FindOverrides);
         if (callbacks.HasFlag(Callbacks.Fixed))
         {
-            _fixed.Add(component);
+            Append(_fixed, FixedList, component);
         }
 
         if (callbacks.HasFlag(Callbacks.Update))
         {
-            _update.Add(component);
+            Append(_update, UpdateList, component);
         }
 
         if (callbacks.HasFlag(Callbacks.Late))
         {
-            _late.Add(component);
+            Append(_late, LateList, component);
         }
 
         if (callbacks.HasFlag(Callbacks.EndOfFrame))
         {
-            _endOfFrame.Add(component);
+            Append(_endOfFrame, EndOfFrameList, component);
         }
     }
 
@@ -68,10 +74,10 @@ internal sealed class ComponentRegistry
             return;
         }
 
-        Punch(_fixed, component);
-        Punch(_update, component);
-        Punch(_late, component);
-        Punch(_endOfFrame, component);
+        Punch(_fixed, FixedList, component);
+        Punch(_update, UpdateList, component);
+        Punch(_late, LateList, component);
+        Punch(_endOfFrame, EndOfFrameList, component);
     }
 
     public void QueueStart(NodeComponent component) => _startQueue.Add(component);
@@ -116,10 +122,10 @@ internal sealed class ComponentRegistry
             return;
         }
 
-        _fixed.RemoveAll(static c => c is null);
-        _update.RemoveAll(static c => c is null);
-        _late.RemoveAll(static c => c is null);
-        _endOfFrame.RemoveAll(static c => c is null);
+        Close(_fixed, FixedList);
+        Close(_update, UpdateList);
+        Close(_late, LateList);
+        Close(_endOfFrame, EndOfFrameList);
         _holes = false;
     }
 
@@ -145,16 +151,39 @@ internal sealed class ComponentRegistry
         }
     }
 
-    private void Punch(List<NodeComponent?> list, NodeComponent component)
+    private static void Append(List<NodeComponent?> list, int which, NodeComponent component)
     {
-        var index = list.IndexOf(component);
-        if (index < 0)
+        component.RegistrySlots[which] = list.Count;
+        list.Add(component);
+    }
+
+    private void Punch(List<NodeComponent?> list, int which, NodeComponent component)
+    {
+        var index = component.RegistrySlots[which];
+        if (index < 0 || index >= list.Count || !ReferenceEquals(list[index], component))
         {
             return;
         }
 
         list[index] = null;
+        component.RegistrySlots[which] = -1;
         _holes = true;
+    }
+
+    /// <summary>Moves the listed components together, in order, and tells each its new place.</summary>
+    private static void Close(List<NodeComponent?> list, int which)
+    {
+        var kept = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i] is { } component)
+            {
+                component.RegistrySlots[which] = kept;
+                list[kept++] = component;
+            }
+        }
+
+        list.RemoveRange(kept, list.Count - kept);
     }
 
     private static Callbacks FindOverrides(Type type)

@@ -10,6 +10,7 @@ namespace Corvane.Novara.Engine;
 public sealed class Node : EngineObject
 {
     private readonly List<Node> _children = [];
+    private bool _destroyingChildren;
     private readonly List<NodeComponent> _components = [];
     private Node? _parent;
     private Scene _scene;
@@ -716,10 +717,14 @@ public sealed class Node : EngineObject
 
     protected override void OnDestroying()
     {
+        // Children leave together at the end: one by one, each removal would shift the rest of the list.
+        _destroyingChildren = true;
         foreach (var child in _children.ToArray())
         {
             child.DestroyNow();
         }
+
+        _children.Clear();
 
         if (_activeInHierarchy)
         {
@@ -737,7 +742,11 @@ public sealed class Node : EngineObject
         _activeInHierarchy = false;
         if (_parent is not null)
         {
-            _parent._children.Remove(this);
+            if (!_parent._destroyingChildren)
+            {
+                _parent._children.Remove(this);
+            }
+
             _parent = null;
         }
         else

@@ -56,6 +56,9 @@ public abstract class NodeComponent : EngineObject
 
     internal long CreationOrder { get; set; }
 
+    /// <summary>Where the component stands in each of the registry's per-frame lists; -1 where it is not listed.</summary>
+    internal int[] RegistrySlots { get; } = [-1, -1, -1, -1];
+
     internal bool IsWoken { get; private set; }
 
     internal bool IsStarted { get; set; }

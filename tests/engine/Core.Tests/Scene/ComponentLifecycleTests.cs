@@ -121,6 +121,32 @@ public sealed class ComponentLifecycleTests : IDisposable
         protected override void OnDestroy() => Calls.Add("destroy");
     }
 
+    [Fact]
+    public void Components_taken_out_between_frames_leave_the_others_in_creation_order()
+    {
+        var order = new List<string>();
+        var parent = new Node("parent");
+        var nodes = Enumerable.Range(0, 6).Select(i => new Node($"n{i}", parent)).ToArray();
+        var named = nodes.Select((node, i) => node.AddComponent(new Named($"c{i}", order))).ToArray();
+        _host.Step();
+
+        named[1].Destroy();
+        nodes[4].Destroy();
+        _host.Step();
+        order.Clear();
+        var late = nodes[0].AddComponent(new Named("late", order));
+        named[0].Destroy();
+        _host.Step();
+        order.Clear();
+        _host.Step();
+
+        Assert.Equal(["c2", "c3", "c5", "late"], order);
+        parent.Destroy();
+        _host.Step();
+        Assert.False(late.Exists());
+        Assert.All(nodes, node => Assert.False(node.Exists()));
+    }
+
     private sealed class Named(string name, List<string> order) : NodeComponent
     {
         protected internal override void OnUpdate() => order.Add(name);
