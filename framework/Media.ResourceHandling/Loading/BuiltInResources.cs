@@ -4,7 +4,7 @@ namespace Corvane.Novara.Media.ResourceHandling;
 internal static class BuiltInResources
 {
     public static IEnumerable<string> Paths =>
-        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(AssetPreviewSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(FontUtil.Faces.Keys);
+        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(AssetPreviewSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(FontUtil.Faces.Keys).Concat(BuiltInTexts.Paths);
 
     /// <summary>A new object for the path, or null when nothing is built in there.</summary>
     public static object? Create(string path)
@@ -37,6 +37,11 @@ internal static class BuiltInResources
         if (SharedMaterials.Contains(path))
         {
             return SharedMaterials.Make(path);
+        }
+
+        if (BuiltInTexts.Contains(path))
+        {
+            return BuiltInTexts.Make(path);
         }
 
         return FontUtil.Faces.GetValueOrDefault(path);

@@ -24,7 +24,7 @@ internal sealed class Backend : IDisposable
 
     static Backend() => EncryptionUtil.Configure([.. Enumerable.Range(0, 32).Select(i => (byte)i)], [.. Enumerable.Range(0, 16).Select(i => (byte)i)]);
 
-    private Backend(string api, string dataFolder, string stateFolder, int tokenSeconds)
+    private Backend(string api, string dataFolder, string stateFolder, int tokenSeconds, string? content)
     {
         Host = new HeadlessHost();
         DataFolder = dataFolder;
@@ -32,13 +32,14 @@ internal sealed class Backend : IDisposable
         Server = Run(NovaraServer.StartAsync(new ServerOptions
         {
             Urls = "http://127.0.0.1:0",
-            ContentFolder = Path.Combine(RepositoryRoot(), "samples", "server"),
+            ContentFolder = content ?? SampleContent,
             StateFolder = stateFolder,
             ApiLevel = api,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds),
             Quiet = true,
         }), "the server to start");
-        Config = AppConfig.Load(new NovaraSettings { DataFolder = dataFolder, CipherKey = new byte[32], CipherVector = new byte[16] });
+        Address = Server.BaseAddress;
+        Config = AppConfig.Load(Settings());
         Storage = new SessionDataStorage(dataFolder);
         Features = new FeatureProvider();
         Sdk = new NovaraSdk(Config, Features, Storage, new DiContainer());
@@ -60,9 +61,28 @@ internal sealed class Backend : IDisposable
 
     public NovaraSdk Sdk { get; private set; }
 
-    public Uri Address => Server.BaseAddress;
+    /// <summary>Where the server listens; kept, so that it is known after the server has stopped.</summary>
+    public Uri Address { get; }
 
-    public static Backend Start(string api = "4.3.0", int tokenSeconds = 28800) => new(api, NewFolder("data"), NewFolder("state"), tokenSeconds);
+    public static Backend Start(string api = "4.3.0", int tokenSeconds = 28800, string? content = null) => new(api, NewFolder("data"), NewFolder("state"), tokenSeconds, content);
+
+    /// <summary>The sample content the server serves unless a test gives its own.</summary>
+    public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
+
+    /// <summary>A copy of the sample content that a test may change.</summary>
+    public static string CopyOfSampleContent()
+    {
+        var target = NewFolder("content");
+        foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(SampleContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+            File.SetLastWriteTimeUtc(copy, File.GetLastWriteTimeUtc(file));
+        }
+
+        return target;
+    }
 
     public static string NewFolder(string name)
     {
@@ -111,11 +131,20 @@ internal sealed class Backend : IDisposable
     /// <summary>A second start of the application over the same data folder and settings file.</summary>
     public void Restart()
     {
-        Config = AppConfig.Load(new NovaraSettings { DataFolder = DataFolder, CipherKey = new byte[32], CipherVector = new byte[16] });
+        Config = AppConfig.Load(Settings());
         Storage = new SessionDataStorage(DataFolder);
         Features = new FeatureProvider();
         Sdk = new NovaraSdk(Config, Features, Storage, new DiContainer());
     }
+
+    /// <summary>The deployment settings of the client: its own data folder, and the server's asset host.</summary>
+    private NovaraSettings Settings() => new()
+    {
+        DataFolder = DataFolder,
+        CipherKey = new byte[32],
+        CipherVector = new byte[16],
+        AssetHost = new Uri(Address, "cdn").ToString(),
+    };
 
     public void StopServer() => Run(Server.DisposeAsync().AsTask(), "the server to stop");
 

@@ -31,9 +31,9 @@ internal sealed class Cache : IDisposable
 
     public string ServerFolder => Path.Combine(Backend.DataFolder, "Servers", "127.0.0.1");
 
-    public static Cache SignedIn(string user = Backend.Learner, string password = Backend.LearnerPassword)
+    public static Cache SignedIn(string user = Backend.Learner, string password = Backend.LearnerPassword, string? content = null)
     {
-        var backend = Backend.Start();
+        var backend = Backend.Start(content: content);
         backend.SignIn(user, password);
         return new Cache(backend);
     }
