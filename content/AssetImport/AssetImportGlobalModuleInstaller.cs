@@ -11,3 +11,9 @@ public sealed class AssetImportGlobalModuleInstaller : GlobalModuleInstaller<Ass
         Container.Bind<IAppStartupTask>().To<PublicAssetLoadingStartupTask>().AsSingle();
     }
 }
+
+/// <summary>The unit's asset providers: glTF and GLB models after the bundle provider.</summary>
+public sealed class AssetImportTrainingModuleInstaller : TrainingModuleInstaller<AssetImportTrainingModuleInstaller>
+{
+    public override void InstallBindings() => Container.Bind<IAssetProvider>().To<GltfAssetProvider>().AsSingle();
+}
