@@ -51,6 +51,11 @@ internal static class DemoScene
         cube.AddComponent(new BoxCollider { Size = Vector3.One });
         cube.AddComponent<LightCube>();
 
+        // A rug on the floor four metres ahead, where a double click takes the user; it has no collider, so the
+        // teleport lands on the floor beneath it.
+        var rug = Add(scene, "Rug", box, new Vector3(0f, 0.004f, 4f), Surface(null, Color.FromSrgb(0.62f, 0.2f, 0.18f), 0f, 0.9f));
+        rug.LocalScale = new Vector3(1.2f, 0.008f, 0.8f);
+
         var sphere = PrimitiveMeshes.Sphere(0.35f, 48, 24);
         Color[] tints = [Color.FromSrgb(0.9f, 0.2f, 0.16f), Color.FromSrgb(0.95f, 0.78f, 0.35f), Color.FromSrgb(0.92f, 0.92f, 0.92f)];
         for (var i = 0; i < tints.Length; i++)

@@ -77,7 +77,7 @@ static DesktopInput Start(World world, AppConfig config, bool trace, Vector2? sc
     return input;
 }
 
-// Where the sign's button and the cube show in the window, in window coordinates from the top left, so that a
+// Where the sign's button, the cube, the rug and the top of the platform show in the window, in window coordinates from the top left, so that a
 // test can press them.
 static void ReportPlaces(WindowHost host, Camera camera)
 {
@@ -99,5 +99,15 @@ static void ReportPlaces(WindowHost host, Camera camera)
     if (nodes.FirstOrDefault(n => n.Name == "Cube") is { } cube)
     {
         Report("cube", cube.Position);
+    }
+
+    if (nodes.FirstOrDefault(n => n.Name == "Rug") is { } rug)
+    {
+        Report("rug", rug.Position);
+    }
+
+    if (nodes.FirstOrDefault(n => n.Name == "Platform") is { } platform)
+    {
+        Report("platform", platform.Position + new Vector3(0, platform.LocalScale.Y / 2, 0));
     }
 }
