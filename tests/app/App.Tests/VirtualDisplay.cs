@@ -8,6 +8,9 @@ namespace Corvane.Novara.App.Tests;
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>Tests that drive a real window run one at a time: the software renderer shares the machine's cores.</summary>
+    public const string Collection = "One real window at a time";
+
     private readonly Process _server;
 
     private VirtualDisplay(Process server, string name)

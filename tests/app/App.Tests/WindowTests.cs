@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Corvane.Novara.App.Tests;
 
+[Collection(VirtualDisplay.Collection)]
 public sealed class WindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
