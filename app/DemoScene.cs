@@ -42,8 +42,22 @@ internal static class DemoScene
         ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 0.2f, 2000f), Center = new Vector3(0, -0.1f, 0) });
 
         var box = PrimitiveMeshes.Box(Vector3.One);
-        Solid(scene, "Wall", box, new Vector3(0f, 1.5f, WallZ + 0.1f), new Vector3(12f, 3f, 0.2f), Surface(null, Color.FromSrgb(0.9f, 0.87f, 0.8f), 0f, 0.8f));
-        Solid(scene, "Wall cap", box, new Vector3(0f, 3.04f, WallZ + 0.1f), new Vector3(12.1f, 0.08f, 0.3f), Surface(null, Color.FromSrgb(0.45f, 0.47f, 0.5f), 1f, 0.3f));
+        var plaster = Surface(null, Color.FromSrgb(0.9f, 0.87f, 0.8f), 0f, 0.8f);
+        var steel = Surface(null, Color.FromSrgb(0.45f, 0.47f, 0.5f), 1f, 0.3f);
+        Solid(scene, "Wall", box, new Vector3(0f, 1.5f, WallZ + 0.1f), new Vector3(12.4f, 3f, 0.2f), plaster);
+        Solid(scene, "Wall cap", box, new Vector3(0f, 3.04f, WallZ + 0.1f), new Vector3(12.5f, 0.08f, 0.3f), steel);
+        Solid(scene, "Skirting", box, new Vector3(0f, 0.06f, WallZ - 0.01f), new Vector3(12f, 0.12f, 0.02f), steel);
+        foreach (var side in (float[])[-1f, 1f])
+        {
+            var x = side * 6.1f;
+            Solid(scene, "Side wall", box, new Vector3(x, 1.5f, WallZ - 3.5f), new Vector3(0.2f, 3f, 7f), plaster);
+            Solid(scene, "Side wall cap", box, new Vector3(x, 3.04f, WallZ - 3.5f), new Vector3(0.3f, 0.08f, 7.1f), steel);
+        }
+
+        foreach (var x in (float[])[-3f, 3f])
+        {
+            Solid(scene, "Pilaster", box, new Vector3(x, 1.5f, WallZ - 0.06f), new Vector3(0.36f, 3f, 0.12f), Surface(null, Color.FromSrgb(0.82f, 0.79f, 0.72f), 0f, 0.75f));
+        }
         Solid(scene, "Platform", box, new Vector3(3.2f, PlatformHeight / 2, 4.5f), new Vector3(2.6f, PlatformHeight, 3f), Surface(null, Color.FromSrgb(0.5f, 0.36f, 0.27f), 0f, 0.6f));
 
         var cube = new Node("Cube", scene) { Position = new Vector3(-0.8f, 0.4f, 4.6f), Rotation = Euler.ToRotation(0f, 20f, 0f), LocalScale = new Vector3(0.8f), Layer = Layers.Interactables };

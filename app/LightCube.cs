@@ -11,11 +11,11 @@ namespace Corvane.Novara.App;
 /// </summary>
 internal sealed class LightCube : NodeComponent, IPointerFocusHandler
 {
-    private const float OutlineWidth = 0.025f;
+    private const float OutlineWidth = 0.04f;
 
     private static readonly Color DarkColor = Color.FromSrgb(0.2f, 0.42f, 0.78f);
-    private static readonly Color LitColor = Color.FromSrgb(1f, 0.7f, 0.25f);
-    private static readonly Color Glow = Color.FromSrgb(0.95f, 0.55f, 0.12f);
+    private static readonly Color LitColor = Color.FromSrgb(1f, 0.62f, 0.2f);
+    private static readonly Color Glow = Color.FromSrgb(0.85f, 0.42f, 0.08f);
     private static readonly Color HoverOutline = Color.FromSrgb(0.92f, 0.95f, 1f);
     private static readonly Color LitOutline = Color.FromSrgb(1f, 0.85f, 0.35f);
 

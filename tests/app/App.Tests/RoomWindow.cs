@@ -27,6 +27,10 @@ internal sealed class RoomWindow : IDisposable
         Window = _display.WaitForWindow("Corvane Learning", Patience);
         Output.WaitFor("Demo: the platform is at ", Patience);
         Start = NextRest();
+
+        // The desktop user's pointer comes with the first sign of a mouse; nothing can be clicked before it.
+        Point((640, 360));
+        Output.WaitFor("Room: the mouse points", Patience);
     }
 
     public AppOutput Output { get; } = new();
