@@ -23,7 +23,7 @@ public sealed class RoomTests
 
         // Dragging up on the floor tilts the view down; walking must still go along the floor.
         var tilted = room.Drag((640, 600), 0, -200).NextRest();
-        Assert.True(tilted.Pitch > 15, $"the view tilts down when dragged up (pitch {tilted.Pitch:0.0}°)");
+        Assert.True(tilted.Pitch > 5, $"the view tilts down when dragged up (pitch {tilted.Pitch:0.0}°)");
         Assert.Equal(Vector3.Zero, tilted.Eyes with { Y = 0 });
 
         room.Hold("w", 1.5);

@@ -7,7 +7,8 @@ namespace Corvane.Novara.App.Tests;
 /// <summary>
 /// The demo room in a real window on a display of its own, driven with xdotool as a person would drive it. The
 /// application is started with its user trace on, so that where the user's eyes are and where they look can be
-/// read from what it prints.
+/// read from what it prints. The window is driven at half its size, so that frames stay short on a software
+/// renderer that shares the machine; places and mouse movements are given as in the full 1280 × 720 window.
 /// </summary>
 internal sealed class RoomWindow : IDisposable
 {
@@ -15,6 +16,7 @@ internal sealed class RoomWindow : IDisposable
 
     private const string Resting = "Room: the user stands with eyes at ";
     private const string Moving = "Room: eyes at ";
+    private const int Shrink = 2;
 
     private readonly VirtualDisplay _display;
     private readonly Process _app;
@@ -27,6 +29,7 @@ internal sealed class RoomWindow : IDisposable
         Window = _display.WaitForWindow("Corvane Learning", Patience);
         Output.WaitFor("Demo: the platform is at ", Patience);
         Start = NextRest();
+        _display.XDoTool("windowsize", Window, $"{1280 / Shrink}", $"{720 / Shrink}", "sleep", "0.5");
 
         // The desktop user's pointer comes with the first sign of a mouse; nothing can be clicked before it.
         Point((640, 360));
@@ -51,7 +54,7 @@ internal sealed class RoomWindow : IDisposable
     /// <summary>Moves the mouse there and lets a frame notice it before anything is pressed.</summary>
     public RoomWindow Point((int X, int Y) place)
     {
-        _display.XDoTool("mousemove", "--window", Window, $"{place.X}", $"{place.Y}", "sleep", "0.4");
+        _display.XDoTool("mousemove", "--window", Window, $"{place.X / Shrink}", $"{place.Y / Shrink}", "sleep", "0.4");
         return this;
     }
 
@@ -88,7 +91,7 @@ internal sealed class RoomWindow : IDisposable
         var arguments = new List<string>();
         for (var i = 0; i < steps; i++)
         {
-            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps}", $"{dy / steps}", "sleep", "0.1"]);
+            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps / Shrink}", $"{dy / steps / Shrink}", "sleep", "0.1"]);
         }
 
         _display.XDoTool([.. arguments]);
@@ -155,7 +158,7 @@ internal sealed class RoomWindow : IDisposable
             Thread.Yield();
         }
 
-        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for the user to come to rest. The program said:\n{string.Join('\n', Output.Lines.TakeLast(30))}");
+        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for the user to come to rest. The program said:\n{Output.Recent()}");
     }
 }
 

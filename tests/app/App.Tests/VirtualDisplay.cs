@@ -172,6 +172,10 @@ internal sealed class AppOutput
         }
     }
 
+    /// <summary>The last lines worth reading when something did not come: no blank lines, no packages that are not there yet.</summary>
+    public string Recent() =>
+        string.Join('\n', Lines.Where(line => line.Length > 0 && !line.Contains("loading package", StringComparison.Ordinal)).TakeLast(40));
+
     public int Count(string text) => Lines.Count(line => line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Waits for a line that contains <paramref name="text"/> and returns it.</summary>
@@ -189,6 +193,6 @@ internal sealed class AppOutput
             Thread.Yield();
         }
 
-        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for the line \"{text}\". The program said:\n{string.Join('\n', Lines.TakeLast(30))}");
+        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for the line \"{text}\". The program said:\n{Recent()}");
     }
 }
