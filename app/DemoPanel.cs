@@ -4,6 +4,7 @@ using Corvane.Novara.Engine.Models;
 using Corvane.Novara.Engine.Particles;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App;
 
@@ -16,7 +17,7 @@ internal static class DemoPanel
     private static readonly Color Ink = Color.FromSrgb(0.13f, 0.16f, 0.22f);
     private static readonly Color Accent = Color.FromSrgb(0.18f, 0.45f, 0.85f);
 
-    public static void Build(Scene scene, ParticleSystem fire)
+    public static void Build(Scene scene, ParticleSystem fire, ControlSchemeManager controls)
     {
         var rounded = RoundedSprite();
 
@@ -31,6 +32,7 @@ internal static class DemoPanel
 
         var greeting = Text(panel.Node, "Type your name:", 18, Font.Condensed, new Vector2(20, -100), new Vector2(300, 24));
         var field = Field(panel.Node, rounded, new Vector2(20, -128), new Vector2(300, 36));
+        field.Node.AddComponent<HoldsTheUserWhileTyping>().Controls = controls;
         field.ValueChanged += text =>
         {
             greeting.Text = text.Length == 0 ? "Type your name:" : $"Hello, {text}!";
@@ -45,7 +47,7 @@ internal static class DemoPanel
             DropCrateAsync(scene, crates).Forget();
         };
 
-        var sign = new Node("Campfire sign", scene) { Position = new Vector3(3.7f, 0.95f, -3.3f), Rotation = Euler.ToRotation(0, -25, 0) };
+        var sign = new Node("Campfire sign", scene) { Position = new Vector3(-3.1f, 1.05f, 4.6f), Rotation = Euler.ToRotation(0, -34, 0) };
         var world = sign.AddComponent<Canvas>();
         world.Mode = CanvasMode.World;
         world.Rect.SizeDelta = new Vector2(1600, 800);
@@ -119,7 +121,7 @@ internal static class DemoPanel
     {
         var crate = new Node($"Crate {number}", scene)
         {
-            Position = new Vector3(0.4f + (number % 5 * 0.6f), 4f, -3.4f),
+            Position = new Vector3(-0.6f - (number % 5 * 0.5f), 4f, 6.4f),
             Rotation = Euler.ToRotation(number * 17, number * 31, number * 7),
             LocalScale = new Vector3(0.45f),
         };

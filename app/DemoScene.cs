@@ -2,14 +2,25 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Particles;
 using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App;
 
-/// <summary>A lit showroom made by code: a ground, spheres and boxes from rough plastic to polished metal, an orbiting camera.</summary>
+/// <summary>
+/// A room made by code to walk about in: a tiled floor, a wall across the far end, a platform half a metre high, a
+/// cube that lights up when clicked, polished spheres, a campfire with its sign and the screen panel. The user
+/// stands at the origin looking along +Z; the main camera starts there and the desktop user's rig lifts it to eye
+/// height.
+/// </summary>
 internal static class DemoScene
 {
-    /// <summary>Builds the scene and returns its camera.</summary>
-    public static Camera Build(World world, bool still = false)
+    /// <summary>Where the wall's face stands, across the room.</summary>
+    public const float WallZ = 8f;
+
+    public const float PlatformHeight = 0.5f;
+
+    /// <summary>Builds the room and returns the main camera.</summary>
+    public static Camera Build(World world, ControlSchemeManager controls)
     {
         var scene = world.Scenes.ActiveScene;
         var lighting = scene.Lighting;
@@ -26,43 +37,53 @@ internal static class DemoScene
         light.Shadows = ShadowMode.Soft;
         light.ShadowStrength = 0.85f;
 
-        var ground = new Node("Ground", scene);
+        var ground = new Node("Floor", scene);
         ground.AddComponent<MeshRenderer>().Set(PrimitiveMeshes.Plane(2000f, 1000f), Surface(Checker(), Color.White, 0f, 0.85f));
         ground.AddComponent(new BoxCollider { Size = new Vector3(2000f, 0.2f, 2000f), Center = new Vector3(0, -0.1f, 0) });
 
-        var sphere = PrimitiveMeshes.Sphere(0.5f, 48, 24);
         var box = PrimitiveMeshes.Box(Vector3.One);
-        Color[] tints =
-        [
-            Color.FromSrgb(0.9f, 0.2f, 0.16f),
-            Color.FromSrgb(0.95f, 0.78f, 0.35f),
-            Color.FromSrgb(0.2f, 0.55f, 0.9f),
-            Color.FromSrgb(0.92f, 0.92f, 0.92f),
-            Color.FromSrgb(0.3f, 0.75f, 0.4f),
-        ];
-        for (var i = 0; i < 5; i++)
+        var plaster = Surface(null, Color.FromSrgb(0.9f, 0.87f, 0.8f), 0f, 0.8f);
+        var steel = Surface(null, Color.FromSrgb(0.45f, 0.47f, 0.5f), 1f, 0.3f);
+        Solid(scene, "Wall", box, new Vector3(0f, 1.5f, WallZ + 0.1f), new Vector3(12.4f, 3f, 0.2f), plaster);
+        Solid(scene, "Wall cap", box, new Vector3(0f, 3.04f, WallZ + 0.1f), new Vector3(12.5f, 0.08f, 0.3f), steel);
+        Solid(scene, "Skirting", box, new Vector3(0f, 0.06f, WallZ - 0.01f), new Vector3(12f, 0.12f, 0.02f), steel);
+        foreach (var side in (float[])[-1f, 1f])
         {
-            var x = (i - 2) * 1.4f;
-            var roughness = 0.1f + (i * 0.2f);
-            Add(scene, $"Metal sphere {i}", sphere, new Vector3(x, 0.5f, 1f), Surface(null, tints[i], 1f, roughness)).AddComponent(new SphereCollider { Radius = 0.5f });
-            Add(scene, $"Plastic sphere {i}", sphere, new Vector3(x, 0.5f, -0.6f), Surface(null, tints[4 - i], 0f, roughness)).AddComponent(new SphereCollider { Radius = 0.5f });
+            var x = side * 6.1f;
+            Solid(scene, "Side wall", box, new Vector3(x, 1.5f, WallZ - 3.5f), new Vector3(0.2f, 3f, 7f), plaster);
+            Solid(scene, "Side wall cap", box, new Vector3(x, 3.04f, WallZ - 3.5f), new Vector3(0.3f, 0.08f, 7.1f), steel);
         }
 
-        var cube = Add(scene, "Copper box", box, new Vector3(-3.6f, 0.6f, 2.6f), Surface(null, Color.FromSrgb(0.95f, 0.64f, 0.54f), 1f, 0.35f));
-        cube.LocalScale = new Vector3(1.2f);
-        cube.Rotation = Euler.ToRotation(0, 25f, 0);
-        var crate = Add(scene, "Painted box", box, new Vector3(3.6f, 0.4f, 2.4f), Surface(null, Color.FromSrgb(0.85f, 0.85f, 0.8f), 0f, 0.6f));
-        crate.LocalScale = new Vector3(0.8f);
-        crate.Rotation = Euler.ToRotation(0, -30f, 0);
-        var tall = Add(scene, "Steel column", box, new Vector3(0f, 1f, 3.4f), Surface(null, Color.FromSrgb(0.75f, 0.76f, 0.78f), 1f, 0.25f));
-        tall.LocalScale = new Vector3(0.6f, 2f, 0.6f);
+        foreach (var x in (float[])[-3f, 3f])
+        {
+            Solid(scene, "Pilaster", box, new Vector3(x, 1.5f, WallZ - 0.06f), new Vector3(0.36f, 3f, 0.12f), Surface(null, Color.FromSrgb(0.82f, 0.79f, 0.72f), 0f, 0.75f));
+        }
+        Solid(scene, "Platform", box, new Vector3(3.2f, PlatformHeight / 2, 4.5f), new Vector3(2.6f, PlatformHeight, 3f), Surface(null, Color.FromSrgb(0.5f, 0.36f, 0.27f), 0f, 0.6f));
 
-        var campfire = new Node("Campfire", scene) { Position = new Vector3(2.2f, 0f, -2.2f) };
+        var cube = new Node("Cube", scene) { Position = new Vector3(-0.8f, 0.4f, 4.6f), Rotation = Euler.ToRotation(0f, 20f, 0f), LocalScale = new Vector3(0.8f), Layer = Layers.Interactables };
+        cube.AddComponent<MeshRenderer>().Mesh = box;
+        cube.AddComponent(new BoxCollider { Size = Vector3.One });
+        cube.AddComponent<LightCube>();
+
+        // A rug on the floor four metres ahead, where a double click takes the user; it has no collider, so the
+        // teleport lands on the floor beneath it.
+        var rug = Add(scene, "Rug", box, new Vector3(0f, 0.004f, 4f), Surface(null, Color.FromSrgb(0.62f, 0.2f, 0.18f), 0f, 0.9f));
+        rug.LocalScale = new Vector3(1.2f, 0.008f, 0.8f);
+
+        var sphere = PrimitiveMeshes.Sphere(0.35f, 48, 24);
+        Color[] tints = [Color.FromSrgb(0.9f, 0.2f, 0.16f), Color.FromSrgb(0.95f, 0.78f, 0.35f), Color.FromSrgb(0.92f, 0.92f, 0.92f)];
+        for (var i = 0; i < tints.Length; i++)
+        {
+            var ball = Add(scene, $"Sphere {i}", sphere, new Vector3(2.4f + (i * 0.8f), PlatformHeight + 0.35f, 5.4f), Surface(null, tints[i], 1f, 0.15f + (i * 0.25f)));
+            ball.AddComponent(new SphereCollider { Radius = 0.35f });
+        }
+
+        var campfire = new Node("Campfire", scene) { Position = new Vector3(-2.6f, 0f, 6.4f) };
         var fire = ParticlePresets.Fire(campfire);
         ParticlePresets.Smoke(campfire).Node.LocalPosition = new Vector3(0f, 0.5f, 0f);
 
-        var camera = new Node("Camera", scene).AddComponent<Camera>();
-        camera.FieldOfView = 50f;
+        var camera = new Node("Main Camera", scene).AddComponent<Camera>();
+        camera.FieldOfView = 60f;
         camera.Clear = CameraClear.Sky;
         camera.PostProcessing = true;
         camera.PostProcessProfile = new PostProcessProfile
@@ -74,21 +95,20 @@ internal static class DemoScene
             Saturation = 6f,
             FogEnabled = true,
             FogColor = lighting.SkyHorizon,
-            FogDensity = 0.025f,
+            FogDensity = 0.02f,
         };
-        if (still)
-        {
-            // A fixed view of the campfire and its sign, for tests and pictures that need to know where things are.
-            camera.Node.Position = new Vector3(5.2f, 2.2f, -6.6f);
-            camera.Node.LookAt(new Vector3(2.6f, 0.9f, -2.2f));
-        }
-        else
-        {
-            camera.Node.AddComponent<Orbit>();
-        }
 
-        DemoPanel.Build(scene, fire);
+        DemoPanel.Build(scene, fire, controls);
         return camera;
+    }
+
+    /// <summary>A box that the user cannot walk through.</summary>
+    private static Node Solid(Scene scene, string name, Mesh mesh, Vector3 centre, Vector3 size, Material material)
+    {
+        var node = Add(scene, name, mesh, centre, material);
+        node.LocalScale = size;
+        node.AddComponent(new BoxCollider { Size = Vector3.One });
+        return node;
     }
 
     private static Node Add(Scene scene, string name, Mesh mesh, Vector3 position, Material material)
@@ -138,20 +158,5 @@ internal static class DemoScene
 
         texture.MarkChanged();
         return texture;
-    }
-
-    /// <summary>Circles the middle of the scene slowly, looking at it from above.</summary>
-    private sealed class Orbit : NodeComponent
-    {
-        private const float DegreesPerSecond = 8f;
-        private const float Radius = 9f;
-        private const float Height = 3.6f;
-
-        protected override void OnUpdate()
-        {
-            var angle = ((float)World.Time.Time * DegreesPerSecond + 200f) * MathX.Deg2Rad;
-            Node.Position = new Vector3(MathF.Sin(angle) * Radius, Height, MathF.Cos(angle) * Radius);
-            Node.LookAt(new Vector3(0f, 0.7f, 1f));
-        }
     }
 }

@@ -8,6 +8,9 @@ namespace Corvane.Novara.App.Tests;
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
+    /// <summary>Tests that drive a real window run one at a time: the software renderer shares the machine's cores.</summary>
+    public const string Collection = "One real window at a time";
+
     private readonly Process _server;
 
     private VirtualDisplay(Process server, string name)
@@ -169,6 +172,10 @@ internal sealed class AppOutput
         }
     }
 
+    /// <summary>The last lines worth reading when something did not come: no blank lines, no packages that are not there yet.</summary>
+    public string Recent() =>
+        string.Join('\n', Lines.Where(line => line.Length > 0 && !line.Contains("loading package", StringComparison.Ordinal)).TakeLast(40));
+
     public int Count(string text) => Lines.Count(line => line.Contains(text, StringComparison.Ordinal));
 
     /// <summary>Waits for a line that contains <paramref name="text"/> and returns it.</summary>
@@ -186,6 +193,6 @@ internal sealed class AppOutput
             Thread.Yield();
         }
 
-        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for the line \"{text}\". The program said:\n{string.Join('\n', Lines.TakeLast(30))}");
+        throw new TimeoutException($"Waited {limit.TotalSeconds:0} s for the line \"{text}\". The program said:\n{Recent()}");
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 
 namespace Corvane.Novara.App.Tests;
 
+[Collection(VirtualDisplay.Collection)]
 public sealed class WindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -73,10 +74,14 @@ public sealed class WindowTests
         }
     }
 
+    /// <summary>
+    /// Clicks as a person does: the pointer rests on the place before the press, and the next action comes a moment
+    /// later, so that two clicks never make a double click and typing never overtakes the focus.
+    /// </summary>
     private static void Click(VirtualDisplay display, string window, string x, string y)
     {
-        display.XDoTool("mousemove", "--window", window, x, y);
-        display.XDoTool("click", "1");
+        display.XDoTool("mousemove", "--window", window, x, y, "sleep", "0.3");
+        display.XDoTool("click", "1", "sleep", "0.4");
     }
 
     private static string WaitFor(Func<string> read, Func<string, bool> done)
