@@ -70,22 +70,12 @@ try
     Run(Wrap(repository.ReloadCoursesAndUnitsAsync()));
     var unit = Run(repository.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 })).First(u => u.LatestRevision?.Title == "Big download");
 
-    // The baseline: the same file with a plain client, straight to disk.
+    // The baseline first: the same file with a plain client.
     var record = Run(repository.UnitRepository.GetCompleteUnitRevisionFromServer(unit, unit.LatestRevision!.UniqueIdentifier));
     var file = record.Assets.Values.Single().GetAllFileModels().Single();
     var plainTarget = Path.Combine(work, "plain.bin");
     var plain = Stopwatch.StartNew();
-    using (var http = new HttpClient())
-    {
-        using var request = new HttpRequestMessage(HttpMethod.Get, file.Url);
-        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", sdk.AccessToken);
-        using var reply = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
-        reply.EnsureSuccessStatusCode();
-        await using var source = await reply.Content.ReadAsStreamAsync();
-        await using var sink = File.Create(plainTarget);
-        await source.CopyToAsync(sink);
-    }
-
+    Run(Wrap(PlainCopy(file.Url!, sdk.AccessToken, plainTarget)));
     plain.Stop();
     File.Delete(plainTarget);
 
@@ -123,6 +113,19 @@ finally
         Directory.Delete(work, recursive: true);
     }
 }
+
+// The same file with a plain client, straight to disk, off the frame loop.
+static Task PlainCopy(string url, string token, string target) => Task.Run(async () =>
+{
+    using var http = new HttpClient();
+    using var request = new HttpRequestMessage(HttpMethod.Get, url);
+    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+    using var reply = await http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead);
+    reply.EnsureSuccessStatusCode();
+    await using var source = await reply.Content.ReadAsStreamAsync();
+    await using var sink = File.Create(target);
+    await source.CopyToAsync(sink);
+});
 
 static async Task<int> Wrap(Task task)
 {
