@@ -46,6 +46,18 @@ public sealed class MediaPlayerComponent : NodeComponent
 
     public void Rewind() => _player?.Rewind();
 
+    /// <summary>Rewinds and pauses: the picture stands at the start until <see cref="Play"/>.</summary>
+    public void StandAtStart()
+    {
+        if (_player is not { IsOpened: true } player)
+        {
+            return;
+        }
+
+        player.Pause();
+        player.Rewind();
+    }
+
     public void Close()
     {
         _player?.Close();
