@@ -1,5 +1,6 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Scene.Media;
 
 namespace Corvane.Novara.Scene.Objects;
 
@@ -10,6 +11,7 @@ public static class SceneObjectTemplates
     {
         ArgumentNullException.ThrowIfNull(templates);
         templates.Register(FromPrefabExampleObject.TemplatePath, BuildFromPrefabExample);
+        templates.Register(EnvironmentImageObject.TemplatePath, BuildEnvironmentImage);
     }
 
     /// <summary>The example object on a node of its own; the object factory injects it with its model.</summary>
@@ -17,6 +19,15 @@ public static class SceneObjectTemplates
     {
         var root = new Node("FromPrefabExampleObject", parent);
         root.AddComponent<FromPrefabExampleObject>();
+        return root;
+    }
+
+    /// <summary>The environment image with its sphere around the user on a child node.</summary>
+    private static Node BuildEnvironmentImage(Node parent)
+    {
+        var root = new Node("EnvironmentImage", parent);
+        var environment = root.AddComponent<EnvironmentImageObject>();
+        environment.EnvironmentMesh = new Node("EnvironmentMesh", root).AddComponent<EnvironmentMesh>();
         return root;
     }
 }
