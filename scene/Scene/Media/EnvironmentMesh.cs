@@ -23,8 +23,16 @@ public sealed class EnvironmentMesh : NodeComponent
         set => MaterialForPictures().SetTexture(LitProperties.BaseMap, value);
     }
 
-    /// <summary>Shows a video's planes through the video's own material.</summary>
-    public void ShowMaterial(Material material) => Renderer.SharedMaterial = material;
+    /// <summary>A player whose pictures the sphere shows, in place of <see cref="DefaultTexture"/>, once it has one.</summary>
+    public MediaPlayerComponent? VideoSource { get; set; }
+
+    protected override void OnUpdate()
+    {
+        if (VideoSource.Exists() && VideoSource!.IsOpened && VideoSource.Player.Picture is { } picture && Renderer.SharedMaterial != picture.Material)
+        {
+            Renderer.SharedMaterial = picture.Material;
+        }
+    }
 
     /// <summary>A unit sphere of inward faces whose u runs from the left of the viewer to the right.</summary>
     public static Mesh BuildSphere()
