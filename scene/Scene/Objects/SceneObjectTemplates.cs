@@ -13,6 +13,7 @@ public static class SceneObjectTemplates
         templates.Register(FromPrefabExampleObject.TemplatePath, BuildFromPrefabExample);
         templates.Register(EnvironmentImageObject.TemplatePath, BuildEnvironmentImage);
         templates.Register(EnvironmentVideoObject.TemplatePath, BuildEnvironmentVideo);
+        Hotspots.HotspotTemplates.Register(templates);
     }
 
     /// <summary>The example object on a node of its own; the object factory injects it with its model.</summary>
