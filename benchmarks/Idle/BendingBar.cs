@@ -6,7 +6,7 @@ namespace Corvane.Novara.Benchmarks.Idle;
 /// <summary>A bar skinned to two bones whose upper bone swings back and forth, for when no skinned model is at hand.</summary>
 internal static class BendingBar
 {
-    public static void Create(Scene scene)
+    public static void Create(Engine.Scene scene)
     {
         var root = new Node("Bending bar", scene) { Position = new Vector3(0f, 0f, -6f) };
         var lower = new Node("Lower", root);

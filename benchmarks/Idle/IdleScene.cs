@@ -66,7 +66,7 @@ internal sealed class IdleScene : IDisposable
 
     public void Dispose() => Host.Dispose();
 
-    private static void AddWalker(OffscreenHost host, Scene scene)
+    private static void AddWalker(OffscreenHost host, Engine.Scene scene)
     {
         var fox = Path.Combine(SampleModels.Folder, "Fox", "glTF-Binary", "Fox.glb");
         if (!File.Exists(fox))

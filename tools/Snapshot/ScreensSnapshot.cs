@@ -26,6 +26,8 @@ internal static class ScreensSnapshot
         TextEntrySheets.Run(folder);
         HoverWidgetSheets.Run(folder);
         PanelSheets.Run(folder);
+        SceneObjectSheets.Run(folder);
+        HotspotSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

@@ -14,7 +14,7 @@ namespace Corvane.Novara.Scene.Objects;
 /// draggable object gets a movable and a physics behaviour; every asset object gets an outline when it uses one,
 /// and colliders of its own size when its asset brings none. What it adds to itself is never saved.
 /// </summary>
-public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeedback
+public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeedback, IBoundsProvider
     where TModel : AssetObjectModel
 {
     private bool _manipulationEnabled = true;

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.Abstractions.Entities.Objects;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Core.Data.Schema;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Scene.Components;
+using Corvane.Novara.Scene.Media;
+
+namespace Corvane.Novara.Scene.Objects;
+
+/// <summary>
+/// A video asset as the world around the user, looping on the sphere. Outside authoring it opens without playing and
+/// starts over each time it is shown, stopping when hidden; in authoring it plays at once, muted. On AR devices it
+/// has no template and does nothing. Destroying it ends its decoder.
+/// </summary>
+[LoadFromPrefab(TemplatePath)]
+public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObjectModel>
+{
+    public const string TemplatePath = "NOVARAEntities/EnvironmentVideo";
+
+    private bool _listening;
+
+    public override EnvironmentVideoObjectModel Model { get; set; } = null!;
+
+    [Inject]
+    public IAssetManager AssetMgr { get; set; } = null!;
+
+    [Inject(Optional = true)]
+    public AppConfig? AppCfg { get; set; }
+
+    [Inject(Optional = true)]
+    public ICameraModeManager? CameraModeManager { get; set; }
+
+    /// <summary>The template's player.</summary>
+    public MediaPlayerComponent? MediaPlayer { get; set; }
+
+    /// <summary>The template's sphere, which shows the player's pictures.</summary>
+    public EnvironmentMesh? EnvironmentMesh { get; set; }
+
+    private bool IsAuthoring => TrainingConfig.TrainingMode == TrainingMode.AUTHORING;
+
+    protected override async Task PerformCreateAsync()
+    {
+        await base.PerformCreateAsync();
+        Node.Name = "EnvironmentVideo(" + Model.AssetUid + ")";
+        if ((AppCfg?.DeviceType ?? NovaraDeviceType.VR) != NovaraDeviceType.VR || !MediaPlayer.Exists())
+        {
+            return;
+        }
+
+        CreateSpecificComponent<VideoPlayerComponent, VideoPlayerComponentModel>(new VideoPlayerComponentModel(), (IMediaPlayer)new NovaraMediaPlayer(MediaPlayer!));
+        EarlyInitializationAsync += LoadVideoAsync;
+        ActiveStateChanged += OnActiveStateChanged;
+        _listening = true;
+    }
+
+    public override async Task DestructAsync()
+    {
+        if (_listening)
+        {
+            ActiveStateChanged -= OnActiveStateChanged;
+            _listening = false;
+            if (MediaPlayer.Exists())
+            {
+                MediaPlayer!.Close();
+            }
+        }
+
+        await base.DestructAsync();
+    }
+
+    private Task LoadVideoAsync(IObject sender)
+    {
+        var player = MediaPlayer!;
+        if (IsAuthoring)
+        {
+            player.Player.Volume = 0f;
+        }
+
+        if (string.IsNullOrEmpty(Model.AssetUid))
+        {
+            return Task.CompletedTask;
+        }
+
+        if (EnvironmentMesh.Exists())
+        {
+            EnvironmentMesh!.Node.LocalScale = new Vector3(CameraModeManager?.CurrentMonoscopicState == true ? 3f : 50f);
+            EnvironmentMesh.VideoSource = player;
+        }
+
+        if (AssetMgr.GetAssetDataForAssetId(Model.AssetUid) is VideoAssetModel asset
+            && AssetMgr.AbsoluteFilePathForAssetId(asset.UniqueIdentifier) is { } path)
+        {
+            var autoPlay = IsAuthoring && !TryGetComponentOfType<GlobalObjectVisibilityComponent>(out _);
+            player.Open(path, autoPlay);
+            player.Player.Loop = true;
+        }
+
+        return Task.CompletedTask;
+    }
+
+    private void OnActiveStateChanged(IObject sender, bool active)
+    {
+        if (!MediaPlayer.Exists())
+        {
+            return;
+        }
+
+        if (active)
+        {
+            MediaPlayer!.Rewind();
+            MediaPlayer.Play();
+        }
+        else
+        {
+            MediaPlayer!.Stop();
+        }
+    }
+}
