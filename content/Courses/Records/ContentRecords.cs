@@ -87,8 +87,8 @@ public sealed class UnitModel : IUnitModel
     public bool ShouldSerializeRevisions() => false;
 }
 
-/// <summary>A revision as the server lists it with its unit, and as its ".urb" file keeps it.</summary>
-public sealed class UnitRevisionMetaModel : IUnitRevisionModel
+/// <summary>What the server says of a revision both in a unit's list and in the revision's complete record.</summary>
+public abstract class UnitRevisionRecord
 {
     [JsonProperty("uid", Required = Required.DisallowNull)]
     public string UniqueIdentifier { get; set; } = "";
@@ -125,39 +125,12 @@ public sealed class UnitRevisionMetaModel : IUnitRevisionModel
     public int? Duration { get; set; }
 }
 
+/// <summary>A revision as the server lists it with its unit, and as its ".urb" file keeps it.</summary>
+public sealed class UnitRevisionMetaModel : UnitRevisionRecord, IUnitRevisionModel;
+
 /// <summary>A revision with its document and assets, as a download brings it and its ".unitrev" file keeps it.</summary>
-public sealed class CompleteUnitRevisionModel : ICompleteUnitRevisionModel
+public sealed class CompleteUnitRevisionModel : UnitRevisionRecord, ICompleteUnitRevisionModel
 {
-    [JsonProperty("uid", Required = Required.DisallowNull)]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
-    [JsonProperty("title")]
-    public string? Title { get; set; }
-
-    [JsonProperty("description")]
-    public string? Description { get; set; }
-
-    [JsonProperty("version")]
-    public string? Version { get; set; }
-
-    [JsonProperty("type")]
-    public NovaraTrainingType TrainingType { get; set; }
-
-    [JsonProperty("released_at")]
-    public DateTime? ReleaseDate { get; set; }
-
-    [JsonProperty("preview")]
-    public string? Preview { get; set; }
-
-    [JsonProperty("preview_thumbnail")]
-    public string? PreviewThumbnail { get; set; }
-
     [JsonProperty("owned_by")]
     public string? OwnedBy { get; set; }
 
@@ -169,9 +142,6 @@ public sealed class CompleteUnitRevisionModel : ICompleteUnitRevisionModel
 
     [JsonProperty("asset_uids")]
     public List<string> AssetUids { get; set; } = [];
-
-    [JsonProperty("duration")]
-    public int? Duration { get; set; }
 }
 
 public sealed class UnitRevisionReferenceModel : IUnitRevisionReferenceModel

@@ -10,7 +10,7 @@ namespace Corvane.Novara.Abstractions.Tests.Fixtures;
 
 /// <summary>
 /// The root of a test unit: it answers the tree queries, records what the objects report, and raises the
-/// scene switch on demand. Everything a course runtime does beyond that is not needed here.
+/// scene switch and the end of a scene on demand. Everything a course runtime does beyond that is not needed here.
 /// </summary>
 internal sealed class CourseRoot(Node node) : ITraining
 {
@@ -226,4 +226,18 @@ internal sealed class CourseRoot(Node node) : ITraining
     public Task RestartTraining() => throw new NotSupportedException();
 
     public Task Close() => throw new NotSupportedException();
+
+    /// <summary>The first half of a scene change: the course announces the end of the scene, tears it down and lets it go.</summary>
+    public async Task EndScene(IScene scene)
+    {
+        await WillDestroyScene.InvokeAllAsync(this, scene);
+        await scene.DestructAsync();
+        _objects.Remove(scene);
+        if (CurrentScene == scene)
+        {
+            CurrentScene = null;
+        }
+    }
+
+    public void RaiseTrainingDidClose() => TrainingDidClose?.Invoke(this);
 }

@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Factories;
+using Corvane.Novara.Abstractions.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
@@ -46,7 +47,7 @@ internal sealed class InvokerUnit : IDisposable
         Cameras.CurrentCamera = Camera;
         Keyboard = new KeyboardManager(Input);
         Cursors = new CursorHandler(Input.Cursor, NovaraPlatform.WindowsDesktop, DrawnCursorImages.Instance, null);
-        Course = new TestCourse(new Node("Course"));
+        Course = new CourseRoot(new Node("Course"));
         Config = new TestTrainingConfig(mode);
 
         Container.BindInstance(CoreAssemblies.Of(typeof(Trigger).Assembly, typeof(InvokerUnit).Assembly));
@@ -92,7 +93,7 @@ internal sealed class InvokerUnit : IDisposable
     /// <summary>Where the "probe" commands of the documents write their label and time.</summary>
     public Journal Journal { get; } = new();
 
-    public TestCourse Course { get; }
+    public CourseRoot Course { get; }
 
     public TestTrainingConfig Config { get; }
 
