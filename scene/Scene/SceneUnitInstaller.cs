@@ -4,6 +4,7 @@ using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
 using Corvane.Novara.Scene.Objectives;
+using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
 
 namespace Corvane.Novara.Scene;
@@ -24,5 +25,6 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolverRule>().To<UserStringResolverRule>().AsSingle();
         Container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
+        OverlayTemplates.Register(Engine.World.Current);
     }
 }

@@ -40,7 +40,7 @@ internal sealed class SceneUnit : IDisposable
         RegisterPlaceholderTemplate(Host.World);
         App.BindInstance<IFadeManager>(new QuietFader());
         App.BindInstance(new LoadingInfo());
-        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly, typeof(SceneUnit).Assembly));
         installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
