@@ -3,6 +3,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
@@ -12,7 +13,7 @@ namespace Corvane.Novara.Scene;
 /// <summary>
 /// Binds, in a unit container, the per-unit services of this module that the course runtime and the objects ask
 /// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
-/// the maker of the scenes' objective handlers, and the placeholder resolver with the user and scene rules
+/// the maker of the scenes' objective handlers, the light manager (made at once), and the placeholder resolver with the user and scene rules
 /// (other modules add their rules after these). They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
@@ -26,5 +27,6 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
+        Container.Bind<LightManager>().AsSingle().NonLazy();
     }
 }
