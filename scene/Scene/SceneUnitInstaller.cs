@@ -1,19 +1,23 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Inventory;
 using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
+using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Scene;
 
 /// <summary>
 /// Binds, in a unit container, the per-unit services of this module that the course runtime and the objects ask
 /// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
-/// the maker of the scenes' objective handlers, the light manager (made at once), and the placeholder resolver with the user and scene rules
+/// the maker of the scenes' objective handlers, the light manager (made at once), on the desktop outside spectator mode the inventory and its
+/// status pill, and the placeholder resolver with the user and scene rules
 /// (other modules add their rules after these). They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
@@ -28,5 +32,13 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
         Container.Bind<LightManager>().AsSingle().NonLazy();
+        if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
+        {
+            Container.Bind<Inventory.Inventory>().AsSingle().NonLazy();
+            if (Container.HasBinding<DesktopCanvas>())
+            {
+                Container.Bind<DesktopInventoryVisualizer>().AsSingle().NonLazy();
+            }
+        }
     }
 }
