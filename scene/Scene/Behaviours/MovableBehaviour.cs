@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
 using Corvane.Novara.UI.Lists;
@@ -21,7 +22,7 @@ namespace Corvane.Novara.Scene.Behaviours;
 /// desktop by picking it up into the unit's one-slot inventory from its menu ("Pick Up": it shrinks away) and
 /// dropping it again 1 m in front of the camera under the mouse ("Drop": it grows back, then falls).
 /// </summary>
-public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>, IMovableBehaviour, IInteractionLevelRequirement, IXrInputHandler
+public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>, IMovableBehaviour, IInteractionLevelRequirement, IXrInputHandler, IPointerFocusHandler
 {
     public const string PickUpText = "Pick Up";
     public const string DropText = "Drop";
@@ -158,6 +159,11 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
         }
     }
 
+    /// <summary>Highlights the object while a pointer is on it, when it has an outline.</summary>
+    public void OnFocusEnter(InteractionPointer pointer) => Outline()?.ActivateFlag(OutlineComponent.OutlineFlags.Moveable);
+
+    public void OnFocusExit(InteractionPointer pointer) => Outline()?.DeactivateFlag(OutlineComponent.OutlineFlags.Moveable);
+
     /// <summary>Shrinks the object away into the inventory; it takes all input until it is dropped.</summary>
     public void PickUp()
     {
@@ -251,6 +257,9 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
             EndManipulation();
         }
     }
+
+    private OutlineComponent? Outline() =>
+        Owner is not null && Owner.TryGetComponentOfType<OutlineComponent>(out var outline) ? outline : null;
 
     private void ShowMenu(string text, string icon, Action choose, Vector3 location)
     {
