@@ -5,6 +5,7 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Scene.Objects;
@@ -14,7 +15,7 @@ namespace Corvane.Novara.Scene.Objects;
 /// draggable object gets a movable and a physics behaviour; every asset object gets an outline when it uses one,
 /// and colliders of its own size when its asset brings none. What it adds to itself is never saved.
 /// </summary>
-public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeedback
+public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeedback, IBoundsProvider
     where TModel : AssetObjectModel
 {
     private bool _manipulationEnabled = true;
