@@ -16,7 +16,7 @@ namespace Corvane.Novara.Scene;
 /// <summary>
 /// Binds, in a unit container, the per-unit services of this module that the course runtime and the objects ask
 /// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
-/// the maker of the scenes' objective handlers, the light manager (made at once), on the desktop outside spectator mode the inventory and its
+/// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
 /// status pill, and the placeholder resolver with the user and scene rules
 /// (other modules add their rules after these). They end with the unit.
 /// </summary>
@@ -32,6 +32,7 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
         Container.Bind<LightManager>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
         if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
         {
             Container.Bind<Inventory.Inventory>().AsSingle().NonLazy();
