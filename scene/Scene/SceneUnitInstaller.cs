@@ -31,6 +31,7 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
+        GazeIndicator.RegisterTemplate(Engine.World.Current);
         Container.Bind<LightManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
         if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
