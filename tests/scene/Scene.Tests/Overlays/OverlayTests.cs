@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
@@ -150,6 +151,39 @@ public sealed class OverlayTests
         contents.GotoContent("nope");
         Assert.Single(missing.All.ToList());
         Assert.Same(contents.Contents[1], contents.CurrentContent);
+    }
+
+    [Fact]
+    public void The_objectives_counter_shows_the_units_done_and_left_objectives_and_zeros_for_a_scene_without_any()
+    {
+        static string Objective(string uid) => $"{{'uid': '{uid}', 'event': 'on_click', 'is_objective': true}}";
+        var document = $$"""
+            {'title': 'Counted',
+             'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': [
+               {'uid': 'o1', 'type': 'generic', 'triggers': [{{Objective("a")}}, {{Objective("b")}}, {{Objective("c")}}, {{Objective("d")}}, {{Objective("e")}}]},
+               {'uid': 'ov', 'type': 'widget', 'subtype': 'overlay', {{Shown}} 'contents': [{'uid': 'unit', 'type': 'objectives_counter', 'value': 'training'}]}]},
+               {'uid': 's2', 'title': 'Yard', 'objects': [
+               {'uid': 'ov2', 'type': 'widget', 'subtype': 'overlay', {{Shown}} 'contents': [{'uid': 'here', 'type': 'objectives_counter', 'value': 'scene'}]}]}]}
+            """;
+        var presenter = new StackPresenter();
+        using var unit = Open(document, presenter);
+        foreach (var uid in new[] { "a", "b" })
+        {
+            var trigger = unit.Training.TriggerWithUid(uid)!;
+            unit.Run(trigger.TryInvocationFromUserInteraction(null), "the run of " + uid);
+        }
+
+        unit.Object<OverlayWidgetObject>("ov").ContentsComponent!.Show();
+        Assert.Equal(("2", "3"), Counts(presenter.Page!));
+
+        unit.Run(unit.Training.GotoSceneAsync("s2"), "the change to the yard");
+        Assert.Equal(("0", "0"), Counts(presenter.Page!));
+    }
+
+    private static (string Done, string Left) Counts(Node page)
+    {
+        var counter = page.GetComponentInChildren<WidgetObjectiveCounter>()!;
+        return (counter.CompletedObjectivesText.Text, counter.LeftObjectivesText.Text);
     }
 
     private static SceneUnit Open(string document, StackPresenter presenter) =>
