@@ -1,16 +1,24 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Inventory;
+using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objectives;
+using Corvane.Novara.Scene.Overlays;
+using Corvane.Novara.Scene.Text;
+using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Scene;
 
 /// <summary>
 /// Binds, in a unit container, the per-unit services of this module that the course runtime and the objects ask
-/// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start)
-/// and the maker of the scenes' objective handlers. They end with the unit.
+/// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
+/// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
+/// status pill, and the placeholder resolver with the user and scene rules
+/// (other modules add their rules after these). They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
@@ -19,5 +27,20 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IAssetManager>().To<AssetManager>().AsSingle();
         Container.Bind(typeof(ObjectiveManager), typeof(IObjectiveManager)).To<ObjectiveManager>().AsSingle().NonLazy();
         Container.Bind<ISceneObjectiveHandlerFactory>().To<SceneObjectiveHandlerFactory>().AsSingle();
+        Container.Bind<IStringResolverRule>().To<UserStringResolverRule>().AsSingle();
+        Container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
+        Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
+        OverlayTemplates.Register(Engine.World.Current);
+        GazeIndicator.RegisterTemplate(Engine.World.Current);
+        Container.Bind<LightManager>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
+        if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
+        {
+            Container.Bind<Inventory.Inventory>().AsSingle().NonLazy();
+            if (Container.HasBinding<DesktopCanvas>())
+            {
+                Container.Bind<DesktopInventoryVisualizer>().AsSingle().NonLazy();
+            }
+        }
     }
 }

@@ -5,6 +5,7 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Scene.Objects;

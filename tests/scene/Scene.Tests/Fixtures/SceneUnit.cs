@@ -40,10 +40,11 @@ internal sealed class SceneUnit : IDisposable
         RegisterPlaceholderTemplate(Host.World);
         App.BindInstance<IFadeManager>(new QuietFader());
         App.BindInstance(new LoadingInfo());
-        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly, typeof(SceneUnit).Assembly));
         installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
+        MarkPlaced(Model.Objects.Concat(Model.Scenes.SelectMany(scene => scene.Objects)));
         Unit = CourseUnit.Open(App, Model, new TestTrainingConfig(mode), install: container =>
         {
             SceneUnitInstaller.Install(container);
@@ -116,6 +117,23 @@ internal sealed class SceneUnit : IDisposable
 
         App.Dispose();
         Host.Dispose();
+    }
+
+    /// <summary>
+    /// Test documents stand for units whose objects an author has placed: an object whose document says nothing
+    /// about placing is marked placed, so that it shows. Tests of unplaced objects write "placeable" themselves.
+    /// </summary>
+    private static void MarkPlaced(IEnumerable<IObjectModel> objects)
+    {
+        foreach (var model in objects)
+        {
+            if (!model.Components.OfType<PlaceableComponentModel>().Any())
+            {
+                model.Components.Add(new PlaceableComponentModel { IsPlaced = true });
+            }
+
+            MarkPlaced(model.Objects);
+        }
     }
 
     /// <summary>A stand-in for the toolkit's placeholder: a node of the template's name with its one error text.</summary>

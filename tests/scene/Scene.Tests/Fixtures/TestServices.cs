@@ -124,3 +124,32 @@ internal sealed class QuietFader : IFadeManager
     {
     }
 }
+
+/// <summary>A signed-in learner with a name and roles as the backend would give them.</summary>
+internal sealed class TestUser(string? firstName, string? lastName, string? role, string? tenantRole) : INovaraUser
+{
+    public string UniqueIdentifier => "user-1";
+
+    public string? FirstName => firstName;
+
+    public string? LastName => lastName;
+
+    public string? Email => null;
+
+    public string? Role => role;
+
+    public INovaraTenant? Tenant => null;
+
+    public INovaraTenantRole? TenantRole => tenantRole is null ? null : new TenantRoleRecord(tenantRole);
+
+    public string? AvatarUrl => null;
+
+    public bool HasPermission(Permission permission) => false;
+
+    private sealed record TenantRoleRecord(string Name) : INovaraTenantRole
+    {
+        public string UniqueIdentifier => "role-1";
+
+        string? INovaraTenantRole.Name => Name;
+    }
+}

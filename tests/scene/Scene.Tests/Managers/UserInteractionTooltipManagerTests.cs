@@ -1,0 +1,85 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.UI.Hints;
+using Corvane.Novara.UI.Tooltips;
+
+namespace Corvane.Novara.Scene.Tests.Managers;
+
+public sealed class UserInteractionTooltipManagerTests
+{
+    private const string Unit = "{'title': 'Hints', 'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': [{'uid': 'o1', 'type': 'generic'}]}]}";
+
+    [Theory]
+    [InlineData(NovaraPlatform.Quest, TrainingMode.DEFAULT, new[] { nameof(LookAroundTooltip) })]
+    [InlineData(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT, new[] { nameof(LookAroundTooltip), nameof(MoveAroundTooltip) })]
+    [InlineData(NovaraPlatform.Hololens2, TrainingMode.DEFAULT, new string[0])]
+    [InlineData(NovaraPlatform.AndroidTablet, TrainingMode.DEFAULT, new string[0])]
+    [InlineData(NovaraPlatform.WindowsDesktop, TrainingMode.AUTHORING, new string[0])]
+    public void Hints_exist_only_where_they_help(NovaraPlatform platform, TrainingMode mode, string[] hints)
+    {
+        using var unit = Open(platform, mode);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+
+        Assert.Equal(hints, manager.Tooltips.Select(hint => hint.GetType().Name));
+    }
+
+    [Fact]
+    public void One_hint_shows_at_a_time_an_engaged_learner_sees_none_and_a_hint_retires_after_its_last_showing()
+    {
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+        var presenter = unit.Unit.Container.Resolve<WorldSpaceTooltipPresenter>();
+        var look = manager.Tooltips[0];
+        var move = manager.Tooltips[1];
+
+        manager.ShowTooltip(look);
+        Assert.True(look.IsActive);
+        Assert.True(move.IsPaused);
+        manager.ShowTooltip(move);
+        Assert.False(move.IsActive);
+        Assert.Equal([look], presenter.TooltipRequesters);
+
+        manager.HideTooltip(look);
+        Assert.False(move.IsPaused || look.IsPaused);
+        Assert.Empty(presenter.TooltipRequesters);
+
+        // An assistant in view hides the shown hint in the same frame and keeps every hint suppressed.
+        var assistant = new Assistant { IsVisibleToUser = true };
+        manager.ShowTooltip(move);
+        Assert.True(move.IsActive);
+        manager.TrackObserver(assistant);
+        manager.Tick();
+        Assert.False(move.IsActive);
+        Assert.True(look.SuppressTooltip && move.SuppressTooltip);
+
+        assistant.IsVisibleToUser = false;
+        manager.Tick();
+        look.PresentCounter = look.MaxPresentCount;
+        manager.ShowTooltip(look);
+        Assert.DoesNotContain(look, manager.Tooltips);
+        Assert.False(((NodeComponent)look).Node.ActiveSelf);
+    }
+
+    private static SceneUnit Open(NovaraPlatform platform, TrainingMode mode)
+    {
+        var folder = Directory.CreateTempSubdirectory("novara-hints-").FullName;
+        return SceneUnit.Started(Unit, mode, installApp: app =>
+        {
+            var settings = new NovaraSettings { DataFolder = folder, CipherKey = new byte[32], CipherVector = new byte[16] };
+            app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = platform });
+            var tooltip = new Node("Tooltip").AddComponent<WorldSpaceTooltip>();
+            app.BindInstance(new WorldSpaceTooltipPresenter(tooltip));
+        });
+    }
+
+    private sealed class Assistant : IUserInteractionObserver
+    {
+        public bool IsVisibleToUser { get; set; }
+
+        public bool IsInteractingWithUser { get; set; }
+    }
+}

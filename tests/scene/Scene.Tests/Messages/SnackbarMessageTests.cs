@@ -1,0 +1,92 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.UI;
+
+namespace Corvane.Novara.Scene.Tests.Messages;
+
+public sealed class SnackbarMessageTests
+{
+    private static readonly string ThreeLines = string.Join(' ', Enumerable.Repeat("The pump must be switched off before the cover is opened.", 4));
+
+    [Theory]
+    [InlineData("Start position set", 128f)]
+    [InlineData("Your prompt was inappropriate\nPlease ask something else", 176f)]
+    public void A_message_gets_the_128_panel_or_the_176_panel_when_it_needs_a_second_line(string text, float height)
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var anchor = new Node("Anchor");
+        var message = new SnackbarMessage(text, SnackbarMessage.Priority.Normal);
+
+        var node = message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, anchor));
+
+        Assert.Same(node, message.SnackbarMessageObject);
+        Assert.Same(anchor, node.Parent);
+        Assert.Equal("Snackbar Message (" + text + ")", node.Name);
+        var background = node.Children[0].GetComponent<Image>()!;
+        Assert.Equal(Color.Black, background.Color);
+        Assert.Equal(new System.Numerics.Vector2(860, height), background.Rect.SizeDelta);
+        var label = node.Children[1].GetComponent<StandardUITextObject>()!;
+        Assert.Equal(Color.White, label.TextComponent.Color);
+        Assert.Equal(-1, label.Node.LocalPosition.Z);
+    }
+
+    [Fact]
+    public void Text_beyond_two_lines_ends_in_an_ellipsis_and_an_overlay_visualization_is_refused()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var anchor = new Node("Anchor");
+        var message = new SnackbarMessage(ThreeLines, SnackbarMessage.Priority.Normal);
+
+        var node = message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, anchor));
+        Assert.EndsWith("…", node.GetComponentInChildren<StandardUITextObject>()!.TextComponent.VisibleText, StringComparison.Ordinal);
+
+        var error = Assert.Throws<NotImplementedException>(() =>
+            message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Overlay, 700, 800, anchor)));
+        Assert.Equal("SnackbarMessageContent cannot be created for non-Snackbar-Visualizations", error.Message);
+    }
+
+    [Fact]
+    public void Priorities_compare_strictly_and_show_hands_the_message_to_the_visualizer_before_it_reports_done()
+    {
+        var normal = new SnackbarMessage("a", SnackbarMessage.Priority.Normal);
+        var other = new SnackbarMessage("b", SnackbarMessage.Priority.Normal);
+        Assert.False(normal.IsMoreImportantThan(other));
+        Assert.True(normal.IsMoreImportantThan(null));
+        Assert.True(SnackbarMessage.TrainingStartFailed.IsMoreImportantThan(normal));
+        Assert.True(normal.IsLessImportantThan(SnackbarMessage.Priority.Important));
+        Assert.Same(SnackbarMessage.StartPositionSet, SnackbarMessage.StartPositionSet);
+
+        var order = new List<string>();
+        var shown = new TaskCompletionSource();
+        normal.PresentContent += content =>
+        {
+            order.Add("present");
+            return shown.Task;
+        };
+        normal.DidShowSnackbarMessage += _ => order.Add("shown");
+        var showing = normal.Show();
+        Assert.Equal(["present"], order);
+        shown.SetResult();
+        Assert.True(showing.IsCompletedSuccessfully);
+        Assert.Equal(["present", "shown"], order);
+        Assert.True(other.Hide().IsCompletedSuccessfully);
+    }
+
+    [Theory]
+    [InlineData("<b>Valve</b> & <color=red>alarm</color>")]
+    [InlineData("Closes </noparse><u>here</u>")]
+    [InlineData("<noparse>")]
+    public void A_sound_title_is_shown_as_written_while_fixed_markup_stays_markup(string title)
+    {
+        var message = SnackbarMessage.PlaySoundCommandErrorWithAssetTitle(title);
+        Assert.Equal("Sorry, could not play Sound: " + title, RichText.Parse(message.Message).Text);
+
+        var fixedMarkup = RichText.Parse(SnackbarMessage.ConnectionModuleHasNoConnectors.Message);
+        Assert.DoesNotContain("<u>", fixedMarkup.Text, StringComparison.Ordinal);
+        Assert.Contains(fixedMarkup.Spans, span => span.Style.Underline);
+    }
+}
