@@ -5,6 +5,7 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Scene.Components;

@@ -95,7 +95,7 @@ public sealed class ObjectivesCounterContent : AbstractContent<ObjectivesCounter
 
     public override Node? CreateMainContentBody(float width, float height, Node parent)
     {
-        var counter = Container.InstantiateTemplate<WidgetObjectiveCounter>(Media.ResourceHandling.NovaraResources.NOVARAEntities.WidgetObjectiveCounter, parent);
+        var counter = Container.InstantiateTemplate<WidgetObjectiveCounter>(Novara.Media.ResourceHandling.NovaraResources.NOVARAEntities.WidgetObjectiveCounter, parent);
         counter.SetSizeAndText(width, height, Model.Value);
         return counter.Node;
     }

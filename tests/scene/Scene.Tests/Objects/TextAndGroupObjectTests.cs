@@ -24,6 +24,7 @@ public sealed class TextAndGroupObjectTests
         using var unit = SceneUnit.Started(document, install: container =>
         {
             container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+            container.Unbind<IStringResolver>();
             container.BindInstance<IStringResolver>(resolver);
         });
         var text = unit.Object<TextObject>("t1");
