@@ -25,6 +25,7 @@ internal static class ScreensSnapshot
         SceneToolkitSheets.Run(folder);
         TextEntrySheets.Run(folder);
         HoverWidgetSheets.Run(folder);
+        PostProcessingSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)
