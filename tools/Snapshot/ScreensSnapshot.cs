@@ -26,6 +26,7 @@ internal static class ScreensSnapshot
         TextEntrySheets.Run(folder);
         HoverWidgetSheets.Run(folder);
         PostProcessingSheet.Run(folder);
+        ConnectionSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

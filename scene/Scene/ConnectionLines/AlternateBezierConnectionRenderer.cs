@@ -61,7 +61,7 @@ public sealed class AlternateBezierConnectionRenderer : NodeComponent, IConnecti
         }
 
         CustomMaterial = material;
-        _line.SharedMaterial = material;
+        ConnectionLines.ConnectionLine.UseMaterial(_line, material);
     }
 
     protected override void OnUpdate()

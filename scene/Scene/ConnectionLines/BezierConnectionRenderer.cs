@@ -62,7 +62,7 @@ public sealed class BezierConnectionRenderer : NodeComponent, IConnectionRendere
         }
 
         CustomMaterial = material;
-        _line.SharedMaterial = material;
+        ConnectionLines.ConnectionLine.UseMaterial(_line, material);
     }
 
     protected override void OnUpdate()

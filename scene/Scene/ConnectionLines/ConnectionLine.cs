@@ -4,7 +4,7 @@ using Corvane.Novara.Engine;
 namespace Corvane.Novara.Scene.ConnectionLines;
 
 /// <summary>The line set-up that every connection renderer shares, and the curve sampling of the two curved ones.</summary>
-internal static class ConnectionLine
+public static class ConnectionLine
 {
     /// <summary>Inner positions of a curve; with both ends a curve has two more.</summary>
     public const int NumPoints = 50;
@@ -22,6 +22,23 @@ internal static class ConnectionLine
         }
 
         return line;
+    }
+
+    /// <summary>
+    /// Dresses the line in <paramref name="material"/>. A material of the line shader is used as it is; any other
+    /// gives only its base colour, since the line's own material is the one that widens it towards the camera.
+    /// </summary>
+    public static void UseMaterial(LineRenderer line, Material material)
+    {
+        if (material.Shader == LineRenderer.ShaderName)
+        {
+            line.SharedMaterial = material;
+            return;
+        }
+
+        var color = material.GetColor(LitProperties.BaseColor, Color.White);
+        line.StartColor = color;
+        line.EndColor = color;
     }
 
     /// <summary>Both ends exactly, and <see cref="NumPoints"/> samples of <paramref name="curve"/> at i / (NumPoints + 2) between.</summary>

@@ -29,6 +29,6 @@ public sealed class StraightConnectionRenderer : NodeComponent, IConnectionRende
         }
 
         CustomMaterial = material;
-        _connectionLine.SharedMaterial = material;
+        ConnectionLines.ConnectionLine.UseMaterial(_connectionLine, material);
     }
 }

@@ -88,7 +88,6 @@ public sealed class ConnectionPath : NodeComponent
         var renderer = node.AddComponent<LineRenderer>();
         renderer.UseWorldSpace = true;
         renderer.Width = LineWidth;
-        renderer.SharedMaterial = new Material(LineRenderer.ShaderName, "ConnectionPath");
         var path = node.AddComponent<ConnectionPath>();
         path.Widget = widget;
         path.Data = data;

@@ -33,7 +33,7 @@ public sealed class DesignThemedColor : NodeComponent
 
         if (AssignedRenderer is LineRenderer line)
         {
-            line.SharedMaterial = TrainingMaterials.GetCachedLineRendererMaterial(ColorType);
+            ConnectionLines.ConnectionLine.UseMaterial(line, TrainingMaterials.GetCachedLineRendererMaterial(ColorType));
             return;
         }
 
