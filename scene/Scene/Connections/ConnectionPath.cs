@@ -1,6 +1,8 @@
 using System.Numerics;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
 
 namespace Corvane.Novara.Scene.Connections;
 
@@ -81,19 +83,32 @@ public sealed class ConnectionPath : NodeComponent
 
     public bool IsValidConnectionPath => IsValidConnectorList(_connectors);
 
-    /// <summary>Builds a path node with its line below <paramref name="parent"/>.</summary>
+    /// <summary>A path from the path template below <paramref name="parent"/>, for <paramref name="data"/>.</summary>
     public static ConnectionPath Create(Node parent, ConnectionWidgetObject widget, ConnectionPathModel data)
     {
-        var node = new Node(data.Name ?? "ConnectionPath", parent);
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(data);
+        var templates = NodeTemplates.Of(parent.World);
+        var template = NovaraResources.NOVARAEntities.ConnectionPath;
+        var node = templates.Contains(template) ? templates.Instantiate(template, parent) : BuildTemplate(parent);
+        var path = node.GetComponent<ConnectionPath>()!;
+        node.Name = data.Name ?? node.Name;
+        path.Widget = widget;
+        path.Data = data;
+        path.Renderer = node.GetComponent<LineRenderer>()!;
+        path.ApplyColor();
+        return path;
+    }
+
+    /// <summary>The path template: a world-space line 1.5 cm wide and the path component, not yet given its data.</summary>
+    public static Node BuildTemplate(Node parent)
+    {
+        var node = new Node("ConnectionPath", parent);
         var renderer = node.AddComponent<LineRenderer>();
         renderer.UseWorldSpace = true;
         renderer.Width = LineWidth;
-        var path = node.AddComponent<ConnectionPath>();
-        path.Widget = widget;
-        path.Data = data;
-        path.Renderer = renderer;
-        path.ApplyColor();
-        return path;
+        node.AddComponent<ConnectionPath>();
+        return node;
     }
 
     public static bool IsValidConnectorList(IReadOnlyList<Connector> connectors) =>

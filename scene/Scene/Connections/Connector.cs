@@ -1,7 +1,9 @@
 using System.Numerics;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Media.ResourceHandling;
 
 namespace Corvane.Novara.Scene.Connections;
 
@@ -17,7 +19,7 @@ public sealed class Connector : NodeComponent, IPointerHandler
     private static readonly Color BetweenColor = Color.FromSrgb(0.98f, 0.55f, 0.12f);
 
     private readonly List<ConnectionPath> _paths = [];
-    private MeshRenderer? _body;
+    private Material? _paint;
 
     public delegate void ConnectorEvent(Connector connector);
 
@@ -38,16 +40,32 @@ public sealed class Connector : NodeComponent, IPointerHandler
 
     public IReadOnlyList<ConnectionPath> Paths => _paths;
 
-    /// <summary>Builds a point for <paramref name="data"/> below <paramref name="parent"/>, hidden until shown.</summary>
+    /// <summary>A point from the connector template for <paramref name="data"/> below <paramref name="parent"/>, hidden until shown.</summary>
     public static Connector Create(Node parent, ConnectorData data)
     {
+        ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(data);
-        var node = new Node(data.Name ?? "Connector", parent) { LocalPosition = data.Position };
-        var connector = node.AddComponent<Connector>();
+        var templates = NodeTemplates.Of(parent.World);
+        var template = NovaraResources.NOVARAEntities.Connector;
+        var node = templates.Contains(template) ? templates.Instantiate(template, parent) : BuildTemplate(parent);
+        node.Name = data.Name ?? node.Name;
+        node.LocalPosition = data.Position;
+        var connector = node.GetComponent<Connector>()!;
         connector.Data = data;
-        connector.BuildBody();
+        connector.Paint();
         node.SetActive(false);
         return connector;
+    }
+
+    /// <summary>The connector template: a small glowing ball with its collider, painted when given its data.</summary>
+    public static Node BuildTemplate(Node parent)
+    {
+        var node = new Node("Connector", parent);
+        var body = node.AddComponent<MeshRenderer>();
+        body.Mesh = PrimitiveMeshes.Sphere(Diameter / 2, 16, 8, "Connector");
+        node.AddComponent<SphereCollider>().Radius = Diameter / 2;
+        node.AddComponent<Connector>();
+        return node;
     }
 
     public void Show() => ChangeShowCount(1);
@@ -75,17 +93,14 @@ public sealed class Connector : NodeComponent, IPointerHandler
 
     internal void Unregister(ConnectionPath path) => _paths.RemoveAll(entry => ReferenceEquals(entry, path));
 
-    private void BuildBody()
+    protected override void OnDestroy() => _paint?.DestroyImmediate();
+
+    private void Paint()
     {
-        _body = Node.AddComponent<MeshRenderer>();
-        _body.Mesh = PrimitiveMeshes.Sphere(Diameter / 2, 16, 8, "Connector");
-        var paint = new Material(ShaderNames.Lit, "Connector");
+        var paint = _paint = new Material(ShaderNames.Lit, "Connector");
         var color = IsStartEndPoint ? StartEndColor : BetweenColor;
         paint.SetColor(LitProperties.BaseColor, color);
         paint.SetColor(LitProperties.EmissiveColor, color * new Color(0.35f, 0.35f, 0.35f));
-        _body.SharedMaterial = paint;
-        var collider = Node.AddComponent<SphereCollider>();
-        collider.Radius = Diameter / 2;
-        Node.LocalScale = Vector3.One;
+        Node.GetComponent<MeshRenderer>()!.SharedMaterial = paint;
     }
 }

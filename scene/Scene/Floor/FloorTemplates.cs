@@ -43,6 +43,7 @@ public static class FloorTemplates
         material.SetFloat(LitProperties.Roughness, 0.85f);
         material.SetFloat(LitProperties.Metallic, 0f);
         renderer.SharedMaterial = material;
+        surface.AddComponent<FloorLook>().Material = material;
         return root;
     }
 
@@ -66,5 +67,17 @@ public static class FloorTemplates
         }
 
         return texture;
+    }
+
+    /// <summary>Frees the floor's own material and tile picture with its node.</summary>
+    private sealed class FloorLook : NodeComponent
+    {
+        public Material? Material { get; set; }
+
+        protected override void OnDestroy()
+        {
+            Material?.GetTexture(LitProperties.BaseMap)?.DestroyImmediate();
+            Material?.DestroyImmediate();
+        }
     }
 }
