@@ -50,7 +50,7 @@ public sealed class ConnectionWidgetObject : AbstractWidgetObject<ConnectionWidg
 
     public EditMode CurrentState { get; private set; }
 
-    /// <summary>In a shared session, who may draw; without it, the user who has control of the object.</summary>
+    /// <summary>With several users in one unit, who may draw; without it, the user who has control of the object.</summary>
     public Func<bool>? CanUseConnectorDelegate { get; set; }
 
     public bool CanUseConnectors => IsFinalized && (CanUseConnectorDelegate?.Invoke() ?? LocalUserHasControl);
