@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.WorldRoot;
@@ -79,6 +80,36 @@ public sealed class WorldRootTests : IDisposable
         Tweens.Kill(_world.Node);
         _world.Node.Position = new Vector3(9, 9, 9);
         _host.RunUntil("the end of the disturbed move", () => again.IsCompleted, TimeSpan.FromSeconds(1));
+    }
+
+    [Fact]
+    public void Placing_by_hand_and_the_tap_based_floor_move_lift_the_anchor_and_pin_it_again()
+    {
+        var store = new WorldAnchorStore(Path.Combine(Path.GetTempPath(), "anchors-" + Guid.NewGuid().ToString("N") + ".json"));
+        var anchor = _world.Node.AddComponent<WorldAnchor>();
+        anchor.AnchorName = "Room";
+        anchor.Store = store;
+        var handle = new Node("Handle", _world.Node);
+        handle.SetActive(false);
+        _world.MoveableWorldAnchor = handle;
+        _world.WorldAnchorManager = anchor;
+        var events = new List<string>();
+        _world.OnPlacementStarted += _ => events.Add("started");
+        _world.OnPlacementEnded += _ => events.Add("ended");
+        _host.RunFrames(1);
+
+        _world.StartPlacement();
+        Assert.True(handle.ActiveSelf && _world.IsCurrentlyPlacing && !anchor.IsPinned);
+        _world.EndPlacement();
+        Assert.True(!handle.ActiveSelf && !_world.IsCurrentlyPlacing && anchor.IsPinned);
+        Assert.Equal(["started", "ended"], events);
+
+        var move = _world.CalculateFloorHeightBasedOnClickPosition(-0.3f);
+        _host.RunFrames(2);
+        Assert.False(anchor.IsPinned);
+        _host.RunUntil("the end of the tap-based floor move", () => move.IsCompleted, TimeSpan.FromSeconds(1));
+        Assert.True(anchor.IsPinned);
+        Assert.Equal(-0.3f, _world.Node.Position.Y, 3);
     }
 
     [Fact]
