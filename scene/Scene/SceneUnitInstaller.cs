@@ -4,6 +4,8 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Design;
+using Corvane.Novara.Scene.Floor;
 using Corvane.Novara.Scene.Inventory;
 using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objectives;
@@ -18,7 +20,8 @@ namespace Corvane.Novara.Scene;
 /// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
 /// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
 /// status pill, and the placeholder resolver with the user and scene rules
-/// (other modules add their rules after these). They end with the unit.
+/// (other modules add their rules after these), the default floor (made at once, before the first scene) and the
+/// themed materials. They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
@@ -42,5 +45,7 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
                 Container.Bind<DesktopInventoryVisualizer>().AsSingle().NonLazy();
             }
         }
+        Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
+        Container.Bind<TrainingMaterials>().AsSingle();
     }
 }

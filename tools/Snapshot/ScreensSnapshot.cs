@@ -28,6 +28,8 @@ internal static class ScreensSnapshot
         PanelSheets.Run(folder);
         SceneObjectSheets.Run(folder);
         HotspotSheet.Run(folder);
+        PostProcessingSheet.Run(folder);
+        ConnectionSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

@@ -48,7 +48,7 @@ public sealed class StringResolverTests
     [Fact]
     public void Replacement_texts_are_inserted_literally_and_rules_chain_in_order()
     {
-        var user = new UserStringResolverRule(new TestUser("$1", "$0", "admin", null));
+        var user = new UserStringResolverRule { User = new TestUser("$1", "$0", "admin", null) };
         var upper = new RecordingRule();
         var resolver = new StringResolver([user]);
         resolver.RegisterRule(upper);

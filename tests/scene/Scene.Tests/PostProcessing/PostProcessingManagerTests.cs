@@ -1,0 +1,79 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Messaging;
+using Corvane.Novara.Scene.PostProcessing;
+using Corvane.Novara.Scene.Tests.Fixtures;
+
+namespace Corvane.Novara.Scene.Tests.PostProcessing;
+
+public sealed class PostProcessingManagerTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly DiContainer _app = new();
+    private readonly TestCameras _cameras;
+    private readonly PostProcessingManager _manager;
+
+    public PostProcessingManagerTests()
+    {
+        _host.World.MakeCurrent();
+        _cameras = TestCameras.At(System.Numerics.Vector3.Zero);
+        _app.BindInstance<ICameraManager>(_cameras);
+        PostProcessingInstaller.Install(_app);
+        _app.Build();
+        _manager = Assert.IsType<PostProcessingManager>(_app.Resolve<IPostProcessingManager>());
+    }
+
+    public void Dispose()
+    {
+        _app.Dispose();
+        _host.Dispose();
+    }
+
+    [Fact]
+    public void The_volume_starts_with_the_neutral_default_on_its_own_root_node_and_a_unit_close_brings_it_back()
+    {
+        Assert.Equal(PostProcessingManager.NodeName, _manager.Node.Name);
+        Assert.Null(_manager.Node.Parent);
+        Assert.True(_manager.Profile!.IsNeutral);
+        Assert.Same(_manager.Profile, _cameras.Main!.PostProcessProfile);
+
+        _manager.ApplyPostProcessingPreset(PostProcessingPresetExtensions.FromName("daytime.sunset"));
+        var sunset = _manager.Profile;
+        Assert.False(sunset!.IsNeutral);
+        Assert.Same(sunset, _cameras.Main.PostProcessProfile);
+
+        _manager.ApplyPostProcessingPreset(PostProcessingPreset.DaytimeSunset);
+        Assert.Same(sunset, _manager.Profile);
+
+        _manager.RevertToDefaultProfile();
+        Assert.True(_manager.Profile!.IsNeutral);
+    }
+
+    [Fact]
+    public void Under_passthrough_a_new_preset_is_held_but_drawn_only_once_passthrough_ends()
+    {
+        _host.RunUntilComplete(GlobalEvents.Passthrough.Enable.Trigger(), "the passthrough switch");
+        _manager.ApplyPostProcessingPreset(PostProcessingPreset.SituationalBlackout);
+        _host.RunFrames(1);
+        Assert.False(_cameras.Main!.PostProcessing);
+        Assert.Equal("PostProcessing/Situational/Blackout", _manager.ProfilePath);
+
+        _host.RunUntilComplete(GlobalEvents.Passthrough.Disable.Trigger(), "the passthrough switch");
+        Assert.True(_cameras.Main.PostProcessing);
+        Assert.Same(_manager.Profile, _cameras.Main.PostProcessProfile);
+    }
+
+    [Fact]
+    public void Every_preset_has_a_look_of_its_own_and_an_unknown_one_throws()
+    {
+        var looks = PostProcessingProfiles.Presets
+            .Select(preset => PostProcessingProfiles.Load(PostProcessingProfiles.PathOf(preset))!)
+            .Select(profile => (profile.Exposure, profile.ColorFilter, profile.Saturation, profile.Contrast, profile.VignetteIntensity, profile.BloomIntensity, profile.FogEnabled))
+            .ToList();
+        Assert.Equal(19, looks.Count);
+        Assert.Equal(19, looks.Distinct().Count());
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => _manager.ApplyPostProcessingPreset((PostProcessingPreset)19));
+    }
+}
