@@ -113,7 +113,7 @@ public sealed class Model3dObjectTests
     public void A_model_file_with_clips_gets_an_animator_over_its_clip_player()
     {
         var file = "clips-" + Guid.NewGuid().ToString("N");
-        SceneUnit.PutInLibrary(file + ".glb", SampleFiles.SharedModel(Path.Combine("BoxAnimated", "glTF-Binary", "BoxAnimated.glb")));
+        SceneUnit.PutInLibrary(file + ".glb", GeneratedModels.AnimatedBox());
         using var unit = SceneUnit.Started(Unit(Model("o1", file), file));
 
         var box = unit.Object<Model3dObject>("o1");
