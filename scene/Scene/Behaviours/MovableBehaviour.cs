@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
@@ -160,9 +161,9 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
     }
 
     /// <summary>Highlights the object while a pointer is on it, when it has an outline.</summary>
-    public void OnFocusEnter(InteractionPointer pointer) => Outline()?.ActivateFlag(OutlineComponent.OutlineFlags.Moveable);
+    public void OnFocusEnter(InteractionPointer pointer) => Outline()?.ActivateFlag(OutlineFlags.Moveable);
 
-    public void OnFocusExit(InteractionPointer pointer) => Outline()?.DeactivateFlag(OutlineComponent.OutlineFlags.Moveable);
+    public void OnFocusExit(InteractionPointer pointer) => Outline()?.DeactivateFlag(OutlineFlags.Moveable);
 
     /// <summary>Shrinks the object away into the inventory; it takes all input until it is dropped.</summary>
     public void PickUp()

@@ -5,6 +5,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Scene.Components;
@@ -13,7 +14,7 @@ namespace Corvane.Novara.Scene.Components;
 /// The highlight of one object, shown while any feature wants it: each feature sets and clears its own bit. A flat
 /// object gets a yellow frame 6 px larger than itself; a 3D object has its renderers marked for the outline pass.
 /// </summary>
-public sealed class OutlineComponent : AbstractComponent<OutlineComponentModel>
+public sealed class OutlineComponent : AbstractComponent<OutlineComponentModel>, IOutlineComponent
 {
     /// <summary>The rendering-layer bit that the outline pass draws around.</summary>
     public const uint OutlineRenderingLayer = 256;
@@ -22,20 +23,6 @@ public sealed class OutlineComponent : AbstractComponent<OutlineComponentModel>
     public const float FrameMargin = 6;
 
     private readonly List<Renderer> _renderers = [];
-
-    /// <summary>Why an object is highlighted; one bit per feature.</summary>
-    [Flags]
-    public enum OutlineFlags
-    {
-        None = 0,
-        Click = 1,
-        Gaze = 2,
-        Moveable = 4,
-        CharacterHover = 8,
-        ProScript = 16,
-        Authoring = 32,
-        All = -1,
-    }
 
     public override OutlineComponentModel Model { get; set; } = null!;
 
@@ -56,18 +43,18 @@ public sealed class OutlineComponent : AbstractComponent<OutlineComponentModel>
         }
     }
 
-    public void ActivateFlag(OutlineFlags flag)
+    public void ActivateFlag(OutlineFlags reason)
     {
-        OutlineState |= flag;
+        OutlineState |= reason;
         if (IsShowing)
         {
             ToggleOutline(true);
         }
     }
 
-    public void DeactivateFlag(OutlineFlags flag)
+    public void DeactivateFlag(OutlineFlags reason)
     {
-        OutlineState &= ~flag;
+        OutlineState &= ~reason;
         if (!IsShowing)
         {
             ToggleOutline(false);

@@ -11,4 +11,5 @@ public enum OutlineFlags
     CharacterHover = 8,
     ProScript = 16,
     Authoring = 32,
+    All = -1,
 }

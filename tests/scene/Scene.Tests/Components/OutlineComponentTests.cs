@@ -3,7 +3,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Scene.Components;
-using Flags = Corvane.Novara.Scene.Components.OutlineComponent.OutlineFlags;
+using Flags = Corvane.Novara.Runtime.Invokers.OutlineFlags;
 
 namespace Corvane.Novara.Scene.Tests.Components;
 
