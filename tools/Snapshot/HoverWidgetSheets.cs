@@ -22,26 +22,10 @@ internal static class HoverWidgetSheets
 
     public static void Run(string folder)
     {
-        Save(folder, "lists-and-menus.png", 1280, 900, ListSheet);
-        Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet);
+        SettledSheet.Save(folder, "lists-and-menus.png", 1280, 900, ListSheet, 40);
+        SettledSheet.Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet, 40);
     }
 
-    private static void Save(string folder, string name, int width, int height, Func<World, Action> build)
-    {
-        using var host = new OffscreenHost(width, height);
-        var settle = build(host.World);
-        host.Step();
-        settle();
-        host.Renderer.Warmup();
-        for (var i = 0; i < 40; i++)
-        {
-            host.Step();
-        }
-
-        var path = Path.Combine(folder, name);
-        host.SavePng(path);
-        Console.WriteLine(path);
-    }
 
     private static Action ListSheet(World world)
     {

@@ -21,28 +21,11 @@ internal static class TextEntrySheets
 
     public static void Run(string folder)
     {
-        Save(folder, "keyboard.png", 1920, 1040, KeyboardSheet);
-        Save(folder, "input-fields.png", 1280, 900, InputFieldSheet);
-        Save(folder, "keyboard-in-world.png", 1280, 720, KeyboardInWorldSheet);
+        SettledSheet.Save(folder, "keyboard.png", 1920, 1040, KeyboardSheet, 30);
+        SettledSheet.Save(folder, "input-fields.png", 1280, 900, InputFieldSheet, 30);
+        SettledSheet.Save(folder, "keyboard-in-world.png", 1280, 720, KeyboardInWorldSheet, 30);
     }
 
-    /// <summary>Builds a sheet, lets its widgets start, then brings them into the states to show, and draws it.</summary>
-    private static void Save(string folder, string name, int width, int height, Func<World, Action> build)
-    {
-        using var host = new OffscreenHost(width, height);
-        var settle = build(host.World);
-        host.Step();
-        settle();
-        host.Renderer.Warmup();
-        for (var i = 0; i < 30; i++)
-        {
-            host.Step();
-        }
-
-        var path = Path.Combine(folder, name);
-        host.SavePng(path);
-        Console.WriteLine(path);
-    }
 
     private static Action KeyboardSheet(World world)
     {

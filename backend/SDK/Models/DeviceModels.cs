@@ -74,17 +74,8 @@ public sealed class CreateDevicePayload : IUniqueEntity
 }
 
 /// <summary>The server's record of a managed device.</summary>
-public sealed class DeviceStatusModel : IMetadata, IUniqueEntity
+public sealed class DeviceStatusModel : ServerRecord
 {
-    [JsonProperty("uid")]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
     [JsonProperty("name")]
     public string? Name { get; set; }
 
@@ -103,17 +94,8 @@ public sealed class DeviceStatusModel : IMetadata, IUniqueEntity
 }
 
 /// <summary>One instruction a trainer queued for a managed device.</summary>
-public sealed class InstructionEntryModel : IMetadata, IUniqueEntity
+public sealed class InstructionEntryModel : ServerRecord
 {
-    [JsonProperty("uid")]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
     [JsonProperty("payload")]
     public InstructionPayload? Instruction { get; set; }
 }

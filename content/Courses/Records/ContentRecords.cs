@@ -5,23 +5,8 @@ using Newtonsoft.Json;
 namespace Corvane.Novara.Courses;
 
 /// <summary>A course as the server sends it and as its ".course" file keeps it.</summary>
-public sealed class CourseModel : ICourseModel
+public sealed class CourseModel : OwnedServerRecord, ICourseModel
 {
-    [JsonProperty("uid", Required = Required.DisallowNull)]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
-    [JsonProperty("owned_by")]
-    public string? OwnedByUser { get; set; }
-
-    [JsonProperty("owned_by_tenant")]
-    public string? OwnedByTenant { get; set; }
-
     [JsonProperty("title")]
     public string? Title { get; set; }
 
@@ -49,23 +34,8 @@ public sealed class CourseModel : ICourseModel
 }
 
 /// <summary>A unit as the server lists it and as its ".unit" file keeps it; revisions are read, never written.</summary>
-public sealed class UnitModel : IUnitModel
+public sealed class UnitModel : OwnedServerRecord, IUnitModel
 {
-    [JsonProperty("uid", Required = Required.DisallowNull)]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
-    [JsonProperty("owned_by")]
-    public string? OwnedByUser { get; set; }
-
-    [JsonProperty("owned_by_tenant")]
-    public string? OwnedByTenant { get; set; }
-
     [JsonProperty("fetched_at")]
     public DateTime? Fetched { get; set; }
 
@@ -88,17 +58,8 @@ public sealed class UnitModel : IUnitModel
 }
 
 /// <summary>What the server says of a revision both in a unit's list and in the revision's complete record.</summary>
-public abstract class UnitRevisionRecord
+public abstract class UnitRevisionRecord : ServerRecord
 {
-    [JsonProperty("uid", Required = Required.DisallowNull)]
-    public string UniqueIdentifier { get; set; } = "";
-
-    [JsonProperty("created_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime Created { get; set; }
-
-    [JsonProperty("updated_at", DefaultValueHandling = DefaultValueHandling.Ignore)]
-    public DateTime LastModified { get; set; }
-
     [JsonProperty("title")]
     public string? Title { get; set; }
 

@@ -751,5 +751,5 @@ public class CoreTraining : ITraining<TrainingModel>
 
     public IObject? ReloadChild(IObject child) => throw Refused();
 
-    private static NotImplementedException Refused() => new("The course runtime is the root of the unit, not an object of it.");
+    private static NotSupportedException Refused() => new("The course runtime is the root of the unit, not an object of it.");
 }

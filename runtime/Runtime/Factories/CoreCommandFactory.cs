@@ -1,4 +1,3 @@
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Abstractions.Entities.Factories;
@@ -8,29 +7,22 @@ using Corvane.Novara.Engine.Container;
 namespace Corvane.Novara.Runtime.Factories;
 
 /// <summary>Makes commands as plain objects, sets their trigger and calls <c>Create</c>, where a container makes its children.</summary>
-public sealed class CoreCommandFactory : ICommandFactory
+public sealed class CoreCommandFactory : PlainEntityFactory<ICommand, ICommandModel>, ICommandFactory
 {
-    private EntityTable _table = null!;
-
-    [Inject]
-    private DiContainer Container { get; set; } = null!;
-
     [Inject]
     private ITrainingConfig TrainingConfig { get; set; } = null!;
 
-    [Inject(Optional = true)]
-    private AppConfig? Config { get; set; }
+    private protected override Type GenericBase => typeof(AbstractCommand<>);
 
-    internal EntityTable Table => _table;
+    private protected override string KindName => "commands";
 
     public ICommand? Create(ICommandModel model, ITrigger? trigger)
     {
-        if (!TrainingModeFilter.Admits(model, TrainingConfig) || _table.EntityFor(model) is not { } entityClass)
+        if (!TrainingModeFilter.Admits(model, TrainingConfig) || Make(model) is not { } command)
         {
             return null;
         }
 
-        var command = (ICommand)Container.Instantiate(entityClass, model);
         command.Trigger = trigger;
         command.Create();
         return command;
@@ -39,12 +31,5 @@ public sealed class CoreCommandFactory : ICommandFactory
     [Inject]
     private void CustomConstructor(
         [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) =>
-        _table = EntityTable.Fill(
-            EntityClassSearch.PackagesFor(core, features, Config),
-            typeof(ICommand),
-            typeof(AbstractCommand<>),
-            typeof(ICommandModel),
-            ModelClassSource.GenericBase,
-            (model, added, entered) => $"There are multiple commands for {model}, one being {added} and the other {entered}.");
+        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
 }

@@ -1,5 +1,4 @@
 using Corvane.Novara.Abstractions;
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Factories;
 using Corvane.Novara.Core.Data;
@@ -11,26 +10,19 @@ namespace Corvane.Novara.Runtime.Factories;
 /// Makes the contents that overlays and content panels show. Their base lives with the scene objects, so a
 /// content class names its model through the typed content contract it implements.
 /// </summary>
-public sealed class CoreContentFactory : IContentFactory
+public sealed class CoreContentFactory : PlainEntityFactory<IContent, IContentModel>, IContentFactory
 {
-    private EntityTable _table = null!;
+    private protected override Type GenericBase => typeof(IContent<>);
 
-    [Inject]
-    private DiContainer Container { get; set; } = null!;
-
-    [Inject(Optional = true)]
-    private AppConfig? Config { get; set; }
-
-    internal EntityTable Table => _table;
+    private protected override string KindName => "contents";
 
     public IContent? Create(IContentModel model, IContentController controller, IObject owner)
     {
-        if (_table.EntityFor(model) is not { } entityClass)
+        if (Make(model) is not { } content)
         {
             return null;
         }
 
-        var content = (IContent)Container.Instantiate(entityClass, model);
         content.ContentController = controller;
         content.Owner = owner;
         content.Create();
@@ -40,12 +32,5 @@ public sealed class CoreContentFactory : IContentFactory
     [Inject]
     private void CustomConstructor(
         [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) =>
-        _table = EntityTable.Fill(
-            EntityClassSearch.PackagesFor(core, features, Config),
-            typeof(IContent),
-            typeof(IContent<>),
-            typeof(IContentModel),
-            ModelClassSource.GenericBase,
-            (model, added, entered) => $"There are multiple contents for {model}, one being {added} and the other {entered}.");
+        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
 }

@@ -11,10 +11,9 @@ namespace Corvane.Novara.Scene.Behaviours;
 /// Lets the user teleport onto the object's colliders: each collider's node gets a teleport target that is on while
 /// the behaviour is enabled, and always on while the unit is being authored.
 /// </summary>
-public sealed class TeleportableBehaviour : AbstractBehaviour<TeleportableBehaviourModel>, IInteractionLevelRequirement
+public sealed class TeleportableBehaviour : InteractionLevelBehaviour<TeleportableBehaviourModel>
 {
     private ColliderComponent? _colliders;
-    private bool _created;
 
     public override TeleportableBehaviourModel Model { get; set; } = null!;
 
@@ -24,43 +23,10 @@ public sealed class TeleportableBehaviour : AbstractBehaviour<TeleportableBehavi
     [Inject(Optional = true)]
     public ITeleportTargets? Targets { get; set; }
 
-    public IInteractionLevelRequirement.InteractionLevel NeededInteractionLevel => IInteractionLevelRequirement.InteractionLevel.Interactable;
-
-    public override bool Enabled
-    {
-        get => base.Enabled;
-        set
-        {
-            if (base.Enabled == value)
-            {
-                return;
-            }
-
-            base.Enabled = value;
-            if (_created)
-            {
-                ApplyState();
-            }
-        }
-    }
-
-    public override void Create()
-    {
-        base.Create();
-        _created = true;
-        if (Owner is { } owner)
-        {
-            owner.EarlyInitializationAsync += OnEarlyInitialization;
-        }
-    }
+    public override IInteractionLevelRequirement.InteractionLevel NeededInteractionLevel => IInteractionLevelRequirement.InteractionLevel.Interactable;
 
     public override Task DestructAsync()
     {
-        if (Owner is { } owner)
-        {
-            owner.EarlyInitializationAsync -= OnEarlyInitialization;
-        }
-
         if (_colliders is not null)
         {
             _colliders.ColliderAdded -= OnColliderAdded;
@@ -72,9 +38,9 @@ public sealed class TeleportableBehaviour : AbstractBehaviour<TeleportableBehavi
         return base.DestructAsync();
     }
 
-    private Task OnEarlyInitialization(IObject sender)
+    protected override void OnOwnerInitializing(IObject owner)
     {
-        if (sender.TryGetComponentOfType<ColliderComponent>(out var colliders))
+        if (owner.TryGetComponentOfType<ColliderComponent>(out var colliders))
         {
             _colliders = colliders!;
             _colliders.ColliderAdded += OnColliderAdded;
@@ -84,18 +50,11 @@ public sealed class TeleportableBehaviour : AbstractBehaviour<TeleportableBehavi
                 OnColliderAdded(_colliders, collider);
             }
         }
-
-        ApplyState();
-        return Task.CompletedTask;
     }
 
-    private void OnColliderAdded(ColliderComponent component, Collider collider) => Targets?.Mark(collider.Node, Enabled);
-
-    private void OnColliderRemoved(ColliderComponent component, Collider collider) => Targets?.Unmark(collider.Node);
-
-    private void ApplyState()
+    protected override void ApplyState()
     {
-        InteractionLevelRegistration.Apply(Owner, this, Enabled);
+        base.ApplyState();
         if (_colliders is null || Targets is null)
         {
             return;
@@ -110,4 +69,8 @@ public sealed class TeleportableBehaviour : AbstractBehaviour<TeleportableBehavi
             }
         }
     }
+
+    private void OnColliderAdded(ColliderComponent component, Collider collider) => Targets?.Mark(collider.Node, Enabled);
+
+    private void OnColliderRemoved(ColliderComponent component, Collider collider) => Targets?.Unmark(collider.Node);
 }

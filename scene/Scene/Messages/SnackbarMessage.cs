@@ -105,7 +105,7 @@ public sealed partial class SnackbarMessage(string message, SnackbarMessage.Prio
         if (configuration.Type == VisualizationType.Overlay)
         {
             node.Destroy();
-            throw new NotImplementedException("SnackbarMessageContent cannot be created for non-Snackbar-Visualizations");
+            throw new NotSupportedException("SnackbarMessageContent cannot be created for non-Snackbar-Visualizations");
         }
 
         var width = configuration.Width;

@@ -102,7 +102,13 @@ public sealed class RoomTests
         Assert.True(right.Yaw > 1, $"in mouse look the view follows the mouse to the right (yaw {right.Yaw:0.0}°)");
         Assert.Equal(0, right.Pitch, 0.1f);
 
+        // How far a pixel turns depends on the frame time, so a slow frame may need a second push to reach the stop.
         var up = room.MoveBy(0, -3000, steps: 30).NextRest();
+        for (var push = 0; push < 3 && up.Pitch > -84.9f; push++)
+        {
+            up = room.MoveBy(0, -3000, steps: 30).NextRest();
+        }
+
         Assert.Equal(-85, up.Pitch, 0.1f);
 
         room.Tap("space");

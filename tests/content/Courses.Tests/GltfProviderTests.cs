@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.AssetImport;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Courses.Tests;
 
@@ -91,25 +92,6 @@ public sealed class GltfProviderTests : IDisposable
              "bufferViews":[{"buffer":0,"byteOffset":0,"byteLength":48},{"buffer":0,"byteOffset":48,"byteLength":12}],
              "accessors":[{"bufferView":0,"componentType":5126,"count":4,"type":"VEC3","min":[-1,-1,0],"max":[1,1,0]},{"bufferView":1,"componentType":5123,"count":6,"type":"SCALAR"}]}
             """;
-        return Glb(System.Text.Encoding.UTF8.GetBytes(json), buffer);
-    }
-
-    private static byte[] Glb(byte[] json, byte[] bin)
-    {
-        static byte[] Pad(byte[] data, byte with) => [.. data, .. Enumerable.Repeat(with, (4 - (data.Length % 4)) % 4)];
-        var j = Pad(json, 0x20);
-        var b = Pad(bin, 0);
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write(0x46546C67u);
-        writer.Write(2u);
-        writer.Write((uint)(12 + 8 + j.Length + 8 + b.Length));
-        writer.Write((uint)j.Length);
-        writer.Write(0x4E4F534Au);
-        writer.Write(j);
-        writer.Write((uint)b.Length);
-        writer.Write(0x004E4942u);
-        writer.Write(b);
-        return stream.ToArray();
+        return GlbFile.Pack(System.Text.Encoding.UTF8.GetBytes(json), buffer);
     }
 }

@@ -54,7 +54,7 @@ public sealed class FailedReadTests
 
         Assert.IsType<ArgumentOutOfRangeException>(asset);
         Assert.Contains("Could not create AssetModel for type: pdf", asset.Message, StringComparison.Ordinal);
-        Assert.IsType<NotImplementedException>(condition);
+        Assert.IsType<NotSupportedException>(condition);
         Assert.Equal("Did not find a condition for type: Object_active", condition.Message);
         Assert.Contains("Did not find a condition for type: Object_active", log.Warnings);
     }

@@ -54,7 +54,7 @@ public sealed class RegistryTests
 
         var error = Assert.ThrowsAny<Exception>(() => Read(Q(PackageUnit)));
 
-        Assert.IsType<NotImplementedException>(error);
+        Assert.IsType<NotSupportedException>(error);
         Assert.Contains(log.Warnings, w => w.StartsWith("Did not find an object for jsonNode: ", StringComparison.Ordinal));
         Assert.Contains("Did not find a component for type: sparkle_trail", log.Warnings);
         Assert.Contains("Did not find a command for type: whistle_blow", log.Warnings);
@@ -86,7 +86,7 @@ public sealed class RegistryTests
         var conditions = new CoreConditionModelTypeProvider();
 
         Assert.Equal(expected, conditions.ConditionModelTypeForTypeString(type));
-        Assert.Throws<NotImplementedException>(() => conditions.ConditionModelTypeForTypeString(type.ToUpperInvariant()));
+        Assert.Throws<NotSupportedException>(() => conditions.ConditionModelTypeForTypeString(type.ToUpperInvariant()));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public abstract class NovaraInteractableTheme : InteractableTheme
     public abstract void SetValue(ThemeStateProperty property, int index, float percentage);
 
     /// <summary>Setting a value outright is not part of these themes.</summary>
-    public virtual void SetValue(ThemeStateProperty property, ThemePropertyValue value) => throw new NotImplementedException();
+    public virtual void SetValue(ThemeStateProperty property, ThemePropertyValue value) => throw new NotSupportedException();
 
     protected static float Clamp(float percentage) => Math.Clamp(percentage, 0f, 1f);
 

@@ -34,6 +34,6 @@ public sealed class CoreConditionModelTypeProvider : IConditionModelTypeProvider
 
         var message = "Did not find a condition for type: " + type;
         Log.Warning(message);
-        throw new NotImplementedException(message);
+        throw new NotSupportedException(message);
     }
 }

@@ -29,7 +29,7 @@ public class ClickTriggerEditor : AbstractTriggerEditor<ClickTriggerModel>, ICli
     public bool CheckForLongPressClick { get; private set; }
 
     /// <summary>An editor is never the trigger's invoker, so nothing asks it to click.</summary>
-    public void InvokeClick() => throw new NotImplementedException("A trigger editor does not fire its trigger.");
+    public void InvokeClick() => throw new NotSupportedException("A trigger editor does not fire its trigger.");
 
     public virtual void OnPointerDown(PointerEvent e) => StartTime = Now;
 

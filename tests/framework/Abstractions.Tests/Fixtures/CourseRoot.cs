@@ -86,7 +86,7 @@ internal sealed class CourseRoot(Node node) : ITraining
 
     public bool IsChangingScene => false;
 
-    public ITrainingModel GetTrainingModel => throw new NotSupportedException();
+    public ITrainingModel GetTrainingModel => throw Refused();
 
     public bool IsBoundToRealWorld => false;
 
@@ -104,7 +104,7 @@ internal sealed class CourseRoot(Node node) : ITraining
 
     public float? FinalizeTime => null;
 
-    public bool IsFinalized => throw new NotImplementedException();
+    public bool IsFinalized => throw Refused();
 
     public NovaraObjectStateChangeEvent? ActiveStateChanged { get; set; }
 
@@ -165,67 +165,67 @@ internal sealed class CourseRoot(Node node) : ITraining
 
     public Task DestructAsync() => Task.CompletedTask;
 
-    public void Build() => throw new NotImplementedException();
+    public void Build() => throw Refused();
 
-    public Task CreateAsync() => throw new NotImplementedException();
+    public Task CreateAsync() => throw Refused();
 
-    public Task InvokeEarlyInitializationAsync() => throw new NotImplementedException();
+    public Task InvokeEarlyInitializationAsync() => throw Refused();
 
-    public Task InvokeExternalInitializationAsync() => throw new NotImplementedException();
+    public Task InvokeExternalInitializationAsync() => throw Refused();
 
-    public void InvokeFinalizeInitialization() => throw new NotImplementedException();
+    public void InvokeFinalizeInitialization() => throw Refused();
 
-    public bool TryGetTriggerForUid(string uid, out ITrigger? trigger) => throw new NotImplementedException();
+    public bool TryGetTriggerForUid(string uid, out ITrigger? trigger) => throw Refused();
 
-    public void RegisterChildObject(IObject? child, bool addModel) => throw new NotImplementedException();
+    public void RegisterChildObject(IObject? child, bool addModel) => throw Refused();
 
-    public IComponent? CreateComponentForModel(IComponentModel componentModel, bool addModelToCollection) => throw new NotImplementedException();
+    public IComponent? CreateComponentForModel(IComponentModel componentModel, bool addModelToCollection) => throw Refused();
 
-    public void RegisterComponent(IComponent component, bool addModel) => throw new NotImplementedException();
+    public void RegisterComponent(IComponent component, bool addModel) => throw Refused();
 
-    public IBehaviour? CreateBehaviourForModel(IBehaviourModel behaviourModel, bool addModelToCollection) => throw new NotImplementedException();
+    public IBehaviour? CreateBehaviourForModel(IBehaviourModel behaviourModel, bool addModelToCollection) => throw Refused();
 
-    public void RegisterBehaviour(IBehaviour behaviour, bool addModel) => throw new NotImplementedException();
+    public void RegisterBehaviour(IBehaviour behaviour, bool addModel) => throw Refused();
 
-    public void RegisterTrigger(ITrigger? trigger, bool addModel) => throw new NotImplementedException();
+    public void RegisterTrigger(ITrigger? trigger, bool addModel) => throw Refused();
 
-    public void UnregisterChildObject(IObject child, bool removeModel) => throw new NotImplementedException();
+    public void UnregisterChildObject(IObject child, bool removeModel) => throw Refused();
 
-    public void UnregisterComponent(IComponent component, bool removeModel) => throw new NotImplementedException();
+    public void UnregisterComponent(IComponent component, bool removeModel) => throw Refused();
 
-    public void UnregisterBehaviour(IBehaviour behaviour, bool removeModel) => throw new NotImplementedException();
+    public void UnregisterBehaviour(IBehaviour behaviour, bool removeModel) => throw Refused();
 
-    public void UnregisterTrigger(ITrigger trigger, bool removeModel) => throw new NotImplementedException();
+    public void UnregisterTrigger(ITrigger trigger, bool removeModel) => throw Refused();
 
-    public IObject? ReloadChild(IObject child) => throw new NotImplementedException();
+    public IObject? ReloadChild(IObject child) => throw Refused();
 
-    public Task StartTraining() => throw new NotSupportedException();
+    public Task StartTraining() => throw Refused();
 
-    public void ApplyPostProcessing(PostProcessingPreset preset) => throw new NotSupportedException();
+    public void ApplyPostProcessing(PostProcessingPreset preset) => throw Refused();
 
-    public int IndexOfScene(ISceneModel sceneModel) => throw new NotSupportedException();
+    public int IndexOfScene(ISceneModel sceneModel) => throw Refused();
 
-    public ISceneModel? SceneWithIndex(int index) => throw new NotSupportedException();
+    public ISceneModel? SceneWithIndex(int index) => throw Refused();
 
-    public Task<bool> GotoSceneAsync(string sceneId) => throw new NotSupportedException();
+    public Task<bool> GotoSceneAsync(string sceneId) => throw Refused();
 
-    public Task<bool> GotoSceneAsync(string sceneId, bool fadeBeforeChangingScene) => throw new NotSupportedException();
+    public Task<bool> GotoSceneAsync(string sceneId, bool fadeBeforeChangingScene) => throw Refused();
 
-    public Task GotoSceneAsync(ISceneModel sceneModel) => throw new NotSupportedException();
+    public Task GotoSceneAsync(ISceneModel sceneModel) => throw Refused();
 
-    public Task GotoSceneAsync(ISceneModel sceneModel, bool fadeBeforeChangingScene) => throw new NotSupportedException();
+    public Task GotoSceneAsync(ISceneModel sceneModel, bool fadeBeforeChangingScene) => throw Refused();
 
-    public Task GotoNextScene() => throw new NotSupportedException();
+    public Task GotoNextScene() => throw Refused();
 
-    public Task GotoNextScene(bool fadeBeforeChangingScene) => throw new NotSupportedException();
+    public Task GotoNextScene(bool fadeBeforeChangingScene) => throw Refused();
 
-    public Task GotoPrevScene() => throw new NotSupportedException();
+    public Task GotoPrevScene() => throw Refused();
 
-    public Task GotoPrevScene(bool fadeBeforeChangingScene) => throw new NotSupportedException();
+    public Task GotoPrevScene(bool fadeBeforeChangingScene) => throw Refused();
 
-    public Task RestartTraining() => throw new NotSupportedException();
+    public Task RestartTraining() => throw Refused();
 
-    public Task Close() => throw new NotSupportedException();
+    public Task Close() => throw Refused();
 
     /// <summary>The first half of a scene change: the course announces the end of the scene, tears it down and lets it go.</summary>
     public async Task EndScene(IScene scene)
@@ -240,4 +240,7 @@ internal sealed class CourseRoot(Node node) : ITraining
     }
 
     public void RaiseTrainingDidClose() => TrainingDidClose?.Invoke(this);
+
+    /// <summary>The course is the root of the unit, not one of its objects; like the runtime, it refuses what only objects do.</summary>
+    private static NotSupportedException Refused() => new("The course is the root of the unit, not an object of it.");
 }

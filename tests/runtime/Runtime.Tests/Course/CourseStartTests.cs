@@ -108,9 +108,9 @@ public sealed class CourseStartTests
     {
         using var unit = new UnitHarness(TwoGlobalsAndTwoScenes);
         IObject course = unit.Training;
-        Assert.Throws<NotImplementedException>(course.Build);
-        Assert.Throws<NotImplementedException>(() => course.IsFinalized);
-        Assert.Throws<NotImplementedException>(() => course.RegisterTrigger(null, addModel: false));
+        Assert.Throws<NotSupportedException>(course.Build);
+        Assert.Throws<NotSupportedException>(() => course.IsFinalized);
+        Assert.Throws<NotSupportedException>(() => course.RegisterTrigger(null, addModel: false));
         Assert.True(course.IsActive);
         Assert.Null(course.GetModel);
         Assert.False(course.TryGetBehaviourOfType<IMovableBehaviour>(out _));

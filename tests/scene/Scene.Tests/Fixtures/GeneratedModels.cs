@@ -1,3 +1,4 @@
+using Corvane.Novara.Tests.Shared;
 namespace Corvane.Novara.Scene.Tests.Fixtures;
 
 /// <summary>Small binary glTF files made in code, for tests that need a particular shape of model.</summary>
@@ -28,25 +29,6 @@ internal static class GeneratedModels
                {"bufferView":2,"componentType":5126,"count":2,"type":"SCALAR","min":[0],"max":[1]},
                {"bufferView":3,"componentType":5126,"count":2,"type":"VEC3"}]}
             """;
-        return Glb(System.Text.Encoding.UTF8.GetBytes(json), buffer);
-    }
-
-    private static byte[] Glb(byte[] json, byte[] bin)
-    {
-        static byte[] Pad(byte[] data, byte with) => [.. data, .. Enumerable.Repeat(with, (4 - (data.Length % 4)) % 4)];
-        var j = Pad(json, 0x20);
-        var b = Pad(bin, 0);
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write(0x46546C67u);
-        writer.Write(2u);
-        writer.Write((uint)(12 + 8 + j.Length + 8 + b.Length));
-        writer.Write((uint)j.Length);
-        writer.Write(0x4E4F534Au);
-        writer.Write(j);
-        writer.Write((uint)b.Length);
-        writer.Write(0x004E4942u);
-        writer.Write(b);
-        return stream.ToArray();
+        return GlbFile.Pack(System.Text.Encoding.UTF8.GetBytes(json), buffer);
     }
 }

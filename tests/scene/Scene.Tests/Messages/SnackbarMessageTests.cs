@@ -44,7 +44,7 @@ public sealed class SnackbarMessageTests
         var node = message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, anchor));
         Assert.EndsWith("…", node.GetComponentInChildren<StandardUITextObject>()!.TextComponent.VisibleText, StringComparison.Ordinal);
 
-        var error = Assert.Throws<NotImplementedException>(() =>
+        var error = Assert.Throws<NotSupportedException>(() =>
             message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Overlay, 700, 800, anchor)));
         Assert.Equal("SnackbarMessageContent cannot be created for non-Snackbar-Visualizations", error.Message);
     }

@@ -95,7 +95,7 @@ public sealed class ThemeTests : IDisposable
         theme.Show(host, InteractableState.Default, instantly: true);
         Assert.True(MathX.Approximately(new Vector3(1, 2, 3), host.LocalPosition), $"{host.LocalPosition}");
         Assert.Equal(ThemePropertyValue.Empty, theme.GetProperty(new ThemeStateProperty("Size", ThemePropertyType.Vector3, default)));
-        Assert.Throws<NotImplementedException>(() => theme.SetValue(theme.Definition.StateProperties[0], ThemePropertyValue.Empty));
+        Assert.Throws<NotSupportedException>(() => theme.SetValue(theme.Definition.StateProperties[0], ThemePropertyValue.Empty));
     }
 
     [Fact]
