@@ -2,6 +2,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene.Assets;
 using Corvane.Novara.Scene.Design;
@@ -21,7 +22,7 @@ namespace Corvane.Novara.Scene;
 /// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
 /// status pill, and the placeholder resolver with the user and scene rules
 /// (other modules add their rules after these), the default floor (made at once, before the first scene) and the
-/// themed materials. They end with the unit.
+/// themed materials, and the gaze camera and manager. They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
@@ -35,6 +36,7 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
         GazeIndicator.RegisterTemplate(Engine.World.Current);
+        BindGaze();
         Container.Bind<LightManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
         if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
@@ -47,5 +49,30 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         }
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
         Container.Bind<TrainingMaterials>().AsSingle();
+    }
+
+    /// <summary>
+    /// The gaze camera and the gaze manager on the unit's root, made when the first gaze trigger asks. The ring is the
+    /// application scene's when that binds one, else the unit's own.
+    /// </summary>
+    private void BindGaze()
+    {
+        var templates = NodeTemplates.Of(Engine.World.Current);
+        if (!templates.Contains(GazeTriggerCamera.TemplatePath))
+        {
+            GazeTriggerCamera.RegisterTemplate(Engine.World.Current);
+        }
+
+        Container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
+        if (!Container.HasBinding<GazeIndicator>())
+        {
+            Container.Bind<GazeIndicator>().FromTemplate(GazeIndicator.TemplatePath).AsSingle();
+        }
+
+        Container.Bind(typeof(GazeTriggerManager), typeof(IGazeTriggerManager))
+            .To<GazeTriggerManager>()
+            .FromMethod(container => container.InstantiateComponent<GazeTriggerManager>(
+                container.DefaultParent ?? container.CreateNode(nameof(GazeTriggerManager))))
+            .AsSingle();
     }
 }
