@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
@@ -9,10 +10,13 @@ using Corvane.Novara.Scene.Design;
 using Corvane.Novara.Scene.Floor;
 using Corvane.Novara.Scene.Inventory;
 using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
+using Corvane.Novara.Scene.Sound;
 using Corvane.Novara.Scene.Text;
 using Corvane.Novara.UI;
+using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.Scene;
 
@@ -22,7 +26,7 @@ namespace Corvane.Novara.Scene;
 /// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
 /// status pill, and the placeholder resolver with the user and scene rules
 /// (other modules add their rules after these), the default floor (made at once, before the first scene) and the
-/// themed materials, and the gaze camera and manager. They end with the unit.
+/// themed materials, the gaze camera and manager, the makers of sound players and of snackbar messages. They end with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
@@ -49,6 +53,12 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         }
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
         Container.Bind<TrainingMaterials>().AsSingle();
+        Container.Bind<ISoundPlayers>().To<SoundPlayers>().AsSingle();
+        Container.Bind<ISnackbarMessages>().To<SnackbarMessages>().AsSingle();
+        if (Container.HasBinding<WorldSpaceTooltipPresenter>() && !Container.HasBinding<IWorldSpaceTooltipPresenter>())
+        {
+            Container.Bind<IWorldSpaceTooltipPresenter>().To<WorldSpaceTooltipClicks>().AsSingle();
+        }
     }
 
     /// <summary>
