@@ -4,6 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Models;
+using Corvane.Novara.Utils;
 using Newtonsoft.Json;
 
 namespace Corvane.Novara.ManagedDevice;
@@ -145,6 +146,16 @@ public sealed class ManagedDeviceInstructionHandler(
             if (await Task.WhenAny(synchronized.Task, timeout) != synchronized.Task)
             {
                 Log.Warning("ManagedDeviceInstructionHandler: No synchronization ran after the unit closed; going on without one.");
+            }
+            else
+            {
+                // The other steps of that synchronization (the waiting room among them) run beside ours: let them end
+                // before the loader is asked for anything new.
+                var settled = AsyncHelper.WaitWhile(() => Synchronizer.IsSynchronizing || TrainingLoader.IsBusy, limit.Token);
+                if (await Task.WhenAny(settled, timeout) != settled)
+                {
+                    Log.Warning("ManagedDeviceInstructionHandler: The synchronization did not end in time; going on.");
+                }
             }
 
             limit.Cancel();

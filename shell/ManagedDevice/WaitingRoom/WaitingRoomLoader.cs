@@ -155,9 +155,19 @@ public sealed class WaitingRoomLoader(
         }
 
         await fadeManager.Fade(Color.Black, FadeMode.ToValue, CancellationToken.None);
-        var item = container.Instantiate<LearningUnitRepositoryItem>([unit, revision]);
-        await trainingLoader.OpenWaitingRoom(item, new WaitingRoomTrainingConfig());
-        await fadeManager.Fade(Color.Black, FadeMode.FromValue, CancellationToken.None);
+        try
+        {
+            // A unit may have started during the fade: the waiting room never opens over one.
+            if (!trainingLoader.TrainingIsLoaded && !trainingLoader.WaitingRoomIsLoaded)
+            {
+                var item = container.Instantiate<LearningUnitRepositoryItem>([unit, revision]);
+                await trainingLoader.OpenWaitingRoom(item, new WaitingRoomTrainingConfig());
+            }
+        }
+        finally
+        {
+            await fadeManager.Fade(Color.Black, FadeMode.FromValue, CancellationToken.None);
+        }
     }
 
     public async Task CloseWaitingRoomAsync()
