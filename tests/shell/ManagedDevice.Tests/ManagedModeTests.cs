@@ -47,12 +47,15 @@ public sealed class ManagedModeTests : IDisposable
     [Fact]
     public void The_newest_of_start_and_stop_counts_and_what_cannot_be_carried_out_is_logged_and_consumed()
     {
-        EnterManagedMode();
+        // All of them wait for the first fetch: queued one by one, they could fall into different cycles.
+        _room.SignIn();
+        _room.RunUntil("the device to be registered", () => _room.DeviceOnServer() is not null);
         _room.Queue("""{"payload":null}""");
         _room.Queue("""{"payload":{"type":"unit_pause"}}""");
         _room.Queue("""{"type":"unit_start","unit_uid":"no-such-unit"}""");
         _room.QueueStop();
         _room.QueueStart(ManagedRoom.Forklift);
+        _room.Mode.EnableManagedMode();
 
         _room.RunUntil("the queue to empty", () => _room.PendingInstructions() == 0);
 
