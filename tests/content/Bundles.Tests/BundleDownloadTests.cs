@@ -114,6 +114,18 @@ public sealed class BundleDownloadTests : IDisposable
     }
 
     [Theory]
+    [InlineData("particles_fire.bundle", "particles_fire.meta.json")]
+    [InlineData("fire.bundle.v2.bundle", "fire.meta.json.v2.meta.json")]
+    [InlineData("fire.zip", "fire.zip.meta.json")]
+    public void The_meta_file_lies_beside_its_bundle_and_never_in_its_place(string bundle, string meta)
+    {
+        var request = new PrefabRequest { PrefabName = "P", SharedBundleName = bundle, Url = "", MetaUrl = "", Hash = "" };
+
+        Assert.Equal(Path.Combine(PathUtil.BundledAssetsFolder, meta), request.SharedBundleMetaPath);
+        Assert.NotEqual(request.SharedBundlePath, request.SharedBundleMetaPath);
+    }
+
+    [Theory]
     [InlineData("http://127.0.0.1/cdn/a.bundle", "http://127.0.0.1/cdn/a.bundle")]
     [InlineData("https://assets.example/a.bundle", "https://assets.example/a.bundle")]
     [InlineData("/data/Library/BundledAssets/a.bundle", "file:///data/Library/BundledAssets/a.bundle")]

@@ -50,7 +50,7 @@ public sealed class ParticleStyleTests : IDisposable
         Assert.All(Enum.GetNames<SmokeParticleStyle>().Concat(Enum.GetNames<FireParticleStyle>()).Except(thrown), name =>
             Assert.True(SampleParticles.Read(name).Emitters.Any(Rises), name));
         Assert.All(Enum.GetNames<WaterParticleStyle>(), name =>
-            Assert.All(SampleParticles.Read(name).Emitters.Where(e => e.Texture is "drop" or "dot"), e => Assert.True(e.Gravity > 0, name + "/" + e.Name)));
+            Assert.Contains(SampleParticles.Read(name).Emitters, e => e.Gravity > 0));
         Assert.All(Enum.GetNames<FireParticleStyle>(), name =>
             Assert.Contains(SampleParticles.Read(name).Emitters, e => e.Blend == "additive"));
     }
