@@ -58,15 +58,19 @@ public sealed class BundleAssetProviderTests
     }
 
     [Fact]
-    public void A_bundle_of_scenes_puts_the_roots_of_each_scene_under_the_node_in_order()
+    public void A_bundle_of_scenes_puts_the_roots_of_each_scene_under_the_node_in_order_for_every_object_that_shows_it()
     {
         var uid = "scenes-" + Guid.NewGuid().ToString("N");
         var bundle = new BundleWriter("places").AddScene("Hall", "hall.glb", FigureModel.Glb()).AddScene("Yard", "yard.glb", FigureModel.Glb()).ToBytes();
-        using var unit = Open(uid, bundle);
+        using var unit = Open(uid, bundle, objects: 2);
 
-        var root = unit.Object<Model3dObject>("o1").Node.Children.Single(child => child.Name.StartsWith("AssetBundle", StringComparison.Ordinal));
-        Assert.Equal(["Hall", "Yard"], root.Children.Select(child => child.Name));
-        Assert.NotNull(root.Children[1].GetComponentInChildren<SkinnedMeshRenderer>());
+        foreach (var uidOfObject in new[] { "o1", "o2" })
+        {
+            var root = unit.Object<Model3dObject>(uidOfObject).Node.Children.Single(child => child.Name.StartsWith("AssetBundle", StringComparison.Ordinal));
+            Assert.Equal(["Hall", "Yard"], root.Children.Select(child => child.Name));
+            Assert.NotNull(root.Children[1].GetComponentInChildren<SkinnedMeshRenderer>());
+        }
+
         Assert.DoesNotContain(unit.Host.World.Scenes.Loaded, scene => scene.Name.StartsWith("AssetBundle:", StringComparison.Ordinal));
     }
 
@@ -123,14 +127,15 @@ public sealed class BundleAssetProviderTests
         Assert.Equal(["Shader is not supported on this platform: Legacy/Toon"], log.Errors);
     }
 
-    /// <summary>A started unit with one 3D model object whose asset is the bundle, loaded as the unit context would.</summary>
-    private static SceneUnit Open(string uid, byte[] bundle)
+    /// <summary>A started unit with 3D model objects whose asset is the bundle, loaded as the unit context would.</summary>
+    private static SceneUnit Open(string uid, byte[] bundle, int objects = 1)
     {
         SceneUnit.PutInLibrary(uid + ".bundle", bundle);
         using var errors = new LogLines("Error while loading Model3d");
         var loader = new AssetBundleLoader();
         var document = $"{{'title': 'Bundles', 'assets': {{'{uid}': {{'uid': '{uid}', 'type': 'model3d', 'title': 'Bundle', 'bundle': true, 'files': [{{'uid': '{uid}', 'fileextension': 'bundle'}}]}}}}, " +
-            $"'scenes': [{{'uid': 's1', 'title': 'Hall', 'objects': [{{'uid': 'o1', 'type': 'asset', 'subtype': 'model3d', 'title': 'Figures', 'asset_uid': '{uid}'}}]}}]}}";
+            $"'scenes': [{{'uid': 's1', 'title': 'Hall', 'objects': [" +
+            string.Join(", ", Enumerable.Range(1, objects).Select(i => $"{{'uid': 'o{i}', 'type': 'asset', 'subtype': 'model3d', 'title': 'Figures', 'asset_uid': '{uid}'}}")) + "]}]}";
         var unit = new SceneUnit(document, installApp: app => app.BindInstance<IAssetBundleLoader>(loader), install: container =>
             container.Bind<IAssetProvider>().To<BundleAssetProvider>().AsSingle());
         unit.Run(loader.LoadBundlesOfTraining(unit.Model), "the unit's bundles");

@@ -46,6 +46,22 @@ public sealed class BundleDownloadTests : IDisposable
     }
 
     [Fact]
+    public void On_the_web_build_a_shared_bundle_streams_from_the_asset_host_and_is_checked_there()
+    {
+        var request = StreamedPrefabRequest.FromRequest(PublicTemplates.Load(_backend).RequestForPrefab("CandleSmoke")!);
+        Assert.StartsWith("http://", request.BundleLoadPath, StringComparison.Ordinal);
+
+        var bundle = _backend.Run(new AssetBundleLoader().GetBundleAsync(request), "streaming the bundle");
+        var damaged = new StreamedPrefabRequest { PrefabName = request.PrefabName, SharedBundleName = request.SharedBundleName, Url = request.Url, Crc = request.Crc + 1 };
+        using var log = new LogLines("Failed to load AssetBundle: ");
+
+        Assert.Contains("CandleSmoke", bundle!.GetAllAssetNames());
+        Assert.Null(_backend.Run(new AssetBundleLoader().GetBundleAsync(damaged), "streaming it with another CRC"));
+        Assert.Single(log.Errors);
+        Assert.Empty(Directory.EnumerateFiles(PathUtil.BundledAssetsFolder, "*.bundle"));
+    }
+
+    [Fact]
     public void A_bundle_that_does_not_match_its_crc_is_refused_and_nothing_is_stored()
     {
         var published = (PrefabRequest)PublicTemplates.Load(_backend).RequestForPrefab("Shower")!;
