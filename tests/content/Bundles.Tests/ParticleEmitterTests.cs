@@ -16,7 +16,10 @@ namespace Corvane.Novara.Bundles.Tests;
 
 public sealed class ParticleEmitterTests : IDisposable
 {
-    /// <summary>A smoke emitter among the global objects, a fire emitter in a group, and the other kinds beside it.</summary>
+    /// <summary>
+    /// A smoke emitter among the global objects, a fire emitter in a group, the other kinds beside it, a second
+    /// style of fire and the first one again.
+    /// </summary>
     private const string Document =
         "{'title': 'Workshop', " +
         "'objects': [{'uid': 'chimney', 'type': 'particle_emitter', 'subtype': 'smoke', 'title': 'Chimney', 'style': 'thick_rising_smoke_dark'}], " +
@@ -25,6 +28,7 @@ public sealed class ParticleEmitterTests : IDisposable
         "{'uid': 'flame', 'type': 'particle_emitter', 'subtype': 'fire', 'title': 'Flame', 'style': 'small_flame'}]}, " +
         "{'uid': 'shower', 'type': 'particle_emitter', 'subtype': 'water', 'title': 'Shower', 'style': 'shower'}, " +
         "{'uid': 'fog', 'type': 'particle_emitter', 'subtype': 'fog', 'title': 'Fog', 'style': 'ground_fog'}, " +
+        "{'uid': 'blaze', 'type': 'particle_emitter', 'subtype': 'fire', 'title': 'Blaze', 'style': 'wild_fire'}, " +
         "{'uid': 'flame2', 'type': 'particle_emitter', 'subtype': 'fire', 'title': 'Second flame', 'style': 'small_flame'}]}]}";
 
     private readonly Backend _backend;
@@ -46,9 +50,10 @@ public sealed class ParticleEmitterTests : IDisposable
         var dependency = new ParticleAssetDependency(index);
         var revision = new CompleteUnitRevisionModel { UnitData = Core.Data.Json.DocumentJson.ReadTraining(Document.Replace('\'', '"'), SceneUnit.Settings) };
 
-        Assert.Equal(["ThickRisingSmokeDark", "SmallFlame", "Shower", "GroundFog"], ParticleAssetDependency.ParticlePrefabsUsedInUnit(revision));
+        Assert.Equal(["ThickRisingSmokeDark", "SmallFlame", "Shower", "GroundFog", "WildFire"], ParticleAssetDependency.ParticlePrefabsUsedInUnit(revision));
         Assert.True(dependency.IsRequiredForUnit(revision));
         Assert.False(dependency.IsAvailableForUnit(revision));
+        // One download a bundle: the two fire styles share theirs.
         var transfers = dependency.CreateTransfers(revision).ToList();
         Assert.Equal(4, transfers.Count);
         foreach (var transfer in transfers)
@@ -66,7 +71,7 @@ public sealed class ParticleEmitterTests : IDisposable
         });
         unit.RunSeconds(1.5);
 
-        foreach (var (uid, template) in new[] { ("chimney", "ThickRisingSmokeDark"), ("flame", "SmallFlame"), ("shower", "Shower"), ("fog", "GroundFog"), ("flame2", "SmallFlame") })
+        foreach (var (uid, template) in new[] { ("chimney", "ThickRisingSmokeDark"), ("flame", "SmallFlame"), ("shower", "Shower"), ("fog", "GroundFog"), ("blaze", "WildFire"), ("flame2", "SmallFlame") })
         {
             var emitter = Emitter(unit, uid);
             var particle = emitter.Particle!;
