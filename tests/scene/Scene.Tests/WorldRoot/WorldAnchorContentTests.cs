@@ -4,7 +4,6 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Messaging;
 using Corvane.Novara.Scene.StartPoint;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.WorldRoot;
@@ -93,56 +92,6 @@ public sealed class WorldAnchorContentTests : IDisposable
                 _world.CameraManager = _cameras;
                 app.BindInstance(_world);
             });
-        return WorldAnchorContent.Create(_unit.Unit.Container, new UnitContext(_unit.Training, new TestTrainingConfig(mode), _unit.UnitLog));
-    }
-
-    /// <summary>The opened unit as the toolbar's installer hands it over.</summary>
-    private sealed class UnitContext(ITraining training, ITrainingConfig config, ITrainingLogger logger) : ITrainingContext
-    {
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidClose
-        {
-            add { }
-            remove { }
-        }
-
-        public IAuthoringSession? AuthoringSession => null;
-
-        public ITraining? Training => training;
-
-        public ITrainingConfig Config => config;
-
-        public ILearningUnitRepositoryItem? RepositoryItem => null;
-
-        public ITrainingLogger Logger => logger;
-
-        public Node GameObject => throw new NotSupportedException();
-
-        public Task StartTraining() => Task.CompletedTask;
-
-        public Task Close() => Task.CompletedTask;
+        return WorldAnchorContent.Create(_unit.Unit.Container, new TestUnitContext(_unit.Training, new TestTrainingConfig(mode), _unit.UnitLog));
     }
 }
