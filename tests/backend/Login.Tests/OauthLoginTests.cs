@@ -9,10 +9,10 @@ namespace Corvane.Novara.Login.Tests;
 public sealed class OauthLoginTests
 {
     [Fact]
-    public void The_servers_sign_in_page_is_drawn_in_the_panel_and_takes_clicks_and_typing()
+    public void A_user_signs_in_on_the_servers_page_in_the_browser_and_picks_one_of_two_teams()
     {
         using var rig = new LoginRig(api: "4.3.0");
-        var (flow, _) = rig.StartLogin();
+        var (flow, completions) = rig.StartLogin();
         rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
         var screen = rig.Shows<OauthLoginContent>(flow);
         Assert.Equal("4.3.0", rig.Sdk.SelectedApiVersion);
@@ -24,11 +24,18 @@ public sealed class OauthLoginTests
         ClickPageElement(rig, page, "#user");
         rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, page));
         rig.Type(LoginRig.TwoTeams);
-        rig.Run(page.EvaluateAsync("document.querySelector('#password').focus()"), "moving to the password");
+        ClickPageElement(rig, page, "#password");
         rig.Type(LoginRig.TwoTeamsPassword);
-        rig.Settle(60);
+        rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.TwoTeamsPassword);
         Assert.Equal(LoginRig.TwoTeams, Value(rig, page, "#user"));
-        Assert.Equal(LoginRig.TwoTeamsPassword, Value(rig, page, "#password"));
+        rig.Key(EditKey.Enter);
+
+        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        Assert.Equal(2, teams.ListEntries.Count);
+        rig.ClickAt(teams.ListEntries[0].Button, teams.ListEntries[0].Button.Rect.Center);
+        rig.RunUntil("the login to complete", () => completions() == 1);
+        Assert.Equal(LoginRig.TwoTeams, rig.Sdk.CurrentUser!.Email);
+        Assert.Equal(rig.Sdk.UserTenants![0].UniqueIdentifier, rig.Sdk.CurrentTenant);
     }
 
     [Fact]
@@ -61,13 +68,26 @@ public sealed class OauthLoginTests
     /// <summary>The centre of the page's element in CSS pixels, or none while it is not there.</summary>
     private static Vector2? FieldBox(LoginRig rig, UIObjectWebview page, string selector)
     {
-        var found = rig.Run(page.EvaluateAsync($"(() => {{ const e = document.querySelector('{selector}'); if (!e) return null; const r = e.getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()"), "reading the page");
+        var found = Read(rig, page, $"(() => {{ const e = document.querySelector('{selector}'); if (!e) return null; const r = e.getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
         return found.ValueKind == JsonValueKind.Array ? new Vector2(found[0].GetSingle(), found[1].GetSingle()) : null;
     }
 
     private static string? Value(LoginRig rig, UIObjectWebview page, string selector)
     {
-        var value = rig.Run(page.EvaluateAsync($"document.querySelector('{selector}') ? document.querySelector('{selector}').value : null"), "reading the page");
+        var value = Read(rig, page, $"document.querySelector('{selector}') ? document.querySelector('{selector}').value : null");
         return value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+    }
+
+    /// <summary>A script's value; a page that is being replaced by the next one reads as nothing yet.</summary>
+    private static JsonElement Read(LoginRig rig, UIObjectWebview page, string script)
+    {
+        try
+        {
+            return rig.Run(page.EvaluateAsync(script), "reading the page");
+        }
+        catch (PuppeteerSharp.EvaluationFailedException)
+        {
+            return default;
+        }
     }
 }
