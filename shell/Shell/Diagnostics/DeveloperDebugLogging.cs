@@ -21,10 +21,11 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
     private readonly ControlSchemeManager _controls;
     private bool _loggingEnabled;
 
-    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager, Toolbar toolbar)
+    private Toolbar? _toolbar;
+
+    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager)
     {
         Container = container;
-        Toolbar = toolbar;
         _controls = controlSchemeManager;
         LoggingEnabledChanged += OnLoggingEnabledChanged;
         _controls.ToggleDeveloperDebug += ToggleDebugMode;
@@ -32,7 +33,8 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
 
     public DiContainer Container { get; }
 
-    public Toolbar Toolbar { get; }
+    /// <summary>Asked for at the first switch-on, when the toolbar and its presentation are there.</summary>
+    public Toolbar Toolbar => _toolbar ??= Container.Resolve<Toolbar>();
 
     public ContentPanel? ContentPanel { get; private set; }
 

@@ -26,6 +26,7 @@ public static class ApplicationContainer
         Containers.Add(world, container);
         try
         {
+            container.BindInstance(world);
             prebind?.Invoke(container);
             GlobalDependencyInstaller.Install(container);
             container.Build();
