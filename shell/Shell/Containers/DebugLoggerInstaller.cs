@@ -6,6 +6,7 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Containers;
 
 /// <summary>In builds that ask for it, the console log panel with its toolbar button; it then serves as the debug logger.</summary>
@@ -29,6 +30,6 @@ public sealed class DebugLoggerInstaller : Installer<DebugLoggerInstaller>
         panel.RegisterContent(content);
         Container.Bind<IDebugLogger>().FromInstance(content);
         // Asked for only here: a build without the panel never needs the toolbar this early.
-        Container.Resolve<Toolbar>().RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Bug, TooltipMessage.Toolbar.ScriptingDebugConsole, panel, SortingPriority.Default);
+        Container.Resolve<UI.Toolbars.Toolbar>().RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Bug, TooltipMessage.Toolbar.ScriptingDebugConsole, panel, SortingPriority.Default);
     }
 }

@@ -6,6 +6,7 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Diagnostics;
 
 /// <summary>
@@ -21,7 +22,7 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
     private readonly ControlSchemeManager _controls;
     private bool _loggingEnabled;
 
-    private Toolbar? _toolbar;
+    private UI.Toolbars.Toolbar? _toolbar;
 
     public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager)
     {
@@ -34,7 +35,7 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
     public DiContainer Container { get; }
 
     /// <summary>Asked for at the first switch-on, when the toolbar and its presentation are there.</summary>
-    public Toolbar Toolbar => _toolbar ??= Container.Resolve<Toolbar>();
+    public UI.Toolbars.Toolbar Toolbar => _toolbar ??= Container.Resolve<UI.Toolbars.Toolbar>();
 
     public ContentPanel? ContentPanel { get; private set; }
 

@@ -180,7 +180,7 @@ public sealed class SnackbarPresenter : AbstractPresenter
     private Task ClearMessagesFromStack(ITrainingLoader loader, ITrainingContext context)
     {
         var onDisplay = CurrentPresentable as SnackbarMessage;
-        foreach (var message in PresentableStack.OfType<SnackbarMessage>().Where(m => m.IsLessImportantThan(SnackbarMessage.Priority.Important)).ToList())
+        foreach (var message in PresentableStack.OfType<SnackbarMessage>().Where(m => m.IsLessImportantThan(Runtime.Commands.Effects.SnackbarMessagePriority.Important)).ToList())
         {
             RemovePresentableFromStack(message);
         }

@@ -5,7 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
-using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Engine.XR;
 
 namespace Corvane.Novara.Shell.Startup;
 
@@ -84,9 +84,8 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
                 return;
             }
 
-            var headsets = XrRuntime.HeadMountedDevices();
             StopSpinning();
-            if (headsets.Count == 0)
+            if (!XrRuntime.IsHeadsetPresent)
             {
                 _view.RefreshButton.ChangeText(FindDeviceText);
             }
@@ -94,7 +93,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
             {
                 EnableVrModeButton();
                 _view.RefreshButton.Node.SetActive(false);
-                SetLabelText(headsets[0]);
+                SetLabelText(XrRuntime.HeadsetName);
             }
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)

@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Shell.Cameras;
 
 namespace Corvane.Novara.Shell.Tests.Cameras;
@@ -29,61 +30,37 @@ public sealed class NovaraXRManagerTests
     }
 
     [Fact]
-    public void A_runtime_that_comes_up_with_a_display_starts_and_stops_with_its_log_lines()
+    public void A_headset_that_comes_up_starts_and_stops_with_its_log_lines()
     {
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
         var main = new Node("Main", host.World.Scenes.ActiveScene).AddComponent<Camera>();
-        var runtime = new FakeRuntime();
+        var runtime = new SimulatedXrRuntime();
         var log = new RecordingLog();
         Log.AddSink(log);
         try
         {
             var manager = new NovaraXRManager(new CameraManager(main), runtime);
             host.RunUntilComplete(manager.StartXRAsync(), "the XR start");
-            Assert.True(runtime.Running);
+            Assert.True(runtime.IsRunning);
             manager.StopXR();
 
-            Assert.False(runtime.Running);
+            Assert.False(runtime.IsRunning);
             Assert.Equal(
                 [
                     "NovaraXRManager::StartXR(): Initializing XR...",
                     "NovaraXRManager::StartXR(): Starting XR...",
                     "NovaraXRManager::StartXR(): Starting XR Completed",
-                    "Found subsystem display Display, sim, Simulated headset",
                     "NovaraXRManager::StopXR(): Stopping XR...",
                     "NovaraXRManager::StopXR(): XR stopped completely.",
                 ],
-                log.Lines.Where(line => line.Contains("XR", StringComparison.Ordinal) || line.StartsWith("Found", StringComparison.Ordinal)));
+                log.Lines.Where(line => line.StartsWith("NovaraXRManager", StringComparison.Ordinal)));
+            Assert.Contains(log.Lines, line => line.StartsWith("Found subsystem Simulated Headset", StringComparison.Ordinal));
         }
         finally
         {
             Log.RemoveSink(log);
         }
-    }
-
-    private sealed class FakeRuntime : IXrRuntime
-    {
-        public bool IsInitialized { get; private set; }
-
-        public bool Running { get; private set; }
-
-        public IReadOnlyList<XrDisplaySubsystem> DisplaySubsystems => IsInitialized ? [new("display", "Display", "sim", "Simulated headset")] : [];
-
-        public async Task<bool> InitializeLoaderAsync()
-        {
-            await Frames.NextFrame();
-            IsInitialized = true;
-            return true;
-        }
-
-        public void StartSubsystems() => Running = true;
-
-        public void StopSubsystems() => Running = false;
-
-        public void DeinitializeLoader() => IsInitialized = false;
-
-        public IReadOnlyList<string> HeadMountedDevices() => IsInitialized ? ["Simulated headset"] : [];
     }
 }
 

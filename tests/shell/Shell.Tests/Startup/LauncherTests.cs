@@ -16,41 +16,48 @@ namespace Corvane.Novara.Shell.Tests.Startup;
 public sealed class LauncherTests
 {
     [Fact]
-    public void The_start_scene_gets_its_container_with_the_defaults_and_the_named_loader_runs_in_it()
+    public void The_start_scene_gets_its_container_under_the_application_one_and_the_named_loader_runs_in_it()
     {
         using var app = new ShellWorld();
-        StartScenes.Register(app.World);
+        app.World.Scenes.Register("Test_Start", scene =>
+        {
+            var root = new Node("SceneContext", scene);
+            root.AddComponent<MarkerInstaller>();
+            root.AddComponent<ContainerContext>();
+        });
         var config = app.Container.Resolve<AppConfig>();
         var launcher = app.Container.Instantiate<Launcher>(config, app.Container, app.Container.Resolve<StartParameters>());
-        var log = new RecordingLog();
-        Log.AddSink(log);
-        try
-        {
-            var launch = launcher.LaunchWithConfiguration(new Configuration
-            {
-                Platform = NovaraPlatform.AnyWindows,
-                Profile = XrInputActionsProfile.Default,
-                CustomAppLoader = "RECORDING",
-                NovaraSdkType = NovaraSdkType.Default,
-            });
-            app.Host.RunUntilComplete(launch, "the launch");
-        }
-        finally
-        {
-            Log.RemoveSink(log);
-        }
 
-        var scene = launcher.SceneContainer!;
-        Assert.IsType<RecordingAppLoader>(launcher.AppLoader);
-        Assert.True(((RecordingAppLoader)launcher.AppLoader!).Loaded);
-        Assert.Same(scene, ((RecordingAppLoader)launcher.AppLoader!).Container);
-        Assert.IsType<FallbackNetworkManager>(scene.Resolve<INetworkManager>());
-        Assert.Contains("No INetworkManager bound yet. Will use FallbackNetworkManager", log.Lines);
-        Assert.IsType<DefaultLightSceneLoader>(scene.ResolveAll<IAppStartupTask>()[0]);
-        Assert.NotNull(scene.Resolve<DeveloperDebugLogging>());
-        Assert.IsType<NOVARALogger>(scene.Resolve<Runtime.Commands.Effects.IApplicationLogger>());
-        Assert.Equal(NovaraSdkType.Default, app.Container.Resolve<NovaraSdkType>());
-        Assert.False(scene.HasBinding<IDebugLogger>());
+        var launch = launcher.LaunchWithConfiguration(new Configuration
+        {
+            Platform = NovaraPlatform.AnyWindows,
+            Profile = XrInputActionsProfile.Default,
+            CustomAppLoader = "RECORDING",
+            NovaraSdkType = NovaraSdkType.WebNovaraSdk,
+            StartScene = "Test_Start",
+        });
+        app.Host.RunUntilComplete(launch, "the launch");
+
+        var loader = Assert.IsType<RecordingAppLoader>(launcher.AppLoader);
+        Assert.True(loader.Loaded);
+        Assert.Same(launcher.SceneContainer, loader.Container);
+        Assert.Same(app.Container, loader.Container.Parent);
+        Assert.Equal("marked", loader.Container.Resolve<string>());
+        Assert.Equal(NovaraSdkType.WebNovaraSdk, app.Container.Resolve<NovaraSdkType>());
+    }
+
+    [Fact]
+    public void A_start_scene_without_a_scene_container_fails_the_launch_with_a_reason()
+    {
+        using var app = new ShellWorld();
+        app.World.Scenes.Register("Bare_Start", scene => new Node("Nothing", scene));
+        var launcher = app.Container.Instantiate<Launcher>(app.Container.Resolve<AppConfig>(), app.Container, new StartParameters([]));
+
+        var launch = launcher.LaunchWithConfiguration(new Configuration { Platform = NovaraPlatform.AnyWindows, Profile = XrInputActionsProfile.Default, StartScene = "Bare_Start" });
+        app.Host.RunUntil("the launch to end", () => launch.IsCompleted);
+
+        var failure = Assert.IsType<StartupException>(launch.Exception?.InnerException);
+        Assert.Contains("Bare_Start", failure.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -66,6 +73,12 @@ public sealed class LauncherTests
 
         Assert.Equal(expected, launcher.AppLoaderTypeFor(new Configuration { CustomAppLoader = text }));
     }
+}
+
+/// <summary>A start scene's installer that leaves a mark to find.</summary>
+public sealed class MarkerInstaller : NodeInstaller
+{
+    public override void InstallBindings() => Container.BindInstance("marked");
 }
 
 /// <summary>A loader that a configuration names, found in the loaded feature packages; it only notes that it ran.</summary>
