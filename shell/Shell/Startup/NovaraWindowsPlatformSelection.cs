@@ -20,7 +20,6 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
     public const string SearchingText = "Searching";
     public const string FindDeviceText = "Find Device";
     public const double MinimumSearchSeconds = 1.5;
-    public const int ReferenceWidthForDoubleScale = 1920;
 
     private const float SpinDegrees = 720f;
     private const float SpinSeconds = 2f;
@@ -37,9 +36,6 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
 
     [Inject(Optional = true)]
     public IXrRuntime XrRuntime { get; set; } = new NoXrRuntime();
-
-    [Inject(Optional = true)]
-    public IAppWindow Window { get; set; } = new NoAppWindow();
 
     public bool IsSearchingForHmd { get; private set; }
 
@@ -133,10 +129,16 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         _view.RefreshClicked = SearchForHMD;
     }
 
-    protected override void OnStart()
+    /// <summary>The screen starts once the application container has filled it in: it is made before the container can reach it.</summary>
+    [Inject]
+    public void StartScreen()
     {
+        if (_clicks is not null)
+        {
+            return;
+        }
+
         DisableVrModeButton();
-        _view.Canvas.ExtraScaleFactor = Window.DisplayWidth >= ReferenceWidthForDoubleScale ? 2f : 1f;
         _clicks = ScreenClicks.Listen(World);
         _clicks.Clicked += _view.Click;
         SearchForHMD();
