@@ -83,6 +83,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
             StopSpinning();
             if (!XrRuntime.IsHeadsetPresent)
             {
+                Log.Info("Mode screen: no headset found");
                 _view.RefreshButton.ChangeText(FindDeviceText);
             }
             else
@@ -90,6 +91,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
                 EnableVrModeButton();
                 _view.RefreshButton.Node.SetActive(false);
                 SetLabelText(XrRuntime.HeadsetName);
+                Log.Info("Mode screen: found " + XrRuntime.HeadsetName);
             }
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
@@ -171,7 +173,11 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         _clicks?.Dispose();
     }
 
-    private void Raise(NovaraPlatform platform) => WindowsPlatformSelected?.Invoke(platform);
+    private void Raise(NovaraPlatform platform)
+    {
+        Log.Info($"Mode screen: {platform} chosen");
+        WindowsPlatformSelected?.Invoke(platform);
+    }
 
     private void StopSpinning()
     {
