@@ -27,6 +27,7 @@ internal sealed class SignedInShell : IDisposable
         Settings = DocumentSerializerSettings.Create(backend.Config);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
+        Scene.BindInstance(backend.Sdk.CurrentUser!);
         Scene.BindInstance(backend.Config);
         Scene.BindInstance<INovaraVersion>(new NovaraVersion(NovaraSettings.ApplicationVersion));
         Scene.BindInstance(Settings);
