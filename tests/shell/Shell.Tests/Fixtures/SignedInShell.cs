@@ -24,6 +24,7 @@ internal sealed class SignedInShell : IDisposable
         Backend = backend;
         PathUtil.SetPersistentDataPath(backend.DataFolder);
         World.MakeCurrent();
+        Engine.Input.InputSystem.Install(World);
         Settings = DocumentSerializerSettings.Create(backend.Config);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
