@@ -22,6 +22,7 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private readonly List<Node> _stackSnapshot = [];
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
+    private int _lastSourceId;
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
     {
@@ -37,6 +38,12 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     public IReadOnlyList<IInputDataProvider> DataProviders => _providers;
 
     public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
+
+    /// <summary>An input source came: pointers of its controller start to interact.</summary>
+    public event Action<SourceStateEventData>? SourceDetected;
+
+    /// <summary>An input source went: its pointers stop interacting.</summary>
+    public event Action<SourceStateEventData>? SourceLost;
 
     /// <summary>
     /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
@@ -78,6 +85,16 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
         return null;
     }
+
+    /// <summary>A new input source holding <paramref name="pointers"/>, with an id no other source of the run has.</summary>
+    public InputSource RequestNewGenericInputSource(string name, IReadOnlyList<InteractionPointer> pointers, InputSourceType type = InputSourceType.Other) =>
+        new(++_lastSourceId, name, pointers, type);
+
+    public void RaiseSourceDetected(InputSource source, IInputController? controller = null) =>
+        SourceDetected?.Invoke(new SourceStateEventData(source, controller));
+
+    public void RaiseSourceLost(InputSource source, IInputController? controller = null) =>
+        SourceLost?.Invoke(new SourceStateEventData(source, controller));
 
     /// <summary>Adds a handler that hears every action or trackpad event first (an <see cref="IXrInputHandler"/>, an <see cref="ICorvaneTrackPadInputHandler"/>, or both).</summary>
     public void RegisterHandler(object handler)
