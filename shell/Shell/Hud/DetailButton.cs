@@ -10,7 +10,7 @@ using static Corvane.Novara.Media.ResourceHandling.FontUtil;
 using Alignment = Corvane.Novara.Utils.Alignment;
 using CanvasButton = Corvane.Novara.Engine.UI.Button;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// A wide button with an icon, a title and an optional subtitle, as the unit start panel lists its modes. It can

@@ -8,7 +8,7 @@ using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Course;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// The application's one floating panel: the nav bar above one exchangeable content. It keeps itself in front of

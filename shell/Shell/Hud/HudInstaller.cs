@@ -5,17 +5,17 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Shell.Portal;
-using Corvane.Novara.Shell.Toolbar;
+using Corvane.Novara.Shell.Toolbars;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// Binds the HUD and what surrounds it in the start scene's container: the templates of the HUD, its contents and
-/// the portal's tiles, the one HUD under its three contracts, the menu bar and, for the platform, the menu bar's
+/// the portal's tiles, the one HUD under its three contracts and, for the platform, the menu bar's
 /// presentation and the two content panel presentations.
 /// </summary>
 public sealed class HudInstaller : Installer<HudInstaller>
@@ -29,19 +29,22 @@ public sealed class HudInstaller : Installer<HudInstaller>
         Container.Bind(typeof(Hud), typeof(IAppPanel), typeof(IHud)).To<Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle().NonLazy();
         if (!Container.HasBinding<DesktopCanvas>())
         {
-            Container.Bind<DesktopCanvas>().FromMethod(_ => DesktopCanvas.Create()).AsSingle();
+            Container.Bind<DesktopCanvas>().FromNewNode(nameof(DesktopCanvas)).AsSingle();
+        }
+
+        if (!Container.HasBinding<ToolbarWidget>())
+        {
+            Container.Bind<ToolbarWidget>().To(Config.IsDesktopMode ? typeof(ClosableMenuBar) : typeof(ToolbarWidget)).FromNewNode("Toolbar").AsSingle();
         }
 
         if (Config.IsDesktopMode)
         {
-            Container.Bind<ToolbarWidget, ClosableMenuBar>().To<ClosableMenuBar>().FromNewNode("Toolbar").AsSingle();
             Container.Bind<IToolbarPresentation>().To<DesktopToolbarPresentation>().AsSingle().NonLazy();
             Container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").To<DesktopToolbarContentPanelPresentation>().AsSingle();
             Container.Bind<IContentPanelPresentation>().WithId("overlay_presentation").To<DesktopOverlayContentPanelPresentation>().AsSingle();
             return;
         }
 
-        Container.Bind<ToolbarWidget>().FromNewNode("Toolbar").AsSingle();
         Container.Bind<IToolbarPresentation>().To<VRToolbarPresentation>().FromNewNode("ToolbarPresentation").AsSingle().NonLazy();
         Container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").To<XRToolbarContentPanelPresentation>().AsSingle();
         Container.Bind<IContentPanelPresentation>().WithId("overlay_presentation").To<XROverlayContentPanelPresentation>().AsSingle();

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Input;
-using Corvane.Novara.Shell.Toolbar;
+using Corvane.Novara.Shell.Toolbars;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;

@@ -6,7 +6,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.Utils;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 
 namespace Corvane.Novara.Shell.Portal;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
 using static Corvane.Novara.Media.ResourceHandling.FontUtil;

@@ -8,7 +8,7 @@ using Corvane.Novara.UI.Toolbars;
 using Corvane.Novara.Utils;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The menu bar in a headset: it floats beside the hand that holds it, faces a point a little below the eyes and

@@ -3,7 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Input;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>The headset's menu bar: the trackpad's centre or the HUD toggle of a hand opens, closes or takes over the bar.</summary>
 public sealed class VRToolbarPresentation : PointerFollowToolbarPresentation, ICorvaneTrackPadInputHandler, IXrInputHandler
