@@ -600,6 +600,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         Canvas.Node.SetParentAndInheritLayer(Node, worldPositionStays: false);
         Canvas.Transform.Pivot = new Vector2(0, 1);
         Canvas.Size = new Vector2(PanelSize.X, DrawnHeight);
+
+        // The card lies a pixel behind the tabs and tiles, so that they, not the card, take the pointer.
+        Canvas.Node.LocalPosition = new Vector3(0, 0, HudLook.Metres(1));
         var background = UIObjectImage.Create(HudLook.CardSprite, Canvas.Size, new ImageSettings { Color = HudLook.Card, ImageType = ImageType.Sliced });
         background.Node.Name = "Background";
         Canvas.PlaceScalingWithInsets(background, Vector4.Zero);

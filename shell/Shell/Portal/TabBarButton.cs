@@ -73,10 +73,6 @@ public sealed class TabBarButton : NodeComponent
         canvas.Canvas.Mode = CanvasMode.World;
         canvas.Node.SetParentAndInheritLayer(Node, worldPositionStays: false);
         canvas.Size = TabSize;
-        var hit = UIObjectImage.Create(null, TabSize, new ImageSettings { Color = CorvaneColors.Transparent });
-        canvas.PlaceScalingWithInsets(hit, Vector4.Zero);
-        Interactable = hit.Node.AddComponent<CanvasButton>();
-        Interactable.Clicked += PerformClick;
         _label = UIObjectTextfield.Create(string.Empty, TabSize, new TextfieldSettings
         {
             FontSize = 26,
@@ -90,6 +86,8 @@ public sealed class TabBarButton : NodeComponent
         _underline = UIObjectImage.Create(null, new Vector2(TabSize.X - 24, 4), new ImageSettings { Color = HudLook.Accent });
         _underline.Image.RaycastTarget = false;
         canvas.PlaceAligned(_underline, Alignment.BottomCenter, Vector2.Zero);
+        Interactable = HitArea.Cover(canvas, null, CorvaneColors.White, CorvaneColors.White, CorvaneColors.White);
+        Interactable.Clicked += PerformClick;
         SetToggled(false);
     }
 }

@@ -85,12 +85,6 @@ public abstract class TileView : NodeComponent, ITile
         var card = UIObjectImage.Create(HudLook.SmallCardSprite, TileSize, new ImageSettings { Color = CorvaneColors.BgLight, ImageType = ImageType.Sliced });
         card.Node.Name = "Card";
         Canvas.PlaceScalingWithInsets(card, Vector4.Zero);
-        Interactable = card.Node.AddComponent<CanvasButton>();
-        Interactable.TargetGraphic = card.Image;
-        Interactable.NormalColor = CorvaneColors.BgLight;
-        Interactable.HighlightedColor = CorvaneColors.Anthracite10;
-        Interactable.PressedColor = CorvaneColors.Anthracite20;
-        Interactable.Clicked += OnClick;
 
         PreviewImage = UIObjectImage.Create(null, new Vector2(TileSize.X - 16, 140), new ImageSettings { Color = CorvaneColors.Anthracite10 });
         PreviewImage.Node.Name = "Preview";
@@ -106,6 +100,9 @@ public abstract class TileView : NodeComponent, ITile
 
         LoadBar = LoadingBar.Create(new Vector2(TileSize.X - 16, 6));
         Canvas.PlaceAligned(LoadBar, Alignment.BottomCenter, new Vector2(0, 8));
+
+        Interactable = HitArea.Cover(Canvas, card.Image, CorvaneColors.BgLight, CorvaneColors.Anthracite10, CorvaneColors.Anthracite20);
+        Interactable.Clicked += OnClick;
 
         Overlay = UIObjectImage.Create(HudLook.SmallCardSprite, TileSize, new ImageSettings { Color = new Color(1, 1, 1, 0.5f), ImageType = ImageType.Sliced });
         Overlay.Node.Name = "Overlay";
