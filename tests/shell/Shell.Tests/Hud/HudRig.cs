@@ -28,8 +28,12 @@ internal sealed class HudRig : IDisposable
         Scene.BindInstance(Config);
         Scene.BindInstance<ITrainingLoader>(Loader);
         install?.Invoke(Scene);
-        HudInstaller.RegisterTemplates(Scene.Templates);
-        Scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
+        if (!Scene.HasBinding<Shell.Huds.Hud>())
+        {
+            HudInstaller.RegisterTemplates(Scene.Templates);
+            Scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
+        }
+
         Scene.Build();
         Hud = Scene.Resolve<Shell.Huds.Hud>();
         RunUntil("the HUD shows its first content", () => Hud.CurrentContent is not null && !Hud.IsAnimating);
