@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
@@ -22,6 +23,8 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private readonly List<Node> _stackSnapshot = [];
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
+    private readonly List<XrController> _controllers = [];
+    private readonly XrTwoAxisEventData _twoAxis = new();
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
     {
@@ -35,6 +38,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     public XrInputActionsProfile? ActionsProfile { get; set; }
 
     public IReadOnlyList<IInputDataProvider> DataProviders => _providers;
+
+    /// <summary>The controllers and hands tracked now, in the order in which they were detected.</summary>
+    public IReadOnlyList<XrController> DetectedControllers => _controllers;
 
     public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
 
@@ -79,7 +85,11 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         return null;
     }
 
-    /// <summary>Adds a handler that hears every action or trackpad event first (an <see cref="IXrInputHandler"/>, an <see cref="ICorvaneTrackPadInputHandler"/>, or both).</summary>
+    /// <summary>
+    /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>), trackpad
+    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks (<see cref="IXrTwoAxisHandler"/>) and sources
+    /// coming and going (<see cref="IXrSourceStateHandler"/>).
+    /// </summary>
     public void RegisterHandler(object handler)
     {
         if (!_globalHandlers.Contains(handler))
@@ -90,11 +100,54 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     public void UnregisterHandler(object handler) => _globalHandlers.Remove(handler);
 
-    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
-        Raise(pointer, action, handedness, down: true);
+    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, XrInputSource? source = null) =>
+        Raise(pointer, action, handedness, source, down: true);
 
-    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
-        Raise(pointer, action, handedness, down: false);
+    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, XrInputSource? source = null) =>
+        Raise(pointer, action, handedness, source, down: false);
+
+    /// <summary>Tells the global stick handlers that a two-axis input of a source moved.</summary>
+    public void RaiseTwoAxisChanged(XrInputSource source, XrInputAction action, Vector2 value)
+    {
+        _twoAxis.Begin(source, action, value);
+        foreach (var handler in _globalHandlers.ToArray())
+        {
+            if (handler is IXrTwoAxisHandler twoAxis)
+            {
+                Call(twoAxis, h => h.OnInputChanged(_twoAxis));
+            }
+        }
+    }
+
+    /// <summary>A controller or hand came: it joins <see cref="DetectedControllers"/>, then the source handlers hear of it.</summary>
+    public void RaiseSourceDetected(XrController controller)
+    {
+        if (!_controllers.Contains(controller))
+        {
+            _controllers.Add(controller);
+        }
+
+        foreach (var handler in _globalHandlers.ToArray())
+        {
+            if (handler is IXrSourceStateHandler sources)
+            {
+                Call(sources, h => h.OnSourceDetected(controller));
+            }
+        }
+    }
+
+    /// <summary>A controller or hand went: it leaves <see cref="DetectedControllers"/>, then the source handlers hear of it.</summary>
+    public void RaiseSourceLost(XrController controller)
+    {
+        _controllers.Remove(controller);
+        foreach (var handler in _globalHandlers.ToArray())
+        {
+            if (handler is IXrSourceStateHandler sources)
+            {
+                Call(sources, h => h.OnSourceLost(controller));
+            }
+        }
+    }
 
     /// <summary>Sends a trackpad press or release to the global handlers, then to those at or above the focused node.</summary>
     public void RaiseTrackpad(CorvaneTrackpadEventData eventData, Node? focus, bool pressed)
@@ -158,10 +211,10 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         _providers.Clear();
     }
 
-    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, bool down)
+    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, XrInputSource? source, bool down)
     {
         var e = _event;
-        e.Begin(action, pointer, handedness);
+        e.Begin(action, pointer, handedness, source);
         Action<IXrInputHandler> call = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
         foreach (var handler in Snapshot())
         {

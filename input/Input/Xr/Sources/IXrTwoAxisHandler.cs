@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>Hears the sticks and touchpads of every source move.</summary>
+public interface IXrTwoAxisHandler
+{
+    void OnInputChanged(XrTwoAxisEventData eventData);
+}
+
+/// <summary>A stick or touchpad position of one source, each axis in [−1, 1]; reused for every event of its system.</summary>
+public sealed class XrTwoAxisEventData
+{
+    public XrInputSource? Source { get; private set; }
+
+    public Handedness Handedness => Source?.Handedness ?? Handedness.None;
+
+    public XrInputAction Action { get; private set; } = XrInputAction.None;
+
+    public Vector2 Value { get; private set; }
+
+    internal void Begin(XrInputSource source, XrInputAction action, Vector2 value)
+    {
+        Source = source;
+        Action = action;
+        Value = value;
+    }
+}
