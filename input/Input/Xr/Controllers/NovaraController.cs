@@ -4,6 +4,8 @@ using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using C = Corvane.Novara.Media.ResourceHandling.NovaraResources.Prefabs.Controllers;
 
@@ -18,6 +20,7 @@ public sealed class NovaraController : NodeComponent, INovaraPointer, ITaggable
 {
     private NovaraControllerInput? _input;
     private bool _cursorSubscribed;
+    private bool _hoverRequested;
     private Handedness _handedness = Handedness.Any;
     private IReadOnlyList<string> _tags = [];
 
@@ -169,7 +172,36 @@ public sealed class NovaraController : NodeComponent, INovaraPointer, ITaggable
         return path;
     }
 
-    protected override void OnDestroy() => UnsubscribeFromCursor();
+    /// <summary>While this hand's ray rests on something clickable, the cursor says so, and the hints follow it.</summary>
+    protected override void OnLateUpdate()
+    {
+        var focus = ToolkitController?.InputSource.Pointers.OfType<XrHandRayPointer>().FirstOrDefault()?.Focus;
+        var hovering = CanvasEvents.FindHandler<IPointerHandler>(focus) is not null || CanvasEvents.FindHandler<IPointerClickHandler>(focus) is not null;
+        if (hovering == _hoverRequested || CursorHandler is null)
+        {
+            return;
+        }
+
+        _hoverRequested = hovering;
+        if (hovering)
+        {
+            CursorHandler.RequestCursor(CursorType.InteractableHover, this);
+        }
+        else
+        {
+            CursorHandler.ReleaseCursorRequest(CursorType.InteractableHover, this);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_hoverRequested)
+        {
+            CursorHandler?.ReleaseCursorRequest(CursorType.InteractableHover, this);
+        }
+
+        UnsubscribeFromCursor();
+    }
 
     private string ControllerResource(bool left) => AppConfig.CurrentPlatform switch
     {
