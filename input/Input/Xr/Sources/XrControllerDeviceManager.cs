@@ -21,15 +21,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 
     private const int FirstPointerId = 20;
 
-    private static readonly (XrButtons Button, Func<XrInputAction> Action)[] ButtonActions =
-    [
-        (XrButtons.Trigger, () => MixedRealityInputActionHelper.SelectAction),
-        (XrButtons.Grip, () => MixedRealityInputActionHelper.GripPressAction),
-        (XrButtons.Menu, () => MixedRealityInputActionHelper.MenuAction),
-        (XrButtons.Primary, () => MixedRealityInputActionHelper.HudToggleAction),
-        (XrButtons.Secondary, () => MixedRealityInputActionHelper.HudToggleAction),
-        (XrButtons.StickPress, () => MixedRealityInputActionHelper.TrackpadPressAction),
-    ];
+    /// <summary>Every controller here is driven through our own runtime, which reports a pressed stick: it raises this even where a device's own parts lack it.</summary>
+    private static readonly XrInteractionMapping StickPress = XrController.GenericInteractions.Single(m => m.InputType == DeviceInputType.ThumbStickPress);
 
     private readonly World _world;
     private readonly XrInputSystem _layer;
@@ -39,14 +32,18 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     private uint _nextSourceId = 1;
     private int _nextPointerId = FirstPointerId;
 
-    private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace)
+    private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace, XrRuntimeDeviceManager devices)
     {
         _world = world;
         _layer = layer;
         PlaySpace = playSpace;
+        DeviceManager = devices;
     }
 
     public PlaySpace PlaySpace { get; }
+
+    /// <summary>What each appearing hand becomes; the platform's own (<see cref="XrRuntimeDeviceManager.ForPlatform"/>).</summary>
+    public XrRuntimeDeviceManager DeviceManager { get; }
 
     public XrController? Controller(Handedness hand) => hand switch
     {
@@ -56,7 +53,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     };
 
     /// <summary>Starts following the headset's hands in <paramref name="playSpace"/>; the teleport system moves that rig.</summary>
-    public static XrControllerDeviceManager Install(World world, PlaySpace playSpace)
+    public static XrControllerDeviceManager Install(World world, PlaySpace playSpace, XrRuntimeDeviceManager? devices = null)
     {
         if (world.GetSubsystem<XrControllerDeviceManager>() is { } existing)
         {
@@ -65,7 +62,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 
         var layer = XrInputSystem.Install(world);
         XrTeleportSystem.Install(world, playSpace);
-        var manager = new XrControllerDeviceManager(world, layer, playSpace);
+        var manager = new XrControllerDeviceManager(world, layer, playSpace, devices ?? new XrRuntimeDeviceManager());
         world.AddSubsystem(manager);
         world.Loop.Add(FramePhase.Input, manager, InputPhaseOrder);
         return manager;
@@ -84,7 +81,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         {
             var state = running ? runtime!.Controller((XrHand)i) : XrControllerState.Untracked;
             var controller = _controllers[i];
-            if (controller is not null && (!state.IsTracked || controller.Kind != state.Kind))
+            if (controller is not null && (!state.IsTracked || controller.State.Kind != state.Kind))
             {
                 Lose(i);
                 controller = null;
@@ -114,11 +111,14 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         }
 
         var handedness = index == 0 ? Handedness.Left : Handedness.Right;
-        var name = $"{(state.Kind == XrSourceKind.Hand ? "Hand" : "Controller")} {handedness}";
+        var type = DeviceManager.GetCurrentControllerType(XrRuntimeDeviceManager.CharacteristicsOf((XrHand)index, state));
+        var kind = DeviceManager.GetInputSourceType(type);
+        var name = $"{(kind == XrSourceKind.Hand ? "Hand" : "Controller")} {handedness}";
         var source = new XrInputSource(_nextSourceId++, name, handedness);
         var node = new Node(name, PlaySpace.Node);
         var visualizer = node.AddComponent<XrControllerVisualizer>();
-        var controller = new XrController(handedness, state.Kind, source, visualizer) { State = state };
+        var controller = DeviceManager.CreateController(type, handedness, kind, source, visualizer);
+        controller.State = XrControllerState.Untracked with { Kind = state.Kind };
         visualizer.Controller = controller;
 
         var ray = new XrHandRayPointer(_nextPointerId++, controller, new Node("Ray", node));
@@ -166,27 +166,55 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         }
 
         var ray = controller.InputSource.Pointers.OfType<XrHandRayPointer>().FirstOrDefault();
-        if (state.Stick != previous.Stick)
+        var raisedStickPress = false;
+        foreach (var mapping in controller.Interactions)
         {
-            _layer.RaiseTwoAxisChanged(controller.InputSource, MixedRealityInputActionHelper.TeleportDirectionAction, state.Stick);
+            raisedStickPress |= mapping.InputType == DeviceInputType.ThumbStickPress;
+            Raise(controller, ray, mapping, previous, state);
         }
 
-        foreach (var (button, action) in ButtonActions)
+        if (!raisedStickPress)
         {
-            var down = state.IsPressed(button);
-            if (down == previous.IsPressed(button))
+            Raise(controller, ray, StickPress, previous, state);
+        }
+
+        controller.UpdateController(state);
+    }
+
+    /// <summary>Raises what one part did since the last frame: a stick that moved, a button that went down or up.</summary>
+    private void Raise(XrController controller, XrHandRayPointer? ray, XrInteractionMapping mapping, in XrControllerState previous, in XrControllerState state)
+    {
+        // Handlers know the actions of the active profile, which a part names by description.
+        if (mapping.InputType == DeviceInputType.ThumbStick)
+        {
+            if (state.Stick != previous.Stick)
             {
-                continue;
+                _layer.RaiseTwoAxisChanged(controller.InputSource, MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description), state.Stick);
             }
 
-            if (down)
-            {
-                _layer.RaiseInputDown(ray, action(), controller.ControllerHandedness, controller.InputSource);
-            }
-            else
-            {
-                _layer.RaiseInputUp(ray, action(), controller.ControllerHandedness, controller.InputSource);
-            }
+            return;
+        }
+
+        var button = mapping.Button;
+        if (button == XrButtons.None)
+        {
+            return;
+        }
+
+        var down = state.IsPressed(button);
+        if (down == previous.IsPressed(button))
+        {
+            return;
+        }
+
+        var action = MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description);
+        if (down)
+        {
+            _layer.RaiseInputDown(ray, action, controller.ControllerHandedness, controller.InputSource);
+        }
+        else
+        {
+            _layer.RaiseInputUp(ray, action, controller.ControllerHandedness, controller.InputSource);
         }
     }
 
@@ -214,7 +242,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         if (controller.Node is { } node)
         {
             node.SetActive(false);
-            _kept[(index, controller.Kind)] = controller;
+            _kept[(index, controller.State.Kind)] = controller;
         }
     }
 

@@ -19,7 +19,7 @@ internal sealed class XrRig : InputWorld
     public static readonly XrPose LeftHandPose = new(new Vector3(-0.2f, 1.2f, 0.3f), Quaternion.Identity);
     public static readonly XrPose RightHandPose = new(new Vector3(0.2f, 1.2f, 0.3f), Quaternion.Identity);
 
-    public XrRig(NovaraPlatform platform = NovaraPlatform.WindowsVR, XrSourceKind hands = XrSourceKind.Controller)
+    public XrRig(NovaraPlatform platform = NovaraPlatform.WindowsVR, XrSourceKind hands = XrSourceKind.Controller, XrRuntimeDeviceManager? devices = null)
     {
         Physics = PhysicsWorld.Install(Host.World);
         Floor = RoomWorld.Box("Floor", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
@@ -29,7 +29,7 @@ internal sealed class XrRig : InputWorld
         Play = rig.AddComponent<PlaySpace>();
         Head = new Node("Main Camera", rig).AddComponent<Camera>();
         Play.Head = Head.Node;
-        Devices = XrControllerDeviceManager.Install(Host.World, Play);
+        Devices = XrControllerDeviceManager.Install(Host.World, Play, devices);
         Config = new AppConfig(
             new NovaraSettings { DataFolder = Path.GetTempPath(), PlatformName = "windows", DomainSuffix = ".learning.example", CipherKey = new byte[32], CipherVector = new byte[16] },
             Path.Combine(Path.GetTempPath(), $"novara-xr-{Guid.NewGuid():N}.json"),
