@@ -1,7 +1,9 @@
 using System.Runtime.Serialization;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Bundles.Store;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Scene.Particles;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Converters;
 
@@ -140,7 +142,7 @@ public sealed class BundledPrefabDownloadInfo
 }
 
 /// <summary>A template of a shared bundle kept on disk, in the asset-bundle folder.</summary>
-public sealed class PrefabRequest : IPrefabRequest
+public sealed class PrefabRequest : IDownloadablePrefabRequest, IBundleDownloadRequest
 {
     public required string PrefabName { get; init; }
 
@@ -160,6 +162,12 @@ public sealed class PrefabRequest : IPrefabRequest
     public string SharedBundleMetaPath => Path.Combine(PathUtil.BundledAssetsFolder, SharedBundleName.Replace(".bundle", ".meta.json", StringComparison.Ordinal));
 
     public string BundleLoadPath => "file://" + SharedBundlePath;
+
+    public bool IsDownloadedAndAvailable => LocalBundleStore.IsDownloadedAndAvailable(SharedBundlePath, SharedBundleMetaPath, Crc, Hash);
+
+    public Task SaveBundleToDiskAsync(byte[] bundle, string meta) => LocalBundleStore.SaveBundleToDiskAsync(SharedBundlePath, SharedBundleMetaPath, bundle, meta);
+
+    public ITransfer CreateDownload() => new BundleDownload(this);
 
     /// <summary>A request for an index entry; none when the entry names no bundle that can be kept as one plain file.</summary>
     public static PrefabRequest? FromInfo(BundledPrefabDownloadInfo info, string baseAddress)

@@ -30,6 +30,7 @@ internal static class ScreensSnapshot
         HotspotSheet.Run(folder);
         PostProcessingSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        LobbySheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

@@ -3,10 +3,35 @@ using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Abstractions;
 
-/// <summary>A loaded asset bundle.</summary>
+/// <summary>A loaded asset bundle: named object templates, or scenes, in the order the bundle lists them.</summary>
 public interface IAssetBundle
 {
     string Name { get; }
+
+    /// <summary>Whether the bundle holds scenes rather than templates.</summary>
+    bool IsStreamedSceneAssetBundle { get; }
+
+    IReadOnlyList<string> GetAllAssetNames();
+
+    IReadOnlyList<string> GetAllScenePaths();
+
+    /// <summary>The template of that name; none when the bundle has no such template.</summary>
+    IBundleTemplate? LoadAsset(string name);
+
+    /// <summary>Every template, in the bundle's order, each prepared off the main thread.</summary>
+    Task<IReadOnlyList<IBundleTemplate>> LoadAllAssetsAsync();
+}
+
+/// <summary>One object template of a bundle, from which any number of instances are built.</summary>
+public interface IBundleTemplate
+{
+    string Name { get; }
+
+    /// <summary>
+    /// Builds a new instance under the parent and returns its root. Under an inactive parent nothing of it wakes
+    /// before the caller has injected it and moved it on.
+    /// </summary>
+    Task<Node> InstantiateAsync(Node parent, CancellationToken cancellation = default);
 }
 
 public interface IAssetBundleLoader
@@ -20,7 +45,8 @@ public interface IAssetBundleLoader
     /// <summary>Loads the asset's scene under the parent over the following frames.</summary>
     Task LoadSceneFromBundle(Model3dAssetModel asset, Node parent);
 
-    Task<IAssetBundle> GetBundleAsync(IPrefabRequest request);
+    /// <summary>The shared bundle of a template request; none when it could not be loaded.</summary>
+    Task<IAssetBundle?> GetBundleAsync(IPrefabRequest request);
 }
 
 /// <summary>Makes the node of an asset (a glTF file, a bundle's template).</summary>

@@ -40,6 +40,9 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
     /// <summary>The desktop user's pointer while the service is enabled with a mouse.</summary>
     public DesktopUserInputPointer? Pointer { get; private set; }
 
+    /// <summary>The desktop user's controller while the service is enabled with a mouse.</summary>
+    public NovaraDesktopInputController? Controller { get; private set; }
+
     /// <summary>The current way of moving; owned by the service.</summary>
     public IDesktopMovement? MovementMethod { get; private set; }
 
@@ -82,7 +85,7 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
             return;
         }
 
-        if (Pointer is not null)
+        if (Controller is not null)
         {
             return;
         }
@@ -100,10 +103,25 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
 
         pointers.Add(pointer);
         Pointer = pointer;
+
+        var layer = XrInputSystem.Current;
+        var source = layer?.RequestNewGenericInputSource(nameof(SupportedControllerType.NovaraInputDesktop), [pointer]);
+        Controller = new NovaraDesktopInputController(Handedness.Any, source);
+        pointer.Controller = Controller;
+        if (layer is not null && source is not null)
+        {
+            layer.RaiseSourceDetected(source, Controller);
+        }
     }
 
     public void Disable()
     {
+        if (Controller is { InputSource: { } source })
+        {
+            XrInputSystem.Current?.RaiseSourceLost(source, Controller);
+        }
+
+        Controller = null;
         if (Pointer is null)
         {
             return;
@@ -116,7 +134,7 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
 
     public void Update()
     {
-        if (Pointer is null && Config is not null && World.Current.GetSubsystem<InputSystem>()?.Mouse.IsPresent == true)
+        if (Controller is null && Config is not null && World.Current.GetSubsystem<InputSystem>()?.Mouse.IsPresent == true)
         {
             Enable();
         }

@@ -8,9 +8,11 @@ namespace Corvane.Novara.Input;
 /// plain mouse, for the input module to inject (it points and clicks once it has the camera stack and the control
 /// scheme). Disabling takes the pointer out again. Main thread only.
 /// </summary>
-public sealed class NovaraSpectatorInputService : IInputDataProvider
+public sealed class NovaraSpectatorInputService(NovaraSpectatorInputProfile? profile = null) : IInputDataProvider
 {
     public const string ServiceName = "NOVARA Spectator Input Service";
+
+    public NovaraSpectatorInputProfile Profile { get; } = profile ?? NovaraSpectatorInputProfile.Default;
 
     public SpectatorInputPointer? Pointer { get; private set; }
 

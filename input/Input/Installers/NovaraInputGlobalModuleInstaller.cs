@@ -11,7 +11,7 @@ namespace Corvane.Novara.Input;
 /// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler,
 /// the cursor and the pointer system's camera on every platform; on desktop-like platforms also the desktop state, the desktop input service
 /// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
-/// drag-to-look and pinch-to-zoom, and on tablets a touch pointer. Expects the camera manager and the control scheme manager to be bound already,
+/// drag-to-look and pinch-to-zoom, and on tablets the touch device that gives every finger a pointer. Expects the camera manager and the control scheme manager to be bound already,
 /// and the input layer's devices (<see cref="XrInputSystem.Register{T}"/>) to be registered.
 /// </summary>
 public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<NovaraInputGlobalModuleInstaller>
@@ -51,16 +51,16 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
             QueueForInject(pointer);
         }
 
-        if (Config.CurrentPlatform.IsTablet() && PointerSystem.Current is { } pointers && !pointers.Pointers.OfType<TouchPointer>().Any())
+        if (Config.CurrentPlatform.IsTablet() && PointerSystem.Current is { } pointers)
         {
-            // A finger points, clicks and drags to look like the mouse. The mouse a tablet reports is the finger
+            // Every finger points, clicks and drags to look like the mouse. The mouse a tablet reports is the finger
             // again, and would click everything a second time.
             foreach (var mouse in pointers.Pointers.OfType<MousePointer>().ToArray())
             {
                 pointers.Remove(mouse);
             }
 
-            pointers.Add(new TouchPointer());
+            NovaraTouchDeviceManager.Install(pointers.World);
         }
 
         Container.BindInterfacesAndSelfTo<TouchGestureHandler>().AsSingle();

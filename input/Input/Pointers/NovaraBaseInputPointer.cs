@@ -28,6 +28,8 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
     private bool _downAtRead;
     private int _changes;
     private Vector2 _scroll;
+    private IInputController? _controller;
+    private XrInputSystem? _sourceEvents;
 
     protected NovaraBaseInputPointer(int id, string name)
         : base(id, name)
@@ -65,6 +67,25 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
             }
         }
     }
+
+    /// <summary>
+    /// The controller whose input source this pointer belongs to. Once a pointer has one, it interacts only while
+    /// that source is detected; the mouse is never tracked.
+    /// </summary>
+    public IInputController? Controller
+    {
+        get => _controller;
+        set
+        {
+            _controller = value;
+            ListenToSources(value is null ? null : XrInputSystem.Current);
+        }
+    }
+
+    public InputSource? InputSourceParent => _controller?.InputSource;
+
+    /// <summary>Whether the input source of the pointer's controller is detected.</summary>
+    public bool IsInteractionEnabled { get; private set; }
 
     /// <summary>The cursor's movement this frame, in pixels.</summary>
     public Vector2 DeltaMovement { get; private set; }
@@ -113,7 +134,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
     {
         Initialize();
         var camera = CameraManager?.CurrentCamera;
-        if (_controls is null || !camera.Exists())
+        if (_controls is null || !camera.Exists() || (InputSourceParent is not null && !IsInteractionEnabled))
         {
             // Nothing to point with: what the buttons did meanwhile must not come back as a click later.
             _downAtRead = _down;
@@ -143,6 +164,43 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
         var scroll = _scroll;
         _scroll = Vector2.Zero;
         return _screen is null ? PointerReading.Inactive : new PointerReading(true, _screen, _ray, _down, pulsed, scroll);
+    }
+
+    private void ListenToSources(XrInputSystem? layer)
+    {
+        if (ReferenceEquals(layer, _sourceEvents))
+        {
+            return;
+        }
+
+        if (_sourceEvents is not null)
+        {
+            _sourceEvents.SourceDetected -= OnSourceDetected;
+            _sourceEvents.SourceLost -= OnSourceLost;
+        }
+
+        _sourceEvents = layer;
+        if (layer is not null)
+        {
+            layer.SourceDetected += OnSourceDetected;
+            layer.SourceLost += OnSourceLost;
+        }
+    }
+
+    private void OnSourceDetected(SourceStateEventData eventData)
+    {
+        if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
+        {
+            IsInteractionEnabled = true;
+        }
+    }
+
+    private void OnSourceLost(SourceStateEventData eventData)
+    {
+        if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
+        {
+            IsInteractionEnabled = false;
+        }
     }
 
     private void OnSelectPress()

@@ -189,7 +189,7 @@ public sealed class DragToLookAround : NodeComponent, IFallbackPointerHandler
         {
             case NovaraBaseInputPointer desktop:
                 return DesktopService.InverseDragLookDirection ? -desktop.DeltaMovement : desktop.DeltaMovement;
-            case TouchPointer touch when touch.ScreenPosition is { } position:
+            case NovaraTouchPointer touch when touch.ScreenPosition is { } position:
                 var moved = _lastTouchPosition is { } last ? position - last : Vector2.Zero;
                 _lastTouchPosition = position;
                 return moved * TouchSpeedFactor;

@@ -13,13 +13,13 @@ public sealed class XrInputEventData : IUsableEventData
     public Handedness Handedness { get; private set; }
 
     /// <summary>The controller or hand that raised the event, when one did.</summary>
-    public XrInputSource? Source { get; private set; }
+    public InputSource? Source { get; private set; }
 
     public bool Used { get; private set; }
 
     public void Use() => Used = true;
 
-    internal void Begin(XrInputAction action, InteractionPointer? pointer, Handedness handedness, XrInputSource? source)
+    internal void Begin(XrInputAction action, InteractionPointer? pointer, Handedness handedness, InputSource? source)
     {
         Action = action;
         Pointer = pointer;

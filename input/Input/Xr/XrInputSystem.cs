@@ -23,7 +23,8 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private readonly List<Node> _stackSnapshot = [];
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
-    private readonly List<XrController> _controllers = [];
+    private int _lastSourceId;
+    private readonly List<IInputController> _controllers = [];
     private readonly XrTwoAxisEventData _twoAxis = new();
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
@@ -39,10 +40,16 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     public IReadOnlyList<IInputDataProvider> DataProviders => _providers;
 
-    /// <summary>The controllers and hands tracked now, in the order in which they were detected.</summary>
-    public IReadOnlyList<XrController> DetectedControllers => _controllers;
+    /// <summary>The controllers whose sources are detected now, in the order in which they came.</summary>
+    public IReadOnlyList<IInputController> DetectedControllers => _controllers;
 
     public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
+
+    /// <summary>An input source came: pointers of its controller start to interact.</summary>
+    public event Action<SourceStateEventData>? SourceDetected;
+
+    /// <summary>An input source went: its pointers stop interacting.</summary>
+    public event Action<SourceStateEventData>? SourceLost;
 
     /// <summary>
     /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
@@ -85,10 +92,33 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         return null;
     }
 
+    /// <summary>A new input source holding <paramref name="pointers"/>, with an id no other source of the run has.</summary>
+    public InputSource RequestNewGenericInputSource(string name, IReadOnlyList<InteractionPointer> pointers, InputSourceType type = InputSourceType.Other) =>
+        new(++_lastSourceId, name, pointers, type);
+
+    public void RaiseSourceDetected(InputSource source, IInputController? controller = null)
+    {
+        if (controller is not null && !_controllers.Contains(controller))
+        {
+            _controllers.Add(controller);
+        }
+
+        SourceDetected?.Invoke(new SourceStateEventData(source, controller));
+    }
+
+    public void RaiseSourceLost(InputSource source, IInputController? controller = null)
+    {
+        if (controller is not null)
+        {
+            _controllers.Remove(controller);
+        }
+
+        SourceLost?.Invoke(new SourceStateEventData(source, controller));
+    }
+
     /// <summary>
     /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>), trackpad
-    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks (<see cref="IXrTwoAxisHandler"/>) and sources
-    /// coming and going (<see cref="IXrSourceStateHandler"/>).
+    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>) and sticks (<see cref="IXrTwoAxisHandler"/>).
     /// </summary>
     public void RegisterHandler(object handler)
     {
@@ -100,51 +130,21 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     public void UnregisterHandler(object handler) => _globalHandlers.Remove(handler);
 
-    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, XrInputSource? source = null) =>
+    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
         Raise(pointer, action, handedness, source, down: true);
 
-    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, XrInputSource? source = null) =>
+    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
         Raise(pointer, action, handedness, source, down: false);
 
     /// <summary>Tells the global stick handlers that a two-axis input of a source moved.</summary>
-    public void RaiseTwoAxisChanged(XrInputSource source, XrInputAction action, Vector2 value)
+    public void RaiseTwoAxisChanged(InputSource source, Handedness handedness, XrInputAction action, Vector2 value)
     {
-        _twoAxis.Begin(source, action, value);
+        _twoAxis.Begin(source, handedness, action, value);
         foreach (var handler in _globalHandlers.ToArray())
         {
             if (handler is IXrTwoAxisHandler twoAxis)
             {
                 Call(twoAxis, h => h.OnInputChanged(_twoAxis));
-            }
-        }
-    }
-
-    /// <summary>A controller or hand came: it joins <see cref="DetectedControllers"/>, then the source handlers hear of it.</summary>
-    public void RaiseSourceDetected(XrController controller)
-    {
-        if (!_controllers.Contains(controller))
-        {
-            _controllers.Add(controller);
-        }
-
-        foreach (var handler in _globalHandlers.ToArray())
-        {
-            if (handler is IXrSourceStateHandler sources)
-            {
-                Call(sources, h => h.OnSourceDetected(controller));
-            }
-        }
-    }
-
-    /// <summary>A controller or hand went: it leaves <see cref="DetectedControllers"/>, then the source handlers hear of it.</summary>
-    public void RaiseSourceLost(XrController controller)
-    {
-        _controllers.Remove(controller);
-        foreach (var handler in _globalHandlers.ToArray())
-        {
-            if (handler is IXrSourceStateHandler sources)
-            {
-                Call(sources, h => h.OnSourceLost(controller));
             }
         }
     }
@@ -211,7 +211,7 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         _providers.Clear();
     }
 
-    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, XrInputSource? source, bool down)
+    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, InputSource? source, bool down)
     {
         var e = _event;
         e.Begin(action, pointer, handedness, source);

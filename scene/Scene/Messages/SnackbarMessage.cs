@@ -6,6 +6,7 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Text;
 using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
+using Priority = Corvane.Novara.Runtime.Commands.Effects.SnackbarMessagePriority;
 
 namespace Corvane.Novara.Scene.Messages;
 
@@ -14,7 +15,7 @@ namespace Corvane.Novara.Scene.Messages;
 /// priority and shows one at a time; a message builds its own node when shown. The ready-made messages are made
 /// once and queued again each time; builders make a new one per call.
 /// </summary>
-public sealed partial class SnackbarMessage(string message, SnackbarMessage.Priority priority) : IPresentable, IPresentableContent
+public sealed partial class SnackbarMessage(string message, Priority priority) : IPresentable, IPresentableContent
 {
     public const float SingleLineHeight = 128;
     public const float TwoLineHeight = 176;
@@ -23,21 +24,6 @@ public sealed partial class SnackbarMessage(string message, SnackbarMessage.Prio
 
     /// <summary>The margins of the text inside the panel: left, top, right, bottom.</summary>
     public static readonly Vector4 TextMargins = new(47, 42, 47, 43);
-
-    /// <summary>Ascending importance.</summary>
-    public enum Priority
-    {
-        /// <summary>Only for messages that authors wrote.</summary>
-        Minor = 0,
-
-        /// <summary>May be dropped when a unit closes.</summary>
-        Normal = 1,
-
-        /// <summary>System messages that stay queued when a unit closes.</summary>
-        Important = 2,
-
-        Critical = 3,
-    }
 
     public event PresentableDelegate? PresentContent;
 

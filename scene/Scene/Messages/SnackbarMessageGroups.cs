@@ -1,3 +1,5 @@
+using Priority = Corvane.Novara.Runtime.Commands.Effects.SnackbarMessagePriority;
+
 namespace Corvane.Novara.Scene.Messages;
 
 public sealed partial class SnackbarMessage

@@ -20,9 +20,6 @@ public sealed class DefaultAudioPlayer : NodeComponent, IAudioPlayer
     [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
     public IPresenter? SnackPresenter { get; set; }
 
-    [Inject(Optional = true)]
-    public ISoundNotices? Notices { get; set; }
-
     [Inject]
     public IAssetManager AssetManager { get; set; } = null!;
 
@@ -90,11 +87,11 @@ public sealed class DefaultAudioPlayer : NodeComponent, IAudioPlayer
         Player?.Close();
         if (Model is not null && AssetManager.GetAssetDataForAssetId(Model.AssetUid ?? string.Empty) is SoundAssetModel sound)
         {
-            SoundFailure.Show(SnackPresenter, Notices, sound.Title);
+            SoundFailure.Show(SnackPresenter, sound.Title);
         }
         else
         {
-            SoundFailure.ShowError(SnackPresenter, Notices, error);
+            SoundFailure.ShowError(SnackPresenter, error);
         }
     }
 }

@@ -2,6 +2,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Media;
 
 namespace Corvane.Novara.Scene.Sound;
@@ -18,9 +19,6 @@ public sealed class MediaEngineSoundPlayer : NodeComponent, ISoundPlayer
 
     [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
     public IPresenter? SnackPresenter { get; set; }
-
-    [Inject(Optional = true)]
-    public ISoundNotices? Notices { get; set; }
 
     public SoundPlayerSettings? Settings { get; private set; }
 
@@ -59,7 +57,11 @@ public sealed class MediaEngineSoundPlayer : NodeComponent, ISoundPlayer
         }
     }
 
-    public void ShouldStopPlayer(bool stopPlaying) => ShouldStopPlaying = stopPlaying;
+    /// <summary>Asks a running sound to stop; it notices in its next frame.</summary>
+    public bool ShouldStopPlayer
+    {
+        set => ShouldStopPlaying = value;
+    }
 
     private async Task PlaySoundFromAssetAsync(SoundAssetModel asset, CancellationToken cancellationToken)
     {
@@ -80,7 +82,7 @@ public sealed class MediaEngineSoundPlayer : NodeComponent, ISoundPlayer
         {
             Log.Error($"Could not play sound for asset with ID {asset.UniqueIdentifier} {exception}");
             Player?.Close();
-            SoundFailure.Show(SnackPresenter, Notices, asset.Title);
+            SoundFailure.Show(SnackPresenter, asset.Title);
         }
     }
 
@@ -177,6 +179,6 @@ public sealed class MediaEngineSoundPlayer : NodeComponent, ISoundPlayer
     {
         ShouldStopPlaying = true;
         Player?.Close();
-        SoundFailure.Show(SnackPresenter, Notices, Settings?.SoundAsset.Title);
+        SoundFailure.Show(SnackPresenter, Settings?.SoundAsset.Title);
     }
 }

@@ -3,6 +3,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Commands.Effects;
 
 namespace Corvane.Novara.Scene.Sound;
 
@@ -22,9 +23,6 @@ public class SoundPlayer : NodeComponent, ISoundPlayer
 {
     [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
     public IPresenter? SnackPresenter { get; set; }
-
-    [Inject(Optional = true)]
-    public ISoundNotices? Notices { get; set; }
 
     public AudioSource? AudioSource { get; private set; }
 
@@ -49,7 +47,11 @@ public class SoundPlayer : NodeComponent, ISoundPlayer
         return PlaySoundFromAssetAsync(settings.SoundAsset, cancellationToken);
     }
 
-    public void ShouldStopPlayer(bool stopPlaying) => ShouldStopPlaying = stopPlaying;
+    /// <summary>Asks a running sound to stop; it notices in its next frame.</summary>
+    public bool ShouldStopPlayer
+    {
+        set => ShouldStopPlaying = value;
+    }
 
     /// <summary>Loads the clip of <paramref name="file"/>; throws with the reason when it cannot.</summary>
     protected virtual async Task<AudioClip> LoadClipAsync(SoundFileModel file, CancellationToken cancellationToken)
@@ -76,7 +78,7 @@ public class SoundPlayer : NodeComponent, ISoundPlayer
         catch (Exception exception)
         {
             Log.Error($"Could not play sound for asset with ID {asset.UniqueIdentifier} {exception}");
-            SoundFailure.Show(SnackPresenter, Notices, asset.Title);
+            SoundFailure.Show(SnackPresenter, asset.Title);
         }
     }
 

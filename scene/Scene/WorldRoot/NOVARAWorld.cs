@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Scene.WorldRoot;
@@ -12,7 +13,7 @@ namespace Corvane.Novara.Scene.WorldRoot;
 /// the play-area boundary, it puts the world at the user's feet or in view on request, and in monoscopic scenes it
 /// keeps the running course centred on the camera. One for the application, on the main thread.
 /// </summary>
-public sealed class NOVARAWorld : NodeComponent, IWorldRoot
+public sealed class NOVARAWorld : NodeComponent, IWorldRoot, IWorldAnchorRoot
 {
     private const float MoveSeconds = 0.8f;
     private const float MinimumDirection = 1e-5f;

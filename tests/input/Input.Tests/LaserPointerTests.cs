@@ -121,6 +121,42 @@ public sealed class LaserPointerTests : IDisposable
         Assert.Equal(_laser.PressedColor, beam.GetColor(LitProperties.BaseColor, default));
     }
 
+    [Fact]
+    public void Gaze_enters_with_the_hit_distance_and_leaves_once()
+    {
+        _laser.Node.AddComponent<GazeInput>();
+        var target = RoomWorld.Box("Poster", new Vector3(0, 0, 5), Vector3.One);
+        target.AddComponent(new GazeRecorder(_events));
+        _world.Frame();
+
+        _laser.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _world.Frame();
+        _world.Frame();
+
+        Assert.Equal(["gaze enter Poster 4.5", "gaze exit Poster"], _events.Where(e => e.StartsWith("gaze", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_drag_example_follows_the_pointer_and_swings_round_it_when_it_turns()
+    {
+        var crate = RoomWorld.Box("Crate", new Vector3(0, 0, 5), Vector3.One);
+        crate.AddComponent<DragExample>();
+        _world.Frame();
+        _world.Inject.Press(Key.Enter);
+        _world.Frame();
+        _world.Frame();
+
+        _laser.Node.Position = new Vector3(0.5f, 0, 0);
+        _world.Frame();
+        Assert.Equal(new Vector3(0.5f, 0, 5), crate.Position);
+
+        _laser.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        _world.Frame();
+        Assert.True(Vector3.Distance(new Vector3(5.5f, 0, 0), crate.Position) < 0.01f, $"the crate swung round to {crate.Position}");
+        Assert.True(Quaternion.Dot(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2), _laser.Node.Rotation) > 0.99999f, "the pointer keeps its own turn");
+        Assert.Contains(_world.Logged, e => e.Message.Contains("starting DragExample", StringComparison.Ordinal));
+    }
+
     private Node Target(string name, float? threshold)
     {
         var node = RoomWorld.Box(name, new Vector3(0, 0, 5), Vector3.One);
@@ -160,6 +196,13 @@ public sealed class LaserPointerTests : IDisposable
         }
 
         private static float Round(float value) => MathF.Round(value, 3) + 0f;
+    }
+
+    private sealed class GazeRecorder(List<string> events) : NodeComponent, IGazeEnterHandler, IGazeExitHandler
+    {
+        public void OnGazeEnterHandler(GazeEventData eventData) => events.Add($"gaze enter {Node.Name} {eventData.Distance:0.##}");
+
+        public void OnGazeExitHandler(GazeEventData eventData) => events.Add($"gaze exit {Node.Name}");
     }
 
     private sealed class Responder(List<string> events) : NodeComponent, ILaserPointerDefaultResponder, IPointerClickHandler

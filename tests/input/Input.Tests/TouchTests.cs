@@ -55,7 +55,7 @@ public sealed class TouchTests : IDisposable
         }
 
         using var tablet = new DesktopWorld(NovaraPlatform.AndroidTablet, withService: false);
-        Assert.IsType<TouchPointer>(Assert.Single(tablet.Pointers.Pointers));
+        Assert.Empty(tablet.Pointers.Pointers);
         Drag(tablet, finger: true);
 
         Assert.Equal(mouseYaw / 2, tablet.View.Yaw, 0.5f);
@@ -75,6 +75,50 @@ public sealed class TouchTests : IDisposable
         tablet.Frame();
 
         Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Each_finger_gets_a_pointer_of_its_own_that_interacts_while_down_and_leaves_after_the_lift()
+    {
+        using var tablet = new DesktopWorld(NovaraPlatform.AndroidTablet, withService: false);
+        var lost = new List<int>();
+        tablet.Xr.SourceLost += e => lost.Add(e.Source.Id);
+
+        tablet.Inject.TouchDown(4, DesktopWorld.Centre).TouchDown(7, new Vector2(100, 100));
+        tablet.Frame();
+        var fingers = tablet.Pointers.Pointers.Cast<NovaraTouchPointer>().ToArray();
+        Assert.Equal([4, 7], fingers.Select(p => p.FingerId));
+        Assert.All(fingers, p => Assert.True(p.IsInteractionEnabled && p.IsPressed));
+        Assert.Equal(new Vector3(100, 100, 0), fingers[1].UiRays[0].Origin);
+        Assert.Equal(10f, fingers[0].Rays[0].Length);
+        Assert.True(fingers[0].Rays[0].Direction.Z > 0.999f, "the centre finger points straight ahead");
+        Assert.Equal("Any_NovaraTouchPointer", fingers[0].PointerName);
+
+        var source = fingers[0].InputSourceParent!.Id;
+        tablet.Inject.TouchUp(4, DesktopWorld.Centre);
+        tablet.Frame();
+        tablet.Frame();
+
+        Assert.Equal([source], lost);
+        Assert.Same(fingers[1], Assert.Single(tablet.Pointers.Pointers));
+        Assert.False(fingers[0].IsInteractionEnabled);
+    }
+
+    [Fact]
+    public void A_touch_pointer_keeps_its_first_finger_and_equals_only_a_pointer_of_the_same_id_and_name()
+    {
+        var pointer = new NovaraTouchPointer(5) { FingerId = 2 };
+        pointer.FingerId = 3;
+        var twin = new NovaraTouchPointer(5);
+        var renamed = new NovaraTouchPointer(5) { PointerName = "Left_NovaraTouchPointer" };
+
+        Assert.Equal(2, pointer.FingerId);
+        Assert.True(pointer.Equals(twin));
+        Assert.Equal(pointer.GetHashCode(), twin.GetHashCode());
+        Assert.False(pointer.Equals(renamed));
+        Assert.False(pointer.Equals((object?)null));
+        Assert.False(pointer.Equals(new object()));
+        Assert.False(((IEqualityComparer<NovaraTouchPointer>)pointer).Equals(null, twin));
     }
 
     private static void Drag(DesktopWorld world, bool finger)

@@ -77,7 +77,7 @@ public sealed class NovaraController : NodeComponent, INovaraPointer, ITaggable
             return;
         }
 
-        foreach (var pointer in ToolkitController.InputSource.Pointers)
+        foreach (var pointer in ToolkitController.Pointers)
         {
             if (pointer is NovaraTeleportPointer teleport && teleport.Exists())
             {
@@ -175,7 +175,7 @@ public sealed class NovaraController : NodeComponent, INovaraPointer, ITaggable
     /// <summary>While this hand's ray rests on something clickable, the cursor says so, and the hints follow it.</summary>
     protected override void OnLateUpdate()
     {
-        var focus = ToolkitController?.InputSource.Pointers.OfType<XrHandRayPointer>().FirstOrDefault()?.Focus;
+        var focus = ToolkitController?.Pointers.OfType<XrHandRayPointer>().FirstOrDefault()?.Focus;
         var hovering = CanvasEvents.FindHandler<IPointerHandler>(focus) is not null || CanvasEvents.FindHandler<IPointerClickHandler>(focus) is not null;
         if (hovering == _hoverRequested || CursorHandler is null)
         {

@@ -25,7 +25,7 @@ public sealed class NovaraControllerInput : NodeComponent, IXrInputHandler, IXrT
 
     public CorvaneTrackpadEventData TrackpadEventData { get; } = new();
 
-    private XrInputSource? OwnSource => (_visualizer ??= Node.GetComponent<XrControllerVisualizer>())?.Controller?.InputSource;
+    private InputSource? OwnSource => (_visualizer ??= Node.GetComponent<XrControllerVisualizer>())?.Controller?.InputSource;
 
     protected override void OnStart()
     {

@@ -12,7 +12,7 @@ namespace Corvane.Novara.Input;
 /// teleport setting that stand: a unit's own while it runs outside authoring, controllers with teleporting between
 /// units. On HoloLens it only tracks the rays and leaves the hands as the device shows them. Main thread only.
 /// </summary>
-public sealed class NovaraControllerManager : IXrSourceStateHandler
+public sealed class NovaraControllerManager
 {
     [Inject]
     public DiContainer Container { get; set; } = null!;
@@ -52,10 +52,11 @@ public sealed class NovaraControllerManager : IXrSourceStateHandler
 
         if (XrInputSystem.Current is { } input)
         {
-            input.RegisterHandler(this);
+            input.SourceDetected += OnSourceDetected;
+            input.SourceLost += OnSourceLost;
             foreach (var controller in input.DetectedControllers.ToArray())
             {
-                AddController(controller);
+                AddController(controller as XrController);
             }
         }
 
@@ -71,9 +72,9 @@ public sealed class NovaraControllerManager : IXrSourceStateHandler
         }
     }
 
-    public void OnSourceDetected(XrController controller) => AddController(controller);
+    public void OnSourceDetected(SourceStateEventData eventData) => AddController(eventData.Controller as XrController);
 
-    public void OnSourceLost(XrController controller) => RemoveController(controller);
+    public void OnSourceLost(SourceStateEventData eventData) => RemoveController(eventData.Controller as XrController);
 
     public void ChangeTeleportEnabled(bool enabled)
     {
@@ -144,7 +145,7 @@ public sealed class NovaraControllerManager : IXrSourceStateHandler
             RightControllerVisualizer = visualizer;
         }
 
-        if (controller.InputSource.Pointers.OfType<XrHandRayPointer>().FirstOrDefault() is { } ray)
+        if (controller.Pointers.OfType<XrHandRayPointer>().FirstOrDefault() is { } ray)
         {
             if (left)
             {

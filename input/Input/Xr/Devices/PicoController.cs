@@ -6,7 +6,7 @@ namespace Corvane.Novara.Input;
 /// A Pico controller: its back and primary buttons toggle the HUD, and holding trigger, primary and secondary button
 /// together raises "Leave Managed Mode" (down when the chord closes, up when any of the three lets go).
 /// </summary>
-public sealed class PicoController(Handedness handedness, XrInputSource source, XrControllerVisualizer? visualizer)
+public sealed class PicoController(Handedness handedness, InputSource source, XrControllerVisualizer? visualizer)
     : XrController(handedness, XrSourceKind.Controller, source, visualizer)
 {
     public static XrInputAction LeaveManagedModeAction { get; } = new(16, "Leave Managed Mode", AxisConstraint.Digital);

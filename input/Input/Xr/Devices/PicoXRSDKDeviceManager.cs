@@ -26,6 +26,6 @@ public sealed class PicoXRSDKDeviceManager : XrRuntimeDeviceManager
     public override XrSourceKind GetInputSourceType(SupportedControllerType supportedControllerType) =>
         supportedControllerType == SupportedControllerType.PicoNeo3 ? XrSourceKind.Controller : base.GetInputSourceType(supportedControllerType);
 
-    public override XrController CreateController(SupportedControllerType type, Handedness handedness, XrSourceKind kind, XrInputSource source, XrControllerVisualizer visualizer) =>
+    public override XrController CreateController(SupportedControllerType type, Handedness handedness, XrSourceKind kind, InputSource source, XrControllerVisualizer visualizer) =>
         type == SupportedControllerType.PicoNeo3 ? new PicoController(handedness, source, visualizer) : base.CreateController(type, handedness, kind, source, visualizer);
 }

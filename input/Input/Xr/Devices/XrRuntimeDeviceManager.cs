@@ -20,7 +20,7 @@ public class XrRuntimeDeviceManager
         supportedControllerType == SupportedControllerType.ArticulatedHand ? XrSourceKind.Hand : XrSourceKind.Controller;
 
     /// <summary>Makes the controller of a hand that appeared.</summary>
-    public virtual XrController CreateController(SupportedControllerType type, Handedness handedness, XrSourceKind kind, XrInputSource source, XrControllerVisualizer visualizer) =>
+    public virtual XrController CreateController(SupportedControllerType type, Handedness handedness, XrSourceKind kind, InputSource source, XrControllerVisualizer visualizer) =>
         new(handedness, kind, source, visualizer);
 
     /// <summary>The device manager of a platform: Pico's for Pico, the generic one elsewhere.</summary>

@@ -11,17 +11,18 @@ public interface IXrTwoAxisHandler
 /// <summary>A stick or touchpad position of one source, each axis in [−1, 1]; reused for every event of its system.</summary>
 public sealed class XrTwoAxisEventData
 {
-    public XrInputSource? Source { get; private set; }
+    public InputSource? Source { get; private set; }
 
-    public Handedness Handedness => Source?.Handedness ?? Handedness.None;
+    public Handedness Handedness { get; private set; }
 
     public XrInputAction Action { get; private set; } = XrInputAction.None;
 
     public Vector2 Value { get; private set; }
 
-    internal void Begin(XrInputSource source, XrInputAction action, Vector2 value)
+    internal void Begin(InputSource source, Handedness handedness, XrInputAction action, Vector2 value)
     {
         Source = source;
+        Handedness = handedness;
         Action = action;
         Value = value;
     }

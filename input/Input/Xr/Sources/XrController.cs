@@ -4,17 +4,27 @@ using Corvane.Novara.Engine.XR;
 namespace Corvane.Novara.Input;
 
 /// <summary>
-/// A tracked controller or hand of the input layer: which hand, its input source with its pointers, and the
+/// A tracked controller or hand of the input layer: which hand, its input source, its pointers (the ray first, then
+/// the teleport pointer), and the
 /// visualiser node that follows it in the play space, and the parts whose buttons and stick raise input actions.
 /// The controller device manager creates it through the platform's <see cref="XrRuntimeDeviceManager"/>.
 /// </summary>
-public class XrController(Handedness handedness, XrSourceKind kind, XrInputSource source, XrControllerVisualizer? visualizer)
+public class XrController(Handedness handedness, XrSourceKind kind, InputSource source, XrControllerVisualizer? visualizer) : IInputController
 {
+    private readonly List<object> _pointers = [];
+
     public Handedness ControllerHandedness { get; } = handedness;
 
     public XrSourceKind Kind { get; } = kind;
 
-    public XrInputSource InputSource { get; } = source;
+    public InputSource InputSource { get; } = source;
+
+    InputSource? IInputController.InputSource => InputSource;
+
+    /// <summary>The ray (an interaction pointer) and the teleport pointer (a component), in that order.</summary>
+    public IReadOnlyList<object> Pointers => _pointers;
+
+    public void AddPointer(object pointer) => _pointers.Add(pointer);
 
     public XrControllerVisualizer? Visualizer { get; } = visualizer;
 

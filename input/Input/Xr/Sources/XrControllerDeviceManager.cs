@@ -29,7 +29,6 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     private readonly XrController?[] _controllers = new XrController?[2];
     private readonly Dictionary<(int Hand, XrSourceKind Kind), XrController> _kept = [];
     private readonly HandTrackingInterpolator[] _handSmoothing = [new(), new()];
-    private uint _nextSourceId = 1;
     private int _nextPointerId = FirstPointerId;
 
     private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace, XrRuntimeDeviceManager devices)
@@ -100,13 +99,13 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         {
             keptNode.SetActive(true);
             kept.State = XrControllerState.Untracked with { Kind = state.Kind };
-            foreach (var pointer in kept.InputSource.Pointers.OfType<InteractionPointer>())
+            foreach (var pointer in kept.Pointers.OfType<InteractionPointer>())
             {
                 (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(pointer);
             }
 
             _controllers[index] = kept;
-            _layer.RaiseSourceDetected(kept);
+            _layer.RaiseSourceDetected(kept.InputSource, kept);
             return kept;
         }
 
@@ -114,7 +113,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         var type = DeviceManager.GetCurrentControllerType(XrRuntimeDeviceManager.CharacteristicsOf((XrHand)index, state));
         var kind = DeviceManager.GetInputSourceType(type);
         var name = $"{(kind == XrSourceKind.Hand ? "Hand" : "Controller")} {handedness}";
-        var source = new XrInputSource(_nextSourceId++, name, handedness);
+        var interactionPointers = new List<InteractionPointer>();
+        var source = _layer.RequestNewGenericInputSource(name, interactionPointers, kind == XrSourceKind.Hand ? InputSourceType.Hand : InputSourceType.Controller);
         var node = new Node(name, PlaySpace.Node);
         var visualizer = node.AddComponent<XrControllerVisualizer>();
         var controller = DeviceManager.CreateController(type, handedness, kind, source, visualizer);
@@ -122,7 +122,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         visualizer.Controller = controller;
 
         var ray = new XrHandRayPointer(_nextPointerId++, controller, new Node("Ray", node));
-        source.AddPointer(ray);
+        interactionPointers.Add(ray);
+        controller.AddPointer(ray);
         (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(ray);
 
         var teleportNode = new Node("TeleportPointer", node);
@@ -130,10 +131,10 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         var cursor = new Node("TeleportCursor").AddComponent<NovaraTeleportCursor>();
         cursor.Pointer = teleport;
         cursor.SetVisibility(false);
-        source.AddPointer(teleport);
+        controller.AddPointer(teleport);
 
         _controllers[index] = controller;
-        _layer.RaiseSourceDetected(controller);
+        _layer.RaiseSourceDetected(source, controller);
         return controller;
     }
 
@@ -156,7 +157,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             // The pointers start at the hand's aim, which need not be its grip.
             var aim = Quaternion.Inverse(state.Grip.Rotation);
             var local = aim.Rotate(state.Aim.Position - state.Grip.Position);
-            foreach (var pointer in controller.InputSource.Pointers)
+            foreach (var pointer in controller.Pointers)
             {
                 if (pointer is NodeComponent { Node: var pointerNode })
                 {
@@ -165,7 +166,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             }
         }
 
-        var ray = controller.InputSource.Pointers.OfType<XrHandRayPointer>().FirstOrDefault();
+        var ray = controller.Pointers.OfType<XrHandRayPointer>().FirstOrDefault();
         var raisedStickPress = false;
         foreach (var mapping in controller.Interactions)
         {
@@ -189,7 +190,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         {
             if (state.Stick != previous.Stick)
             {
-                _layer.RaiseTwoAxisChanged(controller.InputSource, MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description), state.Stick);
+                _layer.RaiseTwoAxisChanged(controller.InputSource, controller.ControllerHandedness, MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description), state.Stick);
             }
 
             return;
@@ -225,7 +226,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 
         // Held buttons end with their source, so that nothing stays pressed.
         Follow(controller, controller.State with { Buttons = XrButtons.None, Stick = Vector2.Zero });
-        foreach (var pointer in controller.InputSource.Pointers)
+        foreach (var pointer in controller.Pointers)
         {
             switch (pointer)
             {
@@ -238,7 +239,7 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             }
         }
 
-        _layer.RaiseSourceLost(controller);
+        _layer.RaiseSourceLost(controller.InputSource, controller);
         if (controller.Node is { } node)
         {
             node.SetActive(false);

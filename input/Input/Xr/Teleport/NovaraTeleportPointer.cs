@@ -97,7 +97,7 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
 
     public Handedness Handedness => Controller?.ControllerHandedness ?? Handedness.None;
 
-    public XrInputSource? InputSource => Controller?.InputSource;
+    public InputSource? InputSource => Controller?.InputSource;
 
     public NovaraTeleportCursor? BaseCursor { get; internal set; }
 

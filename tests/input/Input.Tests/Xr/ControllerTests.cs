@@ -24,7 +24,7 @@ public sealed class ControllerTests : IDisposable
         Assert.Equal("ViveController_Left", left.CurrentControllerObject!.Name);
         Assert.Equal(["hand right", "hand any"], right.Tags);
         Assert.Equal("NovaraController: Left", left.TaggableName);
-        Assert.Same(_rig.Devices.Controller(Handedness.Right)!.InputSource.Pointers.OfType<XrHandRayPointer>().Single().Line, _rig.Controllers.RightControllerLine);
+        Assert.Same(_rig.Devices.Controller(Handedness.Right)!.Pointers.OfType<XrHandRayPointer>().Single().Line, _rig.Controllers.RightControllerLine);
         Assert.True(Vector3.Distance(XrRig.RightHandPose.Position, right.Position) < 1e-4f);
     }
 

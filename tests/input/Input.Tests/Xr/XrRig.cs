@@ -81,7 +81,7 @@ internal sealed class XrRig : InputWorld
     public NovaraControllerManager Controllers { get; }
 
     public NovaraTeleportPointer TeleportPointer(Handedness hand) =>
-        Devices.Controller(hand)!.InputSource.Pointers.OfType<NovaraTeleportPointer>().Single();
+        Devices.Controller(hand)!.Pointers.OfType<NovaraTeleportPointer>().Single();
 
     public void Press(XrHand hand, XrButtons buttons)
     {

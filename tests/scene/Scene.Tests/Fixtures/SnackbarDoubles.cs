@@ -1,42 +1,14 @@
 using Corvane.Novara.Abstractions;
-using Corvane.Novara.Scene.Sound;
+using Corvane.Novara.Scene.Messages;
 
 namespace Corvane.Novara.Scene.Tests.Fixtures;
-
-/// <summary>A notice that only carries its text, in place of the snackbar's messages.</summary>
-internal sealed record TextNotice(string Text) : IPresentable
-{
-    public event PresentableDelegate? PresentContent
-    {
-        add { }
-        remove { }
-    }
-
-    public event PresentableDelegate? HideContent
-    {
-        add { }
-        remove { }
-    }
-
-    public Task Show() => Task.CompletedTask;
-
-    public Task Hide() => Task.CompletedTask;
-}
-
-/// <summary>The sound notices with the texts the learner reads.</summary>
-internal sealed class TextSoundNotices : ISoundNotices
-{
-    public IPresentable CouldNotPlaySound(string assetTitle) => new TextNotice("Sorry, could not play Sound: " + assetTitle);
-
-    public IPresentable CouldNotPlaySoundWithError(string error) => new TextNotice("Sorry, could not play Sound - Error: " + error);
-}
 
 /// <summary>Keeps what is pushed to it, as the snackbar presenter would queue it.</summary>
 internal sealed class RecordingPresenter : IPresenter
 {
     private readonly List<IPresentable> _pushed = [];
 
-    public IReadOnlyList<string> Texts => _pushed.OfType<TextNotice>().Select(notice => notice.Text).ToList();
+    public IReadOnlyList<string> Texts => _pushed.OfType<SnackbarMessage>().Select(message => message.Message).ToList();
 
     public bool IsShowingContent => _pushed.Count > 0;
 

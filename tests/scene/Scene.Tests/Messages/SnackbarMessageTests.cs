@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.UI;
 
@@ -18,7 +19,7 @@ public sealed class SnackbarMessageTests
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
         var anchor = new Node("Anchor");
-        var message = new SnackbarMessage(text, SnackbarMessage.Priority.Normal);
+        var message = new SnackbarMessage(text, SnackbarMessagePriority.Normal);
 
         var node = message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, anchor));
 
@@ -39,7 +40,7 @@ public sealed class SnackbarMessageTests
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
         var anchor = new Node("Anchor");
-        var message = new SnackbarMessage(ThreeLines, SnackbarMessage.Priority.Normal);
+        var message = new SnackbarMessage(ThreeLines, SnackbarMessagePriority.Normal);
 
         var node = message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, anchor));
         Assert.EndsWith("…", node.GetComponentInChildren<StandardUITextObject>()!.TextComponent.VisibleText, StringComparison.Ordinal);
@@ -52,12 +53,12 @@ public sealed class SnackbarMessageTests
     [Fact]
     public void Priorities_compare_strictly_and_show_hands_the_message_to_the_visualizer_before_it_reports_done()
     {
-        var normal = new SnackbarMessage("a", SnackbarMessage.Priority.Normal);
-        var other = new SnackbarMessage("b", SnackbarMessage.Priority.Normal);
+        var normal = new SnackbarMessage("a", SnackbarMessagePriority.Normal);
+        var other = new SnackbarMessage("b", SnackbarMessagePriority.Normal);
         Assert.False(normal.IsMoreImportantThan(other));
         Assert.True(normal.IsMoreImportantThan(null));
         Assert.True(SnackbarMessage.TrainingStartFailed.IsMoreImportantThan(normal));
-        Assert.True(normal.IsLessImportantThan(SnackbarMessage.Priority.Important));
+        Assert.True(normal.IsLessImportantThan(SnackbarMessagePriority.Important));
         Assert.Same(SnackbarMessage.StartPositionSet, SnackbarMessage.StartPositionSet);
 
         var order = new List<string>();

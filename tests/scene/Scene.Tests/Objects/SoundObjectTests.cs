@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Scene.Components;
@@ -73,13 +74,37 @@ public sealed class SoundObjectTests
         using var unit = Open(file, "mp3");
 
         unit.Host.RunUntil("the notice about the sound", () => _snackbar.Texts.Count > 0, Patience);
-        Assert.Equal(["Sorry, could not play Sound: Chime"], _snackbar.Texts);
+        Assert.Equal(["Sorry, could not play Sound: <noparse>Chime</noparse>"], _snackbar.Texts);
         Assert.False(unit.Object<SoundObject>("so").AudioPlayer.IsPlaying());
         unit.Close();
     }
 
     private static IVisibilityComponent Visibility(SoundObject sound) =>
         sound.TryGetComponentOfType<IVisibilityComponent>(out var visibility) ? visibility! : throw new InvalidOperationException("The object has no visibility.");
+
+    [Theory]
+    [InlineData("mp3")]
+    [InlineData("aac")]
+    public void A_play_sound_command_on_a_missing_file_completes_and_names_the_sound(string extension)
+    {
+        var document = $$$"""
+            {'title': 'Sounds', 'assets': {'snd': {'uid': 'snd', 'type': 'sound', 'title': 'Door <b>bell</b>', 'sounds': [{'uid': '{{{Uid.New()}}}', 'fileextension': '{{{extension}}}'}]}},
+             'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': [
+               {'uid': 'lamp', 'type': 'hotspot', 'title': 'Lamp', 'triggers': [
+                 {'uid': 't', 'event': 'on_click', 'commands': [{'uid': 'c', 'type': 'sound_play', 'value': 'snd'}]}]}]}]}
+            """;
+        using var unit = SceneUnit.Started(document, install: container =>
+        {
+            container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+            container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(_snackbar);
+        });
+        var trigger = unit.Training.ObjectWithUid("lamp")!.Triggers[0];
+
+        unit.Run(trigger.TryInvocationFromUserInteraction(null), "the play-sound command");
+
+        Assert.Equal(1, trigger.TriggeredCount);
+        Assert.Equal(["Sorry, could not play Sound: <noparse>Door <b>bell</b></noparse>"], _snackbar.Texts);
+    }
 
     private SceneUnit Open(string file, string extension, TrainingMode mode = TrainingMode.DEFAULT)
     {
@@ -92,7 +117,6 @@ public sealed class SoundObjectTests
         {
             container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
             container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(_snackbar);
-            container.BindInstance<ISoundNotices>(new TextSoundNotices());
         });
     }
 }

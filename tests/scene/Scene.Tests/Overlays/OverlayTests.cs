@@ -1,9 +1,12 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities.Objects;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Media;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Overlays.Contents;
 using Corvane.Novara.Scene.Tests.Fixtures;
@@ -21,7 +24,8 @@ public sealed class OverlayTests
     /// <summary>An overlay of a text page, an image page and a video page, each with a NEXT button; "plain" has no pages.</summary>
     private static string Unit(string imageUid, string extraObjects = "") => $$$$"""
         {'title': 'Overlays',
-         'assets': {'{{{{imageUid}}}}': {'uid': '{{{{imageUid}}}}', 'type': 'image', 'image': {'uid': '{{{{imageUid}}}}', 'fileextension': 'png'}}},
+         'assets': {'{{{{imageUid}}}}': {'uid': '{{{{imageUid}}}}', 'type': 'image', 'image': {'uid': '{{{{imageUid}}}}', 'fileextension': 'png'}},
+                    'clip': {'uid': 'clip', 'type': 'video', 'title': 'Tour', 'video': {'uid': '{{{{Clip.Value}}}}', 'fileextension': 'mp4', 'width': 160, 'height': 120}}},
          'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': [
            {'uid': 'ov', 'type': 'widget', 'subtype': 'overlay', 'title': 'Welcome', {{{{Shown}}}} 'contents': [
              {'uid': 'p1', 'type': 'text', 'value': {'headline': 'Hello ${user}', 'text': 'Welcome, ${user}, to ${scene.title}.'}, 'buttons': [{{{{Next}}}}]},
@@ -29,6 +33,14 @@ public sealed class OverlayTests
              {'uid': 'p3', 'type': 'video_reference', 'value': 'clip', 'buttons': [{{{{Next}}}}]}]}
            {{{{extraObjects}}}}]}]}
         """;
+
+    /// <summary>One short video for the whole class: each page showing opens it anew.</summary>
+    private static readonly Lazy<string> Clip = new(() =>
+    {
+        var file = Uid.New();
+        MediaFiles.Encode(PathUtil.AbsolutePathForAssetFile(file + ".mp4"), seconds: 3, size: (160, 120));
+        return file;
+    });
 
     [Fact]
     public void Pages_show_at_700_by_800_with_placeholders_filled_and_next_moves_one_page_without_wrapping()
@@ -39,8 +51,7 @@ public sealed class OverlayTests
         var overlay = unit.Object<OverlayWidgetObject>("ov");
         var contents = overlay.ContentsComponent!;
 
-        // Video pages come with the video player; until then the page is left out and the others follow on.
-        Assert.Equal(["p1", "p2"], contents.Contents.Select(content => content.UniqueIdentifier));
+        Assert.Equal(["p1", "p2", "p3"], contents.Contents.Select(content => content.UniqueIdentifier));
         Assert.True(overlay.IsTopmostOverlayWidget);
         Assert.Equal(["p1"], presenter.Shown);
 
@@ -52,11 +63,10 @@ public sealed class OverlayTests
         Assert.Contains("Welcome, Ada Byron, to Hall.", texts);
         Assert.Contains("NEXT", texts);
 
-        // One press that arrives twice pages once: a second page-on would warn of index 2.
-        using var log = new LogLines("ContentsComponent::GotoContent() Warning: Index 2 is out of range (");
+        // One press that arrives twice pages once.
+        using var log = new LogLines("ContentsComponent::GotoContent() Warning: Index 3 is out of range (");
         Click(unit, page, "NEXT");
         Assert.Equal(["p1", "p2"], presenter.Shown);
-        Assert.Empty(log.All);
         var picture = presenter.Page!.GetComponentsInChildren<UIObjectImage>().Single();
         Assert.Equal(new Vector2(700, 350), picture.Transform.SizeDelta);
         var buttons = presenter.Page.GetComponentsInChildren<OverlayButton>();
@@ -65,9 +75,58 @@ public sealed class OverlayTests
         Assert.Equal((Color.White, Color.Black), (buttons[1].Background.Color, buttons[1].Label.Color));
 
         Click(unit, presenter.Page, "NEXT");
-        Assert.Equal(["p1", "p2"], presenter.Shown);
-        Assert.Same(contents.Contents[1], contents.CurrentContent);
+        Assert.Equal(["p1", "p2", "p3"], presenter.Shown);
+        var video = presenter.Page!.GetComponentInChildren<VideoPlayer>()!;
+        unit.Host.RunUntil("the video page to play", () => video.IsPlaying, TimeSpan.FromSeconds(30));
+        Assert.Empty(log.All);
+
+        Click(unit, presenter.Page, "NEXT");
+        Assert.Equal(["p1", "p2", "p3"], presenter.Shown);
+        Assert.Same(contents.Contents[2], contents.CurrentContent);
         Assert.Single(log.All.ToList());
+    }
+
+    [Fact]
+    public void Every_showing_of_a_video_page_plays_a_new_player_and_the_old_one_ends_with_its_page()
+    {
+        var presenter = new StackPresenter();
+        using var unit = Open(Unit(PutImage(10, 10)), presenter);
+        var contents = unit.Object<OverlayWidgetObject>("ov").ContentsComponent!;
+        var page = (VideoReferenceContent)contents.Contents[2];
+
+        contents.GotoContent(2);
+        var first = page.VideoPlayer!;
+        unit.Host.RunUntil("the first showing to play", () => first.IsPlaying, TimeSpan.FromSeconds(30));
+        var firstMedia = first.Player.Player;
+        contents.GotoContent(0);
+        contents.GotoContent(2);
+        unit.Host.RunFrames(1);
+
+        var second = page.VideoPlayer!;
+        Assert.NotSame(first, second);
+        Assert.False(first.Exists());
+        Assert.Equal(MediaState.Closed, firstMedia.State);
+        unit.Host.RunUntil("the second showing to play", () => second.IsPlaying, TimeSpan.FromSeconds(30));
+
+        unit.Run(page.DestructAsync(), "the tear-down of the video page");
+        Assert.Equal(MediaState.Closed, second.Player.Player.State);
+    }
+
+    [Fact]
+    public void A_video_page_without_a_video_logs_and_its_buttons_still_work()
+    {
+        var presenter = new StackPresenter();
+        var document = Unit(PutImage(10, 10)).Replace("'value': 'clip'", "'value': ''", StringComparison.Ordinal);
+        using var log = new LogLines("VideoReferenceContent::BuildVideoPlayer(): There is no Video reference set for Widget with Uid p3");
+        using var unit = Open(document, presenter);
+        var contents = unit.Object<OverlayWidgetObject>("ov").ContentsComponent!;
+
+        contents.GotoContent(2);
+        Assert.Single(log.All.ToList());
+        Assert.Null(presenter.Page!.GetComponentInChildren<VideoPlayer>());
+        using var end = new LogLines("Index 3 is out of range");
+        Click(unit, presenter.Page, "NEXT");
+        Assert.Single(end.All.ToList());
     }
 
     [Fact]

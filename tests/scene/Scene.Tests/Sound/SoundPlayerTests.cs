@@ -1,6 +1,7 @@
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Sound;
 using Corvane.Novara.Scene.Tests.Fixtures;
@@ -37,8 +38,8 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = SoundInLibrary("wav", MediaFiles.Tone(0.5));
         var player = FilePlayer();
 
-        player.ShouldStopPlayer(true);
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, CancellationToken.None);
+        player.ShouldStopPlayer = true;
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), CancellationToken.None);
         _host.RunUntil("the sound to start", () => player.AudioSource?.IsPlaying == true, Patience);
         _host.RunFrames(6);
         Assert.True(player.AudioSource!.IsPlaying, "the stop asked before the sound began is forgotten");
@@ -53,10 +54,10 @@ public sealed class SoundPlayerTests : IDisposable
     {
         var asset = SoundInLibrary("wav", MediaFiles.Tone(5));
         var player = FilePlayer();
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, CancellationToken.None);
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), CancellationToken.None);
         _host.RunUntil("the sound to start", () => player.AudioSource?.IsPlaying == true, Patience);
 
-        player.ShouldStopPlayer(true);
+        player.ShouldStopPlayer = true;
         _host.RunFrames(2);
 
         Assert.True(playing.IsCompletedSuccessfully);
@@ -70,7 +71,7 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = SoundInLibrary("wav", MediaFiles.Tone(5));
         var player = FilePlayer();
         using var cancel = new CancellationTokenSource();
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, cancel.Token);
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), cancel.Token);
         _host.RunUntil("the sound to start", () => player.AudioSource?.IsPlaying == true, Patience);
 
         cancel.Cancel();
@@ -87,11 +88,11 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = new SoundAssetModel { Title = "Door bell", Sound = new SoundFileModel { UniqueIdentifier = "not-in-the-library", FileExtension = "wav" } };
         var player = FilePlayer();
 
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, CancellationToken.None);
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), CancellationToken.None);
         _host.RunUntil("the failed sound to end", () => playing.IsCompleted, Patience);
 
         Assert.True(playing.IsCompletedSuccessfully);
-        Assert.Equal(["Sorry, could not play Sound: Door bell"], _snackbar.Texts);
+        Assert.Equal(["Sorry, could not play Sound: <noparse>Door bell</noparse>"], _snackbar.Texts);
     }
 
     [Fact]
@@ -100,10 +101,10 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = SoundInLibrary("wav", "not a sound at all"u8.ToArray());
         var player = FilePlayer();
 
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, CancellationToken.None);
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), CancellationToken.None);
         _host.RunUntil("the failed sound to end", () => playing.IsCompleted, Patience);
 
-        Assert.Equal(["Sorry, could not play Sound: " + asset.Title], _snackbar.Texts);
+        Assert.Equal(["Sorry, could not play Sound: <noparse>" + asset.Title + "</noparse>"], _snackbar.Texts);
     }
 
     [Fact]
@@ -112,17 +113,17 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = SoundInLibrary("aac", null);
         MediaFiles.Encode(PathUtil.AbsolutePathForAssetFile(asset.Sound!.UidFileName), seconds: 3);
         var player = MediaPlayer();
-        var settings = new SoundPlayerSettings { SoundAsset = asset };
+        var settings = new SoundPlayerSettings(asset, false, false);
 
         var first = player.ExecuteAsync(settings, CancellationToken.None);
         _host.RunUntil("the sound to play", () => player.Player?.IsPlaying == true, Patience);
         var opened = player.Player!.Player;
-        player.ShouldStopPlayer(true);
+        player.ShouldStopPlayer = true;
         _host.RunUntil("the stopped sound to end", () => first.IsCompleted, Patience);
         Assert.False(player.Player.Enabled, "the media player rests between sounds");
 
         // The same file again rewinds the media that is open, and a stop asked while idle does not end it.
-        player.ShouldStopPlayer(true);
+        player.ShouldStopPlayer = true;
         var second = player.ExecuteAsync(settings, CancellationToken.None);
         Assert.Equal(Engine.Media.MediaState.Playing, opened.State);
         _host.RunUntil("the sound to play again", () => player.Player.IsPlaying, Patience);
@@ -137,11 +138,11 @@ public sealed class SoundPlayerTests : IDisposable
         var asset = SoundInLibrary("aac", "no sound in here"u8.ToArray());
         var player = MediaPlayer();
 
-        var playing = player.ExecuteAsync(new SoundPlayerSettings { SoundAsset = asset }, CancellationToken.None);
+        var playing = player.ExecuteAsync(new SoundPlayerSettings(asset, false, false), CancellationToken.None);
         _host.RunUntil("the failed sound to end", () => playing.IsCompleted, Patience);
 
         Assert.True(playing.IsCompletedSuccessfully);
-        Assert.Equal(["Sorry, could not play Sound: " + asset.Title], _snackbar.Texts);
+        Assert.Equal(["Sorry, could not play Sound: <noparse>" + asset.Title + "</noparse>"], _snackbar.Texts);
         Assert.False(player.Player!.IsOpened);
     }
 
@@ -160,7 +161,6 @@ public sealed class SoundPlayerTests : IDisposable
     {
         var player = new Node("sound player").AddComponent<SoundPlayer>();
         player.SnackPresenter = _snackbar;
-        player.Notices = new TextSoundNotices();
         return player;
     }
 
@@ -168,7 +168,6 @@ public sealed class SoundPlayerTests : IDisposable
     {
         var player = new Node("media sound player").AddComponent<MediaEngineSoundPlayer>();
         player.SnackPresenter = _snackbar;
-        player.Notices = new TextSoundNotices();
         return player;
     }
 }

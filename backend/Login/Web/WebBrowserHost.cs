@@ -1,0 +1,90 @@
+using Corvane.Novara.Engine;
+using PuppeteerSharp;
+
+namespace Corvane.Novara.Login;
+
+/// <summary>
+/// The one headless browser of the process, started at the first sign-in page and kept, so that the authorization
+/// server's cookies last until the data is cleared. Thread-safe; its calls may run on the thread pool.
+/// </summary>
+internal static class WebBrowserHost
+{
+    private static readonly SemaphoreSlim Gate = new(1, 1);
+    private static IBrowser? _browser;
+
+    /// <summary>A new page of the shared browser; fails with <see cref="BrowserNotFoundException"/> when no browser is installed.</summary>
+    public static async Task<IPage> NewPageAsync(string browserSetting)
+    {
+        var browser = await BrowserAsync(browserSetting).ConfigureAwait(false);
+        return await browser.NewPageAsync().ConfigureAwait(false);
+    }
+
+    /// <summary>Forgets every cookie, cache entry and stored site data of the shared browser; nothing to do when none runs.</summary>
+    public static async Task ClearDataAsync()
+    {
+        await Gate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            if (_browser is not { IsClosed: false } browser)
+            {
+                return;
+            }
+
+            var page = await browser.NewPageAsync().ConfigureAwait(false);
+            try
+            {
+                await page.Client.SendAsync("Network.clearBrowserCookies").ConfigureAwait(false);
+                await page.Client.SendAsync("Network.clearBrowserCache").ConfigureAwait(false);
+                await page.Client.SendAsync("Storage.clearDataForOrigin", new Dictionary<string, object> { ["origin"] = "*", ["storageTypes"] = "all" }).ConfigureAwait(false);
+            }
+            finally
+            {
+                await page.CloseAsync().ConfigureAwait(false);
+            }
+        }
+        finally
+        {
+            Gate.Release();
+        }
+    }
+
+    private static async Task<IBrowser> BrowserAsync(string browserSetting)
+    {
+        await Gate.WaitAsync().ConfigureAwait(false);
+        try
+        {
+            if (_browser is { IsClosed: false } running)
+            {
+                return running;
+            }
+
+            var path = BrowserLocator.Find(browserSetting) ?? throw new BrowserNotFoundException(browserSetting);
+            var arguments = new List<string> { "--disable-gpu", "--hide-scrollbars", "--mute-audio", "--no-first-run", "--disable-dev-shm-usage" };
+
+            // The sandbox needs an unprivileged user; only a browser started by root has to do without it.
+            if (Environment.IsPrivilegedProcess)
+            {
+                arguments.Add("--no-sandbox");
+            }
+
+            Log.Info("WebBrowserHost::StartBrowser() - starting " + path);
+            _browser = await Puppeteer.LaunchAsync(new LaunchOptions
+            {
+                Headless = true,
+                ExecutablePath = path,
+                Args = [.. arguments],
+                DefaultViewport = null,
+            }).ConfigureAwait(false);
+            AppDomain.CurrentDomain.ProcessExit += (_, _) => _browser?.Dispose();
+            return _browser;
+        }
+        finally
+        {
+            Gate.Release();
+        }
+    }
+}
+
+/// <summary>No browser program was found to draw the sign-in page.</summary>
+public sealed class BrowserNotFoundException(string setting)
+    : Exception("No web browser was found (looked for '" + setting + "'). Install Chromium or name a browser in the settings.");

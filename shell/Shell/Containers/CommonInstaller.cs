@@ -1,0 +1,121 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Courses;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Input;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Commands.Effects;
+using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Shell.Logging;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.Keyboard;
+using Corvane.Novara.UI.Templates;
+using Corvane.Novara.UI.Toolbars;
+
+namespace Corvane.Novara.Shell.Containers;
+
+using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
+
+/// <summary>
+/// The start scene's first installer: the serializer settings, the application's singletons, every feature
+/// package's global module installer, and defaults for what no module bound. Modules see everything bound before
+/// them; what comes after them sees what they bound.
+/// </summary>
+public sealed class CommonInstaller : NodeInstaller
+{
+    public const string HotspotFeedbackSound = "hotspot_feedback";
+    public const string ContentFeedbackSound = "content_feedback";
+
+    /// <summary>The scene's logger, when it carries one.</summary>
+    public NOVARALogger? Logger { get; set; }
+
+    [Inject]
+    public AppConfig Config { get; set; } = null!;
+
+    [Inject]
+    public StartParameters StartParameters { get; set; } = null!;
+
+    public override void InstallBindings()
+    {
+        Logger?.Log($"Starting application... \nCorvane Learning (com.corvane.novara)\nVersion {NovaraSettings.ApplicationVersion}");
+        RegisterTemplates();
+        JsonSettingsInstaller.Install(Container);
+        Container.Bind<KeyboardManager>().AsSingle();
+        Container.Bind<ControlSchemeManager>().AsSingle();
+        Container.Bind<ITransferServiceProvider>().To<DefaultTransferServiceProvider>().AsSingle();
+        if (Logger is not null)
+        {
+            Container.Bind(typeof(IApplicationLogger), typeof(NOVARALogger)).FromInstance(Logger);
+        }
+        else
+        {
+            Container.Bind<IApplicationLogger>().To<EngineLogger>().AsSingle();
+        }
+
+        Container.Bind<GazeIndicator>().FromTemplate(NovaraResources.NOVARAEntities.GazeFeedback).AsSingle();
+        Container.Bind<SoundUtil>().FromTemplate(NovaraResources.Utils.SoundUtil).AsSingle();
+        Container.Bind<FeedbackEventHandlers>().AsSingle().NonLazy();
+        Container.Bind<AudioClip>().WithId(HotspotFeedbackSound).FromMethod(ClickSound).AsSingle();
+        Container.Bind<AudioClip>().WithId(ContentFeedbackSound).FromMethod(ClickSound).AsSingle();
+        Container.Bind<NovaraMemoryManager>().AsSingle().NonLazy();
+        Container.Bind<DesktopCanvas>().FromNewNode(nameof(DesktopCanvas)).AsSingle().NonLazy();
+        InstallToolbar();
+        DebugLoggerInstaller.Install(Container);
+        KeyboardInstaller.Install(Container);
+        InstallModules();
+        CheckAndInstallDefaultDependencies();
+    }
+
+    public void InstallToolbar()
+    {
+        if (Config.IsDesktopMode)
+        {
+            Container.Bind<Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
+            return;
+        }
+
+        Container.Bind<Toolbar>().FromNewNode(nameof(Toolbar)).AsSingle();
+    }
+
+    /// <summary>The core assemblies first, then the feature packages in their order, each package in its own guard.</summary>
+    public void InstallModules()
+    {
+        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        ModuleDiscovery.InstallAll(core.Assemblies, Config.AdditionalAssemblies, InstallGlobalModule);
+    }
+
+    public void InstallGlobalModule(System.Reflection.Assembly assembly) => ModuleDiscovery.InstallGlobalModules(assembly, Container);
+
+    public void CheckAndInstallDefaultDependencies()
+    {
+        if (!Container.HasBinding<INetworkManager>())
+        {
+            Log.Warning("No INetworkManager bound yet. Will use FallbackNetworkManager");
+            Container.Bind<INetworkManager>().To<FallbackNetworkManager>().AsSingle();
+        }
+
+        if (!Container.HasBinding<ScreenManager>())
+        {
+            Container.Bind<ScreenManager>().AsSingle();
+        }
+
+        // The content cache has no module installer of its own; the shell brings it when nothing else did.
+        if (!Container.HasBinding<IServerRepository>())
+        {
+            ServerRepositoryInstaller.Install(Container);
+        }
+    }
+
+    private static AudioClip ClickSound(DiContainer container) =>
+        ResourceLoader.GetResource(NovaraResources.Audio.Click) ?? throw new InvalidOperationException("The click sound is missing from the built-in resources.");
+
+    private void RegisterTemplates()
+    {
+        var world = Container.World ?? World.Current;
+        ToolkitTemplates.Register(Container.Templates);
+        SoundUtil.RegisterTemplate(Container.Templates);
+        GazeIndicator.RegisterTemplate(world);
+    }
+}

@@ -1,0 +1,123 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Factories;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Runtime.Objectives;
+using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Design;
+using Corvane.Novara.Scene.Floor;
+using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Scene.Objectives;
+using Corvane.Novara.Scene.Overlays;
+using Corvane.Novara.Scene.Text;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.Previews;
+using Corvane.Novara.UI.Tooltips;
+
+namespace Corvane.Novara.Shell.Containers;
+
+/// <summary>
+/// Fills the container of one opened unit, on the unit context's node: the unit's own facts, the per-unit services,
+/// every per-unit module whose condition admits the opening, and last the course runtime with the unit's document.
+/// When the node goes, the container goes, and everything it made with it.
+/// </summary>
+public sealed class CoreTrainingInstaller : NodeInstaller
+{
+    public const string TrainingRootId = "TrainingRoot";
+
+    [Inject]
+    public AppConfig AppConfig { get; set; } = null!;
+
+    [Inject]
+    public ITrainingConfig Config { get; set; } = null!;
+
+    [Inject]
+    public ILearningUnitRepositoryItem RepositoryItem { get; set; } = null!;
+
+    /// <summary>The unit's document, once the installer has read it.</summary>
+    public ITrainingModel? Model { get; private set; }
+
+    public override void InstallBindings()
+    {
+        var world = Container.World ?? World.Current;
+        Container.Bind<Node>().WithId(TrainingRootId).FromInstance(Node);
+        Container.Bind<ITrainingConfig>().FromInstance(Config);
+        Container.Bind<ILearningUnitRepositoryItem>().FromInstance(RepositoryItem);
+        Container.Bind<IAssetManager>().To<AssetManager>().AsSingle();
+        Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
+        if (Node.GetComponent<ITrainingContext>() is { } context)
+        {
+            Container.Bind<ITrainingContext>().FromInstance(context);
+        }
+
+        Container.Bind(typeof(ObjectiveManager), typeof(IObjectiveManager)).To<ObjectiveManager>().AsSingle().NonLazy();
+        Container.Bind<ISceneObjectiveHandlerFactory>().To<SceneObjectiveHandlerFactory>().AsSingle();
+        Container.Bind<AssetSpriteManager>().AsSingle();
+        GazeTriggerCamera.RegisterTemplate(world);
+        Container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
+        Container.Bind<ITrainingLogger>().To<TrainingLogger>().AsSingle();
+        Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
+        Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
+        Container.Bind<IBehaviourFactory>().To<CoreBehaviourFactory>().AsSingle();
+        Container.Bind<IObjectFactory>().To<CoreObjectFactory>().AsSingle();
+        Container.Bind<ITriggerFactory>().To<CoreTriggerFactory>().AsSingle();
+        Container.Bind<IContentFactory>().To<CoreContentFactory>().AsSingle();
+        Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
+        Container.Bind<LightManager>().AsSingle().NonLazy();
+        Container.Bind<TrainingMaterials>().AsSingle();
+        Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
+        Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
+        OverlayTemplates.Register(world);
+        GazeIndicator.RegisterTemplate(world);
+        Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
+        if (AppConfig.IsDesktopMode && !AppConfig.IsSpectatorMode)
+        {
+            Container.Bind<Scene.Inventory.Inventory>().AsSingle().NonLazy();
+            if (Container.HasBinding<DesktopCanvas>())
+            {
+                Container.Bind<Scene.Inventory.DesktopInventoryVisualizer>().AsSingle().NonLazy();
+            }
+        }
+
+        Model = ChooseTrainingModel();
+        Container.Bind<ITrainingModel>().FromInstance(Model);
+        InstallModules();
+        var model = (TrainingModel)Model;
+        Container.Bind(typeof(ITraining), typeof(CoreTraining))
+            .To<CoreTraining>()
+            .AsSingle()
+            .OnInstantiated<CoreTraining>((_, training) => training.Model = model)
+            .NonLazy();
+        Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
+    }
+
+    /// <summary>The core assemblies first, where an error ends the build; then each feature package in its own guard.</summary>
+    public void InstallModules()
+    {
+        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        ModuleDiscovery.InstallAll(core.Assemblies, AppConfig.AdditionalAssemblies, InstallTrainingModules);
+    }
+
+    public void InstallTrainingModules(System.Reflection.Assembly assembly) => ModuleDiscovery.InstallTrainingModules(assembly, Container, Config);
+
+    /// <summary>An authoring preview works on its copy; everything else needs the unit's document, or the build fails.</summary>
+    private ITrainingModel ChooseTrainingModel()
+    {
+        if (Config.IsAuthoringPreview)
+        {
+            return RepositoryItem.GetPreviewCopy() ?? throw new InvalidOperationException("Could not load trainingData!");
+        }
+
+        return RepositoryItem.TryGetTrainingData(out var model) && model is not null
+            ? model
+            : throw new InvalidOperationException("Could not load trainingData!");
+    }
+
+    protected override void OnDestroy() => Container?.UnbindAll();
+}

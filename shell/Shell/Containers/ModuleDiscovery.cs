@@ -1,0 +1,102 @@
+using System.Reflection;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+
+namespace Corvane.Novara.Shell.Containers;
+
+/// <summary>
+/// Finds the module installers of an assembly, in the assembly's type order, and runs them through a container:
+/// the global ones for the scene container, the per-unit ones, filtered by their condition, for a unit container.
+/// </summary>
+public static class ModuleDiscovery
+{
+    public const string FailedModuleMessage = "Caught exception installing module: ";
+
+    /// <summary>The types of an assembly in its own order; the loadable ones only, should some fail to load.</summary>
+    public static Type[] TypesOf(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException exception)
+        {
+            return [.. exception.Types.OfType<Type>()];
+        }
+    }
+
+    /// <summary>Whether the type's chain of base classes holds a constructed instance of <paramref name="genericBase"/>.</summary>
+    public static bool DerivesFromConstructed(Type type, Type genericBase)
+    {
+        for (var current = type; current is not null; current = current.BaseType)
+        {
+            if (current.IsGenericType && current.GetGenericTypeDefinition() == genericBase)
+            {
+                return !current.IsGenericTypeDefinition;
+            }
+        }
+
+        return false;
+    }
+
+    public static void InstallGlobalModules(Assembly assembly, DiContainer container)
+    {
+        foreach (var type in TypesOf(assembly))
+        {
+            if (!type.IsAbstract && DerivesFromConstructed(type, typeof(GlobalModuleInstaller<>)))
+            {
+                container.Install(type);
+            }
+        }
+    }
+
+    /// <summary>Runs the unit installers whose mark, if any, admits the way the unit is opened.</summary>
+    public static void InstallTrainingModules(Assembly assembly, DiContainer container, ITrainingConfig? config)
+    {
+        foreach (var type in TypesOf(assembly))
+        {
+            if (type.IsAbstract || !DerivesFromConstructed(type, typeof(TrainingModuleInstaller<>)))
+            {
+                continue;
+            }
+
+            var mark = type.GetCustomAttributes<ConditionalTrainingModuleInstallAttribute>(inherit: true).FirstOrDefault();
+            if (mark is null || mark.ShouldInstallModuleForTrainingWithConfig(config))
+            {
+                container.Install(type);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The core assemblies first, where an error ends the build; then each feature package inside its own guard, so
+    /// that a failing package is logged, its remaining installers are skipped and the others still install.
+    /// </summary>
+    public static void InstallAll(IEnumerable<Assembly> core, IEnumerable<Assembly> packages, Action<Assembly> install)
+    {
+        var coreList = core.ToList();
+        foreach (var assembly in coreList)
+        {
+            install(assembly);
+        }
+
+        foreach (var assembly in packages)
+        {
+            if (coreList.Contains(assembly))
+            {
+                continue;
+            }
+
+            try
+            {
+                install(assembly);
+            }
+            catch (Exception exception)
+            {
+                Log.Error(FailedModuleMessage + exception);
+            }
+        }
+    }
+}

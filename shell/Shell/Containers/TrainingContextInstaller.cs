@@ -1,0 +1,28 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Scene.Cameras;
+using Corvane.Novara.Scene.WorldRoot;
+
+namespace Corvane.Novara.Shell.Containers;
+
+/// <summary>The start scene's second installer: the world root, the camera modes and the scene's main light.</summary>
+public sealed class TrainingContextInstaller : NodeInstaller
+{
+    /// <summary>The node under which every opened unit lives.</summary>
+    public NOVARAWorld? WorldRoot { get; set; }
+
+    public Light? NovaraLight { get; set; }
+
+    public override void InstallBindings()
+    {
+        var world = WorldRoot ?? throw new InvalidOperationException("The start scene gives the training context installer no world root.");
+        Container.Bind(typeof(NOVARAWorld), typeof(IWorldRoot)).FromInstance(world);
+        Container.Bind(typeof(CameraModeManager), typeof(ICameraModeManager)).To<CameraModeManager>().AsSingle();
+        if (NovaraLight is not null)
+        {
+            Container.Bind<Light>().FromInstance(NovaraLight);
+        }
+    }
+}

@@ -1,0 +1,48 @@
+namespace Corvane.Novara.Shell.Startup;
+
+/// <summary>What the start needs of the application's window; an off-screen run has a window that ignores it all.</summary>
+public interface IAppWindow
+{
+    /// <summary>A window of that size, not full screen.</summary>
+    void SetWindowed(int width, int height);
+
+    /// <summary>Full screen becomes a maximized window.</summary>
+    void Maximize();
+
+    /// <summary>A borderless window over the whole display.</summary>
+    void SetFullScreenWindow();
+
+    void SetFrameRate(int targetFrameRate, int vSyncCount);
+
+    /// <summary>The display never sleeps while the application runs.</summary>
+    void KeepScreenAwake();
+
+    /// <summary>The main display's width in pixels.</summary>
+    int DisplayWidth { get; }
+}
+
+/// <summary>The window of a run without one: every request is ignored.</summary>
+public sealed class NoAppWindow(int displayWidth = 1280) : IAppWindow
+{
+    public int DisplayWidth => displayWidth;
+
+    public void SetWindowed(int width, int height)
+    {
+    }
+
+    public void Maximize()
+    {
+    }
+
+    public void SetFullScreenWindow()
+    {
+    }
+
+    public void SetFrameRate(int targetFrameRate, int vSyncCount)
+    {
+    }
+
+    public void KeepScreenAwake()
+    {
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Shell.Fading;
+using Corvane.Novara.UI;
+using Corvane.Novara.Utils;
+using static Corvane.Novara.Media.ResourceHandling.FontUtil;
+using Alignment = Corvane.Novara.Utils.Alignment;
+
+namespace Corvane.Novara.Shell.Startup;
+
+/// <summary>
+/// What the mode screen shows: a title, three mode cards side by side, the headset's name under the VR card and the
+/// search button with its spinner below. Drawn on a screen canvas above the loading curtain.
+/// </summary>
+public sealed class ModeScreenView
+{
+    public const int SortingOrder = FadeManager.SortingOrder + 100;
+
+    private static readonly Vector2 CardSize = new(280, 240);
+    private const float CardSpacing = 40;
+    private readonly List<CanvasHit> _hits = [];
+    private readonly List<ModeCard> _cards = [];
+
+    private ModeScreenView(UI.AutoScaleCanvas canvas) => Canvas = canvas;
+
+    public UI.AutoScaleCanvas Canvas { get; }
+
+    public ModeCard VrButton { get; private set; } = null!;
+
+    public ModeCard DesktopButton { get; private set; } = null!;
+
+    public ModeCard SpectatorButton { get; private set; } = null!;
+
+    /// <summary>Covers the VR card while no headset is found.</summary>
+    public UIObjectImage VrButtonOverlay { get; private set; } = null!;
+
+    public UIObjectTextfield DeviceNameLabel { get; private set; } = null!;
+
+    public ScalableInfoTextButton RefreshButton { get; private set; } = null!;
+
+    public UIObjectImage LoadingIndicator { get; private set; } = null!;
+
+    public Action? RefreshClicked { get; set; }
+
+    public float CurrentSpin { get; private set; }
+
+    public static ModeScreenView Build(Node parent)
+    {
+        var canvas = UIObject.Create<UI.AutoScaleCanvas>("ModeScreenCanvas");
+        canvas.Node.SetParent(parent, keepWorldPose: false);
+        canvas.Canvas.Mode = CanvasMode.Screen;
+        canvas.Canvas.SortingOrder = SortingOrder;
+        var view = new ModeScreenView(canvas);
+        view.BuildContent();
+        return view;
+    }
+
+    public IReadOnlyList<ModeCard> Cards => _cards;
+
+    /// <summary>Turns the search spinner to that many degrees about the screen's axis.</summary>
+    public void SetSpin(float degrees)
+    {
+        CurrentSpin = degrees;
+        LoadingIndicator.Node.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -degrees * MathF.PI / 180f);
+    }
+
+    /// <summary>A plain click in window pixels from the lower left: the card or button under it acts.</summary>
+    public void Click(Vector2 screen)
+    {
+        _hits.Clear();
+        Canvas.Canvas.Raycast(screen, null, _hits);
+        foreach (var hit in _hits)
+        {
+            var node = hit.Graphic.Node;
+            if (_cards.FirstOrDefault(card => IsAtOrBelow(node, card.Node)) is { } card)
+            {
+                card.Click();
+                return;
+            }
+
+            if (RefreshButton.Node.ActiveInHierarchy && IsAtOrBelow(node, RefreshButton.Node))
+            {
+                RefreshClicked?.Invoke();
+                return;
+            }
+        }
+    }
+
+    private static bool IsAtOrBelow(Node node, Node ancestor)
+    {
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (ReferenceEquals(current, ancestor))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void BuildContent()
+    {
+        var title = UIObjectTextfield.Create("Corvane Learning", new Vector2(900, 72), new TextfieldSettings
+        {
+            FontSize = 64,
+            FontType = CorvaneFontTypes.CondDemibold,
+            Color = CorvaneColors.White,
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+        });
+        Canvas.PlaceAligned(title, Alignment.MiddleCenter, new Vector2(0, 260));
+        var subtitle = UIObjectTextfield.Create("How would you like to start?", new Vector2(900, 40), new TextfieldSettings
+        {
+            FontSize = 32,
+            Color = CorvaneColors.Anthracite20,
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+        });
+        Canvas.PlaceAligned(subtitle, Alignment.MiddleCenter, new Vector2(0, 196));
+
+        var step = CardSize.X + CardSpacing;
+        VrButton = AddCard("VR", "Put on your headset", "Sprites/Icons/Icon_Passthrough-on_128", new Vector2(-step, 20));
+        DesktopButton = AddCard("Desktop", "Mouse and keyboard", "Sprites/Icons/Icon_Asset_Transparent_RectLong_128", new Vector2(0, 20));
+        SpectatorButton = AddCard("Spectator", "Watch others learn", "Sprites/Icons/icon_mr_view", new Vector2(step, 20));
+
+        VrButtonOverlay = UIObjectImage.Create(StartLook.Filled24, Vector2.Zero, new ImageSettings { Color = new Color(0.05f, 0.06f, 0.07f, 0.6f), ImageType = ImageType.Sliced });
+        VrButton.PlaceScalingWithInsets(VrButtonOverlay, Vector4.Zero);
+
+        DeviceNameLabel = UIObjectTextfield.Create(string.Empty, new Vector2(CardSize.X, 32), new TextfieldSettings
+        {
+            FontSize = 22,
+            Color = CorvaneColors.Cyan,
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+        });
+        Canvas.PlaceAligned(DeviceNameLabel, Alignment.MiddleCenter, new Vector2(-step, -126));
+        DeviceNameLabel.Node.SetActive(false);
+
+        LoadingIndicator = UIObjectImage.Create(StartLook.SpinnerQuarter, new Vector2(40, 40), new ImageSettings { Color = CorvaneColors.Cyan });
+        Canvas.PlaceAligned(LoadingIndicator, Alignment.MiddleCenter, new Vector2(-120, -200));
+        RefreshButton = ScalableInfoTextButton.CreateWithText(NovaraWindowsPlatformSelection.SearchingText);
+        Canvas.PlaceAligned(RefreshButton, Alignment.MiddleCenter, new Vector2(20, -200));
+    }
+
+    private ModeCard AddCard(string label, string hint, string icon, Vector2 offset)
+    {
+        var card = ModeCard.Create(label, hint, StartLook.Icon(icon), CardSize);
+        Canvas.PlaceAligned(card, Alignment.MiddleCenter, offset);
+        _cards.Add(card);
+        return card;
+    }
+}

@@ -1,0 +1,183 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Shell.Cameras;
+
+namespace Corvane.Novara.Shell.Startup;
+
+/// <summary>
+/// The mode screen of desktop systems: "VR", "Desktop" and "Spectator", on a canvas of its own above the opaque
+/// curtain. VR stays unavailable until a headset search finds one; the search shows "Searching" for at least
+/// 1.5 s and then "Find Device", which searches again. It takes plain screen clicks, since nothing else of the
+/// input layer exists yet. Main thread only.
+/// </summary>
+public sealed class NovaraWindowsPlatformSelection : NodeComponent
+{
+    public const string SearchingText = "Searching";
+    public const string FindDeviceText = "Find Device";
+    public const double MinimumSearchSeconds = 1.5;
+    public const int ReferenceWidthForDoubleScale = 1920;
+
+    private const float SpinDegrees = 720f;
+    private const float SpinSeconds = 2f;
+    private const float SpinBackSeconds = 0.1f;
+
+    private ModeScreenView _view = null!;
+    private ScreenClicks? _clicks;
+    private float _spinTime = -1;
+    private float _spinBackFrom;
+    private float _spinBackTime = -1;
+
+    [Inject]
+    public IXRManager XrManager { get; set; } = null!;
+
+    [Inject(Optional = true)]
+    public IXrRuntime XrRuntime { get; set; } = new NoXrRuntime();
+
+    [Inject(Optional = true)]
+    public IAppWindow Window { get; set; } = new NoAppWindow();
+
+    public bool IsSearchingForHmd { get; private set; }
+
+    public CancellationTokenSource CurrentTokenSource { get; } = new();
+
+    public ModeScreenView View => _view;
+
+    public event Action<NovaraPlatform>? WindowsPlatformSelected;
+
+    public void SelectVRMode() => Raise(NovaraPlatform.WindowsVR);
+
+    public void SelectDesktopMode()
+    {
+        XrManager.StopXR();
+        Raise(NovaraPlatform.WindowsDesktop);
+    }
+
+    public void SelectSpectatorMode()
+    {
+        XrManager.StopXR();
+        Raise(NovaraPlatform.WindowsSpectator);
+    }
+
+    public void SearchForHMD() => SearchAsync(CurrentTokenSource.Token).Forget();
+
+    public async Task SearchAsync(CancellationToken cancellationToken)
+    {
+        if (IsSearchingForHmd)
+        {
+            return;
+        }
+
+        IsSearchingForHmd = true;
+        try
+        {
+            _view.RefreshButton.ChangeText(SearchingText);
+            SetLabelText(null);
+            _spinTime = 0;
+            await Task.WhenAll(Frames.Delay(MinimumSearchSeconds, cancellationToken).AsTask(), XrManager.StartXRAsync());
+            if (cancellationToken.IsCancellationRequested)
+            {
+                return;
+            }
+
+            var headsets = XrRuntime.HeadMountedDevices();
+            StopSpinning();
+            if (headsets.Count == 0)
+            {
+                _view.RefreshButton.ChangeText(FindDeviceText);
+            }
+            else
+            {
+                EnableVrModeButton();
+                _view.RefreshButton.Node.SetActive(false);
+                SetLabelText(headsets[0]);
+            }
+        }
+        catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
+        {
+        }
+        finally
+        {
+            IsSearchingForHmd = false;
+        }
+    }
+
+    public void EnableVrModeButton()
+    {
+        _view.VrButton.Interactable = true;
+        _view.VrButtonOverlay.Node.SetActive(false);
+    }
+
+    public void DisableVrModeButton()
+    {
+        _view.VrButton.Interactable = false;
+        _view.VrButtonOverlay.Node.SetActive(true);
+    }
+
+    /// <summary>An empty or missing text hides the label.</summary>
+    public void SetLabelText(string? text)
+    {
+        _view.DeviceNameLabel.Node.SetActive(!string.IsNullOrEmpty(text));
+        _view.DeviceNameLabel.Text = text ?? string.Empty;
+    }
+
+    protected override void OnWake()
+    {
+        _view = ModeScreenView.Build(Node);
+        _view.VrButton.Clicked = SelectVRMode;
+        _view.DesktopButton.Clicked = SelectDesktopMode;
+        _view.SpectatorButton.Clicked = SelectSpectatorMode;
+        _view.RefreshClicked = SearchForHMD;
+    }
+
+    protected override void OnStart()
+    {
+        DisableVrModeButton();
+        _view.Canvas.ExtraScaleFactor = Window.DisplayWidth >= ReferenceWidthForDoubleScale ? 2f : 1f;
+        _clicks = ScreenClicks.Listen(World);
+        _clicks.Clicked += _view.Click;
+        SearchForHMD();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_spinTime >= 0)
+        {
+            _spinTime += World.Time.Delta;
+            var phase = _spinTime % SpinSeconds / SpinSeconds;
+            SetSpin(SpinDegrees * (0.5f - (0.5f * MathF.Cos(MathF.PI * phase))));
+        }
+        else if (_spinBackTime >= 0)
+        {
+            _spinBackTime += World.Time.Delta;
+            var t = Math.Clamp(_spinBackTime / SpinBackSeconds, 0f, 1f);
+            SetSpin(_spinBackFrom * (1f - t));
+            if (t >= 1f)
+            {
+                _spinBackTime = -1;
+            }
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        // A search still under way ends without touching the controls of the unloaded screen.
+        CurrentTokenSource.Cancel();
+        _clicks?.Dispose();
+    }
+
+    private void Raise(NovaraPlatform platform) => WindowsPlatformSelected?.Invoke(platform);
+
+    private void StopSpinning()
+    {
+        _spinBackFrom = _view.CurrentSpin;
+        _spinTime = -1;
+        _spinBackTime = 0;
+    }
+
+    private void SetSpin(float degrees) => _view.SetSpin(degrees);
+}

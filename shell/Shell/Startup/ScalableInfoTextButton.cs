@@ -1,0 +1,71 @@
+using System.Numerics;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI;
+using Corvane.Novara.Utils;
+using static Corvane.Novara.Media.ResourceHandling.FontUtil;
+using Alignment = Corvane.Novara.Utils.Alignment;
+
+namespace Corvane.Novara.Shell.Startup;
+
+/// <summary>A flat button whose width follows its label, growing or shrinking to it in a tenth of a second.</summary>
+public sealed class ScalableInfoTextButton : UIObject
+{
+    public const float Padding = 48 + 16;
+    public const float Height = 48;
+    private const float ResizeSeconds = 0.1f;
+    private const float FontSize = 24;
+
+    private float _targetWidth;
+    private float _startWidth;
+    private float _elapsed = ResizeSeconds;
+
+    public UIObjectTextfield InfoText { get; private set; } = null!;
+
+    public UIObjectImage Background { get; private set; } = null!;
+
+    public static ScalableInfoTextButton CreateWithText(string text)
+    {
+        var button = Create<ScalableInfoTextButton>("RefreshButton");
+        button.Size = new Vector2(Padding, Height);
+        button.Background = UIObjectImage.Create(StartLook.FilledCapsule, Vector2.Zero, new ImageSettings { Color = CorvaneColors.Anthracite80, ImageType = ImageType.Sliced });
+        button.PlaceScalingWithInsets(button.Background, Vector4.Zero);
+        button.InfoText = UIObjectTextfield.Create(string.Empty, new Vector2(1, Height), new TextfieldSettings
+        {
+            FontSize = FontSize,
+            FontType = CorvaneFontTypes.CondDemibold,
+            Color = CorvaneColors.White,
+            HorizontalAlignment = TextHorizontalAlignment.Center,
+            WordWrapping = false,
+        });
+        button.PlaceAligned(button.InfoText, Alignment.MiddleCenter, Vector2.Zero);
+        button.ChangeText(text);
+        button.Size = new Vector2(button._targetWidth, Height);
+        return button;
+    }
+
+    /// <summary>The label's own width, then the button's width tweened to it plus the padding.</summary>
+    public void ChangeText(string text)
+    {
+        InfoText.Text = text;
+        var width = MathF.Ceiling(InfoText.PreferredWidth);
+        InfoText.Size = new Vector2(width, Height);
+        _startWidth = Size.X;
+        _targetWidth = width + Padding;
+        _elapsed = 0;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_elapsed >= ResizeSeconds)
+        {
+            return;
+        }
+
+        _elapsed += World.Time.Delta;
+        var t = Math.Clamp(_elapsed / ResizeSeconds, 0f, 1f);
+        var eased = 1f - ((1f - t) * (1f - t));
+        Size = new Vector2(_startWidth + ((_targetWidth - _startWidth) * eased), Height);
+    }
+}

@@ -1,0 +1,20 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
+
+namespace Corvane.Novara.Shell.Tests.Fixtures;
+
+/// <summary>Notes the panels it is asked to show, for services that only hand them on.</summary>
+internal sealed class RecordingNavigation : INavigationController
+{
+    public List<PanelData> Panels { get; } = [];
+
+    public void ShowInformationPanel(PanelData data) => Panels.Add(data);
+
+    public void ShowLargeInformationPanel(PanelData data) => Panels.Add(data);
+
+    public Task GotoLogin() => Task.CompletedTask;
+
+    public void GotoPortal(bool resetPin)
+    {
+    }
+}
