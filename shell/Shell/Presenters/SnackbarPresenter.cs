@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.UI;
@@ -180,7 +181,7 @@ public sealed class SnackbarPresenter : AbstractPresenter
     private Task ClearMessagesFromStack(ITrainingLoader loader, ITrainingContext context)
     {
         var onDisplay = CurrentPresentable as SnackbarMessage;
-        foreach (var message in PresentableStack.OfType<SnackbarMessage>().Where(m => m.IsLessImportantThan(SnackbarMessage.Priority.Important)).ToList())
+        foreach (var message in PresentableStack.OfType<SnackbarMessage>().Where(m => m.IsLessImportantThan(SnackbarMessagePriority.Important)).ToList())
         {
             RemovePresentableFromStack(message);
         }
