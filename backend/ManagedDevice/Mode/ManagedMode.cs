@@ -71,6 +71,8 @@ public sealed class ManagedMode : IManagedMode, IDisposable
 
     public event Action<bool>? ManagedDeviceModeChanged;
 
+    public IWaitingRoomLoader WaitingRoom => _waitingRoom;
+
     public bool IsInManagedMode
     {
         get => _isInManagedMode;
