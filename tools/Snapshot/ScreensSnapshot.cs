@@ -30,6 +30,7 @@ internal static class ScreensSnapshot
         HotspotSheet.Run(folder);
         PostProcessingSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        LoginScreens.Run(folder);
         LobbySheet.Run(folder);
     }
 
