@@ -11,7 +11,8 @@ public sealed class OauthLoginTests
     [Fact]
     public void A_user_signs_in_on_the_servers_page_in_the_browser_and_picks_one_of_two_teams()
     {
-        using var rig = new LoginRig(api: "4.3.0");
+        // A scheme of the deployment's own: the page's redirect is caught for it, not for a fixed one.
+        using var rig = new LoginRig(api: "4.3.0", urlScheme: "corvane-test");
         var (flow, completions) = rig.StartLogin();
         rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
         var screen = rig.Shows<OauthLoginContent>(flow);
@@ -25,7 +26,10 @@ public sealed class OauthLoginTests
         rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, page));
         rig.Type(LoginRig.TwoTeams);
         ClickPageElement(rig, page, "#password");
-        rig.Type(LoginRig.TwoTeamsPassword);
+
+        // The virtual keyboard's keys: each character one key press, Delete takes the last one back.
+        page.TextInput(LoginRig.TwoTeamsPassword + "x");
+        page.SpecialKeyInput(UI.Keyboard.KeyboardKey.Delete);
         rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.TwoTeamsPassword);
         Assert.Equal(LoginRig.TwoTeams, Value(rig, page, "#user"));
         rig.Key(EditKey.Enter);
@@ -36,6 +40,36 @@ public sealed class OauthLoginTests
         rig.RunUntil("the login to complete", () => completions() == 1);
         Assert.Equal(LoginRig.TwoTeams, rig.Sdk.CurrentUser!.Email);
         Assert.Equal(rig.Sdk.UserTenants![0].UniqueIdentifier, rig.Sdk.CurrentTenant);
+    }
+
+    [Fact]
+    public void An_account_without_a_team_sees_sorry_and_after_logout_the_server_screen()
+    {
+        using var rig = new LoginRig(api: "4.3.0");
+        var (flow, completions) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var screen = rig.Shows<OauthLoginContent>(flow);
+        rig.RunUntil("the sign-in page to be drawn", () => screen.Webview is { IsLoading: false } && FieldBox(rig, screen.Webview, "#user") is not null);
+        var page = screen.Webview!;
+        rig.Arm("api/users/*/tenants", "\"behaviour\":\"status\",\"status\":403,\"headers\":{\"API-Info\":\"Your account is not assigned to any team.\"}");
+
+        ClickPageElement(rig, page, "#user");
+        rig.Type(LoginRig.Learner);
+        ClickPageElement(rig, page, "#password");
+        rig.Type(LoginRig.LearnerPassword);
+        rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.LearnerPassword);
+        rig.Key(EditKey.Enter);
+
+        var sorry = rig.Shows<UI.Dialogs.DefaultModal>(flow);
+        Assert.Equal("Sorry", sorry.HeaderData!.Headline);
+        Assert.Equal("<b>Your account isn't assigned to a team.</b>\nPlease contact your administrator.", sorry.Text);
+        rig.Settle(2);
+        Assert.False(screen.Exists());
+
+        rig.ClickButton(sorry.Buttons.Node.GetComponentsInChildren<UI.Buttons.PanelButton>().Single());
+        rig.Shows<ServerConnectContent>(flow);
+        Assert.Equal(0, completions());
+        Assert.Null(rig.Sdk.CurrentUser);
     }
 
     [Fact]
