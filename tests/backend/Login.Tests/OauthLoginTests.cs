@@ -73,6 +73,22 @@ public sealed class OauthLoginTests
     }
 
     [Fact]
+    public void Without_a_browser_the_screen_says_so_where_the_page_would_stand()
+    {
+        using var rig = new LoginRig(api: "4.3.0", browser: Path.Combine(LoginRig.NewFolder("no-browser"), "chromium"));
+        var (flow, _) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var screen = rig.Shows<OauthLoginContent>(flow);
+
+        rig.RunUntil("the sign-in to give up", () => screen.SignIn!.IsCompleted);
+
+        var notice = screen.WebviewContainer.Node.GetComponentsInChildren<UI.UIObjectTextfield>().Single();
+        Assert.StartsWith("No web browser was found", notice.Text, StringComparison.Ordinal);
+        Assert.Null(screen.Webview);
+        Assert.Same(screen, flow.Panel!.CurrentContent);
+    }
+
+    [Fact]
     public void Change_server_leaves_the_page_for_the_server_screen_and_a_new_attempt_starts_afresh()
     {
         using var rig = new LoginRig(api: "4.3.0");
