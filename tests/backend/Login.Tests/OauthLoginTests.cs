@@ -97,6 +97,13 @@ public sealed class OauthLoginTests
         var first = rig.Shows<OauthLoginContent>(flow);
         rig.RunUntil("the sign-in page", () => first.Webview is { PageTexture: not null });
 
+        // A press beside the page's fields takes the keyboard from the page.
+        rig.RunUntil("the sign-in form", () => FieldBox(rig, first.Webview!, "#user") is not null);
+        ClickPageElement(rig, first.Webview!, "#user");
+        rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, first.Webview));
+        rig.ClickAt(first.Webview!.Transform, first.Webview.LocalPointOf(new System.Numerics.Vector2(4, 4)));
+        rig.RunUntil("the keyboard to be let go", () => rig.Keyboard.ActiveInputField is null);
+
         var change = first.Node.GetComponentsInChildren<UI.Buttons.TextButton>().Single();
         rig.ClickButton(change);
         var server = rig.Shows<ServerConnectContent>(flow);
