@@ -104,6 +104,14 @@ public sealed class OauthLoginTests
         rig.ClickAt(first.Webview!.Transform, first.Webview.LocalPointOf(new System.Numerics.Vector2(4, 4)));
         rig.RunUntil("the keyboard to be let go", () => rig.Keyboard.ActiveInputField is null);
 
+        // The wheel turned towards the user scrolls a long page down by a quarter of the view.
+        first.Webview!.OpenUrl(new Uri("data:text/html,<body style='margin:0'><div id='tall' style='height:3000px'>tall</div></body>"));
+        rig.RunUntil("the long page", () => FieldBox(rig, first.Webview, "#tall") is not null);
+        rig.Inject.Scroll(new System.Numerics.Vector2(0, -1));
+        rig.RunUntil("the page to scroll", () => Read(rig, first.Webview, "window.scrollY") is { ValueKind: JsonValueKind.Number } y && y.GetDouble() > 0);
+        var view = Read(rig, first.Webview, "window.innerHeight").GetDouble();
+        Assert.Equal(0.25 * view, Read(rig, first.Webview, "window.scrollY").GetDouble(), 1.0);
+
         var change = first.Node.GetComponentsInChildren<UI.Buttons.TextButton>().Single();
         rig.ClickButton(change);
         var server = rig.Shows<ServerConnectContent>(flow);
