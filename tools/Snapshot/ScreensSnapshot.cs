@@ -29,6 +29,7 @@ internal static class ScreensSnapshot
         SceneObjectSheets.Run(folder);
         HotspotSheet.Run(folder);
         PostProcessingSheet.Run(folder);
+        SceneComponentSheet.Run(folder);
         ConnectionSheet.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
