@@ -82,20 +82,31 @@ public sealed class BundleDownloadTests : IDisposable
         Assert.False(File.Exists(request.SharedBundleMetaPath));
     }
 
-    [Fact]
-    public void A_failed_meta_fetch_fails_the_download_in_its_first_tenth_and_stores_nothing()
+    [Theory]
+    [InlineData("particles_fog.meta.json", "Failed to load meta.json for AssetBundle: ")]
+    [InlineData("particles_fog.bundle", "Failed to load AssetBundle: ")]
+    public void A_failed_fetch_fails_the_download_and_stores_nothing(string failing, string reason)
     {
         var request = (PrefabRequest)PublicTemplates.Load(_backend).RequestForPrefab("GroundFog")!;
-        _backend.Arm("cdn/bundles/particles_fog.meta.json", "\"behaviour\":\"status\",\"status\":404");
+        _backend.Arm("cdn/bundles/" + failing, "\"behaviour\":\"status\",\"status\":404");
         var download = new BundleDownload(request);
-        var highest = 0f;
-        download.OnProgressChanged += progress => highest = MathF.Max(highest, progress.Progress);
+        var seen = new List<float>();
+        download.OnProgressChanged += progress => seen.Add(progress.Progress);
 
         var error = _backend.Failure(download.TransferAsync(), "the failed download");
 
-        Assert.StartsWith("Failed to load meta.json for AssetBundle: ", error.Message, StringComparison.Ordinal);
-        Assert.True(highest <= BundleDownload.MetaShare, $"the progress reached {highest}");
+        Assert.StartsWith(reason, error.Message, StringComparison.Ordinal);
         Assert.False(File.Exists(request.SharedBundlePath));
+        Assert.False(File.Exists(request.SharedBundleMetaPath));
+        if (failing.EndsWith(".meta.json", StringComparison.Ordinal))
+        {
+            // The bundle is not asked for once its meta file is missing.
+            Assert.All(seen, progress => Assert.True(progress <= BundleDownload.MetaShare, $"the progress reached {progress}"));
+        }
+        else
+        {
+            Assert.Equal(1f, seen[^1]);
+        }
     }
 
     [Theory]
