@@ -84,9 +84,9 @@ internal static class ParticleSheet
             }
 
             var bundle = new AssetBundle("particles_" + kind + ".bundle", BundleArchive.Read(writer.ToBytes()));
-            foreach (var name in bundle.GetAllAssetNames())
+            foreach (var name in bundle.TemplateNames)
             {
-                yield return (kind, bundle.LoadAsset(name)!);
+                yield return (kind, bundle.FindTemplate(name)!);
             }
         }
     }

@@ -86,10 +86,10 @@ public sealed class BundleAssetProviderTests
     }
 
     [Theory]
-    [InlineData("Lightweight Render Pipeline/Lit", 0f, true, ShaderNames.Unlit)]
-    [InlineData("Lightweight Render Pipeline/Lit", 0.2f, true, ShaderNames.Lit)]
-    [InlineData("Lightweight Render Pipeline/Lit", 0f, false, ShaderNames.Lit)]
-    [InlineData("Lightweight Render Pipeline/Particles/Unlit", 0f, false, ShaderNames.Particle)]
+    [InlineData("Lightweight Pipeline/Lit", 0f, true, ShaderNames.Unlit)]
+    [InlineData("Lightweight Pipeline/Lit", 0.2f, true, ShaderNames.Lit)]
+    [InlineData("Lightweight Pipeline/Lit", 0f, false, ShaderNames.Lit)]
+    [InlineData("Lightweight Pipeline/Particle", 0f, false, ShaderNames.Particle)]
     [InlineData(ShaderNames.Lit, 0f, true, ShaderNames.Lit)]
     public void Materials_of_the_former_lightweight_pipeline_move_to_this_renderers_shaders(string shader, float grey, bool emissive, string expected)
     {

@@ -42,7 +42,7 @@ public sealed class BundleDownloadTests : IDisposable
         Assert.Equal(seen.Order(), seen);
 
         var bundle = _backend.Run(new AssetBundleLoader().GetBundleAsync(request), "loading the stored bundle");
-        Assert.Equal(Enum.GetNames<FireParticleStyle>().Order(), bundle!.GetAllAssetNames().Order());
+        Assert.Equal(Enum.GetNames<FireParticleStyle>().Order(), bundle!.TemplateNames.Order());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class BundleDownloadTests : IDisposable
         var damaged = new StreamedPrefabRequest { PrefabName = request.PrefabName, SharedBundleName = request.SharedBundleName, Url = request.Url, Crc = request.Crc + 1 };
         using var log = new LogLines("Failed to load AssetBundle: ");
 
-        Assert.Contains("CandleSmoke", bundle!.GetAllAssetNames());
+        Assert.Contains("CandleSmoke", bundle!.TemplateNames);
         Assert.Null(_backend.Run(new AssetBundleLoader().GetBundleAsync(damaged), "streaming it with another CRC"));
         Assert.Single(log.Errors);
         Assert.Empty(Directory.EnumerateFiles(PathUtil.BundledAssetsFolder, "*.bundle"));
