@@ -82,6 +82,13 @@ public sealed class ParticleEmitterTests : IDisposable
             Assert.True(emitter.IsPlaceable);
             Assert.Equal(new Vector3(0.5f), emitter.Bounds.Size);
         }
+
+        // Closing the unit takes the effects, their meshes and their pictures with it.
+        var systems = unit.Unit.Root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        Assert.True(systems.Count >= 6, $"only {systems.Count} emitters under the unit's root");
+        unit.Close();
+        unit.Host.Step();
+        Assert.All(systems, system => Assert.False(system.Exists()));
     }
 
     [Theory]
