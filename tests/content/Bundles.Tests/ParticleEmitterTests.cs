@@ -91,6 +91,20 @@ public sealed class ParticleEmitterTests : IDisposable
         Assert.All(systems, system => Assert.False(system.Exists()));
     }
 
+    [Fact]
+    public void A_unit_without_emitters_needs_no_particle_bundles()
+    {
+        var revision = new CompleteUnitRevisionModel
+        {
+            UnitData = Core.Data.Json.DocumentJson.ReadTraining("{\"title\": \"Quiet\", \"scenes\": [{\"uid\": \"s1\", \"title\": \"Hall\", \"objects\": []}]}", SceneUnit.Settings),
+        };
+        var dependency = new ParticleAssetDependency(new PrefabIndex(_backend.Config));
+
+        Assert.False(dependency.IsRequiredForUnit(revision));
+        Assert.True(dependency.IsAvailableForUnit(revision));
+        Assert.Empty(dependency.CreateTransfers(revision));
+    }
+
     [Theory]
     [InlineData(false, "Could not find prefab request for particle. PrefabName: 'SmallFlame'")]
     [InlineData(true, "Prefab 'SmallFlame' not found in bundle 'particles_water.bundle'.")]
