@@ -66,6 +66,10 @@ public sealed class ManagedModeTests : IDisposable
         _room.Queue("""{"type":"unit_start","unit_uid":"no-such-unit"}""");
         _room.RunUntil("the unknown unit to be consumed", () => _room.PendingInstructions() == 0);
         Assert.True(_room.HasLogged("Unit not found on server: no-such-unit"));
+
+        _room.Queue("""{"type":"unit_start"}""");
+        _room.RunUntil("the start without a unit to be consumed", () => _room.PendingInstructions() == 0);
+        Assert.True(_room.HasLogged("Unit not found on server: (no unit named)"));
     }
 
     [Fact]
