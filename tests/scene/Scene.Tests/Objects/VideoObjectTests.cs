@@ -28,7 +28,8 @@ public sealed class VideoObjectTests
     [Fact]
     public void An_autoplay_video_plays_when_shown_and_stops_when_hidden_while_one_without_rests_with_its_buttons()
     {
-        var file = Clip(seconds: 3);
+        // Long enough that the running video is still running while a busy machine decodes the other's first picture.
+        var file = Clip(seconds: 10);
         using var unit = Open(Unit(file, 0, 0, Video("auto", autoplay: true) + ", " + Video("still", autoplay: null)));
         var auto = unit.Object<VideoObject>("auto");
         var still = unit.Object<VideoObject>("still");
