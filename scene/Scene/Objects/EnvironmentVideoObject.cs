@@ -37,6 +37,9 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
     [Inject(Optional = true)]
     public ICameraModeManager? CameraModeManager { get; set; }
 
+    [Inject(Optional = true)]
+    public ISignedAssetUrls? SignedUrls { get; set; }
+
     /// <summary>The template's player.</summary>
     public MediaPlayerComponent? MediaPlayer { get; set; }
 
@@ -75,7 +78,7 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
         await base.DestructAsync();
     }
 
-    private Task LoadVideoAsync(IObject sender)
+    private async Task LoadVideoAsync(IObject sender)
     {
         var player = MediaPlayer!;
         if (IsAuthoring)
@@ -85,7 +88,7 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
 
         if (string.IsNullOrEmpty(Model.AssetUid))
         {
-            return Task.CompletedTask;
+            return;
         }
 
         if (EnvironmentMesh.Exists())
@@ -95,14 +98,13 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
         }
 
         if (AssetMgr.GetAssetDataForAssetId(Model.AssetUid) is VideoAssetModel asset
-            && AssetMgr.AbsoluteFilePathForAssetId(asset.UniqueIdentifier) is { } path)
+            && await VideoAddress.OfAsync(asset, AssetMgr, AppCfg, SignedUrls) is { } path
+            && player.Exists())
         {
             var autoPlay = IsAuthoring && !TryGetComponentOfType<GlobalObjectVisibilityComponent>(out _);
             player.Open(path, autoPlay);
             player.Player.Loop = true;
         }
-
-        return Task.CompletedTask;
     }
 
     private void OnActiveStateChanged(IObject sender, bool active)

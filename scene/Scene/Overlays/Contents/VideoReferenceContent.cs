@@ -84,7 +84,7 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
 
     private async Task LoadVideoAsync(VideoPlayer player)
     {
-        var address = IsWeb ? await SignedAddressAsync() : AssetManager.AbsoluteFilePathForAssetId(Model.Value!);
+        var address = await AddressAsync();
         if (address is null)
         {
             Log.Error("VideoReferenceContent::LoadVideo(): Found no video for Asset Uid " + Model.Value);
@@ -98,16 +98,16 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
         }
     }
 
-    private async Task<string?> SignedAddressAsync()
+    private async Task<string?> AddressAsync()
     {
-        if (AssetManager.GetAssetDataForAssetId(Model.Value!) is not VideoAssetModel { Video.Url: { } url })
+        if (AssetManager.GetAssetDataForAssetId(Model.Value!) is not VideoAssetModel asset)
         {
             return null;
         }
 
         try
         {
-            return SignedUrls is null ? url : await SignedUrls.GetSignedAssetUrlAsync(url);
+            return await VideoAddress.OfAsync(asset, AssetManager, AppCfg, SignedUrls);
         }
         catch (Exception exception)
         {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Scene.Media;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Media;
@@ -90,6 +92,33 @@ public sealed class VideoObjectTests
         Visibility(environment).ChangeVisibility(true);
         Assert.True(player.Player.Position < 0.1, "it starts over");
         unit.Host.RunUntil("the environment video to play again", () => player.IsPlaying, Patience);
+    }
+
+    [Fact]
+    public void On_the_web_videos_and_environment_videos_play_from_the_signed_address_of_their_file()
+    {
+        var file = Clip(seconds: 4);
+        var url = "file://" + PathUtil.AbsolutePathForAssetFile(file + ".mp4");
+        var document = Unit(file, 160, 120, Video("v", autoplay: true) + ", " + Video("env", autoplay: null, subtype: "environment_video"))
+            .Replace("'fileextension': 'mp4',", $"'fileextension': 'mp4', 'url': '{url}',", StringComparison.Ordinal);
+        var signer = new TestSigner(signs: true) { AnswersAtOnce = true };
+        var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
+        using var unit = SceneUnit.Started(
+            document,
+            install: container =>
+            {
+                SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
+                container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+                container.BindInstance<ISignedAssetUrls>(signer);
+            },
+            installApp: app => app.BindInstance(new AppConfig(settings) { CurrentPlatform = NovaraPlatform.Web }));
+        var video = unit.Object<VideoObject>("v");
+        var environment = unit.Object<EnvironmentVideoObject>("env");
+
+        Assert.Equal([url, url], signer.Asked);
+        Assert.Equal(url, video.VideoUrl);
+        Assert.Equal(url, environment.MediaPlayer!.MediaPath);
+        unit.Host.RunUntil("the signed video to play", () => video.VideoPlayer!.IsPlaying, Patience);
     }
 
     private static IVisibilityComponent Visibility(Abstractions.Entities.IObject target) =>

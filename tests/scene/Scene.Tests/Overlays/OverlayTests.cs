@@ -119,7 +119,7 @@ public sealed class OverlayTests
     public void On_the_web_a_video_page_streams_its_signed_address_and_a_failed_signing_takes_the_spinner_away(bool signs)
     {
         var presenter = new StackPresenter();
-        var signer = new Signer(signs);
+        var signer = new TestSigner(signs);
         var document = Unit(PutImage(10, 10)).Replace("'fileextension': 'mp4',", $"'fileextension': 'mp4', 'url': 'file://{PathUtil.AbsolutePathForAssetFile(Clip.Value + ".mp4")}',", StringComparison.Ordinal);
         using var log = new LogLines("VideoReferenceContent::LoadVideo(): Could not sign the address of Asset Uid clip");
         var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
@@ -310,31 +310,5 @@ public sealed class OverlayTests
         using var image = SKImage.FromBitmap(bitmap);
         SceneUnit.PutInLibrary(uid + ".png", image.Encode(SKEncodedImageFormat.Png, 100).ToArray());
         return uid;
-    }
-
-    /// <summary>The backend's signing, answered when the test says: with the address itself, or with a failure.</summary>
-    private sealed class Signer(bool signs) : ISignedAssetUrls
-    {
-        private readonly TaskCompletionSource<string?> _answer = new();
-
-        public List<string> Asked { get; } = [];
-
-        public Task<string?> GetSignedAssetUrlAsync(string assetUrl)
-        {
-            Asked.Add(assetUrl);
-            return _answer.Task;
-        }
-
-        public void Answer()
-        {
-            if (signs)
-            {
-                _answer.SetResult(Asked.Single());
-            }
-            else
-            {
-                _answer.SetException(new InvalidOperationException("Request timeout"));
-            }
-        }
     }
 }
