@@ -50,6 +50,12 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
             LoadingIndicator.Node.LocalPosition = LoadingIndicator.Node.LocalPosition with { Z = -0.01f };
         }
 
+        // Loading starts once the spinner stands, so that an answer that comes at once also takes it away.
+        if (VideoPlayer is not null)
+        {
+            LoadVideoAsync(VideoPlayer).Forget();
+        }
+
         return body.Node;
     }
 
@@ -76,7 +82,6 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
             ? Container.InstantiateComponent<VideoPlayer>(node, owner)
             : Container.InstantiateComponent<VideoPlayer>(node);
         player.VideoPlayerStartedPlaying += RemoveLoadingIndicator;
-        LoadVideoAsync(player).Forget();
         player.ApplySize(width, height);
         parent.Place(player.Rect);
         return player;

@@ -114,12 +114,13 @@ public sealed class OverlayTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void On_the_web_a_video_page_streams_its_signed_address_and_a_failed_signing_takes_the_spinner_away(bool signs)
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void On_the_web_a_video_page_streams_its_signed_address_and_a_failed_signing_takes_the_spinner_away(bool signs, bool atOnce)
     {
         var presenter = new StackPresenter();
-        var signer = new TestSigner(signs);
+        var signer = new TestSigner(signs) { AnswersAtOnce = atOnce };
         var document = Unit(PutImage(10, 10)).Replace("'fileextension': 'mp4',", $"'fileextension': 'mp4', 'url': 'file://{PathUtil.AbsolutePathForAssetFile(Clip.Value + ".mp4")}',", StringComparison.Ordinal);
         using var log = new LogLines("VideoReferenceContent::LoadVideo(): Could not sign the address of Asset Uid clip");
         var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
@@ -134,8 +135,12 @@ public sealed class OverlayTests
         var page = (VideoReferenceContent)contents.Contents[2];
 
         contents.GotoContent(2);
-        Assert.True(page.LoadingIndicator.Exists());
-        signer.Answer();
+        if (!atOnce)
+        {
+            Assert.True(page.LoadingIndicator.Exists());
+            signer.Answer();
+        }
+
         if (signs)
         {
             unit.Host.RunUntil("the first picture of the signed video", () => page.VideoPlayer!.IsReady, TimeSpan.FromSeconds(30));
