@@ -121,6 +121,27 @@ public sealed class VideoObjectTests
         unit.Host.RunUntil("the signed video to play", () => video.VideoPlayer!.IsPlaying, Patience);
     }
 
+    [Fact]
+    public void In_authoring_only_the_first_visible_environment_video_plays_muted_and_the_others_are_switched_off()
+    {
+        var file = Clip(seconds: 4);
+        var hidden = Video("hidden", autoplay: null, subtype: "environment_video").Replace("'asset_uid'", "'visible': false, 'asset_uid'", StringComparison.Ordinal);
+        var document = Unit(file, 160, 120, hidden + ", " + Video("first", autoplay: null, subtype: "environment_video") + ", " + Video("second", autoplay: null, subtype: "environment_video"));
+        using var unit = SceneUnit.Started(document, TrainingMode.AUTHORING, install: container =>
+        {
+            SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
+            container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+        });
+        var first = unit.Object<EnvironmentVideoObject>("first");
+        var second = unit.Object<EnvironmentVideoObject>("second");
+
+        unit.Host.RunUntil("the first visible environment video to play", () => first.MediaPlayer!.IsPlaying, Patience);
+        Assert.Equal(0f, first.MediaPlayer!.Player.Volume);
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.False(second.MediaPlayer!.IsOpened);
+        Assert.False(unit.Object<EnvironmentVideoObject>("hidden").MediaPlayer!.IsOpened);
+    }
+
     private static IVisibilityComponent Visibility(Abstractions.Entities.IObject target) =>
         target.TryGetComponentOfType<IVisibilityComponent>(out var visibility) ? visibility! : throw new InvalidOperationException("The object has no visibility.");
 
