@@ -19,7 +19,6 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     private readonly List<IInputDataProvider> _providers = [];
     private readonly List<object> _globalHandlers = [];
-    private readonly List<object> _handlerSnapshot = [];
     private readonly List<Node> _stackSnapshot = [];
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
@@ -266,12 +265,11 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         }
     }
 
-    private List<object> Snapshot()
-    {
-        _handlerSnapshot.Clear();
-        _handlerSnapshot.AddRange(_globalHandlers);
-        return _handlerSnapshot;
-    }
+    /// <summary>
+    /// The global handlers as they stand. A handler may raise further events while it runs (a controller turns a
+    /// stick press into a trackpad press), so each raising walks a copy of its own.
+    /// </summary>
+    private object[] Snapshot() => [.. _globalHandlers];
 
     private static void CallNode<T>(Node node, Action<T> call, IUsableEventData e)
         where T : class
