@@ -50,6 +50,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     /// <summary>An input source went: its pointers stop interacting.</summary>
     public event Action<SourceStateEventData>? SourceLost;
 
+    /// <summary>A tracked source moved: raised once a frame for each controller or hand that is tracked.</summary>
+    public event Action<SourcePoseEventData>? SourcePoseChanged;
+
     /// <summary>
     /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
     /// pointer system beneath it when there is none yet.
@@ -104,6 +107,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
         SourceDetected?.Invoke(new SourceStateEventData(source, controller));
     }
+
+    public void RaiseSourcePoseChanged(InputSource source, IInputController? controller, Vector3 position, Quaternion rotation) =>
+        SourcePoseChanged?.Invoke(new SourcePoseEventData(source, controller, position, rotation));
 
     public void RaiseSourceLost(InputSource source, IInputController? controller = null)
     {
