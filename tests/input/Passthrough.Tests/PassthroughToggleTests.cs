@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input.Tests;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Messaging;
@@ -136,6 +137,23 @@ public sealed class PassthroughToggleTests : IDisposable
         Assert.DoesNotContain(_world.Logged, e => e.Message.StartsWith("No custom passthrough handler", StringComparison.Ordinal));
         Assert.Null(_world.Button.PassthroughButton);
         Assert.Empty(_world.Toolbar.AllButtons);
+    }
+
+    [Fact]
+    public void On_a_quest_the_headsets_own_passthrough_is_switched()
+    {
+        _world.Dispose();
+        var headset = new SimulatedXrRuntime();
+        _world = new PassthroughWorld(headset: headset);
+        Assert.DoesNotContain(_world.Logged, e => e.Message.StartsWith("No custom passthrough handler", StringComparison.Ordinal));
+
+        _world.Toggle();
+        _world.RunUntilIdle();
+        Assert.True(headset.IsPassthroughOn);
+
+        _world.Toggle();
+        _world.RunUntilIdle();
+        Assert.False(headset.IsPassthroughOn);
     }
 
     [Fact]

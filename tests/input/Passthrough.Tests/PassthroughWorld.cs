@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input.Tests;
 using Corvane.Novara.Messaging;
 using Corvane.Novara.Scene.Messages;
@@ -21,9 +22,15 @@ internal sealed class PassthroughWorld : IDisposable, ILogSink
     private readonly EventTaskHandler _enabled;
     private readonly EventTaskHandler _disabled;
 
-    public PassthroughWorld(bool signedIn = true, IPassthroughHandler? handler = null, bool managedMode = false)
+    public PassthroughWorld(bool signedIn = true, IPassthroughHandler? handler = null, bool managedMode = false, SimulatedXrRuntime? headset = null)
     {
         Host.World.MakeCurrent();
+        if (headset is not null)
+        {
+            XrSystem.Install(Host.World, headset);
+            Host.RunUntilComplete(headset.StartAsync(CancellationToken.None), "the simulated headset's start");
+        }
+
         Log.AddSink(this);
         Fades.World = this;
         Camera = new Node("Main Camera").AddComponent<Camera>();
@@ -49,6 +56,11 @@ internal sealed class PassthroughWorld : IDisposable, ILogSink
         if (handler is not null)
         {
             Container.Bind<IPassthroughHandler>().FromInstance(handler).AsSingle();
+        }
+
+        if (headset is not null)
+        {
+            Quest.QuestPassthroughGlobalModuleInstaller.Install(Container);
         }
 
         PassthroughGlobalModuleInstaller.Install(Container);
