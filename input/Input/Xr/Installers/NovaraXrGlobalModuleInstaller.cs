@@ -7,7 +7,7 @@ using Corvane.Novara.Engine.XR;
 namespace Corvane.Novara.Input;
 
 /// <summary>
-/// The headset's part of the start scene: when the device has a headset, the user's rig (a play space carrying the
+/// The headset's part of the start scene: on a headset platform with a headset, the user's rig (a play space carrying the
 /// main camera as its head), the controllers that follow the headset's hands in it, and the controller manager that
 /// gives them their models. Without a headset it binds only the controller manager, which then never sees a hand.
 /// </summary>
@@ -16,10 +16,13 @@ public sealed class NovaraXrGlobalModuleInstaller : GlobalModuleInstaller<Novara
     public override void InstallBindings()
     {
         var world = Container.World ?? World.Current;
-        if (XrSystem.Current is { Runtime.IsHeadsetPresent: true } && Container.TryResolve<ICameraManager>()?.Main is { } camera)
+        var config = Container.TryResolve<AppConfig>();
+
+        // Desktop modes keep their camera as it is, headset or not: the desktop's own movement drives it.
+        if (XrSystem.Current is { Runtime.IsHeadsetPresent: true } && config?.IsDesktopMode != true && Container.TryResolve<ICameraManager>()?.Main is { } camera)
         {
             var play = PlaySpaceAround(camera);
-            var platform = Container.TryResolve<AppConfig>()?.CurrentPlatform ?? NovaraPlatform.None;
+            var platform = config?.CurrentPlatform ?? NovaraPlatform.None;
             XrControllerDeviceManager.Install(world, play, XrRuntimeDeviceManager.ForPlatform(platform));
             if (!Container.HasBinding<PlaySpace>())
             {

@@ -51,10 +51,16 @@ public sealed class XrModuleInstallerTests : IDisposable
         Assert.Equal(new Vector3(1, SimulatedXrRuntime.StandingEyeHeight, 2), _camera.Node.Position);
     }
 
-    [Fact]
-    public void Without_a_headset_the_camera_stays_as_it_is()
+    [Theory]
+    [InlineData("no headset")]
+    [InlineData("desktop mode")]
+    public void Without_a_headset_or_in_desktop_mode_the_camera_stays_as_it_is(string situation)
     {
-        XrSystem.Install(_world.Host.World, new NoXrRuntime());
+        XrSystem.Install(_world.Host.World, situation == "no headset" ? new NoXrRuntime() : new SimulatedXrRuntime());
+        if (situation == "desktop mode")
+        {
+            _container.Resolve<AppConfig>().CurrentPlatform = NovaraPlatform.WindowsDesktop;
+        }
 
         NovaraXrGlobalModuleInstaller.Install(_container);
         _container.Build();
