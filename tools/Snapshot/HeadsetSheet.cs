@@ -102,6 +102,21 @@ internal static class HeadsetSheet
         var file = Path.Combine(folder, "headset.png");
         host.SavePng(file);
         Console.WriteLine(file);
+
+        // A close look at the shelf's end: a controller with its hints lit, the open hand and the closed one.
+        runtime.Stop();
+        host.Step();
+        camera.Node.SetParent(null, keepWorldPose: false);
+        camera.Node.SetPositionAndRotation(new Vector3(0.6f, 1.55f, 0.45f), MathX.LookRotation(new Vector3(0.75f, 0.95f, 1.6f) - new Vector3(0.6f, 1.55f, 0.45f)));
+        camera.FieldOfView = 45f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+        }
+
+        var closeUp = Path.Combine(folder, "headset-hands.png");
+        host.SavePng(closeUp);
+        Console.WriteLine(closeUp);
     }
 
     private static void Shelf(NodeTemplates templates)
