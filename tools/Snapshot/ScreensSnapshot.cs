@@ -31,6 +31,7 @@ internal static class ScreensSnapshot
         PostProcessingSheet.Run(folder);
         ConnectionSheet.Run(folder);
         LobbySheet.Run(folder);
+        HudSheets.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

@@ -18,8 +18,8 @@ public sealed class PortalTests
 
         Assert.Equal(6, panel.LoadedTiles.Count);
         Assert.Equal("1 - 6 out of 14", rig.Counter);
-        Assert.True(panel.UpButton.IsDisabled);
-        Assert.False(panel.DownButton.IsDisabled);
+        Assert.False(panel.UpEnabled);
+        Assert.True(panel.DownEnabled);
         Assert.Equal(1010, rig.Hud.NavBar.CurrentWidth);
 
         rig.Click(panel.DownButton.Node);
@@ -28,8 +28,8 @@ public sealed class PortalTests
         rig.Settle();
         Assert.Equal("13 - 14 out of 14", rig.Counter);
         Assert.Equal(2, panel.LoadedTiles.Count);
-        Assert.True(panel.DownButton.IsDisabled);
-        Assert.False(panel.UpButton.IsDisabled);
+        Assert.False(panel.DownEnabled);
+        Assert.True(panel.UpEnabled);
     }
 
     [Fact]
