@@ -29,7 +29,10 @@ internal static class ScreensSnapshot
         SceneObjectSheets.Run(folder);
         HotspotSheet.Run(folder);
         PostProcessingSheet.Run(folder);
+        SceneComponentSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        LoginScreens.Run(folder);
+        ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
         HudSheets.Run(folder);
     }

@@ -14,10 +14,8 @@ using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.UI.Templates;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Containers;
-
-using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
-
 /// <summary>
 /// The start scene's first installer: the serializer settings, the application's singletons, every feature
 /// package's global module installer, and defaults for what no module bound. Modules see everything bound before
@@ -72,11 +70,11 @@ public sealed class CommonInstaller : NodeInstaller
     {
         if (Config.IsDesktopMode)
         {
-            Container.Bind<Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
+            Container.Bind<UI.Toolbars.Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
             return;
         }
 
-        Container.Bind<Toolbar>().FromNewNode(nameof(Toolbar)).AsSingle();
+        Container.Bind<UI.Toolbars.Toolbar>().FromNewNode("Toolbar").AsSingle();
     }
 
     /// <summary>The core assemblies first, then the feature packages in their order, each package in its own guard.</summary>

@@ -6,10 +6,8 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Diagnostics;
-
-using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
-
 /// <summary>
 /// Switches the performance monitor: Left Ctrl with D three times, or the profile panel's switch. On, the toolbar
 /// gets a "Performance Monitor" button for the panel, which is made at the first switch-on and kept; off, the
@@ -23,10 +21,11 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
     private readonly ControlSchemeManager _controls;
     private bool _loggingEnabled;
 
-    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager, Toolbar toolbar)
+    private UI.Toolbars.Toolbar? _toolbar;
+
+    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager)
     {
         Container = container;
-        Toolbar = toolbar;
         _controls = controlSchemeManager;
         LoggingEnabledChanged += OnLoggingEnabledChanged;
         _controls.ToggleDeveloperDebug += ToggleDebugMode;
@@ -34,7 +33,8 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
 
     public DiContainer Container { get; }
 
-    public Toolbar Toolbar { get; }
+    /// <summary>Asked for at the first switch-on, when the toolbar and its presentation are there.</summary>
+    public UI.Toolbars.Toolbar Toolbar => _toolbar ??= Container.Resolve<UI.Toolbars.Toolbar>();
 
     public ContentPanel? ContentPanel { get; private set; }
 
