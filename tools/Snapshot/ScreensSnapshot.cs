@@ -34,6 +34,7 @@ internal static class ScreensSnapshot
         LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
+        HudSheets.Run(folder);
         HeadsetSheet.Run(folder);
         ManagedDeviceSheet.Run(folder);
     }
