@@ -1,33 +1,41 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.App;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
-using Corvane.Novara.Input;
+using Corvane.Novara.Engine.Platform;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Utils;
 
-// Until the application shell exists, the window shows the demo room, where the desktop user walks, looks, clicks
-// and teleports through the input layer. "--snapshot FILE" draws it off screen instead; "--trace-user" writes
-// where the user's eyes are whenever they move. "--still" is accepted as before: nothing but the user moves the view.
+// The application: reads the deployment's settings, opens the window and starts on the first scene, from where the
+// start-up chooses the mode, builds the containers and brings the user to the login or the portal. "--snapshot FILE"
+// runs the start off screen for a number of seconds ("--seconds N", 5 by default) and saves the picture instead.
 Log.AddSink(new ConsoleLog());
 try
 {
     var settings = SettingsReader.ReadForProcess();
     Log.Info($"Corvane Learning {NovaraSettings.ApplicationVersion}, data in {settings.DataFolder}");
-    var trace = args.Contains("--trace-user");
-
-    // The start screen that chooses the mode comes with the shell; until then the user is at the desktop.
-    var config = new AppConfig(settings) { CurrentPlatform = NovaraPlatform.WindowsDesktop };
+    PathUtil.SetPersistentDataPath(settings.DataFolder);
+    EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
+    BuildInfo.Configure(settings);
+    var parameters = new StartParameters(args);
+    var quit = new QuitNotice();
 
     var snapshot = Array.IndexOf(args, "--snapshot");
     if (snapshot >= 0 && snapshot + 1 < args.Length)
     {
-        using var offscreen = new OffscreenHost(1280, 720);
-        using var offscreenInput = Start(offscreen.World, config, trace, new Vector2(offscreen.PixelWidth, offscreen.PixelHeight));
+        var seconds = ReadSeconds(args) ?? 5;
+        using var offscreen = new OffscreenHost(parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+        Start(offscreen.World, settings, quit, new NoAppWindow(), null);
+        new InputInjector(offscreen.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(offscreen.PixelWidth, offscreen.PixelHeight) / 2);
         offscreen.Renderer.Warmup();
-        for (var i = 0; i < 90; i++)
+        for (var frame = 0; frame < seconds * 60; frame++)
         {
             offscreen.Step();
         }
@@ -36,13 +44,13 @@ try
         return 0;
     }
 
-    using var host = new WindowHost("Corvane Learning", 1280, 720);
-    using var input = Start(host.World, config, trace, screen: null);
+    using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+    var window = new DesktopWindow(host);
+    Start(host.World, settings, quit, window, window);
     host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
     host.Renderer.Warmup();
-    host.RunFrame();
-    ReportPlaces(host, input.Cameras.Main!);
     host.Run();
+    EndRun(host, quit);
     return 0;
 }
 catch (GraphicsUnavailableException exception)
@@ -56,7 +64,7 @@ catch (SettingsException exception)
     return 1;
 }
 
-static DesktopInput Start(World world, AppConfig config, bool trace, Vector2? screen)
+static void Start(World world, NovaraSettings settings, QuitNotice quit, IAppWindow window, Corvane.Novara.Abstractions.IWindowMode? windowMode)
 {
     world.MakeCurrent();
     if (world.GetSubsystem<InputSystem>() is null)
@@ -66,48 +74,36 @@ static DesktopInput Start(World world, AppConfig config, bool trace, Vector2? sc
 
     PhysicsWorld.Install(world);
     AudioMixer.Of(world);
-    var controls = new ControlSchemeManager();
-    var camera = DemoScene.Build(world, controls);
-    var input = DesktopInput.Install(world, config, controls, camera, screen);
-    if (trace)
+    var xr = XrSystem.Install(world, settings.XrRuntime == XrRuntimeKind.Simulated ? new SimulatedXrRuntime { FollowMouseAndKeys = true } : new NoXrRuntime());
+    StartScenes.Register(world);
+    FirstScene.Build(world, settings, container =>
     {
-        new Node("User trace", world.Scenes.ActiveScene).AddComponent<UserTrace>().Eyes = camera;
-    }
-
-    return input;
+        container.BindInstance(window);
+        container.BindInstance(quit);
+        container.Bind<IXrRuntime>().FromInstance(xr.Runtime);
+        if (windowMode is not null)
+        {
+            container.Bind<Corvane.Novara.Abstractions.IWindowMode>().FromInstance(windowMode);
+        }
+    });
 }
 
-// Where the sign's button, the cube, the rug and the top of the platform show in the window, in window coordinates from the top left, so that a
-// test can press them.
-static void ReportPlaces(WindowHost host, Camera camera)
+// What is under way gets a moment to land on disk or on the server; the window is gone by then, and a stuck
+// handler cannot keep the process: the notice is bounded, and the frames that carry its work stop with it.
+static void EndRun(WindowHost host, QuitNotice quit)
 {
-    var scale = host.Size.Width / (float)Math.Max(1, host.PixelWidth);
-    void Report(string what, Vector3 point)
+    var ending = quit.NotifyAsync(TimeSpan.FromSeconds(1.5));
+    var clock = System.Diagnostics.Stopwatch.StartNew();
+    while (!ending.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(1.6))
     {
-        var screen = camera.WorldToScreenPoint(point);
-        Log.Info($"Demo: the {what} is at {screen.X * scale:0},{(host.PixelHeight - screen.Y) * scale:0}");
+        host.World.Step(1.0 / 60.0);
     }
 
-    var nodes = host.World.Scenes.ActiveScene.AllNodes().ToList();
-    var button = nodes.FirstOrDefault(n => n.Name == "Box" && n.Parent?.Parent?.Name == "Campfire sign" && n.GetComponent<Corvane.Novara.Engine.UI.Button>() is not null);
-    if (button is not null)
-    {
-        var rect = button.GetComponent<Corvane.Novara.Engine.UI.CanvasRect>()!;
-        Report("fire button", rect.LocalToWorldPoint(rect.Rect.Center));
-    }
+    ApplicationContainer.DisposeOf(host.World);
+}
 
-    if (nodes.FirstOrDefault(n => n.Name == "Cube") is { } cube)
-    {
-        Report("cube", cube.Position);
-    }
-
-    if (nodes.FirstOrDefault(n => n.Name == "Rug") is { } rug)
-    {
-        Report("rug", rug.Position);
-    }
-
-    if (nodes.FirstOrDefault(n => n.Name == "Platform") is { } platform)
-    {
-        Report("platform", platform.Position + new Vector3(0, platform.LocalScale.Y / 2, 0));
-    }
+static int? ReadSeconds(string[] args)
+{
+    var index = Array.IndexOf(args, "--seconds");
+    return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], System.Globalization.CultureInfo.InvariantCulture, out var seconds) ? seconds : null;
 }

@@ -1,23 +1,25 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.XR;
 
 namespace Corvane.Novara.Shell.Cameras;
 
 /// <summary>
-/// Starts and stops the XR runtime with fixed log lines, and gives the main camera back its ordinary field of
-/// view when XR stops. One for the run, in the application container; main thread only.
+/// Starts and stops the headset's display with fixed log lines, and gives the main camera back its ordinary field
+/// of view when XR stops. One for the run, in the application container; main thread only.
 /// </summary>
 public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime runtime) : IXRManager
 {
     public ICameraManager CameraManager { get; } = cameraManager;
 
+    public IXrRuntime Runtime { get; } = runtime;
+
     public async Task StartXRAsync()
     {
         Log.Info("NovaraXRManager::StartXR(): Initializing XR...");
-        if (await runtime.InitializeLoaderAsync())
+        if (await Runtime.StartAsync(CancellationToken.None))
         {
             Log.Info("NovaraXRManager::StartXR(): Starting XR...");
-            runtime.StartSubsystems();
             Log.Info("NovaraXRManager::StartXR(): Starting XR Completed");
         }
         else
@@ -25,16 +27,14 @@ public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime run
             Log.Error("NovaraXRManager::StartXR(): Initializing XR Failed.");
         }
 
-        var displays = runtime.DisplaySubsystems;
-        foreach (var display in displays)
+        // A running headset is the one display there is.
+        if (Runtime.IsRunning)
         {
-            Log.Info($"Found subsystem {display.Text} {display.TypeName}, {display.DescriptorId}, {display.DescriptorText}");
+            Log.Info($"Found subsystem {Runtime.HeadsetName} {Runtime.GetType().Name}, {Runtime.HeadsetName}, display");
+            return;
         }
 
-        if (displays.Count == 0)
-        {
-            StopXR();
-        }
+        StopXR();
     }
 
     /// <summary>Never fails: whatever goes wrong on the way is logged.</summary>
@@ -42,11 +42,10 @@ public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime run
     {
         try
         {
-            if (runtime.IsInitialized)
+            if (Runtime.IsRunning)
             {
                 Log.Info("NovaraXRManager::StopXR(): Stopping XR...");
-                runtime.StopSubsystems();
-                runtime.DeinitializeLoader();
+                Runtime.Stop();
                 Log.Info("NovaraXRManager::StopXR(): XR stopped completely.");
             }
 

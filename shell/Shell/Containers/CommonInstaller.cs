@@ -14,6 +14,7 @@ using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.UI.Templates;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Containers;
 
 using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
@@ -72,11 +73,11 @@ public sealed class CommonInstaller : NodeInstaller
     {
         if (Config.IsDesktopMode)
         {
-            Container.Bind<Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
+            Container.Bind<UI.Toolbars.Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
             return;
         }
 
-        Container.Bind<Toolbar>().FromNewNode(nameof(Toolbar)).AsSingle();
+        Container.Bind<UI.Toolbars.Toolbar>().FromNewNode("Toolbar").AsSingle();
     }
 
     /// <summary>The core assemblies first, then the feature packages in their order, each package in its own guard.</summary>

@@ -6,6 +6,7 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Containers;
 
 using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
@@ -13,9 +14,6 @@ using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
 /// <summary>In builds that ask for it, the console log panel with its toolbar button; it then serves as the debug logger.</summary>
 public sealed class DebugLoggerInstaller : Installer<DebugLoggerInstaller>
 {
-    [Inject]
-    public Toolbar Toolbar { get; set; } = null!;
-
     public override void InstallBindings()
     {
         if (!BuildInfo.Default.UseGlobalDebugLogPanel)
@@ -33,6 +31,7 @@ public sealed class DebugLoggerInstaller : Installer<DebugLoggerInstaller>
         var content = PanelContent.BuildPanelContent<ConsoleLogPanelContent>(Container);
         panel.RegisterContent(content);
         Container.Bind<IDebugLogger>().FromInstance(content);
-        Toolbar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Bug, TooltipMessage.Toolbar.ScriptingDebugConsole, panel, SortingPriority.Default);
+        // Asked for only here: a build without the panel never needs the toolbar this early.
+        Container.Resolve<UI.Toolbars.Toolbar>().RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Bug, TooltipMessage.Toolbar.ScriptingDebugConsole, panel, SortingPriority.Default);
     }
 }

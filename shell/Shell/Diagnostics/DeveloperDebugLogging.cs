@@ -6,6 +6,7 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
+
 namespace Corvane.Novara.Shell.Diagnostics;
 
 using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
@@ -23,10 +24,11 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
     private readonly ControlSchemeManager _controls;
     private bool _loggingEnabled;
 
-    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager, Toolbar toolbar)
+    private UI.Toolbars.Toolbar? _toolbar;
+
+    public DeveloperDebugLogging(DiContainer container, ControlSchemeManager controlSchemeManager)
     {
         Container = container;
-        Toolbar = toolbar;
         _controls = controlSchemeManager;
         LoggingEnabledChanged += OnLoggingEnabledChanged;
         _controls.ToggleDeveloperDebug += ToggleDebugMode;
@@ -34,7 +36,8 @@ public sealed class DeveloperDebugLogging : IDevLogger, IDisposable
 
     public DiContainer Container { get; }
 
-    public Toolbar Toolbar { get; }
+    /// <summary>Asked for at the first switch-on, when the toolbar and its presentation are there.</summary>
+    public UI.Toolbars.Toolbar Toolbar => _toolbar ??= Container.Resolve<UI.Toolbars.Toolbar>();
 
     public ContentPanel? ContentPanel { get; private set; }
 

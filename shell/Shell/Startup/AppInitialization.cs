@@ -95,6 +95,7 @@ public sealed class AppInitialization : NodeComponent
             World.Scenes.SetActive(scene);
             var selection = scene.Roots.Select(node => node.GetComponentInChildren<NovaraWindowsPlatformSelection>()).FirstOrDefault(found => found is not null)
                 ?? throw new StartupException($"Could not find gameObject with a {typeof(NovaraWindowsPlatformSelection).FullName} component attached.");
+            Container!.Inject(selection);
             selection.WindowsPlatformSelected += OnWindowsPlatformSelected;
         }
         catch (Exception exception)

@@ -12,6 +12,16 @@ public static class ApplicationContainer
 {
     private static readonly ConditionalWeakTable<World, DiContainer> Containers = [];
 
+    /// <summary>Ends the world's application container, and every container below it, at the end of a run.</summary>
+    public static void DisposeOf(World world)
+    {
+        if (Containers.TryGetValue(world, out var container))
+        {
+            Containers.Remove(world);
+            container.Dispose();
+        }
+    }
+
     public static bool IsBuilt(World world) => Containers.TryGetValue(world, out _);
 
     /// <summary>The world's application container; the first call builds it, after <paramref name="prebind"/> has bound the executable's own services.</summary>
@@ -26,6 +36,7 @@ public static class ApplicationContainer
         Containers.Add(world, container);
         try
         {
+            container.BindInstance(world);
             prebind?.Invoke(container);
             GlobalDependencyInstaller.Install(container);
             container.Build();

@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Platform;
+using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.OAuth;
 using Corvane.Novara.Shell.Cameras;
@@ -86,7 +87,7 @@ public sealed class GlobalDependencyInstaller : Installer<GlobalDependencyInstal
         Container.Bind<ICameraManager, CameraManager>().FromMethod(container => new CameraManager(container.World!)).AsSingle();
         if (!Container.HasBinding<IXrRuntime>())
         {
-            Container.Bind<IXrRuntime>().To<NoXrRuntime>().AsSingle();
+            Container.Bind<IXrRuntime>().FromMethod(container => XrSystem.Current?.Runtime ?? XrSystem.Install(container.World!, new NoXrRuntime()).Runtime).AsSingle();
         }
 
         Container.Bind<IXRManager>().To<NovaraXRManager>().AsSingle();

@@ -16,16 +16,11 @@ public interface IAppWindow
 
     /// <summary>The display never sleeps while the application runs.</summary>
     void KeepScreenAwake();
-
-    /// <summary>The main display's width in pixels.</summary>
-    int DisplayWidth { get; }
 }
 
 /// <summary>The window of a run without one: every request is ignored.</summary>
-public sealed class NoAppWindow(int displayWidth = 1280) : IAppWindow
+public sealed class NoAppWindow : IAppWindow
 {
-    public int DisplayWidth => displayWidth;
-
     public void SetWindowed(int width, int height)
     {
     }

@@ -61,16 +61,13 @@ public sealed class Launcher(AppConfig config, DiContainer container, StartParam
     }
 
     /// <summary>The loader whose class name contains the configuration's text, ignoring case; the default loader otherwise.</summary>
-    public IAppLoader AppLoaderForConfiguration(Configuration configuration, DiContainer sceneContainer)
-    {
-        var type = typeof(DefaultAppLoader);
-        if (!string.IsNullOrEmpty(configuration.CustomAppLoader))
-        {
-            type = AppLoaderTypes().FirstOrDefault(t => t.Name.Contains(configuration.CustomAppLoader, StringComparison.OrdinalIgnoreCase)) ?? type;
-        }
+    public IAppLoader AppLoaderForConfiguration(Configuration configuration, DiContainer sceneContainer) =>
+        (IAppLoader)sceneContainer.Instantiate(AppLoaderTypeFor(configuration));
 
-        return (IAppLoader)sceneContainer.Instantiate(type);
-    }
+    public Type AppLoaderTypeFor(Configuration configuration) =>
+        string.IsNullOrEmpty(configuration.CustomAppLoader)
+            ? typeof(DefaultAppLoader)
+            : AppLoaderTypes().FirstOrDefault(t => t.Name.Contains(configuration.CustomAppLoader, StringComparison.OrdinalIgnoreCase)) ?? typeof(DefaultAppLoader);
 
     /// <summary>The scene's container: the first root node that carries one.</summary>
     public static ContainerContext? SceneContextOf(Engine.Scene scene) =>

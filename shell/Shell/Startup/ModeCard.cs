@@ -24,6 +24,7 @@ public sealed class ModeCard : UIObject
         card.Size = size;
         var background = UIObjectImage.Create(StartLook.Filled24, Vector2.Zero, new ImageSettings { Color = CorvaneColors.White, ImageType = ImageType.Sliced });
         card.PlaceScalingWithInsets(background, Vector4.Zero);
+        background.Image.RaycastTarget = true;
         var image = UIObjectImage.Create(icon, new Vector2(96, 96), new ImageSettings { Color = CorvaneColors.Cyan });
         card.PlaceAligned(image, Alignment.MiddleCenter, new Vector2(0, 40));
         card.Label = UIObjectTextfield.Create(label, new Vector2(size.X, 44), new TextfieldSettings

@@ -19,6 +19,7 @@ public sealed class ModeScreenView
     public const int SortingOrder = FadeManager.SortingOrder + 100;
 
     private static readonly Vector2 CardSize = new(280, 240);
+    private static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
     private const float CardSpacing = 40;
     private readonly List<CanvasHit> _hits = [];
     private readonly List<ModeCard> _cards = [];
@@ -103,6 +104,11 @@ public sealed class ModeScreenView
 
     private void BuildContent()
     {
+        // Opaque, so that the curtain's loading line and spinner underneath stay out of sight until a mode is chosen.
+        var backdrop = UIObjectImage.Create(StartLook.Filled24, Vector2.Zero, new ImageSettings { Color = Backdrop, ImageType = ImageType.Sliced });
+        Canvas.PlaceScalingWithInsets(backdrop, new Vector4(-40, -40, -40, -40));
+        var logo = UIObjectImage.Create(StartLook.Logo, new Vector2(96, 96), new ImageSettings { Color = CorvaneColors.Cyan });
+        Canvas.PlaceAligned(logo, Alignment.MiddleCenter, new Vector2(0, 360));
         var title = UIObjectTextfield.Create("Corvane Learning", new Vector2(900, 72), new TextfieldSettings
         {
             FontSize = 64,

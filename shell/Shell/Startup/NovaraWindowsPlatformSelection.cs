@@ -5,7 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
-using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Engine.XR;
 
 namespace Corvane.Novara.Shell.Startup;
 
@@ -20,7 +20,6 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
     public const string SearchingText = "Searching";
     public const string FindDeviceText = "Find Device";
     public const double MinimumSearchSeconds = 1.5;
-    public const int ReferenceWidthForDoubleScale = 1920;
 
     private const float SpinDegrees = 720f;
     private const float SpinSeconds = 2f;
@@ -37,9 +36,6 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
 
     [Inject(Optional = true)]
     public IXrRuntime XrRuntime { get; set; } = new NoXrRuntime();
-
-    [Inject(Optional = true)]
-    public IAppWindow Window { get; set; } = new NoAppWindow();
 
     public bool IsSearchingForHmd { get; private set; }
 
@@ -84,17 +80,18 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
                 return;
             }
 
-            var headsets = XrRuntime.HeadMountedDevices();
             StopSpinning();
-            if (headsets.Count == 0)
+            if (!XrRuntime.IsHeadsetPresent)
             {
+                Log.Info("Mode screen: no headset found");
                 _view.RefreshButton.ChangeText(FindDeviceText);
             }
             else
             {
                 EnableVrModeButton();
                 _view.RefreshButton.Node.SetActive(false);
-                SetLabelText(headsets[0]);
+                SetLabelText(XrRuntime.HeadsetName);
+                Log.Info("Mode screen: found " + XrRuntime.HeadsetName);
             }
         }
         catch (OperationCanceledException) when (cancellationToken.IsCancellationRequested)
@@ -134,10 +131,16 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         _view.RefreshClicked = SearchForHMD;
     }
 
-    protected override void OnStart()
+    /// <summary>The screen starts once the application container has filled it in: it is made before the container can reach it.</summary>
+    [Inject]
+    public void StartScreen()
     {
+        if (_clicks is not null)
+        {
+            return;
+        }
+
         DisableVrModeButton();
-        _view.Canvas.ExtraScaleFactor = Window.DisplayWidth >= ReferenceWidthForDoubleScale ? 2f : 1f;
         _clicks = ScreenClicks.Listen(World);
         _clicks.Clicked += _view.Click;
         SearchForHMD();
@@ -170,7 +173,11 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         _clicks?.Dispose();
     }
 
-    private void Raise(NovaraPlatform platform) => WindowsPlatformSelected?.Invoke(platform);
+    private void Raise(NovaraPlatform platform)
+    {
+        Log.Info($"Mode screen: {platform} chosen");
+        WindowsPlatformSelected?.Invoke(platform);
+    }
 
     private void StopSpinning()
     {

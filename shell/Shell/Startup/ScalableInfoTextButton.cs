@@ -31,6 +31,7 @@ public sealed class ScalableInfoTextButton : UIObject
         button.Size = new Vector2(Padding, Height);
         button.Background = UIObjectImage.Create(StartLook.FilledCapsule, Vector2.Zero, new ImageSettings { Color = CorvaneColors.Anthracite80, ImageType = ImageType.Sliced });
         button.PlaceScalingWithInsets(button.Background, Vector4.Zero);
+        button.Background.Image.RaycastTarget = true;
         button.InfoText = UIObjectTextfield.Create(string.Empty, new Vector2(1, Height), new TextfieldSettings
         {
             FontSize = FontSize,

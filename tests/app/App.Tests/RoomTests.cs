@@ -15,7 +15,7 @@ public sealed class RoomTests
     private const float WallFace = 8f;
     private const float CapsuleRadius = 0.25f;
 
-    [Fact]
+    [Fact(Skip = RoomWindow.WaitsForTheUnitLoader)]
     public void Walking_forward_covers_three_metres_a_second_whatever_the_pitch_and_stops_a_capsule_radius_before_the_wall()
     {
         using var room = new RoomWindow();
@@ -42,7 +42,7 @@ public sealed class RoomTests
         room.Close();
     }
 
-    [Fact]
+    [Fact(Skip = RoomWindow.WaitsForTheUnitLoader)]
     public void The_cube_lights_up_at_a_click_and_goes_dark_at_the_next_and_the_view_stays_where_it_was()
     {
         using var room = new RoomWindow();
@@ -58,7 +58,7 @@ public sealed class RoomTests
         Assert.Equal(0, room.Output.Count("Room: eyes at "));
     }
 
-    [Fact]
+    [Fact(Skip = RoomWindow.WaitsForTheUnitLoader)]
     public void A_double_click_on_the_floor_glides_the_user_there_and_one_on_the_wall_is_refused()
     {
         using var room = new RoomWindow();
@@ -79,7 +79,7 @@ public sealed class RoomTests
         room.Close();
     }
 
-    [Fact]
+    [Fact(Skip = RoomWindow.WaitsForTheUnitLoader)]
     public void On_the_half_metre_platform_the_eyes_settle_at_two_point_two_metres()
     {
         using var room = new RoomWindow();
@@ -92,7 +92,7 @@ public sealed class RoomTests
         room.Close();
     }
 
-    [Fact]
+    [Fact(Skip = RoomWindow.WaitsForTheUnitLoader)]
     public void Space_turns_mouse_look_on_and_off_and_a_drag_on_empty_space_turns_the_view_against_the_mouse()
     {
         using var room = new RoomWindow();

@@ -14,6 +14,9 @@ internal sealed class RoomWindow : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
+    /// <summary>The room now comes as a test unit, which opens once the unit loader is part of the start.</summary>
+    public const string WaitsForTheUnitLoader = "the room is a test unit now, opened through the unit loader, which the start does not bind yet";
+
     private const string Resting = "Room: the user stands with eyes at ";
     private const string Moving = "Room: eyes at ";
     private const int Shrink = 2;

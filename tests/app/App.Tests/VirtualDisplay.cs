@@ -81,7 +81,7 @@ internal sealed class VirtualDisplay : IDisposable
         Run("python3", [Path.Combine(AppContext.BaseDirectory, "close-window.py"), window]);
 
     /// <summary>Starts a program on this display; what it prints goes to <paramref name="output"/>, a line at a time.</summary>
-    public Process Launch(string program, IEnumerable<string> arguments, AppOutput? output = null)
+    public Process Launch(string program, IEnumerable<string> arguments, AppOutput? output = null, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -94,6 +94,10 @@ internal sealed class VirtualDisplay : IDisposable
         start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
         start.Environment["MESA_GL_VERSION_OVERRIDE"] = "3.3";
         start.Environment["MESA_GLSL_VERSION_OVERRIDE"] = "330";
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, line) => output?.Add(line.Data);
         process.ErrorDataReceived += (_, line) => output?.Add(line.Data);

@@ -18,8 +18,12 @@ internal sealed class ShellWorld : IDisposable
     {
         Host = new HeadlessHost();
         Host.World.MakeCurrent();
+        Engine.Input.InputSystem.Install(Host.World);
         DataFolder = Path.Combine(Path.GetTempPath(), "novara-shell-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataFolder);
+
+        // The test assembly stands in for a feature package, with the loaders and modules that tests name.
+        File.WriteAllText(Path.Combine(DataFolder, AppConfig.FileName), "{\"packages\": [\"" + typeof(ShellWorld).Assembly.GetName().Name + "\"]}");
         PathUtil.SetPersistentDataPath(DataFolder);
         Settings = new NovaraSettings
         {
@@ -28,7 +32,7 @@ internal sealed class ShellWorld : IDisposable
             CipherKey = [.. Enumerable.Range(0, 32).Select(i => (byte)i)],
             CipherVector = [.. Enumerable.Range(0, 16).Select(i => (byte)i)],
         };
-        var camera = new Node("Main Camera", World.Scenes.ActiveScene) { Tag = Cameras.CameraManager.MainCameraTag }.AddComponent<Camera>();
+        var camera = new Node("Main Camera", World.Scenes.ActiveScene) { Tag = Shell.Cameras.CameraManager.MainCameraTag }.AddComponent<Camera>();
         MainCamera = camera;
         Container = ApplicationContainer.For(World, container =>
         {

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Shell.Startup;
+
+namespace Corvane.Novara.Shell.Tests.Startup;
+
+public sealed class ModeScreenTests
+{
+    [Fact]
+    public void Without_a_headset_the_search_shows_Searching_for_a_second_and_a_half_then_Find_Device_and_VR_stays_off()
+    {
+        using var app = new ShellWorld();
+        var screen = OpenModeScreen(app);
+
+        Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
+        Assert.False(screen.View.VrButton.Interactable);
+        app.StepSeconds(1.4);
+        Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
+        app.StepSeconds(0.2);
+
+        Assert.Equal(NovaraWindowsPlatformSelection.FindDeviceText, screen.View.RefreshButton.InfoText.Text);
+        Assert.False(screen.IsSearchingForHmd);
+        Assert.True(screen.View.VrButtonOverlay.Node.ActiveSelf);
+        var chosen = new List<NovaraPlatform>();
+        screen.WindowsPlatformSelected += chosen.Add;
+        Click(app, screen, screen.View.VrButton);
+        Assert.Empty(chosen);
+    }
+
+    [Fact]
+    public void A_headset_makes_VR_available_under_its_name_and_a_click_on_a_card_chooses_its_mode()
+    {
+        var headset = new SimulatedXrRuntime();
+        using var app = new ShellWorld(container => container.Bind<IXrRuntime>().FromInstance(headset));
+        var screen = OpenModeScreen(app);
+        app.StepSeconds(1.6);
+
+        Assert.True(screen.View.VrButton.Interactable);
+        Assert.False(screen.View.RefreshButton.Node.ActiveSelf);
+        Assert.Equal("Simulated Headset", screen.View.DeviceNameLabel.Text);
+
+        var chosen = new List<NovaraPlatform>();
+        screen.WindowsPlatformSelected += chosen.Add;
+        Click(app, screen, screen.View.SpectatorButton);
+        Assert.Equal([NovaraPlatform.WindowsSpectator], chosen);
+        Assert.False(headset.IsRunning);
+    }
+
+    [Fact]
+    public void Choosing_desktop_takes_the_platform_unloads_the_screen_and_launches_with_the_first_matching_configuration()
+    {
+        using var app = new ShellWorld(platformMember: string.Empty);
+        app.World.Scenes.Register(AppInitialization.DesktopStartupScene, scene => new Node("DesktopStartup", scene).AddComponent<NovaraWindowsPlatformSelection>());
+        app.World.Scenes.Register("Test_Start", scene => new Node("Nothing", scene));
+        var start = new Node("AppInitialization", app.World.Scenes.ActiveScene).AddComponent<AppInitialization>();
+        start.PlatformConfigurations.Add(new Configuration { Platform = NovaraPlatform.Web, Profile = Input.XrInputActionsProfile.Default, StartScene = "Nowhere" });
+        start.PlatformConfigurations.Add(new Configuration { Platform = NovaraPlatform.AnyWindows, Profile = Input.XrInputActionsProfile.Default, StartXr = false, StartScene = "Test_Start" });
+        start.PlatformConfigurations.Add(new Configuration { Platform = NovaraPlatform.WindowsDesktop, Profile = null, StartScene = "Nowhere" });
+        app.Host.RunUntil("the mode screen", () => app.World.Scenes.Find(AppInitialization.DesktopStartupScene) is not null);
+        var screen = app.World.Scenes.Find(AppInitialization.DesktopStartupScene)!.Roots[0].GetComponent<NovaraWindowsPlatformSelection>()!;
+        app.Step();
+
+        Click(app, screen, screen.View.DesktopButton);
+        app.Host.RunUntil("the launch to end", () => start.Started.Task.IsCompleted);
+
+        Assert.Equal(NovaraPlatform.WindowsDesktop, app.Container.Resolve<AppConfig>().CurrentPlatform);
+        Assert.Null(app.World.Scenes.Find(AppInitialization.DesktopStartupScene));
+        Assert.IsType<StartupException>(start.Started.Task.Exception?.InnerException);
+        Assert.Contains("Test_Start", start.Started.Task.Exception!.InnerException!.Message, StringComparison.Ordinal);
+        Assert.Contains("Test_Start", app.Fades.FadeLayer.Text.Text, StringComparison.Ordinal);
+    }
+
+    private static NovaraWindowsPlatformSelection OpenModeScreen(ShellWorld app)
+    {
+        var screen = new Node("DesktopStartup", app.World.Scenes.ActiveScene).AddComponent<NovaraWindowsPlatformSelection>();
+        app.Container.Inject(screen);
+        app.Step();
+        return screen;
+    }
+
+    /// <summary>A plain left click where the card shows on the screen, as the mouse would give it.</summary>
+    private static void Click(ShellWorld app, NovaraWindowsPlatformSelection screen, UI.UIObject target)
+    {
+        var canvas = screen.View.Canvas;
+        var local = canvas.Node.InverseTransformPoint(target.Transform.LocalToWorldPoint(target.Transform.Rect.Center));
+        var pixels = (new Vector2(local.X, local.Y) * canvas.Canvas.ScaleFactor) + (canvas.Canvas.ScreenCamera!.PixelSize / 2);
+        var input = new InputInjector(app.World.GetSubsystem<InputSystem>()!);
+        input.MoveMouse(pixels);
+        app.Step();
+        input.Press(MouseButton.Left);
+        app.Step();
+        input.Release(MouseButton.Left);
+        app.Step(2);
+    }
+}
