@@ -8,10 +8,10 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Scene.Objects;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Presenters;
 using Corvane.Novara.Shell.Units;
-using HudPanel = Corvane.Novara.Shell.Hud.Hud;
+using HudPanel = Corvane.Novara.Shell.Huds.Hud;
 
 namespace Corvane.Novara.Shell.Tests.Fixtures;
 
@@ -27,7 +27,7 @@ internal sealed class UnitRoad : IDisposable
     {
         Shell = SignedInShell.Start(content: content, install: scene =>
         {
-            HudTemplates.Register(scene.Templates);
+            HudInstaller.RegisterTemplates(scene.Templates);
             PresenterTemplates.Register(scene.Templates);
             TestUnitContextInstaller.Register(scene.Templates);
             scene.BindInstance<IFadeManager>(Fader);
