@@ -33,6 +33,7 @@ internal static class ScreensSnapshot
         ConnectionSheet.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
+        PresenterSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)
