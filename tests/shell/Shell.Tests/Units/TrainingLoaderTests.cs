@@ -226,6 +226,20 @@ public sealed class TrainingLoaderTests
             road.Run(item.Revision.DownloadAsync(), "the download");
 
             Assert.Throws<InvalidOperationException>(() => loader.StartTrainingAsync(item, new TrainingConfig { IsLobbyTraining = true }).GetAwaiter().GetResult());
+
+            // A room whose revision was never downloaded has no data: noted, and nothing is left open or locked.
+            using (var log = new LogLines("e: "))
+            {
+                road.UnitContext.Unit = road.Unit("Forklift Basics");
+                road.UnitContext.UnitRevision = road.UnitContext.Unit.LatestRevision;
+                var empty = road.UnitContext.UnitRevisionAsRepositoryItem()!;
+                road.Run(loader.OpenWaitingRoom(empty, new TrainingConfig { IsLobbyTraining = true }), "the empty waiting room");
+                Assert.Contains(log.All, line => line.Contains("Data could not be loaded", StringComparison.Ordinal));
+                Assert.False(loader.WaitingRoomIsLoaded);
+                Assert.False(loader.IsBusy);
+                Assert.Equal("fade in", road.Fader.Journal[^1]);
+            }
+
             road.Run(loader.OpenWaitingRoom(item, new TrainingConfig { IsLobbyTraining = true }), "the waiting room");
 
             Assert.True(loader.WaitingRoomIsLoaded);
