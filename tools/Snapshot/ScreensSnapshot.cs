@@ -31,9 +31,12 @@ internal static class ScreensSnapshot
         PostProcessingSheet.Run(folder);
         SceneComponentSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
         PresenterSheet.Run(folder);
+        HeadsetSheet.Run(folder);
+        ManagedDeviceSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)
