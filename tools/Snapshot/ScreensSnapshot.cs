@@ -35,6 +35,7 @@ internal static class ScreensSnapshot
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
         HudSheets.Run(folder);
+        PresenterSheet.Run(folder);
         HeadsetSheet.Run(folder);
         ManagedDeviceSheet.Run(folder);
     }
