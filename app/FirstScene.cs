@@ -20,7 +20,6 @@ internal static class FirstScene
         camera.FieldOfView = CameraManager.DefaultFieldOfView;
         camera.Clear = CameraClear.SolidColor;
         camera.Background = Color.Black;
-        camera.PostProcessing = true;
 
         var start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
         start.PlatformConfigurations.AddRange(PlatformConfigurations.All());
