@@ -159,7 +159,15 @@ public sealed class PrefabRequest : IDownloadablePrefabRequest, IBundleDownloadR
 
     public string SharedBundlePath => Path.Combine(PathUtil.BundledAssetsFolder, SharedBundleName);
 
-    public string SharedBundleMetaPath => Path.Combine(PathUtil.BundledAssetsFolder, SharedBundleName.Replace(".bundle", ".meta.json", StringComparison.Ordinal));
+    /// <summary>
+    /// The meta file beside the bundle: its name with ".bundle" made ".meta.json", or with ".meta.json" added when the
+    /// name has no ".bundle", so that the meta file never takes the bundle's place.
+    /// </summary>
+    public string SharedBundleMetaPath => Path.Combine(
+        PathUtil.BundledAssetsFolder,
+        SharedBundleName.Contains(".bundle", StringComparison.Ordinal)
+            ? SharedBundleName.Replace(".bundle", ".meta.json", StringComparison.Ordinal)
+            : SharedBundleName + ".meta.json");
 
     public string BundleLoadPath => "file://" + SharedBundlePath;
 

@@ -55,6 +55,12 @@ internal static class MaterialBinder
             gl.Uniform1(program.OutlineWidth, material.GetFloat(LitProperties.OutlineWidth, 0.01f));
         }
 
+        if (program.OutlineOffset >= 0)
+        {
+            var offset = material.GetVector(LitProperties.OutlineOffset, Vector4.Zero);
+            gl.Uniform2(program.OutlineOffset, offset.X, offset.Y);
+        }
+
         var st = stackalloc float[Maps.Length * 4];
         var rs = stackalloc float[Maps.Length * 2];
         for (var k = 0; k < Maps.Length; k++)

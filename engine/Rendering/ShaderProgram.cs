@@ -81,6 +81,7 @@ internal sealed class ShaderProgram
         MorphTargets = Location("u_MorphTargets");
         MorphWeights = Location("u_MorphWeights");
         OutlineWidth = Location("u_OutlineWidth");
+        OutlineOffset = Location("u_OutlineOffset");
         LightViewProj = Location("u_LightViewProj");
     }
 
@@ -124,6 +125,8 @@ internal sealed class ShaderProgram
     public int MorphWeights { get; }
 
     public int OutlineWidth { get; }
+
+    public int OutlineOffset { get; }
 
     public int LightViewProj { get; }
 

@@ -5,8 +5,8 @@ namespace Corvane.Novara.Engine.Rendering;
 
 /// <summary>
 /// Draws a world's cameras into a surface in the drawing phase of every frame: base cameras by depth with their
-/// overlays on top, then post-processing, then the custom passes. Registered on the world as a subsystem; owns
-/// every GPU object it makes and frees them when disposed. Main thread only.
+/// overlays on top, then post-processing, then the custom passes, the outline among them. Registered on the world as
+/// a subsystem; owns every GPU object it makes and frees them when disposed. Main thread only.
 /// </summary>
 public sealed class WorldRenderer : IFrameStep, IDisposable
 {
@@ -59,11 +59,16 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         gl.VertexAttrib3(1, 0f, 1f, 0f);
         gl.VertexAttrib4(2, 1f, 0f, 0f, 1f);
         gl.VertexAttrib4(5, 1f, 1f, 1f, 1f);
+        Outline = new OutlineRenderFeatureVR(() => _renderers);
+        AddCustomPass(Outline.Pass);
         world.AddSubsystem(this);
         world.Loop.Add(FramePhase.Drawing, this);
     }
 
     public GpuDevice Device { get; }
+
+    /// <summary>The outline drawn around renderers marked with <see cref="RenderingLayers.Outline"/>.</summary>
+    public OutlineRenderFeatureVR Outline { get; }
 
     public ShaderLibrary Shaders { get; }
 

@@ -6,7 +6,8 @@ namespace Corvane.Novara.Engine.XR;
 /// <summary>
 /// A tracked controller as an input device, so that action bindings by usage find its controls
 /// ("&lt;XRController&gt;/{PrimaryButton}", "{Trigger}", "{Grip}", "{SecondaryButton}", "{MenuButton}",
-/// "{Primary2DAxis}", "{Primary2DAxisClick}"). <see cref="XrSystem"/> adds one for each tracked hand and writes it
+/// "{Primary2DAxis}", "{Primary2DAxisClick}"), and by name, also of one hand ("&lt;XRController&gt;/right/trigger").
+/// <see cref="XrSystem"/> adds one for each tracked hand and writes it
 /// each frame.
 /// </summary>
 public sealed class XrControllerDevice : InputDevice
@@ -35,6 +36,23 @@ public sealed class XrControllerDevice : InputDevice
     }
 
     public XrHand Hand { get; }
+
+    /// <summary>Also answers controls named after one hand ("left/trigger", "right/thumbstick"), so that a binding can hear a single hand.</summary>
+    public override void FindControls(string controlPath, List<InputControl> found)
+    {
+        var slash = controlPath.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 && controlPath[..slash] is var hand && (hand.Equals("left", StringComparison.OrdinalIgnoreCase) || hand.Equals("right", StringComparison.OrdinalIgnoreCase)))
+        {
+            if (hand.Equals(Hand == XrHand.Left ? "left" : "right", StringComparison.OrdinalIgnoreCase))
+            {
+                base.FindControls(controlPath[(slash + 1)..], found);
+            }
+
+            return;
+        }
+
+        base.FindControls(controlPath, found);
+    }
 
     internal void Write(in XrControllerState state)
     {

@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Runtime.Course;
@@ -15,6 +16,7 @@ using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Sound;
 using Corvane.Novara.Scene.Text;
+using Corvane.Novara.Scene.WorldRoot;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Tooltips;
 
@@ -23,10 +25,12 @@ namespace Corvane.Novara.Scene;
 /// <summary>
 /// Binds, in a unit container, the per-unit services of this module that the course runtime and the objects ask
 /// for: the asset manager, the objective manager (made at once, so that it knows every objective from the start),
-/// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the desktop outside spectator mode the inventory and its
-/// status pill, and the placeholder resolver with the user and scene rules
+/// the maker of the scenes' objective handlers, the light manager and the idle-hint manager (made at once), on the
+/// desktop outside spectator mode the inventory and its status pill, and the placeholder resolver with the user and
+/// scene rules
 /// (other modules add their rules after these), the default floor (made at once, before the first scene) and the
-/// themed materials, the gaze camera and manager, the makers of sound players and of snackbar messages. They end with the unit.
+/// themed materials, and what the course runtime asks of this module (see <see cref="BindRuntimeServices"/>). They end
+/// with the unit.
 /// </summary>
 public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
@@ -40,7 +44,6 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         OverlayTemplates.Register(Engine.World.Current);
         GazeIndicator.RegisterTemplate(Engine.World.Current);
-        BindGaze();
         Container.Bind<LightManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
         if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
@@ -53,36 +56,65 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
         }
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
         Container.Bind<TrainingMaterials>().AsSingle();
-        Container.Bind<ISoundPlayers>().To<SoundPlayers>().AsSingle();
-        Container.Bind<ISnackbarMessages>().To<SnackbarMessages>().AsSingle();
-        if (Container.HasBinding<WorldSpaceTooltipPresenter>() && !Container.HasBinding<IWorldSpaceTooltipPresenter>())
-        {
-            Container.Bind<IWorldSpaceTooltipPresenter>().To<WorldSpaceTooltipClicks>().AsSingle();
-        }
+        BindRuntimeServices(Container);
     }
 
     /// <summary>
-    /// The gaze camera and the gaze manager on the unit's root, made when the first gaze trigger asks. The ring is the
-    /// application scene's when that binds one, else the unit's own.
+    /// What the course runtime asks of this module through its own contracts, where nothing bound it yet: the gaze
+    /// camera and the gaze manager on the unit's root (made when the first gaze trigger asks; the ring is the
+    /// application scene's when that binds one, else the unit's own), the makers of sound players and of snackbar
+    /// messages, the clicks for the world-space tooltip and the world root as the anchor of the reset command.
     /// </summary>
-    private void BindGaze()
+    public static void BindRuntimeServices(DiContainer container)
     {
-        var templates = NodeTemplates.Of(Engine.World.Current);
+        var world = container.World ?? Engine.World.Current;
+        var templates = NodeTemplates.Of(world);
         if (!templates.Contains(GazeTriggerCamera.TemplatePath))
         {
-            GazeTriggerCamera.RegisterTemplate(Engine.World.Current);
+            GazeTriggerCamera.RegisterTemplate(world);
         }
 
-        Container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
-        if (!Container.HasBinding<GazeIndicator>())
+        GazeIndicator.RegisterTemplate(world);
+        if (!container.HasBinding<GazeTriggerCamera>())
         {
-            Container.Bind<GazeIndicator>().FromTemplate(GazeIndicator.TemplatePath).AsSingle();
+            container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
         }
 
-        Container.Bind(typeof(GazeTriggerManager), typeof(IGazeTriggerManager))
-            .To<GazeTriggerManager>()
-            .FromMethod(container => container.InstantiateComponent<GazeTriggerManager>(
-                container.DefaultParent ?? container.CreateNode(nameof(GazeTriggerManager))))
-            .AsSingle();
+        if (!container.HasBinding<GazeIndicator>())
+        {
+            container.Bind<GazeIndicator>().FromTemplate(GazeIndicator.TemplatePath).AsSingle();
+        }
+
+        if (!container.HasBinding<IGazeTriggerManager>())
+        {
+            container.Bind(typeof(GazeTriggerManager), typeof(IGazeTriggerManager))
+                .To<GazeTriggerManager>()
+                .FromMethod(unit => unit.InstantiateComponent<GazeTriggerManager>(UnitRoot(unit)))
+                .AsSingle();
+        }
+
+        if (!container.HasBinding<ISoundPlayers>())
+        {
+            container.Bind<ISoundPlayers>().To<SoundPlayers>().AsSingle();
+        }
+
+        if (!container.HasBinding<ISnackbarMessages>())
+        {
+            container.Bind<ISnackbarMessages>().To<SnackbarMessages>().AsSingle();
+        }
+
+        if (container.HasBinding<WorldSpaceTooltipPresenter>() && !container.HasBinding<IWorldSpaceTooltipPresenter>())
+        {
+            container.Bind<IWorldSpaceTooltipPresenter>().To<WorldSpaceTooltipClicks>().AsSingle();
+        }
+
+        if (container.HasBinding<NOVARAWorld>() && !container.HasBinding<IWorldAnchorRoot>())
+        {
+            container.Bind<IWorldAnchorRoot>().FromResolve<NOVARAWorld>();
+        }
     }
+
+    /// <summary>The unit's root node: the one bound as the course's root, else the container's own node.</summary>
+    private static Node UnitRoot(DiContainer unit) =>
+        unit.TryResolve<Node>(CourseBindings.TrainingRootId) ?? unit.DefaultParent ?? unit.CreateNode(nameof(GazeTriggerManager));
 }

@@ -59,7 +59,8 @@ internal static class ContentRoutes
             }
 
             var policies = context.Request.Query["filter[policy][]"].Where(p => p is not null).ToHashSet(StringComparer.Ordinal);
-            var units = library.Units.Where(u => policies.Count == 0 || policies.Contains(u.Policy)).ToList();
+            var search = UnitSearch.From(context.Request.Query["search"].FirstOrDefault());
+            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Matches(u)).ToList();
             var (page, perPage) = Replies.PageOf(context.Request, DefaultPerPage);
             var baseUrl = ServerServices.BaseUrl(context.Request);
             var shown = units.Skip((page - 1) * perPage).Take(perPage).Select(u => (JsonNode?)UnitRecord(services, u, caller, baseUrl, complete: false)).ToArray();

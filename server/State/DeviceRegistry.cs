@@ -90,7 +90,11 @@ internal sealed class DeviceRegistry
         }
     }
 
-    public JsonObject? Queue(string uid, string type, string? unitUid)
+    public JsonObject? Queue(string uid, string type, string? unitUid) =>
+        Queue(uid, new JsonObject { ["type"] = type, ["unit_uid"] = unitUid });
+
+    /// <summary>Queues an instruction with the payload given, which may be none.</summary>
+    public JsonObject? Queue(string uid, JsonNode? payload)
     {
         lock (_lock)
         {
@@ -105,7 +109,7 @@ internal sealed class DeviceRegistry
                 ["uid"] = Guid.NewGuid().ToString("D"),
                 ["created_at"] = now,
                 ["updated_at"] = now,
-                ["payload"] = new JsonObject { ["type"] = type, ["unit_uid"] = unitUid },
+                ["payload"] = payload,
             };
             queue.Add(instruction);
             Save();

@@ -50,6 +50,18 @@ internal static class TestRoutes
         group.MapPost("/devices/{id}/instructions", async (string id, HttpRequest request) =>
         {
             var body = await JsonBody.ReadObjectAsync(request);
+            if (!DeviceRoutes.TryDeviceId(id, out var device))
+            {
+                return Replies.NotFound("No device is known under this identifier.");
+            }
+
+            if (body is not null && body.ContainsKey("payload"))
+            {
+                // A payload as it stands, missing or of a kind no client knows: how a device copes with a bad queue.
+                var raw = services.Devices.Queue(device, body["payload"]?.DeepClone());
+                return raw is null ? Replies.NotFound("No device is known under this identifier.") : Replies.Data(raw, status: StatusCodes.Status201Created);
+            }
+
             var type = (string?)body?["type"];
             if (type is not ("unit_start" or "unit_stop"))
             {

@@ -4,15 +4,18 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Media.ResourceHandling;
 using SceneObjects::Corvane.Novara.Scene.Floor;
 using SceneObjects::Corvane.Novara.Scene.PostProcessing;
+using SkiaSharp;
 
 namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// One small room drawn through every post-processing preset, tiled in the order of the presets (left to right,
 /// top to bottom), on a sheet; the default floor, a wall, three painted blocks and a lamp bright enough to bloom.
+/// Under each tile a caption names its preset: its number, its profile's group and name.
 /// </summary>
 internal static class PostProcessingSheet
 {
@@ -21,13 +24,17 @@ internal static class PostProcessingSheet
     private const int Columns = 5;
     private const int Gap = 6;
     private const int WarmupFrames = 3;
+    private const int CaptionHeight = 30;
+    private const float CaptionTextSize = 18;
+    private const string ProfileFolder = "PostProcessing/";
 
     public static void Run(string folder)
     {
         var presets = PostProcessingProfiles.Presets.ToList();
         var rows = (presets.Count + Columns - 1) / Columns;
         var sheetWidth = (Columns * TileWidth) + ((Columns + 1) * Gap);
-        var sheetHeight = (rows * TileHeight) + ((rows + 1) * Gap);
+        var cellHeight = TileHeight + CaptionHeight;
+        var sheetHeight = (rows * cellHeight) + ((rows + 1) * Gap);
         var sheet = new byte[sheetWidth * sheetHeight * 4];
         Array.Fill(sheet, (byte)24);
 
@@ -45,7 +52,10 @@ internal static class PostProcessingSheet
             // The sheet is written bottom row first, like the tiles: the first tile goes to the top left.
             var column = i % Columns;
             var row = rows - 1 - (i / Columns);
-            Blit(host.ReadPixels(), sheet, sheetWidth, Gap + (column * (TileWidth + Gap)), Gap + (row * (TileHeight + Gap)));
+            var left = Gap + (column * (TileWidth + Gap));
+            var bottom = Gap + (row * (cellHeight + Gap));
+            Blit(Caption(i, presets[i]), sheet, sheetWidth, left, bottom, CaptionHeight);
+            Blit(host.ReadPixels(), sheet, sheetWidth, left, bottom + CaptionHeight, TileHeight);
             Console.WriteLine($"post-processing tile {i + 1}: {presets[i]}");
         }
 
@@ -98,10 +108,42 @@ internal static class PostProcessingSheet
         renderer.Material = paint;
     }
 
-    private static void Blit(byte[] tile, byte[] sheet, int sheetWidth, int left, int bottom)
+    /// <summary>The caption strip of one tile, bottom row first like the tiles: white text on dark grey.</summary>
+    private static byte[] Caption(int index, PostProcessingPreset preset)
+    {
+        var path = PostProcessingProfiles.PathOf(preset);
+        var title = path.StartsWith(ProfileFolder, StringComparison.Ordinal) ? path[ProfileFolder.Length..] : path;
+
+        // Profiles outside a group are named by their preset alone.
+        if (!title.Contains('/', StringComparison.Ordinal))
+        {
+            title = preset.ToString();
+        }
+
+        using var bitmap = new SKBitmap(new SKImageInfo(TileWidth, CaptionHeight, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(new SKColor(44, 44, 48));
+            using var font = new SKFont(SKTypeface.Default, CaptionTextSize);
+            using var ink = new SKPaint { Color = SKColors.White, IsAntialias = true };
+            canvas.DrawText($"{index + 1}. {title.Replace("/", " / ", StringComparison.Ordinal)}", 10, (CaptionHeight + CaptionTextSize) / 2 - 3, SKTextAlign.Left, font, ink);
+        }
+
+        var top = bitmap.Bytes;
+        var flipped = new byte[top.Length];
+        var rowBytes = TileWidth * 4;
+        for (var y = 0; y < CaptionHeight; y++)
+        {
+            Array.Copy(top, y * rowBytes, flipped, (CaptionHeight - 1 - y) * rowBytes, rowBytes);
+        }
+
+        return flipped;
+    }
+
+    private static void Blit(byte[] tile, byte[] sheet, int sheetWidth, int left, int bottom, int height)
     {
         var rowBytes = TileWidth * 4;
-        for (var y = 0; y < TileHeight; y++)
+        for (var y = 0; y < height; y++)
         {
             Array.Copy(tile, y * rowBytes, sheet, (((bottom + y) * sheetWidth) + left) * 4, rowBytes);
         }

@@ -29,7 +29,9 @@ internal static class ScreensSnapshot
         SceneObjectSheets.Run(folder);
         HotspotSheet.Run(folder);
         PostProcessingSheet.Run(folder);
+        SceneComponentSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
     }
 

@@ -295,6 +295,7 @@ public sealed class UIObjectWebview : UIObject, IBrowser, IRedirectReceiver, IKe
 
         OverlayAndPointerInput = UIObjectImage.Create(null, Vector2.One, new ImageSettings { Color = CorvaneColors.Transparent });
         OverlayAndPointerInput.Node.Name = "OverlayAndInput";
+        OverlayAndPointerInput.Image.RaycastTarget = true;
         PlaceScalingWithInsets(OverlayAndPointerInput, Vector4.Zero);
 
         LoadingIndicator = UIObjectLoadingIndicator.Create(SpinnerSize, SpinnerType.Full);

@@ -102,8 +102,10 @@ public sealed class InstructionEntryModel : ServerRecord
 
 public sealed class InstructionPayload
 {
+    /// <summary>None for a type this client does not know: such an instruction must not spoil the others of its list.</summary>
     [JsonProperty("type")]
-    public InstructionType Type { get; set; }
+    [JsonConverter(typeof(UnknownAsNullEnumConverter))]
+    public InstructionType? Type { get; set; }
 
     /// <summary>The unit to start; also sent with a stop.</summary>
     [JsonProperty("unit_uid")]

@@ -13,6 +13,7 @@ public sealed class AssetBundleLoader : IAssetBundleLoader
 {
     private readonly BundleLoader _bundleLoader = new();
     private readonly Dictionary<string, SemaphoreSlim> _bundleLocks = new(StringComparer.Ordinal);
+    private int _sceneLoads;
 
     /// <summary>The unit's bundle assets, by the model object itself: two equal-looking models are two keys.</summary>
     public Dictionary<Model3dAssetModel, AssetBundle> LoadedAssetBundles { get; } = new(ReferenceEqualityComparer.Instance);
@@ -71,20 +72,24 @@ public sealed class AssetBundleLoader : IAssetBundleLoader
             Log.Info("Loading Scene " + path + " from Asset Bundle with Uid " + asset.UniqueIdentifier);
             var (entry, glb) = bundle.Scene(path);
 
-            // A scene name of its own, so that two units' bundles with equal scene paths never meet.
-            var sceneName = "AssetBundle:" + asset.UniqueIdentifier + ":" + path;
-            scenes.Register(sceneName, async scene =>
+            // A scene name of its own, so that two objects showing the same bundle, or two units' bundles with
+            // equal scene paths, never meet.
+            var sceneName = "AssetBundle:" + asset.UniqueIdentifier + ":" + path + ":" + ++_sceneLoads;
+            var scene = scenes.Create(sceneName);
+            try
             {
-                var root = new Node(path, scene);
-                await GltfImporter.ImportAsync(glb, entry.File, root, new GltfImportSettings { Mipmaps = true });
-            });
-            var loaded = await scenes.LoadAsync(sceneName);
-            foreach (var root in loaded.Roots.ToArray())
-            {
-                root.SetParent(parent, keepWorldPose: false);
+                var sceneRoot = new Node(path, scene);
+                await GltfImporter.ImportAsync(glb, entry.File, sceneRoot, new GltfImportSettings { Mipmaps = true });
+                foreach (var root in scene.Roots.ToArray())
+                {
+                    root.SetParent(parent, keepWorldPose: false);
+                }
             }
-
-            scenes.Unload(loaded);
+            finally
+            {
+                // Also after a failed import: the half-built scene must not stay among the open ones.
+                scenes.Unload(scene);
+            }
         }
     }
 

@@ -89,6 +89,28 @@ public sealed class CanvasPointer
         return best;
     }
 
+    /// <summary>The nearest graphic that a world ray (a controller's) hits in front of it on a world canvas, or null.</summary>
+    public CanvasHit? Pick(Ray ray)
+    {
+        CanvasHit? best = null;
+        foreach (var canvas in CanvasRegistry.For(_world).Canvases)
+        {
+            if (canvas.Mode != CanvasMode.World || !canvas.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            _hits.Clear();
+            canvas.Raycast(ray, _hits);
+            if (_hits.Count > 0 && _hits[0].Distance >= 0 && (best is null || _hits[0].Distance < best.Value.Distance))
+            {
+                best = _hits[0];
+            }
+        }
+
+        return best;
+    }
+
     public void Move(Vector2 screen)
     {
         _data.Delta = screen - _data.Position;

@@ -190,6 +190,9 @@ public static class LitProperties
     /// <summary>Metres by which the outline shader pushes the surface out.</summary>
     public const string OutlineWidth = "_OutlineWidth";
 
+    /// <summary>A shift of an outline draw on screen, in clip units (x, y); the outline pass widens silhouettes with it.</summary>
+    public const string OutlineOffset = "_OutlineOffset";
+
     /// <summary>Discard fragments whose alpha is below <see cref="AlphaCutoff"/>.</summary>
     public const string AlphaMaskKeyword = "ALPHA_MASK";
 

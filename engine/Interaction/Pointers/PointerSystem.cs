@@ -112,6 +112,10 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             pointer.Canvas.Camera = Camera;
             canvas = pointer.Canvas.Pick(point);
         }
+        else if (ray is { } worldRay)
+        {
+            canvas = pointer.Canvas.Pick(worldRay);
+        }
 
         var physics = World.GetSubsystem<IPhysicsQueries>();
         for (var i = 0; i < PrioritisedMasks.Count; i++)
@@ -219,6 +223,11 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             {
                 pointer.Canvas.Scroll(reading.Scroll);
             }
+        }
+        else if (reading.Ray is not null)
+        {
+            // A ray has no screen point: the point it meets the canvas at stands in for one.
+            pointer.Canvas.Move(pointer.CanvasTarget?.LocalPoint ?? pointer.Canvas.Data.Position);
         }
 
         var moved = reading.Screen != previousScreen || (ray is not null && ray.Value != previousRay);

@@ -41,6 +41,8 @@ vec3 morphTexel(int index)
 
 #ifdef OUTLINE
 uniform float u_OutlineWidth;
+// A shift of the whole picture of the mesh, in clip units; the outline pass draws several to widen a silhouette.
+uniform vec2 u_OutlineOffset;
 #endif
 
 out vec3 v_WorldPos;
@@ -81,4 +83,7 @@ void main()
     v_Uv1 = a_Uv1;
     v_Color = a_Color;
     gl_Position = u_ViewProj * world;
+#ifdef OUTLINE
+    gl_Position.xy += u_OutlineOffset * gl_Position.w;
+#endif
 }

@@ -12,15 +12,19 @@ public sealed class XrInputEventData : IUsableEventData
 
     public Handedness Handedness { get; private set; }
 
+    /// <summary>The controller or hand that raised the event, when one did.</summary>
+    public InputSource? Source { get; private set; }
+
     public bool Used { get; private set; }
 
     public void Use() => Used = true;
 
-    internal void Begin(XrInputAction action, InteractionPointer? pointer, Handedness handedness)
+    internal void Begin(XrInputAction action, InteractionPointer? pointer, Handedness handedness, InputSource? source)
     {
         Action = action;
         Pointer = pointer;
         Handedness = handedness;
+        Source = source;
         Used = false;
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
@@ -23,6 +24,8 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
     private int _lastSourceId;
+    private readonly List<IInputController> _controllers = [];
+    private readonly XrTwoAxisEventData _twoAxis = new();
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
     {
@@ -36,6 +39,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     public XrInputActionsProfile? ActionsProfile { get; set; }
 
     public IReadOnlyList<IInputDataProvider> DataProviders => _providers;
+
+    /// <summary>The controllers whose sources are detected now, in the order in which they came.</summary>
+    public IReadOnlyList<IInputController> DetectedControllers => _controllers;
 
     public static XrInputSystem? Current => World.CurrentOrNull?.GetSubsystem<XrInputSystem>();
 
@@ -90,13 +96,30 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     public InputSource RequestNewGenericInputSource(string name, IReadOnlyList<InteractionPointer> pointers, InputSourceType type = InputSourceType.Other) =>
         new(++_lastSourceId, name, pointers, type);
 
-    public void RaiseSourceDetected(InputSource source, IInputController? controller = null) =>
+    public void RaiseSourceDetected(InputSource source, IInputController? controller = null)
+    {
+        if (controller is not null && !_controllers.Contains(controller))
+        {
+            _controllers.Add(controller);
+        }
+
         SourceDetected?.Invoke(new SourceStateEventData(source, controller));
+    }
 
-    public void RaiseSourceLost(InputSource source, IInputController? controller = null) =>
+    public void RaiseSourceLost(InputSource source, IInputController? controller = null)
+    {
+        if (controller is not null)
+        {
+            _controllers.Remove(controller);
+        }
+
         SourceLost?.Invoke(new SourceStateEventData(source, controller));
+    }
 
-    /// <summary>Adds a handler that hears every action or trackpad event first (an <see cref="IXrInputHandler"/>, an <see cref="ICorvaneTrackPadInputHandler"/>, or both).</summary>
+    /// <summary>
+    /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>), trackpad
+    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>) and sticks (<see cref="IXrTwoAxisHandler"/>).
+    /// </summary>
     public void RegisterHandler(object handler)
     {
         if (!_globalHandlers.Contains(handler))
@@ -107,11 +130,24 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     public void UnregisterHandler(object handler) => _globalHandlers.Remove(handler);
 
-    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
-        Raise(pointer, action, handedness, down: true);
+    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
+        Raise(pointer, action, handedness, source, down: true);
 
-    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any) =>
-        Raise(pointer, action, handedness, down: false);
+    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
+        Raise(pointer, action, handedness, source, down: false);
+
+    /// <summary>Tells the global stick handlers that a two-axis input of a source moved.</summary>
+    public void RaiseTwoAxisChanged(InputSource source, Handedness handedness, XrInputAction action, Vector2 value)
+    {
+        _twoAxis.Begin(source, handedness, action, value);
+        foreach (var handler in _globalHandlers.ToArray())
+        {
+            if (handler is IXrTwoAxisHandler twoAxis)
+            {
+                Call(twoAxis, h => h.OnInputChanged(_twoAxis));
+            }
+        }
+    }
 
     /// <summary>Sends a trackpad press or release to the global handlers, then to those at or above the focused node.</summary>
     public void RaiseTrackpad(CorvaneTrackpadEventData eventData, Node? focus, bool pressed)
@@ -175,10 +211,10 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         _providers.Clear();
     }
 
-    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, bool down)
+    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, InputSource? source, bool down)
     {
         var e = _event;
-        e.Begin(action, pointer, handedness);
+        e.Begin(action, pointer, handedness, source);
         Action<IXrInputHandler> call = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
         foreach (var handler in Snapshot())
         {

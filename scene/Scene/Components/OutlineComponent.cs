@@ -17,7 +17,7 @@ namespace Corvane.Novara.Scene.Components;
 public sealed class OutlineComponent : AbstractComponent<OutlineComponentModel>, IOutlineComponent
 {
     /// <summary>The rendering-layer bit that the outline pass draws around.</summary>
-    public const uint OutlineRenderingLayer = 256;
+    public const uint OutlineRenderingLayer = RenderingLayers.Outline;
 
     /// <summary>How far the frame of a flat object reaches beyond it on every side, in pixels.</summary>
     public const float FrameMargin = 6;

@@ -1,3 +1,4 @@
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
@@ -7,7 +8,8 @@ namespace Corvane.Novara.Scene.Objects;
 
 /// <summary>
 /// A scene object that plays a sound asset while it is visible: shown, the sound starts from its beginning; hidden,
-/// it stops. In authoring, showing it plays nothing, but hiding it still stops it.
+/// it stops. In authoring, showing it plays nothing, but hiding it still stops it. The web build downloads the sound,
+/// every other build plays the library file through the media engine.
 /// </summary>
 public abstract class AbstractSoundObject<TModel> : AbstractObject<TModel>
     where TModel : SoundAssetObjectModel
@@ -21,7 +23,9 @@ public abstract class AbstractSoundObject<TModel> : AbstractObject<TModel>
 
     protected override async Task PerformCreateAsync()
     {
-        AudioPlayer = Container.InstantiateComponent<DefaultAudioPlayer>(Node, (IObject)this);
+        AudioPlayer = Container.TryResolve<AppConfig>()?.CurrentPlatform.IsWebPlatform() == true
+            ? Container.InstantiateComponent<WebAudioPlayer>(Node)
+            : Container.InstantiateComponent<DefaultAudioPlayer>(Node, (IObject)this);
         await base.PerformCreateAsync();
         AudioPlayer.Create();
         await AudioPlayer.OpenAudio(Model);

@@ -3,7 +3,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.UI;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// What the HUD shows below its nav bar: the portal, the unit start panel, the loading message or nothing. Its

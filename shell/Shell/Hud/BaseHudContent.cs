@@ -6,7 +6,7 @@ using Corvane.Novara.Utils;
 
 using Alignment = Corvane.Novara.Utils.Alignment;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// The standard HUD content: it folds open and shut along its height in 0.3 s. Used as it stands, it is the empty

@@ -10,7 +10,7 @@ using static Corvane.Novara.Media.ResourceHandling.FontUtil;
 using Alignment = Corvane.Novara.Utils.Alignment;
 using CanvasButton = Corvane.Novara.Engine.UI.Button;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// A wide button with an icon, a title and an optional subtitle, as the unit start panel lists its modes. It can
@@ -99,12 +99,6 @@ public sealed class DetailButton : UIObject
         _background = UIObjectImage.Create(HudLook.SmallCardSprite, Size, new ImageSettings { Color = CorvaneColors.BgLight, ImageType = ImageType.Sliced });
         _background.Node.Name = "Background";
         PlaceScalingWithInsets(_background, Vector4.Zero);
-        Interactable = _background.Node.AddComponent<CanvasButton>();
-        Interactable.TargetGraphic = _background.Image;
-        Interactable.NormalColor = CorvaneColors.BgLight;
-        Interactable.HighlightedColor = CorvaneColors.Anthracite10;
-        Interactable.PressedColor = CorvaneColors.Anthracite20;
-        Interactable.Clicked += () => OnClick?.Invoke();
 
         Icon = UIObjectImage.Create(null, new Vector2(IconSize, IconSize), new ImageSettings { Color = HudLook.Accent });
         Icon.Image.PreserveAspect = true;
@@ -131,6 +125,8 @@ public sealed class DetailButton : UIObject
             OverflowMode = TextOverflow.Ellipsis,
         });
         PlaceAligned(_sublabel, Alignment.MiddleLeft, new Vector2(128, -_buttonHeight / 4));
+        Interactable = HitArea.Cover(this, _background.Image, CorvaneColors.BgLight, CorvaneColors.Anthracite10, CorvaneColors.Anthracite20);
+        Interactable.Clicked += () => OnClick?.Invoke();
     }
 }
 

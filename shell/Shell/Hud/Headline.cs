@@ -5,7 +5,7 @@ using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
 using static Corvane.Novara.Media.ResourceHandling.FontUtil;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>The dark middle strip of the nav bar with the application's name; it stretches to the room it is given.</summary>
 public sealed class Headline : UIObject, IHudLayoutElement

@@ -8,7 +8,7 @@ using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Course;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// The application's one floating panel: the nav bar above one exchangeable content. It keeps itself in front of
@@ -16,7 +16,7 @@ namespace Corvane.Novara.Shell.Hud;
 /// shows when the last one is cleared, and animates every change of content together with the nav bar.
 /// Main thread only.
 /// </summary>
-public sealed class Hud : NodeComponent, IAppPanel, IHud
+public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputHandler, IXrInputHandler
 {
     public const float DefaultSpectatorDistance = 0.4f;
     public const float TabletDistanceZ = 0.058f;
@@ -370,6 +370,31 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud
         Node.Rotation = Euler.ToRotation(euler.X, euler.Y, 0);
     }
 
+    public void OnTrackpadPress(CorvaneTrackpadEventData eventData)
+    {
+        if (eventData.TrackpadDirection == TrackpadDirection.Center)
+        {
+            ManualHudToggle();
+        }
+    }
+
+    public void OnTrackpadRelease(CorvaneTrackpadEventData eventData)
+    {
+    }
+
+    public void OnInputDown(XrInputEventData eventData)
+    {
+        if (eventData.Action == MixedRealityInputActionHelper.HudToggleAction)
+        {
+            ManualHudToggle();
+            eventData.Use();
+        }
+    }
+
+    public void OnInputUp(XrInputEventData eventData)
+    {
+    }
+
     protected override void OnWake()
     {
         NavBar.PinButton.OnClick += TogglePin;
@@ -384,8 +409,12 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud
             AdditionalDistanceZ = TabletDistanceZ;
         }
 
+        // Global, so that the toggle is heard wherever the focus is.
+        XrInputSystem.Current?.RegisterHandler(this);
         ApplyDesktopMode(Config.IsDesktopMode);
     }
+
+    protected override void OnDisable() => XrInputSystem.Current?.UnregisterHandler(this);
 
     protected override void OnStart()
     {

@@ -1,7 +1,7 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Media.ResourceHandling;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>The measures and colours that the HUD, its contents and the portal share.</summary>
 public static class HudLook

@@ -2,7 +2,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>Registers the templates of the HUD and its contents under their catalogue paths.</summary>
 public static class HudTemplates

@@ -1,4 +1,4 @@
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>A part of the HUD laid out by width and height in HUD pixels.</summary>
 public interface IHudLayoutElement

@@ -7,7 +7,7 @@ using Corvane.Novara.Utils;
 
 using Alignment = Corvane.Novara.Utils.Alignment;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// The strip along the top of the HUD: the current content's buttons on the left, the headline in the middle and

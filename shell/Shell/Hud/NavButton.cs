@@ -4,7 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
 /// A square icon button of the nav bar. Its node is a canvas widget; the bar places it. Clicking it raises

@@ -4,7 +4,7 @@ using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
 using static Corvane.Novara.Media.ResourceHandling.FontUtil;
 
-namespace Corvane.Novara.Shell.Hud;
+namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>The HUD's message while a unit opens: a spinner and one line, gone with the next content.</summary>
 public sealed class TrainingLoadingMessageContent : BaseHudContent

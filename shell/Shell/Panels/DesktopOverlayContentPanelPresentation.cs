@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.UI;
@@ -26,7 +27,8 @@ public sealed class DesktopOverlayContentPanelPresentation(DesktopCanvas desktop
 
     public bool PresentContentPanel(ContentPanel contentPanel)
     {
-        if (ContentPanel is not null)
+        // A panel destroyed while shown (the profile panel at logout) no longer holds the place.
+        if (ContentPanel.Exists())
         {
             return false;
         }

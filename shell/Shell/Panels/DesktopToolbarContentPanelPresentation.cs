@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Engine;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.Utils;
@@ -19,7 +20,8 @@ public sealed class DesktopToolbarContentPanelPresentation(DesktopCanvas desktop
 
     public bool PresentContentPanel(ContentPanel contentPanel)
     {
-        if (ContentPanel is not null)
+        // A panel destroyed while shown (the profile panel at logout) no longer holds the place.
+        if (ContentPanel.Exists())
         {
             return false;
         }

@@ -6,7 +6,7 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI.Buttons;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>The desktop's own buttons of the menu bar, there for the whole run: the pose switch and full screen.</summary>
 public sealed class CoreToolbarButtonInstaller : Installer<CoreToolbarButtonInstaller>

@@ -8,7 +8,7 @@ using Corvane.Novara.UI.Toolbars;
 using Corvane.Novara.Utils;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The desktop's menu bar: docked in the bottom left corner of the screen, opened and closed by the user with Ctrl

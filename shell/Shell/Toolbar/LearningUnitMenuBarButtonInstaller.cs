@@ -11,7 +11,7 @@ using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The menu bar while a unit is open: the exit button, which asks before leaving, the closed bar and hidden HUD of a

@@ -9,7 +9,7 @@ using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
-namespace Corvane.Novara.Shell.Toolbar;
+namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The profile button of the menu bar: offered while a user is signed in, no unit is open and the device is not in

@@ -169,6 +169,21 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Host.Step();
     }
 
+    /// <summary>An editing key of the hardware keyboard, delivered as <see cref="Type"/> delivers text.</summary>
+    public void Key(EditKey key)
+    {
+        if (Pointer.Focused is null && Keyboard.ActiveInputField is not null)
+        {
+            Keyboard.OnKey(key, shift: false);
+        }
+        else
+        {
+            Pointer.Key(key);
+        }
+
+        Host.Step();
+    }
+
     /// <summary>Presses and releases a key of the hardware keyboard, frame by frame.</summary>
     public void Tap(Key key)
     {

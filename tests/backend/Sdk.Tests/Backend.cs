@@ -22,6 +22,8 @@ internal sealed class Backend : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    private readonly ServerOptions _options;
+
     static Backend() => EncryptionUtil.Configure([.. Enumerable.Range(0, 32).Select(i => (byte)i)], [.. Enumerable.Range(0, 16).Select(i => (byte)i)]);
 
     private Backend(string api, string dataFolder, string stateFolder, int tokenSeconds, string? content)
@@ -29,7 +31,7 @@ internal sealed class Backend : IDisposable
         Host = new HeadlessHost();
         DataFolder = dataFolder;
         StateFolder = stateFolder;
-        Server = Run(NovaraServer.StartAsync(new ServerOptions
+        _options = new ServerOptions
         {
             Urls = "http://127.0.0.1:0",
             ContentFolder = content ?? SampleContent,
@@ -37,7 +39,8 @@ internal sealed class Backend : IDisposable
             ApiLevel = api,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds),
             Quiet = true,
-        }), "the server to start");
+        };
+        Server = Run(NovaraServer.StartAsync(_options), "the server to start");
         Address = Server.BaseAddress;
         Config = AppConfig.Load(Settings());
         Storage = new SessionDataStorage(dataFolder);
@@ -147,6 +150,18 @@ internal sealed class Backend : IDisposable
     };
 
     public void StopServer() => Run(Server.DisposeAsync().AsTask(), "the server to stop");
+
+    /// <summary>Starts the stopped server again on its old address, over the same content and state.</summary>
+    public void StartServerAgain() =>
+        Server = Run(NovaraServer.StartAsync(new ServerOptions
+        {
+            Urls = Address.GetLeftPart(UriPartial.Authority),
+            ContentFolder = _options.ContentFolder,
+            StateFolder = _options.StateFolder,
+            ApiLevel = _options.ApiLevel,
+            AccessTokenLifetime = _options.AccessTokenLifetime,
+            Quiet = true,
+        }), "the server to start again");
 
     /// <summary>Arms a fault of the server's test hooks for requests whose path matches <paramref name="route"/>.</summary>
     public void Arm(string route, string json)

@@ -123,22 +123,6 @@ internal sealed class ListPresenter : IPresenter
     }
 }
 
-internal sealed record Snack(string Message, SnackbarMessagePriority Priority) : IPresentable
-{
-    public event PresentableDelegate? PresentContent;
-
-    public event PresentableDelegate? HideContent;
-
-    public Task Show() => PresentContent?.Invoke(null!) ?? Task.CompletedTask;
-
-    public Task Hide() => HideContent?.Invoke(null!) ?? Task.CompletedTask;
-}
-
-internal sealed class SnackFactory : ISnackbarMessages
-{
-    public IPresentable Create(string message, SnackbarMessagePriority priority) => new Snack(message, priority);
-}
-
 /// <summary>Replaces "${name}" with the name of the object it resolves for.</summary>
 internal sealed class NameResolver : IStringResolver
 {
@@ -160,7 +144,7 @@ internal sealed class SoundAssets : IAssetManager
 
     public AssetModel? GetAssetDataForAssetId(string assetId) =>
         Extensions.TryGetValue(assetId, out var extension)
-            ? new SoundAssetModel { UniqueIdentifier = assetId, Sound = new SoundFileModel { UniqueIdentifier = assetId + "-file", FileName = assetId + "." + extension, FileExtension = extension } }
+            ? new SoundAssetModel { UniqueIdentifier = assetId, Title = assetId, Sound = new SoundFileModel { UniqueIdentifier = assetId + "-file", FileName = assetId + "." + extension, FileExtension = extension } }
             : null;
 
     public string? AbsoluteFilePathForAssetId(string assetId) => null;
@@ -168,37 +152,6 @@ internal sealed class SoundAssets : IAssetManager
     public string? AbsolutePreviewFilePathForAssetId(string assetId) => null;
 
     public string? FileNameForAssetModel(AssetModel asset) => null;
-}
-
-/// <summary>Sound players that play for no time and say which kind they are; one of each kind per node.</summary>
-internal sealed class TestSoundPlayers(Journal journal) : ISoundPlayers
-{
-    public ISoundPlayer EnsurePlayer(Node carrier, SoundPlayerKind kind)
-    {
-        var player = carrier.GetComponents<TestSoundPlayer>().FirstOrDefault(existing => existing.Kind == kind);
-        if (player is null)
-        {
-            player = carrier.AddComponent(new TestSoundPlayer { Kind = kind, Journal = journal });
-            journal.Add($"player {kind} on {carrier.Name}");
-        }
-
-        return player;
-    }
-}
-
-internal sealed class TestSoundPlayer : NodeComponent, ISoundPlayer
-{
-    public SoundPlayerKind Kind { get; init; }
-
-    public Journal Journal { get; init; } = null!;
-
-    public bool ShouldStopPlayer { get; set; }
-
-    public Task ExecuteAsync(SoundPlayerSettings settings, CancellationToken cancellationToken)
-    {
-        Journal.Add($"play {settings.SoundAsset.UniqueIdentifier} spatial {settings.IsSpatial} streamed {settings.ShouldStreamAudio}");
-        return Task.CompletedTask;
-    }
 }
 
 /// <summary>A 3D model's sub-nodes by path, put on an object by the test itself; "missing" names none.</summary>

@@ -1,3 +1,5 @@
+extern alias SceneObjects;
+
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Commands;
@@ -9,11 +11,14 @@ using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
+using SceneObjects::Corvane.Novara.Scene.Messages;
+using SceneObjects::Corvane.Novara.Scene.Sound;
 
 namespace Corvane.Novara.Runtime.Tests.Effects;
 
 /// <summary>
-/// A started unit of one scene with the services the effect commands use, as doubles. Commands are read from JSON
+/// A started unit of one scene with the services the effect commands use: the scene's sound players and snackbar
+/// messages, and doubles of the rest. Commands are read from JSON
 /// and made by the unit's own command factory for the first trigger of an object.
 /// </summary>
 internal sealed class EffectUnit : IDisposable
@@ -68,10 +73,10 @@ internal sealed class EffectUnit : IDisposable
         app.BindInstance<IFadeManager>(Fader);
         app.BindInstance<IPresenter>(Snackbar).WithId(IPresenterDefinitions.Snackbar);
         app.BindInstance<IPresenter>(Overlay).WithId(IPresenterDefinitions.Overlay);
-        app.BindInstance<ISnackbarMessages>(new SnackFactory());
+        app.BindInstance<ISnackbarMessages>(new SnackbarMessages());
         app.BindInstance<IStringResolver>(new NameResolver());
         app.BindInstance<IAssetManager>(Assets);
-        app.BindInstance<ISoundPlayers>(new TestSoundPlayers(Journal));
+        app.Bind<ISoundPlayers>().To<SoundPlayers>().AsSingle();
         app.BindInstance<INovaraControllerManager>(Controllers);
     }
 }

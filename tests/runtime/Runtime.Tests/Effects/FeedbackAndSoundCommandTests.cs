@@ -1,6 +1,11 @@
+extern alias SceneObjects;
+
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Messaging;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Commands.Effects;
+using SceneObjects::Corvane.Novara.Scene.Messages;
+using SceneObjects::Corvane.Novara.Scene.Sound;
 
 namespace Corvane.Novara.Runtime.Tests.Effects;
 
@@ -15,7 +20,7 @@ public sealed class FeedbackAndSoundCommandTests : IDisposable
     private static string Message(string? text) =>
         text is null ? """{ "uid": "m", "type": "feedback", "subtype": "message" }""" : $$"""{ "uid": "m", "type": "feedback", "subtype": "message", "message": "{{text}}" }""";
 
-    private IEnumerable<string> Shown => _unit.Snackbar.CurrentStack.Cast<Snack>().Select(snack => snack.Message);
+    private IEnumerable<string> Shown => _unit.Snackbar.CurrentStack.Cast<SnackbarMessage>().Select(snack => snack.Message);
 
     [Fact]
     public void A_message_shows_its_first_100_characters_resolved_for_the_owner_and_replaces_the_one_before()
@@ -27,7 +32,7 @@ public sealed class FeedbackAndSoundCommandTests : IDisposable
         var shown = Assert.Single(Shown);
         Assert.Equal(100, shown.Length);
         Assert.StartsWith("Lamp: xxx", shown, StringComparison.Ordinal);
-        Assert.Equal(SnackbarMessagePriority.Minor, ((Snack)command.PendingMessage!).Priority);
+        Assert.Equal(SnackbarMessagePriority.Minor, ((SnackbarMessage)command.PendingMessage!).MessagePriority);
 
         _unit.Run(command);
         _unit.Run(second);
@@ -62,17 +67,23 @@ public sealed class FeedbackAndSoundCommandTests : IDisposable
     }
 
     [Theory]
-    [InlineData("wav", SoundPlayerKind.Standard)]
-    [InlineData("ogg", SoundPlayerKind.Standard)]
-    [InlineData("AAC", SoundPlayerKind.Standard)]
-    [InlineData("aac", SoundPlayerKind.MediaEngine)]
-    public void The_sound_file_chooses_the_player(string extension, SoundPlayerKind kind)
+    [InlineData("wav", typeof(SoundPlayer))]
+    [InlineData("ogg", typeof(SoundPlayer))]
+    [InlineData("AAC", typeof(SoundPlayer))]
+    [InlineData("aac", typeof(MediaEngineSoundPlayer))]
+    public void The_sound_file_chooses_the_player_and_a_missing_file_names_the_sound(string extension, Type kind)
     {
         _unit.Assets.Extensions["bell"] = extension;
+        var command = (PlaySoundCommand)_unit.Make("lamp", """{ "uid": "s", "type": "sound_play", "value": "bell" }""");
 
-        _unit.Run("lamp", """{ "uid": "s", "type": "sound_play", "value": "bell" }""");
+        Assert.Equal(CommandCompleteStatus.Success, _unit.Run(command));
 
-        Assert.Equal([$"player {kind} on MediaPlayer (lamp)", "play bell spatial False streamed True"], _unit.Journal.Lines);
+        var player = command.SoundPlayer;
+        Assert.IsType(kind, player);
+        Assert.Equal("MediaPlayer (lamp)", ((NodeComponent)player!).Node.Name);
+        var settings = player is SoundPlayer file ? file.CurrentSettings : ((MediaEngineSoundPlayer)player).Settings;
+        Assert.Equal(("bell", false, true), (settings!.SoundAsset.UniqueIdentifier, settings.IsSpatial, settings.ShouldStreamAudio));
+        Assert.Equal(["Sorry, could not play Sound: <noparse>bell</noparse>"], Shown);
     }
 
     [Fact]
@@ -86,9 +97,9 @@ public sealed class FeedbackAndSoundCommandTests : IDisposable
         _unit.Run(command);
 
         Assert.Same(player, command.SoundPlayer);
-        Assert.Single(_unit.Journal.Starting("player "));
-        Assert.Equal(2, _unit.Journal.Starting("play bell").Count());
-        var carrier = ((TestSoundPlayer)player!).Node;
+        var carrier = ((NodeComponent)player!).Node;
+        Assert.Single(carrier.GetComponents<NodeComponent>().OfType<ISoundPlayer>());
+        Assert.Equal(2, Shown.Count());
         Assert.Same(_unit.Object("lamp").GameObject.Parent, carrier.Parent);
         Assert.Equal(CommandCompleteStatus.Error, _unit.Run("lamp", """{ "uid": "s2", "type": "sound_play", "value": "nothing" }"""));
     }

@@ -1,27 +1,30 @@
+extern alias SceneObjects;
+
 using System.Numerics;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
+using SceneObjects::Corvane.Novara.Scene;
 using static Corvane.Novara.Runtime.Tests.Invokers.Fixtures.Documents;
 
 namespace Corvane.Novara.Runtime.Tests.Invokers;
 
-/// <summary>The gaze camera follows the user's camera at the origin; the test manager fires what it sees, once a look.</summary>
+/// <summary>
+/// The gaze camera follows the user's camera at the origin; the scene's gaze manager fires what the user keeps
+/// looking at, once a look: every look here lasts past the wait and the dwell of a default gaze trigger.
+/// </summary>
 public sealed class GazeTriggerInvokerTests : IDisposable
 {
+    /// <summary>The manager's wait of 0.5 s, the default dwell of 1.5 s and a margin.</summary>
+    private const double LookSeconds = 2.2;
+
     private static readonly string OnGaze = Trigger("gaze", "on_gaze");
 
     private readonly InvokerUnit _unit = new();
-    private readonly TestGazeManager _manager;
     private GazeTriggerCamera? _camera;
 
-    public GazeTriggerInvokerTests()
-    {
-        _manager = new Node("Gaze manager").AddComponent<TestGazeManager>();
-        _unit.With<IGazeTriggerManager>(_manager);
-        GazeTriggerCamera.RegisterTemplate(_unit.Host.World);
-    }
+    public GazeTriggerInvokerTests() => SceneUnitInstaller.BindRuntimeServices(_unit.Container);
 
     public void Dispose() => _unit.Dispose();
 
@@ -31,8 +34,7 @@ public sealed class GazeTriggerInvokerTests : IDisposable
         if (_camera is null)
         {
             _unit.BuildContainer();
-            _camera = _unit.Container.InstantiateTemplate<GazeTriggerCamera>(GazeTriggerCamera.TemplatePath, null);
-            _manager.GazeCamera = _camera;
+            _camera = _unit.Container.Resolve<GazeTriggerCamera>();
         }
 
         return _camera;
@@ -41,7 +43,7 @@ public sealed class GazeTriggerInvokerTests : IDisposable
     private void LookAt(Vector3 point)
     {
         _unit.Camera.Node.LookAt(point, Vector3.UnitY);
-        _unit.Wait(0.1);
+        _unit.Wait(LookSeconds);
     }
 
     private GazeTriggerInvoker InvokerOf(string uid) => (GazeTriggerInvoker)_unit.TriggerOf(uid).Invoker!;
@@ -140,7 +142,7 @@ public sealed class GazeTriggerInvokerTests : IDisposable
         Assert.Equal([sign], camera.AllGazeTriggers);
 
         _unit.StartScene(Scene("second", Hotspot("new box", new Vector3(0, -3, 5), OnGaze)));
-        LookAt(new Vector3(0, 0, 6));
+        LookAt(new Vector3(2, 0, 5));
         LookAt(new Vector3(0, 0, 5));
 
         Assert.True(camera.IsInitialized);

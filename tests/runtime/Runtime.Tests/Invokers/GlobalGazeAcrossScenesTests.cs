@@ -1,9 +1,13 @@
+extern alias SceneObjects;
+
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
+using SceneObjects::Corvane.Novara.Scene;
+using SceneObjects::Corvane.Novara.Scene.Managers;
 using static Corvane.Novara.Runtime.Tests.Invokers.Fixtures.Documents;
 
 namespace Corvane.Novara.Runtime.Tests.Invokers;
@@ -29,17 +33,13 @@ public sealed class GlobalGazeAcrossScenesTests
     public void A_global_gaze_trigger_still_fires_after_scene_change_next()
     {
         Camera eyes = null!;
-        TestGazeManager manager = null!;
         using var unit = new UnitHarness(Unit, install: app =>
         {
             // The harness has made its world current by now.
             eyes = new Node("User Camera").AddComponent<Camera>();
-            manager = new Node("Gaze manager").AddComponent<TestGazeManager>();
             app.BindInstance<ICameraManager>(new TestCameraManager { Main = eyes, CurrentCamera = eyes });
-            app.BindInstance<IGazeTriggerManager>(manager);
         });
-        GazeTriggerCamera.RegisterTemplate(unit.Host.World);
-        manager.GazeCamera = unit.Unit.Container.InstantiateTemplate<GazeTriggerCamera>(GazeTriggerCamera.TemplatePath, null);
+        SceneUnitInstaller.BindRuntimeServices(unit.Unit.Container);
         unit.Start();
 
         Look(unit, eyes, new Vector3(0, 0, 5));
@@ -52,11 +52,13 @@ public sealed class GlobalGazeAcrossScenesTests
         Look(unit, eyes, new Vector3(0, 0, 5));
         Assert.Equal(2, unit.Trigger("sign", "gaze").TriggeredCount);
         Assert.Equal(1, unit.Trigger("new", "gaze").TriggeredCount);
+        Assert.IsType<GazeTriggerManager>(unit.Unit.Container.Resolve<IGazeTriggerManager>());
     }
 
     private static void Look(UnitHarness unit, Camera eyes, Vector3 point)
     {
+        // Past the gaze manager's wait of 0.5 s and the default dwell of 1.5 s.
         eyes.Node.LookAt(point, Vector3.UnitY);
-        unit.RunSeconds(0.1);
+        unit.RunSeconds(2.2);
     }
 }

@@ -24,9 +24,11 @@ internal sealed class SignedInShell : IDisposable
         Backend = backend;
         PathUtil.SetPersistentDataPath(backend.DataFolder);
         World.MakeCurrent();
+        Engine.Input.InputSystem.Install(World);
         Settings = DocumentSerializerSettings.Create(backend.Config);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
+        Scene.BindInstance(backend.Sdk.CurrentUser!);
         Scene.BindInstance(backend.Config);
         Scene.BindInstance<INovaraVersion>(new NovaraVersion(NovaraSettings.ApplicationVersion));
         Scene.BindInstance(Settings);

@@ -1,0 +1,261 @@
+using System.Numerics;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.XR;
+
+namespace Corvane.Novara.Input;
+
+/// <summary>
+/// Turns the headset's hands into the input layer's controllers. Each frame, after the runtime was read and before
+/// the pointers cast, it moves the head and the hands inside the play space, creates a controller (with its
+/// visualiser node, its ray and its teleport pointer) for a hand that appears and removes the one of a hand that is
+/// lost, each with a source event (a hand that comes back as the same kind gets its old controller and node
+/// again, as a runtime's visualisers are kept for reuse); bare hands are smoothed on their way; then it raises the hand's stick as "Teleport Direction" and its buttons as input
+/// actions: trigger "Select", grip "Grip Press", menu "Menu", the two buttons "HUD Toggle", the stick pressed
+/// "Trackpad Press". Main thread only.
+/// </summary>
+public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
+{
+    /// <summary>After the headset's poll, before the pointer system.</summary>
+    public const int InputPhaseOrder = -920;
+
+    private const int FirstPointerId = 20;
+
+    /// <summary>Every controller here is driven through our own runtime, which reports a pressed stick: it raises this even where a device's own parts lack it.</summary>
+    private static readonly XrInteractionMapping StickPress = XrController.GenericInteractions.Single(m => m.InputType == DeviceInputType.ThumbStickPress);
+
+    private readonly World _world;
+    private readonly XrInputSystem _layer;
+    private readonly XrController?[] _controllers = new XrController?[2];
+    private readonly Dictionary<(int Hand, XrSourceKind Kind), XrController> _kept = [];
+    private readonly HandTrackingInterpolator[] _handSmoothing = [new(), new()];
+    private int _nextPointerId = FirstPointerId;
+
+    private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace, XrRuntimeDeviceManager devices)
+    {
+        _world = world;
+        _layer = layer;
+        PlaySpace = playSpace;
+        DeviceManager = devices;
+    }
+
+    public PlaySpace PlaySpace { get; }
+
+    /// <summary>What each appearing hand becomes; the platform's own (<see cref="XrRuntimeDeviceManager.ForPlatform"/>).</summary>
+    public XrRuntimeDeviceManager DeviceManager { get; }
+
+    public XrController? Controller(Handedness hand) => hand switch
+    {
+        Handedness.Left => _controllers[0],
+        Handedness.Right => _controllers[1],
+        _ => null,
+    };
+
+    /// <summary>Starts following the headset's hands in <paramref name="playSpace"/>; the teleport system moves that rig.</summary>
+    public static XrControllerDeviceManager Install(World world, PlaySpace playSpace, XrRuntimeDeviceManager? devices = null)
+    {
+        if (world.GetSubsystem<XrControllerDeviceManager>() is { } existing)
+        {
+            return existing;
+        }
+
+        var layer = XrInputSystem.Install(world);
+        XrTeleportSystem.Install(world, playSpace);
+        var manager = new XrControllerDeviceManager(world, layer, playSpace, devices ?? new XrRuntimeDeviceManager());
+        world.AddSubsystem(manager);
+        world.Loop.Add(FramePhase.Input, manager, InputPhaseOrder);
+        return manager;
+    }
+
+    void IFrameStep.Run(FrameTime time)
+    {
+        var runtime = XrSystem.Current?.Runtime;
+        var running = runtime is { IsRunning: true } && PlaySpace.Exists();
+        if (running && PlaySpace.Head.Exists())
+        {
+            PlaySpace.Head!.SetLocalPose(runtime!.Head.Position, runtime.Head.Rotation);
+        }
+
+        for (var i = 0; i < _controllers.Length; i++)
+        {
+            var state = running ? runtime!.Controller((XrHand)i) : XrControllerState.Untracked;
+            var controller = _controllers[i];
+            if (controller is not null && (!state.IsTracked || controller.State.Kind != state.Kind))
+            {
+                Lose(i);
+                controller = null;
+            }
+
+            if (state.IsTracked)
+            {
+                Follow(controller ?? Detect(i, state), state);
+            }
+        }
+    }
+
+    private XrController Detect(int index, in XrControllerState state)
+    {
+        if (_kept.Remove((index, state.Kind), out var kept) && kept.Node is { } keptNode)
+        {
+            keptNode.SetActive(true);
+            kept.State = XrControllerState.Untracked with { Kind = state.Kind };
+            foreach (var pointer in kept.Pointers.OfType<InteractionPointer>())
+            {
+                (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(pointer);
+            }
+
+            _controllers[index] = kept;
+            _layer.RaiseSourceDetected(kept.InputSource, kept);
+            return kept;
+        }
+
+        var handedness = index == 0 ? Handedness.Left : Handedness.Right;
+        var type = DeviceManager.GetCurrentControllerType(XrRuntimeDeviceManager.CharacteristicsOf((XrHand)index, state));
+        var kind = DeviceManager.GetInputSourceType(type);
+        var name = $"{(kind == XrSourceKind.Hand ? "Hand" : "Controller")} {handedness}";
+        var interactionPointers = new List<InteractionPointer>();
+        var source = _layer.RequestNewGenericInputSource(name, interactionPointers, kind == XrSourceKind.Hand ? InputSourceType.Hand : InputSourceType.Controller);
+        var node = new Node(name, PlaySpace.Node);
+        var visualizer = node.AddComponent<XrControllerVisualizer>();
+        var controller = DeviceManager.CreateController(type, handedness, kind, source, visualizer);
+        controller.State = XrControllerState.Untracked with { Kind = state.Kind };
+        visualizer.Controller = controller;
+
+        var ray = new XrHandRayPointer(_nextPointerId++, controller, new Node("Ray", node));
+        interactionPointers.Add(ray);
+        controller.AddPointer(ray);
+        (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(ray);
+
+        var teleportNode = new Node("TeleportPointer", node);
+        var teleport = teleportNode.AddComponent(new NovaraParabolicTeleportPointer { Controller = controller });
+        var cursor = new Node("TeleportCursor").AddComponent<NovaraTeleportCursor>();
+        cursor.Pointer = teleport;
+        cursor.SetVisibility(false);
+        controller.AddPointer(teleport);
+
+        _controllers[index] = controller;
+        _layer.RaiseSourceDetected(source, controller);
+        return controller;
+    }
+
+    private void Follow(XrController controller, in XrControllerState state)
+    {
+        var previous = controller.State;
+        controller.State = state;
+        if (controller.Node is { } node)
+        {
+            if (state.Kind == XrSourceKind.Hand)
+            {
+                var smoothing = _handSmoothing[controller.ControllerHandedness == Handedness.Left ? 0 : 1];
+                node.SetLocalPose(smoothing.InterpolateHandPosition(state.Grip.Position), smoothing.InterpolateHandRotation(state.Grip.Rotation));
+            }
+            else
+            {
+                node.SetLocalPose(state.Grip.Position, state.Grip.Rotation);
+            }
+
+            // The pointers start at the hand's aim, which need not be its grip.
+            var aim = Quaternion.Inverse(state.Grip.Rotation);
+            var local = aim.Rotate(state.Aim.Position - state.Grip.Position);
+            foreach (var pointer in controller.Pointers)
+            {
+                if (pointer is NodeComponent { Node: var pointerNode })
+                {
+                    pointerNode.SetLocalPose(local, aim * state.Aim.Rotation);
+                }
+            }
+        }
+
+        var ray = controller.Pointers.OfType<XrHandRayPointer>().FirstOrDefault();
+        var raisedStickPress = false;
+        foreach (var mapping in controller.Interactions)
+        {
+            raisedStickPress |= mapping.InputType == DeviceInputType.ThumbStickPress;
+            Raise(controller, ray, mapping, previous, state);
+        }
+
+        if (!raisedStickPress)
+        {
+            Raise(controller, ray, StickPress, previous, state);
+        }
+
+        controller.UpdateController(state);
+    }
+
+    /// <summary>Raises what one part did since the last frame: a stick that moved, a button that went down or up.</summary>
+    private void Raise(XrController controller, XrHandRayPointer? ray, XrInteractionMapping mapping, in XrControllerState previous, in XrControllerState state)
+    {
+        // Handlers know the actions of the active profile, which a part names by description.
+        if (mapping.InputType == DeviceInputType.ThumbStick)
+        {
+            if (state.Stick != previous.Stick)
+            {
+                _layer.RaiseTwoAxisChanged(controller.InputSource, controller.ControllerHandedness, MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description), state.Stick);
+            }
+
+            return;
+        }
+
+        var button = mapping.Button;
+        if (button == XrButtons.None)
+        {
+            return;
+        }
+
+        var down = state.IsPressed(button);
+        if (down == previous.IsPressed(button))
+        {
+            return;
+        }
+
+        var action = MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description);
+        if (down)
+        {
+            _layer.RaiseInputDown(ray, action, controller.ControllerHandedness, controller.InputSource);
+        }
+        else
+        {
+            _layer.RaiseInputUp(ray, action, controller.ControllerHandedness, controller.InputSource);
+        }
+    }
+
+    private void Lose(int index)
+    {
+        var controller = _controllers[index]!;
+        _controllers[index] = null;
+
+        // Held buttons end with their source, so that nothing stays pressed.
+        Follow(controller, controller.State with { Buttons = XrButtons.None, Stick = Vector2.Zero });
+        foreach (var pointer in controller.Pointers)
+        {
+            switch (pointer)
+            {
+                case InteractionPointer interaction:
+                    interaction.System?.Remove(interaction);
+                    break;
+                case NovaraTeleportPointer { BaseCursor: { } cursor }:
+                    cursor.SetVisibility(false);
+                    break;
+            }
+        }
+
+        _layer.RaiseSourceLost(controller.InputSource, controller);
+        if (controller.Node is { } node)
+        {
+            node.SetActive(false);
+            _kept[(index, controller.State.Kind)] = controller;
+        }
+    }
+
+    public void Dispose()
+    {
+        _world.Loop.Remove(this);
+        for (var i = 0; i < _controllers.Length; i++)
+        {
+            if (_controllers[i] is not null)
+            {
+                Lose(i);
+            }
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.Dialogs;
+using Corvane.Novara.UI.Panels;
+using Corvane.Novara.Utils;
+using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
+
+namespace Corvane.Novara.Shell.Panels;
+
+/// <summary>
+/// Shows modal panels in front of the headset's user, each on a canvas of its own that keeps within view. While
+/// one is open the HUD and the menu bar are hidden; a dialog is centred and half as large again.
+/// </summary>
+public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHud hud) : IContentPanelPresentation
+{
+    public const float ReferencePixelPerUnit = 2048;
+
+    public ToolbarWidget Toolbar { get; } = toolbar;
+
+    public IHud Hud { get; } = hud;
+
+    [Inject]
+    public AppConfig Config { get; set; } = null!;
+
+    [Inject(Optional = true)]
+    public ICameraManager? CameraManager { get; set; }
+
+    public Dictionary<ContentPanel, UIObjectCanvas> PanelCanvasPairs { get; } = [];
+
+    public bool PresentContentPanel(ContentPanel contentPanel)
+    {
+        if (PanelCanvasPairs.ContainsKey(contentPanel))
+        {
+            return false;
+        }
+
+        var modal = contentPanel.CurrentContent is ModalContent;
+        var canvas = GenerateCanvas(modal);
+        FaceCurrentCamera(canvas);
+        PanelCanvasPairs[contentPanel] = canvas;
+        UIObjectUtility.SetRectAnchorAndPivot(contentPanel.Transform, new Vector2(0.5f, 1));
+        contentPanel.Node.SetParent(canvas.Node, keepWorldPose: false);
+        canvas.Size = contentPanel.Size;
+        contentPanel.ContentPanelDidClose += OnDidClose;
+        contentPanel.ContentPanelChangedContent += OnChangedContent;
+        ConfigureRadialView(canvas, modal);
+        contentPanel.ContentPanelWillClose += OnWillClose;
+        contentPanel.Open();
+        Hud.RequestHide(HudHideFlags.Modal);
+        Toolbar.RequestHide(ToolbarWidget.HideFlags.Modal);
+        return true;
+    }
+
+    private UIObjectCanvas GenerateCanvas(bool modal)
+    {
+        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("ContentPanelCanvas");
+        canvas.Canvas.Mode = Engine.UI.CanvasMode.World;
+        canvas.Canvas.SortingOrder = 0;
+        UIObjectUtility.SetRectAnchorAndPivot(canvas.Transform, modal ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1));
+        if (modal)
+        {
+            canvas.Node.LocalScale *= 1.5f;
+        }
+
+        return canvas;
+    }
+
+    private void FaceCurrentCamera(UIObjectCanvas canvas)
+    {
+        if (CameraManager?.CurrentCamera?.Node is not { } camera)
+        {
+            return;
+        }
+
+        canvas.Node.Position = camera.Position + camera.Forward;
+        var direction = MathX.SafeNormalize(canvas.Node.Position - camera.Position);
+        if (direction != Vector3.Zero)
+        {
+            canvas.Node.Rotation = MathX.LookRotation(direction, Vector3.UnitY);
+        }
+    }
+
+    private void ConfigureRadialView(UIObjectCanvas canvas, bool modal)
+    {
+        var view = canvas.Node.AddComponent<RadialView>();
+        view.Target = CameraManager?.CurrentCamera?.Node;
+        view.Smoothing = 0.33f;
+        view.MaxViewDegrees = modal ? 30 : 50;
+        var distance = Config.CurrentPlatform.IsHoloLensPlatform() ? 1.25f : 0.74f;
+        view.MinDistance = distance;
+        view.MaxDistance = distance;
+    }
+
+    private void OnWillClose(ContentPanel panel)
+    {
+        panel.ContentPanelWillClose -= OnWillClose;
+        Hud.RequestShow(HudHideFlags.Modal);
+        Toolbar.RequestShow(ToolbarWidget.HideFlags.Modal);
+    }
+
+    private void OnChangedContent(ContentPanel panel, PanelContent? content)
+    {
+        if (PanelCanvasPairs.TryGetValue(panel, out var canvas))
+        {
+            canvas.Size = panel.Size;
+        }
+    }
+
+    private void OnDidClose(ContentPanel panel)
+    {
+        panel.ContentPanelDidClose -= OnDidClose;
+        panel.ContentPanelChangedContent -= OnChangedContent;
+        if (PanelCanvasPairs.Remove(panel, out var canvas))
+        {
+            panel.Node.SetParent(null, keepWorldPose: false);
+            canvas.Node.Destroy();
+        }
+    }
+}

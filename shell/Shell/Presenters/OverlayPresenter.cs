@@ -1,0 +1,116 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Runtime.Course;
+
+namespace Corvane.Novara.Shell.Presenters;
+
+/// <summary>
+/// Shows a unit's overlays one at a time in front of the user, on a backdrop: a stack whose top is drawn, so that
+/// popping the top brings back the one below. While it shows anything, the HUD is hidden for the overlay.
+/// </summary>
+public sealed class OverlayPresenter : AbstractPresenter
+{
+    public const float RadialDistance = 0.5f;
+    public const float HololensRadialDistance = 1.05f;
+    public const float MaxViewDegrees = 30f;
+
+    private ICameraManager? _cameraManager;
+
+    [Inject]
+    public DiContainer Container { get; set; } = null!;
+
+    [Inject]
+    public AppConfig Config { get; set; } = null!;
+
+    [Inject]
+    public IHud Hud { get; set; } = null!;
+
+    /// <summary>The backdrop behind the content, shown while anything is.</summary>
+    public Node? BackgroundPlane { get; set; }
+
+    public RadialView? Solver { get; private set; }
+
+    public float RadialMinDistance { get; private set; } = RadialDistance;
+
+    public float RadialMaxDistance { get; private set; } = RadialDistance;
+
+    [Inject]
+    public void InjectCameraManager([Inject(Optional = true)] ICameraManager? cameraManager)
+    {
+        _cameraManager = cameraManager;
+        if (cameraManager is not null)
+        {
+            cameraManager.ActiveCameraChanged += OnActiveCameraChanged;
+        }
+    }
+
+    /// <summary>Puts the overlay straight ahead of the camera, upright.</summary>
+    public void RecenterOverlay()
+    {
+        if (_cameraManager?.CurrentCamera is not { } camera || !camera.Exists())
+        {
+            return;
+        }
+
+        var eye = camera.Node;
+        Node.Position = eye.Position + (eye.Forward * RadialMaxDistance);
+        var euler = Euler.FromRotation(eye.Rotation);
+        Node.Rotation = Euler.ToRotation(euler.X, euler.Y, 0);
+    }
+
+    protected override void OnWake()
+    {
+        var distance = Config.CurrentPlatform.IsHoloLensPlatform() ? HololensRadialDistance : RadialDistance;
+        RadialMinDistance = distance;
+        RadialMaxDistance = distance;
+        Solver = Node.GetComponent<RadialView>();
+        if (Solver is not null)
+        {
+            Solver.MinDistance = distance;
+            Solver.MaxDistance = distance;
+            Solver.MaxViewDegrees = MaxViewDegrees;
+            Solver.Target = _cameraManager?.CurrentCamera?.Node;
+        }
+
+        base.OnWake();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_cameraManager is not null)
+        {
+            _cameraManager.ActiveCameraChanged -= OnActiveCameraChanged;
+        }
+
+        base.OnDestroy();
+    }
+
+    protected override IVisualizer BuildVisualizer() => Container.Instantiate<OverlayVisualizer>(Node);
+
+    protected override void OnShow()
+    {
+        RecenterOverlay();
+        BackgroundPlane?.SetActive(true);
+        Hud.RequestHide(HudHideFlags.Overlay);
+    }
+
+    protected override void OnHide()
+    {
+        BackgroundPlane?.SetActive(false);
+        Hud.RequestShow(HudHideFlags.Overlay);
+    }
+
+    private void OnActiveCameraChanged(Camera camera)
+    {
+        if (Solver is not null)
+        {
+            Solver.Target = camera.Node;
+        }
+
+        RecenterOverlay();
+    }
+}

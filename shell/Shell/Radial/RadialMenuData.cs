@@ -1,0 +1,7 @@
+namespace Corvane.Novara.Shell.Radial;
+
+/// <summary>What a radial menu shows: its entries in segment order, the first at the top.</summary>
+public sealed class RadialMenuData
+{
+    public List<RadialButtonData> RadialButtons { get; } = [];
+}

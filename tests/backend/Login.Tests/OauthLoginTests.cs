@@ -1,0 +1,93 @@
+using System.Numerics;
+using System.Text.Json;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.UI.Panels;
+
+namespace Corvane.Novara.Login.Tests;
+
+public sealed class OauthLoginTests
+{
+    [Fact]
+    public void A_user_signs_in_on_the_servers_page_in_the_browser_and_picks_one_of_two_teams()
+    {
+        using var rig = new LoginRig(api: "4.3.0");
+        var (flow, completions) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var screen = rig.Shows<OauthLoginContent>(flow);
+        Assert.Equal("4.3.0", rig.Sdk.SelectedApiVersion);
+
+        rig.RunUntil("the sign-in page to be drawn", () => screen.Webview is { IsLoading: false, PageTexture: not null } && FieldBox(rig, screen.Webview, "#user") is not null);
+        var page = screen.Webview!;
+        Assert.Equal(2, page.PixelDensity);
+
+        ClickPageElement(rig, page, "#user");
+        rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, page));
+        rig.Type(LoginRig.TwoTeams);
+        ClickPageElement(rig, page, "#password");
+        rig.Type(LoginRig.TwoTeamsPassword);
+        rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.TwoTeamsPassword);
+        Assert.Equal(LoginRig.TwoTeams, Value(rig, page, "#user"));
+        rig.Key(EditKey.Enter);
+
+        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        Assert.Equal(2, teams.ListEntries.Count);
+        rig.ClickAt(teams.ListEntries[0].Button, teams.ListEntries[0].Button.Rect.Center);
+        rig.RunUntil("the login to complete", () => completions() == 1);
+        Assert.Equal(LoginRig.TwoTeams, rig.Sdk.CurrentUser!.Email);
+        Assert.Equal(rig.Sdk.UserTenants![0].UniqueIdentifier, rig.Sdk.CurrentTenant);
+    }
+
+    [Fact]
+    public void Change_server_leaves_the_page_for_the_server_screen_and_a_new_attempt_starts_afresh()
+    {
+        using var rig = new LoginRig(api: "4.3.0");
+        var (flow, _) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var first = rig.Shows<OauthLoginContent>(flow);
+        rig.RunUntil("the sign-in page", () => first.Webview is { PageTexture: not null });
+
+        var change = first.Node.GetComponentsInChildren<UI.Buttons.TextButton>().Single();
+        rig.ClickButton(change);
+        var server = rig.Shows<ServerConnectContent>(flow);
+        rig.Settle(2);
+        Assert.False(first.Exists());
+
+        rig.ClickButton(server.ButtonBar.Buttons[^1]);
+        var second = rig.Shows<OauthLoginContent>(flow);
+        Assert.NotSame(first, second);
+        rig.RunUntil("the second sign-in page", () => second.Webview is { PageTexture: not null } && FieldBox(rig, second.Webview, "#user") is not null);
+    }
+
+    private static void ClickPageElement(LoginRig rig, UIObjectWebview page, string selector)
+    {
+        var box = FieldBox(rig, page, selector) ?? throw new InvalidOperationException(selector + " is not on the page.");
+        rig.ClickAt(page.Transform, page.LocalPointOf(box));
+    }
+
+    /// <summary>The centre of the page's element in CSS pixels, or none while it is not there.</summary>
+    private static Vector2? FieldBox(LoginRig rig, UIObjectWebview page, string selector)
+    {
+        var found = Read(rig, page, $"(() => {{ const e = document.querySelector('{selector}'); if (!e) return null; const r = e.getBoundingClientRect(); return [r.x + r.width / 2, r.y + r.height / 2]; }})()");
+        return found.ValueKind == JsonValueKind.Array ? new Vector2(found[0].GetSingle(), found[1].GetSingle()) : null;
+    }
+
+    private static string? Value(LoginRig rig, UIObjectWebview page, string selector)
+    {
+        var value = Read(rig, page, $"document.querySelector('{selector}') ? document.querySelector('{selector}').value : null");
+        return value.ValueKind == JsonValueKind.String ? value.GetString() : null;
+    }
+
+    /// <summary>A script's value; a page that is being replaced by the next one reads as nothing yet.</summary>
+    private static JsonElement Read(LoginRig rig, UIObjectWebview page, string script)
+    {
+        try
+        {
+            return rig.Run(page.EvaluateAsync(script), "reading the page");
+        }
+        catch (PuppeteerSharp.EvaluationFailedException)
+        {
+            return default;
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Messaging;
+
+namespace Corvane.Novara.Scene.Tests.Fixtures;
+
+/// <summary>The opened unit as the toolbar's installer hands it over.</summary>
+internal sealed class TestUnitContext(ITraining training, ITrainingConfig config, ITrainingLogger logger) : ITrainingContext
+{
+    public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart
+    {
+        add { }
+        remove { }
+    }
+
+    public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
+    {
+        add { }
+        remove { }
+    }
+
+    public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
+    {
+        add { }
+        remove { }
+    }
+
+    public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
+    {
+        add { }
+        remove { }
+    }
+
+    public event AsyncEventHandler<ITrainingContext>? OnTrainingDidClose
+    {
+        add { }
+        remove { }
+    }
+
+    public IAuthoringSession? AuthoringSession => null;
+
+    public ITraining? Training => training;
+
+    public ITrainingConfig Config => config;
+
+    public ILearningUnitRepositoryItem? RepositoryItem => null;
+
+    public ITrainingLogger Logger => logger;
+
+    public Node GameObject => throw new NotSupportedException();
+
+    public Task StartTraining() => Task.CompletedTask;
+
+    public Task Close() => Task.CompletedTask;
+}

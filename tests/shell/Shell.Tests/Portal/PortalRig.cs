@@ -1,0 +1,110 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Portal;
+using Corvane.Novara.Shell.Tests.Fixtures;
+
+namespace Corvane.Novara.Shell.Tests.Portal;
+
+/// <summary>
+/// A signed-in learner's portal in the HUD, in front of a camera, against the local server; tiles and tabs are
+/// clicked through the canvases' hit test, as the mouse would.
+/// </summary>
+internal sealed class PortalRig : IDisposable
+{
+    private readonly CanvasPointer _pointer;
+
+    private PortalRig(SignedInShell shell, RecordingNavigation navigation)
+    {
+        Shell = shell;
+        Navigation = navigation;
+        shell.Config.CurrentPlatform = NovaraPlatform.WindowsDesktop;
+        Camera = new Node("Camera").AddComponent<Camera>();
+        Camera.PixelSize = new Vector2(1920, 1080);
+        _pointer = new CanvasPointer(shell.World) { Camera = Camera };
+        Hud = shell.Resolve<Shell.Huds.Hud>();
+        shell.RunUntil("the HUD's first content", () => Hud.CurrentContent is not null && !Hud.IsAnimating);
+        Hud.Node.SetPositionAndRotation(new Vector3(0, -0.15f, 0.9f), Quaternion.Identity);
+        shell.Run(shell.Resolve<IServerRepository>().ReloadCoursesAndUnitsAsync(), "loading courses and units");
+        Portal = shell.Scene.InstantiateTemplate<PortalHudContent>(NovaraResources.Hud.Portal, null);
+        shell.Run(Hud.ChangeContentAsync(Portal), "showing the portal");
+        Settle();
+    }
+
+    public SignedInShell Shell { get; }
+
+    public RecordingNavigation Navigation { get; }
+
+    public Camera Camera { get; }
+
+    public Shell.Huds.Hud Hud { get; }
+
+    public PortalHudContent Portal { get; }
+
+    public PortalContentPanel Panel => Portal.ContentPanel;
+
+    public string Counter => Panel.TrainingCountLabel.Text;
+
+    /// <summary>The portal of a learner, over the sample content with as many extra units as asked for.</summary>
+    public static PortalRig ForLearner(int extraUnits = 0)
+    {
+        var content = Backend.CopyOfSampleContent();
+        AddUnits(content, extraUnits);
+        var navigation = new RecordingNavigation();
+        var shell = SignedInShell.Start(scene =>
+        {
+            scene.BindInstance<INavigationController>(navigation);
+            HudInstaller.RegisterTemplates(scene.Templates);
+            scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
+        }, content);
+        return new PortalRig(shell, navigation);
+    }
+
+    public void Settle() => Shell.RunUntil("the portal's page", () => !Hud.IsAnimating && Panel.IsBusy == PortalContentPanel.BusyFlags.None && Panel.LoadedTiles.All(t => t.Transform.LocalScale == Vector3.One));
+
+    /// <summary>Clicks the middle of a world widget through the canvases' hit test.</summary>
+    public void Click(Node node)
+    {
+        // Headless, nothing draws: lay the canvases out as a frame's drawing would before hit testing them.
+        foreach (var canvas in Hud.Node.GetComponentsInChildren<Canvas>(includeInactive: false))
+        {
+            canvas.ForceRebuild();
+        }
+
+        var centre = node.GetComponent<CanvasRect>() is { } rect ? rect.LocalToWorldPoint(rect.Rect.Center) : node.Position;
+        var screen = Camera.WorldToScreenPoint(centre);
+        _pointer.Click(new Vector2(screen.X, screen.Y));
+        _pointer.Move(new Vector2(2, 2));
+        Shell.Backend.Host.Step();
+    }
+
+    public void ClickTab(string label) => Click(Panel.TabBarButtonList.Single(t => t.Label == label).Node);
+
+    public T Tile<T>(int index)
+        where T : TileView => (T)Panel.LoadedTiles[index];
+
+    public void Dispose() => Shell.Dispose();
+
+    private static void AddUnits(string content, int count)
+    {
+        var source = Path.Combine(content, "units", "safety-briefing");
+        for (var i = 1; i <= count; i++)
+        {
+            var target = Path.Combine(content, "units", $"extra-{i:00}");
+            Directory.CreateDirectory(target);
+            foreach (var file in Directory.EnumerateFiles(source))
+            {
+                File.Copy(file, Path.Combine(target, Path.GetFileName(file)));
+            }
+
+            var unit = Path.Combine(target, "unit.json");
+            File.WriteAllText(unit, File.ReadAllText(unit).Replace("\"Safety Briefing\"", $"\"Extra Unit {i}\"", StringComparison.Ordinal));
+        }
+    }
+}

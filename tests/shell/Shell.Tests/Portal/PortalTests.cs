@@ -1,0 +1,87 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Portal;
+
+namespace Corvane.Novara.Shell.Tests.Portal;
+
+public sealed class PortalTests
+{
+    [Fact]
+    public void A_learner_gets_the_tabs_of_the_permissions_and_pages_through_fourteen_units_six_at_a_time()
+    {
+        using var rig = PortalRig.ForLearner(extraUnits: 11);
+        var panel = rig.Panel;
+        Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
+        Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);
+        Assert.True(panel.TabBarButtonList[0].IsToggled);
+        Assert.Equal(PortalContentPanel.EditDescription, panel.TilePageProviderDescription.Text);
+
+        Assert.Equal(6, panel.LoadedTiles.Count);
+        Assert.Equal("1 - 6 out of 14", rig.Counter);
+        Assert.True(panel.UpButton.IsDisabled);
+        Assert.False(panel.DownButton.IsDisabled);
+        Assert.Equal(1010, rig.Hud.NavBar.CurrentWidth);
+
+        rig.Click(panel.DownButton.Node);
+        rig.Settle();
+        rig.Click(panel.DownButton.Node);
+        rig.Settle();
+        Assert.Equal("13 - 14 out of 14", rig.Counter);
+        Assert.Equal(2, panel.LoadedTiles.Count);
+        Assert.True(panel.DownButton.IsDisabled);
+        Assert.False(panel.UpButton.IsDisabled);
+    }
+
+    [Fact]
+    public void A_course_tile_opens_its_units_and_a_new_unit_downloads_at_the_first_click_and_opens_the_start_panel_at_the_next()
+    {
+        using var rig = PortalRig.ForLearner();
+        var panel = rig.Panel;
+        rig.ClickTab(PortalContentPanel.CoursesTab);
+        rig.Settle();
+        var course = rig.Tile<CourseTile>(0);
+        Assert.Equal("Site Induction", course.Title.Text);
+        Assert.Equal("2 Units", course.StatusBarText.Text);
+
+        rig.Click(course.Node);
+        rig.Settle();
+        Assert.False(panel.Tabs.ActiveSelf);
+        Assert.True(panel.CourseDetailHeader.ActiveSelf);
+        Assert.Equal("Site Induction", panel.CourseDetailHeaderTitle.Text);
+        Assert.Equal("1 - 2 out of 2", rig.Counter);
+
+        var unit = rig.Tile<UnitTile>(0);
+        Assert.Equal(UnitTile.NeedsDownload, unit.StatusBarText.Text);
+        rig.Click(unit.Node);
+        rig.Shell.RunUntil("the download starts", () => unit.StatusBarText.Text == UnitTile.Loading);
+        Assert.Null(rig.Shell.Resolve<ILearningUnitContext>().Unit);
+        rig.Shell.RunUntil("the unit is downloaded", () => unit.StatusBarText.Text == UnitTile.Ready);
+        Assert.Equal(LoadingBarState.Downloaded, unit.LoadBar.CurrentLoadingBarState);
+        Assert.Same(rig.Portal, rig.Hud.CurrentContent);
+
+        rig.Click(unit.Node);
+        rig.Shell.RunUntil("the unit start panel", () => rig.Hud.CurrentContent is EnterUnitSelectionPanel && !rig.Hud.IsAnimating);
+        var start = (EnterUnitSelectionPanel)rig.Hud.CurrentContent!;
+        Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], start.ModeButtons.Select(b => b.Label.Text));
+        Assert.Single(rig.Hud.NavBar.ContentButtons);
+        Assert.False(rig.Portal.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_back_control_of_a_course_returns_to_the_tab_that_was_selected()
+    {
+        using var rig = PortalRig.ForLearner();
+        var panel = rig.Panel;
+        rig.ClickTab(PortalContentPanel.CoursesTab);
+        rig.Settle();
+        rig.Click(rig.Tile<CourseTile>(0).Node);
+        rig.Settle();
+
+        rig.Click(panel.BackToCoursesButton.Node);
+        rig.Settle();
+        Assert.True(panel.Tabs.ActiveSelf);
+        Assert.False(panel.CourseDetailHeader.ActiveSelf);
+        Assert.Equal(PortalContentPanel.CoursesTab, panel.SelectedTab!.Label);
+        Assert.IsType<CourseTile>(panel.LoadedTiles[0]);
+    }
+}
