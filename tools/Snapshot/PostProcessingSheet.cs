@@ -1,10 +1,9 @@
 extern alias SceneObjects;
-
 using System.Numerics;
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
-using Corvane.Novara.Abstractions;
 using Corvane.Novara.Media.ResourceHandling;
 using SceneObjects::Corvane.Novara.Scene.Floor;
 using SceneObjects::Corvane.Novara.Scene.PostProcessing;

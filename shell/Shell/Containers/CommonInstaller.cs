@@ -16,9 +16,6 @@ using Corvane.Novara.UI.Toolbars;
 
 
 namespace Corvane.Novara.Shell.Containers;
-
-using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
-
 /// <summary>
 /// The start scene's first installer: the serializer settings, the application's singletons, every feature
 /// package's global module installer, and defaults for what no module bound. Modules see everything bound before

@@ -8,9 +8,6 @@ using Corvane.Novara.UI.Toolbars;
 
 
 namespace Corvane.Novara.Shell.Containers;
-
-using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
-
 /// <summary>In builds that ask for it, the console log panel with its toolbar button; it then serves as the debug logger.</summary>
 public sealed class DebugLoggerInstaller : Installer<DebugLoggerInstaller>
 {

@@ -8,9 +8,6 @@ using Corvane.Novara.UI.Toolbars;
 
 
 namespace Corvane.Novara.Shell.Diagnostics;
-
-using Toolbar = Corvane.Novara.UI.Toolbars.Toolbar;
-
 /// <summary>
 /// Switches the performance monitor: Left Ctrl with D three times, or the profile panel's switch. On, the toolbar
 /// gets a "Performance Monitor" button for the panel, which is made at the first switch-on and kept; off, the

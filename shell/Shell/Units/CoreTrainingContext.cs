@@ -4,9 +4,9 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Messaging;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.UI.Dialogs;
-using HudPanel = Corvane.Novara.Shell.Hud.Hud;
+using HudPanel = Corvane.Novara.Shell.Huds.Hud;
 
 namespace Corvane.Novara.Shell.Units;
 

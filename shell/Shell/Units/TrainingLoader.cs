@@ -5,9 +5,9 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Messaging;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Utils;
-using HudPanel = Corvane.Novara.Shell.Hud.Hud;
+using HudPanel = Corvane.Novara.Shell.Huds.Hud;
 
 namespace Corvane.Novara.Shell.Units;
 

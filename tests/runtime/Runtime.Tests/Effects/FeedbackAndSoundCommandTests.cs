@@ -1,8 +1,7 @@
 extern alias SceneObjects;
-
 using Corvane.Novara.Abstractions.Entities;
-using Corvane.Novara.Messaging;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Messaging;
 using Corvane.Novara.Runtime.Commands.Effects;
 using SceneObjects::Corvane.Novara.Scene.Messages;
 using SceneObjects::Corvane.Novara.Scene.Sound;

@@ -1,17 +1,17 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
-using Corvane.Novara.Shell.Cameras;
-using Corvane.Novara.Shell.Containers;
-using Corvane.Novara.Shell.Synchronization;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Scene.Objects;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Containers;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Presenters;
+using Corvane.Novara.Shell.Synchronization;
 using Corvane.Novara.Shell.Units;
-using HudPanel = Corvane.Novara.Shell.Hud.Hud;
+using HudPanel = Corvane.Novara.Shell.Huds.Hud;
 
 namespace Corvane.Novara.Shell.Tests.Fixtures;
 

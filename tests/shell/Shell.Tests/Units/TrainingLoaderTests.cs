@@ -2,7 +2,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Messaging;
-using Corvane.Novara.Shell.Hud;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Tests.Fixtures;
 using Corvane.Novara.Shell.Timers;
 
