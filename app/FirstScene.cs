@@ -26,7 +26,7 @@ internal static class FirstScene
         start.Prebind = container =>
         {
             container.BindInstance(settings);
-            container.BindInstance(new CoreAssemblies(CoreAssemblyList.All));
+            container.BindInstance(new Runtime.Factories.CoreAssemblies(CoreAssemblyList.All));
             prebind(container);
         };
         return start;

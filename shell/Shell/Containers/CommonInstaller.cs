@@ -102,7 +102,7 @@ public sealed class CommonInstaller : NodeInstaller
     /// <summary>The core assemblies first, then the feature packages in their order, each package in its own guard.</summary>
     public void InstallModules()
     {
-        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        var core = Container.TryResolve<Runtime.Factories.CoreAssemblies>() ?? Runtime.Factories.CoreAssemblies.Of(typeof(CommonInstaller).Assembly);
         ModuleDiscovery.InstallAll(core.Assemblies, Config.AdditionalAssemblies, InstallGlobalModule);
     }
 

@@ -117,7 +117,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
     /// <summary>The core assemblies first, where an error ends the build; then each feature package in its own guard.</summary>
     public void InstallModules()
     {
-        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        var core = Container.TryResolve<Runtime.Factories.CoreAssemblies>() ?? Runtime.Factories.CoreAssemblies.Of(typeof(CommonInstaller).Assembly);
         ModuleDiscovery.InstallAll(core.Assemblies, AppConfig.AdditionalAssemblies, InstallTrainingModules);
     }
 
