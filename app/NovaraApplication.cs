@@ -25,6 +25,13 @@ public static class NovaraApplication
 
     public static int Run(string[] args)
     {
+        // The unit's picture keeps standard output for the records; its log goes to standard error on failure.
+        var unitSnapshot = Array.IndexOf(args, "--snapshot-unit");
+        if (unitSnapshot >= 0 && unitSnapshot + 1 < args.Length)
+        {
+            return UnitSnapshot.Run(args[unitSnapshot + 1], ReadSeconds(args) ?? 3);
+        }
+
         Log.AddSink(new ConsoleLog());
         try
         {
@@ -79,7 +86,23 @@ public static class NovaraApplication
         }
     }
 
-    private static void Start(World world, NovaraSettings settings, QuitNotice quit, IAppWindow window, Corvane.Novara.Abstractions.IWindowMode? windowMode)
+    /// <summary>
+    /// The application off screen, as far as its first frame: the caller steps the host and drives the start, as a
+    /// tool that takes pictures of the real application does. Settings come from the environment as usual.
+    /// </summary>
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height)
+    {
+        var settings = SettingsReader.ReadForProcess();
+        PathUtil.SetPersistentDataPath(settings.DataFolder);
+        EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
+        BuildInfo.Configure(settings);
+        var host = new OffscreenHost(width, height);
+        var start = Start(host.World, settings, new QuitNotice(), new NoAppWindow(width, height), null);
+        new InputInjector(host.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(host.PixelWidth, host.PixelHeight) / 2);
+        return (host, start);
+    }
+
+    private static AppInitialization Start(World world, NovaraSettings settings, QuitNotice quit, IAppWindow window, Corvane.Novara.Abstractions.IWindowMode? windowMode)
     {
         world.MakeCurrent();
         if (world.GetSubsystem<InputSystem>() is null)
@@ -91,14 +114,14 @@ public static class NovaraApplication
         AudioMixer.Of(world);
         var xr = XrSystem.Install(world, settings.XrRuntime == XrRuntimeKind.Simulated ? new SimulatedXrRuntime { FollowMouseAndKeys = true } : new NoXrRuntime());
         StartScenes.Register(world);
-        FirstScene.Build(world, settings, container =>
+        return FirstScene.Build(world, settings, container =>
         {
             container.BindInstance(window);
             container.BindInstance(quit);
             container.Bind<IXrRuntime>().FromInstance(xr.Runtime);
-            if (windowMode is not null)
+            if ((windowMode ?? window as Corvane.Novara.Abstractions.IWindowMode) is { } mode)
             {
-                container.Bind<Corvane.Novara.Abstractions.IWindowMode>().FromInstance(windowMode);
+                container.Bind<Corvane.Novara.Abstractions.IWindowMode>().FromInstance(mode);
             }
         });
     }
