@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Bundles.Format;
@@ -10,7 +11,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// Every particle style, each packed into its kind's bundle, read back and built from there, left to play for a
-/// while and framed by where its particles went; fire on a dark ground, the others on a grey one, with the name.
+/// while and framed by where its particles went; fire on a dark ground, the others on a grey one, with the name and
+/// the height that the tile shows, since every tile has a scale of its own.
 /// </summary>
 internal static class ParticleSheet
 {
@@ -41,7 +43,6 @@ internal static class ParticleSheet
         {
             var (kind, template) = styles[i];
             camera.Background = kind == "fire" ? Color.FromSrgb(0.05f, 0.06f, 0.09f) : Color.FromSrgb(0.36f, 0.41f, 0.47f);
-            label.Text = kind + " / " + template.Name;
             var effect = new Node("Effect", scene);
             var made = template.InstantiateAsync(effect);
             for (var frame = 0; frame < PlaySeconds / HeadlessHost.DefaultFrameSeconds || !made.IsCompleted; frame++)
@@ -49,7 +50,8 @@ internal static class ParticleSheet
                 host.Step();
             }
 
-            Frame(camera, effect);
+            var height = Frame(camera, effect);
+            label.Text = string.Create(CultureInfo.InvariantCulture, $"{kind} / {template.Name}   {height:0.#} m");
             host.Step();
 
             var column = i % Columns;
@@ -82,15 +84,15 @@ internal static class ParticleSheet
             }
 
             var bundle = new AssetBundle("particles_" + kind + ".bundle", BundleArchive.Read(writer.ToBytes()));
-            foreach (var name in bundle.GetAllAssetNames())
+            foreach (var name in bundle.TemplateNames)
             {
-                yield return (kind, bundle.LoadAsset(name)!);
+                yield return (kind, bundle.FindTemplate(name)!);
             }
         }
     }
 
-    /// <summary>Looks at the particles from the front, far enough back that all of them fit.</summary>
-    private static void Frame(Camera camera, Node effect)
+    /// <summary>Looks at the particles from the front, far enough back that all of them fit; gives the height seen.</summary>
+    private static float Frame(Camera camera, Node effect)
     {
         var renderers = effect.GetComponentsInChildren<MeshRenderer>().Where(r => r.Mesh is { } mesh && mesh.Bounds.Size != Vector3.Zero).ToList();
         var min = new Vector3(-0.1f);
@@ -108,6 +110,7 @@ internal static class ParticleSheet
         var distance = (halfHeight / MathF.Tan(FieldOfView * 0.5f * MathX.Deg2Rad)) + (size.Z * 0.5f);
         camera.Node.Position = centre + new Vector3(0, distance * 0.12f, -distance);
         camera.Node.LookAt(centre);
+        return halfHeight * 2f;
     }
 
     private static Label Label(Engine.Scene scene)

@@ -31,6 +31,7 @@ internal static class ScreensSnapshot
         PostProcessingSheet.Run(folder);
         SceneComponentSheet.Run(folder);
         ConnectionSheet.Run(folder);
+        LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
     }

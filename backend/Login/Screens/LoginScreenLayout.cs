@@ -27,6 +27,7 @@ internal static class LoginScreenLayout
         var logo = UIObjectImage.Create(ResourceLoader.GetResource(NovaraResources.Sprites.Logo.Size176), LogoSize);
         logo.Node.Name = "Logo";
         logo.Image.PreserveAspect = true;
+        logo.Color = CorvaneColors.Cyan;
         screen.PlaceAligned(logo, Alignment.TopRight, new Vector2(-screen.Padding, -LogoTopOffset));
 
         var column = UIObject.Create("Content");

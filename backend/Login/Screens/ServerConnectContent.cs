@@ -105,7 +105,11 @@ public sealed class ServerConnectContent : PanelContent
             },
             Keyboard);
         row.Place(InputField);
-        InputField.TextChanged += _ => ClearError();
+        InputField.TextChanged += text =>
+        {
+            ClearError();
+            ShowSuffixFor(text);
+        };
 
         ErrorLabel = LoginScreenLayout.ErrorLabel(column, new Vector2(0, ErrorLabelHeight));
 
@@ -156,6 +160,7 @@ public sealed class ServerConnectContent : PanelContent
         }
 
         InputField.Text = text;
+        ShowSuffixFor(text);
     }
 
     public IUrlBuilder UrlBuilderForInput(string input) =>
@@ -254,6 +259,9 @@ public sealed class ServerConnectContent : PanelContent
         ErrorLabel.Node.SetActive(true);
         InputField.ShowError = true;
     }
+
+    /// <summary>A full address after "url:" takes no domain suffix, so none is shown behind it.</summary>
+    private void ShowSuffixFor(string text) => InputField.FixedSuffix?.Node.SetActive(!CustomUrlBuilder.UrlIsACustomUrl(text));
 
     private void ClearError()
     {

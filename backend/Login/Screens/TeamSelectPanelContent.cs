@@ -8,6 +8,8 @@ namespace Corvane.Novara.Login;
 /// <summary>"Select Your Team": one row per team of a user who has several.</summary>
 public sealed class TeamSelectPanelContent : ListPanelContent
 {
+    private const int MinimumRows = 2;
+
     public override ContentHeaderData? HeaderData => new(ModalContentResources.TeamSelection.Headline);
 
     public override bool ShowCloseButton => false;
@@ -17,11 +19,18 @@ public sealed class TeamSelectPanelContent : ListPanelContent
     {
         ArgumentNullException.ThrowIfNull(tenants);
         ArgumentNullException.ThrowIfNull(choose);
-        BuildListEntries(tenants.Select(tenant => new ListEntryData
+        var list = tenants.ToList();
+
+        // The panel is as high as the teams need, up to a full page; more teams flow onto further pages.
+        var rows = Math.Clamp(list.Count, MinimumRows, StandardBodySize.Y / ListEntryBuilder.Height);
+        DefaultContentBodySize = new System.Numerics.Vector2(StandardBodySize.X, rows * ListEntryBuilder.Height);
+        Size = DefaultContentBodySize;
+        BuildListEntries(list.Select(tenant => new ListEntryData
         {
             // Team names are the organisation's own words: shown as typed, never as markup.
             Text = ModalContentResources.Literal(tenant.Name),
             OnClick = () => choose(tenant),
         }));
+        UpdateSize();
     }
 }

@@ -11,6 +11,10 @@ internal static class WebBrowserHost
 {
     private static readonly SemaphoreSlim Gate = new(1, 1);
     private static IBrowser? _browser;
+    private static string? _browserPath;
+
+    // The browser is a child process of ours: it ends with the application.
+    static WebBrowserHost() => AppDomain.CurrentDomain.ProcessExit += (_, _) => _browser?.Dispose();
 
     /// <summary>A new page of the shared browser; fails with <see cref="BrowserNotFoundException"/> when no browser is installed.</summary>
     public static async Task<IPage> NewPageAsync(string browserSetting)
@@ -50,19 +54,24 @@ internal static class WebBrowserHost
 
     private static async Task<IBrowser> BrowserAsync(string browserSetting)
     {
+        var path = BrowserLocator.Find(browserSetting) ?? throw new BrowserNotFoundException(browserSetting);
         await Gate.WaitAsync().ConfigureAwait(false);
         try
         {
-            if (_browser is { IsClosed: false } running)
+            if (_browser is { IsClosed: false } running && _browserPath == path)
             {
                 return running;
             }
 
-            var path = BrowserLocator.Find(browserSetting) ?? throw new BrowserNotFoundException(browserSetting);
+            if (_browser is { } other)
+            {
+                await other.CloseAsync().ConfigureAwait(false);
+            }
+
             var arguments = new List<string> { "--disable-gpu", "--hide-scrollbars", "--mute-audio", "--no-first-run", "--disable-dev-shm-usage" };
 
-            // The sandbox needs an unprivileged user; only a browser started by root has to do without it.
-            if (Environment.IsPrivilegedProcess)
+            // The sandbox refuses to start for root on Unix; everywhere else the browser keeps it.
+            if (!OperatingSystem.IsWindows() && Environment.IsPrivilegedProcess)
             {
                 arguments.Add("--no-sandbox");
             }
@@ -75,7 +84,7 @@ internal static class WebBrowserHost
                 Args = [.. arguments],
                 DefaultViewport = null,
             }).ConfigureAwait(false);
-            AppDomain.CurrentDomain.ProcessExit += (_, _) => _browser?.Dispose();
+            _browserPath = path;
             return _browser;
         }
         finally

@@ -23,13 +23,13 @@ public sealed class AssetBundle : IAssetBundle
 
     public bool IsUnloaded { get; private set; }
 
-    public bool IsStreamedSceneAssetBundle => _archive.HoldsScenes;
+    public bool HoldsScenes => _archive.HoldsScenes;
 
-    public IReadOnlyList<string> GetAllAssetNames() => [.. _archive.Manifest.Templates.Select(entry => entry.Name)];
+    public IReadOnlyList<string> TemplateNames => [.. _archive.Manifest.Templates.Select(entry => entry.Name)];
 
-    public IReadOnlyList<string> GetAllScenePaths() => [.. _archive.Manifest.Scenes.Select(entry => entry.Name)];
+    public IReadOnlyList<string> ScenePaths => [.. _archive.Manifest.Scenes.Select(entry => entry.Name)];
 
-    public IBundleTemplate? LoadAsset(string name)
+    public IBundleTemplate? FindTemplate(string name)
     {
         ThrowIfUnloaded();
         if (_templates.TryGetValue(name, out var template))
@@ -48,7 +48,7 @@ public sealed class AssetBundle : IAssetBundle
         return template;
     }
 
-    public async Task<IReadOnlyList<IBundleTemplate>> LoadAllAssetsAsync()
+    public async Task<IReadOnlyList<IBundleTemplate>> LoadTemplatesAsync()
     {
         ThrowIfUnloaded();
         var missing = _archive.Manifest.Templates.Where(entry => !_templates.ContainsKey(entry.Name)).ToList();

@@ -67,7 +67,7 @@ public sealed class AssetBundleLoader : IAssetBundleLoader
             ? found
             : throw new KeyNotFoundException($"No bundle was loaded for the asset '{asset.Title}' ({asset.UniqueIdentifier}).");
         var scenes = World.Current.Scenes;
-        foreach (var path in bundle.GetAllScenePaths())
+        foreach (var path in bundle.ScenePaths)
         {
             Log.Info("Loading Scene " + path + " from Asset Bundle with Uid " + asset.UniqueIdentifier);
             var (entry, glb) = bundle.Scene(path);

@@ -45,13 +45,13 @@ public sealed class BundleAssetProvider(DiContainer container, IAssetManager ass
     {
         var bundle = BundleLoader.GetBundleForAssetData(asset)
             ?? throw new KeyNotFoundException($"No bundle was loaded for the asset '{asset.Title}'.");
-        if (bundle.IsStreamedSceneAssetBundle)
+        if (bundle.HoldsScenes)
         {
             await BundleLoader.LoadSceneFromBundle(asset, parent);
             return;
         }
 
-        var templates = await bundle.LoadAllAssetsAsync();
+        var templates = await bundle.LoadTemplatesAsync();
         foreach (var template in templates)
         {
             // Built under a sleeping holder, so that every component is injected before any of them wakes.

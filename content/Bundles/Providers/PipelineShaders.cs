@@ -3,12 +3,12 @@ using Corvane.Novara.Engine;
 namespace Corvane.Novara.Bundles.Providers;
 
 /// <summary>
-/// The shaders a bundle's materials may name: the renderer's own, and the pipeline names under which older
-/// bundles were authored ("Universal Render Pipeline/Lit"), which stand for the renderer's own.
+/// The shaders a bundle's materials may name: the renderer's own ("Lit"), and the same under the folder of a
+/// universal pipeline ("Universal Pipeline/Lit"), as older bundles name them; a name of the former lightweight
+/// pipeline counts through its universal twin.
 /// </summary>
 public static class PipelineShaders
 {
-    public const string UniversalPrefix = "Universal Render Pipeline/";
     public const string LegacyWord = "Lightweight";
     public const string UniversalWord = "Universal";
 
@@ -17,18 +17,7 @@ public static class PipelineShaders
         ShaderNames.Lit, ShaderNames.Unlit, ShaderNames.Outline, ShaderNames.Solid, ShaderNames.Particle, ShaderNames.VideoYuv,
     };
 
-    private static readonly Dictionary<string, string> Universal = new(StringComparer.Ordinal)
-    {
-        ["Lit"] = ShaderNames.Lit,
-        ["Simple Lit"] = ShaderNames.Lit,
-        ["Baked Lit"] = ShaderNames.Lit,
-        ["Unlit"] = ShaderNames.Unlit,
-        ["Particles/Lit"] = ShaderNames.Particle,
-        ["Particles/Simple Lit"] = ShaderNames.Particle,
-        ["Particles/Unlit"] = ShaderNames.Particle,
-    };
-
-    /// <summary>The pipeline's unlit shader, which an emissive-only legacy material becomes.</summary>
+    /// <summary>The universal pipeline's unlit shader, which an emissive-only legacy material becomes.</summary>
     public static string UniversalUnlit => ShaderNames.Unlit;
 
     /// <summary>The renderer's shader for a name; none when the renderer has no such shader.</summary>
@@ -39,7 +28,14 @@ public static class PipelineShaders
             return name;
         }
 
-        return name.StartsWith(UniversalPrefix, StringComparison.Ordinal) && Universal.TryGetValue(name[UniversalPrefix.Length..], out var shader) ? shader : null;
+        var slash = name.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0 || !name[..slash].Contains(UniversalWord, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var shader = name[(slash + 1)..];
+        return BuiltIn.Contains(shader) ? shader : null;
     }
 
     /// <summary>Whether the device can draw a material of that shader, a legacy name counting by its universal twin.</summary>

@@ -9,17 +9,17 @@ public interface IAssetBundle
     string Name { get; }
 
     /// <summary>Whether the bundle holds scenes rather than templates.</summary>
-    bool IsStreamedSceneAssetBundle { get; }
+    bool HoldsScenes { get; }
 
-    IReadOnlyList<string> GetAllAssetNames();
+    IReadOnlyList<string> TemplateNames { get; }
 
-    IReadOnlyList<string> GetAllScenePaths();
+    IReadOnlyList<string> ScenePaths { get; }
 
     /// <summary>The template of that name; none when the bundle has no such template.</summary>
-    IBundleTemplate? LoadAsset(string name);
+    IBundleTemplate? FindTemplate(string name);
 
     /// <summary>Every template, in the bundle's order, each prepared off the main thread.</summary>
-    Task<IReadOnlyList<IBundleTemplate>> LoadAllAssetsAsync();
+    Task<IReadOnlyList<IBundleTemplate>> LoadTemplatesAsync();
 }
 
 /// <summary>One object template of a bundle, from which any number of instances are built.</summary>

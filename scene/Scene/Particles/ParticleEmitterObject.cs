@@ -50,7 +50,7 @@ public abstract class ParticleEmitterObject<TModel> : AbstractObject<TModel>, IB
         var request = Index.RequestForPrefab(name)
             ?? throw new InvalidOperationException("Could not find prefab request for particle. PrefabName: '" + name + "'");
         var bundle = await AssetBundleLoader.GetBundleAsync(request);
-        return bundle?.LoadAsset(request.PrefabName)
+        return bundle?.FindTemplate(request.PrefabName)
             ?? throw new InvalidOperationException("Prefab '" + request.PrefabName + "' not found in bundle '" + request.SharedBundleName + "'.");
     }
 }

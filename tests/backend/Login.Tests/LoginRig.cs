@@ -38,7 +38,7 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
 
     static LoginRig() => EncryptionUtil.Configure([.. Enumerable.Range(0, 32).Select(i => (byte)i)], [.. Enumerable.Range(0, 16).Select(i => (byte)i)]);
 
-    public LoginRig(string api)
+    public LoginRig(string api, string platformMember = "", string urlScheme = "quorvex", string browser = "chromium")
     {
         Host.World.MakeCurrent();
         Input = InputSystem.Install(Host.World);
@@ -58,7 +58,7 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Pointer = new CanvasPointer(Host.World);
 
         var dataFolder = NewFolder("data");
-        Config = AppConfig.Load(new NovaraSettings { DataFolder = dataFolder, CipherKey = new byte[32], CipherVector = new byte[16], ServerLocation = "url:" + Server.BaseAddress.ToString().TrimEnd('/'), AssetHost = new Uri(Server.BaseAddress, "cdn").ToString() });
+        Config = AppConfig.Load(new NovaraSettings { DataFolder = dataFolder, CipherKey = new byte[32], CipherVector = new byte[16], ServerLocation = "url:" + Server.BaseAddress.ToString().TrimEnd('/'), PlatformMember = platformMember, UrlScheme = urlScheme, BrowserPath = browser, AssetHost = new Uri(Server.BaseAddress, "cdn").ToString() });
         Sdk = new NovaraSdk(Config, new FeatureProvider(), new SessionDataStorage(dataFolder), new DiContainer());
         Version = new NovaraVersion(NovaraSettings.ApplicationVersion);
         ControlScheme = new ControlSchemeManager();
@@ -191,6 +191,15 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Host.Step();
         Inject.Release(key);
         Host.Step();
+    }
+
+    /// <summary>Arms a fault of the server's test hooks for the requests whose path matches <paramref name="route"/>.</summary>
+    public void Arm(string route, string json)
+    {
+        using var http = new HttpClient { BaseAddress = Server.BaseAddress };
+        using var body = new StringContent($$"""{"route":"{{route}}",{{json}}}""", System.Text.Encoding.UTF8, "application/json");
+        using var reply = Run(http.PostAsync("_test/faults", body), "arming a fault");
+        Assert.Equal(System.Net.HttpStatusCode.NoContent, reply.StatusCode);
     }
 
     public void Settle(int frames = 30) => Host.RunFrames(frames);

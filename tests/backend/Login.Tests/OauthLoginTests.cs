@@ -11,7 +11,8 @@ public sealed class OauthLoginTests
     [Fact]
     public void A_user_signs_in_on_the_servers_page_in_the_browser_and_picks_one_of_two_teams()
     {
-        using var rig = new LoginRig(api: "4.3.0");
+        // A scheme of the deployment's own: the page's redirect is caught for it, not for a fixed one.
+        using var rig = new LoginRig(api: "4.3.0", urlScheme: "corvane-test");
         var (flow, completions) = rig.StartLogin();
         rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
         var screen = rig.Shows<OauthLoginContent>(flow);
@@ -25,7 +26,10 @@ public sealed class OauthLoginTests
         rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, page));
         rig.Type(LoginRig.TwoTeams);
         ClickPageElement(rig, page, "#password");
-        rig.Type(LoginRig.TwoTeamsPassword);
+
+        // The virtual keyboard's keys: each character one key press, Delete takes the last one back.
+        page.TextInput(LoginRig.TwoTeamsPassword + "x");
+        page.SpecialKeyInput(UI.Keyboard.KeyboardKey.Delete);
         rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.TwoTeamsPassword);
         Assert.Equal(LoginRig.TwoTeams, Value(rig, page, "#user"));
         rig.Key(EditKey.Enter);
@@ -39,6 +43,52 @@ public sealed class OauthLoginTests
     }
 
     [Fact]
+    public void An_account_without_a_team_sees_sorry_and_after_logout_the_server_screen()
+    {
+        using var rig = new LoginRig(api: "4.3.0");
+        var (flow, completions) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var screen = rig.Shows<OauthLoginContent>(flow);
+        rig.RunUntil("the sign-in page to be drawn", () => screen.Webview is { IsLoading: false } && FieldBox(rig, screen.Webview, "#user") is not null);
+        var page = screen.Webview!;
+        rig.Arm("api/users/*/tenants", "\"behaviour\":\"status\",\"status\":403,\"headers\":{\"API-Info\":\"Your account is not assigned to any team.\"}");
+
+        ClickPageElement(rig, page, "#user");
+        rig.Type(LoginRig.Learner);
+        ClickPageElement(rig, page, "#password");
+        rig.Type(LoginRig.LearnerPassword);
+        rig.RunUntil("the typing to reach the page", () => Value(rig, page, "#password") == LoginRig.LearnerPassword);
+        rig.Key(EditKey.Enter);
+
+        var sorry = rig.Shows<UI.Dialogs.DefaultModal>(flow);
+        Assert.Equal("Sorry", sorry.HeaderData!.Headline);
+        Assert.Equal("<b>Your account isn't assigned to a team.</b>\nPlease contact your administrator.", sorry.Text);
+        rig.Settle(2);
+        Assert.False(screen.Exists());
+
+        rig.ClickButton(sorry.Buttons.Node.GetComponentsInChildren<UI.Buttons.PanelButton>().Single());
+        rig.Shows<ServerConnectContent>(flow);
+        Assert.Equal(0, completions());
+        Assert.Null(rig.Sdk.CurrentUser);
+    }
+
+    [Fact]
+    public void Without_a_browser_the_screen_says_so_where_the_page_would_stand()
+    {
+        using var rig = new LoginRig(api: "4.3.0", browser: Path.Combine(LoginRig.NewFolder("no-browser"), "chromium"));
+        var (flow, _) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var screen = rig.Shows<OauthLoginContent>(flow);
+
+        rig.RunUntil("the sign-in to give up", () => screen.SignIn!.IsCompleted);
+
+        var notice = screen.WebviewContainer.Node.GetComponentsInChildren<UI.UIObjectTextfield>().Single();
+        Assert.StartsWith("No web browser was found", notice.Text, StringComparison.Ordinal);
+        Assert.Null(screen.Webview);
+        Assert.Same(screen, flow.Panel!.CurrentContent);
+    }
+
+    [Fact]
     public void Change_server_leaves_the_page_for_the_server_screen_and_a_new_attempt_starts_afresh()
     {
         using var rig = new LoginRig(api: "4.3.0");
@@ -46,6 +96,21 @@ public sealed class OauthLoginTests
         rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
         var first = rig.Shows<OauthLoginContent>(flow);
         rig.RunUntil("the sign-in page", () => first.Webview is { PageTexture: not null });
+
+        // A press beside the page's fields takes the keyboard from the page.
+        rig.RunUntil("the sign-in form", () => FieldBox(rig, first.Webview!, "#user") is not null);
+        ClickPageElement(rig, first.Webview!, "#user");
+        rig.RunUntil("the page field to take the keyboard", () => ReferenceEquals(rig.Keyboard.ActiveInputField, first.Webview));
+        rig.ClickAt(first.Webview!.Transform, first.Webview.LocalPointOf(new System.Numerics.Vector2(4, 4)));
+        rig.RunUntil("the keyboard to be let go", () => rig.Keyboard.ActiveInputField is null);
+
+        // The wheel turned towards the user scrolls a long page down by a quarter of the view.
+        first.Webview!.OpenUrl(new Uri("data:text/html,<body style='margin:0'><div id='tall' style='height:3000px'>tall</div></body>"));
+        rig.RunUntil("the long page", () => FieldBox(rig, first.Webview, "#tall") is not null);
+        rig.Inject.Scroll(new System.Numerics.Vector2(0, -1));
+        rig.RunUntil("the page to scroll", () => Read(rig, first.Webview, "window.scrollY") is { ValueKind: JsonValueKind.Number } y && y.GetDouble() > 0);
+        var view = Read(rig, first.Webview, "window.innerHeight").GetDouble();
+        Assert.Equal(0.25 * view, Read(rig, first.Webview, "window.scrollY").GetDouble(), 1.0);
 
         var change = first.Node.GetComponentsInChildren<UI.Buttons.TextButton>().Single();
         rig.ClickButton(change);

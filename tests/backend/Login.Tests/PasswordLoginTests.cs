@@ -110,6 +110,31 @@ public sealed class PasswordLoginTests
     }
 
     [Fact]
+    public void A_second_login_press_while_one_runs_starts_no_second_sign_in()
+    {
+        using var rig = new LoginRig(api: "2.2.0");
+        var (flow, completions) = rig.StartLogin();
+        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        var login = rig.Shows<UserLoginContent>(flow);
+        var signIns = 0;
+        login.UserLoggedIn += (_, _) => signIns++;
+        rig.Click(login.EmailInputField);
+        rig.Type(LoginRig.Learner);
+        rig.Click(login.PasswordInputField);
+        rig.Type(LoginRig.LearnerPassword);
+
+        // The second press comes while the first sign-in is under way, before the button greys out.
+        rig.ClickButton(login.ButtonBar.Buttons[^1]);
+        var second = login.LoginWithUserAndPasswordAsync();
+        Assert.True(second.IsCompleted);
+        rig.RunUntil("the login to complete", () => completions() == 1);
+        rig.Settle();
+
+        Assert.Equal(1, signIns);
+        Assert.Equal(1, completions());
+    }
+
+    [Fact]
     public void Looking_around_closes_the_panel_until_the_login_button_or_the_timeout_opens_a_fresh_one()
     {
         using var rig = new LoginRig(api: "2.2.0");

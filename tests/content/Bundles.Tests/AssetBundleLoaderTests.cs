@@ -29,7 +29,7 @@ public sealed class AssetBundleLoaderTests : IDisposable
 
         var bundle = Assert.IsType<AssetBundle>(first.GetAwaiter().GetResult());
         Assert.Same(bundle, second.GetAwaiter().GetResult());
-        Assert.Equal(["SmallFlame", "WildFire"], bundle.GetAllAssetNames());
+        Assert.Equal(["SmallFlame", "WildFire"], bundle.TemplateNames);
         Assert.Single(_loader.MyAdditionalBundles);
     }
 
@@ -79,7 +79,7 @@ public sealed class AssetBundleLoaderTests : IDisposable
         Run(_loader.LoadBundlesOfTraining(unit));
 
         var fires = (Model3dAssetModel)unit.Assets["fires"];
-        Assert.Equal(["SmallFlame"], _loader.GetBundleForAssetData(fires)!.GetAllAssetNames());
+        Assert.Equal(["SmallFlame"], _loader.GetBundleForAssetData(fires)!.TemplateNames);
         Assert.Throws<KeyNotFoundException>(() => _loader.GetBundleForAssetData(BundleAsset("fires")));
         Assert.IsType<ArgumentException>(Failure(_loader.LoadBundlesOfTraining(unit)), exactMatch: false);
 
@@ -94,7 +94,7 @@ public sealed class AssetBundleLoaderTests : IDisposable
     public void Unloading_ends_the_bundles_templates()
     {
         var bundle = Load(Shared("fog.bundle", SampleParticles.Bundle("fog", "GroundFog")))!;
-        var template = bundle.LoadAsset("GroundFog")!;
+        var template = bundle.FindTemplate("GroundFog")!;
 
         _loader.UnloadAllBundles();
 

@@ -34,6 +34,37 @@ public sealed class BundleAssetProviderTests
     }
 
     [Fact]
+    public void Templates_are_instantiated_one_a_frame()
+    {
+        using var host = new HeadlessHost();
+        PathUtil.SetPersistentDataPath(Sdk.Tests.Backend.NewFolder("frames"));
+        var asset = AssetBundleLoaderTests.BundleAsset("flames");
+        File.WriteAllBytes(PathUtil.AbsolutePathForAssetFile(asset), SampleParticles.Bundle("flames", "SmallFlame", "TinyFlames", "Candlelight"));
+        var loader = new AssetBundleLoader();
+        var loading = loader.LoadBundlesOfTraining(new TrainingModel { Assets = new() { ["flames"] = asset } });
+        host.RunUntil("the bundle", () => loading.IsCompleted, TimeSpan.FromSeconds(20));
+        var provider = new BundleAssetProvider(new DiContainer(), new LibraryNames(), loader);
+
+        var made = provider.ObjectForAsset(asset);
+        var counts = new List<int>();
+        host.RunUntil("the instances", () =>
+        {
+            if (made.IsCompletedSuccessfully)
+            {
+                return true;
+            }
+
+            counts.Add(host.World.Scenes.ActiveScene.AllNodes().Count(node => node.Name is "SmallFlame" or "TinyFlames" or "Candlelight"));
+            return false;
+        }, TimeSpan.FromSeconds(20));
+
+        Assert.Equal(["SmallFlame", "TinyFlames", "Candlelight"], made.GetAwaiter().GetResult().Children.Select(child => child.Name));
+        Assert.All(counts.Zip(counts.Skip(1)), pair => Assert.True(pair.Second - pair.First <= 1, string.Join(", ", counts)));
+        Assert.Contains(1, counts);
+        Assert.Contains(2, counts);
+    }
+
+    [Fact]
     public void A_skinned_figure_from_a_bundle_keeps_its_named_morph_targets_and_animates()
     {
         var uid = "figure-" + Guid.NewGuid().ToString("N");
@@ -86,10 +117,10 @@ public sealed class BundleAssetProviderTests
     }
 
     [Theory]
-    [InlineData("Lightweight Render Pipeline/Lit", 0f, true, ShaderNames.Unlit)]
-    [InlineData("Lightweight Render Pipeline/Lit", 0.2f, true, ShaderNames.Lit)]
-    [InlineData("Lightweight Render Pipeline/Lit", 0f, false, ShaderNames.Lit)]
-    [InlineData("Lightweight Render Pipeline/Particles/Unlit", 0f, false, ShaderNames.Particle)]
+    [InlineData("Lightweight Pipeline/Lit", 0f, true, ShaderNames.Unlit)]
+    [InlineData("Lightweight Pipeline/Lit", 0.2f, true, ShaderNames.Lit)]
+    [InlineData("Lightweight Pipeline/Lit", 0f, false, ShaderNames.Lit)]
+    [InlineData("Lightweight Pipeline/Particle", 0f, false, ShaderNames.Particle)]
     [InlineData(ShaderNames.Lit, 0f, true, ShaderNames.Lit)]
     public void Materials_of_the_former_lightweight_pipeline_move_to_this_renderers_shaders(string shader, float grey, bool emissive, string expected)
     {
@@ -142,6 +173,18 @@ public sealed class BundleAssetProviderTests
         unit.Run(unit.Unit.StartAsync(), "the start of the unit");
         Assert.True(!errors.Errors.Any(), string.Join("\n", errors.Errors));
         return unit;
+    }
+
+    /// <summary>The library names of assets, as the unit's asset manager gives them.</summary>
+    private sealed class LibraryNames : IAssetManager
+    {
+        public AssetModel? GetAssetDataForAssetId(string assetId) => null;
+
+        public string? AbsoluteFilePathForAssetId(string assetId) => null;
+
+        public string? AbsolutePreviewFilePathForAssetId(string assetId) => null;
+
+        public string? FileNameForAssetModel(AssetModel asset) => PathUtil.FileNameForAssetModel(asset);
     }
 
     private static Node? Find(Node root, string name)

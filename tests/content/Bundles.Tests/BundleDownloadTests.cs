@@ -42,7 +42,7 @@ public sealed class BundleDownloadTests : IDisposable
         Assert.Equal(seen.Order(), seen);
 
         var bundle = _backend.Run(new AssetBundleLoader().GetBundleAsync(request), "loading the stored bundle");
-        Assert.Equal(Enum.GetNames<FireParticleStyle>().Order(), bundle!.GetAllAssetNames().Order());
+        Assert.Equal(Enum.GetNames<FireParticleStyle>().Order(), bundle!.TemplateNames.Order());
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public sealed class BundleDownloadTests : IDisposable
         var damaged = new StreamedPrefabRequest { PrefabName = request.PrefabName, SharedBundleName = request.SharedBundleName, Url = request.Url, Crc = request.Crc + 1 };
         using var log = new LogLines("Failed to load AssetBundle: ");
 
-        Assert.Contains("CandleSmoke", bundle!.GetAllAssetNames());
+        Assert.Contains("CandleSmoke", bundle!.TemplateNames);
         Assert.Null(_backend.Run(new AssetBundleLoader().GetBundleAsync(damaged), "streaming it with another CRC"));
         Assert.Single(log.Errors);
         Assert.Empty(Directory.EnumerateFiles(PathUtil.BundledAssetsFolder, "*.bundle"));
@@ -82,20 +82,31 @@ public sealed class BundleDownloadTests : IDisposable
         Assert.False(File.Exists(request.SharedBundleMetaPath));
     }
 
-    [Fact]
-    public void A_failed_meta_fetch_fails_the_download_in_its_first_tenth_and_stores_nothing()
+    [Theory]
+    [InlineData("particles_fog.meta.json", "Failed to load meta.json for AssetBundle: ")]
+    [InlineData("particles_fog.bundle", "Failed to load AssetBundle: ")]
+    public void A_failed_fetch_fails_the_download_and_stores_nothing(string failing, string reason)
     {
         var request = (PrefabRequest)PublicTemplates.Load(_backend).RequestForPrefab("GroundFog")!;
-        _backend.Arm("cdn/bundles/particles_fog.meta.json", "\"behaviour\":\"status\",\"status\":404");
+        _backend.Arm("cdn/bundles/" + failing, "\"behaviour\":\"status\",\"status\":404");
         var download = new BundleDownload(request);
-        var highest = 0f;
-        download.OnProgressChanged += progress => highest = MathF.Max(highest, progress.Progress);
+        var seen = new List<float>();
+        download.OnProgressChanged += progress => seen.Add(progress.Progress);
 
         var error = _backend.Failure(download.TransferAsync(), "the failed download");
 
-        Assert.StartsWith("Failed to load meta.json for AssetBundle: ", error.Message, StringComparison.Ordinal);
-        Assert.True(highest <= BundleDownload.MetaShare, $"the progress reached {highest}");
+        Assert.StartsWith(reason, error.Message, StringComparison.Ordinal);
         Assert.False(File.Exists(request.SharedBundlePath));
+        Assert.False(File.Exists(request.SharedBundleMetaPath));
+        if (failing.EndsWith(".meta.json", StringComparison.Ordinal))
+        {
+            // The bundle is not asked for once its meta file is missing.
+            Assert.All(seen, progress => Assert.True(progress <= BundleDownload.MetaShare, $"the progress reached {progress}"));
+        }
+        else
+        {
+            Assert.Equal(1f, seen[^1]);
+        }
     }
 
     [Theory]

@@ -82,6 +82,27 @@ public sealed class ParticleEmitterTests : IDisposable
             Assert.True(emitter.IsPlaceable);
             Assert.Equal(new Vector3(0.5f), emitter.Bounds.Size);
         }
+
+        // Closing the unit takes the effects, their meshes and their pictures with it.
+        var systems = unit.Unit.Root.GetComponentsInChildren<ParticleSystem>(includeInactive: true);
+        Assert.True(systems.Count >= 6, $"only {systems.Count} emitters under the unit's root");
+        unit.Close();
+        unit.Host.Step();
+        Assert.All(systems, system => Assert.False(system.Exists()));
+    }
+
+    [Fact]
+    public void A_unit_without_emitters_needs_no_particle_bundles()
+    {
+        var revision = new CompleteUnitRevisionModel
+        {
+            UnitData = Core.Data.Json.DocumentJson.ReadTraining("{\"title\": \"Quiet\", \"scenes\": [{\"uid\": \"s1\", \"title\": \"Hall\", \"objects\": []}]}", SceneUnit.Settings),
+        };
+        var dependency = new ParticleAssetDependency(new PrefabIndex(_backend.Config));
+
+        Assert.False(dependency.IsRequiredForUnit(revision));
+        Assert.True(dependency.IsAvailableForUnit(revision));
+        Assert.Empty(dependency.CreateTransfers(revision));
     }
 
     [Theory]
