@@ -34,6 +34,7 @@ internal static class ScreensSnapshot
         LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
+        StartScreensSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)
