@@ -35,6 +35,8 @@ internal static class ScreensSnapshot
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
         StartScreensSheet.Run(folder);
+        HeadsetSheet.Run(folder);
+        ManagedDeviceSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

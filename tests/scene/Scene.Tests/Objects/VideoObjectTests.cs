@@ -1,13 +1,13 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
-using Corvane.Novara.Scene.Media;
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Media;
 using Corvane.Novara.Scene.Components;
+using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 
