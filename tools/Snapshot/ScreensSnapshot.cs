@@ -35,6 +35,8 @@ internal static class ScreensSnapshot
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
         StartScreensSheet.Run(folder);
+        HudSheets.Run(folder);
+        PresenterSheet.Run(folder);
         HeadsetSheet.Run(folder);
         ManagedDeviceSheet.Run(folder);
     }

@@ -34,7 +34,7 @@ public sealed class StartSceneContainerTests
         Assert.IsType<FallbackNetworkManager>(scene.Resolve<INetworkManager>());
         Assert.Contains("No INetworkManager bound yet. Will use FallbackNetworkManager", log.Lines);
         Assert.IsType<DefaultLightSceneLoader>(scene.ResolveAll<IAppStartupTask>()[0]);
-        Assert.Contains(scene.ResolveAll<IAppStartupTask>(), task => task is Lobby.LobbyLoader);
+        Assert.Contains(scene.ResolveAll<IAppStartupTask>(), task => task is Shell.Lobby.LobbyLoader);
         Assert.NotNull(scene.Resolve<DeveloperDebugLogging>());
         Assert.IsType<NOVARALogger>(scene.Resolve<Runtime.Commands.Effects.IApplicationLogger>());
         Assert.NotNull(scene.Resolve<ITrainingLoader>());
