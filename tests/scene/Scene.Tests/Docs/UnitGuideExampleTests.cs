@@ -16,7 +16,7 @@ namespace Corvane.Novara.Scene.Tests.Docs;
 
 /// <summary>
 /// The example unit of the authors' guide, read out of the guide itself and played as a learner would: the eyes at
-/// the origin look along +Z, where the guide puts its valve, and the mouse clicks the middle of the screen.
+/// 1.2 m above the origin look along +Z, where the guide puts its valve, and the mouse clicks the middle of the screen.
 /// </summary>
 public sealed partial class UnitGuideExampleTests
 {
@@ -38,7 +38,7 @@ public sealed partial class UnitGuideExampleTests
             inject = new InputInjector(InputSystem.Install(world));
             PhysicsWorld.Install(world);
             var pointers = PointerSystem.Install(world);
-            var camera = new Node("Eyes").AddComponent<Camera>();
+            var camera = new Node("Eyes") { Position = new Vector3(0, 1.2f, 0) }.AddComponent<Camera>();
             camera.PixelSize = Screen;
             pointers.Camera = camera;
         });
