@@ -1,8 +1,8 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Input;
-using Corvane.Novara.Shell.Toolbars;
 using Corvane.Novara.Shell.Tests.Huds;
+using Corvane.Novara.Shell.Toolbars;
 using Flags = Corvane.Novara.UI.Toolbars.Toolbar.HideFlags;
 
 namespace Corvane.Novara.Shell.Tests.Toolbars;
