@@ -17,11 +17,15 @@ public sealed class ImageReferenceContent : AbstractContent<ImageReferenceConten
     [Inject]
     public IAssetManager AssetManager { get; set; } = null!;
 
-    /// <summary>The size at which an image of that size fills a body of (width, height) in one direction.</summary>
-    public static Vector2 AspectFit(float width, float height, Vector2 image)
+    /// <summary>
+    /// Sizes <paramref name="toChange"/> so that a picture of <paramref name="image"/>'s proportions fills a body of
+    /// (width, height) in one direction and keeps its aspect in the other.
+    /// </summary>
+    public static void ApplyAspectFit(float width, float height, Vector2 image, Engine.UI.CanvasRect toChange)
     {
+        ArgumentNullException.ThrowIfNull(toChange);
         var aspect = image.X / image.Y;
-        return aspect >= width / height ? new Vector2(width, width / aspect) : new Vector2(aspect * height, height);
+        toChange.SizeDelta = aspect >= width / height ? new Vector2(width, width / aspect) : new Vector2(aspect * height, height);
     }
 
     public override Node? CreateMainContentBody(float width, float height, Node parent)
@@ -44,9 +48,9 @@ public sealed class ImageReferenceContent : AbstractContent<ImageReferenceConten
             return body.Node;
         }
 
-        var image = UIObjectImage.Create(sprite, AspectFit(width, height, sprite.PixelSize), new ImageSettings());
+        var image = UIObjectImage.Create(sprite, new Vector2(width, height), new ImageSettings());
         body.PlaceAligned(image, Alignment.MiddleCenter, Vector2.Zero);
-        image.Transform.SizeDelta = AspectFit(width, height, sprite.PixelSize);
+        ApplyAspectFit(width, height, sprite.PixelSize, image.Transform);
         return body.Node;
     }
 

@@ -82,9 +82,20 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
             ? Container.InstantiateComponent<VideoPlayer>(node, owner)
             : Container.InstantiateComponent<VideoPlayer>(node);
         player.VideoPlayerStartedPlaying += RemoveLoadingIndicator;
+        player.VideoPlayerStartedPlaying += () => FitToVideo(player, width, height);
         player.ApplySize(width, height);
         parent.Place(player.Rect);
         return player;
+    }
+
+    /// <summary>Once the first picture tells the video's proportions, the panel keeps them inside the body.</summary>
+    private static void FitToVideo(VideoPlayer player, float width, float height)
+    {
+        if (player.Exists() && player.Player.Player.Picture is { Width: > 0, Height: > 0 } picture)
+        {
+            ImageReferenceContent.ApplyAspectFit(width, height, new Vector2(picture.Width, picture.Height), player.Rect);
+            player.ApplySize(player.Rect.SizeDelta.X, player.Rect.SizeDelta.Y);
+        }
     }
 
     private async Task LoadVideoAsync(VideoPlayer player)

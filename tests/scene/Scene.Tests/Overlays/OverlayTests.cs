@@ -80,6 +80,11 @@ public sealed class OverlayTests
         var video = presenter.Page!.GetComponentInChildren<VideoPlayer>()!;
         unit.Host.RunUntil("the video page to play", () => video.IsPlaying, TimeSpan.FromSeconds(30));
         Assert.Empty(log.All);
+        unit.Host.RunUntil("the first picture of the video page", () => video.IsReady, TimeSpan.FromSeconds(30));
+        var body = video.Node.Parent!.GetComponent<CanvasRect>()!.SizeDelta;
+        var fitted = video.Rect.SizeDelta;
+        Assert.True(Math.Abs((fitted.X / fitted.Y) - (160f / 120f)) < 0.001f, $"keeps 4:3 in the body {body}: {fitted}");
+        Assert.True(fitted.X == body.X || fitted.Y == body.Y, $"the 4:3 video fills the body {body} in one direction, not {fitted}");
 
         Click(unit, presenter.Page, "NEXT");
         Assert.Equal(["p1", "p2", "p3"], presenter.Shown);
