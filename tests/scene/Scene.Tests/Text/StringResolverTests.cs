@@ -46,6 +46,19 @@ public sealed class StringResolverTests
     }
 
     [Fact]
+    public void Scene_placeholders_follow_the_scene_current_when_the_text_is_resolved()
+    {
+        using var unit = SceneUnit.Started(Unit, install: Bind(new TestUser("Ada", "Byron", "admin", "Trainer")));
+        var resolver = unit.Unit.Container.Resolve<IStringResolver>();
+        const string text = "${scene.uid} ${scene.title} ${scene.description}";
+        Assert.Equal("s1 Pump room Where the pumps are", resolver.ResolveString(text, null));
+
+        unit.Run(unit.Training.GotoSceneAsync("s2"), "the change to the second scene");
+
+        Assert.Equal("s2 Second null", resolver.ResolveString(text, null));
+    }
+
+    [Fact]
     public void Replacement_texts_are_inserted_literally_and_rules_chain_in_order()
     {
         var user = new UserStringResolverRule { User = new TestUser("$1", "$0", "admin", null) };
