@@ -34,6 +34,8 @@ internal static class ScreensSnapshot
         LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
+        HeadsetSheet.Run(folder);
+        ManagedDeviceSheet.Run(folder);
     }
 
     private static void Save(string folder, string name, Action<World> build)

@@ -17,7 +17,7 @@ namespace Corvane.Novara.ManagedDevice;
 /// with the instruction handler, and listens for the gesture that leaves it. A start that fails is logged and rolled
 /// back; the stops that a logout sets off share one run. Main thread only.
 /// </summary>
-public sealed class ManagedMode : IManagedMode
+public sealed class ManagedMode : IManagedMode, IDisposable
 {
     public static readonly Vector2 OverlaySize = new(480, 164);
 
@@ -70,6 +70,8 @@ public sealed class ManagedMode : IManagedMode
     }
 
     public event Action<bool>? ManagedDeviceModeChanged;
+
+    public IWaitingRoomLoader WaitingRoom => _waitingRoom;
 
     public bool IsInManagedMode
     {
@@ -209,6 +211,26 @@ public sealed class ManagedMode : IManagedMode
             // Whatever failed on the way out, the user gets the HUD back.
             _appPanel.RequestShowForManagedMode();
             IsInManagedMode = false;
+        }
+    }
+
+    /// <summary>Goes with the scene container: it stops listening and lets the status loop end.</summary>
+    public void Dispose()
+    {
+        _sdk.OnLogin -= OnLogin;
+        _sdk.OnLogout -= OnLogout;
+        _features.FeaturesUpdated -= OnFeaturesUpdated;
+        if (_gestureSubscribed)
+        {
+            _controls.LeaveManagedModeInput -= DisableManagedMode;
+            _gestureSubscribed = false;
+        }
+
+        _statusUpdater.InstructionReceived -= _instructions.HandleInstructions;
+        if (_loopStarted)
+        {
+            _ = _statusUpdater.StopUpdating();
+            _loopStarted = false;
         }
     }
 

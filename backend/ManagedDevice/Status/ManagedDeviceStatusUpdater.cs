@@ -135,11 +135,15 @@ public sealed class ManagedDeviceStatusUpdater(INovaraSdk novaraSdk, ITrainingLo
                 {
                     await Frames.Delay(CyclePause, cancellation);
                 }
-                catch (OperationCanceledException)
+                catch (OperationCanceledException) when (cancellation.IsCancellationRequested)
                 {
                     // A stop during the pause: the loop ends at its next check.
                 }
             }
+        }
+        catch (OperationCanceledException)
+        {
+            // The frame loop itself has ended (the application quits): so does the loop.
         }
         finally
         {

@@ -299,15 +299,7 @@ public sealed class ParticleSystem : NodeComponent
     {
         var before = _cycleTime;
         _cycleTime += delta;
-        while (_nextBurst < _bursts.Count && _bursts[_nextBurst].Time <= _cycleTime)
-        {
-            if (_bursts[_nextBurst].Time >= before)
-            {
-                Emit(_bursts[_nextBurst].Count);
-            }
-
-            _nextBurst++;
-        }
+        EmitBursts(before);
 
         _emitDebt += EmissionRate * delta;
         var whole = (int)_emitDebt;
@@ -323,11 +315,28 @@ public sealed class ParticleSystem : NodeComponent
             {
                 _cycleTime -= Duration;
                 _nextBurst = 0;
+
+                // The time carried into the new cycle may already have passed its first bursts.
+                EmitBursts(0);
             }
             else
             {
                 IsPlaying = false;
             }
+        }
+    }
+
+    /// <summary>Emits the bursts of this cycle timed from <paramref name="since"/> up to the cycle time.</summary>
+    private void EmitBursts(float since)
+    {
+        while (_nextBurst < _bursts.Count && _bursts[_nextBurst].Time <= _cycleTime)
+        {
+            if (_bursts[_nextBurst].Time >= since)
+            {
+                Emit(_bursts[_nextBurst].Count);
+            }
+
+            _nextBurst++;
         }
     }
 

@@ -86,6 +86,12 @@ public sealed class DragToLookAround : NodeComponent, IFallbackPointerHandler
         IsRotatingOut = false;
         DraggingPointer = pointer;
         _lastTouchPosition = pointer?.ScreenPosition;
+        if (pointer is NovaraTouchPointer touch)
+        {
+            // The finger keeps what it pressed until it lifts; the pointer itself lets go then.
+            touch.IsFocusLocked = true;
+        }
+
         eventData.Use();
     }
 

@@ -139,6 +139,7 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
         {
             // The finger went without an end phase that we saw: let go where it was.
             HasLifted = true;
+            IsFocusLocked = false;
             return IsPressed ? new PointerReading(true, ScreenPosition, Rays[0].Ray, false) : PointerReading.Inactive;
         }
 
@@ -151,6 +152,7 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
 
         // Lifted this frame: release where it lifted; a tap within the frame presses first.
         HasLifted = true;
+        IsFocusLocked = false;
         return new PointerReading(true, screen, _rays[0].Ray, false, Pulsed: !IsPressed && touch.Phase == TouchPhase.Ended);
     }
 

@@ -1,5 +1,4 @@
 using Corvane.Novara.Abstractions.Configuration;
-using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Input;
 
@@ -11,9 +10,8 @@ namespace Corvane.Novara.Input;
 /// </summary>
 public static class NovaraInputDevices
 {
-    public static XrInputSystem Register(World world, AppConfig config)
+    public static XrInputSystem Register(XrInputSystem layer, AppConfig config)
     {
-        var layer = XrInputSystem.Install(world);
         if (config.IsSpectatorMode)
         {
             layer.Register(new NovaraSpectatorInputService());

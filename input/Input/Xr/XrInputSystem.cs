@@ -19,7 +19,6 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     private readonly List<IInputDataProvider> _providers = [];
     private readonly List<object> _globalHandlers = [];
-    private readonly List<object> _handlerSnapshot = [];
     private readonly List<Node> _stackSnapshot = [];
     private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
@@ -50,6 +49,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     /// <summary>An input source went: its pointers stop interacting.</summary>
     public event Action<SourceStateEventData>? SourceLost;
+
+    /// <summary>A tracked source moved: raised once a frame for each controller or hand that is tracked.</summary>
+    public event Action<SourcePoseEventData>? SourcePoseChanged;
 
     /// <summary>
     /// Creates the world's input layer with its actions profile (the shipped one unless told otherwise), and the
@@ -105,6 +107,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
         SourceDetected?.Invoke(new SourceStateEventData(source, controller));
     }
+
+    public void RaiseSourcePoseChanged(InputSource source, IInputController? controller, Vector3 position, Quaternion rotation) =>
+        SourcePoseChanged?.Invoke(new SourcePoseEventData(source, controller, position, rotation));
 
     public void RaiseSourceLost(InputSource source, IInputController? controller = null)
     {
@@ -266,12 +271,11 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         }
     }
 
-    private List<object> Snapshot()
-    {
-        _handlerSnapshot.Clear();
-        _handlerSnapshot.AddRange(_globalHandlers);
-        return _handlerSnapshot;
-    }
+    /// <summary>
+    /// The global handlers as they stand. A handler may raise further events while it runs (a controller turns a
+    /// stick press into a trackpad press), so each raising walks a copy of its own.
+    /// </summary>
+    private object[] Snapshot() => [.. _globalHandlers];
 
     private static void CallNode<T>(Node node, Action<T> call, IUsableEventData e)
         where T : class

@@ -16,12 +16,6 @@ public interface ISpeechObject
     void SetPauseDetection(float seconds);
 }
 
-/// <summary>An outline that scripts can switch on and off for their own reason, beside the outline's other reasons.</summary>
-public interface IScriptHighlight
-{
-    void SetScriptHighlight(bool enabled);
-}
-
 /// <summary>The assistant's briefing for cue answers, which a script can replace.</summary>
 public interface IAiCueBriefing
 {

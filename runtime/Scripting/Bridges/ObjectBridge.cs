@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Utils;
 using Corvane.Novara.Variables;
 
@@ -233,10 +234,15 @@ public sealed class ObjectBridge
 
     private void Highlight(bool enabled)
     {
-        foreach (var highlight in TargetObject.Components.OfType<IScriptHighlight>())
+        // Scripts have an outline reason of their own, so clicks and gaze keep theirs.
+        var outline = TargetObject.Components.OfType<IOutlineComponent>().FirstOrDefault();
+        if (enabled)
         {
-            highlight.SetScriptHighlight(enabled);
-            return;
+            outline?.ActivateFlag(OutlineFlags.ProScript);
+        }
+        else
+        {
+            outline?.DeactivateFlag(OutlineFlags.ProScript);
         }
     }
 

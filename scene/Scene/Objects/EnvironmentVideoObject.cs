@@ -16,8 +16,9 @@ namespace Corvane.Novara.Scene.Objects;
 
 /// <summary>
 /// A video asset as the world around the user, looping on the sphere. Outside authoring it opens without playing and
-/// starts over each time it is shown, stopping when hidden; in authoring it plays at once, muted. On AR devices it
-/// has no template and does nothing. Destroying it ends its decoder.
+/// starts over each time it is shown, stopping when hidden; in authoring the first one visible in the scene plays at
+/// once, muted, and the others are switched off. On AR devices it has no template and does nothing. Destroying it
+/// ends its decoder.
 /// </summary>
 [LoadFromPrefab(TemplatePath)]
 public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObjectModel>
@@ -36,6 +37,9 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
 
     [Inject(Optional = true)]
     public ICameraModeManager? CameraModeManager { get; set; }
+
+    [Inject(Optional = true)]
+    public ISignedAssetUrls? SignedUrls { get; set; }
 
     /// <summary>The template's player.</summary>
     public MediaPlayerComponent? MediaPlayer { get; set; }
@@ -75,7 +79,7 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
         await base.DestructAsync();
     }
 
-    private Task LoadVideoAsync(IObject sender)
+    private async Task LoadVideoAsync(IObject sender)
     {
         var player = MediaPlayer!;
         if (IsAuthoring)
@@ -85,7 +89,7 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
 
         if (string.IsNullOrEmpty(Model.AssetUid))
         {
-            return Task.CompletedTask;
+            return;
         }
 
         if (EnvironmentMesh.Exists())
@@ -94,16 +98,58 @@ public sealed class EnvironmentVideoObject : AbstractObject<EnvironmentVideoObje
             EnvironmentMesh.VideoSource = player;
         }
 
-        if (AssetMgr.GetAssetDataForAssetId(Model.AssetUid) is VideoAssetModel asset
-            && AssetMgr.AbsoluteFilePathForAssetId(asset.UniqueIdentifier) is { } path)
+        if (AssetMgr.GetAssetDataForAssetId(Model.AssetUid) is not VideoAssetModel asset)
+        {
+            return;
+        }
+
+        var web = AppCfg?.CurrentPlatform.IsWebPlatform() == true;
+        if (IsAuthoring && !web && !ReferenceEquals(FirstVisibleEnvironmentVideo(), this))
+        {
+            // An author sees one surrounding at a time: the first visible environment video of the unit plays.
+            Node.SetActive(false);
+            return;
+        }
+
+        if (await VideoAddress.OfAsync(asset, AssetMgr, AppCfg, SignedUrls) is { } path && player.Exists())
         {
             var autoPlay = IsAuthoring && !TryGetComponentOfType<GlobalObjectVisibilityComponent>(out _);
             player.Open(path, autoPlay);
             player.Player.Loop = true;
         }
-
-        return Task.CompletedTask;
     }
+
+    /// <summary>
+    /// The first environment video of the unit, depth first from the root in child order, that is visible in the
+    /// current scene: a scene object by its own flag, a global object unless it is hidden in that scene.
+    /// </summary>
+    private EnvironmentVideoObject? FirstVisibleEnvironmentVideo()
+    {
+        var scene = this.GetSceneObject()?.UniqueIdentifier ?? Training.CurrentScene?.UniqueIdentifier;
+        return Find(Training.GetRootObject());
+
+        EnvironmentVideoObject? Find(IObject current)
+        {
+            if (current is EnvironmentVideoObject video && IsVisibleIn(video, scene))
+            {
+                return video;
+            }
+
+            foreach (var child in current.Objects)
+            {
+                if (Find(child) is { } found)
+                {
+                    return found;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    private static bool IsVisibleIn(EnvironmentVideoObject video, string? scene) => video.IsGlobalObject()
+        ? video.Model.HiddenInScenes is not { } hidden || scene is null || !hidden.Contains(scene)
+        : video.Model.Visible;
 
     private void OnActiveStateChanged(IObject sender, bool active)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
@@ -25,6 +26,12 @@ public sealed class VideoObject : AssetObject<VideoObjectModel>, IInteractionLev
     [Inject]
     public IAssetManager AssetMgr { get; set; } = null!;
 
+    [Inject(Optional = true)]
+    public AppConfig? AppCfg { get; set; }
+
+    [Inject(Optional = true)]
+    public ISignedAssetUrls? SignedUrls { get; set; }
+
     /// <summary>The panel's player.</summary>
     public VideoPlayer? Video { get; private set; }
 
@@ -48,7 +55,7 @@ public sealed class VideoObject : AssetObject<VideoObjectModel>, IInteractionLev
             throw new ArgumentException("Could not find an asset for Asset Uid: " + assetUid);
         }
 
-        VideoUrl = AssetMgr.AbsoluteFilePathForAssetId(asset.UniqueIdentifier);
+        VideoUrl = await VideoAddress.OfAsync(asset, AssetMgr, AppCfg, SignedUrls);
         Video = Create2DVideo(asset) ?? throw new InvalidDataException($"The video asset '{asset.Title}' has no video file.");
         LoadedAsset = Video.Node;
         VideoPlayer = CreateSpecificComponent<VideoPlayerComponent, VideoPlayerComponentModel>(new VideoPlayerComponentModel(), (IMediaPlayer)Video);

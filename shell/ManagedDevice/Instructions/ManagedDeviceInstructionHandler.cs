@@ -96,11 +96,18 @@ public sealed class ManagedDeviceInstructionHandler(
             await UnloadTrainingAndWaitForSync();
         }
 
+        if (string.IsNullOrEmpty(payload.UnitUid))
+        {
+            // A start that names no unit can never succeed: it must leave the queue like an unknown unit.
+            Log.Error("Unit not found on server: (no unit named)");
+            return;
+        }
+
         var units = ServerRepository.UnitRepository ?? throw new InvalidOperationException("There is no unit list to start a unit from.");
         IUnit? unit;
         try
         {
-            unit = await units.FetchUnitWithLatestData(payload.UnitUid ?? "");
+            unit = await units.FetchUnitWithLatestData(payload.UnitUid);
         }
         catch (UnsuccessfulResponseNovaraSdkException unsuccessful) when (unsuccessful.ResponseCode == NotFound)
         {

@@ -48,6 +48,11 @@ public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime run
                 Runtime.Stop();
                 Log.Info("NovaraXRManager::StopXR(): XR stopped completely.");
             }
+            else
+            {
+                // A start still under way must not stand once the user has chosen otherwise.
+                Runtime.Stop();
+            }
 
             // Straight onto the camera: a headset may have left a value the manager's range check would refuse.
             if (CameraManager.Main is { } main)

@@ -1,5 +1,6 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.Shell.Radial;
 

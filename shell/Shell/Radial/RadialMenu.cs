@@ -14,7 +14,7 @@ namespace Corvane.Novara.Shell.Radial;
 /// shows its tooltip, and a click runs it and closes the menu. Its opener places it; it never moves itself. One per
 /// unit; main thread only.
 /// </summary>
-public sealed class RadialMenu : NodeComponent, IPointerHandler
+public sealed class RadialMenu : NodeComponent, IRadialMenu, IPointerHandler
 {
     /// <summary>How far the icons sit from the centre, in canvas pixels.</summary>
     public const float IconRadius = 110f;

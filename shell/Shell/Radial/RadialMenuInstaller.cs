@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 
 namespace Corvane.Novara.Shell.Radial;
@@ -14,7 +15,7 @@ public sealed class RadialMenuInstaller : TrainingModuleInstaller<RadialMenuInst
     public override void InstallBindings()
     {
         RadialMenuTemplate.Register(NodeTemplates.Of(World.Current));
-        Container.Bind<RadialMenu>().FromTemplate(NovaraResources.UI.RadialMenu).AsSingle();
+        Container.Bind<RadialMenu, IRadialMenu>().FromTemplate(NovaraResources.UI.RadialMenu).AsSingle();
         Container.Bind<RadialMenuType>().WithId(ConnectableIcons).FromMethod(_ => RadialMenuTemplate.ConnectableMenuIcons()).AsTransient();
     }
 }

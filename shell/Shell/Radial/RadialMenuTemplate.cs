@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI;
 
@@ -82,7 +83,7 @@ public static class RadialMenuTemplate
 
         var box = Rect("Tooltip", root, 0);
         box.GetComponent<CanvasRect>()!.SizeDelta = new Vector2(300, 48);
-        box.LocalPosition = new Vector3(0, (RingSize / 2f) + 36, 0);
+        box.GetComponent<CanvasRect>()!.AnchoredPosition = new Vector2(0, (RingSize / 2f) + 36);
         box.AddComponent(new Image { Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.Filled16), Type = ImageType.Sliced, Color = CorvaneColors.Anthracite });
         var text = Rect("Text", box, 0);
         text.GetComponent<CanvasRect>()!.SizeDelta = new Vector2(280, 40);

@@ -12,8 +12,9 @@ namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The menu bar in a headset: it floats beside the hand that holds it, faces a point a little below the eyes and
-/// follows the hand smoothly. Without a hand to follow it hides. The controllers report themselves through
-/// <see cref="AddController"/>, <see cref="RemoveController"/> and <see cref="UpdateHandPosition"/>.
+/// follows the hand smoothly. Without a hand to follow it hides. While enabled it hears the input layer's
+/// controllers come, go and move, and passes them to <see cref="AddController"/>, <see cref="RemoveController"/> and
+/// <see cref="UpdateHandPosition"/>.
 /// </summary>
 public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentation
 {
@@ -161,6 +162,35 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         Toolbar.RequestShow(ToolbarWidget.HideFlags.DeactivatedByUser);
     }
 
+    protected override void OnEnable()
+    {
+        if (XrInputSystem.Current is { } input)
+        {
+            input.SourceDetected += OnSourceDetected;
+            input.SourceLost += OnSourceLost;
+            input.SourcePoseChanged += OnSourcePoseChanged;
+            foreach (var controller in input.DetectedControllers.ToArray())
+            {
+                AddController(controller.ControllerHandedness);
+            }
+        }
+
+        if (ToolbarCanvas.Exists())
+        {
+            RealignToolbar();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (XrInputSystem.Current is { } input)
+        {
+            input.SourceDetected -= OnSourceDetected;
+            input.SourceLost -= OnSourceLost;
+            input.SourcePoseChanged -= OnSourcePoseChanged;
+        }
+    }
+
     protected override void OnUpdate()
     {
         if (!ControllerActive)
@@ -191,6 +221,31 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         var t = Math.Clamp(World.Time.FixedDelta * FollowRate, 0, 1);
         var canvas = ToolbarCanvas.Node;
         canvas.SetPositionAndRotation(Vector3.Lerp(canvas.Position, Node.Position, t), Quaternion.Slerp(canvas.Rotation, Node.Rotation, t));
+    }
+
+    private void OnSourceDetected(SourceStateEventData eventData)
+    {
+        if (eventData.Controller is { } controller)
+        {
+            AddController(controller.ControllerHandedness);
+            RealignToolbar();
+        }
+    }
+
+    private void OnSourceLost(SourceStateEventData eventData)
+    {
+        if (eventData.Controller is { } controller)
+        {
+            RemoveController(controller.ControllerHandedness);
+        }
+    }
+
+    private void OnSourcePoseChanged(SourcePoseEventData eventData)
+    {
+        if (eventData.Controller is { } controller)
+        {
+            UpdateHandPosition(controller.ControllerHandedness, eventData.Position);
+        }
     }
 
     private void LookAwayFrom(Vector3 point)

@@ -39,7 +39,15 @@ public sealed class VRToolbarPresentation : PointerFollowToolbarPresentation, IC
     {
     }
 
-    protected override void OnEnable() => XrInputSystem.Current?.RegisterHandler(this);
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        XrInputSystem.Current?.RegisterHandler(this);
+    }
 
-    protected override void OnDisable() => XrInputSystem.Current?.UnregisterHandler(this);
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        XrInputSystem.Current?.UnregisterHandler(this);
+    }
 }

@@ -255,6 +255,28 @@ public sealed class PointerRoutingTests
         Assert.Null(host.World.GetSubsystem<PointerSystem>());
     }
 
+    [Fact]
+    public void A_ray_of_its_own_presses_a_button_on_a_world_canvas_and_misses_one_behind_it()
+    {
+        using var scene = new InteractionScene();
+        var board = new Node("Board") { Position = new Vector3(0, 0, 2) }.AddComponent<UI.Canvas>();
+        board.Mode = UI.CanvasMode.World;
+        scene.Button("near", board.Node);
+        var behind = new Node("Behind") { Position = new Vector3(0, 0, -2) }.AddComponent<UI.Canvas>();
+        behind.Mode = UI.CanvasMode.World;
+        scene.Button("behind", behind.Node);
+        var hand = scene.Pointers.Add(new TestPointer(1));
+        scene.Host.Step();
+
+        hand.Down = true;
+        scene.Host.Step();
+        hand.Down = false;
+        scene.Host.Step();
+
+        Assert.Equal(["click near"], scene.Events);
+        Assert.Equal(2f, hand.Hit!.Value.Distance, 3);
+    }
+
     private sealed class TextSink : NodeComponent, UI.IKeyboardHandler, UI.IScrollHandler
     {
         public void OnScroll(UI.PointerEventData pointer) => Received.Add($"scroll {pointer.ScrollDelta}");

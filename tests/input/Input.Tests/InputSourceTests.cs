@@ -57,7 +57,7 @@ public sealed class InputSourceTests
         using var world = new DesktopWorld(
             NovaraPlatform.WindowsVR,
             withService: false,
-            bind: c => mouse = NovaraInputDevices.Register(Engine.World.Current, c.Resolve<AppConfig>()).GetDataProvider<NovaraMouseDeviceManager>());
+            bind: c => mouse = NovaraInputDevices.Register(XrInputSystem.Current!, c.Resolve<AppConfig>()).GetDataProvider<NovaraMouseDeviceManager>());
         var pointer = mouse!.Pointer!;
         var clicks = 0;
         world.Cube("Cube", new Vector3(0, 0, 5)).AddComponent<MixedRealityInputHandler>().OnClick += () => clicks++;

@@ -93,6 +93,7 @@ public sealed class TouchTests : IDisposable
         Assert.Equal(10f, fingers[0].Rays[0].Length);
         Assert.True(fingers[0].Rays[0].Direction.Z > 0.999f, "the centre finger points straight ahead");
         Assert.Equal("Any_NovaraTouchPointer", fingers[0].PointerName);
+        Assert.True(fingers[0].IsFocusLocked, "the finger on empty space drags the view and keeps its focus");
 
         var source = fingers[0].InputSourceParent!.Id;
         tablet.Inject.TouchUp(4, DesktopWorld.Centre);
@@ -102,6 +103,7 @@ public sealed class TouchTests : IDisposable
         Assert.Equal([source], lost);
         Assert.Same(fingers[1], Assert.Single(tablet.Pointers.Pointers));
         Assert.False(fingers[0].IsInteractionEnabled);
+        Assert.False(fingers[0].IsFocusLocked);
     }
 
     [Fact]

@@ -47,6 +47,22 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Empty(none["data"]!.AsArray());
     }
 
+    [Theory]
+    [InlineData("forklift", 1)]
+    [InlineData("SAFETY*", 1)]
+    [InlineData("Basics*", 0)]
+    [InlineData("dock", 1)]
+    [InlineData("WaitingRoom*", 0)]
+    [InlineData("", 3)]
+    public async Task The_unit_list_searches_titles_and_names_and_a_star_asks_for_the_beginning(string term, int count)
+    {
+        var token = await Server.LoginAsync(Learner);
+
+        var found = await Server.GetJsonAsync($"api/units?search={Uri.EscapeDataString(term)}", token);
+
+        Assert.Equal(count, found["data"]!.AsArray().Count);
+    }
+
     [Fact]
     public async Task Every_unit_has_a_preview_of_its_own_that_can_be_fetched()
     {

@@ -132,6 +132,9 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
         return File.Exists(file) ? JObject.Parse(File.ReadAllText(file))[DeviceId.ToString("D")] as JObject : null;
     }
 
+    /// <summary>Whether the device has reported its status to the server at least once.</summary>
+    public bool HasCheckedIn() => DeviceOnServer()?["device"]?["last_session_checkin_at"] is { Type: not JTokenType.Null };
+
     public int PendingInstructions() => (DeviceOnServer()?["instructions"] as JArray)?.Count ?? 0;
 
     public void Dispose()

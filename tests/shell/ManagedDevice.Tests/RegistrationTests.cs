@@ -77,6 +77,20 @@ public sealed class RegistrationTests : IDisposable
     }
 
     [Theory]
+    [InlineData(NovaraPlatform.WindowsDesktop, true, true)]
+    [InlineData(NovaraPlatform.Quest, true, true)]
+    [InlineData(NovaraPlatform.AndroidTablet, true, false)]
+    [InlineData(NovaraPlatform.Web, false, false)]
+    public void Registration_and_managed_mode_come_with_the_packages_of_the_platform(NovaraPlatform platform, bool registers, bool managed)
+    {
+        _room.Backend.Config.CurrentPlatform = platform;
+        var loaded = _room.Backend.Config.AdditionalAssemblies.Select(a => a.GetName().Name).ToList();
+
+        Assert.Equal(registers, loaded.Contains("Corvane.NOVARA.Devices"));
+        Assert.Equal(managed, loaded.Contains("Corvane.NOVARA.ManagedDevice"));
+    }
+
+    [Theory]
     [InlineData(5, PicoControllerType.PicoNeo3)]
     [InlineData(7, PicoControllerType.Unknown)]
     [InlineData(8, PicoControllerType.Pico4Ultra)]

@@ -305,6 +305,9 @@ internal sealed class SynchronizerStandIn(INovaraSdk sdk, IServerRepository repo
 
     public int Count { get; private set; }
 
+    /// <summary>Set, it refuses every synchronization, as the shell's does while the content downloads.</summary>
+    public bool SkipsSynchronizations { get; set; }
+
     public void Synchronize() => _ = SynchronizeAsync();
 
     public async Task SynchronizeAsync()
@@ -312,6 +315,11 @@ internal sealed class SynchronizerStandIn(INovaraSdk sdk, IServerRepository repo
         if (IsSynchronizing)
         {
             await AsyncHelper.WaitWhile(() => IsSynchronizing);
+            return;
+        }
+
+        if (SkipsSynchronizations)
+        {
             return;
         }
 

@@ -80,10 +80,12 @@ public static class ControllerModelTemplates
             ModelParts.Part(root, "Face", cylinder, body, new Vector3(0, 0.007f, -0.004f), new Vector3(0.022f, 0.004f, 0.026f));
             if (shape == Shape.RingAbove)
             {
-                var ring = new Node("TrackingRing", root) { Layer = root.Layer, LocalPosition = new Vector3(side * -0.015f, 0.03f, 0.01f) };
-                ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.5f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.5f);
-                ModelParts.Part(ring, "Band", cylinder, body, Vector3.Zero, new Vector3(0.045f, 0.008f, 0.045f));
-                ModelParts.Part(ring, "Hole", cylinder, ModelParts.Lit("RingInside", Dark), new Vector3(0, 0.0005f, 0), new Vector3(0.04f, 0.0085f, 0.04f));
+                var ring = new Node("TrackingRing", root) { Layer = root.Layer, LocalPosition = new Vector3(side * -0.012f, 0.028f, 0.012f) };
+                ring.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, side * -0.45f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.55f);
+                var band = ModelParts.Lit("TrackingRing", colour, roughness: 0.45f);
+                band.Cull = CullMode.Off;
+                ModelParts.Part(ring, "Band", ModelParts.Ring(0.032f, 0.045f, 40, "TrackingRingBand"), band, Vector3.Zero, Vector3.One);
+                ModelParts.Part(ring, "Rim", ModelParts.Ring(0.032f, 0.045f, 40, "TrackingRingRim"), band, new Vector3(0, -0.006f, 0), Vector3.One);
             }
         }
 

@@ -166,6 +166,11 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             }
         }
 
+        if (controller.Node is { } held && state.IsTracked)
+        {
+            _layer.RaiseSourcePoseChanged(controller.InputSource, controller, held.Position, held.Rotation);
+        }
+
         var ray = controller.Pointers.OfType<XrHandRayPointer>().FirstOrDefault();
         var raisedStickPress = false;
         foreach (var mapping in controller.Interactions)

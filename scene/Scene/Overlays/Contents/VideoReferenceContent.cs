@@ -50,6 +50,12 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
             LoadingIndicator.Node.LocalPosition = LoadingIndicator.Node.LocalPosition with { Z = -0.01f };
         }
 
+        // Loading starts once the spinner stands, so that an answer that comes at once also takes it away.
+        if (VideoPlayer is not null)
+        {
+            LoadVideoAsync(VideoPlayer).Forget();
+        }
+
         return body.Node;
     }
 
@@ -76,7 +82,6 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
             ? Container.InstantiateComponent<VideoPlayer>(node, owner)
             : Container.InstantiateComponent<VideoPlayer>(node);
         player.VideoPlayerStartedPlaying += RemoveLoadingIndicator;
-        LoadVideoAsync(player).Forget();
         player.ApplySize(width, height);
         parent.Place(player.Rect);
         return player;
@@ -84,7 +89,7 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
 
     private async Task LoadVideoAsync(VideoPlayer player)
     {
-        var address = IsWeb ? await SignedAddressAsync() : AssetManager.AbsoluteFilePathForAssetId(Model.Value!);
+        var address = await AddressAsync();
         if (address is null)
         {
             Log.Error("VideoReferenceContent::LoadVideo(): Found no video for Asset Uid " + Model.Value);
@@ -98,16 +103,16 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
         }
     }
 
-    private async Task<string?> SignedAddressAsync()
+    private async Task<string?> AddressAsync()
     {
-        if (AssetManager.GetAssetDataForAssetId(Model.Value!) is not VideoAssetModel { Video.Url: { } url })
+        if (AssetManager.GetAssetDataForAssetId(Model.Value!) is not VideoAssetModel asset)
         {
             return null;
         }
 
         try
         {
-            return SignedUrls is null ? url : await SignedUrls.GetSignedAssetUrlAsync(url);
+            return await VideoAddress.OfAsync(asset, AssetManager, AppCfg, SignedUrls);
         }
         catch (Exception exception)
         {

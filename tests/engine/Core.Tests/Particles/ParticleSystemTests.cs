@@ -39,6 +39,24 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_burst_at_the_start_of_the_cycle_fires_again_in_every_cycle_of_a_looping_emitter()
+    {
+        var system = Emitter(s =>
+        {
+            s.Looping = true;
+            s.Duration = 0.5f;
+            s.EmissionRate = 0;
+            s.StartLifetime = 0.1f;
+            s.Bursts.Add(new ParticleBurst(0f, 10));
+        });
+
+        // Just after the fourth cycle began: only that cycle's burst is still alive.
+        _host.RunFrames(93, 1.0 / 60);
+
+        Assert.Equal(10, system.ParticleCount);
+    }
+
+    [Fact]
     public void Gravity_turbulence_and_drag_move_particles_and_world_space_leaves_them_behind_a_moving_emitter()
     {
         var falling = Emitter(s =>

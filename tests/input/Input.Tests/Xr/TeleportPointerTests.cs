@@ -31,6 +31,7 @@ public sealed class TeleportPointerTests : IDisposable
 
         Assert.Equal(degrees, Yaw(_rig.Play.Node.Forward), 2);
         Assert.True(Vector3.Distance(head, _rig.Head.Node.Position) < 0.01f, "the head stays where it was");
+        Assert.DoesNotContain(_rig.Logged, e => e.Level >= LogLevel.Error);
     }
 
     [Fact]

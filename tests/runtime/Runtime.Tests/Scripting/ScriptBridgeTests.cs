@@ -1,4 +1,6 @@
 using Corvane.Novara.Abstractions.Entities.Commands;
+using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
 using Corvane.Novara.Scripting;
 using Corvane.Novara.Scripting.Bridges;
 using Corvane.Novara.Variables;
@@ -66,6 +68,20 @@ public sealed class ScriptBridgeTests
 
         Assert.Equal(["1 2 3 2 90"], unit.Console.Lines);
         Assert.Equal(new System.Numerics.Vector3(11, 2, 3), unit.Unit.Object("Lamp").GameObject.Position);
+    }
+
+    [Fact]
+    public void A_script_lights_an_outline_for_its_own_reason_and_leaves_the_others_alone()
+    {
+        using var unit = ScriptUnit.Start("context.unit.findObject('Lamp').enableHighlight();", "context.unit.findObject('Lamp').disableHighlight();");
+        var outline = (TestOutline)unit.Unit.Object("Lamp").Components.First(component => component is TestOutline);
+        outline.ActivateFlag(OutlineFlags.Click);
+
+        unit.Run(0);
+        Assert.Equal(OutlineFlags.Click | OutlineFlags.ProScript, outline.Flags);
+
+        unit.Run(1);
+        Assert.Equal(OutlineFlags.Click, outline.Flags);
     }
 
     [Fact]

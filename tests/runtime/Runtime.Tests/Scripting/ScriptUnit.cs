@@ -46,7 +46,7 @@ internal sealed class ScriptUnit : IDisposable
                     { "type": "text", "uid": "note-id", "name": "note", "value": "hello" }
                   ] } ],
                   "triggers": [ {{triggers}} ],
-                  "objects": [ { "type": "probe", "uid": "lamp", "title": "Lamp", "tags": [ "Furniture" ] } ]
+                  "objects": [ { "type": "probe", "uid": "lamp", "title": "Lamp", "tags": [ "Furniture" ], "components": [ { "uid": "lamp-outline", "type": "outline" } ] } ]
                 }
               ]
             }

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Media;
 using Corvane.Novara.Scene.Components;
+using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 
@@ -28,7 +30,8 @@ public sealed class VideoObjectTests
     [Fact]
     public void An_autoplay_video_plays_when_shown_and_stops_when_hidden_while_one_without_rests_with_its_buttons()
     {
-        var file = Clip(seconds: 3);
+        // Long enough that the running video is still running while a busy machine decodes the other's first picture.
+        var file = Clip(seconds: 10);
         using var unit = Open(Unit(file, 0, 0, Video("auto", autoplay: true) + ", " + Video("still", autoplay: null)));
         var auto = unit.Object<VideoObject>("auto");
         var still = unit.Object<VideoObject>("still");
@@ -89,6 +92,54 @@ public sealed class VideoObjectTests
         Visibility(environment).ChangeVisibility(true);
         Assert.True(player.Player.Position < 0.1, "it starts over");
         unit.Host.RunUntil("the environment video to play again", () => player.IsPlaying, Patience);
+    }
+
+    [Fact]
+    public void On_the_web_videos_and_environment_videos_play_from_the_signed_address_of_their_file()
+    {
+        var file = Clip(seconds: 4);
+        var url = "file://" + PathUtil.AbsolutePathForAssetFile(file + ".mp4");
+        var document = Unit(file, 160, 120, Video("v", autoplay: true) + ", " + Video("env", autoplay: null, subtype: "environment_video"))
+            .Replace("'fileextension': 'mp4',", $"'fileextension': 'mp4', 'url': '{url}',", StringComparison.Ordinal);
+        var signer = new TestSigner(signs: true) { AnswersAtOnce = true };
+        var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
+        using var unit = SceneUnit.Started(
+            document,
+            install: container =>
+            {
+                SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
+                container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+                container.BindInstance<ISignedAssetUrls>(signer);
+            },
+            installApp: app => app.BindInstance(new AppConfig(settings) { CurrentPlatform = NovaraPlatform.Web }));
+        var video = unit.Object<VideoObject>("v");
+        var environment = unit.Object<EnvironmentVideoObject>("env");
+
+        Assert.Equal([url, url], signer.Asked);
+        Assert.Equal(url, video.VideoUrl);
+        Assert.Equal(url, environment.MediaPlayer!.MediaPath);
+        unit.Host.RunUntil("the signed video to play", () => video.VideoPlayer!.IsPlaying, Patience);
+    }
+
+    [Fact]
+    public void In_authoring_only_the_first_visible_environment_video_plays_muted_and_the_others_are_switched_off()
+    {
+        var file = Clip(seconds: 4);
+        var hidden = Video("hidden", autoplay: null, subtype: "environment_video").Replace("'asset_uid'", "'visible': false, 'asset_uid'", StringComparison.Ordinal);
+        var document = Unit(file, 160, 120, hidden + ", " + Video("first", autoplay: null, subtype: "environment_video") + ", " + Video("second", autoplay: null, subtype: "environment_video"));
+        using var unit = SceneUnit.Started(document, TrainingMode.AUTHORING, install: container =>
+        {
+            SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
+            container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+        });
+        var first = unit.Object<EnvironmentVideoObject>("first");
+        var second = unit.Object<EnvironmentVideoObject>("second");
+
+        unit.Host.RunUntil("the first visible environment video to play", () => first.MediaPlayer!.IsPlaying, Patience);
+        Assert.Equal(0f, first.MediaPlayer!.Player.Volume);
+        Assert.False(second.GameObject.ActiveSelf);
+        Assert.False(second.MediaPlayer!.IsOpened);
+        Assert.False(unit.Object<EnvironmentVideoObject>("hidden").MediaPlayer!.IsOpened);
     }
 
     private static IVisibilityComponent Visibility(Abstractions.Entities.IObject target) =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -110,6 +111,50 @@ public sealed class OverlayTests
 
         unit.Run(page.DestructAsync(), "the tear-down of the video page");
         Assert.Equal(MediaState.Closed, second.Player.Player.State);
+    }
+
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    public void On_the_web_a_video_page_streams_its_signed_address_and_a_failed_signing_takes_the_spinner_away(bool signs, bool atOnce)
+    {
+        var presenter = new StackPresenter();
+        var signer = new TestSigner(signs) { AnswersAtOnce = atOnce };
+        var document = Unit(PutImage(10, 10)).Replace("'fileextension': 'mp4',", $"'fileextension': 'mp4', 'url': 'file://{PathUtil.AbsolutePathForAssetFile(Clip.Value + ".mp4")}',", StringComparison.Ordinal);
+        using var log = new LogLines("VideoReferenceContent::LoadVideo(): Could not sign the address of Asset Uid clip");
+        var settings = new NovaraSettings { DataFolder = SceneUnit.DataPath, CipherKey = [], CipherVector = [] };
+        using var unit = SceneUnit.Started(document, install: container =>
+        {
+            container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+            container.BindInstance<INovaraUser>(new TestUser("Ada", "Byron", null, null));
+            container.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).FromInstance(presenter);
+            container.BindInstance<ISignedAssetUrls>(signer);
+        }, installApp: app => app.BindInstance(new AppConfig(settings) { CurrentPlatform = NovaraPlatform.Web }));
+        var contents = unit.Object<OverlayWidgetObject>("ov").ContentsComponent!;
+        var page = (VideoReferenceContent)contents.Contents[2];
+
+        contents.GotoContent(2);
+        if (!atOnce)
+        {
+            Assert.True(page.LoadingIndicator.Exists());
+            signer.Answer();
+        }
+
+        if (signs)
+        {
+            unit.Host.RunUntil("the first picture of the signed video", () => page.VideoPlayer!.IsReady, TimeSpan.FromSeconds(30));
+            Assert.True(page.VideoPlayer!.IsPlaying);
+            Assert.StartsWith("file://", signer.Asked.Single(), StringComparison.Ordinal);
+        }
+        else
+        {
+            unit.Host.RunFrames(2);
+            Assert.Single(log.All.ToList());
+        }
+
+        Assert.Null(page.LoadingIndicator);
+        Assert.Empty(presenter.Page!.GetComponentsInChildren<UIObjectLoadingIndicator>());
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
@@ -142,6 +143,20 @@ public sealed class RadialMenuTests : IDisposable
         _host.Step();
 
         Assert.Equal("entry 2", Tooltip());
+    }
+
+    [Fact]
+    public void A_unit_gets_one_menu_for_every_opener_and_a_fresh_connectable_icon_set_for_each_request()
+    {
+        var unit = new DiContainer();
+        unit.BindInstance<ITrainingContext>(new Toolbars.OpenedUnit(new Core.Data.TrainingConfig()));
+        RadialMenuInstaller.Install(unit);
+        unit.Build();
+
+        Assert.Same(unit.Resolve<RadialMenu>(), unit.Resolve<IRadialMenu>());
+        var icons = unit.Resolve<RadialMenuType>(RadialMenuInstaller.ConnectableIcons);
+        Assert.NotSame(icons, unit.Resolve<RadialMenuType>(RadialMenuInstaller.ConnectableIcons));
+        Assert.Single(icons.MenuIcons);
     }
 
     private void Populate(int count)

@@ -1,6 +1,6 @@
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.Shell.Radial;
+namespace Corvane.Novara.Input;
 
 /// <summary>A set of radial menu icons: icon <c>i</c> shows on segment <c>i</c>.</summary>
 public sealed class RadialMenuType

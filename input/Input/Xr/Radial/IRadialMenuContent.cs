@@ -2,12 +2,12 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Interaction;
 
-namespace Corvane.Novara.Shell.Radial;
+namespace Corvane.Novara.Input;
 
 /// <summary>Something that opens a radial menu for the object it belongs to, and fills it with its entries.</summary>
 public interface IRadialMenuContent : IPointerHandler
 {
-    RadialMenu? RadialMenu { get; set; }
+    IRadialMenu? RadialMenu { get; set; }
 
     RadialMenuType? RadialMenuType { get; set; }
 

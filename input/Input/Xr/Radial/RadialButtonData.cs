@@ -1,6 +1,6 @@
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.Shell.Radial;
+namespace Corvane.Novara.Input;
 
 /// <summary>One entry of a radial menu: its icon, its tooltip and what a click on it does.</summary>
 public sealed class RadialButtonData

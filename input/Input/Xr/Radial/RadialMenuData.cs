@@ -1,4 +1,4 @@
-namespace Corvane.Novara.Shell.Radial;
+namespace Corvane.Novara.Input;
 
 /// <summary>What a radial menu shows: its entries in segment order, the first at the top.</summary>
 public sealed class RadialMenuData
