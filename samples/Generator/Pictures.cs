@@ -85,4 +85,79 @@ internal static class Pictures
         var wall = y > 240 ? new Rgb(158, 69, 51) : new Rgb(219, 209, 184);
         return Rgb.Mix(wall, new Rgb(60, 55, 55), (240 - y) / 300.0);
     });
+
+    /// <summary>A window onto the yard panorama, for the tour's tile.</summary>
+    public static byte[] SiteTourPreview() => Png.Encode(480, 360, (x, y) => Panoramas.YardPixel(880 + (x * 2), 230 + (y * 2)));
+
+    /// <summary>The site plan the tour shows on an overlay: the yard, the hall, the quay and the route between them.</summary>
+    public static byte[] SitePlan() => Png.Encode(1000, 700, (x, y) =>
+    {
+        var route = (Math.Abs(y - 350) < 6 && x is > 180 and < 820) || (Math.Abs(x - 500) < 6 && y is > 150 and < 350);
+        if (route)
+        {
+            return new Rgb(240, 180, 20);
+        }
+
+        if (x is > 80 and < 280 && y is > 250 and < 450)
+        {
+            return new Rgb(120, 140, 150);
+        }
+
+        if (x is > 400 and < 600 && y is > 60 and < 160)
+        {
+            return new Rgb(30, 90, 160);
+        }
+
+        if (x > 720 && y is > 200 and < 500)
+        {
+            return y > 420 ? new Rgb(40, 70, 110) : new Rgb(170, 150, 120);
+        }
+
+        return ((x / 50) + (y / 50)) % 2 == 0 ? new Rgb(232, 236, 230) : new Rgb(224, 230, 222);
+    });
+
+    /// <summary>An orange mounting plate with its breakers, one wire in green and one in red.</summary>
+    public static byte[] CabinetPreview() => Png.Encode(480, 360, (x, y) =>
+    {
+        if (x is > 100 and < 380 && y is > 30 and < 330)
+        {
+            if (Math.Abs(y - 110) < 4 || Math.Abs(y - 220) < 4)
+            {
+                return new Rgb(200, 205, 210);
+            }
+
+            if (y is > 80 and < 140 && (x - 130) % 60 < 40 && x < 370)
+            {
+                return new Rgb(245, 245, 240);
+            }
+
+            if (y is > 200 and < 240 && (x - 130) % 30 < 20 && x < 370)
+            {
+                return x > 330 ? new Rgb(50, 165, 60) : new Rgb(90, 90, 100);
+            }
+
+            var green = Math.Abs(x - 150) < 4 && y is > 140 and < 200;
+            var red = Math.Abs((y - 140) - ((x - 260) * 0.6)) < 4 && x is > 260 and < 360;
+            return green ? new Rgb(60, 200, 70) : red ? new Rgb(225, 30, 20) : new Rgb(237, 153, 46);
+        }
+
+        return Rgb.Mix(new Rgb(140, 153, 168), new Rgb(90, 100, 112), y / 360.0);
+    });
+
+    /// <summary>A calm room: a soft blue wall, a green sofa with two cushions, warm lamplight on the left.</summary>
+    public static byte[] WaitingRoomPreview() => Png.Encode(480, 360, (x, y) =>
+    {
+        if (x is > 130 and < 350 && y is > 190 and < 280)
+        {
+            return x is > 170 and < 220 or > 260 and < 310 && y < 225 ? new Rgb(237, 194, 115) : new Rgb(77, 115, 107);
+        }
+
+        if (y > 280)
+        {
+            return (x / 40) % 2 == 0 ? new Rgb(168, 128, 87) : new Rgb(158, 120, 80);
+        }
+
+        var lamp = Math.Sqrt(Math.Pow(x - 70, 2) + Math.Pow(y - 140, 2));
+        return Rgb.Mix(new Rgb(250, 225, 170), new Rgb(158, 184, 204), Math.Min(1, lamp / 160));
+    });
 }

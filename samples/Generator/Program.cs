@@ -20,6 +20,15 @@ var files = new Dictionary<string, Func<byte[]>>
     ["workshop-fire-safety/preview.png"] = Pictures.WorkshopPreview,
     ["workshop-fire-safety/alarm.wav"] = AlarmSound.Make,
 };
+files["site-tour/preview.png"] = Pictures.SiteTourPreview;
+files["site-tour/site-plan.png"] = Pictures.SitePlan;
+files["site-tour/yard.png"] = Panoramas.Yard;
+files["site-tour/hall.png"] = Panoramas.Hall;
+files["site-tour/quay.mp4"] = () => Video.Pan(Panoramas.Quay(), seconds: 12) ?? [];
+files["control-cabinet/preview.png"] = Pictures.CabinetPreview;
+files["control-cabinet/open-cabinet.glb"] = RoomModels.OpenCabinet;
+files["waiting-room/preview.png"] = Pictures.WaitingRoomPreview;
+files["waiting-room/lounge.glb"] = RoomModels.Lounge;
 foreach (var (name, make) in WorkshopModels.All)
 {
     files["workshop-fire-safety/" + name] = make;
@@ -30,6 +39,11 @@ foreach (var (name, make) in files)
 {
     var path = Path.Combine(units, name);
     var bytes = make();
+    if (bytes.Length == 0)
+    {
+        continue;
+    }
+
     if (File.Exists(path) && File.ReadAllBytes(path).AsSpan().SequenceEqual(bytes))
     {
         continue;

@@ -38,7 +38,7 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Equal(SampleUnitCount, (int)second["meta"]!["last_page"]!);
         Assert.Equal(2, (int)second["meta"]!["from"]!);
 
-        var beyond = await Server.GetJsonAsync("api/units?page=5&per_page=1", token);
+        var beyond = await Server.GetJsonAsync($"api/units?page={SampleUnitCount + 1}&per_page=1", token);
         Assert.Empty(beyond["data"]!.AsArray());
         Assert.Null(beyond["meta"]!["from"]);
         Assert.Null(beyond["meta"]!["to"]);
@@ -52,8 +52,8 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     [InlineData("SAFETY*", 1)]
     [InlineData("Basics*", 0)]
     [InlineData("dock", 1)]
-    [InlineData("WaitingRoom*", 0)]
-    [InlineData("", 3)]
+    [InlineData("WaitingRoom*", 1)]
+    [InlineData("", 7)]
     public async Task The_unit_list_searches_titles_and_names_and_a_star_asks_for_the_beginning(string term, int count)
     {
         var token = await Server.LoginAsync(Learner);

@@ -1,6 +1,9 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.UI.Placeholder;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.Scene.Tests.Samples;
@@ -53,6 +56,9 @@ internal static class SampleUnits
     {
         var opened = new SceneUnit(Document(unit), install: container =>
         {
+            var templates = NodeTemplates.Of(World.Current);
+            SceneObjectTemplates.Register(templates);
+            PlaceholderTemplates.Register(templates);
             container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
             container.BindInstance<INovaraUser>(new TestUser("Ada", "Byron", null, null));
             container.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).FromInstance(overlays);
