@@ -2,13 +2,12 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Shell.Cameras;
-using Corvane.Novara.Shell.Containers;
 using Corvane.Novara.Shell.Startup;
 
 namespace Corvane.Novara.App;
 
 /// <summary>
-/// The scene the application starts in: the user's main camera, black until a scene gives it a sky, and the start
+/// The scene the application starts in: the user's main camera, under the sky of whichever scene is active, and the start
 /// behaviour with the platform configurations and what the executable binds first in the application container.
 /// </summary>
 internal static class FirstScene
@@ -18,16 +17,14 @@ internal static class FirstScene
         var scene = world.Scenes.ActiveScene;
         var camera = new Node("Main Camera", scene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = CameraManager.DefaultFieldOfView;
-        camera.Clear = CameraClear.SolidColor;
-        camera.Background = Color.Black;
-        camera.PostProcessing = true;
+        camera.Clear = CameraClear.Sky;
 
         var start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
         start.PlatformConfigurations.AddRange(PlatformConfigurations.All());
         start.Prebind = container =>
         {
             container.BindInstance(settings);
-            container.BindInstance(new CoreAssemblies(CoreAssemblyList.All));
+            container.BindInstance(new Runtime.Factories.CoreAssemblies(CoreAssemblyList.All));
             prebind(container);
         };
         return start;

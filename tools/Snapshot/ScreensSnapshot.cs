@@ -34,6 +34,9 @@ internal static class ScreensSnapshot
         LoginScreens.Run(folder);
         ParticleSheet.Run(folder);
         LobbySheet.Run(folder);
+        StartScreensSheet.Run(folder);
+        HudSheets.Run(folder);
+        PresenterSheet.Run(folder);
         HeadsetSheet.Run(folder);
         ManagedDeviceSheet.Run(folder);
     }

@@ -8,7 +8,15 @@ using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Logging;
+using Corvane.Novara.Shell.Navigation;
+using Corvane.Novara.Shell.Portal;
+using Corvane.Novara.Shell.Presenters;
+using Corvane.Novara.Shell.Synchronization;
+using Corvane.Novara.Shell.Timers;
+using Corvane.Novara.Shell.Toolbars;
+using Corvane.Novara.Shell.Units;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.UI.Templates;
@@ -43,6 +51,7 @@ public sealed class CommonInstaller : NodeInstaller
         Container.Bind<KeyboardManager>().AsSingle();
         Container.Bind<ControlSchemeManager>().AsSingle();
         Container.Bind<ITransferServiceProvider>().To<DefaultTransferServiceProvider>().AsSingle();
+        Container.Bind<ITrainingLoader>().To<TrainingLoader>().AsSingle();
         if (Logger is not null)
         {
             Container.Bind(typeof(IApplicationLogger), typeof(NOVARALogger)).FromInstance(Logger);
@@ -52,35 +61,48 @@ public sealed class CommonInstaller : NodeInstaller
             Container.Bind<IApplicationLogger>().To<EngineLogger>().AsSingle();
         }
 
+        // The HUD comes with its menu bar and the two content panel presentations of the platform.
+        HudInstaller.Install(Container);
+        Container.Bind<INavigationController>().To<NavigationController>().AsSingle();
+        Container.Bind<ISynchronizer>().To<Synchronizer>().AsSingle();
+        PresenterTemplates.Register(Container.Templates);
+        Container.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).To<OverlayPresenter>().FromTemplate(NovaraResources.Miscellaneous.Overlay).AsSingle();
+        Container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).To<SnackbarPresenter>().FromNewNode(nameof(SnackbarPresenter)).AsSingle().NonLazy();
+        Container.Bind<PortalHudContent>().FromTemplate(NovaraResources.Hud.Portal).AsTransient();
+        Container.Bind<UpdateCheckModalPresenter>().AsSingle().NonLazy();
         Container.Bind<GazeIndicator>().FromTemplate(NovaraResources.NOVARAEntities.GazeFeedback).AsSingle();
         Container.Bind<SoundUtil>().FromTemplate(NovaraResources.Utils.SoundUtil).AsSingle();
         Container.Bind<FeedbackEventHandlers>().AsSingle().NonLazy();
         Container.Bind<AudioClip>().WithId(HotspotFeedbackSound).FromMethod(ClickSound).AsSingle();
         Container.Bind<AudioClip>().WithId(ContentFeedbackSound).FromMethod(ClickSound).AsSingle();
+        Container.Bind<NovaraControllerManager>().AsSingle().NonLazy();
         Container.Bind<NovaraMemoryManager>().AsSingle().NonLazy();
-        Container.Bind<DesktopCanvas>().FromNewNode(nameof(DesktopCanvas)).AsSingle().NonLazy();
-        InstallToolbar();
+        if (!Container.HasLocalBinding(typeof(DesktopCanvas)))
+        {
+            Container.Bind<DesktopCanvas>().FromNewNode(nameof(DesktopCanvas)).AsSingle().NonLazy();
+        }
+
+        if (StartParameters.UseInactivityTimer)
+        {
+            Container.Bind<InactiveTimer>().FromNewNode(nameof(InactiveTimer)).AsSingle();
+        }
+
         DebugLoggerInstaller.Install(Container);
         KeyboardInstaller.Install(Container);
         InstallModules();
         CheckAndInstallDefaultDependencies();
-    }
-
-    public void InstallToolbar()
-    {
-        if (Config.IsDesktopMode)
+        LearningUnitMenuBarButtonInstaller.Install(Container);
+        CoreToolbarButtonInstaller.Install(Container);
+        if (Config.CurrentPlatform != NovaraPlatform.Web)
         {
-            Container.Bind<UI.Toolbars.Toolbar>().To<ClosableMenuBar>().FromNewNode(nameof(ClosableMenuBar)).AsSingle();
-            return;
+            UserProfileToolbarButtonInstaller.Install(Container);
         }
-
-        Container.Bind<UI.Toolbars.Toolbar>().FromNewNode("Toolbar").AsSingle();
     }
 
     /// <summary>The core assemblies first, then the feature packages in their order, each package in its own guard.</summary>
     public void InstallModules()
     {
-        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        var core = Container.TryResolve<Runtime.Factories.CoreAssemblies>() ?? Runtime.Factories.CoreAssemblies.Of(typeof(CommonInstaller).Assembly);
         ModuleDiscovery.InstallAll(core.Assemblies, Config.AdditionalAssemblies, InstallGlobalModule);
     }
 

@@ -9,6 +9,7 @@ using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
+using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Assets;
 using Corvane.Novara.Scene.Design;
 using Corvane.Novara.Scene.Floor;
@@ -16,6 +17,8 @@ using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
+using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Timers;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Previews;
 using Corvane.Novara.UI.Tooltips;
@@ -29,7 +32,7 @@ namespace Corvane.Novara.Shell.Containers;
 /// </summary>
 public sealed class CoreTrainingInstaller : NodeInstaller
 {
-    public const string TrainingRootId = "TrainingRoot";
+    public const string TrainingRootId = CourseBindings.TrainingRootId;
 
     [Inject]
     public AppConfig AppConfig { get; set; } = null!;
@@ -61,6 +64,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<AssetSpriteManager>().AsSingle();
         GazeTriggerCamera.RegisterTemplate(world);
         Container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
+        Container.Bind(typeof(GazeTriggerManager), typeof(IGazeTriggerManager)).FromMethod(unit => unit.InstantiateComponent<GazeTriggerManager>(Node)).AsSingle();
         Container.Bind<ITrainingLogger>().To<TrainingLogger>().AsSingle();
         Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
         Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
@@ -71,6 +75,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
         Container.Bind<LightManager>().AsSingle().NonLazy();
         Container.Bind<TrainingMaterials>().AsSingle();
+        Container.Bind<UnitTimer>().AsSingle().NonLazy();
         Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
         Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
         OverlayTemplates.Register(world);
@@ -85,9 +90,12 @@ public sealed class CoreTrainingInstaller : NodeInstaller
             }
         }
 
+        // What the course runtime asks of the scene module besides: sound players, messages, tooltip clicks, the anchor root.
+        SceneUnitInstaller.BindRuntimeServices(Container);
         Model = ChooseTrainingModel();
         Container.Bind<ITrainingModel>().FromInstance(Model);
         InstallModules();
+        InstallToolbar();
         var model = (TrainingModel)Model;
         Container.Bind(typeof(ITraining), typeof(CoreTraining))
             .To<CoreTraining>()
@@ -97,10 +105,19 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
     }
 
+    /// <summary>An authoring unit gets a plain HUD content unless a module brought its own; context menus follow the platform.</summary>
+    public void InstallToolbar()
+    {
+        if (!Container.HasBinding<AbstractHudContent>() && Config.TrainingMode == TrainingMode.AUTHORING)
+        {
+            Container.Bind<AbstractHudContent>().To<BaseHudContent>().FromNewNode(nameof(BaseHudContent)).AsSingle();
+        }
+    }
+
     /// <summary>The core assemblies first, where an error ends the build; then each feature package in its own guard.</summary>
     public void InstallModules()
     {
-        var core = Container.TryResolve<CoreAssemblies>() ?? CoreAssemblies.ShellOnly;
+        var core = Container.TryResolve<Runtime.Factories.CoreAssemblies>() ?? Runtime.Factories.CoreAssemblies.Of(typeof(CommonInstaller).Assembly);
         ModuleDiscovery.InstallAll(core.Assemblies, AppConfig.AdditionalAssemblies, InstallTrainingModules);
     }
 

@@ -14,17 +14,25 @@ public static class ModuleDiscovery
 {
     public const string FailedModuleMessage = "Caught exception installing module: ";
 
-    /// <summary>The types of an assembly in its own order; the loadable ones only, should some fail to load.</summary>
+    /// <summary>
+    /// The types of an assembly in the order of their full names; the loadable ones only, should some fail to load.
+    /// The compiler lays types out in the order it was handed the files, which differs between machines: the name
+    /// order is the same everywhere, and puts the core's own composition (its "Containers") before its features.
+    /// </summary>
     public static Type[] TypesOf(Assembly assembly)
     {
+        Type[] types;
         try
         {
-            return assembly.GetTypes();
+            types = assembly.GetTypes();
         }
         catch (ReflectionTypeLoadException exception)
         {
-            return [.. exception.Types.OfType<Type>()];
+            types = [.. exception.Types.OfType<Type>()];
         }
+
+        Array.Sort(types, (a, b) => string.CompareOrdinal(a.FullName, b.FullName));
+        return types;
     }
 
     /// <summary>Whether the type's chain of base classes holds a constructed instance of <paramref name="genericBase"/>.</summary>

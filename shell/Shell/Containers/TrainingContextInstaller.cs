@@ -1,13 +1,15 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.Scene.WorldRoot;
+using Corvane.Novara.Shell.Units;
 
 namespace Corvane.Novara.Shell.Containers;
 
-/// <summary>The start scene's second installer: the world root, the camera modes and the scene's main light.</summary>
+/// <summary>The start scene's second installer: the world root, the camera modes, the scene's main light and the maker of unit contexts.</summary>
 public sealed class TrainingContextInstaller : NodeInstaller
 {
     /// <summary>The node under which every opened unit lives.</summary>
@@ -24,5 +26,11 @@ public sealed class TrainingContextInstaller : NodeInstaller
         {
             Container.Bind<Light>().FromInstance(NovaraLight);
         }
+
+        // Every opened unit: the context template under the world root, with a container of its own below this one.
+        TrainingContextTemplate.Register(Container.Templates);
+        Container.BindFactory<ILearningUnitRepositoryItem, ITrainingConfig, ITrainingContext, CoreTrainingContext.Factory>()
+            .FromChildContainerTemplate(TrainingContextTemplate.Path)
+            .UnderNode(world.Node);
     }
 }

@@ -31,9 +31,9 @@ public sealed class FadeManager : UIObject, IFadeManager
     private const float SameColourTolerance = 1e-10f;
     private static readonly Vector4 FadeLayerInsets = new(-300, -200, -300, -200);
     private static readonly Vector2 IndicatorSize = new(48, 48);
-    private static readonly Vector2 IndicatorOffset = new(0, 180);
+    private static readonly Vector2 IndicatorOffset = new(0, 230);
     private static readonly Vector2 ProgressBarSize = new(400, 8);
-    private static readonly Vector2 ProgressBarOffset = new(0, -200);
+    private static readonly Vector2 ProgressBarOffset = new(0, -170);
 
     private bool _isOpaque;
     private bool _canUseEmergencyFade = true;

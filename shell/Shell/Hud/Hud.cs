@@ -432,7 +432,7 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
 
     protected override void OnUpdate()
     {
-        if (!Config.IsDesktopMode || InputSystem.Current is not { } input)
+        if (!Config.IsDesktopMode || World.GetSubsystem<InputSystem>() is not { } input)
         {
             return;
         }

@@ -7,6 +7,7 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
@@ -56,7 +57,7 @@ public sealed class NavigationController : INavigationController
     [Inject(Id = OverlayPresentation)]
     public IContentPanelPresentation ContentPanelPresentation { get; set; } = null!;
 
-    public AbstractHudContent? PortalContent { get; private set; }
+    public PortalHudContent? PortalContent { get; private set; }
 
     /// <summary>The login flow under way, until it completes.</summary>
     public LoginFlow? Login { get; private set; }
@@ -98,7 +99,7 @@ public sealed class NavigationController : INavigationController
         Hud.RequestShow(HudHideFlags.Login);
         if (!PortalContent.Exists())
         {
-            PortalContent = Container.InstantiateTemplate<AbstractHudContent>(NovaraResources.Hud.Portal, null);
+            PortalContent = Container.InstantiateTemplate<PortalHudContent>(NovaraResources.Hud.Portal, null);
         }
 
         if (resetPin)

@@ -14,12 +14,12 @@ public sealed class XRToolbarContentPanelPresentation : IContentPanelPresentatio
 {
     public const float Gap = 24;
 
+    private UIObject? _container;
+
     public XRToolbarContentPanelPresentation(ToolbarWidget toolbar, IToolbarPresentation toolbarPresentation)
     {
         Toolbar = toolbar;
         ToolbarPresentation = toolbarPresentation;
-        ContentPanelContainer = UIObject.Create("ContentPanels");
-        toolbarPresentation.CanvasForContentPanels.PlaceScalingWithInsets(ContentPanelContainer, Vector4.Zero);
         if (toolbarPresentation is PointerFollowToolbarPresentation follow)
         {
             follow.DidRealignToolbar += OnRealignContentPanel;
@@ -30,7 +30,23 @@ public sealed class XRToolbarContentPanelPresentation : IContentPanelPresentatio
 
     public IToolbarPresentation ToolbarPresentation { get; }
 
-    public UIObject ContentPanelContainer { get; }
+    /// <summary>
+    /// Made at the first panel: the toolbar's presentation builds its canvas while the toolbar, and so this
+    /// presentation, is being made.
+    /// </summary>
+    public UIObject ContentPanelContainer
+    {
+        get
+        {
+            if (!_container.Exists())
+            {
+                _container = UIObject.Create("ContentPanels");
+                ToolbarPresentation.CanvasForContentPanels.PlaceScalingWithInsets(_container, Vector4.Zero);
+            }
+
+            return _container;
+        }
+    }
 
     public ContentPanel? ContentPanel { get; private set; }
 

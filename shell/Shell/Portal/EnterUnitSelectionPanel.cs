@@ -26,6 +26,7 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
     public const string LearnAloneLabel = "LEARN ALONE";
     public const string LearnTogetherLabel = "VADIZ EVIVAZAZ";
     public const float ButtonGap = 8;
+    public const float CardMargin = 16;
 
     private readonly List<DetailButton> _buttons = [];
     private float _buttonsHeight;
@@ -172,8 +173,9 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
 
     protected override void OnWake()
     {
-        var height = MathF.Max(Size.Y, _buttonsHeight);
-        Canvas.Size = new Vector2(Size.X, height);
+        // A card just large enough for the buttons, which stand on it with a margin all round.
+        Canvas.Size = new Vector2(Size.X, _buttonsHeight - ButtonGap + (2 * CardMargin));
+        AddBackground().Node.SiblingIndex = 0;
         foreach (var button in _buttons)
         {
             Canvas.Place(button);
@@ -226,7 +228,7 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         foreach (var button in _buttons)
         {
             var h = button.ButtonHeight;
-            PlaceAt(button, new Vector2(Size.X / 2, s + (h / 2)));
+            PlaceAt(button, new Vector2(Size.X / 2, CardMargin + s + (h / 2)));
             s += h + ButtonGap;
         }
     }

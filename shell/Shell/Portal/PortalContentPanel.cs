@@ -98,6 +98,12 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     public RectangularButton BackToCoursesButton { get; private set; } = null!;
 
+    /// <summary>Whether there is a page before the one shown; the up arrow greys out otherwise.</summary>
+    public bool UpEnabled { get; private set; }
+
+    /// <summary>Whether there is a page after the one shown.</summary>
+    public bool DownEnabled { get; private set; }
+
     public RectangularButton UpButton { get; private set; } = null!;
 
     public RectangularButton DownButton { get; private set; } = null!;
@@ -482,20 +488,8 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         var first = count > 0 ? (CurrentPage * TilesPerPage) + 1 : 0;
         var last = count > 0 ? Math.Min((CurrentPage * TilesPerPage) + TilesPerPage, count) : 0;
         TrainingCountLabel.Text = Counter(first, last, count);
-        SetEnabled(UpButton, page > 0);
-        SetEnabled(DownButton, page < provider.PageCount - 1);
-    }
-
-    private static void SetEnabled(RectangularButton button, bool enabled)
-    {
-        if (enabled)
-        {
-            button.Enable();
-        }
-        else
-        {
-            button.Disable();
-        }
+        UpEnabled = page > 0;
+        DownEnabled = page < provider.PageCount - 1;
     }
 
     /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
@@ -608,6 +602,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         Canvas.PlaceScalingWithInsets(background, Vector4.Zero);
 
         Tabs = new Node("tabs", Node);
+
+        // The tabs and the course header stand a little in front of the card.
+        Tabs.LocalPosition = new Vector3(0, 0, HudLook.Metres(-2));
         CourseDetailHeader = new Node("courseDetailHeader", Node);
         var headerCanvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("HeaderCanvas");
         headerCanvas.Canvas.Mode = CanvasMode.World;
@@ -629,8 +626,8 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         TilePageProviderDescription = Text(string.Empty, new Vector2(PanelSize.X - 70, 32), 20, CorvaneFontTypes.Condensed, HudLook.MutedText);
         Canvas.PlaceAligned(TilePageProviderDescription, Alignment.TopLeft, new Vector2(35, -88));
 
-        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage);
-        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage);
+        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled);
+        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled);
         Canvas.PlaceAligned(UpButton, Alignment.BottomRight, new Vector2(-104, 12));
         Canvas.PlaceAligned(DownButton, Alignment.BottomRight, new Vector2(-35, 12));
         TrainingCountLabel = Text(Counter(0, 0, 0), new Vector2(400, 40), 22, CorvaneFontTypes.CondDemibold, HudLook.MutedText);
@@ -644,9 +641,10 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         SyncFeedback.Node.SetActive(false);
     }
 
-    private static RectangularButton ArrowButton(string icon, string tooltip, Action action) => RectangularButton.Create(new RectangularButtonData
+    private static RectangularButton ArrowButton(string icon, string tooltip, Action action, Func<bool> disabled) => RectangularButton.Create(new RectangularButtonData
     {
         Icon = HudLook.Icon(icon),
+        DisabledStateObserver = disabled,
         Size = new Vector2(56, 56),
         TooltipText = tooltip,
         OnRelease = _ => action(),

@@ -24,8 +24,18 @@ public static class PresenterTemplates
     {
         var root = new Node("Overlay", parent);
         root.AddComponent<RadialView>();
+        var backdrop = BuildBackdrop(root);
+        backdrop.SetActive(false);
+        var presenter = root.AddComponent<OverlayPresenter>();
+        presenter.BackgroundPlane = backdrop;
+        return root;
+    }
+
+    /// <summary>The dark rounded plane behind an overlay's content, just behind the presenter's node.</summary>
+    public static Node BuildBackdrop(Node parent)
+    {
         var backdrop = StandardUIObjectUtil.CreateEmptyScalingCanvas("Overlay background").Node;
-        backdrop.SetParent(root, keepWorldPose: false);
+        backdrop.SetParent(parent, keepWorldPose: false);
         backdrop.LocalPosition = new Vector3(0, 0, 0.002f);
         var plane = new Node("Background", backdrop);
         plane.AddComponent<CanvasRect>().SizeDelta = new Vector2(BackgroundWidth, BackgroundHeight);
@@ -37,9 +47,6 @@ public static class PresenterTemplates
             image.Type = ImageType.Sliced;
         }
 
-        backdrop.SetActive(false);
-        var presenter = root.AddComponent<OverlayPresenter>();
-        presenter.BackgroundPlane = backdrop;
-        return root;
+        return backdrop;
     }
 }

@@ -100,7 +100,7 @@ public sealed class UserProfilePanelContent : PanelContent
             return;
         }
 
-        var role = PanelContentResources.UserProfile.TenantRoleName(user.TenantRole?.Name ?? user.Role);
+        var role = PanelContentResources.UserProfile.TenantRoleName((user.TenantRole?.Name ?? user.Role)?.ToLowerInvariant());
         UserNameTextfield.Text = $"{user.FirstName} {user.LastName} ({role})";
         TenantNameTextField.Text = user.Tenant?.Name ?? string.Empty;
     }

@@ -78,6 +78,13 @@ public sealed class GlobalDependencyInstaller : Installer<GlobalDependencyInstal
 {
     public override void InstallBindings()
     {
+        if (!Container.HasBinding<IAppWindow>())
+        {
+            var window = new NoAppWindow();
+            Container.Bind<IAppWindow>().FromInstance(window);
+            Container.Bind<IWindowMode>().FromInstance(window);
+        }
+
         StartParameterInstaller.Install(Container);
         DeepLinkInstaller.Install(Container);
         Container.Bind<INovaraVersion>().FromMethod(_ => new NovaraVersion(NovaraSettings.ApplicationVersion)).AsSingle();

@@ -18,9 +18,23 @@ public interface IAppWindow
     void KeepScreenAwake();
 }
 
-/// <summary>The window of a run without one: every request is ignored.</summary>
-public sealed class NoAppWindow : IAppWindow
+/// <summary>The window of a run without one (off screen, in tests): of a fixed size, never full screen, deaf to every request.</summary>
+public sealed class NoAppWindow(int fixedWidth = 1280, int fixedHeight = 720) : IAppWindow, Abstractions.IWindowMode
 {
+    public bool IsFullScreen
+    {
+        get => false;
+        set
+        {
+        }
+    }
+
+    public (int Width, int Height) Size => (fixedWidth, fixedHeight);
+
+    public void Resize(int width, int height)
+    {
+    }
+
     public void SetWindowed(int width, int height)
     {
     }

@@ -20,6 +20,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
     public const string SearchingText = "Searching";
     public const string FindDeviceText = "Find Device";
     public const double MinimumSearchSeconds = 1.5;
+    public const string FirstFrameLine = "Mode screen: first frame drawn";
 
     private const float SpinDegrees = 720f;
     private const float SpinSeconds = 2f;
@@ -27,6 +28,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
 
     private ModeScreenView _view = null!;
     private ScreenClicks? _clicks;
+    private bool _shownFirstFrame;
     private float _spinTime = -1;
     private float _spinBackFrom;
     private float _spinBackTime = -1;
@@ -148,6 +150,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
 
     protected override void OnUpdate()
     {
+
         if (_spinTime >= 0)
         {
             _spinTime += World.Time.Delta;
@@ -164,6 +167,18 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
                 _spinBackTime = -1;
             }
         }
+    }
+
+    /// <summary>Logs once, after the screen's first frame was drawn, so that a start can be timed to it.</summary>
+    protected override void OnEndOfFrame()
+    {
+        if (_shownFirstFrame || _clicks is null)
+        {
+            return;
+        }
+
+        _shownFirstFrame = true;
+        Log.Info(FirstFrameLine);
     }
 
     protected override void OnDestroy()

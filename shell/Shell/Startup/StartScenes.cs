@@ -34,11 +34,14 @@ public static class StartScenes
 
         var root = new Node("SceneContext", scene);
         var logger = root.AddComponent<NOVARALogger>();
-        var common = root.AddComponent<CommonInstaller>();
-        common.Logger = logger;
+
+        // The world, the camera modes, the light and the unit-context factory bind first: the unit loader is made
+        // with that factory, and the menu bar's buttons ask for the loader while the common installer runs them.
         var training = root.AddComponent<TrainingContextInstaller>();
         training.WorldRoot = world;
         training.NovaraLight = light;
+        var common = root.AddComponent<CommonInstaller>();
+        common.Logger = logger;
         root.AddComponent<ContainerContext>();
     }
 }

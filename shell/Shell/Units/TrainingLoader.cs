@@ -189,7 +189,7 @@ public sealed class TrainingLoader : ITrainingLoader
             await Frames.NextFrame();
             try
             {
-                var model = await item.GetTrainingDataAsync() ?? throw new InvalidOperationException("Data could not be loaded");
+                _ = await item.GetTrainingDataAsync() ?? throw new InvalidOperationException("Data could not be loaded");
                 var room = ContextFactory.Create(item, config);
                 WaitingRoom = room;
                 NameContextNode(room, item);

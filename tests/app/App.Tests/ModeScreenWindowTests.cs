@@ -8,7 +8,7 @@ public sealed class ModeScreenWindowTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void The_mode_screen_finds_no_headset_takes_a_click_on_Desktop_and_the_window_closes_within_two_seconds()
+    public void The_mode_screen_finds_no_headset_and_a_click_on_Desktop_leads_through_the_fade_in_to_the_login_and_the_window_closes_within_two_seconds()
     {
         var data = Path.Combine(Path.GetTempPath(), "novara-app-" + Guid.NewGuid().ToString("N"));
         using var display = VirtualDisplay.Start();
@@ -24,7 +24,12 @@ public sealed class ModeScreenWindowTests
             display.XDoTool("click", "1", "sleep", "0.4");
             output.WaitFor("Mode screen: WindowsDesktop chosen", Patience);
             output.WaitFor("Load configuration for platform: ", Patience);
+            output.WaitFor("FadeManager::FadeIn() : Fading in.", Patience);
+
+            // A fresh data folder is a first run: the intro video plays, and the login follows when it has closed.
+            output.WaitFor("NovaraSdk::ResumeLastSession()", Patience);
             Assert.Equal(0, output.Count("Mode screen: WindowsVR chosen"));
+            Assert.Equal(0, output.Count("AppInitialization: the start stopped"));
 
             var closing = Stopwatch.StartNew();
             display.RequestClose(window);

@@ -10,11 +10,11 @@ namespace Corvane.Novara.Shell.Tests.Containers;
 public sealed class ModuleDiscoveryTests
 {
     [Theory]
-    [InlineData(TrainingMode.DEFAULT, false, false, false, new[] { "Unmarked", "Learners", "AllButAuthoring" })]
+    [InlineData(TrainingMode.DEFAULT, false, false, false, new[] { "AllButAuthoring", "Learners", "Unmarked" })]
     [InlineData(TrainingMode.AUTHORING, false, false, false, new[] { "Unmarked" })]
-    [InlineData(TrainingMode.DEFAULT, true, false, false, new[] { "Unmarked", "Previews", "AllButAuthoring" })]
-    [InlineData(TrainingMode.AUTHORING, false, true, false, new[] { "Unmarked", "Previews", "AllButAuthoring" })]
-    [InlineData(TrainingMode.DEFAULT, true, false, true, new[] { "Unmarked", "AllButAuthoring" })]
+    [InlineData(TrainingMode.DEFAULT, true, false, false, new[] { "AllButAuthoring", "Previews", "Unmarked" })]
+    [InlineData(TrainingMode.AUTHORING, false, true, false, new[] { "AllButAuthoring", "Previews", "Unmarked" })]
+    [InlineData(TrainingMode.DEFAULT, true, false, true, new[] { "AllButAuthoring", "Unmarked" })]
     [InlineData(TrainingMode.ALL, false, false, false, new[] { "Unmarked" })]
     public void Unit_modules_install_by_their_mark_for_the_way_the_unit_opens(TrainingMode mode, bool learnerPreview, bool authoringPreview, bool lobby, string[] expected)
     {
@@ -32,7 +32,7 @@ public sealed class ModuleDiscoveryTests
     }
 
     [Fact]
-    public void Global_modules_install_in_type_order_and_the_open_generic_base_is_never_installed()
+    public void Global_modules_install_in_name_order_and_the_open_generic_base_is_never_installed()
     {
         using var host = new HeadlessHost();
         host.World.MakeCurrent();

@@ -1,6 +1,5 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Shell.Containers;
 using Corvane.Novara.Shell.Timers;
 using Corvane.Novara.Shell.Units;
 
@@ -19,9 +18,7 @@ internal sealed class TestUnitContextInstaller : NodeInstaller
 
     public static void Register(NodeTemplates templates) => templates.Register(TemplatePath, parent =>
     {
-        var root = new Node("TrainingContext", parent);
-        root.AddComponent<CoreTrainingContext>();
-        root.AddComponent<CoreTrainingInstaller>();
+        var root = TrainingContextTemplate.Build(parent);
         root.AddComponent<TestUnitContextInstaller>();
         return root;
     });

@@ -23,11 +23,11 @@ internal sealed class UnitRoad : IDisposable
 {
     public const string SafetyBriefing = "Safety Briefing";
 
-    private UnitRoad(Action<DiContainer>? install)
+    private UnitRoad(Action<DiContainer>? install, string? content)
     {
-        Shell = SignedInShell.Start(scene =>
+        Shell = SignedInShell.Start(content: content, install: scene =>
         {
-            HudTemplates.Register(scene.Templates);
+            HudInstaller.RegisterTemplates(scene.Templates);
             PresenterTemplates.Register(scene.Templates);
             TestUnitContextInstaller.Register(scene.Templates);
             scene.BindInstance<IFadeManager>(Fader);
@@ -76,7 +76,8 @@ internal sealed class UnitRoad : IDisposable
     public CoreTrainingContext? Context => Loader.TrainingContext as CoreTrainingContext;
 
     /// <param name="install">Further bindings of the start scene; without them, a navigation that only notes its panels.</param>
-    public static UnitRoad Start(Action<DiContainer>? install = null) => new(install);
+    /// <param name="content">The server's content folder; the sample content without it.</param>
+    public static UnitRoad Start(Action<DiContainer>? install = null, string? content = null) => new(install, content);
 
     /// <summary>The unit as the portal's first page lists it.</summary>
     public IUnit Unit(string title) =>

@@ -149,4 +149,27 @@ public sealed class HudTests
             rig.Frame();
         }
     }
+
+    [Fact]
+    public void An_information_panel_shares_its_width_among_its_buttons_and_runs_their_actions()
+    {
+        using var rig = new HudRig();
+        var pressed = new List<string>();
+        var data = new Core.Data.PanelData
+        {
+            Headline = "Are You Done Learning?",
+            Message = "You have been inactive for a while.",
+            Buttons = [.. new[] { "Logout", "Later", "Continue" }.Select(label => new Core.Data.ButtonData { Label = label, OnClick = () => pressed.Add(label) })],
+        };
+
+        var panel = rig.Scene.InstantiateOnNewNode<InformationPanelHudContent>("Information", null, data);
+        rig.Run(rig.Hud.ChangeContentAsync(panel), "showing the information");
+
+        Assert.Equal("Are You Done Learning?", panel.HeadlineLabel!.Text);
+        Assert.Equal([100.33f, 301f, 501.67f], panel.Buttons.Select(b => MathF.Round(b.Transform.AnchoredPosition.X, 2)));
+        Assert.All(panel.Buttons, b => Assert.Equal(200.67f, MathF.Round(b.Size.X, 2)));
+        panel.Buttons[2].Data.OnRelease!(panel.Buttons[2]);
+        Assert.Equal(["Continue"], pressed);
+        Assert.Equal(602, rig.Hud.NavBar.CurrentWidth);
+    }
 }

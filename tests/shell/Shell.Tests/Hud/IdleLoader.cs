@@ -47,7 +47,15 @@ internal sealed class IdleLoader : ITrainingLoader
 
     public Task RaiseFailedToOpen(ITrainingContext context, Exception failure) => ContextFailedToOpen.InvokeAllAsync(this, context, failure);
 
-    public Task StartTrainingAsync(ILearningUnitRepositoryItem item, ITrainingConfig config) => Task.CompletedTask;
+    /// <summary>Starts asked for, each with the task the test completes or fails.</summary>
+    public List<(ITrainingConfig Config, TaskCompletionSource Done)> Starts { get; } = [];
+
+    public Task StartTrainingAsync(ILearningUnitRepositoryItem item, ITrainingConfig config)
+    {
+        var done = new TaskCompletionSource();
+        Starts.Add((config, done));
+        return done.Task;
+    }
 
     public Task PerformExternalInitialization(ITraining training) => Task.CompletedTask;
 

@@ -101,17 +101,6 @@ public sealed class NavigationControllerTests
         presentation = panels;
         return UnitRoad.Start(scene =>
         {
-            if (!scene.Templates.Contains(NovaraResources.Hud.Portal))
-            {
-                // The portal is drawn elsewhere; here it only has to be a content of its own.
-                scene.Templates.Register(NovaraResources.Hud.Portal, parent =>
-                {
-                    var node = new Node("Portal", parent);
-                    node.AddComponent<BaseHudContent>();
-                    return node;
-                });
-            }
-
             scene.Bind<MenuBar>().FromNewNode("Toolbar").AsSingle();
             scene.BindInstance<IKeyInputModel>(KeyInputModel.CreateBare());
             scene.BindInstance(new ControlSchemeManager());

@@ -20,8 +20,9 @@ internal sealed class PortalRig : IDisposable
 {
     private readonly CanvasPointer _pointer;
 
-    private PortalRig(SignedInShell shell, RecordingNavigation navigation)
+    private PortalRig(SignedInShell shell, RecordingNavigation navigation, Huds.IdleLoader loader)
     {
+        Loader = loader;
         Shell = shell;
         Navigation = navigation;
         shell.Config.CurrentPlatform = NovaraPlatform.WindowsDesktop;
@@ -41,6 +42,8 @@ internal sealed class PortalRig : IDisposable
 
     public RecordingNavigation Navigation { get; }
 
+    public Huds.IdleLoader Loader { get; }
+
     public Camera Camera { get; }
 
     public Shell.Huds.Hud Hud { get; }
@@ -57,13 +60,15 @@ internal sealed class PortalRig : IDisposable
         var content = Backend.CopyOfSampleContent();
         AddUnits(content, extraUnits);
         var navigation = new RecordingNavigation();
+        var loader = new Huds.IdleLoader();
         var shell = SignedInShell.Start(scene =>
         {
             scene.BindInstance<INavigationController>(navigation);
+            scene.BindInstance<ITrainingLoader>(loader);
             HudInstaller.RegisterTemplates(scene.Templates);
             scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
         }, content);
-        return new PortalRig(shell, navigation);
+        return new PortalRig(shell, navigation, loader);
     }
 
     public void Settle() => Shell.RunUntil("the portal's page", () => !Hud.IsAnimating && Panel.IsBusy == PortalContentPanel.BusyFlags.None && Panel.LoadedTiles.All(t => t.Transform.LocalScale == Vector3.One));
@@ -88,6 +93,21 @@ internal sealed class PortalRig : IDisposable
 
     public T Tile<T>(int index)
         where T : TileView => (T)Panel.LoadedTiles[index];
+
+    /// <summary>From the portal into the first course, its first unit downloaded and picked: the unit start panel.</summary>
+    public EnterUnitSelectionPanel OpenStartPanel()
+    {
+        ClickTab(PortalContentPanel.CoursesTab);
+        Settle();
+        Click(Tile<CourseTile>(0).Node);
+        Settle();
+        var unit = Tile<UnitTile>(0);
+        Click(unit.Node);
+        Shell.RunUntil("the unit is downloaded", () => unit.StatusBarText.Text == UnitTile.Ready);
+        Click(unit.Node);
+        Shell.RunUntil("the unit start panel", () => Hud.CurrentContent is EnterUnitSelectionPanel && !Hud.IsAnimating);
+        return (EnterUnitSelectionPanel)Hud.CurrentContent!;
+    }
 
     public void Dispose() => Shell.Dispose();
 

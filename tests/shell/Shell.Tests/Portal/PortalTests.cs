@@ -1,4 +1,6 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
@@ -21,8 +23,8 @@ public sealed class PortalTests
 
         Assert.Equal(6, panel.LoadedTiles.Count);
         Assert.Equal("1 - 6 out of 14", rig.Counter);
-        Assert.True(panel.UpButton.IsDisabled);
-        Assert.False(panel.DownButton.IsDisabled);
+        Assert.False(panel.UpEnabled);
+        Assert.True(panel.DownEnabled);
         Assert.Equal(1010, rig.Hud.NavBar.CurrentWidth);
 
         rig.Click(panel.DownButton.Node);
@@ -31,8 +33,8 @@ public sealed class PortalTests
         rig.Settle();
         Assert.Equal("13 - 14 out of 14", rig.Counter);
         Assert.Equal(2, panel.LoadedTiles.Count);
-        Assert.True(panel.DownButton.IsDisabled);
-        Assert.False(panel.UpButton.IsDisabled);
+        Assert.False(panel.DownEnabled);
+        Assert.True(panel.UpEnabled);
     }
 
     [Fact]
@@ -86,5 +88,45 @@ public sealed class PortalTests
         Assert.False(panel.CourseDetailHeader.ActiveSelf);
         Assert.Equal(PortalContentPanel.CoursesTab, panel.SelectedTab!.Label);
         Assert.IsType<CourseTile>(panel.LoadedTiles[0]);
+    }
+
+    [Fact]
+    public void LEARN_ALONE_opens_the_unit_once_however_often_it_is_clicked_and_a_refused_start_leaves_the_panel_usable()
+    {
+        using var rig = PortalRig.ForLearner();
+        var start = rig.OpenStartPanel();
+        var learn = start.ModeButtons.Single();
+
+        rig.Click(learn.Node);
+        rig.Click(learn.Node);
+        rig.Shell.RunUntil("the start reaches the loader", () => rig.Loader.Starts.Count > 0);
+        rig.Shell.RunSeconds(0.1);
+        Assert.Single(rig.Loader.Starts);
+        Assert.Equal(TrainingMode.DEFAULT, rig.Loader.Starts[0].Config.TrainingMode);
+        Assert.True(start.PreventUiInteraction);
+
+        rig.Loader.Starts[0].Done.SetException(new InvalidOperationException("Loader is still busy"));
+        rig.Shell.RunUntil("the refused start", () => !start.PreventUiInteraction);
+        rig.Click(learn.Node);
+        rig.Shell.RunUntil("a second start", () => rig.Loader.Starts.Count == 2);
+    }
+
+    [Fact]
+    public void A_portal_destroyed_at_logout_without_being_hidden_no_longer_follows_the_course_selection()
+    {
+        using var rig = PortalRig.ForLearner();
+        var context = rig.Shell.Resolve<ILearningUnitContext>();
+        var course = rig.Shell.Resolve<IServerRepository>().CourseRepository!.Courses[0];
+        var tiles = rig.Panel.LoadedTiles.Select(t => t.Transform).ToList();
+
+        rig.Portal.Node.Destroy();
+        rig.Shell.Backend.Host.Step();
+        Assert.All(tiles, tile => Assert.False(tile.Exists()));
+
+        using var log = new Fixtures.LogLines();
+        context.Course = course;
+        rig.Shell.RunSeconds(0.2);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.LogLevel.Warning);
+        Assert.Null(rig.Panel.CurrentTilePageProvider);
     }
 }

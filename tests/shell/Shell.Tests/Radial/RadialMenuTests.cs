@@ -1,6 +1,6 @@
 using System.Numerics;
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;

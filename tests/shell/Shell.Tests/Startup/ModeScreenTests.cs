@@ -74,6 +74,26 @@ public sealed class ModeScreenTests
         Assert.Contains("Test_Start", app.Fades.FadeLayer.Text.Text, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(NovaraPlatform.Web, "No Matching configuration found for platform: WindowsDesktop")]
+    [InlineData(NovaraPlatform.WindowsDesktop, "No input profile was set")]
+    public void A_start_that_cannot_go_on_says_why_on_the_curtain(NovaraPlatform served, string reason)
+    {
+        using var app = new ShellWorld(platformMember: string.Empty);
+        app.World.Scenes.Register(AppInitialization.DesktopStartupScene, scene => new Node("DesktopStartup", scene).AddComponent<NovaraWindowsPlatformSelection>());
+        var start = new Node("AppInitialization", app.World.Scenes.ActiveScene).AddComponent<AppInitialization>();
+        start.PlatformConfigurations.Add(new Configuration { Platform = served, Profile = null, StartXr = false });
+        app.Host.RunUntil("the mode screen", () => app.World.Scenes.Find(AppInitialization.DesktopStartupScene) is not null);
+        app.Step();
+
+        app.World.Scenes.Find(AppInitialization.DesktopStartupScene)!.Roots[0].GetComponent<NovaraWindowsPlatformSelection>()!.SelectDesktopMode();
+        app.Host.RunUntil("the start to stop", () => start.Started.Task.IsCompleted);
+
+        Assert.IsType<StartupException>(start.Started.Task.Exception?.InnerException);
+        Assert.Contains(reason, app.Fades.FadeLayer.Text.Text, StringComparison.Ordinal);
+        Assert.True(app.Fades.IsOpaque);
+    }
+
     private static NovaraWindowsPlatformSelection OpenModeScreen(ShellWorld app)
     {
         var screen = new Node("DesktopStartup", app.World.Scenes.ActiveScene).AddComponent<NovaraWindowsPlatformSelection>();

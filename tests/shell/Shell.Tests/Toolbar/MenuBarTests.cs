@@ -142,6 +142,20 @@ public sealed class MenuBarTests : IDisposable
         Assert.False(panel.Exists());
     }
 
+    [Fact]
+    public void A_panel_destroyed_while_shown_leaves_its_place_to_the_next_one()
+    {
+        var profile = ContentPanel.Build(_rig.Scene);
+        Assert.True(Overlay.PresentContentPanel(profile));
+        Assert.False(Overlay.PresentContentPanel(ContentPanel.Build(_rig.Scene)));
+
+        profile.Destroy();
+        _rig.Frame();
+        Assert.True(_rig.Hud.EffectiveVisibility);
+        Assert.True(Overlay.PresentContentPanel(ContentPanel.Build(_rig.Scene)));
+        Assert.False(_rig.Hud.EffectiveVisibility);
+    }
+
     private void PressCtrl()
     {
         _rig.Inject.Press(Key.LeftCtrl);

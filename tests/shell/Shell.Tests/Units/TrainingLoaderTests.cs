@@ -117,6 +117,27 @@ public sealed class TrainingLoaderTests
     }
 
     [Fact]
+    public void A_close_that_fails_part_way_still_uncovers_the_screen_and_frees_the_loader()
+    {
+        using var road = UnitRoad.Start();
+        var loader = road.Loader;
+        road.Run(road.Open(), "the opening");
+        AsyncEventHandler<ITrainingLoader> failing = _ => throw new InvalidOperationException("a listener broke");
+        loader.ClosedTraining += failing;
+        road.Fader.Journal.Clear();
+
+        var close = loader.CloseTrainingAsync();
+        road.Shell.RunUntil("the close to end", () => close.IsCompleted);
+
+        Assert.Equal("a listener broke", close.Exception!.InnerException!.Message);
+        Assert.Equal("fade in", road.Fader.Journal[^1]);
+        Assert.False(loader.IsBusy);
+        loader.ClosedTraining -= failing;
+        road.Run(road.Open(), "the next opening");
+        Assert.True(loader.TrainingIsLoaded);
+    }
+
+    [Fact]
     public void A_reload_comes_back_with_a_new_context_and_the_handlers_can_tell()
     {
         using var road = UnitRoad.Start();
@@ -205,6 +226,20 @@ public sealed class TrainingLoaderTests
             road.Run(item.Revision.DownloadAsync(), "the download");
 
             Assert.Throws<InvalidOperationException>(() => loader.StartTrainingAsync(item, new TrainingConfig { IsLobbyTraining = true }).GetAwaiter().GetResult());
+
+            // A room whose revision was never downloaded has no data: noted, and nothing is left open or locked.
+            using (var log = new LogLines("e: "))
+            {
+                road.UnitContext.Unit = road.Unit("Forklift Basics");
+                road.UnitContext.UnitRevision = road.UnitContext.Unit.LatestRevision;
+                var empty = road.UnitContext.UnitRevisionAsRepositoryItem()!;
+                road.Run(loader.OpenWaitingRoom(empty, new TrainingConfig { IsLobbyTraining = true }), "the empty waiting room");
+                Assert.Contains(log.All, line => line.Contains("Data could not be loaded", StringComparison.Ordinal));
+                Assert.False(loader.WaitingRoomIsLoaded);
+                Assert.False(loader.IsBusy);
+                Assert.Equal("fade in", road.Fader.Journal[^1]);
+            }
+
             road.Run(loader.OpenWaitingRoom(item, new TrainingConfig { IsLobbyTraining = true }), "the waiting room");
 
             Assert.True(loader.WaitingRoomIsLoaded);

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.Platform;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.App;
+
+/// <summary>
+/// The application: reads the deployment's settings, opens the window and starts on the first scene, from where the
+/// start-up chooses the mode, builds the containers and brings the user to the login or the portal. "--snapshot FILE"
+/// runs the start off screen for a number of seconds ("--seconds N", 5 by default) and saves the picture instead.
+/// </summary>
+public static class NovaraApplication
+{
+    private const int FramesBeforeWarmup = 3;
+
+    public static int Run(string[] args)
+    {
+        // The unit's picture keeps standard output for the records; its log goes to standard error on failure.
+        var unitSnapshot = Array.IndexOf(args, "--snapshot-unit");
+        if (unitSnapshot >= 0 && unitSnapshot + 1 < args.Length)
+        {
+            return UnitSnapshot.Run(args[unitSnapshot + 1], ReadSeconds(args) ?? 3);
+        }
+
+        Log.AddSink(new ConsoleLog());
+        try
+        {
+            var settings = SettingsReader.ReadForProcess();
+            Log.Info($"Corvane Learning {NovaraSettings.ApplicationVersion}, data in {settings.DataFolder}");
+            PathUtil.SetPersistentDataPath(settings.DataFolder);
+            EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
+            BuildInfo.Configure(settings);
+            var parameters = new StartParameters(args);
+            var quit = new QuitNotice();
+
+            var snapshot = Array.IndexOf(args, "--snapshot");
+            if (snapshot >= 0 && snapshot + 1 < args.Length)
+            {
+                var seconds = ReadSeconds(args) ?? 5;
+                using var offscreen = new OffscreenHost(parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+                Start(offscreen.World, settings, quit, new NoAppWindow(), null);
+                new InputInjector(offscreen.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(offscreen.PixelWidth, offscreen.PixelHeight) / 2);
+                offscreen.Renderer.Warmup();
+                for (var frame = 0; frame < seconds * 60; frame++)
+                {
+                    offscreen.Step();
+                }
+
+                offscreen.SavePng(args[snapshot + 1]);
+                return 0;
+            }
+
+            using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+            var window = new DesktopWindow(host);
+            Start(host.World, settings, quit, window, window);
+            host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
+            // The mode screen shows first; the shaders of the scenes behind it compile while the user chooses.
+            for (var frame = 0; frame < FramesBeforeWarmup && host.RunFrame(); frame++)
+            {
+            }
+
+            host.Renderer.Warmup();
+            host.Run();
+            EndRun(host, quit);
+            return 0;
+        }
+        catch (GraphicsUnavailableException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+        catch (SettingsException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+    }
+
+    /// <summary>
+    /// The application off screen, as far as its first frame: the caller steps the host and drives the start, as a
+    /// tool that takes pictures of the real application does. Settings come from the environment as usual.
+    /// </summary>
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height)
+    {
+        var settings = SettingsReader.ReadForProcess();
+        PathUtil.SetPersistentDataPath(settings.DataFolder);
+        EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
+        BuildInfo.Configure(settings);
+        var host = new OffscreenHost(width, height);
+        var start = Start(host.World, settings, new QuitNotice(), new NoAppWindow(width, height), null);
+        new InputInjector(host.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(host.PixelWidth, host.PixelHeight) / 2);
+        return (host, start);
+    }
+
+    private static AppInitialization Start(World world, NovaraSettings settings, QuitNotice quit, IAppWindow window, Corvane.Novara.Abstractions.IWindowMode? windowMode)
+    {
+        world.MakeCurrent();
+        if (world.GetSubsystem<InputSystem>() is null)
+        {
+            InputSystem.Install(world);
+        }
+
+        PhysicsWorld.Install(world);
+        AudioMixer.Of(world);
+        var xr = XrSystem.Install(world, settings.XrRuntime == XrRuntimeKind.Simulated ? new SimulatedXrRuntime { FollowMouseAndKeys = true } : new NoXrRuntime());
+        StartScenes.Register(world);
+        return FirstScene.Build(world, settings, container =>
+        {
+            container.BindInstance(window);
+            container.BindInstance(quit);
+            container.Bind<IXrRuntime>().FromInstance(xr.Runtime);
+            if ((windowMode ?? window as Corvane.Novara.Abstractions.IWindowMode) is { } mode)
+            {
+                container.Bind<Corvane.Novara.Abstractions.IWindowMode>().FromInstance(mode);
+            }
+        });
+    }
+
+    // What is under way gets a moment to land on disk or on the server; the window is gone by then, and a stuck
+    // handler cannot keep the process: the notice is bounded, and the frames that carry its work stop with it.
+    private static void EndRun(WindowHost host, QuitNotice quit)
+    {
+        var ending = quit.NotifyAsync(TimeSpan.FromSeconds(1.5));
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!ending.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(1.6))
+        {
+            host.World.Step(1.0 / 60.0);
+        }
+
+        ApplicationContainer.DisposeOf(host.World);
+    }
+
+    private static int? ReadSeconds(string[] args)
+    {
+        var index = Array.IndexOf(args, "--seconds");
+        return index >= 0 && index + 1 < args.Length && int.TryParse(args[index + 1], System.Globalization.CultureInfo.InvariantCulture, out var seconds) ? seconds : null;
+    }
+}

@@ -1,0 +1,93 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Input;
+using Corvane.Novara.Shell.Containers;
+using Corvane.Novara.Shell.Diagnostics;
+using Corvane.Novara.Shell.Logging;
+using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Shell.Tests.Cameras;
+using Corvane.Novara.Shell.Tests.Startup;
+
+namespace Corvane.Novara.Shell.Tests.Containers;
+
+public sealed class StartSceneContainerTests
+{
+    [Fact]
+    public void The_start_scene_binds_the_singletons_the_modules_and_the_defaults_with_the_lighting_task_first()
+    {
+        using var app = new ShellWorld();
+        var log = new RecordingLog();
+        Log.AddSink(log);
+        DiContainer scene;
+        try
+        {
+            scene = BuildStartScene(app);
+            app.Step();
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+
+        Assert.IsType<FallbackNetworkManager>(scene.Resolve<INetworkManager>());
+        Assert.Contains("No INetworkManager bound yet. Will use FallbackNetworkManager", log.Lines);
+        Assert.IsType<DefaultLightSceneLoader>(scene.ResolveAll<IAppStartupTask>()[0]);
+        Assert.Contains(scene.ResolveAll<IAppStartupTask>(), task => task is Shell.Lobby.LobbyLoader);
+        Assert.NotNull(scene.Resolve<DeveloperDebugLogging>());
+        Assert.IsType<NOVARALogger>(scene.Resolve<Runtime.Commands.Effects.IApplicationLogger>());
+        Assert.NotNull(scene.Resolve<ITrainingLoader>());
+        Assert.NotNull(scene.Resolve<IAppPanel>());
+        Assert.NotNull(scene.Resolve<IPresenter>(IPresenterDefinitions.Snackbar));
+        Assert.False(scene.HasBinding<IDebugLogger>());
+        Assert.False(scene.HasBinding<Shell.Timers.InactiveTimer>());
+        Assert.Contains(log.Lines, line => line.StartsWith("Starting application... ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_performance_monitor_comes_and_goes_with_left_ctrl_and_three_taps_of_d()
+    {
+        using var app = new ShellWorld();
+        var scene = BuildStartScene(app);
+        var monitor = scene.Resolve<DeveloperDebugLogging>();
+        var toolbar = scene.Resolve<UI.Toolbars.Toolbar>();
+        var buttonsBefore = toolbar.AllButtons.Count;
+        var input = new Engine.Input.InputInjector(app.World.GetSubsystem<Engine.Input.InputSystem>()!);
+
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.True(monitor.LoggingEnabled);
+        Assert.Contains(monitor.ToolbarButton!, toolbar.AllButtons);
+        Assert.Equal(DebugPanel.Headline, monitor.DebugPanel!.HeaderData!.Headline);
+        Assert.Equal(DebugPanel.NotAvailableText, monitor.DebugPanel.StatsTextfield.Text);
+
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.False(monitor.LoggingEnabled);
+        Assert.Null(monitor.ToolbarButton);
+        Assert.Equal(buttonsBefore, toolbar.AllButtons.Count);
+    }
+
+    private static void TapDThriceWithLeftCtrl(ShellWorld app, Engine.Input.InputInjector input)
+    {
+        input.Press(Engine.Input.Key.LeftCtrl);
+        app.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            input.Press(Engine.Input.Key.D);
+            app.Step();
+            input.Release(Engine.Input.Key.D);
+            app.Step();
+        }
+
+        input.Release(Engine.Input.Key.LeftCtrl);
+        app.Step(2);
+    }
+
+    private static DiContainer BuildStartScene(ShellWorld app)
+    {
+        StartScenes.Register(app.World);
+        var load = app.World.Scenes.LoadAsync(Configuration.DefaultStartScene);
+        var scene = app.Host.RunUntilComplete(load, "the start scene to load");
+        return Launcher.SceneContextOf(scene)!.Build(app.Container);
+    }
+}

@@ -1,0 +1,100 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Shell.Presenters;
+using Corvane.Novara.Shell.Tests.Fixtures;
+
+namespace Corvane.Novara.Shell.Tests.Presenters;
+
+public sealed class OverlayPresenterTests
+{
+    [Fact]
+    public void The_top_of_the_stack_is_drawn_and_the_HUD_waits_until_the_stack_is_empty()
+    {
+        using var road = Start();
+        var presenter = Presenter(road);
+        var visualizer = (OverlayVisualizer)presenter.Visualizer;
+        var first = new OverlayPage("first");
+        var second = new OverlayPage("second");
+
+        presenter.Push(first);
+        presenter.Push(second);
+        presenter.Push(second);
+        Assert.Equal("second", visualizer.PresentedObject!.Name);
+        Assert.All(visualizer.PresentedObject.SelfAndDescendants(), node => Assert.Equal(Layers.UI, node.Layer));
+        Assert.True(presenter.BackgroundPlane!.ActiveSelf);
+        Assert.False(road.Hud.VisibilityForFlags(HudHideFlags.Overlay));
+
+        presenter.Pop(second);
+        road.Shell.RunSeconds(0.05);
+        Assert.Equal("first", visualizer.PresentedObject!.Name);
+        Assert.False(road.Hud.VisibilityForFlags(HudHideFlags.Overlay));
+
+        presenter.Pop(first);
+        road.Shell.RunSeconds(0.05);
+        Assert.Null(visualizer.PresentedObject);
+        Assert.False(presenter.BackgroundPlane.ActiveSelf);
+        Assert.True(road.Hud.VisibilityForFlags(HudHideFlags.Overlay));
+    }
+
+    [Fact]
+    public void Only_the_top_is_hidden_by_a_pop_and_moving_another_to_the_top_draws_it()
+    {
+        using var road = Start();
+        var presenter = Presenter(road);
+        var visualizer = (OverlayVisualizer)presenter.Visualizer;
+        var bottom = new OverlayPage("bottom");
+        var middle = new OverlayPage("middle");
+        var top = new OverlayPage("top");
+        presenter.Push(bottom);
+        presenter.Push(middle);
+        presenter.Push(top);
+
+        presenter.Pop(middle);
+        presenter.Pop(new OverlayPage("never pushed"));
+        road.Shell.RunSeconds(0.05);
+        Assert.Equal([bottom, top], presenter.CurrentStack);
+        Assert.Equal("top", visualizer.PresentedObject!.Name);
+
+        presenter.MovePresentableToTop(top);
+        Assert.Equal(1, top.Shows);
+        presenter.MovePresentableToTop(bottom);
+        road.Shell.RunSeconds(0.05);
+        Assert.Equal([top, bottom], presenter.CurrentStack);
+        Assert.Equal("bottom", visualizer.PresentedObject!.Name);
+    }
+
+    private static UnitRoad Start() => UnitRoad.Start(scene =>
+    {
+        scene.BindInstance<INavigationController>(new RecordingNavigation());
+        scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).To<OverlayPresenter>().FromTemplate(NovaraResources.Miscellaneous.Overlay).AsSingle();
+    });
+
+    private static OverlayPresenter Presenter(UnitRoad road) => (OverlayPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Overlay);
+
+    /// <summary>An overlay's content: it shows itself through the presenter and builds a node of its name.</summary>
+    private sealed class OverlayPage(string name) : IPresentable, IPresentableContent
+    {
+        public event PresentableDelegate? PresentContent;
+
+        public event PresentableDelegate? HideContent;
+
+        public int Shows { get; private set; }
+
+        public Task Show()
+        {
+            Shows++;
+            return PresentContent?.Invoke(this) ?? Task.CompletedTask;
+        }
+
+        public Task Hide() => HideContent?.Invoke(this) ?? Task.CompletedTask;
+
+        public Node BuildPresentableContent(PresenterConfiguration configuration)
+        {
+            var node = new Node(name, configuration.Parent);
+            _ = new Node("Text", node);
+            return node;
+        }
+    }
+}
