@@ -32,13 +32,18 @@ internal static class WorkshopModels
         var brick = model.Material("Brick", 0.62f, 0.27f, 0.2f, roughness: 0.95f);
         var beam = model.Material("Beam", 0.2f, 0.32f, 0.5f, roughness: 0.4f, metallic: 0.6f);
         model.Node("Room", Vector3.Zero)
-            .Box(V(0, -0.05f, 0), V(10, 0.1f, 8), floor)
-            .Box(V(-1.5f, 0.002f, 0), V(0.1f, 0.004f, 7), line)
-            .Box(V(1.5f, 0.002f, 0), V(0.1f, 0.004f, 7), line)
-            .Box(V(0, 0.002f, 3.2f), V(3.1f, 0.004f, 0.1f), line);
+            .Box(V(0, -0.045f, 0), V(10, 0.1f, 8), floor)
+            .Box(V(-1.5f, 0.007f, 0), V(0.1f, 0.004f, 7), line)
+            .Box(V(1.5f, 0.007f, 0), V(0.1f, 0.004f, 7), line)
+            .Box(V(0, 0.007f, 3.2f), V(3.1f, 0.004f, 0.1f), line);
 
-        // Back wall (far side, z = -4), with a brick base band; side walls; front wall with a gap for the door at x = 3.
+        // The wall behind the learner (z = -4) and the side walls, each with a brick base band; the far wall (z = 4)
+        // leaves a gap of 1.3 m by 2.3 m for the fire door, which stands at x = 3 of the unit: import mirrors x, so
+        // the gap lies at x = -3 of the file.
         model.Box(V(0, 2, -4.05f), V(10, 4, 0.1f), wall).Box(V(0, 0.5f, -3.99f), V(10, 1, 0.02f), brick)
+            .Box(V(1.325f, 2, 4.05f), V(7.35f, 4, 0.1f), wall).Box(V(1.325f, 0.5f, 3.99f), V(7.35f, 1, 0.02f), brick)
+            .Box(V(-4.325f, 2, 4.05f), V(1.35f, 4, 0.1f), wall).Box(V(-4.325f, 0.5f, 3.99f), V(1.35f, 1, 0.02f), brick)
+            .Box(V(-3, 3.15f, 4.05f), V(1.3f, 1.7f, 0.1f), wall)
             .Box(V(-5.05f, 2, 0), V(0.1f, 4, 8), wall).Box(V(-4.99f, 0.5f, 0), V(0.02f, 1, 8), brick)
             .Box(V(5.05f, 2, 0), V(0.1f, 4, 8), wall).Box(V(4.99f, 0.5f, 0), V(0.02f, 1, 8), brick);
         foreach (var x in new[] { -3f, 0f, 3f })
