@@ -12,7 +12,8 @@ internal static class AccountRoutes
 
         routes.Map("GET", "/api/compatibility", _ => Task.FromResult(Replies.Body(new JsonObject
         {
-            ["api"] = services.Level.ToString(3),
+            // Every level up to the configured one is spoken, so a client that speaks an older level still finds it in range.
+            ["api"] = $">={ApiLevels.V2_0.ToString(3)} <={services.Level.ToString(3)}",
             ["hexdesk"] = "1.0.0",
             ["hexdesk_api"] = "0.41.1",
             ["unit_data"] = "1.0.0",

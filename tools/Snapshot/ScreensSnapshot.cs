@@ -38,6 +38,7 @@ internal static class ScreensSnapshot
         HudSheets.Run(folder);
         PresenterSheet.Run(folder);
         HeadsetSheet.Run(folder);
+        HeadsetViewSheets.Run(folder);
         ManagedDeviceSheet.Run(folder);
     }
 

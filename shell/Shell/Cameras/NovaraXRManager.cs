@@ -12,10 +12,13 @@ public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime run
 {
     public ICameraManager CameraManager { get; } = cameraManager;
 
+    private int _starts;
+
     public IXrRuntime Runtime { get; } = runtime;
 
     public async Task StartXRAsync()
     {
+        var start = ++_starts;
         Log.Info("NovaraXRManager::StartXR(): Initializing XR...");
         if (await Runtime.StartAsync(CancellationToken.None))
         {
@@ -34,7 +37,12 @@ public sealed class NovaraXRManager(ICameraManager cameraManager, IXrRuntime run
             return;
         }
 
-        StopXR();
+        // A start that a later one overtook (the mode screen's search, then the user's choice of VR) leaves the
+        // headset to the later one: stopping here would end that start too.
+        if (start == _starts)
+        {
+            StopXR();
+        }
     }
 
     /// <summary>Never fails: whatever goes wrong on the way is logged.</summary>

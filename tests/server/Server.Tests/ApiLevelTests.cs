@@ -17,7 +17,7 @@ public sealed class ApiLevelTests
     {
         await using var server = await TestServer.StartAsync(api: level);
         var compatibility = await server.GetJsonAsync("api/compatibility", token: null);
-        Assert.Equal(level, (string?)compatibility["api"]);
+        Assert.Equal(">=2.0.0 <=" + level, (string?)compatibility["api"]);
 
         var token = await server.LoginAsync(Learner);
         using var created = await server.SendAsync(HttpMethod.Post, "api/devices", token, body: Json(new JsonObject { ["uid"] = Device, ["name"] = "Bench PC", ["model"] = "Desk", ["form_factor"] = "computer" }));

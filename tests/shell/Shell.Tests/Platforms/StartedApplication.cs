@@ -1,0 +1,160 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Input;
+using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Sdk;
+using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Startup;
+
+namespace Corvane.Novara.Shell.Tests.Platforms;
+
+/// <summary>
+/// The application started as the executable starts it, as one platform, over the local server in-process: the first
+/// scene with its camera and the start behaviour, the start scenes, the XR layer over the runtime the settings name,
+/// and the platform records the deployment ships. Nothing draws; time moves only when the test steps it.
+/// </summary>
+internal sealed class StartedApplication : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    private StartedApplication(NovaraPlatform platform, bool signedInBefore)
+    {
+        Backend = Backend.Start();
+        if (signedInBefore)
+        {
+            // A returning user: the stored session resumes, and the start goes on to the portal.
+            Backend.SignIn();
+        }
+
+        var config = AppConfig.Load(new NovaraSettings { DataFolder = Backend.DataFolder, CipherKey = Key, CipherVector = Vector });
+        config.LastUsedVersion = NovaraSettings.ApplicationVersion;
+        config.Save();
+
+        var headset = platform.HasAnyFlag(HeadsetPlatforms);
+        Settings = new NovaraSettings
+        {
+            DataFolder = Backend.DataFolder,
+            PlatformMember = platform.ToString(),
+            XrRuntime = headset ? XrRuntimeKind.Simulated : XrRuntimeKind.None,
+            AssetHost = new Uri(Backend.Address, "cdn").ToString(),
+            CipherKey = Key,
+            CipherVector = Vector,
+        };
+        PathUtil.SetPersistentDataPath(Backend.DataFolder);
+
+        World.MakeCurrent();
+        InputSystem.Install(World);
+        PhysicsWorld.Install(World);
+        AudioMixer.Of(World);
+        Xr = XrSystem.Install(World, headset ? new SimulatedXrRuntime() : new NoXrRuntime());
+        StartScenes.Register(World);
+
+        var scene = World.Scenes.ActiveScene;
+        var camera = new Node("Main Camera", scene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = CameraManager.DefaultFieldOfView;
+        Start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
+        Start.PlatformConfigurations.AddRange(Deployment());
+        Start.Prebind = container =>
+        {
+            container.BindInstance(Settings);
+            container.BindInstance(new CoreAssemblies(
+            [
+                typeof(AppConfig).Assembly,
+                typeof(Core.Data.TrainingModel).Assembly,
+                typeof(UI.UIObject).Assembly,
+                typeof(Runtime.Course.CoreTraining).Assembly,
+                typeof(Scene.WorldRoot.NOVARAWorld).Assembly,
+                typeof(AppInitialization).Assembly,
+            ]));
+            container.Bind<IXrRuntime>().FromInstance(Xr.Runtime);
+        };
+    }
+
+    /// <summary>The platforms that wear a headset; they start the XR runtime before the launch.</summary>
+    public const NovaraPlatform HeadsetPlatforms = NovaraPlatform.WindowsVR | NovaraPlatform.AnyAndroidVR | NovaraPlatform.AnyHololens | NovaraPlatform.VisionOS;
+
+    private static byte[] Key { get; } = [.. Enumerable.Range(0, 32).Select(i => (byte)i)];
+
+    private static byte[] Vector { get; } = [.. Enumerable.Range(0, 16).Select(i => (byte)i)];
+
+    public Backend Backend { get; }
+
+    public NovaraSettings Settings { get; }
+
+    public XrSystem Xr { get; }
+
+    public AppInitialization Start { get; }
+
+    public World World => Backend.Host.World;
+
+    /// <summary>The scene container of the start scene, once the launch has built it.</summary>
+    public DiContainer Scene => Start.Launcher?.SceneContainer ?? throw new InvalidOperationException("The launch has built no scene container yet.");
+
+    public static StartedApplication As(NovaraPlatform platform, bool signedInBefore) => new(platform, signedInBefore);
+
+    /// <summary>The records that ship with the deployment, in their order: screens, the web page, headsets.</summary>
+    public static IEnumerable<Configuration> Deployment() =>
+    [
+        new Configuration
+        {
+            Platform = NovaraPlatform.WindowsDesktop | NovaraPlatform.WindowsSpectator | NovaraPlatform.WindowsEditor | NovaraPlatform.Mac | NovaraPlatform.iOS | NovaraPlatform.AndroidTablet,
+            Profile = XrInputActionsProfile.Default,
+            StartXr = false,
+        },
+        new Configuration
+        {
+            Platform = NovaraPlatform.Web,
+            Profile = XrInputActionsProfile.Default,
+            StartXr = false,
+            NovaraSdkType = NovaraSdkType.WebNovaraSdk,
+        },
+        new Configuration
+        {
+            Platform = HeadsetPlatforms,
+            Profile = XrInputActionsProfile.Default,
+            StartXr = true,
+        },
+    ];
+
+    public void RunUntil(string what, Func<bool> condition) => Backend.Host.RunUntil(what, condition, Patience);
+
+    public void Run(Task task, string what)
+    {
+        RunUntil(what, () => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    public T Run<T>(Task<T> task, string what)
+    {
+        Run((Task)task, what);
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>The mode screen's chooser, once the Windows start has shown it.</summary>
+    public NovaraWindowsPlatformSelection WaitForModeScreen()
+    {
+        NovaraWindowsPlatformSelection? selection = null;
+        RunUntil("the mode screen", () =>
+        {
+            selection = World.Scenes.Find(AppInitialization.DesktopStartupScene)?.Roots
+                .Select(root => root.GetComponentInChildren<NovaraWindowsPlatformSelection>())
+                .FirstOrDefault(found => found is not null);
+            return selection is not null;
+        });
+        return selection!;
+    }
+
+    public void Dispose()
+    {
+        ApplicationContainer.DisposeOf(World);
+        Backend.Dispose();
+    }
+}

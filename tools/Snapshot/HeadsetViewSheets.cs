@@ -1,0 +1,228 @@
+extern alias SceneObjects;
+
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Input;
+using Corvane.Novara.Sdk;
+using Corvane.Novara.Server;
+using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Navigation;
+using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.UI.InputFields;
+using Corvane.Novara.UI.Keyboard;
+using Corvane.Novara.Utils;
+
+namespace Corvane.Novara.Tools.Snapshot;
+
+/// <summary>
+/// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
+/// the simulated head: the portal ahead, the toolbar over the raised left controller, the keyboard of a focused
+/// field, and the sample unit once it has opened.
+/// </summary>
+internal static class HeadsetViewSheets
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
+    public static void Run(string folder)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-headset-view-" + Guid.NewGuid().ToString("N"));
+        var state = Path.Combine(data, "state");
+        Directory.CreateDirectory(state);
+        byte[] key = [.. Enumerable.Range(0, 32).Select(i => (byte)(i * 7))];
+        byte[] vector = [.. Enumerable.Range(0, 16).Select(i => (byte)(i * 5))];
+        EncryptionUtil.Configure(key, vector);
+        PathUtil.SetPersistentDataPath(data);
+        var root = RepositoryRoot();
+        var server = Wait(NovaraServer.StartAsync(new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            ContentFolder = Path.Combine(root, "samples", "server"),
+            StateFolder = state,
+            Quiet = true,
+        }));
+        try
+        {
+            var settings = new NovaraSettings
+            {
+                DataFolder = data,
+                PlatformMember = nameof(NovaraPlatform.Quest),
+                XrRuntime = XrRuntimeKind.Simulated,
+                AssetHost = new Uri(server.BaseAddress, "cdn").ToString(),
+                CipherKey = key,
+                CipherVector = vector,
+            };
+            SignInAhead(settings, server.BaseAddress);
+            Draw(folder, settings);
+        }
+        finally
+        {
+            Wait(server.DisposeAsync().AsTask());
+            try
+            {
+                Directory.Delete(data, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static void Draw(string folder, NovaraSettings settings)
+    {
+        using var host = new OffscreenHost(Width, Height);
+        var world = host.World;
+        world.MakeCurrent();
+        InputSystem.Install(world);
+        PhysicsWorld.Install(world);
+        AudioMixer.Of(world);
+        var runtime = new SimulatedXrRuntime();
+        var xr = XrSystem.Install(world, runtime);
+        StartScenes.Register(world);
+        var camera = new Node("Main Camera", world.Scenes.ActiveScene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = CameraManager.DefaultFieldOfView;
+        camera.Clear = CameraClear.Sky;
+        var start = new Node("AppInitialization", world.Scenes.ActiveScene).AddComponent<AppInitialization>();
+        start.PlatformConfigurations.Add(new Configuration { Platform = NovaraPlatform.Quest, Profile = XrInputActionsProfile.Default, StartXr = true });
+        start.Prebind = container =>
+        {
+            container.BindInstance(settings);
+            container.BindInstance(new Runtime.Factories.CoreAssemblies(
+            [
+                typeof(AppConfig).Assembly,
+                typeof(Core.Data.TrainingModel).Assembly,
+                typeof(UI.UIObject).Assembly,
+                typeof(Runtime.Course.CoreTraining).Assembly,
+                typeof(SceneObjects::Corvane.Novara.Scene.WorldRoot.NOVARAWorld).Assembly,
+                typeof(AppInitialization).Assembly,
+            ]));
+            container.Bind<IXrRuntime>().FromInstance(xr.Runtime);
+        };
+        host.Renderer.Warmup();
+
+        Until(host, "the start", () => start.Started.Task.IsCompleted);
+        start.Started.Task.GetAwaiter().GetResult();
+        var scene = start.Launcher!.SceneContainer!;
+        var navigation = (NavigationController)scene.Resolve<INavigationController>();
+        Until(host, "the portal", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 3);
+        Save(host, folder, "headset-portal.png");
+
+        // The left controller raised before the chest, palm in: the toolbar follows the first hand it finds.
+        runtime.Track(XrHand.Left, XrSourceKind.Controller, new XrPose(new Vector3(-0.12f, 1.32f, 0.38f), Euler.ToRotation(-35, 20, 0)));
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(28, -12, 0)));
+        Settle(host, 2);
+        Save(host, folder, "headset-toolbar.png");
+        runtime.Lose(XrHand.Left);
+
+        var field = world.Scenes.Loaded.SelectMany(loaded => loaded.Roots).SelectMany(node => node.GetComponentsInChildren<CorvaneInputField>()).FirstOrDefault();
+        if (field is not null)
+        {
+            scene.Resolve<IKeyInputModel>().UseInputField(field);
+            runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(20, 0, 0)));
+            Settle(host, 2);
+            Save(host, folder, "headset-keyboard.png");
+            scene.Resolve<IKeyInputModel>().UseInputField(null);
+        }
+        else
+        {
+            Console.Error.WriteLine("headset view: the portal holds no text field, so no keyboard was drawn");
+        }
+
+        var repository = scene.Resolve<IServerRepository>();
+        Wait(host, repository.ReloadCoursesAndUnitsAsync());
+        var units = Wait(host, repository.UnitRepository!.UnitsForPage(new PagingOptions()));
+        var unit = units.FirstOrDefault() ?? throw new InvalidOperationException("The server offers no unit.");
+        var context = scene.Resolve<ILearningUnitContext>();
+        context.LearnRevision = unit.LatestRevision;
+        context.Unit = unit;
+        context.UnitRevision = unit.LatestRevision;
+        Wait(host, context.StartLearningUnit(new TrainingConfig()));
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 3);
+        Save(host, folder, "headset-unit.png");
+        Wait(host, scene.Resolve<ITrainingLoader>().CloseTrainingAsync());
+        ApplicationContainer.DisposeOf(world);
+    }
+
+    private static void SignInAhead(NovaraSettings settings, Uri server)
+    {
+        using var earlier = new HeadlessHost();
+        earlier.World.MakeCurrent();
+        var config = AppConfig.Load(settings);
+        config.LastUsedVersion = NovaraSettings.ApplicationVersion;
+        config.Save();
+        var sdk = new NovaraSdk(config, new FeatureProvider(), new Sdk.Persistence.SessionDataStorage(settings.DataFolder), new DiContainer());
+        var connect = sdk.ConnectToServerAsync(server);
+        earlier.RunUntil("the server connection", () => connect.IsCompleted, Patience);
+        connect.GetAwaiter().GetResult();
+        var login = sdk.LoginAsync("learner@corvane.example", "learn-safely");
+        earlier.RunUntil("the sign-in", () => login.IsCompleted, Patience);
+        login.GetAwaiter().GetResult();
+    }
+
+    private static void Settle(OffscreenHost host, double seconds)
+    {
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            host.Step();
+        }
+    }
+
+    private static void Save(OffscreenHost host, string folder, string name) => host.SavePng(Path.Combine(folder, name));
+
+    private static void Until(OffscreenHost host, string what, Func<bool> condition)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Patience)
+            {
+                throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for {what}.");
+            }
+
+            host.Step();
+        }
+    }
+
+    private static void Wait(OffscreenHost host, Task task)
+    {
+        Until(host, "a task of the sheet", () => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    private static T Wait<T>(OffscreenHost host, Task<T> task)
+    {
+        Wait(host, (Task)task);
+        return task.GetAwaiter().GetResult();
+    }
+
+    // The server runs on its own threads; its start and stop need no frames.
+    private static T Wait<T>(Task<T> task) => task.ConfigureAwait(false).GetAwaiter().GetResult();
+
+    private static void Wait(Task task) => task.ConfigureAwait(false).GetAwaiter().GetResult();
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("The repository's root was not found above " + AppContext.BaseDirectory);
+    }
+}
