@@ -8,6 +8,7 @@ using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Shell.Buttons;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Logging;
 using Corvane.Novara.Shell.Navigation;
@@ -70,6 +71,7 @@ public sealed class CommonInstaller : NodeInstaller
         Container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).To<SnackbarPresenter>().FromNewNode(nameof(SnackbarPresenter)).AsSingle().NonLazy();
         Container.Bind<PortalHudContent>().FromTemplate(NovaraResources.Hud.Portal).AsTransient();
         Container.Bind<UpdateCheckModalPresenter>().AsSingle().NonLazy();
+        Container.Bind<NovaraWristButton>().FromTemplate(NovaraResources.UI.WristButton).AsSingle();
         Container.Bind<GazeIndicator>().FromTemplate(NovaraResources.NOVARAEntities.GazeFeedback).AsSingle();
         Container.Bind<SoundUtil>().FromTemplate(NovaraResources.Utils.SoundUtil).AsSingle();
         Container.Bind<FeedbackEventHandlers>().AsSingle().NonLazy();

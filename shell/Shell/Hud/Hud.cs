@@ -418,6 +418,12 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
 
     protected override void OnStart()
     {
+        // On the see-through headsets the HUD is called up from the wrist; resolving the button creates it.
+        if (Config is not null && Config.CurrentPlatform.IsHoloLensPlatform() && Container is not null && Container.HasBinding<Buttons.NovaraWristButton>())
+        {
+            _ = Container.Resolve<Buttons.NovaraWristButton>();
+        }
+
         if (Loader is not null)
         {
             _subscribedLoader = Loader;

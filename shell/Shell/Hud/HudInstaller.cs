@@ -56,6 +56,7 @@ public sealed class HudInstaller : Installer<HudInstaller>
         HudTemplates.Register(templates);
         templates.Register(NovaraResources.Hud.Portal, PortalHudContent.BuildTemplate);
         templates.Register(NovaraResources.Hud.TabBarButton, TabBarButton.BuildTemplate);
+        templates.Register(NovaraResources.UI.WristButton, Buttons.NovaraWristButton.BuildTemplate);
         templates.Register(NovaraResources.Hud.Tiles.Unit, UnitTile.BuildTemplate);
         templates.Register(NovaraResources.Hud.Tiles.Course, CourseTile.BuildTemplate);
     }

@@ -35,6 +35,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     private const float AnimationSeconds = 0.3f;
     private const float TileDepth = -23;
+
+    /// <summary>One group below the widgets' own, so that the card is drawn before the tabs, header and tiles on it.</summary>
+    private const int CardSortingOrder = 1;
     private const float DrawnHeight = 730;
 
     private readonly SemaphoreSlim _pageLoad = new(1, 1);
@@ -597,6 +600,11 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
         // The card lies a pixel behind the tabs and tiles, so that they, not the card, take the pointer.
         Canvas.Node.LocalPosition = new Vector3(0, 0, HudLook.Metres(1));
+
+        // Transparent canvases are drawn far to near, measured to their middles. The tab row sits near the card's
+        // top edge, so its middle can lie farther from the eye than the card's, and the card, drawn later without
+        // writing depth, would paint over it. A lower sorting group draws the card before everything on it.
+        Canvas.Canvas.SortingOrder = CardSortingOrder;
         var background = UIObjectImage.Create(HudLook.CardSprite, Canvas.Size, new ImageSettings { Color = HudLook.Card, ImageType = ImageType.Sliced });
         background.Node.Name = "Background";
         Canvas.PlaceScalingWithInsets(background, Vector4.Zero);

@@ -21,6 +21,13 @@ public sealed class PortalTests
         Assert.True(panel.TabBarButtonList[0].IsToggled);
         Assert.Equal(PortalContentPanel.EditDescription, panel.TilePageProviderDescription.Text);
 
+        // Canvases are drawn far to near without writing depth: the card must come first, or it paints over the
+        // tab row that lies near its top edge.
+        var card = panel.Canvas.Canvas;
+        var onTheCard = panel.Node.SelfAndDescendants().SelectMany(n => n.Components.OfType<Engine.UI.Canvas>()).Where(c => c != card).ToList();
+        Assert.Contains(onTheCard, c => c.Node.Parent == panel.TabBarButtonList[0].Node);
+        Assert.All(onTheCard, c => Assert.True(c.SortingOrder > card.SortingOrder, c.Node.Name));
+
         Assert.Equal(6, panel.LoadedTiles.Count);
         Assert.Equal("1 - 6 out of 14", rig.Counter);
         Assert.False(panel.UpEnabled);
