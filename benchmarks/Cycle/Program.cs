@@ -21,6 +21,7 @@ using Corvane.Novara.Server;
 using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Containers;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Shell.Presenters;
 using Corvane.Novara.Shell.Synchronization;
 using Corvane.Novara.Shell.Units;
@@ -28,7 +29,7 @@ using Corvane.Novara.Utils;
 
 // A unit with a model, a video, a sound and a script, opened through the unit loader and closed again 20 times,
 // drawn off screen. From the second close to the last: the growth of the managed heap, of the GPU objects and of the
-// child processes; then the bytes allocated per frame while nothing is open. Prints "name value" lines.
+// child processes; then the bytes allocated per frame in the idle portal. Prints "name value" lines.
 var cycles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20;
 const int FramesOpen = 90;
 const int IdleFrames = 600;
@@ -156,7 +157,12 @@ try
         children.Add(ChildProcesses());
     }
 
-    RunFrames(60);
+    // After the last unit the learner is back in the portal, as navigation brings them there; at rest it should
+    // hardly allocate.
+    var hud = scene.Resolve<Hud>();
+    var portal = scene.InstantiateTemplate<PortalHudContent>(NovaraResources.Hud.Portal, null);
+    RunUntil(hud.ChangeContentAsync(portal), "the portal");
+    RunFrames(120);
     var before = GC.GetAllocatedBytesForCurrentThread();
     RunFrames(IdleFrames);
     var idleBytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)IdleFrames;

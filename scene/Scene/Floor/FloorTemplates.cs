@@ -43,7 +43,9 @@ public static class FloorTemplates
         material.SetFloat(LitProperties.Roughness, 0.85f);
         material.SetFloat(LitProperties.Metallic, 0f);
         renderer.SharedMaterial = material;
-        surface.AddComponent<FloorLook>().Material = material;
+        var look = surface.AddComponent<FloorLook>();
+        look.Mesh = renderer.Mesh;
+        look.Material = material;
         return root;
     }
 
@@ -69,13 +71,16 @@ public static class FloorTemplates
         return texture;
     }
 
-    /// <summary>Frees the floor's own material and tile picture with its node.</summary>
+    /// <summary>Frees the floor's own plane, material and tile picture with its node.</summary>
     private sealed class FloorLook : NodeComponent
     {
+        public Mesh? Mesh { get; set; }
+
         public Material? Material { get; set; }
 
         protected override void OnDestroy()
         {
+            Mesh?.DestroyImmediate();
             Material?.GetTexture(LitProperties.BaseMap)?.DestroyImmediate();
             Material?.DestroyImmediate();
         }

@@ -28,9 +28,16 @@ public sealed class DefaultFloorTests
         unit.Run(unit.Training.GotoSceneAsync("hall"), "the change to the hall");
         Assert.Same(first[0], Assert.Single(Floors(unit)));
 
+        var surface = first[0].Children.Single(child => child.Name == "Surface").GetComponent<MeshRenderer>()!;
+        var plane = surface.Mesh!;
+        var material = surface.SharedMaterial!;
+        var tile = material.GetTexture(LitProperties.BaseMap)!;
         unit.Run(unit.Training.GotoSceneAsync("look"), "the change to the look-around scene");
         unit.Host.RunFrames(1);
         Assert.Empty(Floors(unit));
+
+        // The floor made its plane, material and tile itself, so it frees them with its node.
+        Assert.All(new EngineObject[] { plane, material, tile }, asset => Assert.True(asset.IsDestroyed, asset.ToString()));
 
         unit.Run(unit.Training.GotoSceneAsync("room"), "the return to the room");
         var again = Assert.Single(Floors(unit));
