@@ -57,6 +57,9 @@ public sealed class UserProfilePanelContent : PanelContent
     [Inject(Optional = true)]
     public IDevLogger? DevLogger { get; set; }
 
+    [Inject(Optional = true)]
+    public IBuildInformation? Build { get; set; }
+
     public UIObjectTextfield UserNameTextfield { get; private set; } = null!;
 
     public UIObjectTextfield TenantNameTextField { get; private set; } = null!;
@@ -68,6 +71,8 @@ public sealed class UserProfilePanelContent : PanelContent
     public TextButton ClearDataButton { get; private set; } = null!;
 
     public PanelButton LogoutButton { get; private set; } = null!;
+
+    public UIObjectTextfield VersionLabel { get; private set; } = null!;
 
     public ManagedDeviceProfileEntry ManagedDeviceEntry { get; private set; } = null!;
 
@@ -249,14 +254,10 @@ public sealed class UserProfilePanelContent : PanelContent
     private UIObject BuildVersionRow(float width)
     {
         var row = Row("VersionInfoContainer", width, 40);
-        var text = $"{Version.NovaraPackageNumber} ({Version.AppVersion}-{Version.NovaraBuildNumber})";
         var newer = Version.ServerHasNewerVersion();
-        if (newer)
-        {
-            text += " - Update available";
-        }
-
-        var label = Text(text, new Vector2(300, 40), 16, CorvaneFontTypes.Condensed);
+        var text = PanelContentResources.VersionText(Version, newer, Build?.BuildName);
+        VersionLabel = Text(text, new Vector2(300, 40), 16, CorvaneFontTypes.Condensed);
+        var label = VersionLabel;
         label.Color = newer ? CorvaneColors.Yellow : CorvaneColors.Anthracite80;
         row.PlaceAligned(label, Alignment.MiddleLeft, Vector2.Zero);
         if (newer)

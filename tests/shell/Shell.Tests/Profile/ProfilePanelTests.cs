@@ -77,6 +77,7 @@ public sealed class ProfilePanelTests
         // Tomas is a learner where the team has managed sessions and an author where it has none.
         Assert.False(content.ManagedDeviceEntry.Node.ActiveSelf);
         Assert.Equal(432, content.DefaultContentBodySize.Y);
+        Assert.EndsWith(") – Field trial", content.VersionLabel.Text, StringComparison.Ordinal);
         var shortPanel = panel.Size.Y;
 
         // Another sign-in goes through the content's login event: the author may enter managed mode in a team that has it.
@@ -107,6 +108,7 @@ public sealed class ProfilePanelTests
                 scene.BindInstance<INavigationController>(new RecordingNavigation());
                 scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(new RecordingPresenter());
                 scene.Bind<ISynchronizer>().To<Synchronizer>().AsSingle();
+                scene.BindInstance<Login.IBuildInformation>(new Shell.Startup.BuildInfo { BuildName = "Field trial" });
             },
             content);
         shell.Run(shell.Sdk.LogoutAsync(), "signing the learner out");
