@@ -75,7 +75,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
         Container.Bind<LightManager>().AsSingle().NonLazy();
         Container.Bind<TrainingMaterials>().AsSingle();
-        Container.Bind<UnitTimer>().AsSingle().NonLazy();
+        Container.Bind(typeof(UnitTimer), typeof(Abstractions.ITimer)).To<UnitTimer>().AsSingle().NonLazy();
         Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
         Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
         OverlayTemplates.Register(world);
