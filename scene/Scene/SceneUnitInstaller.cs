@@ -36,27 +36,44 @@ public sealed class SceneUnitInstaller : Installer<SceneUnitInstaller>
 {
     public override void InstallBindings()
     {
-        Container.Bind<IAssetManager>().To<AssetManager>().AsSingle();
-        Container.Bind(typeof(ObjectiveManager), typeof(IObjectiveManager)).To<ObjectiveManager>().AsSingle().NonLazy();
-        Container.Bind<ISceneObjectiveHandlerFactory>().To<SceneObjectiveHandlerFactory>().AsSingle();
-        Container.Bind<IStringResolverRule>().To<UserStringResolverRule>().AsSingle();
-        Container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
-        Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
-        OverlayTemplates.Register(Engine.World.Current);
-        GazeIndicator.RegisterTemplate(Engine.World.Current);
-        Container.Bind<LightManager>().AsSingle().NonLazy();
-        Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
-        if (Container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
+        BindPlaceholderRules(Container);
+        BindUnitServices(Container);
+        Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
+    }
+
+    /// <summary>The placeholder rules of the user and of the unit, in this order; other modules add theirs after.</summary>
+    public static void BindPlaceholderRules(DiContainer container)
+    {
+        container.Bind<IStringResolverRule>().To<UserStringResolverRule>().AsSingle();
+        container.Bind<IStringResolverRule>().To<TrainingStringResolverRule>().AsSingle();
+    }
+
+    /// <summary>
+    /// The unit services of this module without the placeholder rules and the floor, which a unit container binds at
+    /// its own place: the floor asks for the course, so it comes after the course's binding there.
+    /// </summary>
+    public static void BindUnitServices(DiContainer container)
+    {
+        container.Bind<IAssetManager>().To<AssetManager>().AsSingle();
+        container.Bind(typeof(ObjectiveManager), typeof(IObjectiveManager)).To<ObjectiveManager>().AsSingle().NonLazy();
+        container.Bind<ISceneObjectiveHandlerFactory>().To<SceneObjectiveHandlerFactory>().AsSingle();
+        container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
+        var world = container.World ?? Engine.World.Current;
+        OverlayTemplates.Register(world);
+        GazeIndicator.RegisterTemplate(world);
+        container.Bind<LightManager>().AsSingle().NonLazy();
+        container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
+        if (container.TryResolve<AppConfig>() is { IsDesktopMode: true, IsSpectatorMode: false })
         {
-            Container.Bind<Inventory.Inventory>().AsSingle().NonLazy();
-            if (Container.HasBinding<DesktopCanvas>())
+            container.Bind<Inventory.Inventory>().AsSingle().NonLazy();
+            if (container.HasBinding<DesktopCanvas>())
             {
-                Container.Bind<DesktopInventoryVisualizer>().AsSingle().NonLazy();
+                container.Bind<DesktopInventoryVisualizer>().AsSingle().NonLazy();
             }
         }
-        Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
-        Container.Bind<TrainingMaterials>().AsSingle();
-        BindRuntimeServices(Container);
+
+        container.Bind<TrainingMaterials>().AsSingle();
+        BindRuntimeServices(container);
     }
 
     /// <summary>

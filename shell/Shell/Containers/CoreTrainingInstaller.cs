@@ -48,23 +48,15 @@ public sealed class CoreTrainingInstaller : NodeInstaller
 
     public override void InstallBindings()
     {
-        var world = Container.World ?? World.Current;
         Container.Bind<Node>().WithId(TrainingRootId).FromInstance(Node);
         Container.Bind<ITrainingConfig>().FromInstance(Config);
         Container.Bind<ILearningUnitRepositoryItem>().FromInstance(RepositoryItem);
-        Container.Bind<IAssetManager>().To<AssetManager>().AsSingle();
-        Container.Bind<IStringResolver>().To<StringResolver>().AsSingle();
         if (Node.GetComponent<ITrainingContext>() is { } context)
         {
             Container.Bind<ITrainingContext>().FromInstance(context);
         }
 
-        Container.Bind(typeof(ObjectiveManager), typeof(IObjectiveManager)).To<ObjectiveManager>().AsSingle().NonLazy();
-        Container.Bind<ISceneObjectiveHandlerFactory>().To<SceneObjectiveHandlerFactory>().AsSingle();
         Container.Bind<AssetSpriteManager>().AsSingle();
-        GazeTriggerCamera.RegisterTemplate(world);
-        Container.Bind<GazeTriggerCamera>().FromTemplate(GazeTriggerCamera.TemplatePath).AsSingle();
-        Container.Bind(typeof(GazeTriggerManager), typeof(IGazeTriggerManager)).FromMethod(unit => unit.InstantiateComponent<GazeTriggerManager>(Node)).AsSingle();
         Container.Bind<ITrainingLogger>().To<TrainingLogger>().AsSingle();
         Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
         Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
@@ -73,25 +65,14 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<ITriggerFactory>().To<CoreTriggerFactory>().AsSingle();
         Container.Bind<IContentFactory>().To<CoreContentFactory>().AsSingle();
         Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
-        Container.Bind<LightManager>().AsSingle().NonLazy();
-        Container.Bind<TrainingMaterials>().AsSingle();
-        Container.Bind<UnitTimer>().AsSingle().NonLazy();
+        Container.Bind(typeof(UnitTimer), typeof(Abstractions.ITimer)).To<UnitTimer>().AsSingle().NonLazy();
         Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
         Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
-        OverlayTemplates.Register(world);
-        GazeIndicator.RegisterTemplate(world);
-        Container.BindInterfacesAndSelfTo<UserInteractionTooltipManager>().AsSingle().NonLazy();
-        if (AppConfig.IsDesktopMode && !AppConfig.IsSpectatorMode)
-        {
-            Container.Bind<Scene.Inventory.Inventory>().AsSingle().NonLazy();
-            if (Container.HasBinding<DesktopCanvas>())
-            {
-                Container.Bind<Scene.Inventory.DesktopInventoryVisualizer>().AsSingle().NonLazy();
-            }
-        }
 
-        // What the course runtime asks of the scene module besides: sound players, messages, tooltip clicks, the anchor root.
-        SceneUnitInstaller.BindRuntimeServices(Container);
+        // The scene module's share: assets, objectives, placeholders, lights, hints, the inventory, materials and what
+        // the course runtime asks of it (sound players, messages, gaze, tooltip clicks, the anchor root). Its
+        // placeholder rules come with the core's unit module; the floor follows the course below.
+        SceneUnitInstaller.BindUnitServices(Container);
         Model = ChooseTrainingModel();
         Container.Bind<ITrainingModel>().FromInstance(Model);
         InstallModules();

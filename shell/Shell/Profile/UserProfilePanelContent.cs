@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Login;
+using Corvane.Novara.ManagedDevice;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.UI;
@@ -18,13 +19,16 @@ namespace Corvane.Novara.Shell.Profile;
 
 /// <summary>
 /// The rows of "Profile &amp; Settings": who is signed in and in which team, the lobby sounds, the performance
-/// monitor, clearing downloaded data and the version. Each button raises a request; the panel carries it out.
+/// monitor, clearing downloaded data, the managed device and the version. Each button raises a request; the panel
+/// carries it out. The managed-device row works on its own and shows only where the team and the user admit managed
+/// mode; the body grows by its height while it shows.
 /// </summary>
 public sealed class UserProfilePanelContent : PanelContent
 {
     public const float RowGap = 16;
 
     private static readonly Vector2 BodySize = new(768, 432);
+    private static readonly Vector2 BodySizeWithManagedDevice = new(768, 548);
 
     public event Action? UserWantsToLogout;
 
@@ -53,6 +57,9 @@ public sealed class UserProfilePanelContent : PanelContent
     [Inject(Optional = true)]
     public IDevLogger? DevLogger { get; set; }
 
+    [Inject(Optional = true)]
+    public IBuildInformation? Build { get; set; }
+
     public UIObjectTextfield UserNameTextfield { get; private set; } = null!;
 
     public UIObjectTextfield TenantNameTextField { get; private set; } = null!;
@@ -65,13 +72,18 @@ public sealed class UserProfilePanelContent : PanelContent
 
     public PanelButton LogoutButton { get; private set; } = null!;
 
-    public override Vector2 DefaultContentBodySize => BodySize;
+    public UIObjectTextfield VersionLabel { get; private set; } = null!;
+
+    public ManagedDeviceProfileEntry ManagedDeviceEntry { get; private set; } = null!;
+
+    public UIObjectTextfield ManagedDeviceIdLabel => ManagedDeviceEntry.ManagedDeviceIdLabel;
 
     public float WidthForTextFields => BodySize.X - 160 - (2 * Padding);
 
     public override void OnCreate()
     {
         HeaderData = new ContentHeaderData(PanelContentResources.UserProfile.Headline);
+        DefaultContentBodySize = BodySize;
         base.OnCreate();
         var width = BodySize.X - (2 * Padding);
         var y = Padding;
@@ -87,8 +99,10 @@ public sealed class UserProfilePanelContent : PanelContent
         }
 
         y = AddRow(BuildClearDataRow(width), y);
-        AddRow(BuildVersionRow(width), BodySize.Y - Padding - 40);
-        _ = y;
+        ManagedDeviceEntry = ManagedDeviceProfileEntry.Build(Container ?? throw new InvalidOperationException("The profile content was built without a container."), width);
+        AddRow(ManagedDeviceEntry, y);
+        PlaceAligned(BuildVersionRow(width), Alignment.BottomLeft, new Vector2(Padding, Padding));
+        ApplyManagedDeviceAdmission();
         UpdateContent();
     }
 
@@ -105,8 +119,31 @@ public sealed class UserProfilePanelContent : PanelContent
         TenantNameTextField.Text = user.Tenant?.Name ?? string.Empty;
     }
 
+    /// <summary>Shows the managed-device row while the team and user admit it, and sizes the body to match.</summary>
+    public void ApplyManagedDeviceAdmission()
+    {
+        ManagedDeviceEntry.UpdateAdmission();
+        var size = ManagedDeviceEntry.Node.ActiveSelf ? BodySizeWithManagedDevice : BodySize;
+        if (size == DefaultContentBodySize)
+        {
+            return;
+        }
+
+        DefaultContentBodySize = size;
+        if (Panel is null)
+        {
+            Size = size;
+        }
+        else
+        {
+            UpdateSize();
+        }
+    }
+
     public override void AddToPanel(ContentPanel panel)
     {
+        ManagedDeviceEntry.Host = panel;
+        ApplyManagedDeviceAdmission();
         NovaraSdk.OnLogin -= OnLogin;
         NovaraSdk.OnLogin += OnLogin;
         base.AddToPanel(panel);
@@ -120,6 +157,7 @@ public sealed class UserProfilePanelContent : PanelContent
 
     private Task OnLogin(INovaraSdk sdk, INovaraUser user)
     {
+        ApplyManagedDeviceAdmission();
         UpdateContent();
         return Task.CompletedTask;
     }
@@ -216,14 +254,10 @@ public sealed class UserProfilePanelContent : PanelContent
     private UIObject BuildVersionRow(float width)
     {
         var row = Row("VersionInfoContainer", width, 40);
-        var text = $"{Version.NovaraPackageNumber} ({Version.AppVersion}-{Version.NovaraBuildNumber})";
         var newer = Version.ServerHasNewerVersion();
-        if (newer)
-        {
-            text += " - Update available";
-        }
-
-        var label = Text(text, new Vector2(300, 40), 16, CorvaneFontTypes.Condensed);
+        var text = PanelContentResources.VersionText(Version, newer, Build?.BuildName);
+        VersionLabel = Text(text, new Vector2(300, 40), 16, CorvaneFontTypes.Condensed);
+        var label = VersionLabel;
         label.Color = newer ? CorvaneColors.Yellow : CorvaneColors.Anthracite80;
         row.PlaceAligned(label, Alignment.MiddleLeft, Vector2.Zero);
         if (newer)

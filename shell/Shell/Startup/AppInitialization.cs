@@ -152,14 +152,7 @@ public sealed class AppInitialization : NodeComponent
             ?? throw new StartupException($"No input profile was set in the configuration for {configuration.Platform}.");
         var layer = XrInputSystem.Current ?? XrInputSystem.Install(World, profile);
         layer.ActionsProfile = profile;
-        if (Config.IsSpectatorMode)
-        {
-            layer.Register(new NovaraSpectatorInputService());
-        }
-        else if (Config.IsDesktopMode && !Config.CurrentPlatform.IsTablet())
-        {
-            layer.Register(new NovaraDesktopUserInputService());
-        }
+        NovaraInputDevices.Register(layer, Config);
     }
 
     private void Fail(Exception exception)

@@ -4,6 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Login;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.OAuth;
 using Corvane.Novara.Shell.Cameras;
@@ -88,6 +89,7 @@ public sealed class GlobalDependencyInstaller : Installer<GlobalDependencyInstal
         StartParameterInstaller.Install(Container);
         DeepLinkInstaller.Install(Container);
         Container.Bind<INovaraVersion>().FromMethod(_ => new NovaraVersion(NovaraSettings.ApplicationVersion)).AsSingle();
+        Container.Bind<IBuildInformation>().FromMethod(_ => BuildInfo.Default).AsSingle();
         AppConfigInstaller.Install(Container);
         NovaraSdkInstaller.Install(Container);
         RequestAuthorizationInstaller.Install(Container);

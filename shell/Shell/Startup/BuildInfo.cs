@@ -1,12 +1,14 @@
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Login;
 
 namespace Corvane.Novara.Shell.Startup;
 
 /// <summary>
 /// What a build carries besides its code: the URL scheme and its redirect host, the asset host and two build
 /// flags. One record for the run; the executable fills it from the deployment's settings before its first read.
+/// The application container hands it to the login and profile screens, which show its build name with the version.
 /// </summary>
-public sealed class BuildInfo
+public sealed class BuildInfo : IBuildInformation
 {
     private static BuildInfo? _default;
 

@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Scene.WorldRoot;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
@@ -15,7 +16,8 @@ namespace Corvane.Novara.Shell.Toolbars;
 
 /// <summary>
 /// The menu bar while a unit is open: the exit button, which asks before leaving, the closed bar and hidden HUD of a
-/// unit being learnt, and the error dialog of a unit that cannot start, whose confirmation leaves it.
+/// unit being learnt, the world-anchor button of a started unit that offers anchoring or a start position, and the
+/// error dialog of a unit that cannot start, whose confirmation leaves it.
 /// </summary>
 public sealed class LearningUnitMenuBarButtonInstaller : Installer<LearningUnitMenuBarButtonInstaller>
 {
@@ -57,6 +59,11 @@ public sealed class LearningUnitMenuBarButtonInstaller : Installer<LearningUnitM
 
     /// <summary>The buttons registered for the open unit.</summary>
     public List<NovaraButton> Buttons { get; } = [];
+
+    /// <summary>The button that toggles <see cref="WorldAnchorPanel"/>, from the unit's start to its close.</summary>
+    public NovaraButton? WorldAnchorButton { get; private set; }
+
+    public ContentPanel? WorldAnchorPanel { get; private set; }
 
     public override void InstallBindings()
     {
@@ -158,12 +165,52 @@ public sealed class LearningUnitMenuBarButtonInstaller : Installer<LearningUnitM
         }
 
         context.OnTrainingFailedToStart += OnTrainingFailedToStart;
+        context.OnTrainingDidStart += OnTrainingDidStart;
+        context.OnTrainingDidClose += OnTrainingDidClose;
+        return Task.CompletedTask;
+    }
+
+    private Task OnTrainingDidStart(ITrainingContext context)
+    {
+        if (!WorldAnchorContent.HasAvailableOptionsForTraining(context))
+        {
+            return Task.CompletedTask;
+        }
+
+        // The panel starts closed, so the button's first press opens it.
+        var panel = Toolbar.Node.Parent is { } parent ? ContentPanel.BuildContentPanel<ContentPanel>(Container, parent) : ContentPanel.Build(Container);
+        panel.Close(closeImmediately: false);
+        panel.RegisterContent(WorldAnchorContent.Create(Container, context));
+        WorldAnchorPanel = panel;
+        WorldAnchorButton = Toolbar.RegisterToggleButtonForContentPanel(NovaraResources.Sprites.Icons.Anchor, WorldAnchorContent.TooltipForContext(context), panel, SortingPriority.Default);
+        Buttons.Add(WorldAnchorButton);
+        return Task.CompletedTask;
+    }
+
+    private Task OnTrainingDidClose(ITrainingContext context)
+    {
+        if (WorldAnchorButton is { } button)
+        {
+            Buttons.Remove(button);
+            Toolbar.UnregisterButton(button);
+            button.Destroy();
+            WorldAnchorButton = null;
+        }
+
+        if (WorldAnchorPanel is { } panel)
+        {
+            panel.Node.Destroy();
+            WorldAnchorPanel = null;
+        }
+
         return Task.CompletedTask;
     }
 
     private Task OnContextClose(ITrainingLoader loader, ITrainingContext context)
     {
         context.OnTrainingFailedToStart -= OnTrainingFailedToStart;
+        context.OnTrainingDidStart -= OnTrainingDidStart;
+        context.OnTrainingDidClose -= OnTrainingDidClose;
         foreach (var button in Buttons)
         {
             Toolbar.UnregisterButton(button);

@@ -30,6 +30,7 @@ internal sealed class SignedInShell : IDisposable
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
         Scene.BindInstance(backend.Sdk.CurrentUser!);
         Scene.BindInstance(backend.Config);
+        Scene.BindInstance(backend.Features);
         Scene.BindInstance<INovaraVersion>(new NovaraVersion(NovaraSettings.ApplicationVersion));
         Scene.BindInstance(Settings);
         Scene.Install<ServerRepositoryInstaller>();

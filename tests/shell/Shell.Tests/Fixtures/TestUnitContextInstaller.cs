@@ -1,6 +1,5 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Shell.Timers;
 using Corvane.Novara.Shell.Units;
 
 namespace Corvane.Novara.Shell.Tests.Fixtures;
@@ -25,11 +24,6 @@ internal sealed class TestUnitContextInstaller : NodeInstaller
 
     public override void InstallBindings()
     {
-        if (!Container.HasLocalBinding(typeof(UnitTimer)))
-        {
-            Container.Bind<UnitTimer>().AsSingle().NonLazy();
-        }
-
         Extra?.Invoke(Container);
     }
 }

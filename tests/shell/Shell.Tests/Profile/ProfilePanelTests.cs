@@ -1,11 +1,13 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.ManagedDevice;
 using Corvane.Novara.Sdk.Persistence;
 using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Profile;
 using Corvane.Novara.Shell.Synchronization;
 using Corvane.Novara.Shell.Tests.Fixtures;
+using Corvane.Novara.UI;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
@@ -66,6 +68,38 @@ public sealed class ProfilePanelTests
         Assert.StartsWith("Tomas Reyes (", profile.UserNameTextfield.Text, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void The_managed_device_row_shows_only_for_a_team_with_managed_sessions_and_a_user_allowed_to_enter_them()
+    {
+        using var shell = StartShell();
+        var panel = Panel(shell);
+        var content = panel.Content;
+        // Tomas is a learner where the team has managed sessions and an author where it has none.
+        Assert.False(content.ManagedDeviceEntry.Node.ActiveSelf);
+        Assert.Equal(432, content.DefaultContentBodySize.Y);
+        Assert.EndsWith(") – Field trial", content.VersionLabel.Text, StringComparison.Ordinal);
+        var shortPanel = panel.Size.Y;
+
+        // Another sign-in goes through the content's login event: the author may enter managed mode in a team that has it.
+        shell.Run(shell.Sdk.LogoutAsync(), "signing out");
+        shell.Run(shell.Sdk.LoginAsync("author@corvane.example", AuthorPassword), "signing the author in");
+        Assert.True(content.ManagedDeviceEntry.Node.ActiveSelf);
+        Assert.Equal(548, content.DefaultContentBodySize.Y);
+        Assert.Equal(shortPanel + 116, panel.Size.Y);
+        Assert.Equal("Managed Device", content.ManagedDeviceEntry.Node.GetComponentsInChildren<UIObjectTextfield>().First().Text);
+        shell.RunUntil("the device identity is shown", () => content.ManagedDeviceIdLabel.Text != ManagedDeviceProfileEntry.UnknownDeviceId);
+        Assert.Matches("^Device ID: [A-Z0-9]{4}$", content.ManagedDeviceIdLabel.Text);
+        Assert.Same(panel, content.ManagedDeviceEntry.Host);
+
+        // The learner's team has the feature, but the learner lacks the permission.
+        shell.Run(shell.Sdk.LogoutAsync(), "signing out");
+        shell.Run(shell.Sdk.LoginAsync(Backend.Learner, Backend.LearnerPassword), "signing the learner in");
+        Assert.False(content.ManagedDeviceEntry.Node.ActiveSelf);
+        Assert.Equal(shortPanel, panel.Size.Y);
+    }
+
+    private const string AuthorPassword = "write-units";
+
     private static SignedInShell StartShell(string? content = null)
     {
         var shell = SignedInShell.Start(
@@ -74,6 +108,7 @@ public sealed class ProfilePanelTests
                 scene.BindInstance<INavigationController>(new RecordingNavigation());
                 scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(new RecordingPresenter());
                 scene.Bind<ISynchronizer>().To<Synchronizer>().AsSingle();
+                scene.BindInstance<Login.IBuildInformation>(new Shell.Startup.BuildInfo { BuildName = "Field trial" });
             },
             content);
         shell.Run(shell.Sdk.LogoutAsync(), "signing the learner out");

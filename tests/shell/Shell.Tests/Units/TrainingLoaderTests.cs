@@ -34,7 +34,11 @@ public sealed class TrainingLoaderTests
         Assert.NotNull(context.Training.CurrentScene);
         Assert.True(loader.TrainingIsLoaded);
         Assert.False(loader.IsBusy);
-        Assert.InRange(context.Container.Resolve<UnitTimer>().TimeSinceTimerStart(), TimeSpan.Zero, TimeSpan.FromMinutes(1));
+        // The unit container's own timer, started with the unit, is the one the unit's tools ask for.
+        var timer = context.Container.Resolve<UnitTimer>();
+        Assert.Same(timer, context.Container.Resolve<Abstractions.ITimer>());
+        Assert.NotEqual(default, timer.TimeAtUnitStart);
+        Assert.InRange(timer.TimeSinceTimerStart(), TimeSpan.Zero, TimeSpan.FromMinutes(1));
         Assert.Equal(
             ["show loading indicator", "show entertainment", "fade ToValue Color { R = 0, G = 0, B = 0, A = 1 }", "track progress", "hide loading indicator", "hide entertainment", "fade in"],
             road.Fader.Journal);
