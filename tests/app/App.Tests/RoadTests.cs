@@ -2,8 +2,9 @@ namespace Corvane.Novara.App.Tests;
 
 /// <summary>
 /// The road a new desktop learner takes, from an empty data folder, with real clicks and keys in the real window:
-/// the mode screen, the server check, the login, the portal and the first unit's download. A picture of the display
-/// is saved at every step (in "road" beside the test assembly) to look at what the user saw.
+/// the mode screen, the server check, the login, the portal, a unit opened and left through the menu bar, and the
+/// logout. A picture of the display is saved at every step (in "road" beside the test assembly) to look at what the
+/// user saw. The author signs in, as the sample learner's portal offers no unit to learn.
 /// </summary>
 [Collection(VirtualDisplay.Collection)]
 public sealed class RoadTests
@@ -11,7 +12,7 @@ public sealed class RoadTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     [Fact]
-    public void A_new_learner_chooses_Desktop_keeps_the_server_signs_in_and_downloads_a_unit_from_the_portal()
+    public void A_new_user_chooses_Desktop_signs_in_opens_and_leaves_a_unit_through_the_bar_and_logs_out_to_the_server_check()
     {
         var data = Path.Combine(Path.GetTempPath(), "novara-road-" + Guid.NewGuid().ToString("N"));
         var pictures = Path.Combine(AppContext.BaseDirectory, "road");
@@ -39,9 +40,9 @@ public sealed class RoadTests
             display.Screenshot(Path.Combine(pictures, "3-login.png"));
 
             Click(display, window, 640, 334);
-            display.XDoTool("type", "--delay", "30", "learner@corvane.example");
+            display.XDoTool("type", "--delay", "30", "author@corvane.example");
             Click(display, window, 640, 387);
-            display.XDoTool("type", "--delay", "30", "learn-safely");
+            display.XDoTool("type", "--delay", "30", "write-units");
             display.Screenshot(Path.Combine(pictures, "4-login-filled.png"));
             Click(display, window, 831, 473);
             output.WaitFor("LoginApiRoute::LoginAsync() -> try to log in new user", Patience);
@@ -54,6 +55,38 @@ public sealed class RoadTests
             output.WaitFor("UnitRevisionDownload: Download of unit 'Forklift Basics'", Patience);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "6-downloaded.png"));
+
+            // The next click on the downloaded tile offers the modes; the preview opens the unit.
+            Click(display, window, 389, 282);
+            display.XDoTool("sleep", "1");
+            display.Screenshot(Path.Combine(pictures, "7-modes.png"));
+            Click(display, window, 640, 270);
+            output.WaitFor("CoreTraining::StartTraining(): Finalize Initialization of objects...", Patience);
+            var fades = output.Count("FadeManager::FadeIn() : Fading in.");
+            WaitUntil(() => output.Count("FadeManager::FadeIn() : Fading in.") > fades);
+            display.XDoTool("sleep", "1");
+            display.Screenshot(Path.Combine(pictures, "8-unit.png"));
+
+            // Ctrl opens the bar at the bottom left; its first button leaves the unit once "Yes" confirms it.
+            display.XDoTool("key", "Control_L", "sleep", "1");
+            display.Screenshot(Path.Combine(pictures, "9-bar.png"));
+            Click(display, window, 61, 663);
+            display.XDoTool("sleep", "1");
+            display.Screenshot(Path.Combine(pictures, "10-leave-unit.png"));
+            var tenants = output.Count("GetUserTenantsAsync()");
+            Click(display, window, 749, 413);
+            WaitUntil(() => output.Count("GetUserTenantsAsync()") > tenants);
+            display.XDoTool("sleep", "3");
+            display.Screenshot(Path.Combine(pictures, "11-back-in-portal.png"));
+
+            // Back in the portal the bar is still open; its first button now manages settings and the logout.
+            Click(display, window, 61, 663);
+            display.XDoTool("sleep", "1");
+            display.Screenshot(Path.Combine(pictures, "12-profile.png"));
+            Click(display, window, 831, 281);
+            output.WaitFor("LogoutApiRoute::LogoutAsync() -> logging out current user", Patience);
+            display.XDoTool("sleep", "2");
+            display.Screenshot(Path.Combine(pictures, "13-after-logout.png"));
 
             Assert.Equal(0, output.Count("Mode screen: WindowsVR chosen"));
             Assert.Equal(0, output.Count("AppInitialization: the start stopped"));
@@ -74,6 +107,16 @@ public sealed class RoadTests
             {
                 Directory.Delete(data, recursive: true);
             }
+        }
+    }
+
+    private static void WaitUntil(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < Patience, "the application did not get there in time");
+            Thread.Yield();
         }
     }
 
