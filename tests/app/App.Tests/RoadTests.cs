@@ -39,8 +39,13 @@ public sealed class RoadTests
             display.XDoTool("sleep", "2");
             display.Screenshot(Path.Combine(pictures, "3-login.png"));
 
+            // The e-mail is typed with a slip, mended with BackSpace, then cut and pasted back: only if the field
+            // took every key and the clipboard does the sign-in below find the account.
             Click(display, window, 640, 334);
-            display.XDoTool("type", "--delay", "30", "author@corvane.example");
+            display.XDoTool("type", "--delay", "30", "author@corvane.examplx");
+            display.XDoTool("key", "--delay", "60", "BackSpace");
+            display.XDoTool("type", "--delay", "30", "e");
+            display.XDoTool("key", "--delay", "60", "ctrl+a", "ctrl+x", "ctrl+v");
             Click(display, window, 640, 387);
             display.XDoTool("type", "--delay", "30", "write-units");
             display.Screenshot(Path.Combine(pictures, "4-login-filled.png"));
