@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Diagnostics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 
@@ -134,6 +135,7 @@ public sealed class NovaraDesktopUserInputService(NovaraDesktopUserInputProfile?
 
     public void Update()
     {
+        using var sample = Profiler.Sample("[Corvane] NovaraDesktopUserInputService.Update");
         if (Controller is null && Config is not null && World.Current.GetSubsystem<InputSystem>()?.Mouse.IsPresent == true)
         {
             Enable();

@@ -54,7 +54,7 @@ public sealed class NovaraPointer : NodeComponent
     protected override void OnWake()
     {
         Raycaster = Node.GetComponent<ForwardRaycaster>() ?? Node.AddComponent<ForwardRaycaster>();
-        Holder = new Node("LaserBeamHolder", Node) { Layer = Node.Layer };
+        Holder = new Node("VollLaserWieDuAbgehst", Node) { Layer = Node.Layer };
         Holder.SetLocalPose(Vector3.Zero, Quaternion.Identity);
         Pointer = new Node("LaserBeam", Holder) { Layer = Node.Layer };
         _material = new Material(ShaderNames.Unlit, "LaserBeam");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Diagnostics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 
@@ -47,6 +48,7 @@ public sealed class NOVARAScreenSpaceMousePointer(int id = NOVARAScreenSpaceMous
 
     protected override PointerReading Read(PointerSystem system)
     {
+        using var sample = Profiler.Sample("[Corvane] NOVARAScreenSpaceMousePointer.OnPreSceneQuery");
         var input = system.World.GetSubsystem<InputSystem>();
         var camera = system.Camera;
         if (input is null || !input.Mouse.IsPresent || !camera.Exists())

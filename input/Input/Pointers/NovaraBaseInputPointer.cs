@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Diagnostics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 
@@ -132,6 +133,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
 
     protected override PointerReading Read(PointerSystem system)
     {
+        using var sample = Profiler.Sample("[Corvane] NovaraBaseInputPointer.OnPreSceneQuery");
         Initialize();
         var camera = CameraManager?.CurrentCamera;
         if (_controls is null || !camera.Exists() || (InputSourceParent is not null && !IsInteractionEnabled))
@@ -189,6 +191,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
 
     private void OnSourceDetected(SourceStateEventData eventData)
     {
+        using var sample = Profiler.Sample("[Corvane] NovaraBaseInputPointer.OnSourceDetected");
         if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
         {
             IsInteractionEnabled = true;
@@ -197,6 +200,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
 
     private void OnSourceLost(SourceStateEventData eventData)
     {
+        using var sample = Profiler.Sample("[Corvane] NovaraBaseInputPointer.OnSourceLost");
         if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
         {
             IsInteractionEnabled = false;

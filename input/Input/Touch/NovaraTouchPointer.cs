@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Diagnostics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 
@@ -130,6 +131,7 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
 
     protected override PointerReading Read(PointerSystem system)
     {
+        using var sample = Profiler.Sample("[Corvane] NovaraTouchPointer.OnPreSceneQuery");
         if (!IsInteractionEnabled || system.World.GetSubsystem<InputSystem>() is not { } input)
         {
             return PointerReading.Inactive;

@@ -12,6 +12,7 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
+        var listed = cache.Server.CourseRepository!.Courses.Count;
         var course = cache.Server.CourseRepository!.Courses[0];
         var unit = course.UnitRepository.Units[0];
         cache.Run(unit.DownloadRevisionsAsync(null), "downloading a unit of the course");
@@ -20,8 +21,8 @@ public sealed class CacheTests
         cache.Restart();
         cache.Reload();
 
-        var again = Assert.Single(cache.Server.CourseRepository!.Courses);
-        Assert.Equal(course.UniqueIdentifier, again.UniqueIdentifier);
+        Assert.Equal(listed, cache.Server.CourseRepository!.Courses.Count);
+        var again = cache.Server.CourseRepository.Courses.Single(c => c.UniqueIdentifier == course.UniqueIdentifier);
         var offline = again.UnitRepository.Units.Single(u => u.UniqueIdentifier == unit.UniqueIdentifier);
         Assert.True(offline.LatestRevision!.IsDownloaded);
         Assert.NotNull(offline.LatestRevision.TrainingModel);
@@ -39,7 +40,7 @@ public sealed class CacheTests
 
         var courses = cache.Server.CourseRepository.Courses;
         Assert.Equal(1, changes);
-        Assert.Equal(["Site Induction"], courses.Select(c => c.Title));
+        Assert.Equal(["Site Induction", "Workplace Safety in Practice"], courses.Select(c => c.Title));
         Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Courses", courses[0].UniqueIdentifier + ".course")));
         Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Courses", "latest_courses.courselist")));
         Assert.Equal(courses[0].UnitCount, courses[0].UnitRepository.Units.Count);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Diagnostics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
@@ -21,6 +22,21 @@ public sealed class DesktopPointerTests : IDisposable
         Assert.Same(_world.Pointer, Assert.Single(_world.Pointers.Pointers));
         Assert.Same(_world.Pointer, _world.Container.Resolve<INovaraDesktopPointer>());
         Assert.Equal([InteractionMode.LookAround, InteractionMode.Pointer], _world.Desktop.AvailableInteractionModes);
+    }
+
+    [Fact]
+    public void Every_frame_of_the_pointer_and_the_input_service_is_sampled_under_its_own_name()
+    {
+        long Calls(string name) => Profiler.Find(name)?.Calls ?? 0;
+        var pointer = Calls("[Corvane] NovaraBaseInputPointer.OnPreSceneQuery");
+        var service = Calls("[Corvane] NovaraDesktopUserInputService.Update");
+
+        _world.MoveTo(DesktopWorld.Centre);
+        _world.Frame();
+        _world.Frame();
+
+        Assert.True(Calls("[Corvane] NovaraBaseInputPointer.OnPreSceneQuery") >= pointer + 2);
+        Assert.True(Calls("[Corvane] NovaraDesktopUserInputService.Update") >= service + 2);
     }
 
     [Fact]

@@ -88,7 +88,8 @@ public sealed class ContentChangeTests
         Assert.Null(units[0]!["revisions"]![0]!["preview"]);
 
         var all = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray();
-        Assert.Equal(5, all.Select(u => (string?)u!["uid"]).Distinct().Count());
+        var samples = Directory.GetDirectories(Path.Combine(TestServer.SampleContent, "units")).Length;
+        Assert.Equal(samples + 2, all.Select(u => (string?)u!["uid"]).Distinct().Count());
     }
 
     [Fact]

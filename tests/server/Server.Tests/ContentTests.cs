@@ -13,17 +13,20 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     {
         var learner = await Server.LoginAsync(Learner);
         var courses = await Server.GetJsonAsync("api/courses?per_page=9999", learner);
-        var course = Assert.Single(courses["data"]!.AsArray())!;
-        Assert.Equal("Site Induction", (string?)course["title"]);
+        Assert.Equal(["Site Induction", "Workplace Safety in Practice"], courses["data"]!.AsArray().Select(c => (string?)c!["title"]));
+        var course = courses["data"]![0]!;
         Assert.Equal(2, course["unit_uids"]!.AsArray().Count);
         Assert.Equal(course["unit_uids"]!.ToJsonString(), new JsonArray([.. course["units"]!.AsArray().Select(u => (JsonNode?)(string?)u!["uid"])]).ToJsonString());
-        Assert.Equal(1, (int)courses["meta"]!["total"]!);
+        Assert.Equal(2, (int)courses["meta"]!["total"]!);
         Assert.Equal(1, (int)courses["meta"]!["from"]!);
 
         var twoTeams = await Server.LoginAsync(TwoTeams);
         var northfield = await Server.GetJsonAsync("api/courses?per_page=9999", twoTeams, NorthfieldPlant);
-        Assert.Equal(["Site Induction", "Plant Refresher"], northfield["data"]!.AsArray().Select(c => (string?)c!["title"]));
+        Assert.Equal(["Site Induction", "Workplace Safety in Practice", "Plant Refresher"], northfield["data"]!.AsArray().Select(c => (string?)c!["title"]));
     }
+
+    /// <summary>Every sample unit is of the standard policy and lies in a folder of its own.</summary>
+    private static int SampleUnitCount => Directory.GetDirectories(Path.Combine(TestServer.SampleContent, "units")).Length;
 
     [Fact]
     public async Task Units_come_in_pages()
@@ -32,10 +35,10 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         var second = await Server.GetJsonAsync("api/units?page=2&per_page=1&filter[policy][]=standard", token);
         Assert.Single(second["data"]!.AsArray());
         Assert.Equal(2, (int)second["meta"]!["current_page"]!);
-        Assert.Equal(3, (int)second["meta"]!["last_page"]!);
+        Assert.Equal(SampleUnitCount, (int)second["meta"]!["last_page"]!);
         Assert.Equal(2, (int)second["meta"]!["from"]!);
 
-        var beyond = await Server.GetJsonAsync("api/units?page=5&per_page=1", token);
+        var beyond = await Server.GetJsonAsync($"api/units?page={SampleUnitCount + 1}&per_page=1", token);
         Assert.Empty(beyond["data"]!.AsArray());
         Assert.Null(beyond["meta"]!["from"]);
         Assert.Null(beyond["meta"]!["to"]);
@@ -49,8 +52,8 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     [InlineData("SAFETY*", 1)]
     [InlineData("Basics*", 0)]
     [InlineData("dock", 1)]
-    [InlineData("WaitingRoom*", 0)]
-    [InlineData("", 3)]
+    [InlineData("WaitingRoom*", 1)]
+    [InlineData("", 7)]
     public async Task The_unit_list_searches_titles_and_names_and_a_star_asks_for_the_beginning(string term, int count)
     {
         var token = await Server.LoginAsync(Learner);

@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
 
@@ -11,7 +12,9 @@ public sealed class PortalTests
     [Fact]
     public void A_learner_gets_the_tabs_of_the_permissions_and_pages_through_fourteen_units_six_at_a_time()
     {
-        using var rig = PortalRig.ForLearner(extraUnits: 11);
+        // Fourteen in all, whatever number of units the sample content holds.
+        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Length;
+        using var rig = PortalRig.ForLearner(extraUnits: 14 - samples);
         var panel = rig.Panel;
         Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
         Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);

@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Corvane.Novara.Samples.Generator;
+
+/// <summary>The open control cabinet of the wiring unit and the calm room where managed devices wait.</summary>
+internal static class RoomModels
+{
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    /// <summary>
+    /// An open cabinet, 1.2 m wide, its back plate at z = 0: a mains isolator, three breakers on a rail, a terminal
+    /// strip and a motor contactor, each in its own colour so that the learner finds the points the wires join.
+    /// </summary>
+    public static byte[] OpenCabinet()
+    {
+        var model = new ModelBuilder();
+        var shell = model.Material("Shell", 0.55f, 0.6f, 0.66f, roughness: 0.35f, metallic: 0.7f);
+        var plate = model.Material("MountingPlate", 0.93f, 0.6f, 0.18f, roughness: 0.6f);
+        var rail = model.Material("Rail", 0.78f, 0.8f, 0.82f, roughness: 0.2f, metallic: 0.95f);
+        var breaker = model.Material("Breaker", 0.95f, 0.95f, 0.93f);
+        var lever = model.Material("Lever", 0.1f, 0.3f, 0.7f);
+        var isolator = model.Material("Isolator", 0.85f, 0.1f, 0.08f);
+        var terminal = model.Material("Terminal", 0.35f, 0.35f, 0.4f);
+        var earth = model.Material("Earth", 0.2f, 0.65f, 0.25f);
+        var contactor = model.Material("Contactor", 0.2f, 0.22f, 0.26f);
+        var door = model.Material("Door", 0.55f, 0.6f, 0.66f, roughness: 0.35f, metallic: 0.7f);
+        model.Node("Cabinet", Vector3.Zero).Box(V(0, 1, -0.05f), V(1.2f, 2, 0.1f), shell)
+            .Box(V(-0.62f, 1, 0.15f), V(0.04f, 2, 0.4f), shell).Box(V(0.62f, 1, 0.15f), V(0.04f, 2, 0.4f), shell)
+            .Box(V(0, 2.02f, 0.15f), V(1.28f, 0.04f, 0.4f), shell).Box(V(0, 0.02f, 0.15f), V(1.28f, 0.04f, 0.4f), shell)
+            .Box(V(0, 1.05f, 0.005f), V(1.1f, 1.8f, 0.01f), plate);
+        foreach (var y in new[] { 1.55f, 1.0f })
+        {
+            model.Box(V(0, y, 0.02f), V(1f, 0.035f, 0.02f), rail);
+        }
+
+        model.Box(V(-0.38f, 1.55f, 0.06f), V(0.16f, 0.22f, 0.09f), breaker).Box(V(-0.38f, 1.55f, 0.12f), V(0.05f, 0.08f, 0.04f), isolator);
+        for (var i = 0; i < 3; i++)
+        {
+            var x = -0.1f + (i * 0.12f);
+            model.Box(V(x, 1.55f, 0.05f), V(0.08f, 0.18f, 0.07f), breaker).Box(V(x, 1.57f, 0.095f), V(0.025f, 0.05f, 0.02f), lever);
+        }
+
+        for (var i = 0; i < 8; i++)
+        {
+            model.Box(V(-0.35f + (i * 0.07f), 1.0f, 0.045f), V(0.055f, 0.12f, 0.05f), i == 7 ? earth : terminal);
+        }
+
+        model.Box(V(0.3f, 0.55f, 0.07f), V(0.2f, 0.24f, 0.12f), contactor).Box(V(0.3f, 0.62f, 0.135f), V(0.12f, 0.05f, 0.01f), breaker);
+
+        // The door stands open to the left, at right angles to the cabinet.
+        model.Node("Door", V(-0.62f, 0, 0.35f)).Box(V(0, 1, 0.6f), V(0.03f, 1.96f, 1.2f), door);
+        return model.ToGlb();
+    }
+
+    /// <summary>A quiet lounge: a warm wooden floor, soft blue walls, a sofa, a low table, a plant and a floor lamp.</summary>
+    public static byte[] Lounge()
+    {
+        var model = new ModelBuilder();
+        var floor = model.Material("Oak", 0.66f, 0.5f, 0.34f, roughness: 0.6f);
+        var wall = model.Material("Wall", 0.62f, 0.72f, 0.8f, roughness: 0.95f);
+        var skirting = model.Material("Skirting", 0.95f, 0.95f, 0.93f);
+        var fabric = model.Material("Sofa", 0.3f, 0.45f, 0.42f, roughness: 1);
+        var cushion = model.Material("Cushion", 0.93f, 0.76f, 0.45f, roughness: 1);
+        var table = model.Material("Table", 0.4f, 0.28f, 0.18f, roughness: 0.5f);
+        var pot = model.Material("Pot", 0.85f, 0.82f, 0.78f);
+        var leaves = model.Material("Leaves", 0.2f, 0.55f, 0.25f, roughness: 0.8f);
+        var shade = model.Material("Shade", 1f, 0.9f, 0.7f, emissive: 1.2f);
+        var stand = model.Material("Stand", 0.15f, 0.15f, 0.15f, metallic: 0.8f, roughness: 0.3f);
+        model.Node("Lounge", Vector3.Zero).Box(V(0, -0.05f, 0), V(8, 0.1f, 8), floor)
+            .Box(V(0, 1.5f, 4.05f), V(8, 3, 0.1f), wall).Box(V(0, 1.5f, -4.05f), V(8, 3, 0.1f), wall)
+            .Box(V(-4.05f, 1.5f, 0), V(0.1f, 3, 8), wall).Box(V(4.05f, 1.5f, 0), V(0.1f, 3, 8), wall)
+            .Box(V(0, 0.06f, 3.98f), V(8, 0.12f, 0.04f), skirting).Box(V(-3.98f, 0.06f, 0), V(0.04f, 0.12f, 8), skirting)
+            .Box(V(3.98f, 0.06f, 0), V(0.04f, 0.12f, 8), skirting)
+            .Box(V(0, 0.25f, 3.3f), V(2.2f, 0.4f, 0.9f), fabric).Box(V(0, 0.7f, 3.7f), V(2.2f, 0.6f, 0.2f), fabric)
+            .Box(V(-1.15f, 0.4f, 3.3f), V(0.2f, 0.6f, 0.9f), fabric).Box(V(1.15f, 0.4f, 3.3f), V(0.2f, 0.6f, 0.9f), fabric)
+            .Box(V(-0.5f, 0.6f, 3.45f), V(0.45f, 0.35f, 0.12f), cushion).Box(V(0.5f, 0.6f, 3.45f), V(0.45f, 0.35f, 0.12f), cushion)
+            .Box(V(0, 0.4f, 2.2f), V(1.2f, 0.05f, 0.6f), table).Box(V(0, 0.2f, 2.2f), V(0.1f, 0.4f, 0.1f), table)
+            .Cylinder(V(2.3f, 0, 3.4f), 0.22f, 0.4f, pot).Box(V(2.3f, 0.8f, 3.4f), V(0.5f, 0.8f, 0.5f), leaves).Box(V(2.3f, 1.2f, 3.4f), V(0.3f, 0.4f, 0.3f), leaves)
+            .Cylinder(V(-2f, 0, 3.4f), 0.15f, 0.03f, stand).Box(V(-2f, 0.8f, 3.4f), V(0.03f, 1.6f, 0.03f), stand).Cylinder(V(-2f, 1.55f, 3.4f), 0.22f, 0.3f, shade);
+        return model.ToGlb();
+    }
+}
