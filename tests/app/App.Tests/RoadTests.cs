@@ -55,14 +55,15 @@ public sealed class RoadTests
             display.XDoTool("sleep", "4");
             display.Screenshot(Path.Combine(pictures, "5-portal.png"));
 
-            // The first tile of the portal: its first click downloads the unit.
-            Click(display, window, 389, 282);
+            // The sample content fills the first page with six tiles; the forklift unit's is the first of the second
+            // row. Its first click downloads the unit.
+            Click(display, window, 389, 490);
             output.WaitFor("UnitRevisionDownload: Download of unit 'Forklift Basics'", Patience);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "6-downloaded.png"));
 
             // The next click on the downloaded tile offers the modes; the preview opens the unit.
-            Click(display, window, 389, 282);
+            Click(display, window, 389, 490);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "7-modes.png"));
             Click(display, window, 640, 270);
