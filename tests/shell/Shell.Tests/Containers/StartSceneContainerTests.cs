@@ -46,6 +46,21 @@ public sealed class StartSceneContainerTests
     }
 
     [Fact]
+    public void The_scene_module_registers_the_templates_its_objects_are_made_from()
+    {
+        using var app = new ShellWorld();
+        app.Container.BindInstance(new Runtime.Factories.CoreAssemblies([typeof(CommonInstaller).Assembly, typeof(Scene.SceneGlobalModuleInstaller).Assembly]));
+
+        BuildStartScene(app);
+
+        var templates = NodeTemplates.Of(app.World);
+        Assert.True(templates.Contains(Scene.Objects.EnvironmentImageObject.TemplatePath));
+        Assert.True(templates.Contains(Scene.Objects.EnvironmentVideoObject.TemplatePath));
+        Assert.True(templates.Contains(Media.ResourceHandling.NovaraResources.NOVARAEntities.Hotspot.Default));
+        Assert.True(templates.Contains(Media.ResourceHandling.NovaraResources.NOVARAEntities.Connector));
+    }
+
+    [Fact]
     public void The_performance_monitor_comes_and_goes_with_left_ctrl_and_three_taps_of_d()
     {
         using var app = new ShellWorld();
