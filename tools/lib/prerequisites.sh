@@ -5,7 +5,7 @@ novara_root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 
 # Debian packages by purpose; each list is installed only when one of its packages is missing.
 novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fonts-dejavu-core fonts-noto-core fonts-noto-cjk ffmpeg)
-novara_test_packages=(xvfb xauth xdotool chromium)
+novara_test_packages=(xvfb xauth xdotool x11-apps imagemagick chromium)
 
 novara_missing_packages() {
   local missing=()

@@ -14,8 +14,11 @@ internal sealed class RoomWindow : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    /// <summary>The room now comes as a test unit, which opens once the unit loader is part of the start.</summary>
-    public const string WaitsForTheUnitLoader = "the room is a test unit now, opened through the unit loader, which the start does not bind yet";
+    /// <summary>
+    /// The room must come as a test unit opened through the portal, and the application must report the user's eyes
+    /// ("--trace-user") and where the unit's things show in the window; neither report exists in the start yet.
+    /// </summary>
+    public const string WaitsForTheUnitLoader = "the room is to come as a test unit, and the application does not report the user's eyes or the places of the unit's things yet";
 
     private const string Resting = "Room: the user stands with eyes at ";
     private const string Moving = "Room: eyes at ";

@@ -106,6 +106,13 @@ internal sealed class VirtualDisplay : IDisposable
         return process;
     }
 
+    /// <summary>Saves the whole display as a PNG, to look at what the user saw at a step.</summary>
+    public void Screenshot(string file)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
+        Run("sh", ["-c", "xwd -root -silent | convert xwd:- \"$0\"", file]);
+    }
+
     public void Dispose()
     {
         if (!_server.HasExited)

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>
+/// The local server in a process of its own on a free loopback port, with the sample content and a state folder
+/// that is thrown away afterwards, as the application meets it when started with ./run.
+/// </summary>
+internal sealed class LocalServer : IDisposable
+{
+    private const string Banner = "Corvane Learning local server at ";
+
+    private readonly Process _process;
+    private readonly string _state;
+
+    public LocalServer(string api = "2.2.0")
+    {
+        var root = RepositoryRoot();
+        var build = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
+        var server = Path.Combine(root, "server", "bin", build, "net10.0", "linux-x64", "Corvane.Novara.Server.dll");
+        _state = Path.Combine(Path.GetTempPath(), "novara-server-" + Guid.NewGuid().ToString("N"));
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var argument in new[] { server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        _process = Process.Start(start)!;
+        _process.OutputDataReceived += (_, line) => Output.Add(line.Data);
+        _process.ErrorDataReceived += (_, line) => Output.Add(line.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        var banner = Output.WaitFor(Banner, TimeSpan.FromSeconds(30));
+        Address = new Uri(banner[(banner.IndexOf(Banner, StringComparison.Ordinal) + Banner.Length)..].Split(' ')[0]);
+    }
+
+    public AppOutput Output { get; } = new();
+
+    public Uri Address { get; }
+
+    /// <summary>The settings that point the application at this server and its asset host.</summary>
+    public Dictionary<string, string> Environment(string dataFolder) => new()
+    {
+        ["NOVARA_DATA"] = dataFolder,
+        ["NOVARA_SERVER_LOCATION"] = "url:" + Address.ToString().TrimEnd('/'),
+        ["NOVARA_ASSET_HOST"] = new Uri(Address, "cdn").ToString(),
+    };
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+
+        _process.Dispose();
+        if (Directory.Exists(_state))
+        {
+            Directory.Delete(_state, recursive: true);
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var folder = new DirectoryInfo(AppContext.BaseDirectory);
+        while (folder is not null && !File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
+        {
+            folder = folder.Parent;
+        }
+
+        return folder?.FullName ?? throw new InvalidOperationException("The tests run outside the repository.");
+    }
+}
