@@ -4,12 +4,15 @@ namespace Corvane.Novara.Engine.Diagnostics;
 
 /// <summary>
 /// Named timings of hot code paths, for developers. A path opens a sample with <see cref="Sample"/> and closes it by
-/// disposing it; each name keeps how often it ran and how long it took in all. Main thread only; after a name's first
-/// sample, sampling allocates nothing.
+/// disposing it; each name keeps how often it ran and how long it took in all. Each thread keeps figures of its own (a
+/// world runs on one thread), so sampling takes no lock; after a name's first sample it allocates nothing.
 /// </summary>
 public static class Profiler
 {
-    private static readonly Dictionary<string, ProfilerEntry> Entries = new(StringComparer.Ordinal);
+    [ThreadStatic]
+    private static Dictionary<string, ProfilerEntry>? _entries;
+
+    private static Dictionary<string, ProfilerEntry> Entries => _entries ??= new Dictionary<string, ProfilerEntry>(StringComparer.Ordinal);
 
     public static ProfilerSample Sample(string name)
     {
@@ -22,7 +25,7 @@ public static class Profiler
         return new ProfilerSample(entry, Stopwatch.GetTimestamp());
     }
 
-    /// <summary>The figures of one sampled path, or null when it never ran.</summary>
+    /// <summary>The figures of one sampled path on this thread, or null when it never ran here.</summary>
     public static ProfilerEntry? Find(string name) => Entries.GetValueOrDefault(name);
 
     public static IReadOnlyCollection<ProfilerEntry> All => Entries.Values;
