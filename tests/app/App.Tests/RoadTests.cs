@@ -57,13 +57,13 @@ public sealed class RoadTests
 
             // The sample content fills the first page with six tiles; the forklift unit's is the first of the second
             // row. Its first click downloads the unit.
-            Click(display, window, 389, 490);
+            Click(display, window, 640, 490);
             output.WaitFor("UnitRevisionDownload: Download of unit 'Forklift Basics'", Patience);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "6-downloaded.png"));
 
             // The next click on the downloaded tile offers the modes; the preview opens the unit.
-            Click(display, window, 389, 490);
+            Click(display, window, 640, 490);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "7-modes.png"));
             Click(display, window, 640, 270);
@@ -89,7 +89,7 @@ public sealed class RoadTests
             Click(display, window, 61, 663);
             display.XDoTool("sleep", "1");
             display.Screenshot(Path.Combine(pictures, "12-profile.png"));
-            Click(display, window, 831, 281);
+            Click(display, window, 831, 242);
             output.WaitFor("LogoutApiRoute::LogoutAsync() -> logging out current user", Patience);
             display.XDoTool("sleep", "2");
             display.Screenshot(Path.Combine(pictures, "13-after-logout.png"));
