@@ -36,7 +36,7 @@ public sealed class BundleDownload(IBundleDownloadRequest request) : ITransfer
         }
     }
 
-    public void Reset() => throw new NotImplementedException("A bundle download runs once; make a new one to fetch again.");
+    public void Reset() => throw new NotSupportedException("A bundle download runs once; make a new one to fetch again.");
 
     public void SetCompleted() => Progress = 1f;
 

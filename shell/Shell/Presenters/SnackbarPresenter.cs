@@ -96,7 +96,7 @@ public sealed class SnackbarPresenter : AbstractPresenter
     }
 
     public override void MovePresentableToTop(IPresentable presentable) =>
-        throw new NotImplementedException("SnackbarPresenter stack is FIFO and not LIFO - This needs to be implemented differently than the AbstractPresenter");
+        throw new NotSupportedException("Snackbar messages are shown in the order of their priority; none can be moved to the top.");
 
     /// <summary>A message has had its display: it leaves the queue, and the next one starts.</summary>
     public void DidShowPresentable(IPresentable presentable) => Pop(presentable);

@@ -57,9 +57,10 @@ public sealed class SnackbarVisualizer : NodeComponent, IVisualizer
 
     public void RegisterPresenter(IPresenter presenter) => Presenter = presenter;
 
-    public void SetVisible() => throw new NotImplementedException();
+    // The strip shows itself with each message and hides when it ends; nobody switches it from outside.
+    public void SetVisible() => throw new NotSupportedException("The snackbar strip shows only with a message.");
 
-    public void SetInvisible() => throw new NotImplementedException();
+    public void SetInvisible() => throw new NotSupportedException("The snackbar strip hides when its message ends.");
 
     public async Task Present(IPresentableContent content)
     {

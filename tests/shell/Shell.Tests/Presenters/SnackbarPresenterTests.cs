@@ -89,7 +89,7 @@ public sealed class SnackbarPresenterTests
         Assert.True(other.Shown);
         var refused = Assert.Throws<InvalidOperationException>(() => presenter.Push(message));
         Assert.Equal("Previous presentable was no snackbarmessage", refused.Message);
-        Assert.Throws<NotImplementedException>(() => presenter.MovePresentableToTop(other));
+        Assert.Throws<NotSupportedException>(() => presenter.MovePresentableToTop(other));
     }
 
     private static SnackbarPresenter Presenter(UnitRoad road) => (SnackbarPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Snackbar);
