@@ -14,7 +14,7 @@ using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Startup;
 
-namespace Corvane.Novara.Shell.Tests.Platforms;
+namespace Corvane.Novara.Tests.Shared;
 
 /// <summary>
 /// The application started as the executable starts it, as one platform, over the local server in-process: the first
