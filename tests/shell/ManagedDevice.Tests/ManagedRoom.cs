@@ -1,16 +1,22 @@
 using System.Net;
+using System.Numerics;
 using System.Text;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Profile;
 using Corvane.Novara.Shell.Units;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
+using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Toolbars;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using HudPanel = Corvane.Novara.Shell.Huds.Hud;
@@ -118,6 +124,54 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
     {
         Mode.EnableManagedMode();
         RunUntil("the waiting room to show", InWaitingRoom);
+    }
+
+    /// <summary>Replaces the text of the focused field by typing, as Ctrl+A and the keys would.</summary>
+    public void TypeOver(string text)
+    {
+        Inject.Press(Key.LeftCtrl).Press(Key.A);
+        Wait(0.05);
+        Inject.Release(Key.A).Release(Key.LeftCtrl);
+        Wait(0.05);
+        Inject.Type(text);
+        Wait(0.1);
+    }
+
+    /// <summary>Opens "Profile &amp; Settings" as a user does: Ctrl brings up the menu bar, then a click on its profile button.</summary>
+    public UserProfilePanel OpenProfile()
+    {
+        var bar = Scene.Resolve<Toolbar>();
+        Inject.Press(Key.LeftCtrl);
+        Wait(0.1);
+        Inject.Release(Key.LeftCtrl);
+        RunUntil("the menu bar to show", () => !bar.IsHidden);
+        Wait(0.5);
+        Click(bar.AllButtons.OfType<NovaraButton>().Single(b => b.Data.TooltipText == TooltipMessage.Toolbar.Profile));
+        UserProfilePanel? panel = null;
+        RunUntil("the profile panel to open", () => (panel = OnOverlay<UserProfilePanel>().FirstOrDefault()) is not null);
+        Wait(0.5);
+        return panel!;
+    }
+
+    /// <summary>The widgets of a kind that the desktop overlay holds now.</summary>
+    public IEnumerable<T> OnOverlay<T>()
+        where T : UIObject => Scene.Resolve<DesktopCanvas>().Overlay.Node.GetComponentsInChildren<T>().Where(found => found.Node.Exists());
+
+    public void Click(UIObject widget) => Click(widget.Transform);
+
+    /// <summary>A left click of the mouse on the middle of <paramref name="rect"/>, through the window's pointer.</summary>
+    public void Click(CanvasRect rect)
+    {
+        var desktop = Scene.Resolve<DesktopCanvas>().Canvas;
+        desktop.Canvas.ForceRebuild();
+        var inCanvas = desktop.Node.InverseTransformPoint(rect.LocalToWorldPoint(rect.Rect.Center));
+        var screen = (new Vector2(inCanvas.X, inCanvas.Y) * desktop.Canvas.ScaleFactor) + (desktop.Canvas.ScreenCamera!.PixelSize / 2);
+        Inject.MoveMouse(screen);
+        Wait(0.05);
+        Inject.Press(MouseButton.Left);
+        Wait(0.05);
+        Inject.Release(MouseButton.Left);
+        Wait(0.05);
     }
 
     public string UnitUid(string title) =>
