@@ -33,6 +33,8 @@ public sealed class ManagedModeTests : IDisposable
         _room.EnterManagedMode();
         _room.RunUntil("the first status report", _room.HasCheckedIn);
         Assert.Equal(JTokenType.Null, _room.DeviceOnServer()!["device"]!["loaded_unit_uid"]!.Type);
+        // Each cycle pauses 10 s after its requests, which take frames of their own here: at most one report in 10 s.
+        Assert.InRange(ReportsWithin(seconds: 35), 1, 3);
 
         _room.QueueStart(ManagedRoom.Forklift);
         _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift);
@@ -44,6 +46,25 @@ public sealed class ManagedModeTests : IDisposable
         _room.QueueStop();
         _room.RunUntil("the waiting room to come back", _room.InWaitingRoom);
         _room.RunUntil("the stop to be consumed and no unit reported", () => _room.PendingInstructions() == 0 && _room.ReportedUnit() is null);
+    }
+
+    /// <summary>How many status reports reach the server while <paramref name="seconds"/> of game time pass.</summary>
+    private int ReportsWithin(double seconds)
+    {
+        var reports = 0;
+        var last = _room.DeviceOnServer()!["device"]!["last_session_checkin_at"]!.ToString();
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            _room.Wait(1.0 / 60);
+            var now = _room.DeviceOnServer()!["device"]!["last_session_checkin_at"]!.ToString();
+            if (now != last)
+            {
+                reports++;
+                last = now;
+            }
+        }
+
+        return reports;
     }
 
     [Fact]
