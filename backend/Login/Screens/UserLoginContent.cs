@@ -121,6 +121,14 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
             return;
         }
 
+        // The server answers a form without both fields as unprocessable, which would read as a broken connection.
+        if (string.IsNullOrWhiteSpace(EmailInputField.Text) || PasswordInputField.Text.Length == 0)
+        {
+            ShowError(PanelContentResources.CredentialsRefused);
+            ErrorLabel.Node.SetActive(true);
+            return;
+        }
+
         SetFieldsEnabled(false);
         PreventInteraction = true;
         try
