@@ -55,7 +55,12 @@ internal sealed class PortalRig : IDisposable
     public string Counter => Panel.TrainingCountLabel.Text;
 
     /// <summary>The portal of a learner, over the sample content with as many extra units as asked for.</summary>
-    public static PortalRig ForLearner(int extraUnits = 0)
+    public static PortalRig ForLearner(int extraUnits = 0) => For(Backend.Learner, Backend.LearnerPassword, extraUnits);
+
+    /// <summary>The portal of the sample author, who edits units and has no launch permission.</summary>
+    public static PortalRig ForAuthor() => For("author@corvane.example", "write-units", 0);
+
+    private static PortalRig For(string user, string password, int extraUnits)
     {
         var content = Backend.CopyOfSampleContent();
         AddUnits(content, extraUnits);
@@ -67,7 +72,7 @@ internal sealed class PortalRig : IDisposable
             scene.BindInstance<ITrainingLoader>(loader);
             HudInstaller.RegisterTemplates(scene.Templates);
             scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
-        }, content);
+        }, content, user, password);
         return new PortalRig(shell, navigation, loader);
     }
 

@@ -19,7 +19,8 @@ public sealed class PortalTests
         Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
         Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);
         Assert.True(panel.TabBarButtonList[0].IsToggled);
-        Assert.Equal(PortalContentPanel.EditDescription, panel.TilePageProviderDescription.Text);
+        Assert.IsType<LearnOnlyUnitTilePageProvider>(panel.CurrentTilePageProvider);
+        Assert.Equal("", panel.TilePageProviderDescription.Text);
 
         // Canvases are drawn far to near without writing depth: the card must come first, or it paints over the
         // tab row that lies near its top edge.
@@ -42,6 +43,24 @@ public sealed class PortalTests
         Assert.Equal(2, panel.LoadedTiles.Count);
         Assert.False(panel.DownEnabled);
         Assert.True(panel.UpEnabled);
+    }
+
+    [Fact]
+    public void The_sample_learner_learns_from_the_units_tab_and_the_sample_author_edits_there()
+    {
+        using (var learner = PortalRig.ForLearner())
+        {
+            var unit = learner.Tile<UnitTile>(0);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit is downloaded", () => unit.StatusBarText.Text == UnitTile.Ready);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit start panel", () => learner.Hud.CurrentContent is EnterUnitSelectionPanel && !learner.Hud.IsAnimating);
+            Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], ((EnterUnitSelectionPanel)learner.Hud.CurrentContent!).ModeButtons.Select(b => b.Label.Text));
+        }
+
+        using var author = PortalRig.ForAuthor();
+        Assert.IsType<EditOnlyUnitTilePageProvider>(author.Panel.CurrentTilePageProvider);
+        Assert.Equal(PortalContentPanel.EditDescription, author.Panel.TilePageProviderDescription.Text);
     }
 
     [Fact]
