@@ -99,6 +99,22 @@ public sealed class PortalTests
     }
 
     [Fact]
+    public void A_tile_is_highlighted_only_while_the_mouse_is_on_it()
+    {
+        using var rig = PortalRig.ForLearner();
+        var first = rig.Tile<UnitTile>(0);
+        var second = rig.Tile<UnitTile>(1);
+
+        rig.Click(first.Node);
+        rig.Shell.RunUntil("the unit is downloaded", () => first.StatusBarText.Text == UnitTile.Ready);
+        rig.Settle();
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, first.Interactable.State);
+        rig.Hover(second.Node);
+        Assert.Equal(Engine.UI.SelectionState.Normal, first.Interactable.State);
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, second.Interactable.State);
+    }
+
+    [Fact]
     public void The_back_control_of_a_course_returns_to_the_tab_that_was_selected()
     {
         using var rig = PortalRig.ForLearner();
