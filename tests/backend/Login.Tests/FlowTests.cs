@@ -49,10 +49,7 @@ public sealed class FlowTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        var login = rig.ConfirmServer<UserLoginContent>(flow);
-        rig.EnterCredentials(login, LoginRig.TwoTeams, LoginRig.TwoTeamsPassword);
-        rig.ClickButton(login.ButtonBar.Buttons[^1]);
-        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        var teams = rig.SignInWithTwoTeams(flow);
 
         rig.Arm("api/user", "\"behaviour\":\"status\",\"status\":500");
         rig.ClickAt(teams.ListEntries[1].Button, teams.ListEntries[1].Button.Rect.Center);

@@ -153,6 +153,23 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Type(password);
     }
 
+    /// <summary>Signs the user of two teams in on the password screen: the team list that follows.</summary>
+    public TeamSelectPanelContent SignInWithTwoTeams(Login flow)
+    {
+        var login = ConfirmServer<UserLoginContent>(flow);
+        EnterCredentials(login, TwoTeams, TwoTeamsPassword);
+        ClickButton(login.ButtonBar.Buttons[^1]);
+        return Shows<TeamSelectPanelContent>(flow);
+    }
+
+    /// <summary>Clicks a field, selects all of its text and types over it.</summary>
+    public void Retype(UIObject field, string text)
+    {
+        Click(field);
+        Key(EditKey.SelectAll);
+        Type(text);
+    }
+
     /// <summary>The screen that the panel shows now.</summary>
     public T Shows<T>(Login flow)
         where T : PanelContent

@@ -20,18 +20,14 @@ public sealed class PasswordLoginTests
         Assert.NotNull(rig.Toolbar.AllButtons.Single(b => ReferenceEquals(b, flow.ToolbarButton)));
 
         // A closed port: the screen says so and stays.
-        rig.Click(server.InputField);
-        rig.Key(EditKey.SelectAll);
-        rig.Type("url:http://127.0.0.1:9");
+        rig.Retype(server.InputField, "url:http://127.0.0.1:9");
         rig.ClickButton(server.ButtonBar.Buttons[^1]);
         rig.RunUntil("the failed connection", () => server.ErrorLabel.Node.ActiveSelf);
         Assert.Equal("Connection failed. Check the server address or internet connection and try again.", server.ErrorLabel.Text);
         Assert.True(server.InputField.ShowError);
 
         // Typing clears the error; Enter connects.
-        rig.Click(server.InputField);
-        rig.Key(EditKey.SelectAll);
-        rig.Type(rig.ServerEntry);
+        rig.Retype(server.InputField, rig.ServerEntry);
         Assert.False(server.ErrorLabel.Node.ActiveSelf);
         rig.Tap(Key.Enter);
         var login = rig.Shows<UserLoginContent>(flow);
@@ -51,9 +47,7 @@ public sealed class PasswordLoginTests
         Assert.Equal("learner", login.EmailInputField.Text);
         Assert.Equal("wrong-password", login.PasswordInputField.Text);
 
-        rig.Click(login.PasswordInputField);
-        rig.Key(EditKey.SelectAll);
-        rig.Type(LoginRig.LearnerPassword);
+        rig.Retype(login.PasswordInputField, LoginRig.LearnerPassword);
         Assert.False(login.ErrorLabel.Node.ActiveSelf);
         rig.Tap(Key.Enter);
 
@@ -113,11 +107,7 @@ public sealed class PasswordLoginTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        var login = rig.ConfirmServer<UserLoginContent>(flow);
-        rig.EnterCredentials(login, LoginRig.TwoTeams, LoginRig.TwoTeamsPassword);
-        rig.ClickButton(login.ButtonBar.Buttons[^1]);
-
-        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        var teams = rig.SignInWithTwoTeams(flow);
         Assert.Equal("Select Your Team", teams.HeaderData!.Headline);
         var tenants = rig.Sdk.UserTenants!;
         Assert.Equal(2, teams.ListEntries.Count);

@@ -36,9 +36,7 @@ public sealed class ServerScreenTests
         var (flow, _) = rig.StartLogin();
         var server = rig.Shows<ServerConnectContent>(flow);
 
-        rig.Click(server.InputField);
-        rig.Key(EditKey.SelectAll);
-        rig.Type(new string('a', 49) + "b c");
+        rig.Retype(server.InputField, new string('a', 49) + "b c");
 
         Assert.Equal(new string('a', 49) + "b", server.InputField.Text);
     }
