@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.XR;
 
@@ -29,6 +30,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     private readonly XrController?[] _controllers = new XrController?[2];
     private readonly Dictionary<(int Hand, XrSourceKind Kind), XrController> _kept = [];
     private readonly HandTrackingInterpolator[] _handSmoothing = [new(), new()];
+    private readonly AudioClip _teleportRequested = TeleportSounds.Requested();
+    private readonly AudioClip _teleportCompleted = TeleportSounds.Completed();
     private int _nextPointerId = FirstPointerId;
 
     private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace, XrRuntimeDeviceManager devices)
@@ -127,7 +130,16 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(ray);
 
         var teleportNode = new Node("TeleportPointer", node);
-        var teleport = teleportNode.AddComponent(new NovaraParabolicTeleportPointer { Controller = controller });
+        var sound = teleportNode.AddComponent(new AudioSource { PlayOnEnable = false, SpatialBlend = 1 });
+        var arcStart = new Node(NovaraParabolicTeleportPointer.LineHelperName, teleportNode);
+        teleportNode.AddComponent(new ParabolaLineData { LineTransform = arcStart });
+        var teleport = teleportNode.AddComponent(new NovaraParabolicTeleportPointer
+        {
+            Controller = controller,
+            PointerAudioSource = sound,
+            TeleportRequestedClip = _teleportRequested,
+            TeleportCompletedClip = _teleportCompleted,
+        });
         var cursor = new Node("TeleportCursor").AddComponent<NovaraTeleportCursor>();
         cursor.Pointer = teleport;
         cursor.SetVisibility(false);
