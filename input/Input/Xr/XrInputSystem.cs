@@ -26,6 +26,8 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private readonly List<IInputController> _controllers = [];
     private readonly XrTwoAxisEventData _twoAxis = new();
     private readonly XrPointerEventData _drag = new();
+    private readonly List<IFingerPressable> _pressables = [];
+    private readonly List<IFingerPressable> _pressableSnapshot = [];
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
     {
@@ -152,6 +154,44 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
             if (handler is IXrTwoAxisHandler twoAxis)
             {
                 Call(twoAxis, h => h.OnInputChanged(_twoAxis));
+            }
+        }
+    }
+
+    /// <summary>What bare fingertips may push; each is told of every fingertip, each frame, until it leaves.</summary>
+    public IReadOnlyList<IFingerPressable> FingerPressables => _pressables;
+
+    public void AddFingerPressable(IFingerPressable pressable)
+    {
+        if (!_pressables.Contains(pressable))
+        {
+            _pressables.Add(pressable);
+        }
+    }
+
+    public void RemoveFingerPressable(IFingerPressable pressable) => _pressables.Remove(pressable);
+
+    /// <summary>Tells every pressable where a hand's fingertip is this frame, or, with none, that the hand has no fingertip.</summary>
+    public void RaiseFingertip(Handedness hand, Vector3? fingertip)
+    {
+        _pressableSnapshot.Clear();
+        _pressableSnapshot.AddRange(_pressables);
+        foreach (var pressable in _pressableSnapshot)
+        {
+            try
+            {
+                if (fingertip is { } tip)
+                {
+                    pressable.Touch(hand, tip);
+                }
+                else
+                {
+                    pressable.Untouch(hand);
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{pressable} failed to follow a fingertip");
             }
         }
     }

@@ -13,7 +13,7 @@ namespace Corvane.Novara.Input;
 /// lost, each with a source event (a hand that comes back as the same kind gets its old controller and node
 /// again, as a runtime's visualisers are kept for reuse); bare hands are smoothed on their way; then it raises the hand's stick as "Teleport Direction" and its buttons as input
 /// actions: trigger "Select", grip "Grip Press", menu "Menu", the two buttons "HUD Toggle", the stick pressed
-/// "Trackpad Press". Main thread only.
+/// "Trackpad Press". A bare hand's index fingertip is told to everything a finger may press. Main thread only.
 /// </summary>
 public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 {
@@ -93,6 +93,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             {
                 Follow(controller ?? Detect(i, state), state);
             }
+
+            Poke(i, state);
         }
     }
 
@@ -197,6 +199,16 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         }
 
         controller.UpdateController(state);
+    }
+
+    /// <summary>A bare hand's fingertip pushes what it touches; a controller, or no hand at all, has no fingertip.</summary>
+    private void Poke(int index, in XrControllerState state)
+    {
+        var hand = index == 0 ? Handedness.Left : Handedness.Right;
+        Vector3? tip = state is { Kind: XrSourceKind.Hand, IndexTip: { } local } && PlaySpace.Exists()
+            ? PlaySpace.Node.TransformPoint(local.Position)
+            : null;
+        _layer.RaiseFingertip(hand, tip);
     }
 
     /// <summary>Raises what one part did since the last frame: a stick that moved, a button that went down or up.</summary>

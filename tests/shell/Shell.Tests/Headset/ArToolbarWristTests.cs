@@ -105,6 +105,39 @@ public sealed class ArToolbarWristTests : IDisposable
         Assert.False(_toolbar.IsHidden);
     }
 
+    [Fact]
+    public void The_other_hands_fingertip_pushed_through_the_wrist_button_closes_the_bar_once()
+    {
+        Hand(XrHand.Left, palmUp: true);
+        Hand(XrHand.Right, palmUp: false);
+        _rig.Seconds(0.2);
+        Assert.False(_toolbar.IsHidden);
+        var slab = _wrist.ButtonVisual!.Interactable.Node;
+        var face = slab.TransformPoint(new Vector3(0, 0, -0.5f));
+        var inwards = slab.Forward;
+
+        // From the side the finger presses nothing; from in front, through the face, it presses once however long it stays.
+        Fingertip(slab.TransformPoint(new Vector3(2, 0, 0)));
+        Fingertip(face + (inwards * 0.002f));
+        Assert.False(_toolbar.IsHidden);
+        Fingertip(face - (inwards * 0.03f));
+        Fingertip(face + (inwards * 0.002f));
+        Fingertip(face + (inwards * 0.004f));
+        Assert.True(_toolbar.IsOnlyHiddenByFlag(ToolbarWidget.HideFlags.DeactivatedByUser));
+
+        // Out in front again, and a second push after the bounce time opens it.
+        Fingertip(face - (inwards * 0.03f));
+        _rig.Seconds(0.5);
+        Fingertip(face + (inwards * 0.002f));
+        Assert.False(_toolbar.IsHidden);
+    }
+
+    private void Fingertip(Vector3 at)
+    {
+        _runtime.SetIndexTip(XrHand.Right, new XrPose(at, Quaternion.Identity));
+        _rig.Frame();
+    }
+
     /// <summary>A bare hand half a metre below and before the eyes, its palm turned up towards them or down.</summary>
     private void Hand(XrHand hand, bool palmUp)
     {
