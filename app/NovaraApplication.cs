@@ -33,6 +33,7 @@ public static class NovaraApplication
         }
 
         Log.AddSink(new ConsoleLog());
+        StartPreparation.Begin();
         try
         {
             var settings = SettingsReader.ReadForProcess();
