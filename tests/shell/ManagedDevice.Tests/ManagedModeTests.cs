@@ -112,7 +112,7 @@ public sealed class ManagedModeTests : IDisposable
 
         _room.RunUntil("the HUD to show", () => _room.Hud.EffectiveVisibility);
         Assert.Null(_room.Showing);
-        Assert.False(_room.Config.ManagedDeviceMode);
+        Assert.DoesNotContain("\"managed_device_mode\": true", File.ReadAllText(_room.Config.AppConfigPath));
         Assert.False(_room.Scene.Resolve<ManagedDeviceStatusUpdater>().IsUpdating);
     }
 
@@ -149,6 +149,20 @@ public sealed class ManagedModeTests : IDisposable
         _room.RunUntil("the unit to open after the outage", () => _room.Showing == ManagedRoom.Forklift);
         _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
         Assert.True(_room.HasLogged("ManagedDeviceStatusUpdater - Error getting Instructions: "));
+    }
+
+    [Fact]
+    public void A_start_whose_unit_lookup_is_cut_off_stays_queued_and_is_carried_out_in_a_later_cycle()
+    {
+        _room.EnterManagedMode();
+        _room.Backend.Arm("api/units/*", "\"behaviour\":\"cut\",\"times\":1");
+
+        _room.QueueStart(ManagedRoom.Forklift);
+
+        _room.RunUntil("the failed start to be logged", () => _room.HasLogged("ManagedDeviceStatusUpdater - Error handling Instructions: "));
+        Assert.Equal(1, _room.PendingInstructions());
+        _room.RunUntil("the unit to open in a later cycle", () => _room.Showing == ManagedRoom.Forklift);
+        _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
     }
 
     [Fact]
