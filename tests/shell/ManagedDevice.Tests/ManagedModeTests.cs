@@ -1,5 +1,8 @@
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Toolbars;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.ManagedDevice.Tests;
@@ -42,6 +45,7 @@ public sealed class ManagedModeTests : IDisposable
         _room.RunUntil("the unit to be reported", () => _room.ReportedUnit() == _room.UnitUid(ManagedRoom.Forklift));
         Assert.Equal(0, _room.PendingInstructions());
         Assert.False(_room.Hud.EffectiveVisibility);
+        Assert.DoesNotContain(_room.Scene.Resolve<Toolbar>().AllButtons.OfType<NovaraButton>(), b => b.Data.TooltipText == TooltipMessage.Toolbar.ExitTraining);
 
         _room.QueueStop();
         _room.RunUntil("the waiting room to come back", _room.InWaitingRoom);
