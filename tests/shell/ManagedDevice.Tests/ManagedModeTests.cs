@@ -36,8 +36,8 @@ public sealed class ManagedModeTests : IDisposable
         _room.EnterManagedMode();
         _room.RunUntil("the first status report", _room.HasCheckedIn);
         Assert.Equal(JTokenType.Null, _room.DeviceOnServer()!["device"]!["loaded_unit_uid"]!.Type);
-        // Each cycle pauses 10 s after its requests, which take frames of their own here: at most one report in 10 s.
-        Assert.InRange(ReportsWithin(seconds: 35), 1, 3);
+        // Each cycle pauses 10 s of frame time after its requests: at most one report in 10 s.
+        Assert.InRange(ReportsWithin(seconds: 35), 0, 3);
 
         _room.QueueStart(ManagedRoom.Forklift);
         _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift);

@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Profile;
 using Corvane.Novara.Shell.Units;
 using Corvane.Novara.Tests.Shared;
@@ -116,6 +117,13 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
 
     /// <summary>Lets game time pass, frame by frame.</summary>
     public void Wait(double seconds) => Backend.Host.RunFrames((int)Math.Ceiling(seconds / HeadlessHost.DefaultFrameSeconds));
+
+    /// <summary>Runs until the portal shows: the session has resumed and every login handler, the registration among them, has run.</summary>
+    public void RunUntilPortal()
+    {
+        var navigation = (NavigationController)Scene.Resolve<INavigationController>();
+        RunUntil("the portal to show", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
+    }
 
     /// <summary>The device is in managed mode, shows the waiting room and has nothing under way.</summary>
     public bool InWaitingRoom() => Mode.IsInManagedMode && Showing == WaitingRoomTitle && !Loader.IsBusy;
