@@ -170,6 +170,23 @@ public sealed class ManagedModeTests : IDisposable
     }
 
     [Fact]
+    public void A_start_whose_files_are_cut_off_does_not_open_the_unit_and_is_tried_again_in_a_later_cycle()
+    {
+        const string loadingDock = "Loading Dock";
+        _room.EnterManagedMode();
+        _room.Backend.Arm("assets/**", "\"behaviour\":\"cut\",\"times\":1");
+
+        _room.QueueStart(loadingDock);
+
+        _room.RunUntil("the failed start to be logged", () => _room.HasLogged("could not be downloaded completely"));
+        Assert.Equal(1, _room.PendingInstructions());
+        Assert.True(_room.InWaitingRoom());
+        _room.RunUntil("the unit to open in a later cycle", () => _room.Showing == loadingDock && !_room.Loader.IsBusy);
+        _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
+        Assert.False(_room.HasLogged("Could not load asset"));
+    }
+
+    [Fact]
     public void A_failed_start_is_logged_and_rolled_back_and_the_next_start_tries_again()
     {
         File.WriteAllText(Path.Combine(WaitingRoomLoader.Folder, "damaged.unit"), "not a unit");
