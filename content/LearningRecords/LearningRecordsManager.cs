@@ -20,13 +20,15 @@ public interface ILearningRecordsManager
 /// <summary>
 /// The one way statements reach the backend. A statement refused as invalid is dropped, one that cannot reach the
 /// server is kept, others are sent again up to three times and then kept. Kept statements are written under the
-/// server and team they were made for, and sent again at every synchronization.
+/// server and team they were made for, and sent again at every synchronization. When the application ends, statements
+/// still waiting for the server's answer are written too: the answer will not come to this run.
 /// </summary>
 public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposable
 {
     public const int MaxRetryAttempts = 3;
 
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
+    private readonly HashSet<LearningRecord> _underWay = [];
     private QuitNotice? _quit;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
@@ -85,6 +87,7 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     public async Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts)
     {
+        var first = _underWay.Add(learningRecord);
         try
         {
             await NovaraSdk.Api!.SendLearningRecord(learningRecord.ToStatementText(), learningRecord.UnitUid);
@@ -107,6 +110,14 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
             else
             {
                 AddLearningRecord(learningRecord);
+            }
+        }
+        finally
+        {
+            // A resend runs inside the first attempt; the first attempt alone ends the wait.
+            if (first)
+            {
+                _underWay.Remove(learningRecord);
             }
         }
     }
@@ -172,7 +183,15 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private Task SaveBeforeLogout(INovaraSdk session) => SaveRecords();
 
-    private Task SaveBeforeQuit(CancellationToken cancellation) => SaveRecords();
+    private Task SaveBeforeQuit(CancellationToken cancellation)
+    {
+        foreach (var record in _underWay.Where(r => !Records.Contains(r)).ToList())
+        {
+            AddLearningRecord(record);
+        }
+
+        return SaveRecords();
+    }
 
     private static async Task<bool> TrySavingRecordToDisk(string path, string statement)
     {

@@ -49,6 +49,26 @@ public sealed class LearningRecordTests
     }
 
     [Fact]
+    public void A_statement_still_waiting_for_the_server_when_the_application_ends_is_written_to_disk()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, _, _) = Manager(cache);
+        var quit = new Engine.Platform.QuitNotice();
+        manager.QuitNotice = quit;
+        var unit = FirstUnit(cache);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","seconds":30 """);
+
+        var record = Statement(unit, "under way");
+        var sending = manager.SendLearningRecord(record, 0);
+        cache.Backend.Host.RunFrames(10);
+        Assert.False(sending.IsCompleted);
+        cache.Run(quit.NotifyAsync(TimeSpan.FromSeconds(5)), "the quit notice");
+
+        var tenant = cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier;
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Records", tenant, unit, record.Uid + ".json")));
+    }
+
+    [Fact]
     public void A_refused_statement_is_dropped_and_one_that_keeps_failing_is_kept_after_three_resends()
     {
         using var cache = Cache.SignedIn();
