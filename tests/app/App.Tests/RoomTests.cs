@@ -87,7 +87,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void A_double_click_on_the_floor_glides_the_user_there_one_on_the_wall_is_refused_and_on_the_platform_the_eyes_rise_half_a_metre()
+    public void A_double_click_on_the_floor_glides_the_user_there_and_one_on_the_wall_is_refused()
     {
         using var room = RoomWindow.InTheRoom();
 
@@ -103,13 +103,22 @@ public sealed class RoomTests
         var glide = room.Movement();
         Assert.InRange(glide[^1].Time - glide[0].Time, 1.0, 1.5);
         Assert.All(glide, pose => Assert.Equal(EyeHeight, pose.Eyes.Y, 0.02f));
+        room.Screenshot("5-on-the-rug");
+
+        room.Close();
+    }
+
+    [Fact]
+    public void On_the_half_metre_platform_the_eyes_settle_at_two_point_two_metres()
+    {
+        using var room = RoomWindow.InTheRoom();
 
         var up = room.DoubleClick(room.PlaceOf("Platform")).NextRest();
+
         Assert.Equal(EyeHeight + 0.5f, up.Eyes.Y, 0.02f);
         Assert.InRange(up.Eyes.X, 1.9f, 4.5f);
         Assert.InRange(up.Eyes.Z, 3f, 6f);
-        room.Screenshot("5-on-the-platform");
-
+        room.Screenshot("6-on-the-platform");
         room.Close();
     }
 
@@ -122,7 +131,7 @@ public sealed class RoomTests
         var right = room.MoveBy(100, 0).NextRest();
         Assert.True(right.Yaw > 1, $"in mouse look the view follows the mouse to the right (yaw {right.Yaw:0.0}°)");
         Assert.Equal(0, right.Pitch, 0.1f);
-        room.Screenshot("6-mouse-look");
+        room.Screenshot("7-mouse-look");
 
         // How far a pixel turns depends on the frame time, so a slow frame may need a second push to reach the stop.
         var up = room.MoveBy(0, -3000, steps: 30).NextRest();
@@ -148,8 +157,13 @@ public sealed class RoomTests
     public void While_the_e_mail_field_has_the_keyboard_W_C_Space_and_Ctrl_do_nothing_and_Enter_still_signs_in()
     {
         using var room = RoomWindow.AtTheLogin();
-        var moves = room.Moves;
 
+        // Behind the login the user stands in the lobby, and W walks there while no field has the keyboard.
+        var before = room.Moves;
+        room.Hold("w", 0.3).NextRest();
+        Assert.True(room.Moves > before, "W walks in the lobby while no field has the keyboard");
+
+        var moves = room.Moves;
         room.Road.Type(DesktopRoad.EmailField, "wwwwcc");
         room.Hold("w", 0.5).Tap("space").Tap("Control_L").MoveBy(200, 0);
         Assert.Equal(moves, room.Moves);

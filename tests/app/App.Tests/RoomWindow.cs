@@ -46,7 +46,14 @@ internal sealed class RoomWindow : IDisposable
     public Pose Start { get; private set; }
 
     /// <summary>The login screen, nothing typed yet.</summary>
-    public static RoomWindow AtTheLogin() => Opened(room => room.Road.ChooseDesktop().KeepServer());
+    public static RoomWindow AtTheLogin() => Opened(room =>
+    {
+        room.Road.ChooseDesktop().KeepServer();
+
+        // The lobby behind the login stands still: its last rest is where the user is.
+        room.NextRest();
+        room._rests = room.Output.Count(Resting);
+    });
 
     /// <summary>Signed in as the author, in the room, eyes settled.</summary>
     public static RoomWindow InTheRoom() => Opened(room =>
