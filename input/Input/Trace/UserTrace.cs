@@ -161,7 +161,10 @@ public sealed class UserTrace : NodeComponent
     }
 
     private static string Describe(string prefix, Vector3 position, Vector2 view, double time) =>
-        string.Create(CultureInfo.InvariantCulture, $"{prefix}{position.X:0.000},{position.Y:0.000},{position.Z:0.000} yaw {view.X:0.00} pitch {view.Y:0.00} at {time:0.000} s");
+        string.Create(CultureInfo.InvariantCulture, $"{prefix}{Tidy(position.X, 3):0.000},{Tidy(position.Y, 3):0.000},{Tidy(position.Z, 3):0.000} yaw {Tidy(view.X, 2):0.00} pitch {Tidy(view.Y, 2):0.00} at {time:0.000} s");
+
+    /// <summary>Rounded as written, and never "-0": a view a hair below level reads as level.</summary>
+    private static float Tidy(float value, int digits) => MathF.Round(value, digits) + 0f;
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }
