@@ -17,6 +17,8 @@ public sealed class RoomTests
     private const float WallFace = 8f;
     private const float CapsuleRadius = 0.25f;
     private const string MenuButton = "Open menu [CTRL]";
+    private const string Cursor = "User trace: the cursor shows ";
+    private const string Panning = Cursor + "Panning";
 
     [Fact]
     public void Walking_forward_covers_three_metres_a_second_whatever_the_pitch_and_stops_a_capsule_radius_before_the_wall()
@@ -124,7 +126,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void Space_turns_mouse_look_on_and_off_and_a_drag_on_empty_space_turns_the_view_against_the_mouse()
+    public void Space_turns_mouse_look_on_and_off_and_a_drag_on_empty_space_turns_the_view_against_the_mouse_with_the_panning_cursor()
     {
         using var room = RoomWindow.InTheRoom();
 
@@ -148,8 +150,12 @@ public sealed class RoomTests
         room.MoveBy(150, 150);
         Assert.Equal(moves, room.Moves);
 
+        // A drag of a second shows the panning cursor, which goes with the release.
+        var panning = room.Output.Count(Panning);
         var dragged = room.Drag((640, 650), 200, 0).NextRest();
         Assert.True(dragged.Yaw < up.Yaw - 1, $"dragging right turns the view left (yaw {up.Yaw:0.0}° to {dragged.Yaw:0.0}°)");
+        Assert.Equal(panning + 1, room.Output.Count(Panning));
+        Assert.NotEqual(Panning, room.Output.Lines.Last(line => line.StartsWith(Cursor, StringComparison.Ordinal)));
 
         room.Close();
     }

@@ -65,6 +65,24 @@ public sealed class UserTraceTests : IDisposable
     }
 
     [Fact]
+    public void The_trace_tells_each_new_shape_of_the_cursor()
+    {
+        var world = Start("--trace-user");
+        var cursor = world.Container.Resolve<CursorHandler>();
+        var requester = new object();
+        world.Frame();
+
+        cursor.RequestCursor(CursorType.InteractableHover, requester);
+        cursor.RequestCursor(CursorType.Panning, requester);
+        cursor.RequestCursor(CursorType.InteractableHover, new object());
+        cursor.ReleaseCursorRequest(requester);
+
+        Assert.Equal(
+            ["User trace: the cursor shows InteractableHover", "User trace: the cursor shows Panning", "User trace: the cursor shows InteractableHover"],
+            Trace(world, 0).Where(line => line.StartsWith(UserTrace.CursorPrefix, StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void An_ordinary_run_traces_nothing()
     {
         var world = Start();
