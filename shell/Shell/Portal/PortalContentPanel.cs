@@ -38,8 +38,11 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     /// <summary>One group below the widgets' own, so that the card is drawn before the tabs, header and tiles on it.</summary>
     private const int CardSortingOrder = 1;
-    /// <summary>The card reaches a little below the content's own height: the second row of tiles ends 673 pixels down.</summary>
-    private const float DrawnHeight = 700;
+    /// <summary>
+    /// The card reaches below the content's own height: the second row of tiles ends 673 pixels down, and the status
+    /// strip lies beneath it.
+    /// </summary>
+    private const float DrawnHeight = 725;
 
     private readonly SemaphoreSlim _pageLoad = new(1, 1);
     private readonly List<ITile> _loadedTiles = [];
@@ -645,11 +648,30 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         TrainingCountLabel.Node.Name = "trainingCountLabel";
         Canvas.PlaceAligned(TrainingCountLabel, Alignment.TopRight, new Vector2(-172, -84));
 
+        BuildStatusStrip();
+
         SyncFeedback = SyncFeedback.Create();
         Canvas.PlaceAligned(SyncFeedback, Alignment.TopRight, new Vector2(-32, -32));
         SyncFeedback.Transform.Pivot = new Vector2(0.5f, 0.5f);
         SyncFeedback.Node.LocalScale = new Vector3(0.3f);
         SyncFeedback.Node.SetActive(false);
+    }
+
+    /// <summary>The strip along the card's bottom edge: the clock on the left, the application's version on the right.</summary>
+    private void BuildStatusStrip()
+    {
+        var clock = Text(string.Empty, new Vector2(300, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
+        clock.Node.Name = "StatusClock";
+        clock.TextComponent.RaycastTarget = false;
+        clock.Node.AddComponent<StatusPanelDateDisplay>().DateDisplayType = DateDisplayType.HourMinPm;
+        Canvas.PlaceAligned(clock, Alignment.BottomLeft, new Vector2(35, 8));
+
+        var version = Text(string.Empty, new Vector2(400, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
+        version.Node.Name = "StatusVersion";
+        version.TextComponent.RaycastTarget = false;
+        version.TextComponent.Alignment = Engine.UI.Alignment.MiddleRight;
+        version.Node.AddComponent<StatusPanelVersionLabel>();
+        Canvas.PlaceAligned(version, Alignment.BottomRight, new Vector2(-35, 8));
     }
 
     private static RectangularButton ArrowButton(string icon, string tooltip, Action action, Func<bool> disabled) => RectangularButton.Create(new RectangularButtonData
