@@ -663,15 +663,17 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         var clock = Text(string.Empty, new Vector2(300, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
         clock.Node.Name = "StatusClock";
         clock.TextComponent.RaycastTarget = false;
-        clock.Node.AddComponent<StatusPanelDateDisplay>().DateDisplayType = DateDisplayType.HourMinPm;
         Canvas.PlaceAligned(clock, Alignment.BottomLeft, new Vector2(35, 8));
 
         var version = Text(string.Empty, new Vector2(400, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
         version.Node.Name = "StatusVersion";
         version.TextComponent.RaycastTarget = false;
         version.TextComponent.Alignment = Engine.UI.Alignment.MiddleRight;
-        version.Node.AddComponent<StatusPanelVersionLabel>();
         Canvas.PlaceAligned(version, Alignment.BottomRight, new Vector2(-35, 8));
+
+        // Added once they lie in the template, which wakes nothing before the container has injected it.
+        clock.Node.AddComponent<StatusPanelDateDisplay>().DateDisplayType = DateDisplayType.HourMinPm;
+        version.Node.AddComponent<StatusPanelVersionLabel>();
     }
 
     private static RectangularButton ArrowButton(string icon, string tooltip, Action action, Func<bool> disabled) => RectangularButton.Create(new RectangularButtonData

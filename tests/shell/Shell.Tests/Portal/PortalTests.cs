@@ -117,7 +117,9 @@ public sealed class PortalTests
     [Fact]
     public void The_status_strip_shows_the_version_and_a_clock_that_writes_its_text_only_when_it_changes()
     {
+        using var log = new Fixtures.LogLines();
         using var rig = PortalRig.ForLearner();
+        Assert.DoesNotContain(log.Errors, error => error.Contains("StatusPanel", StringComparison.Ordinal));
         var version = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelVersionLabel>()).Single(l => l is not null)!;
         Assert.Equal(StatusPanelVersionLabel.TextFor(rig.Shell.Resolve<INovaraVersion>()), version.Text!.Text);
 
