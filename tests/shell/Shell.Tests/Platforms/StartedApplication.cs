@@ -25,13 +25,23 @@ internal sealed class StartedApplication : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private StartedApplication(NovaraPlatform platform, bool signedInBefore)
+    public const string Author = "author@corvane.example";
+    public const string AuthorPassword = "write-units";
+
+    private StartedApplication(NovaraPlatform platform, bool signedInBefore, bool asAuthor)
     {
         Backend = Backend.Start();
         if (signedInBefore)
         {
             // A returning user: the stored session resumes, and the start goes on to the portal.
-            Backend.SignIn();
+            if (asAuthor)
+            {
+                Backend.SignIn(Author, AuthorPassword);
+            }
+            else
+            {
+                Backend.SignIn();
+            }
         }
 
         var config = AppConfig.Load(new NovaraSettings { DataFolder = Backend.DataFolder, CipherKey = Key, CipherVector = Vector });
@@ -98,7 +108,8 @@ internal sealed class StartedApplication : IDisposable
     /// <summary>The scene container of the start scene, once the launch has built it.</summary>
     public DiContainer Scene => Start.Launcher?.SceneContainer ?? throw new InvalidOperationException("The launch has built no scene container yet.");
 
-    public static StartedApplication As(NovaraPlatform platform, bool signedInBefore) => new(platform, signedInBefore);
+    /// <summary>The application as <paramref name="platform"/>; a returning user is the learner unless <paramref name="asAuthor"/>, whose units open for preview.</summary>
+    public static StartedApplication As(NovaraPlatform platform, bool signedInBefore, bool asAuthor = false) => new(platform, signedInBefore, asAuthor);
 
     /// <summary>The records that ship with the deployment, in their order: screens, the web page, headsets.</summary>
     public static IEnumerable<Configuration> Deployment() =>
