@@ -8,7 +8,7 @@ using Corvane.Novara.Input;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Portal;
-using Corvane.Novara.Shell.Tests.Platforms;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Shell.Tests.Headset;
 
@@ -18,7 +18,8 @@ public sealed class HeadsetPortalTests : IDisposable
     private static readonly Vector3 RightHand = new(0.2f, 1.25f, 0.25f);
     private static readonly Vector3 Eyes = new(0, SimulatedXrRuntime.StandingEyeHeight, 0);
 
-    private readonly StartedApplication _app = StartedApplication.As(NovaraPlatform.Quest, signedInBefore: true, asAuthor: true);
+    // The author may preview the sample units; the sample learner's portal offers them for editing only.
+    private readonly StartedApplication _app = StartedApplication.SignedIn(Sdk.Tests.Backend.Start(), NovaraPlatform.Quest, "author@corvane.example", "write-units");
     private readonly SimulatedXrRuntime _runtime;
     private readonly Hud _hud;
     private readonly PortalHudContent _portal;
@@ -65,12 +66,17 @@ public sealed class HeadsetPortalTests : IDisposable
     public void The_controllers_ray_and_trigger_open_a_unit_from_its_tile()
     {
         _runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(RightHand, Quaternion.Identity));
-        UnitTile? tile = null;
-        _app.RunUntil("a unit's tile", () => (tile = Tiles().FirstOrDefault()) is not null);
+        _app.RunUntil("a unit's tile", () => Tiles().Any());
         Seconds(1);
 
-        Click(Centre(tile!.Canvas.Node));
-        _app.RunUntil("the unit's download", () => tile.StatusBarText.Text == UnitTile.Ready);
+        UnitTile? tile = Tiles().First();
+        var unit = tile.ViewModel!.Unit;
+        Click(Centre(tile.Canvas.Node));
+
+        // The portal may lay its page out anew meanwhile: the unit's tile of the moment takes the second click.
+        _app.RunUntil("the unit's download", () => (tile = Tiles().FirstOrDefault(t => t.ViewModel!.Unit == unit)) is not null && tile.StatusBarText.Text == UnitTile.Ready);
+        Seconds(0.5);
+        tile = Tiles().First(t => t.ViewModel!.Unit == unit);
         Click(Centre(tile.Canvas.Node));
         EnterUnitSelectionPanel? panel = null;
         _app.RunUntil("the unit's modes", () => (panel = _hud.CurrentContent as EnterUnitSelectionPanel) is not null && !_hud.IsAnimating);
@@ -85,7 +91,7 @@ public sealed class HeadsetPortalTests : IDisposable
     }
 
     private IEnumerable<UnitTile> Tiles() =>
-        _portal.Node.GetComponentsInChildren<UnitTile>().Where(t => t.Node.ActiveInHierarchy && t.ViewModel is not null);
+        _portal.Node.GetComponentsInChildren<UnitTile>().Where(t => t.Node.ActiveInHierarchy && t.ViewModel is not null && t.Canvas.Node.Exists());
 
     private void Look(float yawDegrees) =>
         _runtime.SetHead(new XrPose(Eyes, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad)));

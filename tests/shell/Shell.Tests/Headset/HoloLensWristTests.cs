@@ -8,8 +8,8 @@ using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Shell.Buttons;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Navigation;
-using Corvane.Novara.Shell.Tests.Platforms;
 using Corvane.Novara.Shell.Toolbars;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Toolbars;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 

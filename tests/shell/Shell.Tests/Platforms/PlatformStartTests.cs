@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Shell.Tests.Platforms;
 
