@@ -70,7 +70,8 @@ internal static class HeadsetViewSheets
         }
         finally
         {
-            Wait(server.DisposeAsync().AsTask());
+            // Off the engine's context, which no host steps any more: the server's stop must not wait for it.
+            Wait(Task.Run(() => server.DisposeAsync().AsTask()));
             try
             {
                 Directory.Delete(data, recursive: true);
@@ -218,7 +219,11 @@ internal static class HeadsetViewSheets
         }
     }
 
-    private static void Save(OffscreenHost host, string folder, string name) => host.SavePng(Path.Combine(folder, name));
+    private static void Save(OffscreenHost host, string folder, string name)
+    {
+        host.SavePng(Path.Combine(folder, name));
+        Console.WriteLine(Path.Combine(folder, name));
+    }
 
     private static void Until(OffscreenHost host, string what, Func<bool> condition)
     {
