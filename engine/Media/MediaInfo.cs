@@ -147,6 +147,8 @@ internal sealed class ChildProcess : IDisposable
 
         using (process)
         {
+            // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind.
+            using var killOnCancel = cancellation.Register(static state => KillNow((Process)state!), process);
             try
             {
                 var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -163,18 +165,20 @@ internal sealed class ChildProcess : IDisposable
     }
 
     /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
-    public void Kill()
+    public void Kill() => KillNow(_process);
+
+    private static void KillNow(Process process)
     {
         try
         {
-            if (!_process.HasExited)
+            if (!process.HasExited)
             {
-                _process.Kill();
+                process.Kill();
             }
         }
-        catch (InvalidOperationException)
+        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception)
         {
-            // Already gone.
+            // Already gone, or going.
         }
     }
 
