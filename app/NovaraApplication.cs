@@ -33,6 +33,7 @@ public static class NovaraApplication
         }
 
         Log.AddSink(new ConsoleLog());
+        StartPreparation.Begin();
         try
         {
             var settings = SettingsReader.ReadForProcess();
@@ -63,6 +64,11 @@ public static class NovaraApplication
             using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
+            if (args.Contains(ScreenReport.Option))
+            {
+                ScreenReport.Install(host.World);
+            }
+
             host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
             // The mode screen shows first; the shaders of the scenes behind it compile while the user chooses.
             for (var frame = 0; frame < FramesBeforeWarmup && host.RunFrame(); frame++)

@@ -162,6 +162,22 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
+    /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
+    public void Kill()
+    {
+        try
+        {
+            if (!_process.HasExited)
+            {
+                _process.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+
     public void Dispose()
     {
         try

@@ -378,7 +378,10 @@ public sealed class MediaPlayer : IFrameStep, IDisposable
             return;
         }
 
-        // Ending a child process may take a moment; it must not take it from the frame.
+        // The programs are told to end now, so that none outlives a close by a frame; waiting for them to be gone
+        // and freeing their pipes may take a moment, which must not be taken from the frame.
+        video?.Stop();
+        audio?.Stop();
         _ = Task.Run(() =>
         {
             video?.Dispose();

@@ -25,8 +25,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
-/// the simulated head: the portal ahead, the toolbar over the raised left controller, the keyboard of a focused
-/// field, and the sample unit once it has opened.
+/// the simulated head: the keyboard below the sign-in's first field, then, signed in, the portal ahead, the toolbar
+/// over the raised left controller, and the sample unit once it has opened.
 /// </summary>
 internal static class HeadsetViewSheets
 {
@@ -62,6 +62,8 @@ internal static class HeadsetViewSheets
                 CipherKey = key,
                 CipherVector = vector,
             };
+            SignInAhead(settings, server.BaseAddress, signIn: false);
+            DrawKeyboard(folder, settings);
             SignInAhead(settings, server.BaseAddress);
             Draw(folder, settings);
         }
@@ -78,9 +80,29 @@ internal static class HeadsetViewSheets
         }
     }
 
-    private static void Draw(string folder, NovaraSettings settings)
+    /// <summary>A first start with no session: the sign-in's first field focused, with the keyboard below it.</summary>
+    private static void DrawKeyboard(string folder, NovaraSettings settings)
     {
         using var host = new OffscreenHost(Width, Height);
+        var (start, runtime) = Start(host, settings);
+        var scene = start.Launcher!.SceneContainer!;
+        CorvaneInputField? field = null;
+        Until(host, "a text field of the sign-in", () => (field = FirstField(host.World)) is not null);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 2);
+        scene.Resolve<IKeyInputModel>().UseInputField(field);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(18, 0, 0)));
+        Settle(host, 2);
+        Save(host, folder, "headset-keyboard.png");
+        scene.Resolve<IKeyInputModel>().UseInputField(null);
+        ApplicationContainer.DisposeOf(host.World);
+    }
+
+    private static CorvaneInputField? FirstField(World world) =>
+        world.Scenes.Loaded.SelectMany(loaded => loaded.Roots).SelectMany(node => node.GetComponentsInChildren<CorvaneInputField>()).FirstOrDefault(f => f.Node.ActiveInHierarchy);
+
+    private static (AppInitialization Start, SimulatedXrRuntime Runtime) Start(OffscreenHost host, NovaraSettings settings)
+    {
         var world = host.World;
         world.MakeCurrent();
         InputSystem.Install(world);
@@ -112,6 +134,14 @@ internal static class HeadsetViewSheets
 
         Until(host, "the start", () => start.Started.Task.IsCompleted);
         start.Started.Task.GetAwaiter().GetResult();
+        return (start, runtime);
+    }
+
+    private static void Draw(string folder, NovaraSettings settings)
+    {
+        using var host = new OffscreenHost(Width, Height);
+        var world = host.World;
+        var (start, runtime) = Start(host, settings);
         var scene = start.Launcher!.SceneContainer!;
         var navigation = (NavigationController)scene.Resolve<INavigationController>();
         Until(host, "the portal", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
@@ -125,20 +155,6 @@ internal static class HeadsetViewSheets
         Settle(host, 2);
         Save(host, folder, "headset-toolbar.png");
         runtime.Lose(XrHand.Left);
-
-        var field = world.Scenes.Loaded.SelectMany(loaded => loaded.Roots).SelectMany(node => node.GetComponentsInChildren<CorvaneInputField>()).FirstOrDefault();
-        if (field is not null)
-        {
-            scene.Resolve<IKeyInputModel>().UseInputField(field);
-            runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(20, 0, 0)));
-            Settle(host, 2);
-            Save(host, folder, "headset-keyboard.png");
-            scene.Resolve<IKeyInputModel>().UseInputField(null);
-        }
-        else
-        {
-            Console.Error.WriteLine("headset view: the portal holds no text field, so no keyboard was drawn");
-        }
 
         var repository = scene.Resolve<IServerRepository>();
         Wait(host, repository.ReloadCoursesAndUnitsAsync());
@@ -156,7 +172,8 @@ internal static class HeadsetViewSheets
         ApplicationContainer.DisposeOf(world);
     }
 
-    private static void SignInAhead(NovaraSettings settings, Uri server)
+    /// <summary>Connects to the server ahead of the start, and signs in there too when <paramref name="signIn"/> is set.</summary>
+    private static void SignInAhead(NovaraSettings settings, Uri server, bool signIn = true)
     {
         using var earlier = new HeadlessHost();
         earlier.World.MakeCurrent();
@@ -167,6 +184,11 @@ internal static class HeadsetViewSheets
         var connect = sdk.ConnectToServerAsync(server);
         earlier.RunUntil("the server connection", () => connect.IsCompleted, Patience);
         connect.GetAwaiter().GetResult();
+        if (!signIn)
+        {
+            return;
+        }
+
         var login = sdk.LoginAsync("learner@corvane.example", "learn-safely");
         earlier.RunUntil("the sign-in", () => login.IsCompleted, Patience);
         login.GetAwaiter().GetResult();

@@ -191,7 +191,15 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => UpdateReferencePositions();
+
+    protected override void OnFixedStep() => UpdateToolbarPlacement();
+
+    /// <summary>
+    /// Puts this node where the bar should be this frame: its pivot edge <see cref="ToolbarOffset"/> beside the
+    /// holding hand towards the body's middle, its centre facing a point a little below the eyes.
+    /// </summary>
+    public void UpdateReferencePositions()
     {
         if (!ControllerActive)
         {
@@ -211,7 +219,8 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         Node.Position += Node.Rotation.Rotate(new Vector3(-h, 0, 0));
     }
 
-    protected override void OnFixedStep()
+    /// <summary>Moves the bar's canvas a share of the way towards this node, so that it follows the hand smoothly.</summary>
+    public void UpdateToolbarPlacement()
     {
         if (!ToolbarCanvas.Exists())
         {

@@ -13,14 +13,16 @@ internal sealed class LocalServer : IDisposable
     private readonly Process _process;
     private readonly string _state;
 
-    public LocalServer(string api = "2.2.0")
+    /// <param name="units">A further folder of units, served beside the sample content in the course "Local units".</param>
+    public LocalServer(string api = "2.2.0", string? units = null)
     {
         var root = RepositoryRoot();
         var build = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
         var server = Path.Combine(root, "server", "bin", build, "net10.0", "linux-x64", "Corvane.Novara.Server.dll");
         _state = Path.Combine(Path.GetTempPath(), "novara-server-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api })
+        string[] more = units is null ? [] : ["--units", units];
+        foreach (var argument in new[] { server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api }.Concat(more))
         {
             start.ArgumentList.Add(argument);
         }

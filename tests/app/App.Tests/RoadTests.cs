@@ -1,135 +1,142 @@
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// The road a new desktop learner takes, from an empty data folder, with real clicks and keys in the real window:
-/// the mode screen, the server check, the login, the portal, a unit opened and left through the menu bar, and the
-/// logout. A picture of the display is saved at every step (in "road" beside the test assembly) to look at what the
-/// user saw. The author signs in, as the sample learner's portal offers no unit to learn.
+/// The road a new desktop user takes in the real window, from an empty data folder, with real clicks and keys at the
+/// places the application reports: the mode screen, the lobby and the intro video, the login with a team to choose,
+/// the portal, a unit learned and left through the menu bar, the logout and a second user, and a restart that finds
+/// the stored login. Pictures of every step are saved under "window-pictures/road" beside the test assembly.
 /// </summary>
 [Collection(VirtualDisplay.Collection)]
 public sealed class RoadTests
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private const string IntroVideo = "Welcome_Part1";
 
     [Fact]
-    public void A_new_user_chooses_Desktop_signs_in_opens_and_leaves_a_unit_through_the_bar_and_logs_out_to_the_server_check()
+    public void A_new_user_chooses_Desktop_picks_a_team_learns_a_unit_leaves_it_logs_out_for_a_second_user_and_a_restart_resumes_the_login()
     {
-        var data = Path.Combine(Path.GetTempPath(), "novara-road-" + Guid.NewGuid().ToString("N"));
-        var pictures = Path.Combine(AppContext.BaseDirectory, "road");
+        var data = NewDataFolder();
         using var server = new LocalServer();
-        using var display = VirtualDisplay.Start();
-        var output = new AppOutput();
-        using var app = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll")], output, server.Environment(data));
         try
         {
-            var window = display.WaitForWindow("Corvane Learning", Patience);
-            output.WaitFor("Mode screen: no headset found", Patience);
-            display.Screenshot(Path.Combine(pictures, "1-mode-screen.png"));
+            using (var app = AppWindow.Start(server, data, "road"))
+            {
+                ModeScreenFindsNoHeadsetAndDesktopLeadsThroughTheLobbyAndTheIntroVideo(app);
+                SignInWithTwoTeams(app);
+                LearnAUnitFromACourseAndLeaveIt(app);
+                LogOutForASecondUser(app);
+                app.Close();
+            }
 
-            // Places are in the 1280 × 720 window: the Desktop card, then the dialog's buttons and fields.
-            Click(display, window, 640, 347);
-            output.WaitFor("Mode screen: WindowsDesktop chosen", Patience);
-            output.WaitFor("NovaraSdk::ResumeLastSession()", Patience);
-            display.XDoTool("sleep", "2");
-            display.Screenshot(Path.Combine(pictures, "2-is-this-correct.png"));
-
-            // "Yes" keeps the server the deployment names and asks for the login.
-            Click(display, window, 831, 473);
-            output.WaitFor("NovaraSdk::ConnectToServerAsync() -> connecting to server", Patience);
-            display.XDoTool("sleep", "2");
-            display.Screenshot(Path.Combine(pictures, "3-login.png"));
-
-            // The e-mail is typed with a slip, mended with BackSpace, then cut and pasted back: only if the field
-            // took every key and the clipboard does the sign-in below find the account.
-            Click(display, window, 640, 334);
-            display.XDoTool("type", "--delay", "30", "author@corvane.examplx");
-            display.XDoTool("key", "--delay", "60", "BackSpace");
-            display.XDoTool("type", "--delay", "30", "e");
-            display.XDoTool("key", "--delay", "60", "ctrl+a", "ctrl+x", "ctrl+v");
-            Click(display, window, 640, 387);
-            display.XDoTool("type", "--delay", "30", "write-units");
-            display.Screenshot(Path.Combine(pictures, "4-login-filled.png"));
-            Click(display, window, 831, 473);
-            output.WaitFor("LoginApiRoute::LoginAsync() -> try to log in new user", Patience);
-            output.WaitFor("GetUserTenantsLegacyApiRoute::GetUserTenantsAsync()", Patience);
-            display.XDoTool("sleep", "4");
-            display.Screenshot(Path.Combine(pictures, "5-portal.png"));
-
-            // The sample content fills the first page with six tiles. Units made in the same minute come in no fixed
-            // order, so the test takes whichever unit lies in the middle of the second row. Its first click downloads it.
-            Click(display, window, 640, 490);
-            output.WaitFor("UnitRevisionDownload: Download of unit '", Patience);
-            display.XDoTool("sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "6-downloaded.png"));
-
-            // The next click on the downloaded tile offers the modes; the preview opens the unit.
-            Click(display, window, 640, 490);
-            display.XDoTool("sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "7-modes.png"));
-            Click(display, window, 640, 270);
-            output.WaitFor("CoreTraining::StartTraining(): Finalize Initialization of objects...", Patience);
-            var fades = output.Count("FadeManager::FadeIn() : Fading in.");
-            WaitUntil(() => output.Count("FadeManager::FadeIn() : Fading in.") > fades);
-            display.XDoTool("sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "8-unit.png"));
-
-            // Ctrl opens the bar at the bottom left; its first button leaves the unit once "Yes" confirms it.
-            display.XDoTool("key", "Control_L", "sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "9-bar.png"));
-            Click(display, window, 61, 663);
-            display.XDoTool("sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "10-leave-unit.png"));
-            var tenants = output.Count("GetUserTenantsAsync()");
-            Click(display, window, 749, 413);
-            WaitUntil(() => output.Count("GetUserTenantsAsync()") > tenants);
-            display.XDoTool("sleep", "3");
-            display.Screenshot(Path.Combine(pictures, "11-back-in-portal.png"));
-
-            // Back in the portal the bar is still open; its first button now manages settings and the logout.
-            Click(display, window, 61, 663);
-            display.XDoTool("sleep", "1");
-            display.Screenshot(Path.Combine(pictures, "12-profile.png"));
-            Click(display, window, 831, 242);
-            output.WaitFor("LogoutApiRoute::LogoutAsync() -> logging out current user", Patience);
-            display.XDoTool("sleep", "2");
-            display.Screenshot(Path.Combine(pictures, "13-after-logout.png"));
-
-            Assert.Equal(0, output.Count("Mode screen: WindowsVR chosen"));
-            Assert.Equal(0, output.Count("AppInitialization: the start stopped"));
-            Assert.Equal(0, output.Count("Connection failed"));
-
-            display.RequestClose(window);
-            Assert.True(app.WaitForExit((int)Patience.TotalMilliseconds), "the application ends when its window is closed");
-            Assert.Equal(0, app.ExitCode);
+            using (var again = AppWindow.Start(server, data, "road-restart"))
+            {
+                again.ChooseDesktop();
+                again.WaitFor("Units can be edited and previewed in the last edit state.");
+                again.Picture("portal-after-restart");
+                Assert.False(again.Screen.WasShown("Is This Correct?"), "a stored login goes straight to the portal");
+                Assert.DoesNotContain(again.Children(), c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal));
+                Assert.Equal(0, again.Output.Count("AppInitialization: the start stopped"));
+                again.Close();
+            }
         }
         finally
         {
-            if (!app.HasExited)
-            {
-                app.Kill(entireProcessTree: true);
-            }
-
-            if (Directory.Exists(data))
-            {
-                Directory.Delete(data, recursive: true);
-            }
+            Directory.Delete(data, recursive: true);
         }
     }
 
-    private static void WaitUntil(Func<bool> done)
+    private static void ModeScreenFindsNoHeadsetAndDesktopLeadsThroughTheLobbyAndTheIntroVideo(AppWindow app)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!done())
-        {
-            Assert.True(clock.Elapsed < Patience, "the application did not get there in time");
-            Thread.Yield();
-        }
+        // The search begins with the screen, a little before its first frame is drawn.
+        app.WaitFor("Searching");
+        var found = app.WaitFor("Find Device");
+        var searched = found.Came - app.Screen.WhenSaid("NovaraXRManager::StartXR(): Initializing XR...")!.Value;
+        Assert.True(searched >= TimeSpan.FromSeconds(1.5), $"the search took {searched.TotalSeconds:0.00} s");
+        app.Picture("mode-screen");
+
+        // Without a headset the VR card takes no click.
+        app.Click("VR").Wait(0.5);
+        Assert.True(app.Screen.Shows("Desktop"), "the mode screen stays after a click on VR");
+        Assert.Equal(0, app.Output.Count("Mode screen: WindowsVR chosen"));
+
+        app.Click("Desktop");
+        app.WaitForLine("Mode screen: WindowsDesktop chosen");
+        app.Screen.WaitUntilGone("Desktop", AppWindow.Patience);
+        var curtain = app.Picture("curtain");
+        Assert.True(app.Brightness(curtain) < 0.1, "the start-up tasks run behind a black curtain");
+        app.WaitForLine("FadeManager::FadeIn() : Fading in.");
+        Assert.Contains(LoadingTexts, app.Screen.WasShown);
+
+        // A first run plays the intro video in a decoder of its own; the login comes once it has closed.
+        app.Until("the intro video plays", () => app.Children().Any(c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal)));
+        var lobby = app.Picture("lobby-and-intro-video");
+        Assert.True(app.Brightness(lobby) > 0.25, "the lobby is lit");
+        app.WaitFor("Is This Correct?");
+        Assert.DoesNotContain(app.Children(), c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal));
     }
 
-    /// <summary>The pointer rests on the place before the press, and the next action comes a moment later.</summary>
-    private static void Click(VirtualDisplay display, string window, int x, int y)
+    private static void SignInWithTwoTeams(AppWindow app)
     {
-        display.XDoTool("mousemove", "--window", window, $"{x}", $"{y}", "sleep", "0.3");
-        display.XDoTool("click", "1", "sleep", "0.4");
+        app.SignIn("two.teams@corvane.example", "two-teams");
+        app.WaitFor("Select Your Team");
+        app.Picture("teams");
+        app.Click("Northfield Plant");
+        app.WaitFor("Spaces & Samples");
+        Assert.True(app.Screen.WasShown("Almost there..."), "the team choice is followed by \"Almost there...\"");
+        app.Picture("portal");
+        Assert.True(app.Screen.Shows("Units") && app.Screen.Shows("Courses"), "an author's tabs");
+        Assert.False(app.Screen.Shows("Templates"), "no templates tab without the permission");
+        app.WaitFor("1 - 6 out of 7");
+    }
+
+    private static void LearnAUnitFromACourseAndLeaveIt(AppWindow app)
+    {
+        app.Click("Courses");
+        app.Click("Plant Refresher");
+        app.PickUnit("Loading Dock");
+        Assert.True(app.Screen.WasShown("Loading..."), "the first click on a new unit downloads it");
+        app.Picture("unit-start-panel");
+
+        app.StartUnit();
+        Assert.True(app.Screen.WasShown("Setting the stage"), "the unit opens behind the curtain");
+        app.RestPointer().Picture("unit");
+        Assert.False(app.Screen.Shows("Courses"), "no HUD in the unit");
+        Assert.False(app.Screen.Shows("Exit the learning unit"), "the bar stays closed until asked for");
+
+        app.Key("Control_L");
+        app.ClickTooltip("Exit the learning unit");
+        app.WaitFor("Do you really want to leave this unit?");
+        Assert.True(app.Screen.Shows("Leave Unit?"));
+        app.Picture("leave-unit");
+        app.Click("No");
+        app.Screen.WaitUntilGone("Leave Unit?", AppWindow.Patience);
+        Assert.False(app.Screen.Shows("Courses"), "\"No\" stays in the unit");
+
+        app.ClickTooltip("Exit the learning unit");
+        app.Click("Yes");
+        app.WaitFor("Manage settings or logout", "tooltip");
+        app.WaitFor("Loading Dock");
+        app.Picture("back-in-portal-with-the-bar-open");
+
+        // The same tile opens again.
+        app.PickUnit("Loading Dock").StartUnit().LeaveUnit();
+    }
+
+    private static void LogOutForASecondUser(AppWindow app)
+    {
+        app.Logout();
+        app.Picture("after-logout");
+        app.SignIn("author@corvane.example", "write-units");
+        app.WaitFor("Units can be edited and previewed in the last edit state.");
+        app.Picture("second-user-portal");
+        Assert.False(app.Screen.Shows("Plant Refresher"), "the second user gets a fresh portal, not the course the first one left open");
+    }
+
+    private static readonly string[] LoadingTexts = ["Wiring up the lights", "Warming up the lobby", "Calling in virtual friends"];
+
+    private static string NewDataFolder()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-road-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(data);
+        return data;
     }
 }

@@ -5,69 +5,103 @@ using System.Numerics;
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// The demo room in a real window on a display of its own, driven with xdotool as a person would drive it. The
-/// application is started with its user trace on, so that where the user's eyes are and where they look can be
-/// read from what it prints. The window is driven at half its size, so that frames stay short on a software
-/// renderer that shares the machine; places and mouse movements are given as in the full 1280 × 720 window.
+/// The room unit in a real window on a display of its own, reached as a desktop author reaches it (mode screen,
+/// server check, sign-in against the local server, the room's tile, "PREVIEW") and driven with xdotool as a person
+/// would drive it. The application runs with its user trace on, so that where the user's eyes are, where they look
+/// and where the room's things show in the window can be read from what it prints. Places are in the 1280 × 720
+/// window, from its top left.
 /// </summary>
 internal sealed class RoomWindow : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    public static readonly TimeSpan Patience = DesktopRoad.Patience;
 
-    /// <summary>
-    /// The room must come as a test unit opened through the portal, and the application must report the user's eyes
-    /// ("--trace-user") and where the unit's things show in the window; neither report exists in the start yet.
-    /// </summary>
-    public const string WaitsForTheUnitLoader = "the room is to come as a test unit, and the application does not report the user's eyes or the places of the unit's things yet";
+    private const string Resting = "User trace: at rest, eyes at ";
+    private const string Moving = "User trace: eyes at ";
+    private const string Place = "User trace: the place of ";
 
-    private const string Resting = "Room: the user stands with eyes at ";
-    private const string Moving = "Room: eyes at ";
-    private const int Shrink = 2;
-
+    private readonly string _folder;
+    private readonly LocalServer _server;
     private readonly VirtualDisplay _display;
     private readonly Process _app;
     private int _rests;
 
-    public RoomWindow()
+    private RoomWindow()
     {
+        _folder = Path.Combine(Path.GetTempPath(), "novara-room-" + Guid.NewGuid().ToString("N"));
+        _server = new LocalServer(units: RoomUnit.WriteInto(_folder));
         _display = VirtualDisplay.Start();
-        _app = _display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--trace-user"], Output);
+        var application = Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll");
+        _app = _display.Launch("dotnet", [application, "--trace-user"], Output, _server.Environment(Path.Combine(_folder, "data")));
         Window = _display.WaitForWindow("Corvane Learning", Patience);
-        Output.WaitFor("Demo: the platform is at ", Patience);
-        Start = NextRest();
-        _display.XDoTool("windowsize", Window, $"{1280 / Shrink}", $"{720 / Shrink}", "sleep", "0.5");
-
-        // The desktop user's pointer comes with the first sign of a mouse; nothing can be clicked before it.
-        Point((640, 360));
-        Output.WaitFor("Room: the mouse points", Patience);
+        Road = new DesktopRoad(_display, Window, Output);
     }
 
     public AppOutput Output { get; } = new();
 
     public string Window { get; }
 
-    /// <summary>Where the user stood when the room had settled after its start.</summary>
-    public Pose Start { get; }
+    public DesktopRoad Road { get; }
 
-    /// <summary>Where one of the things the application reports (cube, rug, platform, fire button) shows in the window.</summary>
+    /// <summary>Where the user stood when the room had settled after it opened.</summary>
+    public Pose Start { get; private set; }
+
+    /// <summary>The login screen, nothing typed yet.</summary>
+    public static RoomWindow AtTheLogin() => Opened(room => room.Road.ChooseDesktop().KeepServer());
+
+    /// <summary>Signed in as the author, in the room, eyes settled.</summary>
+    public static RoomWindow InTheRoom() => Opened(room =>
+    {
+        room.Road.ChooseDesktop().KeepServer()
+            .Type(DesktopRoad.EmailField, DesktopRoad.Author)
+            .Type(DesktopRoad.PasswordField, DesktopRoad.AuthorPassword)
+            .SignIn();
+        room.EnterTheRoom();
+    });
+
+    /// <summary>From the portal: opens the room from its course and waits until the user stands in it.</summary>
+    public void EnterTheRoom()
+    {
+        // The server lists the room in a course of its own, newest and so first among the courses.
+        Road.OpenCourse(DesktopRoad.FirstTile).StartUnit(DesktopRoad.FirstTile, DesktopRoad.LearnAlone);
+
+        // The room's first rest comes with the places of its things.
+        var cube = $"{Place}\"Cube\"";
+        WaitForLine(cube, 0, "the room to report its things");
+        var lines = Output.Lines;
+        var announced = lines.Select((line, index) => (line, index)).First(l => l.line.Contains(cube, StringComparison.Ordinal)).index;
+        var rests = lines.Take(announced).Where(line => line.Contains(Resting, StringComparison.Ordinal)).ToList();
+        _rests = rests.Count;
+        Start = Pose.Parse(rests[^1], Resting);
+    }
+
+    /// <summary>Where a thing of the room (by its title) showed in the window when the user last came to rest.</summary>
     public (int X, int Y) PlaceOf(string thing)
     {
-        var line = Output.WaitFor($"Demo: the {thing} is at ", Patience);
-        var place = line[(line.LastIndexOf(' ') + 1)..].Split(',');
+        // The places follow their rest line in the same frame, but may reach the test a moment after it.
+        var wanted = $"{Place}\"{thing}\"";
+        string? line = null;
+        DesktopRoad.WaitUntil($"the place of the {thing} at the last rest", () =>
+        {
+            var lines = Output.Lines;
+            var rest = lines.Select((text, index) => (text, index)).Where(l => l.text.Contains(Resting, StringComparison.Ordinal)).ElementAt(_rests - 1).index;
+            line = lines.Skip(rest + 1).TakeWhile(l => !l.Contains(Resting, StringComparison.Ordinal)).FirstOrDefault(l => l.Contains(wanted, StringComparison.Ordinal));
+            return line is not null;
+        });
+        var place = line![(line!.LastIndexOf(' ') + 1)..].Split(',');
         return (int.Parse(place[0], CultureInfo.InvariantCulture), int.Parse(place[1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Moves the mouse there and lets a frame notice it before anything is pressed.</summary>
     public RoomWindow Point((int X, int Y) place)
     {
-        _display.XDoTool("mousemove", "--window", Window, $"{place.X / Shrink}", $"{place.Y / Shrink}", "sleep", "0.4");
+        _display.XDoTool("mousemove", "--window", Window, $"{place.X}", $"{place.Y}", "sleep", "0.4");
         return this;
     }
 
     public RoomWindow Click((int X, int Y) place)
     {
         Point(place);
-        _display.XDoTool("click", "1");
+        _display.XDoTool("click", "1", "sleep", "0.3");
         return this;
     }
 
@@ -97,7 +131,7 @@ internal sealed class RoomWindow : IDisposable
         var arguments = new List<string>();
         for (var i = 0; i < steps; i++)
         {
-            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps / Shrink}", $"{dy / steps / Shrink}", "sleep", "0.1"]);
+            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps}", $"{dy / steps}", "sleep", "0.1"]);
         }
 
         _display.XDoTool([.. arguments]);
@@ -114,10 +148,13 @@ internal sealed class RoomWindow : IDisposable
         return this;
     }
 
+    /// <summary>Saves what the display shows, beside the test assembly in "room".</summary>
+    public void Screenshot(string name) => _display.Screenshot(Path.Combine(AppContext.BaseDirectory, "room", name + ".png"));
+
     /// <summary>Waits until the user has come to rest after what was done since the last rest.</summary>
     public Pose NextRest()
     {
-        var line = WaitForLine(Resting, _rests);
+        var line = WaitForLine(Resting, _rests, "the user to come to rest");
         _rests++;
         return Pose.Parse(line, Resting);
     }
@@ -126,11 +163,14 @@ internal sealed class RoomWindow : IDisposable
     public IReadOnlyList<Pose> Movement()
     {
         var lines = Output.Lines;
-        var rests = lines.Select((line, index) => (line, index)).Where(l => l.line.StartsWith(Resting, StringComparison.Ordinal)).Select(l => l.index).ToList();
+        var rests = lines.Select((line, index) => (line, index)).Where(l => l.line.Contains(Resting, StringComparison.Ordinal)).Select(l => l.index).ToList();
         var from = rests[_rests - 2];
         var to = rests[_rests - 1];
-        return [.. lines.Skip(from + 1).Take(to - from - 1).Where(l => l.StartsWith(Moving, StringComparison.Ordinal)).Select(l => Pose.Parse(l, Moving))];
+        return [.. lines.Skip(from + 1).Take(to - from - 1).Where(l => l.Contains(Moving, StringComparison.Ordinal)).Select(l => Pose.Parse(l, Moving))];
     }
+
+    /// <summary>How many frames so far moved the view.</summary>
+    public int Moves => Output.Count(Moving);
 
     public void Close()
     {
@@ -148,14 +188,34 @@ internal sealed class RoomWindow : IDisposable
 
         _app.Dispose();
         _display.Dispose();
+        _server.Dispose();
+        if (Directory.Exists(_folder))
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
     }
 
-    private string WaitForLine(string prefix, int skip)
+    private static RoomWindow Opened(Action<RoomWindow> road)
+    {
+        var room = new RoomWindow();
+        try
+        {
+            road(room);
+            return room;
+        }
+        catch
+        {
+            room.Dispose();
+            throw;
+        }
+    }
+
+    private string WaitForLine(string text, int skip, string what)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Patience)
         {
-            var found = Output.Lines.Where(line => line.StartsWith(prefix, StringComparison.Ordinal)).Skip(skip).FirstOrDefault();
+            var found = Output.Lines.Where(line => line.Contains(text, StringComparison.Ordinal)).Skip(skip).FirstOrDefault();
             if (found is not null)
             {
                 return found;
@@ -164,7 +224,7 @@ internal sealed class RoomWindow : IDisposable
             Thread.Yield();
         }
 
-        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for the user to come to rest. The program said:\n{Output.Recent()}");
+        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for {what}. The program said:\n{Output.Recent()}");
     }
 }
 
@@ -174,7 +234,7 @@ internal readonly record struct Pose(Vector3 Eyes, float Yaw, float Pitch, doubl
     public static Pose Parse(string line, string prefix)
     {
         // "<prefix>x,y,z yaw Y pitch P at T s"
-        var words = line[prefix.Length..].Split(' ');
+        var words = line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(' ');
         var xyz = words[0].Split(',').Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
         return new Pose(
             new Vector3(xyz[0], xyz[1], xyz[2]),

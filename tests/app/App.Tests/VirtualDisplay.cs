@@ -159,6 +159,9 @@ internal sealed class AppOutput
 {
     private readonly List<string> _lines = [];
 
+    /// <summary>Raised for each line as it comes, on the thread that read it.</summary>
+    public event Action<string>? LineAdded;
+
     public IReadOnlyList<string> Lines
     {
         get
@@ -181,6 +184,8 @@ internal sealed class AppOutput
         {
             _lines.Add(line);
         }
+
+        LineAdded?.Invoke(line);
     }
 
     /// <summary>The last lines worth reading when something did not come: no blank lines, no packages that are not there yet.</summary>

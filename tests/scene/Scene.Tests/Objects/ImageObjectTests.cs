@@ -58,7 +58,8 @@ public sealed class ImageObjectTests
 
         var first = unit.Object<EnvironmentImageObject>("e1");
         var second = unit.Object<EnvironmentImageObject>("e2");
-        Assert.Equal(first.SortingOrder - 1, second.SortingOrder);
+        // The order counts down across every unit of the run, and other tests open environments meanwhile.
+        Assert.True(second.SortingOrder < first.SortingOrder, "the second draws behind the first");
         Assert.Equal(second.SortingOrder, second.EnvironmentMesh!.Renderer.SortingGroup);
         Assert.Equal("EnvironmentImage(" + file + ")", first.Node.Name);
         Assert.Equal(new Vector3(3f), first.EnvironmentMesh!.Node.LocalScale);

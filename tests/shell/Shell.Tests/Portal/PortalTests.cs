@@ -19,7 +19,8 @@ public sealed class PortalTests
         Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
         Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);
         Assert.True(panel.TabBarButtonList[0].IsToggled);
-        Assert.Equal(PortalContentPanel.EditDescription, panel.TilePageProviderDescription.Text);
+        Assert.IsType<LearnOnlyUnitTilePageProvider>(panel.CurrentTilePageProvider);
+        Assert.Equal("", panel.TilePageProviderDescription.Text);
 
         // Canvases are drawn far to near without writing depth: the card must come first, or it paints over the
         // tab row that lies near its top edge.
@@ -42,6 +43,24 @@ public sealed class PortalTests
         Assert.Equal(2, panel.LoadedTiles.Count);
         Assert.False(panel.DownEnabled);
         Assert.True(panel.UpEnabled);
+    }
+
+    [Fact]
+    public void The_sample_learner_learns_from_the_units_tab_and_the_sample_author_edits_there()
+    {
+        using (var learner = PortalRig.ForLearner())
+        {
+            var unit = learner.Tile<UnitTile>(0);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit is downloaded", () => unit.StatusBarText.Text == UnitTile.Ready);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit start panel", () => learner.Hud.CurrentContent is EnterUnitSelectionPanel && !learner.Hud.IsAnimating);
+            Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], ((EnterUnitSelectionPanel)learner.Hud.CurrentContent!).ModeButtons.Select(b => b.Label.Text));
+        }
+
+        using var author = PortalRig.ForAuthor();
+        Assert.IsType<EditOnlyUnitTilePageProvider>(author.Panel.CurrentTilePageProvider);
+        Assert.Equal(PortalContentPanel.EditDescription, author.Panel.TilePageProviderDescription.Text);
     }
 
     [Fact]
@@ -77,6 +96,22 @@ public sealed class PortalTests
         Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], start.ModeButtons.Select(b => b.Label.Text));
         Assert.Single(rig.Hud.NavBar.ContentButtons);
         Assert.False(rig.Portal.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tile_is_highlighted_only_while_the_mouse_is_on_it()
+    {
+        using var rig = PortalRig.ForLearner();
+        var first = rig.Tile<UnitTile>(0);
+        var second = rig.Tile<UnitTile>(1);
+
+        rig.Click(first.Node);
+        rig.Shell.RunUntil("the unit is downloaded", () => first.StatusBarText.Text == UnitTile.Ready);
+        rig.Settle();
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, first.Interactable.State);
+        rig.Hover(second.Node);
+        Assert.Equal(Engine.UI.SelectionState.Normal, first.Interactable.State);
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, second.Interactable.State);
     }
 
     [Fact]

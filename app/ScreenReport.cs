@@ -1,0 +1,197 @@
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.UI.Tooltips;
+
+namespace Corvane.Novara.App;
+
+/// <summary>
+/// With "--report-screen", tells on standard output where the texts and the tooltip buttons that a click would reach
+/// stand in the window, so that a person's clicks can be played from outside without fixed coordinates:
+/// <c>Screen: #12 text "Yes" at 831,473</c> when one comes or moves, <c>Screen: #12 gone</c> when it leaves or is
+/// covered. Places are window pixels from the upper left. Only what is drawn, and what the pointer's hit test finds
+/// its own canvas at, is told: a text under a dialog or behind the curtain is not.
+/// </summary>
+internal sealed class ScreenReport : IFrameStep
+{
+    public const string Option = "--report-screen";
+    public const string Prefix = "Screen: ";
+
+    /// <summary>Moves smaller than this, in pixels, are not told: text re-layout jitters by a fraction.</summary>
+    private const float TellableMove = 1.5f;
+
+    private readonly World _world;
+    private readonly ConditionalWeakTable<NodeComponent, Numbered> _numbers = [];
+    private readonly Dictionary<int, Sighting> _told = [];
+    private readonly HashSet<int> _seen = [];
+    private readonly List<Label> _labels = [];
+    private readonly List<TooltipInteraction> _tooltips = [];
+    private CanvasPointer? _probe;
+    private int _nextNumber;
+
+    private ScreenReport(World world) => _world = world;
+
+    public static void Install(World world) => world.Loop.Add(FramePhase.EndOfFrame, new ScreenReport(world));
+
+    public void Run(FrameTime time)
+    {
+        // Every frame: a loading text may stand for no more than a few.
+        _seen.Clear();
+        foreach (var scene in _world.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (!root.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                root.GetComponentsInChildren(_labels);
+                root.GetComponentsInChildren(_tooltips);
+            }
+        }
+
+        foreach (var label in _labels)
+        {
+            if (label.IsActiveAndEnabled && label.Color.A > 0.05f)
+            {
+                Look(label, "text", label.PlainText, label.Rect);
+            }
+        }
+
+        foreach (var tooltip in _tooltips)
+        {
+            if (tooltip.IsActiveAndEnabled && tooltip.TooltipTarget.Exists() && tooltip.TooltipTarget.Node.ActiveInHierarchy)
+            {
+                Look(tooltip, "tooltip", tooltip.TooltipText, tooltip.TooltipTarget.Transform);
+            }
+        }
+
+        _labels.Clear();
+        _tooltips.Clear();
+        foreach (var number in _told.Keys.Where(n => !_seen.Contains(n)).ToList())
+        {
+            _told.Remove(number);
+            Log.Info($"{Prefix}#{number} gone");
+        }
+    }
+
+    private void Look(NodeComponent thing, string kind, string text, CanvasRect rect)
+    {
+        if (string.IsNullOrWhiteSpace(text) || rect.Node.Layer == Layers.Invisible || PlaceOf(rect) is not { } place || !Reachable(rect.Node, place))
+        {
+            return;
+        }
+
+        var number = _numbers.GetValue(thing, _ => new Numbered(++_nextNumber)).Number;
+        _seen.Add(number);
+        var flat = text.ReplaceLineEndings(" ").Trim();
+        if (_told.TryGetValue(number, out var before) && before.Text == flat && Vector2.Distance(before.Place, place.Window) < TellableMove)
+        {
+            return;
+        }
+
+        _told[number] = new Sighting(flat, place.Window);
+        var x = ((int)MathF.Round(place.Window.X)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)MathF.Round(place.Window.Y)).ToString(CultureInfo.InvariantCulture);
+        Log.Info($"{Prefix}#{number} {kind} \"{flat}\" at {x},{y}");
+    }
+
+    /// <summary>The middle of the rectangle on the screen (from the lower left) and in the window (from the upper left).</summary>
+    private ScreenPlace? PlaceOf(CanvasRect rect)
+    {
+        var canvas = rect.Node.GetComponentInParent<Canvas>();
+        if (canvas is null || !canvas.IsActiveAndEnabled)
+        {
+            return null;
+        }
+
+        var world = rect.LocalToWorldPoint(rect.Rect.Center);
+        Vector2 screen;
+        Vector2 size;
+        if (canvas.Mode == CanvasMode.Screen)
+        {
+            if (canvas.ScreenCamera is not { } overlay)
+            {
+                return null;
+            }
+
+            var local = canvas.Node.InverseTransformPoint(world);
+            size = overlay.PixelSize;
+            screen = (new Vector2(local.X, local.Y) * canvas.ScaleFactor) + (size / 2);
+        }
+        else
+        {
+            if (Viewer() is not { } camera || !camera.CullingMask.Contains(rect.Node.Layer))
+            {
+                return null;
+            }
+
+            var projected = camera.WorldToScreenPoint(world);
+            if (projected.Z <= 0)
+            {
+                return null;
+            }
+
+            size = camera.PixelSize;
+            screen = new Vector2(projected.X, projected.Y);
+        }
+
+        if (screen.X < 0 || screen.Y < 0 || screen.X > size.X || screen.Y > size.Y)
+        {
+            return null;
+        }
+
+        return new ScreenPlace(screen, new Vector2(screen.X, size.Y - screen.Y));
+    }
+
+    /// <summary>Whether a click at that place lands on the thing's own canvas, and not on something in front of it.</summary>
+    private bool Reachable(Node node, ScreenPlace place) =>
+        Hit(place.Screen)?.GetComponentInParent<Canvas>() is { } hit && hit == node.GetComponentInParent<Canvas>();
+
+    private Node? Hit(Vector2 screen)
+    {
+        // Once the pointers exist, their own cast decides, with its layer masks and the modal stack.
+        if (PointerSystem.Current is { } pointers && pointers.Pointers.Count > 0)
+        {
+            var pointer = pointers.Pointers[0];
+            Ray? ray = pointers.Camera.Exists() ? pointers.Camera.ScreenPointToRay(screen) : null;
+            var hit = pointers.Cast(pointer, screen, ray);
+            return hit is { } found && !pointers.IsBlockedByModal(found.Node) ? found.Node : null;
+        }
+
+        _probe ??= new CanvasPointer(_world);
+        _probe.Camera = Viewer();
+        return _probe.Pick(screen)?.Graphic.Node;
+    }
+
+    private Camera? Viewer()
+    {
+        if (PointerSystem.Current?.Camera is { } camera && camera.Exists())
+        {
+            return camera;
+        }
+
+        foreach (var scene in _world.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                if (root.Tag == Shell.Cameras.CameraManager.MainCameraTag && root.GetComponent<Camera>() is { } main)
+                {
+                    return main;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private sealed record Numbered(int Number);
+
+    private readonly record struct Sighting(string Text, Vector2 Place);
+
+    private readonly record struct ScreenPlace(Vector2 Screen, Vector2 Window);
+}

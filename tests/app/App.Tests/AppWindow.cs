@@ -1,0 +1,186 @@
+using System.Diagnostics;
+
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>
+/// The real application in its window on a display of its own, driven as a person drives it: it is started with its
+/// screen report, so clicks go to where it says a text or a tooltip button stands, never to fixed coordinates.
+/// Pictures of the display go to a folder named for the test, beside the test assembly, to look at afterwards.
+/// </summary>
+internal sealed class AppWindow : IDisposable
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long every process of the application may take to end once its window is closed.</summary>
+    public static readonly TimeSpan ClosingLimit = TimeSpan.FromSeconds(2);
+
+    private readonly VirtualDisplay _display;
+    private readonly string _pictures;
+    private int _pictureCount;
+
+    private AppWindow(VirtualDisplay display, string pictures)
+    {
+        _display = display;
+        _pictures = pictures;
+        Screen = new ScreenPlaces(Output);
+    }
+
+    public AppOutput Output { get; } = new();
+
+    public ScreenPlaces Screen { get; }
+
+    public Process Process { get; private set; } = null!;
+
+    public string Window { get; private set; } = string.Empty;
+
+    /// <summary>
+    /// Starts the application against the server with the data folder given (which may already hold a stored login)
+    /// and waits for its window.
+    /// </summary>
+    public static AppWindow Start(LocalServer server, string dataFolder, string pictures, params string[] arguments)
+    {
+        var display = VirtualDisplay.Start();
+        var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
+        window.Process = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
+        window.Window = display.WaitForWindow("Corvane Learning", Patience);
+        return window;
+    }
+
+    public ScreenThing WaitFor(string text, string? kind = null) => Screen.WaitFor(text, Patience, kind);
+
+    public ScreenThing WaitFor(string what, Func<ScreenThing, bool> match) => Screen.WaitFor(what, match, Patience);
+
+    public string WaitForLine(string text) => Output.WaitFor(text, Patience);
+
+    public AppWindow Click(string text) => Click(WaitFor(text, "text"));
+
+    public AppWindow ClickTooltip(string tooltip) => Click(WaitFor(tooltip, "tooltip"));
+
+    /// <summary>The pointer rests on the place before the press, as a hand would, so that hover states have come.</summary>
+    public AppWindow Click(ScreenThing thing)
+    {
+        _display.XDoTool("mousemove", "--window", Window, $"{thing.X}", $"{thing.Y}", "sleep", "0.3");
+        _display.XDoTool("click", "1", "sleep", "0.3");
+        return this;
+    }
+
+    /// <summary>Moves the pointer out of the way, to a corner where nothing is.</summary>
+    public AppWindow RestPointer()
+    {
+        _display.XDoTool("mousemove", "--window", Window, "1270", "360", "sleep", "0.2");
+        return this;
+    }
+
+    public AppWindow Type(string text)
+    {
+        _display.XDoTool("type", "--delay", "30", text);
+        return this;
+    }
+
+    /// <summary>Presses keys one after the other, as xdotool names them ("Tab", "Return", "ctrl+a").</summary>
+    public AppWindow Key(params string[] keys)
+    {
+        _display.XDoTool(["key", "--delay", "80", .. keys]);
+        return this;
+    }
+
+    /// <summary>Holds <paramref name="held"/> while tapping <paramref name="tapped"/> a number of times.</summary>
+    public AppWindow HoldAndTap(string held, string tapped, int times)
+    {
+        var arguments = new List<string> { "keydown", held, "sleep", "0.2" };
+        for (var i = 0; i < times; i++)
+        {
+            arguments.AddRange(["key", tapped, "sleep", "0.2"]);
+        }
+
+        arguments.AddRange(["keyup", held, "sleep", "0.2"]);
+        _display.XDoTool([.. arguments]);
+        return this;
+    }
+
+    /// <summary>Real time passes; only where the application itself counts real time, as the mode screen's search does.</summary>
+    public AppWindow Wait(double seconds)
+    {
+        _display.XDoTool("sleep", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return this;
+    }
+
+    /// <summary>Saves the display as the next numbered picture; its path.</summary>
+    public string Picture(string name)
+    {
+        var file = Path.Combine(_pictures, $"{++_pictureCount:00}-{name}.png");
+        _display.Screenshot(file);
+        return file;
+    }
+
+    /// <summary>The mean brightness of a saved picture, from 0 (black) to 1, within the window's 1280 × 720.</summary>
+    public double Brightness(string picture)
+    {
+        var start = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in new[] { picture, "-crop", "1280x720+0+40", "-colorspace", "Gray", "-format", "%[fx:mean]", "info:" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var convert = System.Diagnostics.Process.Start(start)!;
+        var mean = convert.StandardOutput.ReadToEnd();
+        convert.WaitForExit();
+        return double.Parse(mean, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public IReadOnlyList<ChildProcess> Children() => ProcessTree.Below(Process.Id);
+
+    /// <summary>
+    /// Closes the window as a window manager's close button does and waits until the application and every process it
+    /// started have ended; the time that took.
+    /// </summary>
+    public TimeSpan Close()
+    {
+        var children = Children();
+        var clock = Stopwatch.StartNew();
+        _display.RequestClose(Window);
+        Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        var done = new ManualResetEventSlim();
+        while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
+        {
+            done.Wait(TimeSpan.FromMilliseconds(20));
+        }
+
+        var took = clock.Elapsed;
+        Assert.True(took < ClosingLimit, $"the application and its {children.Count} processes took {took.TotalSeconds:0.00} s to end: {string.Join("; ", children)}\n{Output.Recent()}");
+        Assert.Equal(0, Process.ExitCode);
+        return took;
+    }
+
+    public void Dispose()
+    {
+        if (!Process.HasExited)
+        {
+            foreach (var child in Children())
+            {
+                TryKill(child.Id);
+            }
+
+            Process.Kill(entireProcessTree: true);
+            Process.WaitForExit(5000);
+        }
+
+        Process.Dispose();
+        _display.Dispose();
+    }
+
+    private static void TryKill(int id)
+    {
+        try
+        {
+            using var child = System.Diagnostics.Process.GetProcessById(id);
+            child.Kill();
+        }
+        catch (ArgumentException)
+        {
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+}

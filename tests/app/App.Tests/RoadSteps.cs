@@ -1,0 +1,101 @@
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>The steps every road through the window repeats, each as a person takes it and each waiting for its outcome.</summary>
+internal static class RoadSteps
+{
+    /// <summary>The screen that the portal's HUD shows for a unit picked from a tile: its first mode button.</summary>
+    public const string LearnAlone = "LEARN ALONE";
+
+    public static AppWindow ChooseDesktop(this AppWindow app)
+    {
+        app.WaitFor("Find Device");
+        app.Click("Desktop");
+        app.WaitForLine("Mode screen: WindowsDesktop chosen");
+        return app;
+    }
+
+    /// <summary>From "Is This Correct?" through the password login; ends once the login was sent.</summary>
+    public static AppWindow SignIn(this AppWindow app, string email, string password)
+    {
+        app.WaitFor("Is This Correct?");
+        app.Click("Yes");
+        app.WaitFor("Enter your login details:");
+        app.Click("Your E-Mail").Type(email);
+        app.Click("Your Password").Type(password);
+        app.Click("Login");
+        return app;
+    }
+
+    /// <summary>
+    /// Clicks the tile of that title until it reads "Ready to practice" (its first click downloads), then once more,
+    /// which replaces the portal by the unit start panel.
+    /// </summary>
+    public static AppWindow PickUnit(this AppWindow app, string title)
+    {
+        var tile = app.WaitFor(title, "text");
+        if (!app.Screen.Now.Any(t => t.Text == "Ready to practice" && IsStatusOf(t, tile)))
+        {
+            app.Click(tile);
+            app.WaitFor($"\"Ready to practice\" on the tile \"{title}\"", t => t.Text == "Ready to practice" && IsStatusOf(t, app.WaitFor(title, "text")));
+        }
+
+        app.Click(app.WaitFor(title, "text"));
+        app.WaitFor(LearnAlone);
+        return app;
+    }
+
+    /// <summary>Chooses a mode on the unit start panel and waits until the unit runs and the screen has faded in.</summary>
+    public static AppWindow StartUnit(this AppWindow app, string mode = LearnAlone)
+    {
+        var started = app.Output.Count(UnitStarted);
+        var fades = app.Output.Count(FadedIn);
+        app.Click(mode);
+        app.Until("the unit starts", () => app.Output.Count(UnitStarted) > started);
+        app.Until("the unit fades in", () => app.Output.Count(FadedIn) > fades);
+        return app;
+    }
+
+    /// <summary>Ctrl opens the bar; its exit button asks, and "Yes" goes back to the portal.</summary>
+    public static AppWindow LeaveUnit(this AppWindow app)
+    {
+        app.Key("Control_L");
+        app.ClickTooltip("Exit the learning unit");
+        app.WaitFor("Leave Unit?");
+        app.Click("Yes");
+        app.WaitFor("Manage settings or logout", "tooltip");
+        return app;
+    }
+
+    /// <summary>The profile button of the bar, then "Logout"; ends at the server check of the next login.</summary>
+    public static AppWindow Logout(this AppWindow app)
+    {
+        app.ClickTooltip("Manage settings or logout");
+        app.WaitFor("Profile & Settings");
+        app.Click("Logout");
+        app.WaitFor("Is This Correct?");
+        return app;
+    }
+
+    public static void Until(this AppWindow app, string what, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var pause = new ManualResetEventSlim();
+        while (!done())
+        {
+            if (clock.Elapsed > AppWindow.Patience)
+            {
+                throw new TimeoutException($"Waited {AppWindow.Patience.TotalSeconds:0} s until {what}. The program said:\n{app.Output.Recent()}");
+            }
+
+            pause.Wait(TimeSpan.FromMilliseconds(50));
+        }
+    }
+
+    private const string UnitStarted = "CoreTraining::StartTraining(): Finalize Initialization of objects...";
+
+    private const string FadedIn = "FadeManager::FadeIn() : Fading in.";
+
+    /// <summary>A tile's status line stands under its title, centred on the same tile.</summary>
+    private static bool IsStatusOf(ScreenThing status, ScreenThing title) =>
+        Math.Abs(status.X - title.X) < 40 && status.Y > title.Y && status.Y - title.Y < 80;
+}
