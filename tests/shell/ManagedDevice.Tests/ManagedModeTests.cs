@@ -1,3 +1,4 @@
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.Tests;
@@ -206,6 +207,20 @@ public sealed class ManagedModeTests : IDisposable
         File.Delete(Path.Combine(WaitingRoomLoader.Folder, "damaged.unit"));
         _room.Restart();
         _room.RunUntil("the mode to start at the next login", _room.InWaitingRoom);
+    }
+
+    [Fact]
+    public void A_feature_list_without_managed_sessions_ends_the_mode_as_the_gesture_does()
+    {
+        _room.EnterManagedMode();
+        _room.Backend.Arm("api/features", "\"behaviour\":\"status\",\"status\":200,\"body\":{\"data\":{}}");
+
+        _room.Run(_room.Scene.Resolve<ISynchronizer>().SynchronizeAsync(), "a synchronization");
+
+        _room.RunUntil("the mode to end", () => !_room.Mode.IsInManagedMode);
+        _room.RunUntil("the HUD to show", () => _room.Hud.EffectiveVisibility);
+        Assert.False(_room.Config.ManagedDeviceMode);
+        Assert.False(_room.Loader.WaitingRoomIsLoaded);
     }
 
     [Fact]
