@@ -86,12 +86,27 @@ public sealed record MediaInfo(double Duration, int Width, int Height, double Fr
     private static string? FirstLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
 }
 
-/// <summary>Starts decoder programs with an argument list (never a shell line) and ends them with their owner.</summary>
+/// <summary>
+/// Starts decoder programs with an argument list (never a shell line) and ends them with their owner. A decoder whose
+/// owner was never closed (a video still playing when the window closes) is ended when the application's process
+/// ends, so that no decoder outlives the application.
+/// </summary>
 internal sealed class ChildProcess : IDisposable
 {
+    private static readonly HashSet<Process> Running = [];
+
     private readonly Process _process;
 
-    private ChildProcess(Process process) => _process = process;
+    static ChildProcess() => AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
+
+    private ChildProcess(Process process)
+    {
+        _process = process;
+        lock (Running)
+        {
+            Running.Add(process);
+        }
+    }
 
     public Stream Output => _process.StandardOutput.BaseStream;
 
@@ -148,7 +163,7 @@ internal sealed class ChildProcess : IDisposable
         using (process)
         {
             // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind.
-            using var killOnCancel = cancellation.Register(static state => KillNow((Process)state!), process);
+            using var killOnCancel = cancellation.Register(static state => End((Process)state!, TimeSpan.Zero), process);
             try
             {
                 var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -165,38 +180,46 @@ internal sealed class ChildProcess : IDisposable
     }
 
     /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
-    public void Kill() => KillNow(_process);
+    public void Kill() => End(_process, TimeSpan.Zero);
 
-    private static void KillNow(Process process)
+    /// <summary>Ends the decoder; it leaves the list of running ones only once it has ended, so that a quit meanwhile still ends it.</summary>
+    public void Dispose()
+    {
+        End(_process, TimeSpan.FromSeconds(2));
+        lock (Running)
+        {
+            Running.Remove(_process);
+            _process.Dispose();
+        }
+    }
+
+    private static void EndAll()
+    {
+        Process[] left;
+        lock (Running)
+        {
+            left = [.. Running];
+        }
+
+        foreach (var process in left)
+        {
+            End(process, TimeSpan.FromMilliseconds(200));
+        }
+    }
+
+    private static void End(Process process, TimeSpan patience)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill();
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(patience);
             }
         }
-        catch (Exception exception) when (exception is InvalidOperationException or System.ComponentModel.Win32Exception)
-        {
-            // Already gone, or going.
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            if (!_process.HasExited)
-            {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(2000);
-            }
-        }
-        catch (InvalidOperationException)
+        catch (Exception exception) when (exception is InvalidOperationException or ObjectDisposedException)
         {
             // Already gone.
         }
-
-        _process.Dispose();
     }
 }
