@@ -78,14 +78,35 @@ internal sealed class AppWindow : IDisposable
         }
     }
 
+    /// <summary>Clicks a text that the click takes away (a button that replaces its panel), once more if it stays.</summary>
+    public AppWindow ClickAway(string text)
+    {
+        Click(text);
+        try
+        {
+            Screen.WaitUntilGone(text, TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            RepeatedClicks.Add(text);
+            Click(text);
+            Screen.WaitUntilGone(text, Patience);
+        }
+
+        return this;
+    }
+
     /// <summary>The texts whose first click the application did not take.</summary>
     public List<string> RepeatedClicks { get; } = [];
 
-    /// <summary>The pointer rests on the place before the press, as a hand would, so that hover states have come.</summary>
+    /// <summary>
+    /// The pointer rests on the place before the press, as a hand would, so that hover states have come, and the button
+    /// stays down for a moment, as a finger holds it: on a loaded machine a frame can last longer than a quick click.
+    /// </summary>
     public AppWindow Click(ScreenThing thing)
     {
         _display.XDoTool("mousemove", "--window", Window, $"{thing.X}", $"{thing.Y}", "sleep", "0.3");
-        _display.XDoTool("click", "1", "sleep", "0.3");
+        _display.XDoTool("mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
         return this;
     }
 

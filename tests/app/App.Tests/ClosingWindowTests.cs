@@ -38,7 +38,9 @@ public sealed class ClosingWindowTests
             using (var app = AppWindow.Start(server, data, "closing-unit"))
             {
                 app.ChooseDesktop();
-                app.Click("Courses").Click("Site Induction").PickUnit("Safety Briefing");
+                app.Click("Courses", leadsTo: "Site Induction");
+                app.Click("Site Induction", leadsTo: "Safety Briefing");
+                app.PickUnit("Safety Briefing");
                 server.Fault("api/units/*/experiences", "stall", "\"seconds\": 120");
                 // The unit's start sends its first statement before the screen fades in; the server holds it unanswered.
                 app.StartUnit();

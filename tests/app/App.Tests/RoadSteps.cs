@@ -52,7 +52,7 @@ internal static class RoadSteps
     {
         var started = app.Output.Count(UnitStarted);
         var fades = app.Output.Count(FadedIn);
-        app.Click(mode);
+        app.ClickAway(mode);
         app.Until("the unit starts", () => app.Output.Count(UnitStarted) > started);
         app.Until("the unit fades in", () => app.Output.Count(FadedIn) > fades);
         return app;

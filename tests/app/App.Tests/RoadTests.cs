@@ -79,8 +79,7 @@ public sealed class RoadTests
         app.SignIn("two.teams@corvane.example", "two-teams");
         app.WaitFor("Select Your Team");
         app.Picture("teams");
-        app.Click("Northfield Plant");
-        app.WaitFor("Spaces & Samples");
+        app.Click("Northfield Plant", leadsTo: "Spaces & Samples");
         Assert.True(app.Screen.WasShown("Almost there..."), "the team choice is followed by \"Almost there...\"");
         app.Picture("portal");
         Assert.True(app.Screen.Shows("Units") && app.Screen.Shows("Courses"), "an author's tabs");
@@ -90,8 +89,8 @@ public sealed class RoadTests
 
     private static void LearnAUnitFromACourseAndLeaveIt(AppWindow app)
     {
-        app.Click("Courses");
-        app.Click("Plant Refresher");
+        app.Click("Courses", leadsTo: "Plant Refresher");
+        app.Click("Plant Refresher", leadsTo: "Loading Dock");
         app.PickUnit("Loading Dock");
         Assert.True(app.Screen.WasShown("Loading..."), "the first click on a new unit downloads it");
         app.Picture("unit-start-panel");
