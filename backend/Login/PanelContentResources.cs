@@ -10,6 +10,9 @@ public static class PanelContentResources
 {
     private const string ConnectionFailed = "Connection failed. If this problem persists, please contact our support.";
 
+    /// <summary>The sign-in was refused: wrong or missing credentials, or a server that does not know the user.</summary>
+    public const string CredentialsRefused = "The credentials do not match our records or the server address is not correct.";
+
     /// <summary>The version line under the login screens and the profile panel.</summary>
     public static string VersionText(INovaraVersion version, bool updateAvailable, string? buildName)
     {
@@ -27,7 +30,7 @@ public static class PanelContentResources
     {
         UnreachableNovaraSdkException => "Connection failed. Check the server address or internet connection and try again.",
         IncompatibleApiNovaraSdkException => "Your app version is not compatible. Please update the Corvane Learning app via the app store of your device or read the installation page in the Hexdesk.",
-        UnauthorizedNovaraSdkException => "The credentials do not match our records or the server address is not correct.",
+        UnauthorizedNovaraSdkException => CredentialsRefused,
         MissingTenantNovaraSdkException => "Your account is not assigned to any team.",
         _ => ConnectionFailed,
     };
@@ -86,6 +89,13 @@ public static class PanelContentResources
             "learner" => "Learner",
             _ => "Unknown Role",
         };
+    }
+
+    public static class ChangeDeviceId
+    {
+        public const string Headline = "Change Device ID";
+        public const string SubHeadline = "The Device ID must be between <b>4 and 8 characters long</b>, only uppercase letters (<b>A-Z</b>) and numbers (<b>0-9</b>) are allowed.";
+        public const string PlaceHolder = "Device ID";
     }
 
     public static class PerformanceMonitor

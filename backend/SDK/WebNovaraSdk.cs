@@ -102,7 +102,7 @@ public sealed class WebNovaraSdk : INovaraSdk
         }
         catch (Exception error)
         {
-            Console.WriteLine(error);
+            Log.Error("WebNovaraSdk::Login(): The hosting page's login failed: " + error);
             throw;
         }
 

@@ -11,9 +11,9 @@ namespace Corvane.Novara.Benchmarks;
 /// <summary>
 /// One frame at 1280 × 720 off screen: a panorama sky, 500 lit meshes of 200 triangles, one image pass. Drawn by
 /// the engine and then by a bare loop of GL calls with the same shader programs, so that the ratio shows what the
-/// engine's bookkeeping costs.
+/// engine's bookkeeping costs. Other benchmarks take the bare loop's time as the yardstick of the machine they run on.
 /// </summary>
-internal static class FrameBenchmark
+public static class FrameBenchmark
 {
     private const int Width = 1280;
     private const int Height = 720;
@@ -22,6 +22,17 @@ internal static class FrameBenchmark
     private const int MeasuredFrames = 60;
 
     public static void Run()
+    {
+        var figures = Measure();
+        Print("frame.engine_ms", figures.EngineMs);
+        Print("frame.bare_ms", figures.BareMs);
+        Print("frame.ratio", figures.EngineMs / figures.BareMs);
+        Print("frame.triangles", figures.Triangles);
+        Print("frame.passes", figures.Passes);
+    }
+
+    /// <summary>Draws the frame by the engine and by the bare loop, in a host of its own that is gone afterwards.</summary>
+    public static FrameFigures Measure()
     {
         using var host = new OffscreenHost(Width, Height);
         var world = host.World;
@@ -65,12 +76,7 @@ internal static class FrameBenchmark
         var bare = new BareLoop(host, renderers, materials, camera, sun, scene.Lighting);
         var bareMs = Measure(bare.Frame, host);
         bare.Dispose();
-
-        Print("frame.engine_ms", engineMs);
-        Print("frame.bare_ms", bareMs);
-        Print("frame.ratio", engineMs / bareMs);
-        Print("frame.triangles", triangles);
-        Print("frame.passes", passes);
+        return new FrameFigures(engineMs, bareMs, triangles, passes);
     }
 
     private static double Measure(Action frame, OffscreenHost host)
@@ -90,6 +96,8 @@ internal static class FrameBenchmark
 
         return watch.Elapsed.TotalMilliseconds / MeasuredFrames;
     }
+
+    public sealed record FrameFigures(double EngineMs, double BareMs, int Triangles, int Passes);
 
     private static void Print(string name, double value) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));

@@ -20,15 +20,17 @@ public interface ILearningRecordsManager
 /// <summary>
 /// The one way statements reach the backend. A statement refused as invalid is dropped, one that cannot reach the
 /// server is kept, others are sent again up to three times and then kept. Kept statements are written under the
-/// server and team they were made for, and sent again at every synchronization. When the application ends, statements
-/// still waiting for the server's answer are written too: the answer will not come to this run.
+/// server and team they were made for, and sent again at every synchronization.
 /// </summary>
 public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposable
 {
     public const int MaxRetryAttempts = 3;
 
+    /// <summary>How long statements still on their way at the end of a run are given to arrive before they are kept.</summary>
+    public static readonly TimeSpan QuitPatience = TimeSpan.FromSeconds(0.5);
+
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
-    private readonly HashSet<LearningRecord> _underWay = [];
+    private readonly HashSet<LearningRecord> _sending = new(ReferenceEqualityComparer.Instance);
     private QuitNotice? _quit;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
@@ -87,7 +89,23 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     public async Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts)
     {
-        var first = _underWay.Add(learningRecord);
+        // Resends run inside the first attempt: the statement is on its way until the first attempt has ended.
+        var firstAttempt = _sending.Add(learningRecord);
+        try
+        {
+            await SendOrKeep(learningRecord, retryAttempts);
+        }
+        finally
+        {
+            if (firstAttempt)
+            {
+                _sending.Remove(learningRecord);
+            }
+        }
+    }
+
+    private async Task SendOrKeep(LearningRecord learningRecord, int retryAttempts)
+    {
         try
         {
             await NovaraSdk.Api!.SendLearningRecord(learningRecord.ToStatementText(), learningRecord.UnitUid);
@@ -110,14 +128,6 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
             else
             {
                 AddLearningRecord(learningRecord);
-            }
-        }
-        finally
-        {
-            // A resend runs inside the first attempt; the first attempt alone ends the wait.
-            if (first)
-            {
-                _underWay.Remove(learningRecord);
             }
         }
     }
@@ -183,14 +193,21 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private Task SaveBeforeLogout(INovaraSdk session) => SaveRecords();
 
-    private Task SaveBeforeQuit(CancellationToken cancellation)
+    /// <summary>
+    /// A statement still on its way when the run ends would be lost with the process: it is given a moment to arrive and
+    /// is then kept with the others. Should it have arrived after all, the server gets it once more, under the same id.
+    /// </summary>
+    private async Task SaveBeforeQuit(CancellationToken cancellation)
     {
-        foreach (var record in _underWay.Where(r => !Records.Contains(r)).ToList())
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        patience.CancelAfter(QuitPatience);
+        await AsyncHelper.WaitUntil(() => _sending.Count == 0, patience.Token, frequency: 0);
+        foreach (var underway in _sending.Where(record => !Records.Contains(record)).ToList())
         {
-            AddLearningRecord(record);
+            AddLearningRecord(underway);
         }
 
-        return SaveRecords();
+        await SaveRecords();
     }
 
     private static async Task<bool> TrySavingRecordToDisk(string path, string statement)

@@ -354,7 +354,10 @@ public sealed class Canvas : NodeComponent
 
             // The glyph page rides in the second texture slot that every scene shader has.
             batch.Material.SetTexture(LitProperties.MetallicRoughnessMap, built.Glyphs ?? WhiteTexture());
-            batch.Material.RenderQueue = (_mode == CanvasMode.Screen ? Material.QueueOverlay : Material.QueueTransparent) + Math.Max(0, i - SortingRange + 1);
+            var own = _mode == CanvasMode.World ? built.Material : null;
+            ConfigureMaterial(batch.Material, own);
+            var queue = own?.RenderQueue ?? (_mode == CanvasMode.Screen ? Material.QueueOverlay : Material.QueueTransparent);
+            batch.Material.RenderQueue = queue + Math.Max(0, i - SortingRange + 1);
             batch.Renderer.SortingGroup = _mode == CanvasMode.World ? Math.Clamp(_sortingOrder, -SortingRange, SortingRange - 1) : 0;
             batch.Renderer.SortingOrder = Math.Min(i, SortingRange - 1);
             batch.Node.Layer = Node.Layer;
@@ -381,12 +384,13 @@ public sealed class Canvas : NodeComponent
         return new CanvasBatch(node, renderer, mesh, material);
     }
 
-    private void ConfigureMaterial(Material material)
+    /// <summary>The canvas's defaults, or the render state of the graphics' own material; both faces are always drawn.</summary>
+    private void ConfigureMaterial(Material material, Material? own = null)
     {
-        material.Blend = BlendMode.Alpha;
+        material.Blend = own?.Blend ?? BlendMode.Alpha;
         material.Cull = CullMode.Off;
-        material.DepthWrite = false;
-        material.DepthTest = _mode == CanvasMode.World;
+        material.DepthWrite = own?.DepthWrite ?? false;
+        material.DepthTest = own?.DepthTest ?? _mode == CanvasMode.World;
         material.SetColor(LitProperties.BaseColor, Color.White);
     }
 

@@ -21,6 +21,13 @@ internal sealed class AudioDecoder : IDisposable
 
     public Task Reading { get; }
 
+    /// <summary>Stops reading and ends the decoder program now; <see cref="Dispose"/> may follow on another thread.</summary>
+    public void Stop()
+    {
+        _stop.Cancel();
+        _process.Kill();
+    }
+
     public void Dispose()
     {
         _stop.Cancel();

@@ -162,6 +162,8 @@ internal sealed class ChildProcess : IDisposable
 
         using (process)
         {
+            // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind.
+            using var killOnCancel = cancellation.Register(static state => End((Process)state!, TimeSpan.Zero), process);
             try
             {
                 var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -176,6 +178,9 @@ internal sealed class ChildProcess : IDisposable
             }
         }
     }
+
+    /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
+    public void Kill() => End(_process, TimeSpan.Zero);
 
     /// <summary>Ends the decoder; it leaves the list of running ones only once it has ended, so that a quit meanwhile still ends it.</summary>
     public void Dispose()

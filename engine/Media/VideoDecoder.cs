@@ -59,6 +59,13 @@ internal sealed class VideoDecoder : IDisposable
 
     public void Recycle(VideoFrame frame) => _pool.Add(frame.Data);
 
+    /// <summary>Stops reading and ends the decoder program now; <see cref="Dispose"/> may follow on another thread.</summary>
+    public void Stop()
+    {
+        _stop.Cancel();
+        _process.Kill();
+    }
+
     public void Dispose()
     {
         _stop.Cancel();

@@ -6,8 +6,9 @@ namespace Corvane.Novara.Engine.Rendering;
 internal sealed class GpuTexture : GpuAssetState
 {
     private uint _handle;
-    private (int Width, int Height, TextureFormat Format, bool Srgb) _shape;
+    private (int Width, int Height, TextureFormat Format, bool Srgb, bool LevelsHere) _shape;
     private bool _allocated;
+    private byte[]? _levels;
 
     private GpuTexture(GpuResidency residency, Texture2D texture)
         : base(residency, texture)
@@ -52,28 +53,28 @@ internal sealed class GpuTexture : GpuAssetState
             TextureFormat.Rgba16F => (InternalFormat.Rgba16f, PixelFormat.Rgba, PixelType.HalfFloat),
             _ => (texture.Srgb ? InternalFormat.Srgb8Alpha8 : InternalFormat.Rgba8, PixelFormat.Rgba, PixelType.UnsignedByte),
         };
-        var reuse = _allocated && (texture.Width, texture.Height, texture.Format, texture.Srgb) == _shape;
-        fixed (byte* pixels = texture.Data)
-        {
-            if (reuse)
-            {
-                // Same size and format, as every frame of a video: refill the storage rather than replace it.
-                gl.TexSubImage2D(TextureTarget.Texture2D, 0, 0, 0, (uint)texture.Width, (uint)texture.Height, format, type, pixels);
-            }
-            else
-            {
-                gl.TexImage2D(TextureTarget.Texture2D, 0, internalFormat, (uint)texture.Width, (uint)texture.Height, 0, format, type, pixels);
-                _shape = (texture.Width, texture.Height, texture.Format, texture.Srgb);
-                _allocated = true;
-            }
-        }
-
         var mipmaps = texture.Mipmaps && texture.Filter != TextureFilter.Point;
         MipLevels = mipmaps ? 1 + (int)MathF.Floor(MathF.Log2(Math.Max(texture.Width, texture.Height))) : 1;
-        if (mipmaps)
+        var levelsHere = mipmaps && MipChain.Handles(texture);
+        var shape = (texture.Width, texture.Height, texture.Format, texture.Srgb, levelsHere);
+        var reuse = _allocated && shape == _shape;
+        fixed (byte* pixels = texture.Data)
+        {
+            // Same size and format, as every frame of a video: refill the storage rather than replace it.
+            Store(0, texture.Width, texture.Height, pixels, reuse, (internalFormat, format, type));
+        }
+
+        if (levelsHere)
+        {
+            StoreLevelsBelow(texture, reuse, (internalFormat, format, type));
+        }
+        else if (mipmaps)
         {
             gl.GenerateMipmap(TextureTarget.Texture2D);
         }
+
+        _shape = shape;
+        _allocated = true;
 
         var min = texture.Filter switch
         {
@@ -86,6 +87,47 @@ internal sealed class GpuTexture : GpuAssetState
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapS, (int)Wrap(texture.WrapU));
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureWrapT, (int)Wrap(texture.WrapV));
         gl.TexParameter(TextureTarget.Texture2D, TextureParameterName.TextureMaxLevel, MipLevels - 1);
+    }
+
+    private unsafe void StoreLevelsBelow(Texture2D texture, bool reuse, (InternalFormat Internal, PixelFormat Format, PixelType Type) layout)
+    {
+        var channels = Texture2D.BytesPerPixel(texture.Format);
+        var needed = MipChain.BytesBelow(texture.Width, texture.Height, channels);
+        if (_levels is null || _levels.Length < needed)
+        {
+            _levels = new byte[needed];
+        }
+
+        ReadOnlySpan<byte> above = texture.Data;
+        var (width, height) = (texture.Width, texture.Height);
+        var offset = 0;
+        for (var level = 1; level < MipLevels; level++)
+        {
+            var (belowWidth, belowHeight) = MipChain.Below(width, height);
+            var below = _levels.AsSpan(offset, belowWidth * belowHeight * channels);
+            MipChain.Reduce(above, width, height, channels, texture.Srgb && texture.Format == TextureFormat.Rgba8, below);
+            fixed (byte* pixels = below)
+            {
+                Store(level, belowWidth, belowHeight, pixels, reuse, layout);
+            }
+
+            above = below;
+            (width, height) = (belowWidth, belowHeight);
+            offset += below.Length;
+        }
+    }
+
+    private unsafe void Store(int level, int width, int height, byte* pixels, bool reuse, (InternalFormat Internal, PixelFormat Format, PixelType Type) layout)
+    {
+        var gl = Device.Gl;
+        if (reuse)
+        {
+            gl.TexSubImage2D(TextureTarget.Texture2D, level, 0, 0, (uint)width, (uint)height, layout.Format, layout.Type, pixels);
+        }
+        else
+        {
+            gl.TexImage2D(TextureTarget.Texture2D, level, layout.Internal, (uint)width, (uint)height, 0, layout.Format, layout.Type, pixels);
+        }
     }
 
     private static TextureWrapMode Wrap(TextureWrap wrap) => wrap switch

@@ -29,6 +29,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
     private readonly FrameUniformWriter _uniformWriter;
     private IRenderSurface _surface;
     private Light? _mainLight;
+    private PostProcessVolume? _volume;
     private ShadowInfo _shadow = ShadowInfo.None;
     private long _frame;
     private int _stamp;
@@ -169,6 +170,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         _renderers.Clear();
         _cameras.Clear();
         _lights.Clear();
+        _volume = null;
         var scenes = _world.Scenes.Loaded;
         for (var s = 0; s < scenes.Count; s++)
         {
@@ -218,6 +220,9 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
                 case Light light when light.IsActiveAndEnabled && light.Intensity > 0f:
                     _lights.Add(light);
                     break;
+                case PostProcessVolume volume when volume.IsActiveAndEnabled && volume.Profile is not null && (_volume is null || volume.Priority > _volume.Priority):
+                    _volume = volume;
+                    break;
             }
         }
 
@@ -234,7 +239,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         var height = Math.Max(1, _surface.PixelHeight);
         var size = new Vector2(width, height);
         camera.PixelSize = size;
-        var profile = camera.PostProcessing ? camera.PostProcessProfile : null;
+        var profile = camera.PostProcessing ? camera.PostProcessProfile ?? _volume?.Profile : null;
         var post = profile is { IsNeutral: false };
         var gl = Device.Gl;
 

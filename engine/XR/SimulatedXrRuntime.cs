@@ -12,6 +12,9 @@ public sealed class SimulatedXrRuntime : IXrRuntime
     /// <summary>Where the simulated head sits above the floor when nobody has moved it.</summary>
     public const float StandingEyeHeight = 1.6f;
 
+    /// <summary>How far a bare hand's index fingertip reaches beyond the palm's centre, along the hand's forward axis.</summary>
+    public const float IndexTipReach = 0.09f;
+
     /// <summary>Half the side of the square play area that the simulated boundary encloses.</summary>
     public const float PlayAreaHalfSize = 1.5f;
 
@@ -84,7 +87,19 @@ public sealed class SimulatedXrRuntime : IXrRuntime
 
     public void Update(FrameTime time) => _mouseAndKeys?.Update(time);
 
-    public XrControllerState Controller(XrHand hand) => IsRunning ? _controllers[(int)hand] : XrControllerState.Untracked;
+    /// <summary>A hand as set; a bare hand whose fingertip nobody set points its index finger straight ahead of the palm.</summary>
+    public XrControllerState Controller(XrHand hand)
+    {
+        if (!IsRunning)
+        {
+            return XrControllerState.Untracked;
+        }
+
+        var state = _controllers[(int)hand];
+        return state is { Kind: XrSourceKind.Hand, IndexTip: null }
+            ? state with { IndexTip = new XrPose(state.Grip.Position + (state.Grip.Forward * IndexTipReach), state.Grip.Rotation) }
+            : state;
+    }
 
     /// <summary>The state last set for a hand, whether or not the runtime runs.</summary>
     public XrControllerState ScriptedController(XrHand hand) => _controllers[(int)hand];
@@ -117,6 +132,9 @@ public sealed class SimulatedXrRuntime : IXrRuntime
     public void Aim(XrHand hand, XrPose aim) => Change(hand, s => s with { Aim = aim, Grip = s.Kind == XrSourceKind.Hand ? s.Grip : aim });
 
     public void SetGrip(XrHand hand, XrPose grip) => Change(hand, s => s with { Grip = grip });
+
+    /// <summary>Puts a bare hand's index fingertip at <paramref name="tip"/>; none lets it follow the palm again.</summary>
+    public void SetIndexTip(XrHand hand, XrPose? tip) => Change(hand, s => s with { IndexTip = tip });
 
     public void SetPassthrough(bool on) => IsPassthroughOn = on && SupportsPassthrough && IsRunning;
 

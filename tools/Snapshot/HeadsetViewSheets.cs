@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
@@ -25,8 +26,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
-/// the simulated head: the portal ahead, the toolbar over the raised left controller, the keyboard of a focused
-/// field, and the sample unit once it has opened.
+/// the simulated head: the keyboard below the sign-in's first field, then, signed in, the portal ahead, the toolbar
+/// over the raised left controller, and the sample unit once it has opened.
 /// </summary>
 internal static class HeadsetViewSheets
 {
@@ -62,12 +63,15 @@ internal static class HeadsetViewSheets
                 CipherKey = key,
                 CipherVector = vector,
             };
+            SignInAhead(settings, server.BaseAddress, signIn: false);
+            DrawKeyboard(folder, settings);
             SignInAhead(settings, server.BaseAddress);
             Draw(folder, settings);
         }
         finally
         {
-            Wait(server.DisposeAsync().AsTask());
+            // Off the engine's context, which no host steps any more: the server's stop must not wait for it.
+            Wait(Task.Run(() => server.DisposeAsync().AsTask()));
             try
             {
                 Directory.Delete(data, recursive: true);
@@ -78,9 +82,44 @@ internal static class HeadsetViewSheets
         }
     }
 
-    private static void Draw(string folder, NovaraSettings settings)
+    /// <summary>A first start with no session: the sign-in's first field focused, with the keyboard below it.</summary>
+    private static void DrawKeyboard(string folder, NovaraSettings settings)
     {
         using var host = new OffscreenHost(Width, Height);
+        var (start, runtime) = Start(host, settings);
+        var scene = start.Launcher!.SceneContainer!;
+        CorvaneInputField? field = null;
+        Until(host, "a text field of the sign-in", () => (field = FirstField(host.World)) is not null);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 2);
+        var keyboard = scene.Resolve<IKeyInputModel>();
+        keyboard.UseInputField(field);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(18, 0, 0)));
+        Settle(host, 2);
+
+        // The right controller's ray rests on a key, which lights up under it.
+        var panel = ((NodeComponent)keyboard).Node.GetComponentInChildren<KeyboardPanel>(includeInactive: true);
+        if (panel?.AllKeys.FirstOrDefault(k => k.Node.Name == "Key_g") is { } key)
+        {
+            var hand = new Vector3(0.18f, 1.22f, 0.22f);
+            var corners = new Vector3[4];
+            key.Node.GetComponent<CanvasRect>()!.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
+            runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(hand, MathX.LookRotation(centre - hand, Vector3.UnitY)));
+            Settle(host, 1);
+        }
+
+        Save(host, folder, "headset-keyboard.png");
+        runtime.Lose(XrHand.Right);
+        scene.Resolve<IKeyInputModel>().UseInputField(null);
+        ApplicationContainer.DisposeOf(host.World);
+    }
+
+    private static CorvaneInputField? FirstField(World world) =>
+        world.Scenes.Loaded.SelectMany(loaded => loaded.Roots).SelectMany(node => node.GetComponentsInChildren<CorvaneInputField>()).FirstOrDefault(f => f.Node.ActiveInHierarchy);
+
+    private static (AppInitialization Start, SimulatedXrRuntime Runtime) Start(OffscreenHost host, NovaraSettings settings)
+    {
         var world = host.World;
         world.MakeCurrent();
         InputSystem.Install(world);
@@ -112,6 +151,14 @@ internal static class HeadsetViewSheets
 
         Until(host, "the start", () => start.Started.Task.IsCompleted);
         start.Started.Task.GetAwaiter().GetResult();
+        return (start, runtime);
+    }
+
+    private static void Draw(string folder, NovaraSettings settings)
+    {
+        using var host = new OffscreenHost(Width, Height);
+        var world = host.World;
+        var (start, runtime) = Start(host, settings);
         var scene = start.Launcher!.SceneContainer!;
         var navigation = (NavigationController)scene.Resolve<INavigationController>();
         Until(host, "the portal", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
@@ -125,20 +172,6 @@ internal static class HeadsetViewSheets
         Settle(host, 2);
         Save(host, folder, "headset-toolbar.png");
         runtime.Lose(XrHand.Left);
-
-        var field = world.Scenes.Loaded.SelectMany(loaded => loaded.Roots).SelectMany(node => node.GetComponentsInChildren<CorvaneInputField>()).FirstOrDefault();
-        if (field is not null)
-        {
-            scene.Resolve<IKeyInputModel>().UseInputField(field);
-            runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(20, 0, 0)));
-            Settle(host, 2);
-            Save(host, folder, "headset-keyboard.png");
-            scene.Resolve<IKeyInputModel>().UseInputField(null);
-        }
-        else
-        {
-            Console.Error.WriteLine("headset view: the portal holds no text field, so no keyboard was drawn");
-        }
 
         var repository = scene.Resolve<IServerRepository>();
         Wait(host, repository.ReloadCoursesAndUnitsAsync());
@@ -156,7 +189,8 @@ internal static class HeadsetViewSheets
         ApplicationContainer.DisposeOf(world);
     }
 
-    private static void SignInAhead(NovaraSettings settings, Uri server)
+    /// <summary>Connects to the server ahead of the start, and signs in there too when <paramref name="signIn"/> is set.</summary>
+    private static void SignInAhead(NovaraSettings settings, Uri server, bool signIn = true)
     {
         using var earlier = new HeadlessHost();
         earlier.World.MakeCurrent();
@@ -167,6 +201,11 @@ internal static class HeadsetViewSheets
         var connect = sdk.ConnectToServerAsync(server);
         earlier.RunUntil("the server connection", () => connect.IsCompleted, Patience);
         connect.GetAwaiter().GetResult();
+        if (!signIn)
+        {
+            return;
+        }
+
         var login = sdk.LoginAsync("learner@corvane.example", "learn-safely");
         earlier.RunUntil("the sign-in", () => login.IsCompleted, Patience);
         login.GetAwaiter().GetResult();
@@ -180,7 +219,11 @@ internal static class HeadsetViewSheets
         }
     }
 
-    private static void Save(OffscreenHost host, string folder, string name) => host.SavePng(Path.Combine(folder, name));
+    private static void Save(OffscreenHost host, string folder, string name)
+    {
+        host.SavePng(Path.Combine(folder, name));
+        Console.WriteLine(Path.Combine(folder, name));
+    }
 
     private static void Until(OffscreenHost host, string what, Func<bool> condition)
     {

@@ -35,7 +35,7 @@ internal static class HudSheets
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "menu", "leave", "profile"];
+    private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile"];
 
     public static void Run(string folder)
     {
@@ -92,6 +92,7 @@ internal static class HudSheets
         var scene = new DiContainer();
         scene.BindInstance(config);
         scene.BindInstance<INovaraSdk>(sdk);
+        scene.BindInstance(sdk.Features);
         scene.BindInstance<INovaraVersion>(new NovaraVersion(NovaraSettings.ApplicationVersion));
         scene.BindInstance(DocumentSerializerSettings.Create(config));
         scene.BindInstance<INavigationController>(new ShownPanels());
@@ -134,6 +135,14 @@ internal static class HudSheets
                 break;
             case "loading":
                 Wait(host, hud.ChangeContentAsync(scene.InstantiateTemplate<TrainingLoadingMessageContent>(NovaraResources.Hud.LoadingMessage, null)));
+                break;
+            case "information":
+                Wait(host, hud.ChangeContentAsync(scene.InstantiateOnNewNode<InformationPanelHudContent>("Information", null, new PanelData
+                {
+                    Headline = "Are You Done Learning?",
+                    Message = "You have been inactive for a while. Remember to log out when you're done with your session.",
+                    Buttons = [new ButtonData { Label = "Logout", Style = ButtonStyle.Secondary }, new ButtonData { Label = "Continue" }],
+                })));
                 break;
             case "menu":
                 toolbar.RegisterButton(UI.Buttons.NovaraButton.Create(new UI.Buttons.ButtonData { Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Exit)), TooltipText = TooltipMessage.Toolbar.ExitTraining }));

@@ -42,6 +42,14 @@ internal static class ScreensSnapshot
         ManagedDeviceSheet.Run(folder);
     }
 
+    /// <summary>Only what a headset user sees: the controllers and hands, and the application from the head.</summary>
+    public static void RunHeadset(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        HeadsetSheet.Run(folder);
+        HeadsetViewSheets.Run(folder);
+    }
+
     private static void Save(string folder, string name, Action<World> build)
     {
         using var host = new OffscreenHost(Width, Height);

@@ -2,14 +2,11 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.InputFields;
-using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.UI.Panels;
 using ButtonStyle = Corvane.Novara.Core.Data.ButtonStyle;
 
@@ -19,30 +16,12 @@ namespace Corvane.Novara.Login;
 /// The password login: e-mail and password, Tab between the fields, Enter in the last one signs in. A name without
 /// "@" is completed with the domain of the deployment's own accounts.
 /// </summary>
-public sealed class UserLoginContent : PanelContent, ILoginContent
+public sealed class UserLoginContent : LoginFormContent, ILoginContent
 {
     private static readonly Vector2 SubHeadlineSize = new(688, 32);
-    private static readonly Vector2 ErrorLabelSize = new(452, 48);
+    private static readonly Vector2 FieldErrorLabelSize = new(452, 48);
 
     public event Action<PanelContent, IReadOnlyList<INovaraTenant>>? UserLoggedIn;
-
-    [Inject]
-    public AppConfig Config { get; set; } = null!;
-
-    [Inject]
-    public INovaraSdk Sdk { get; set; } = null!;
-
-    [Inject]
-    public INovaraVersion Version { get; set; } = null!;
-
-    [Inject]
-    public IKeyInputModel Keyboard { get; set; } = null!;
-
-    [Inject(Optional = true)]
-    public ControlSchemeManager? ControlScheme { get; set; }
-
-    [Inject(Optional = true)]
-    public IBuildInformation? Build { get; set; }
 
     public CorvaneInputField EmailInputField { get; private set; } = null!;
 
@@ -50,55 +29,20 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
 
     public List<CorvaneInputField> InputFields { get; } = [];
 
-    public UIObjectTextfield ErrorLabel { get; private set; } = null!;
-
-    public CorvaneLabel VersionInfoLabel { get; private set; } = null!;
-
-    public UIObjectButtonBar ButtonBar { get; private set; } = null!;
-
-    public bool PreventInteraction { get; private set; }
-
     /// <summary>The domain of the deployment's own accounts: its backend domain without the leading dot.</summary>
     public string DefaultEmailDomain => Config.Settings.DomainSuffix.TrimStart('.');
 
-    public override Vector2 DefaultContentBodySize => LoginScreenLayout.BodySize;
+    protected override IEnumerable<CorvaneInputField> ErrorFields => InputFields;
 
-    public override bool ShowCloseButton => false;
+    protected override Vector2 ErrorLabelSize => FieldErrorLabelSize;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        var column = LoginScreenLayout.BuildFrame(this);
-        LoginScreenLayout.Text(column, "SubHeadline", PanelContentResources.UserLogin.SubHeadline, SubHeadlineSize, new TextfieldSettings());
-        EmailInputField = CreateField(column, PanelContentResources.UserLogin.EmailPlaceholder, NovaraResources.Sprites.Icons.UserOutline, password: false);
-        PasswordInputField = CreateField(column, PanelContentResources.UserLogin.PasswordPlaceholder, NovaraResources.Sprites.Icons.LockOutline, password: true);
-        ErrorLabel = LoginScreenLayout.ErrorLabel(column, ErrorLabelSize);
-
-        ButtonBar = LoginScreenLayout.ButtonBar(this);
-        ButtonBar.AddButton(PanelButton.Create(new PanelButtonData
-        {
-            Label = PanelContentResources.UserLogin.ButtonGoBack,
-            Style = ButtonStyle.Secondary,
-            IsInteractiveObserver = () => !PreventInteraction,
-            OnRelease = _ => ChangeServer(),
-        }));
-        ButtonBar.AddButton(PanelButton.Create(new PanelButtonData
-        {
-            Label = PanelContentResources.UserLogin.ButtonLogin,
-            Style = ButtonStyle.Primary,
-            IsInteractiveObserver = () => !PreventInteraction,
-            OnRelease = _ => LoginWithUserAndPasswordAsync().Forget(),
-        }));
-
-        VersionInfoLabel = LoginScreenLayout.VersionLabel(this, Version, Build);
-
         if (ControlScheme is not null)
         {
-            ControlScheme.EnterButtonPressed += OnEnter;
             ControlScheme.TabButtonPressed += GoToNextInputField;
         }
-
-        Keyboard.KeyboardEnterPressed += OnEnter;
     }
 
     /// <summary>Tab: the keyboard moves to the other field, from the password back to the e-mail.</summary>
@@ -118,6 +62,13 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
     {
         if (PreventInteraction)
         {
+            return;
+        }
+
+        // The server answers a form without both fields as unprocessable, which would read as a broken connection.
+        if (string.IsNullOrWhiteSpace(EmailInputField.Text) || PasswordInputField.Text.Length == 0)
+        {
+            ShowError(PanelContentResources.CredentialsRefused);
             return;
         }
 
@@ -146,14 +97,8 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
                 Log.Error("Caught exception while logging in user: " + error.Message);
             }
 
-            if (!this.Exists())
+            if (!this.Exists() || user is null)
             {
-                return;
-            }
-
-            if (user is null)
-            {
-                ErrorLabel.Node.SetActive(true);
                 return;
             }
 
@@ -172,17 +117,49 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
         }
     }
 
-    protected override void OnDestroy()
+    protected override void BuildForm(UIObject column)
     {
-        if (ControlScheme is not null)
+        LoginScreenLayout.Text(column, "SubHeadline", PanelContentResources.UserLogin.SubHeadline, SubHeadlineSize, new TextfieldSettings());
+        EmailInputField = CreateField(column, PanelContentResources.UserLogin.EmailPlaceholder, NovaraResources.Sprites.Icons.UserOutline, password: false);
+        PasswordInputField = CreateField(column, PanelContentResources.UserLogin.PasswordPlaceholder, NovaraResources.Sprites.Icons.LockOutline, password: true);
+    }
+
+    protected override void AddButtons(UIObjectButtonBar bar)
+    {
+        bar.AddButton(PanelButton.Create(new PanelButtonData
         {
-            ControlScheme.EnterButtonPressed -= OnEnter;
-            ControlScheme.TabButtonPressed -= GoToNextInputField;
+            Label = PanelContentResources.UserLogin.ButtonGoBack,
+            Style = ButtonStyle.Secondary,
+            IsInteractiveObserver = () => !PreventInteraction,
+            OnRelease = _ => ChangeServer(),
+        }));
+        bar.AddButton(PanelButton.Create(new PanelButtonData
+        {
+            Label = PanelContentResources.UserLogin.ButtonLogin,
+            Style = ButtonStyle.Primary,
+            IsInteractiveObserver = () => !PreventInteraction,
+            OnRelease = _ => LoginWithUserAndPasswordAsync().Forget(),
+        }));
+    }
+
+    /// <summary>Enter in the e-mail field moves on to the password; in the password field, or in none, it signs in.</summary>
+    protected override void OnEnter()
+    {
+        if (Keyboard.ActiveInputField is { } active && !ReferenceEquals(active, InputFields[^1]))
+        {
+            GoToNextInputField();
+            return;
         }
 
-        if (Keyboard is not null)
+        LoginWithUserAndPasswordAsync().Forget();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (ControlScheme is not null)
         {
-            Keyboard.KeyboardEnterPressed -= OnEnter;
+            ControlScheme.TabButtonPressed -= GoToNextInputField;
         }
     }
 
@@ -206,22 +183,6 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
         return field;
     }
 
-    private void OnEnter()
-    {
-        if (!LoginScreenLayout.Shows(this))
-        {
-            return;
-        }
-
-        if (Keyboard.ActiveInputField is { } active && !ReferenceEquals(active, InputFields[^1]))
-        {
-            GoToNextInputField();
-            return;
-        }
-
-        LoginWithUserAndPasswordAsync().Forget();
-    }
-
     private void ChangeServer()
     {
         if (PreventInteraction)
@@ -239,29 +200,6 @@ public sealed class UserLoginContent : PanelContent, ILoginContent
         foreach (var field in InputFields)
         {
             field.Enabled = enabled;
-        }
-    }
-
-    private void ShowError(string text)
-    {
-        if (!this.Exists())
-        {
-            return;
-        }
-
-        ErrorLabel.Text = text;
-        foreach (var field in InputFields)
-        {
-            field.ShowError = true;
-        }
-    }
-
-    private void ClearError()
-    {
-        ErrorLabel.Node.SetActive(false);
-        foreach (var field in InputFields)
-        {
-            field.ShowError = false;
         }
     }
 }

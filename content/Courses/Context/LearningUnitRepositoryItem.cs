@@ -9,7 +9,8 @@ using Newtonsoft.Json.Linq;
 namespace Corvane.Novara.Courses;
 
 /// <summary>
-/// One revision of one unit as the unit loader sees it: downloads it when needed, starts it, keeps the working copy
+/// One revision of one unit as the unit loader sees it: downloads it when needed (on the web build, where nothing is
+/// stored, it fetches the revision's record instead), starts it, keeps the working copy
 /// of its document that the running unit changes, and sends an edited document back.
 /// </summary>
 public sealed class LearningUnitRepositoryItem(
@@ -81,6 +82,11 @@ public sealed class LearningUnitRepositoryItem(
         if (!Config.CurrentPlatform.IsWebPlatform() && !Revision.IsDownloaded)
         {
             await Revision.DownloadAsync();
+        }
+        else if (Config.CurrentPlatform.IsWebPlatform() && Revision.TrainingModel is null)
+        {
+            // The web build keeps no files: the revision's whole record, document and all, comes straight from the server.
+            Revision.UpdateCompleteModel(await Unit.Repository.GetCompleteUnitRevisionFromServer(Unit, Revision.UniqueIdentifier));
         }
 
         var document = Revision.TrainingModel

@@ -82,7 +82,7 @@ internal sealed class CanvasBuilder
                 continue;
             }
 
-            Append(toCanvas, alpha, clip);
+            Append(toCanvas, alpha, clip, graphic.Material.Exists() ? graphic.Material : null);
             drawn.Add(new DrawnGraphic(graphic, clip, hittable, node.PoseVersion, toCanvas));
         }
 
@@ -93,7 +93,7 @@ internal sealed class CanvasBuilder
         }
     }
 
-    private void Append(Matrix4x4 toCanvas, float alpha, UiRect? clip)
+    private void Append(Matrix4x4 toCanvas, float alpha, UiRect? clip, Material? material)
     {
         var vertices = _geometry.Vertices;
         if (vertices.Count == 0)
@@ -131,7 +131,7 @@ internal sealed class CanvasBuilder
                 continue;
             }
 
-            var batch = BatchFor(runs[r].Texture, IsGlyphRun(indices[start]));
+            var batch = BatchFor(runs[r].Texture, IsGlyphRun(indices[start]), material);
             if (allInside)
             {
                 AddUnclipped(batch, indices, start, end);
@@ -178,9 +178,9 @@ internal sealed class CanvasBuilder
     /// <summary>Whether a run draws glyphs (vertex mode 1) rather than a picture (0) or plain colour (2).</summary>
     private bool IsGlyphRun(int firstIndex) => _transformed[firstIndex].Mode.X is >= 0.5f and < 1.5f;
 
-    private PendingBatch BatchFor(Texture2D? texture, bool glyphs)
+    private PendingBatch BatchFor(Texture2D? texture, bool glyphs, Material? material)
     {
-        if (_batchCount > 0 && _batches[_batchCount - 1].TryTake(texture, glyphs))
+        if (_batchCount > 0 && _batches[_batchCount - 1].TryTake(texture, glyphs, material))
         {
             return _batches[_batchCount - 1];
         }
@@ -191,7 +191,7 @@ internal sealed class CanvasBuilder
         }
 
         var batch = _batches[_batchCount++];
-        batch.TryTake(texture, glyphs);
+        batch.TryTake(texture, glyphs, material);
         return batch;
     }
 
@@ -207,10 +207,15 @@ internal sealed class CanvasBuilder
     }
 }
 
-/// <summary>The geometry of one batch while it is built, with the picture and the glyph page it samples.</summary>
+/// <summary>The geometry of one batch while it is built, with the picture and the glyph page it samples and the material it is drawn with.</summary>
 internal sealed class PendingBatch
 {
+    private bool _taken;
+
     public Texture2D? Picture { get; private set; }
+
+    /// <summary>The graphics' own material, or null for the canvas's defaults.</summary>
+    public Material? Material { get; private set; }
 
     public Texture2D? Glyphs { get; private set; }
 
@@ -218,9 +223,19 @@ internal sealed class PendingBatch
 
     public List<int> Indices { get; } = [];
 
-    /// <summary>Takes a run if its texture fits the slot it needs; no texture fits every batch.</summary>
-    public bool TryTake(Texture2D? texture, bool glyphs)
+    /// <summary>Takes a run if its material is the batch's and its texture fits the slot it needs; no texture fits every batch.</summary>
+    public bool TryTake(Texture2D? texture, bool glyphs, Material? material)
     {
+        if (!_taken)
+        {
+            _taken = true;
+            Material = material;
+        }
+        else if (Material != material)
+        {
+            return false;
+        }
+
         if (texture is null)
         {
             return true;
@@ -248,6 +263,8 @@ internal sealed class PendingBatch
 
     public void Clear()
     {
+        _taken = false;
+        Material = null;
         Picture = null;
         Glyphs = null;
         Vertices.Clear();

@@ -10,6 +10,7 @@ public abstract class Graphic : NodeComponent, IColorTarget
 {
     private Color _color = Color.White;
     private CanvasRect? _rect;
+    private Material? _material;
 
     /// <summary>Linear colour with straight alpha, multiplied into what the graphic draws.</summary>
     public Color Color
@@ -23,6 +24,26 @@ public abstract class Graphic : NodeComponent, IColorTarget
             }
 
             _color = value;
+            SetDirty();
+        }
+    }
+
+    /// <summary>
+    /// The render state that this graphic's triangles are drawn with on a world canvas: queue, blending and depth.
+    /// The canvas's own shader still draws them, so its pictures and glyphs stay right; graphics of different
+    /// materials never share a batch. Null for the canvas's defaults.
+    /// </summary>
+    public Material? Material
+    {
+        get => _material;
+        set
+        {
+            if (_material == value)
+            {
+                return;
+            }
+
+            _material = value;
             SetDirty();
         }
     }

@@ -53,7 +53,7 @@ public sealed class Camera : NodeComponent
 
     public bool PostProcessing { get; set; }
 
-    /// <summary>The post-processing profile this camera applies when <see cref="PostProcessing"/> is on.</summary>
+    /// <summary>The camera's own profile when <see cref="PostProcessing"/> is on; unset, the highest <see cref="PostProcessVolume"/> applies.</summary>
     public PostProcessProfile? PostProcessProfile { get; set; }
 
     /// <summary>The size in pixels of what this camera draws into, kept up to date by the renderer.</summary>

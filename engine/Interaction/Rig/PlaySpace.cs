@@ -11,11 +11,24 @@ public sealed class PlaySpace : NodeComponent
     /// <summary>The head: the camera's node, below this one.</summary>
     public Node? Head { get; set; }
 
+    /// <summary>The left hand's or controller's node while it is tracked; null otherwise.</summary>
+    public Node? LeftHand { get; set; }
+
+    public Node? RightHand { get; set; }
+
     /// <summary>Raised after every teleport, move and turn, with the rig's new world position.</summary>
     public event Action<PlaySpace>? Moved;
 
     /// <summary>The head's world position, or the rig's own without a head.</summary>
     public Vector3 HeadPosition => Head.Exists() ? Head!.Position : Node.Position;
+
+    /// <summary>The node of the given hand, or null when that hand is not tracked.</summary>
+    public Node? Hand(TrackedHandedness handedness) => handedness switch
+    {
+        TrackedHandedness.Left => LeftHand,
+        TrackedHandedness.Right => RightHand,
+        _ => null,
+    };
 
     public void MoveTo(Vector3 position)
     {

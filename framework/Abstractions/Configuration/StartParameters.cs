@@ -3,7 +3,7 @@ using Corvane.Novara.Engine;
 
 namespace Corvane.Novara.Abstractions.Configuration;
 
-/// <summary>What the command line asked for: full screen, kiosk use, a window size.</summary>
+/// <summary>What the command line asked for: full screen, kiosk use, a window size, the user trace.</summary>
 public sealed class StartParameters
 {
     public StartParameters(IReadOnlyList<string> arguments)
@@ -26,6 +26,9 @@ public sealed class StartParameters
                 case "-screenHeight":
                     ScreenHeight = ReadSize(arguments, ++i, "-screenHeight");
                     break;
+                case "--trace-user":
+                    TraceUser = true;
+                    break;
             }
         }
     }
@@ -39,6 +42,12 @@ public sealed class StartParameters
     public int? ScreenWidth { get; }
 
     public int? ScreenHeight { get; }
+
+    /// <summary>
+    /// Whether the desktop user's eyes and the screen places of the unit's things are written to the log, for
+    /// whoever drives the window from outside and cannot see into it. Never on in an ordinary run.
+    /// </summary>
+    public bool TraceUser { get; }
 
     /// <summary>A size that is missing or not a positive number is ignored with a warning; it never stops the start.</summary>
     private static int? ReadSize(IReadOnlyList<string> arguments, int index, string option)

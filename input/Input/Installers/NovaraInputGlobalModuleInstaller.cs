@@ -11,13 +11,17 @@ namespace Corvane.Novara.Input;
 /// The input module's bindings in the scene container, once a run: the user's camera capsule, the fallback handler,
 /// the cursor and the pointer system's camera on every platform; on desktop-like platforms also the desktop state, the desktop input service
 /// that the input layer holds (injected when the container is built), the spectator pointers, touch gestures,
-/// drag-to-look and pinch-to-zoom, and on tablets the touch device that gives every finger a pointer. Expects the camera manager and the control scheme manager to be bound already,
+/// drag-to-look and pinch-to-zoom, on tablets the touch device that gives every finger a pointer, and the user trace
+/// when the command line asks for it. Expects the camera manager and the control scheme manager to be bound already,
 /// and the input layer's devices (<see cref="XrInputSystem.Register{T}"/>) to be registered.
 /// </summary>
 public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<NovaraInputGlobalModuleInstaller>
 {
     [Inject]
     public AppConfig Config { get; set; } = null!;
+
+    [Inject(Optional = true)]
+    public StartParameters? StartParameters { get; set; }
 
     public override void InstallBindings()
     {
@@ -66,6 +70,10 @@ public sealed class NovaraInputGlobalModuleInstaller : GlobalModuleInstaller<Nov
         Container.BindInterfacesAndSelfTo<TouchGestureHandler>().AsSingle();
         Container.InstantiateOnNewNode<DragToLookAround>(nameof(DragToLookAround), null);
         Container.Instantiate<PinchToZoom>();
+        if (StartParameters?.TraceUser == true)
+        {
+            Container.InstantiateOnNewNode<UserTrace>(nameof(UserTrace), null);
+        }
     }
 
     private static CursorHandler MakeCursorHandler(DiContainer container)

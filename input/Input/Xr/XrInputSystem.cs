@@ -25,6 +25,9 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     private int _lastSourceId;
     private readonly List<IInputController> _controllers = [];
     private readonly XrTwoAxisEventData _twoAxis = new();
+    private readonly XrPointerEventData _drag = new();
+    private readonly List<IFingerPressable> _pressables = [];
+    private readonly List<IFingerPressable> _pressableSnapshot = [];
 
     private XrInputSystem(World world, XrInputActionsProfile? profile)
     {
@@ -123,7 +126,8 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     /// <summary>
     /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>), trackpad
-    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>) and sticks (<see cref="IXrTwoAxisHandler"/>).
+    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks (<see cref="IXrTwoAxisHandler"/>) and the drags of
+    /// self-casting pointers (<see cref="IXrPointerDragHandler"/>).
     /// </summary>
     public void RegisterHandler(object handler)
     {
@@ -151,6 +155,66 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
             {
                 Call(twoAxis, h => h.OnInputChanged(_twoAxis));
             }
+        }
+    }
+
+    /// <summary>What bare fingertips may push; each is told of every fingertip, each frame, until it leaves.</summary>
+    public IReadOnlyList<IFingerPressable> FingerPressables => _pressables;
+
+    public void AddFingerPressable(IFingerPressable pressable)
+    {
+        if (!_pressables.Contains(pressable))
+        {
+            _pressables.Add(pressable);
+        }
+    }
+
+    public void RemoveFingerPressable(IFingerPressable pressable) => _pressables.Remove(pressable);
+
+    /// <summary>Tells every pressable where a hand's fingertip is this frame, or, with none, that the hand has no fingertip.</summary>
+    public void RaiseFingertip(Handedness hand, Vector3? fingertip)
+    {
+        _pressableSnapshot.Clear();
+        _pressableSnapshot.AddRange(_pressables);
+        foreach (var pressable in _pressableSnapshot)
+        {
+            try
+            {
+                if (fingertip is { } tip)
+                {
+                    pressable.Touch(hand, tip);
+                }
+                else
+                {
+                    pressable.Untouch(hand);
+                }
+            }
+            catch (Exception exception)
+            {
+                Log.Exception(exception, $"{pressable} failed to follow a fingertip");
+            }
+        }
+    }
+
+    /// <summary>Sends a drag of a pointer that casts for itself to the global handlers, then to the nearest handler at or above its target.</summary>
+    public void RaisePointerDragged(object pointer, XrInputAction action, Handedness handedness, Node? target)
+    {
+        _drag.Begin(pointer, action, handedness, target);
+        foreach (var handler in Snapshot())
+        {
+            if (handler is IXrPointerDragHandler drag)
+            {
+                Call(drag, h => h.OnPointerDragged(_drag));
+                if (_drag.Used)
+                {
+                    return;
+                }
+            }
+        }
+
+        if (CanvasEvents.FindHandler<IXrPointerDragHandler>(target) is { } node)
+        {
+            CallNode<IXrPointerDragHandler>(node, h => h.OnPointerDragged(_drag), _drag);
         }
     }
 

@@ -7,18 +7,17 @@ using Corvane.Novara.Engine.Container;
 namespace Corvane.Novara.Runtime.Factories;
 
 /// <summary>Makes commands as plain objects, sets their trigger and calls <c>Create</c>, where a container makes its children.</summary>
-public sealed class CoreCommandFactory : PlainEntityFactory<ICommand, ICommandModel>, ICommandFactory
+public sealed class CoreCommandFactory : EntityFactory<ICommand, ICommandModel>, ICommandFactory
 {
-    [Inject]
-    private ITrainingConfig TrainingConfig { get; set; } = null!;
-
     private protected override Type GenericBase => typeof(AbstractCommand<>);
+
+    private protected override ModelClassSource ModelSource => ModelClassSource.GenericBase;
 
     private protected override string KindName => "commands";
 
     public ICommand? Create(ICommandModel model, ITrigger? trigger)
     {
-        if (!TrainingModeFilter.Admits(model, TrainingConfig) || Make(model) is not { } command)
+        if (!Admits(model) || Make(model) is not { } command)
         {
             return null;
         }
@@ -27,9 +26,4 @@ public sealed class CoreCommandFactory : PlainEntityFactory<ICommand, ICommandMo
         command.Create();
         return command;
     }
-
-    [Inject]
-    private void CustomConstructor(
-        [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
 }

@@ -8,16 +8,13 @@ using Corvane.Novara.Engine.Container;
 namespace Corvane.Novara.Runtime.Factories;
 
 /// <summary>Makes the listed components of objects; the owner registers them and calls their <c>Create</c>.</summary>
-public sealed class CoreComponentFactory : NodeEntityFactory<IComponent, IComponentModel>, IComponentFactory
+public sealed class CoreComponentFactory : EntityFactory<IComponent, IComponentModel>, IComponentFactory
 {
     private protected override Type GenericBase => typeof(AbstractComponent<>);
 
+    private protected override ModelClassSource ModelSource => ModelClassSource.DirectBase;
+
     private protected override string KindName => "components";
 
-    public IComponent? Create(IComponentModel model, Node node) => CreateOn(model, node);
-
-    [Inject]
-    private void CustomConstructor(
-        [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
+    public IComponent? Create(IComponentModel model, Node node) => MakeOn(model, node);
 }

@@ -7,9 +7,11 @@ using Corvane.Novara.Engine.Container;
 namespace Corvane.Novara.Runtime.Factories;
 
 /// <summary>Makes the condition of a condition command, owned by the object of the command's trigger.</summary>
-public sealed class CoreConditionFactory : PlainEntityFactory<ICondition, IConditionModel>, IConditionFactory
+public sealed class CoreConditionFactory : EntityFactory<ICondition, IConditionModel>, IConditionFactory
 {
     private protected override Type GenericBase => typeof(AbstractCondition<>);
+
+    private protected override ModelClassSource ModelSource => ModelClassSource.GenericBase;
 
     private protected override string KindName => "conditions";
 
@@ -24,9 +26,4 @@ public sealed class CoreConditionFactory : PlainEntityFactory<ICondition, ICondi
         condition.Create();
         return condition;
     }
-
-    [Inject]
-    private void CustomConstructor(
-        [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
 }

@@ -10,9 +10,11 @@ namespace Corvane.Novara.Runtime.Factories;
 /// Makes the contents that overlays and content panels show. Their base lives with the scene objects, so a
 /// content class names its model through the typed content contract it implements.
 /// </summary>
-public sealed class CoreContentFactory : PlainEntityFactory<IContent, IContentModel>, IContentFactory
+public sealed class CoreContentFactory : EntityFactory<IContent, IContentModel>, IContentFactory
 {
     private protected override Type GenericBase => typeof(IContent<>);
+
+    private protected override ModelClassSource ModelSource => ModelClassSource.GenericBase;
 
     private protected override string KindName => "contents";
 
@@ -28,9 +30,4 @@ public sealed class CoreContentFactory : PlainEntityFactory<IContent, IContentMo
         content.Create();
         return content;
     }
-
-    [Inject]
-    private void CustomConstructor(
-        [Inject(Optional = true)] CoreAssemblies? core,
-        [Inject(Optional = true)] IFeatureAssemblies? features) => FillTable(core, features);
 }

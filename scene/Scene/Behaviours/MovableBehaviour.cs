@@ -68,7 +68,10 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
 
     public ContextPanel? Panel { get; private set; }
 
-    public bool IsHoldingThisObject { get; private set; }
+    /// <summary>True between a desktop pick-up and the drop; all that while the object is the modal input receiver.</summary>
+    public bool IsHoldingThisObjectAndSetAsModalInputReceiver { get; private set; }
+
+    public bool IsHoldingThisObject => IsHoldingThisObjectAndSetAsModalInputReceiver;
 
     /// <summary>The local scale that a drop restores.</summary>
     public Vector3 PickupScale { get; private set; }
@@ -184,7 +187,7 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
 
         Panel?.Close();
         PointerSystem.Current?.ModalStack.Push(Node);
-        IsHoldingThisObject = true;
+        IsHoldingThisObjectAndSetAsModalInputReceiver = true;
     }
 
     /// <summary>Puts the object 1 m in front of the camera under the mouse and grows it back; gravity returns after.</summary>
@@ -212,7 +215,7 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
 
         Panel?.Close();
         PointerSystem.Current?.ModalStack.Remove(Node);
-        IsHoldingThisObject = false;
+        IsHoldingThisObjectAndSetAsModalInputReceiver = false;
     }
 
     public override async Task DestructAsync()
@@ -236,7 +239,7 @@ public sealed class MovableBehaviour : AbstractBehaviour<MovableBehaviourModel>,
             }
 
             PointerSystem.Current?.ModalStack.Remove(Node);
-            IsHoldingThisObject = false;
+            IsHoldingThisObjectAndSetAsModalInputReceiver = false;
         }
 
         Panel?.Close();

@@ -5,8 +5,9 @@ namespace Corvane.Novara.Scene.Media;
 
 /// <summary>
 /// A media player that lives on a node: its sound comes from that node, and destroying the node ends its decoding
-/// child processes. While the component is disabled the player is paused; enabling it again does not resume it
-/// unless <see cref="ResumeOnEnable"/> is set.
+/// child processes, also when the node never became active. Once destroyed it opens nothing more: a load that
+/// finishes after its unit has closed must not start a decoder that nobody ends. While the component is disabled
+/// the player is paused; enabling it again does not resume it unless <see cref="ResumeOnEnable"/> is set.
 /// </summary>
 public sealed class MediaPlayerComponent : NodeComponent
 {
@@ -34,6 +35,12 @@ public sealed class MediaPlayerComponent : NodeComponent
 
     public void Open(string path, bool autoStart)
     {
+        if (IsDestroyed)
+        {
+            Log.Warning($"MediaPlayerComponent::Open(): the player of \"{Node.Name}\" is gone; \"{path}\" is not opened.");
+            return;
+        }
+
         MediaPath = path;
         Player.Open(path, autoStart);
     }
@@ -80,8 +87,10 @@ public sealed class MediaPlayerComponent : NodeComponent
         _player?.Pause();
     }
 
-    protected override void OnDestroy()
+    // Destroying runs here whether or not the component ever woke, which a player opened on a hidden node needs.
+    protected override void OnDestroying()
     {
+        base.OnDestroying();
         if (_player is not null)
         {
             _player.ErrorOccurred -= RaiseError;

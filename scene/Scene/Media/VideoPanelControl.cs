@@ -16,6 +16,11 @@ namespace Corvane.Novara.Scene.Media;
 /// </summary>
 public sealed class VideoPanelControl : NodeComponent, IPointerHandler
 {
+    /// <summary>The built-in video panel: a 16:9 picture of 1280 × 720 pixels with its veil and buttons.</summary>
+    public const string TemplatePath = "Miscellaneous/VideoPanel";
+
+    private const float TemplateWidth = 1280;
+    private const float TemplateHeight = 720;
     private static readonly Color VeilColor = new(0, 0, 0, 0.4f);
     private bool _shown = true;
     private bool _finished;
@@ -24,11 +29,12 @@ public sealed class VideoPanelControl : NodeComponent, IPointerHandler
 
     public Node? Overlay { get; set; }
 
-    public MixedRealityInputHandler? PlayButton { get; set; }
+    // The three buttons are set by the template, as its player and veil are.
+    public MixedRealityInputHandler? playButton;
 
-    public MixedRealityInputHandler? RestartButton { get; set; }
+    public MixedRealityInputHandler? restartButton;
 
-    public MixedRealityInputHandler? CompleteButton { get; set; }
+    public MixedRealityInputHandler? completeButton;
 
     /// <summary>Whether the veil with its buttons lies over the video.</summary>
     public bool OverlayShown => _shown;
@@ -53,11 +59,14 @@ public sealed class VideoPanelControl : NodeComponent, IPointerHandler
         var control = canvas.Node.AddComponent<VideoPanelControl>();
         control.Player = player;
         control.Overlay = overlay;
-        control.RestartButton = Place(StandardButtonHelper.ReplayButton(), canvas.Node, -100);
-        control.PlayButton = Place(StandardButtonHelper.PlayButton(), canvas.Node, 100);
-        control.CompleteButton = Place(CompleteButtonArt(), canvas.Node, 100);
+        control.restartButton = Place(StandardButtonHelper.ReplayButton(), canvas.Node, -100);
+        control.playButton = Place(StandardButtonHelper.PlayButton(), canvas.Node, 100);
+        control.completeButton = Place(CompleteButtonArt(), canvas.Node, 100);
         return control;
     }
+
+    /// <summary>Builds the template's panel under <paramref name="parent"/> and returns its node.</summary>
+    public static Node BuildTemplate(Node parent) => Build(parent, TemplateWidth, TemplateHeight).Node;
 
     public void RestartVideo()
     {
@@ -86,14 +95,14 @@ public sealed class VideoPanelControl : NodeComponent, IPointerHandler
 
     protected override void OnStart()
     {
-        if (RestartButton is not null)
+        if (restartButton is not null)
         {
-            RestartButton.OnClick += RestartVideo;
+            restartButton.OnClick += RestartVideo;
         }
 
-        if (PlayButton is not null)
+        if (playButton is not null)
         {
-            PlayButton.OnClick += PlayVideo;
+            playButton.OnClick += PlayVideo;
         }
 
         SetOverlay(false, finished: false);
@@ -112,14 +121,14 @@ public sealed class VideoPanelControl : NodeComponent, IPointerHandler
 
     protected override void OnDestroy()
     {
-        if (RestartButton is not null)
+        if (restartButton is not null)
         {
-            RestartButton.OnClick -= RestartVideo;
+            restartButton.OnClick -= RestartVideo;
         }
 
-        if (PlayButton is not null)
+        if (playButton is not null)
         {
-            PlayButton.OnClick -= PlayVideo;
+            playButton.OnClick -= PlayVideo;
         }
     }
 
@@ -155,12 +164,12 @@ public sealed class VideoPanelControl : NodeComponent, IPointerHandler
         _shown = show;
         _finished = finished;
         Overlay?.SetActive(show);
-        RestartButton?.Node.SetActive(show);
-        PlayButton?.Node.SetActive(false);
-        CompleteButton?.Node.SetActive(false);
+        restartButton?.Node.SetActive(show);
+        playButton?.Node.SetActive(false);
+        completeButton?.Node.SetActive(false);
         if (show)
         {
-            (finished ? CompleteButton : PlayButton)?.Node.SetActive(true);
+            (finished ? completeButton : playButton)?.Node.SetActive(true);
         }
     }
 }

@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Media;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.UI.Core;
 
@@ -73,6 +74,22 @@ public sealed class VideoPlayer : UIBoxColliderAutoResizer, IMediaPlayer
         Rect.SizeDelta = new Vector2(width, height);
     }
 
+    /// <summary>The material the video's picture is drawn with.</summary>
+    public void SetVideoMaterial(Material material)
+    {
+        Build();
+        Display.Material = material;
+    }
+
+    /// <summary>The material of the veil and of both buttons.</summary>
+    public void SetUIMaterial(Material material)
+    {
+        Build();
+        AlphaOverlay.Material = material;
+        ReplayBtn.SetMaterial(material);
+        PlayBtn.SetMaterial(material);
+    }
+
     public void SeekTo(float seconds) => Control?.Seek(seconds);
 
     public void Play() => Player.Play();
@@ -122,6 +139,7 @@ public sealed class VideoPlayer : UIBoxColliderAutoResizer, IMediaPlayer
 
         _built = true;
         Display.Color = Color.White;
+        Display.Material = MaterialUtil.OpaqueVideoMaterial;
         var overlay = new Node("Overlay");
         FlatPanels.Fill(overlay, Node);
         overlay.LocalPosition = new Vector3(0, 0, -1);

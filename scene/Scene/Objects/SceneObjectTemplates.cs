@@ -13,6 +13,7 @@ public static class SceneObjectTemplates
         templates.Register(FromPrefabExampleObject.TemplatePath, BuildFromPrefabExample);
         templates.Register(EnvironmentImageObject.TemplatePath, BuildEnvironmentImage);
         templates.Register(EnvironmentVideoObject.TemplatePath, BuildEnvironmentVideo);
+        templates.Register(VideoPanelControl.TemplatePath, VideoPanelControl.BuildTemplate);
         Hotspots.HotspotTemplates.Register(templates);
     }
 

@@ -6,9 +6,9 @@ using Corvane.Novara.Messaging;
 namespace Corvane.Novara.Scene.PostProcessing;
 
 /// <summary>
-/// Holds the one profile that the whole application looks through, on a node of its own, and swaps it when a scene
-/// or a command asks for a preset. While the real surroundings are passed through, the main camera draws no
-/// post-processing; the profile still changes and shows once passthrough ends. Main thread.
+/// Owns the one global volume that the whole application looks through, on a node of its own, and swaps its profile
+/// when a scene or a command asks for a preset. While the real surroundings are passed through, the main camera draws
+/// no post-processing; the profile still changes and shows once passthrough ends. Main thread.
 /// </summary>
 public sealed class PostProcessingManager : NodeComponent, IPostProcessingManager
 {
@@ -19,8 +19,11 @@ public sealed class PostProcessingManager : NodeComponent, IPostProcessingManage
     [Inject(Optional = true)]
     public ICameraManager? CameraManager { get; private set; }
 
-    /// <summary>The profile in the volume; exactly one, the default at start.</summary>
-    public PostProcessProfile? Profile { get; private set; }
+    /// <summary>The volume every camera with post-processing on looks through; it always holds one profile.</summary>
+    public PostProcessVolume GlobalVolume { get; private set; } = null!;
+
+    /// <summary>The profile in the volume, the default at start.</summary>
+    public PostProcessProfile? Profile => GlobalVolume.Profile;
 
     /// <summary>The resource path of <see cref="Profile"/>.</summary>
     public string? ProfilePath { get; private set; }
@@ -32,6 +35,7 @@ public sealed class PostProcessingManager : NodeComponent, IPostProcessingManage
     public void OnConstruct([Inject(Optional = true)] ICameraManager? cameraManager)
     {
         CameraManager = cameraManager;
+        GlobalVolume = Node.GetOrAddComponent<PostProcessVolume>();
         Node.Name = NodeName;
         Node.SetParent(null);
         ApplyPostProcessingPreset(PostProcessingPreset.Default);
@@ -51,9 +55,8 @@ public sealed class PostProcessingManager : NodeComponent, IPostProcessingManage
         }
 
         // The previous profile is dropped with its reference: profiles are data built on load, nothing to free.
-        Profile = loaded;
+        GlobalVolume.Profile = loaded;
         ProfilePath = path;
-        ApplyToCamera();
     }
 
     protected override void OnLateUpdate() => ApplyToCamera();
@@ -82,15 +85,12 @@ public sealed class PostProcessingManager : NodeComponent, IPostProcessingManage
         ApplyToCamera();
     }
 
-    /// <summary>The main camera may change between frames, so the volume's state is laid onto whichever is main now.</summary>
+    /// <summary>The main camera may change between frames, so the switch is laid onto whichever is main now.</summary>
     private void ApplyToCamera()
     {
-        if (CameraManager?.Main is not { } camera || !camera.Exists())
+        if (CameraManager?.Main is { } camera && camera.Exists())
         {
-            return;
+            camera.PostProcessing = _enabled;
         }
-
-        camera.PostProcessProfile = Profile;
-        camera.PostProcessing = _enabled;
     }
 }

@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
@@ -45,7 +46,8 @@ public sealed class HudInstaller : Installer<HudInstaller>
             return;
         }
 
-        Container.Bind<IToolbarPresentation>().To<VRToolbarPresentation>().FromNewNode("ToolbarPresentation").AsSingle().NonLazy();
+        var presentation = Config.DeviceType == NovaraDeviceType.AR ? typeof(ARToolbarPresentation) : typeof(VRToolbarPresentation);
+        Container.Bind<IToolbarPresentation>().To(presentation).FromNewNode("ToolbarPresentation").AsSingle().NonLazy();
         Container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").To<XRToolbarContentPanelPresentation>().AsSingle();
         Container.Bind<IContentPanelPresentation>().WithId("overlay_presentation").To<XROverlayContentPanelPresentation>().AsSingle();
     }

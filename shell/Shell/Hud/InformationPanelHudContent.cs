@@ -1,26 +1,31 @@
 using System.Numerics;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI;
-using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.Utils;
 using static Corvane.Novara.Media.ResourceHandling.FontUtil;
 using Alignment = Corvane.Novara.Utils.Alignment;
+using Button = Corvane.Novara.Shell.Buttons.Button;
 
 namespace Corvane.Novara.Shell.Huds;
 
 /// <summary>
-/// A message in the HUD itself: a headline, a text and a row of buttons sharing the panel's width, made from a
-/// panel record among the extra arguments of its creation.
+/// A message in the HUD itself: a headline, a text and a row of standard 3D buttons along its bottom edge that share
+/// the panel's width, made from a panel record among the extra arguments of its creation. A secondary choice takes
+/// the white look, every other the blue one.
 /// </summary>
 public sealed class InformationPanelHudContent : BaseHudContent
 {
     public const float PanelWidth = 602;
+    public const float PanelHeight = 357;
     public const float ButtonHeight = 62;
+    public const float ButtonDepth = 18;
 
-    private readonly List<PanelButton> _buttons = [];
+    private readonly List<Button> _buttons = [];
 
-    public override Vector2 Size => new(PanelWidth, 357);
+    public override Vector2 Size => new(PanelWidth, PanelHeight);
 
     public override bool ShowsWorldAnchorButton => false;
 
@@ -30,11 +35,20 @@ public sealed class InformationPanelHudContent : BaseHudContent
         set { }
     }
 
+    /// <summary>The look of the main buttons; set before the panel record is applied.</summary>
+    public HudButtonLook BlueStyle { get; set; } = HudButtonLook.Blue();
+
+    /// <summary>The look of the secondary buttons.</summary>
+    public HudButtonLook WhiteStyle { get; set; } = HudButtonLook.White();
+
     public UIObjectTextfield? HeadlineLabel { get; private set; }
 
     public UIObjectTextfield? MessageLabel { get; private set; }
 
-    public IReadOnlyList<PanelButton> Buttons => _buttons;
+    /// <summary>The row the buttons stand in: its origin is the panel's left edge, 62 pixels above the bottom.</summary>
+    public Node ButtonContainer { get; private set; } = null!;
+
+    public IReadOnlyList<Button> Buttons => _buttons;
 
     [Inject]
     public void InitializeWithPanelData(PanelData panelData)
@@ -43,9 +57,14 @@ public sealed class InformationPanelHudContent : BaseHudContent
         AddBackground();
         HeadlineLabel = Text(panelData.Headline, 32, CorvaneFontTypes.CondDemibold, new Vector2(PanelWidth - 48, 48));
         Canvas.PlaceAligned(HeadlineLabel, Alignment.TopLeft, new Vector2(24, -24));
-        MessageLabel = Text(panelData.Message ?? string.Empty, 24, CorvaneFontTypes.Condensed, new Vector2(PanelWidth - 48, 200));
+        MessageLabel = Text(panelData.Message ?? string.Empty, 24, CorvaneFontTypes.Condensed, new Vector2(PanelWidth - 48, PanelHeight - 84 - ButtonHeight - 16));
         MessageLabel.TextComponent.Overflow = TextOverflow.Ellipsis;
         Canvas.PlaceAligned(MessageLabel, Alignment.TopLeft, new Vector2(24, -84));
+
+        // The buttons stand a little in front of the card, so that the card never covers them.
+        ButtonContainer = new Node("buttonContainer");
+        ButtonContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
+        ButtonContainer.LocalPosition = new Vector3(-HudLook.Metres(PanelWidth / 2), -HudLook.Metres(PanelHeight - ButtonHeight), -HudLook.Metres(1));
         if (panelData.Buttons.Count == 0)
         {
             return;
@@ -55,14 +74,16 @@ public sealed class InformationPanelHudContent : BaseHudContent
         for (var i = 0; i < panelData.Buttons.Count; i++)
         {
             var entry = panelData.Buttons[i];
-            var button = PanelButton.Create(new PanelButtonData
+            var look = entry.Style == ButtonStyle.Secondary ? WhiteStyle : BlueStyle;
+            var button = look.Build(entry.Label ?? string.Empty, new Vector3(width, ButtonHeight, ButtonDepth));
+            button.Node.Name = entry.Label ?? nameof(Button);
+            if (entry.OnClick is { } action)
             {
-                Label = entry.Label,
-                Style = entry.Style == ButtonStyle.Secondary ? ButtonStyle.Secondary : ButtonStyle.Primary,
-                OnRelease = _ => entry.OnClick?.Invoke(),
-            });
-            PlaceAt(button, new Vector2((width / 2) + (width * i), Size.Y - ButtonHeight + (ButtonHeight / 2)));
-            button.Size = new Vector2(width, ButtonHeight);
+                button.AddClickListener(action);
+            }
+
+            button.Node.SetParentAndInheritLayer(ButtonContainer, worldPositionStays: false);
+            button.Node.LocalPosition = new Vector3(HudLook.Metres((width / 2) + (width * i)), -HudLook.Metres(ButtonHeight / 2), 0);
             _buttons.Add(button);
         }
     }

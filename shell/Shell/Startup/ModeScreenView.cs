@@ -21,6 +21,9 @@ public sealed class ModeScreenView
     private static readonly Vector2 CardSize = new(280, 240);
     private static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
     private const float CardSpacing = 40;
+    private const string VrIcon = "Sprites/Icons/Icon_Passthrough-on_128";
+    private const string DesktopIcon = "Sprites/Icons/Icon_Asset_Transparent_RectLong_128";
+    private const string SpectatorIcon = "Sprites/Icons/icon_mr_view";
     private readonly List<CanvasHit> _hits = [];
     private readonly List<ModeCard> _cards = [];
 
@@ -46,6 +49,18 @@ public sealed class ModeScreenView
     public Action? RefreshClicked { get; set; }
 
     public float CurrentSpin { get; private set; }
+
+    /// <summary>Every sprite the screen draws with; they can be made ahead, on any thread.</summary>
+    public static IEnumerable<SpriteResource> Sprites =>
+    [
+        NovaraResources.Sprites.NineSlices.Filled24,
+        NovaraResources.Sprites.NineSlices.FilledCapsule,
+        NovaraResources.Sprites.Logo.Size500,
+        NovaraResources.Sprites.Spinner.Quarter64,
+        new SpriteResource(VrIcon),
+        new SpriteResource(DesktopIcon),
+        new SpriteResource(SpectatorIcon),
+    ];
 
     public static ModeScreenView Build(Node parent)
     {
@@ -126,9 +141,9 @@ public sealed class ModeScreenView
         Canvas.PlaceAligned(subtitle, Alignment.MiddleCenter, new Vector2(0, 196));
 
         var step = CardSize.X + CardSpacing;
-        VrButton = AddCard("VR", "Put on your headset", "Sprites/Icons/Icon_Passthrough-on_128", new Vector2(-step, 20));
-        DesktopButton = AddCard("Desktop", "Mouse and keyboard", "Sprites/Icons/Icon_Asset_Transparent_RectLong_128", new Vector2(0, 20));
-        SpectatorButton = AddCard("Spectator", "Watch others learn", "Sprites/Icons/icon_mr_view", new Vector2(step, 20));
+        VrButton = AddCard("VR", "Put on your headset", VrIcon, new Vector2(-step, 20));
+        DesktopButton = AddCard("Desktop", "Mouse and keyboard", DesktopIcon, new Vector2(0, 20));
+        SpectatorButton = AddCard("Spectator", "Watch others learn", SpectatorIcon, new Vector2(step, 20));
 
         VrButtonOverlay = UIObjectImage.Create(StartLook.Filled24, Vector2.Zero, new ImageSettings { Color = new Color(0.05f, 0.06f, 0.07f, 0.6f), ImageType = ImageType.Sliced });
         VrButton.PlaceScalingWithInsets(VrButtonOverlay, Vector4.Zero);

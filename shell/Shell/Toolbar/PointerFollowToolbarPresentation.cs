@@ -59,6 +59,12 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
     [Inject]
     public void CreateCanvasForToolbar(ToolbarWidget toolbar)
     {
+        // The scene's container injects what lies in the scene once more after the build: one canvas is enough.
+        if (ReferenceEquals(_toolbar, toolbar) && ToolbarCanvas.Exists())
+        {
+            return;
+        }
+
         _toolbar = toolbar;
         ToolbarCanvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("ToolbarCanvas");
         ToolbarCanvas.Canvas.Mode = Engine.UI.CanvasMode.World;
@@ -191,7 +197,15 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         }
     }
 
-    protected override void OnUpdate()
+    protected override void OnUpdate() => UpdateReferencePositions();
+
+    protected override void OnFixedStep() => UpdateToolbarPlacement();
+
+    /// <summary>
+    /// Puts this node where the bar should be this frame: its pivot edge <see cref="ToolbarOffset"/> beside the
+    /// holding hand towards the body's middle, its centre facing a point a little below the eyes.
+    /// </summary>
+    public void UpdateReferencePositions()
     {
         if (!ControllerActive)
         {
@@ -211,7 +225,8 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         Node.Position += Node.Rotation.Rotate(new Vector3(-h, 0, 0));
     }
 
-    protected override void OnFixedStep()
+    /// <summary>Moves the bar's canvas a share of the way towards this node, so that it follows the hand smoothly.</summary>
+    public void UpdateToolbarPlacement()
     {
         if (!ToolbarCanvas.Exists())
         {

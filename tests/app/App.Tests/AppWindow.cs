@@ -144,6 +144,9 @@ internal sealed class AppWindow : IDisposable
         return this;
     }
 
+    /// <summary>Runs xdotool on the application's display, for gestures that have no step of their own here.</summary>
+    public string XDoTool(params string[] arguments) => _display.XDoTool(arguments);
+
     /// <summary>Real time passes; only where the application itself counts real time, as the mode screen's search does.</summary>
     public AppWindow Wait(double seconds)
     {

@@ -5,89 +5,127 @@ using System.Numerics;
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// The demo room in a real window on a display of its own, driven with xdotool as a person would drive it. The
-/// application is started with its user trace on, so that where the user's eyes are and where they look can be
-/// read from what it prints. The window is driven at half its size, so that frames stay short on a software
-/// renderer that shares the machine; places and mouse movements are given as in the full 1280 × 720 window.
+/// The room unit in a real window, reached as a desktop author reaches it (mode screen, server check, sign-in against
+/// the local server, the room's course, "LEARN ALONE") and driven with xdotool as a person would drive it. The
+/// application runs with its user trace on, so that where the user's eyes are, where they look and where the room's
+/// things show in the window can be read from what it prints. Places are in the 1280 × 720 window, from its top left.
+/// Pictures go to "window-pictures/room" beside the test assembly.
 /// </summary>
 internal sealed class RoomWindow : IDisposable
 {
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    public const string Author = "author@corvane.example";
+    public const string AuthorPassword = "write-units";
 
-    /// <summary>
-    /// The room must come as a test unit opened through the portal, and the application must report the user's eyes
-    /// ("--trace-user") and where the unit's things show in the window; neither report exists in the start yet.
-    /// </summary>
-    public const string WaitsForTheUnitLoader = "the room is to come as a test unit, and the application does not report the user's eyes or the places of the unit's things yet";
+    public static readonly TimeSpan Patience = AppWindow.Patience;
 
-    private const string Resting = "Room: the user stands with eyes at ";
-    private const string Moving = "Room: eyes at ";
-    private const int Shrink = 2;
+    private const string Resting = "User trace: at rest, eyes at ";
+    private const string Moving = "User trace: eyes at ";
+    private const string Place = "User trace: the place of ";
 
-    private readonly VirtualDisplay _display;
-    private readonly Process _app;
+    private readonly string _folder;
+    private readonly LocalServer _server;
     private int _rests;
 
-    public RoomWindow()
+    private RoomWindow(string folder, LocalServer server, AppWindow app)
     {
-        _display = VirtualDisplay.Start();
-        _app = _display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--trace-user"], Output);
-        Window = _display.WaitForWindow("Corvane Learning", Patience);
-        Output.WaitFor("Demo: the platform is at ", Patience);
-        Start = NextRest();
-        _display.XDoTool("windowsize", Window, $"{1280 / Shrink}", $"{720 / Shrink}", "sleep", "0.5");
-
-        // The desktop user's pointer comes with the first sign of a mouse; nothing can be clicked before it.
-        Point((640, 360));
-        Output.WaitFor("Room: the mouse points", Patience);
+        _folder = folder;
+        _server = server;
+        App = app;
     }
 
-    public AppOutput Output { get; } = new();
+    public AppWindow App { get; }
 
-    public string Window { get; }
+    public AppOutput Output => App.Output;
 
-    /// <summary>Where the user stood when the room had settled after its start.</summary>
-    public Pose Start { get; }
+    /// <summary>Where the user stood when the room had settled after it opened.</summary>
+    public Pose Start { get; private set; }
 
-    /// <summary>Where one of the things the application reports (cube, rug, platform, fire button) shows in the window.</summary>
+    /// <summary>The login screen, nothing typed yet.</summary>
+    public static RoomWindow AtTheLogin() => Opened(room =>
+    {
+        room.App.ChooseDesktop();
+        room.App.WaitFor("Is This Correct?");
+        room.App.Click("Yes");
+        room.App.WaitFor("Enter your login details:");
+
+        // The lobby behind the login stands still: its last rest is where the user is.
+        room.NextRest();
+        room._rests = room.Output.Count(Resting);
+    });
+
+    /// <summary>Signed in as the author, in the room, eyes settled.</summary>
+    public static RoomWindow InTheRoom() => Opened(room =>
+    {
+        room.App.ChooseDesktop().SignIn(Author, AuthorPassword);
+        room.EnterTheRoom();
+    });
+
+    /// <summary>From the portal: opens the room from its course and waits until the user stands in it.</summary>
+    public void EnterTheRoom()
+    {
+        // The server lists the room in a course of its own.
+        App.Click("Courses");
+        App.Click("Local units");
+        App.PickUnit("Room").StartUnit();
+
+        // The room's first rest comes with the places of its things.
+        var cube = $"{Place}\"Cube\"";
+        WaitForLine(cube, 0, "the room to report its things");
+        var lines = Output.Lines;
+        var announced = lines.Select((line, index) => (line, index)).First(l => l.line.Contains(cube, StringComparison.Ordinal)).index;
+        var rests = lines.Take(announced).Where(line => line.Contains(Resting, StringComparison.Ordinal)).ToList();
+        _rests = rests.Count;
+        Start = Pose.Parse(rests[^1], Resting);
+    }
+
+    /// <summary>Where a thing of the room (by its title) showed in the window when the user last came to rest.</summary>
     public (int X, int Y) PlaceOf(string thing)
     {
-        var line = Output.WaitFor($"Demo: the {thing} is at ", Patience);
-        var place = line[(line.LastIndexOf(' ') + 1)..].Split(',');
+        // The places follow their rest line in the same frame, but may reach the test a moment after it.
+        var wanted = $"{Place}\"{thing}\"";
+        string? line = null;
+        App.Until($"the place of the {thing} at the last rest", () =>
+        {
+            var lines = Output.Lines;
+            var rest = lines.Select((text, index) => (text, index)).Where(l => l.text.Contains(Resting, StringComparison.Ordinal)).ElementAt(_rests - 1).index;
+            line = lines.Skip(rest + 1).TakeWhile(l => !l.Contains(Resting, StringComparison.Ordinal)).FirstOrDefault(l => l.Contains(wanted, StringComparison.Ordinal));
+            return line is not null;
+        });
+        var place = line![(line!.LastIndexOf(' ') + 1)..].Split(',');
         return (int.Parse(place[0], CultureInfo.InvariantCulture), int.Parse(place[1], CultureInfo.InvariantCulture));
     }
 
     /// <summary>Moves the mouse there and lets a frame notice it before anything is pressed.</summary>
     public RoomWindow Point((int X, int Y) place)
     {
-        _display.XDoTool("mousemove", "--window", Window, $"{place.X / Shrink}", $"{place.Y / Shrink}", "sleep", "0.4");
+        App.XDoTool("mousemove", "--window", App.Window, $"{place.X}", $"{place.Y}", "sleep", "0.4");
         return this;
     }
 
     public RoomWindow Click((int X, int Y) place)
     {
         Point(place);
-        _display.XDoTool("click", "1");
+        App.XDoTool("click", "1", "sleep", "0.3");
         return this;
     }
 
     public RoomWindow DoubleClick((int X, int Y) place)
     {
         Point(place);
-        _display.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
+        App.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
         return this;
     }
 
     /// <summary>Holds a key down for <paramref name="seconds"/> of real time.</summary>
     public RoomWindow Hold(string key, double seconds)
     {
-        _display.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+        App.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
         return this;
     }
 
     public RoomWindow Tap(string key)
     {
-        _display.XDoTool("key", key, "sleep", "0.4");
+        App.XDoTool("key", key, "sleep", "0.4");
         return this;
     }
 
@@ -97,10 +135,10 @@ internal sealed class RoomWindow : IDisposable
         var arguments = new List<string>();
         for (var i = 0; i < steps; i++)
         {
-            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps / Shrink}", $"{dy / steps / Shrink}", "sleep", "0.1"]);
+            arguments.AddRange(["mousemove_relative", "--", $"{dx / steps}", $"{dy / steps}", "sleep", "0.1"]);
         }
 
-        _display.XDoTool([.. arguments]);
+        App.XDoTool([.. arguments]);
         return this;
     }
 
@@ -108,16 +146,19 @@ internal sealed class RoomWindow : IDisposable
     public RoomWindow Drag((int X, int Y) from, int dx, int dy)
     {
         Point(from);
-        _display.XDoTool("mousedown", "1", "sleep", "0.3");
+        App.XDoTool("mousedown", "1", "sleep", "0.3");
         MoveBy(dx, dy);
-        _display.XDoTool("sleep", "0.2", "mouseup", "1");
+        App.XDoTool("sleep", "0.2", "mouseup", "1");
         return this;
     }
+
+    /// <summary>Saves what the display shows as the next numbered picture.</summary>
+    public void Picture(string name) => App.Picture(name);
 
     /// <summary>Waits until the user has come to rest after what was done since the last rest.</summary>
     public Pose NextRest()
     {
-        var line = WaitForLine(Resting, _rests);
+        var line = WaitForLine(Resting, _rests, "the user to come to rest");
         _rests++;
         return Pose.Parse(line, Resting);
     }
@@ -126,36 +167,57 @@ internal sealed class RoomWindow : IDisposable
     public IReadOnlyList<Pose> Movement()
     {
         var lines = Output.Lines;
-        var rests = lines.Select((line, index) => (line, index)).Where(l => l.line.StartsWith(Resting, StringComparison.Ordinal)).Select(l => l.index).ToList();
+        var rests = lines.Select((line, index) => (line, index)).Where(l => l.line.Contains(Resting, StringComparison.Ordinal)).Select(l => l.index).ToList();
         var from = rests[_rests - 2];
         var to = rests[_rests - 1];
-        return [.. lines.Skip(from + 1).Take(to - from - 1).Where(l => l.StartsWith(Moving, StringComparison.Ordinal)).Select(l => Pose.Parse(l, Moving))];
+        return [.. lines.Skip(from + 1).Take(to - from - 1).Where(l => l.Contains(Moving, StringComparison.Ordinal)).Select(l => Pose.Parse(l, Moving))];
     }
 
-    public void Close()
-    {
-        _display.RequestClose(Window);
-        Assert.True(_app.WaitForExit((int)Patience.TotalMilliseconds), "the application ends when its window is closed");
-        Assert.Equal(0, _app.ExitCode);
-    }
+    /// <summary>How many frames so far moved the view.</summary>
+    public int Moves => Output.Count(Moving);
+
+    public void Close() => App.Close();
 
     public void Dispose()
     {
-        if (!_app.HasExited)
+        App.Dispose();
+        _server.Dispose();
+        if (Directory.Exists(_folder))
         {
-            _app.Kill(entireProcessTree: true);
+            Directory.Delete(_folder, recursive: true);
         }
-
-        _app.Dispose();
-        _display.Dispose();
     }
 
-    private string WaitForLine(string prefix, int skip)
+    private static RoomWindow Opened(Action<RoomWindow> road)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "novara-room-" + Guid.NewGuid().ToString("N"));
+        var server = new LocalServer(units: RoomUnit.WriteInto(folder));
+        RoomWindow? room = null;
+        try
+        {
+            room = new RoomWindow(folder, server, AppWindow.Start(server, Path.Combine(folder, "data"), "room", "--trace-user"));
+            road(room);
+            return room;
+        }
+        catch
+        {
+            if (room is null)
+            {
+                server.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+
+            room?.Dispose();
+            throw;
+        }
+    }
+
+    private string WaitForLine(string text, int skip, string what)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < Patience)
         {
-            var found = Output.Lines.Where(line => line.StartsWith(prefix, StringComparison.Ordinal)).Skip(skip).FirstOrDefault();
+            var found = Output.Lines.Where(line => line.Contains(text, StringComparison.Ordinal)).Skip(skip).FirstOrDefault();
             if (found is not null)
             {
                 return found;
@@ -164,7 +226,7 @@ internal sealed class RoomWindow : IDisposable
             Thread.Yield();
         }
 
-        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for the user to come to rest. The program said:\n{Output.Recent()}");
+        throw new TimeoutException($"Waited {Patience.TotalSeconds:0} s for {what}. The program said:\n{Output.Recent()}");
     }
 }
 
@@ -174,7 +236,7 @@ internal readonly record struct Pose(Vector3 Eyes, float Yaw, float Pitch, doubl
     public static Pose Parse(string line, string prefix)
     {
         // "<prefix>x,y,z yaw Y pitch P at T s"
-        var words = line[prefix.Length..].Split(' ');
+        var words = line[(line.IndexOf(prefix, StringComparison.Ordinal) + prefix.Length)..].Split(' ');
         var xyz = words[0].Split(',').Select(n => float.Parse(n, CultureInfo.InvariantCulture)).ToArray();
         return new Pose(
             new Vector3(xyz[0], xyz[1], xyz[2]),

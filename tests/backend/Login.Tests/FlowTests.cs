@@ -31,8 +31,7 @@ public sealed class FlowTests
         var closings = 0;
         panel.ContentPanelWillClose += _ => closings++;
 
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var notice = rig.Shows<DefaultModal>(flow);
+        var notice = rig.ConfirmServer<DefaultModal>(flow);
         Assert.Equal("Update Available", notice.HeaderData!.Headline);
         Assert.Contains("A new app release (9.0.0) is available.", notice.Text, StringComparison.Ordinal);
         Assert.False(rig.Config.ShouldPresentUpdateModal);
@@ -50,14 +49,7 @@ public sealed class FlowTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var login = rig.Shows<UserLoginContent>(flow);
-        rig.Click(login.EmailInputField);
-        rig.Type(LoginRig.TwoTeams);
-        rig.Click(login.PasswordInputField);
-        rig.Type(LoginRig.TwoTeamsPassword);
-        rig.ClickButton(login.ButtonBar.Buttons[^1]);
-        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        var teams = rig.SignInWithTwoTeams(flow);
 
         rig.Arm("api/user", "\"behaviour\":\"status\",\"status\":500");
         rig.ClickAt(teams.ListEntries[1].Button, teams.ListEntries[1].Button.Rect.Center);
@@ -74,14 +66,10 @@ public sealed class FlowTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var login = rig.Shows<UserLoginContent>(flow);
+        var login = rig.ConfirmServer<UserLoginContent>(flow);
         rig.Arm("api/users/*/tenants", "\"behaviour\":\"status\",\"status\":403,\"headers\":{\"API-Info\":\"Your account is not assigned to any team.\"}");
 
-        rig.Click(login.EmailInputField);
-        rig.Type(LoginRig.Learner);
-        rig.Click(login.PasswordInputField);
-        rig.Type(LoginRig.LearnerPassword);
+        rig.EnterCredentials(login, LoginRig.Learner, LoginRig.LearnerPassword);
         rig.ClickButton(login.ButtonBar.Buttons[^1]);
 
         rig.RunUntil("the refusal", () => login.ErrorLabel.Node.ActiveSelf && !login.PreventInteraction);

@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
@@ -22,8 +23,9 @@ namespace Corvane.Novara.Login.Tests;
 
 /// <summary>
 /// The login as the application runs it, with only the devices replaced: the local server in-process on a free
-/// loopback port, a stepped world with a 1280 x 720 screen canvas, a mouse pointer and a keyboard whose presses
-/// enter where the device's would, the session client, and a presentation that opens panels in the middle.
+/// loopback port, a stepped world with a 1280 x 720 screen canvas, a mouse and a keyboard whose presses and typing
+/// enter where the devices' would and take the pointer system's route, the session client, and a presentation that
+/// opens panels in the middle.
 /// </summary>
 internal sealed class LoginRig : IDisposable, IContentPanelPresentation
 {
@@ -55,7 +57,11 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Root = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("Screen");
         Root.Canvas.Mode = CanvasMode.Screen;
         Root.Canvas.ScreenCamera!.PixelSize = ScreenSize;
-        Pointer = new CanvasPointer(Host.World);
+        var pointers = PointerSystem.Install(Host.World);
+        var camera = new Node("Camera").AddComponent<Camera>();
+        camera.PixelSize = ScreenSize;
+        pointers.Camera = camera;
+        Pointer = pointers.Pointers.OfType<MousePointer>().Single().Canvas;
 
         var dataFolder = NewFolder("data");
         Config = AppConfig.Load(new NovaraSettings { DataFolder = dataFolder, CipherKey = new byte[32], CipherVector = new byte[16], ServerLocation = "url:" + Server.BaseAddress.ToString().TrimEnd('/'), PlatformMember = platformMember, UrlScheme = urlScheme, BrowserPath = browser, AssetHost = new Uri(Server.BaseAddress, "cdn").ToString() });
@@ -64,7 +70,6 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         ControlScheme = new ControlSchemeManager();
         Keyboard = KeyInputModel.CreateBare();
         Keyboard.ControlSchemeManager = ControlScheme;
-        Keyboard.CanvasPointers = () => [Pointer];
 
         Container = new DiContainer();
         Container.Build();
@@ -131,6 +136,40 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         return true;
     }
 
+    /// <summary>Confirms the server that the first screen offers and waits for the sign-in screen that follows.</summary>
+    public T ConfirmServer<T>(Login flow)
+        where T : PanelContent
+    {
+        ClickButton(Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
+        return Shows<T>(flow);
+    }
+
+    /// <summary>Clicks each field of the password screen and types into it.</summary>
+    public void EnterCredentials(UserLoginContent login, string email, string password)
+    {
+        Click(login.EmailInputField);
+        Type(email);
+        Click(login.PasswordInputField);
+        Type(password);
+    }
+
+    /// <summary>Signs the user of two teams in on the password screen: the team list that follows.</summary>
+    public TeamSelectPanelContent SignInWithTwoTeams(Login flow)
+    {
+        var login = ConfirmServer<UserLoginContent>(flow);
+        EnterCredentials(login, TwoTeams, TwoTeamsPassword);
+        ClickButton(login.ButtonBar.Buttons[^1]);
+        return Shows<TeamSelectPanelContent>(flow);
+    }
+
+    /// <summary>Clicks a field, selects all of its text and types over it.</summary>
+    public void Retype(UIObject field, string text)
+    {
+        Click(field);
+        Key(EditKey.SelectAll);
+        Type(text);
+    }
+
     /// <summary>The screen that the panel shows now.</summary>
     public T Shows<T>(Login flow)
         where T : PanelContent
@@ -143,45 +182,48 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
 
     public void ClickButton(IButton button) => ClickAt(button.Transform, button.Transform.Rect.Center);
 
+    /// <summary>Moves the mouse there, presses and releases it, then moves it away to the corner.</summary>
     public void ClickAt(CanvasRect rect, Vector2 local)
     {
         Root.Canvas.ForceRebuild();
-        Pointer.Click(ScreenPointOf(rect, local));
-        Pointer.Move(new Vector2(2, 2));
+        Inject.MoveMouse(ScreenPointOf(rect, local));
+        Host.Step();
+        Inject.Press(MouseButton.Left);
+        Host.Step();
+        Inject.Release(MouseButton.Left);
+        Host.Step();
+        Inject.MoveMouse(new Vector2(2, 2));
         Host.Step();
     }
 
-    /// <summary>
-    /// Types on the hardware keyboard: into what holds the pointer's focus, else through the keyboard service into
-    /// its active target, as after Tab.
-    /// </summary>
+    /// <summary>Types on the hardware keyboard; the text goes wherever the application sends it.</summary>
     public void Type(string text)
     {
-        if (Pointer.Focused is null && Keyboard.ActiveInputField is not null)
-        {
-            Keyboard.OnTextInput(text);
-        }
-        else
-        {
-            Pointer.Type(text);
-        }
-
+        Inject.Type(text);
         Host.Step();
     }
 
-    /// <summary>An editing key of the hardware keyboard, delivered as <see cref="Type"/> delivers text.</summary>
+    /// <summary>An editing key of the hardware keyboard, pressed with Ctrl where it is a shortcut.</summary>
     public void Key(EditKey key)
     {
-        if (Pointer.Focused is null && Keyboard.ActiveInputField is not null)
+        var (device, ctrl) = key switch
         {
-            Keyboard.OnKey(key, shift: false);
-        }
-        else
+            EditKey.Enter => (Engine.Input.Key.Enter, false),
+            EditKey.Backspace => (Engine.Input.Key.Backspace, false),
+            EditKey.SelectAll => (Engine.Input.Key.A, true),
+            _ => throw new ArgumentOutOfRangeException(nameof(key), key, "No key of the rig's keyboard gives this."),
+        };
+        if (ctrl)
         {
-            Pointer.Key(key);
+            Inject.Press(Engine.Input.Key.LeftCtrl);
         }
 
-        Host.Step();
+        Tap(device);
+        if (ctrl)
+        {
+            Inject.Release(Engine.Input.Key.LeftCtrl);
+            Host.Step();
+        }
     }
 
     /// <summary>Presses and releases a key of the hardware keyboard, frame by frame.</summary>

@@ -14,8 +14,7 @@ public sealed class OauthLoginTests
         // A scheme of the deployment's own: the page's redirect is caught for it, not for a fixed one.
         using var rig = new LoginRig(api: "4.3.0", urlScheme: "corvane-test");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var screen = rig.Shows<OauthLoginContent>(flow);
+        var screen = rig.ConfirmServer<OauthLoginContent>(flow);
         Assert.Equal("4.3.0", rig.Sdk.SelectedApiVersion);
 
         rig.RunUntil("the sign-in page to be drawn", () => screen.Webview is { IsLoading: false, PageTexture: not null } && FieldBox(rig, screen.Webview, "#user") is not null);
@@ -47,8 +46,7 @@ public sealed class OauthLoginTests
     {
         using var rig = new LoginRig(api: "4.3.0");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var screen = rig.Shows<OauthLoginContent>(flow);
+        var screen = rig.ConfirmServer<OauthLoginContent>(flow);
         rig.RunUntil("the sign-in page to be drawn", () => screen.Webview is { IsLoading: false } && FieldBox(rig, screen.Webview, "#user") is not null);
         var page = screen.Webview!;
         rig.Arm("api/users/*/tenants", "\"behaviour\":\"status\",\"status\":403,\"headers\":{\"API-Info\":\"Your account is not assigned to any team.\"}");
@@ -77,8 +75,7 @@ public sealed class OauthLoginTests
     {
         using var rig = new LoginRig(api: "4.3.0", browser: Path.Combine(LoginRig.NewFolder("no-browser"), "chromium"));
         var (flow, _) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var screen = rig.Shows<OauthLoginContent>(flow);
+        var screen = rig.ConfirmServer<OauthLoginContent>(flow);
 
         rig.RunUntil("the sign-in to give up", () => screen.SignIn!.IsCompleted);
 
@@ -93,8 +90,7 @@ public sealed class OauthLoginTests
     {
         using var rig = new LoginRig(api: "4.3.0");
         var (flow, _) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var first = rig.Shows<OauthLoginContent>(flow);
+        var first = rig.ConfirmServer<OauthLoginContent>(flow);
         rig.RunUntil("the sign-in page", () => first.Webview is { PageTexture: not null });
 
         // A press beside the page's fields takes the keyboard from the page.

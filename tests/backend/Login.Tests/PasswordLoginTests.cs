@@ -20,18 +20,14 @@ public sealed class PasswordLoginTests
         Assert.NotNull(rig.Toolbar.AllButtons.Single(b => ReferenceEquals(b, flow.ToolbarButton)));
 
         // A closed port: the screen says so and stays.
-        rig.Click(server.InputField);
-        rig.Pointer.Key(EditKey.SelectAll);
-        rig.Type("url:http://127.0.0.1:9");
+        rig.Retype(server.InputField, "url:http://127.0.0.1:9");
         rig.ClickButton(server.ButtonBar.Buttons[^1]);
         rig.RunUntil("the failed connection", () => server.ErrorLabel.Node.ActiveSelf);
         Assert.Equal("Connection failed. Check the server address or internet connection and try again.", server.ErrorLabel.Text);
         Assert.True(server.InputField.ShowError);
 
         // Typing clears the error; Enter connects.
-        rig.Click(server.InputField);
-        rig.Pointer.Key(EditKey.SelectAll);
-        rig.Type(rig.ServerEntry);
+        rig.Retype(server.InputField, rig.ServerEntry);
         Assert.False(server.ErrorLabel.Node.ActiveSelf);
         rig.Tap(Key.Enter);
         var login = rig.Shows<UserLoginContent>(flow);
@@ -49,10 +45,9 @@ public sealed class PasswordLoginTests
         Assert.Equal("The credentials do not match our records or the server address is not correct.", login.ErrorLabel.Text);
         Assert.All(login.InputFields, field => Assert.True(field.ShowError));
         Assert.Equal("learner", login.EmailInputField.Text);
+        Assert.Equal("wrong-password", login.PasswordInputField.Text);
 
-        rig.Click(login.PasswordInputField);
-        rig.Pointer.Key(EditKey.SelectAll);
-        rig.Type(LoginRig.LearnerPassword);
+        rig.Retype(login.PasswordInputField, LoginRig.LearnerPassword);
         Assert.False(login.ErrorLabel.Node.ActiveSelf);
         rig.Tap(Key.Enter);
 
@@ -69,8 +64,7 @@ public sealed class PasswordLoginTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, _) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var login = rig.Shows<UserLoginContent>(flow);
+        var login = rig.ConfirmServer<UserLoginContent>(flow);
 
         rig.Click(login.EmailInputField);
         rig.Tap(Key.Enter);
@@ -85,20 +79,35 @@ public sealed class PasswordLoginTests
         Assert.True(server.Node.ActiveInHierarchy);
     }
 
+    [Theory]
+    [InlineData(LoginRig.Learner, "")]
+    [InlineData(" ", LoginRig.LearnerPassword)]
+    public void A_missing_email_or_password_is_refused_as_wrong_credentials_without_asking_the_server(string email, string password)
+    {
+        using var rig = new LoginRig(api: "2.2.0");
+        var (flow, completions) = rig.StartLogin();
+        var login = rig.ConfirmServer<UserLoginContent>(flow);
+
+        // Had the screen asked the server, this fault would turn its answer into the generic connection failure.
+        rig.Arm("api/login", "\"behaviour\":\"status\",\"status\":500");
+        rig.EnterCredentials(login, email, password);
+        rig.ClickButton(login.ButtonBar.Buttons[^1]);
+        rig.Settle();
+
+        Assert.True(login.ErrorLabel.Node.ActiveSelf);
+        Assert.Equal("The credentials do not match our records or the server address is not correct.", login.ErrorLabel.Text);
+        Assert.All(login.InputFields, field => Assert.True(field.ShowError));
+        Assert.False(login.PreventInteraction);
+        Assert.Null(rig.Sdk.CurrentUser);
+        Assert.Equal(0, completions());
+    }
+
     [Fact]
     public void A_user_of_two_teams_chooses_the_second_and_the_session_works_for_it()
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var login = rig.Shows<UserLoginContent>(flow);
-        rig.Click(login.EmailInputField);
-        rig.Type(LoginRig.TwoTeams);
-        rig.Click(login.PasswordInputField);
-        rig.Type(LoginRig.TwoTeamsPassword);
-        rig.ClickButton(login.ButtonBar.Buttons[^1]);
-
-        var teams = rig.Shows<TeamSelectPanelContent>(flow);
+        var teams = rig.SignInWithTwoTeams(flow);
         Assert.Equal("Select Your Team", teams.HeaderData!.Headline);
         var tenants = rig.Sdk.UserTenants!;
         Assert.Equal(2, teams.ListEntries.Count);
@@ -114,14 +123,10 @@ public sealed class PasswordLoginTests
     {
         using var rig = new LoginRig(api: "2.2.0");
         var (flow, completions) = rig.StartLogin();
-        rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[^1]);
-        var login = rig.Shows<UserLoginContent>(flow);
+        var login = rig.ConfirmServer<UserLoginContent>(flow);
         var signIns = 0;
         login.UserLoggedIn += (_, _) => signIns++;
-        rig.Click(login.EmailInputField);
-        rig.Type(LoginRig.Learner);
-        rig.Click(login.PasswordInputField);
-        rig.Type(LoginRig.LearnerPassword);
+        rig.EnterCredentials(login, LoginRig.Learner, LoginRig.LearnerPassword);
 
         // The second press comes while the first sign-in is under way, before the button greys out.
         rig.ClickButton(login.ButtonBar.Buttons[^1]);
@@ -154,6 +159,7 @@ public sealed class PasswordLoginTests
         Assert.NotNull(flow.Panel);
         Assert.Null(flow.TryLaterCoroutine);
         var second = flow.Panel!;
+        rig.Settle();
 
         // "Look Around" again, and this time the wait runs out.
         rig.ClickButton(rig.Shows<ServerConnectContent>(flow).ButtonBar.Buttons[0]);

@@ -17,8 +17,8 @@ public sealed class ServerScreenTests
         Assert.False(server.InputField.FixedSuffix!.Node.ActiveSelf);
 
         rig.Click(server.InputField);
-        rig.Pointer.Key(EditKey.SelectAll);
-        rig.Pointer.Key(EditKey.Backspace);
+        rig.Key(EditKey.SelectAll);
+        rig.Key(EditKey.Backspace);
         rig.Settle(2);
         Assert.Equal(string.Empty, server.InputField.Text);
         Assert.True(yes.IsDisabled);
@@ -36,9 +36,7 @@ public sealed class ServerScreenTests
         var (flow, _) = rig.StartLogin();
         var server = rig.Shows<ServerConnectContent>(flow);
 
-        rig.Click(server.InputField);
-        rig.Pointer.Key(EditKey.SelectAll);
-        rig.Type(new string('a', 49) + "b c");
+        rig.Retype(server.InputField, new string('a', 49) + "b c");
 
         Assert.Equal(new string('a', 49) + "b", server.InputField.Text);
     }

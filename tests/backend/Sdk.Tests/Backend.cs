@@ -48,7 +48,7 @@ internal sealed class Backend : IDisposable
         Sdk = new NovaraSdk(Config, Features, Storage, new DiContainer());
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host { get; private set; }
 
     public NovaraServer Server { get; private set; }
 
@@ -149,7 +149,18 @@ internal sealed class Backend : IDisposable
         AssetHost = new Uri(Address, "cdn").ToString(),
     };
 
-    public void StopServer() => Run(Server.DisposeAsync().AsTask(), "the server to stop");
+    /// <summary>A new engine world in place of the old one, as when the application starts again; the server runs on.</summary>
+    public void RenewHost()
+    {
+        Host.Dispose();
+        Host = new HeadlessHost();
+    }
+
+    public void StopServer()
+    {
+        Host.World.MakeCurrent();
+        Run(Server.DisposeAsync().AsTask(), "the server to stop");
+    }
 
     /// <summary>Starts the stopped server again on its old address, over the same content and state.</summary>
     public void StartServerAgain() =>
@@ -174,6 +185,9 @@ internal sealed class Backend : IDisposable
 
     public void Dispose()
     {
+        // The test runner may have put back the context of an earlier world (one that a restart replaced): the
+        // server's stop must resume on the world that these frames run.
+        Host.World.MakeCurrent();
         try
         {
             Run(Server.DisposeAsync().AsTask(), "the server to stop");

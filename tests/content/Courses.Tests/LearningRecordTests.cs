@@ -1,4 +1,5 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.LearningRecords;
 using Newtonsoft.Json.Linq;
 
@@ -49,23 +50,24 @@ public sealed class LearningRecordTests
     }
 
     [Fact]
-    public void A_statement_still_waiting_for_the_server_when_the_application_ends_is_written_to_disk()
+    public void A_statement_still_on_its_way_when_the_run_ends_is_kept_on_disk_and_sent_at_the_next_synchronization()
     {
         using var cache = Cache.SignedIn();
-        var (manager, _, _) = Manager(cache);
-        var quit = new Engine.Platform.QuitNotice();
+        var (manager, synchronizer, _) = Manager(cache);
+        var quit = new QuitNotice();
         manager.QuitNotice = quit;
         var unit = FirstUnit(cache);
-        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","seconds":30 """);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","times":1 """);
+        var underway = Statement(unit, "underway");
+        var sending = manager.SendLearningRecord(underway, 0);
 
-        var record = Statement(unit, "under way");
-        var sending = manager.SendLearningRecord(record, 0);
-        cache.Backend.Host.RunFrames(10);
+        Assert.True(cache.Run(quit.NotifyAsync(QuitNotice.DefaultBound), "the end of the run"), "the quit handler ended within its bound");
+
         Assert.False(sending.IsCompleted);
-        cache.Run(quit.NotifyAsync(TimeSpan.FromSeconds(5)), "the quit notice");
-
         var tenant = cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier;
-        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Records", tenant, unit, record.Uid + ".json")));
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Records", tenant, unit, underway.Uid + ".json")));
+        cache.Run(synchronizer.SynchronizeAsync(), "synchronizing");
+        Assert.Contains(underway.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,6 +27,30 @@ public sealed class BatchingTests
     }
 
     [Fact]
+    public void A_graphic_with_its_own_material_gets_a_batch_drawn_with_that_render_state_and_the_canvas_shader()
+    {
+        using var ui = new UiScene(CanvasMode.World);
+        var opaque = new Material(ShaderNames.VideoYuv, "video") { RenderQueue = Material.QueueGeometry };
+        ui.Image("plain");
+        var video = ui.Image("video");
+        video.Material = opaque;
+        ui.Image("veil");
+        ui.Canvas.ForceRebuild();
+
+        var batches = ui.Canvas.Batches;
+        Assert.Equal(3, batches.Count);
+        Assert.All(batches, x => Assert.Equal(UiShader.Name, x.Material.Shader));
+        Assert.Equal((BlendMode.Opaque, true, Material.QueueGeometry), (batches[1].Material.Blend, batches[1].Material.DepthWrite, batches[1].Material.RenderQueue));
+        Assert.Equal((BlendMode.Alpha, false), (batches[2].Material.Blend, batches[2].Material.DepthWrite));
+
+        video.Material = null;
+        ui.Step();
+
+        Assert.Single(ui.Canvas.Batches);
+        Assert.Equal(BlendMode.Alpha, ui.Canvas.Batches[0].Material.Blend);
+    }
+
+    [Fact]
     public void Inactive_and_disabled_graphics_are_not_drawn_and_batches_left_over_are_removed()
     {
         using var ui = new UiScene();

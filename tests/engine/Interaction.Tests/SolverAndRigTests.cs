@@ -85,6 +85,45 @@ public sealed class SolverAndRigTests
         AssertNear(Vector3.UnitX, head.Forward);
     }
 
+    [Fact]
+    public void A_solver_handler_follows_the_tracked_hand_with_its_offset_and_turn_and_holds_still_without_one()
+    {
+        using var host = new HeadlessHost();
+        var rig = new Node("rig").AddComponent<PlaySpace>();
+        rig.Head = new Node("head", rig.Node) { LocalPosition = new Vector3(0, 1.7f, 0) };
+        var hand = new Node("left hand", rig.Node) { LocalPosition = new Vector3(-0.3f, 1.1f, 0.4f) };
+        var menu = new Node("menu", rig.Node);
+        var handler = menu.AddComponent(new SolverHandler
+        {
+            TrackedTargetType = TrackedObjectType.Hand,
+            TrackedHandedness = TrackedHandedness.Left,
+            AdditionalOffset = new Vector3(0, 0, 0.1f),
+            AdditionalRotation = new Vector3(0, 90, 0),
+        });
+
+        // The left hand is not tracked yet: the menu stays put.
+        host.Step();
+        Assert.Null(handler.TransformTarget);
+        AssertNear(Vector3.Zero, menu.Position);
+
+        rig.LeftHand = hand;
+        hand.Rotation = Euler.ToRotation(0, 90, 0);
+        host.Step();
+        AssertNear(new Vector3(-0.2f, 1.1f, 0.4f), menu.Position);
+        AssertNear(-Vector3.UnitZ, menu.Forward);
+
+        handler.UpdateSolvers = false;
+        hand.Position += Vector3.UnitY;
+        host.Step();
+        AssertNear(new Vector3(-0.2f, 1.1f, 0.4f), menu.Position);
+
+        handler.UpdateSolvers = true;
+        handler.TrackedTargetType = TrackedObjectType.Head;
+        host.Step();
+        AssertNear(new Vector3(0, 1.7f, 0.1f), menu.Position);
+        AssertNear(Vector3.UnitX, menu.Forward);
+    }
+
     private static float AngleDegrees(Vector3 a, Vector3 b) =>
         MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(a), Vector3.Normalize(b)), -1f, 1f)) * MathX.Rad2Deg;
 

@@ -59,6 +59,33 @@ public sealed class DeformAndPassTests
     }
 
     [Fact]
+    public void A_volume_colours_every_camera_with_post_processing_on_and_a_cameras_own_profile_goes_over_it()
+    {
+        using var scene = GlTestScene.Create();
+        scene.Add("Cube", PrimitiveMeshes.Box(Vector3.One), GlTestScene.Unlit(Color.Red), Vector3.Zero);
+        var grey = new PostProcessProfile { Saturation = -100f };
+        var volumes = new Node("Volumes", scene.Scene);
+        volumes.AddComponent<PostProcessVolume>().Profile = new PostProcessProfile { ColorFilter = new Color(0f, 1f, 1f) };
+        var winner = volumes.AddComponent<PostProcessVolume>();
+        winner.Profile = grey;
+        winner.Priority = 1f;
+
+        var off = scene.Draw();
+        scene.Camera.PostProcessing = true;
+        var through = scene.Draw();
+        winner.Enabled = false;
+        var lower = scene.Draw();
+        scene.Camera.PostProcessProfile = new PostProcessProfile();
+        var own = scene.Draw();
+
+        Assert.True(Picture.Near(off.Center, (255, 0, 0)), $"with the switch off the cube is {off.Center}");
+        var (r, g, b) = through.Center;
+        Assert.True(Math.Abs(r - g) < 10 && Math.Abs(g - b) < 10 && r > 40, $"through the greying volume the cube is {(r, g, b)}");
+        Assert.True(Picture.Near(lower.Center, (0, 0, 0)), $"through the cyan filter alone red is {lower.Center}");
+        Assert.True(Picture.Near(own.Center, (255, 0, 0)), $"under the camera's own neutral profile the cube is {own.Center}");
+    }
+
+    [Fact]
     public void A_line_is_drawn_across_the_view()
     {
         using var scene = GlTestScene.Create();

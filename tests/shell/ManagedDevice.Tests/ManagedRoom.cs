@@ -1,117 +1,182 @@
 using System.Net;
+using System.Numerics;
 using System.Text;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
-using Corvane.Novara.Core.Data;
-using Corvane.Novara.Core.Data.Json;
-using Corvane.Novara.Courses;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
-using Corvane.Novara.Input;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Profile;
+using Corvane.Novara.Shell.Units;
+using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.UI;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Toolbars;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using HudPanel = Corvane.Novara.Shell.Huds.Hud;
 
 namespace Corvane.Novara.ManagedDevice.Tests;
 
 /// <summary>
-/// A managed device against the local server: the application's scene container with the content cache, the real
-/// synchronizer and the two managed-device packages' installers, on a stepped clock. The server serves the sample
-/// units and a waiting room ("WaitingRoom Harbour"); the author of the sample team may enter managed mode.
+/// A device of a trainer's room: the real application started off screen as the Windows desktop, over the local
+/// server in-process with its sample content, on a stepped clock. Someone of the sample team (the author, who may
+/// enter managed mode, unless a test says otherwise) signed in on an earlier run, so each start resumes that session;
+/// the mode screen is answered with "Desktop". The server's "WaitingRoom*" search finds the sample "WaitingRoom Lounge".
 /// </summary>
 internal sealed class ManagedRoom : IDisposable, ILogSink
 {
     public const string Author = "author@corvane.example";
     public const string AuthorPassword = "write-units";
-    public const string WaitingRoomTitle = "WaitingRoom Harbour";
+    public const string WaitingRoomTitle = "WaitingRoom Lounge";
     public const string Forklift = "Forklift Basics";
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
-    private ManagedRoom(Backend backend)
+    private readonly List<LogEntry> _logged = [];
+
+    private ManagedRoom(string user, string password, Action<Backend>? beforeStart)
     {
-        Backend = backend;
-        PathUtil.SetPersistentDataPath(backend.DataFolder);
-        PlatformDeviceIdentifier.Source = () => "room-" + backend.DataFolder;
         Log.AddSink(this);
-        Build();
+        var backend = Backend.Start();
+        beforeStart?.Invoke(backend);
+        PlatformDeviceIdentifier.Source = () => "room-" + backend.DataFolder;
+        ManagedDeviceInfo.ForgetLoadedIdentity();
+        App = StartedApplication.SignedIn(backend, NovaraPlatform.WindowsDesktop, user, password);
+        AnswerModeScreen();
     }
 
-    public Backend Backend { get; }
+    public StartedApplication App { get; }
 
-    public List<string> Journal { get; } = [];
+    public Backend Backend => App.Backend;
 
-    public List<LogEntry> Logged { get; } = [];
+    public DiContainer Scene => App.Scene;
 
-    public DiContainer Container { get; private set; } = null!;
+    public TrainingLoader Loader => (TrainingLoader)Scene.Resolve<ITrainingLoader>();
 
-    public LoaderStandIn Loader { get; private set; } = null!;
+    public HudPanel Hud => Scene.Resolve<HudPanel>();
 
-    public AppPanelStandIn AppPanel { get; private set; } = null!;
+    public INovaraSdk Sdk => Scene.Resolve<INovaraSdk>();
 
-    public OverlayStandIn Overlay { get; private set; } = null!;
+    public AppConfig Config => Scene.Resolve<AppConfig>();
 
-    public ControlSchemeManager Controls { get; private set; } = null!;
+    public ManagedMode Mode => (ManagedMode)Scene.Resolve<IManagedMode>();
 
-    public InputInjector Inject { get; private set; } = null!;
+    public WaitingRoomLoader WaitingRoom => (WaitingRoomLoader)Mode.WaitingRoom;
 
-    public ManagedMode Mode => (ManagedMode)Container.Resolve<IManagedMode>();
-
-    public DeviceRegistration Registration => Container.Resolve<DeviceRegistration>();
+    public DeviceRegistration Registration => Scene.Resolve<DeviceRegistration>();
 
     public Guid DeviceId => Registration.DeviceInfo!.UniqueIdentifier;
 
-    public static ManagedRoom Start(bool withWaitingRoom = true)
-    {
-        var content = Backend.CopyOfSampleContent();
-        if (withWaitingRoom)
-        {
-            AddWaitingRoom(content, WaitingRoomTitle);
-        }
+    /// <summary>Keys and the mouse, where the window's devices would put them.</summary>
+    public InputInjector Inject => new(App.World.GetSubsystem<InputSystem>()!);
 
-        return new ManagedRoom(Backend.Start(content: content));
-    }
+    /// <summary>The title of what the device shows: the unit, else the waiting room, else nothing.</summary>
+    public string? Showing => Title(Loader.TrainingContext) ?? Title(Loader.WaitingRoom);
 
-    /// <summary>A unit folder titled for the server's "WaitingRoom*" search, made from a sample unit.</summary>
-    public static void AddWaitingRoom(string content, string title)
-    {
-        var from = Path.Combine(content, "units", "safety-briefing");
-        var to = Path.Combine(content, "units", "waiting-room");
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
-        }
+    /// <summary>The texts of the loading messages that the desktop overlay shows now.</summary>
+    public IEnumerable<string> OverlayTexts => Scene.Resolve<DesktopCanvas>().Overlay.Node
+        .GetComponentsInChildren<LoadingMessagePanelContent>()
+        .Where(content => content.Node.Exists())
+        .Select(content => content.Textfield.Text);
 
-        var document = JObject.Parse(File.ReadAllText(Path.Combine(to, "unit.json")));
-        document["title"] = title;
-        File.WriteAllText(Path.Combine(to, "unit.json"), document.ToString());
-    }
+    /// <summary>The author's device; <paramref name="beforeStart"/> may arm the server before the application starts.</summary>
+    public static ManagedRoom Start(Action<Backend>? beforeStart = null) => new(Author, AuthorPassword, beforeStart);
 
-    public void SignIn() => Backend.SignIn(Author, AuthorPassword);
+    /// <summary>The device of someone else, for instance a learner, who may not enter managed mode.</summary>
+    public static ManagedRoom StartAs(string user, string password) => new(user, password, null);
 
-    /// <summary>A new start of the application over the same data: a new container, and the stored login resumed.</summary>
+    /// <summary>The application quits and starts again over the same data; nobody touches it but for the mode screen.</summary>
     public void Restart()
     {
-        Container.Dispose();
         ManagedDeviceInfo.ForgetLoadedIdentity();
-        Backend.Restart();
-        Build();
-        Backend.Run(Backend.Sdk.ResumeLastSession(), "resuming the stored login");
+        App.Restart();
+        AnswerModeScreen();
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds; frames are game time, the limit is real time.</summary>
     public void RunUntil(string what, Func<bool> condition) => Backend.Host.RunUntil(what, condition, Patience);
 
-    public void Run(Task task, string what) => Backend.Run(task, what);
+    public void Run(Task task, string what)
+    {
+        RunUntil(what, () => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
+    public T Run<T>(Task<T> task, string what)
+    {
+        Run((Task)task, what);
+        return task.GetAwaiter().GetResult();
+    }
 
     /// <summary>Lets game time pass, frame by frame.</summary>
     public void Wait(double seconds) => Backend.Host.RunFrames((int)Math.Ceiling(seconds / HeadlessHost.DefaultFrameSeconds));
 
+    /// <summary>The device is in managed mode, shows the waiting room and has nothing under way.</summary>
+    public bool InWaitingRoom() => Mode.IsInManagedMode && Showing == WaitingRoomTitle && !Loader.IsBusy;
+
+    public void EnterManagedMode()
+    {
+        Mode.EnableManagedMode();
+        RunUntil("the waiting room to show", InWaitingRoom);
+    }
+
+    /// <summary>Replaces the text of the focused field by typing, as Ctrl+A and the keys would.</summary>
+    public void TypeOver(string text)
+    {
+        Inject.Press(Key.LeftCtrl).Press(Key.A);
+        Wait(0.05);
+        Inject.Release(Key.A).Release(Key.LeftCtrl);
+        Wait(0.05);
+        Inject.Type(text);
+        Wait(0.1);
+    }
+
+    /// <summary>Opens "Profile &amp; Settings" as a user does: Ctrl brings up the menu bar, then a click on its profile button.</summary>
+    public UserProfilePanel OpenProfile()
+    {
+        var bar = Scene.Resolve<Toolbar>();
+        Inject.Press(Key.LeftCtrl);
+        Wait(0.1);
+        Inject.Release(Key.LeftCtrl);
+        RunUntil("the menu bar to show", () => !bar.IsHidden);
+        Wait(0.5);
+        Click(bar.AllButtons.OfType<NovaraButton>().Single(b => b.Data.TooltipText == TooltipMessage.Toolbar.Profile));
+        UserProfilePanel? panel = null;
+        RunUntil("the profile panel to open", () => (panel = OnOverlay<UserProfilePanel>().FirstOrDefault()) is not null);
+        Wait(0.5);
+        return panel!;
+    }
+
+    /// <summary>The widgets of a kind that the desktop overlay holds now.</summary>
+    public IEnumerable<T> OnOverlay<T>()
+        where T : UIObject => Scene.Resolve<DesktopCanvas>().Overlay.Node.GetComponentsInChildren<T>().Where(found => found.Node.Exists());
+
+    public void Click(UIObject widget) => Click(widget.Transform);
+
+    /// <summary>A left click of the mouse on the middle of <paramref name="rect"/>, through the window's pointer.</summary>
+    public void Click(CanvasRect rect)
+    {
+        var desktop = Scene.Resolve<DesktopCanvas>().Canvas;
+        desktop.Canvas.ForceRebuild();
+        var inCanvas = desktop.Node.InverseTransformPoint(rect.LocalToWorldPoint(rect.Rect.Center));
+        var screen = (new Vector2(inCanvas.X, inCanvas.Y) * desktop.Canvas.ScaleFactor) + (desktop.Canvas.ScreenCamera!.PixelSize / 2);
+        Inject.MoveMouse(screen);
+        Wait(0.05);
+        Inject.Press(MouseButton.Left);
+        Wait(0.05);
+        Inject.Release(MouseButton.Left);
+        Wait(0.05);
+    }
+
     public string UnitUid(string title) =>
-        Backend.Run(Backend.Sdk.Api!.GetPagedUnitsAsync(["per_page=50"], null, Container.Resolve<JsonSerializerSettings>()), "listing units")
-            .ParsedResponse!.Single(u => Title(u) == title).UniqueIdentifier;
+        Backend.Run(Backend.Sdk.Api!.GetPagedUnitsAsync(["per_page=50"], null, Scene.Resolve<JsonSerializerSettings>()), "listing units")
+            .ParsedResponse!.Single(u => u.Revisions.Any(r => r.Title == title)).UniqueIdentifier;
 
     /// <summary>Queues an instruction for this device as a trainer would; <paramref name="json"/> is the request body.</summary>
     public void Queue(string json)
@@ -129,76 +194,54 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
     public JObject? DeviceOnServer()
     {
         var file = Path.Combine(Backend.StateFolder, "devices.json");
-        return File.Exists(file) ? JObject.Parse(File.ReadAllText(file))[DeviceId.ToString("D")] as JObject : null;
+        return File.Exists(file) && Registration.DeviceInfo is { } info ? JObject.Parse(File.ReadAllText(file))[info.UniqueIdentifier.ToString("D")] as JObject : null;
     }
 
     /// <summary>Whether the device has reported its status to the server at least once.</summary>
     public bool HasCheckedIn() => DeviceOnServer()?["device"]?["last_session_checkin_at"] is { Type: not JTokenType.Null };
 
+    public string? ReportedUnit() => (string?)DeviceOnServer()?["device"]?["loaded_unit_uid"];
+
     public int PendingInstructions() => (DeviceOnServer()?["instructions"] as JArray)?.Count ?? 0;
+
+    public bool HasLogged(string text)
+    {
+        lock (_logged)
+        {
+            return _logged.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    public void ForgetLog()
+    {
+        lock (_logged)
+        {
+            _logged.Clear();
+        }
+    }
 
     public void Dispose()
     {
         Log.RemoveSink(this);
-        Container.Dispose();
+        App.Dispose();
         ManagedDeviceInfo.ForgetLoadedIdentity();
-        Backend.Dispose();
     }
 
     void ILogSink.Write(in LogEntry entry)
     {
-        lock (Logged)
+        lock (_logged)
         {
-            Logged.Add(entry);
+            _logged.Add(entry);
         }
     }
 
-    public bool HasLogged(string text)
+    private static string? Title(ITrainingContext? context) => context?.RepositoryItem?.Revision.Title;
+
+    /// <summary>What the start asks of anyone on Windows: the mode. After that the application goes on by itself.</summary>
+    private void AnswerModeScreen()
     {
-        lock (Logged)
-        {
-            return Logged.Any(e => e.Message.Contains(text, StringComparison.Ordinal));
-        }
+        App.WaitForModeScreen().SelectDesktopMode();
+        RunUntil("the start to end", () => App.Start.Started.Task.IsCompleted);
+        App.Run(App.Start.Started.Task, "the start");
     }
-
-    private static string? Title(IUnitModel unit) =>
-        unit.Revisions.FirstOrDefault(r => r.UniqueIdentifier == unit.LatestRevisionUid)?.Title ?? unit.Revisions.FirstOrDefault()?.Title;
-
-    private void Build()
-    {
-        var config = Backend.Config;
-        config.CurrentPlatform = NovaraPlatform.WindowsDesktop;
-        var input = Backend.Host.World.GetSubsystem<InputSystem>() ?? InputSystem.Install(Backend.Host.World);
-        Inject = new InputInjector(input);
-        Loader = new LoaderStandIn(Journal);
-        AppPanel = new AppPanelStandIn();
-        Overlay = new OverlayStandIn();
-        Controls = new ControlSchemeManager();
-        Container = new DiContainer();
-        Container.Bind<INovaraSdk>().FromInstance(Backend.Sdk);
-        Container.Bind<AppConfig>().FromInstance(config);
-        Container.Bind<FeatureProvider>().FromInstance(Backend.Features);
-        Container.Bind<INovaraVersion>().FromInstance(new NovaraVersion(NovaraSettings.ApplicationVersion));
-        Container.Bind<JsonSerializerSettings>().FromInstance(DocumentSerializerSettings.Create(config));
-        Container.Bind<ITrainingLoader>().FromInstance(Loader);
-        Container.Bind<IAppPanel>().FromInstance(AppPanel);
-        Container.Bind<UI.Panels.IContentPanelPresentation>().WithId("overlay_presentation").FromInstance(Overlay);
-        Container.Bind<IFadeManager>().FromInstance(new FadeStandIn());
-        Container.Bind<ControlSchemeManager>().FromInstance(Controls);
-        Container.Install<ServerRepositoryInstaller>();
-        Container.Bind<ISynchronizer>().To<SynchronizerStandIn>().AsSingle();
-        foreach (var installer in ModuleInstallers(config))
-        {
-            Container.Install(installer);
-        }
-
-        Container.Build();
-    }
-
-    /// <summary>The global module installers of the packages that the configuration loads, in package order.</summary>
-    private static IEnumerable<Type> ModuleInstallers(AppConfig config) =>
-        config.AdditionalAssemblies
-            .Where(a => a.GetName().Name is "Corvane.NOVARA.Devices" or "Corvane.NOVARA.ManagedDevice")
-            .SelectMany(a => a.GetTypes())
-            .Where(t => t is { IsAbstract: false, BaseType.IsGenericType: true } && t.BaseType.GetGenericTypeDefinition() == typeof(GlobalModuleInstaller<>));
 }

@@ -1,63 +1,60 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Sdk.Models;
+using Corvane.Novara.Sdk.Tests;
 
 namespace Corvane.Novara.ManagedDevice.Tests;
 
-public sealed class RegistrationTests : IDisposable
+public sealed class RegistrationTests
 {
-    private readonly ManagedRoom _room = ManagedRoom.Start(withWaitingRoom: false);
-
-    public void Dispose() => _room.Dispose();
-
     [Fact]
     public void The_first_login_registers_the_device_and_a_restart_keeps_it_without_creating_another()
     {
-        _room.SignIn();
-        _room.RunUntil("the device to be registered", () => _room.Registration.DeviceInfo is not null && _room.DeviceOnServer() is not null);
+        using var room = ManagedRoom.Start();
+        room.RunUntil("the device to be registered", () => room.DeviceOnServer() is not null);
 
-        var device = _room.DeviceOnServer()!["device"]!;
-        var name = _room.Registration.DeviceInfo!.DeviceName;
-        Assert.True(_room.HasLogged("Device is unknown. Will now register device!"));
+        var device = room.DeviceOnServer()!["device"]!;
+        var name = room.Registration.DeviceInfo!.DeviceName;
+        Assert.True(room.HasLogged("Device is unknown. Will now register device!"));
         Assert.Equal("PC", (string?)device["model"]);
         Assert.Equal("computer", (string?)device["form_factor"]);
         Assert.Matches("^[A-Z0-9]{4}$", (string?)device["name"]);
         Assert.Equal(name, (string?)device["name"]);
         var created = (string?)device["created_at"];
 
-        _room.Logged.Clear();
-        _room.Restart();
-        _room.RunUntil("the device to be looked up again", () => _room.Registration.DeviceInfo is not null);
-        _room.Wait(1);
+        room.ForgetLog();
+        room.Restart();
+        room.RunUntil("the device to be looked up again", () => room.Registration.DeviceInfo is not null);
+        room.Wait(1);
 
-        Assert.Equal(name, _room.Registration.DeviceInfo!.DeviceName);
-        Assert.Equal(created, (string?)_room.DeviceOnServer()!["device"]!["created_at"]);
-        Assert.False(_room.HasLogged("Device is unknown"));
+        Assert.Equal(name, room.Registration.DeviceInfo!.DeviceName);
+        Assert.Equal(created, (string?)room.DeviceOnServer()!["device"]!["created_at"]);
+        Assert.False(room.HasLogged("Device is unknown"));
     }
 
     [Fact]
     public void A_name_changed_on_the_server_gets_the_local_name_back_at_the_next_login()
     {
-        _room.SignIn();
-        _room.RunUntil("the device to be registered", () => _room.DeviceOnServer() is not null);
-        _room.Run(_room.Backend.Sdk.Api!.UpdateDeviceNameAsync(_room.DeviceId, "ZZZZ"), "renaming on the server");
+        using var room = ManagedRoom.Start();
+        room.RunUntil("the device to be registered", () => room.DeviceOnServer() is not null);
+        room.Run(room.Sdk.Api!.UpdateDeviceNameAsync(room.DeviceId, "ZZZZ"), "renaming on the server");
 
-        _room.Run(_room.Registration.RegisterDeviceIfUnknownOrUpdateNameIfChanged(), "registering again");
-
-        Assert.Equal(_room.Registration.DeviceInfo!.DeviceName, (string?)_room.DeviceOnServer()!["device"]!["name"]);
+        room.Run(room.Sdk.LogoutAsync(), "signing out");
+        room.Run(room.Sdk.LoginAsync(ManagedRoom.Author, ManagedRoom.AuthorPassword), "signing in again");
+        room.RunUntil("the local name to be back", () => (string?)room.DeviceOnServer()!["device"]!["name"] == room.Registration.DeviceInfo!.DeviceName);
     }
 
     [Fact]
-    public void An_unreachable_server_is_logged_and_a_refusal_other_than_404_creates_nothing()
+    public void A_refusal_other_than_404_creates_nothing_and_an_unreachable_server_is_logged()
     {
-        _room.Backend.Arm("api/devices**", "\"behaviour\":\"status\",\"status\":500");
-        _room.SignIn();
-        _room.Run(_room.Registration.RegisterDeviceIfUnknownOrUpdateNameIfChanged(), "registering against a failing server");
-        Assert.Null(_room.DeviceOnServer());
-        Assert.False(_room.HasLogged("Received unhandled exception"));
+        using var room = ManagedRoom.Start(backend => backend.Arm("api/devices**", "\"behaviour\":\"status\",\"status\":500"));
+        room.RunUntil("the device identity to be loaded", () => room.Registration.DeviceInfo is not null);
+        room.Wait(1);
+        Assert.Null(room.DeviceOnServer());
+        Assert.False(room.HasLogged("Received unhandled exception"));
 
-        _room.Backend.StopServer();
-        _room.Run(_room.Registration.RegisterDeviceIfUnknownOrUpdateNameIfChanged(), "registering without a server");
-        Assert.True(_room.HasLogged("Received unhandled exception while registering or updating device: "));
+        room.Backend.StopServer();
+        room.Run(room.Registration.RegisterDeviceIfUnknownOrUpdateNameIfChanged(), "registering without a server");
+        Assert.True(room.HasLogged("Received unhandled exception while registering or updating device: "));
     }
 
     [Theory]
@@ -67,13 +64,17 @@ public sealed class RegistrationTests : IDisposable
     [InlineData(NovaraPlatform.VisionOS, "Apple Vision Pro", null)]
     public void The_creation_payload_names_the_model_and_form_of_the_platform(NovaraPlatform platform, string model, FormFactor? form)
     {
-        _room.Backend.Config.CurrentPlatform = platform;
-        _room.Registration.DeviceInfo = new ManagedDeviceInfo(Guid.Parse("98500190-d23c-b04f-d696-3f7d28e17f72"), "AB12");
+        using var backend = Backend.Start();
+        backend.Config.CurrentPlatform = platform;
+        var registration = new DeviceRegistration(backend.Sdk, backend.Config)
+        {
+            DeviceInfo = new ManagedDeviceInfo(Guid.Parse("98500190-d23c-b04f-d696-3f7d28e17f72"), "AB12"),
+        };
 
-        var payload = _room.Registration.PayloadForDeviceCreation();
+        var payload = registration.PayloadForDeviceCreation();
 
         Assert.Equal(("98500190-d23c-b04f-d696-3f7d28e17f72", "AB12", model, form), (payload.UniqueIdentifier, payload.Name, payload.ModelName, payload.Form));
-        Assert.Equal(platform == NovaraPlatform.WindowsVR, _room.Registration.UsesAlternateIdentity);
+        Assert.Equal(platform == NovaraPlatform.WindowsVR, registration.UsesAlternateIdentity);
     }
 
     [Theory]
@@ -83,8 +84,9 @@ public sealed class RegistrationTests : IDisposable
     [InlineData(NovaraPlatform.Web, false, false)]
     public void Registration_and_managed_mode_come_with_the_packages_of_the_platform(NovaraPlatform platform, bool registers, bool managed)
     {
-        _room.Backend.Config.CurrentPlatform = platform;
-        var loaded = _room.Backend.Config.AdditionalAssemblies.Select(a => a.GetName().Name).ToList();
+        using var backend = Backend.Start();
+        backend.Config.CurrentPlatform = platform;
+        var loaded = backend.Config.AdditionalAssemblies.Select(a => a.GetName().Name).ToList();
 
         Assert.Equal(registers, loaded.Contains("Corvane.NOVARA.Devices"));
         Assert.Equal(managed, loaded.Contains("Corvane.NOVARA.ManagedDevice"));

@@ -13,14 +13,14 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void A_synchronization_while_a_unit_runs_only_refreshes_the_copy()
     {
-        EnterManagedMode();
+        _room.EnterManagedMode();
         _room.QueueStart(ManagedRoom.Forklift);
-        _room.RunUntil("the unit to open", () => _room.Loader.Showing == ManagedRoom.Forklift);
+        _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift && !_room.Loader.IsBusy);
         Directory.Delete(WaitingRoomLoader.Folder, recursive: true);
 
-        _room.Run(_room.Container.Resolve<ISynchronizer>().SynchronizeAsync(), "a synchronization");
+        _room.Run(_room.Scene.Resolve<ISynchronizer>().SynchronizeAsync(), "a synchronization");
 
-        Assert.Equal(ManagedRoom.Forklift, _room.Loader.Showing);
+        Assert.Equal(ManagedRoom.Forklift, _room.Showing);
         Assert.False(_room.Loader.WaitingRoomIsLoaded);
         Assert.Single(Copies);
     }
@@ -28,40 +28,39 @@ public sealed class WaitingRoomTests : IDisposable
     [Fact]
     public void When_the_server_has_no_waiting_room_any_more_the_copy_goes_and_an_outage_keeps_it()
     {
-        EnterManagedMode();
+        _room.EnterManagedMode();
         var copy = Assert.Single(Copies);
 
         _room.Backend.StopServer();
-        _room.Run(((WaitingRoomLoader)_room.Mode.WaitingRoom).SynchronizerOnAdditionalSynchronization(), "an update step in an outage");
+        _room.Run(_room.WaitingRoom.SynchronizerOnAdditionalSynchronization(), "an update step in an outage");
         Assert.True(File.Exists(copy));
-        Assert.Equal(ManagedRoom.WaitingRoomTitle, _room.Loader.Showing);
+        Assert.True(_room.InWaitingRoom());
 
         _room.Backend.StartServerAgain();
         _room.Backend.Arm("api/units", "\"behaviour\":\"status\",\"status\":200,\"body\":{\"data\":[],\"meta\":{\"current_page\":1,\"last_page\":1,\"per_page\":6,\"total\":0}}");
-        _room.Run(((WaitingRoomLoader)_room.Mode.WaitingRoom).SynchronizerOnAdditionalSynchronization(), "an update step without a waiting room on the server");
+        _room.Run(_room.WaitingRoom.SynchronizerOnAdditionalSynchronization(), "an update step without a waiting room on the server");
         Assert.Empty(Copies);
+        Assert.False(_room.Loader.WaitingRoomIsLoaded);
     }
 
     [Fact]
     public void A_stop_whose_synchronization_never_comes_ends_after_the_bound_and_is_consumed()
     {
-        EnterManagedMode();
+        _room.EnterManagedMode();
         _room.QueueStart(ManagedRoom.Forklift);
-        _room.RunUntil("the unit to open", () => _room.Loader.Showing == ManagedRoom.Forklift);
+        _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift && !_room.Loader.IsBusy);
 
-        ((SynchronizerStandIn)_room.Container.Resolve<ISynchronizer>()).SkipsSynchronizations = true;
+        // The synchronizer refuses to run while content downloads: a download waits for a file the server holds back.
+        _room.Backend.Arm("assets/**", "\"behaviour\":\"stall\",\"seconds\":20,\"times\":1");
+        var units = _room.Scene.Resolve<IServerRepository>().UnitRepository!;
+        var briefing = _room.Run(units.UnitsForPage(new PagingOptions()), "the first page of units").First(u => u.LatestRevision?.Title == "Safety Briefing");
+        _ = briefing.LatestRevision!.DownloadAsync();
+        _room.RunUntil("the download to begin", () => _room.Scene.Resolve<IServerRepository>().IsDownloading);
         _room.QueueStop();
-        _room.RunUntil("the unit to close", () => _room.Loader.Showing != ManagedRoom.Forklift);
+        _room.RunUntil("the unit to close", () => _room.Showing != ManagedRoom.Forklift);
         _room.RunUntil("the stop to be consumed", () => _room.PendingInstructions() == 0);
 
         Assert.True(_room.HasLogged("No synchronization ran after the unit closed"));
-        Assert.Equal(ManagedRoom.WaitingRoomTitle, _room.Loader.Showing);
-    }
-
-    private void EnterManagedMode()
-    {
-        _room.SignIn();
-        _room.Mode.EnableManagedMode();
-        _room.RunUntil("the waiting room to show", () => _room.Loader.Showing == ManagedRoom.WaitingRoomTitle && _room.Mode.IsInManagedMode);
+        Assert.True(_room.InWaitingRoom());
     }
 }

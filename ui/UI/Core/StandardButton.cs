@@ -47,7 +47,7 @@ public sealed class StandardButton : UIBoxColliderAutoResizer, IPointerHandler
         rect.SizeDelta = Vector2.Zero;
     }
 
-    /// <summary>Adds the icon in front of the background, at the sprite's own size, in the icon colour of the default style.</summary>
+    /// <summary>Shows the icon in front of the background, at the sprite's own size, in the icon colour of the default style; a second call replaces it.</summary>
     public void SetIcon(SpriteResource sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
@@ -58,11 +58,14 @@ public sealed class StandardButton : UIBoxColliderAutoResizer, IPointerHandler
             return;
         }
 
-        var node = new Node("Icon", Node);
-        node.SetLocalPose(new Vector3(0, 0, IconLift), Quaternion.Identity, Vector3.One);
-        var rect = node.AddComponent<CanvasRect>();
-        rect.SizeDelta = loaded.PixelSize;
-        Icon = node.AddComponent<CanvasImage>();
+        if (!Icon.Exists())
+        {
+            var node = new Node("Icon", Node);
+            node.SetLocalPose(new Vector3(0, 0, IconLift), Quaternion.Identity, Vector3.One);
+            Icon = node.AddComponent<CanvasImage>();
+        }
+
+        Icon.Rect.SizeDelta = loaded.PixelSize;
         Icon.Sprite = loaded;
         Icon.Color = CurrentButtonStyle.IconColor;
         Icon.RaycastTarget = false;
@@ -82,6 +85,15 @@ public sealed class StandardButton : UIBoxColliderAutoResizer, IPointerHandler
         }
 
         TextField.Text = text;
+    }
+
+    /// <summary>Draws every image of the button, its own and those below it, with <paramref name="material"/>.</summary>
+    public void SetMaterial(Material? material)
+    {
+        foreach (var image in Node.GetComponentsInChildren<CanvasImage>(includeInactive: true))
+        {
+            image.Material = material;
+        }
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public sealed class KeyInputModel : NodeComponent, IKeyInputModel, IKeyboardHand
     [Inject(Optional = true)]
     public ControlSchemeManager? ControlSchemeManager { get; set; }
 
-    /// <summary>The canvas pointers whose focus a released target loses; those of the pointer system unless set.</summary>
+    /// <summary>The canvas pointers whose focus follows the active target; those of the pointer system unless set.</summary>
     public Func<IEnumerable<CanvasPointer>> CanvasPointers { get; set; } = () => PointerSystem.Current?.Pointers.Select(p => p.Canvas) ?? [];
 
     public IKeyboardTarget? ActiveInputField => _active;
@@ -49,14 +49,23 @@ public sealed class KeyInputModel : NodeComponent, IKeyInputModel, IKeyboardHand
             return;
         }
 
+        // Hardware typing reaches the control that a pointer focuses: the pointers that focused the field being
+        // left must focus the new one, or what is typed after Tab goes nowhere.
+        List<CanvasPointer> typists = [];
         if (_active is { } previous)
         {
+            typists = PointersFocusing(previous);
             ActiveInputFieldChanged?.Invoke(null);
             previous.Deactivate();
-            ReleasePointerFocus(previous);
         }
 
         _active = target;
+        var focus = target is NodeComponent { Node: { } node } ? node : null;
+        foreach (var pointer in typists)
+        {
+            pointer.SetFocus(focus);
+        }
+
         if (target is null)
         {
             return;
@@ -113,20 +122,14 @@ public sealed class KeyInputModel : NodeComponent, IKeyInputModel, IKeyboardHand
         }
     }
 
-    /// <summary>A pointer that still focuses the released target would go on typing into it.</summary>
-    private void ReleasePointerFocus(IKeyboardTarget target)
+    /// <summary>The canvas pointers whose focus lies on the target or inside it.</summary>
+    private List<CanvasPointer> PointersFocusing(IKeyboardTarget target)
     {
         if (target is not NodeComponent { Node: { } node })
         {
-            return;
+            return [];
         }
 
-        foreach (var pointer in CanvasPointers())
-        {
-            if (pointer.Focused is { } focused && (focused == node || focused.IsChildOf(node)))
-            {
-                pointer.SetFocus(null);
-            }
-        }
+        return [.. CanvasPointers().Where(pointer => pointer.Focused is { } focused && (focused == node || focused.IsChildOf(node)))];
     }
 }

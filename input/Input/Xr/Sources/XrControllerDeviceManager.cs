@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.XR;
 
@@ -12,7 +13,7 @@ namespace Corvane.Novara.Input;
 /// lost, each with a source event (a hand that comes back as the same kind gets its old controller and node
 /// again, as a runtime's visualisers are kept for reuse); bare hands are smoothed on their way; then it raises the hand's stick as "Teleport Direction" and its buttons as input
 /// actions: trigger "Select", grip "Grip Press", menu "Menu", the two buttons "HUD Toggle", the stick pressed
-/// "Trackpad Press". Main thread only.
+/// "Trackpad Press". A bare hand's index fingertip is told to everything a finger may press. Main thread only.
 /// </summary>
 public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 {
@@ -29,6 +30,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     private readonly XrController?[] _controllers = new XrController?[2];
     private readonly Dictionary<(int Hand, XrSourceKind Kind), XrController> _kept = [];
     private readonly HandTrackingInterpolator[] _handSmoothing = [new(), new()];
+    private readonly AudioClip _teleportRequested = TeleportSounds.Requested();
+    private readonly AudioClip _teleportCompleted = TeleportSounds.Completed();
     private int _nextPointerId = FirstPointerId;
 
     private XrControllerDeviceManager(World world, XrInputSystem layer, PlaySpace playSpace, XrRuntimeDeviceManager devices)
@@ -90,6 +93,8 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             {
                 Follow(controller ?? Detect(i, state), state);
             }
+
+            Poke(i, state);
         }
     }
 
@@ -127,7 +132,16 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         (PointerSystem.Current ?? PointerSystem.Install(_world)).Add(ray);
 
         var teleportNode = new Node("TeleportPointer", node);
-        var teleport = teleportNode.AddComponent(new NovaraParabolicTeleportPointer { Controller = controller });
+        var sound = teleportNode.AddComponent(new AudioSource { PlayOnEnable = false, SpatialBlend = 1 });
+        var arcStart = new Node(NovaraParabolicTeleportPointer.LineHelperName, teleportNode);
+        teleportNode.AddComponent(new ParabolaLineData { LineTransform = arcStart });
+        var teleport = teleportNode.AddComponent(new NovaraParabolicTeleportPointer
+        {
+            Controller = controller,
+            PointerAudioSource = sound,
+            TeleportRequestedClip = _teleportRequested,
+            TeleportCompletedClip = _teleportCompleted,
+        });
         var cursor = new Node("TeleportCursor").AddComponent<NovaraTeleportCursor>();
         cursor.Pointer = teleport;
         cursor.SetVisibility(false);
@@ -185,6 +199,16 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
         }
 
         controller.UpdateController(state);
+    }
+
+    /// <summary>A bare hand's fingertip pushes what it touches; a controller, or no hand at all, has no fingertip.</summary>
+    private void Poke(int index, in XrControllerState state)
+    {
+        var hand = index == 0 ? Handedness.Left : Handedness.Right;
+        Vector3? tip = state is { Kind: XrSourceKind.Hand, IndexTip: { } local } && PlaySpace.Exists()
+            ? PlaySpace.Node.TransformPoint(local.Position)
+            : null;
+        _layer.RaiseFingertip(hand, tip);
     }
 
     /// <summary>Raises what one part did since the last frame: a stick that moved, a button that went down or up.</summary>

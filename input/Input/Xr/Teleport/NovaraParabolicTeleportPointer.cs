@@ -10,11 +10,8 @@ namespace Corvane.Novara.Input;
 /// </summary>
 public sealed class NovaraParabolicTeleportPointer : NovaraTeleportPointer
 {
-    /// <summary>The arc's pull downwards, in m/s²: gentle, so that an arc reaches metres rather than centimetres.</summary>
-    public const float ArcGravity = 1f;
-
-    /// <summary>Seconds of flight the arc shows for a distance modifier of 1.</summary>
-    public const float ArcSecondsPerModifier = 2f;
+    /// <summary>The child that the arc starts from: it keeps no rotation of its own, so the arc's direction is the world's.</summary>
+    public const string LineHelperName = "ParabolicLinePointerHelper";
 
     /// <summary>The time in which the steadied aim moves halfway to where the hand points.</summary>
     public const float StabilizerHalfLife = 0.5f;
@@ -28,6 +25,9 @@ public sealed class NovaraParabolicTeleportPointer : NovaraTeleportPointer
     public float MinDistanceModifier { get; set; } = 1f;
 
     public float MaxDistanceModifier { get; set; } = 5f;
+
+    /// <summary>The arc's shape; taken from this node when not set.</summary>
+    public ParabolaLineData? ParabolicLineData { get; set; }
 
     /// <summary>This frame's launch speed and distance modifier, from the steadied aim.</summary>
     public float Velocity { get; private set; }
@@ -50,6 +50,27 @@ public sealed class NovaraParabolicTeleportPointer : NovaraTeleportPointer
             MinDistanceModifier + (share * (MaxDistanceModifier - MinDistanceModifier)));
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        EnsureLineHelper();
+    }
+
+    /// <summary>The arc must start from a child of its own: the pointer's node turns with the hand.</summary>
+    private void EnsureLineHelper()
+    {
+        var line = ParabolicLineData ??= Node.GetComponent<ParabolaLineData>() ?? Node.AddComponent<ParabolaLineData>();
+        if (line.LineTransform != Node)
+        {
+            return;
+        }
+
+        Log.Warning($"NovaraParabolicTeleportPointer::OnEnable(): {Node.Name} is missing the empty child the parabola starts from; creating {LineHelperName}.");
+        var helper = Node.FindChild(LineHelperName) ?? new Node(LineHelperName, Node) { Layer = Node.Layer };
+        helper.LocalPosition = Vector3.Zero;
+        line.LineTransform = helper;
+    }
+
     protected override void UpdateCurve(Vector3[] points)
     {
         var raw = Node.Forward;
@@ -63,12 +84,11 @@ public sealed class NovaraParabolicTeleportPointer : NovaraTeleportPointer
         var degreesFromDown = lengths < 1e-15f ? 0f : MathF.Acos(cosine) * MathX.Rad2Deg;
         (Velocity, DistanceModifier) = ArcFor(degreesFromDown);
 
-        var origin = Node.Position;
-        var seconds = DistanceModifier * ArcSecondsPerModifier;
-        for (var i = 0; i < points.Length; i++)
-        {
-            var t = seconds * i / (points.Length - 1);
-            points[i] = origin + (direction * (Velocity * t)) - new Vector3(0, 0.5f * ArcGravity * t * t, 0);
-        }
+        var line = ParabolicLineData!;
+        line.LineTransform.Rotation = Quaternion.Identity;
+        line.Direction = direction;
+        line.Velocity = Velocity;
+        line.DistanceMultiplier = DistanceModifier;
+        line.GetPoints(points);
     }
 }

@@ -5,13 +5,16 @@ namespace Corvane.Novara.Input;
 
 /// <summary>
 /// The landing marker of a teleport pointer: a ring with an arrow on the spot where the arc ends, turned towards where
-/// the user looks. It shows only when its pointer says so (valid floor, or a hotspot).
+/// the user looks. It shows only when its pointer says so (valid floor, or a hotspot). It reads where the arc ended
+/// from the teleport system, which keeps each registered pointer's focus; a cursor whose pointer is not registered
+/// there has lost its pointer and removes itself.
 /// </summary>
 public sealed class NovaraTeleportCursor : NodeComponent, IXrTeleportHandler
 {
     private const float TurnShare = 0.5f;
 
     private NovaraTeleportPointer? _pointer;
+    private bool _reportedMissingFocus;
 
     /// <summary>The marker's drawn parts; their children show and hide with the cursor.</summary>
     public Node? PrimaryCursorVisual { get; set; }
@@ -99,12 +102,12 @@ public sealed class NovaraTeleportCursor : NodeComponent, IXrTeleportHandler
         }
 
         State = CheckCursorState();
-        if (_pointer.ResultTarget is null)
+        if (!TryGetFocus(_pointer, out var focus) || focus.Target is null)
         {
             return;
         }
 
-        Node.Position = _pointer.ResultPoint;
+        Node.Position = focus.Point;
         var head = XrTeleportSystem.Current?.PlaySpace?.Head;
         if (PrimaryCursorVisual.Exists() && head.Exists())
         {
@@ -116,6 +119,37 @@ public sealed class NovaraTeleportCursor : NodeComponent, IXrTeleportHandler
                 PrimaryCursorVisual!.Rotation = Quaternion.Slerp(PrimaryCursorVisual.Rotation, look, TurnShare);
             }
         }
+    }
+
+    /// <summary>
+    /// The pointer's focus of this frame. A registered pointer without one has not cast yet, which is told once until
+    /// it does; a pointer that is not registered at all is gone for this cursor, which removes itself.
+    /// </summary>
+    private bool TryGetFocus(NovaraTeleportPointer pointer, out TeleportFocusDetails focus)
+    {
+        focus = default;
+        var system = XrTeleportSystem.Current;
+        if (system is not null && system.TryGetFocusDetails(pointer, out focus))
+        {
+            _reportedMissingFocus = false;
+            return true;
+        }
+
+        var type = pointer.GetType().Name;
+        if (system is not null && system.IsPointerRegistered(pointer))
+        {
+            if (!_reportedMissingFocus)
+            {
+                _reportedMissingFocus = true;
+                Log.Error($"{Node.Name}: Unable to get focus details for {type}!");
+            }
+
+            return false;
+        }
+
+        Log.Error($"{type} has not been registered!");
+        Node.Destroy();
+        return false;
     }
 
     public void OnTeleportRequest(TeleportEventData eventData) => State = CursorState.Observe;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Interaction;
 
 namespace Corvane.Novara.Input;
@@ -9,9 +10,11 @@ namespace Corvane.Novara.Input;
 /// lands when the pad is released; right and left: turn the user by <see cref="RotationAmount"/> about the head;
 /// bottom: step back by <see cref="StrafeAmount"/>, only onto floor. Surfaces say with <see cref="Teleportable"/>
 /// whether they may be landed on; without one, a surface flat enough is floor. The curve is drawn only while a
-/// teleport is being aimed; its colour and the cursor follow what it ends on. Main thread only.
+/// teleport is being aimed; its colour and the cursor follow what it ends on. What it finds each frame is its focus,
+/// which it hands to the teleport system for its cursor; while select is held it raises pointer drags on that focus.
+/// Main thread only.
 /// </summary>
-public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler, IXrTeleportHandler, IXrTwoAxisHandler
+public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler, IXrTeleportHandler, IXrTwoAxisHandler, IXrInputHandler
 {
     /// <summary>The layer whose surfaces may never be landed on.</summary>
     public const int NoTeleportLayer = 2;
@@ -89,6 +92,15 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
 
     public GravityDistorter? GravityDistorter { get; set; }
 
+    /// <summary>Plays the two teleport sounds, when set; none keeps the pointer silent.</summary>
+    public AudioSource? PointerAudioSource { get; set; }
+
+    /// <summary>Heard when the top of the pad is pressed and the arc appears.</summary>
+    public AudioClip? TeleportRequestedClip { get; set; }
+
+    /// <summary>Heard when a release lands the user.</summary>
+    public AudioClip? TeleportCompletedClip { get; set; }
+
     /// <summary>Registers with the teleport and input systems at the first start rather than at the first enable.</summary>
     public bool LateRegisterTeleport { get; set; } = true;
 
@@ -117,6 +129,9 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
     public ITeleportHotspot? TeleportHotspot { get; set; }
 
     public Vector2 CurrentInputPosition { get; private set; }
+
+    /// <summary>Whether this hand's select (its trigger or pinch) is held.</summary>
+    public bool IsSelectPressed { get; private set; }
 
     /// <summary>What the curve ends on this frame, and where.</summary>
     public Node? ResultTarget { get; private set; }
@@ -161,6 +176,9 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
         }
 
         GravityDistorter ??= Node.GetComponent<GravityDistorter>() ?? Node.AddComponent<GravityDistorter>();
+
+        // The cursor asks after this pointer's focus each frame; while the pointer is off it has nothing to ask.
+        BaseCursor?.Enabled = true;
         if (!LateRegisterTeleport)
         {
             Register();
@@ -187,8 +205,10 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
     protected override void OnDisable()
     {
         Unregister();
+        IsSelectPressed = false;
         Line.Enabled = false;
         BaseCursor?.SetVisibility(false);
+        BaseCursor?.Enabled = false;
     }
 
     protected override void OnDestroy() => Unregister();
@@ -216,6 +236,7 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
                 IsTrackPadPressedForTeleport = true;
                 TeleportRequestRaised = true;
                 XrTeleportSystem.Current?.RaiseTeleportRequest(this, TeleportHotspot);
+                PlayOnce(TeleportRequestedClip);
                 break;
             case TrackpadDirection.Right:
                 RotateRight();
@@ -251,6 +272,7 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
         {
             TeleportRequestRaised = false;
             teleport?.RaiseTeleportStarted(this, TeleportHotspot);
+            PlayOnce(TeleportCompletedClip);
         }
 
         // Every handler's request state ends here, after a started teleport too.
@@ -274,6 +296,22 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
         {
             var forward = head.Forward;
             PointerOrientation = MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+        }
+    }
+
+    public void OnInputDown(XrInputEventData eventData)
+    {
+        if (IsOwnSelect(eventData))
+        {
+            IsSelectPressed = true;
+        }
+    }
+
+    public void OnInputUp(XrInputEventData eventData)
+    {
+        if (IsOwnSelect(eventData))
+        {
+            IsSelectPressed = false;
         }
     }
 
@@ -351,7 +389,40 @@ public class NovaraTeleportPointer : NodeComponent, ICorvaneTrackPadInputHandler
         UpdateCurve(CurvePoints);
         GravityDistorter?.Enabled = false;
         var hit = CastAlongCurve(out var hitIndex);
+        var focus = hit?.Collider.Node;
+        XrTeleportSystem.Current?.SetFocusDetails(this, new TeleportFocusDetails(focus, hit?.Point ?? CurvePoints[^1], hit?.Normal ?? Vector3.UnitY));
+        RaiseDrags(focus);
         ApplyResult(hit, hitIndex);
+    }
+
+    /// <summary>Holding select while the pointer rests on something drags it; so does a stick held off its centre.</summary>
+    private void RaiseDrags(Node? focus)
+    {
+        if (XrInputSystem.Current is not { } input)
+        {
+            return;
+        }
+
+        if (IsSelectPressed)
+        {
+            input.RaisePointerDragged(this, XrInputAction.None, Handedness, focus);
+        }
+
+        if (CurrentInputPosition != Vector2.Zero && Controller is { } controller)
+        {
+            input.RaisePointerDragged(this, XrInputAction.None, controller.ControllerHandedness, focus);
+        }
+    }
+
+    private bool IsOwnSelect(XrInputEventData eventData) =>
+        eventData.Action == MixedRealityInputActionHelper.SelectAction && eventData.Source is { } source && source == InputSource;
+
+    private void PlayOnce(AudioClip? clip)
+    {
+        if (PointerAudioSource.Exists() && clip.Exists())
+        {
+            PointerAudioSource.PlayOneShot(clip);
+        }
     }
 
     /// <summary>Fills this frame's curve from the pointer's pose; the plain pointer's is a straight line.</summary>

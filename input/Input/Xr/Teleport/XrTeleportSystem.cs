@@ -7,11 +7,14 @@ namespace Corvane.Novara.Input;
 /// Moves the user when a teleport pointer asks: a teleport start puts the play space on the pointer's landing point
 /// (a hotspot's own position when one is focused), turned to the hotspot's orientation when it overrides it and
 /// otherwise facing as before; the start is completed at once. Requests and cancels only tell the handlers, so a
-/// cancel that follows a start never undoes it. One per world; main thread only.
+/// cancel that follows a start never undoes it. Teleport pointers cast for themselves: each hands what it found
+/// this frame to the system, which keeps it as that pointer's focus while the pointer is registered. One per world;
+/// main thread only.
 /// </summary>
 public sealed class XrTeleportSystem
 {
     private readonly List<IXrTeleportHandler> _handlers = [];
+    private readonly Dictionary<NovaraTeleportPointer, TeleportFocusDetails> _focus = [];
 
     private XrTeleportSystem(World world) => World = world;
 
@@ -47,7 +50,28 @@ public sealed class XrTeleportSystem
         }
     }
 
-    public void Unregister(IXrTeleportHandler handler) => _handlers.Remove(handler);
+    public void Unregister(IXrTeleportHandler handler)
+    {
+        _handlers.Remove(handler);
+        if (handler is NovaraTeleportPointer pointer)
+        {
+            _focus.Remove(pointer);
+        }
+    }
+
+    public bool IsPointerRegistered(NovaraTeleportPointer pointer) => _handlers.Contains(pointer);
+
+    /// <summary>What the pointer's latest cast found; none before its first cast or once it is unregistered.</summary>
+    public bool TryGetFocusDetails(NovaraTeleportPointer pointer, out TeleportFocusDetails details) => _focus.TryGetValue(pointer, out details);
+
+    /// <summary>Takes a registered pointer's cast of this frame; an unregistered pointer's is not kept.</summary>
+    public void SetFocusDetails(NovaraTeleportPointer pointer, TeleportFocusDetails details)
+    {
+        if (IsPointerRegistered(pointer))
+        {
+            _focus[pointer] = details;
+        }
+    }
 
     public void RaiseTeleportRequest(NovaraTeleportPointer pointer, ITeleportHotspot? hotspot) =>
         Raise(new TeleportEventData(pointer, hotspot), (h, e) => h.OnTeleportRequest(e));

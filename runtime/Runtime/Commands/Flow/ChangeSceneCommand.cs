@@ -5,13 +5,15 @@ using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Triggers;
 
 namespace Corvane.Novara.Runtime.Commands.Flow;
 
 /// <summary>
 /// Asks the course for another scene: "first", "last", "next", "previous", a scene uid or an index. It does not
-/// wait for the change, which tears down the current scene and with it this command's trigger. A target the
-/// unit does not have changes nothing and ends with Error.
+/// wait for the change, which tears down the current scene and with it this command's trigger; the objectives of
+/// the runs that asked are counted first, since their runs end cut short. A target the unit does not have changes
+/// nothing and ends with Error.
 /// </summary>
 public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : AbstractCommand<ChangeSceneCommandModel>(model)
 {
@@ -26,9 +28,9 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
     private ITrainingLogger? Logger { get; set; }
 
     public override Task<CommandCompleteStatus> ExecuteAsync(TriggerInfo triggerInfo, CancellationToken cancellationToken) =>
-        Task.FromResult(RequestChange());
+        Task.FromResult(RequestChange(triggerInfo));
 
-    private CommandCompleteStatus RequestChange()
+    private CommandCompleteStatus RequestChange(TriggerInfo triggerInfo)
     {
         if (Trigger?.Owner is { LocalUserHasControl: false })
         {
@@ -44,16 +46,18 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
         {
             case "first":
                 Log.Info(Prefix + "Changing to first scene");
-                return GotoIndex(0, fade);
+                return GotoIndex(0, fade, triggerInfo);
             case "last":
                 Log.Info(Prefix + "Changing to last scene");
-                return GotoIndex(scenes.Count - 1, fade);
+                return GotoIndex(scenes.Count - 1, fade, triggerInfo);
             case "next":
                 Log.Info(Prefix + "Changing to next scene");
+                TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoNextScene(fade).Forget();
                 return CommandCompleteStatus.Success;
             case "previous":
                 Log.Info(Prefix + "Changing to previous scene");
+                TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoPrevScene(fade).Forget();
                 return CommandCompleteStatus.Success;
         }
@@ -67,6 +71,7 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
                 return CommandCompleteStatus.Error;
             }
 
+            TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
             Training.GotoSceneAsync(scene, fade).Forget();
             Log.Info(Prefix + "Changing to scene with Uid " + target);
             return CommandCompleteStatus.Success;
@@ -75,14 +80,14 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
         if (int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
             Log.Info(Prefix + "Changing to scene with index " + target);
-            return GotoIndex(index, fade);
+            return GotoIndex(index, fade, triggerInfo);
         }
 
         Log.Info(Prefix + "Value of TargetScene is invalid. Not Changing...");
         return CommandCompleteStatus.Error;
     }
 
-    private CommandCompleteStatus GotoIndex(int index, bool fade)
+    private CommandCompleteStatus GotoIndex(int index, bool fade, TriggerInfo triggerInfo)
     {
         if (Training.SceneWithIndex(index) is not { } scene)
         {
@@ -90,6 +95,7 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
             return CommandCompleteStatus.Error;
         }
 
+        TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
         Training.GotoSceneAsync(scene, fade).Forget();
         return CommandCompleteStatus.Success;
     }

@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Media;
 using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
@@ -43,6 +44,8 @@ public sealed class VideoReferenceContent : AbstractContent<VideoReferenceConten
         body.Transform.SizeDelta = new Vector2(width, height);
         VideoPlayer = BuildVideoPlayer(width, height, body);
         body.Node.SetParentAndInheritLayer(parent, worldPositionStays: false);
+        VideoPlayer?.SetVideoMaterial(MaterialUtil.OverlayVideoMaterial);
+        VideoPlayer?.SetUIMaterial(MaterialUtil.ImageUIMaterial);
         if (VideoPlayer is not null && IsWeb)
         {
             LoadingIndicator = UIObjectLoadingIndicator.Create(new Vector2(LoadingIndicatorSize), SpinnerType.Full);

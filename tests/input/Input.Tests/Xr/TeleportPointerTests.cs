@@ -170,6 +170,97 @@ public sealed class TeleportPointerTests : IDisposable
         Assert.Equal(-30f, Yaw(_rig.Play.Node.Forward), 2);
     }
 
+    [Fact]
+    public void An_arc_onto_a_hotspot_snaps_to_its_centre_and_lands_the_user_facing_its_way()
+    {
+        var pointer = Aimed(XrHand.Right, pitch: -30);
+        _rig.PressStick(XrHand.Right, Up);
+        Assert.True(pointer.PointerAudioSource!.IsPlaying, "the request is heard");
+        _rig.Frame();
+
+        // A spot whose centre lies a little beside where the arc meets the floor.
+        var centre = pointer.ResultPoint + new Vector3(0.2f, 0, 0.1f);
+        var hotspot = TeleportHotspot.Create(null, centre with { Y = 0 }, radius: 0.5f);
+        hotspot.OverrideTargetOrientation = true;
+        hotspot.TargetOrientation = 90;
+        _rig.Frame();
+        Assert.Equal(TeleportSurfaceResult.HotSpot, pointer.TeleportSurfaceResult);
+        Assert.Same(hotspot, pointer.TeleportHotspot);
+        Assert.Equal(pointer.LineColorHotSpot, pointer.Line.StartColor);
+        Assert.True(pointer.GravityDistorter!.Enabled, "the arc bends towards the spot");
+        Assert.Equal(90f, pointer.PointerOrientation);
+
+        _rig.ReleaseStick(XrHand.Right);
+
+        Assert.Equal(["request Right", "started Right", "completed Right", "canceled Right"], _teleports);
+        var head = _rig.Head.Node.Position;
+        Assert.Equal(centre.X, head.X, 2);
+        Assert.Equal(centre.Z, head.Z, 2);
+        Assert.Equal(90f, Yaw(_rig.Play.Node.Forward), 1);
+    }
+
+    [Fact]
+    public void Holding_select_drags_on_what_the_arc_rests_on_and_a_stick_held_off_centre_drags_too()
+    {
+        var drags = new List<(Handedness Hand, Node? Target)>();
+        _rig.Layer.RegisterHandler(new DragLog(drags));
+        Aimed(XrHand.Right, pitch: -30);
+
+        _rig.Press(XrHand.Right, XrButtons.Trigger);
+        _rig.Frame();
+        Assert.True(drags.Count >= 2, "a drag each frame while select is held");
+        Assert.All(drags, d => Assert.Equal((Handedness.Right, _rig.Floor), d));
+
+        _rig.Release(XrHand.Right, XrButtons.Trigger);
+        drags.Clear();
+        _rig.Frame();
+        Assert.Empty(drags);
+
+        // While aiming, the stick moves on, leaning up: that drags as well.
+        _rig.PressStick(XrHand.Right, Up);
+        _rig.Runtime.SetStick(XrHand.Right, new Vector2(0.1f, 0.9f));
+        _rig.Frame();
+        _rig.Frame();
+        Assert.Contains((Handedness.Right, _rig.Floor), drags);
+        Assert.DoesNotContain(drags, d => d.Hand == Handedness.Left);
+    }
+
+    [Theory]
+    [InlineData(false, "NovaraTeleportPointer has not been registered!", true)]
+    [InlineData(true, "Lost cursor: Unable to get focus details for NovaraTeleportPointer!", false)]
+    public void A_cursor_whose_pointer_has_no_focus_says_why_and_one_without_a_registered_pointer_removes_itself(bool registered, string error, bool removed)
+    {
+        // A pointer with no controller never casts, though it is registered at its enable.
+        var pointer = new Node("Loose pointer").AddComponent(new NovaraTeleportPointer { LateRegisterTeleport = false });
+        var cursor = new Node("Lost cursor").AddComponent<NovaraTeleportCursor>();
+        cursor.Pointer = pointer;
+        _rig.Frame();
+        if (!registered)
+        {
+            XrTeleportSystem.Current!.Unregister(pointer);
+        }
+
+        _rig.Frame();
+        _rig.Frame();
+
+        Assert.Single(_rig.Logged, e => e.Level == LogLevel.Error && e.Message == error);
+        Assert.Equal(removed, !cursor.Node.Exists());
+    }
+
+    [Fact]
+    public void An_arc_pointer_built_without_its_start_child_makes_one_and_says_so()
+    {
+        var node = new Node("Bare arc");
+        var pointer = node.AddComponent(new NovaraParabolicTeleportPointer { LateRegisterTeleport = false });
+
+        var helper = node.FindChild(NovaraParabolicTeleportPointer.LineHelperName);
+        Assert.NotNull(helper);
+        Assert.Same(helper, pointer.ParabolicLineData!.LineTransform);
+
+        // The controllers' own pointers come with the child: only the bare one is told about.
+        Assert.Single(_rig.Logged, e => e.Level == LogLevel.Warning && e.Message.Contains(NovaraParabolicTeleportPointer.LineHelperName));
+    }
+
     [Theory]
     [InlineData(90f, 1f, 1f)]
     [InlineData(0f, 5f, 5f)]
@@ -191,6 +282,17 @@ public sealed class TeleportPointerTests : IDisposable
     }
 
     private static float Yaw(Vector3 forward) => MathF.Atan2(forward.X, forward.Z) * MathX.Rad2Deg;
+
+    private sealed class DragLog(List<(Handedness, Node?)> log) : IXrPointerDragHandler
+    {
+        public void OnPointerDragged(XrPointerEventData eventData)
+        {
+            if (eventData.Pointer is NovaraTeleportPointer)
+            {
+                log.Add((eventData.Handedness, eventData.Target));
+            }
+        }
+    }
 
     private sealed class TeleportLog(List<string> log) : IXrTeleportHandler
     {

@@ -46,4 +46,29 @@ public sealed class ViewFollowerTests
         Assert.Equal(cameras.Eye.Position, follower.Node.Position);
         Assert.True(Quaternion.Dot(cameras.Eye.Rotation, follower.Node.Rotation) > 0.9999f);
     }
+
+    [Theory]
+    [InlineData(TrackedHandedness.Left, -1f)]
+    [InlineData(TrackedHandedness.Right, 1f)]
+    public void A_panel_on_a_hand_is_turned_to_that_hands_side_and_keeps_its_tilt(TrackedHandedness hand, float sideX)
+    {
+        using var host = new HeadlessHost();
+        var rig = new Node("Rig").AddComponent<PlaySpace>();
+        rig.LeftHand = new Node("Left", rig.Node);
+        rig.RightHand = new Node("Right", rig.Node);
+        var panel = new Node("HandMenu", rig.Node);
+        var handler = panel.AddComponent(new SolverHandler
+        {
+            TrackedTargetType = TrackedObjectType.Hand,
+            TrackedHandedness = hand,
+            AdditionalRotation = new Vector3(10, 0, 0),
+        });
+        panel.AddComponent<OverlapTrackingController>();
+
+        host.RunFrames(2);
+
+        Assert.Same(handler, panel.GetComponent<OverlapTrackingController>()!.SolverHandler);
+        Assert.Equal(new Vector3(10, 90 * sideX, 0), handler.AdditionalRotation);
+        Assert.Equal(sideX, MathF.Round(panel.Forward.X, 1));
+    }
 }

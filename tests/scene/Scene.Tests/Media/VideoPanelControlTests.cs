@@ -1,8 +1,10 @@
 using System.Numerics;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Scene.Media;
+using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Scene.Tests.Media;
@@ -19,13 +21,16 @@ public sealed class VideoPanelControlTests
         var file = PathUtil.AbsolutePathForAssetFile(Uid.New() + ".mp4");
         MediaFiles.Encode(file, 1.0, (160, 120));
         using var unit = SceneUnit.Started("{'title': 'Panel', 'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': []}]}");
-        var panel = VideoPanelControl.Build(new Node("Holder"), 640, 360);
+        var templates = NodeTemplates.Of(unit.Host.World);
+        SceneObjectTemplates.Register(templates);
+        var root = templates.Instantiate(VideoPanelControl.TemplatePath, new Node("Holder"));
+        var panel = root.GetComponent<VideoPanelControl>()!;
         unit.Host.RunFrames(2);
         Assert.False(panel.OverlayShown, "no veil while nothing is open");
 
         panel.Player!.Open(file, autoStart: false);
         unit.Host.RunUntil("the opened video to rest", () => panel.OverlayShown, Patience);
-        var (overlay, restart, play, complete) = (panel.Overlay!, panel.RestartButton!.Node, panel.PlayButton!.Node, panel.CompleteButton!.Node);
+        var (overlay, restart, play, complete) = (panel.Overlay!, panel.restartButton!.Node, panel.playButton!.Node, panel.completeButton!.Node);
         Assert.True(overlay.ActiveSelf && restart.ActiveSelf && play.ActiveSelf);
         Assert.False(complete.ActiveSelf);
 
@@ -70,7 +75,9 @@ public sealed class VideoPanelControlTests
             var camera = new Node("Eyes") { Position = Vector3.Zero }.AddComponent<Camera>();
             camera.Node.LookAt(new Vector3(0, 0, 1));
             panel.Player!.Open(file, autoStart: true);
-            for (var frame = 0; frame < 900 && !(panel.Player.IsFinished && panel.OverlayShown); frame++)
+            // Bounded by time, not frames: with many tests at once the decoders may need seconds to start.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(panel.Player.IsFinished && panel.OverlayShown) && clock.Elapsed < Patience)
             {
                 screen.Step();
             }
@@ -78,7 +85,7 @@ public sealed class VideoPanelControlTests
             screen.Step();
             var path = Path.Combine(Path.GetTempPath(), "novara-video-panel.png");
             screen.SavePng(path);
-            Assert.True(panel.CompleteButton!.Node.ActiveSelf, $"finished, with complete offered: {path}");
+            Assert.True(panel.completeButton!.Node.ActiveSelf, $"finished, with complete offered: {path}");
         }
     }
 }

@@ -135,6 +135,33 @@ public sealed class ObjectiveTests
         Assert.Equal(startsAgain, handler.HasUncompletedObjectives);
     }
 
+    [Theory]
+    [InlineData("linear")]
+    [InlineData("free")]
+    public void An_objective_whose_own_run_changes_the_scene_is_recorded_once_before_the_scene_goes(string sequence)
+    {
+        using var unit = SceneUnit.Started($$"""
+            {'title': 'Leave',
+             'scenes': [
+               {'uid': 's1', 'title': 'First', 'objectives': {'sequence': '{{sequence}}', 'order': ['door']},
+                'objects': [{'uid': 'o1', 'type': 'generic', 'title': 'Door',
+                             'triggers': [{'uid': 'door', 'event': 'on_click', 'is_objective': true,
+                                           'commands': [{'type': 'scene_change', 'value': 'next'}, {'type': 'wait', 'value': 5}]}]}]},
+               {'uid': 's2', 'title': 'Second', 'objects': []}]}
+            """);
+        var manager = unit.Unit.Container.Resolve<ObjectiveManager>();
+        var announced = new List<string>();
+        manager.ObjectiveCompleted += model => announced.Add(model.UniqueIdentifier);
+
+        var run = unit.Training.TriggerWithUid("door")!.TryInvocationFromUserInteraction(null);
+        unit.Host.RunUntil("the second scene", () => unit.Training.CurrentScene?.GetSceneModel.UniqueIdentifier == "s2", TimeSpan.FromSeconds(30));
+        unit.RunSeconds(0.2);
+
+        Assert.True(run.IsCompleted, "the scene change ends the run that asked for it");
+        Assert.Equal(["door"], manager.CompletedObjectives.Select(done => done.UniqueIdentifier));
+        Assert.Equal(["door"], announced);
+    }
+
     [Fact]
     public void The_free_scene_suggests_the_uncompleted_objective_nearest_the_camera_first_in_order_among_equals()
     {

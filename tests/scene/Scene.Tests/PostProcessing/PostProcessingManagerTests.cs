@@ -36,12 +36,13 @@ public sealed class PostProcessingManagerTests : IDisposable
         Assert.Equal(PostProcessingManager.NodeName, _manager.Node.Name);
         Assert.Null(_manager.Node.Parent);
         Assert.True(_manager.Profile!.IsNeutral);
-        Assert.Same(_manager.Profile, _cameras.Main!.PostProcessProfile);
+        Assert.Same(_manager.GlobalVolume, _manager.Node.GetComponent<PostProcessVolume>());
+        Assert.Null(_cameras.Main!.PostProcessProfile);
 
         _manager.ApplyPostProcessingPreset(PostProcessingPresetExtensions.FromName("daytime.sunset"));
         var sunset = _manager.Profile;
         Assert.False(sunset!.IsNeutral);
-        Assert.Same(sunset, _cameras.Main.PostProcessProfile);
+        Assert.Same(sunset, _manager.GlobalVolume.Profile);
 
         _manager.ApplyPostProcessingPreset(PostProcessingPreset.DaytimeSunset);
         Assert.Same(sunset, _manager.Profile);
@@ -61,7 +62,7 @@ public sealed class PostProcessingManagerTests : IDisposable
 
         _host.RunUntilComplete(GlobalEvents.Passthrough.Disable.Trigger(), "the passthrough switch");
         Assert.True(_cameras.Main.PostProcessing);
-        Assert.Same(_manager.Profile, _cameras.Main.PostProcessProfile);
+        Assert.Equal("PostProcessing/Situational/Blackout", _manager.ProfilePath);
     }
 
     [Fact]

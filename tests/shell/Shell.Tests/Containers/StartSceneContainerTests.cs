@@ -56,6 +56,7 @@ public sealed class StartSceneContainerTests
         var templates = NodeTemplates.Of(app.World);
         Assert.True(templates.Contains(Scene.Objects.EnvironmentImageObject.TemplatePath));
         Assert.True(templates.Contains(Scene.Objects.EnvironmentVideoObject.TemplatePath));
+        Assert.True(templates.Contains(Scene.Media.VideoPanelControl.TemplatePath));
         Assert.True(templates.Contains(Media.ResourceHandling.NovaraResources.NOVARAEntities.Hotspot.Default));
         Assert.True(templates.Contains(Media.ResourceHandling.NovaraResources.NOVARAEntities.Connector));
     }

@@ -12,7 +12,7 @@ using Newtonsoft.Json;
 namespace Corvane.Novara.Shell.Tests.Fixtures;
 
 /// <summary>
-/// The local server in-process with a signed-in learner, and a start-scene container over a stepped world that
+/// The local server in-process with a signed-in learner (or another sample account), and a start-scene container over a stepped world that
 /// holds the session, the configuration and the server's content cache. Tests add the shell services they try.
 /// </summary>
 internal sealed class SignedInShell : IDisposable
@@ -50,10 +50,10 @@ internal sealed class SignedInShell : IDisposable
 
     public INovaraSdk Sdk => Backend.Sdk;
 
-    public static SignedInShell Start(Action<DiContainer>? install = null, string? content = null)
+    public static SignedInShell Start(Action<DiContainer>? install = null, string? content = null, string user = Backend.Learner, string password = Backend.LearnerPassword)
     {
         var backend = Backend.Start(content: content);
-        backend.SignIn();
+        backend.SignIn(user, password);
         return new SignedInShell(backend, install);
     }
 

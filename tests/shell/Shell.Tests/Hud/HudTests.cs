@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Tests.Fixtures;
@@ -159,16 +160,29 @@ public sealed class HudTests
         {
             Headline = "Are You Done Learning?",
             Message = "You have been inactive for a while.",
-            Buttons = [.. new[] { "Logout", "Later", "Continue" }.Select(label => new Core.Data.ButtonData { Label = label, OnClick = () => pressed.Add(label) })],
+            Buttons =
+            [
+                new Core.Data.ButtonData { Label = "Logout", Style = Core.Data.ButtonStyle.Secondary, OnClick = () => pressed.Add("Logout") },
+                new Core.Data.ButtonData { Label = "Later", OnClick = () => pressed.Add("Later") },
+                new Core.Data.ButtonData { Label = "Continue", Style = Core.Data.ButtonStyle.Primary, OnClick = () => pressed.Add("Continue") },
+            ],
         };
 
         var panel = rig.Scene.InstantiateOnNewNode<InformationPanelHudContent>("Information", null, data);
         rig.Run(rig.Hud.ChangeContentAsync(panel), "showing the information");
 
         Assert.Equal("Are You Done Learning?", panel.HeadlineLabel!.Text);
-        Assert.Equal([100.33f, 301f, 501.67f], panel.Buttons.Select(b => MathF.Round(b.Transform.AnchoredPosition.X, 2)));
-        Assert.All(panel.Buttons, b => Assert.Equal(200.67f, MathF.Round(b.Size.X, 2)));
-        panel.Buttons[2].Data.OnRelease!(panel.Buttons[2]);
+        Assert.Equal([100.33f, 301f, 501.67f], panel.Buttons.Select(b => MathF.Round(b.Node.LocalPosition.X * HudLook.PixelsPerMetre, 2)));
+        Assert.All(panel.Buttons, b => Assert.Equal(-31, b.Node.LocalPosition.Y * HudLook.PixelsPerMetre, 3));
+        Assert.All(panel.Buttons, b => Assert.Same(panel.ButtonContainer, b.Node.Parent));
+
+        // Each slab is a third of the panel wide, less its frame; a secondary choice is white with a blue label.
+        Assert.All(panel.Buttons, b => Assert.Equal(200.67f - 4, MathF.Round(b.Interactable.Node.LocalScale.X * HudLook.PixelsPerMetre, 2)));
+        Assert.Equal(CorvaneColors.Cyan, panel.Buttons[0].TextMesh!.Color);
+        Assert.Equal(CorvaneColors.White, panel.Buttons[1].TextMesh!.Color);
+        Assert.Equal("LATER", panel.Buttons[1].TextMesh!.Text);
+
+        panel.Buttons[2].Interactable.Click();
         Assert.Equal(["Continue"], pressed);
         Assert.Equal(602, rig.Hud.NavBar.CurrentWidth);
     }

@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Shell.Tests.Platforms;
 
@@ -76,6 +77,45 @@ public sealed class PlatformStartTests
         app.RunUntil("the portal", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
     }
 
+    [Fact]
+    public void A_web_login_that_the_server_refuses_goes_to_the_log_and_fails()
+    {
+        using var app = StartedApplication.As(NovaraPlatform.Web, signedInBefore: false);
+        app.RunUntil("the start", () => app.Start.Started.Task.IsCompleted);
+        var sdk = Assert.IsType<WebNovaraSdk>(app.Scene.Resolve<INovaraSdk>());
+        var errors = new LoginErrors();
+        Engine.Log.AddSink(errors);
+        try
+        {
+            var login = sdk.Login(app.Backend.Address, "a token nobody issued", null);
+            app.RunUntil("the refused login", () => login.IsCompleted);
+
+            Assert.True(login.IsFaulted);
+            Assert.Null(sdk.CurrentUser);
+            Assert.Single(errors.Seen);
+        }
+        finally
+        {
+            Engine.Log.RemoveSink(errors);
+        }
+    }
+
+    private sealed class LoginErrors : Engine.ILogSink
+    {
+        public List<string> Seen { get; } = [];
+
+        public void Write(in Engine.LogEntry entry)
+        {
+            if (entry.Level == Engine.LogLevel.Error && entry.Message.StartsWith("WebNovaraSdk::Login()", StringComparison.Ordinal))
+            {
+                lock (Seen)
+                {
+                    Seen.Add(entry.Message);
+                }
+            }
+        }
+    }
+
     private static void OpenFirstUnit(StartedApplication app)
     {
         var repository = app.Scene.Resolve<IServerRepository>();
@@ -89,16 +129,16 @@ public sealed class PlatformStartTests
             failure = error;
             return Task.CompletedTask;
         };
-        // The page has no download folder: it fetches the revision's whole record and hands it over.
-        var revision = unit.LatestRevision!;
-        revision.UpdateCompleteModel(app.Run(repository.UnitRepository.GetCompleteUnitRevisionFromServer(unit, revision.UniqueIdentifier), "the revision's record"));
+        Assert.Null(unit.LatestRevision!.TrainingModel);
         var context = app.Scene.Resolve<ILearningUnitContext>();
         context.LearnRevision = unit.LatestRevision;
         context.Unit = unit;
         context.UnitRevision = unit.LatestRevision;
         app.Run(context.StartLearningUnit(new Core.Data.TrainingConfig()), "the unit to open");
 
+        // With no download folder, the application fetched the revision's record itself.
         Assert.Null(failure);
         Assert.True(loader.TrainingIsLoaded);
+        Assert.NotNull(unit.LatestRevision.TrainingModel);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
@@ -14,11 +16,11 @@ namespace Corvane.Novara.Shell.Tests.Portal;
 
 /// <summary>
 /// A signed-in learner's portal in the HUD, in front of a camera, against the local server; tiles and tabs are
-/// clicked through the canvases' hit test, as the mouse would.
+/// hovered and clicked with the mouse, through the pointer system.
 /// </summary>
 internal sealed class PortalRig : IDisposable
 {
-    private readonly CanvasPointer _pointer;
+    private readonly InputInjector _mouse;
 
     private PortalRig(SignedInShell shell, RecordingNavigation navigation, Huds.IdleLoader loader)
     {
@@ -28,7 +30,8 @@ internal sealed class PortalRig : IDisposable
         shell.Config.CurrentPlatform = NovaraPlatform.WindowsDesktop;
         Camera = new Node("Camera").AddComponent<Camera>();
         Camera.PixelSize = new Vector2(1920, 1080);
-        _pointer = new CanvasPointer(shell.World) { Camera = Camera };
+        PointerSystem.Install(shell.World).Camera = Camera;
+        _mouse = new InputInjector(InputSystem.Current!);
         Hud = shell.Resolve<Shell.Huds.Hud>();
         shell.RunUntil("the HUD's first content", () => Hud.CurrentContent is not null && !Hud.IsAnimating);
         Hud.Node.SetPositionAndRotation(new Vector3(0, -0.15f, 0.9f), Quaternion.Identity);
@@ -55,7 +58,12 @@ internal sealed class PortalRig : IDisposable
     public string Counter => Panel.TrainingCountLabel.Text;
 
     /// <summary>The portal of a learner, over the sample content with as many extra units as asked for.</summary>
-    public static PortalRig ForLearner(int extraUnits = 0)
+    public static PortalRig ForLearner(int extraUnits = 0) => For(Backend.Learner, Backend.LearnerPassword, extraUnits);
+
+    /// <summary>The portal of the sample author, who edits units and has no launch permission.</summary>
+    public static PortalRig ForAuthor() => For("author@corvane.example", "write-units", 0);
+
+    private static PortalRig For(string user, string password, int extraUnits)
     {
         var content = Backend.CopyOfSampleContent();
         AddUnits(content, extraUnits);
@@ -67,14 +75,14 @@ internal sealed class PortalRig : IDisposable
             scene.BindInstance<ITrainingLoader>(loader);
             HudInstaller.RegisterTemplates(scene.Templates);
             scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
-        }, content);
+        }, content, user, password);
         return new PortalRig(shell, navigation, loader);
     }
 
     public void Settle() => Shell.RunUntil("the portal's page", () => !Hud.IsAnimating && Panel.IsBusy == PortalContentPanel.BusyFlags.None && Panel.LoadedTiles.All(t => t.Transform.LocalScale == Vector3.One));
 
-    /// <summary>Clicks the middle of a world widget through the canvases' hit test.</summary>
-    public void Click(Node node)
+    /// <summary>Moves the mouse onto the middle of a world widget.</summary>
+    public void Hover(Node node)
     {
         // Headless, nothing draws: lay the canvases out as a frame's drawing would before hit testing them.
         foreach (var canvas in Hud.Node.GetComponentsInChildren<Canvas>(includeInactive: false))
@@ -84,8 +92,17 @@ internal sealed class PortalRig : IDisposable
 
         var centre = node.GetComponent<CanvasRect>() is { } rect ? rect.LocalToWorldPoint(rect.Rect.Center) : node.Position;
         var screen = Camera.WorldToScreenPoint(centre);
-        _pointer.Click(new Vector2(screen.X, screen.Y));
-        _pointer.Move(new Vector2(2, 2));
+        _mouse.MoveMouse(new Vector2(screen.X, screen.Y));
+        Shell.Backend.Host.Step();
+    }
+
+    /// <summary>Moves the mouse onto the middle of a world widget and clicks; the mouse stays there.</summary>
+    public void Click(Node node)
+    {
+        Hover(node);
+        _mouse.Press(MouseButton.Left);
+        Shell.Backend.Host.Step();
+        _mouse.Release(MouseButton.Left);
         Shell.Backend.Host.Step();
     }
 

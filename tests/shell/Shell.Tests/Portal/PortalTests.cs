@@ -19,7 +19,8 @@ public sealed class PortalTests
         Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
         Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);
         Assert.True(panel.TabBarButtonList[0].IsToggled);
-        Assert.Equal(PortalContentPanel.EditDescription, panel.TilePageProviderDescription.Text);
+        Assert.IsType<LearnOnlyUnitTilePageProvider>(panel.CurrentTilePageProvider);
+        Assert.Equal("", panel.TilePageProviderDescription.Text);
 
         // Canvases are drawn far to near without writing depth: the card must come first, or it paints over the
         // tab row that lies near its top edge.
@@ -42,6 +43,24 @@ public sealed class PortalTests
         Assert.Equal(2, panel.LoadedTiles.Count);
         Assert.False(panel.DownEnabled);
         Assert.True(panel.UpEnabled);
+    }
+
+    [Fact]
+    public void The_sample_learner_learns_from_the_units_tab_and_the_sample_author_edits_there()
+    {
+        using (var learner = PortalRig.ForLearner())
+        {
+            var unit = learner.Tile<UnitTile>(0);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit is downloaded", () => unit.StatusBarText.Text == UnitTile.Ready);
+            learner.Click(unit.Node);
+            learner.Shell.RunUntil("the unit start panel", () => learner.Hud.CurrentContent is EnterUnitSelectionPanel && !learner.Hud.IsAnimating);
+            Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], ((EnterUnitSelectionPanel)learner.Hud.CurrentContent!).ModeButtons.Select(b => b.Label.Text));
+        }
+
+        using var author = PortalRig.ForAuthor();
+        Assert.IsType<EditOnlyUnitTilePageProvider>(author.Panel.CurrentTilePageProvider);
+        Assert.Equal(PortalContentPanel.EditDescription, author.Panel.TilePageProviderDescription.Text);
     }
 
     [Fact]
@@ -77,6 +96,48 @@ public sealed class PortalTests
         Assert.Equal([EnterUnitSelectionPanel.LearnAloneLabel], start.ModeButtons.Select(b => b.Label.Text));
         Assert.Single(rig.Hud.NavBar.ContentButtons);
         Assert.False(rig.Portal.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tile_is_highlighted_only_while_the_mouse_is_on_it()
+    {
+        using var rig = PortalRig.ForLearner();
+        var first = rig.Tile<UnitTile>(0);
+        var second = rig.Tile<UnitTile>(1);
+
+        rig.Click(first.Node);
+        rig.Shell.RunUntil("the unit is downloaded", () => first.StatusBarText.Text == UnitTile.Ready);
+        rig.Settle();
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, first.Interactable.State);
+        rig.Hover(second.Node);
+        Assert.Equal(Engine.UI.SelectionState.Normal, first.Interactable.State);
+        Assert.Equal(Engine.UI.SelectionState.Highlighted, second.Interactable.State);
+    }
+
+    [Fact]
+    public void The_status_strip_shows_the_version_and_a_clock_that_writes_its_text_only_when_it_changes()
+    {
+        using var log = new Fixtures.LogLines();
+        using var rig = PortalRig.ForLearner();
+        Assert.DoesNotContain(log.Errors, error => error.Contains("StatusPanel", StringComparison.Ordinal));
+        var version = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelVersionLabel>()).Single(l => l is not null)!;
+        Assert.Equal(StatusPanelVersionLabel.TextFor(rig.Shell.Resolve<INovaraVersion>()), version.Text!.Text);
+
+        var clock = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelDateDisplay>()).Single(d => d is not null)!;
+        var now = new DateTime(2026, 12, 18, 14, 5, 30, 100, DateTimeKind.Local);
+        clock.Clock = () => now;
+        rig.Shell.RunSeconds(0.1);
+        var text = clock.Node.GetComponent<UI.UIObjectTextfield>()!;
+        var shown = text.Text;
+        Assert.Equal(" 2:05 PM", shown);
+
+        // Within the same half second the text is the very same string: no frame makes a new one.
+        now = now.AddMilliseconds(300);
+        rig.Shell.RunSeconds(0.1);
+        Assert.Same(shown, text.Text);
+        now = now.AddMilliseconds(200);
+        rig.Shell.RunSeconds(0.1);
+        Assert.Equal(" 2" + StatusPanelDateDisplay.HiddenColon + "05 PM", text.Text);
     }
 
     [Fact]

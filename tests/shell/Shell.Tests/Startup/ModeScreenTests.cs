@@ -3,7 +3,9 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Shell.Startup;
 
 namespace Corvane.Novara.Shell.Tests.Startup;
@@ -92,6 +94,19 @@ public sealed class ModeScreenTests
         Assert.IsType<StartupException>(start.Started.Task.Exception?.InnerException);
         Assert.Contains(reason, app.Fades.FadeLayer.Text.Text, StringComparison.Ordinal);
         Assert.True(app.Fades.IsOpaque);
+    }
+
+    [Fact]
+    public void Every_sprite_the_mode_screen_draws_is_among_those_made_ahead()
+    {
+        using var app = new ShellWorld();
+        var screen = OpenModeScreen(app);
+        var madeAhead = ModeScreenView.Sprites.Select(ResourceLoader.GetResource).ToList();
+
+        var drawn = screen.View.Canvas.Node.GetComponentsInChildren<Image>(includeInactive: true).Select(image => image.Sprite).OfType<Sprite>().Distinct().ToList();
+
+        Assert.NotEmpty(drawn);
+        Assert.All(drawn, sprite => Assert.Contains(sprite, madeAhead));
     }
 
     private static NovaraWindowsPlatformSelection OpenModeScreen(ShellWorld app)

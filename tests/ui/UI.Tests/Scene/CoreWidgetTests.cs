@@ -113,6 +113,22 @@ public sealed class CoreWidgetTests : IDisposable
     }
 
     [Fact]
+    public void A_new_icon_replaces_the_old_one_and_a_material_reaches_every_image_of_the_button()
+    {
+        var button = StandardButtonHelper.PlayButton();
+        var first = button.Icon!;
+
+        button.SetIcon(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark));
+        button.SetIcon(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark));
+
+        Assert.Same(first, Assert.Single(button.Node.Children, child => child.Name == "Icon").GetComponent<Image>());
+        Assert.Same(ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark)), button.Icon!.Sprite);
+
+        button.SetMaterial(MaterialUtil.ImageUIMaterial);
+        Assert.Equal([MaterialUtil.ImageUIMaterial, MaterialUtil.ImageUIMaterial], button.Node.GetComponentsInChildren<Image>().Select(image => image.Material));
+    }
+
+    [Fact]
     public void Hovering_lifts_and_enlarges_an_element_and_leaving_puts_it_back()
     {
         var node = new Node("Tile", _panel.Node);

@@ -14,7 +14,7 @@ using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Startup;
 
-namespace Corvane.Novara.Shell.Tests.Platforms;
+namespace Corvane.Novara.Tests.Shared;
 
 /// <summary>
 /// The application started as the executable starts it, as one platform, over the local server in-process: the first
@@ -25,13 +25,14 @@ internal sealed class StartedApplication : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    private StartedApplication(NovaraPlatform platform, bool signedInBefore)
+    private StartedApplication(Backend backend, NovaraPlatform platform, (string User, string Password)? signedInBefore)
     {
-        Backend = Backend.Start();
-        if (signedInBefore)
+        Backend = backend;
+        Platform = platform;
+        if (signedInBefore is var (user, password))
         {
             // A returning user: the stored session resumes, and the start goes on to the portal.
-            Backend.SignIn();
+            Backend.SignIn(user, password);
         }
 
         var config = AppConfig.Load(new NovaraSettings { DataFolder = Backend.DataFolder, CipherKey = Key, CipherVector = Vector });
@@ -48,34 +49,7 @@ internal sealed class StartedApplication : IDisposable
             CipherKey = Key,
             CipherVector = Vector,
         };
-        PathUtil.SetPersistentDataPath(Backend.DataFolder);
-
-        World.MakeCurrent();
-        InputSystem.Install(World);
-        PhysicsWorld.Install(World);
-        AudioMixer.Of(World);
-        Xr = XrSystem.Install(World, headset ? new SimulatedXrRuntime() : new NoXrRuntime());
-        StartScenes.Register(World);
-
-        var scene = World.Scenes.ActiveScene;
-        var camera = new Node("Main Camera", scene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
-        camera.FieldOfView = CameraManager.DefaultFieldOfView;
-        Start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
-        Start.PlatformConfigurations.AddRange(Deployment());
-        Start.Prebind = container =>
-        {
-            container.BindInstance(Settings);
-            container.BindInstance(new CoreAssemblies(
-            [
-                typeof(AppConfig).Assembly,
-                typeof(Core.Data.TrainingModel).Assembly,
-                typeof(UI.UIObject).Assembly,
-                typeof(Runtime.Course.CoreTraining).Assembly,
-                typeof(Scene.WorldRoot.NOVARAWorld).Assembly,
-                typeof(AppInitialization).Assembly,
-            ]));
-            container.Bind<IXrRuntime>().FromInstance(Xr.Runtime);
-        };
+        Launch();
     }
 
     /// <summary>The platforms that wear a headset; they start the XR runtime before the launch.</summary>
@@ -87,18 +61,25 @@ internal sealed class StartedApplication : IDisposable
 
     public Backend Backend { get; }
 
+    public NovaraPlatform Platform { get; }
+
     public NovaraSettings Settings { get; }
 
-    public XrSystem Xr { get; }
+    public XrSystem Xr { get; private set; } = null!;
 
-    public AppInitialization Start { get; }
+    public AppInitialization Start { get; private set; } = null!;
 
     public World World => Backend.Host.World;
 
     /// <summary>The scene container of the start scene, once the launch has built it.</summary>
     public DiContainer Scene => Start.Launcher?.SceneContainer ?? throw new InvalidOperationException("The launch has built no scene container yet.");
 
-    public static StartedApplication As(NovaraPlatform platform, bool signedInBefore) => new(platform, signedInBefore);
+    public static StartedApplication As(NovaraPlatform platform, bool signedInBefore) =>
+        new(Backend.Start(), platform, signedInBefore ? (Backend.Learner, Backend.LearnerPassword) : null);
+
+    /// <summary>The application over <paramref name="backend"/>, which it then owns, with <paramref name="user"/> signed in before the start.</summary>
+    public static StartedApplication SignedIn(Backend backend, NovaraPlatform platform, string user, string password) =>
+        new(backend, platform, (user, password));
 
     /// <summary>The records that ship with the deployment, in their order: screens, the web page, headsets.</summary>
     public static IEnumerable<Configuration> Deployment() =>
@@ -152,9 +133,52 @@ internal sealed class StartedApplication : IDisposable
         return selection!;
     }
 
+    /// <summary>
+    /// The application quits and starts again over the same data folder and server: the run's containers and its world
+    /// go, and a new world starts from the first scene, as a new process would.
+    /// </summary>
+    public void Restart()
+    {
+        ApplicationContainer.DisposeOf(World);
+        Backend.RenewHost();
+        Launch();
+    }
+
     public void Dispose()
     {
         ApplicationContainer.DisposeOf(World);
         Backend.Dispose();
+    }
+
+    /// <summary>The first scene with its camera and the start behaviour, in a world with the devices a test plays.</summary>
+    private void Launch()
+    {
+        PathUtil.SetPersistentDataPath(Backend.DataFolder);
+        World.MakeCurrent();
+        InputSystem.Install(World);
+        PhysicsWorld.Install(World);
+        AudioMixer.Of(World);
+        Xr = XrSystem.Install(World, Platform.HasAnyFlag(HeadsetPlatforms) ? new SimulatedXrRuntime() : new NoXrRuntime());
+        StartScenes.Register(World);
+
+        var scene = World.Scenes.ActiveScene;
+        var camera = new Node("Main Camera", scene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
+        camera.FieldOfView = CameraManager.DefaultFieldOfView;
+        Start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
+        Start.PlatformConfigurations.AddRange(Deployment());
+        Start.Prebind = container =>
+        {
+            container.BindInstance(Settings);
+            container.BindInstance(new CoreAssemblies(
+            [
+                typeof(AppConfig).Assembly,
+                typeof(Core.Data.TrainingModel).Assembly,
+                typeof(UI.UIObject).Assembly,
+                typeof(Runtime.Course.CoreTraining).Assembly,
+                typeof(Scene.WorldRoot.NOVARAWorld).Assembly,
+                typeof(AppInitialization).Assembly,
+            ]));
+            container.Bind<IXrRuntime>().FromInstance(Xr.Runtime);
+        };
     }
 }

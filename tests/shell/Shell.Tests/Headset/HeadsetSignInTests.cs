@@ -1,0 +1,96 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Input;
+using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.UI.InputFields;
+using Corvane.Novara.UI.Keyboard;
+
+namespace Corvane.Novara.Shell.Tests.Headset;
+
+/// <summary>The real start on a headset, signed out: the right controller's ray and trigger reach the sign-in and type on the virtual keyboard.</summary>
+public sealed class HeadsetSignInTests : IDisposable
+{
+    private static readonly Vector3 RightHand = new(0.2f, 1.25f, 0.25f);
+
+    private readonly StartedApplication _app = StartedApplication.As(NovaraPlatform.Quest, signedInBefore: false);
+    private readonly SimulatedXrRuntime _runtime;
+
+    public HeadsetSignInTests()
+    {
+        _runtime = (SimulatedXrRuntime)_app.Xr.Runtime;
+        _app.RunUntil("the start", () => _app.Start.Started.Task.IsCompleted);
+        _app.Run(_app.Start.Started.Task, "the start");
+        _runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(RightHand, Quaternion.Identity));
+    }
+
+    public void Dispose() => _app.Dispose();
+
+    [Fact]
+    public void The_ray_focuses_a_field_the_keyboard_opens_below_its_panel_and_its_keys_type_into_it()
+    {
+        CorvaneInputField? field = null;
+        _app.RunUntil("a field of the sign-in", () => (field = Fields().FirstOrDefault()) is not null && Centre(field.Node).Z > 0.3f);
+        _app.RunUntil("the sign-in to settle in front of the eyes", () => Settled(field!.Node));
+        var keyboard = _app.Scene.Resolve<IKeyInputModel>();
+        var panel = Root(keyboard).GetComponentInChildren<KeyboardPanel>(includeInactive: true)!;
+        Assert.False(panel.IsShown);
+
+        Click(Centre(field!.Node));
+        _app.RunUntil("the keyboard to open", () => panel.IsShown);
+        Assert.Same(field, keyboard.ActiveInputField);
+        _app.RunUntil("the keyboard to take its place", () => Settled(panel.Node));
+        var top = Corners(field.Node.Root).Min(c => c.Y);
+        Assert.True(Corners(panel.KeyboardCanvas!.Node).Max(c => c.Y) < top, "the keys hang below the sign-in panel");
+
+        var before = field.Text;
+        Click(Centre(panel.AllKeys.Single(k => k.Node.Name == "Key_k").Node));
+        Click(Centre(panel.AllKeys.Single(k => k.Node.Name == "Key_" + Key.DeleteName).Node));
+        Click(Centre(panel.AllKeys.Single(k => k.Node.Name == "Key_q").Node));
+
+        Assert.Equal(before + "q", field.Text);
+    }
+
+    private IEnumerable<CorvaneInputField> Fields() =>
+        _app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .SelectMany(root => root.GetComponentsInChildren<CorvaneInputField>())
+            .Where(f => f.Node.ActiveInHierarchy);
+
+    private static Node Root(IKeyInputModel keyboard) => ((NodeComponent)keyboard).Node;
+
+    /// <summary>Whether a node stays put from one frame to the next, now that the HUD's follow has caught up.</summary>
+    private bool Settled(Node node)
+    {
+        var before = node.Position;
+        _app.World.Step();
+        return Vector3.DistanceSquared(before, node.Position) < 1e-8f;
+    }
+
+    /// <summary>Points the right controller at a point in the world and pulls and lets go of its trigger.</summary>
+    private void Click(Vector3 target)
+    {
+        var play = XrTeleportSystem.Current!.PlaySpace!.Node;
+        var hand = play.TransformPoint(RightHand);
+        var aim = Quaternion.Inverse(play.Rotation) * MathX.LookRotation(target - hand, Vector3.UnitY);
+        _runtime.Aim(XrHand.Right, new XrPose(RightHand, aim));
+        _app.World.Step();
+        _app.World.Step();
+        _runtime.Press(XrHand.Right, XrButtons.Trigger);
+        _app.World.Step();
+        _runtime.Release(XrHand.Right, XrButtons.Trigger);
+        _app.World.Step();
+        _app.World.Step();
+    }
+
+    private static Vector3[] Corners(Node node)
+    {
+        var corners = new Vector3[4];
+        node.GetComponent<CanvasRect>()!.GetWorldCorners(corners);
+        return corners;
+    }
+
+    private static Vector3 Centre(Node node) => Corners(node).Aggregate(Vector3.Zero, (sum, c) => sum + c) / 4;
+}
