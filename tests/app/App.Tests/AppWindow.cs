@@ -186,8 +186,10 @@ internal sealed class AppWindow : IDisposable
     public TimeSpan Close()
     {
         var children = Children();
-        var clock = Stopwatch.StartNew();
+
+        // The clock starts once the close request is out: starting the small program that sends it is the test's time.
         _display.RequestClose(Window);
+        var clock = Stopwatch.StartNew();
         Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)

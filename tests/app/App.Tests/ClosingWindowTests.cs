@@ -20,7 +20,7 @@ public sealed class ClosingWindowTests
             {
                 app.ChooseDesktop();
                 app.Until("the intro video's decoder runs", () => app.Children().Any(c => c.CommandLine.Contains("ffmpeg", StringComparison.Ordinal)));
-                app.Close();
+                Tell("during the intro video", app.Close());
             }
 
             using (var app = AppWindow.Start(server, data, "closing-download"))
@@ -31,7 +31,7 @@ public sealed class ClosingWindowTests
                 app.Click(tile);
                 app.WaitFor("\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
                 app.Picture("downloading");
-                app.Close();
+                Tell("during a download", app.Close());
                 server.Fault();
             }
 
@@ -45,7 +45,7 @@ public sealed class ClosingWindowTests
                 // The unit's start sends its first statement before the screen fades in; the server holds it unanswered.
                 app.StartUnit();
                 app.Picture("unit");
-                app.Close();
+                Tell("during a unit", app.Close());
             }
 
             var kept = Directory.GetFiles(Path.Combine(data, "Servers"), "*.json", SearchOption.AllDirectories)
@@ -60,4 +60,7 @@ public sealed class ClosingWindowTests
             }
         }
     }
+
+    private static void Tell(string when, TimeSpan took) =>
+        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s");
 }

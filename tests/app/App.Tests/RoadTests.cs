@@ -60,11 +60,10 @@ public sealed class RoadTests
 
         app.Click("Desktop");
         app.WaitForLine("Mode screen: WindowsDesktop chosen");
-        app.Screen.WaitUntilGone("Desktop", AppWindow.Patience);
+        app.WaitFor("a loading text on the curtain", t => LoadingTexts.Contains(t.Text));
         var curtain = app.Picture("curtain");
         Assert.True(app.Brightness(curtain) < 0.1, "the start-up tasks run behind a black curtain");
         app.WaitForLine("FadeManager::FadeIn() : Fading in.");
-        Assert.Contains(LoadingTexts, app.Screen.WasShown);
 
         // A first run plays the intro video in a decoder of its own; the login comes once it has closed.
         app.Until("the intro video plays", () => app.Children().Any(c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal)));
