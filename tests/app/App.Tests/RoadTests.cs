@@ -31,6 +31,7 @@ public sealed class RoadTests
             {
                 again.ChooseDesktop();
                 again.WaitFor("Units can be edited and previewed in the last edit state.");
+                again.WaitFor("Safety Briefing");
                 again.Picture("portal-after-restart");
                 Assert.False(again.Screen.WasShown("Is This Correct?"), "a stored login goes straight to the portal");
                 Assert.DoesNotContain(again.Children(), c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal));
@@ -96,7 +97,7 @@ public sealed class RoadTests
 
         app.StartUnit();
         Assert.True(app.Screen.WasShown("Setting the stage"), "the unit opens behind the curtain");
-        app.RestPointer().Picture("unit");
+        app.RestPointer().Wait(1).Picture("unit");
         Assert.False(app.Screen.Shows("Courses"), "no HUD in the unit");
         Assert.False(app.Screen.Shows("Exit the learning unit"), "the bar stays closed until asked for");
 
