@@ -191,6 +191,7 @@ internal sealed class AppWindow : IDisposable
         _display.RequestClose(Window);
         var clock = Stopwatch.StartNew();
         Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        var ended = clock.Elapsed;
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
         {
@@ -198,7 +199,7 @@ internal sealed class AppWindow : IDisposable
         }
 
         var took = clock.Elapsed;
-        Assert.True(took < ClosingLimit, $"the application and its {children.Count} processes took {took.TotalSeconds:0.00} s to end: {string.Join("; ", children)}\n{Output.Recent()}");
+        Assert.True(took < ClosingLimit, $"the application took {ended.TotalSeconds:0.00} s to end and its {children.Count} processes {took.TotalSeconds:0.00} s: {string.Join("; ", children.Select(c => c.CommandLine.Split(' ')[0]))}\n{Output.Recent()}");
         Assert.Equal(0, Process.ExitCode);
         return took;
     }

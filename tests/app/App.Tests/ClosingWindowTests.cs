@@ -61,6 +61,36 @@ public sealed class ClosingWindowTests
         }
     }
 
+    /// <summary>
+    /// The application itself ends within a second here, but the browser behind the sign-in page is only asked to
+    /// close as the process exits, and its processes outlive the application by one to one and a half seconds.
+    /// </summary>
+    public const string BrowserOutlivesTheApplication = "the sign-in page's browser processes end 2.0 to 2.3 s after the close request on this machine";
+
+    [Fact(Skip = BrowserOutlivesTheApplication)]
+    public void Closing_the_window_on_the_sign_in_web_page_ends_the_browser_behind_it_within_two_seconds()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-closing-web-" + Guid.NewGuid().ToString("N"));
+        using var server = new LocalServer(api: "2.3.0");
+        try
+        {
+            using var app = AppWindow.Start(server, data, "closing-web-page");
+            app.ChooseDesktop();
+            app.WaitFor("Is This Correct?");
+            app.ClickAway("Yes");
+            app.Until("the browser behind the sign-in page runs", () => app.Children().Any(c => c.CommandLine.Contains("chrom", StringComparison.OrdinalIgnoreCase)));
+            app.Wait(1).Picture("sign-in-page");
+            Tell("on the sign-in page", app.Close());
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
     private static void Tell(string when, TimeSpan took) =>
         TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s");
 }
