@@ -65,7 +65,7 @@ public sealed class ClosingWindowTests
     /// The application itself ends within a second here, but the browser behind the sign-in page is only asked to
     /// close as the process exits, and its processes outlive the application by one to one and a half seconds.
     /// </summary>
-    public const string BrowserOutlivesTheApplication = "the sign-in page's browser processes end 2.0 to 2.3 s after the close request on this machine";
+    public const string BrowserOutlivesTheApplication = "the sign-in page's browser processes end 1.7 to 2.3 s after the close request on this machine";
 
     [Fact(Skip = BrowserOutlivesTheApplication)]
     public void Closing_the_window_on_the_sign_in_web_page_ends_the_browser_behind_it_within_two_seconds()
