@@ -78,6 +78,22 @@ internal sealed class AppWindow : IDisposable
         }
     }
 
+    /// <summary>Clicks a thing and waits for what it leads to; once more when nothing came of the first click.</summary>
+    public ScreenThing ClickUntil(ScreenThing thing, string what, Func<ScreenThing, bool> outcome)
+    {
+        Click(thing);
+        try
+        {
+            return Screen.WaitFor(what, outcome, TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            RepeatedClicks.Add(thing.Text);
+            Click(thing);
+            return WaitFor(what, outcome);
+        }
+    }
+
     /// <summary>Clicks a text that the click takes away (a button that replaces its panel), once more if it stays.</summary>
     public AppWindow ClickAway(string text)
     {
