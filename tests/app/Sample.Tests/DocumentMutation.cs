@@ -20,33 +20,33 @@ internal static class DocumentMutation
         switch (kind)
         {
             case Kind.KeyDropped:
-            {
-                var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject));
-                ((JsonObject)parent).Remove(key);
-                return $"dropped \"{key}\"";
-            }
+                {
+                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject));
+                    ((JsonObject)parent).Remove(key);
+                    return $"dropped \"{key}\"";
+                }
 
             case Kind.TypeChanged:
-            {
-                var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Parent[place.Key] is JsonValue));
-                var was = parent[key]!.ToJsonString();
-                parent[key] = was.StartsWith('"') ? new JsonArray(1, 2) : JsonValue.Create("not a " + key);
-                return $"\"{key}\" changed type from {was}";
-            }
+                {
+                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Parent[place.Key] is JsonValue));
+                    var was = parent[key]!.ToJsonString();
+                    parent[key] = was.StartsWith('"') ? new JsonArray(1, 2) : JsonValue.Create("not a " + key);
+                    return $"\"{key}\" changed type from {was}";
+                }
 
             case Kind.UidDangling:
-            {
-                var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Key is "target" or "asset_uid" or "value" && IsUid(place.Parent[place.Key])));
-                parent[key] = Guid.NewGuid().ToString("D");
-                return $"\"{key}\" points nowhere";
-            }
+                {
+                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Key is "target" or "asset_uid" or "value" && IsUid(place.Parent[place.Key])));
+                    parent[key] = Guid.NewGuid().ToString("D");
+                    return $"\"{key}\" points nowhere";
+                }
 
             default:
-            {
-                var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Parent[place.Key] is JsonValue value && value.TryGetValue<double>(out _)));
-                parent[key] = 1e308;
-                return $"\"{key}\" is 1e308";
-            }
+                {
+                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Parent[place.Key] is JsonValue value && value.TryGetValue<double>(out _)));
+                    parent[key] = 1e308;
+                    return $"\"{key}\" is 1e308";
+                }
         }
     }
 
