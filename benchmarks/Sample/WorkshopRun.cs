@@ -107,6 +107,7 @@ internal static class WorkshopRun
         learner.RunSeconds(0.5);
         learner.ClickText("Okay");
         learner.RunSeconds(0.5);
+        learner.Host.SavePng(Path.Combine(Path.GetTempPath(), "novara-sample-workshop.png"));
 
         var training = context.Training ?? throw new InvalidOperationException("The unit holds no course.");
         foreach (var hazard in new[] { "Oil spill", "Overloaded power strip", "Rags by the heater" })
