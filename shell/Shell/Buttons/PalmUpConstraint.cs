@@ -16,9 +16,6 @@ public sealed class PalmUpConstraint : NodeComponent
     /// <summary>The palm counts as up while its normal lies within about 50 degrees of the way to the eyes.</summary>
     public const float FacingCosine = 0.64f;
 
-    /// <summary>The wrist lies a little behind the palm's centre, towards the arm.</summary>
-    private static readonly Vector3 WristOffset = new(0, 0.01f, -0.07f);
-
     private IXrRuntime? _runtime;
 
     public event Action? OnHandActivate;
@@ -38,14 +35,14 @@ public sealed class PalmUpConstraint : NodeComponent
         set => _runtime = value;
     }
 
-    /// <summary>Takes the hand's state of this frame; the runtime's own state is read when none is given.</summary>
+    /// <summary>Takes the hand's state of this frame, in the world; each update reads the runtime's own.</summary>
     public void Track(XrControllerState hand, XrPose head)
     {
         var watched = SolverHandler?.TrackedHand ?? Handedness.None;
         var palmUp = watched != Handedness.None && hand.Kind == XrSourceKind.Hand && Faces(hand.Grip, head);
         if (palmUp)
         {
-            Node.Position = hand.Grip.Position + Vector3.Transform(WristOffset, hand.Grip.Rotation);
+            Node.Position = XrHandGeometry.Wrist(hand.Grip);
             Node.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateLookAt(Node.Position, head.Position, Vector3.UnitY));
         }
 
@@ -67,8 +64,20 @@ public sealed class PalmUpConstraint : NodeComponent
             return;
         }
 
-        Track(runtime.Controller(hand == Handedness.Left ? XrHand.Left : XrHand.Right), runtime.Head);
+        // The runtime tracks in the play space; the wrist rides on the hand where the play space has put it.
+        var state = runtime.Controller(hand == Handedness.Left ? XrHand.Left : XrHand.Right);
+        var play = XrTeleportSystem.Current?.PlaySpace;
+        if (play.Exists())
+        {
+            state = state with { Grip = InWorld(play.Node, state.Grip) };
+            Track(state, InWorld(play.Node, runtime.Head));
+            return;
+        }
+
+        Track(state, runtime.Head);
     }
+
+    private static XrPose InWorld(Node play, XrPose pose) => new(play.TransformPoint(pose.Position), play.Rotation * pose.Rotation);
 
     private static bool Faces(XrPose palm, XrPose head)
     {
