@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text;
+using Corvane.Novara.Samples.Formats;
 
 namespace Corvane.Novara.Benchmarks.Cycle;
 
@@ -25,7 +25,7 @@ internal static class CycleContent
         var unit = Directory.CreateDirectory(Path.Combine(content, "units", "cycle")).FullName;
         File.Copy(Path.Combine(samples, "units", "loading-dock", "crate.glb"), Path.Combine(unit, "crate.glb"));
         File.Copy(Path.Combine(samples, "units", "loading-dock", "preview.png"), Path.Combine(unit, "preview.png"));
-        File.WriteAllBytes(Path.Combine(unit, "tone.wav"), Tone(seconds: 2));
+        File.WriteAllBytes(Path.Combine(unit, "tone.wav"), WavFile.Tone(seconds: 2, sampleRate: 44_100, loudness: 0.18));
         MakeVideo(Path.Combine(unit, "clip.mp4"));
         File.WriteAllText(Path.Combine(unit, "unit.json"), Document);
         return content;
@@ -44,33 +44,6 @@ internal static class CycleContent
         {
             throw new InvalidOperationException("ffmpeg could not make the clip: " + error);
         }
-    }
-
-    private static byte[] Tone(double seconds)
-    {
-        const int rate = 44100;
-        var samples = (int)(rate * seconds);
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (samples * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(rate);
-        writer.Write(rate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(samples * 2);
-        for (var i = 0; i < samples; i++)
-        {
-            writer.Write((short)(Math.Sin(2 * Math.PI * 440 * i / rate) * 6000));
-        }
-
-        writer.Flush();
-        return stream.ToArray();
     }
 
     private static string RepositoryRoot()

@@ -66,6 +66,23 @@ internal static class WorkshopRun
     {
         var fades = new FadeWatch();
         Log.AddSink(fades);
+        try
+        {
+            return Drive(fades);
+        }
+        catch
+        {
+            foreach (var line in fades.Errors)
+            {
+                Console.Error.WriteLine(line);
+            }
+
+            throw;
+        }
+    }
+
+    private static (double Median, double Worst) Drive(FadeWatch fades)
+    {
         using var learner = OffscreenLearner.Start(Width, Height, "learner@corvane.example", "learn-safely", Patience);
         learner.Host.Renderer.Warmup();
         var unit = learner.FindUnit(Unit);
@@ -90,6 +107,7 @@ internal static class WorkshopRun
         learner.RunSeconds(0.5);
         learner.ClickText("Okay");
         learner.RunSeconds(0.5);
+        learner.Host.SavePng(Path.Combine(Path.GetTempPath(), "novara-sample-workshop.png"));
 
         var training = context.Training ?? throw new InvalidOperationException("The unit holds no course.");
         foreach (var hazard in new[] { "Oil spill", "Overloaded power strip", "Rags by the heater" })
@@ -147,15 +165,25 @@ internal static class WorkshopRun
         throw new DirectoryNotFoundException("The repository root was not found above the benchmark.");
     }
 
-    /// <summary>Notes the first fade-in after it is armed.</summary>
+    /// <summary>Notes the first fade-in after it is armed, and keeps what went wrong for a failed run.</summary>
     private sealed class FadeWatch : ILogSink
     {
+        public List<string> Errors { get; } = [];
+
         public bool Armed { get; set; }
 
         public bool Seen { get; set; }
 
         public void Write(in LogEntry entry)
         {
+            if (entry.Level >= LogLevel.Warning)
+            {
+                lock (Errors)
+                {
+                    Errors.Add($"[{entry.Level}] {entry.Message}");
+                }
+            }
+
             if (Armed && entry.Message.Contains(FadingIn, StringComparison.Ordinal))
             {
                 Seen = true;

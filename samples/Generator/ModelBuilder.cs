@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Corvane.Novara.Samples.Formats;
 
 namespace Corvane.Novara.Samples.Generator;
 
@@ -144,7 +145,7 @@ internal sealed class ModelBuilder
         var json = $"{{\"asset\":{{\"version\":\"2.0\",\"generator\":\"Novara sample generator\"}},\"scene\":0,\"scenes\":[{{\"nodes\":[{string.Join(',', Enumerable.Range(0, nodes.Count))}]}}]," +
                    $"\"nodes\":[{string.Join(',', nodes)}],\"meshes\":[{string.Join(',', meshes)}],\"materials\":[{string.Join(',', materials)}]{animationText}," +
                    $"\"buffers\":[{{\"byteLength\":{bin.Length}}}],\"bufferViews\":[{string.Join(',', views)}],\"accessors\":[{string.Join(',', accessors)}]}}";
-        return Pack(Encoding.UTF8.GetBytes(json), bin.ToArray());
+        return GlbFile.Pack(Encoding.UTF8.GetBytes(json), bin.ToArray());
     }
 
     private Part Current => _parts.Count > 0 ? _parts[^1] : throw new InvalidOperationException("A shape needs a node first.");
@@ -180,23 +181,6 @@ internal sealed class ModelBuilder
     }
 
     private static string Num(float value) => value.ToString("R", CultureInfo.InvariantCulture);
-
-    private static byte[] Pack(byte[] json, byte[] bin)
-    {
-        var j = json.Concat(Enumerable.Repeat((byte)0x20, (4 - (json.Length % 4)) % 4)).ToArray();
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream);
-        writer.Write(0x46546C67u);
-        writer.Write(2u);
-        writer.Write((uint)(12 + 8 + j.Length + 8 + bin.Length));
-        writer.Write((uint)j.Length);
-        writer.Write(0x4E4F534Au);
-        writer.Write(j);
-        writer.Write((uint)bin.Length);
-        writer.Write(0x004E4942u);
-        writer.Write(bin);
-        return stream.ToArray();
-    }
 
     private sealed record Surface(string Name, Vector4 Colour, float Roughness, float Metallic, float Emissive);
 

@@ -31,10 +31,13 @@ internal sealed class ScriptBudget(int maxStatements, TimeSpan timeout, long max
 
     public override bool IsAmortizable => false;
 
-    public void Begin()
+    public void Begin() => Begin(timeout);
+
+    /// <summary>Starts afresh with <paramref name="allowance"/> in place of the script's own time limit.</summary>
+    public void Begin(TimeSpan allowance)
     {
         _statements = 0;
-        _deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        _deadline = Stopwatch.GetTimestamp() + (long)(allowance.TotalSeconds * Stopwatch.Frequency);
         _allocationBase = GC.GetAllocatedBytesForCurrentThread();
     }
 

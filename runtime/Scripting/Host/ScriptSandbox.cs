@@ -25,6 +25,9 @@ internal static class ScriptSandbox
 
     public const long MaxAllocatedBytes = 256L << 20;
 
+    /// <summary>The time the guards may take to install, whatever the limit of the scripts that follow.</summary>
+    public static readonly TimeSpan SetUpAllowance = TimeSpan.FromSeconds(60);
+
     private static readonly TimeSpan LongestRegexMatch = TimeSpan.FromSeconds(0.5);
 
     // Buffer and typed-array constructors are wrapped in proxies that check the size before they construct;
@@ -77,8 +80,9 @@ internal static class ScriptSandbox
 
     public static JsEngine Create(ScriptBudget budget, int maxRecursion, TimeSpan timeout)
     {
-        // The guards are installed by script, under a budget of their own.
-        budget.Begin();
+        // The guards are installed by script, under a budget of their own: on a busy machine the interpreter's first
+        // start can take longer than an author's limit, and that must not stop the unit from opening.
+        budget.Begin(SetUpAllowance);
         var engine = new JsEngine(options =>
         {
             options.Strict(true);

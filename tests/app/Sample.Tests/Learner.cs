@@ -37,16 +37,18 @@ internal sealed class Learner(OffscreenLearner app)
     }
 
     /// <summary>Turns the view by mouse look until the middle of <paramref name="title"/> lies in the middle of the screen.</summary>
-    public Learner LookAt(string title)
+    public Learner LookAt(string title) => LookAt(Object(title).GameObject!, title);
+
+    /// <summary>Turns the view by mouse look until the middle of the node lies in the middle of the screen.</summary>
+    public Learner LookAt(Node target, string what)
     {
-        var target = Object(title).GameObject!;
         App.Input.Press(Key.Space);
         App.Step();
         App.Input.Release(Key.Space);
         App.Step();
         try
         {
-            App.Until("the view to turn to " + title, () =>
+            App.Until("the view to turn to " + what, () =>
             {
                 var offset = OffsetFromCentre(target);
                 if (offset.Length() <= OnTarget)
@@ -90,13 +92,15 @@ internal sealed class Learner(OffscreenLearner app)
     }
 
     /// <summary>Clicks a part of <paramref name="title"/> that the eyes see, looking at it first when none is on the screen.</summary>
-    public Learner Click(string title)
+    public Learner Click(string title) => Click(Object(title).GameObject!, title);
+
+    /// <summary>Clicks a part of the node that the eyes see, looking at it first when none is on the screen.</summary>
+    public Learner Click(Node node, string what)
     {
-        var node = Object(title).GameObject!;
         if (VisiblePoint(node) is not { } point)
         {
-            LookAt(title);
-            point = VisiblePoint(node) ?? throw new InvalidOperationException($"\"{title}\" is hidden behind something else.");
+            LookAt(node, what);
+            point = VisiblePoint(node) ?? throw new InvalidOperationException($"\"{what}\" is hidden behind something else.");
         }
 
         App.Click(point);

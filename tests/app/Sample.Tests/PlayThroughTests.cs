@@ -1,3 +1,5 @@
+using Corvane.Novara.Scene.Connections;
+
 namespace Corvane.Novara.Sample.Tests;
 
 /// <summary>
@@ -31,6 +33,63 @@ public sealed class PlayThroughTests
         app.Leave();
 
         AssertRecords(session, "found oil-spill", "found power-strip", "found rags-by-heater", "witnessed cabinet-fire", "chose co2-extinguisher", "extinguished cabinet-fire", "left fire-exit", "completed unit");
+    }
+
+    [Fact]
+    public void The_site_tour_is_walked_by_its_hotspots_with_its_plan_question_and_video_and_the_answer_is_recorded()
+    {
+        using var session = LearnerSession.Start();
+        var app = session.App;
+        app.Learn(app.FindUnit("Site Tour 360"));
+        var learner = new Learner(app);
+
+        learner.ClickText("OKAY");
+        learner.Click("Site plan").ClickText("OKAY");
+        GoBy(learner, "To the machine hall", "Machine hall");
+        learner.Click("Question").ClickText("Check");
+        GoBy(learner, "Back to the yard", "Yard");
+        GoBy(learner, "To the quay", "Quay");
+        learner.Click("Watch the quay").Wait(2).ClickText("OKAY");
+        Assert.Empty(app.LabelsReading("OKAY"));
+        app.Leave();
+
+        AssertRecords(session, "answered which-way");
+    }
+
+    [Fact]
+    public void The_cabinet_is_wired_by_both_right_paths_and_each_is_recorded()
+    {
+        using var session = LearnerSession.Start();
+        var app = session.App;
+        app.Learn(app.FindUnit("Wire the Control Cabinet"));
+        var learner = new Learner(app);
+        var module = learner.Training.CurrentScene!.Objects.OfType<ConnectionWidgetObject>().Single();
+        learner.LookAt("Connection points");
+
+        Wire(learner, module, "Isolator", "Rail", "Breaker 1");
+        learner.Wait(2.5);
+        Wire(learner, module, "Breaker 3", "Contactor");
+        learner.Wait(0.5);
+        learner.Until("the outro", () => learner.Object("Done").IsActive);
+        learner.ClickText("OKAY");
+        app.Leave();
+
+        AssertRecords(session, "wired feed", "wired motor");
+    }
+
+    private static void GoBy(Learner learner, string hotspot, string scene)
+    {
+        learner.Click(hotspot);
+        learner.Until("the scene " + scene, () => !learner.Training.IsChangingScene && learner.Training.CurrentScene?.GetModel?.Title == scene);
+        learner.Wait(1);
+    }
+
+    private static void Wire(Learner learner, ConnectionWidgetObject module, params string[] points)
+    {
+        foreach (var point in points)
+        {
+            learner.Click(module.ConnectorForName(point)!.Node, point);
+        }
     }
 
     /// <summary>The unit's own records of its start and end frame those of its record commands, in the order given.</summary>

@@ -4,7 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.AssetImport;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Samples.Formats;
 
 namespace Corvane.Novara.Courses.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Samples.Formats;
 
 namespace Corvane.Novara.Bundles.Tests.Fixtures;
 

@@ -32,6 +32,18 @@ public sealed class ScriptLimitTests
     }
 
     [Fact]
+    public void The_sandbox_sets_itself_up_whatever_the_time_limit_and_the_limit_then_holds_for_scripts()
+    {
+        var budget = new ScriptBudget(maxStatements: 1000, TimeSpan.FromTicks(1), ScriptSandbox.MaxAllocatedBytes);
+
+        var engine = ScriptSandbox.Create(budget, maxRecursion: 10, TimeSpan.FromTicks(1));
+
+        budget.Begin();
+        var stopped = Assert.Throws<ScriptLimitException>(() => engine.Evaluate("var a = 1; var b = 2; var c = 3;"));
+        Assert.Equal(ScriptLimit.Time, stopped.Limit);
+    }
+
+    [Fact]
     public void A_script_cannot_catch_the_end_of_its_budget()
     {
         using var unit = ScriptUnit.Start(

@@ -1,4 +1,4 @@
-using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Samples.Formats;
 namespace Corvane.Novara.Scene.Tests.Fixtures;
 
 /// <summary>Small binary glTF files made in code, for tests that need a particular shape of model.</summary>

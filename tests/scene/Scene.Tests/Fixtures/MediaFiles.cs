@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Text;
+using Corvane.Novara.Samples.Formats;
 
 namespace Corvane.Novara.Scene.Tests.Fixtures;
 
@@ -7,31 +7,7 @@ namespace Corvane.Novara.Scene.Tests.Fixtures;
 internal static class MediaFiles
 {
     /// <summary>A 16-bit mono WAV of a 440 Hz tone.</summary>
-    public static byte[] Tone(double seconds, int sampleRate = 22_050)
-    {
-        var frames = (int)(seconds * sampleRate);
-        using var stream = new MemoryStream();
-        using var writer = new BinaryWriter(stream, Encoding.ASCII);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + (frames * 2));
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(sampleRate);
-        writer.Write(sampleRate * 2);
-        writer.Write((short)2);
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(frames * 2);
-        for (var i = 0; i < frames; i++)
-        {
-            writer.Write((short)(Math.Sin(2 * Math.PI * 440 * i / sampleRate) * 8000));
-        }
-
-        writer.Flush();
-        return stream.ToArray();
-    }
+    public static byte[] Tone(double seconds, int sampleRate = 22_050) => WavFile.Tone(seconds, sampleRate);
 
     /// <summary>
     /// Encodes a clip into <paramref name="path"/>: a tone (AAC) and, with <paramref name="size"/>, a test picture

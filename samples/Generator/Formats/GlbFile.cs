@@ -1,6 +1,9 @@
-namespace Corvane.Novara.Tests.Shared;
+namespace Corvane.Novara.Samples.Formats;
 
-/// <summary>Packs a glTF document and its binary buffer into one GLB file, for tests that make their own models.</summary>
+/// <summary>
+/// Packs a glTF document and its binary buffer into one GLB file. The sample generator writes its models with it,
+/// and tests and benchmarks that make their own models link this same file.
+/// </summary>
 internal static class GlbFile
 {
     public static byte[] Pack(byte[] json, byte[] bin)

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.App;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Portal;
+
+namespace Corvane.Novara.Sample.Tests;
+
+/// <summary>
+/// Seeded disorder: random clicks and keys through the running application, and damaged copies of a sample unit
+/// opened one after another. Nothing may crash or hang, no screen may stay black, and the portal must be reachable
+/// afterwards. NOVARA_SEED and NOVARA_STEPS run other or longer walks; the seed is in every failure.
+/// </summary>
+[Collection(LearnerSession.Collection)]
+public sealed class RobustnessTests
+{
+    private const int DefaultSeed = 1405;
+
+    private static readonly Key[] Keys = [Key.W, Key.A, Key.S, Key.D, Key.Space, Key.LeftCtrl, Key.Escape, Key.Tab, Key.Enter, Key.C];
+
+    [Fact]
+    public void A_random_walk_of_clicks_and_keys_through_a_unit_and_the_portal_ends_where_the_portal_can_be_reached()
+    {
+        var seed = Setting("NOVARA_SEED", DefaultSeed);
+        var steps = Setting("NOVARA_STEPS", 240);
+        var random = new Random(seed);
+        using var session = LearnerSession.Start();
+        var app = session.App;
+        app.Learn(app.FindUnit("Workshop Fire Safety"));
+        var size = app.Eyes.PixelSize;
+
+        Seeded(seed, () =>
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                var point = new Vector2(random.NextSingle() * size.X, random.NextSingle() * size.Y);
+                switch (random.Next(5))
+                {
+                    case 0 or 1:
+                        app.Click(point);
+                        break;
+                    case 2:
+                        app.Input.MoveMouse(point);
+                        break;
+                    case 3:
+                        var key = Keys[random.Next(Keys.Length)];
+                        app.Input.Press(key);
+                        app.Step();
+                        app.Input.Release(key);
+                        break;
+                    default:
+                        app.Input.MoveMouseBy(new Vector2(random.Next(-200, 200), random.Next(-200, 200)));
+                        break;
+                }
+
+                app.RunSeconds(random.NextDouble() * 0.3);
+            }
+
+            BackToThePortal(app);
+        });
+    }
+
+    [Fact]
+    public void Damaged_copies_of_the_workshop_open_or_are_refused_and_the_portal_stays_reachable()
+    {
+        var seed = Setting("NOVARA_SEED", DefaultSeed);
+        var count = Setting("NOVARA_STEPS", 4);
+        var random = new Random(seed);
+        var content = SampleServer.CopyOfSampleContent(Directory.CreateTempSubdirectory("novara-mutations-").FullName);
+        var original = Path.Combine(content, "units", "workshop-fire-safety");
+        var titles = new List<string>();
+        for (var i = 0; i < count; i++)
+        {
+            var title = string.Create(CultureInfo.InvariantCulture, $"Damaged workshop {i + 1}");
+            var document = JsonNode.Parse(File.ReadAllText(Path.Combine(original, "unit.json")))!.AsObject();
+            var damage = DocumentMutation.Apply(document, (DocumentMutation.Kind)(i % 4), random);
+            document["title"] = title;
+            titles.Add($"{title}: {damage}");
+            var copy = Path.Combine(content, "units", "damaged-" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            foreach (var file in Directory.EnumerateFiles(original))
+            {
+                Directory.CreateDirectory(copy);
+                File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            }
+
+            File.WriteAllText(Path.Combine(copy, "unit.json"), document.ToJsonString());
+        }
+
+        try
+        {
+            using var session = LearnerSession.Start(content);
+            var app = session.App;
+            foreach (var damaged in titles)
+            {
+                Seeded(seed, () =>
+                {
+                    try
+                    {
+                        app.Learn(app.FindUnit(damaged[..damaged.IndexOf(':', StringComparison.Ordinal)]));
+                        app.RunSeconds(3);
+                    }
+                    catch (Exception refused) when (refused is not TimeoutException)
+                    {
+                        // Refused is fine (the unit, its revision or its document), as long as the learner can go on.
+                    }
+
+                    BackToThePortal(app);
+                }, damaged);
+            }
+        }
+        finally
+        {
+            Directory.Delete(content, recursive: true);
+        }
+    }
+
+    /// <summary>Leaves whatever unit is open, then waits for the portal to be shown and drawn.</summary>
+    private static void BackToThePortal(OffscreenLearner app)
+    {
+        app.Until("the loader to rest", () => !app.Loader.IsBusy);
+        if (app.Loader.TrainingIsLoaded)
+        {
+            app.Leave();
+        }
+
+        foreach (var dialog in app.LabelsReading("OK").ToList())
+        {
+            app.ClickText("OK");
+        }
+
+        var hud = app.Scene.Resolve<Hud>();
+        app.RunSeconds(1);
+        if (hud.CurrentContent is not PortalHudContent)
+        {
+            // A unit opened from outside the portal (as these tests do) leaves the HUD where the failure found it.
+            app.Scene.Resolve<INavigationController>().GotoPortal(resetPin: false);
+        }
+
+        app.Until("the portal", () => hud.CurrentContent is PortalHudContent && !hud.IsAnimating);
+        app.RunSeconds(1);
+        Assert.True(Brightness(app.Host.ReadPixels()) > 0.1, "The screen stays black.");
+    }
+
+    private static double Brightness(byte[] rgba)
+    {
+        long sum = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            sum += rgba[i] + rgba[i + 1] + rgba[i + 2];
+        }
+
+        return sum / (rgba.Length / 4 * 3 * 255.0);
+    }
+
+    private static void Seeded(int seed, Action run, string? what = null)
+    {
+        try
+        {
+            run();
+        }
+        catch (Exception failure)
+        {
+            throw new InvalidOperationException($"Seed {seed}{(what is null ? "" : ", " + what)}: {failure.Message}", failure);
+        }
+    }
+
+    private static int Setting(string name, int fallback) =>
+        int.TryParse(Environment.GetEnvironmentVariable(name), CultureInfo.InvariantCulture, out var value) ? value : fallback;
+}
