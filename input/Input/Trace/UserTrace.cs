@@ -12,7 +12,7 @@ namespace Corvane.Novara.Input;
 /// cannot see into it: a line for every frame in which the view moved, and one when it has come to rest (half a
 /// second and five frames without a move). With the rest line come the places in the window of the current scene's
 /// things that are in view, by title, so that they can be clicked. A scene that starts is announced by a rest line
-/// of its own, also when the eyes did not move. Positions are in metres, yaw and pitch in degrees from −180 to 180
+/// of its own, also when the eyes did not move. A change of the cursor's shape is told too. Positions are in metres, yaw and pitch in degrees from −180 to 180
 /// (positive pitch looks down), times in seconds of game time, places in window pixels from the top left.
 /// Only made when the run asks for it; runs in the late update, after movement and tweens have moved the eyes.
 /// </summary>
@@ -21,6 +21,7 @@ public sealed class UserTrace : NodeComponent
     public const string MovingPrefix = "User trace: eyes at ";
     public const string RestingPrefix = "User trace: at rest, eyes at ";
     public const string PlacePrefix = "User trace: the place of ";
+    public const string CursorPrefix = "User trace: the cursor shows ";
 
     private const float Distance = 0.002f;
     private const float Angle = 0.05f;
@@ -34,6 +35,7 @@ public sealed class UserTrace : NodeComponent
     private int _stillFrames;
     private bool _resting;
     private bool _started;
+    private CursorType _cursor;
 
     [Inject(Optional = true)]
     public ICameraManager? CameraManager { get; set; }
@@ -41,23 +43,35 @@ public sealed class UserTrace : NodeComponent
     [Inject(Optional = true)]
     public ITrainingLoader? Loader { get; set; }
 
+    [Inject(Optional = true)]
+    public CursorHandler? CursorHandler { get; set; }
+
     /// <summary>The line that tells where a thing of the scene shows, as <see cref="ThingPlaces"/> finds it.</summary>
     public static string DescribePlace(string title, Vector2 place) =>
         string.Create(CultureInfo.InvariantCulture, $"{PlacePrefix}\"{title}\" is {place.X:0},{place.Y:0}");
 
     protected override void OnStart()
     {
-        if (Loader is null)
+        if (CursorHandler is not null)
         {
-            return;
+            _cursor = CursorHandler.Current;
+            CursorHandler.CursorChanged += OnCursorChanged;
         }
 
-        Loader.ContextOpen += OnContextOpen;
-        Loader.ContextClose += OnContextClose;
+        if (Loader is not null)
+        {
+            Loader.ContextOpen += OnContextOpen;
+            Loader.ContextClose += OnContextClose;
+        }
     }
 
     protected override void OnDestroy()
     {
+        if (CursorHandler is not null)
+        {
+            CursorHandler.CursorChanged -= OnCursorChanged;
+        }
+
         if (Loader is not null)
         {
             Loader.ContextOpen -= OnContextOpen;
@@ -125,6 +139,18 @@ public sealed class UserTrace : NodeComponent
         }
     }
 
+    private void OnCursorChanged(CursorType shown)
+    {
+        // The handler tells every re-evaluation; only a new shape is news.
+        if (shown == _cursor)
+        {
+            return;
+        }
+
+        _cursor = shown;
+        Log.Info(CursorPrefix + shown);
+    }
+
     private Task OnContextOpen(ITrainingLoader loader, ITrainingContext context)
     {
         Follow(context.Training);
@@ -161,7 +187,10 @@ public sealed class UserTrace : NodeComponent
     }
 
     private static string Describe(string prefix, Vector3 position, Vector2 view, double time) =>
-        string.Create(CultureInfo.InvariantCulture, $"{prefix}{position.X:0.000},{position.Y:0.000},{position.Z:0.000} yaw {view.X:0.00} pitch {view.Y:0.00} at {time:0.000} s");
+        string.Create(CultureInfo.InvariantCulture, $"{prefix}{Tidy(position.X, 3):0.000},{Tidy(position.Y, 3):0.000},{Tidy(position.Z, 3):0.000} yaw {Tidy(view.X, 2):0.00} pitch {Tidy(view.Y, 2):0.00} at {time:0.000} s");
+
+    /// <summary>Rounded as written, and never "-0": a view a hair below level reads as level.</summary>
+    private static float Tidy(float value, int digits) => MathF.Round(value, digits) + 0f;
 
     private static float Signed(float degrees) => degrees > 180 ? degrees - 360 : degrees;
 }

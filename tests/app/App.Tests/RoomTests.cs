@@ -16,13 +16,16 @@ public sealed class RoomTests
     private const float WalkingSpeed = 3f;
     private const float WallFace = 8f;
     private const float CapsuleRadius = 0.25f;
+    private const string MenuButton = "Open menu [CTRL]";
+    private const string Cursor = "User trace: the cursor shows ";
+    private const string Panning = Cursor + "Panning";
 
     [Fact]
     public void Walking_forward_covers_three_metres_a_second_whatever_the_pitch_and_stops_a_capsule_radius_before_the_wall()
     {
         using var room = RoomWindow.InTheRoom();
         Assert.Equal(new Vector3(0, EyeHeight, 0), room.Start.Eyes);
-        room.Screenshot("1-room");
+        room.Picture("1-room");
 
         // Dragging up on the floor tilts the view down; walking must still go along the floor.
         var tilted = room.Drag((640, 560), 0, -200).NextRest();
@@ -31,9 +34,7 @@ public sealed class RoomTests
 
         room.Hold("w", 1.5);
         var walked = room.NextRest();
-        var steps = room.Movement();
-        var speed = (steps[^1].Eyes.Z - steps[0].Eyes.Z) / (steps[^1].Time - steps[0].Time);
-        Assert.InRange(speed, WalkingSpeed * 0.9, WalkingSpeed * 1.1);
+        Assert.InRange(WalkingSpeedOf(room.Movement()), WalkingSpeed * 0.9, WalkingSpeed * 1.1);
         Assert.InRange(walked.Eyes.Z, 2.5f, WallFace - 1f);
         Assert.Equal(EyeHeight, walked.Eyes.Y, 0.01f);
         Assert.Equal(0, walked.Eyes.X, 0.01f);
@@ -41,7 +42,7 @@ public sealed class RoomTests
         var stopped = room.Hold("w", 2.5).NextRest();
         Assert.InRange(stopped.Eyes.Z, WallFace - CapsuleRadius - 0.05f, WallFace - CapsuleRadius + 0.01f);
         Assert.Equal(EyeHeight, stopped.Eyes.Y, 0.01f);
-        room.Screenshot("2-at-the-wall");
+        room.Picture("2-at-the-wall");
 
         // C lowers the eyes and raises them again, gliding: the height follows a half-second tween, and the floor
         // following smooths it further by a time that grows with the frame time.
@@ -62,16 +63,18 @@ public sealed class RoomTests
 
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is lit", RoomWindow.Patience);
-        room.Screenshot("3-cube-lit");
+        room.Picture("3-cube-lit");
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is dark", RoomWindow.Patience);
 
         // The crate stands in the corner behind the button that opens the menu bar: the button takes the click.
         var crate = room.PlaceOf("Crate");
-        Assert.InRange(crate.X, DesktopRoad.MenuBarButton.X - 40, DesktopRoad.MenuBarButton.X + 40);
-        Assert.InRange(crate.Y, DesktopRoad.MenuBarButton.Y - 40, DesktopRoad.MenuBarButton.Y + 40);
+        var menu = room.App.WaitFor(MenuButton, "tooltip");
+        Assert.InRange(crate.X, menu.X - 30, menu.X + 30);
+        Assert.InRange(crate.Y, menu.Y - 30, menu.Y + 30);
         room.Click(crate);
-        room.Screenshot("4-menu-bar-over-the-crate");
+        room.App.WaitFor("Exit the learning unit", "tooltip");
+        room.Picture("menu-bar-over-the-crate");
 
         // Turned away from the corner, the crate takes a click of its own.
         room.Drag((900, 500), 300, 0).NextRest();
@@ -87,7 +90,7 @@ public sealed class RoomTests
     }
 
     [Fact]
-    public void A_double_click_on_the_floor_glides_the_user_there_one_on_the_wall_is_refused_and_on_the_platform_the_eyes_rise_half_a_metre()
+    public void A_double_click_on_the_floor_glides_the_user_there_and_one_on_the_wall_is_refused()
     {
         using var room = RoomWindow.InTheRoom();
 
@@ -103,18 +106,27 @@ public sealed class RoomTests
         var glide = room.Movement();
         Assert.InRange(glide[^1].Time - glide[0].Time, 1.0, 1.5);
         Assert.All(glide, pose => Assert.Equal(EyeHeight, pose.Eyes.Y, 0.02f));
-
-        var up = room.DoubleClick(room.PlaceOf("Platform")).NextRest();
-        Assert.Equal(EyeHeight + 0.5f, up.Eyes.Y, 0.02f);
-        Assert.InRange(up.Eyes.X, 1.9f, 4.5f);
-        Assert.InRange(up.Eyes.Z, 3f, 6f);
-        room.Screenshot("5-on-the-platform");
+        room.Picture("5-on-the-rug");
 
         room.Close();
     }
 
     [Fact]
-    public void Space_turns_mouse_look_on_and_off_and_a_drag_on_empty_space_turns_the_view_against_the_mouse()
+    public void On_the_half_metre_platform_the_eyes_settle_at_two_point_two_metres()
+    {
+        using var room = RoomWindow.InTheRoom();
+
+        var up = room.DoubleClick(room.PlaceOf("Platform")).NextRest();
+
+        Assert.Equal(EyeHeight + 0.5f, up.Eyes.Y, 0.02f);
+        Assert.InRange(up.Eyes.X, 1.9f, 4.5f);
+        Assert.InRange(up.Eyes.Z, 3f, 6f);
+        room.Picture("6-on-the-platform");
+        room.Close();
+    }
+
+    [Fact]
+    public void Space_turns_mouse_look_on_and_off_and_a_drag_on_empty_space_turns_the_view_against_the_mouse_with_the_panning_cursor()
     {
         using var room = RoomWindow.InTheRoom();
 
@@ -122,7 +134,7 @@ public sealed class RoomTests
         var right = room.MoveBy(100, 0).NextRest();
         Assert.True(right.Yaw > 1, $"in mouse look the view follows the mouse to the right (yaw {right.Yaw:0.0}°)");
         Assert.Equal(0, right.Pitch, 0.1f);
-        room.Screenshot("6-mouse-look");
+        room.Picture("7-mouse-look");
 
         // How far a pixel turns depends on the frame time, so a slow frame may need a second push to reach the stop.
         var up = room.MoveBy(0, -3000, steps: 30).NextRest();
@@ -138,27 +150,37 @@ public sealed class RoomTests
         room.MoveBy(150, 150);
         Assert.Equal(moves, room.Moves);
 
+        // A drag of a second shows the panning cursor, which goes with the release.
+        var panning = room.Output.Count(Panning);
         var dragged = room.Drag((640, 650), 200, 0).NextRest();
         Assert.True(dragged.Yaw < up.Yaw - 1, $"dragging right turns the view left (yaw {up.Yaw:0.0}° to {dragged.Yaw:0.0}°)");
+        Assert.Equal(panning + 1, room.Output.Count(Panning));
+        Assert.NotEqual(Panning, room.Output.Lines.Last(line => line.StartsWith(Cursor, StringComparison.Ordinal)));
 
         room.Close();
     }
 
     [Fact]
-    public void While_the_e_mail_field_has_the_keyboard_W_C_Space_and_Ctrl_do_nothing_and_Enter_still_signs_in()
+    public void While_the_e_mail_field_has_the_keyboard_W_C_Space_and_Ctrl_do_nothing_and_Tab_and_Enter_still_sign_in()
     {
         using var room = RoomWindow.AtTheLogin();
-        var moves = room.Moves;
 
-        room.Road.Type(DesktopRoad.EmailField, "wwwwcc");
-        room.Hold("w", 0.5).Tap("space").Tap("Control_L").MoveBy(200, 0);
+        // Behind the login the user stands in the lobby, and W walks there while no field has the keyboard.
+        var before = room.Moves;
+        room.Hold("w", 0.3).NextRest();
+        Assert.True(room.Moves > before, "W walks in the lobby while no field has the keyboard");
+
+        var moves = room.Moves;
+        room.App.Click("Your E-Mail").Type("wwwwcc");
+        room.Hold("w", 0.5).Tap("space").Tap("Control_L");
+        room.Picture("typed-into-the-field");
+        room.MoveBy(200, 0);
         Assert.Equal(moves, room.Moves);
 
-        // What was typed goes again; Enter in the password field signs in.
+        // What was typed goes again; Tab moves on to the password, and Enter signs in.
         room.Tap("ctrl+a").Tap("BackSpace");
-        room.Road.Type(DesktopRoad.EmailField, DesktopRoad.Author).Type(DesktopRoad.PasswordField, DesktopRoad.AuthorPassword);
-        room.Tap("Return");
-        room.Road.WaitForThePortal();
+        room.App.Type(RoomWindow.Author).Key("Tab").Type(RoomWindow.AuthorPassword).Key("Return");
+        room.App.WaitFor("Spaces & Samples");
         Assert.Equal(moves, room.Moves);
 
         // In the room, with no field focused, the same keys walk.
@@ -166,5 +188,16 @@ public sealed class RoomTests
         Assert.True(room.Hold("w", 0.5).NextRest().Eyes.Z > 0.5f, "W walks once no field has the keyboard");
 
         room.Close();
+    }
+
+    /// <summary>
+    /// Metres a second along Z over the frames in which the physics kept up: a frame longer than its eight steps of
+    /// 0.02 s drops the rest of its time, as a loaded machine's frames may be.
+    /// </summary>
+    private static double WalkingSpeedOf(IReadOnlyList<Pose> steps)
+    {
+        var kept = steps.Zip(steps.Skip(1)).Where(pair => pair.Second.Time - pair.First.Time <= 0.15).ToList();
+        Assert.True(kept.Count >= 5, $"only {kept.Count} of {steps.Count} frames of walking were short enough to measure");
+        return kept.Sum(pair => pair.Second.Eyes.Z - pair.First.Eyes.Z) / kept.Sum(pair => pair.Second.Time - pair.First.Time);
     }
 }

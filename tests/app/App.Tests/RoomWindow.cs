@@ -5,15 +5,18 @@ using System.Numerics;
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// The room unit in a real window on a display of its own, reached as a desktop author reaches it (mode screen,
-/// server check, sign-in against the local server, the room's tile, "PREVIEW") and driven with xdotool as a person
-/// would drive it. The application runs with its user trace on, so that where the user's eyes are, where they look
-/// and where the room's things show in the window can be read from what it prints. Places are in the 1280 × 720
-/// window, from its top left.
+/// The room unit in a real window, reached as a desktop author reaches it (mode screen, server check, sign-in against
+/// the local server, the room's course, "LEARN ALONE") and driven with xdotool as a person would drive it. The
+/// application runs with its user trace on, so that where the user's eyes are, where they look and where the room's
+/// things show in the window can be read from what it prints. Places are in the 1280 × 720 window, from its top left.
+/// Pictures go to "window-pictures/room" beside the test assembly.
 /// </summary>
 internal sealed class RoomWindow : IDisposable
 {
-    public static readonly TimeSpan Patience = DesktopRoad.Patience;
+    public const string Author = "author@corvane.example";
+    public const string AuthorPassword = "write-units";
+
+    public static readonly TimeSpan Patience = AppWindow.Patience;
 
     private const string Resting = "User trace: at rest, eyes at ";
     private const string Moving = "User trace: eyes at ";
@@ -21,48 +24,49 @@ internal sealed class RoomWindow : IDisposable
 
     private readonly string _folder;
     private readonly LocalServer _server;
-    private readonly VirtualDisplay _display;
-    private readonly Process _app;
     private int _rests;
 
-    private RoomWindow()
+    private RoomWindow(string folder, LocalServer server, AppWindow app)
     {
-        _folder = Path.Combine(Path.GetTempPath(), "novara-room-" + Guid.NewGuid().ToString("N"));
-        _server = new LocalServer(units: RoomUnit.WriteInto(_folder));
-        _display = VirtualDisplay.Start();
-        var application = Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll");
-        _app = _display.Launch("dotnet", [application, "--trace-user"], Output, _server.Environment(Path.Combine(_folder, "data")));
-        Window = _display.WaitForWindow("Corvane Learning", Patience);
-        Road = new DesktopRoad(_display, Window, Output);
+        _folder = folder;
+        _server = server;
+        App = app;
     }
 
-    public AppOutput Output { get; } = new();
+    public AppWindow App { get; }
 
-    public string Window { get; }
-
-    public DesktopRoad Road { get; }
+    public AppOutput Output => App.Output;
 
     /// <summary>Where the user stood when the room had settled after it opened.</summary>
     public Pose Start { get; private set; }
 
     /// <summary>The login screen, nothing typed yet.</summary>
-    public static RoomWindow AtTheLogin() => Opened(room => room.Road.ChooseDesktop().KeepServer());
+    public static RoomWindow AtTheLogin() => Opened(room =>
+    {
+        room.App.ChooseDesktop();
+        room.App.WaitFor("Is This Correct?");
+        room.App.Click("Yes");
+        room.App.WaitFor("Enter your login details:");
+
+        // The lobby behind the login stands still: its last rest is where the user is.
+        room.NextRest();
+        room._rests = room.Output.Count(Resting);
+    });
 
     /// <summary>Signed in as the author, in the room, eyes settled.</summary>
     public static RoomWindow InTheRoom() => Opened(room =>
     {
-        room.Road.ChooseDesktop().KeepServer()
-            .Type(DesktopRoad.EmailField, DesktopRoad.Author)
-            .Type(DesktopRoad.PasswordField, DesktopRoad.AuthorPassword)
-            .SignIn();
+        room.App.ChooseDesktop().SignIn(Author, AuthorPassword);
         room.EnterTheRoom();
     });
 
     /// <summary>From the portal: opens the room from its course and waits until the user stands in it.</summary>
     public void EnterTheRoom()
     {
-        // The server lists the room in a course of its own, newest and so first among the courses.
-        Road.OpenCourse(DesktopRoad.FirstTile).StartUnit(DesktopRoad.FirstTile, DesktopRoad.LearnAlone);
+        // The server lists the room in a course of its own.
+        App.Click("Courses");
+        App.Click("Local units");
+        App.PickUnit("Room").StartUnit();
 
         // The room's first rest comes with the places of its things.
         var cube = $"{Place}\"Cube\"";
@@ -80,7 +84,7 @@ internal sealed class RoomWindow : IDisposable
         // The places follow their rest line in the same frame, but may reach the test a moment after it.
         var wanted = $"{Place}\"{thing}\"";
         string? line = null;
-        DesktopRoad.WaitUntil($"the place of the {thing} at the last rest", () =>
+        App.Until($"the place of the {thing} at the last rest", () =>
         {
             var lines = Output.Lines;
             var rest = lines.Select((text, index) => (text, index)).Where(l => l.text.Contains(Resting, StringComparison.Ordinal)).ElementAt(_rests - 1).index;
@@ -94,34 +98,34 @@ internal sealed class RoomWindow : IDisposable
     /// <summary>Moves the mouse there and lets a frame notice it before anything is pressed.</summary>
     public RoomWindow Point((int X, int Y) place)
     {
-        _display.XDoTool("mousemove", "--window", Window, $"{place.X}", $"{place.Y}", "sleep", "0.4");
+        App.XDoTool("mousemove", "--window", App.Window, $"{place.X}", $"{place.Y}", "sleep", "0.4");
         return this;
     }
 
     public RoomWindow Click((int X, int Y) place)
     {
         Point(place);
-        _display.XDoTool("click", "1", "sleep", "0.3");
+        App.XDoTool("click", "1", "sleep", "0.3");
         return this;
     }
 
     public RoomWindow DoubleClick((int X, int Y) place)
     {
         Point(place);
-        _display.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
+        App.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
         return this;
     }
 
     /// <summary>Holds a key down for <paramref name="seconds"/> of real time.</summary>
     public RoomWindow Hold(string key, double seconds)
     {
-        _display.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+        App.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
         return this;
     }
 
     public RoomWindow Tap(string key)
     {
-        _display.XDoTool("key", key, "sleep", "0.4");
+        App.XDoTool("key", key, "sleep", "0.4");
         return this;
     }
 
@@ -134,7 +138,7 @@ internal sealed class RoomWindow : IDisposable
             arguments.AddRange(["mousemove_relative", "--", $"{dx / steps}", $"{dy / steps}", "sleep", "0.1"]);
         }
 
-        _display.XDoTool([.. arguments]);
+        App.XDoTool([.. arguments]);
         return this;
     }
 
@@ -142,14 +146,14 @@ internal sealed class RoomWindow : IDisposable
     public RoomWindow Drag((int X, int Y) from, int dx, int dy)
     {
         Point(from);
-        _display.XDoTool("mousedown", "1", "sleep", "0.3");
+        App.XDoTool("mousedown", "1", "sleep", "0.3");
         MoveBy(dx, dy);
-        _display.XDoTool("sleep", "0.2", "mouseup", "1");
+        App.XDoTool("sleep", "0.2", "mouseup", "1");
         return this;
     }
 
-    /// <summary>Saves what the display shows, beside the test assembly in "room".</summary>
-    public void Screenshot(string name) => _display.Screenshot(Path.Combine(AppContext.BaseDirectory, "room", name + ".png"));
+    /// <summary>Saves what the display shows as the next numbered picture.</summary>
+    public void Picture(string name) => App.Picture(name);
 
     /// <summary>Waits until the user has come to rest after what was done since the last rest.</summary>
     public Pose NextRest()
@@ -172,22 +176,11 @@ internal sealed class RoomWindow : IDisposable
     /// <summary>How many frames so far moved the view.</summary>
     public int Moves => Output.Count(Moving);
 
-    public void Close()
-    {
-        _display.RequestClose(Window);
-        Assert.True(_app.WaitForExit((int)Patience.TotalMilliseconds), "the application ends when its window is closed");
-        Assert.Equal(0, _app.ExitCode);
-    }
+    public void Close() => App.Close();
 
     public void Dispose()
     {
-        if (!_app.HasExited)
-        {
-            _app.Kill(entireProcessTree: true);
-        }
-
-        _app.Dispose();
-        _display.Dispose();
+        App.Dispose();
         _server.Dispose();
         if (Directory.Exists(_folder))
         {
@@ -197,15 +190,24 @@ internal sealed class RoomWindow : IDisposable
 
     private static RoomWindow Opened(Action<RoomWindow> road)
     {
-        var room = new RoomWindow();
+        var folder = Path.Combine(Path.GetTempPath(), "novara-room-" + Guid.NewGuid().ToString("N"));
+        var server = new LocalServer(units: RoomUnit.WriteInto(folder));
+        RoomWindow? room = null;
         try
         {
+            room = new RoomWindow(folder, server, AppWindow.Start(server, Path.Combine(folder, "data"), "room", "--trace-user"));
             road(room);
             return room;
         }
         catch
         {
-            room.Dispose();
+            if (room is null)
+            {
+                server.Dispose();
+                Directory.Delete(folder, recursive: true);
+            }
+
+            room?.Dispose();
             throw;
         }
     }
