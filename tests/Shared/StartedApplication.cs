@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
@@ -6,6 +7,7 @@ using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Factories;
@@ -13,6 +15,7 @@ using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Tests.Shared;
 
@@ -119,6 +122,25 @@ internal sealed class StartedApplication : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
+    /// <summary>Keys and the mouse, where the window's devices would put them.</summary>
+    public InputInjector Inject => new(World.GetSubsystem<InputSystem>()!);
+
+    /// <summary>A left click of the mouse on the middle of <paramref name="rect"/> of the desktop canvas, through the application's pointer.</summary>
+    public void Click(CanvasRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var desktop = Scene.Resolve<DesktopCanvas>().Canvas;
+        desktop.Canvas.ForceRebuild();
+        var inCanvas = desktop.Node.InverseTransformPoint(rect.LocalToWorldPoint(rect.Rect.Center));
+        var screen = (new Vector2(inCanvas.X, inCanvas.Y) * desktop.Canvas.ScaleFactor) + (desktop.Canvas.ScreenCamera!.PixelSize / 2);
+        Inject.MoveMouse(screen);
+        Step(3);
+        Inject.Press(MouseButton.Left);
+        Step(3);
+        Inject.Release(MouseButton.Left);
+        Step(3);
+    }
+
     /// <summary>The mode screen's chooser, once the Windows start has shown it.</summary>
     public NovaraWindowsPlatformSelection WaitForModeScreen()
     {
@@ -132,6 +154,8 @@ internal sealed class StartedApplication : IDisposable
         });
         return selection!;
     }
+
+    private void Step(int frames) => Backend.Host.RunFrames(frames);
 
     /// <summary>
     /// The application quits and starts again over the same data folder and server: the run's containers and its world

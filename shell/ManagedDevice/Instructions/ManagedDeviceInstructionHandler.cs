@@ -126,6 +126,13 @@ public sealed class ManagedDeviceInstructionHandler(
             await revision.DownloadAsync();
         }
 
+        // A download logs a file it could not fetch and goes on; a unit without its files must not open as started,
+        // so the instruction stays queued and the next cycle tries again.
+        if (!revision.IsDownloaded)
+        {
+            throw new InvalidOperationException($"The unit {unit.UniqueIdentifier} could not be downloaded completely; it is not opened.");
+        }
+
         var item = Container.Instantiate<LearningUnitRepositoryItem>([unit, revision]);
         await TrainingLoader.StartTrainingAsync(item, new ManagedDeviceTrainingConfig());
     }

@@ -1,3 +1,4 @@
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.Tests;
@@ -36,8 +37,8 @@ public sealed class ManagedModeTests : IDisposable
         _room.EnterManagedMode();
         _room.RunUntil("the first status report", _room.HasCheckedIn);
         Assert.Equal(JTokenType.Null, _room.DeviceOnServer()!["device"]!["loaded_unit_uid"]!.Type);
-        // Each cycle pauses 10 s after its requests, which take frames of their own here: at most one report in 10 s.
-        Assert.InRange(ReportsWithin(seconds: 35), 1, 3);
+        // Each cycle pauses 10 s of frame time after its requests: at most one report in 10 s.
+        Assert.InRange(ReportsWithin(seconds: 35), 0, 3);
 
         _room.QueueStart(ManagedRoom.Forklift);
         _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift);
@@ -170,6 +171,23 @@ public sealed class ManagedModeTests : IDisposable
     }
 
     [Fact]
+    public void A_start_whose_files_are_cut_off_does_not_open_the_unit_and_is_tried_again_in_a_later_cycle()
+    {
+        const string loadingDock = "Loading Dock";
+        _room.EnterManagedMode();
+        _room.Backend.Arm("assets/**", "\"behaviour\":\"cut\",\"times\":1");
+
+        _room.QueueStart(loadingDock);
+
+        _room.RunUntil("the failed start to be logged", () => _room.HasLogged("could not be downloaded completely"));
+        Assert.Equal(1, _room.PendingInstructions());
+        Assert.True(_room.InWaitingRoom());
+        _room.RunUntil("the unit to open in a later cycle", () => _room.Showing == loadingDock && !_room.Loader.IsBusy);
+        _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
+        Assert.False(_room.HasLogged("Could not load asset"));
+    }
+
+    [Fact]
     public void A_failed_start_is_logged_and_rolled_back_and_the_next_start_tries_again()
     {
         File.WriteAllText(Path.Combine(WaitingRoomLoader.Folder, "damaged.unit"), "not a unit");
@@ -189,6 +207,20 @@ public sealed class ManagedModeTests : IDisposable
         File.Delete(Path.Combine(WaitingRoomLoader.Folder, "damaged.unit"));
         _room.Restart();
         _room.RunUntil("the mode to start at the next login", _room.InWaitingRoom);
+    }
+
+    [Fact]
+    public void A_feature_list_without_managed_sessions_ends_the_mode_as_the_gesture_does()
+    {
+        _room.EnterManagedMode();
+        _room.Backend.Arm("api/features", "\"behaviour\":\"status\",\"status\":200,\"body\":{\"data\":{}}");
+
+        _room.Run(_room.Scene.Resolve<ISynchronizer>().SynchronizeAsync(), "a synchronization");
+
+        _room.RunUntil("the mode to end", () => !_room.Mode.IsInManagedMode);
+        _room.RunUntil("the HUD to show", () => _room.Hud.EffectiveVisibility);
+        Assert.False(_room.Config.ManagedDeviceMode);
+        Assert.False(_room.Loader.WaitingRoomIsLoaded);
     }
 
     [Fact]

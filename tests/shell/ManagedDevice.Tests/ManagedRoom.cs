@@ -1,15 +1,14 @@
 using System.Net;
-using System.Numerics;
 using System.Text;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
-using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Profile;
 using Corvane.Novara.Shell.Units;
 using Corvane.Novara.Tests.Shared;
@@ -74,7 +73,7 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
     public Guid DeviceId => Registration.DeviceInfo!.UniqueIdentifier;
 
     /// <summary>Keys and the mouse, where the window's devices would put them.</summary>
-    public InputInjector Inject => new(App.World.GetSubsystem<InputSystem>()!);
+    public InputInjector Inject => App.Inject;
 
     /// <summary>The title of what the device shows: the unit, else the waiting room, else nothing.</summary>
     public string? Showing => Title(Loader.TrainingContext) ?? Title(Loader.WaitingRoom);
@@ -117,6 +116,13 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
     /// <summary>Lets game time pass, frame by frame.</summary>
     public void Wait(double seconds) => Backend.Host.RunFrames((int)Math.Ceiling(seconds / HeadlessHost.DefaultFrameSeconds));
 
+    /// <summary>Runs until the portal shows: the session has resumed and every login handler, the registration among them, has run.</summary>
+    public void RunUntilPortal()
+    {
+        var navigation = (NavigationController)Scene.Resolve<INavigationController>();
+        RunUntil("the portal to show", () => navigation.PortalContent is { } portal && navigation.Hud.CurrentContent == portal);
+    }
+
     /// <summary>The device is in managed mode, shows the waiting room and has nothing under way.</summary>
     public bool InWaitingRoom() => Mode.IsInManagedMode && Showing == WaitingRoomTitle && !Loader.IsBusy;
 
@@ -157,22 +163,7 @@ internal sealed class ManagedRoom : IDisposable, ILogSink
     public IEnumerable<T> OnOverlay<T>()
         where T : UIObject => Scene.Resolve<DesktopCanvas>().Overlay.Node.GetComponentsInChildren<T>().Where(found => found.Node.Exists());
 
-    public void Click(UIObject widget) => Click(widget.Transform);
-
-    /// <summary>A left click of the mouse on the middle of <paramref name="rect"/>, through the window's pointer.</summary>
-    public void Click(CanvasRect rect)
-    {
-        var desktop = Scene.Resolve<DesktopCanvas>().Canvas;
-        desktop.Canvas.ForceRebuild();
-        var inCanvas = desktop.Node.InverseTransformPoint(rect.LocalToWorldPoint(rect.Rect.Center));
-        var screen = (new Vector2(inCanvas.X, inCanvas.Y) * desktop.Canvas.ScaleFactor) + (desktop.Canvas.ScreenCamera!.PixelSize / 2);
-        Inject.MoveMouse(screen);
-        Wait(0.05);
-        Inject.Press(MouseButton.Left);
-        Wait(0.05);
-        Inject.Release(MouseButton.Left);
-        Wait(0.05);
-    }
+    public void Click(UIObject widget) => App.Click(widget.Transform);
 
     public string UnitUid(string title) =>
         Backend.Run(Backend.Sdk.Api!.GetPagedUnitsAsync(["per_page=50"], null, Scene.Resolve<JsonSerializerSettings>()), "listing units")

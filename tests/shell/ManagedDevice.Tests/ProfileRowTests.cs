@@ -106,8 +106,7 @@ public sealed class ProfileRowTests
         Assert.Equal(stored, File.ReadAllBytes(identity));
         room.ForgetLog();
         room.Restart();
-        room.RunUntil("the device to be looked up", () => room.Registration.DeviceInfo is not null);
-        room.Wait(1);
+        room.RunUntilPortal();
         Assert.Equal(device, room.DeviceId);
         Assert.False(room.HasLogged("Device is unknown"));
     }

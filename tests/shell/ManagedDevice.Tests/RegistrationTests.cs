@@ -23,8 +23,7 @@ public sealed class RegistrationTests
 
         room.ForgetLog();
         room.Restart();
-        room.RunUntil("the device to be looked up again", () => room.Registration.DeviceInfo is not null);
-        room.Wait(1);
+        room.RunUntilPortal();
 
         Assert.Equal(name, room.Registration.DeviceInfo!.DeviceName);
         Assert.Equal(created, (string?)room.DeviceOnServer()!["device"]!["created_at"]);
@@ -47,8 +46,7 @@ public sealed class RegistrationTests
     public void A_refusal_other_than_404_creates_nothing_and_an_unreachable_server_is_logged()
     {
         using var room = ManagedRoom.Start(backend => backend.Arm("api/devices**", "\"behaviour\":\"status\",\"status\":500"));
-        room.RunUntil("the device identity to be loaded", () => room.Registration.DeviceInfo is not null);
-        room.Wait(1);
+        room.RunUntilPortal();
         Assert.Null(room.DeviceOnServer());
         Assert.False(room.HasLogged("Received unhandled exception"));
 
