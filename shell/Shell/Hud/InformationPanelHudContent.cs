@@ -61,10 +61,11 @@ public sealed class InformationPanelHudContent : BaseHudContent
         MessageLabel.TextComponent.Overflow = TextOverflow.Ellipsis;
         Canvas.PlaceAligned(MessageLabel, Alignment.TopLeft, new Vector2(24, -84));
 
-        // The buttons stand a little in front of the card, so that the card never covers them.
+        // The buttons are sunk into the card up to their front face, which stands a pixel in front of it: so they
+        // look as wide as the card, which stays beneath their faces.
         ButtonContainer = new Node("buttonContainer");
         ButtonContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
-        ButtonContainer.LocalPosition = new Vector3(-HudLook.Metres(PanelWidth / 2), -HudLook.Metres(PanelHeight - ButtonHeight), -HudLook.Metres(1));
+        ButtonContainer.LocalPosition = new Vector3(-HudLook.Metres(PanelWidth / 2), -HudLook.Metres(PanelHeight - ButtonHeight), HudLook.Metres(ButtonDepth - 1));
         if (panelData.Buttons.Count == 0)
         {
             return;
