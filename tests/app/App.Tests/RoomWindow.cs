@@ -111,15 +111,20 @@ internal sealed class RoomWindow : IDisposable
 
     public RoomWindow DoubleClick((int X, int Y) place)
     {
+        // Two runs of xdotool, so that the X server has taken the first click before the second is sent: a stalled
+        // server would stamp both presses with one millisecond, and the second would count as a device's duplicate.
         Point(place);
-        App.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
+        App.XDoTool("click", "1");
+        App.XDoTool("sleep", "0.06", "click", "1");
         return this;
     }
 
     /// <summary>Holds a key down for <paramref name="seconds"/> of real time.</summary>
     public RoomWindow Hold(string key, double seconds)
     {
-        App.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+        // The key goes down before the time starts, as with the double click.
+        App.XDoTool("keydown", key);
+        App.XDoTool("sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
         return this;
     }
 
