@@ -23,6 +23,9 @@ public static class NovaraApplication
 {
     private const int FramesBeforeWarmup = 3;
 
+    private static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan QuitMargin = TimeSpan.FromSeconds(0.1);
+
     public static int Run(string[] args)
     {
         // The unit's picture keeps standard output for the records; its log goes to standard error on failure.
@@ -132,17 +135,21 @@ public static class NovaraApplication
         });
     }
 
-    // What is under way gets a moment to land on disk or on the server; the window is gone by then, and a stuck
-    // handler cannot keep the process: the notice is bounded, and the frames that carry its work stop with it.
+    // The window leaves the screen at once. What is under way gets a moment to land on disk or on the server, and a
+    // stuck handler cannot keep the process: the notice is bounded, and the frames that carry its work stop with it.
+    // Then the world goes with everything in it, so that players end their decoder processes, and the containers
+    // after it; the window itself is destroyed with the host. The whole ending takes well under two seconds.
     private static void EndRun(WindowHost host, QuitNotice quit)
     {
-        var ending = quit.NotifyAsync(TimeSpan.FromSeconds(1.5));
+        host.Hide();
+        var ending = quit.NotifyAsync(QuitBound);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!ending.IsCompleted && clock.Elapsed < TimeSpan.FromSeconds(1.6))
+        while (!ending.IsCompleted && clock.Elapsed < QuitBound + QuitMargin)
         {
             host.World.Step(1.0 / 60.0);
         }
 
+        host.World.Dispose();
         ApplicationContainer.DisposeOf(host.World);
     }
 

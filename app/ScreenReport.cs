@@ -148,24 +148,29 @@ internal sealed class ScreenReport : IFrameStep
         return new ScreenPlace(screen, new Vector2(screen.X, size.Y - screen.Y));
     }
 
-    /// <summary>Whether a click at that place lands on the thing's own canvas, and not on something in front of it.</summary>
-    private bool Reachable(Node node, ScreenPlace place) =>
-        Hit(place.Screen)?.GetComponentInParent<Canvas>() is { } hit && hit == node.GetComponentInParent<Canvas>();
-
-    private Node? Hit(Vector2 screen)
+    /// <summary>
+    /// Whether a click at that place would reach the thing: no modal panel stands above it and no graphic of another
+    /// canvas (a dialog, the curtain) lies in front of it there. A blank part of its own panel does not count against it.
+    /// </summary>
+    private bool Reachable(Node node, ScreenPlace place)
     {
-        // Once the pointers exist, their own cast decides, with its layer masks and the modal stack.
+        var own = node.GetComponentInParent<Canvas>();
         if (PointerSystem.Current is { } pointers && pointers.Pointers.Count > 0)
         {
-            var pointer = pointers.Pointers[0];
-            Ray? ray = pointers.Camera.Exists() ? pointers.Camera.ScreenPointToRay(screen) : null;
-            var hit = pointers.Cast(pointer, screen, ray);
-            return hit is { } found && !pointers.IsBlockedByModal(found.Node) ? found.Node : null;
+            if (pointers.IsBlockedByModal(node))
+            {
+                return false;
+            }
+
+            // Once the pointers exist, their own cast decides, with its layer masks.
+            Ray? ray = pointers.Camera.Exists() ? pointers.Camera.ScreenPointToRay(place.Screen) : null;
+            var hit = pointers.Cast(pointers.Pointers[0], place.Screen, ray);
+            return hit?.Canvas is not { } graphic || graphic.Canvas == own;
         }
 
         _probe ??= new CanvasPointer(_world);
         _probe.Camera = Viewer();
-        return _probe.Pick(screen)?.Graphic.Node;
+        return _probe.Pick(place.Screen) is not { } picked || picked.Canvas == own;
     }
 
     private Camera? Viewer()

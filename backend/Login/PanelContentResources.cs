@@ -91,6 +91,13 @@ public static class PanelContentResources
         };
     }
 
+    public static class ChangeDeviceId
+    {
+        public const string Headline = "Change Device ID";
+        public const string SubHeadline = "The Device ID must be between <b>4 and 8 characters long</b>, only uppercase letters (<b>A-Z</b>) and numbers (<b>0-9</b>) are allowed.";
+        public const string PlaceHolder = "Device ID";
+    }
+
     public static class PerformanceMonitor
     {
         public const string Headline = "Performance Metrics";

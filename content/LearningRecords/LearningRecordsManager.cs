@@ -26,7 +26,11 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 {
     public const int MaxRetryAttempts = 3;
 
+    /// <summary>How long statements still on their way at the end of a run are given to arrive before they are kept.</summary>
+    public static readonly TimeSpan QuitPatience = TimeSpan.FromSeconds(0.5);
+
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
+    private readonly HashSet<LearningRecord> _sending = new(ReferenceEqualityComparer.Instance);
     private QuitNotice? _quit;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
@@ -84,6 +88,23 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
             : null;
 
     public async Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts)
+    {
+        // Resends run inside the first attempt: the statement is on its way until the first attempt has ended.
+        var firstAttempt = _sending.Add(learningRecord);
+        try
+        {
+            await SendOrKeep(learningRecord, retryAttempts);
+        }
+        finally
+        {
+            if (firstAttempt)
+            {
+                _sending.Remove(learningRecord);
+            }
+        }
+    }
+
+    private async Task SendOrKeep(LearningRecord learningRecord, int retryAttempts)
     {
         try
         {
@@ -172,7 +193,22 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private Task SaveBeforeLogout(INovaraSdk session) => SaveRecords();
 
-    private Task SaveBeforeQuit(CancellationToken cancellation) => SaveRecords();
+    /// <summary>
+    /// A statement still on its way when the run ends would be lost with the process: it is given a moment to arrive and
+    /// is then kept with the others. Should it have arrived after all, the server gets it once more, under the same id.
+    /// </summary>
+    private async Task SaveBeforeQuit(CancellationToken cancellation)
+    {
+        using var patience = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        patience.CancelAfter(QuitPatience);
+        await AsyncHelper.WaitUntil(() => _sending.Count == 0, patience.Token, frequency: 0);
+        foreach (var underway in _sending.Where(record => !Records.Contains(record)).ToList())
+        {
+            AddLearningRecord(underway);
+        }
+
+        await SaveRecords();
+    }
 
     private static async Task<bool> TrySavingRecordToDisk(string path, string statement)
     {

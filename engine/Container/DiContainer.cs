@@ -114,10 +114,18 @@ public sealed class DiContainer : IDisposable
     public FactoryBindingBuilder<TResult> BindFactory<T1, T2, T3, TResult, TFactory>()
         where TFactory : Factory<T1, T2, T3, TResult> => BindFactory<TResult>(typeof(TFactory), typeof(IFactory<T1, T2, T3, TResult>));
 
-    /// <summary>Removes this container's bindings of <paramref name="contract"/> (with <paramref name="id"/>); a single already made lives on until the container is disposed.</summary>
+    /// <summary>
+    /// Removes this container's bindings of <paramref name="contract"/> (with <paramref name="id"/>); a single already
+    /// made lives on until the container is disposed. A disposed container holds nothing, so there is nothing to
+    /// remove: services that unbind what they bound while the application ends may come after their container.
+    /// </summary>
     public bool Unbind(Type contract, object? id = null)
     {
-        ThrowIfDisposed();
+        if (IsDisposed)
+        {
+            return false;
+        }
+
         if (!_bindings.Remove(new BindingKey(contract, id), out var list))
         {
             return false;

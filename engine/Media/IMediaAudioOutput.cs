@@ -15,6 +15,9 @@ public interface IMediaAudioOutput : IDisposable
     /// <summary>Seconds of the queued sound that have been played since the last <see cref="Reset"/>.</summary>
     double PlayedSeconds { get; }
 
+    /// <summary>True while nothing queued is left to play.</summary>
+    bool IsDrained { get; }
+
     bool Paused { get; set; }
 
     float Volume { get; set; }

@@ -86,12 +86,27 @@ public sealed record MediaInfo(double Duration, int Width, int Height, double Fr
     private static string? FirstLine(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
 }
 
-/// <summary>Starts decoder programs with an argument list (never a shell line) and ends them with their owner.</summary>
+/// <summary>
+/// Starts decoder programs with an argument list (never a shell line) and ends them with their owner. A decoder whose
+/// owner was never closed (a video still playing when the window closes) is ended when the application's process
+/// ends, so that no decoder outlives the application.
+/// </summary>
 internal sealed class ChildProcess : IDisposable
 {
+    private static readonly HashSet<Process> Running = [];
+
     private readonly Process _process;
 
-    private ChildProcess(Process process) => _process = process;
+    static ChildProcess() => AppDomain.CurrentDomain.ProcessExit += (_, _) => EndAll();
+
+    private ChildProcess(Process process)
+    {
+        _process = process;
+        lock (Running)
+        {
+            Running.Add(process);
+        }
+    }
 
     public Stream Output => _process.StandardOutput.BaseStream;
 
@@ -147,6 +162,8 @@ internal sealed class ChildProcess : IDisposable
 
         using (process)
         {
+            // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind.
+            using var killOnCancel = cancellation.Register(static state => End((Process)state!, TimeSpan.Zero), process);
             try
             {
                 var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -163,36 +180,46 @@ internal sealed class ChildProcess : IDisposable
     }
 
     /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
-    public void Kill()
+    public void Kill() => End(_process, TimeSpan.Zero);
+
+    /// <summary>Ends the decoder; it leaves the list of running ones only once it has ended, so that a quit meanwhile still ends it.</summary>
+    public void Dispose()
     {
-        try
+        End(_process, TimeSpan.FromSeconds(2));
+        lock (Running)
         {
-            if (!_process.HasExited)
-            {
-                _process.Kill();
-            }
-        }
-        catch (InvalidOperationException)
-        {
-            // Already gone.
+            Running.Remove(_process);
+            _process.Dispose();
         }
     }
 
-    public void Dispose()
+    private static void EndAll()
+    {
+        Process[] left;
+        lock (Running)
+        {
+            left = [.. Running];
+        }
+
+        foreach (var process in left)
+        {
+            End(process, TimeSpan.FromMilliseconds(200));
+        }
+    }
+
+    private static void End(Process process, TimeSpan patience)
     {
         try
         {
-            if (!_process.HasExited)
+            if (!process.HasExited)
             {
-                _process.Kill(entireProcessTree: true);
-                _process.WaitForExit(2000);
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(patience);
             }
         }
-        catch (InvalidOperationException)
+        catch (Exception exception) when (exception is InvalidOperationException or ObjectDisposedException)
         {
             // Already gone.
         }
-
-        _process.Dispose();
     }
 }

@@ -7,6 +7,9 @@ namespace Corvane.Novara.Engine.Media;
 /// </summary>
 public sealed class MediaPlayer : IFrameStep, IDisposable
 {
+    /// <summary>How near the end a sound counts as played out, in seconds.</summary>
+    private const double EndTolerance = 0.05;
+
     private readonly World _world;
     private readonly string _ffmpeg;
     private readonly string _ffprobe;
@@ -263,13 +266,23 @@ public sealed class MediaPlayer : IFrameStep, IDisposable
             return;
         }
 
-        _position = _audioOutput is not null && _audio is not null
-            ? _segmentStart + _audioOutput.PlayedSeconds
-            : _position + realSeconds;
+        // The sound is the clock while it lasts. A sound that has all been heard before the end (shorter than the
+        // picture, or empty) hands over to real time up to the end, or the picture would never reach its end.
+        if (_audioOutput is not null && _audio is not null)
+        {
+            var heard = _segmentStart + _audioOutput.PlayedSeconds;
+            var soundEndedEarly = _audio.Reading.IsCompleted && _audioOutput.IsDrained && heard < Duration - EndTolerance;
+            _position = soundEndedEarly ? Math.Min(Math.Max(heard, _position + realSeconds), Duration) : heard;
+        }
+        else
+        {
+            _position += realSeconds;
+        }
+
         ShowDueFrame(peekOnly: false);
 
         var pictureDone = _video is null || _video.IsFinished;
-        var soundDone = _audio is null || (_audio.Reading.IsCompleted && _position >= Duration - 0.05);
+        var soundDone = _audio is null || (_audio.Reading.IsCompleted && _position >= Duration - EndTolerance);
         if (!pictureDone || !soundDone || (_video is null && _audio is null && _position < Duration))
         {
             return;

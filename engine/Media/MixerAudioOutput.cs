@@ -39,6 +39,17 @@ public sealed class MixerAudioOutput : IMediaAudioOutput, IAudioStream
 
     public double PlayedSeconds => Interlocked.Read(ref _playedFrames) / (double)IMediaAudioOutput.SampleRate;
 
+    public bool IsDrained
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _count == 0;
+            }
+        }
+    }
+
     public bool Paused { get; set; }
 
     public float Volume

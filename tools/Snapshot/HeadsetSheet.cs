@@ -37,6 +37,9 @@ internal static class HeadsetSheet
         Box(scene, "Floor", new Vector3(0, -0.05f, 3), new Vector3(12, 0.1f, 12), Color.FromSrgb(0.55f, 0.57f, 0.6f));
         Box(scene, "Shelf", new Vector3(0, 0.75f, 1.7f), new Vector3(2.8f, 0.04f, 0.5f), Color.FromSrgb(0.42f, 0.3f, 0.22f));
 
+        // A teleport hotspot on the floor to the left of the shelf.
+        TeleportHotspot.Create(null, new Vector3(-2.0f, 0, 2.4f));
+
         var runtime = new SimulatedXrRuntime();
         InputSystem.Install(world);
         XrSystem.Install(world, runtime);

@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
@@ -69,7 +70,8 @@ internal static class HeadsetViewSheets
         }
         finally
         {
-            Wait(server.DisposeAsync().AsTask());
+            // Off the engine's context, which no host steps any more: the server's stop must not wait for it.
+            Wait(Task.Run(() => server.DisposeAsync().AsTask()));
             try
             {
                 Directory.Delete(data, recursive: true);
@@ -90,10 +92,25 @@ internal static class HeadsetViewSheets
         Until(host, "a text field of the sign-in", () => (field = FirstField(host.World)) is not null);
         runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
         Settle(host, 2);
-        scene.Resolve<IKeyInputModel>().UseInputField(field);
+        var keyboard = scene.Resolve<IKeyInputModel>();
+        keyboard.UseInputField(field);
         runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Euler.ToRotation(18, 0, 0)));
         Settle(host, 2);
+
+        // The right controller's ray rests on a key, which lights up under it.
+        var panel = ((NodeComponent)keyboard).Node.GetComponentInChildren<KeyboardPanel>(includeInactive: true);
+        if (panel?.AllKeys.FirstOrDefault(k => k.Node.Name == "Key_g") is { } key)
+        {
+            var hand = new Vector3(0.18f, 1.22f, 0.22f);
+            var corners = new Vector3[4];
+            key.Node.GetComponent<CanvasRect>()!.GetWorldCorners(corners);
+            var centre = (corners[0] + corners[1] + corners[2] + corners[3]) / 4;
+            runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(hand, MathX.LookRotation(centre - hand, Vector3.UnitY)));
+            Settle(host, 1);
+        }
+
         Save(host, folder, "headset-keyboard.png");
+        runtime.Lose(XrHand.Right);
         scene.Resolve<IKeyInputModel>().UseInputField(null);
         ApplicationContainer.DisposeOf(host.World);
     }
@@ -202,7 +219,11 @@ internal static class HeadsetViewSheets
         }
     }
 
-    private static void Save(OffscreenHost host, string folder, string name) => host.SavePng(Path.Combine(folder, name));
+    private static void Save(OffscreenHost host, string folder, string name)
+    {
+        host.SavePng(Path.Combine(folder, name));
+        Console.WriteLine(Path.Combine(folder, name));
+    }
 
     private static void Until(OffscreenHost host, string what, Func<bool> condition)
     {

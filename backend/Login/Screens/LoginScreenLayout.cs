@@ -9,8 +9,8 @@ using Alignment = Corvane.Novara.Utils.Alignment;
 
 namespace Corvane.Novara.Login;
 
-/// <summary>The parts that the server and password screens share: the logo, the column of the form, the error line and the version label.</summary>
-internal static class LoginScreenLayout
+/// <summary>The parts that the login screens share: the logo, the column of the form, the error line and the version label, which the profile panel shows too.</summary>
+public static class LoginScreenLayout
 {
     public static readonly Vector2 BodySize = new(768, 432);
 
@@ -69,6 +69,10 @@ internal static class LoginScreenLayout
         return label;
     }
 
+    /// <summary>
+    /// The version line of the login screens and the profile panel, 300 x 40 and sized to its text, with a yellow dot
+    /// when the server offers a newer release.
+    /// </summary>
     public static CorvaneLabel CreateVersionLabel(INovaraVersion version, IBuildInformation? build)
     {
         var newer = version.ServerHasNewerVersion();

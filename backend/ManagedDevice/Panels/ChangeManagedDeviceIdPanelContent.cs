@@ -4,6 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
+using Corvane.Novara.Login;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.InputFields;
@@ -20,9 +21,6 @@ namespace Corvane.Novara.ManagedDevice;
 /// </summary>
 public sealed class ChangeManagedDeviceIdPanelContent : PanelContent
 {
-    public const string Headline = "Change Device ID";
-    public const string SubHeadline = "The Device ID must be between <b>4 and 8 characters long</b>, only uppercase letters (<b>A-Z</b>) and numbers (<b>0-9</b>) are allowed.";
-    public const string PlaceHolder = "Device ID";
     public const string CancelLabel = "Cancel";
     public const string OkLabel = "OK";
 
@@ -53,7 +51,7 @@ public sealed class ChangeManagedDeviceIdPanelContent : PanelContent
 
     public override Vector2 DefaultContentBodySize => BodySize;
 
-    public override ContentHeaderData? HeaderData => new(Headline);
+    public override ContentHeaderData? HeaderData => new(PanelContentResources.ChangeDeviceId.Headline);
 
     public bool TextIsValid => DeviceIdValidation.FinalStringIsValid(TextInput.Text);
 
@@ -69,7 +67,7 @@ public sealed class ChangeManagedDeviceIdPanelContent : PanelContent
         layout.ControlChildHeight = true;
         layout.ChildForceExpandHeight = false;
 
-        var rule = UIObjectTextfield.Create(SubHeadline, new Vector2(360, 64), new TextfieldSettings { VerticalAlignment = TextVerticalAlignment.Top });
+        var rule = UIObjectTextfield.Create(PanelContentResources.ChangeDeviceId.SubHeadline, new Vector2(360, 64), new TextfieldSettings { VerticalAlignment = TextVerticalAlignment.Top });
         rule.Node.Name = "SubHeadline";
         column.Place(rule);
 
@@ -79,7 +77,7 @@ public sealed class ChangeManagedDeviceIdPanelContent : PanelContent
                 Width = FieldSize.X,
                 Height = FieldSize.Y,
                 FontSize = 24,
-                PlaceholderText = PlaceHolder,
+                PlaceholderText = PanelContentResources.ChangeDeviceId.PlaceHolder,
                 UseSystemKeyboard = Config.CurrentPlatform.IsTablet(),
                 Validation = DeviceIdValidation,
             },

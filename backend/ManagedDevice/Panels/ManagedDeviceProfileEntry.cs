@@ -25,10 +25,6 @@ public sealed class ManagedDeviceProfileEntry : UIObject
     public const string UnknownDeviceId = "Device ID: ----";
     public const string DeviceIdPrefix = "Device ID: ";
     public const string ChangeButtonLabel = "Change";
-    public const string NotSupportedTooltip = "Managed mode is not supported for this device.";
-    public const string ModeTooltip = "Enter a managed kiosk mode to control participant devices via a session in the Hexdesk.";
-    public const string DesktopLeaveHint = "Exit by holding Left-CTRL + Left-Shift + Enter for 5 seconds.";
-    public const string HeadsetLeaveHint = "Exit by holding A+B or X+Y and the Trigger for 5 seconds.";
 
     private static readonly Vector2 LabelSize = new(300, 40);
 
@@ -80,15 +76,15 @@ public sealed class ManagedDeviceProfileEntry : UIObject
     {
         if (!supported)
         {
-            return NotSupportedTooltip;
+            return TooltipMessage.ProfilePanel.ManagedModeUnavailable;
         }
 
         if (platform.IsWindowsPlatform() || platform == NovaraPlatform.Mac)
         {
-            return ModeTooltip + "\n" + DesktopLeaveHint;
+            return TooltipMessage.ProfilePanel.ManagedModeDesktop;
         }
 
-        return platform.IsAndroidPlatform() ? ModeTooltip + "\n" + HeadsetLeaveHint : null;
+        return platform.IsAndroidPlatform() ? TooltipMessage.ProfilePanel.ManagedModeAndroid : null;
     }
 
     /// <summary>Shows the row exactly while the team and the user admit managed mode.</summary>

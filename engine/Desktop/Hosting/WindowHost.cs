@@ -106,6 +106,12 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     /// <summary>Ends the loop after this frame.</summary>
     public void Close() => IsOpen = false;
 
+    /// <summary>
+    /// Takes the window off the screen while the application ends behind it: it still draws, unseen, until it is
+    /// disposed, so that the user's close takes effect at once.
+    /// </summary>
+    public void Hide() => SDL_HideWindow(_window.Handle);
+
     private void PumpEvents()
     {
         SDL_Event sdlEvent;

@@ -38,7 +38,7 @@ public sealed class PalmUpConstraint : NodeComponent
         set => _runtime = value;
     }
 
-    /// <summary>Takes the hand's state of this frame; the runtime's own state is read when none is given.</summary>
+    /// <summary>Takes the hand's state of this frame, in the world; each update reads the runtime's own.</summary>
     public void Track(XrControllerState hand, XrPose head)
     {
         var watched = SolverHandler?.TrackedHand ?? Handedness.None;
@@ -67,8 +67,20 @@ public sealed class PalmUpConstraint : NodeComponent
             return;
         }
 
-        Track(runtime.Controller(hand == Handedness.Left ? XrHand.Left : XrHand.Right), runtime.Head);
+        // The runtime tracks in the play space; the wrist rides on the hand where the play space has put it.
+        var state = runtime.Controller(hand == Handedness.Left ? XrHand.Left : XrHand.Right);
+        var play = XrTeleportSystem.Current?.PlaySpace;
+        if (play.Exists())
+        {
+            state = state with { Grip = InWorld(play.Node, state.Grip) };
+            Track(state, InWorld(play.Node, runtime.Head));
+            return;
+        }
+
+        Track(state, runtime.Head);
     }
+
+    private static XrPose InWorld(Node play, XrPose pose) => new(play.TransformPoint(pose.Position), play.Rotation * pose.Rotation);
 
     private static bool Faces(XrPose palm, XrPose head)
     {

@@ -38,7 +38,11 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     /// <summary>One group below the widgets' own, so that the card is drawn before the tabs, header and tiles on it.</summary>
     private const int CardSortingOrder = 1;
-    private const float DrawnHeight = 730;
+    /// <summary>
+    /// The card reaches below the content's own height: the second row of tiles ends 673 pixels down, and the status
+    /// strip lies beneath it.
+    /// </summary>
+    private const float DrawnHeight = 725;
 
     private readonly SemaphoreSlim _pageLoad = new(1, 1);
     private readonly List<ITile> _loadedTiles = [];
@@ -631,22 +635,45 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         CourseDetailHeaderTitle = Text(string.Empty, new Vector2(800, 56), 30, CorvaneFontTypes.CondDemibold, HudLook.Text);
         headerCanvas.PlaceAligned(CourseDetailHeaderTitle, Alignment.MiddleLeft, new Vector2(96, -2));
 
-        TilePageProviderDescription = Text(string.Empty, new Vector2(PanelSize.X - 70, 32), 20, CorvaneFontTypes.Condensed, HudLook.MutedText);
+        // The row between the tabs and the tiles: the description on the left, the counter and the arrows on the right.
+        TilePageProviderDescription = Text(string.Empty, new Vector2(560, 32), 20, CorvaneFontTypes.Condensed, HudLook.MutedText);
         Canvas.PlaceAligned(TilePageProviderDescription, Alignment.TopLeft, new Vector2(35, -88));
 
         UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled);
         DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled);
-        Canvas.PlaceAligned(UpButton, Alignment.BottomRight, new Vector2(-104, 12));
-        Canvas.PlaceAligned(DownButton, Alignment.BottomRight, new Vector2(-35, 12));
-        TrainingCountLabel = Text(Counter(0, 0, 0), new Vector2(400, 40), 22, CorvaneFontTypes.CondDemibold, HudLook.MutedText);
+        Canvas.PlaceAligned(UpButton, Alignment.TopRight, new Vector2(-104, -76));
+        Canvas.PlaceAligned(DownButton, Alignment.TopRight, new Vector2(-35, -76));
+        TrainingCountLabel = Text(Counter(0, 0, 0), new Vector2(300, 40), 22, CorvaneFontTypes.CondDemibold, HudLook.MutedText);
+        TrainingCountLabel.TextComponent.Alignment = Engine.UI.Alignment.MiddleRight;
         TrainingCountLabel.Node.Name = "trainingCountLabel";
-        Canvas.PlaceAligned(TrainingCountLabel, Alignment.BottomLeft, new Vector2(35, 20));
+        Canvas.PlaceAligned(TrainingCountLabel, Alignment.TopRight, new Vector2(-172, -84));
+
+        BuildStatusStrip();
 
         SyncFeedback = SyncFeedback.Create();
         Canvas.PlaceAligned(SyncFeedback, Alignment.TopRight, new Vector2(-32, -32));
         SyncFeedback.Transform.Pivot = new Vector2(0.5f, 0.5f);
         SyncFeedback.Node.LocalScale = new Vector3(0.3f);
         SyncFeedback.Node.SetActive(false);
+    }
+
+    /// <summary>The strip along the card's bottom edge: the clock on the left, the application's version on the right.</summary>
+    private void BuildStatusStrip()
+    {
+        var clock = Text(string.Empty, new Vector2(300, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
+        clock.Node.Name = "StatusClock";
+        clock.TextComponent.RaycastTarget = false;
+        Canvas.PlaceAligned(clock, Alignment.BottomLeft, new Vector2(35, 8));
+
+        var version = Text(string.Empty, new Vector2(400, 32), 18, CorvaneFontTypes.Condensed, HudLook.MutedText);
+        version.Node.Name = "StatusVersion";
+        version.TextComponent.RaycastTarget = false;
+        version.TextComponent.Alignment = Engine.UI.Alignment.MiddleRight;
+        Canvas.PlaceAligned(version, Alignment.BottomRight, new Vector2(-35, 8));
+
+        // Added once they lie in the template, which wakes nothing before the container has injected it.
+        clock.Node.AddComponent<StatusPanelDateDisplay>().DateDisplayType = DateDisplayType.HourMinPm;
+        version.Node.AddComponent<StatusPanelVersionLabel>();
     }
 
     private static RectangularButton ArrowButton(string icon, string tooltip, Action action, Func<bool> disabled) => RectangularButton.Create(new RectangularButtonData

@@ -19,6 +19,7 @@ public sealed class StatusPanelDateDisplay : NodeComponent
     private static readonly CultureInfo English = CultureInfo.GetCultureInfo("en-US");
 
     private UIObjectTextfield? _text;
+    private long _shown = -1;
 
     public DateDisplayType DateDisplayType { get; set; }
 
@@ -42,7 +43,22 @@ public sealed class StatusPanelDateDisplay : NodeComponent
 
     protected override void OnUpdate()
     {
-        if (_text is not null && Format(DateDisplayType, Clock()) is { } text)
+        if (_text is null)
+        {
+            return;
+        }
+
+        // Formatting allocates, and the portal idles on this: the text is made again only when what it shows
+        // changes, which is at a new minute or at the colon's blink, twice a second.
+        var now = Clock();
+        var shown = (now.Ticks / TimeSpan.TicksPerMinute * 2) + (now.Millisecond < 500 ? 0 : 1);
+        if (shown == _shown)
+        {
+            return;
+        }
+
+        _shown = shown;
+        if (Format(DateDisplayType, now) is { } text)
         {
             _text.Text = text;
         }

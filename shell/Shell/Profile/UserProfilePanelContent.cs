@@ -72,7 +72,7 @@ public sealed class UserProfilePanelContent : PanelContent
 
     public PanelButton LogoutButton { get; private set; } = null!;
 
-    public UIObjectTextfield VersionLabel { get; private set; } = null!;
+    public CorvaneLabel VersionLabel { get; private set; } = null!;
 
     public ManagedDeviceProfileEntry ManagedDeviceEntry { get; private set; } = null!;
 
@@ -254,13 +254,9 @@ public sealed class UserProfilePanelContent : PanelContent
     private UIObject BuildVersionRow(float width)
     {
         var row = Row("VersionInfoContainer", width, 40);
-        var newer = Version.ServerHasNewerVersion();
-        var text = PanelContentResources.VersionText(Version, newer, Build?.BuildName);
-        VersionLabel = Text(text, new Vector2(300, 40), 16, CorvaneFontTypes.Condensed);
-        var label = VersionLabel;
-        label.Color = newer ? CorvaneColors.Yellow : CorvaneColors.Anthracite80;
-        row.PlaceAligned(label, Alignment.MiddleLeft, Vector2.Zero);
-        if (newer)
+        VersionLabel = LoginScreenLayout.CreateVersionLabel(Version, Build);
+        row.PlaceAligned(VersionLabel, Alignment.MiddleLeft, Vector2.Zero);
+        if (Version.ServerHasNewerVersion())
         {
             row.PlaceAligned(TextButton.Create(new TextButtonData { Text = PanelContentResources.UserProfile.UpdateAvailableInfo, FontSize = 18, OnRelease = _ => UserWantsUpdateInfo?.Invoke() }), Alignment.MiddleLeft, new Vector2(310, 0));
         }

@@ -22,6 +22,9 @@ public sealed class ARToolbarPresentation : PointerFollowToolbarPresentation
     [Inject]
     public void Construct()
     {
+        // Injected again, the presentation must still hear each press once.
+        WristButton.OnWristButtonPress -= OnWristButtonPress;
+        WristButton.OnWristVisibilityChanged -= HandleAnchorVisibility;
         WristButton.OnWristButtonPress += OnWristButtonPress;
         WristButton.OnWristVisibilityChanged += HandleAnchorVisibility;
     }

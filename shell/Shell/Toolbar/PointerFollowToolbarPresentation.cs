@@ -59,6 +59,12 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
     [Inject]
     public void CreateCanvasForToolbar(ToolbarWidget toolbar)
     {
+        // The scene's container injects what lies in the scene once more after the build: one canvas is enough.
+        if (ReferenceEquals(_toolbar, toolbar) && ToolbarCanvas.Exists())
+        {
+            return;
+        }
+
         _toolbar = toolbar;
         ToolbarCanvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("ToolbarCanvas");
         ToolbarCanvas.Canvas.Mode = Engine.UI.CanvasMode.World;

@@ -31,6 +31,8 @@ internal sealed class AppWindow : IDisposable
 
     public Process Process { get; private set; } = null!;
 
+    public string DataFolder { get; private set; } = string.Empty;
+
     public string Window { get; private set; } = string.Empty;
 
     /// <summary>
@@ -41,6 +43,7 @@ internal sealed class AppWindow : IDisposable
     {
         var display = VirtualDisplay.Start();
         var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
+        window.DataFolder = dataFolder;
         window.Process = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
         window.Window = display.WaitForWindow("Corvane Learning", Patience);
         return window;
@@ -55,6 +58,28 @@ internal sealed class AppWindow : IDisposable
     public AppWindow Click(string text) => Click(WaitFor(text, "text"));
 
     public AppWindow ClickTooltip(string tooltip) => Click(WaitFor(tooltip, "tooltip"));
+
+    /// <summary>
+    /// Clicks a text and waits for what it leads to. A click that the application did not take (the text still there,
+    /// nothing new after a while) is given once more, and counted in <see cref="RepeatedClicks"/>.
+    /// </summary>
+    public ScreenThing Click(string text, string leadsTo)
+    {
+        Click(text);
+        try
+        {
+            return Screen.WaitFor(leadsTo, TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException) when (Screen.Shows(text))
+        {
+            RepeatedClicks.Add(text);
+            Click(text);
+            return WaitFor(leadsTo);
+        }
+    }
+
+    /// <summary>The texts whose first click the application did not take.</summary>
+    public List<string> RepeatedClicks { get; } = [];
 
     /// <summary>The pointer rests on the place before the press, as a hand would, so that hover states have come.</summary>
     public AppWindow Click(ScreenThing thing)

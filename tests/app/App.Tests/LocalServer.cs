@@ -13,7 +13,8 @@ internal sealed class LocalServer : IDisposable
     private readonly Process _process;
     private readonly string _state;
 
-    /// <param name="units">A further folder of units, served beside the sample content in the course "Local units".</param>
+    /// <param name="api">The API level the server speaks.</param>
+    /// <param name="units">A folder of further units, listed in the course "Local units" that every team sees.</param>
     public LocalServer(string api = "2.2.0", string? units = null)
     {
         var root = RepositoryRoot();
@@ -22,7 +23,8 @@ internal sealed class LocalServer : IDisposable
         _state = Path.Combine(Path.GetTempPath(), "novara-server-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] more = units is null ? [] : ["--units", units];
-        foreach (var argument in new[] { server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api }.Concat(more))
+        string[] arguments = [server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api, .. more];
+        foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);
         }
@@ -39,6 +41,27 @@ internal sealed class LocalServer : IDisposable
     public AppOutput Output { get; } = new();
 
     public Uri Address { get; }
+
+    /// <summary>The learning records the server received, one statement a line.</summary>
+    public IReadOnlyList<string> Records
+    {
+        get
+        {
+            var file = Path.Combine(_state, "records.jsonl");
+            return File.Exists(file) ? File.ReadAllLines(file).Where(l => l.Length > 0).ToList() : [];
+        }
+    }
+
+    /// <summary>Makes the requests whose path matches <paramref name="route"/> meet a fault (the server's test hooks), or clears all faults without one.</summary>
+    public void Fault(string? route = null, string behaviour = "status", string more = "\"status\": 500")
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        using var body = new StringContent($"{{\"route\": \"{route}\", \"behaviour\": \"{behaviour}\", {more}}}", System.Text.Encoding.UTF8, "application/json");
+        using var reply = route is null
+            ? http.DeleteAsync("_test/faults").GetAwaiter().GetResult()
+            : http.PostAsync("_test/faults", body).GetAwaiter().GetResult();
+        reply.EnsureSuccessStatusCode();
+    }
 
     /// <summary>The settings that point the application at this server and its asset host.</summary>
     public Dictionary<string, string> Environment(string dataFolder) => new()

@@ -3,8 +3,12 @@ namespace Corvane.Novara.App.Tests;
 /// <summary>The steps every road through the window repeats, each as a person takes it and each waiting for its outcome.</summary>
 internal static class RoadSteps
 {
-    /// <summary>The screen that the portal's HUD shows for a unit picked from a tile: its first mode button.</summary>
     public const string LearnAlone = "LEARN ALONE";
+
+    public const string Preview = "PREVIEW";
+
+    /// <summary>The buttons the unit start panel may offer for a mode alone.</summary>
+    private static readonly string[] ModesAlone = ["EDIT", Preview, LearnAlone];
 
     public static AppWindow ChooseDesktop(this AppWindow app)
     {
@@ -18,8 +22,7 @@ internal static class RoadSteps
     public static AppWindow SignIn(this AppWindow app, string email, string password)
     {
         app.WaitFor("Is This Correct?");
-        app.Click("Yes");
-        app.WaitFor("Enter your login details:");
+        app.Click("Yes", leadsTo: "Enter your login details:");
         app.Click("Your E-Mail").Type(email);
         app.Click("Your Password").Type(password);
         app.Click("Login");
@@ -40,7 +43,7 @@ internal static class RoadSteps
         }
 
         app.Click(app.WaitFor(title, "text"));
-        app.WaitFor(LearnAlone);
+        app.WaitFor("the unit start panel", t => ModesAlone.Contains(t.Text));
         return app;
     }
 

@@ -1,4 +1,5 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.LearningRecords;
 using Newtonsoft.Json.Linq;
 
@@ -46,6 +47,27 @@ public sealed class LearningRecordTests
 
         Assert.False(Directory.Exists(Path.Combine(cache.ServerFolder, "Records", tenant)));
         Assert.Contains(kept.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_statement_still_on_its_way_when_the_run_ends_is_kept_on_disk_and_sent_at_the_next_synchronization()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, synchronizer, _) = Manager(cache);
+        var quit = new QuitNotice();
+        manager.QuitNotice = quit;
+        var unit = FirstUnit(cache);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","times":1 """);
+        var underway = Statement(unit, "underway");
+        var sending = manager.SendLearningRecord(underway, 0);
+
+        Assert.True(cache.Run(quit.NotifyAsync(QuitNotice.DefaultBound), "the end of the run"), "the quit handler ended within its bound");
+
+        Assert.False(sending.IsCompleted);
+        var tenant = cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier;
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Records", tenant, unit, underway.Uid + ".json")));
+        cache.Run(synchronizer.SynchronizeAsync(), "synchronizing");
+        Assert.Contains(underway.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -40,6 +40,10 @@ public sealed class LiveBindingTests
 
         scene.Rebind<ILoader>().To<ReplacementLoader>().AsSingle();
         Assert.IsType<ReplacementLoader>(unit.Resolve<ILoader>());
+
+        // At the end of a run a service may unbind after its container has gone: there is nothing left to remove.
+        scene.Dispose();
+        Assert.False(scene.Unbind<ILoader>());
     }
 
     [Fact]

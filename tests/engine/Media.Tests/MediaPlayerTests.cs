@@ -70,6 +70,19 @@ public sealed class MediaPlayerTests : IDisposable
     }
 
     [Fact]
+    public void A_picture_that_runs_on_after_its_sound_has_ended_plays_to_its_own_end()
+    {
+        var clip = MakeClip("short-sound.mp4", seconds: 2, soundSeconds: 0.3);
+        var speaker = new Node("speaker");
+        using var player = new MediaPlayer(_host.World, audioOutputs: () => new MixerAudioOutput(speaker));
+
+        player.Open(clip);
+        _host.RunUntil("the end of the picture", () => player.State == MediaState.Ended, Patience);
+
+        Assert.InRange(player.Position, 1.8, 2.3);
+    }
+
+    [Fact]
     public void The_picture_in_colour_serves_canvas_images()
     {
         var clip = MakeClip("colour.mp4", seconds: 1, source: "color=c=red:size=160x120:rate=10");
@@ -136,19 +149,25 @@ public sealed class MediaPlayerTests : IDisposable
         _host.Step();
     }
 
-    private string MakeClip(string name, int seconds, string? source = null)
+    private string MakeClip(string name, double seconds, string? source = null, double? soundSeconds = null)
     {
         var path = Path.Combine(_folder, name);
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[]
+        var arguments = new List<string>
         {
             "-v", "error", "-f", "lavfi", "-i", $"{source ?? "testsrc=size=160x120:rate=10"}:duration={seconds}",
-            "-f", "lavfi", "-i", $"sine=frequency=440:duration={seconds}", "-c:v", "libx264", "-pix_fmt", "yuv420p",
-            "-c:a", "aac", "-shortest", "-y", path,
-        })
+            "-f", "lavfi", "-i", $"sine=frequency=440:duration={soundSeconds ?? seconds}", "-c:v", "libx264", "-pix_fmt", "yuv420p",
+            "-c:a", "aac",
+        };
+
+        // A sound of its own length must not cut the picture short.
+        if (soundSeconds is null)
         {
-            start.ArgumentList.Add(argument);
+            arguments.Add("-shortest");
         }
+
+        arguments.AddRange(["-y", path]);
+        arguments.ForEach(start.ArgumentList.Add);
 
         try
         {

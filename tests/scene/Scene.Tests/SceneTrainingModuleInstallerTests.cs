@@ -10,6 +10,7 @@ using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Sound;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.WorldRoot;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests;
 

@@ -1,5 +1,8 @@
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Toolbars;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.ManagedDevice.Tests;
@@ -33,6 +36,8 @@ public sealed class ManagedModeTests : IDisposable
         _room.EnterManagedMode();
         _room.RunUntil("the first status report", _room.HasCheckedIn);
         Assert.Equal(JTokenType.Null, _room.DeviceOnServer()!["device"]!["loaded_unit_uid"]!.Type);
+        // Each cycle pauses 10 s after its requests, which take frames of their own here: at most one report in 10 s.
+        Assert.InRange(ReportsWithin(seconds: 35), 1, 3);
 
         _room.QueueStart(ManagedRoom.Forklift);
         _room.RunUntil("the unit to open", () => _room.Showing == ManagedRoom.Forklift);
@@ -40,10 +45,30 @@ public sealed class ManagedModeTests : IDisposable
         _room.RunUntil("the unit to be reported", () => _room.ReportedUnit() == _room.UnitUid(ManagedRoom.Forklift));
         Assert.Equal(0, _room.PendingInstructions());
         Assert.False(_room.Hud.EffectiveVisibility);
+        Assert.DoesNotContain(_room.Scene.Resolve<Toolbar>().AllButtons.OfType<NovaraButton>(), b => b.Data.TooltipText == TooltipMessage.Toolbar.ExitTraining);
 
         _room.QueueStop();
         _room.RunUntil("the waiting room to come back", _room.InWaitingRoom);
         _room.RunUntil("the stop to be consumed and no unit reported", () => _room.PendingInstructions() == 0 && _room.ReportedUnit() is null);
+    }
+
+    /// <summary>How many status reports reach the server while <paramref name="seconds"/> of game time pass.</summary>
+    private int ReportsWithin(double seconds)
+    {
+        var reports = 0;
+        var last = _room.DeviceOnServer()!["device"]!["last_session_checkin_at"]!.ToString();
+        for (var frame = 0; frame < seconds * 60; frame++)
+        {
+            _room.Wait(1.0 / 60);
+            var now = _room.DeviceOnServer()!["device"]!["last_session_checkin_at"]!.ToString();
+            if (now != last)
+            {
+                reports++;
+                last = now;
+            }
+        }
+
+        return reports;
     }
 
     [Fact]
@@ -91,7 +116,7 @@ public sealed class ManagedModeTests : IDisposable
 
         _room.RunUntil("the HUD to show", () => _room.Hud.EffectiveVisibility);
         Assert.Null(_room.Showing);
-        Assert.False(_room.Config.ManagedDeviceMode);
+        Assert.DoesNotContain("\"managed_device_mode\": true", File.ReadAllText(_room.Config.AppConfigPath));
         Assert.False(_room.Scene.Resolve<ManagedDeviceStatusUpdater>().IsUpdating);
     }
 
@@ -128,6 +153,20 @@ public sealed class ManagedModeTests : IDisposable
         _room.RunUntil("the unit to open after the outage", () => _room.Showing == ManagedRoom.Forklift);
         _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
         Assert.True(_room.HasLogged("ManagedDeviceStatusUpdater - Error getting Instructions: "));
+    }
+
+    [Fact]
+    public void A_start_whose_unit_lookup_is_cut_off_stays_queued_and_is_carried_out_in_a_later_cycle()
+    {
+        _room.EnterManagedMode();
+        _room.Backend.Arm("api/units/*", "\"behaviour\":\"cut\",\"times\":1");
+
+        _room.QueueStart(ManagedRoom.Forklift);
+
+        _room.RunUntil("the failed start to be logged", () => _room.HasLogged("ManagedDeviceStatusUpdater - Error handling Instructions: "));
+        Assert.Equal(1, _room.PendingInstructions());
+        _room.RunUntil("the unit to open in a later cycle", () => _room.Showing == ManagedRoom.Forklift);
+        _room.RunUntil("the start to be consumed", () => _room.PendingInstructions() == 0);
     }
 
     [Fact]

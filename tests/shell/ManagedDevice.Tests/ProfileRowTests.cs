@@ -31,13 +31,16 @@ public sealed class ProfileRowTests
         Assert.False(room.Hud.EffectiveVisibility);
     }
 
-    [Fact]
-    public void A_learner_sees_no_managed_device_row()
+    [Theory]
+    [InlineData(Backend.Learner, Backend.LearnerPassword, "Lena Marsh (Learner)", false)]
+    [InlineData(Backend.TwoTeams, Backend.TwoTeamsPassword, "Tomas Reyes (", true)]
+    public void Whoever_may_not_enter_managed_mode_sees_no_managed_device_row(string user, string password, string nameLine, bool severalTeams)
     {
-        using var room = ManagedRoom.StartAs(Backend.Learner, Backend.LearnerPassword);
+        using var room = ManagedRoom.StartAs(user, password);
         var content = room.OpenProfile().Content;
 
-        Assert.Equal("Lena Marsh (Learner)", content.UserNameTextfield.Text);
+        Assert.StartsWith(nameLine, content.UserNameTextfield.Text, StringComparison.Ordinal);
+        Assert.Equal(severalTeams, content.ChangeTeamButton.IsVisible);
         Assert.False(content.ManagedDeviceEntry.Node.ActiveInHierarchy);
         Assert.Equal(432, content.DefaultContentBodySize.Y);
     }

@@ -51,9 +51,10 @@ public sealed class KeyInputModel : NodeComponent, IKeyInputModel, IKeyboardHand
 
         // Hardware typing reaches the control that a pointer focuses: the pointers that focused the field being
         // left must focus the new one, or what is typed after Tab goes nowhere.
-        var typists = _active is { } left ? PointersFocusing(left) : [];
+        List<CanvasPointer> typists = [];
         if (_active is { } previous)
         {
+            typists = PointersFocusing(previous);
             ActiveInputFieldChanged?.Invoke(null);
             previous.Deactivate();
         }

@@ -235,11 +235,14 @@ public static class KeyboardTemplate
         return frame;
     }
 
-    /// <summary>Keys lighten a little under the pointer and turn cyan while pressed.</summary>
+    /// <summary>
+    /// Keys take a light cyan tint under the pointer, plain enough to see from a headset where a controller's ray
+    /// rests, and turn cyan while pressed.
+    /// </summary>
     private static void StyleButton(Button button)
     {
         button.TargetGraphic = button.Node.GetComponent<Image>();
-        button.HighlightedColor = Color.FromSrgb(0.93f, 0.97f, 0.98f);
+        button.HighlightedColor = Color.FromSrgb(0.80f, 0.92f, 0.95f);
         button.PressedColor = ToolkitLook.CyanHover;
     }
 

@@ -263,6 +263,9 @@ public class Toolbar : UIObject
         }
 
         Node.SetActive(AllButtons.Count > 0);
+
+        // Moving a button into the row changes no graphic, so the canvas must be told to lay the row out again.
+        Engine.UI.Canvas.MarkDirtyAbove(Node);
         DidUpdateToolbar?.Invoke();
     }
 

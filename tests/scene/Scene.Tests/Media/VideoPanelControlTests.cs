@@ -75,7 +75,9 @@ public sealed class VideoPanelControlTests
             var camera = new Node("Eyes") { Position = Vector3.Zero }.AddComponent<Camera>();
             camera.Node.LookAt(new Vector3(0, 0, 1));
             panel.Player!.Open(file, autoStart: true);
-            for (var frame = 0; frame < 900 && !(panel.Player.IsFinished && panel.OverlayShown); frame++)
+            // Bounded by time, not frames: with many tests at once the decoders may need seconds to start.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (!(panel.Player.IsFinished && panel.OverlayShown) && clock.Elapsed < Patience)
             {
                 screen.Step();
             }

@@ -7,6 +7,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Scene.StartPoint;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.WorldRoot;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Panels;
 
 namespace Corvane.Novara.Scene.Tests.WorldRoot;

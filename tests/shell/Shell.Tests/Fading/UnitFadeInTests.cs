@@ -5,7 +5,7 @@ using Corvane.Novara.Sdk;
 using Corvane.Novara.Shell.Fading;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Tests.Fixtures;
-using Corvane.Novara.Shell.Tests.Platforms;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Shell.Tests.Fading;
 

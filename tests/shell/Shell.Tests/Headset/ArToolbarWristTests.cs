@@ -24,6 +24,7 @@ public sealed class ArToolbarWristTests : IDisposable
     private readonly ARToolbarPresentation _presentation;
     private readonly ToolbarWidget _toolbar;
     private readonly NovaraWristButton _wrist;
+    private readonly PlaySpace _play;
 
     public ArToolbarWristTests()
     {
@@ -36,9 +37,9 @@ public sealed class ArToolbarWristTests : IDisposable
         var world = _rig.Host.World;
         XrSystem.Install(world, _runtime);
         XrInputSystem.Install(world);
-        var play = new Node("Play Space").AddComponent<PlaySpace>();
-        play.Head = new Node("Head", play.Node).AddComponent<Camera>().Node;
-        XrControllerDeviceManager.Install(world, play);
+        _play = new Node("Play Space").AddComponent<PlaySpace>();
+        _play.Head = new Node("Head", _play.Node).AddComponent<Camera>().Node;
+        XrControllerDeviceManager.Install(world, _play);
         _toolbar = _rig.Scene.InstantiateOnNewNode<ToolbarWidget>("Toolbar", null);
         _rig.Scene.BindInstance(_toolbar);
         _presentation = _rig.Scene.InstantiateOnNewNode<ARToolbarPresentation>("AR Toolbar", null);
@@ -130,6 +131,19 @@ public sealed class ArToolbarWristTests : IDisposable
         _rig.Seconds(0.5);
         Fingertip(face + (inwards * 0.002f));
         Assert.False(_toolbar.IsHidden);
+    }
+
+    [Fact]
+    public void After_the_play_space_moved_and_turned_the_wrist_button_still_rides_on_the_wrist()
+    {
+        _play.Node.SetPositionAndRotation(new Vector3(3, 0, -2), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        Hand(XrHand.Left, palmUp: true);
+
+        // Long enough for the smoothing of a bare hand to catch up.
+        _rig.Seconds(1.5);
+        var hand = XrControllerDeviceManager.Install(_rig.Host.World, _play).Controller(Handedness.Left)!.Node!.Position;
+        Assert.True(_wrist.ButtonVisual!.Node.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(hand, _wrist.ButtonVisual.Node.Position) < 0.15f, $"the button at {_wrist.ButtonVisual.Node.Position} rides on the hand at {hand}");
     }
 
     private void Fingertip(Vector3 at)

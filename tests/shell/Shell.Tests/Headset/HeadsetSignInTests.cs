@@ -5,7 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
-using Corvane.Novara.Shell.Tests.Platforms;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
 

@@ -115,6 +115,32 @@ public sealed class PortalTests
     }
 
     [Fact]
+    public void The_status_strip_shows_the_version_and_a_clock_that_writes_its_text_only_when_it_changes()
+    {
+        using var log = new Fixtures.LogLines();
+        using var rig = PortalRig.ForLearner();
+        Assert.DoesNotContain(log.Errors, error => error.Contains("StatusPanel", StringComparison.Ordinal));
+        var version = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelVersionLabel>()).Single(l => l is not null)!;
+        Assert.Equal(StatusPanelVersionLabel.TextFor(rig.Shell.Resolve<INovaraVersion>()), version.Text!.Text);
+
+        var clock = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelDateDisplay>()).Single(d => d is not null)!;
+        var now = new DateTime(2026, 12, 18, 14, 5, 30, 100, DateTimeKind.Local);
+        clock.Clock = () => now;
+        rig.Shell.RunSeconds(0.1);
+        var text = clock.Node.GetComponent<UI.UIObjectTextfield>()!;
+        var shown = text.Text;
+        Assert.Equal(" 2:05 PM", shown);
+
+        // Within the same half second the text is the very same string: no frame makes a new one.
+        now = now.AddMilliseconds(300);
+        rig.Shell.RunSeconds(0.1);
+        Assert.Same(shown, text.Text);
+        now = now.AddMilliseconds(200);
+        rig.Shell.RunSeconds(0.1);
+        Assert.Equal(" 2" + StatusPanelDateDisplay.HiddenColon + "05 PM", text.Text);
+    }
+
+    [Fact]
     public void The_back_control_of_a_course_returns_to_the_tab_that_was_selected()
     {
         using var rig = PortalRig.ForLearner();

@@ -44,6 +44,19 @@ public sealed class ToolbarTests
     }
 
     [Fact]
+    public void A_button_added_to_a_shown_bar_takes_its_place_in_the_row_at_the_next_frame()
+    {
+        using var scene = new ToolbarScene();
+        scene.Bar.RegisterButton(scene.Button(SortingPriority.First));
+        scene.Panels.Seconds(0.1);
+
+        scene.Bar.RegisterButton(scene.Button(SortingPriority.Last));
+        scene.Panels.Seconds(0.1);
+
+        Assert.Equal(new Vector2((2 * 88) + 16 + (2 * 24), 120), scene.Bar.Size);
+    }
+
+    [Fact]
     public void Toggle_buttons_open_one_panel_at_a_time()
     {
         using var scene = new ToolbarScene();

@@ -4,9 +4,9 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Messaging;
 
-namespace Corvane.Novara.Scene.Tests.Fixtures;
+namespace Corvane.Novara.Tests.Shared;
 
-/// <summary>The opened unit as the toolbar's installer hands it over.</summary>
+/// <summary>An opened unit as its installers receive it: the course runtime, its options and its log, and no events.</summary>
 internal sealed class TestUnitContext(ITraining training, ITrainingConfig config, ITrainingLogger logger) : ITrainingContext
 {
     public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart

@@ -1,0 +1,61 @@
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>
+/// Closing the window at any point ends the application and every process it started (video decoders among them)
+/// within two seconds, and what the learner already said is on the server or on disk. The same data folder goes
+/// through three starts: closed during the intro video, during a download, and during a unit whose first statement
+/// the server has not yet answered.
+/// </summary>
+[Collection(VirtualDisplay.Collection)]
+public sealed class ClosingWindowTests
+{
+    [Fact]
+    public void Closing_the_window_during_the_intro_video_a_download_or_a_unit_ends_every_process_within_two_seconds_and_keeps_every_statement()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-closing-" + Guid.NewGuid().ToString("N"));
+        using var server = new LocalServer();
+        try
+        {
+            using (var app = AppWindow.Start(server, data, "closing-intro"))
+            {
+                app.ChooseDesktop();
+                app.Until("the intro video's decoder runs", () => app.Children().Any(c => c.CommandLine.Contains("ffmpeg", StringComparison.Ordinal)));
+                app.Close();
+            }
+
+            using (var app = AppWindow.Start(server, data, "closing-download"))
+            {
+                app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
+                server.Fault("assets/**", "stall", "\"seconds\": 120");
+                var tile = app.WaitFor("Safety Briefing", "text");
+                app.Click(tile);
+                app.WaitFor("\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
+                app.Picture("downloading");
+                app.Close();
+                server.Fault();
+            }
+
+            using (var app = AppWindow.Start(server, data, "closing-unit"))
+            {
+                app.ChooseDesktop();
+                app.Click("Courses").Click("Site Induction").PickUnit("Safety Briefing");
+                server.Fault("api/units/*/experiences", "stall", "\"seconds\": 120");
+                // The unit's start sends its first statement before the screen fades in; the server holds it unanswered.
+                app.StartUnit();
+                app.Picture("unit");
+                app.Close();
+            }
+
+            var kept = Directory.GetFiles(Path.Combine(data, "Servers"), "*.json", SearchOption.AllDirectories)
+                .Count(f => f.Contains($"{Path.DirectorySeparatorChar}Records{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+            Assert.True(kept + server.Records.Count >= 1, "the statement that the unit's start made is on the server or on disk");
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+}

@@ -1,0 +1,143 @@
+using System.Text.RegularExpressions;
+
+namespace Corvane.Novara.App.Tests;
+
+/// <summary>
+/// What a signed-in user meets around the road in the real window: a unit that cannot start, the performance
+/// monitor, the run's log file, and clearing the downloads while the login and the statements not yet sent stay.
+/// Pictures go to "window-pictures/settings" beside the test assembly.
+/// </summary>
+[Collection(VirtualDisplay.Collection)]
+public sealed partial class SettingsWindowTests
+{
+    private const string Statements = "api/units/*/experiences";
+
+    [Fact]
+    public void A_unit_that_cannot_start_says_Sorry_the_monitor_shows_a_live_frame_rate_and_clearing_the_downloads_keeps_the_login_and_unsent_statements()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-settings-" + Guid.NewGuid().ToString("N"));
+        var units = BrokenUnitFolder();
+        using var server = new LocalServer(units: units);
+        try
+        {
+            using var app = AppWindow.Start(server, data, "settings");
+            app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
+            app.WaitFor("Units can be edited and previewed in the last edit state.");
+
+            UnitThatCannotStart(app);
+            PerformanceMonitor(app);
+            var kept = StatementsKeptWhileTheServerRefusesThem(app, server);
+            ClearingTheDownloads(app, data, kept);
+            app.Close();
+
+            OneLogFileOfTheRun(data);
+        }
+        finally
+        {
+            Directory.Delete(units, recursive: true);
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    private static void UnitThatCannotStart(AppWindow app)
+    {
+        app.Click("Courses").Click("Local units").PickUnit("Unit Without Scenes");
+        app.Click(RoadSteps.LearnAlone);
+        app.WaitFor("The unit could not be opened.");
+        Assert.True(app.Screen.Shows("Sorry"));
+        app.Picture("unit-could-not-be-opened");
+
+        // "OK" leaves the unit for the course it came from, and the portal works as before.
+        app.Click("OK");
+        app.WaitFor("Manage settings or logout", "tooltip");
+        app.ClickTooltip("Back to the courses");
+        app.Click("Units");
+        app.WaitFor("Units can be edited and previewed in the last edit state.");
+        app.WaitFor("Safety Briefing");
+        Assert.False(app.Screen.Shows("Sorry"));
+    }
+
+    private static void PerformanceMonitor(AppWindow app)
+    {
+        app.HoldAndTap("Control_L", "d", 3);
+        app.WaitFor("Performance Monitor", "tooltip");
+        app.Picture("performance-monitor-button");
+        app.Key("Control_L").Wait(0.5).Key("Control_L");
+        app.Picture("performance-monitor-button-after-reopening-the-bar");
+        app.ClickTooltip("Performance Monitor");
+        app.WaitFor("Performance Metrics");
+        var first = app.WaitFor("the frame rate", t => FrameRate().IsMatch(t.Text));
+        app.WaitFor("a newer frame rate", t => FrameRate().IsMatch(t.Text) && t.Text != first.Text);
+        app.Picture("performance-metrics");
+        app.ClickTooltip("Performance Monitor");
+        app.Screen.WaitUntilGone("Performance Metrics", AppWindow.Patience);
+    }
+
+    /// <summary>While the server refuses statements, a unit is learned and left; what it said is kept on disk. Their files.</summary>
+    private static string[] StatementsKeptWhileTheServerRefusesThem(AppWindow app, LocalServer server)
+    {
+        server.Fault(Statements, "status", "\"status\": 503");
+        app.PickUnit("Safety Briefing").StartUnit(RoadSteps.Preview).LeaveUnit();
+        server.Fault();
+        var records = Path.Combine(app.DataFolder, "Servers");
+        var kept = Directory.GetFiles(records, "*.json", SearchOption.AllDirectories).Where(f => f.Contains($"{Path.DirectorySeparatorChar}Records{Path.DirectorySeparatorChar}", StringComparison.Ordinal)).ToArray();
+        Assert.NotEmpty(kept);
+        return kept;
+    }
+
+    private static void ClearingTheDownloads(AppWindow app, string data, string[] kept)
+    {
+        var downloads = Directory.GetFiles(Path.Combine(data, "Servers"), "*.unitrev", SearchOption.AllDirectories);
+        Assert.NotEmpty(downloads);
+
+        app.ClickTooltip("Manage settings or logout");
+        app.Click("Clear Now");
+        app.WaitFor("Clear All Data?");
+        app.Picture("clear-all-data");
+        app.Click("Confirm");
+        app.Screen.WaitUntilGone("Profile & Settings", AppWindow.Patience);
+
+        Assert.All(downloads, file => Assert.False(File.Exists(file), $"{file} is removed"));
+        Assert.All(kept, file => Assert.True(File.Exists(file), $"the unsent statement {file} stays"));
+        Assert.True(File.Exists(Path.Combine(data, "user.novaralogin")), "the login stays");
+        app.WaitFor("Safety Briefing");
+    }
+
+    private static void OneLogFileOfTheRun(string data)
+    {
+        var log = Assert.Single(Directory.GetFiles(Path.Combine(data, "Logs")));
+        Assert.Matches(LogFileName(), Path.GetFileName(log));
+        var lines = File.ReadAllLines(log);
+        Assert.NotEmpty(lines);
+        Assert.Contains(lines, line => LogLine().IsMatch(line));
+        Assert.All(lines.Where(line => line.StartsWith('[')), line => Assert.Matches(LogLine(), line));
+    }
+
+    /// <summary>A unit the server offers whose document has no scene, so that its course cannot start.</summary>
+    private static string BrokenUnitFolder()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "novara-broken-unit-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "unit.json"), """
+            {
+              "title": "Unit Without Scenes",
+              "description": "Its course has nothing to start with.",
+              "status": "published", "type": "vr", "version": "1.0.0", "policy": "standard",
+              "duration": 1, "assets": {}, "objects": [], "scenes": []
+            }
+            """);
+        return folder;
+    }
+
+    [GeneratedRegex(@"^FPS: \d+$")]
+    private static partial Regex FrameRate();
+
+    [GeneratedRegex(@"^novara_\d{5,6}-\d{6}\.txt$")]
+    private static partial Regex LogFileName();
+
+    [GeneratedRegex(@"^\[\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}\] (Log|Warning|Error|Assert|Exception) [\w.+`<>]+::[^\s(]+\(Line:\d+\): ")]
+    private static partial Regex LogLine();
+}

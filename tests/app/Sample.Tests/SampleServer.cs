@@ -1,0 +1,95 @@
+using System.Text.Json.Nodes;
+using Corvane.Novara.Server;
+
+namespace Corvane.Novara.Sample.Tests;
+
+/// <summary>The local server in-process on a free loopback port, and the settings that point the application at it.</summary>
+internal static class SampleServer
+{
+    public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
+
+    public static NovaraServer Start(string content, string state) =>
+        NovaraServer.StartAsync(new ServerOptions
+        {
+            Urls = "http://127.0.0.1:0",
+            ContentFolder = content,
+            StateFolder = state,
+            Quiet = true,
+        }).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Points the application of this process at the server, with its data in <paramref name="data"/>; a user who
+    /// has run this version before, so that no intro video comes first.
+    /// </summary>
+    public static void PointAt(NovaraServer server, string data)
+    {
+        Directory.CreateDirectory(data);
+        var config = Path.Combine(data, "appConfig.json");
+        if (!File.Exists(config))
+        {
+            File.WriteAllText(config, "{\"last_used_version\": \"7.4.2\"}");
+        }
+
+        foreach (var (name, value) in Environment(server, data))
+        {
+            System.Environment.SetEnvironmentVariable(name, value);
+        }
+    }
+
+    public static Dictionary<string, string> Environment(NovaraServer server, string data) => new()
+    {
+        ["NOVARA_DATA"] = data,
+        ["NOVARA_SERVER_LOCATION"] = "url:" + server.BaseAddress.ToString().TrimEnd('/'),
+        ["NOVARA_ASSET_HOST"] = new Uri(server.BaseAddress, "cdn").ToString(),
+    };
+
+    public static void Stop(NovaraServer server)
+    {
+        // The application's frame loop is gone: the server's shutdown must not resume on it.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+    }
+
+    /// <summary>The statements the server has received, in order.</summary>
+    public static IReadOnlyList<JsonObject> Statements(string state)
+    {
+        var file = Path.Combine(state, "records.jsonl");
+        return File.Exists(file)
+            ? [.. File.ReadAllLines(file).Where(line => line.Length > 0).Select(line => JsonNode.Parse(line)!["statement"]!.AsObject())]
+            : [];
+    }
+
+    /// <summary>A copy of the sample content that a test may change.</summary>
+    public static string CopyOfSampleContent(string target)
+    {
+        foreach (var file in Directory.EnumerateFiles(SampleContent, "*", SearchOption.AllDirectories))
+        {
+            var copy = Path.Combine(target, Path.GetRelativePath(SampleContent, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+
+        return target;
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            if (File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
+            {
+                return folder.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("No repository above " + AppContext.BaseDirectory);
+    }
+}
