@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App.Tests;
 
@@ -17,7 +18,7 @@ public sealed class RoomTests
     private const float WallFace = 8f;
     private const float CapsuleRadius = 0.25f;
     private const string MenuButton = "Open menu [CTRL]";
-    private const string Cursor = "User trace: the cursor shows ";
+    private const string Cursor = UserTrace.CursorPrefix;
     private const string Panning = Cursor + "Panning";
 
     [Fact]

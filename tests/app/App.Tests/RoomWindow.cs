@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App.Tests;
 
@@ -18,9 +19,9 @@ internal sealed class RoomWindow : IDisposable
 
     public static readonly TimeSpan Patience = AppWindow.Patience;
 
-    private const string Resting = "User trace: at rest, eyes at ";
-    private const string Moving = "User trace: eyes at ";
-    private const string Place = "User trace: the place of ";
+    private const string Resting = UserTrace.RestingPrefix;
+    private const string Moving = UserTrace.MovingPrefix;
+    private const string Place = UserTrace.PlacePrefix;
 
     private readonly string _folder;
     private readonly LocalServer _server;
