@@ -62,9 +62,13 @@ public sealed class RoomTests
         using var room = RoomWindow.InTheRoom();
         var cube = room.PlaceOf("Cube");
 
+        var dark = RoomWindow.ColourAt(room.Picture("cube-dark"), cube);
+        Assert.True(dark.B > dark.R + 60, $"the cube starts blue ({dark})");
+
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is lit", RoomWindow.Patience);
-        room.Picture("cube-lit");
+        var lit = RoomWindow.ColourAt(room.Picture("cube-lit"), cube);
+        Assert.True(lit.R > 200 && lit.R > lit.B + 80, $"the lit cube glows amber ({lit})");
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is dark", RoomWindow.Patience);
 

@@ -158,8 +158,23 @@ internal sealed class RoomWindow : IDisposable
         return this;
     }
 
-    /// <summary>Saves what the display shows as the next numbered picture.</summary>
-    public void Picture(string name) => App.Picture(name);
+    /// <summary>Saves what the display shows as the next numbered picture; its path.</summary>
+    public string Picture(string name) => App.Picture(name);
+
+    /// <summary>The colour of one pixel of a saved picture at a place in the window, which stands 40 pixels down the display.</summary>
+    public static (int R, int G, int B) ColourAt(string picture, (int X, int Y) place)
+    {
+        var start = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in new[] { picture, "-crop", $"1x1+{place.X}+{place.Y + 40}", "-format", "%[fx:int(255*r)],%[fx:int(255*g)],%[fx:int(255*b)]", "info:" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var convert = Process.Start(start)!;
+        var rgb = convert.StandardOutput.ReadToEnd().Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        convert.WaitForExit();
+        return (rgb[0], rgb[1], rgb[2]);
+    }
 
     /// <summary>Waits until the user has come to rest after what was done since the last rest.</summary>
     public Pose NextRest()
