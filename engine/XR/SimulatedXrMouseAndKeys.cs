@@ -8,7 +8,8 @@ namespace Corvane.Novara.Engine.XR;
 /// turns the head; W A S D walk inside the play area. The active hand (Tab switches it) points where the mouse is,
 /// the other rests at the side. The left mouse button is its trigger, G its grip, B and N its two buttons, M its menu
 /// button; the arrow keys push its stick and press it, Space presses the stick in its middle. H swaps controllers for
-/// bare hands; P, held, turns the active hand's palm up.
+/// bare hands; P, held, turns the active hand's palm up, and F, held with it, brings the other hand's index fingertip
+/// down onto the inside of that wrist.
 /// </summary>
 public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
 {
@@ -18,12 +19,18 @@ public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
     private const float AimVerticalDegrees = 60f;
     private const float MaxPitch = 80f;
 
+    /// <summary>Where a poking fingertip starts, in front of the wrist towards the eyes, and how fast it comes down.</summary>
+    private const float PokeStart = 0.04f;
+    private const float PokeSpeed = 0.25f;
+    private const float PokeDepth = 0.01f;
+
     private static readonly Vector3 HandOffset = new(0.2f, -0.35f, 0.3f);
 
     private XrHand _active = XrHand.Right;
     private XrSourceKind _kind = XrSourceKind.Controller;
     private float _yaw;
     private float _pitch;
+    private float _pokeSeconds;
 
     public XrHand ActiveHand => _active;
 
@@ -64,7 +71,10 @@ public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
         var screen = input.WindowSize;
         var aimYaw = _yaw + ((mouse.Position.X / MathF.Max(screen.X, 1) - 0.5f) * AimHorizontalDegrees);
         var aimPitch = _pitch - ((mouse.Position.Y / MathF.Max(screen.Y, 1) - 0.5f) * AimVerticalDegrees);
-        foreach (var hand in (ReadOnlySpan<XrHand>)[XrHand.Left, XrHand.Right])
+        var palmUp = keyboard.IsDown(Key.P);
+        _pokeSeconds = palmUp && keyboard.IsDown(Key.F) ? _pokeSeconds + time.UnscaledDelta : 0;
+        XrPose? activePalm = null;
+        foreach (var hand in (ReadOnlySpan<XrHand>)[_active, _active == XrHand.Right ? XrHand.Left : XrHand.Right])
         {
             var side = hand == XrHand.Right ? 1f : -1f;
             var position = head + yawOnly.Rotate(HandOffset with { X = HandOffset.X * side });
@@ -72,11 +82,29 @@ public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
             var aim = active
                 ? Quaternion.CreateFromYawPitchRoll(aimYaw * MathX.Deg2Rad, aimPitch * MathX.Deg2Rad, 0)
                 : Quaternion.CreateFromYawPitchRoll(_yaw * MathX.Deg2Rad, 30 * MathX.Deg2Rad, 0);
-            var palm = active && keyboard.IsDown(Key.P)
+            // A bare hand at rest turns its palm down, the way a hand points; held up it faces the eyes.
+            var palm = _kind == XrSourceKind.Hand && !(active && palmUp)
                 ? aim * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)
                 : aim;
-            runtime.SetController(hand, active ? ActiveState(keyboard, mouse, position, aim, palm) : new XrControllerState(_kind, new(position, aim), new(position, palm)));
+            if (active)
+            {
+                activePalm = new XrPose(position, palm);
+                runtime.SetController(hand, ActiveState(keyboard, mouse, position, aim, palm));
+                continue;
+            }
+
+            var tip = _pokeSeconds > 0 && activePalm is { } wristOf ? Poke(wristOf, head) : (XrPose?)null;
+            runtime.SetController(hand, new XrControllerState(_kind, new(position, aim), new(position, palm), IndexTip: tip));
         }
+    }
+
+    /// <summary>The other hand's fingertip on its way onto the upturned wrist, coming from the side of the eyes.</summary>
+    private XrPose Poke(XrPose palm, Vector3 eyes)
+    {
+        var wrist = XrHandGeometry.Wrist(palm);
+        var towardsEyes = MathX.SafeNormalize(eyes - wrist);
+        var distance = MathF.Max(PokeStart - (PokeSpeed * _pokeSeconds), -PokeDepth);
+        return new XrPose(wrist + (towardsEyes * distance), palm.Rotation);
     }
 
     private XrControllerState ActiveState(Keyboard keyboard, Mouse mouse, Vector3 position, Quaternion aim, Quaternion palm)

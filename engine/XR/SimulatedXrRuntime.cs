@@ -12,9 +12,6 @@ public sealed class SimulatedXrRuntime : IXrRuntime
     /// <summary>Where the simulated head sits above the floor when nobody has moved it.</summary>
     public const float StandingEyeHeight = 1.6f;
 
-    /// <summary>How far a bare hand's index fingertip reaches beyond the palm's centre, along the hand's forward axis.</summary>
-    public const float IndexTipReach = 0.09f;
-
     /// <summary>Half the side of the square play area that the simulated boundary encloses.</summary>
     public const float PlayAreaHalfSize = 1.5f;
 
@@ -97,7 +94,7 @@ public sealed class SimulatedXrRuntime : IXrRuntime
 
         var state = _controllers[(int)hand];
         return state is { Kind: XrSourceKind.Hand, IndexTip: null }
-            ? state with { IndexTip = new XrPose(state.Grip.Position + (state.Grip.Forward * IndexTipReach), state.Grip.Rotation) }
+            ? state with { IndexTip = new XrPose(state.Grip.Position + (state.Grip.Forward * XrHandGeometry.IndexTipReach), state.Grip.Rotation) }
             : state;
     }
 

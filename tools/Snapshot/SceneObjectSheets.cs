@@ -2,6 +2,7 @@ extern alias sceneobjects;
 
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
@@ -13,7 +14,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// Pictures of the flat and surrounding scene objects: a 360° picture seen from inside its sphere (its words must
-/// read the right way round), and an image panel beside a resting video panel with its veil and buttons.
+/// read the right way round), and an image panel beside a resting video player and the built-in video panel, each
+/// with its veil and buttons.
 /// </summary>
 internal static class SceneObjectSheets
 {
@@ -68,11 +70,18 @@ internal static class SceneObjectSheets
         image.AddComponent<Image>().Sprite = Sprite.Whole(Texture(Sign(1024, 512, "1024 x 512 = 0.5 m x 0.25 m")));
 
         var video = FlatPanels.NewCanvas("VideoCanvas", new Vector2(1280, 720));
-        video.Node.Position = new Vector3(0.45f, 0, 0);
+        video.Node.Position = new Vector3(0.45f, 0.2f, 0);
         var player = video.Node.AddComponent<VideoPlayer>();
         player.ApplySize(1280, 720);
         player.OpenVideo(Clip(), autoPlay: false);
-        _waitFor = () => player.IsReady && player.AlphaOverlay.Node.ActiveSelf;
+
+        // The built-in video panel, made from its template as a unit would, below the player.
+        var templates = NodeTemplates.Of(world);
+        SceneObjectTemplates.Register(templates);
+        var holder = new Node("VideoPanelHolder", scene) { Position = new Vector3(0.45f, -0.25f, 0) };
+        var panel = templates.Instantiate(VideoPanelControl.TemplatePath, holder).GetComponent<VideoPanelControl>()!;
+        panel.Player!.Open(Clip(), autoStart: false);
+        _waitFor = () => player.IsReady && player.AlphaOverlay.Node.ActiveSelf && panel.OverlayShown;
     }
 
     /// <summary>A short test picture encoded by the media tool, for the video panel to rest on.</summary>

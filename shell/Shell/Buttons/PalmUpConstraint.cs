@@ -16,9 +16,6 @@ public sealed class PalmUpConstraint : NodeComponent
     /// <summary>The palm counts as up while its normal lies within about 50 degrees of the way to the eyes.</summary>
     public const float FacingCosine = 0.64f;
 
-    /// <summary>The wrist lies a little behind the palm's centre, towards the arm.</summary>
-    private static readonly Vector3 WristOffset = new(0, 0.01f, -0.07f);
-
     private IXrRuntime? _runtime;
 
     public event Action? OnHandActivate;
@@ -45,7 +42,7 @@ public sealed class PalmUpConstraint : NodeComponent
         var palmUp = watched != Handedness.None && hand.Kind == XrSourceKind.Hand && Faces(hand.Grip, head);
         if (palmUp)
         {
-            Node.Position = hand.Grip.Position + Vector3.Transform(WristOffset, hand.Grip.Rotation);
+            Node.Position = XrHandGeometry.Wrist(hand.Grip);
             Node.Rotation = Quaternion.CreateFromRotationMatrix(Matrix4x4.CreateLookAt(Node.Position, head.Position, Vector3.UnitY));
         }
 

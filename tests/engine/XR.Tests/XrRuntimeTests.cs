@@ -127,6 +127,35 @@ public sealed class XrRuntimeTests : IDisposable
     }
 
     [Fact]
+    public void Bare_hands_rest_palm_down_p_turns_the_palm_up_and_f_brings_the_other_fingertip_through_the_wrist()
+    {
+        Start();
+        _runtime.FollowMouseAndKeys = true;
+        var inject = new InputInjector(_input);
+        inject.Press(Key.H);
+        _host.Step();
+        inject.Release(Key.H);
+        _host.Step();
+        Assert.True(Vector3.Dot(_runtime.Controller(XrHand.Right).Grip.Up, Vector3.UnitY) < -0.5f, "a resting hand's palm faces down");
+
+        inject.Press(Key.P);
+        _host.Step();
+        var palm = _runtime.Controller(XrHand.Right).Grip;
+        Assert.True(Vector3.Dot(palm.Up, Vector3.UnitY) > 0.5f, "P turns the palm up");
+
+        inject.Press(Key.F);
+        _host.Step();
+        var wrist = XrHandGeometry.Wrist(palm);
+        var eyes = _runtime.Head.Position;
+        var first = _runtime.Controller(XrHand.Left).IndexTip!.Value.Position;
+        Assert.True(Vector3.Dot(first - wrist, eyes - wrist) > 0, "the fingertip comes from the side of the eyes");
+        _host.RunFrames(60);
+        var last = _runtime.Controller(XrHand.Left).IndexTip!.Value.Position;
+        Assert.True(Vector3.Dot(last - wrist, eyes - wrist) < 0, "and ends just through the wrist");
+        Assert.True(Vector3.Distance(last, wrist) < 0.02f);
+    }
+
+    [Fact]
     public void Passthrough_and_floor_finding_answer_only_while_running()
     {
         _runtime.SetPassthrough(true);

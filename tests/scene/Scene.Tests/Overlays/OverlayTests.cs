@@ -78,8 +78,9 @@ public sealed class OverlayTests
         Click(unit, presenter.Page, "NEXT");
         Assert.Equal(["p1", "p2", "p3"], presenter.Shown);
         var video = presenter.Page!.GetComponentInChildren<VideoPlayer>()!;
-        Assert.Same(MaterialUtil.OverlayVideoMaterial, video.Display.Material);
-        Assert.All(video.Node.GetComponentsInChildren<Image>(includeInactive: true), image => Assert.Same(MaterialUtil.ImageUIMaterial, image.Material));
+        // By name: the shared materials are made again in a world that has destroyed them.
+        Assert.Equal(MaterialUtil.OverlayVideoMaterial.Name, video.Display.Material!.Name);
+        Assert.All(video.Node.GetComponentsInChildren<Image>(includeInactive: true), image => Assert.Equal(MaterialUtil.ImageUIMaterial.Name, image.Material!.Name));
         unit.Host.RunUntil("the video page to play", () => video.IsPlaying, TimeSpan.FromSeconds(30));
         Assert.Empty(log.All);
         unit.Host.RunUntil("the first picture of the video page", () => video.IsReady, TimeSpan.FromSeconds(30));

@@ -40,6 +40,8 @@ public sealed class HeadsetSignInTests : IDisposable
         Assert.False(panel.IsShown);
 
         Click(Centre(field!.Node));
+        var line = _app.Scene.Resolve<NovaraControllerManager>().RightControllerLine!;
+        Assert.True(line.Enabled && Vector3.Distance(line.Points[^1], Centre(field.Node)) < 0.02f, "the ray is drawn up to the field it pressed");
         _app.RunUntil("the keyboard to open", () => panel.IsShown);
         Assert.Same(field, keyboard.ActiveInputField);
         _app.RunUntil("the keyboard to take its place", () => Settled(panel.Node));

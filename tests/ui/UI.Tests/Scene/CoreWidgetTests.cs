@@ -122,10 +122,12 @@ public sealed class CoreWidgetTests : IDisposable
         button.SetIcon(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark));
 
         Assert.Same(first, Assert.Single(button.Node.Children, child => child.Name == "Icon").GetComponent<Image>());
-        Assert.Same(ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark)), button.Icon!.Sprite);
+        var check = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Checkmark))!;
+        Assert.Equal(check.Texture.Name, button.Icon!.Sprite!.Texture.Name);
 
-        button.SetMaterial(MaterialUtil.ImageUIMaterial);
-        Assert.Equal([MaterialUtil.ImageUIMaterial, MaterialUtil.ImageUIMaterial], button.Node.GetComponentsInChildren<Image>().Select(image => image.Material));
+        var material = MaterialUtil.ImageUIMaterial;
+        button.SetMaterial(material);
+        Assert.Equal([material, material], button.Node.GetComponentsInChildren<Image>().Select(image => image.Material));
     }
 
     [Fact]
