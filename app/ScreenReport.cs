@@ -23,6 +23,9 @@ internal sealed class ScreenReport : IFrameStep
     /// <summary>Moves smaller than this, in pixels, are not told: text re-layout jitters by a fraction.</summary>
     private const float TellableMove = 1.5f;
 
+    /// <summary>What is fainter than this is taken as not there.</summary>
+    private const float MinimumAlpha = 0.05f;
+
     private readonly World _world;
     private readonly ConditionalWeakTable<NodeComponent, Numbered> _numbers = [];
     private readonly Dictionary<int, Sighting> _told = [];
@@ -56,7 +59,7 @@ internal sealed class ScreenReport : IFrameStep
 
         foreach (var label in _labels)
         {
-            if (label.IsActiveAndEnabled && label.Color.A > 0.05f)
+            if (label.IsActiveAndEnabled && label.Color.A > MinimumAlpha)
             {
                 Look(label, "text", label.PlainText, label.Rect);
             }
@@ -81,7 +84,7 @@ internal sealed class ScreenReport : IFrameStep
 
     private void Look(NodeComponent thing, string kind, string text, CanvasRect rect)
     {
-        if (string.IsNullOrWhiteSpace(text) || rect.Node.Layer == Layers.Invisible || PlaceOf(rect) is not { } place || !Reachable(rect.Node, place))
+        if (string.IsNullOrWhiteSpace(text) || rect.Node.Layer == Layers.Invisible || !Shown(rect.Node) || PlaceOf(rect) is not { } place || !Reachable(rect.Node, place))
         {
             return;
         }
@@ -98,6 +101,26 @@ internal sealed class ScreenReport : IFrameStep
         var x = ((int)MathF.Round(place.Window.X)).ToString(CultureInfo.InvariantCulture);
         var y = ((int)MathF.Round(place.Window.Y)).ToString(CultureInfo.InvariantCulture);
         Log.Info($"{Prefix}#{number} {kind} \"{flat}\" at {x},{y}");
+    }
+
+    /// <summary>Whether the groups above the thing let it be seen and clicked: a faded-out or click-through group hides it.</summary>
+    private static bool Shown(Node node)
+    {
+        var alpha = 1f;
+        for (var current = node; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<CanvasGroup>() is { Enabled: true } group)
+            {
+                if (!group.BlocksRaycasts)
+                {
+                    return false;
+                }
+
+                alpha *= group.Alpha;
+            }
+        }
+
+        return alpha > MinimumAlpha;
     }
 
     /// <summary>The middle of the rectangle on the screen (from the lower left) and in the window (from the upper left).</summary>

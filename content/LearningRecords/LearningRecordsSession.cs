@@ -60,6 +60,19 @@ public sealed class LearningRecordsSession : ILearningRecordsSession, IDisposabl
 
     public string SessionUid { get; } = Guid.NewGuid().ToString("D");
 
+    private Task SendUnitEnded(ITrainingContext context)
+    {
+        var runtime = _runtime ?? context.Training;
+        var record = Statement("ended", UnitObject(), runtime is null ? null : ResultDuration(runtime));
+        if (_runtime is not null)
+        {
+            _runtime.WillDestroyScene -= TrainingOnWillDestroyScene;
+            _runtime = null;
+        }
+
+        return LearningRecordsManager.SendLearningRecord(record, 0);
+    }
+
     private string UnitId => Context.RepositoryItem?.Unit.UniqueIdentifier ?? Model.UniqueIdentifier;
 
     public Task RegisterRecordAsync(JObject? statement)
@@ -86,6 +99,11 @@ public sealed class LearningRecordsSession : ILearningRecordsSession, IDisposabl
         }
     }
 
+    /// <summary>
+    /// The unit's "started" statement goes out as the unit shows. The screen fades in when the unit has started, so
+    /// the send is not waited for here: a slow or silent server would keep the learner in the dark. The manager keeps
+    /// a statement it cannot send, and writes those still on their way when the application ends.
+    /// </summary>
     public Task OnTrainingDidStart(ITrainingContext context)
     {
         var record = Statement("started", UnitObject(), result: null);
@@ -95,7 +113,8 @@ public sealed class LearningRecordsSession : ILearningRecordsSession, IDisposabl
             _runtime.WillDestroyScene += TrainingOnWillDestroyScene;
         }
 
-        return LearningRecordsManager.SendLearningRecord(record, 0);
+        LearningRecordsManager.SendLearningRecord(record, 0).Forget();
+        return Task.CompletedTask;
     }
 
     public Task TrainingOnWillDestroyScene(ITraining runtime, IScene scene)
@@ -105,17 +124,11 @@ public sealed class LearningRecordsSession : ILearningRecordsSession, IDisposabl
         return Task.CompletedTask;
     }
 
+    /// <summary>The unit's "ended" statement; as with its start, the way back to the portal does not wait for the send.</summary>
     public Task OnTrainingDidClose(ITrainingContext context)
     {
-        var runtime = _runtime ?? context.Training;
-        var record = Statement("ended", UnitObject(), runtime is null ? null : ResultDuration(runtime));
-        if (_runtime is not null)
-        {
-            _runtime.WillDestroyScene -= TrainingOnWillDestroyScene;
-            _runtime = null;
-        }
-
-        return LearningRecordsManager.SendLearningRecord(record, 0);
+        SendUnitEnded(context).Forget();
+        return Task.CompletedTask;
     }
 
     public async Task TerminateTrainingSession()
@@ -125,7 +138,8 @@ public sealed class LearningRecordsSession : ILearningRecordsSession, IDisposabl
             await TrainingOnWillDestroyScene(runtime, scene);
         }
 
-        await OnTrainingDidClose(Context);
+        // The page is going away: here the statement is waited for, since nothing of the page is left to send it later.
+        await SendUnitEnded(Context);
         Context.OnTrainingDidStart -= OnTrainingDidStart;
         Context.OnTrainingDidClose -= OnTrainingDidClose;
         await Loader.CloseTrainingAsync();

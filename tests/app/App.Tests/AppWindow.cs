@@ -89,14 +89,51 @@ internal sealed class AppWindow : IDisposable
         }
     }
 
+    /// <summary>Clicks a thing and waits for what it leads to; once more when nothing came of the first click.</summary>
+    public ScreenThing ClickUntil(ScreenThing thing, string what, Func<ScreenThing, bool> outcome)
+    {
+        Click(thing);
+        try
+        {
+            return Screen.WaitFor(what, outcome, TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            RepeatedClicks.Add(thing.Text);
+            Click(thing);
+            return WaitFor(what, outcome);
+        }
+    }
+
+    /// <summary>Clicks a text that the click takes away (a button that replaces its panel), once more if it stays.</summary>
+    public AppWindow ClickAway(string text)
+    {
+        Click(text);
+        try
+        {
+            Screen.WaitUntilGone(text, TimeSpan.FromSeconds(10));
+        }
+        catch (TimeoutException)
+        {
+            RepeatedClicks.Add(text);
+            Click(text);
+            Screen.WaitUntilGone(text, Patience);
+        }
+
+        return this;
+    }
+
     /// <summary>The texts whose first click the application did not take.</summary>
     public List<string> RepeatedClicks { get; } = [];
 
-    /// <summary>The pointer rests on the place before the press, as a hand would, so that hover states have come.</summary>
+    /// <summary>
+    /// The pointer rests on the place before the press, as a hand would, so that hover states have come, and the button
+    /// stays down for a moment, as a finger holds it: on a loaded machine a frame can last longer than a quick click.
+    /// </summary>
     public AppWindow Click(ScreenThing thing)
     {
         _display.XDoTool("mousemove", "--window", Window, $"{thing.X}", $"{thing.Y}", "sleep", "0.3");
-        _display.XDoTool("click", "1", "sleep", "0.3");
+        _display.XDoTool("mousedown", "1", "sleep", "0.15", "mouseup", "1", "sleep", "0.3");
         return this;
     }
 
@@ -176,9 +213,12 @@ internal sealed class AppWindow : IDisposable
     public TimeSpan Close()
     {
         var children = Children();
-        var clock = Stopwatch.StartNew();
+
+        // The clock starts once the close request is out: starting the small program that sends it is the test's time.
         _display.RequestClose(Window);
+        var clock = Stopwatch.StartNew();
         Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        var ended = clock.Elapsed;
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
         {
@@ -186,7 +226,7 @@ internal sealed class AppWindow : IDisposable
         }
 
         var took = clock.Elapsed;
-        Assert.True(took < ClosingLimit, $"the application and its {children.Count} processes took {took.TotalSeconds:0.00} s to end: {string.Join("; ", children)}\n{Output.Recent()}");
+        Assert.True(took < ClosingLimit, $"the application took {ended.TotalSeconds:0.00} s to end and its {children.Count} processes {took.TotalSeconds:0.00} s: {string.Join("; ", children.Select(c => c.CommandLine.Split(' ')[0]))}\n{Output.Recent()}");
         Assert.Equal(0, Process.ExitCode);
         return took;
     }

@@ -20,7 +20,7 @@ public sealed class ClosingWindowTests
             {
                 app.ChooseDesktop();
                 app.Until("the intro video's decoder runs", () => app.Children().Any(c => c.CommandLine.Contains("ffmpeg", StringComparison.Ordinal)));
-                app.Close();
+                Tell("during the intro video", app.Close());
             }
 
             using (var app = AppWindow.Start(server, data, "closing-download"))
@@ -28,22 +28,23 @@ public sealed class ClosingWindowTests
                 app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
                 server.Fault("assets/**", "stall", "\"seconds\": 120");
                 var tile = app.WaitFor("Safety Briefing", "text");
-                app.Click(tile);
-                app.WaitFor("\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
+                app.ClickUntil(tile, "\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
                 app.Picture("downloading");
-                app.Close();
+                Tell("during a download", app.Close());
                 server.Fault();
             }
 
             using (var app = AppWindow.Start(server, data, "closing-unit"))
             {
                 app.ChooseDesktop();
-                app.Click("Courses").Click("Site Induction").PickUnit("Safety Briefing");
+                app.Click("Courses", leadsTo: "Site Induction");
+                app.Click("Site Induction", leadsTo: "Safety Briefing");
+                app.PickUnit("Safety Briefing");
                 server.Fault("api/units/*/experiences", "stall", "\"seconds\": 120");
                 // The unit's start sends its first statement before the screen fades in; the server holds it unanswered.
                 app.StartUnit();
                 app.Picture("unit");
-                app.Close();
+                Tell("during a unit", app.Close());
             }
 
             var kept = Directory.GetFiles(Path.Combine(data, "Servers"), "*.json", SearchOption.AllDirectories)
@@ -58,4 +59,37 @@ public sealed class ClosingWindowTests
             }
         }
     }
+
+    /// <summary>
+    /// The application itself ends within a second here, but the browser behind the sign-in page is only asked to
+    /// close as the process exits, and its processes outlive the application by one to one and a half seconds.
+    /// </summary>
+    public const string BrowserOutlivesTheApplication = "the sign-in page's browser processes end 1.7 to 2.3 s after the close request on this machine";
+
+    [Fact(Skip = BrowserOutlivesTheApplication)]
+    public void Closing_the_window_on_the_sign_in_web_page_ends_the_browser_behind_it_within_two_seconds()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "novara-closing-web-" + Guid.NewGuid().ToString("N"));
+        using var server = new LocalServer(api: "2.3.0");
+        try
+        {
+            using var app = AppWindow.Start(server, data, "closing-web-page");
+            app.ChooseDesktop();
+            app.WaitFor("Is This Correct?");
+            app.ClickAway("Yes");
+            app.Until("the browser behind the sign-in page runs", () => app.Children().Any(c => c.CommandLine.Contains("chrom", StringComparison.OrdinalIgnoreCase)));
+            app.Wait(1).Picture("sign-in-page");
+            Tell("on the sign-in page", app.Close());
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    private static void Tell(string when, TimeSpan took) =>
+        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s");
 }

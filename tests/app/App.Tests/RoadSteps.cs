@@ -38,7 +38,7 @@ internal static class RoadSteps
         var tile = app.WaitFor(title, "text");
         if (!app.Screen.Now.Any(t => t.Text == "Ready to practice" && IsStatusOf(t, tile)))
         {
-            app.Click(tile);
+            app.ClickUntil(tile, $"the download of \"{title}\"", t => t.Text is "Loading..." or "Ready to practice" && IsStatusOf(t, tile));
             app.WaitFor($"\"Ready to practice\" on the tile \"{title}\"", t => t.Text == "Ready to practice" && IsStatusOf(t, app.WaitFor(title, "text")));
         }
 
@@ -52,7 +52,7 @@ internal static class RoadSteps
     {
         var started = app.Output.Count(UnitStarted);
         var fades = app.Output.Count(FadedIn);
-        app.Click(mode);
+        app.ClickAway(mode);
         app.Until("the unit starts", () => app.Output.Count(UnitStarted) > started);
         app.Until("the unit fades in", () => app.Output.Count(FadedIn) > fades);
         return app;

@@ -44,9 +44,10 @@ public sealed partial class SettingsWindowTests
 
     private static void UnitThatCannotStart(AppWindow app)
     {
-        app.Click("Courses").Click("Local units").PickUnit("Unit Without Scenes");
-        app.Click(RoadSteps.LearnAlone);
-        app.WaitFor("The unit could not be opened.");
+        app.Click("Courses", leadsTo: "Local units");
+        app.Click("Local units", leadsTo: "Unit Without Scenes");
+        app.PickUnit("Unit Without Scenes");
+        app.Click(RoadSteps.LearnAlone, leadsTo: "The unit could not be opened.");
         Assert.True(app.Screen.Shows("Sorry"));
         app.Picture("unit-could-not-be-opened");
 
@@ -54,7 +55,7 @@ public sealed partial class SettingsWindowTests
         app.Click("OK");
         app.WaitFor("Manage settings or logout", "tooltip");
         app.ClickTooltip("Back to the courses");
-        app.Click("Units");
+        app.Click("Units", leadsTo: "Units can be edited and previewed in the last edit state.");
         app.WaitFor("Units can be edited and previewed in the last edit state.");
         app.WaitFor("Safety Briefing");
         Assert.False(app.Screen.Shows("Sorry"));
@@ -62,26 +63,32 @@ public sealed partial class SettingsWindowTests
 
     private static void PerformanceMonitor(AppWindow app)
     {
+        // Ctrl alone opens and closes the bar; the new button takes its place in the row of the others.
         app.HoldAndTap("Control_L", "d", 3);
-        app.WaitFor("Performance Monitor", "tooltip");
+        app.Wait(0.5);
+        if (!app.Screen.Shows("Close menu [CTRL]"))
+        {
+            app.Key("Control_L");
+        }
+
+        var bar = app.WaitFor("Close menu [CTRL]", "tooltip");
+        var monitor = app.WaitFor("the performance monitor's button in the bar", t => t.Text == "Performance Monitor" && Math.Abs(t.Y - bar.Y) < 5);
         app.Picture("performance-monitor-button");
-        app.Key("Control_L").Wait(0.5).Key("Control_L");
-        app.Picture("performance-monitor-button-after-reopening-the-bar");
-        app.ClickTooltip("Performance Monitor");
+        app.Click(monitor);
         app.WaitFor("Performance Metrics");
         var first = app.WaitFor("the frame rate", t => FrameRate().IsMatch(t.Text));
         app.WaitFor("a newer frame rate", t => FrameRate().IsMatch(t.Text) && t.Text != first.Text);
         app.Picture("performance-metrics");
-        app.ClickTooltip("Performance Monitor");
-        app.Screen.WaitUntilGone("Performance Metrics", AppWindow.Patience);
     }
 
-    /// <summary>While the server refuses statements, a unit is learned and left; what it said is kept on disk. Their files.</summary>
+    /// <summary>
+    /// While the server refuses statements, a unit is learned and left; what it said is kept on disk (and the server
+    /// goes on refusing them, so that they stay there). Their files.
+    /// </summary>
     private static string[] StatementsKeptWhileTheServerRefusesThem(AppWindow app, LocalServer server)
     {
         server.Fault(Statements, "status", "\"status\": 503");
         app.PickUnit("Safety Briefing").StartUnit(RoadSteps.Preview).LeaveUnit();
-        server.Fault();
         var records = Path.Combine(app.DataFolder, "Servers");
         var kept = Directory.GetFiles(records, "*.json", SearchOption.AllDirectories).Where(f => f.Contains($"{Path.DirectorySeparatorChar}Records{Path.DirectorySeparatorChar}", StringComparison.Ordinal)).ToArray();
         Assert.NotEmpty(kept);

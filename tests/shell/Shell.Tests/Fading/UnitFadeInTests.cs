@@ -49,4 +49,33 @@ public sealed class UnitFadeInTests
 
         Assert.True(shown.Count >= 5, "the sample content offers its units: " + string.Join(", ", shown));
     }
+
+    /// <summary>
+    /// A server that takes its time with statements does not keep the learner in the dark: the unit shows once it has
+    /// started and the portal once the unit has gone, while the statements are still on their way.
+    /// </summary>
+    [Fact]
+    public void A_unit_shows_and_leaves_while_the_server_holds_its_statements_unanswered()
+    {
+        using var safety = new LogLines("We now fade in");
+        using var app = StartedApplication.As(NovaraPlatform.WindowsDesktop, signedInBefore: true);
+        app.WaitForModeScreen().SelectDesktopMode();
+        app.Run(app.Start.Started.Task, "the start");
+        var fades = Assert.IsType<FadeManager>(app.Scene.Resolve<IFadeManager>());
+        var loader = app.Scene.Resolve<ITrainingLoader>();
+        var repository = app.Scene.Resolve<IServerRepository>();
+        app.Run(repository.ReloadCoursesAndUnitsAsync(), "the courses and units");
+        var unit = app.Run(repository.UnitRepository!.UnitsForPage(new PagingOptions()), "the units").First();
+        var context = app.Scene.Resolve<ILearningUnitContext>();
+        context.Unit = unit;
+        context.UnitRevision = unit.LatestRevision;
+        app.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","seconds":120 """);
+
+        app.Run(context.StartLearningUnit(new TrainingConfig()), "the unit to open");
+        Assert.False(fades.IsOpaque, "the unit is still covered once it has opened");
+        app.Run(loader.CloseTrainingAsync(), "the unit to close");
+        Assert.False(fades.IsOpaque, "the portal is still covered once the unit was left");
+
+        Assert.Empty(safety.All);
+    }
 }
