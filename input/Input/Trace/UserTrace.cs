@@ -12,9 +12,10 @@ namespace Corvane.Novara.Input;
 /// cannot see into it: a line for every frame in which the view moved, and one when it has come to rest (half a
 /// second and five frames without a move). With the rest line come the places in the window of the current scene's
 /// things that are in view, by title, so that they can be clicked. A scene that starts is announced by a rest line
-/// of its own, also when the eyes did not move. A change of the cursor's shape is told too. Positions are in metres, yaw and pitch in degrees from −180 to 180
-/// (positive pitch looks down), times in seconds of game time, places in window pixels from the top left.
-/// Only made when the run asks for it; runs in the late update, after movement and tweens have moved the eyes.
+/// of its own, also when the eyes did not move. A new shape of the cursor is told too. Positions are in metres, yaw
+/// and pitch in degrees from −180 to 180 (positive pitch looks down), times in seconds of game time, places in window
+/// pixels from the top left. Only made when the run asks for it; runs in the late update, after movement and tweens
+/// have moved the eyes.
 /// </summary>
 public sealed class UserTrace : NodeComponent
 {
@@ -23,6 +24,7 @@ public sealed class UserTrace : NodeComponent
     public const string PlacePrefix = "User trace: the place of ";
     public const string CursorPrefix = "User trace: the cursor shows ";
 
+    /// <summary>Smaller changes of the eyes' place (metres) and view (degrees) are no move.</summary>
     private const float Distance = 0.002f;
     private const float Angle = 0.05f;
     private const double RestSeconds = 0.5;

@@ -45,7 +45,18 @@ internal sealed class AppWindow : IDisposable
         var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
         window.DataFolder = dataFolder;
         window.Process = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
-        window.Window = display.WaitForWindow("Corvane Learning", Patience);
+        try
+        {
+            window.Window = display.WaitForWindow("Corvane Learning", Patience);
+        }
+        catch (TimeoutException timeout)
+        {
+            // Nobody else holds the display and the process yet: they end here, and the program's words go along.
+            var exited = window.Process.HasExited ? $" The application ended with {window.Process.ExitCode}." : string.Empty;
+            window.Dispose();
+            throw new TimeoutException($"{timeout.Message}{exited} The program said:\n{window.Output.Recent()}", timeout);
+        }
+
         return window;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App.Tests;
 
@@ -17,7 +18,7 @@ public sealed class RoomTests
     private const float WallFace = 8f;
     private const float CapsuleRadius = 0.25f;
     private const string MenuButton = "Open menu [CTRL]";
-    private const string Cursor = "User trace: the cursor shows ";
+    private const string Cursor = UserTrace.CursorPrefix;
     private const string Panning = Cursor + "Panning";
 
     [Fact]
@@ -25,7 +26,7 @@ public sealed class RoomTests
     {
         using var room = RoomWindow.InTheRoom();
         Assert.Equal(new Vector3(0, EyeHeight, 0), room.Start.Eyes);
-        room.Picture("1-room");
+        room.Picture("room");
 
         // Dragging up on the floor tilts the view down; walking must still go along the floor.
         var tilted = room.Drag((640, 560), 0, -200).NextRest();
@@ -42,7 +43,7 @@ public sealed class RoomTests
         var stopped = room.Hold("w", 2.5).NextRest();
         Assert.InRange(stopped.Eyes.Z, WallFace - CapsuleRadius - 0.05f, WallFace - CapsuleRadius + 0.01f);
         Assert.Equal(EyeHeight, stopped.Eyes.Y, 0.01f);
-        room.Picture("2-at-the-wall");
+        room.Picture("at-the-wall");
 
         // C lowers the eyes and raises them again, gliding: the height follows a half-second tween, and the floor
         // following smooths it further by a time that grows with the frame time.
@@ -61,9 +62,13 @@ public sealed class RoomTests
         using var room = RoomWindow.InTheRoom();
         var cube = room.PlaceOf("Cube");
 
+        var dark = RoomWindow.ColourAt(room.Picture("cube-dark"), cube);
+        Assert.True(dark.B > dark.R + 60, $"the cube starts blue ({dark})");
+
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is lit", RoomWindow.Patience);
-        room.Picture("3-cube-lit");
+        var lit = RoomWindow.ColourAt(room.Picture("cube-lit"), cube);
+        Assert.True(lit.R > 200 && lit.R > lit.B + 80, $"the lit cube glows amber ({lit})");
         room.Click(cube);
         room.Output.WaitFor("Room: the cube is dark", RoomWindow.Patience);
 
@@ -106,7 +111,7 @@ public sealed class RoomTests
         var glide = room.Movement();
         Assert.InRange(glide[^1].Time - glide[0].Time, 1.0, 1.5);
         Assert.All(glide, pose => Assert.Equal(EyeHeight, pose.Eyes.Y, 0.02f));
-        room.Picture("5-on-the-rug");
+        room.Picture("on-the-rug");
 
         room.Close();
     }
@@ -121,7 +126,7 @@ public sealed class RoomTests
         Assert.Equal(EyeHeight + 0.5f, up.Eyes.Y, 0.02f);
         Assert.InRange(up.Eyes.X, 1.9f, 4.5f);
         Assert.InRange(up.Eyes.Z, 3f, 6f);
-        room.Picture("6-on-the-platform");
+        room.Picture("on-the-platform");
         room.Close();
     }
 
@@ -134,7 +139,7 @@ public sealed class RoomTests
         var right = room.MoveBy(100, 0).NextRest();
         Assert.True(right.Yaw > 1, $"in mouse look the view follows the mouse to the right (yaw {right.Yaw:0.0}°)");
         Assert.Equal(0, right.Pitch, 0.1f);
-        room.Picture("7-mouse-look");
+        room.Picture("mouse-look");
 
         // How far a pixel turns depends on the frame time, so a slow frame may need a second push to reach the stop.
         var up = room.MoveBy(0, -3000, steps: 30).NextRest();
@@ -167,7 +172,7 @@ public sealed class RoomTests
 
         // Behind the login the user stands in the lobby, and W walks there while no field has the keyboard.
         var before = room.Moves;
-        room.Hold("w", 0.3).NextRest();
+        room.Hold("w", 1).NextRest();
         Assert.True(room.Moves > before, "W walks in the lobby while no field has the keyboard");
 
         var moves = room.Moves;
@@ -185,7 +190,7 @@ public sealed class RoomTests
 
         // In the room, with no field focused, the same keys walk.
         room.EnterTheRoom();
-        Assert.True(room.Hold("w", 0.5).NextRest().Eyes.Z > 0.5f, "W walks once no field has the keyboard");
+        Assert.True(room.Hold("w", 1).NextRest().Eyes.Z > 0.5f, "W walks once no field has the keyboard");
 
         room.Close();
     }

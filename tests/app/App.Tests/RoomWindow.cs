@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Corvane.Novara.Input;
 
 namespace Corvane.Novara.App.Tests;
 
@@ -18,9 +19,9 @@ internal sealed class RoomWindow : IDisposable
 
     public static readonly TimeSpan Patience = AppWindow.Patience;
 
-    private const string Resting = "User trace: at rest, eyes at ";
-    private const string Moving = "User trace: eyes at ";
-    private const string Place = "User trace: the place of ";
+    private const string Resting = UserTrace.RestingPrefix;
+    private const string Moving = UserTrace.MovingPrefix;
+    private const string Place = UserTrace.PlacePrefix;
 
     private readonly string _folder;
     private readonly LocalServer _server;
@@ -111,15 +112,20 @@ internal sealed class RoomWindow : IDisposable
 
     public RoomWindow DoubleClick((int X, int Y) place)
     {
+        // Two runs of xdotool, so that the X server has taken the first click before the second is sent: a stalled
+        // server would stamp both presses with one millisecond, and the second would count as a device's duplicate.
         Point(place);
-        App.XDoTool("click", "--repeat", "2", "--delay", "60", "1");
+        App.XDoTool("click", "1");
+        App.XDoTool("sleep", "0.06", "click", "1");
         return this;
     }
 
     /// <summary>Holds a key down for <paramref name="seconds"/> of real time.</summary>
     public RoomWindow Hold(string key, double seconds)
     {
-        App.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
+        // The key goes down before the time starts, as with the double click.
+        App.XDoTool("keydown", key);
+        App.XDoTool("sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key);
         return this;
     }
 
@@ -152,8 +158,23 @@ internal sealed class RoomWindow : IDisposable
         return this;
     }
 
-    /// <summary>Saves what the display shows as the next numbered picture.</summary>
-    public void Picture(string name) => App.Picture(name);
+    /// <summary>Saves what the display shows as the next numbered picture; its path.</summary>
+    public string Picture(string name) => App.Picture(name);
+
+    /// <summary>The colour of one pixel of a saved picture at a place in the window, which stands 40 pixels down the display.</summary>
+    public static (int R, int G, int B) ColourAt(string picture, (int X, int Y) place)
+    {
+        var start = new ProcessStartInfo("convert") { RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (var argument in new[] { picture, "-crop", $"1x1+{place.X}+{place.Y + 40}", "-format", "%[fx:int(255*r)],%[fx:int(255*g)],%[fx:int(255*b)]", "info:" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var convert = Process.Start(start)!;
+        var rgb = convert.StandardOutput.ReadToEnd().Split(',').Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
+        convert.WaitForExit();
+        return (rgb[0], rgb[1], rgb[2]);
+    }
 
     /// <summary>Waits until the user has come to rest after what was done since the last rest.</summary>
     public Pose NextRest()
