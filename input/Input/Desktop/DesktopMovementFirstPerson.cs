@@ -163,6 +163,10 @@ public sealed class DesktopMovementFirstPerson : IDesktopMovement
             Height = height,
             Center = new Vector3(0, CapsuleCentreFactor * height, 0),
             Radius = CapsuleRadius,
+
+            // A model that needs no interaction still carries a box of its bounds for pointing at; a hall or a room
+            // model boxes the learner in, and the body would be thrust out through the floor instead of walking.
+            ExcludeLayers = new LayerMask(0).With(Layers.NonInteractive),
             Material = new PhysicsMaterial { Name = "DesktopUser", DynamicFriction = 0, StaticFriction = 0, FrictionCombine = PhysicsCombine.Average },
         });
         _body = rig.AddComponent(new RigidBody

@@ -74,6 +74,21 @@ public sealed class FirstPersonMovementTests : IDisposable
     }
 
     [Fact]
+    public void The_bounds_box_of_a_non_interactive_hall_around_the_user_neither_stops_nor_sinks_the_walk_and_its_walls_still_do()
+    {
+        _room.Walker();
+        RoomWorld.Box("Hall", new Vector3(0, 2, 0), new Vector3(10, 4, 10), Layers.NonInteractive);
+        RoomWorld.Box("Wall", new Vector3(0, 1.5f, 3.1f), new Vector3(6, 3, 0.2f), Layers.Collidables);
+
+        _room.Inject.Press(Key.W);
+        _room.Frame();
+        _room.Wait(3);
+
+        Assert.InRange(_room.Eyes.Z, 3f - 0.25f - 0.05f, 3f - 0.25f + 0.01f);
+        Assert.Equal(1.7f, _room.Eyes.Y, 1);
+    }
+
+    [Fact]
     public void Crouching_lowers_the_eyes_over_half_a_second_and_a_unit_open_stands_the_user_at_the_origin()
     {
         var walker = _room.Walker();
