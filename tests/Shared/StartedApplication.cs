@@ -56,7 +56,7 @@ internal sealed class StartedApplication : IDisposable
     }
 
     /// <summary>The platforms that wear a headset; they start the XR runtime before the launch.</summary>
-    public const NovaraPlatform HeadsetPlatforms = NovaraPlatform.WindowsVR | NovaraPlatform.AnyAndroidVR | NovaraPlatform.AnyHololens | NovaraPlatform.VisionOS;
+    public const NovaraPlatform HeadsetPlatforms = PlatformConfigurations.HeadsetPlatforms;
 
     private static byte[] Key { get; } = [.. Enumerable.Range(0, 32).Select(i => (byte)i)];
 
@@ -83,30 +83,6 @@ internal sealed class StartedApplication : IDisposable
     /// <summary>The application over <paramref name="backend"/>, which it then owns, with <paramref name="user"/> signed in before the start.</summary>
     public static StartedApplication SignedIn(Backend backend, NovaraPlatform platform, string user, string password) =>
         new(backend, platform, (user, password));
-
-    /// <summary>The records that ship with the deployment, in their order: screens, the web page, headsets.</summary>
-    public static IEnumerable<Configuration> Deployment() =>
-    [
-        new Configuration
-        {
-            Platform = NovaraPlatform.WindowsDesktop | NovaraPlatform.WindowsSpectator | NovaraPlatform.WindowsEditor | NovaraPlatform.Mac | NovaraPlatform.iOS | NovaraPlatform.AndroidTablet,
-            Profile = XrInputActionsProfile.Default,
-            StartXr = false,
-        },
-        new Configuration
-        {
-            Platform = NovaraPlatform.Web,
-            Profile = XrInputActionsProfile.Default,
-            StartXr = false,
-            NovaraSdkType = NovaraSdkType.WebNovaraSdk,
-        },
-        new Configuration
-        {
-            Platform = HeadsetPlatforms,
-            Profile = XrInputActionsProfile.Default,
-            StartXr = true,
-        },
-    ];
 
     public void RunUntil(string what, Func<bool> condition) => Backend.Host.RunUntil(what, condition, Patience);
 
@@ -189,7 +165,7 @@ internal sealed class StartedApplication : IDisposable
         var camera = new Node("Main Camera", scene) { Tag = CameraManager.MainCameraTag }.AddComponent<Camera>();
         camera.FieldOfView = CameraManager.DefaultFieldOfView;
         Start = new Node("AppInitialization", scene).AddComponent<AppInitialization>();
-        Start.PlatformConfigurations.AddRange(Deployment());
+        Start.PlatformConfigurations.AddRange(PlatformConfigurations.All());
         Start.Prebind = container =>
         {
             container.BindInstance(Settings);

@@ -1,13 +1,15 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
-using Corvane.Novara.Shell.Startup;
 
-namespace Corvane.Novara.App;
+namespace Corvane.Novara.Shell.Startup;
 
-/// <summary>How each group of platforms runs; the first record that shares a flag with the platform wins.</summary>
-internal static class PlatformConfigurations
+/// <summary>How each group of platforms runs, as the deployment ships it; the first record that shares a flag with the platform wins.</summary>
+public static class PlatformConfigurations
 {
+    /// <summary>The platforms that start the headset at once.</summary>
+    public const NovaraPlatform HeadsetPlatforms = NovaraPlatform.WindowsVR | NovaraPlatform.AnyAndroidVR | NovaraPlatform.AnyHololens | NovaraPlatform.VisionOS;
+
     public static IEnumerable<Configuration> All() =>
     [
         // Screens: the mode screen has stopped any headset already, and nothing should start one again.
@@ -26,7 +28,7 @@ internal static class PlatformConfigurations
         },
         new Configuration
         {
-            Platform = NovaraPlatform.WindowsVR | NovaraPlatform.AnyAndroidVR | NovaraPlatform.AnyHololens | NovaraPlatform.VisionOS,
+            Platform = HeadsetPlatforms,
             Profile = XrInputActionsProfile.Default,
             StartXr = true,
         },
