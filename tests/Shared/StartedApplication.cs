@@ -14,6 +14,7 @@ using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Startup;
 using Corvane.Novara.UI;
 
@@ -83,6 +84,21 @@ internal sealed class StartedApplication : IDisposable
     /// <summary>The application over <paramref name="backend"/>, which it then owns, with <paramref name="user"/> signed in before the start.</summary>
     public static StartedApplication SignedIn(Backend backend, NovaraPlatform platform, string user, string password) =>
         new(backend, platform, (user, password));
+
+    /// <summary>Steps the application until its start has completed; a failed start throws here.</summary>
+    public void WaitForStart()
+    {
+        RunUntil("the start", () => Start.Started.Task.IsCompleted);
+        Run(Start.Started.Task, "the start");
+    }
+
+    /// <summary>Steps the application until the HUD shows the portal, and gives the navigation that shows it.</summary>
+    public NavigationController WaitForPortal()
+    {
+        var navigation = Assert.IsType<NavigationController>(Scene.Resolve<INavigationController>());
+        RunUntil("the portal", () => navigation.PortalContent is { } shown && navigation.Hud.CurrentContent == shown);
+        return navigation;
+    }
 
     public void RunUntil(string what, Func<bool> condition) => Backend.Host.RunUntil(what, condition, Patience);
 

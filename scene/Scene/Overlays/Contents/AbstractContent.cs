@@ -98,7 +98,7 @@ public abstract class AbstractContent<TModel> : IContent<TModel>
     {
         if (configuration.Type == VisualizationType.Snackbar)
         {
-            throw new NotImplementedException("Abstract Content has no method of creating Non-Overlay-Objects yet.");
+            throw new NotSupportedException("Abstract Content has no method of creating Non-Overlay-Objects yet.");
         }
 
         var panel = StandardUIObjectUtil.CreateBackgroundPanel(configuration.Width, configuration.Height, configuration.Parent);

@@ -27,10 +27,8 @@ public sealed class HeadsetPortalTests : IDisposable
     public HeadsetPortalTests()
     {
         _runtime = (SimulatedXrRuntime)_app.Xr.Runtime;
-        _app.RunUntil("the start", () => _app.Start.Started.Task.IsCompleted);
-        _app.Run(_app.Start.Started.Task, "the start");
-        var navigation = Assert.IsType<NavigationController>(_app.Scene.Resolve<INavigationController>());
-        _app.RunUntil("the portal", () => navigation.PortalContent is { } shown && navigation.Hud.CurrentContent == shown);
+        _app.WaitForStart();
+        var navigation = _app.WaitForPortal();
         _hud = Assert.IsType<Hud>(navigation.Hud);
         _portal = Assert.IsType<PortalHudContent>(navigation.PortalContent);
         Look(yawDegrees: 0);

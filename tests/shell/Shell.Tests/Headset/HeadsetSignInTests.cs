@@ -22,8 +22,7 @@ public sealed class HeadsetSignInTests : IDisposable
     public HeadsetSignInTests()
     {
         _runtime = (SimulatedXrRuntime)_app.Xr.Runtime;
-        _app.RunUntil("the start", () => _app.Start.Started.Task.IsCompleted);
-        _app.Run(_app.Start.Started.Task, "the start");
+        _app.WaitForStart();
         _runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(RightHand, Quaternion.Identity));
     }
 

@@ -26,10 +26,8 @@ public sealed class HoloLensWristTests : IDisposable
     public HoloLensWristTests()
     {
         _runtime = (SimulatedXrRuntime)_app.Xr.Runtime;
-        _app.RunUntil("the start", () => _app.Start.Started.Task.IsCompleted);
-        _app.Run(_app.Start.Started.Task, "the start");
-        var navigation = Assert.IsType<NavigationController>(_app.Scene.Resolve<INavigationController>());
-        _app.RunUntil("the portal", () => navigation.PortalContent is { } shown && navigation.Hud.CurrentContent == shown);
+        _app.WaitForStart();
+        var navigation = _app.WaitForPortal();
         _runtime.SetHead(new XrPose(Eyes, Quaternion.Identity));
         Seconds(2);
     }
