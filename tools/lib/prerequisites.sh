@@ -95,7 +95,9 @@ novara_npm_install() {
 novara_dotnet() {
   command -v dotnet >/dev/null ||
     novara_fail "The .NET 10 SDK is needed: https://dotnet.microsoft.com/download (on Debian and Ubuntu, the package dotnet-sdk-10.0)."
-  if ! dotnet --version >/dev/null 2>&1 && ! ldconfig -p 2>/dev/null | grep -q libicuuc; then
+  # In a subshell, so that the shell's own report of the abort goes where its output goes.
+  if (dotnet --version) 2>&1 | grep -q "valid ICU package"; then
+    echo "The .NET SDK needs the ICU library, which is missing." >&2
     novara_apt_install "$(novara_icu_package)"
   fi
   local sdks
@@ -125,20 +127,24 @@ novara_prerequisites() {
 }
 
 # Builds a project or solution. On a terminal one line tells how far the restore and the build have come;
-# warnings and errors are printed as they come, and elsewhere nothing else is.
+# warnings and errors are printed as they come, and elsewhere nothing else is. No build process is kept for
+# the next build: a dozen of them would otherwise hold gigabytes for a quarter of an hour after the window closed.
 novara_build() {
-  dotnet build "$@" -nologo -v minimal -clp:NoSummary 2>&1 | novara_build_progress
+  dotnet build "$@" -nologo -v minimal -clp:NoSummary -nodeReuse:false 2>&1 | novara_build_progress
   return "${PIPESTATUS[0]}"
 }
 
 novara_build_progress() {
-  local line built=0 shown=""
+  local line built=0 restored=0 shown=""
   while IFS= read -r line; do
     if [[ "$line" =~ ^\ +([^ ]+)\ -\>\ / ]]; then
       built=$((built + 1))
       shown="$built projects built, the last ${BASH_REMATCH[1]}"
-    elif [[ "$line" =~ ^\ +(Determining\ projects|All\ projects|Restored\ )(.*) ]]; then
-      shown="restoring: ${BASH_REMATCH[1]}${BASH_REMATCH[2]}"
+    elif [[ "$line" =~ ^\ +Restored\ .*/([^/]+)\.csproj ]]; then
+      restored=$((restored + 1))
+      shown="$restored projects restored, the last ${BASH_REMATCH[1]}"
+    elif [[ "$line" =~ ^\ +(Determining\ projects\ to\ restore|All\ projects\ are\ up-to-date) ]]; then
+      shown="${BASH_REMATCH[1]}"
     else
       [ -t 2 ] && [ -n "$shown" ] && printf '\r\033[K' >&2
       echo "$line"
