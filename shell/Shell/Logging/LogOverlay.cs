@@ -18,12 +18,13 @@ public sealed class LogOverlay : IDisposable
     public const int SortingOrder = 1100;
 
     public static readonly Vector2 ViewportPosition = new(170, 10);
-    public static readonly Vector2 ViewportSize = new(760, 480);
+    public static readonly Vector2 ViewportSize = new(720, 360);
 
     private const float FontSize = 16;
     private const float TextInset = 8;
 
-    private static readonly Color Backdrop = CorvaneColors.Anthracite.WithAlpha(0.85f);
+    // Opaque: the canvas blends in linear light, where even a little of the bright portal behind shows through.
+    private static readonly Color Backdrop = Color.FromSrgb(0.05f, 0.06f, 0.07f);
 
     private readonly NOVARALogger _logger;
     private readonly IDevLogger? _developerMode;
@@ -45,7 +46,11 @@ public sealed class LogOverlay : IDisposable
         viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = new Vector2(0, 1);
         viewport.AnchoredPosition = new Vector2(ViewportPosition.X, -ViewportPosition.Y);
         viewport.SizeDelta = ViewportSize;
-        viewport.Node.AddComponent<Image>().Color = Backdrop;
+        var backdrop = new Node("Backdrop", viewport.Node) { Layer = Layers.UI }.AddComponent<CanvasRect>();
+        backdrop.AnchorMin = Vector2.Zero;
+        backdrop.AnchorMax = Vector2.One;
+        backdrop.SizeDelta = Vector2.Zero;
+        backdrop.Node.AddComponent<Image>().Color = Backdrop;
         viewport.Node.AddComponent<RectMask>();
 
         _content = new Node("Content", viewport.Node) { Layer = Layers.UI }.AddComponent<CanvasRect>();
