@@ -95,16 +95,19 @@ novara_npm_install() {
 novara_dotnet() {
   command -v dotnet >/dev/null ||
     novara_fail "The .NET 10 SDK is needed: https://dotnet.microsoft.com/download (on Debian and Ubuntu, the package dotnet-sdk-10.0)."
-  # In a subshell, so that the shell's own report of the abort goes where its output goes.
-  if (dotnet --version) 2>&1 | grep -q "valid ICU package"; then
+  # "--version" runs the SDK itself, which aborts without ICU ("--list-sdks" does not). The subshell reports
+  # the abort into what is captured, not onto the terminal.
+  local started
+  started=$( (dotnet --version; true) 2>&1 )
+  if [[ "$started" == *"valid ICU package"* ]]; then
     echo "The .NET SDK needs the ICU library, which is missing." >&2
     novara_apt_install "$(novara_icu_package)"
+    started=$( (dotnet --version; true) 2>&1 )
   fi
-  local sdks
-  sdks=$(dotnet --list-sdks 2>&1) ||
-    novara_fail "$(command -v dotnet) does not start; it says: $(echo "$sdks" | head -3)"
-  echo "$sdks" | grep -qE '^(1[0-9]|[2-9][0-9])\.' ||
-    novara_fail "The .NET 10 SDK is needed; $(command -v dotnet) has only: $(echo "$sdks" | cut -d' ' -f1 | tr '\n' ' ')"
+  [[ "$started" =~ ^[0-9]+\.[0-9]+ ]] ||
+    novara_fail "$(command -v dotnet) does not start; it says: $(echo "$started" | head -3)"
+  [[ "$started" =~ ^(1[0-9]|[2-9][0-9])\. ]] ||
+    novara_fail "The .NET 10 SDK is needed; $(command -v dotnet) is the SDK $(echo "$started" | head -1)."
 }
 
 # The ICU library's package carries its version in its name (libicu72 on Debian 12).
