@@ -45,11 +45,11 @@ novara_as_root() {
   fi
 }
 
-# True when apt knows every package named, so that an install need not refresh the lists first.
-novara_apt_knows() {
+# The packages named that apt has never heard of (another distribution may name them differently).
+novara_apt_unknown() {
   local package
   for package in "$@"; do
-    apt-cache show "$package" >/dev/null 2>&1 || return 1
+    apt-cache show "$package" >/dev/null 2>&1 || echo "$package"
   done
 }
 
@@ -57,31 +57,43 @@ novara_apt_get() {
   novara_as_root env DEBIAN_FRONTEND=noninteractive apt-get "$@"
 }
 
+# Installs those of the packages named that are missing. One that apt does not know even with fresh lists is
+# left out with a warning; when the rest cannot be installed it says so and fails.
 novara_apt_install() {
   if ! command -v apt-get >/dev/null; then
     echo "Please install: $*" >&2
     return 0
   fi
-  local missing
+  local missing unknown="" package
   missing=$(novara_missing_packages "$@")
   [ -z "$missing" ] && return 0
   novara_step "Installing the Debian packages $missing"
   [ "$(id -u)" -ne 0 ] && echo "    through sudo, which may ask for your password" >&2
-  # shellcheck disable=SC2086 # the list of names is meant to split
-  if ! novara_apt_knows $missing; then
+  # shellcheck disable=SC2086 # the lists of names are meant to split
+  if [ -n "$(novara_apt_unknown $missing)" ]; then
     novara_step "Refreshing the package lists"
     novara_apt_get update
+    unknown=$(echo $(novara_apt_unknown $missing))
+    if [ -n "$unknown" ]; then
+      echo "apt has no package $unknown; what needs it will not work." >&2
+      missing=$(for package in $missing; do [[ " $unknown " == *" $package "* ]] || echo "$package"; done)
+      missing=$(echo $missing)
+      [ -z "$missing" ] && return 1
+    fi
   fi
   # shellcheck disable=SC2086
   if ! novara_apt_get install -y --no-install-recommends $missing; then
     novara_step "Refreshing the package lists and trying again"
-    novara_apt_get update && novara_apt_get install -y --no-install-recommends $missing ||
-      novara_fail "Could not install $missing. Install them with 'sudo apt-get install $missing' and start again."
+    if ! { novara_apt_get update && novara_apt_get install -y --no-install-recommends $missing; }; then
+      echo "Could not install $missing. Install them with 'sudo apt-get install $missing' and start again." >&2
+      return 1
+    fi
   fi
+  [ -z "$unknown" ]
 }
 
 novara_npm_install() {
-  command -v npm >/dev/null || novara_apt_install npm
+  command -v npm >/dev/null || novara_apt_install npm || exit 1
   if [ ! -d "$novara_root/node_modules" ] || [ "$novara_root/package-lock.json" -nt "$novara_root/node_modules/.package-lock.json" ]; then
     novara_step "Restoring the fonts, icons and mesh decoder from npm"
     # Those packages hold files only; no script of theirs is run.
@@ -101,7 +113,7 @@ novara_dotnet() {
   started=$( (dotnet --version; true) 2>&1 )
   if [[ "$started" == *"valid ICU package"* ]]; then
     echo "The .NET SDK needs the ICU library, which is missing." >&2
-    novara_apt_install "$(novara_icu_package)"
+    novara_apt_install "$(novara_icu_package)" || true
     started=$( (dotnet --version; true) 2>&1 )
   fi
   [[ "$started" =~ ^[0-9]+\.[0-9]+ ]] ||
@@ -124,7 +136,7 @@ novara_icu_package() {
 
 novara_prerequisites() {
   novara_dotnet
-  novara_apt_install "${novara_runtime_packages[@]}"
+  novara_apt_install "${novara_runtime_packages[@]}" || exit 1
   [ -f "$novara_root/package.json" ] && novara_npm_install
   return 0
 }
