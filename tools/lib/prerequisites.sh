@@ -10,10 +10,12 @@ novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fo
 novara_test_packages=(xvfb xauth xdotool x11-apps imagemagick chromium python3)
 
 # The first run of the SDK greets, offers an HTTPS certificate the local server never uses and checks workloads.
+# Its notice about usage data is not shown, so none is sent either.
 export DOTNET_NOLOGO=1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_GENERATE_ASPNET_CERTIFICATE=false
 export DOTNET_CLI_WORKLOAD_UPDATE_NOTIFY_DISABLE=true
+export DOTNET_SKIP_WORKLOAD_INTEGRITY_CHECK=true
 
 # Announces a step that takes a while, on standard error so that it never mixes with what a command prints.
 novara_step() {
