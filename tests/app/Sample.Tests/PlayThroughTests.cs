@@ -56,16 +56,24 @@ public sealed class PlayThroughTests
         AssertRecords(session, "answered which-way");
     }
 
+    /// <summary>
+    /// A wrong wire first: its message stands at the bottom of the view, over points of the cabinet, and the clicks
+    /// of the right wires must reach those points through it.
+    /// </summary>
     [Fact]
-    public void The_cabinet_is_wired_by_both_right_paths_and_each_is_recorded()
+    public void The_cabinet_is_wired_by_both_right_paths_after_a_wrong_one_and_each_is_recorded()
     {
         using var session = LearnerSession.Start();
         var app = session.App;
         app.Learn(app.FindUnit("Wire the Control Cabinet"));
         var learner = new Learner(app);
         var module = learner.Training.CurrentScene!.Objects.OfType<ConnectionWidgetObject>().Single();
+        var wrong = 0;
+        module.OnUndefinedConnectionCompleted += (_, _) => wrong++;
         learner.LookAt("Connection points");
 
+        Wire(learner, module, "Isolator", "Breaker 2");
+        learner.Wait(2.5);
         Wire(learner, module, "Isolator", "Rail", "Breaker 1");
         learner.Wait(2.5);
         Wire(learner, module, "Breaker 3", "Contactor");
@@ -74,6 +82,7 @@ public sealed class PlayThroughTests
         learner.ClickText("OKAY");
         app.Leave();
 
+        Assert.Equal(1, wrong);
         AssertRecords(session, "wired feed", "wired motor");
     }
 
