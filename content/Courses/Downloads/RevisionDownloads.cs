@@ -55,7 +55,11 @@ public sealed class DependencyHandler(IAssetDependency[] assetDependencies)
         [.. DependenciesForUnit(unit).SelectMany(dependency => dependency.CreateTransfers(unit) ?? [])];
 }
 
-/// <summary>Fetches one revision's complete record and every file it names, one transfer after another.</summary>
+/// <summary>
+/// Fetches one revision's complete record and every file it names, one transfer after another. A file of an asset
+/// that does not arrive whole (the connection dropped, the server refused it) fails the download, so that a revision
+/// is never handed back with a file missing.
+/// </summary>
 public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
 {
     public UnitRevisionDownload(ITransferServiceProvider transferService, IServerRepository serverRepository, DependencyHandler dependencies)
@@ -108,24 +112,13 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
             throw;
         }
 
-        var transfers = new List<ITransfer>();
-        if (!string.IsNullOrEmpty(record.Preview) && PathUtil.PreviewFileName(record.Preview) is { } preview)
+        var planned = PlanTransfers(record);
+        foreach (var transfer in planned)
         {
-            transfers.Add(TransferService.FileStreamDownload(record.Preview, Path.Combine(ServerRepository.PreviewFolder ?? PathUtil.TempFolder, preview)));
+            InnerProgress.AddProgressWithWeight(transfer.Transfer, 1f);
         }
 
-        foreach (var asset in record.Assets?.Values ?? Enumerable.Empty<AssetModel>())
-        {
-            transfers.AddRange(TransfersForAsset(asset));
-        }
-
-        transfers.AddRange(Dependencies.LoadDependenciesForUnit(record));
-        foreach (var transfer in transfers)
-        {
-            InnerProgress.AddProgressWithWeight(transfer, 1f);
-        }
-
-        foreach (var transfer in transfers)
+        foreach (var transfer in planned)
         {
             if (cancellationToken.IsCancellationRequested)
             {
@@ -133,31 +126,37 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
                 cancellationToken.ThrowIfCancellationRequested();
             }
 
-            try
-            {
-                await transfer.TransferAsync();
-            }
-            catch (IOException)
-            {
-                Log.Info("UnitRevisionDownload: Waiting because of Sharing File Violation...");
-                throw;
-            }
-            catch (Exception error) when (error is not OperationCanceledException)
-            {
-                Log.Error("UnitRevisionDownload: Asset download failed...");
-                throw new TransferException(TransferExceptionType.Default);
-            }
+            await RunAsync(transfer);
         }
 
         Log.Info("UnitRevisionDownload: Download of unit '" + record.Title + "' with Uid '" + record.UniqueIdentifier + "' successful");
         return record;
     }
 
-    private IEnumerable<ITransfer> TransfersForAsset(AssetModel asset)
+    /// <summary>The revision's preview, then each asset's preview and files that are not here yet, then the dependencies.</summary>
+    private List<PlannedTransfer> PlanTransfers(ICompleteUnitRevisionModel record)
+    {
+        var planned = new List<PlannedTransfer>();
+        if (!string.IsNullOrEmpty(record.Preview) && PathUtil.PreviewFileName(record.Preview) is { } preview)
+        {
+            // The revision's own picture only decorates its tile: one that does not come fails nothing.
+            planned.Add(new PlannedTransfer(TransferService.FileStreamDownload(record.Preview, Path.Combine(ServerRepository.PreviewFolder ?? PathUtil.TempFolder, preview)), null));
+        }
+
+        foreach (var asset in record.Assets?.Values ?? Enumerable.Empty<AssetModel>())
+        {
+            planned.AddRange(TransfersForAsset(asset));
+        }
+
+        planned.AddRange(Dependencies.LoadDependenciesForUnit(record).Select(transfer => new PlannedTransfer(transfer, null)));
+        return planned;
+    }
+
+    private IEnumerable<PlannedTransfer> TransfersForAsset(AssetModel asset)
     {
         if (!string.IsNullOrEmpty(asset.Preview) && AssetFiles.PreviewPath(asset) is { } previewPath && !File.Exists(previewPath))
         {
-            yield return TransferService.FileStreamDownload(asset.Preview, previewPath);
+            yield return new PlannedTransfer(TransferService.FileStreamDownload(asset.Preview, previewPath), new ExpectedFile(previewPath, Length: null));
         }
 
         foreach (var file in asset.GetAllFileModels())
@@ -170,7 +169,7 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
             var target = PathUtil.AbsolutePathForAssetFile(file.UidFileName);
             if (File.Exists(target))
             {
-                if (new FileInfo(target).Length == file.FileSize)
+                if (AssetFiles.IsWhole(file))
                 {
                     continue;
                 }
@@ -178,8 +177,45 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
                 Log.Info("UnitRevisionDownload: File already exists, but has been updated since. Adding file to download queue: " + file.FileName);
             }
 
-            yield return TransferService.FileStreamDownload(file.Url, target);
+            yield return new PlannedTransfer(TransferService.FileStreamDownload(file.Url, target), new ExpectedFile(target, file.FileSize));
         }
+    }
+
+    private static async Task RunAsync(PlannedTransfer planned)
+    {
+        try
+        {
+            await planned.Transfer.TransferAsync();
+        }
+        catch (IOException)
+        {
+            Log.Info("UnitRevisionDownload: Waiting because of Sharing File Violation...");
+            throw;
+        }
+        catch (Exception error) when (error is not OperationCanceledException)
+        {
+            Log.Error("UnitRevisionDownload: Asset download failed... " + error.Message);
+            throw new TransferException(TransferExceptionType.Default);
+        }
+
+        // A transfer logs a refused or broken request and ends; only the file itself tells whether it came whole.
+        if (planned.Expected is { } expected && !expected.IsHere())
+        {
+            Log.Error("UnitRevisionDownload: Asset download failed... " + expected.Describe());
+            throw new TransferException(TransferExceptionType.Default, expected.Describe());
+        }
+    }
+
+    /// <summary>One transfer of the download, and the file it must leave behind when it is one of an asset's.</summary>
+    private sealed record PlannedTransfer(ITransfer Transfer, ExpectedFile? Expected);
+
+    /// <summary>A file that must exist afterwards, at exactly its length when that is known.</summary>
+    private sealed record ExpectedFile(string Path, long? Length)
+    {
+        public bool IsHere() => File.Exists(Path) && (Length is not { } length || new FileInfo(Path).Length == length);
+
+        public string Describe() =>
+            !File.Exists(Path) ? $"\"{Path}\" did not arrive." : $"\"{Path}\" arrived with {new FileInfo(Path).Length} of its {Length} bytes.";
     }
 }
 
@@ -222,13 +258,19 @@ public static class AssetFiles
                 return false;
             }
 
-            var path = PathUtil.AbsolutePathForAssetFile(file.UidFileName);
-            if (!File.Exists(path) || new FileInfo(path).Length != file.FileSize)
+            if (!IsWhole(file))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    /// <summary>The file lies in the library at exactly the length its record gives.</summary>
+    public static bool IsWhole(FileModel file)
+    {
+        var path = PathUtil.AbsolutePathForAssetFile(file.UidFileName);
+        return File.Exists(path) && new FileInfo(path).Length == file.FileSize;
     }
 }

@@ -18,8 +18,10 @@ using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Shell.Timers;
 using Corvane.Novara.UI;
+using Corvane.Novara.UI.Context;
 using Corvane.Novara.UI.Previews;
 using Corvane.Novara.UI.Tooltips;
 
@@ -92,6 +94,16 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         if (!Container.HasBinding<AbstractHudContent>() && Config.TrainingMode == TrainingMode.AUTHORING)
         {
             Container.Bind<AbstractHudContent>().To<BaseHudContent>().FromNewNode(nameof(BaseHudContent)).AsSingle();
+        }
+
+        // A new presentation for each object that shows a menu: each keeps the menu it placed.
+        if (!AppConfig.IsDesktopMode || AppConfig.IsSpectatorMode)
+        {
+            Container.Bind<IContextPanelPresentation>().To<XRContextPanelPresentation>().AsTransient();
+        }
+        else
+        {
+            Container.Bind<IContextPanelPresentation>().To<DesktopContextPanelPresentation>().AsTransient();
         }
     }
 

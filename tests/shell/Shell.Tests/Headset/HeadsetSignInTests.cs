@@ -5,9 +5,12 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
+using Corvane.Novara.Login;
 using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.UI;
 using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
+using Corvane.Novara.UI.Panels;
 
 namespace Corvane.Novara.Shell.Tests.Headset;
 
@@ -54,6 +57,35 @@ public sealed class HeadsetSignInTests : IDisposable
 
         Assert.Equal(before + "q", field.Text);
     }
+
+    [Fact]
+    public void On_the_web_sign_in_page_the_keyboard_hangs_2_cm_below_the_panel_centred_under_it()
+    {
+        ServerConnectContent? server = null;
+        _app.RunUntil("the server screen", () => (server = Shown<ServerConnectContent>()) is not null && Settled(server.Node));
+        server!.InputField.Text = "url:" + _app.Backend.Address.ToString().TrimEnd('/');
+        Click(Centre(((UIObject)server.ButtonBar.Buttons[^1]).Node));
+        OauthLoginContent? web = null;
+        _app.RunUntil("the sign-in page", () => (web = Shown<OauthLoginContent>()) is { Webview.IsLoading: false } && Settled(web.Node));
+
+        // What the page's focused field does: the page becomes the keyboard's target.
+        var keyboard = _app.Scene.Resolve<IKeyInputModel>();
+        keyboard.UseInputField(web!.Webview);
+        var panel = Root(keyboard).GetComponentInChildren<KeyboardPanel>(includeInactive: true)!;
+        _app.RunUntil("the keyboard to take its place", () => panel.IsShown && Settled(panel.Node));
+
+        var signIn = Corners(web.Node.GetComponentInParent<ContentPanel>()!.Node);
+        var keys = Corners(panel.KeyboardCanvas!.Node);
+        var gap = signIn.Min(c => c.Y) - keys.Max(c => c.Y);
+        Assert.True(MathF.Abs(gap - KeyboardPanel.YOffset) < 0.002f, $"the keyboard's upper edge stands {gap * 100:0.0} cm below the panel's lower edge");
+        Assert.True(MathF.Abs(Centre(panel.KeyboardCanvas.Node).X - signIn.Average(c => c.X)) < 0.002f, "the keyboard is centred below the panel");
+    }
+
+    private T? Shown<T>()
+        where T : NodeComponent =>
+        _app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetComponentInChildren<T>())
+            .FirstOrDefault(found => found is not null && found.Node.ActiveInHierarchy);
 
     private IEnumerable<CorvaneInputField> Fields() =>
         _app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)

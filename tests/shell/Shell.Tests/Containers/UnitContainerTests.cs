@@ -1,0 +1,46 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Shell.Panels;
+using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.UI.Context;
+
+namespace Corvane.Novara.Shell.Tests.Containers;
+
+public sealed class UnitContainerTests
+{
+    /// <summary>
+    /// A unit opened in the real application offers its objects a context menu that suits the platform: beside the
+    /// mouse on the desktop, in front of the eyes in a headset, and a presentation of its own for every object.
+    /// </summary>
+    [Theory]
+    [InlineData(NovaraPlatform.WindowsDesktop, typeof(DesktopContextPanelPresentation))]
+    [InlineData(NovaraPlatform.Quest, typeof(XRContextPanelPresentation))]
+    public void An_opened_unit_places_context_menus_as_its_platform_does(NovaraPlatform platform, Type expected)
+    {
+        using var app = StartedApplication.As(platform, signedInBefore: true);
+        if (platform == NovaraPlatform.WindowsDesktop)
+        {
+            app.WaitForModeScreen().SelectDesktopMode();
+        }
+
+        app.WaitForStart();
+        app.WaitForPortal();
+        var loader = app.Scene.Resolve<ITrainingLoader>();
+        var repository = app.Scene.Resolve<IServerRepository>();
+        app.Run(repository.ReloadCoursesAndUnitsAsync(), "the courses and units");
+        var unit = app.Run(repository.UnitRepository!.UnitsForPage(new PagingOptions()), "the units").First();
+        var context = app.Scene.Resolve<ILearningUnitContext>();
+        context.Unit = unit;
+        context.UnitRevision = unit.LatestRevision;
+        app.Run(context.StartLearningUnit(new TrainingConfig()), "the unit to open");
+
+        var container = loader.TrainingContext!.GameObject.GetComponent<ContainerContext>()!.Container!;
+        var first = container.Resolve<IContextPanelPresentation>();
+        Assert.IsType(expected, first);
+        Assert.NotSame(first, container.Resolve<IContextPanelPresentation>());
+
+        app.Run(loader.CloseTrainingAsync(), "the unit to close");
+    }
+}
