@@ -65,6 +65,7 @@ public static class NovaraApplication
             }
 
             using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+            using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
             if (args.Contains(ScreenReport.Option))

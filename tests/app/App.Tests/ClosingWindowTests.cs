@@ -1,10 +1,10 @@
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// Closing the window at any point ends the application and every process it started (video decoders among them)
-/// within two seconds, and what the learner already said is on the server or on disk. The same data folder goes
-/// through three starts: closed during the intro video, during a download, and during a unit whose first statement
-/// the server has not yet answered.
+/// Closing the window at any point ends the application and every process it started (video decoders and the sign-in
+/// page's browser among them) within two seconds, and what the learner already said is on the server or on disk; so
+/// do SIGTERM and SIGINT. The first test's data folder goes through three starts: closed during the intro video,
+/// during a download, and during a unit whose first statement the server has not yet answered.
 /// </summary>
 [Collection(VirtualDisplay.Collection)]
 public sealed class ClosingWindowTests
@@ -60,13 +60,7 @@ public sealed class ClosingWindowTests
         }
     }
 
-    /// <summary>
-    /// The application itself ends within a second here, but the browser behind the sign-in page is only asked to
-    /// close as the process exits, and its processes outlive the application by one to one and a half seconds.
-    /// </summary>
-    public const string BrowserOutlivesTheApplication = "the sign-in page's browser processes end 1.7 to 2.3 s after the close request on this machine";
-
-    [Fact(Skip = BrowserOutlivesTheApplication)]
+    [Fact]
     public void Closing_the_window_on_the_sign_in_web_page_ends_the_browser_behind_it_within_two_seconds()
     {
         var data = Path.Combine(Path.GetTempPath(), "novara-closing-web-" + Guid.NewGuid().ToString("N"));
@@ -86,6 +80,49 @@ public sealed class ClosingWindowTests
             if (Directory.Exists(data))
             {
                 Directory.Delete(data, recursive: true);
+            }
+        }
+    }
+
+    [Fact]
+    public void SIGTERM_on_the_sign_in_page_and_Ctrl_C_in_a_unit_end_every_process_within_two_seconds_as_a_close_does_and_keep_the_statement()
+    {
+        var web = Path.Combine(Path.GetTempPath(), "novara-signal-web-" + Guid.NewGuid().ToString("N"));
+        var unit = Path.Combine(Path.GetTempPath(), "novara-signal-unit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var server = new LocalServer(api: "2.3.0"))
+            using (var app = AppWindow.Start(server, web, "terminated-on-web-page"))
+            {
+                app.ChooseDesktop();
+                app.WaitFor("Is This Correct?");
+                app.ClickAway("Yes");
+                app.Until("the browser behind the sign-in page runs", () => app.Children().Any(c => c.CommandLine.Contains("chrom", StringComparison.OrdinalIgnoreCase)));
+                Tell("by SIGTERM on the sign-in page", app.Signal("TERM"));
+            }
+
+            using (var server = new LocalServer())
+            using (var app = AppWindow.Start(server, unit, "interrupted-in-unit"))
+            {
+                app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
+                app.Click("Courses", leadsTo: "Site Induction");
+                app.Click("Site Induction", leadsTo: "Safety Briefing");
+                app.PickUnit("Safety Briefing");
+                server.Fault("api/units/*/experiences", "stall", "\"seconds\": 120");
+                app.StartUnit();
+
+                // The terminal's Ctrl+C reaches the application as SIGINT.
+                Tell("by SIGINT during a unit", app.Signal("INT"));
+                var kept = Directory.GetFiles(Path.Combine(unit, "Servers"), "*.json", SearchOption.AllDirectories)
+                    .Count(f => f.Contains($"{Path.DirectorySeparatorChar}Records{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
+                Assert.True(kept + server.Records.Count >= 1, "the statement that the unit's start made is on the server or on disk");
+            }
+        }
+        finally
+        {
+            foreach (var folder in new[] { web, unit }.Where(Directory.Exists))
+            {
+                Directory.Delete(folder, recursive: true);
             }
         }
     }
