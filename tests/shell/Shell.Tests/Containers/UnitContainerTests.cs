@@ -11,13 +11,14 @@ namespace Corvane.Novara.Shell.Tests.Containers;
 public sealed class UnitContainerTests
 {
     /// <summary>
-    /// A unit opened in the real application offers its objects a context menu that suits the platform: beside the
-    /// mouse on the desktop, in front of the eyes in a headset, and a presentation of its own for every object.
+    /// A unit opened in the real application fills its own title into its texts, and offers its objects a context
+    /// menu that suits the platform: beside the mouse on the desktop, in front of the eyes in a headset, and a
+    /// presentation of its own for every object.
     /// </summary>
     [Theory]
     [InlineData(NovaraPlatform.WindowsDesktop, typeof(DesktopContextPanelPresentation))]
     [InlineData(NovaraPlatform.Quest, typeof(XRContextPanelPresentation))]
-    public void An_opened_unit_places_context_menus_as_its_platform_does(NovaraPlatform platform, Type expected)
+    public void An_opened_unit_names_itself_in_its_texts_and_places_context_menus_as_its_platform_does(NovaraPlatform platform, Type expected)
     {
         using var app = StartedApplication.As(platform, signedInBefore: true);
         if (platform == NovaraPlatform.WindowsDesktop)
@@ -40,6 +41,9 @@ public sealed class UnitContainerTests
         var first = container.Resolve<IContextPanelPresentation>();
         Assert.IsType(expected, first);
         Assert.NotSame(first, container.Resolve<IContextPanelPresentation>());
+        Assert.Equal(
+            unit.LatestRevision!.Title + " (" + unit.UniqueIdentifier + ")",
+            container.Resolve<IStringResolver>().ResolveString("${unit.title} (${unit.uid})", null));
 
         app.Run(loader.CloseTrainingAsync(), "the unit to close");
     }
