@@ -1,19 +1,11 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Net;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Courses;
-
-/// <summary>Hands out file downloads with progress; the content cache, previews and bundles all come through it.</summary>
-public sealed class DefaultTransferServiceProvider(DiContainer container) : ITransferServiceProvider
-{
-    public ITransfer FileStreamDownload(string url, string filePath) =>
-        container.Instantiate<DownloadFileStreamTransfer>(new DownloadFileStreamTransfer.InitiationData(url, filePath));
-}
 
 /// <summary>
 /// One file streamed from the web to disk. The request writes the answer beside the target (through a working file of
