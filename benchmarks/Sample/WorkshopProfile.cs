@@ -108,6 +108,7 @@ internal static class WorkshopProfile
             };
         }
 
+        yield return ("prepass", () => Switch([learner.Host.Renderer], renderer => renderer.DepthPrepassEnabled, (renderer, on) => renderer.DepthPrepassEnabled = on, false));
         yield return ("shadows", () => Switch(All<Light>(), light => light.Shadows, (light, mode) => light.Shadows = mode, ShadowMode.None));
         // The post-processing manager lays its switch onto the camera every frame: leave the profiles out instead.
         yield return ("post", () =>

@@ -23,7 +23,8 @@ internal static class WorkshopRun
     /// <summary>Measures the run's figures, or with <paramref name="profile"/> prints where its frames' time goes.</summary>
     public static async Task<int> RunAsync(bool profile = false)
     {
-        var bare = Corvane.Novara.Benchmarks.FrameBenchmark.Measure().BareMs;
+        var yardstick = Corvane.Novara.Benchmarks.FrameBenchmark.Measure();
+        var bare = yardstick.BareMs;
         var work = Directory.CreateTempSubdirectory("novara-sample-bench-").FullName;
         var server = await NovaraServer.StartAsync(new ServerOptions
         {
@@ -44,6 +45,7 @@ internal static class WorkshopRun
             Print("frame.bare_ms", bare);
             if (profile)
             {
+                Print("profile.bare_cpu_ms", yardstick.BareCpuMs);
                 WithFades(fades => WorkshopProfile.Run(Start(), fades));
                 return 0;
             }
