@@ -21,22 +21,9 @@ public sealed class UnitContainerTests
     public void An_opened_unit_names_itself_in_its_texts_and_places_context_menus_as_its_platform_does(NovaraPlatform platform, Type expected)
     {
         using var app = StartedApplication.As(platform, signedInBefore: true);
-        if (platform == NovaraPlatform.WindowsDesktop)
-        {
-            app.WaitForModeScreen().SelectDesktopMode();
-        }
+        var unit = Open(app, units => units.First());
 
-        app.WaitForStart();
-        app.WaitForPortal();
         var loader = app.Scene.Resolve<ITrainingLoader>();
-        var repository = app.Scene.Resolve<IServerRepository>();
-        app.Run(repository.ReloadCoursesAndUnitsAsync(), "the courses and units");
-        var unit = app.Run(repository.UnitRepository!.UnitsForPage(new PagingOptions()), "the units").First();
-        var context = app.Scene.Resolve<ILearningUnitContext>();
-        context.Unit = unit;
-        context.UnitRevision = unit.LatestRevision;
-        app.Run(context.StartLearningUnit(new TrainingConfig()), "the unit to open");
-
         var container = loader.TrainingContext!.GameObject.GetComponent<ContainerContext>()!.Container!;
         var first = container.Resolve<IContextPanelPresentation>();
         Assert.IsType(expected, first);
@@ -46,5 +33,42 @@ public sealed class UnitContainerTests
             container.Resolve<IStringResolver>().ResolveString("${unit.title} (${unit.uid})", null));
 
         app.Run(loader.CloseTrainingAsync(), "the unit to close");
+    }
+
+    [Fact]
+    public void The_hotspots_of_an_opened_unit_are_no_place_to_teleport_to()
+    {
+        using var app = StartedApplication.As(NovaraPlatform.WindowsDesktop, signedInBefore: true);
+        Open(app, units => units.First(unit => unit.LatestRevision?.Title == "Site Tour 360"));
+
+        var hotspots = app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .SelectMany(root => root.GetComponentsInChildren<Scene.Hotspots.HotspotObject>()).ToList();
+        Assert.NotEmpty(hotspots);
+        foreach (var hotspot in hotspots)
+        {
+            var markers = hotspot.Node.GetComponentsInChildren<Input.Teleportable>(includeInactive: true);
+            Assert.NotEmpty(markers);
+            Assert.All(markers, marker => Assert.False(marker.IsTeleportable, hotspot.Model.Title + " takes a teleport"));
+        }
+    }
+
+    /// <summary>Starts the application, signed in, and opens for learning the unit that the choice picks from the sample units.</summary>
+    private static IUnit Open(StartedApplication app, Func<IReadOnlyList<IUnit>, IUnit> choose)
+    {
+        if (app.Platform == NovaraPlatform.WindowsDesktop)
+        {
+            app.WaitForModeScreen().SelectDesktopMode();
+        }
+
+        app.WaitForStart();
+        app.WaitForPortal();
+        var repository = app.Scene.Resolve<IServerRepository>();
+        app.Run(repository.ReloadCoursesAndUnitsAsync(), "the courses and units");
+        var unit = choose(app.Run(repository.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 20 }), "the units"));
+        var context = app.Scene.Resolve<ILearningUnitContext>();
+        context.Unit = unit;
+        context.UnitRevision = unit.LatestRevision;
+        app.Run(context.StartLearningUnit(new TrainingConfig()), "the unit to open");
+        return unit;
     }
 }
