@@ -27,6 +27,8 @@ public sealed class ClosingWindowTests
             {
                 app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
                 server.Fault("assets/**", "stall", "\"seconds\": 120");
+                app.Click("Courses", leadsTo: "Site Induction");
+                app.Click("Site Induction", leadsTo: "Safety Briefing");
                 var tile = app.WaitFor("Safety Briefing", "text");
                 app.ClickUntil(tile, "\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
                 app.Picture("downloading");
