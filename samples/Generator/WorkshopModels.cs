@@ -51,6 +51,24 @@ internal static class WorkshopModels
             model.Box(V(x, 3.8f, 0), V(0.25f, 0.3f, 8), beam);
         }
 
+        // The walls stop the learner, walking or teleporting: each "#colliderb" node becomes an invisible box collider
+        // of its mesh's size. They run from each wall's inner face 0.5 m outwards and leave the door gap open. The
+        // room's floor needs none: the unit's own floor takes the teleport.
+        var solid = model.Material("Solid", 1, 1, 1);
+        (Vector3 Centre, Vector3 Size)[] blocks =
+        [
+            (V(0, 2, -4.25f), V(11, 4, 0.5f)),
+            (V(1.575f, 2, 4.25f), V(7.85f, 4, 0.5f)),
+            (V(-4.575f, 2, 4.25f), V(1.85f, 4, 0.5f)),
+            (V(-3, 3.15f, 4.25f), V(1.3f, 1.7f, 0.5f)),
+            (V(-5.25f, 2, 0), V(0.5f, 4, 9)),
+            (V(5.25f, 2, 0), V(0.5f, 4, 9)),
+        ];
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            model.Node($"Wall block {i + 1} #colliderb", Vector3.Zero).Box(blocks[i].Centre, blocks[i].Size, solid);
+        }
+
         return model.ToGlb();
     }
 

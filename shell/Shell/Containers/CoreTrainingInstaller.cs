@@ -11,6 +11,7 @@ using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Design;
 using Corvane.Novara.Scene.Floor;
 using Corvane.Novara.Scene.Managers;
@@ -75,6 +76,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         // the course runtime asks of it (sound players, messages, gaze, tooltip clicks, the anchor root). Its
         // placeholder rules come with the core's unit module; the floor follows the course below.
         SceneUnitInstaller.BindUnitServices(Container);
+        Container.Bind<ITeleportTargets>().To<TeleportTargets>().AsSingle();
         Model = ChooseTrainingModel();
         Container.Bind<ITrainingModel>().FromInstance(Model);
         InstallModules();
