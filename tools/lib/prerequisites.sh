@@ -10,10 +10,12 @@ novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fo
 novara_test_packages=(xvfb xauth xdotool x11-apps imagemagick chromium python3)
 
 # The first run of the SDK greets, offers an HTTPS certificate the local server never uses and checks workloads.
+# Its notice about usage data is not shown, so none is sent either.
 export DOTNET_NOLOGO=1
 export DOTNET_CLI_TELEMETRY_OPTOUT=1
 export DOTNET_GENERATE_ASPNET_CERTIFICATE=false
 export DOTNET_CLI_WORKLOAD_UPDATE_NOTIFY_DISABLE=true
+export DOTNET_SKIP_WORKLOAD_INTEGRITY_CHECK=true
 
 # Announces a step that takes a while, on standard error so that it never mixes with what a command prints.
 novara_step() {
@@ -45,11 +47,11 @@ novara_as_root() {
   fi
 }
 
-# True when apt knows every package named, so that an install need not refresh the lists first.
-novara_apt_knows() {
+# The packages named that apt has never heard of (another distribution may name them differently).
+novara_apt_unknown() {
   local package
   for package in "$@"; do
-    apt-cache show "$package" >/dev/null 2>&1 || return 1
+    apt-cache show "$package" >/dev/null 2>&1 || echo "$package"
   done
 }
 
@@ -57,31 +59,43 @@ novara_apt_get() {
   novara_as_root env DEBIAN_FRONTEND=noninteractive apt-get "$@"
 }
 
+# Installs those of the packages named that are missing. One that apt does not know even with fresh lists is
+# left out with a warning; when the rest cannot be installed it says so and fails.
 novara_apt_install() {
   if ! command -v apt-get >/dev/null; then
     echo "Please install: $*" >&2
     return 0
   fi
-  local missing
+  local missing unknown="" package
   missing=$(novara_missing_packages "$@")
   [ -z "$missing" ] && return 0
   novara_step "Installing the Debian packages $missing"
   [ "$(id -u)" -ne 0 ] && echo "    through sudo, which may ask for your password" >&2
-  # shellcheck disable=SC2086 # the list of names is meant to split
-  if ! novara_apt_knows $missing; then
+  # shellcheck disable=SC2086 # the lists of names are meant to split
+  if [ -n "$(novara_apt_unknown $missing)" ]; then
     novara_step "Refreshing the package lists"
     novara_apt_get update
+    unknown=$(echo $(novara_apt_unknown $missing))
+    if [ -n "$unknown" ]; then
+      echo "apt has no package $unknown; what needs it will not work." >&2
+      missing=$(for package in $missing; do [[ " $unknown " == *" $package "* ]] || echo "$package"; done)
+      missing=$(echo $missing)
+      [ -z "$missing" ] && return 1
+    fi
   fi
   # shellcheck disable=SC2086
   if ! novara_apt_get install -y --no-install-recommends $missing; then
     novara_step "Refreshing the package lists and trying again"
-    novara_apt_get update && novara_apt_get install -y --no-install-recommends $missing ||
-      novara_fail "Could not install $missing. Install them with 'sudo apt-get install $missing' and start again."
+    if ! { novara_apt_get update && novara_apt_get install -y --no-install-recommends $missing; }; then
+      echo "Could not install $missing. Install them with 'sudo apt-get install $missing' and start again." >&2
+      return 1
+    fi
   fi
+  [ -z "$unknown" ]
 }
 
 novara_npm_install() {
-  command -v npm >/dev/null || novara_apt_install npm
+  command -v npm >/dev/null || novara_apt_install npm || exit 1
   if [ ! -d "$novara_root/node_modules" ] || [ "$novara_root/package-lock.json" -nt "$novara_root/node_modules/.package-lock.json" ]; then
     novara_step "Restoring the fonts, icons and mesh decoder from npm"
     # Those packages hold files only; no script of theirs is run.
@@ -95,16 +109,19 @@ novara_npm_install() {
 novara_dotnet() {
   command -v dotnet >/dev/null ||
     novara_fail "The .NET 10 SDK is needed: https://dotnet.microsoft.com/download (on Debian and Ubuntu, the package dotnet-sdk-10.0)."
-  # In a subshell, so that the shell's own report of the abort goes where its output goes.
-  if (dotnet --version) 2>&1 | grep -q "valid ICU package"; then
+  # "--version" runs the SDK itself, which aborts without ICU ("--list-sdks" does not). The subshell reports
+  # the abort into what is captured, not onto the terminal.
+  local started
+  started=$( (dotnet --version; true) 2>&1 )
+  if [[ "$started" == *"valid ICU package"* ]]; then
     echo "The .NET SDK needs the ICU library, which is missing." >&2
-    novara_apt_install "$(novara_icu_package)"
+    novara_apt_install "$(novara_icu_package)" || true
+    started=$( (dotnet --version; true) 2>&1 )
   fi
-  local sdks
-  sdks=$(dotnet --list-sdks 2>&1) ||
-    novara_fail "$(command -v dotnet) does not start; it says: $(echo "$sdks" | head -3)"
-  echo "$sdks" | grep -qE '^(1[0-9]|[2-9][0-9])\.' ||
-    novara_fail "The .NET 10 SDK is needed; $(command -v dotnet) has only: $(echo "$sdks" | cut -d' ' -f1 | tr '\n' ' ')"
+  [[ "$started" =~ ^[0-9]+\.[0-9]+ ]] ||
+    novara_fail "$(command -v dotnet) does not start; it says: $(echo "$started" | head -3)"
+  [[ "$started" =~ ^(1[0-9]|[2-9][0-9])\. ]] ||
+    novara_fail "The .NET 10 SDK is needed; $(command -v dotnet) is the SDK $(echo "$started" | head -1)."
 }
 
 # The ICU library's package carries its version in its name (libicu72 on Debian 12).
@@ -121,7 +138,7 @@ novara_icu_package() {
 
 novara_prerequisites() {
   novara_dotnet
-  novara_apt_install "${novara_runtime_packages[@]}"
+  novara_apt_install "${novara_runtime_packages[@]}" || exit 1
   [ -f "$novara_root/package.json" ] && novara_npm_install
   return 0
 }

@@ -5,6 +5,7 @@ layout(location = 7) in vec4 a_Weights;
 
 uniform mat4 u_Model;
 uniform mat4 u_LightViewProj;
+invariant gl_Position;
 
 #ifdef SKINNED
 uniform sampler2D u_BoneTex;

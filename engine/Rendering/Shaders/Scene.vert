@@ -46,6 +46,7 @@ uniform vec2 u_OutlineOffset;
 #endif
 
 out vec3 v_WorldPos;
+invariant gl_Position;
 out vec3 v_Normal;
 out vec4 v_Tangent;
 out vec2 v_Uv0;

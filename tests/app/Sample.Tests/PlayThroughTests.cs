@@ -22,7 +22,11 @@ public sealed class PlayThroughTests
         learner.LookAt("Overloaded power strip").Wait(3);
         learner.TeleportTo("Rags by the heater", () => learner.Object("Rags by the heater").Triggers[0].SuccessfulExecutions > 0);
         learner.Until("the fire", () => learner.Object("Cabinet fire").IsActive);
-        learner.TeleportTo("Fire point", () => learner.Distance("Fire point") < 2.5f).Click("CO2 extinguisher");
+
+        // From the heater corner the extinguisher stands across the room behind a workbench's open shelf.
+        learner.Click("CO2 extinguisher");
+        learner.Until("the CO2 extinguisher taken", () => !learner.Object("CO2 extinguisher").IsActive);
+        learner.TeleportTo("Fire point", () => learner.Distance("Fire point") < 2.5f);
         learner.Click("Electrical cabinet");
         learner.Until("the fire to go out", () => !learner.Object("Cabinet fire").IsActive && learner.Object("Electrical cabinet").Triggers[0].SuccessfulExecutions > 0);
         learner.Click("Fire door");
