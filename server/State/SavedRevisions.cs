@@ -63,10 +63,7 @@ internal sealed class SavedRevisions
     {
         var folder = Path.Combine(_folder, unitUid);
         Directory.CreateDirectory(folder);
-        // Written aside and moved into place, so that a server ended mid-write leaves the upload whole or not at all.
-        var path = Path.Combine(folder, (string)completeRevision["uid"]! + ".json");
-        await File.WriteAllTextAsync(path + ".tmp", completeRevision.ToJsonString());
-        File.Move(path + ".tmp", path, overwrite: true);
+        await StateFile.WriteAsync(Path.Combine(folder, (string)completeRevision["uid"]! + ".json"), completeRevision.ToJsonString());
         var list = _byUnit.GetOrAdd(unitUid, _ => []);
         lock (list)
         {
