@@ -7,6 +7,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene;
@@ -61,13 +62,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
 
         Container.Bind<AssetSpriteManager>().AsSingle();
         Container.Bind<ITrainingLogger>().To<TrainingLogger>().AsSingle();
-        Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
-        Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
-        Container.Bind<IBehaviourFactory>().To<CoreBehaviourFactory>().AsSingle();
-        Container.Bind<IObjectFactory>().To<CoreObjectFactory>().AsSingle();
-        Container.Bind<ITriggerFactory>().To<CoreTriggerFactory>().AsSingle();
-        Container.Bind<IContentFactory>().To<CoreContentFactory>().AsSingle();
-        Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
+        CourseInstaller.BindFactories(Container);
         Container.Bind(typeof(UnitTimer), typeof(Abstractions.ITimer)).To<UnitTimer>().AsSingle().NonLazy();
         Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
         Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
@@ -81,12 +76,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         Container.Bind<ITrainingModel>().FromInstance(Model);
         InstallModules();
         InstallToolbar();
-        var model = (TrainingModel)Model;
-        Container.Bind(typeof(ITraining), typeof(CoreTraining))
-            .To<CoreTraining>()
-            .AsSingle()
-            .OnInstantiated<CoreTraining>((_, training) => training.Model = model)
-            .NonLazy();
+        CourseInstaller.BindCourse(Container, (TrainingModel)Model);
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
     }
 
