@@ -51,6 +51,24 @@ internal static class WorkshopModels
             model.Box(V(x, 3.8f, 0), V(0.25f, 0.3f, 8), beam);
         }
 
+        // The walls stop the learner, walking or teleporting: each "#colliderb" node becomes an invisible box collider
+        // of its mesh's size. They run from each wall's inner face 0.5 m outwards and leave the door gap open. The
+        // room's floor needs none: the unit's own floor takes the teleport.
+        var solid = model.Material("Solid", 1, 1, 1);
+        (Vector3 Centre, Vector3 Size)[] blocks =
+        [
+            (V(0, 2, -4.25f), V(11, 4, 0.5f)),
+            (V(1.575f, 2, 4.25f), V(7.85f, 4, 0.5f)),
+            (V(-4.575f, 2, 4.25f), V(1.85f, 4, 0.5f)),
+            (V(-3, 3.15f, 4.25f), V(1.3f, 1.7f, 0.5f)),
+            (V(-5.25f, 2, 0), V(0.5f, 4, 9)),
+            (V(5.25f, 2, 0), V(0.5f, 4, 9)),
+        ];
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            model.Node($"Wall block {i + 1} #colliderb", Vector3.Zero).Box(blocks[i].Centre, blocks[i].Size, solid);
+        }
+
         return model.ToGlb();
     }
 
@@ -74,6 +92,19 @@ internal static class WorkshopModels
         model.Box(V(-0.7f, 0.97f, 0.3f), V(0.2f, 0.12f, 0.16f), frame).Box(V(-0.7f, 0.97f, 0.42f), V(0.02f, 0.02f, 0.2f), steel)
             .Box(V(0.3f, 0.93f, 0.1f), V(0.3f, 0.03f, 0.04f), steel).Box(V(0.1f, 0.93f, 0.1f), V(0.12f, 0.04f, 0.05f), grip)
             .Cylinder(V(0.7f, 0.91f, -0.1f), 0.08f, 0.12f, grip);
+
+        // Colliders of its own, so that the bench does not get one box round it all: what stands behind its open
+        // frame, under the top or between the legs, can still be seen and clicked.
+        model.Node("Top#colliderb", Vector3.Zero).Box(V(0, 0.94f, 0), V(2, 0.18f, 0.8f), frame);
+        model.Node("Shelf#colliderb", Vector3.Zero).Box(V(0, 0.3f, 0), V(1.9f, 0.03f, 0.7f), frame);
+        foreach (var x in new[] { -0.95f, 0.95f })
+        {
+            foreach (var z in new[] { -0.35f, 0.35f })
+            {
+                model.Node("Leg#colliderb", Vector3.Zero).Box(V(x, 0.43f, z), V(0.06f, 0.86f, 0.06f), frame);
+            }
+        }
+
         return model.ToGlb();
     }
 

@@ -60,7 +60,9 @@ internal static class ContentRoutes
 
             var policies = context.Request.Query["filter[policy][]"].Where(p => p is not null).ToHashSet(StringComparer.Ordinal);
             var search = UnitSearch.From(context.Request.Query["search"].FirstOrDefault());
-            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Matches(u)).ToList();
+            // Newest first, as the portal lists them: the page a client asks for holds the units it expects there.
+            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Matches(u))
+                .OrderByDescending(u => LastChange(services, u)).ToList();
             var (page, perPage) = Replies.PageOf(context.Request, DefaultPerPage);
             var baseUrl = ServerServices.BaseUrl(context.Request);
             var shown = units.Skip((page - 1) * perPage).Take(perPage).Select(u => (JsonNode?)UnitRecord(services, u, caller, baseUrl, complete: false)).ToArray();
@@ -208,8 +210,13 @@ internal static class ContentRoutes
     private static IEnumerable<JsonObject> Revisions(ServerServices services, SampleUnit unit, string baseUrl) =>
         services.Saved.Of(unit.Uid).Append(ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null));
 
-    private static string UpdatedAt(ServerServices services, SampleUnit unit) =>
-        (string?)services.Saved.Of(unit.Uid).FirstOrDefault()?["updated_at"] ?? Replies.Time(unit.Updated);
+    private static string UpdatedAt(ServerServices services, SampleUnit unit) => Replies.Time(LastChange(services, unit));
+
+    /// <summary>When the unit last changed: its newest upload, else its files in the content folder.</summary>
+    private static DateTime LastChange(ServerServices services, SampleUnit unit) =>
+        services.Saved.Of(unit.Uid).FirstOrDefault()?["updated_at"] is JsonValue uploaded && uploaded.TryGetValue<string>(out var text)
+            ? DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal)
+            : unit.Updated;
 
     private static JsonObject UnitRecord(ServerServices services, SampleUnit unit, Caller caller, string baseUrl, bool complete)
     {

@@ -8,7 +8,10 @@ internal enum FaultBehaviour
     /// <summary>Answer with "status" and a JSON body ("body", or a message); "headers" are added.</summary>
     Status,
 
-    /// <summary>Hold the request without answering for "seconds", or until the client gives up.</summary>
+    /// <summary>
+    /// Hold the request for "seconds", or until the client gives up, then drop the connection. With "bytes" the route
+    /// answers first and the stall comes after that many bytes of its body: a download that stops mid-file.
+    /// </summary>
     Stall,
 
     /// <summary>Promise a long body, send part of it, then drop the connection.</summary>
@@ -32,5 +35,6 @@ internal sealed record Fault
     [JsonPropertyName("body")] public System.Text.Json.Nodes.JsonNode? Body { get; init; }
     [JsonPropertyName("headers")] public Dictionary<string, string>? Headers { get; init; }
     [JsonPropertyName("seconds")] public double? Seconds { get; init; }
+    [JsonPropertyName("bytes")] public long? Bytes { get; init; }
     [JsonPropertyName("times")] public int? Times { get; init; }
 }

@@ -29,6 +29,10 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
                 await Replies.Body(body, fault.Status).ExecuteAsync(context);
                 break;
 
+            case FaultBehaviour.Stall when fault.Bytes is { } bytes:
+                await StallMidBodyAsync(context, fault, bytes);
+                break;
+
             case FaultBehaviour.Stall:
                 var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
                 await StallAsync(fault, context.RequestAborted, stopping);
@@ -49,6 +53,32 @@ internal sealed class FaultMiddleware(RequestDelegate next, FaultInjector faults
             case FaultBehaviour.Html:
                 await Results.Content("<!DOCTYPE html><html><head><title>Service unavailable</title></head><body><h1>Maintenance</h1></body></html>", "text/html; charset=utf-8").ExecuteAsync(context);
                 break;
+        }
+    }
+
+    /// <summary>Lets the route answer, but only the first <paramref name="bytes"/> of its body get out before the stall.</summary>
+    private async Task StallMidBodyAsync(HttpContext context, Fault fault, long bytes)
+    {
+        var stopping = context.RequestServices.GetRequiredService<IHostApplicationLifetime>().ApplicationStopping;
+        var original = context.Features.Get<IHttpResponseBodyFeature>()!;
+        var body = new StallingBody(original.Stream, bytes, () => StallAsync(fault, context.RequestAborted, stopping));
+        context.Features.Set<IHttpResponseBodyFeature>(new StreamResponseBodyFeature(body, original));
+        try
+        {
+            await next(context);
+        }
+        catch (OperationCanceledException) when (body.Stalled)
+        {
+            // The route's write was refused after the stall; the client gets nothing more.
+        }
+        finally
+        {
+            context.Features.Set(original);
+        }
+
+        if (body.Stalled)
+        {
+            context.Abort();
         }
     }
 

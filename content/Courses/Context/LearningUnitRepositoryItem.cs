@@ -23,6 +23,8 @@ public sealed class LearningUnitRepositoryItem(
     ITrainingLoader loader,
     JsonSerializerSettings serializerSettings) : ILearningUnitRepositoryItem
 {
+    public const string NotDownloaded = "The unit could not be downloaded completely.";
+
     public event Action<ILearningUnitRepositoryItem>? DidUploadData;
 
     public AppConfig Config { get; } = config;
@@ -79,18 +81,31 @@ public sealed class LearningUnitRepositoryItem(
 
     public async Task StartTraining(ITrainingConfig config)
     {
-        if (!Config.CurrentPlatform.IsWebPlatform() && !Revision.IsDownloaded)
+        if (Config.CurrentPlatform.IsWebPlatform())
         {
-            await Revision.DownloadAsync();
+            if (Revision.TrainingModel is null)
+            {
+                // The web build keeps no files: the revision's whole record, document and all, comes straight from the server.
+                Revision.UpdateCompleteModel(await Unit.Repository.GetCompleteUnitRevisionFromServer(Unit, Revision.UniqueIdentifier));
+            }
         }
-        else if (Config.CurrentPlatform.IsWebPlatform() && Revision.TrainingModel is null)
+        else
         {
-            // The web build keeps no files: the revision's whole record, document and all, comes straight from the server.
-            Revision.UpdateCompleteModel(await Unit.Repository.GetCompleteUnitRevisionFromServer(Unit, Revision.UniqueIdentifier));
+            if (!Revision.IsDownloaded)
+            {
+                await Revision.DownloadAsync();
+            }
+
+            // A download that failed part-way leaves the revision with files missing, perhaps beside a record from an
+            // earlier download: a unit without all its files must not open as if it were whole.
+            if (!Revision.IsDownloaded)
+            {
+                throw new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.NoData, NotDownloaded);
+            }
         }
 
         var document = Revision.TrainingModel
-            ?? throw new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.NoData, "The revision could not be downloaded.");
+            ?? throw new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.NoData, NotDownloaded);
         config.ControlMode = document.Configuration?.NetworkConfiguration?.ControlMode ?? LearningUnitControlMode.SingleUser;
         Loader.ContextClose += OnContextClose;
         await Loader.StartTrainingAsync(this, config);

@@ -122,6 +122,12 @@ public sealed partial class SnackbarMessage(string message, Priority priority) :
             image.Type = ImageType.Sliced;
         }
 
+        // A message only informs: the learner clicks on through it, at what lies behind in the scene.
+        foreach (var graphic in node.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
+
         node.SetParentAndInheritLayer(configuration.Parent, worldPositionStays: false);
         return node;
     }

@@ -56,6 +56,7 @@ public sealed class CommonInstaller : NodeInstaller
         if (Logger is not null)
         {
             Container.Bind(typeof(IApplicationLogger), typeof(NOVARALogger)).FromInstance(Logger);
+            Container.BindInterfacesAndSelfTo<LogOverlay>().AsSingle().NonLazy();
         }
         else
         {

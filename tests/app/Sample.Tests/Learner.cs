@@ -40,7 +40,12 @@ internal sealed class Learner(OffscreenLearner app)
     public Learner LookAt(string title) => LookAt(Object(title).GameObject!, title);
 
     /// <summary>Turns the view by mouse look until the middle of the node lies in the middle of the screen.</summary>
-    public Learner LookAt(Node target, string what)
+    public Learner LookAt(Node target, string what) => LookAt(() => OffsetFromCentre(App.ScreenPoint(target)), what);
+
+    /// <summary>Turns the view by mouse look until the point lies in the middle of the screen.</summary>
+    public Learner LookAt(Vector3 point, string what) => LookAt(() => OffsetFromCentre(ScreenPoint(point)), what);
+
+    private Learner LookAt(Func<Vector2> offsetFromCentre, string what)
     {
         App.Input.Press(Key.Space);
         App.Step();
@@ -50,7 +55,7 @@ internal sealed class Learner(OffscreenLearner app)
         {
             App.Until("the view to turn to " + what, () =>
             {
-                var offset = OffsetFromCentre(target);
+                var offset = offsetFromCentre();
                 if (offset.Length() <= OnTarget)
                 {
                     return true;
@@ -174,7 +179,13 @@ internal sealed class Learner(OffscreenLearner app)
 
     private bool OnScreen(Vector2 point) => point.X > 0 && point.Y > 0 && point.X < App.Eyes.PixelSize.X && point.Y < App.Eyes.PixelSize.Y;
 
+    private Vector2? ScreenPoint(Vector3 point)
+    {
+        var screen = App.Eyes.WorldToScreenPoint(point);
+        return screen.Z > 0 ? new Vector2(screen.X, screen.Y) : null;
+    }
+
     // Behind the eyes the projection flips; aim straight round instead.
-    private Vector2 OffsetFromCentre(Node target) =>
-        App.ScreenPoint(target) is { } point ? point - Centre : new Vector2(App.Eyes.PixelSize.X, 0);
+    private Vector2 OffsetFromCentre(Vector2? point) =>
+        point is { } seen ? seen - Centre : new Vector2(App.Eyes.PixelSize.X, 0);
 }

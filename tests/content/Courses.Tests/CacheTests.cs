@@ -1,4 +1,6 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Sdk;
 
 namespace Corvane.Novara.Courses.Tests;
 
@@ -51,8 +53,7 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn(Author, AuthorPassword);
         cache.Reload();
-        var page = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page");
-        var dock = page.First(unit => unit.LatestRevision?.Title == "Loading Dock");
+        var dock = LoadingDock(cache);
 
         cache.Run(dock.DownloadRevisionsAsync(null), "downloading the unit");
 
@@ -96,19 +97,82 @@ public sealed class CacheTests
         Assert.Equal([units[1].UniqueIdentifier], local.Select(unit => unit.UniqueIdentifier));
     }
 
-    [Fact]
-    public void A_cut_off_asset_leaves_the_revision_needing_a_download_and_the_retry_completes_it()
+    [Theory]
+    [InlineData("\"behaviour\":\"cut\"")]
+    [InlineData("\"behaviour\":\"stall\",\"bytes\":700,\"seconds\":0.2")]
+    [InlineData("\"behaviour\":\"status\",\"status\":404")]
+    public void A_cut_off_asset_leaves_the_revision_needing_a_download_and_the_retry_completes_it(string fault)
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the first page").First(unit => unit.LatestRevision?.Title == "Loading Dock");
-        cache.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
+        var dock = LoadingDock(cache);
+        var revision = dock.LatestRevision!;
+        cache.Backend.Arm("assets/**", fault + ",\"times\":1");
 
         cache.Run(dock.DownloadRevisionsAsync(null), "the cut-off download");
-        Assert.Equal(RevisionDownloadState.NeedsDownload, dock.LatestRevision!.DownloadState);
-        Assert.False(dock.LatestRevision.IsDownloaded);
+
+        // Nothing of the broken download passes for whole: no record, no file at the asset's place, nothing half-written.
+        Assert.Equal(RevisionDownloadState.NeedsDownload, revision.DownloadState);
+        Assert.False(revision.IsDownloaded);
+        Assert.Null(revision.TrainingModel);
+        Assert.False(File.Exists(Path.Combine(cache.ServerFolder, "Units", dock.UniqueIdentifier, revision.UniqueIdentifier + ".unitrev")));
+        Assert.Empty(Directory.GetFiles(Path.Combine(cache.Backend.DataFolder, "Library"), "*.glb*"));
 
         cache.Run(dock.DownloadRevisionsAsync(null), "the second download");
-        Assert.True(dock.LatestRevision.IsDownloaded);
+        Assert.True(revision.IsDownloaded);
+        Assert.NotNull(revision.TrainingModel);
     }
+
+    [Fact]
+    public void A_unit_whose_download_breaks_off_is_not_started_and_the_next_start_downloads_and_opens_it()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = LoadingDock(cache);
+        var revision = dock.LatestRevision!;
+        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
+        var crate = revision.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single();
+        File.Delete(Path.Combine(cache.Backend.DataFolder, "Library", crate.UidFileName));
+        cache.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
+        var loader = new LoaderDouble();
+
+        // The record of the first download is still there; the missing model alone must keep the unit closed.
+        var refused = cache.Backend.Failure(Item(cache, dock, loader).StartTraining(new TrainingConfig()), "a start whose download breaks off");
+
+        var error = Assert.IsType<LearningUnitRepositoryItemException>(refused);
+        Assert.Equal(LearningUnitRepositoryItemExceptionType.NoData, error.ExceptionType);
+        Assert.Empty(loader.Started);
+
+        cache.Run(Item(cache, dock, loader).StartTraining(new TrainingConfig()), "the next start");
+        Assert.True(revision.IsDownloaded);
+        Assert.Single(loader.Started);
+    }
+
+    [Fact]
+    public void A_picture_the_server_refuses_keeps_the_good_copy_and_fails_nothing()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = LoadingDock(cache);
+        var revision = dock.LatestRevision!;
+        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
+        var picture = Path.Combine(cache.Server.PreviewFolder!, PathUtil.PreviewFileName(revision.TrainingModel!.Preview)!);
+        var good = File.ReadAllBytes(picture);
+
+        // A missing model makes the next download run; the revision's picture is fetched again on every download.
+        var crate = revision.TrainingModel.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).First();
+        File.Delete(Path.Combine(cache.Backend.DataFolder, "Library", crate.UidFileName));
+        cache.Backend.Arm("previews/**", """ "behaviour":"status","status":404,"times":1 """);
+        cache.Run(dock.DownloadRevisionsAsync(null), "the download with its picture refused");
+
+        Assert.Equal(good, File.ReadAllBytes(picture));
+        Assert.Equal([Path.GetFileName(picture)], Directory.GetFiles(cache.Server.PreviewFolder!, Path.GetFileName(picture) + "*").Select(Path.GetFileName));
+        Assert.True(revision.IsDownloaded);
+    }
+
+    private static IUnit LoadingDock(Cache cache) =>
+        cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 }), "the units").First(unit => unit.LatestRevision?.Title == "Loading Dock");
+
+    private static LearningUnitRepositoryItem Item(Cache cache, IUnit unit, LoaderDouble loader) =>
+        new(unit, unit.LatestRevision!, cache.Container.Resolve<INovaraVersion>(), cache.Backend.Sdk, cache.Backend.Config, cache.Container.Resolve<ILearningUnitContext>(), loader, cache.Settings);
 }

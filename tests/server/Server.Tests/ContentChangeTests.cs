@@ -69,6 +69,45 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
+    public async Task Units_are_paged_newest_first_and_an_upload_brings_its_unit_to_the_front()
+    {
+        var content = CopyOfSampleContent();
+        string[] oldestFirst = ["workshop-fire-safety", "safety-briefing", "loading-dock", "control-cabinet", "site-tour", "forklift-basics", "waiting-room"];
+        var start = new DateTime(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
+        foreach (var (name, minutes) in oldestFirst.Select((name, i) => (name, i)))
+        {
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(content, "units", name)))
+            {
+                File.SetLastWriteTimeUtc(file, start.AddMinutes(minutes));
+            }
+        }
+
+        await using var server = await TestServer.StartAsync(content: content);
+        var author = await server.LoginAsync(Author);
+        async Task<List<string>> PagesAsync()
+        {
+            var names = new List<string>();
+            for (var page = 1; page <= 4; page++)
+            {
+                var units = (await server.GetJsonAsync($"api/units?page={page}&per_page=2", author))["data"]!.AsArray();
+                names.AddRange(units.Select(u => (string)u!["revisions"]![0]!["title"]!));
+            }
+
+            return names;
+        }
+
+        var titles = await PagesAsync();
+        Assert.Equal(["WaitingRoom Lounge", "Forklift Basics", "Site Tour 360", "Wire the Control Cabinet", "Loading Dock", "Safety Briefing", "Workshop Fire Safety"], titles);
+
+        var workshop = (await server.GetJsonAsync("api/units?search=workshop", author))["data"]![0]!;
+        var document = (await server.GetJsonAsync($"api/units/{workshop["uid"]}", author))["data"]!["revisions"]![0]!["unit_data"]!.DeepClone();
+        using var saved = await server.SendAsync(HttpMethod.Patch, $"api/units/{workshop["uid"]}", author, body: Json(new JsonObject { ["unit_data"] = document }));
+        Assert.Equal(HttpStatusCode.OK, saved.StatusCode);
+
+        Assert.Equal(["Workshop Fire Safety", .. titles[..^1]], await PagesAsync());
+    }
+
+    [Fact]
     public async Task Further_unit_folders_are_served_beside_the_content_in_a_course_of_their_own()
     {
         var single = NewFolder("one-unit");

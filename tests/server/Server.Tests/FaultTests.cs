@@ -74,6 +74,27 @@ public sealed class FaultTests
     }
 
     [Fact]
+    public async Task A_stall_with_bytes_sends_the_start_of_the_real_file_then_holds_the_rest_and_drops_the_connection()
+    {
+        await using var server = await TestServer.StartAsync();
+        await ArmAsync(server, new JsonObject { ["route"] = "assets/**", ["behaviour"] = "stall", ["bytes"] = 512, ["seconds"] = 0.5 });
+        var whole = await File.ReadAllBytesAsync(Path.Combine(SampleContent, "units", "loading-dock", "crate.glb"));
+
+        var token = await server.LoginAsync(Learner);
+        var dock = (await server.GetJsonAsync("api/units?search=dock", token))["data"]![0]!;
+        var url = (string)(await server.GetJsonAsync($"api/units/{dock["uid"]}", token))["data"]!["revisions"]![0]!["assets"]!.AsObject().Single().Value!["files"]![0]!["url"]!;
+
+        using var reply = await server.Http.GetAsync(url, HttpCompletionOption.ResponseHeadersRead);
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        Assert.Equal(whole.Length, reply.Content.Headers.ContentLength);
+        var received = new MemoryStream();
+        var error = await Record.ExceptionAsync(() => reply.Content.CopyToAsync(received));
+
+        Assert.True(error is HttpRequestException or IOException, $"expected a broken transfer, got {error}");
+        Assert.Equal(whole[..512], received.ToArray());
+    }
+
+    [Fact]
     public async Task A_cut_sends_part_of_the_body_and_drops_the_connection()
     {
         await using var server = await TestServer.StartAsync();

@@ -83,6 +83,63 @@ public sealed class StartSceneContainerTests
         Assert.Equal(buttonsBefore, toolbar.AllButtons.Count);
     }
 
+    [Fact]
+    public void The_developer_mode_shows_the_log_over_the_screen_and_its_buttons_filter_it()
+    {
+        using var app = new ShellWorld();
+        var scene = BuildStartScene(app);
+        var overlay = scene.Resolve<LogOverlay>();
+        var logger = scene.Resolve<NOVARALogger>();
+        var input = new Engine.Input.InputInjector(app.World.GetSubsystem<Engine.Input.InputSystem>()!);
+        var pointer = new Engine.UI.CanvasPointer(app.World);
+        logger.LogError(string.Empty, "The cabinet is open");
+        app.Step();
+        Assert.False(overlay.IsVisible);
+
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.True(overlay.IsVisible);
+        Assert.StartsWith("Starting application... ", overlay.Text.Text, StringComparison.Ordinal);
+        Assert.Contains("<color=red>The cabinet is open</color>\n", overlay.Text.Text, StringComparison.Ordinal);
+
+        ClickFilterButton(app, pointer, overlay, top: 260);
+        Assert.Equal(LogType.Error, logger.FilterLogType);
+        Assert.Equal("Filtering logs: Error\n<color=red>The cabinet is open</color>\n", overlay.Text.Text);
+        ClickFilterButton(app, pointer, overlay, top: 360);
+        Assert.Equal(LogType.Log, logger.FilterLogType);
+        Assert.StartsWith("Starting application... ", overlay.Text.Text, StringComparison.Ordinal);
+
+        // Newer lines than the view holds: the view follows the newest.
+        for (var i = 0; i < 80; i++)
+        {
+            logger.Log("Line " + i);
+        }
+
+        app.Step();
+        Assert.EndsWith("Line 79\n", overlay.Text.Text, StringComparison.Ordinal);
+        Assert.True(overlay.ScrollView.Content!.Size.Y > LogOverlay.ViewportSize.Y);
+        Assert.Equal(0f, overlay.ScrollView.NormalizedPosition.Y, 3);
+
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.False(overlay.IsVisible);
+
+        // What comes while it is hidden shows when it is back.
+        logger.LogWarning(string.Empty, "While hidden");
+        app.Step();
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.EndsWith("<color=orange>While hidden</color>\n", overlay.Text.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>Clicks the middle of a filter button, whose top edge stands the given pixels below the screen's top.</summary>
+    private static void ClickFilterButton(ShellWorld app, Engine.UI.CanvasPointer pointer, LogOverlay overlay, float top)
+    {
+        var screen = overlay.Canvas.ScreenCamera!.PixelSize;
+        var size = LogFilterPanel.ButtonSize;
+        pointer.Move(new System.Numerics.Vector2(10 + (size.X / 2), screen.Y - top - (size.Y / 2)));
+        pointer.Press();
+        pointer.Release();
+        app.Step();
+    }
+
     private static void TapDThriceWithLeftCtrl(ShellWorld app, Engine.Input.InputInjector input)
     {
         input.Press(Engine.Input.Key.LeftCtrl);
