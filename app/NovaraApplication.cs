@@ -65,6 +65,7 @@ public static class NovaraApplication
             }
 
             using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+            using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
             if (args.Contains(ScreenReport.Option))
@@ -149,8 +150,10 @@ public static class NovaraApplication
             host.World.Step(1.0 / 60.0);
         }
 
+        var handlers = clock.Elapsed;
         host.World.Dispose();
         ApplicationContainer.DisposeOf(host.World);
+        Log.Info($"NovaraApplication: ended in {clock.Elapsed.TotalSeconds:0.00} s, {handlers.TotalSeconds:0.00} s of them for the quit handlers");
     }
 
     private static int? ReadSeconds(string[] args)

@@ -27,6 +27,9 @@ public static class FrameBenchmark
         Print("frame.engine_ms", figures.EngineMs);
         Print("frame.bare_ms", figures.BareMs);
         Print("frame.ratio", figures.EngineMs / figures.BareMs);
+        Print("frame.engine_cpu_ms", figures.EngineCpuMs);
+        Print("frame.bare_cpu_ms", figures.BareCpuMs);
+        Print("frame.cpu_ratio", figures.EngineCpuMs / figures.BareCpuMs);
         Print("frame.triangles", figures.Triangles);
         Print("frame.passes", figures.Passes);
     }
@@ -68,18 +71,22 @@ public static class FrameBenchmark
         camera.PostProcessProfile = new PostProcessProfile { Contrast = 10f, Saturation = 5f, VignetteIntensity = 0.3f };
 
         host.Renderer.Warmup();
-        var engineMs = Measure(() => host.Step(), host);
+        var (engineMs, engineCpuMs) = Measure(() => host.Step(), host);
         var triangles = host.Renderer.Stats.Triangles;
         var passes = host.Renderer.Stats.Passes;
         host.SavePng(Path.Combine(Path.GetTempPath(), "novara-frame-benchmark.png"));
 
         var bare = new BareLoop(host, renderers, materials, camera, sun, scene.Lighting);
-        var bareMs = Measure(bare.Frame, host);
+        var (bareMs, bareCpuMs) = Measure(bare.Frame, host);
         bare.Dispose();
-        return new FrameFigures(engineMs, bareMs, triangles, passes);
+        return new FrameFigures(engineMs, bareMs, engineCpuMs, bareCpuMs, triangles, passes);
     }
 
-    private static double Measure(Action frame, OffscreenHost host)
+    /// <summary>
+    /// A frame's time, and the processor time of all the process's threads in it: the software renderer's threads
+    /// share the machine with whatever else runs, so their work shows more steadily than their time does.
+    /// </summary>
+    private static (double Ms, double CpuMs) Measure(Action frame, OffscreenHost host)
     {
         for (var i = 0; i < WarmupFrames; i++)
         {
@@ -87,6 +94,7 @@ public static class FrameBenchmark
         }
 
         host.Finish();
+        var cpu = Environment.CpuUsage.TotalTime;
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
@@ -94,10 +102,11 @@ public static class FrameBenchmark
             host.Finish();
         }
 
-        return watch.Elapsed.TotalMilliseconds / MeasuredFrames;
+        var elapsed = watch.Elapsed;
+        return (elapsed.TotalMilliseconds / MeasuredFrames, (Environment.CpuUsage.TotalTime - cpu).TotalMilliseconds / MeasuredFrames);
     }
 
-    public sealed record FrameFigures(double EngineMs, double BareMs, int Triangles, int Passes);
+    public sealed record FrameFigures(double EngineMs, double BareMs, double EngineCpuMs, double BareCpuMs, int Triangles, int Passes);
 
     private static void Print(string name, double value) =>
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));

@@ -5,12 +5,18 @@ using Corvane.Novara.Benchmarks.Sample;
 // The workshop of the sample course in the real application off screen at 1280 × 720: from the fade-in on through its
 // intro, the outline of what the mouse is on and the fire, then with the fire burning one full turn of the view. Each
 // run is a process of its own, so that each pays for its first fire, outline and overlay; the yardstick is the frame
-// benchmark's bare loop, measured in the same process. Prints "name value" lines.
+// benchmark's bare loop, measured in the same process. Prints "name value" lines. With --profile, one run in this
+// process tells instead where the frames' time goes.
 const int Runs = 3;
 
 if (args.Length > 0 && args[0] == WorkshopRun.RunArgument)
 {
     return await WorkshopRun.RunAsync();
+}
+
+if (args.Length > 0 && args[0] == WorkshopRun.ProfileArgument)
+{
+    return await WorkshopRun.RunAsync(profile: true);
 }
 
 var runs = new List<Dictionary<string, double>>();

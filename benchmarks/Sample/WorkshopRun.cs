@@ -1,7 +1,4 @@
 using System.Globalization;
-using System.Numerics;
-using Corvane.Novara.Abstractions;
-using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.App;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Server;
@@ -17,17 +14,17 @@ namespace Corvane.Novara.Benchmarks.Sample;
 internal static class WorkshopRun
 {
     public const string RunArgument = "--run";
+    public const string ProfileArgument = "--profile";
 
-    private const string Unit = "Workshop Fire Safety";
     private const int Width = 1280;
     private const int Height = 720;
-    private const int TurnFrames = 360;
-    private const string FadingIn = "FadeManager::FadeIn() : Fading in.";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
 
-    public static async Task<int> RunAsync()
+    /// <summary>Measures the run's figures, or with <paramref name="profile"/> prints where its frames' time goes.</summary>
+    public static async Task<int> RunAsync(bool profile = false)
     {
-        var bare = Corvane.Novara.Benchmarks.FrameBenchmark.Measure().BareMs;
+        var yardstick = Corvane.Novara.Benchmarks.FrameBenchmark.Measure();
+        var bare = yardstick.BareMs;
         var work = Directory.CreateTempSubdirectory("novara-sample-bench-").FullName;
         var server = await NovaraServer.StartAsync(new ServerOptions
         {
@@ -45,8 +42,15 @@ internal static class WorkshopRun
             Environment.SetEnvironmentVariable("NOVARA_DATA", data);
             Environment.SetEnvironmentVariable("NOVARA_SERVER_LOCATION", "url:" + server.BaseAddress.ToString().TrimEnd('/'));
             Environment.SetEnvironmentVariable("NOVARA_ASSET_HOST", new Uri(server.BaseAddress, "cdn").ToString());
-            var figures = Measure();
             Print("frame.bare_ms", bare);
+            if (profile)
+            {
+                Print("profile.bare_cpu_ms", yardstick.BareCpuMs);
+                WithFades(fades => WorkshopProfile.Run(Start(), fades));
+                return 0;
+            }
+
+            var figures = WithFades(Drive);
             Print("sample.median_ms", figures.Median);
             Print("sample.worst_ms", figures.Worst);
             Print("sample.ratio", figures.Median / bare);
@@ -62,13 +66,13 @@ internal static class WorkshopRun
         }
     }
 
-    private static (double Median, double Worst) Measure()
+    private static T WithFades<T>(Func<FadeWatch, T> drive)
     {
         var fades = new FadeWatch();
         Log.AddSink(fades);
         try
         {
-            return Drive(fades);
+            return drive(fades);
         }
         catch
         {
@@ -81,12 +85,18 @@ internal static class WorkshopRun
         }
     }
 
+    private static void WithFades(Action<FadeWatch> drive) => WithFades(fades =>
+    {
+        drive(fades);
+        return 0;
+    });
+
+    private static OffscreenLearner Start() =>
+        OffscreenLearner.Start(Width, Height, "learner@corvane.example", "learn-safely", Patience);
+
     private static (double Median, double Worst) Drive(FadeWatch fades)
     {
-        using var learner = OffscreenLearner.Start(Width, Height, "learner@corvane.example", "learn-safely", Patience);
-        learner.Host.Renderer.Warmup();
-        var unit = learner.FindUnit(Unit);
-
+        using var learner = Start();
         var all = new List<double>();
         var turn = new List<double>();
         var current = all;
@@ -98,59 +108,17 @@ internal static class WorkshopRun
             }
         };
 
-        fades.Seen = false;
-        fades.Armed = true;
-        var context = learner.Learn(unit);
-        learner.Until("the unit's fade-in", () => fades.Seen);
-        learner.RunSeconds(1.5);
-        learner.ClickText("Next");
-        learner.RunSeconds(0.5);
-        learner.ClickText("Okay");
-        learner.RunSeconds(0.5);
-        learner.Host.SavePng(Path.Combine(Path.GetTempPath(), "novara-sample-workshop.png"));
-
-        var training = context.Training ?? throw new InvalidOperationException("The unit holds no course.");
-        foreach (var hazard in new[] { "Oil spill", "Overloaded power strip", "Rags by the heater" })
-        {
-            learner.Wait("the hazard " + hazard, Titled(training, hazard).Triggers[0].TryInvocationFromUserInteraction(null));
-            learner.RunSeconds(0.3);
-        }
-
-        var extinguisher = Titled(training, "CO2 extinguisher");
-        var eyes = learner.Eyes.Node;
-        eyes.LocalRotation = LookAt(eyes.Position, extinguisher.GameObject!);
-        learner.Step();
-        learner.Input.MoveMouse(learner.ScreenPoint(extinguisher.GameObject!) ?? new Vector2(Width, Height) / 2);
-        learner.Until("the fire", () => Titled(training, "Cabinet fire").IsActive);
-        learner.RunSeconds(1);
-
+        var road = new Road(learner, fades);
+        road.ToTheFire(_ => { });
         current = turn;
-        var start = Euler.FromRotation(eyes.LocalRotation);
-        for (var frame = 1; frame <= TurnFrames; frame++)
-        {
-            eyes.LocalRotation = Euler.ToRotation(new Vector3(start.X, start.Y + (360f * frame / TurnFrames), 0));
-            learner.Step();
-        }
-
+        road.Turn();
         learner.FrameTimer = null;
         learner.Host.SavePng(Path.Combine(Path.GetTempPath(), "novara-sample-benchmark.png"));
         turn.Sort();
         return (turn[turn.Count / 2], all.Concat(turn).Max());
     }
 
-    private static IObject Titled(ITraining training, string title) =>
-        training.CurrentScene!.Objects.FirstOrDefault(found => found.GetModel?.Title == title)
-        ?? throw new InvalidOperationException($"The workshop has no \"{title}\".");
-
-    private static Quaternion LookAt(Vector3 from, Node target)
-    {
-        var direction = target.Position - from;
-        var yaw = MathF.Atan2(direction.X, direction.Z) * 180f / MathF.PI;
-        var pitch = -MathF.Atan2(direction.Y, new Vector2(direction.X, direction.Z).Length()) * 180f / MathF.PI;
-        return Euler.ToRotation(new Vector3(pitch, yaw, 0));
-    }
-
-    private static void Print(string name, double value) => Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture));
+    internal static void Print(string name, double value) => Console.WriteLine(name + " " + value.ToString("0.###", CultureInfo.InvariantCulture));
 
     private static string RepositoryRoot()
     {
@@ -163,32 +131,5 @@ internal static class WorkshopRun
         }
 
         throw new DirectoryNotFoundException("The repository root was not found above the benchmark.");
-    }
-
-    /// <summary>Notes the first fade-in after it is armed, and keeps what went wrong for a failed run.</summary>
-    private sealed class FadeWatch : ILogSink
-    {
-        public List<string> Errors { get; } = [];
-
-        public bool Armed { get; set; }
-
-        public bool Seen { get; set; }
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.Level >= LogLevel.Warning)
-            {
-                lock (Errors)
-                {
-                    Errors.Add($"[{entry.Level}] {entry.Message}");
-                }
-            }
-
-            if (Armed && entry.Message.Contains(FadingIn, StringComparison.Ordinal))
-            {
-                Seen = true;
-                Armed = false;
-            }
-        }
     }
 }

@@ -82,10 +82,15 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         }
     }
 
+    /// <summary>Where statements that could not be sent wait, one folder per team and unit, under the current server's cache.</summary>
+    public string? RecordsFolder => ServerRepository.InstanceFolder is { } server ? RecordsFolderOf(server) : null;
+
     private string? PathForCurrentTenant =>
-        ServerRepository.InstanceFolder is { } server && NovaraSdk.CurrentUser?.Tenant?.UniqueIdentifier is { } tenant
-            ? Path.Combine(server, "Records", tenant)
+        RecordsFolder is { } records && NovaraSdk.CurrentUser?.Tenant?.UniqueIdentifier is { } tenant
+            ? Path.Combine(records, tenant)
             : null;
+
+    private static string RecordsFolderOf(string serverFolder) => Path.Combine(serverFolder, "Records");
 
     public async Task SendLearningRecord(LearningRecord learningRecord, int retryAttempts)
     {
@@ -143,7 +148,7 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
                 continue;
             }
 
-            var folder = Path.Combine(home.Server, "Records", home.Tenant, record.UnitUid);
+            var folder = Path.Combine(RecordsFolderOf(home.Server), home.Tenant, record.UnitUid);
             if (await TrySavingRecordToDisk(Path.Combine(folder, record.Uid + ".json"), record.ToStatementText()))
             {
                 Log.Info("Successfully saved learningRecord with id: " + record.Uid);

@@ -12,6 +12,9 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
 {
     private readonly World _world;
     private readonly GpuResidency _residency;
+    /// <summary>A depth pass pays while the opaque geometry in view has fewer triangles than one for this many pixels.</summary>
+    private const int PrepassPixelsPerTriangle = 32;
+
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
@@ -86,6 +89,9 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
     public float ShadowDistance { get; set; } = 40f;
 
     public int ShadowResolution { get; set; } = 2048;
+
+    /// <summary>Whether cameras lay down the depth of their opaque geometry before shading it (see <see cref="DepthPrepass"/>).</summary>
+    public bool DepthPrepassEnabled { get; set; } = true;
 
     /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays.</summary>
     public int GpuObjectCount(GpuObjectKind kind) => Device.Count(kind);
@@ -330,6 +336,11 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
         CollectVisible(camera);
         _draws.Sort();
+        if (DepthPrepassEnabled)
+        {
+            DepthPrepass(camera);
+        }
+
         var drawSky = isBase && clear == CameraClear.Sky;
         for (var i = 0; i < _draws.Count; i++)
         {
@@ -349,6 +360,81 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         }
 
         _draws.Clear();
+    }
+
+    /// <summary>
+    /// Lays down the depth of the camera's plain opaque draws before they are shaded, so that the shading pass runs
+    /// once for each covered pixel instead of once for every surface drawn over it; the picture stays the same, since
+    /// both passes place every vertex alike and the nearest surface is the one that the depth test keeps either way.
+    /// Worth it where shading outweighs vertices, as on a software renderer that fills every pixel on the processor;
+    /// skipped for heavy geometry, and whenever an opaque draw ignores depth, whose order against the rest must hold.
+    /// </summary>
+    private unsafe void DepthPrepass(Camera camera)
+    {
+        var triangles = 0;
+        var candidates = 0;
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            ref var item = ref _draws[i];
+            if (IsOpaqueQueue(item.Material) && !item.Material.DepthTest)
+            {
+                return;
+            }
+
+            if (TakesPrepass(ref item))
+            {
+                candidates++;
+                triangles += item.SubMesh.IndexCount / 3;
+            }
+        }
+
+        var pixels = (long)Math.Max(1, _surface.PixelWidth) * Math.Max(1, _surface.PixelHeight);
+        if (candidates < 2 || triangles * PrepassPixelsPerTriangle > pixels)
+        {
+            return;
+        }
+
+        var gl = Device.Gl;
+        var state = Device.State;
+        var program = Shaders.Get(ShaderLibrary.Depth, ShaderFeatures.None, null);
+        state.UseProgram(program.Handle);
+        program.SetMatrix(program.LightViewProj, camera.ViewProjection);
+        state.SetBlend(BlendMode.Opaque);
+        state.SetDepth(true, true);
+        gl.ColorMask(false, false, false, false);
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            ref var item = ref _draws[i];
+            if (!TakesPrepass(ref item))
+            {
+                continue;
+            }
+
+            ref readonly var model = ref item.Renderer.Node.LocalToWorld;
+            program.SetMatrix(program.Model, model);
+            state.SetCull(item.Material.Cull, model.GetDeterminant() >= 0f);
+            state.BindVertexArray(item.Mesh.VertexArray);
+            gl.DrawElements(PrimitiveType.Triangles, (uint)item.SubMesh.IndexCount, DrawElementsType.UnsignedInt, (void*)(item.SubMesh.IndexStart * sizeof(uint)));
+            Stats.DrawCalls++;
+        }
+
+        // Counted as draws but not as a pass of its own: it belongs to the camera's pass.
+        gl.ColorMask(true, true, true, true);
+    }
+
+    private static bool IsOpaqueQueue(Material material) => !material.IsTransparent && material.RenderQueue <= Material.QueueAlphaTest + 50;
+
+    /// <summary>
+    /// Opaque static triangles that write depth, drawn by the shaders whose vertex stage places them exactly as the
+    /// depth pass does; cut-outs, outlines, skins and morphs are left to the shading pass alone.
+    /// </summary>
+    private static bool TakesPrepass(ref DrawItem item)
+    {
+        var material = item.Material;
+        return IsOpaqueQueue(material) && material.DepthTest && material.DepthWrite &&
+               item.SubMesh.Topology == MeshTopology.Triangles &&
+               (item.Program.Features & (ShaderFeatures.AlphaMask | ShaderFeatures.Outline | ShaderFeatures.Skinned | ShaderFeatures.Morph)) == 0 &&
+               material.Shader is ShaderNames.Lit or ShaderNames.Unlit or ShaderNames.VideoYuv;
     }
 
     private void CollectVisible(Camera camera)

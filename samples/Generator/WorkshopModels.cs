@@ -92,6 +92,19 @@ internal static class WorkshopModels
         model.Box(V(-0.7f, 0.97f, 0.3f), V(0.2f, 0.12f, 0.16f), frame).Box(V(-0.7f, 0.97f, 0.42f), V(0.02f, 0.02f, 0.2f), steel)
             .Box(V(0.3f, 0.93f, 0.1f), V(0.3f, 0.03f, 0.04f), steel).Box(V(0.1f, 0.93f, 0.1f), V(0.12f, 0.04f, 0.05f), grip)
             .Cylinder(V(0.7f, 0.91f, -0.1f), 0.08f, 0.12f, grip);
+
+        // Colliders of its own, so that the bench does not get one box round it all: what stands behind its open
+        // frame, under the top or between the legs, can still be seen and clicked.
+        model.Node("Top#colliderb", Vector3.Zero).Box(V(0, 0.94f, 0), V(2, 0.18f, 0.8f), frame);
+        model.Node("Shelf#colliderb", Vector3.Zero).Box(V(0, 0.3f, 0), V(1.9f, 0.03f, 0.7f), frame);
+        foreach (var x in new[] { -0.95f, 0.95f })
+        {
+            foreach (var z in new[] { -0.35f, 0.35f })
+            {
+                model.Node("Leg#colliderb", Vector3.Zero).Box(V(x, 0.43f, z), V(0.06f, 0.86f, 0.06f), frame);
+            }
+        }
+
         return model.ToGlb();
     }
 

@@ -14,6 +14,7 @@ using Corvane.Novara.Sdk.Persistence;
 using Corvane.Novara.Server;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Lobby;
+using Corvane.Novara.Shell.Logging;
 using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Shell.Profile;
 using Corvane.Novara.UI;
@@ -27,7 +28,7 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// <summary>
 /// The HUD's screens on the desktop, in the lobby, against the local server with its sample content: the portal's
 /// units and a course, the unit start panel, the loading message, the open menu bar, the leave question and the
-/// profile panel, each at 1280 x 720 and 1920 x 1080.
+/// profile panel, and the developer mode's log, each at 1280 x 720 and 1920 x 1080.
 /// </summary>
 internal static class HudSheets
 {
@@ -35,7 +36,7 @@ internal static class HudSheets
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile"];
+    private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile", "log"];
 
     public static void Run(string folder)
     {
@@ -164,11 +165,29 @@ internal static class HudSheets
                 var profile = UserProfilePanel.CreateUserProfilePanel(scene, scene.Resolve<INavigationController>(), config, scene.Resolve<INovaraVersion>(), scene.Resolve<ISynchronizer>(), sdk);
                 scene.Resolve<IContentPanelPresentation>("overlay_presentation").PresentContentPanel(profile);
                 break;
+            case "log":
+                ShowLog();
+                break;
         }
 
         host.Renderer.Warmup();
         Steps(host, 60);
         host.SavePng(path);
+    }
+
+    /// <summary>The developer mode's log over the portal, with a warning and an error among the lines, filtered to all.</summary>
+    private static void ShowLog()
+    {
+        var logger = new Node("Logger").AddComponent<NOVARALogger>();
+        logger.WriteToFile = false;
+        var overlay = new LogOverlay(logger);
+        logger.Log("Starting application... \nCorvane Learning (com.corvane.novara)\nVersion " + NovaraSettings.ApplicationVersion);
+        logger.Log("CoreTraining::StartTraining(): Start creating global objects...");
+        logger.LogWarning(string.Empty, "VariableCondition (12.4): Comparison failed (score < 3)");
+        logger.Log("ChangeSceneCommand::Execute() - Change scene to: <b>next</b>");
+        logger.LogError(string.Empty, "Download of Revision failed: Request timeout");
+        logger.Log("Successfully saved learningRecord with id: 3f2c9a4e-8d1b-4c7e-9f60-2b5d7e1a0c33");
+        overlay.SetVisible(true);
     }
 
     private static Camera Lobby(OffscreenHost host)

@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
@@ -47,6 +48,10 @@ public sealed class OauthLoginContent : PanelContent, ILoginContent
 
     [Inject(Optional = true)]
     public IBuildInformation? Build { get; set; }
+
+    /// <summary>The application's notice that it will end, which the browser behind the page ends with.</summary>
+    [Inject(Optional = true)]
+    public QuitNotice? Quit { get; set; }
 
     public CorvaneLabel VersionInfoLabel { get; private set; } = null!;
 
@@ -127,6 +132,11 @@ public sealed class OauthLoginContent : PanelContent, ILoginContent
     private async Task CreateWebviewAndSignInAsync()
     {
         UIObjectWebview webview;
+        if (Quit is not null)
+        {
+            UIObjectWebview.EndBrowserOnQuit(Quit);
+        }
+
         try
         {
             webview = await UIObjectWebview.CreateAsync(Vector2.One, Keyboard, Config.Settings);

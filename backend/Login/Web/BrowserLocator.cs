@@ -15,7 +15,8 @@ internal static class BrowserLocator
         return new[] { setting }.Concat(Fallbacks).Select(OnPath).FirstOrDefault(path => path is not null);
     }
 
-    private static string? OnPath(string name)
+    /// <summary>The first program of that name in the folders of PATH, or none.</summary>
+    public static string? OnPath(string name)
     {
         var folders = (Environment.GetEnvironmentVariable("PATH") ?? string.Empty).Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries);
         var names = OperatingSystem.IsWindows() ? [name, name + ".exe"] : new[] { name };

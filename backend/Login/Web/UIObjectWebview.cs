@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.OAuth;
@@ -73,6 +74,9 @@ public sealed class UIObjectWebview : UIObject, IBrowser, IRedirectReceiver, IKe
 
     /// <summary>Forgets what every page stored: cookies, caches and site data.</summary>
     public static Task ClearData() => WebBrowserHost.ClearDataAsync();
+
+    /// <summary>Ends the browser behind every page, and all its processes, among the application's quit handlers.</summary>
+    public static void EndBrowserOnQuit(QuitNotice quit) => WebBrowserHost.EndOnQuit(quit);
 
     public void OpenUrl(Uri url)
     {

@@ -158,7 +158,7 @@ public class ReworkedUnitRepository : IUnitRepository
             await transfer.TransferAsync();
         }
 
-        result.Sort(NewestFirst);
+        Sort(result);
         if (options.AnnounceTotalCountChange && reply.ParsedMeta is { } counted)
         {
             AvailableUnitCountChanged?.Invoke(this, counted.Total);

@@ -21,6 +21,7 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     private readonly SdlInputTranslator _input;
     private double _lastSeconds;
     private bool _fullScreen;
+    private volatile bool _closeRequested;
 
     public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null)
     {
@@ -88,6 +89,11 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
         }
 
         PumpEvents();
+        if (_closeRequested)
+        {
+            IsOpen = false;
+        }
+
         if (!IsOpen)
         {
             return false;
@@ -105,6 +111,9 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     /// <summary>Ends the loop after this frame.</summary>
     public void Close() => IsOpen = false;
+
+    /// <summary>Ends the loop before the next frame, as the window's close button does; callable from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
 
     /// <summary>
     /// Takes the window off the screen while the application ends behind it: it still draws, unseen, until it is

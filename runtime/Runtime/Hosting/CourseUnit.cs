@@ -6,8 +6,9 @@ using Corvane.Novara.Runtime.Course;
 namespace Corvane.Novara.Runtime.Hosting;
 
 /// <summary>
-/// One opened unit: its course root, its unit container below the given parent container, and the course
-/// runtime in it. The application shell opens units through it, and so do tests on a stepped clock.
+/// One opened unit with nothing but the course: its course root, its unit container below the given parent
+/// container, and the course runtime in it, for hosts that bring the rest themselves (the tests of the runtime and
+/// of the scene objects, on a stepped clock). The application's unit loader builds its own, fuller container.
 /// </summary>
 public sealed class CourseUnit : IDisposable
 {

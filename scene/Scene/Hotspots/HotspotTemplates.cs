@@ -3,6 +3,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI.Feedback;
 using Hotspot = Corvane.Novara.Media.ResourceHandling.NovaraResources.NOVARAEntities.Hotspot;
 
 namespace Corvane.Novara.Scene.Hotspots;
@@ -22,10 +23,10 @@ public static class HotspotTemplates
 
     public static void Register(NodeTemplates templates)
     {
-        templates.Register(Hotspot.Default, parent => Marker(parent, "Hotspot_Default", MarkerRadius));
-        templates.Register(Hotspot.Small, parent => Marker(parent, "Hotspot_Miniature", SmallRadius));
-        templates.Register(Hotspot.Info, Info);
-        templates.Register(Hotspot.Warning, Warning);
+        templates.Register(Hotspot.Default, parent => GrowsOnFocus(Marker(parent, "Hotspot_Default", MarkerRadius)));
+        templates.Register(Hotspot.Small, parent => GrowsOnFocus(Marker(parent, "Hotspot_Miniature", SmallRadius)));
+        templates.Register(Hotspot.Info, parent => GrowsOnFocus(Info(parent)));
+        templates.Register(Hotspot.Warning, parent => GrowsOnFocus(Warning(parent)));
         templates.Register(Hotspot.Transparent, parent => Area(parent, "Hotspot_Transparent", PrimitiveMeshes.Sphere(0.1f), sphere: 0.1f));
         templates.Register(Hotspot.TransparentRectShort, parent => Area(parent, "Transparent_Rectangle_Short", new Vector3(1f, 0.5f, 0.02f)));
         templates.Register(Hotspot.TransparentRectLong, parent => Area(parent, "Transparent_Rectangle_Long", new Vector3(2f, 0.5f, 0.02f)));
@@ -33,6 +34,13 @@ public static class HotspotTemplates
         templates.Register(Hotspot.TransparentCube, parent => Area(parent, "Transparent_Cube", new Vector3(0.5f)));
         templates.Register(Hotspot.TransparentCircle, parent => Area(parent, "Transparent_Circle", HotspotShapes.Disc(0.5f, 0.02f), box: new Vector3(1f, 1f, 0.02f)));
         templates.Register(Hotspot.TransparentDoor, Door);
+    }
+
+    /// <summary>A visible marker grows a little under the pointer, so that the learner sees what a click will reach.</summary>
+    private static Node GrowsOnFocus(Node root)
+    {
+        root.AddComponent<EnlargeOnFocus>();
+        return root;
     }
 
     /// <summary>A cyan ball on a white halo; its click sphere is half a unit on a node scaled to the ball.</summary>

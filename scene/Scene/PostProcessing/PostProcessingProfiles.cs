@@ -149,20 +149,18 @@ public static class PostProcessingProfiles
             VignetteColor = new Color(0.25f, 0f, 0f),
         },
 
-        // Fire light and smoke: orange glare, heavy brown smoke, scorched edges.
+        // Fire in the room: a red-orange alarm cast and a thin smoke haze, edges scorched dark, and the room still
+        // plain to see. No glare: the flames glow by themselves, and light walls must not wash out.
         [Paths[PostProcessingPreset.SituationalRoomOnFire]] = () => new PostProcessProfile
         {
-            Exposure = 0.2f,
-            ColorFilter = new Color(1.22f, 0.74f, 0.42f),
-            Saturation = 12,
-            Contrast = 14,
-            VignetteIntensity = 0.45f,
-            VignetteColor = new Color(0.3f, 0.05f, 0f),
-            BloomIntensity = 1f,
-            BloomThreshold = 0.6f,
+            Exposure = -0.15f,
+            ColorFilter = new Color(1.18f, 0.8f, 0.66f),
+            Contrast = 12,
+            VignetteIntensity = 0.5f,
+            VignetteColor = new Color(0.35f, 0.04f, 0f),
             FogEnabled = true,
-            FogColor = new Color(0.32f, 0.25f, 0.2f),
-            FogDensity = 0.07f,
+            FogColor = new Color(0.3f, 0.22f, 0.18f),
+            FogDensity = 0.025f,
         },
 
         // Dim amber lamps, glowing highlights, a dark frame.

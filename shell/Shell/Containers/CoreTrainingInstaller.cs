@@ -7,10 +7,12 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
+using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Assets;
+using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Design;
 using Corvane.Novara.Scene.Floor;
 using Corvane.Novara.Scene.Managers;
@@ -18,8 +20,10 @@ using Corvane.Novara.Scene.Objectives;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Text;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Shell.Timers;
 using Corvane.Novara.UI;
+using Corvane.Novara.UI.Context;
 using Corvane.Novara.UI.Previews;
 using Corvane.Novara.UI.Tooltips;
 
@@ -58,13 +62,7 @@ public sealed class CoreTrainingInstaller : NodeInstaller
 
         Container.Bind<AssetSpriteManager>().AsSingle();
         Container.Bind<ITrainingLogger>().To<TrainingLogger>().AsSingle();
-        Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
-        Container.Bind<IComponentFactory>().To<CoreComponentFactory>().AsSingle();
-        Container.Bind<IBehaviourFactory>().To<CoreBehaviourFactory>().AsSingle();
-        Container.Bind<IObjectFactory>().To<CoreObjectFactory>().AsSingle();
-        Container.Bind<ITriggerFactory>().To<CoreTriggerFactory>().AsSingle();
-        Container.Bind<IContentFactory>().To<CoreContentFactory>().AsSingle();
-        Container.Bind<IConditionFactory>().To<CoreConditionFactory>().AsSingle();
+        CourseInstaller.BindFactories(Container);
         Container.Bind(typeof(UnitTimer), typeof(Abstractions.ITimer)).To<UnitTimer>().AsSingle().NonLazy();
         Container.Bind<WorldSpaceTooltip>().FromNewNode(nameof(WorldSpaceTooltip)).AsSingle();
         Container.Bind<WorldSpaceTooltipPresenter>().AsSingle();
@@ -73,16 +71,12 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         // the course runtime asks of it (sound players, messages, gaze, tooltip clicks, the anchor root). Its
         // placeholder rules come with the core's unit module; the floor follows the course below.
         SceneUnitInstaller.BindUnitServices(Container);
+        Container.Bind<ITeleportTargets>().To<TeleportTargets>().AsSingle();
         Model = ChooseTrainingModel();
         Container.Bind<ITrainingModel>().FromInstance(Model);
         InstallModules();
         InstallToolbar();
-        var model = (TrainingModel)Model;
-        Container.Bind(typeof(ITraining), typeof(CoreTraining))
-            .To<CoreTraining>()
-            .AsSingle()
-            .OnInstantiated<CoreTraining>((_, training) => training.Model = model)
-            .NonLazy();
+        CourseInstaller.BindCourse(Container, (TrainingModel)Model);
         Container.Bind<DefaultFloorHandler>().AsSingle().NonLazy();
     }
 
@@ -92,6 +86,16 @@ public sealed class CoreTrainingInstaller : NodeInstaller
         if (!Container.HasBinding<AbstractHudContent>() && Config.TrainingMode == TrainingMode.AUTHORING)
         {
             Container.Bind<AbstractHudContent>().To<BaseHudContent>().FromNewNode(nameof(BaseHudContent)).AsSingle();
+        }
+
+        // A new presentation for each object that shows a menu: each keeps the menu it placed.
+        if (!AppConfig.IsDesktopMode || AppConfig.IsSpectatorMode)
+        {
+            Container.Bind<IContextPanelPresentation>().To<XRContextPanelPresentation>().AsTransient();
+        }
+        else
+        {
+            Container.Bind<IContextPanelPresentation>().To<DesktopContextPanelPresentation>().AsTransient();
         }
     }
 

@@ -34,9 +34,6 @@ public sealed class LogFilterPanel : NodeComponent
 
     public void FilterAll() => Choose(LogType.Log);
 
-    /// <summary>Empties the on-screen log and what it keeps for filtering; the log file stays as it is.</summary>
-    public void ClearLog() => Logger.Log(LogType.Assert, NOVARALogger.ClearLogCommand);
-
     /// <summary>Lights the button of the logger's current filter; the overlay calls it when it shows.</summary>
     public void ShowChosen()
     {

@@ -8,8 +8,8 @@ namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
 /// The logger's on-screen text, drawn over everything at the top left of the screen while the developer mode is
-/// on (the same switch as the performance monitor), with the filter buttons below its left edge. The text is
-/// pushed to the screen only while it shows; the wheel scrolls it, and each new entry brings the newest line
+/// on (the same switch as the performance monitor), with the filter buttons below its left edge. The logger
+/// hands it the text only while it shows; the wheel scrolls it, and each new entry brings the newest line
 /// into view when the logger asks for automatic scrolling. Lives in the start scene's container for the run.
 /// </summary>
 public sealed class LogOverlay : IDisposable
@@ -18,12 +18,13 @@ public sealed class LogOverlay : IDisposable
     public const int SortingOrder = 1100;
 
     public static readonly Vector2 ViewportPosition = new(170, 10);
-    public static readonly Vector2 ViewportSize = new(760, 480);
+    public static readonly Vector2 ViewportSize = new(720, 360);
 
     private const float FontSize = 16;
     private const float TextInset = 8;
 
-    private static readonly Color Backdrop = CorvaneColors.Anthracite.WithAlpha(0.85f);
+    // Opaque: the canvas blends in linear light, where even a little of the bright portal behind shows through.
+    private static readonly Color Backdrop = Color.FromSrgb(0.05f, 0.06f, 0.07f);
 
     private readonly NOVARALogger _logger;
     private readonly IDevLogger? _developerMode;
@@ -45,7 +46,11 @@ public sealed class LogOverlay : IDisposable
         viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = new Vector2(0, 1);
         viewport.AnchoredPosition = new Vector2(ViewportPosition.X, -ViewportPosition.Y);
         viewport.SizeDelta = ViewportSize;
-        viewport.Node.AddComponent<Image>().Color = Backdrop;
+        var backdrop = new Node("Backdrop", viewport.Node) { Layer = Layers.UI }.AddComponent<CanvasRect>();
+        backdrop.AnchorMin = Vector2.Zero;
+        backdrop.AnchorMax = Vector2.One;
+        backdrop.SizeDelta = Vector2.Zero;
+        backdrop.Node.AddComponent<Image>().Color = Backdrop;
         viewport.Node.AddComponent<RectMask>();
 
         _content = new Node("Content", viewport.Node) { Layer = Layers.UI }.AddComponent<CanvasRect>();
@@ -73,8 +78,6 @@ public sealed class LogOverlay : IDisposable
         FilterPanel = filters.Node.AddComponent<LogFilterPanel>();
         FilterPanel.Logger = logger;
 
-        _logger.ShowText = OnTextChanged;
-        _logger.ScrollToBottom = OnScrollToBottom;
         if (_developerMode is not null)
         {
             _developerMode.LoggingEnabledChanged += SetVisible;
@@ -105,12 +108,16 @@ public sealed class LogOverlay : IDisposable
         Root.SetActive(visible);
         if (!visible)
         {
+            Unhook();
             return;
         }
 
+        // Hooked only while shown: the logger then builds its screen text for each entry, which costs a string.
+        _logger.ShowText = Show;
+        _logger.ScrollToBottom = ScrollToBottom;
         FilterPanel.ShowChosen();
         Show(_logger.ScreenText);
-        OnScrollToBottom();
+        ScrollToBottom();
     }
 
     public void Dispose()
@@ -120,33 +127,26 @@ public sealed class LogOverlay : IDisposable
             _developerMode.LoggingEnabledChanged -= SetVisible;
         }
 
-        if (_logger.ShowText == OnTextChanged)
-        {
-            _logger.ShowText = null;
-            _logger.ScrollToBottom = null;
-        }
-
+        Unhook();
         if (Root.Exists())
         {
             Root.Destroy();
         }
     }
 
-    private void OnTextChanged(string text)
+    private void Unhook()
     {
-        if (IsVisible)
+        if (_logger.ShowText == Show)
         {
-            Show(text);
+            _logger.ShowText = null;
+            _logger.ScrollToBottom = null;
         }
     }
 
-    private void OnScrollToBottom()
+    private void ScrollToBottom()
     {
-        if (IsVisible)
-        {
-            Canvas.ForceRebuild();
-            ScrollView.NormalizedPosition = Vector2.Zero;
-        }
+        Canvas.ForceRebuild();
+        ScrollView.NormalizedPosition = Vector2.Zero;
     }
 
     /// <summary>The text hangs from the viewport's top and is never shorter than it, so that a few lines sit at its foot.</summary>

@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
@@ -95,6 +96,9 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         var distance = Config.CurrentPlatform.IsHoloLensPlatform() ? 1.25f : 0.74f;
         view.MinDistance = distance;
         view.MaxDistance = distance;
+
+        // A quick turn of the head can leave the panel at the edge of the cone; this pulls it back to the middle.
+        canvas.Node.AddComponent<RadialViewRecenter>().CameraManager = CameraManager;
     }
 
     private void OnWillClose(ContentPanel panel)

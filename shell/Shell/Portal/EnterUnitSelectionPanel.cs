@@ -27,6 +27,8 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
     public const string LearnTogetherLabel = "VADIZ EVIVAZAZ";
     public const float ButtonGap = 8;
     public const float CardMargin = 16;
+    public const string StartFailedHeadline = "Sorry";
+    public const string DownloadFailed = "The unit could not be downloaded.\nPlease check your network connection and try it again.";
 
     private readonly List<DetailButton> _buttons = [];
     private float _buttonsHeight;
@@ -233,7 +235,11 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         }
     }
 
-    /// <summary>Opens the unit alone; a start that fails leaves the panel usable again.</summary>
+    /// <summary>
+    /// Opens the unit alone. A start that fails before the unit loader takes the screen (the download broke off, the
+    /// loader was busy) is told in a dialog whose "OK" returns to the portal, where the tile shows what is on the
+    /// device; once the loader has taken the screen, the unit's menu bar tells its failures.
+    /// </summary>
     private async Task StartAlone(IUnitRevision? revision, TrainingConfig config)
     {
         if (PreventUiInteraction)
@@ -249,13 +255,24 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         }
         catch (Exception error)
         {
-            Log.Error("EnterUnitSelectionPanel::StartAlone() - the unit could not be started: " + error.Message);
+            Log.Error("EnterUnitSelectionPanel::StartAlone() - the unit could not be started: " + error);
+            if (Owner?.CurrentContent == this)
+            {
+                ShowStartFailure(error);
+            }
         }
         finally
         {
             PreventUiInteraction = false;
         }
     }
+
+    private void ShowStartFailure(Exception error) => Navigation.ShowInformationPanel(new PanelData
+    {
+        Headline = StartFailedHeadline,
+        Message = error is LearningUnitRepositoryItemException ? DownloadFailed : Toolbars.LearningUnitMenuBarButtonInstaller.CouldNotOpen,
+        Buttons = [new Core.Data.ButtonData { Label = "OK", Style = ButtonStyle.Primary, OnClick = GoBackToPortal }],
+    });
 
     private async Task StartTogether(IUnitRevision? revision, bool isPreview)
     {

@@ -198,7 +198,8 @@ public sealed class TrainingLoader : ITrainingLoader
             }
             catch (Exception failure)
             {
-                Log.Info("e: " + failure);
+                // The device stays usable without its room: the failure is told in full and the screen uncovered below.
+                Log.Error($"Caught an exception opening the WaitingRoom (unit-uid: {item.UnitIdentifier}, revision-uid: {item.UnitRevisionIdentifier}): {failure}");
             }
         }
         finally

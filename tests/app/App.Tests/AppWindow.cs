@@ -210,12 +210,25 @@ internal sealed class AppWindow : IDisposable
     /// Closes the window as a window manager's close button does and waits until the application and every process it
     /// started have ended; the time that took.
     /// </summary>
-    public TimeSpan Close()
+    public TimeSpan Close() => EndBy(() => _display.RequestClose(Window));
+
+    /// <summary>
+    /// Sends the application a signal by its name ("TERM", "INT") and waits, as <see cref="Close"/> does, until it and
+    /// every process it started have ended; the time that took.
+    /// </summary>
+    public TimeSpan Signal(string name) => EndBy(() =>
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", ["-s", name, Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    });
+
+    private TimeSpan EndBy(Action request)
     {
         var children = Children();
 
-        // The clock starts once the close request is out: starting the small program that sends it is the test's time.
-        _display.RequestClose(Window);
+        // The clock starts once the request is out: starting the small program that sends it is the test's time.
+        request();
         var clock = Stopwatch.StartNew();
         Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
         var ended = clock.Elapsed;

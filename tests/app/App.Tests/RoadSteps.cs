@@ -1,7 +1,9 @@
+using System.Text.RegularExpressions;
+
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>The steps every road through the window repeats, each as a person takes it and each waiting for its outcome.</summary>
-internal static class RoadSteps
+internal static partial class RoadSteps
 {
     public const string LearnAlone = "LEARN ALONE";
 
@@ -46,6 +48,41 @@ internal static class RoadSteps
         app.WaitFor("the unit start panel", t => ModesAlone.Contains(t.Text));
         return app;
     }
+
+    /// <summary>
+    /// Waits for the tile of that title on the Units tab, turning its pages forward as a person would. The tab lists
+    /// the units newest first, and which unit counts as newest follows when its files were written: in a new
+    /// checkout, the order in which the build made them.
+    /// </summary>
+    public static ScreenThing WaitForUnitTile(this AppWindow app, string title)
+    {
+        while (true)
+        {
+            var pages = app.WaitFor("the Units tab's page line", t => PageLine().IsMatch(t.Text));
+            var range = PageLine().Match(pages.Text);
+            var (first, last, all) = (int.Parse(range.Groups[1].Value), int.Parse(range.Groups[2].Value), int.Parse(range.Groups[3].Value));
+            app.Until($"the {last - first + 1} tiles of \"{pages.Text}\"", () => app.Screen.Now.Count(t => TileDate().IsMatch(t.Text)) >= last - first + 1);
+            if (app.Screen.Now.FirstOrDefault(t => t.Text == title && t.Kind == "text") is { } tile)
+            {
+                return tile;
+            }
+
+            if (last >= all)
+            {
+                return app.WaitFor(title, "text");
+            }
+
+            app.ClickTooltip("Next page");
+            app.WaitFor($"the page after \"{pages.Text}\"", t => PageLine().IsMatch(t.Text) && t.Text != pages.Text);
+        }
+    }
+
+    [GeneratedRegex(@"^(\d+) - (\d+) out of (\d+)$")]
+    private static partial Regex PageLine();
+
+    /// <summary>The line under a tile's title: "29 December 2026 - 8:19 AM".</summary>
+    [GeneratedRegex(@"^\d{1,2} \w+ \d{4} - \d{1,2}:\d{2} [AP]M$")]
+    private static partial Regex TileDate();
 
     /// <summary>Chooses a mode on the unit start panel and waits until the unit runs and the screen has faded in.</summary>
     public static AppWindow StartUnit(this AppWindow app, string mode = LearnAlone)

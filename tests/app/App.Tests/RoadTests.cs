@@ -31,7 +31,7 @@ public sealed class RoadTests
             {
                 again.ChooseDesktop();
                 again.WaitFor("Units can be edited and previewed in the last edit state.");
-                again.WaitFor("Safety Briefing");
+                again.WaitForUnitTile("Safety Briefing");
                 again.Picture("portal-after-restart");
                 Assert.False(again.Screen.WasShown("Is This Correct?"), "a stored login goes straight to the portal");
                 Assert.DoesNotContain(again.Children(), c => c.CommandLine.Contains(IntroVideo, StringComparison.Ordinal));

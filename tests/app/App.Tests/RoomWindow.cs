@@ -65,8 +65,8 @@ internal sealed class RoomWindow : IDisposable
     public void EnterTheRoom()
     {
         // The server lists the room in a course of its own.
-        App.Click("Courses");
-        App.Click("Local units");
+        App.Click("Courses", leadsTo: "Local units");
+        App.Click("Local units", leadsTo: "Room");
         App.PickUnit("Room").StartUnit();
 
         // The room's first rest comes with the places of its things.

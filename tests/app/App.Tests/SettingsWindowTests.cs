@@ -57,7 +57,7 @@ public sealed partial class SettingsWindowTests
         app.ClickTooltip("Back to the courses");
         app.Click("Units", leadsTo: "Units can be edited and previewed in the last edit state.");
         app.WaitFor("Units can be edited and previewed in the last edit state.");
-        app.WaitFor("Safety Briefing");
+        app.WaitForUnitTile("Safety Briefing");
         Assert.False(app.Screen.Shows("Sorry"));
     }
 
@@ -110,7 +110,7 @@ public sealed partial class SettingsWindowTests
         Assert.All(downloads, file => Assert.False(File.Exists(file), $"{file} is removed"));
         Assert.All(kept, file => Assert.True(File.Exists(file), $"the unsent statement {file} stays"));
         Assert.True(File.Exists(Path.Combine(data, "user.novaralogin")), "the login stays");
-        app.WaitFor("Safety Briefing");
+        app.WaitForUnitTile("Safety Briefing");
     }
 
     private static void OneLogFileOfTheRun(string data)

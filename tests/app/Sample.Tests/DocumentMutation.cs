@@ -43,9 +43,9 @@ internal static class DocumentMutation
 
             default:
                 {
-                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Parent[place.Key] is JsonValue value && value.TryGetValue<double>(out _)));
+                    var (parent, key) = Pick(random, places.Where(place => place.Parent is JsonObject && place.Key is "x" or "y" or "z" && place.Parent[place.Key] is JsonValue value && value.TryGetValue<double>(out _)));
                     parent[key] = 1e308;
-                    return $"\"{key}\" is 1e308";
+                    return $"\"{key}\" of a position is 1e308";
                 }
         }
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 
 namespace Corvane.Novara.Sample.Tests;
@@ -10,11 +9,7 @@ namespace Corvane.Novara.Sample.Tests;
 [Collection(LearnerSession.Collection)]
 public sealed class KillTests : IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
-
     private readonly string _work = Directory.CreateTempSubdirectory("novara-kill-").FullName;
-
-    private readonly System.Text.StringBuilder _errors = new();
 
     private string State => Path.Combine(_work, "state");
 
@@ -28,15 +23,14 @@ public sealed class KillTests : IDisposable
         {
             using (var first = Launch(server, seconds: 120))
             {
-                WaitFor("the unit's start record", () => SampleServer.Statements(State).Any(Started), first);
-                first.Kill(entireProcessTree: true);
-                first.WaitForExit();
+                first.WaitFor("the unit's start record", () => SampleServer.Statements(State).Any(Started));
+                first.Kill();
             }
 
             var before = SampleServer.Statements(State).Count;
             using var second = Launch(server, seconds: 1);
-            Assert.True(second.WaitForExit(Patience), "The second start did not end.");
-            Assert.True(second.ExitCode == 0, Errors());
+            Assert.True(second.WaitForExit(ApplicationProcess.Patience), "The second start did not end.");
+            Assert.True(second.ExitCode == 0, second.Errors);
 
             var statements = SampleServer.Statements(State);
             Assert.True(statements.Count > before, "The second run sent no record.");
@@ -61,14 +55,13 @@ public sealed class KillTests : IDisposable
             using (var first = Launch(server, seconds: 120))
             {
                 Assert.False(first.WaitForExit(TimeSpan.FromSeconds(seconds)), "The application ended before it was killed.");
-                first.Kill(entireProcessTree: true);
-                first.WaitForExit();
+                first.Kill();
             }
 
             AssertConfigurationReadable();
             using var second = Launch(server, seconds: 1);
-            Assert.True(second.WaitForExit(Patience), "The second start did not end.");
-            Assert.True(second.ExitCode == 0, Errors());
+            Assert.True(second.WaitForExit(ApplicationProcess.Patience), "The second start did not end.");
+            Assert.True(second.ExitCode == 0, second.Errors);
             AssertConfigurationReadable();
         }
         finally
@@ -91,58 +84,6 @@ public sealed class KillTests : IDisposable
     }
 
     /// <summary>The application off screen, signing in as the sample learner and learning the first unit for a while.</summary>
-    private Process Launch(Server.NovaraServer server, int seconds)
-    {
-        SampleServer.PointAt(server, Data);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in new[] { ApplicationPath(), "--snapshot-unit", Path.Combine(_work, "unit.png"), "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        foreach (var (name, value) in SampleServer.Environment(server, Data))
-        {
-            start.Environment[name] = value;
-        }
-
-        start.Environment["SDL_VIDEO_DRIVER"] = "offscreen";
-        start.Environment["SDL_AUDIO_DRIVER"] = "dummy";
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            lock (_errors)
-            {
-                _errors.AppendLine(line.Data);
-            }
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    /// <summary>The executable as the application's own build left it, beside its own dependency list.</summary>
-    private static string ApplicationPath()
-    {
-        var build = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
-        return Path.Combine(SampleServer.SampleContent, "..", "..", "app", "bin", build, "net10.0", "linux-x64", "Corvane.Novara.App.dll");
-    }
-
-    private string Errors()
-    {
-        lock (_errors)
-        {
-            return _errors.ToString();
-        }
-    }
-
-    private void WaitFor(string what, Func<bool> condition, Process process)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < Patience, "Waited too long for " + what + ".");
-            Assert.False(process.WaitForExit(100), $"The application ended before {what}: {Errors()}");
-        }
-    }
+    private ApplicationProcess Launch(Server.NovaraServer server, int seconds) =>
+        ApplicationProcess.LearnFirstUnit(server, Data, Path.Combine(_work, "unit.png"), seconds);
 }

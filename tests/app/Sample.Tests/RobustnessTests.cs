@@ -6,6 +6,7 @@ using Corvane.Novara.App;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
+using Corvane.Novara.Shell.Toolbars;
 
 namespace Corvane.Novara.Sample.Tests;
 
@@ -71,14 +72,15 @@ public sealed class RobustnessTests
         var random = new Random(seed);
         var content = SampleServer.CopyOfSampleContent(Directory.CreateTempSubdirectory("novara-mutations-").FullName);
         var original = Path.Combine(content, "units", "workshop-fire-safety");
-        var titles = new List<string>();
+        var damaged = new List<(string Title, string Damage, DocumentMutation.Kind Kind)>();
         for (var i = 0; i < count; i++)
         {
             var title = string.Create(CultureInfo.InvariantCulture, $"Damaged workshop {i + 1}");
             var document = JsonNode.Parse(File.ReadAllText(Path.Combine(original, "unit.json")))!.AsObject();
-            var damage = DocumentMutation.Apply(document, (DocumentMutation.Kind)(i % 4), random);
+            var kind = (DocumentMutation.Kind)(i % 4);
+            var damage = DocumentMutation.Apply(document, kind, random);
             document["title"] = title;
-            titles.Add($"{title}: {damage}");
+            damaged.Add((title, damage, kind));
             var copy = Path.Combine(content, "units", "damaged-" + (i + 1).ToString(CultureInfo.InvariantCulture));
             foreach (var file in Directory.EnumerateFiles(original))
             {
@@ -93,27 +95,44 @@ public sealed class RobustnessTests
         {
             using var session = LearnerSession.Start(content);
             var app = session.App;
-            foreach (var damaged in titles)
+            foreach (var (title, damage, kind) in damaged)
             {
                 Seeded(seed, () =>
                 {
                     try
                     {
-                        app.Learn(app.FindUnit(damaged[..damaged.IndexOf(':', StringComparison.Ordinal)]));
+                        app.Learn(app.FindUnit(title));
                         app.RunSeconds(3);
                     }
                     catch (Exception refused) when (refused is not TimeoutException)
                     {
                         // Refused is fine (the unit, its revision or its document), as long as the learner can go on.
+                        // A number that no position can hold is the unit loader's to refuse, which tells the learner.
+                        if (kind == DocumentMutation.Kind.HugeNumber)
+                        {
+                            AssertFailedOpening(app, refused);
+                        }
                     }
 
                     BackToThePortal(app);
-                }, damaged);
+                }, $"{title}: {damage}");
             }
         }
         finally
         {
             Directory.Delete(content, recursive: true);
+        }
+    }
+
+    private static void AssertFailedOpening(OffscreenLearner app, Exception refused)
+    {
+        try
+        {
+            app.Until("the dialog of a unit that could not be opened", () => app.LabelsReading("Sorry").Any() && app.LabelsReading(LearningUnitMenuBarButtonInstaller.CouldNotOpen).Any());
+        }
+        catch (TimeoutException)
+        {
+            throw new InvalidOperationException("The unit was refused without a word to the learner: " + refused, refused);
         }
     }
 

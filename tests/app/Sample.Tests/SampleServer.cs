@@ -79,6 +79,13 @@ internal static class SampleServer
             : [];
     }
 
+    /// <summary>Makes the requests whose path matches <paramref name="route"/> meet a fault of the server's test hooks.</summary>
+    public static void Arm(NovaraServer server, string route, string json) =>
+        SendToFaults(server, HttpMethod.Post, $$"""{"route":"{{route}}",{{json}}}""");
+
+    /// <summary>Takes every armed fault away again.</summary>
+    public static void ClearFaults(NovaraServer server) => SendToFaults(server, HttpMethod.Delete, null);
+
     /// <summary>A copy of the sample content that a test may change.</summary>
     public static string CopyOfSampleContent(string target)
     {
@@ -90,6 +97,14 @@ internal static class SampleServer
         }
 
         return target;
+    }
+
+    private static void SendToFaults(NovaraServer server, HttpMethod method, string? json)
+    {
+        using var http = new HttpClient { BaseAddress = server.BaseAddress };
+        using var request = new HttpRequestMessage(method, "_test/faults") { Content = json is null ? null : new StringContent(json, System.Text.Encoding.UTF8, "application/json") };
+        using var reply = http.Send(request);
+        Assert.Equal(System.Net.HttpStatusCode.NoContent, reply.StatusCode);
     }
 
     private static string RepositoryRoot()

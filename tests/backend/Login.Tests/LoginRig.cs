@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
@@ -78,6 +79,7 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
         Container.Bind<INovaraVersion>().FromInstance(Version);
         Container.Bind<IKeyInputModel>().FromInstance(Keyboard);
         Container.Bind<ControlSchemeManager>().FromInstance(ControlScheme);
+        Container.Bind<QuitNotice>().FromInstance(Quit);
         Container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").FromInstance(this);
 
         Toolbar = Container.InstantiateOnNewNode<Toolbar>("Toolbar", null);
@@ -110,6 +112,9 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
     public KeyInputModel Keyboard { get; }
 
     public DiContainer Container { get; }
+
+    /// <summary>The notice the application gives its handlers as it ends.</summary>
+    public QuitNotice Quit { get; } = new();
 
     public Toolbar Toolbar { get; }
 

@@ -120,6 +120,34 @@ public sealed class OauthLoginTests
         rig.RunUntil("the second sign-in page", () => second.Webview is { PageTexture: not null } && FieldBox(rig, second.Webview, "#user") is not null);
     }
 
+    [Fact]
+    public async Task The_quit_notice_ends_the_browser_with_every_helper_reaped_and_a_later_page_starts_a_new_browser()
+    {
+        using var rig = new LoginRig(api: "4.3.0");
+        var (flow, _) = rig.StartLogin();
+        var first = rig.ConfirmServer<OauthLoginContent>(flow);
+        rig.RunUntil("the sign-in page", () => first.Webview is { PageTexture: not null });
+
+        // The browser leads a group of its own, with its helpers in it.
+        var browser = WebBrowserHost.ProcessId!.Value;
+        Assert.True(UnixProcesses.MembersOf(browser).Count > 1, "the browser's helpers share its process group");
+
+        var ending = rig.Quit.NotifyAsync(TimeSpan.FromSeconds(2));
+        rig.RunUntil("the quit handlers to end", () => ending.IsCompleted);
+        Assert.True(await ending, "the browser ended within the quit notice's bound");
+
+        // Not one process of the group is left, not even one that ended and waits to be reaped.
+        Assert.Empty(UnixProcesses.MembersOf(browser));
+        Assert.Null(WebBrowserHost.ProcessId);
+
+        rig.ClickButton(first.Node.GetComponentsInChildren<UI.Buttons.TextButton>().Single());
+        var server = rig.Shows<ServerConnectContent>(flow);
+        rig.ClickButton(server.ButtonBar.Buttons[^1]);
+        var second = rig.Shows<OauthLoginContent>(flow);
+        rig.RunUntil("the sign-in page of a new browser", () => second.Webview is { PageTexture: not null } && FieldBox(rig, second.Webview, "#user") is not null);
+        Assert.NotEqual(browser, WebBrowserHost.ProcessId);
+    }
+
     private static void ClickPageElement(LoginRig rig, UIObjectWebview page, string selector)
     {
         var box = FieldBox(rig, page, selector) ?? throw new InvalidOperationException(selector + " is not on the page.");

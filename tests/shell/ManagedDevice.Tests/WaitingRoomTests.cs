@@ -53,7 +53,7 @@ public sealed class WaitingRoomTests : IDisposable
         // The synchronizer refuses to run while content downloads: a download waits for a file the server holds back.
         _room.Backend.Arm("assets/**", "\"behaviour\":\"stall\",\"seconds\":20,\"times\":1");
         var units = _room.Scene.Resolve<IServerRepository>().UnitRepository!;
-        var briefing = _room.Run(units.UnitsForPage(new PagingOptions()), "the first page of units").First(u => u.LatestRevision?.Title == "Safety Briefing");
+        var briefing = _room.Run(units.UnitsForPage(new PagingOptions { PerPage = 100 }), "the units").First(u => u.LatestRevision?.Title == "Safety Briefing");
         _ = briefing.LatestRevision!.DownloadAsync();
         _room.RunUntil("the download to begin", () => _room.Scene.Resolve<IServerRepository>().IsDownloading);
         _room.QueueStop();

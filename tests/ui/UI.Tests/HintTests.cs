@@ -56,6 +56,22 @@ public sealed class HintTests : IDisposable
         Assert.True(Vector3.Distance(expected, hint.Node.Position) < 1e-4f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(40f)]
+    [InlineData(75f)]
+    [InlineData(85f)]
+    public void The_hint_faces_the_eyes_upright_however_steeply_they_look_down(float pitch)
+    {
+        _camera.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 180 * pitch);
+        var hint = Hint<MoveAroundTooltip>();
+        _host.Step();
+
+        var view = _camera.Node;
+        Assert.True(Vector3.Dot(hint.Node.Up, view.Up) > 0.5f, $"the hint's up {hint.Node.Up} against the view's {view.Up}");
+        Assert.True(Vector3.Dot(hint.Node.Forward, hint.Node.Position - view.Position) > 0, "the hint turns its back to the eyes");
+    }
+
     [Fact]
     public void A_shown_look_around_hint_asks_to_hide_after_a_slow_turn_of_more_than_20_degrees_or_after_30_s()
     {

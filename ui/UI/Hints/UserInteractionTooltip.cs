@@ -79,7 +79,9 @@ public abstract class UserInteractionTooltip : NodeComponent, IUserInteractionTo
         var view = camera.Node;
         var offset = (DistanceAhead * view.Forward) - (DistanceBelow * view.Up);
         Node.Position = view.Position + offset;
-        Node.Rotation = MathX.LookRotation(offset);
+
+        // Upright in the view, also when the learner looks steeply down and the hint comes to lie behind the feet.
+        Node.Rotation = MathX.LookRotation(offset, view.Up);
 
         var change = Watch(view);
         if (IsActive)

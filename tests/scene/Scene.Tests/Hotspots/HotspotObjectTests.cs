@@ -23,6 +23,31 @@ public sealed class HotspotObjectTests
         Assert.Equal(template, HotspotObject.PrefabPathForStyleName(style));
 
     [Fact]
+    public void A_visible_marker_grows_under_the_pointer_and_an_invisible_area_keeps_its_size()
+    {
+        using var unit = SceneUnit.Started(
+            "{'title': 'Hotspots', 'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': [" +
+            "{'uid': 'sign', 'type': 'hotspot', 'title': 'Sign', 'style': 'warning'}, {'uid': 'door', 'type': 'hotspot', 'title': 'Door', 'style': 'transparent_rect_door'}]}]}",
+            install: container =>
+            {
+                SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
+                container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
+            });
+        var sign = unit.Object<HotspotObject>("sign");
+        var door = unit.Object<HotspotObject>("door");
+
+        sign.Focus(true);
+        door.Focus(true);
+        unit.RunSeconds(0.3);
+        Assert.Equal(1.2f, sign.Prefab.PrefabObject!.LocalScale.X, 3);
+        Assert.Equal(1f, door.Prefab.PrefabObject!.LocalScale.X, 3);
+
+        sign.Focus(false);
+        unit.RunSeconds(0.3);
+        Assert.Equal(1f, sign.Prefab.PrefabObject!.LocalScale.X, 3);
+    }
+
+    [Fact]
     public void Every_style_shows_its_own_template_with_colliders_and_a_disabled_teleport()
     {
         var objects = string.Join(", ", HotspotObject.Styles.Select((style, i) => $"{{'uid': 'h{i}', 'type': 'hotspot', 'title': '{style}', 'style': '{style}'}}"));

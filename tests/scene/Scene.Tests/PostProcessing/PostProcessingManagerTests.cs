@@ -1,6 +1,8 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Messaging;
 using Corvane.Novara.Scene.PostProcessing;
 using Corvane.Novara.Scene.Tests.Fixtures;
@@ -17,7 +19,7 @@ public sealed class PostProcessingManagerTests : IDisposable
     public PostProcessingManagerTests()
     {
         _host.World.MakeCurrent();
-        _cameras = TestCameras.At(System.Numerics.Vector3.Zero);
+        _cameras = TestCameras.At(Vector3.Zero);
         _app.BindInstance<ICameraManager>(_cameras);
         PostProcessingInstaller.Install(_app);
         _app.Build();
@@ -76,5 +78,50 @@ public sealed class PostProcessingManagerTests : IDisposable
         Assert.Equal(19, looks.Distinct().Count());
 
         Assert.Throws<ArgumentOutOfRangeException>(() => _manager.ApplyPostProcessingPreset((PostProcessingPreset)19));
+    }
+
+    /// <summary>A room on fire is an alarm: a red cast over the room, which must stay plain to see, not glare white.</summary>
+    [Fact]
+    public void The_room_on_fire_tints_a_light_wall_red_without_washing_it_out()
+    {
+        OffscreenHost screen;
+        try
+        {
+            screen = new OffscreenHost(64, 36, _host.World);
+        }
+        catch (GraphicsUnavailableException exception)
+        {
+            Assert.Skip("No GL context could be made here: " + exception.Message);
+            throw;
+        }
+
+        using (screen)
+        {
+            var camera = new Node("Eyes") { Position = new Vector3(0, 0, -2) }.AddComponent<Camera>();
+            camera.PostProcessing = true;
+            var wall = new Node("Cream wall").AddComponent<MeshRenderer>();
+            wall.Mesh = PrimitiveMeshes.Quad(new Vector2(20, 20), "Cream wall");
+            var paint = new Material(ShaderNames.Unlit, "Cream wall");
+            paint.SetColor(LitProperties.BaseColor, Color.FromSrgb(0.86f, 0.82f, 0.72f));
+            wall.SharedMaterial = paint;
+
+            screen.Step();
+            var (plainRed, plainGreen, plainBlue) = Centre(screen);
+            camera.PostProcessProfile = PostProcessingProfiles.Load(PostProcessingProfiles.PathOf(PostProcessingPreset.SituationalRoomOnFire));
+            screen.Step();
+            var (red, green, blue) = Centre(screen);
+
+            Assert.True(plainRed > 200 && plainBlue > 160, $"the wall without a style: {plainRed}, {plainGreen}, {plainBlue}");
+            Assert.True(red < 245, $"red {red} is washed out");
+            Assert.True(red - green > 25 && green > blue, $"no red cast: {red}, {green}, {blue}");
+            Assert.True(red + green + blue > (plainRed + plainGreen + plainBlue) * 0.6, $"the wall turns dark: {red}, {green}, {blue}");
+        }
+    }
+
+    private static (int Red, int Green, int Blue) Centre(OffscreenHost screen)
+    {
+        var pixels = screen.ReadPixels();
+        var i = (((screen.PixelHeight / 2) * screen.PixelWidth) + (screen.PixelWidth / 2)) * 4;
+        return (pixels[i], pixels[i + 1], pixels[i + 2]);
     }
 }

@@ -121,6 +121,12 @@ public sealed class StartSceneContainerTests
 
         TapDThriceWithLeftCtrl(app, input);
         Assert.False(overlay.IsVisible);
+
+        // What comes while it is hidden shows when it is back.
+        logger.LogWarning(string.Empty, "While hidden");
+        app.Step();
+        TapDThriceWithLeftCtrl(app, input);
+        Assert.EndsWith("<color=orange>While hidden</color>\n", overlay.Text.Text, StringComparison.Ordinal);
     }
 
     /// <summary>Clicks the middle of a filter button, whose top edge stands the given pixels below the screen's top.</summary>

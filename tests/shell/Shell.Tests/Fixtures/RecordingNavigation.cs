@@ -14,7 +14,8 @@ internal sealed class RecordingNavigation : INavigationController
 
     public Task GotoLogin() => Task.CompletedTask;
 
-    public void GotoPortal(bool resetPin)
-    {
-    }
+    /// <summary>What going to the portal does here; nothing unless a test says.</summary>
+    public Action? OnGotoPortal { get; set; }
+
+    public void GotoPortal(bool resetPin) => OnGotoPortal?.Invoke();
 }

@@ -79,9 +79,9 @@ internal sealed class UnitRoad : IDisposable
     /// <param name="content">The server's content folder; the sample content without it.</param>
     public static UnitRoad Start(Action<DiContainer>? install = null, string? content = null) => new(install, content);
 
-    /// <summary>The unit as the portal's first page lists it.</summary>
+    /// <summary>The unit as the portal lists it, on whichever page it falls (the newest come first).</summary>
     public IUnit Unit(string title) =>
-        Shell.Run(Shell.Resolve<IServerRepository>().UnitRepository!.UnitsForPage(new PagingOptions()), "the first page of units")
+        Shell.Run(Shell.Resolve<IServerRepository>().UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 100 }), "the units")
             .First(unit => unit.LatestRevision?.Title == title);
 
     /// <summary>Picks the unit as the portal does and starts it; the task is that of the whole opening.</summary>

@@ -37,6 +37,7 @@ internal sealed class PortalRig : IDisposable
         Hud.Node.SetPositionAndRotation(new Vector3(0, -0.15f, 0.9f), Quaternion.Identity);
         shell.Run(shell.Resolve<IServerRepository>().ReloadCoursesAndUnitsAsync(), "loading courses and units");
         Portal = shell.Scene.InstantiateTemplate<PortalHudContent>(NovaraResources.Hud.Portal, null);
+        navigation.OnGotoPortal = () => Hud.ChangeContentAsync(Portal).Forget();
         shell.Run(Hud.ChangeContentAsync(Portal), "showing the portal");
         Settle();
     }

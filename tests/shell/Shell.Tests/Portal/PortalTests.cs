@@ -180,6 +180,42 @@ public sealed class PortalTests
     }
 
     [Fact]
+    public void A_start_whose_download_breaks_off_says_so_and_OK_returns_to_the_portal_where_the_unit_downloads_and_opens()
+    {
+        using var rig = PortalRig.ForLearner();
+        var start = rig.OpenStartPanel();
+        var revision = rig.Shell.Resolve<ILearningUnitContext>().LearnRevision!;
+        foreach (var file in revision.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()))
+        {
+            File.Delete(PathUtil.AbsolutePathForAssetFile(file.UidFileName));
+        }
+
+        rig.Shell.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
+        rig.Click(start.ModeButtons.Single().Node);
+        rig.Shell.RunUntil("the failure is told", () => rig.Navigation.Panels.Count > 0);
+
+        var told = Assert.Single(rig.Navigation.Panels);
+        Assert.Equal(("Sorry", EnterUnitSelectionPanel.DownloadFailed), (told.Headline, told.Message));
+        Assert.Empty(rig.Loader.Starts);
+        var ok = Assert.Single(told.Buttons!);
+        Assert.Equal("OK", ok.Label);
+
+        ok.OnClick!();
+        rig.Shell.RunUntil("the portal", () => rig.Hud.CurrentContent == rig.Portal && !rig.Hud.IsAnimating);
+        rig.Settle();
+        Assert.Null(rig.Shell.Resolve<ILearningUnitContext>().Unit);
+        var tile = rig.Panel.LoadedTiles.OfType<UnitTile>().Single(t => t.ViewModel!.RevisionToDisplayOnTile == revision);
+        Assert.Equal(UnitTile.NeedsDownload, tile.StatusBarText.Text);
+
+        rig.Click(tile.Node);
+        rig.Shell.RunUntil("the unit is downloaded", () => tile.StatusBarText.Text == UnitTile.Ready);
+        rig.Click(tile.Node);
+        rig.Shell.RunUntil("the unit start panel", () => rig.Hud.CurrentContent is EnterUnitSelectionPanel && !rig.Hud.IsAnimating);
+        rig.Click(((EnterUnitSelectionPanel)rig.Hud.CurrentContent!).ModeButtons.Single().Node);
+        rig.Shell.RunUntil("the start reaches the loader", () => rig.Loader.Starts.Count > 0);
+    }
+
+    [Fact]
     public void A_portal_destroyed_at_logout_without_being_hidden_no_longer_follows_the_course_selection()
     {
         using var rig = PortalRig.ForLearner();

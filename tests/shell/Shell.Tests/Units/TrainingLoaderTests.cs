@@ -231,14 +231,17 @@ public sealed class TrainingLoaderTests
 
             Assert.Throws<InvalidOperationException>(() => loader.StartTrainingAsync(item, new TrainingConfig { IsLobbyTraining = true }).GetAwaiter().GetResult());
 
-            // A room whose revision was never downloaded has no data: noted, and nothing is left open or locked.
-            using (var log = new LogLines("e: "))
+            // A room whose revision was never downloaded has no data: told as an error with the unit and the cause,
+            // and nothing is left open or locked.
+            using (var log = new LogLines("opening the WaitingRoom"))
             {
                 road.UnitContext.Unit = road.Unit("Forklift Basics");
                 road.UnitContext.UnitRevision = road.UnitContext.Unit.LatestRevision;
                 var empty = road.UnitContext.UnitRevisionAsRepositoryItem()!;
                 road.Run(loader.OpenWaitingRoom(empty, new TrainingConfig { IsLobbyTraining = true }), "the empty waiting room");
-                Assert.Contains(log.All, line => line.Contains("Data could not be loaded", StringComparison.Ordinal));
+                var error = Assert.Single(log.Errors);
+                Assert.Contains("unit-uid: " + empty.UnitIdentifier, error, StringComparison.Ordinal);
+                Assert.Contains("InvalidOperationException: Data could not be loaded", error, StringComparison.Ordinal);
                 Assert.False(loader.WaitingRoomIsLoaded);
                 Assert.False(loader.IsBusy);
                 Assert.Equal("fade in", road.Fader.Journal[^1]);

@@ -5,56 +5,6 @@ using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Courses;
 
-/// <summary>A download that reports its progress and yields its result.</summary>
-public interface IDownload<T> : IProgress
-{
-    Task<T> Download(CancellationToken cancellationToken);
-}
-
-/// <summary>Lets one revision download at a time on the whole device; a logout cancels all that are pending.</summary>
-public sealed class RevisionDownloadQueue
-{
-    private readonly SemaphoreSlim _slot = new(1, 1);
-    private CancellationTokenSource _cancellation = new();
-
-    public bool IsDownloading => _slot.CurrentCount == 0;
-
-    public async Task<T> EnqueueDownload<T>(IDownload<T> download)
-    {
-        var token = _cancellation.Token;
-        await _slot.WaitAsync(token);
-        try
-        {
-            token.ThrowIfCancellationRequested();
-            return await download.Download(token);
-        }
-        finally
-        {
-            _slot.Release();
-        }
-    }
-
-    public void CancelAndCreateNewToken()
-    {
-        var old = _cancellation;
-        _cancellation = new CancellationTokenSource();
-        old.Cancel();
-        old.Dispose();
-    }
-}
-
-/// <summary>The extra downloads that some kinds of content need, as every bound dependency kind says.</summary>
-public sealed class DependencyHandler(IAssetDependency[] assetDependencies)
-{
-    public IAssetDependency[] AssetDependencies { get; } = assetDependencies;
-
-    public IReadOnlyList<IAssetDependency> DependenciesForUnit(ICompleteUnitRevisionModel unit) =>
-        [.. AssetDependencies.Where(dependency => dependency.IsRequiredForUnit(unit))];
-
-    public IReadOnlyList<ITransfer> LoadDependenciesForUnit(ICompleteUnitRevisionModel unit) =>
-        [.. DependenciesForUnit(unit).SelectMany(dependency => dependency.CreateTransfers(unit) ?? [])];
-}
-
 /// <summary>
 /// Fetches one revision's complete record and every file it names, one transfer after another. A file of an asset
 /// that does not arrive whole (the connection dropped, the server refused it) fails the download, so that a revision
@@ -216,61 +166,5 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
 
         public string Describe() =>
             !File.Exists(Path) ? $"\"{Path}\" did not arrive." : $"\"{Path}\" arrived with {new FileInfo(Path).Length} of its {Length} bytes.";
-    }
-}
-
-/// <summary>Where the files of an asset live in the shared library.</summary>
-public static class AssetFiles
-{
-    /// <summary>
-    /// The asset's preview picture in "Library/preview": its uid with the extension of the preview address; none
-    /// when the address has no extension or the name would not be one plain file name.
-    /// </summary>
-    public static string? PreviewPath(AssetModel asset)
-    {
-        if (PathUtil.PreviewFileName(asset.Preview) is not { } name)
-        {
-            return null;
-        }
-
-        var dot = name.LastIndexOf('.');
-        var fileName = dot < 0 ? null : asset.UniqueIdentifier + name[dot..];
-        return PathUtil.IsSafeFileName(fileName) ? Path.Combine(PathUtil.EnsureFolderExists(Path.Combine(PathUtil.LibraryFolder, "preview")), fileName!) : null;
-    }
-
-    /// <summary>Every preview picture exists and every file has exactly its expected length.</summary>
-    public static bool AllFilesExist(AssetModel asset)
-    {
-        if (!string.IsNullOrEmpty(asset.Preview) && (PreviewPath(asset) is not { } preview || !File.Exists(preview)))
-        {
-            return false;
-        }
-
-        foreach (var file in asset.GetAllFileModels())
-        {
-            if (file is null)
-            {
-                continue;
-            }
-
-            if (!PathUtil.IsSafeFileName(file.UidFileName))
-            {
-                return false;
-            }
-
-            if (!IsWhole(file))
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    /// <summary>The file lies in the library at exactly the length its record gives.</summary>
-    public static bool IsWhole(FileModel file)
-    {
-        var path = PathUtil.AbsolutePathForAssetFile(file.UidFileName);
-        return File.Exists(path) && new FileInfo(path).Length == file.FileSize;
     }
 }

@@ -1,23 +1,16 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Net;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Courses;
 
-/// <summary>Hands out file downloads with progress; the content cache, previews and bundles all come through it.</summary>
-public sealed class DefaultTransferServiceProvider(DiContainer container) : ITransferServiceProvider
-{
-    public ITransfer FileStreamDownload(string url, string filePath) =>
-        container.Instantiate<DownloadFileStreamTransfer>(new DownloadFileStreamTransfer.InitiationData(url, filePath));
-}
-
 /// <summary>
-/// One file streamed from the web to disk. The body goes to a file beside the target and replaces it only when the
-/// request succeeded, so an error page or a cut-off body never takes the place of a good file.
+/// One file streamed from the web to disk. The request writes the answer beside the target (through a working file of
+/// its own, so that a cut-off body leaves nothing), and the answer replaces the target only when the server sent the
+/// file: an error page or a broken connection never takes the place of a good file.
 /// </summary>
 public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.InitiationData data, INovaraSdk novaraSdk) : ITransfer
 {
@@ -54,8 +47,8 @@ public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.Initia
     {
         var target = Data.FilePath ?? throw new InvalidDataException("FilePath needs to be set");
         PathUtil.EnsureFolderExists(Path.GetDirectoryName(target)!);
-        var partial = target + ".part";
-        using var request = new WebRequest("GET", new Uri(Url, UriKind.Absolute)) { DownloadPath = partial };
+        var answer = target + ".answer";
+        using var request = new WebRequest("GET", new Uri(Url, UriKind.Absolute)) { DownloadPath = answer };
         novaraSdk.AuthorizeRequest(request, HeaderFlags.All).Send();
         while (!request.IsDone)
         {
@@ -66,13 +59,13 @@ public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.Initia
         Progress = 1f;
         if (request.Result == WebRequestResult.Success)
         {
-            File.Move(partial, target, overwrite: true);
+            File.Move(answer, target, overwrite: true);
             return;
         }
 
-        if (File.Exists(partial))
+        if (File.Exists(answer))
         {
-            File.Delete(partial);
+            File.Delete(answer);
         }
 
         if (request.Result == WebRequestResult.DataProcessingError)
