@@ -130,12 +130,9 @@ public sealed class PlayThroughTests
     /// <summary>The unit's own records of its start and end frame those of its record commands, in the order given.</summary>
     private static void AssertRecords(LearnerSession session, params string[] authored)
     {
-        var verbs = session.Statements().Select(Verb).ToList();
+        var verbs = session.Verbs();
         Assert.StartsWith("started ", verbs[0], StringComparison.Ordinal);
         Assert.StartsWith("ended ", verbs[^1], StringComparison.Ordinal);
         Assert.Equal(authored, verbs.Where(verb => !verb.StartsWith("started ", StringComparison.Ordinal) && !verb.StartsWith("ended ", StringComparison.Ordinal)));
     }
-
-    private static string Verb(System.Text.Json.Nodes.JsonObject statement) =>
-        $"{((string)statement["verb"]!["id"]!).Split('/')[^1]} {((string?)statement["object"]?["id"])?.Split('/')[^1]}";
 }
