@@ -150,8 +150,10 @@ public static class NovaraApplication
             host.World.Step(1.0 / 60.0);
         }
 
+        var handlers = clock.Elapsed;
         host.World.Dispose();
         ApplicationContainer.DisposeOf(host.World);
+        Log.Info($"NovaraApplication: ended in {clock.Elapsed.TotalSeconds:0.00} s, {handlers.TotalSeconds:0.00} s of them for the quit handlers");
     }
 
     private static int? ReadSeconds(string[] args)

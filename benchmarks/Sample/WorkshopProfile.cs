@@ -61,6 +61,7 @@ internal static class WorkshopProfile
             Print("profile.draw_calls", stats.DrawCalls);
             Print("profile.triangles", stats.Triangles);
 
+            ComparePictures(learner);
             foreach (var (name, leaveOut) in PartsOfThePicture(learner))
             {
                 var restore = leaveOut();
@@ -75,6 +76,30 @@ internal static class WorkshopProfile
             Print("profile.again_cpu_ms", Median(again, frame => frame.CpuMs));
             learner.FrameTimer = null;
         }
+    }
+
+    /// <summary>The same moment drawn with and without the depth pass, which must not change a pixel.</summary>
+    private static void ComparePictures(OffscreenLearner learner)
+    {
+        var renderer = learner.Host.Renderer;
+        renderer.DepthPrepassEnabled = false;
+        learner.Host.Step(0);
+        var without = learner.Host.ReadPixels();
+        renderer.DepthPrepassEnabled = true;
+        learner.Host.Step(0);
+        var with = learner.Host.ReadPixels();
+        learner.Host.SavePng(Path.Combine(Path.GetTempPath(), "novara-sample-profile.png"));
+        var differing = 0;
+        var largest = 0;
+        for (var i = 0; i < with.Length; i++)
+        {
+            var difference = Math.Abs(with[i] - without[i]);
+            differing += difference > 0 ? 1 : 0;
+            largest = Math.Max(largest, difference);
+        }
+
+        Print("profile.prepass_differing_channels", differing);
+        Print("profile.prepass_largest_difference", largest);
     }
 
     private static List<FrameRecord> Turn(Road road, FrameClock clock, List<FrameRecord> frames)

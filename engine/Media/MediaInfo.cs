@@ -162,8 +162,9 @@ internal sealed class ChildProcess : IDisposable
 
         using (process)
         {
-            // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind.
-            using var killOnCancel = cancellation.Register(static state => End((Process)state!, TimeSpan.Zero), process);
+            // A cancel ends the program at once, on the cancelling thread, so that a closed player leaves no probe behind;
+            // with one signal, since that thread may be the frame's, and the whole tree is ended below, off the frame.
+            using var killOnCancel = cancellation.Register(static state => End((Process)state!, TimeSpan.Zero, wholeTree: false), process);
             try
             {
                 var output = process.StandardOutput.ReadToEndAsync(cancellation);
@@ -179,8 +180,12 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
-    /// <summary>Ends the program at once without waiting for it: one signal, cheap enough for the frame.</summary>
-    public void Kill() => End(_process, TimeSpan.Zero);
+    /// <summary>
+    /// Ends the program at once without waiting for it: one signal, cheap enough for the frame. The decoders start no
+    /// programs of their own, and <see cref="Dispose"/> still ends the whole tree off the frame: finding a process's
+    /// descendants means reading every process of the machine, which on a busy one takes longer than many frames.
+    /// </summary>
+    public void Kill() => End(_process, TimeSpan.Zero, wholeTree: false);
 
     /// <summary>Ends the decoder; it leaves the list of running ones only once it has ended, so that a quit meanwhile still ends it.</summary>
     public void Dispose()
@@ -207,13 +212,13 @@ internal sealed class ChildProcess : IDisposable
         }
     }
 
-    private static void End(Process process, TimeSpan patience)
+    private static void End(Process process, TimeSpan patience, bool wholeTree = true)
     {
         try
         {
             if (!process.HasExited)
             {
-                process.Kill(entireProcessTree: true);
+                process.Kill(entireProcessTree: wholeTree);
                 process.WaitForExit(patience);
             }
         }

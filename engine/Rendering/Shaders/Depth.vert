@@ -1,4 +1,4 @@
-// Positions only, for the shadow map and the custom passes' masks.
+// Positions only, for the shadow map, the camera's depth pass and the custom passes' masks.
 layout(location = 0) in vec3 a_Position;
 layout(location = 6) in vec4 a_Joints;
 layout(location = 7) in vec4 a_Weights;

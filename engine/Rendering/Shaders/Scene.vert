@@ -45,8 +45,10 @@ uniform float u_OutlineWidth;
 uniform vec2 u_OutlineOffset;
 #endif
 
-out vec3 v_WorldPos;
+// The camera's depth pass places vertices by the same sums; invariance keeps the two alike to the last bit.
 invariant gl_Position;
+
+out vec3 v_WorldPos;
 out vec3 v_Normal;
 out vec4 v_Tangent;
 out vec2 v_Uv0;

@@ -20,6 +20,9 @@ public sealed class TrainingContextInstaller : NodeInstaller
     public override void InstallBindings()
     {
         var world = WorldRoot ?? throw new InvalidOperationException("The start scene gives the training context installer no world root.");
+
+        // The world root is built with the start scene, not by the container: it gets its camera manager here.
+        Container.Inject(world);
         Container.Bind(typeof(NOVARAWorld), typeof(IWorldRoot)).FromInstance(world);
         Container.Bind(typeof(CameraModeManager), typeof(ICameraModeManager)).To<CameraModeManager>().AsSingle();
         if (NovaraLight is not null)

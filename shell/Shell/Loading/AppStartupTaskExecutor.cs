@@ -1,4 +1,5 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Shell.Loading;
@@ -23,6 +24,9 @@ public sealed class AppStartupTaskExecutor
         {
             await task.ExecuteStartupTaskAsync();
             Progress.StepsCompleted++;
+
+            // The curtain draws the new progress, and the next task's loading text, between one task and the next.
+            await Frames.NextFrame();
         }
     }
 }

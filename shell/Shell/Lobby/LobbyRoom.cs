@@ -26,28 +26,39 @@ public static class LobbyRoom
     public const int SignWidthPixels = 5200;
     public const int SignHeightPixels = 2800;
 
-    public static void Register(World world) => world.Scenes.Register(LobbyLoader.LobbySceneName, Build);
+    public static void Register(World world) => world.Scenes.Register(LobbyLoader.LobbySceneName, BuildAsync);
 
-    public static void Build(Engine.Scene scene)
+    /// <summary>
+    /// Builds the room. What is slow to make (the planks and the sounds) is made on the thread pool, usually long
+    /// before, so that the curtain in front keeps turning its spinner.
+    /// </summary>
+    public static async Task BuildAsync(Engine.Scene scene)
     {
+        if (!LobbyLook.IsReady)
+        {
+            await Frames.RunOnThreadPool(LobbyLook.Prepare);
+        }
+
+        var planks = LobbyLook.NewPlanksTexture();
+        var (roomTone, fire) = (LobbyLook.RoomTone, LobbyLook.FireCrackle);
         var root = new Node("Lobby", scene);
         var lobby = root.AddComponent<Lobby>();
-        BuildShell(root);
+        BuildShell(root, planks);
         BuildWindows(root);
         BuildFurniture(root);
         var fireplace = BuildFireplace(root);
         BuildLights(root);
         lobby.TenantLogo = BuildSign(root);
-        lobby.AmbientSoundObject = BuildAmbience(root);
-        lobby.FirePlaceSoundObject = BuildFireSound(fireplace);
+        lobby.AmbientSoundObject = BuildAmbience(root, roomTone);
+        lobby.FirePlaceSoundObject = BuildFireSound(fireplace, fire);
     }
 
-    private static void BuildShell(Node root)
+    private static void BuildShell(Node root, Texture2D planks)
     {
         var box = PrimitiveMeshes.Box(Vector3.One);
         var depth = FrontZ - BackZ;
         var middleZ = (FrontZ + BackZ) / 2;
-        var oak = Surface(WoodPlanks(), Color.White, 0f, 0.7f);
+        var oak = Surface(planks, Color.White, 0f, 0.7f);
         var plaster = Surface(null, Color.FromSrgb(0.93f, 0.91f, 0.87f), 0f, 0.9f);
         var trim = Surface(null, Color.FromSrgb(0.36f, 0.3f, 0.26f), 0f, 0.55f);
         var ceiling = Surface(null, Color.FromSrgb(0.97f, 0.96f, 0.94f), 0f, 0.95f);
@@ -210,22 +221,22 @@ public static class LobbyRoom
         return canvas;
     }
 
-    private static Node BuildAmbience(Node root)
+    private static Node BuildAmbience(Node root, AudioClip roomTone)
     {
         var node = new Node("Ambient sound", root);
         var source = node.AddComponent<AudioSource>();
-        source.Clip = LobbySounds.RoomTone();
+        source.Clip = roomTone;
         source.Loop = true;
         source.Volume = 0.25f;
         source.SpatialBlend = 0f;
         return node;
     }
 
-    private static Node BuildFireSound(Node fire)
+    private static Node BuildFireSound(Node fire, AudioClip crackle)
     {
         var node = new Node("Fireplace sound", fire);
         var source = node.AddComponent<AudioSource>();
-        source.Clip = LobbySounds.FireCrackle();
+        source.Clip = crackle;
         source.Loop = true;
         source.Volume = 0.6f;
         source.SpatialBlend = 1f;
@@ -255,38 +266,5 @@ public static class LobbyRoom
         }
 
         return material;
-    }
-
-    /// <summary>Oak planks a quarter metre wide with staggered ends, slightly varied in tone; the floor box stretches it over the room.</summary>
-    private static Texture2D WoodPlanks()
-    {
-        const int size = 1024;
-        const int planks = 40;
-        const int plankWidth = size / planks;
-        const int plankLength = 210;
-        var texture = new Texture2D(size, size, name: "Oak planks");
-        var random = new Random(7);
-        var offsets = Enumerable.Range(0, planks + 1).Select(_ => random.Next(plankLength)).ToArray();
-        var tones = Enumerable.Range(0, planks * 8).Select(_ => 0.88f + ((float)random.NextDouble() * 0.22f)).ToArray();
-        for (var y = 0; y < size; y++)
-        {
-            for (var x = 0; x < size; x++)
-            {
-                var plank = x / plankWidth;
-                var along = y + offsets[plank];
-                var board = ((plank * 8) + (along / plankLength)) % tones.Length;
-                var seam = x % plankWidth == 0 || along % plankLength == 0;
-                var grain = 0.96f + (0.04f * MathF.Sin((along * 0.06f) + (x * 0.5f) + board));
-                var shade = seam ? 0.6f : tones[board] * grain;
-                var i = ((y * size) + x) * 4;
-                texture.Data[i] = (byte)Math.Clamp(196 * shade, 0, 255);
-                texture.Data[i + 1] = (byte)Math.Clamp(150 * shade, 0, 255);
-                texture.Data[i + 2] = (byte)Math.Clamp(108 * shade, 0, 255);
-                texture.Data[i + 3] = 255;
-            }
-        }
-
-        texture.MarkChanged();
-        return texture;
     }
 }

@@ -104,11 +104,23 @@ public sealed class AppInitialization : NodeComponent
         }
     }
 
-    private void OnWindowsPlatformSelected(NovaraPlatform platform)
+    private void OnWindowsPlatformSelected(NovaraPlatform platform) => ContinueWithPlatformAsync(platform).Forget();
+
+    // The mode screen goes at once and the frame is drawn without it, so the curtain behind shows before the start's
+    // heavy steps (the start scene's container, the start-up tasks) take the main thread.
+    private async Task ContinueWithPlatformAsync(NovaraPlatform platform)
     {
-        Config.CurrentPlatform = platform;
-        World.Scenes.Unload(DesktopStartupScene);
-        SelectConfigurationByPlatform(Config.CurrentPlatform);
+        try
+        {
+            Config.CurrentPlatform = platform;
+            World.Scenes.Unload(DesktopStartupScene);
+            await Frames.NextFrame();
+            SelectConfigurationByPlatform(Config.CurrentPlatform);
+        }
+        catch (Exception exception)
+        {
+            Fail(exception);
+        }
     }
 
     public void SelectConfigurationByPlatform(NovaraPlatform platform)

@@ -83,6 +83,9 @@ public sealed class Launcher(AppConfig config, DiContainer container, StartParam
         var context = SceneContextOf(scene)
             ?? throw new StartupException($"The start scene \"{scene.Name}\" has no scene container on any of its root nodes.");
         SceneContainer = context.Build(Container);
+
+        // Building the container takes a few tenths of a second: the curtain's spinner turns once before the tasks.
+        await Frames.NextFrame();
         AppLoader = AppLoaderForConfiguration(configuration, SceneContainer);
         await AppLoader.Load();
     }

@@ -11,9 +11,9 @@ namespace Corvane.Novara.Shell.Startup;
 
 /// <summary>
 /// The mode screen of desktop systems: "VR", "Desktop" and "Spectator", on a canvas of its own above the opaque
-/// curtain. VR stays unavailable until a headset search finds one; the search shows "Searching" for at least
-/// 1.5 s and then "Find Device", which searches again. It takes plain screen clicks, since nothing else of the
-/// input layer exists yet. Main thread only.
+/// curtain. VR stays unavailable until a headset search finds one; the search starts when the screen is first drawn
+/// and shows "Searching" for at least 1.5 s, then "Find Device", which searches again. It takes plain screen clicks,
+/// since nothing else of the input layer exists yet. Main thread only.
 /// </summary>
 public sealed class NovaraWindowsPlatformSelection : NodeComponent
 {
@@ -76,7 +76,9 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
             _view.RefreshButton.ChangeText(SearchingText);
             SetLabelText(null);
             _spinTime = 0;
-            await Task.WhenAll(Frames.Delay(MinimumSearchSeconds, cancellationToken).AsTask(), XrManager.StartXRAsync());
+            // Real time: the window's first frames are slow (shaders compile behind the screen), and game time, which
+            // a slow frame advances by at most a third of a second, would hold "Searching" longer than it says.
+            await Task.WhenAll(Frames.RealtimeDelay(MinimumSearchSeconds, cancellationToken).AsTask(), XrManager.StartXRAsync());
             if (cancellationToken.IsCancellationRequested)
             {
                 return;
@@ -145,7 +147,6 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         DisableVrModeButton();
         _clicks = ScreenClicks.Listen(World);
         _clicks.Clicked += _view.Click;
-        SearchForHMD();
     }
 
     protected override void OnUpdate()
@@ -169,7 +170,10 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         }
     }
 
-    /// <summary>Logs once, after the screen's first frame was drawn, so that a start can be timed to it.</summary>
+    /// <summary>
+    /// Once the screen's first frame was drawn: logs it, so that a start can be timed to it, and starts the headset
+    /// search, whose "Searching" the user has seen from that frame on.
+    /// </summary>
     protected override void OnEndOfFrame()
     {
         if (_shownFirstFrame || _clicks is null)
@@ -179,6 +183,15 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
 
         _shownFirstFrame = true;
         Log.Info(FirstFrameLine);
+        SearchFromNextFrameAsync().Forget();
+    }
+
+    // The frame clock of this frame still reads the time at which the frame began, and the first frame is long (the
+    // container is built in it): the search's 1.5 s are counted from the next frame, which begins as this one ends.
+    private async Task SearchFromNextFrameAsync()
+    {
+        await Frames.NextFrame(CurrentTokenSource.Token);
+        SearchForHMD();
     }
 
     protected override void OnDestroy()

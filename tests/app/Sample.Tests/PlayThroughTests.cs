@@ -1,4 +1,7 @@
+using System.Numerics;
 using Corvane.Novara.Scene.Connections;
+using Corvane.Novara.Scene.Hotspots;
+using Corvane.Novara.Scene.Media;
 
 namespace Corvane.Novara.Sample.Tests;
 
@@ -48,6 +51,7 @@ public sealed class PlayThroughTests
         var learner = new Learner(app);
 
         learner.ClickText("OKAY");
+        AssertInsideThePicture(learner, "Site plan", "To the machine hall", "To the quay");
         learner.Click("Site plan").ClickText("OKAY");
         GoBy(learner, "To the machine hall", "Machine hall");
         learner.Click("Question").ClickText("Check");
@@ -95,6 +99,24 @@ public sealed class PlayThroughTests
         learner.Click(hotspot);
         learner.Until("the scene " + scene, () => !learner.Training.IsChangingScene && learner.Training.CurrentScene?.GetModel?.Title == scene);
         learner.Wait(1);
+        AssertInsideThePicture(learner, [.. learner.Training.CurrentScene!.Objects.Where(found => found is HotspotObject).Select(found => found.GetModel!.Title!)]);
+    }
+
+    /// <summary>
+    /// In a 360° scene the learner stands at the middle of the picture's sphere, and what is to be clicked stands inside
+    /// it: the sphere hides whatever lies beyond.
+    /// </summary>
+    private static void AssertInsideThePicture(Learner learner, params string[] titles)
+    {
+        var picture = learner.Training.CurrentScene!.GameObject!.GetComponentInChildren<EnvironmentMesh>()!.Node;
+        var radius = picture.LossyScale.X;
+        var eyes = learner.App.Eyes.Node.Position;
+        Assert.True(Vector3.Distance(eyes, picture.Position) < 0.05f, $"The eyes at {eyes} are not at the middle of the picture, {picture.Position}.");
+        foreach (var title in titles)
+        {
+            var distance = Vector3.Distance(learner.Object(title).GameObject!.Position, picture.Position);
+            Assert.True(distance < radius * 0.95f, $"\"{title}\" stands {distance:0.00} m out, beyond the picture's {radius} m.");
+        }
     }
 
     private static void Wire(Learner learner, ConnectionWidgetObject module, params string[] points)

@@ -148,6 +148,28 @@ public sealed class CacheTests
         Assert.Single(loader.Started);
     }
 
+    [Fact]
+    public void A_picture_the_server_refuses_keeps_the_good_copy_and_fails_nothing()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = LoadingDock(cache);
+        var revision = dock.LatestRevision!;
+        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
+        var picture = Path.Combine(cache.Server.PreviewFolder!, PathUtil.PreviewFileName(revision.TrainingModel!.Preview)!);
+        var good = File.ReadAllBytes(picture);
+
+        // A missing model makes the next download run; the revision's picture is fetched again on every download.
+        var crate = revision.TrainingModel.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).First();
+        File.Delete(Path.Combine(cache.Backend.DataFolder, "Library", crate.UidFileName));
+        cache.Backend.Arm("previews/**", """ "behaviour":"status","status":404,"times":1 """);
+        cache.Run(dock.DownloadRevisionsAsync(null), "the download with its picture refused");
+
+        Assert.Equal(good, File.ReadAllBytes(picture));
+        Assert.Equal([Path.GetFileName(picture)], Directory.GetFiles(cache.Server.PreviewFolder!, Path.GetFileName(picture) + "*").Select(Path.GetFileName));
+        Assert.True(revision.IsDownloaded);
+    }
+
     private static IUnit LoadingDock(Cache cache) =>
         cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 }), "the units").First(unit => unit.LatestRevision?.Title == "Loading Dock");
 

@@ -133,8 +133,11 @@ public sealed class KeyboardTests
         rig.Host.Step();
 
         Assert.True(rig.Panel.IsShown);
-        var expected = target.Node.Position - new Vector3(0, (288f / 2048) + 0.02f, 0);
-        Assert.True(Vector3.Distance(expected, rig.Panel.Node.Position) < 1e-4f, $"keyboard at {rig.Panel.Node.Position}");
+        // The panel leans back 10°: its lower edge is nearer than its upper one, and the keyboard follows the face.
+        var lowerEdge = target.Node.Position - (target.Node.Up * (288f / 2048));
+        var expected = lowerEdge - (target.Node.Up * 0.02f);
+        Assert.True(Vector3.Distance(expected, rig.Panel.Node.Position) < 1e-4f, $"keyboard at {rig.Panel.Node.Position}, wanted {expected}");
+        Assert.True(rig.Panel.Node.Position.Z < target.Node.Position.Z - 0.01f, "the leaning panel's lower edge, and the keyboard with it, comes nearer");
         var angles = rig.Panel.Node.EulerAngles;
         Assert.Equal(32.5f, angles.X, 0.01f);
         Assert.Equal(30f, angles.Y, 0.01f);

@@ -67,8 +67,9 @@ public sealed class IntroVideoContent : PanelContent
         VideoContent = CreateComponentOnNewNode<UIObject>("VideoContent");
         PlaceScalingWithInsets(VideoContent, Vector4.Zero);
         VideoContent.Node.LocalPosition = VideoContent.Node.LocalPosition with { Z = InFrontOfBackground };
+        // Until the decoder's first picture the video stands on black, not on the panel's white.
         Display = VideoContent.Node.GetOrAddComponent<RawImage>();
-        Display.Enabled = false;
+        Display.Color = Color.Black;
 
         Player ??= new MediaPanelVideoPlayer(World.Current);
         var platform = Config?.CurrentPlatform ?? NovaraPlatform.WindowsDesktop;
@@ -107,7 +108,7 @@ public sealed class IntroVideoContent : PanelContent
 
         _shownPicture = picture;
         Display.Texture = picture;
-        Display.Enabled = true;
+        Display.Color = Color.White;
         var box = Size;
         var scale = MathF.Max(box.X / picture.Width, box.Y / picture.Height);
         var shown = new Vector2(box.X / (picture.Width * scale), box.Y / (picture.Height * scale));

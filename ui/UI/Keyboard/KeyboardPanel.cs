@@ -7,8 +7,8 @@ namespace Corvane.Novara.UI.Keyboard;
 
 /// <summary>
 /// The visible keyboard of headsets. It shows itself while a target is active, opening on the letter layer with caps
-/// lock on exactly for identifier targets, and floats 2 cm below the lower edge of the target's panel, tilted 22.5°
-/// further towards the user than the panel.
+/// lock on exactly for identifier targets, and floats 2 cm below the lower edge of the target's panel (whose origin is
+/// its upper edge), tilted 22.5° further towards the user than the panel.
 /// </summary>
 public sealed class KeyboardPanel : NodeComponent
 {
@@ -85,9 +85,10 @@ public sealed class KeyboardPanel : NodeComponent
             return;
         }
 
-        var position = reference.Position;
+        // Down the panel's own face, not straight down: a panel turned to eyes above or below it leans, and its lower
+        // edge lies nearer or farther than its upper one.
         var height = reference.GetComponent<CanvasRect>()?.Rect.Height ?? 0;
-        Node.Position = new Vector3(position.X, position.Y - (height / ReferenceSize) - YOffset, position.Z);
+        Node.Position = reference.Position - (reference.Up * ((height / ReferenceSize) + YOffset));
         var angles = reference.EulerAngles;
         Node.Rotation = Euler.ToRotation(angles.X + TiltDegrees, angles.Y, 0);
     }

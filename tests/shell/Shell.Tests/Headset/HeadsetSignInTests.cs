@@ -58,8 +58,10 @@ public sealed class HeadsetSignInTests : IDisposable
         Assert.Equal(before + "q", field.Text);
     }
 
-    [Fact]
-    public void On_the_web_sign_in_page_the_keyboard_hangs_2_cm_below_the_panel_centred_under_it()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(65f)]
+    public void On_the_web_sign_in_page_the_keyboard_hangs_2_cm_below_the_panel_centred_under_it(float lookingDown)
     {
         ServerConnectContent? server = null;
         _app.RunUntil("the server screen", () => (server = Shown<ServerConnectContent>()) is not null && Settled(server.Node));
@@ -68,17 +70,26 @@ public sealed class HeadsetSignInTests : IDisposable
         OauthLoginContent? web = null;
         _app.RunUntil("the sign-in page", () => (web = Shown<OauthLoginContent>()) is { Webview.IsLoading: false } && Settled(web.Node));
 
+        // Looking down, the panel comes down before the eyes and leans back to face them.
+        _runtime.SetHead(_runtime.Head with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lookingDown * MathX.Deg2Rad) });
+        var signInPanel = web!.Node.GetComponentInParent<ContentPanel>()!;
+        _app.RunUntil("the panel to follow the eyes", () => Settled(signInPanel.Node));
+
         // What the page's focused field does: the page becomes the keyboard's target.
         var keyboard = _app.Scene.Resolve<IKeyInputModel>();
-        keyboard.UseInputField(web!.Webview);
+        keyboard.UseInputField(web.Webview);
         var panel = Root(keyboard).GetComponentInChildren<KeyboardPanel>(includeInactive: true)!;
         _app.RunUntil("the keyboard to take its place", () => panel.IsShown && Settled(panel.Node));
 
-        var signIn = Corners(web.Node.GetComponentInParent<ContentPanel>()!.Node);
+        // Corners run lower left, upper left, upper right, lower right.
+        var signIn = Corners(signInPanel.Node);
         var keys = Corners(panel.KeyboardCanvas!.Node);
-        var gap = signIn.Min(c => c.Y) - keys.Max(c => c.Y);
-        Assert.True(MathF.Abs(gap - KeyboardPanel.YOffset) < 0.002f, $"the keyboard's upper edge stands {gap * 100:0.0} cm below the panel's lower edge");
-        Assert.True(MathF.Abs(Centre(panel.KeyboardCanvas.Node).X - signIn.Average(c => c.X)) < 0.002f, "the keyboard is centred below the panel");
+        var lowerEdge = (signIn[0] + signIn[3]) / 2;
+        var keysUpperEdge = (keys[1] + keys[2]) / 2;
+        var down = Vector3.Normalize(signIn[0] - signIn[1]);
+        var gap = keysUpperEdge - lowerEdge;
+        Assert.True(MathF.Abs(Vector3.Dot(gap, down) - KeyboardPanel.YOffset) < 0.002f, $"the keyboard's upper edge stands {Vector3.Dot(gap, down) * 100:0.0} cm below the panel's lower edge, down its face");
+        Assert.True((gap - (Vector3.Dot(gap, down) * down)).Length() < 0.002f, $"and straight below it, centred: {gap}");
     }
 
     private T? Shown<T>()

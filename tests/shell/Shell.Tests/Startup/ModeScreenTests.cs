@@ -66,7 +66,10 @@ public sealed class ModeScreenTests
         var screen = app.World.Scenes.Find(AppInitialization.DesktopStartupScene)!.Roots[0].GetComponent<NovaraWindowsPlatformSelection>()!;
         app.Step();
 
-        Click(app, screen, screen.View.DesktopButton);
+        // The click's own frame only takes the screen away, so that the curtain is drawn before the start goes on.
+        Click(app, screen, screen.View.DesktopButton, settle: 0);
+        Assert.Null(app.World.Scenes.Find(AppInitialization.DesktopStartupScene));
+        Assert.Null(start.Launcher);
         app.Host.RunUntil("the launch to end", () => start.Started.Task.IsCompleted);
 
         Assert.Equal(NovaraPlatform.WindowsDesktop, app.Container.Resolve<AppConfig>().CurrentPlatform);
@@ -118,7 +121,7 @@ public sealed class ModeScreenTests
     }
 
     /// <summary>A plain left click where the card shows on the screen, as the mouse would give it.</summary>
-    private static void Click(ShellWorld app, NovaraWindowsPlatformSelection screen, UI.UIObject target)
+    private static void Click(ShellWorld app, NovaraWindowsPlatformSelection screen, UI.UIObject target, int settle = 2)
     {
         var canvas = screen.View.Canvas;
         var local = canvas.Node.InverseTransformPoint(target.Transform.LocalToWorldPoint(target.Transform.Rect.Center));
@@ -129,6 +132,7 @@ public sealed class ModeScreenTests
         input.Press(MouseButton.Left);
         app.Step();
         input.Release(MouseButton.Left);
-        app.Step(2);
+        app.Step();
+        app.Step(settle);
     }
 }
