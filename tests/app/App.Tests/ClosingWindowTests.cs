@@ -20,7 +20,7 @@ public sealed class ClosingWindowTests
             {
                 app.ChooseDesktop();
                 app.Until("the intro video's decoder runs", () => app.Children().Any(c => c.CommandLine.Contains("ffmpeg", StringComparison.Ordinal)));
-                Tell("during the intro video", app.Close());
+                Tell(app, "during the intro video", app.Close());
             }
 
             using (var app = AppWindow.Start(server, data, "closing-download"))
@@ -30,7 +30,7 @@ public sealed class ClosingWindowTests
                 var tile = app.WaitForUnitTile("Safety Briefing");
                 app.ClickUntil(tile, "\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
                 app.Picture("downloading");
-                Tell("during a download", app.Close());
+                Tell(app, "during a download", app.Close());
                 server.Fault();
             }
 
@@ -44,7 +44,7 @@ public sealed class ClosingWindowTests
                 // The unit's start sends its first statement before the screen fades in; the server holds it unanswered.
                 app.StartUnit();
                 app.Picture("unit");
-                Tell("during a unit", app.Close());
+                Tell(app, "during a unit", app.Close());
             }
 
             var kept = Directory.GetFiles(Path.Combine(data, "Servers"), "*.json", SearchOption.AllDirectories)
@@ -73,7 +73,7 @@ public sealed class ClosingWindowTests
             app.ClickAway("Yes");
             app.Until("the browser behind the sign-in page runs", () => app.Children().Any(c => c.CommandLine.Contains("chrom", StringComparison.OrdinalIgnoreCase)));
             app.Wait(1).Picture("sign-in-page");
-            Tell("on the sign-in page", app.Close());
+            Tell(app, "on the sign-in page", app.Close());
         }
         finally
         {
@@ -98,7 +98,7 @@ public sealed class ClosingWindowTests
                 app.WaitFor("Is This Correct?");
                 app.ClickAway("Yes");
                 app.Until("the browser behind the sign-in page runs", () => app.Children().Any(c => c.CommandLine.Contains("chrom", StringComparison.OrdinalIgnoreCase)));
-                Tell("by SIGTERM on the sign-in page", app.Signal("TERM"));
+                Tell(app, "by SIGTERM on the sign-in page", app.Signal("TERM"));
             }
 
             using (var server = new LocalServer())
@@ -112,7 +112,7 @@ public sealed class ClosingWindowTests
                 app.StartUnit();
 
                 // The terminal's Ctrl+C reaches the application as SIGINT.
-                Tell("by SIGINT during a unit", app.Signal("INT"));
+                Tell(app, "by SIGINT during a unit", app.Signal("INT"));
                 var kept = Directory.GetFiles(Path.Combine(unit, "Servers"), "*.json", SearchOption.AllDirectories)
                     .Count(f => f.Contains($"{Path.DirectorySeparatorChar}Records{Path.DirectorySeparatorChar}", StringComparison.Ordinal));
                 Assert.True(kept + server.Records.Count >= 1, "the statement that the unit's start made is on the server or on disk");
@@ -127,6 +127,10 @@ public sealed class ClosingWindowTests
         }
     }
 
-    private static void Tell(string when, TimeSpan took) =>
-        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s");
+    // The application's own account of its ending (and of the browser's) comes with the time the test saw.
+    private static void Tell(AppWindow app, string when, TimeSpan took)
+    {
+        var account = app.Output.Lines.Where(l => l.StartsWith("NovaraApplication: ended", StringComparison.Ordinal) || l.Contains("BrowserProcess::End()", StringComparison.Ordinal));
+        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s ({string.Join("; ", account)})");
+    }
 }
