@@ -10,6 +10,9 @@ public static class PanelContentResources
 {
     private const string ConnectionFailed = "Connection failed. If this problem persists, please contact our support.";
 
+    /// <summary>The server did not answer at all: it is down, or the address or the network is wrong.</summary>
+    public const string ServerUnreachable = "Connection failed. Check the server address or internet connection and try again.";
+
     /// <summary>The sign-in was refused: wrong or missing credentials, or a server that does not know the user.</summary>
     public const string CredentialsRefused = "The credentials do not match our records or the server address is not correct.";
 
@@ -28,7 +31,7 @@ public static class PanelContentResources
     /// <summary>What the user is told when a call to the backend failed.</summary>
     public static string ErrorTextForException(Exception? exception) => exception switch
     {
-        UnreachableNovaraSdkException => "Connection failed. Check the server address or internet connection and try again.",
+        UnreachableNovaraSdkException => ServerUnreachable,
         IncompatibleApiNovaraSdkException => "Your app version is not compatible. Please update the Corvane Learning app via the app store of your device or read the installation page in the Hexdesk.",
         UnauthorizedNovaraSdkException => CredentialsRefused,
         MissingTenantNovaraSdkException => "Your account is not assigned to any team.",

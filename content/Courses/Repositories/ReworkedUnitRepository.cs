@@ -59,6 +59,8 @@ public class ReworkedUnitRepository : IUnitRepository
 
     public bool LocalUnitsLoaded { get; private set; }
 
+    public bool LastPageWasOffline { get; private set; }
+
     public bool TryGetUnitForUid(string uid, out IUnit? unit)
     {
         unit = _downloaded.FirstOrDefault(u => string.Equals(u.UniqueIdentifier, uid, StringComparison.Ordinal));
@@ -123,10 +125,12 @@ public class ReworkedUnitRepository : IUnitRepository
         try
         {
             reply = await NovaraSdk.Api!.GetPagedUnitsAsync(filters, TransferService, JsonSettings);
+            LastPageWasOffline = false;
         }
         catch (UnreachableNovaraSdkException error)
         {
             Log.Error("Could not reach the server. " + error.Message);
+            LastPageWasOffline = true;
             return LocalUnits(options);
         }
 

@@ -11,7 +11,7 @@ namespace Corvane.Novara.Engine.Desktop;
 /// <summary>
 /// Runs a world in a resizable desktop window: pumps SDL events (handing each to <see cref="EventSinks"/>), steps
 /// the world on the real clock, draws and presents with vsync. Closing the window ends <see cref="Run"/>. F11 and
-/// Alt+Enter toggle full screen. Made and run on the world's main thread.
+/// Alt+Enter toggle full screen, Escape leaves it. Made and run on the world's main thread.
 /// </summary>
 public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 {
@@ -144,16 +144,24 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                     IsOpen = false;
                     break;
-                case SDL_EventType.SDL_EVENT_KEY_DOWN when !sdlEvent.key.repeat && IsFullScreenToggle(sdlEvent.key):
-                    IsFullScreen = !IsFullScreen;
+                case SDL_EventType.SDL_EVENT_KEY_DOWN when !sdlEvent.key.repeat:
+                    IsFullScreen = FullScreenAfter(SdlKeys.ToKey(sdlEvent.key.scancode), (sdlEvent.key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0, IsFullScreen);
                     break;
             }
         }
     }
 
-    private static bool IsFullScreenToggle(in SDL_KeyboardEvent key) =>
-        key.key == SDL_Keycode.SDLK_F11 ||
-        (key.key == SDL_Keycode.SDLK_RETURN && (key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0);
+    /// <summary>
+    /// What a key press makes of full screen: F11 and Alt+Enter toggle it, and Escape leaves it, as the menu bar's
+    /// full-screen button tells the user. Every other key leaves it as it is.
+    /// </summary>
+    public static bool FullScreenAfter(Key key, bool altHeld, bool fullScreen) => key switch
+    {
+        Key.F11 => !fullScreen,
+        Key.Enter when altHeld => !fullScreen,
+        Key.Escape => false,
+        _ => fullScreen,
+    };
 
     public void Dispose()
     {

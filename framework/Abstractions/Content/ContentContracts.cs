@@ -243,6 +243,9 @@ public interface IUnitRepository
 
     Task<IReadOnlyList<IUnit>> UnitsForPage(PagingOptions options);
 
+    /// <summary>Whether the last page came from the units on this device because the server could not be reached.</summary>
+    bool LastPageWasOffline => false;
+
     Task<IUnit> FetchUnitWithLatestData(string unitId);
 
     Task<ICompleteUnitRevisionModel> GetCompleteUnitRevisionFromServer(IUnit unit, string revisionId);

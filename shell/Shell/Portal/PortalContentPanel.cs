@@ -4,7 +4,10 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Login;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Commands.Effects;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.UI;
@@ -33,6 +36,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     public static readonly Vector2 PanelSize = new(1010, 653);
 
+    /// <summary>Shown when the portal, or a download started from it, could not reach the server.</summary>
+    public static readonly SnackbarMessage ServerUnreachableMessage = new(PanelContentResources.ServerUnreachable, SnackbarMessagePriority.Important);
+
     private const float AnimationSeconds = 0.3f;
     private const float TileDepth = -23;
 
@@ -49,6 +55,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     private ITilePageProvider? _currentProvider;
     private bool _retry;
     private bool _shownListeners;
+    private bool _toldOffline;
 
     [Flags]
     public enum BusyFlags
@@ -78,6 +85,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     [Inject(Optional = true)]
     public ISynchronizer? Synchronizer { get; set; }
+
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? Snackbar { get; set; }
 
     public int CurrentPage { get; private set; } = -1;
 
@@ -228,6 +238,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         {
             RequestBusy(BusyFlags.ShowPage);
             await LayOutPage(page);
+            TellWhenOffline();
         }
         catch (PageOutOfRangeException outOfRange)
         {
@@ -500,6 +511,26 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     }
 
     /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
+    /// <summary>
+    /// Says so when a server-paged list had to come from this device because the server did not answer: once when
+    /// that begins, not again for every page, and again after the server has answered in between.
+    /// </summary>
+    private void TellWhenOffline()
+    {
+        if (_currentProvider is not UnitTilePageProvider provider)
+        {
+            return;
+        }
+
+        var offline = provider.UnitRepository.LastPageWasOffline;
+        if (offline && !_toldOffline)
+        {
+            Snackbar?.Push(ServerUnreachableMessage);
+        }
+
+        _toldOffline = offline;
+    }
+
     private async Task ShowPageQuietly(int page)
     {
         try

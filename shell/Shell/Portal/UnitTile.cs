@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Sdk;
 
 namespace Corvane.Novara.Shell.Portal;
 
@@ -18,6 +19,9 @@ public sealed class UnitTile : TileView
 
     [Inject]
     public ILearningUnitContext Context { get; set; } = null!;
+
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? Snackbar { get; set; }
 
     public UnitTileViewModel? ViewModel { get; private set; }
 
@@ -73,7 +77,7 @@ public sealed class UnitTile : TileView
         }
     }
 
-    private static async Task DownloadAsync(UnitTileViewModel model)
+    private async Task DownloadAsync(UnitTileViewModel model)
     {
         try
         {
@@ -82,6 +86,11 @@ public sealed class UnitTile : TileView
         catch (Exception error)
         {
             Log.Error("Unit download failed:" + error.Message);
+            if (error is UnreachableNovaraSdkException)
+            {
+                // Otherwise the tile only flickers from "Loading..." back to "New Unit", and the click seems lost.
+                Snackbar?.Push(PortalContentPanel.ServerUnreachableMessage);
+            }
         }
     }
 

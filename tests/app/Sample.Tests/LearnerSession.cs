@@ -18,18 +18,21 @@ internal sealed class LearnerSession : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly string _work;
+    private readonly string _content;
+    private Uri? _stoppedServerAddress;
 
     private LearnerSession(string? content)
     {
+        _content = content ?? SampleServer.SampleContent;
         _work = Directory.CreateTempSubdirectory("novara-sample-tests-").FullName;
         StateFolder = Path.Combine(_work, "state");
         DataFolder = Path.Combine(_work, "data");
-        Server = SampleServer.Start(content ?? SampleServer.SampleContent, StateFolder);
+        Server = SampleServer.Start(_content, StateFolder);
         SampleServer.PointAt(Server, DataFolder);
         App = OffscreenLearner.Start(640, 360, Learner, LearnerPassword, Patience);
     }
 
-    public NovaraServer Server { get; }
+    public NovaraServer Server { get; private set; }
 
     public OffscreenLearner App { get; }
 
@@ -42,10 +45,34 @@ internal sealed class LearnerSession : IDisposable
     /// <summary>The statements the server has received, in order.</summary>
     public IReadOnlyList<JsonObject> Statements() => SampleServer.Statements(StateFolder);
 
+    /// <summary>The statements the server has received as verb and object, as in "found oil-spill".</summary>
+    public IReadOnlyList<string> Verbs() => [.. Statements().Select(Verb)];
+
+    private static string Verb(JsonObject statement) =>
+        $"{((string)statement["verb"]!["id"]!).Split('/')[^1]} {((string?)statement["object"]?["id"])?.Split('/')[^1]}";
+
+    /// <summary>Takes the server away, as a lost network does: its port stops answering.</summary>
+    public void StopServer()
+    {
+        _stoppedServerAddress = Server.BaseAddress;
+        SampleServer.Stop(Server);
+    }
+
+    /// <summary>Brings the server back at the address the application knows, with what it had received.</summary>
+    public void StartServerAgain()
+    {
+        Server = SampleServer.Start(_content, StateFolder, _stoppedServerAddress);
+        _stoppedServerAddress = null;
+    }
+
     public void Dispose()
     {
         App.Dispose();
-        SampleServer.Stop(Server);
+        if (_stoppedServerAddress is null)
+        {
+            SampleServer.Stop(Server);
+        }
+
         Directory.Delete(_work, recursive: true);
     }
 }

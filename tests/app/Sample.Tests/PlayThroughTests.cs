@@ -62,6 +62,7 @@ public sealed class PlayThroughTests
         app.Leave();
 
         AssertRecords(session, "answered which-way");
+        AssertScenesEnded(session, "Yard", "Machine hall", "Yard", "Quay");
     }
 
     /// <summary>
@@ -130,10 +131,24 @@ public sealed class PlayThroughTests
     /// <summary>The unit's own records of its start and end frame those of its record commands, in the order given.</summary>
     private static void AssertRecords(LearnerSession session, params string[] authored)
     {
-        var verbs = session.Statements().Select(Verb).ToList();
+        var verbs = session.Verbs();
         Assert.StartsWith("started ", verbs[0], StringComparison.Ordinal);
         Assert.StartsWith("ended ", verbs[^1], StringComparison.Ordinal);
         Assert.Equal(authored, verbs.Where(verb => !verb.StartsWith("started ", StringComparison.Ordinal) && !verb.StartsWith("ended ", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// A scene has no record of its own start, the unit's start stands for the first; each scene left has its
+    /// "ended", in the order the learner went through them.
+    /// </summary>
+    private static void AssertScenesEnded(LearnerSession session, params string[] scenes)
+    {
+        var statements = session.Statements();
+        var ended = statements
+            .Where(statement => Verb(statement).StartsWith("ended ", StringComparison.Ordinal) && ((string?)statement["object"]?["id"])?.Contains(":scene:", StringComparison.Ordinal) == true)
+            .Select(statement => (string?)statement["object"]!["definition"]!["name"]!["en-US"]);
+        Assert.Equal(scenes, ended);
+        Assert.Single(statements, statement => Verb(statement).StartsWith("started ", StringComparison.Ordinal));
     }
 
     private static string Verb(System.Text.Json.Nodes.JsonObject statement) =>

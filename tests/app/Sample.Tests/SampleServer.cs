@@ -8,14 +8,15 @@ internal static class SampleServer
 {
     public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
 
-    public static NovaraServer Start(string content, string state) =>
-        NovaraServer.StartAsync(new ServerOptions
+    /// <summary>Starts the server on <paramref name="address"/>, or on a free port when none is given.</summary>
+    public static NovaraServer Start(string content, string state, Uri? address = null) =>
+        OffTheFrameLoop(() => NovaraServer.StartAsync(new ServerOptions
         {
-            Urls = "http://127.0.0.1:0",
+            Urls = address?.ToString().TrimEnd('/') ?? "http://127.0.0.1:0",
             ContentFolder = content,
             StateFolder = state,
             Quiet = true,
-        }).GetAwaiter().GetResult();
+        }).GetAwaiter().GetResult());
 
     /// <summary>
     /// Points the application of this process at the server, with its data in <paramref name="data"/>; a user who
@@ -43,14 +44,25 @@ internal static class SampleServer
         ["NOVARA_ASSET_HOST"] = new Uri(server.BaseAddress, "cdn").ToString(),
     };
 
-    public static void Stop(NovaraServer server)
+    public static void Stop(NovaraServer server) => OffTheFrameLoop(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult());
+
+    /// <summary>
+    /// Runs a blocking call of the server with no synchronization context: the application's frame loop is not
+    /// pumped while the test waits (or is gone already), so the server must not resume on it.
+    /// </summary>
+    private static void OffTheFrameLoop(Action call) => OffTheFrameLoop(() =>
     {
-        // The application's frame loop is gone: the server's shutdown must not resume on it.
+        call();
+        return true;
+    });
+
+    private static T OffTheFrameLoop<T>(Func<T> call)
+    {
         var context = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(null);
         try
         {
-            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            return call();
         }
         finally
         {
