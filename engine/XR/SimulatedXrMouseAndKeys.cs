@@ -5,9 +5,9 @@ namespace Corvane.Novara.Engine.XR;
 
 /// <summary>
 /// Lets a person at a desk be the headset user of a <see cref="SimulatedXrRuntime"/>. The right mouse button held
-/// turns the head; W A S D walk inside the play area. The active hand (Tab switches it) points where the mouse is,
-/// the other rests at the side. The left mouse button is its trigger, G its grip, B and N its two buttons, M its menu
-/// button; the arrow keys push its stick and press it, Space presses the stick in its middle. H swaps controllers for
+/// turns the head; W A S D walk inside the play area. The active hand (Tab switches it) points where the mouse is (at
+/// what lies under it, when the runtime's <see cref="SimulatedXrRuntime.MouseTarget"/> tells), the other rests at the
+/// side. The left mouse button is its trigger, G its grip, B and N its two buttons, M its menu button; the arrow keys push its stick and press it, Space presses the stick in its middle. H swaps controllers for
 /// bare hands; P, held, turns the active hand's palm up, and F, held with it, brings the other hand's index fingertip
 /// down onto the inside of that wrist.
 /// </summary>
@@ -69,8 +69,10 @@ public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
         runtime.SetHead(new XrPose(head, headRotation));
 
         var screen = input.WindowSize;
-        var aimYaw = _yaw + ((mouse.Position.X / MathF.Max(screen.X, 1) - 0.5f) * AimHorizontalDegrees);
-        var aimPitch = _pitch - ((mouse.Position.Y / MathF.Max(screen.Y, 1) - 0.5f) * AimVerticalDegrees);
+        var inWindow = new Vector2(mouse.Position.X / MathF.Max(screen.X, 1), mouse.Position.Y / MathF.Max(screen.Y, 1));
+        var aimYaw = _yaw + ((inWindow.X - 0.5f) * AimHorizontalDegrees);
+        var aimPitch = _pitch - ((inWindow.Y - 0.5f) * AimVerticalDegrees);
+        var pointedAt = runtime.MouseTarget?.Invoke(inWindow);
         var palmUp = keyboard.IsDown(Key.P);
         _pokeSeconds = palmUp && keyboard.IsDown(Key.F) ? _pokeSeconds + time.UnscaledDelta : 0;
         XrPose? activePalm = null;
@@ -79,9 +81,11 @@ public sealed class SimulatedXrMouseAndKeys(SimulatedXrRuntime runtime)
             var side = hand == XrHand.Right ? 1f : -1f;
             var position = head + yawOnly.Rotate(HandOffset with { X = HandOffset.X * side });
             var active = hand == _active;
-            var aim = active
-                ? Quaternion.CreateFromYawPitchRoll(aimYaw * MathX.Deg2Rad, aimPitch * MathX.Deg2Rad, 0)
-                : Quaternion.CreateFromYawPitchRoll(_yaw * MathX.Deg2Rad, 30 * MathX.Deg2Rad, 0);
+            var aim = !active
+                ? Quaternion.CreateFromYawPitchRoll(_yaw * MathX.Deg2Rad, 30 * MathX.Deg2Rad, 0)
+                : pointedAt is { } target && Vector3.DistanceSquared(target, position) > 1e-6f
+                    ? MathX.LookRotation(target - position, Vector3.UnitY)
+                    : Quaternion.CreateFromYawPitchRoll(aimYaw * MathX.Deg2Rad, aimPitch * MathX.Deg2Rad, 0);
             // A bare hand at rest turns its palm down, the way a hand points; held up it faces the eyes.
             var palm = _kind == XrSourceKind.Hand && !(active && palmUp)
                 ? aim * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI)

@@ -43,6 +43,15 @@ public sealed class SimulatedXrRuntime : IXrRuntime
     /// <summary>The floor that floor finding reports, or none while it has found nothing.</summary>
     public float? FoundFloorHeight { get; set; } = 0;
 
+    /// <summary>
+    /// While a person drives the headset from the desk: what lies under the mouse in the head's view, given the mouse's
+    /// place in the window (0 to 1 from the lower left), as a point in the play area, or null when it cannot be told.
+    /// The active hand then points at that point, so that its ray ends where the person points; without it the hand
+    /// turns with the mouse by angle alone, and its ray, starting below and beside the eyes, passes under what the
+    /// mouse is on.
+    /// </summary>
+    public Func<Vector2, Vector3?>? MouseTarget { get; set; }
+
     /// <summary>Whether the mouse and keyboard drive the head and hands each frame (off for scripted tests).</summary>
     public bool FollowMouseAndKeys
     {

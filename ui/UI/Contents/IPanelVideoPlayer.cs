@@ -16,7 +16,11 @@ public interface IPanelVideoPlayer : IDisposable
     void Play();
 }
 
-/// <summary>The engine's media player behind <see cref="IPanelVideoPlayer"/>.</summary>
+/// <summary>
+/// The engine's media player behind <see cref="IPanelVideoPlayer"/>. A video that cannot be played (its file missing
+/// or unreadable; the player logs why) counts as played to its end, so that a panel waiting for the end is not left
+/// standing empty.
+/// </summary>
 public sealed class MediaPanelVideoPlayer(World world) : IPanelVideoPlayer
 {
     private readonly MediaPlayer _player = new(world);
@@ -31,16 +35,20 @@ public sealed class MediaPanelVideoPlayer(World world) : IPanelVideoPlayer
         _ended = false;
         _player.Ended -= OnEnded;
         _player.Ended += OnEnded;
+        _player.ErrorOccurred -= OnFailed;
+        _player.ErrorOccurred += OnFailed;
         _player.Open(path, autoStart);
     }
 
     public void Play()
     {
-        _ended = false;
+        _ended = _player.Error is not null;
         _player.Play();
     }
 
     public void Dispose() => _player.Dispose();
 
     private void OnEnded() => _ended = true;
+
+    private void OnFailed(string reason) => _ended = true;
 }

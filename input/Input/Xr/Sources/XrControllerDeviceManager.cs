@@ -73,6 +73,11 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
     void IFrameStep.Run(FrameTime time)
     {
         var runtime = XrSystem.Current?.Runtime;
+        if (runtime is SimulatedXrRuntime { FollowMouseAndKeys: true, MouseTarget: null } desk)
+        {
+            desk.MouseTarget = PointUnderMouse;
+        }
+
         var running = runtime is { IsRunning: true } && PlaySpace.Exists();
         if (running && PlaySpace.Head.Exists())
         {
@@ -96,6 +101,24 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 
             Poke(i, state);
         }
+    }
+
+    /// <summary>
+    /// For a person at the desk: what a hand's ray would hit along the eyes' line through the mouse (or where that line
+    /// ends, as far as a ray reaches), in the play area, so that the simulated hand can point there.
+    /// </summary>
+    private Vector3? PointUnderMouse(Vector2 inWindow)
+    {
+        var eyes = PlaySpace.Exists() ? PlaySpace.Head?.GetComponent<Camera>() : null;
+        var pointer = _controllers.Where(controller => controller is not null).SelectMany(controller => controller!.Pointers).OfType<XrHandRayPointer>().FirstOrDefault();
+        if (eyes is null || PointerSystem.Current is not { } pointers || pointer is null)
+        {
+            return null;
+        }
+
+        var line = eyes.ScreenPointToRay(inWindow * eyes.PixelSize);
+        var point = pointers.Cast(pointer, null, line)?.Point ?? line.GetPoint(XrHandRayPointer.MaxLength);
+        return PlaySpace.Node.InverseTransformPoint(point);
     }
 
     private XrController Detect(int index, in XrControllerState state)

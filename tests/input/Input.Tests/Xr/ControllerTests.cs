@@ -207,6 +207,26 @@ public sealed class ControllerTests : IDisposable
         Assert.False(hint.Node.Children[0].ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(-0.3f, 1.8f, 0.9f)]
+    [InlineData(0.6f, 1.0f, 2.5f)]
+    public void From_the_desk_the_hand_points_at_what_lies_under_the_mouse_in_the_heads_view(float x, float y, float z)
+    {
+        // A panel above and beside the eyes, or low and far: turning the hand by the mouse's angle alone misses it.
+        var target = new Vector3(x, y, z);
+        RoomWorld.Box("Panel", target, new Vector3(0.2f, 0.15f, 0.02f));
+        _rig.Runtime.FollowMouseAndKeys = true;
+        var onScreen = _rig.Head.WorldToScreenPoint(target with { Z = z - 0.01f });
+        _rig.Inject.MoveMouse(new Vector2(onScreen.X, onScreen.Y));
+        for (var frame = 0; frame < 4; frame++)
+        {
+            _rig.Frame();
+        }
+
+        var end = _rig.Controllers.RightControllerLine!.Points[^1];
+        Assert.True(Vector3.Distance(target with { Z = z - 0.01f }, end) < 0.01f, $"the ray ends at {end}, the mouse is on {target}");
+    }
+
     private sealed class ClickCounter : NodeComponent, Engine.Interaction.IPointerHandler
     {
         public int Clicks { get; private set; }

@@ -151,6 +151,26 @@ public sealed class ReadyMadeContentTests
         Assert.True(player.Disposed);
     }
 
+    [Fact]
+    public void An_intro_video_whose_file_is_missing_closes_its_panel_instead_of_leaving_it_empty()
+    {
+        using var scene = new PanelScene();
+        var shipped = IntroVideoContent.StreamingAssetsFolder;
+        IntroVideoContent.StreamingAssetsFolder = Path.Combine(Path.GetTempPath(), "novara-no-videos-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            scene.Container.Bind<IPanelVideoPlayer>().FromInstance(new MediaPanelVideoPlayer(World.Current));
+            var panel = IntroVideoContent.PanelForVideo(NovaraStreamingAssets.Videos.PrimaryIntro, scene.Container, new Presentation(scene));
+            scene.Seconds(1.5);
+
+            Assert.False(panel.Node.Exists(), "the start goes on past an intro that cannot play");
+        }
+        finally
+        {
+            IntroVideoContent.StreamingAssetsFolder = shipped;
+        }
+    }
+
     private sealed class FixedTimer(TimeSpan elapsed) : ITimer
     {
         public TimeSpan TimeSinceTimerStart() => elapsed;
