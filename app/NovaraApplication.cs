@@ -136,13 +136,16 @@ public static class NovaraApplication
         });
     }
 
-    // The window leaves the screen at once. What is under way gets a moment to land on disk or on the server, and a
-    // stuck handler cannot keep the process: the notice is bounded, and the frames that carry its work stop with it.
-    // Then the world goes with everything in it, so that players end their decoder processes, and the containers
-    // after it; the window itself is destroyed with the host. The whole ending takes well under two seconds.
+    // The window leaves the screen at once, and nothing is drawn any more: on a busy machine a drawn frame takes a
+    // tenth of a second or more, and the quit handlers' work moves on frames. What is under way gets a moment to
+    // land on disk or on the server, and a stuck handler cannot keep the process: the notice is bounded, and the
+    // frames that carry its work stop with it. Then the world goes with everything in it, so that players end their
+    // decoder processes, and the containers after it; the window itself is destroyed with the host. The whole ending
+    // takes well under two seconds.
     private static void EndRun(WindowHost host, QuitNotice quit)
     {
         host.Hide();
+        host.World.Loop.Remove(host.Renderer);
         var ending = quit.NotifyAsync(QuitBound);
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (!ending.IsCompleted && clock.Elapsed < QuitBound + QuitMargin)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Corvane.Novara.Server.State;
 
 namespace Corvane.Novara.Server.Accounts;
 
@@ -172,9 +173,7 @@ internal sealed class TokenIssuer
             var saved = new SavedTokens(
                 _access.Where(p => p.Value.ExpiresAt > now).ToDictionary(p => p.Key, p => p.Value),
                 _refresh.Where(p => p.Value.ExpiresAt > now).ToDictionary(p => p.Key, p => p.Value));
-            var temporary = _file + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(saved));
-            File.Move(temporary, _file, overwrite: true);
+            StateFile.Write(_file, JsonSerializer.Serialize(saved));
         }
     }
 }

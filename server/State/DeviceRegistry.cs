@@ -136,10 +136,5 @@ internal sealed class DeviceRegistry
         }
     }
 
-    private void Save()
-    {
-        var temporary = _path + ".tmp";
-        File.WriteAllText(temporary, _devices.ToJsonString());
-        File.Move(temporary, _path, overwrite: true);
-    }
+    private void Save() => StateFile.Write(_path, _devices.ToJsonString());
 }

@@ -24,11 +24,24 @@ internal sealed class SavedRevisions
         foreach (var unitFolder in Directory.EnumerateDirectories(_folder).Where(d => SafeName.IsSafe(Path.GetFileName(d))))
         {
             var list = Directory.EnumerateFiles(unitFolder, "*.json")
-                .Select(f => JsonNode.Parse(File.ReadAllText(f)) as JsonObject)
+                .Select(Read)
                 .OfType<JsonObject>()
                 .OrderByDescending(r => (string?)r["updated_at"], StringComparer.Ordinal)
                 .ToList();
             _byUnit[Path.GetFileName(unitFolder)] = list;
+        }
+    }
+
+    /// <summary>One saved upload; a damaged file is passed over and kept, so that it neither stops the server nor is lost.</summary>
+    private static JsonObject? Read(string file)
+    {
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(file)) as JsonObject;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
         }
     }
 
@@ -50,7 +63,7 @@ internal sealed class SavedRevisions
     {
         var folder = Path.Combine(_folder, unitUid);
         Directory.CreateDirectory(folder);
-        await File.WriteAllTextAsync(Path.Combine(folder, (string)completeRevision["uid"]! + ".json"), completeRevision.ToJsonString());
+        await StateFile.WriteAsync(Path.Combine(folder, (string)completeRevision["uid"]! + ".json"), completeRevision.ToJsonString());
         var list = _byUnit.GetOrAdd(unitUid, _ => []);
         lock (list)
         {

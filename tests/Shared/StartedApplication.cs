@@ -133,6 +133,31 @@ internal sealed class StartedApplication : IDisposable
         Step(3);
     }
 
+    /// <summary>
+    /// Where <paramref name="rect"/> shows in the picture of the camera the user looks through: the lower left and upper
+    /// right of its corners in window pixels from the lower left, on a screen canvas as in the world.
+    /// </summary>
+    public (Vector2 Min, Vector2 Max) OnScreen(CanvasRect rect)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        var canvas = rect.Node.GetComponentInParent<Canvas>()!;
+        var eyes = Scene.Resolve<ICameraManager>().CurrentCamera!;
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var points = corners.Select(corner =>
+        {
+            if (canvas.Mode != CanvasMode.Screen)
+            {
+                var projected = eyes.WorldToScreenPoint(corner);
+                return new Vector2(projected.X, projected.Y);
+            }
+
+            var inCanvas = canvas.Node.InverseTransformPoint(corner);
+            return (new Vector2(inCanvas.X, inCanvas.Y) * canvas.ScaleFactor) + (canvas.ScreenCamera!.PixelSize / 2);
+        }).ToList();
+        return (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
+    }
+
     /// <summary>The mode screen's chooser, once the Windows start has shown it.</summary>
     public NovaraWindowsPlatformSelection WaitForModeScreen()
     {

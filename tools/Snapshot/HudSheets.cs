@@ -175,18 +175,18 @@ internal static class HudSheets
         host.SavePng(path);
     }
 
-    /// <summary>The developer mode's log over the portal, with a warning and an error among the lines, filtered to all.</summary>
+    /// <summary>The developer mode's log over the portal, with the lines that a unit's log commands write, filtered to all.</summary>
     private static void ShowLog()
     {
         var logger = new Node("Logger").AddComponent<NOVARALogger>();
         logger.WriteToFile = false;
         var overlay = new LogOverlay(logger);
         logger.Log("Starting application... \nCorvane Learning (com.corvane.novara)\nVersion " + NovaraSettings.ApplicationVersion);
-        logger.Log("CoreTraining::StartTraining(): Start creating global objects...");
-        logger.LogWarning(string.Empty, "VariableCondition (12.4): Comparison failed (score < 3)");
-        logger.Log("ChangeSceneCommand::Execute() - Change scene to: <b>next</b>");
-        logger.LogError(string.Empty, "Download of Revision failed: Request timeout");
-        logger.Log("Successfully saved learningRecord with id: 3f2c9a4e-8d1b-4c7e-9f60-2b5d7e1a0c33");
+        logger.Log("Log(4.2): the learner entered the workshop");
+        logger.Log("Log(17.9): hazard 1 of 3 found (oil on the floor)");
+        logger.LogWarning(string.Empty, "Log(31.0): the wrong extinguisher was picked up");
+        logger.Log("Log(48.5): the fire is out");
+        logger.LogError(string.Empty, "Log(52.3): no exit door in this scene");
         overlay.SetVisible(true);
     }
 

@@ -121,6 +121,13 @@ internal sealed partial class BrowserProcess
                     killed = true;
                 }
 
+                // A killed process that is not ours to reap is the system's to collect; the wait does not go on for it.
+                if (clock.Elapsed >= grace + LastWait)
+                {
+                    Log.Warning("BrowserProcess::End() - processes of the browser are still listed after it was killed");
+                    return;
+                }
+
                 await timer.WaitForNextTickAsync(cancellationToken).ConfigureAwait(false);
             }
 

@@ -32,9 +32,11 @@ internal static class WebBrowserHost
     public static void EndOnQuit(QuitNotice quit)
     {
         ArgumentNullException.ThrowIfNull(quit);
+        // On the thread pool: reading the process table can keep each step of the wait busy, and the other quit
+        // handlers move on the main thread's frames meanwhile.
         if (Notices.TryAdd(quit, quit))
         {
-            quit.Add(EndAsync);
+            quit.Add(token => Task.Run(() => EndAsync(token), token));
         }
     }
 

@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine;
+using Corvane.Novara.Utils;
 using Newtonsoft.Json;
 
 namespace Corvane.Novara.Bundles.Store;
@@ -35,20 +36,12 @@ public static class LocalBundleStore
     }
 
     /// <summary>
-    /// Writes the bundle, then its meta file, each through a temporary file, so that an interrupted write leaves
-    /// no half file under either name.
+    /// Writes the bundle, then its meta file, each whole or not at all, so that an interrupted write leaves no half
+    /// file under either name.
     /// </summary>
     public static async Task SaveBundleToDiskAsync(string bundlePath, string metaPath, byte[] bundle, string meta)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(bundlePath)!);
-        await WriteAsync(bundlePath, bundle);
-        await WriteAsync(metaPath, System.Text.Encoding.UTF8.GetBytes(meta));
-    }
-
-    private static async Task WriteAsync(string path, byte[] content)
-    {
-        var partial = path + ".part";
-        await File.WriteAllBytesAsync(partial, content);
-        File.Move(partial, path, overwrite: true);
+        await FileUtil.SaveFileAsync(bundle, bundlePath);
+        await FileUtil.SaveTextAsync(meta, metaPath);
     }
 }

@@ -21,10 +21,18 @@ public static class LobbyRoom
     public const float FrontZ = 6.5f;
     public const float BackZ = -3f;
 
-    /// <summary>Where the sign hangs on the far wall: its centre, in metres above the floor.</summary>
-    public const float SignHeight = 1.9f;
-    public const int SignWidthPixels = 5200;
-    public const int SignHeightPixels = 2800;
+    /// <summary>
+    /// Where the sign hangs on the far wall: its centre, in metres above the floor. It runs as a band under the
+    /// ceiling, well above eye height, so that the panels standing before the user (the sign-in, the portal, a
+    /// waiting message) never cover part of it: from the middle of the room it is seen above them, or not at all.
+    /// </summary>
+    public const float SignHeight = 2.85f;
+    public const int SignWidthPixels = 6400;
+    public const int SignHeightPixels = 1400;
+
+    private const int MarkPixels = 1250;
+    private const int MarkToNamePixels = 180;
+    private const int NameFontSize = 520;
 
     public static void Register(World world) => world.Scenes.Register(LobbyLoader.LobbySceneName, BuildAsync);
 
@@ -185,7 +193,7 @@ public static class LobbyRoom
         fill.Range = 7f;
     }
 
-    /// <summary>The sign on the far wall: the default logo and name, and beside them the team's own logo, hidden until known.</summary>
+    /// <summary>The sign on the far wall: the default mark with the name beside it, and in their place the team's own logo once known.</summary>
     private static TenantLogoCanvas BuildSign(Node root)
     {
         var canvasObject = StandardUIObjectUtil.CreateEmptyScalingCanvas("Sign");
@@ -196,18 +204,23 @@ public static class LobbyRoom
 
         var defaultLogo = new Node("Default logo", sign);
         defaultLogo.AddComponent<CanvasRect>().SizeDelta = new Vector2(SignWidthPixels, SignHeightPixels);
+        const int nameBox = SignWidthPixels - MarkPixels - MarkToNamePixels;
+        var name = StandardUIObjectUtil.CreateTextObject(new TextPanelSettings(nameBox, SignHeightPixels, "CORVANE LEARNING", defaultLogo, NameFontSize, CorvaneColors.Anthracite, Vector4.Zero)
+        {
+            AlignmentOptions = Alignment.MiddleLeft,
+        });
+
+        // The mark and the name as one line, centred on the wall together.
+        var nameWidth = MathF.Min(name.TextComponent.PreferredSize(0), nameBox);
+        var left = -(MarkPixels + MarkToNamePixels + nameWidth) / 2;
         var mark = new Node("Mark", defaultLogo);
         var markRect = mark.AddComponent<CanvasRect>();
-        markRect.SizeDelta = new Vector2(2000, 2000);
-        markRect.AnchoredPosition = new Vector2(0, 380);
+        markRect.SizeDelta = new Vector2(MarkPixels, MarkPixels);
+        markRect.AnchoredPosition = new Vector2(left + (MarkPixels / 2f), 0);
         var markImage = mark.AddComponent<Image>();
         markImage.Sprite = ResourceLoader.GetResource(NovaraResources.Sprites.Logo.Size500);
         markImage.Color = CorvaneColors.Cyan;
-        var name = StandardUIObjectUtil.CreateTextObject(new TextPanelSettings(SignWidthPixels, 640, "CORVANE LEARNING", defaultLogo, 480, CorvaneColors.Anthracite, Vector4.Zero)
-        {
-            AlignmentOptions = Alignment.MiddleCenter,
-        });
-        name.Node.LocalPosition = new Vector3(0, -1000, 0);
+        name.Rect.AnchoredPosition = new Vector2(left + MarkPixels + MarkToNamePixels + (nameBox / 2f), 0);
 
         var custom = new Node("Team logo", sign);
         custom.AddComponent<CanvasRect>().SizeDelta = new Vector2(SignWidthPixels, SignHeightPixels);

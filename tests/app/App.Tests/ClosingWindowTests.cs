@@ -127,7 +127,10 @@ public sealed class ClosingWindowTests
         }
     }
 
-    // The application's own account of its ending comes with the time the test saw.
-    private static void Tell(AppWindow app, string when, TimeSpan took) =>
-        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s ({app.Output.Lines.LastOrDefault(l => l.StartsWith("NovaraApplication: ended", StringComparison.Ordinal))})");
+    // The application's own account of its ending (and of the browser's) comes with the time the test saw.
+    private static void Tell(AppWindow app, string when, TimeSpan took)
+    {
+        var account = app.Output.Lines.Where(l => l.StartsWith("NovaraApplication: ended", StringComparison.Ordinal) || l.Contains("BrowserProcess::End()", StringComparison.Ordinal));
+        TestContext.Current.TestOutputHelper?.WriteLine($"Closed {when} in {took.TotalSeconds:0.00} s ({string.Join("; ", account)})");
+    }
 }

@@ -62,6 +62,7 @@ public sealed class PlayThroughTests
         app.Leave();
 
         AssertRecords(session, "answered which-way");
+        AssertScenesEnded(session, "Yard", "Machine hall", "Yard", "Quay");
     }
 
     /// <summary>
@@ -135,4 +136,21 @@ public sealed class PlayThroughTests
         Assert.StartsWith("ended ", verbs[^1], StringComparison.Ordinal);
         Assert.Equal(authored, verbs.Where(verb => !verb.StartsWith("started ", StringComparison.Ordinal) && !verb.StartsWith("ended ", StringComparison.Ordinal)));
     }
+
+    /// <summary>
+    /// A scene has no record of its own start, the unit's start stands for the first; each scene left has its
+    /// "ended", in the order the learner went through them.
+    /// </summary>
+    private static void AssertScenesEnded(LearnerSession session, params string[] scenes)
+    {
+        var statements = session.Statements();
+        var ended = statements
+            .Where(statement => Verb(statement).StartsWith("ended ", StringComparison.Ordinal) && ((string?)statement["object"]?["id"])?.Contains(":scene:", StringComparison.Ordinal) == true)
+            .Select(statement => (string?)statement["object"]!["definition"]!["name"]!["en-US"]);
+        Assert.Equal(scenes, ended);
+        Assert.Single(statements, statement => Verb(statement).StartsWith("started ", StringComparison.Ordinal));
+    }
+
+    private static string Verb(System.Text.Json.Nodes.JsonObject statement) =>
+        $"{((string)statement["verb"]!["id"]!).Split('/')[^1]} {((string?)statement["object"]?["id"])?.Split('/')[^1]}";
 }

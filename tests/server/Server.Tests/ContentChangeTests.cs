@@ -26,7 +26,7 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
-    public async Task An_author_uploads_a_new_latest_revision_that_is_kept_in_the_state_folder()
+    public async Task An_author_uploads_a_new_latest_revision_that_is_kept_in_the_state_folder_beside_a_damaged_one()
     {
         var state = NewFolder("state");
         string unitUid;
@@ -57,13 +57,21 @@ public sealed class ContentChangeTests
             Assert.Equal(2, data["revisions"]!.AsArray().Count);
         }
 
-        Assert.True(File.Exists(Path.Combine(state, "units", unitUid, uploaded + ".json")));
+        var kept = Path.Combine(state, "units", unitUid, uploaded + ".json");
+        Assert.True(File.Exists(kept));
+
+        // Half an upload, as a server ended mid-write would leave it: passed over, and left where it is.
+        var half = Path.Combine(state, "units", unitUid, "half.json");
+        var text = await File.ReadAllTextAsync(kept);
+        await File.WriteAllTextAsync(half, text[..(text.Length / 2)]);
         await using (var restarted = await TestServer.StartAsync(state: state))
         {
             var token = await restarted.LoginAsync(Learner);
             var unit = (await restarted.GetJsonAsync($"api/units/{unitUid}", token))["data"]!;
             Assert.Equal(uploaded, (string?)unit["latest_revision_uid"]);
         }
+
+        Assert.True(File.Exists(half));
 
         Directory.Delete(state, recursive: true);
     }

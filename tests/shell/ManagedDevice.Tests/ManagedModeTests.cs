@@ -1,8 +1,12 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk.Tests;
+using Corvane.Novara.Shell.Lobby;
+using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 using Newtonsoft.Json.Linq;
 
@@ -23,6 +27,11 @@ public sealed class ManagedModeTests : IDisposable
         _room.Mode.EnableManagedMode();
 
         _room.RunUntil("the overlay to show", () => _room.OverlayTexts.Contains("Starting Managed Mode..."));
+        _room.App.Backend.Host.RunFrames(3);
+        var message = _room.App.OnScreen(_room.Scene.Resolve<DesktopCanvas>().Overlay.Node.GetComponentInChildren<LoadingMessagePanelContent>()!.Node.GetComponentInParent<ContentPanel>()!.Node.GetComponent<CanvasRect>()!);
+        var sign = _room.App.OnScreen(_room.App.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetComponentInChildren<TenantLogoCanvas>(includeInactive: true)).First(found => found is not null)!.Node.Parent!.GetComponent<CanvasRect>()!);
+        Assert.True(sign.Min.Y > message.Max.Y, $"the lobby's sign (from {sign.Min.Y:0} px up) shows whole above the message (up to {message.Max.Y:0} px), not peeking out behind it");
         _room.RunUntil("the waiting room to show", _room.InWaitingRoom);
         _room.RunUntil("the overlay to go", () => !_room.OverlayTexts.Any());
         Assert.False(_room.Hud.EffectiveVisibility);

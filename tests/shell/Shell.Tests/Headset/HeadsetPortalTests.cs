@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Lobby;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Tests.Shared;
@@ -86,6 +87,22 @@ public sealed class HeadsetPortalTests : IDisposable
 
         var loader = _app.Scene.Resolve<ITrainingLoader>();
         _app.RunUntil("the unit to open", () => loader.TrainingIsLoaded);
+    }
+
+    [Fact]
+    public void The_lobby_sign_is_seen_whole_above_the_portal_not_between_its_bar_and_card()
+    {
+        _app.RunUntil("a unit's tile", () => Tiles().Any());
+        var sign = _app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .Select(root => root.GetComponentInChildren<TenantLogoCanvas>(includeInactive: true)).First(found => found is not null)!.Node.Parent!;
+        var onSign = _app.OnScreen(sign.GetComponent<CanvasRect>()!);
+        var portal = _hud.Node.GetComponentsInChildren<Canvas>().Where(canvas => canvas.IsActiveAndEnabled)
+            .Select(canvas => _app.OnScreen(canvas.Node.GetComponent<CanvasRect>()!)).ToList();
+        var portalTop = portal.Max(area => area.Max.Y);
+        var picture = _app.Scene.Resolve<ICameraManager>().CurrentCamera!.PixelSize;
+
+        Assert.True(onSign.Min.Y > portalTop, $"the sign's lower edge stands at {onSign.Min.Y:0} px, the portal's top at {portalTop:0} px");
+        Assert.True(onSign.Max.Y < picture.Y, $"the sign's upper edge at {onSign.Max.Y:0} px is within the picture's {picture.Y:0} px");
     }
 
     private IEnumerable<UnitTile> Tiles() =>

@@ -53,4 +53,31 @@ public sealed class ContextMenuTests
         Assert.Equal(2, cancelled);
         Assert.Equal(!lookAround, presentation.CanChangeBackToPreviousInteractionMode);
     }
+
+    [Fact]
+    public void A_headset_menu_stands_0_4_m_towards_its_point_beside_the_line_of_sight_and_takes_input_first_until_it_closes()
+    {
+        Engine.Camera eyes = null!;
+        using var rig = new HudRig(Abstractions.Configuration.NovaraPlatform.Quest, install: scene =>
+        {
+            eyes = new Node("Eyes") { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Engine.Camera>();
+            scene.BindInstance<Abstractions.ICameraManager>(new Shell.Cameras.CameraManager(eyes));
+        });
+        var pointers = Engine.Interaction.PointerSystem.Install(rig.Host.World, withMouse: false);
+        var presentation = rig.Scene.Instantiate<XRContextPanelPresentation>();
+        var menu = ContextPanelBuilder.ContextPanelForData(new ContextPanelData { ListEntries = [new ListEntryData { Text = "Pick Up" }] }, rig.Scene);
+
+        presentation.Present(menu, new Vector3(0, 1.6f, 3));
+        rig.Frame();
+
+        var offset = menu.Node.Position - eyes.Node.Position;
+        Assert.Equal(0.4f, offset.Z, 3);
+        Assert.True(offset.X > 0, "the menu stands right of the line to its point");
+        Assert.Equal(0f, offset.Y, 3);
+        Assert.True(pointers.ModalStack.Contains(menu.Node));
+
+        menu.Close();
+        rig.Frame();
+        Assert.False(pointers.ModalStack.Contains(menu.Node));
+    }
 }
