@@ -7,8 +7,9 @@ using Corvane.Novara.Media.ResourceHandling;
 namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
-/// The logger's on-screen text, drawn over everything at the top left of the screen while the developer mode is
-/// on (the same switch as the performance monitor), with the filter buttons below its left edge. The logger
+/// The logger's on-screen text, drawn over everything at the top right of the screen while the developer mode is
+/// on (the same switch as the performance monitor, whose panel stands at the left), with the filter buttons at the
+/// screen's left edge. The logger
 /// hands it the text only while it shows; the wheel scrolls it, and each new entry brings the newest line
 /// into view when the logger asks for automatic scrolling. Lives in the start scene's container for the run.
 /// </summary>
@@ -17,8 +18,9 @@ public sealed class LogOverlay : IDisposable
     /// <summary>Above the fade's curtain, so that the log can be read while a unit loads behind it.</summary>
     public const int SortingOrder = 1100;
 
-    public static readonly Vector2 ViewportPosition = new(170, 10);
-    public static readonly Vector2 ViewportSize = new(720, 360);
+    /// <summary>The gap between the log's top right corner and the screen's.</summary>
+    public static readonly Vector2 ViewportMargin = new(10, 10);
+    public static readonly Vector2 ViewportSize = new(560, 320);
 
     private const float FontSize = 16;
     private const float TextInset = 8;
@@ -43,8 +45,8 @@ public sealed class LogOverlay : IDisposable
         Canvas.SortingOrder = SortingOrder;
 
         var viewport = new Node("Log", Root) { Layer = Layers.UI }.AddComponent<CanvasRect>();
-        viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = new Vector2(0, 1);
-        viewport.AnchoredPosition = new Vector2(ViewportPosition.X, -ViewportPosition.Y);
+        viewport.AnchorMin = viewport.AnchorMax = viewport.Pivot = Vector2.One;
+        viewport.AnchoredPosition = -ViewportMargin;
         viewport.SizeDelta = ViewportSize;
         var backdrop = new Node("Backdrop", viewport.Node) { Layer = Layers.UI }.AddComponent<CanvasRect>();
         backdrop.AnchorMin = Vector2.Zero;

@@ -79,6 +79,11 @@ public sealed partial class SettingsWindowTests
         var first = app.WaitFor("the frame rate", t => FrameRate().IsMatch(t.Text));
         app.WaitFor("a newer frame rate", t => FrameRate().IsMatch(t.Text) && t.Text != first.Text);
         app.Picture("performance-metrics");
+
+        // The same gesture ends the developer mode: the panel and the log drawn over the portal go again.
+        app.HoldAndTap("Control_L", "d", 3);
+        app.Screen.WaitUntilGone("Performance Metrics", AppWindow.Patience);
+        app.Screen.WaitUntilGone("Filter: All", AppWindow.Patience);
     }
 
     /// <summary>
