@@ -10,11 +10,11 @@ namespace Corvane.Novara.Engine.Rendering;
 /// </summary>
 public sealed class WorldRenderer : IFrameStep, IDisposable
 {
-    private readonly World _world;
-    private readonly GpuResidency _residency;
     /// <summary>A depth pass pays while the opaque geometry in view has fewer triangles than one for this many pixels.</summary>
     private const int PrepassPixelsPerTriangle = 32;
 
+    private readonly World _world;
+    private readonly GpuResidency _residency;
     private readonly List<Renderer> _renderers = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<Light> _lights = [];
@@ -90,7 +90,10 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
 
     public int ShadowResolution { get; set; } = 2048;
 
-    /// <summary>Whether cameras lay down the depth of their opaque geometry before shading it (see <see cref="DepthPrepass"/>).</summary>
+    /// <summary>
+    /// Whether cameras lay down the depth of their light opaque geometry before shading it, so that each covered pixel
+    /// is shaded once; the picture is the same either way.
+    /// </summary>
     public bool DepthPrepassEnabled { get; set; } = true;
 
     /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays.</summary>

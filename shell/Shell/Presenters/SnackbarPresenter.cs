@@ -22,6 +22,12 @@ public sealed class SnackbarPresenter : AbstractPresenter
     private static readonly Vector3 CanvasOffset = new(0, -0.23f, 0.8f);
     private static readonly Vector3 HololensCanvasOffset = new(0, -0.15f, 0.8f);
 
+    /// <summary>
+    /// The HUD's panels hang nearer than the messages (0.4 m ahead on the desktop) and would cover them: the messages'
+    /// canvas is drawn after every panel, and still before the fade's curtain.
+    /// </summary>
+    private const int SortingOrder = 100;
+
     /// <summary>A message taken off the queue while on display; its display runs to its end before the next starts.</summary>
     private SnackbarMessage? _leavingDisplay;
 
@@ -224,5 +230,6 @@ public sealed class SnackbarPresenter : AbstractPresenter
         SnackbarContainerObject.LocalPosition = Config.CurrentPlatform.IsHoloLensPlatform() ? HololensCanvasOffset : CanvasOffset;
         SnackbarContainerObject.LocalRotation = Quaternion.Identity;
         SnackbarCanvas = SnackbarContainerObject.GetComponent<Canvas>();
+        SnackbarCanvas!.SortingOrder = SortingOrder;
     }
 }

@@ -27,7 +27,9 @@ public sealed class ClosingWindowTests
             {
                 app.ChooseDesktop().SignIn("author@corvane.example", "write-units");
                 server.Fault("assets/**", "stall", "\"seconds\": 120");
-                var tile = app.WaitForUnitTile("Safety Briefing");
+                app.Click("Courses", leadsTo: "Site Induction");
+                app.Click("Site Induction", leadsTo: "Safety Briefing");
+                var tile = app.WaitFor("Safety Briefing", "text");
                 app.ClickUntil(tile, "\"Loading...\" on the tile", t => t.Text == "Loading..." && Math.Abs(t.X - tile.X) < 40);
                 app.Picture("downloading");
                 Tell(app, "during a download", app.Close());

@@ -52,11 +52,13 @@ internal static partial class RoadSteps
     /// <summary>
     /// Waits for the tile of that title on the Units tab, turning its pages forward as a person would. The tab lists
     /// the units newest first, and which unit counts as newest follows when its files were written: in a new
-    /// checkout, the order in which the build made them.
+    /// checkout, the order in which the build made them. Just after the sign-in the portal may load its first page
+    /// again, so the last page is watched until the tile comes or the first page is back to be turned again.
     /// </summary>
     public static ScreenThing WaitForUnitTile(this AppWindow app, string title)
     {
-        while (true)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < AppWindow.Patience)
         {
             var pages = app.WaitFor("the Units tab's page line", t => PageLine().IsMatch(t.Text));
             var range = PageLine().Match(pages.Text);
@@ -67,14 +69,18 @@ internal static partial class RoadSteps
                 return tile;
             }
 
-            if (last >= all)
+            if (last < all)
             {
-                return app.WaitFor(title, "text");
+                app.ClickTooltip("Next page");
+                app.WaitFor($"the page after \"{pages.Text}\"", t => PageLine().IsMatch(t.Text) && t.Text != pages.Text);
             }
-
-            app.ClickTooltip("Next page");
-            app.WaitFor($"the page after \"{pages.Text}\"", t => PageLine().IsMatch(t.Text) && t.Text != pages.Text);
+            else
+            {
+                app.Wait(0.2);
+            }
         }
+
+        return app.Screen.WaitFor(title, TimeSpan.FromSeconds(1), "text");
     }
 
     [GeneratedRegex(@"^(\d+) - (\d+) out of (\d+)$")]

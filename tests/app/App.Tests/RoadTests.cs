@@ -47,13 +47,14 @@ public sealed class RoadTests
 
     private static void ModeScreenFindsNoHeadsetAndDesktopLeadsThroughTheLobbyAndTheIntroVideo(AppWindow app)
     {
-        // The search begins with the screen, a little before its first frame is drawn. Its 1.5 s are game time, held
-        // exactly on the stepped clock off screen; seen through the output of a loaded machine they blur by tenths.
+        // The search begins once the screen's first frame is drawn and shows "Searching" for 1.5 s of real time. Both
+        // lines come through the same output, so their distance is the screen's; a frame of slack allows for the
+        // frame in which each was told.
         app.WaitFor("Searching");
         var found = app.WaitFor("Find Device");
-        var searched = found.Came - app.Screen.WhenSaid("NovaraXRManager::StartXR(): Initializing XR...")!.Value;
-        Assert.True(searched >= TimeSpan.FromSeconds(1), $"the search took {searched.TotalSeconds:0.00} s");
-        TestContext.Current.TestOutputHelper?.WriteLine($"\"Find Device\" came {searched.TotalSeconds:0.00} s after the search began");
+        var shown = found.Came - app.Screen.WhenSaid("Mode screen: first frame drawn")!.Value;
+        Assert.True(shown >= TimeSpan.FromSeconds(1.45), $"\"Find Device\" came {shown.TotalSeconds:0.00} s after the screen was first drawn");
+        TestContext.Current.TestOutputHelper?.WriteLine($"\"Find Device\" came {shown.TotalSeconds:0.00} s after the screen was first drawn");
         app.Picture("mode-screen");
 
         // Without a headset the VR card takes no click.

@@ -183,6 +183,14 @@ internal sealed class Backend : IDisposable
         Assert.Equal(HttpStatusCode.NoContent, reply.StatusCode);
     }
 
+    /// <summary>Takes every armed fault away again.</summary>
+    public void ClearFaults()
+    {
+        using var http = new HttpClient { BaseAddress = Address };
+        using var reply = Run(http.DeleteAsync("_test/faults"), "clearing the faults");
+        Assert.True(reply.IsSuccessStatusCode, $"clearing the faults answered {reply.StatusCode}");
+    }
+
     public void Dispose()
     {
         // The test runner may have put back the context of an earlier world (one that a restart replaced): the

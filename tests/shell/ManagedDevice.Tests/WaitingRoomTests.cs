@@ -44,6 +44,21 @@ public sealed class WaitingRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_waiting_room_whose_files_do_not_arrive_is_not_kept_and_comes_at_the_next_synchronization()
+    {
+        _room.Backend.Arm("assets/**", "\"behaviour\":\"status\",\"status\":500,\"times\":1000");
+        _room.Mode.EnableManagedMode();
+        _room.RunUntil("the failed download to be told", () => _room.HasLogged("could not be downloaded; no copy is kept"));
+        Assert.Empty(Copies);
+        Assert.False(_room.InWaitingRoom());
+
+        _room.Backend.ClearFaults();
+        _room.Run(_room.WaitingRoom.SynchronizerOnAdditionalSynchronization(), "an update step with the files served");
+        _room.RunUntil("the waiting room to show", _room.InWaitingRoom);
+        Assert.Single(Copies);
+    }
+
+    [Fact]
     public void A_stop_whose_synchronization_never_comes_ends_after_the_bound_and_is_consumed()
     {
         _room.EnterManagedMode();
