@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
@@ -73,7 +74,8 @@ public sealed class HeadsetSignInTests : IDisposable
         // Looking down, the panel comes down before the eyes and leans back to face them.
         _runtime.SetHead(_runtime.Head with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lookingDown * MathX.Deg2Rad) });
         var signInPanel = web!.Node.GetComponentInParent<ContentPanel>()!;
-        _app.RunUntil("the panel to follow the eyes", () => Settled(signInPanel.Node));
+        var follow = signInPanel.Node.GetComponentInParent<RadialView>()!;
+        _app.RunUntil("the panel to follow the eyes", () => Settled(signInPanel.Node) && Vector3.Distance(follow.Goal, follow.Node.Position) < 0.001f);
 
         // What the page's focused field does: the page becomes the keyboard's target.
         var keyboard = _app.Scene.Resolve<IKeyInputModel>();
