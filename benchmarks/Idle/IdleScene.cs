@@ -25,9 +25,7 @@ internal sealed class IdleScene : IDisposable
 
     public static IdleScene Create(int width, int height)
     {
-        NativeEnvironment.SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        NativeEnvironment.SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        NativeEnvironment.SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
         var host = new OffscreenHost(width, height);
         host.World.MakeCurrent();
         var scene = host.World.Scenes.ActiveScene;

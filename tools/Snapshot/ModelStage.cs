@@ -199,9 +199,7 @@ public sealed class ModelStage : IDisposable
     /// <summary>GL without a display: the variables must reach the native libraries before SDL starts.</summary>
     private static void PrepareNativeEnvironment()
     {
-        NativeEnvironment.SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        NativeEnvironment.SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        NativeEnvironment.SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
     }
 
     /// <summary>Steps frames until the import ends; the renderer draws them as they come, which also uploads the meshes.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvane.Novara.Bundles.Particles;
 using Corvane.Novara.Bundles.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
@@ -12,7 +11,7 @@ namespace Corvane.Novara.Bundles.Tests;
 /// Every style drawn off screen, framed on its particles: each one shows, and in the colours of its name. Skipped
 /// where no GL context can be made.
 /// </summary>
-public sealed partial class ParticleLookTests
+public sealed class ParticleLookTests
 {
     private const int Width = 160;
     private const int Height = 120;
@@ -156,9 +155,7 @@ public sealed partial class ParticleLookTests
 
     private static OffscreenHost CreateHost()
     {
-        SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
         try
         {
             var host = new OffscreenHost(Width, Height);
@@ -172,18 +169,4 @@ public sealed partial class ParticleLookTests
         }
     }
 
-    /// <summary>SDL and Mesa read the process environment themselves, which .NET's own does not reach.</summary>
-    private static void SetDefault(string name, string value)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(name, value, 0);
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

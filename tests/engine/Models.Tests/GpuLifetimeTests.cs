@@ -1,11 +1,10 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Rendering;
 
 namespace Corvane.Novara.Engine.Models.Tests;
 
-public sealed partial class GpuLifetimeTests
+public sealed class GpuLifetimeTests
 {
     private const int Cycles = 50;
     private static readonly TimeSpan ImportLimit = TimeSpan.FromSeconds(60);
@@ -58,9 +57,7 @@ public sealed partial class GpuLifetimeTests
 
     private static OffscreenHost CreateHost()
     {
-        SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
         try
         {
             var host = new OffscreenHost(64, 64);
@@ -75,17 +72,4 @@ public sealed partial class GpuLifetimeTests
             throw;
         }
     }
-
-    /// <summary>SDL and Mesa read the process environment, which .NET's own does not reach.</summary>
-    private static void SetDefault(string name, string value)
-    {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
-        {
-            Environment.SetEnvironmentVariable(name, value);
-            _ = setenv(name, value, 0);
-        }
-    }
-
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

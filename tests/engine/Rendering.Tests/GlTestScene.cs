@@ -30,9 +30,7 @@ internal sealed class GlTestScene : IDisposable
 
     public static GlTestScene Create()
     {
-        NativeEnvironment.SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        NativeEnvironment.SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        NativeEnvironment.SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
 
         try
         {
@@ -77,24 +75,6 @@ internal sealed class GlTestScene : IDisposable
     }
 
     public void Dispose() => Host.Dispose();
-}
-
-/// <summary>Sets variables that native libraries (SDL, Mesa) read, which .NET's own environment does not reach.</summary>
-internal static partial class NativeEnvironment
-{
-    public static void SetDefault(string name, string value)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(name, value, 0);
-    }
-
-    [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }
 
 /// <summary>RGBA pixels read back from GL, bottom row first, with the checks the tests make of them.</summary>

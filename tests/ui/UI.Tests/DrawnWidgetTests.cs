@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
@@ -56,9 +55,7 @@ public sealed partial class DrawnWidgetTests
 
     private static OffscreenHost CreateHost()
     {
-        SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
         try
         {
             var host = new OffscreenHost(Width, Height);
@@ -93,18 +90,4 @@ public sealed partial class DrawnWidgetTests
     private static bool Near((int R, int G, int B) actual, (int R, int G, int B) expected, int tolerance = 12) =>
         Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
 
-    /// <summary>SDL and Mesa read the process environment themselves, which .NET's own does not reach.</summary>
-    private static void SetDefault(string name, string value)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(name, value, 0);
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Input;
@@ -11,7 +10,7 @@ using Corvane.Novara.Media.ResourceHandling;
 namespace Corvane.Novara.Input.Tests.Xr;
 
 /// <summary>The right controller's ray drawn off screen by the real renderer; skipped where no GL context can be made.</summary>
-public sealed partial class RayLineLookTests : IDisposable
+public sealed class RayLineLookTests : IDisposable
 {
     private const int Width = 320;
     private const int Height = 240;
@@ -24,9 +23,7 @@ public sealed partial class RayLineLookTests : IDisposable
 
     public RayLineLookTests()
     {
-        SetDefault("MESA_GL_VERSION_OVERRIDE", "3.3");
-        SetDefault("MESA_GLSL_VERSION_OVERRIDE", "330");
-        SetDefault("SDL_VIDEO_DRIVER", "offscreen");
+        NativeEnvironment.UseOffscreenSoftwareGl();
         try
         {
             _host = new OffscreenHost(Width, Height);
@@ -135,18 +132,4 @@ public sealed partial class RayLineLookTests : IDisposable
             Math.Abs(actual.R - expected.R) <= tolerance && Math.Abs(actual.G - expected.G) <= tolerance && Math.Abs(actual.B - expected.B) <= tolerance;
     }
 
-    /// <summary>SDL and Mesa read the process environment themselves, which .NET's own does not reach.</summary>
-    private static void SetDefault(string name, string value)
-    {
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name)))
-        {
-            return;
-        }
-
-        Environment.SetEnvironmentVariable(name, value);
-        _ = setenv(name, value, 0);
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int setenv(string name, string value, int overwrite);
 }
