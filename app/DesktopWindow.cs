@@ -33,8 +33,11 @@ internal sealed class DesktopWindow(WindowHost host) : IAppWindow, IWindowMode
         Resize(width, height);
     }
 
-    // The window manager maximizes a resizable window; the window opens at its usual size until it does.
-    public void Maximize() => host.IsFullScreen = false;
+    public void Maximize()
+    {
+        host.IsFullScreen = false;
+        host.Maximize();
+    }
 
     public void SetFullScreenWindow() => host.IsFullScreen = true;
 
@@ -43,7 +46,5 @@ internal sealed class DesktopWindow(WindowHost host) : IAppWindow, IWindowMode
     {
     }
 
-    public void KeepScreenAwake()
-    {
-    }
+    public void KeepScreenAwake() => WindowHost.KeepDisplayAwake();
 }

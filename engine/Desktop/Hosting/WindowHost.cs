@@ -121,6 +121,12 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     /// </summary>
     public void Hide() => SDL_HideWindow(_window.Handle);
 
+    /// <summary>Asks the window manager to fill the display with the window, frame and task bar kept.</summary>
+    public void Maximize() => SDL_MaximizeWindow(_window.Handle);
+
+    /// <summary>The display neither dims nor locks while the application runs.</summary>
+    public static void KeepDisplayAwake() => SDL_DisableScreenSaver();
+
     private void PumpEvents()
     {
         SDL_Event sdlEvent;

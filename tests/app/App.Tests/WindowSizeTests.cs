@@ -11,6 +11,10 @@ public sealed class WindowSizeTests
     private const string Cabinet = "Wire the Control Cabinet";
     private const string MenuButton = "Open menu [CTRL]";
 
+    // Places are whole pixels: a pixel either way on the short step in a small window moves the shape by about 4 %,
+    // while a portal stretched to the window's new aspect would move it by a third.
+    private const double ShapeTolerance = 0.08;
+
     [Fact]
     public void The_portal_and_a_unit_lay_out_again_at_each_window_size_unstretched_and_take_their_clicks_there()
     {
@@ -26,7 +30,7 @@ public sealed class WindowSizeTests
             // Smaller: the portal keeps its proportions, and the clicks that download and open a unit hit its tile.
             Resize(app, 800, 600, "the portal", () => app.WaitFor("Units", "text").X < 250);
             app.Picture("portal-800x600");
-            Assert.InRange(PortalShape(app), shape * 0.97, shape * 1.03);
+            Assert.InRange(PortalShape(app), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
             app.PickUnit(Cabinet).StartUnit();
 
             // Wide and low inside the unit: the menu button stays in the bottom corner, and the bar and its dialog work there.
@@ -35,7 +39,7 @@ public sealed class WindowSizeTests
             app.LeaveUnit();
             app.WaitFor(Cabinet);
             app.Picture("portal-1280x400");
-            Assert.InRange(PortalShape(app), shape * 0.97, shape * 1.03);
+            Assert.InRange(PortalShape(app), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
             app.Close();
         }
         finally
