@@ -13,38 +13,17 @@ namespace Corvane.Novara.Bundles.Store;
 /// file makes the first tenth of the progress. A bundle whose content does not match the CRC of its index entry is
 /// refused before anything is written.
 /// </summary>
-public sealed class BundleDownload(IBundleDownloadRequest request) : ITransfer
+public sealed class BundleDownload(IBundleDownloadRequest request) : OneTimeTransfer
 {
     public const float MetaShare = 0.1f;
 
-    private float _progress;
-
-    public event Action<IProgress>? OnProgressChanged;
-
     public IBundleDownloadRequest Request { get; } = request;
-
-    public float Progress
-    {
-        get => _progress;
-        private set
-        {
-            if (value != _progress)
-            {
-                _progress = value;
-                OnProgressChanged?.Invoke(this);
-            }
-        }
-    }
-
-    public void Reset() => throw new NotSupportedException("A bundle download runs once; make a new one to fetch again.");
-
-    public void SetCompleted() => Progress = 1f;
 
     /// <summary>A web address as it is; anything else is taken for a local path.</summary>
     public static string EnsurePathStartsWithFileProtocol(string path) =>
         path.StartsWith("http", StringComparison.Ordinal) ? path : BundleFetch.FileScheme + path;
 
-    public async Task TransferAsync()
+    public override async Task TransferAsync()
     {
         Progress = 0f;
         var meta = await FetchMetaAsync();

@@ -12,13 +12,9 @@ namespace Corvane.Novara.Courses;
 /// its own, so that a cut-off body leaves nothing), and the answer replaces the target only when the server sent the
 /// file: an error page or a broken connection never takes the place of a good file.
 /// </summary>
-public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.InitiationData data, INovaraSdk novaraSdk) : ITransfer
+public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.InitiationData data, INovaraSdk novaraSdk) : OneTimeTransfer
 {
-    private float _progress;
-
     public sealed record InitiationData(string Url, string? FilePath);
-
-    public event Action<IProgress>? OnProgressChanged;
 
     public InitiationData Data { get; } = data;
 
@@ -26,24 +22,7 @@ public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.Initia
 
     public string? AbsoluteFilePath => Data.FilePath;
 
-    public float Progress
-    {
-        get => _progress;
-        private set
-        {
-            if (value != _progress)
-            {
-                _progress = value;
-                OnProgressChanged?.Invoke(this);
-            }
-        }
-    }
-
-    public void Reset() => throw new NotSupportedException("A file transfer runs once; make a new one to fetch again.");
-
-    public void SetCompleted() => Progress = 1f;
-
-    public async Task TransferAsync()
+    public override async Task TransferAsync()
     {
         var target = Data.FilePath ?? throw new InvalidDataException("FilePath needs to be set");
         PathUtil.EnsureFolderExists(Path.GetDirectoryName(target)!);
