@@ -27,9 +27,10 @@ public sealed partial class FullScreenWindowTests
     private static readonly WindowGeometry WholeScreen = new(0, 0, VirtualDisplay.ScreenWidth, VirtualDisplay.ScreenHeight, ["FULLSCREEN"]);
 
     [Fact]
-    public void Without_a_size_the_window_starts_maximized_and_full_screen_covers_the_screen_and_returns_to_it()
+    public void Without_a_whole_size_the_window_starts_maximized_and_full_screen_covers_the_screen_and_returns_to_it()
     {
-        WithApp("full-screen-maximized", [], app =>
+        // One side of a size alone counts for nothing.
+        WithApp("full-screen-maximized", ["-screenWidth", "800"], app =>
         {
             // Maximized: the whole width, and the height below the manager's title bar.
             var maximized = Until(app, "the window to be maximized", g => g.IsMaximized && g is { X: 0, Width: VirtualDisplay.ScreenWidth, Height: > 720 and < VirtualDisplay.ScreenHeight });
@@ -75,6 +76,13 @@ public sealed partial class FullScreenWindowTests
             MenuBarAt(app, maximized.Height - gap);
             app.Picture("maximized-unit");
             app.LeaveUnit();
+
+            // Restored by the manager, the window takes the usual size of 1280 × 720 (less the frame's border, which the
+            // manager keeps on the screen), and the portal lays out there.
+            app.Display.XTool("wmctrl", "-i", "-r", app.Window, "-b", "remove,maximized_vert,maximized_horz");
+            Until(app, "the usual window after the manager's restore", g => g is { Width: > 1200, Height: 720, IsMaximized: false, IsFullScreen: false });
+            app.Until("the portal to lay out in it", () => app.WaitFor(MenuButton, "tooltip").Y is > 720 - BarFromBottom and < 720);
+            app.Picture("restored");
             app.Close();
         });
     }
