@@ -56,6 +56,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     private bool _retry;
     private bool _shownListeners;
     private bool _toldOffline;
+    private bool _refreshing;
 
     [Flags]
     public enum BusyFlags
@@ -510,7 +511,6 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         DownEnabled = page < provider.PageCount - 1;
     }
 
-    /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
     /// <summary>
     /// Says so when a server-paged list had to come from this device because the server did not answer: once when
     /// that begins, not again for every page, and again after the server has answered in between.
@@ -531,6 +531,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         _toldOffline = offline;
     }
 
+    /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
     private async Task ShowPageQuietly(int page)
     {
         try
@@ -557,16 +558,24 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     private async Task RefreshAsync()
     {
-        if (Synchronizer is not null)
+        _refreshing = true;
+        try
         {
-            try
+            if (Synchronizer is not null)
             {
-                await Synchronizer.SynchronizeAsync();
+                try
+                {
+                    await Synchronizer.SynchronizeAsync();
+                }
+                catch (Exception error)
+                {
+                    Log.Error("PortalContentPanel::Refresh() - " + error.Message);
+                }
             }
-            catch (Exception error)
-            {
-                Log.Error("PortalContentPanel::Refresh() - " + error.Message);
-            }
+        }
+        finally
+        {
+            _refreshing = false;
         }
 
         if (this.Exists() && _currentProvider is { UsesLivePaging: true })
@@ -607,7 +616,18 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     private void OnSynchronizeStarted(bool _) => RequestBusy(BusyFlags.Synchronizer);
 
-    private void OnSynchronizeFinished(bool _) => ReleaseBusy(BusyFlags.Synchronizer);
+    /// <summary>
+    /// A synchronization the portal did not start itself ran because the server came back: a page that came from
+    /// this device is fetched from the server again.
+    /// </summary>
+    private void OnSynchronizeFinished(bool succeeded)
+    {
+        ReleaseBusy(BusyFlags.Synchronizer);
+        if (!_refreshing && _toldOffline && _currentProvider is { UsesLivePaging: true })
+        {
+            _ = ShowPageLogged(CurrentPage);
+        }
+    }
 
     private void OnSynchronizeFailed(bool unauthorized)
     {
