@@ -96,6 +96,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     public BusyFlags IsBusy { get; private set; }
 
+    /// <summary>Whether a page is being loaded; requests for another page are skipped meanwhile.</summary>
+    public bool PageIsLoading => IsBusy.HasFlag(BusyFlags.ShowPage);
+
     public ITilePageProvider? CurrentTilePageProvider => _currentProvider;
 
     public List<TabBarButton> TabBarButtonList { get; } = [];
@@ -473,6 +476,10 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         }
 
         _loadedTiles.Clear();
+
+        // Nothing is shown until the page has come, and nothing if it does not come: no page to turn to either.
+        UpEnabled = false;
+        DownEnabled = false;
         if (_currentProvider is not { } provider)
         {
             return;
@@ -690,8 +697,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         TilePageProviderDescription = Text(string.Empty, new Vector2(560, 32), 20, CorvaneFontTypes.Condensed, HudLook.MutedText);
         Canvas.PlaceAligned(TilePageProviderDescription, Alignment.TopLeft, new Vector2(35, -88));
 
-        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled);
-        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled);
+        // While a page loads a click on an arrow would be skipped: they grey out then, as they do at either end.
+        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled || PageIsLoading);
+        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled || PageIsLoading);
         Canvas.PlaceAligned(UpButton, Alignment.TopRight, new Vector2(-104, -76));
         Canvas.PlaceAligned(DownButton, Alignment.TopRight, new Vector2(-35, -76));
         TrainingCountLabel = Text(Counter(0, 0, 0), new Vector2(300, 40), 22, CorvaneFontTypes.CondDemibold, HudLook.MutedText);
