@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Sdk;
+using Corvane.Novara.Shell.Tests.Fixtures;
 
 namespace Corvane.Novara.Courses.Tests;
 
@@ -43,7 +44,11 @@ public sealed class CacheTests
         cache.Reload();
 
         // The learner may not edit the unit; offline the device still lists what the learner may open.
+        using var log = new LogLines("Could not reach the server.");
         var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
+        var said = Assert.Single(log.All);
+        Assert.DoesNotContain("Exception of type", said, StringComparison.Ordinal);
+        Assert.True(said.Length > "Could not reach the server. ".Length, "The line gives the reason.");
         var again = Assert.Single(offline);
         Assert.Equal(workshop.UniqueIdentifier, again.UniqueIdentifier);
         Assert.True(again.LatestPublishedRevision!.IsDownloaded);
