@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.UI.Hints;
 using Corvane.Novara.UI.Tooltips;
@@ -62,6 +63,33 @@ public sealed class UserInteractionTooltipManagerTests
         manager.ShowTooltip(look);
         Assert.DoesNotContain(look, manager.Tooltips);
         Assert.False(((NodeComponent)look).Node.ActiveSelf);
+    }
+
+    /// <summary>Hints and messages share the foot of the view: a message holds the hints back while it shows.</summary>
+    [Fact]
+    public void A_message_on_the_screen_takes_the_place_of_a_shown_hint_which_may_come_again_once_it_is_read()
+    {
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+        var messages = new RecordingPresenter();
+        manager.Messages = messages;
+        var look = manager.Tooltips[0];
+        manager.ShowTooltip(look);
+
+        var message = new SnackbarMessage("The fire is out.", Runtime.Commands.Effects.SnackbarMessagePriority.Normal);
+        messages.Push(message);
+        manager.Tick();
+        Assert.False(look.IsActive);
+        Assert.True(look.SuppressTooltip);
+        manager.ShowTooltip(look);
+        Assert.False(look.IsActive);
+
+        messages.Pop(message);
+        manager.Tick();
+        Assert.False(look.SuppressTooltip);
+        manager.ShowTooltip(look);
+        Assert.True(look.IsActive);
+        Assert.Contains(look, manager.Tooltips);
     }
 
     private static SceneUnit Open(NovaraPlatform platform, TrainingMode mode)
