@@ -108,8 +108,8 @@ public sealed class PlayThroughTests
     }
 
     /// <summary>
-    /// The title over each hotspot reads from where the learner stands: its letters are at least a fortieth of the
-    /// view's height (18 px at 1280 × 720), however large the screen.
+    /// The title over each hotspot reads from where the learner stands: it faces the learner, and its letters are at
+    /// least a fortieth of the view's height (18 px at 1280 × 720), however large the screen.
     /// </summary>
     private static void AssertTitlesReadable(Learner learner)
     {
@@ -123,6 +123,8 @@ public sealed class PlayThroughTests
                 var foot = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle));
                 var head = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle + new Vector2(0, title.FontSize)));
                 var letters = Vector2.Distance(new Vector2(foot.X, foot.Y), new Vector2(head.X, head.Y));
+                var towardsTheEyes = Vector3.Normalize(eyes.Node.Position - title.Node.Position);
+                Assert.True(Vector3.Dot(-title.Node.Forward, towardsTheEyes) > MathF.Cos(MathF.PI / 8), $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" does not face the learner.");
                 Assert.True(letters >= eyes.PixelSize.Y / 40, $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" is {letters:0.0} px high in a view {eyes.PixelSize.Y:0} px high.");
             }
         }
