@@ -153,8 +153,9 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
 
     private void TrainingDidStart(ITraining training)
     {
-        var teleporting = IsTeleportAvailable(training);
+        // On a desktop a double click reaches any floor that is flat enough, whatever the unit's objects say.
         var platform = Config?.CurrentPlatform ?? NovaraPlatform.None;
+        var teleporting = platform.IsDesktopPlatform() || IsTeleportAvailable(training);
         if (!teleporting && !platform.IsDesktopPlatform())
         {
             return;

@@ -28,6 +28,19 @@ public sealed class UserInteractionTooltipManagerTests
         Assert.Equal(hints, manager.Tooltips.Select(hint => hint.GetType().Name));
     }
 
+    /// <summary>On a desktop a double click reaches any flat floor, so the hint says so in a unit of plain objects too.</summary>
+    [Fact]
+    public void The_move_hint_on_a_desktop_names_the_double_click()
+    {
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+
+        var move = manager.Tooltips.OfType<MoveAroundTooltip>().Single();
+
+        Assert.True(move.TeleportEnabled);
+        Assert.Contains("double-click on the floor", move.Text, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void One_hint_shows_at_a_time_an_engaged_learner_sees_none_and_a_hint_retires_after_its_last_showing()
     {
