@@ -123,19 +123,24 @@ public sealed class Connector : NodeComponent, IPointerHandler
     /// <summary>The state that the paths through the point call for: an error outweighs a success, both a drawing.</summary>
     public DisplayState StateFromPaths()
     {
-        if (_paths.Any(path => path.State == Connections.DisplayState.Error))
+        // Asked every frame: a plain loop, so that a resting point costs no allocation.
+        var state = IsHighlighted ? DisplayState.Highlighted : DisplayState.Default;
+        foreach (var path in _paths)
         {
-            return DisplayState.Error;
+            switch (path.State)
+            {
+                case Connections.DisplayState.Error:
+                    return DisplayState.Error;
+                case Connections.DisplayState.Success:
+                    state = DisplayState.Success;
+                    break;
+                case Connections.DisplayState.Editing or Connections.DisplayState.EditedByOthers when state != DisplayState.Success:
+                    state = DisplayState.Highlighted;
+                    break;
+            }
         }
 
-        if (_paths.Any(path => path.State == Connections.DisplayState.Success))
-        {
-            return DisplayState.Success;
-        }
-
-        return IsHighlighted || _paths.Any(path => path.State is Connections.DisplayState.Editing or Connections.DisplayState.EditedByOthers)
-            ? DisplayState.Highlighted
-            : DisplayState.Default;
+        return state;
     }
 
     public void Show() => ChangeShowCount(1);
