@@ -22,6 +22,12 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
 {
     public const float ReferencePixelPerUnit = 2048;
 
+    /// <summary>How high a panel's top edge hangs above the eyes: the panel itself hangs below, where the eyes look.</summary>
+    public const float PanelHeightAboveEyes = 0.1f;
+
+    /// <summary>How high a dialog's middle stands above the eyes: a little below them.</summary>
+    public const float DialogHeightAboveEyes = -0.03f;
+
     public ToolbarWidget Toolbar { get; } = toolbar;
 
     public IHud Hud { get; } = hud;
@@ -93,6 +99,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         view.Target = CameraManager?.CurrentCamera?.Node;
         view.Smoothing = 0.33f;
         view.MaxViewDegrees = modal ? 30 : 50;
+        view.FixedVerticalOffset = modal ? DialogHeightAboveEyes : PanelHeightAboveEyes;
         var distance = Config.CurrentPlatform.IsHoloLensPlatform() ? 1.25f : 0.74f;
         view.MinDistance = distance;
         view.MaxDistance = distance;
