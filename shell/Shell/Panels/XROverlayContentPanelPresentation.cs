@@ -16,7 +16,8 @@ namespace Corvane.Novara.Shell.Panels;
 
 /// <summary>
 /// Shows modal panels in front of the headset's user, each on a canvas of its own that keeps within view. While
-/// one is open the HUD and the menu bar are hidden; a dialog is centred and half as large again.
+/// one is open the HUD and the menu bar are hidden, and so is the unit's overlay, which floats nearer than the panels
+/// and would stand between them and the eyes; a dialog is centred and half as large again.
 /// </summary>
 public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHud hud) : IContentPanelPresentation
 {
@@ -38,6 +39,10 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
     [Inject(Optional = true)]
     public ICameraManager? CameraManager { get; set; }
 
+    /// <summary>The unit's overlays, hidden while any panel of this presentation is open.</summary>
+    [Inject(Id = IPresenterDefinitions.Overlay, Optional = true)]
+    public IPresenter? OverlayPresenter { get; set; }
+
     public Dictionary<ContentPanel, UIObjectCanvas> PanelCanvasPairs { get; } = [];
 
     public bool PresentContentPanel(ContentPanel contentPanel)
@@ -58,6 +63,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         contentPanel.ContentPanelChangedContent += OnChangedContent;
         ConfigureRadialView(canvas, modal);
         contentPanel.ContentPanelWillClose += OnWillClose;
+        OverlayPresenter?.Visualizer.SetInvisible();
         contentPanel.Open();
         Hud.RequestHide(HudHideFlags.Modal);
         Toolbar.RequestHide(ToolbarWidget.HideFlags.Modal);
@@ -131,6 +137,11 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         {
             panel.Node.SetParent(null, keepWorldPose: false);
             canvas.Node.Destroy();
+        }
+
+        if (PanelCanvasPairs.Count == 0)
+        {
+            OverlayPresenter?.Visualizer.SetVisible();
         }
     }
 }
