@@ -19,6 +19,7 @@ using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Loading;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.Utils;
@@ -28,8 +29,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// <summary>
 /// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
 /// the simulated head: the keyboard below the sign-in's first field, the intro video of a first start, then, signed
-/// in, the portal ahead, the toolbar over the raised left controller, the loading curtain and the workshop unit with
-/// its first overlay once it has opened.
+/// in, the portal ahead, the toolbar over the raised left controller, the unit start panel, the loading curtain, the
+/// workshop unit with its first overlay once it has opened, and the dialog that asks whether to leave it.
 /// </summary>
 internal static class HeadsetViewSheets
 {
@@ -200,6 +201,9 @@ internal static class HeadsetViewSheets
         context.LearnRevision = unit.LatestRevision;
         context.Unit = unit;
         context.UnitRevision = unit.LatestRevision;
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 2);
+        Save(host, folder, "headset-unit-start.png");
         var opening = context.StartLearningUnit(new TrainingConfig());
 
         // The curtain while the unit loads, with one of its tips.
@@ -210,6 +214,20 @@ internal static class HeadsetViewSheets
         runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
         Settle(host, 3);
         Save(host, folder, "headset-unit.png");
+
+        // What the menu's exit button asks, a dialog a little below the eyes.
+        navigation.ShowInformationPanel(new PanelData
+        {
+            Headline = ModalContentResources.ExitUnit.Headline,
+            Message = ModalContentResources.ExitUnit.Message,
+            Buttons =
+            [
+                new ButtonData { Label = ModalContentResources.Common.ButtonNo, Style = ButtonStyle.Secondary },
+                new ButtonData { Label = ModalContentResources.Common.ButtonYes, Style = ButtonStyle.Primary },
+            ],
+        });
+        Settle(host, 2);
+        Save(host, folder, "headset-dialog.png");
         Wait(host, scene.Resolve<ITrainingLoader>().CloseTrainingAsync());
         ApplicationContainer.DisposeOf(world);
     }
