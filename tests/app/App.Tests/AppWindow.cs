@@ -230,7 +230,7 @@ internal sealed class AppWindow : IDisposable
         // The clock starts once the request is out: starting the small program that sends it is the test's time.
         request();
         var clock = Stopwatch.StartNew();
-        Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        Assert.True(Process.WaitForExit(Patience), $"the application ends when its window is closed; it said:\n{Output.Recent()}");
         var ended = clock.Elapsed;
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
