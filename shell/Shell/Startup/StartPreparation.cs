@@ -46,14 +46,15 @@ public static class StartPreparation
     /// <summary>
     /// What building the start scene's container would otherwise do for the first time on the main thread, in one
     /// frame that stands still behind the curtain: the installer classes of every core assembly, read from all their
-    /// types; the interface sounds, synthesised; the user controls' document, read once so that its reader and its
-    /// actions' code are ready; and the debug symbols that the application's logger reads its callers' lines from,
-    /// which its first line would load. Each of these is cached for the process or only warms code, so the main
-    /// thread may do the same at the same time without harm.
+    /// types; the document's record classes, read once for its registries; the interface sounds, synthesised; the
+    /// user controls' document, read once so that its reader and its actions' code are ready; and the debug symbols
+    /// that the application's logger reads its callers' lines from, which its first line would load. Each of these is
+    /// cached for the process or only warms code, so the main thread may do the same at the same time without harm.
     /// </summary>
     private static void PrepareSceneContainer(IReadOnlyList<Assembly> coreAssemblies)
     {
         ModuleDiscovery.Prepare(coreAssemblies);
+        JsonSettingsInstaller.PrepareRegistries();
         SoundUtil.PrepareClips();
         _ = ResourceLoader.GetResource(NovaraResources.Audio.Click);
         using (new NOVARAUserInputActions())
