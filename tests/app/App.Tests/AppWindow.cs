@@ -44,7 +44,9 @@ internal sealed class AppWindow : IDisposable
         var display = VirtualDisplay.Start();
         var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
         window.DataFolder = dataFolder;
-        window.Process = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
+        // Started as from a terminal: a test run that is itself a background job inherits SIGINT ignored, and a program
+        // started with SIGINT ignored keeps ignoring it (so a test of Ctrl+C would wait for nothing).
+        window.Process = display.Launch("env", ["--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
         try
         {
             window.Window = display.WaitForWindow("Corvane Learning", Patience);
@@ -230,7 +232,7 @@ internal sealed class AppWindow : IDisposable
         // The clock starts once the request is out: starting the small program that sends it is the test's time.
         request();
         var clock = Stopwatch.StartNew();
-        Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        Assert.True(Process.WaitForExit(Patience), $"the application ends when its window is closed; it said:\n{Output.Recent()}");
         var ended = clock.Elapsed;
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
