@@ -23,9 +23,11 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     private bool _fullScreen;
     private volatile bool _closeRequested;
 
-    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null)
+    /// <param name="width">The window's width; with <paramref name="height"/> also the size a maximized window is restored to.</param>
+    /// <param name="maximized">The window shows maximized from its first frame, rather than growing a moment later.</param>
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false)
     {
-        _window = new GlWindow(title, width, height, visible: true);
+        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
         _window.SetVsync(true);
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
