@@ -19,6 +19,7 @@ public sealed partial class FullScreenWindowTests
     private const string MenuButton = "Open menu [CTRL]";
     private const string FullScreenButton = "Enter Fullscreen. Exit with [ESC] or click again";
 
+    private const string EnteredFullScreen = "WindowHost: the window is full screen.";
     private const string LeftFullScreen = "WindowHost: the window left full screen.";
 
     /// <summary>The menu bar sits this close to the bottom edge of whatever the window covers.</summary>
@@ -62,9 +63,12 @@ public sealed partial class FullScreenWindowTests
             app.Key("Escape");
             Until(app, "the maximized window after Escape", g => g == maximized);
 
-            // The manager may end full screen by itself; one press of F11 then goes back to full screen.
+            // The manager may end full screen by itself, once the application has seen it begin; one press of F11
+            // then goes back to full screen.
+            var entered = app.Output.Count(EnteredFullScreen);
             app.Key("F11");
             Until(app, "full screen by F11", g => g == WholeScreen);
+            app.Until("the application to see its window full screen", () => app.Output.Count(EnteredFullScreen) > entered);
             var left = app.Output.Count(LeftFullScreen);
             app.Display.XTool("wmctrl", "-i", "-r", app.Window, "-b", "remove,fullscreen");
             Until(app, "the window manager's end of full screen", g => g == maximized);
