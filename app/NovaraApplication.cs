@@ -72,6 +72,7 @@ public static class NovaraApplication
             var asked = AskedSize(parameters);
             var (windowWidth, windowHeight) = asked ?? (DefaultWidth, DefaultHeight);
             using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null);
+            host.SetIcon(WindowIcon.Make());
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);

@@ -131,6 +131,25 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     /// <summary>Asks the window manager to fill the display with the window, frame and task bar kept.</summary>
     public void Maximize() => SDL_MaximizeWindow(_window.Handle);
 
+    /// <summary>
+    /// The picture the window manager shows for the window: in its title bar, the task bar and the window switcher.
+    /// An RGBA picture of straight alpha; others are refused with a warning.
+    /// </summary>
+    public void SetIcon(Texture2D picture)
+    {
+        if (picture.Format != TextureFormat.Rgba8)
+        {
+            Log.Warning($"WindowHost: a window icon is an RGBA picture, not {picture.Format}; the window keeps its icon.");
+            return;
+        }
+
+        var set = BottomUpPicture.WithSurface(picture.Width, picture.Height, picture.Data, surface => surface != 0 && SDL_SetWindowIcon(_window.Handle, (SDL_Surface*)surface));
+        if (!set)
+        {
+            Log.Warning($"WindowHost: the window icon could not be set: {SDL_GetError()}");
+        }
+    }
+
     /// <summary>The display neither dims nor locks while the application runs.</summary>
     public static void KeepDisplayAwake() => SDL_DisableScreenSaver();
 
