@@ -38,7 +38,7 @@ public static class NovaraApplication
         }
 
         Log.AddSink(new ConsoleLog());
-        StartPreparation.Begin();
+        PrepareStart();
         try
         {
             var settings = SettingsReader.ReadForProcess();
@@ -103,6 +103,9 @@ public static class NovaraApplication
             return 1;
         }
     }
+
+    /// <summary>Starts making on the thread pool what the first screens and the start scene's container need.</summary>
+    public static Task PrepareStart() => StartPreparation.Begin(CoreAssemblyList.All);
 
     /// <summary>
     /// The application off screen, as far as its first frame: the caller steps the host and drives the start, as a
