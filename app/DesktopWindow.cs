@@ -6,8 +6,9 @@ namespace Corvane.Novara.App;
 
 /// <summary>
 /// The application's desktop window as the start-up and the screen manager see it. The window is opened at the
-/// size the command line asked for, so a later request for that size has nothing left to do; full screen is the
-/// window's own borderless mode.
+/// size the command line asked for, or maximized without one, so the start's requests for them have nothing left to
+/// do; full screen is the window's own borderless mode, and leaving it gives back the size, place or maximized state
+/// from before.
 /// </summary>
 internal sealed class DesktopWindow(WindowHost host) : IAppWindow, IWindowMode
 {
@@ -19,19 +20,14 @@ internal sealed class DesktopWindow(WindowHost host) : IAppWindow, IWindowMode
 
     public (int Width, int Height) Size => host.Size;
 
+    // The window manager restores the window's own size when full screen ends; setting one here would undo a
+    // maximized window or a size the user dragged.
     public void Resize(int width, int height)
     {
-        if (host.Size != (width, height))
-        {
-            Engine.Log.Info($"DesktopWindow: the window keeps its size of {host.Size.Width} x {host.Size.Height}; it was opened at the size asked for.");
-        }
     }
 
-    public void SetWindowed(int width, int height)
-    {
-        host.IsFullScreen = false;
-        Resize(width, height);
-    }
+    // The window was opened at the size the command line asked for.
+    public void SetWindowed(int width, int height) => host.IsFullScreen = false;
 
     public void Maximize()
     {

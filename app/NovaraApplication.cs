@@ -53,7 +53,7 @@ public static class NovaraApplication
             if (snapshot >= 0 && snapshot + 1 < args.Length)
             {
                 var seconds = ReadSeconds(args) ?? 5;
-                var (width, height) = OpeningSize(parameters);
+                var (width, height) = AskedSize(parameters) ?? (DefaultWidth, DefaultHeight);
                 using var offscreen = new OffscreenHost(width, height);
                 Start(offscreen.World, settings, quit, new NoAppWindow(), null);
                 new InputInjector(offscreen.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(offscreen.PixelWidth, offscreen.PixelHeight) / 2);
@@ -67,8 +67,12 @@ public static class NovaraApplication
                 return 0;
             }
 
-            var (windowWidth, windowHeight) = OpeningSize(parameters);
-            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight);
+            // Without a size the start maximizes the window; it shows maximized at once rather than opening at one
+            // size and jumping to another a moment later.
+            var asked = AskedSize(parameters);
+            var (windowWidth, windowHeight) = asked ?? (DefaultWidth, DefaultHeight);
+            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null);
+            host.SetIcon(WindowIcon.Make());
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
@@ -168,8 +172,8 @@ public static class NovaraApplication
 
     // A size counts only with both of its sides. With one side alone the window starts maximized, and the window
     // manager restores it to the usual size, not to a half-asked one.
-    private static (int Width, int Height) OpeningSize(StartParameters parameters) =>
-        parameters is { ScreenWidth: { } width, ScreenHeight: { } height } ? (width, height) : (DefaultWidth, DefaultHeight);
+    private static (int Width, int Height)? AskedSize(StartParameters parameters) =>
+        parameters is { ScreenWidth: { } width, ScreenHeight: { } height } ? (width, height) : null;
 
     private static int? ReadSeconds(string[] args)
     {

@@ -10,19 +10,20 @@ internal sealed unsafe class GlWindow : IDisposable
     private SDL_Window* _window;
     private SDL_GLContextState* _context;
 
-    public GlWindow(string title, int width, int height, bool visible)
+    /// <param name="shown">Extra flags of the window's first showing (maximized); none for a plain window.</param>
+    public GlWindow(string title, int width, int height, bool visible, SDL_WindowFlags shown = 0)
     {
         // Windows made and ended on several threads at once (tests side by side) take turns: SDL's video start and
         // stop and its count of users are not safe to run together.
         lock (SdlVideo.Gate)
         {
-            Open(title, width, height, visible);
+            Open(title, width, height, visible, shown);
         }
     }
 
     public GL Gl { get; private set; } = null!;
 
-    private void Open(string title, int width, int height, bool visible)
+    private void Open(string title, int width, int height, bool visible, SDL_WindowFlags shown)
     {
         NativeMemory.KeepFreedMemory();
         SdlVideo.Start();
@@ -33,7 +34,7 @@ internal sealed unsafe class GlWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_DEPTH_SIZE, 24);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_FRAMEBUFFER_SRGB_CAPABLE, 1);
-        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | shown;
         if (!visible)
         {
             flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;

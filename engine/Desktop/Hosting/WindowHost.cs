@@ -23,9 +23,11 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     private bool _fullScreen;
     private volatile bool _closeRequested;
 
-    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null)
+    /// <param name="width">The window's width; with <paramref name="height"/> also the size a maximized window is restored to.</param>
+    /// <param name="maximized">The window shows maximized from its first frame, rather than growing a moment later.</param>
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false)
     {
-        _window = new GlWindow(title, width, height, visible: true);
+        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
         _window.SetVsync(true);
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
@@ -128,6 +130,25 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     /// <summary>Asks the window manager to fill the display with the window, frame and task bar kept.</summary>
     public void Maximize() => SDL_MaximizeWindow(_window.Handle);
+
+    /// <summary>
+    /// The picture the window manager shows for the window: in its title bar, the task bar and the window switcher.
+    /// An RGBA picture of straight alpha; others are refused with a warning.
+    /// </summary>
+    public void SetIcon(Texture2D picture)
+    {
+        if (picture.Format != TextureFormat.Rgba8)
+        {
+            Log.Warning($"WindowHost: a window icon is an RGBA picture, not {picture.Format}; the window keeps its icon.");
+            return;
+        }
+
+        var set = BottomUpPicture.WithSurface(picture.Width, picture.Height, picture.Data, surface => surface != 0 && SDL_SetWindowIcon(_window.Handle, (SDL_Surface*)surface));
+        if (!set)
+        {
+            Log.Warning($"WindowHost: the window icon could not be set: {SDL_GetError()}");
+        }
+    }
 
     /// <summary>The display neither dims nor locks while the application runs.</summary>
     public static void KeepDisplayAwake() => SDL_DisableScreenSaver();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using Corvane.Novara.Engine.Input;
 using SDL;
 
@@ -96,39 +95,26 @@ internal sealed unsafe class SdlCursor(SDL_Window* window, Func<float> pixelDens
 
     private SDL_Cursor* CreateColorCursor(CursorImage image)
     {
-        // Our rows run bottom-up and the hot spot counts from the lower left; SDL's run top-down.
-        var rowBytes = image.Width * 4;
-        var flipped = new byte[image.Pixels!.Length];
-        for (var row = 0; row < image.Height; row++)
+        // The hot spot counts from the lower left, as our rows do; SDL counts from the top.
+        var hotX = Math.Clamp((int)image.HotSpot.X, 0, image.Width - 1);
+        var hotY = Math.Clamp(image.Height - 1 - (int)image.HotSpot.Y, 0, image.Height - 1);
+        var cursor = (SDL_Cursor*)BottomUpPicture.WithSurface(image.Width, image.Height, image.Pixels!, surface =>
         {
-            Array.Copy(image.Pixels, row * rowBytes, flipped, (image.Height - 1 - row) * rowBytes, rowBytes);
-        }
-
-        var pin = GCHandle.Alloc(flipped, GCHandleType.Pinned);
-        try
-        {
-            var surface = SDL3.SDL_CreateSurfaceFrom(image.Width, image.Height, SDL3.SDL_PIXELFORMAT_RGBA32, pin.AddrOfPinnedObject(), rowBytes);
-            if (surface is null)
+            if (surface == 0)
             {
                 Check(false, "make a cursor surface");
-                return null;
+                return 0;
             }
 
-            var hotX = Math.Clamp((int)image.HotSpot.X, 0, image.Width - 1);
-            var hotY = Math.Clamp(image.Height - 1 - (int)image.HotSpot.Y, 0, image.Height - 1);
-            var cursor = SDL3.SDL_CreateColorCursor(surface, hotX, hotY);
-            SDL3.SDL_DestroySurface(surface);
-            if (cursor is null)
+            var made = (nint)SDL3.SDL_CreateColorCursor((SDL_Surface*)surface, hotX, hotY);
+            if (made == 0)
             {
                 Check(false, "make a cursor from pixels");
             }
 
-            return cursor;
-        }
-        finally
-        {
-            pin.Free();
-        }
+            return made;
+        });
+        return cursor;
     }
 
     private void FreeCustom()

@@ -7,9 +7,10 @@ namespace Corvane.Novara.App.Tests;
 /// <summary>
 /// The real window under a window manager, as on a desktop: it starts maximized unless the command line gives a size,
 /// which it keeps; full screen, by the menu bar's button or by the keys, covers the whole screen and goes back to the
-/// size and place before; the manager's own resizing and its own end of full screen are followed. The window's
-/// geometry comes from the X server, what it shows from the whole screen's picture and the application's report, and
-/// clicks must land after every change. Pictures go under "window-pictures/full-screen-*" beside the test assembly.
+/// size and place before; the manager's own resizing and its own end of full screen are followed, and it shows the
+/// application's icon. The window's geometry comes from the X server, what it shows from the whole screen's picture
+/// and the application's report, and clicks must land after every change. Pictures go under
+/// "window-pictures/full-screen-*" beside the test assembly.
 /// </summary>
 [Collection(VirtualDisplay.Collection)]
 public sealed partial class FullScreenWindowTests
@@ -19,6 +20,7 @@ public sealed partial class FullScreenWindowTests
     private const string MenuButton = "Open menu [CTRL]";
     private const string FullScreenButton = "Enter Fullscreen. Exit with [ESC] or click again";
 
+    private const string EnteredFullScreen = "WindowHost: the window is full screen.";
     private const string LeftFullScreen = "WindowHost: the window left full screen.";
 
     /// <summary>The menu bar sits this close to the bottom edge of whatever the window covers.</summary>
@@ -62,9 +64,12 @@ public sealed partial class FullScreenWindowTests
             app.Key("Escape");
             Until(app, "the maximized window after Escape", g => g == maximized);
 
-            // The manager may end full screen by itself; one press of F11 then goes back to full screen.
+            // The manager may end full screen by itself, once the application has seen it begin; one press of F11
+            // then goes back to full screen.
+            var entered = app.Output.Count(EnteredFullScreen);
             app.Key("F11");
             Until(app, "full screen by F11", g => g == WholeScreen);
+            app.Until("the application to see its window full screen", () => app.Output.Count(EnteredFullScreen) > entered);
             var left = app.Output.Count(LeftFullScreen);
             app.Display.XTool("wmctrl", "-i", "-r", app.Window, "-b", "remove,fullscreen");
             Until(app, "the window manager's end of full screen", g => g == maximized);
@@ -95,6 +100,7 @@ public sealed partial class FullScreenWindowTests
             var sized = Until(app, "the window of the size asked for", g => g is { Width: 1000, Height: 600, IsMaximized: false, IsFullScreen: false });
             app.WaitFor("Find Device");
             Assert.True(ScreenCorners(app.Picture("sized")).All(IsBlack), "the screen's corners are bare around the window");
+            Assert.Contains("Icon (", app.Display.XTool("xprop", "-id", app.Window, "_NET_WM_ICON"));
             app.ChooseDesktop().SignIn("learner@corvane.example", "learn-safely");
             app.WaitForUnitTile(Cabinet);
             var shape = app.PortalShape();

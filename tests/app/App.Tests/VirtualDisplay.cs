@@ -164,21 +164,29 @@ internal sealed class VirtualDisplay : IDisposable
         _server.Dispose();
     }
 
-    /// <summary>Starts the window manager and waits until it has taken the screen over (it names itself on the root window).</summary>
+    /// <summary>
+    /// Starts the window manager once the server answers, and waits until it has taken the screen over (it names
+    /// itself on the root window). A manager that could not reach the server yet is started again.
+    /// </summary>
     private void StartWindowManager()
     {
         var said = new AppOutput();
-        var start = new ProcessStartInfo(WindowManager) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = Name;
-        _windowManager = Process.Start(start)!;
-        _windowManager.OutputDataReceived += (_, line) => said.Add(line.Data);
-        _windowManager.ErrorDataReceived += (_, line) => said.Add(line.Data);
-        _windowManager.BeginOutputReadLine();
-        _windowManager.BeginErrorReadLine();
         var limit = Stopwatch.StartNew();
         using var pause = new ManualResetEventSlim();
-        while (limit.Elapsed < TimeSpan.FromSeconds(10) && !_windowManager.HasExited)
+        while (limit.Elapsed < TimeSpan.FromSeconds(10))
         {
+            if (Run("xprop", ["-root"]).Length == 0)
+            {
+                pause.Wait(TimeSpan.FromMilliseconds(50));
+                continue;
+            }
+
+            if (_windowManager is null || _windowManager.HasExited)
+            {
+                _windowManager?.Dispose();
+                _windowManager = StartWindowManagerProcess(said);
+            }
+
             if (Run("xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"]).Contains("window id", StringComparison.Ordinal))
             {
                 return;
@@ -189,6 +197,18 @@ internal sealed class VirtualDisplay : IDisposable
 
         Dispose();
         throw new InvalidOperationException($"The window manager did not take the display over within 10 s. It said:\n{said.Recent()}");
+    }
+
+    private Process StartWindowManagerProcess(AppOutput said)
+    {
+        var start = new ProcessStartInfo(WindowManager) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = Name;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, line) => said.Add(line.Data);
+        process.ErrorDataReceived += (_, line) => said.Add(line.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
     private string Run(string program, IEnumerable<string> arguments)
