@@ -25,6 +25,12 @@ public sealed class ServerReturnWatch : IDisposable
         _onReturn = onReturn;
         reachability.Lost += OnLost;
         reachability.Returned += OnReturned;
+
+        // A start without the server finds it away before anything here exists: the resume of the stored session.
+        if (!reachability.IsReachable)
+        {
+            OnLost();
+        }
     }
 
     public static readonly TimeSpan DefaultProbeInterval = TimeSpan.FromSeconds(5);
