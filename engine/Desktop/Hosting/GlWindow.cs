@@ -12,6 +12,18 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public GlWindow(string title, int width, int height, bool visible)
     {
+        // Windows made and ended on several threads at once (tests side by side) take turns: SDL's video start and
+        // stop and its count of users are not safe to run together.
+        lock (SdlVideo.Gate)
+        {
+            Open(title, width, height, visible);
+        }
+    }
+
+    public GL Gl { get; private set; } = null!;
+
+    private void Open(string title, int width, int height, bool visible)
+    {
         NativeMemory.KeepFreedMemory();
         SdlVideo.Start();
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_CONTEXT_MAJOR_VERSION, 3);
@@ -39,7 +51,7 @@ internal sealed unsafe class GlWindow : IDisposable
         if (_context == null)
         {
             var error = SDL_GetError();
-            Dispose();
+            Close();
             throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: {error}");
         }
 
@@ -50,12 +62,10 @@ internal sealed unsafe class GlWindow : IDisposable
         if (major < 3 || (major == 3 && minor < 3))
         {
             var version = Gl.GetStringS(StringName.Version);
-            Dispose();
+            Close();
             throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: the driver offers {version}");
         }
     }
-
-    public GL Gl { get; } = null!;
 
     public SDL_Window* Handle => _window;
 
@@ -102,6 +112,14 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public void Dispose()
     {
+        lock (SdlVideo.Gate)
+        {
+            Close();
+        }
+    }
+
+    private void Close()
+    {
         if (_context != null)
         {
             SDL_GL_DestroyContext(_context);
@@ -121,6 +139,9 @@ internal sealed unsafe class GlWindow : IDisposable
 internal static class SdlVideo
 {
     private static int _users;
+
+    /// <summary>Held while a window is made or ended.</summary>
+    public static Lock Gate { get; } = new();
 
     public static void Start()
     {

@@ -39,12 +39,17 @@ internal sealed class AppWindow : IDisposable
     /// Starts the application against the server with the data folder given (which may already hold a stored login)
     /// and waits for its window.
     /// </summary>
-    public static AppWindow Start(LocalServer server, string dataFolder, string pictures, params string[] arguments)
+    public static AppWindow Start(LocalServer server, string dataFolder, string pictures, params string[] arguments) =>
+        Start(VirtualDisplay.Start(), server, dataFolder, pictures, arguments);
+
+    /// <summary>As above, on a display of the caller's (one with a window manager); the window owns it from here on.</summary>
+    public static AppWindow Start(VirtualDisplay display, LocalServer server, string dataFolder, string pictures, params string[] arguments)
     {
-        var display = VirtualDisplay.Start();
         var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
         window.DataFolder = dataFolder;
-        window.Process = display.Launch("dotnet", [Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
+        // Started as from a terminal: a test run that is itself a background job inherits SIGINT ignored, and a program
+        // started with SIGINT ignored keeps ignoring it (so a test of Ctrl+C would wait for nothing).
+        window.Process = display.Launch("env", ["--default-signal=INT", "dotnet", Path.Combine(AppContext.BaseDirectory, "Corvane.Novara.App.dll"), "--report-screen", .. arguments], window.Output, server.Environment(dataFolder));
         try
         {
             window.Window = display.WaitForWindow("Corvane Learning", Patience);
@@ -174,6 +179,9 @@ internal sealed class AppWindow : IDisposable
     /// <summary>Runs xdotool on the application's display, for gestures that have no step of their own here.</summary>
     public string XDoTool(params string[] arguments) => _display.XDoTool(arguments);
 
+    /// <summary>The application's display, for what the window manager and the X tools tell of its window.</summary>
+    public VirtualDisplay Display => _display;
+
     /// <summary>Real time passes; only where the application itself counts real time, as the mode screen's search does.</summary>
     public AppWindow Wait(double seconds)
     {
@@ -230,7 +238,7 @@ internal sealed class AppWindow : IDisposable
         // The clock starts once the request is out: starting the small program that sends it is the test's time.
         request();
         var clock = Stopwatch.StartNew();
-        Assert.True(Process.WaitForExit(Patience), "the application ends when its window is closed");
+        Assert.True(Process.WaitForExit(Patience), $"the application ends when its window is closed; it said:\n{Output.Recent()}");
         var ended = clock.Elapsed;
         var done = new ManualResetEventSlim();
         while (children.Any(c => c.IsAlive) && clock.Elapsed < Patience)
