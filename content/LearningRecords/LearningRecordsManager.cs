@@ -32,8 +32,8 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
     private readonly HashSet<LearningRecord> _sending = new(ReferenceEqualityComparer.Instance);
-    private QuitNotice? _quit;
     private readonly ServerReachability? _reachability;
+    private QuitNotice? _quit;
     private Task? _upload;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)

@@ -5,13 +5,14 @@ using Corvane.Novara.Sdk.Api;
 namespace Corvane.Novara.Shell.Synchronization;
 
 /// <summary>
-/// Notices the server coming back after the session's requests found it away, and says so through
-/// <paramref name="onReturn"/>. While the server stays away nothing else may ask it anything (the learner may sit in
-/// the portal or in a unit), so it is asked for its compatibility every <see cref="ProbeInterval"/> of game time.
-/// Main thread only.
+/// Notices the server coming back after the session's requests found it away, and says so to whoever made it.
+/// While the server stays away nothing else may ask it anything (the learner may sit in the portal or in a unit), so
+/// it is asked for its compatibility every <see cref="ProbeInterval"/> of game time. Main thread only.
 /// </summary>
 public sealed class ServerReturnWatch : IDisposable
 {
+    public static readonly TimeSpan DefaultProbeInterval = TimeSpan.FromSeconds(5);
+
     private readonly INovaraSdk _sdk;
     private readonly ServerReachability _reachability;
     private readonly Action _onReturn;
@@ -32,8 +33,6 @@ public sealed class ServerReturnWatch : IDisposable
             OnLost();
         }
     }
-
-    public static readonly TimeSpan DefaultProbeInterval = TimeSpan.FromSeconds(5);
 
     public TimeSpan ProbeInterval { get; set; } = DefaultProbeInterval;
 
