@@ -9,9 +9,9 @@ using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
-using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Objects;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Variables;
 using Newtonsoft.Json;
 
