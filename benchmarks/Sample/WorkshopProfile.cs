@@ -27,6 +27,7 @@ internal static class WorkshopProfile
             var road = new Road(learner, fades);
             var step = "before the fade-in";
             var frames = new List<FrameRecord>();
+            var variantsBehindTheCurtain = 0;
             learner.FrameTimer = _ =>
             {
                 var record = clock.Take(step);
@@ -34,11 +35,26 @@ internal static class WorkshopProfile
                 {
                     frames.Add(record);
                 }
+                else if (step == "opening")
+                {
+                    variantsBehindTheCurtain += record.Variants;
+                }
             };
 
             road.ToTheFire(name => step = name);
+            // Shader variants compiled while the unit opened behind its curtain, and those its first frames still needed.
+            Print("profile.variants_behind_the_curtain", variantsBehindTheCurtain);
+            Print("profile.variants_after_the_curtain", frames.Sum(frame => frame.Variants));
+            Print("profile.methods_in_the_first_frame", frames.Count > 0 ? frames[0].Methods : 0);
+            Print("profile.first_frame_ms", frames.Count > 0 ? frames[0].TotalMs : 0);
             Console.WriteLine("worst frames from the fade-in: ms = update + submit + finish; gc0/gc1/gc2, methods compiled, shader variants, GPU textures added");
             foreach (var frame in frames.OrderByDescending(frame => frame.TotalMs).Take(WorstListed))
+            {
+                Console.WriteLine(frame.ToString());
+            }
+
+            Console.WriteLine("frames from the fade-in on that compiled shader variants:");
+            foreach (var frame in frames.Where(frame => frame.Variants > 0))
             {
                 Console.WriteLine(frame.ToString());
             }

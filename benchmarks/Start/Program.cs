@@ -1,12 +1,14 @@
 using System.Diagnostics;
 using System.Globalization;
 using Corvane.Novara.App;
+using Corvane.Novara.Benchmarks.Start;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Shell.Startup;
 
 // How long the application takes from its process's start to the first frame of the mode screen, against a bare
 // window of the same kind to its first clear. Both run as fresh processes of this program, so that the runtime's own
-// start counts the same for both; each is timed a few times and the median kept.
+// start counts the same for both; each is timed a few times and the median kept. With --profile, one start in this
+// process tells instead how long each of its frames after "Desktop" took.
 const int Runs = 3;
 const string BareLine = "Bare window: first clear";
 var patience = TimeSpan.FromSeconds(120);
@@ -26,6 +28,11 @@ if (args.Length > 0 && args[0] == "--bare")
 if (args.Length > 0 && args[0] == "--app")
 {
     return NovaraApplication.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == StartFrames.Argument)
+{
+    return StartFrames.Run();
 }
 
 try

@@ -14,6 +14,9 @@ internal static class MaterialBinder
         (LitProperties.EmissiveMap, TextureUnits.EmissiveMap),
     ];
 
+    /// <summary>The texture properties that the built-in shaders sample.</summary>
+    public static IEnumerable<string> TextureProperties => Maps.Select(map => map.Property);
+
     public static unsafe void Bind(GpuResidency residency, ShaderProgram program, Material material)
     {
         var gl = residency.Device.Gl;

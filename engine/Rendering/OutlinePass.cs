@@ -34,6 +34,9 @@ internal sealed class OutlinePass : ICustomRenderPass
 
     public int Order => PassOrder;
 
+    /// <summary>The materials a marked renderer is drawn with here; the shifted copies all share one shader variant.</summary>
+    public IEnumerable<Material> WarmupMaterials => [_maskMaterial, _outlineMaterials[0]];
+
     public bool IsActive(Camera camera)
     {
         if (camera.IsOverlay)

@@ -1,8 +1,8 @@
 namespace Corvane.Novara.Engine.Rendering;
 
 /// <summary>
-/// Shaders by name and their compiled variants. Variants compile on first use, or up front through
-/// <see cref="Warmup(IEnumerable{Material})"/> while a loading screen shows, so that no frame stalls on a compile.
+/// Shaders by name and their compiled variants. Variants compile on first use, or up front through the renderer's
+/// <see cref="WorldRenderer.Warmup"/> while a loading screen shows, so that no frame stalls on a compile.
 /// </summary>
 public sealed class ShaderLibrary
 {
@@ -47,18 +47,6 @@ public sealed class ShaderLibrary
     public void Register(string name, string vertexSource, string fragmentSource) => _sources[name] = (vertexSource, fragmentSource);
 
     public bool Contains(string name) => _sources.ContainsKey(name);
-
-    /// <summary>Compiles the variants that these materials need on static meshes, and the renderer's own shaders.</summary>
-    public void Warmup(IEnumerable<Material> materials)
-    {
-        WarmupBuiltIns();
-        foreach (var material in materials)
-        {
-            var features = MaterialFeatures(material);
-            Get(material.Shader, features, material);
-            Get(material.Shader, features | ShaderFeatures.HasTangents, material);
-        }
-    }
 
     /// <summary>Compiles the renderer's own passes and the plain lit and unlit variants.</summary>
     public void WarmupBuiltIns()

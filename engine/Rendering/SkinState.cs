@@ -31,6 +31,10 @@ internal sealed class SkinState
 
     public float[] MorphWeights { get; } = new float[MaxActiveMorphs];
 
+    /// <summary>Whether the renderer's bones move the mesh: it has bones, and the mesh its bind poses and joints.</summary>
+    public static bool DrawsWithBones(SkinnedMeshRenderer renderer, Mesh mesh) =>
+        renderer.Bones.Length > 0 && mesh.BindPoses is not null && mesh.Joints is not null;
+
     public unsafe void Update(SkinnedMeshRenderer renderer, Mesh mesh, long frame)
     {
         if (_frame == frame)
@@ -53,7 +57,7 @@ internal sealed class SkinState
 
         var bones = renderer.Bones;
         var bindPoses = mesh.BindPoses;
-        HasBones = bones.Length > 0 && bindPoses is not null && mesh.Joints is not null;
+        HasBones = DrawsWithBones(renderer, mesh);
         if (!HasBones)
         {
             return;

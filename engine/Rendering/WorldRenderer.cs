@@ -8,10 +8,13 @@ namespace Corvane.Novara.Engine.Rendering;
 /// overlays on top, then post-processing, then the custom passes, the outline among them. Registered on the world as
 /// a subsystem; owns every GPU object it makes and frees them when disposed. Main thread only.
 /// </summary>
-public sealed class WorldRenderer : IFrameStep, IDisposable
+public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 {
     /// <summary>A depth pass pays while the opaque geometry in view has fewer triangles than one for this many pixels.</summary>
     private const int PrepassPixelsPerTriangle = 32;
+
+    /// <summary>The frame the warm-up asks for variants in: no drawn frame has it, so the next one looks at its materials afresh.</summary>
+    private const long WarmupFrame = -2;
 
     private readonly World _world;
     private readonly GpuResidency _residency;
@@ -66,6 +69,7 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
         Outline = new OutlineRenderFeatureVR(() => _renderers);
         AddCustomPass(Outline.Pass);
         world.AddSubsystem(this);
+        world.AddSubsystem<IRenderWarmup>(this);
         world.Loop.Add(FramePhase.Drawing, this);
     }
 
@@ -108,31 +112,101 @@ public sealed class WorldRenderer : IFrameStep, IDisposable
 
     public bool RemoveCustomPass(ICustomRenderPass pass) => _customPasses.Remove(pass);
 
-    /// <summary>Compiles, behind a loading screen, every shader variant that the loaded scenes' materials need.</summary>
+    /// <summary>
+    /// Readies, behind a loading screen, what the loaded scenes will draw with, hidden things among them (a fire that
+    /// breaks out later, a model behind the eyes): every renderer's mesh and textures go to the device, and the
+    /// shader variants of its draws, its outline and the depth pass are compiled, so that the frames that first show
+    /// them do not stand still. Main thread, between frames.
+    /// </summary>
     public void Warmup()
     {
-        var materials = new HashSet<Material>();
+        Shaders.WarmupBuiltIns();
+        var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
             foreach (var node in scene.AllNodes())
             {
+                if (node.Layer == Layers.Invisible)
+                {
+                    continue;
+                }
+
                 foreach (var component in node.Components)
                 {
                     if (component is Renderer renderer)
                     {
-                        foreach (var material in renderer.SharedMaterials)
-                        {
-                            if (material.Exists())
-                            {
-                                materials.Add(material);
-                            }
-                        }
+                        WarmUp(renderer, meshFeatures);
                     }
                 }
             }
         }
 
-        Shaders.Warmup(materials);
+        foreach (var features in meshFeatures)
+        {
+            foreach (var material in Outline.Pass.WarmupMaterials)
+            {
+                _ = MaterialState.For(_residency, material).Program(Shaders, material, features, WarmupFrame);
+            }
+
+            _ = Shaders.Get(ShaderLibrary.Depth, features & (ShaderFeatures.Skinned | ShaderFeatures.Morph), null);
+        }
+    }
+
+    /// <summary>Uploads what one renderer draws and compiles its variants; adds the kinds of mesh it has to <paramref name="meshFeatures"/>.</summary>
+    private void WarmUp(Renderer renderer, HashSet<ShaderFeatures> meshFeatures)
+    {
+        var mesh = renderer switch
+        {
+            MeshRenderer meshRenderer => meshRenderer.Mesh,
+            SkinnedMeshRenderer skinned => skinned.Mesh,
+            _ => null,
+        };
+        var features = new List<ShaderFeatures>(2) { ShaderFeatures.None };
+        if (mesh.Exists() && mesh.Indices.Length > 0)
+        {
+            var gpuMesh = GpuMesh.For(_residency, mesh);
+            var shape = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+            if (renderer is SkinnedMeshRenderer skinned && SkinState.DrawsWithBones(skinned, mesh) && gpuMesh.HasSkin)
+            {
+                shape |= ShaderFeatures.Skinned;
+            }
+
+            features[0] = shape;
+            if (gpuMesh.MorphTexture != 0)
+            {
+                // Morphs draw only while a weight is set: both variants will be needed.
+                features.Add(shape | ShaderFeatures.Morph);
+            }
+        }
+
+        foreach (var material in renderer.SharedMaterials)
+        {
+            if (!material.Exists())
+            {
+                continue;
+            }
+
+            var state = MaterialState.For(_residency, material);
+            foreach (var shape in features)
+            {
+                _ = state.Program(Shaders, material, shape, WarmupFrame);
+            }
+
+            UploadTextures(material);
+        }
+
+        meshFeatures.UnionWith(features);
+    }
+
+    private void UploadTextures(Material material)
+    {
+        foreach (var property in MaterialBinder.TextureProperties)
+        {
+            if (material.GetTexture(property) is { } texture && texture.Exists())
+            {
+                _ = GpuTexture.For(_residency, texture);
+            }
+        }
     }
 
     void IFrameStep.Run(FrameTime time) => Render(time.Frame);

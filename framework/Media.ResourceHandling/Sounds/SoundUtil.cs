@@ -12,6 +12,11 @@ public sealed class SoundUtil : NodeComponent
 {
     public const float DefaultVolume = 0.4f;
 
+    private static readonly AudioResource TapClip = new(InterfaceSounds.TapPath);
+    private static readonly AudioResource ShowHudClip = new(InterfaceSounds.ShowHudPath);
+    private static readonly AudioResource HideHudClip = new(InterfaceSounds.HideHudPath);
+    private static readonly AudioResource NotificationClip = new(InterfaceSounds.NotificationPath);
+
     private AudioSource? _source;
 
     public enum Sounds
@@ -41,12 +46,21 @@ public sealed class SoundUtil : NodeComponent
             source.PlayOnEnable = false;
             source.SpatialBlend = 0f;
             var sounds = node.AddComponent<SoundUtil>();
-            sounds.Tap = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.TapPath));
-            sounds.ShowHUD = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.ShowHudPath));
-            sounds.HideHud = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.HideHudPath));
-            sounds.Notification = ResourceLoader.GetResource(new AudioResource(InterfaceSounds.NotificationPath));
+            sounds.Tap = ResourceLoader.GetResource(TapClip);
+            sounds.ShowHUD = ResourceLoader.GetResource(ShowHudClip);
+            sounds.HideHud = ResourceLoader.GetResource(HideHudClip);
+            sounds.Notification = ResourceLoader.GetResource(NotificationClip);
             return node;
         });
+    }
+
+    /// <summary>Makes the four clips ahead, on any thread, so that the template finds them in the loader's cache.</summary>
+    public static void PrepareClips()
+    {
+        foreach (var clip in (AudioResource[])[TapClip, ShowHudClip, HideHudClip, NotificationClip])
+        {
+            _ = ResourceLoader.GetResource(clip);
+        }
     }
 
     /// <summary>Plays one of the four sounds; any other value plays nothing.</summary>

@@ -30,6 +30,22 @@ public sealed class JsonSettingsInstaller : Installer<JsonSettingsInstaller>
         Container.Bind<JsonSerializerSettings>().FromMethod(CreateSettings).AsSingle();
     }
 
+    /// <summary>
+    /// Reads the core's record classes once for each of the seven registries, on any thread, and throws the result
+    /// away: the registries that the scene container makes over the loaded packages later find the classes loaded and
+    /// their reading code ready, which the first time takes tens of milliseconds.
+    /// </summary>
+    public static void PrepareRegistries()
+    {
+        _ = new CoreCommandModelTypeProvider(null);
+        _ = new CoreComponentModelTypeProvider(null);
+        _ = new CoreBehaviourModelTypeProvider(null);
+        _ = new CoreTriggerModelTypeProvider(null);
+        _ = new CoreObjectModelTypeProvider(null);
+        _ = new CoreContentDataTypeProvider(null);
+        _ = new CoreConditionModelTypeProvider(null);
+    }
+
     /// <summary>The readers in their order, each over the registries bound here; a conversion error is logged for the top-level object and still fails.</summary>
     public static JsonSerializerSettings CreateSettings(DiContainer container) => DocumentSerializerSettings.Create(
         container.Resolve<IObjectModelTypeProvider>(),

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
@@ -9,10 +10,14 @@ namespace Corvane.Novara.Shell.Containers;
 /// <summary>
 /// Finds the module installers of an assembly, in the assembly's type order, and runs them through a container:
 /// the global ones for the scene container, the per-unit ones, filtered by their condition, for a unit container.
+/// An assembly's installer classes are looked up once for the process (every unit asks again for the same ones),
+/// and can be looked up ahead, off the main thread, while the first screens show.
 /// </summary>
 public static class ModuleDiscovery
 {
     public const string FailedModuleMessage = "Caught exception installing module: ";
+
+    private static readonly ConcurrentDictionary<(Assembly Assembly, Type Base), Type[]> Installers = new();
 
     /// <summary>
     /// The types of an assembly in the order of their full names; the loadable ones only, should some fail to load.
@@ -49,27 +54,37 @@ public static class ModuleDiscovery
         return false;
     }
 
+    /// <summary>
+    /// The concrete classes of the assembly that derive from a constructed <paramref name="genericBase"/>, in type
+    /// order. Reading every type of an assembly takes tens of milliseconds the first time; this is done once.
+    /// </summary>
+    public static IReadOnlyList<Type> InstallerTypes(Assembly assembly, Type genericBase) =>
+        Installers.GetOrAdd((assembly, genericBase), static key =>
+            [.. TypesOf(key.Assembly).Where(type => !type.IsAbstract && DerivesFromConstructed(type, key.Base))]);
+
+    /// <summary>Looks up the global and per-unit installers of these assemblies, so that the containers find them ready; any thread.</summary>
+    public static void Prepare(IEnumerable<Assembly> assemblies)
+    {
+        foreach (var assembly in assemblies)
+        {
+            _ = InstallerTypes(assembly, typeof(GlobalModuleInstaller<>));
+            _ = InstallerTypes(assembly, typeof(TrainingModuleInstaller<>));
+        }
+    }
+
     public static void InstallGlobalModules(Assembly assembly, DiContainer container)
     {
-        foreach (var type in TypesOf(assembly))
+        foreach (var type in InstallerTypes(assembly, typeof(GlobalModuleInstaller<>)))
         {
-            if (!type.IsAbstract && DerivesFromConstructed(type, typeof(GlobalModuleInstaller<>)))
-            {
-                container.Install(type);
-            }
+            container.Install(type);
         }
     }
 
     /// <summary>Runs the unit installers whose mark, if any, admits the way the unit is opened.</summary>
     public static void InstallTrainingModules(Assembly assembly, DiContainer container, ITrainingConfig? config)
     {
-        foreach (var type in TypesOf(assembly))
+        foreach (var type in InstallerTypes(assembly, typeof(TrainingModuleInstaller<>)))
         {
-            if (type.IsAbstract || !DerivesFromConstructed(type, typeof(TrainingModuleInstaller<>)))
-            {
-                continue;
-            }
-
             var mark = type.GetCustomAttributes<ConditionalTrainingModuleInstallAttribute>(inherit: true).FirstOrDefault();
             if (mark is null || mark.ShouldInstallModuleForTrainingWithConfig(config))
             {

@@ -22,6 +22,9 @@ public sealed class TrainingLoader : ITrainingLoader
 {
     public const string BusyMessage = "Loader is still busy";
 
+    /// <summary>A started unit's frames drawn before the curtain lifts: its first draw, and the first update of what it switched on.</summary>
+    private const int FramesBehindTheCurtain = 2;
+
     private static readonly Color OpaqueBlack = new(0, 0, 0, 1);
 
     public TrainingLoader(
@@ -265,6 +268,7 @@ public sealed class TrainingLoader : ITrainingLoader
             try
             {
                 await context.StartTraining();
+                await WarmUpBehindTheCurtain();
             }
             catch (LearningUnitStartException)
             {
@@ -277,6 +281,20 @@ public sealed class TrainingLoader : ITrainingLoader
             Fader.HideEntertainmentText();
             await Fader.FadeIn();
             IsBusy = false;
+        }
+    }
+
+    /// <summary>
+    /// Readies on the device what the unit will draw, hidden things too, and lets its first frames run and be drawn
+    /// while the curtain still stands: the shader compiles, uploads and first-time code of those frames (the first
+    /// draw, then the starts of what the unit switched on) do not hold up the frames that the learner sees.
+    /// </summary>
+    private async Task WarmUpBehindTheCurtain()
+    {
+        (Container.World ?? World.Current).GetSubsystem<IRenderWarmup>()?.Warmup();
+        for (var frame = 0; frame < FramesBehindTheCurtain; frame++)
+        {
+            await Frames.NextFrame();
         }
     }
 

@@ -47,6 +47,22 @@ public sealed class ModuleDiscoveryTests
     }
 
     [Fact]
+    public async Task Installers_looked_up_ahead_on_several_threads_at_once_are_one_list_in_name_order()
+    {
+        var assembly = typeof(ModuleDiscoveryTests).Assembly;
+
+        var lookups = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() =>
+        {
+            ModuleDiscovery.Prepare([assembly]);
+            return ModuleDiscovery.InstallerTypes(assembly, typeof(TrainingModuleInstaller<>));
+        })));
+
+        Assert.All(lookups, lookup => Assert.Same(lookups[0], lookup));
+        Assert.Equal(["AllButAuthoring", "Learners", "Previews", "Unmarked"], lookups[0].Select(type => type.Name));
+        Assert.Same(lookups[0], ModuleDiscovery.InstallerTypes(assembly, typeof(TrainingModuleInstaller<>)));
+    }
+
+    [Fact]
     public void A_failing_package_is_logged_and_skipped_while_the_next_one_installs_and_a_failing_core_ends_the_build()
     {
         var core = typeof(ModuleDiscovery).Assembly;

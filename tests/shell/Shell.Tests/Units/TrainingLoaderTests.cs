@@ -59,6 +59,36 @@ public sealed class TrainingLoaderTests
     }
 
     [Fact]
+    public void A_started_unit_is_readied_for_drawing_and_runs_two_frames_behind_the_curtain_before_it_lifts()
+    {
+        using var road = UnitRoad.Start();
+        var world = road.Shell.World;
+        var warmup = new RecordingWarmup(road.Fader, world);
+        world.AddSubsystem<IRenderWarmup>(warmup);
+        long started = 0;
+        road.Loader.ContextOpen += (_, context) =>
+        {
+            context.OnTrainingDidStart += _ =>
+            {
+                started = world.Time.Frame;
+                return Task.CompletedTask;
+            };
+            return Task.CompletedTask;
+        };
+        long fadeIn = 0;
+        var hook = new Node("Hook", world.Scenes.ActiveScene).AddComponent<FrameHook>();
+        hook.Each = () => fadeIn = fadeIn == 0 && road.Fader.Journal.LastOrDefault() == "fade in" ? world.Time.Frame : fadeIn;
+
+        road.Run(road.Open(), "the opening");
+
+        Assert.Equal(["hide loading indicator", "hide entertainment", "fade in"], road.Fader.Journal.TakeLast(3));
+        Assert.Equal("warm-up, opaque True", road.Fader.Journal[^4]);
+        Assert.Equal(1, warmup.Calls);
+        Assert.True(fadeIn - warmup.Frame >= 2, $"the curtain lifted {fadeIn - warmup.Frame} frames after the warm-up");
+        Assert.True(warmup.Frame >= started && started > 0, "the warm-up came after the unit had started");
+    }
+
+    [Fact]
     public void A_request_while_a_unit_opens_is_refused_at_once_and_the_opening_goes_on()
     {
         using var road = UnitRoad.Start();
@@ -270,5 +300,20 @@ public sealed class TrainingLoaderTests
     {
         journal.Add(entry);
         return Task.CompletedTask;
+    }
+
+    /// <summary>The renderer's warm-up, as an entry in the fader's journal, with the frame it was asked for in.</summary>
+    private sealed class RecordingWarmup(RecordingFader fader, World world) : IRenderWarmup
+    {
+        public int Calls { get; private set; }
+
+        public long Frame { get; private set; }
+
+        public void Warmup()
+        {
+            Calls++;
+            Frame = world.Time.Frame;
+            fader.Journal.Add($"warm-up, opaque {fader.IsOpaque}");
+        }
     }
 }
