@@ -22,6 +22,8 @@ namespace Corvane.Novara.App;
 public static class NovaraApplication
 {
     private const int FramesBeforeWarmup = 3;
+    private const int DefaultWidth = 1280;
+    private const int DefaultHeight = 720;
 
     private static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan QuitMargin = TimeSpan.FromSeconds(0.1);
@@ -51,7 +53,8 @@ public static class NovaraApplication
             if (snapshot >= 0 && snapshot + 1 < args.Length)
             {
                 var seconds = ReadSeconds(args) ?? 5;
-                using var offscreen = new OffscreenHost(parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+                var (width, height) = OpeningSize(parameters);
+                using var offscreen = new OffscreenHost(width, height);
                 Start(offscreen.World, settings, quit, new NoAppWindow(), null);
                 new InputInjector(offscreen.World.GetSubsystem<InputSystem>()!).MoveMouse(new Vector2(offscreen.PixelWidth, offscreen.PixelHeight) / 2);
                 offscreen.Renderer.Warmup();
@@ -64,7 +67,8 @@ public static class NovaraApplication
                 return 0;
             }
 
-            using var host = new WindowHost("Corvane Learning", parameters.ScreenWidth ?? 1280, parameters.ScreenHeight ?? 720);
+            var (windowWidth, windowHeight) = OpeningSize(parameters);
+            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight);
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
@@ -161,6 +165,11 @@ public static class NovaraApplication
         ApplicationContainer.DisposeOf(host.World);
         Log.Info($"NovaraApplication: ended in {clock.Elapsed.TotalSeconds:0.00} s, {handlers.TotalSeconds:0.00} s of them for the quit handlers");
     }
+
+    // A size counts only with both of its sides. With one side alone the window starts maximized, and the window
+    // manager restores it to the usual size, not to a half-asked one.
+    private static (int Width, int Height) OpeningSize(StartParameters parameters) =>
+        parameters is { ScreenWidth: { } width, ScreenHeight: { } height } ? (width, height) : (DefaultWidth, DefaultHeight);
 
     private static int? ReadSeconds(string[] args)
     {

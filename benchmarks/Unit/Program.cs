@@ -9,7 +9,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
-using Corvane.Novara.Runtime.Hosting;
+using Corvane.Novara.Tests.Shared;
 
 // Starts and closes generated units on the stepped clock, with no device: the growth of that time from
 // 1,000 to 10,000 objects, and the cost of an idle frame per 1,000 objects. Prints "name value" lines.

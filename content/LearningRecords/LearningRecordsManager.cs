@@ -167,6 +167,11 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
                 await UploadRecordsForTenant(tenantFolder);
             }
         }
+        catch (UnreachableNovaraSdkException unreachable)
+        {
+            // Expected while the device is offline: nothing is lost, the statements wait on disk for the server.
+            Log.Warning("LearningRecordsManager::UploadSavedRecords() -> the server could not be reached (" + unreachable.ErrorMessage + "); the stored statements wait for it.");
+        }
         catch (Exception error)
         {
             Log.Error("LearningRecordsManager::UploadSavedRecords() -> " + error);

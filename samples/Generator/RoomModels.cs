@@ -9,7 +9,8 @@ internal static class RoomModels
 
     /// <summary>
     /// An open cabinet, 1.2 m wide, its back plate at z = 0: a mains isolator, three breakers on a rail, a terminal
-    /// strip and a motor contactor, each in its own colour so that the learner finds the points the wires join.
+    /// strip and a motor contactor, each in its own colour so that the learner finds the points the wires join, and
+    /// the grey ducts the wires run in.
     /// </summary>
     public static byte[] OpenCabinet()
     {
@@ -23,29 +24,34 @@ internal static class RoomModels
         var terminal = model.Material("Terminal", 0.35f, 0.35f, 0.4f);
         var earth = model.Material("Earth", 0.2f, 0.65f, 0.25f);
         var contactor = model.Material("Contactor", 0.2f, 0.22f, 0.26f);
+        var duct = model.Material("Duct", 0.42f, 0.45f, 0.48f, roughness: 0.7f);
         var door = model.Material("Door", 0.55f, 0.6f, 0.66f, roughness: 0.35f, metallic: 0.7f);
         model.Node("Cabinet", Vector3.Zero).Box(V(0, 1, -0.05f), V(1.2f, 2, 0.1f), shell)
             .Box(V(-0.62f, 1, 0.15f), V(0.04f, 2, 0.4f), shell).Box(V(0.62f, 1, 0.15f), V(0.04f, 2, 0.4f), shell)
             .Box(V(0, 2.02f, 0.15f), V(1.28f, 0.04f, 0.4f), shell).Box(V(0, 0.02f, 0.15f), V(1.28f, 0.04f, 0.4f), shell)
             .Box(V(0, 1.05f, 0.005f), V(1.1f, 1.8f, 0.01f), plate);
-        foreach (var y in new[] { 1.55f, 1.0f })
-        {
-            model.Box(V(0, y, 0.02f), V(1f, 0.035f, 0.02f), rail);
-        }
-
-        model.Box(V(-0.38f, 1.55f, 0.06f), V(0.16f, 0.22f, 0.09f), breaker).Box(V(-0.38f, 1.55f, 0.12f), V(0.05f, 0.08f, 0.04f), isolator);
+        // The gear sits in the upper half, where the learner's first view falls and above the messages at the foot of
+        // the view; the lower half carries the wiring ducts.
+        model.Box(V(0, 1.82f, 0.02f), V(1f, 0.035f, 0.02f), rail).Box(V(-0.13f, 1.48f, 0.02f), V(0.6f, 0.035f, 0.02f), rail);
+        model.Box(V(-0.38f, 1.82f, 0.06f), V(0.16f, 0.22f, 0.09f), breaker).Box(V(-0.38f, 1.82f, 0.12f), V(0.05f, 0.08f, 0.04f), isolator);
         for (var i = 0; i < 3; i++)
         {
             var x = -0.1f + (i * 0.12f);
-            model.Box(V(x, 1.55f, 0.05f), V(0.08f, 0.18f, 0.07f), breaker).Box(V(x, 1.57f, 0.095f), V(0.025f, 0.05f, 0.02f), lever);
+            model.Box(V(x, 1.82f, 0.05f), V(0.08f, 0.18f, 0.07f), breaker).Box(V(x, 1.84f, 0.095f), V(0.025f, 0.05f, 0.02f), lever);
         }
 
         for (var i = 0; i < 8; i++)
         {
-            model.Box(V(-0.35f + (i * 0.07f), 1.0f, 0.045f), V(0.055f, 0.12f, 0.05f), i == 7 ? earth : terminal);
+            model.Box(V(-0.35f + (i * 0.07f), 1.48f, 0.045f), V(0.055f, 0.12f, 0.05f), i == 7 ? earth : terminal);
         }
 
-        model.Box(V(0.3f, 0.55f, 0.07f), V(0.2f, 0.24f, 0.12f), contactor).Box(V(0.3f, 0.62f, 0.135f), V(0.12f, 0.05f, 0.01f), breaker);
+        model.Box(V(0.35f, 1.48f, 0.07f), V(0.2f, 0.24f, 0.12f), contactor).Box(V(0.35f, 1.55f, 0.135f), V(0.12f, 0.05f, 0.01f), breaker);
+        foreach (var y in new[] { 1.22f, 0.62f })
+        {
+            model.Box(V(0, y, 0.04f), V(1f, 0.08f, 0.06f), duct);
+        }
+
+        model.Box(V(-0.46f, 0.92f, 0.04f), V(0.08f, 0.52f, 0.06f), duct).Box(V(0.46f, 0.92f, 0.04f), V(0.08f, 0.52f, 0.06f), duct);
 
         // The door stands open to the left, at right angles to the cabinet.
         model.Node("Door", V(-0.62f, 0, 0.35f)).Box(V(0, 1, 0.6f), V(0.03f, 1.96f, 1.2f), door);

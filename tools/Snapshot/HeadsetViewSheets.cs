@@ -16,8 +16,10 @@ using Corvane.Novara.Input;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Server;
 using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Loading;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.InputFields;
 using Corvane.Novara.UI.Keyboard;
 using Corvane.Novara.Utils;
@@ -26,11 +28,14 @@ namespace Corvane.Novara.Tools.Snapshot;
 
 /// <summary>
 /// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
-/// the simulated head: the keyboard below the sign-in's first field, then, signed in, the portal ahead, the toolbar
-/// over the raised left controller, and the sample unit once it has opened.
+/// the simulated head: the keyboard below the sign-in's first field, the intro video of a first start, then, signed
+/// in, the portal ahead, the toolbar over the raised left controller, the unit start panel, the loading curtain, the
+/// workshop unit with its first overlay once it has opened, and the dialog that asks whether to leave it.
 /// </summary>
 internal static class HeadsetViewSheets
 {
+    /// <summary>The sample unit that greets the learner with an overlay.</summary>
+    private const string FirstOverlayUnit = "Workshop Fire Safety";
     private const int Width = 1280;
     private const int Height = 720;
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
@@ -65,6 +70,8 @@ internal static class HeadsetViewSheets
             };
             SignInAhead(settings, server.BaseAddress, signIn: false);
             DrawKeyboard(folder, settings);
+            SignInAhead(settings, server.BaseAddress, firstStart: true);
+            DrawIntro(folder, settings);
             SignInAhead(settings, server.BaseAddress);
             Draw(folder, settings);
         }
@@ -112,6 +119,19 @@ internal static class HeadsetViewSheets
         Save(host, folder, "headset-keyboard.png");
         runtime.Lose(XrHand.Right);
         scene.Resolve<IKeyInputModel>().UseInputField(null);
+        ApplicationContainer.DisposeOf(host.World);
+    }
+
+    /// <summary>The first start of this version, signed in: the intro video plays on its panel before the eyes.</summary>
+    private static void DrawIntro(string folder, NovaraSettings settings)
+    {
+        using var host = new OffscreenHost(Width, Height);
+        var (start, runtime) = Start(host, settings);
+        var loader = (DefaultAppLoader)start.Launcher!.AppLoader!;
+        Until(host, "the intro video", () => loader.IntroPanel is not null);
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 2);
+        Save(host, folder, "headset-intro.png");
         ApplicationContainer.DisposeOf(host.World);
     }
 
@@ -176,26 +196,52 @@ internal static class HeadsetViewSheets
         var repository = scene.Resolve<IServerRepository>();
         Wait(host, repository.ReloadCoursesAndUnitsAsync());
         var units = Wait(host, repository.UnitRepository!.UnitsForPage(new PagingOptions()));
-        var unit = units.FirstOrDefault() ?? throw new InvalidOperationException("The server offers no unit.");
+        var unit = units.FirstOrDefault(u => u.LatestRevision?.Title == FirstOverlayUnit) ?? units.FirstOrDefault() ?? throw new InvalidOperationException("The server offers no unit.");
         var context = scene.Resolve<ILearningUnitContext>();
         context.LearnRevision = unit.LatestRevision;
         context.Unit = unit;
         context.UnitRevision = unit.LatestRevision;
-        Wait(host, context.StartLearningUnit(new TrainingConfig()));
+        runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
+        Settle(host, 2);
+        Save(host, folder, "headset-unit-start.png");
+        var opening = context.StartLearningUnit(new TrainingConfig());
+
+        // The curtain while the unit loads, with one of its tips.
+        var fades = (Shell.Fading.FadeManager)scene.Resolve<IFadeManager>();
+        Until(host, "the loading curtain", () => opening.IsCompleted || (fades.IsOpaque && fades.FadeLayer.IsShowingText));
+        Save(host, folder, "headset-loading.png");
+        Wait(host, opening);
         runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
         Settle(host, 3);
         Save(host, folder, "headset-unit.png");
+
+        // What the menu's exit button asks, a dialog a little below the eyes.
+        navigation.ShowInformationPanel(new PanelData
+        {
+            Headline = ModalContentResources.ExitUnit.Headline,
+            Message = ModalContentResources.ExitUnit.Message,
+            Buttons =
+            [
+                new ButtonData { Label = ModalContentResources.Common.ButtonNo, Style = ButtonStyle.Secondary },
+                new ButtonData { Label = ModalContentResources.Common.ButtonYes, Style = ButtonStyle.Primary },
+            ],
+        });
+        Settle(host, 2);
+        Save(host, folder, "headset-dialog.png");
         Wait(host, scene.Resolve<ITrainingLoader>().CloseTrainingAsync());
         ApplicationContainer.DisposeOf(world);
     }
 
-    /// <summary>Connects to the server ahead of the start, and signs in there too when <paramref name="signIn"/> is set.</summary>
-    private static void SignInAhead(NovaraSettings settings, Uri server, bool signIn = true)
+    /// <summary>
+    /// Connects to the server ahead of the start, and signs in there too when <paramref name="signIn"/> is set; a first start
+    /// has no version of its own yet, which plays the intro.
+    /// </summary>
+    private static void SignInAhead(NovaraSettings settings, Uri server, bool signIn = true, bool firstStart = false)
     {
         using var earlier = new HeadlessHost();
         earlier.World.MakeCurrent();
         var config = AppConfig.Load(settings);
-        config.LastUsedVersion = NovaraSettings.ApplicationVersion;
+        config.LastUsedVersion = firstStart ? string.Empty : NovaraSettings.ApplicationVersion;
         config.Save();
         var sdk = new NovaraSdk(config, new FeatureProvider(), new Sdk.Persistence.SessionDataStorage(settings.DataFolder), new DiContainer());
         var connect = sdk.ConnectToServerAsync(server);

@@ -26,7 +26,6 @@ internal static class HoverWidgetSheets
         SettledSheet.Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet, 40);
     }
 
-
     private static Action ListSheet(World world)
     {
         var scene = world.Scenes.ActiveScene;
@@ -190,36 +189,5 @@ internal static class HoverWidgetSheets
         public bool SuppressTooltip { get; set; }
 
         public bool ShowArrow => true;
-    }
-
-    private sealed class SheetCameras(Camera camera) : Abstractions.ICameraManager
-    {
-        public event Abstractions.CameraManagerEvent? ActiveCameraChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public Camera? CurrentCamera => camera;
-
-        public Camera? Main => camera;
-
-        public float FieldOfView { get; set; } = 60;
-
-        public void RegisterCamera(Camera camera)
-        {
-        }
-
-        public void UnregisterCamera(Camera camera)
-        {
-        }
-
-        public void PushCamera(Camera camera, int index)
-        {
-        }
-
-        public void PopCamera(Camera camera)
-        {
-        }
     }
 }

@@ -12,6 +12,7 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Sdk;
 using Corvane.Novara.Sdk.Persistence;
 using Corvane.Novara.Server;
+using Corvane.Novara.Shell.Diagnostics;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Lobby;
 using Corvane.Novara.Shell.Logging;
@@ -38,9 +39,15 @@ internal static class HudSheets
 
     private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile", "log"];
 
-    public static void Run(string folder)
+    /// <param name="only">One screen's name, to draw that screen alone; none draws them all.</param>
+    public static void Run(string folder, string? only = null)
     {
-        foreach (var screen in Screens)
+        if (only is not null && !Screens.Contains(only))
+        {
+            throw new ArgumentException("No HUD screen is called '" + only + "'; there are " + string.Join(", ", Screens) + ".", nameof(only));
+        }
+
+        foreach (var screen in Screens.Where(screen => only is null || screen == only))
         {
             foreach (var (width, height) in Sizes)
             {
@@ -166,7 +173,7 @@ internal static class HudSheets
                 scene.Resolve<IContentPanelPresentation>("overlay_presentation").PresentContentPanel(profile);
                 break;
             case "log":
-                ShowLog();
+                ShowLog(scene, toolbar);
                 break;
         }
 
@@ -175,9 +182,16 @@ internal static class HudSheets
         host.SavePng(path);
     }
 
-    /// <summary>The developer mode's log over the portal, with the lines that a unit's log commands write, filtered to all.</summary>
-    private static void ShowLog()
+    /// <summary>
+    /// The developer mode's log over the portal, with the lines that a unit's log commands write, filtered to all,
+    /// and the performance monitor's panel open above the menu bar, as a developer sees both at once.
+    /// </summary>
+    private static void ShowLog(DiContainer scene, Toolbar toolbar)
     {
+        var monitor = new DeveloperDebugLogging(scene, scene.Resolve<ControlSchemeManager>()) { LoggingEnabled = true };
+        toolbar.RequestShow(Toolbar.HideFlags.DeactivatedByUser);
+        scene.Resolve<IContentPanelPresentation>("toolbar_presentation").PresentContentPanel(monitor.ContentPanel!);
+
         var logger = new Node("Logger").AddComponent<NOVARALogger>();
         logger.WriteToFile = false;
         var overlay = new LogOverlay(logger);

@@ -6,14 +6,14 @@ using Corvane.Novara.Tools.Snapshot;
 // Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
 const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
 
-if (args.Length == 2 && args[0] is "screens" or "headset" or "hud")
+if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud") || (args.Length == 3 && args[0] == "hud"))
 {
     try
     {
         if (args[0] == "hud")
         {
             Directory.CreateDirectory(args[1]);
-            HudSheets.Run(args[1]);
+            HudSheets.Run(args[1], args.Length == 3 ? args[2] : null);
             return 0;
         }
 

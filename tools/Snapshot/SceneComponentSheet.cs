@@ -55,7 +55,7 @@ internal static class SceneComponentSheet
         var guide = Shape(scene, "Guide", PrimitiveMeshes.Sphere(0.25f), new Vector3(1.3f, 0.5f, 0.4f), Color.FromSrgb(0.35f, 0.7f, 0.45f));
         var head = new Node("Head", guide) { LocalPosition = new Vector3(0, 0.45f, 0) };
         var bar = container.InstantiateComponent<FunctionBarComponent>(guide, new FunctionBarComponentModel());
-        bar.CameraManager = new OneCamera(camera);
+        bar.CameraManager = new SheetCameras(camera);
         bar.Create();
         bar.AttachToTransform(head);
         bar.AddButtons([Button(NovaraResources.Sprites.Icons.ConversationOutline), Button(NovaraResources.Sprites.Icons.Close), Button(NovaraResources.Sprites.Icons.Reset)]);
@@ -88,37 +88,5 @@ internal static class SceneComponentSheet
         paint.SetFloat(LitProperties.Roughness, 0.55f);
         renderer.Material = paint;
         return renderer.Node;
-    }
-
-    /// <summary>The sheet's one camera, as the application's camera manager would give it.</summary>
-    private sealed class OneCamera(Camera camera) : Abstractions.ICameraManager
-    {
-        public event Abstractions.CameraManagerEvent? ActiveCameraChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public Camera? CurrentCamera => camera;
-
-        public Camera? Main => camera;
-
-        public float FieldOfView { get; set; } = 50;
-
-        public void RegisterCamera(Camera other)
-        {
-        }
-
-        public void UnregisterCamera(Camera other)
-        {
-        }
-
-        public void PushCamera(Camera other, int index)
-        {
-        }
-
-        public void PopCamera(Camera other)
-        {
-        }
     }
 }

@@ -51,7 +51,7 @@ internal static class SceneToolkitSheets
         camera.Clear = CameraClear.SolidColor;
         camera.Background = Color.FromSrgb(0.74f, 0.78f, 0.8f);
         camera.Node.LookAt(new Vector3(0, 0.12f, 0));
-        var cameras = new FixedCameras(camera);
+        var cameras = new SheetCameras(camera);
 
         Floor(scene);
 
@@ -158,7 +158,7 @@ internal static class SceneToolkitSheets
         var standIn = new Node("StandIn", scene) { Position = real.Node.Position + offset, Rotation = real.Node.Rotation }.AddComponent<Camera>();
         standIn.Enabled = false;
         var feedback = templates.Instantiate(path, null).GetComponent<VisualFeedback>()!;
-        feedback.CameraMgr = new FixedCameras(standIn);
+        feedback.CameraMgr = new SheetCameras(standIn);
     }
 
     private static void CanvasSheet(string path)
@@ -329,38 +329,6 @@ internal static class SceneToolkitSheets
         }
 
         public void SetCompleted()
-        {
-        }
-    }
-
-    /// <summary>One camera, always current.</summary>
-    private sealed class FixedCameras(Camera camera) : ICameraManager
-    {
-        public event CameraManagerEvent? ActiveCameraChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public Camera? CurrentCamera => camera;
-
-        public Camera? Main => camera;
-
-        public float FieldOfView { get; set; } = 60f;
-
-        public void RegisterCamera(Camera camera)
-        {
-        }
-
-        public void UnregisterCamera(Camera camera)
-        {
-        }
-
-        public void PushCamera(Camera camera, int index)
-        {
-        }
-
-        public void PopCamera(Camera camera)
         {
         }
     }

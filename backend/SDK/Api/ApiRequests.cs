@@ -38,6 +38,7 @@ internal static class ApiRequests
                 await Frames.NextFrame(cancellationToken);
             }
 
+            routes.Reachability.Report(request.Result != WebRequestResult.ConnectionError);
             request.CheckForSuccessOrThrow();
             return request;
         }

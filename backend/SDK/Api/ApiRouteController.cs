@@ -42,6 +42,9 @@ public sealed class ApiRouteController : IRequestAuthorizer
 
     public IReadOnlyList<IApiRoute> Routes => _routes;
 
+    /// <summary>Whether the last request through these routes reached the server.</summary>
+    public ServerReachability Reachability { get; } = new();
+
     public bool TryGetApiRoute<T>(out T route)
         where T : class, IApiRoute
     {

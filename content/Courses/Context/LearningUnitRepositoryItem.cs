@@ -91,17 +91,7 @@ public sealed class LearningUnitRepositoryItem(
         }
         else
         {
-            if (!Revision.IsDownloaded)
-            {
-                await Revision.DownloadAsync();
-            }
-
-            // A download that failed part-way leaves the revision with files missing, perhaps beside a record from an
-            // earlier download: a unit without all its files must not open as if it were whole.
-            if (!Revision.IsDownloaded)
-            {
-                throw new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.NoData, NotDownloaded);
-            }
+            await EnsureDownloadedAsync();
         }
 
         var document = Revision.TrainingModel
@@ -109,6 +99,26 @@ public sealed class LearningUnitRepositoryItem(
         config.ControlMode = document.Configuration?.NetworkConfiguration?.ControlMode ?? LearningUnitControlMode.SingleUser;
         Loader.ContextClose += OnContextClose;
         await Loader.StartTrainingAsync(this, config);
+    }
+
+    /// <summary>
+    /// Downloads the revision unless all its files are here, and refuses when they still are not. The download keeps
+    /// its failures to itself and leaves the revision's state as its files found it, so the state tells the outcome: a
+    /// download that failed part-way leaves files missing, perhaps beside a record from an earlier download, and a
+    /// unit without all its files must not open as if it were whole.
+    /// </summary>
+    public async Task EnsureDownloadedAsync()
+    {
+        if (Revision.IsDownloaded)
+        {
+            return;
+        }
+
+        await Revision.DownloadAsync();
+        if (Revision.DownloadState != RevisionDownloadState.ReadyToPlay)
+        {
+            throw new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.NoData, NotDownloaded);
+        }
     }
 
     public ITrainingModel? GetPreviewCopy() => PreviewCopy;

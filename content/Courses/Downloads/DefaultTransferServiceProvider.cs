@@ -3,9 +3,21 @@ using Corvane.Novara.Engine.Container;
 
 namespace Corvane.Novara.Courses;
 
-/// <summary>Hands out file downloads with progress; the content cache, previews and bundles all come through it.</summary>
-public sealed class DefaultTransferServiceProvider(DiContainer container) : ITransferServiceProvider
+/// <summary>
+/// Hands out file downloads with progress: the files of unit revisions and the pictures of the portal. It is made
+/// once per scene container, before the first of its downloads, so it first clears the working files that a run
+/// ended mid-download left behind.
+/// </summary>
+public sealed class DefaultTransferServiceProvider : ITransferServiceProvider
 {
+    private readonly DiContainer _container;
+
+    public DefaultTransferServiceProvider(DiContainer container)
+    {
+        _container = container;
+        DownloadWorkingFiles.ClearLeftovers();
+    }
+
     public ITransfer FileStreamDownload(string url, string filePath) =>
-        container.Instantiate<DownloadFileStreamTransfer>(new DownloadFileStreamTransfer.InitiationData(url, filePath));
+        _container.Instantiate<DownloadFileStreamTransfer>(new DownloadFileStreamTransfer.InitiationData(url, filePath));
 }

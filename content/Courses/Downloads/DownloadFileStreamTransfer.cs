@@ -8,9 +8,9 @@ using Corvane.Novara.Utils;
 namespace Corvane.Novara.Courses;
 
 /// <summary>
-/// One file streamed from the web to disk. The request writes the answer beside the target (through a working file of
-/// its own, so that a cut-off body leaves nothing), and the answer replaces the target only when the server sent the
-/// file: an error page or a broken connection never takes the place of a good file.
+/// One file streamed from the web to disk. The request writes the answer to a working file of its own (see
+/// <see cref="DownloadWorkingFiles"/>), and the answer replaces the target only when the server sent the file: an
+/// error page, a broken connection or a killed process never takes the place of a good file.
 /// </summary>
 public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.InitiationData data, INovaraSdk novaraSdk) : OneTimeTransfer
 {
@@ -26,32 +26,34 @@ public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.Initia
     {
         var target = Data.FilePath ?? throw new InvalidDataException("FilePath needs to be set");
         PathUtil.EnsureFolderExists(Path.GetDirectoryName(target)!);
-        var answer = target + ".answer";
-        using var request = new WebRequest("GET", new Uri(Url, UriKind.Absolute)) { DownloadPath = answer };
-        novaraSdk.AuthorizeRequest(request, HeaderFlags.All).Send();
-        while (!request.IsDone)
+        var answer = DownloadWorkingFiles.Claim(target);
+        try
         {
-            Progress = request.DownloadProgress;
-            await Frames.NextFrame();
-        }
+            using var request = new WebRequest("GET", new Uri(Url, UriKind.Absolute)) { DownloadPath = answer };
+            novaraSdk.AuthorizeRequest(request, HeaderFlags.All).Send();
+            while (!request.IsDone)
+            {
+                Progress = request.DownloadProgress;
+                await Frames.NextFrame();
+            }
 
-        Progress = 1f;
-        if (request.Result == WebRequestResult.Success)
+            Progress = 1f;
+            if (request.Result == WebRequestResult.Success)
+            {
+                File.Move(answer, target, overwrite: true);
+                return;
+            }
+
+            if (request.Result == WebRequestResult.DataProcessingError)
+            {
+                throw new IOException($"Could not write \"{target}\": {request.Error}");
+            }
+
+            Log.Error("Error while downloading asset from url '" + Url + "'' - " + request.Error);
+        }
+        finally
         {
-            File.Move(answer, target, overwrite: true);
-            return;
+            DownloadWorkingFiles.Release(answer);
         }
-
-        if (File.Exists(answer))
-        {
-            File.Delete(answer);
-        }
-
-        if (request.Result == WebRequestResult.DataProcessingError)
-        {
-            throw new IOException($"Could not write \"{target}\": {request.Error}");
-        }
-
-        Log.Error("Error while downloading asset from url '" + Url + "'' - " + request.Error);
     }
 }

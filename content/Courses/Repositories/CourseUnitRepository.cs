@@ -88,6 +88,7 @@ public sealed class CourseUnitRepository : IUnitRepository
         await MergeServerRecordsAsync();
         foreach (var unit in _units.ToList())
         {
+            await DownloadedRevisionCopies.TakeOverAsync(unit, DownloadedElsewhere(), JsonSettings);
             await unit.SaveToDiskAsync();
         }
 
@@ -121,6 +122,10 @@ public sealed class CourseUnitRepository : IUnitRepository
     public async Task<ICompleteUnitRevisionModel> GetCompleteUnitRevisionFromServer(IUnit unit, string revisionId) =>
         await NovaraSdk.Api!.GetUnitRevisionForCourseAsync<CompleteUnitRevisionModel>(Course, unit, revisionId, JsonSettings)
         ?? throw new ResponseParsingNovaraSdkException();
+
+    /// <summary>The units that the server's unit store keeps on this device.</summary>
+    private IReadOnlyList<IUnit> DownloadedElsewhere() =>
+        ServerRepository.UnitRepository is ReworkedUnitRepository store ? store.DownloadedUnits : [];
 
     private void SortInCourseOrder() => _units.Sort((a, b) => Course.IndexOfUnit(a).CompareTo(Course.IndexOfUnit(b)));
 

@@ -129,7 +129,7 @@ public class ReworkedUnitRepository : IUnitRepository
         }
         catch (UnreachableNovaraSdkException error)
         {
-            Log.Error("Could not reach the server. " + error.Message);
+            Log.Error("Could not reach the server. " + error.ErrorMessage);
             LastPageWasOffline = true;
             return LocalUnits(options);
         }
@@ -147,6 +147,7 @@ public class ReworkedUnitRepository : IUnitRepository
             var unit = TakeOrCreate(record, out var newer);
             result.Add(unit);
             unit.UpdateWithData(record);
+            await TakeOverFromCoursesAsync(unit);
             if (TryGetTransferForNewPreviewImage(unit, newer) is { } transfer)
             {
                 transfers.Add(transfer);
@@ -177,7 +178,7 @@ public class ReworkedUnitRepository : IUnitRepository
         }
         catch (UnreachableNovaraSdkException error)
         {
-            Log.Error("Could not reach the server. " + error.Message);
+            Log.Error("Could not reach the server. " + error.ErrorMessage);
             throw;
         }
 
@@ -296,10 +297,7 @@ public class ReworkedUnitRepository : IUnitRepository
     private IReadOnlyList<IUnit> LocalUnits(PagingOptions options)
     {
         var user = NovaraSdk.CurrentUser;
-        var usable = _downloaded
-            .Where(unit => user is not null && (options.ShowTemplates ? unit.IsTemplateAndCanBeViewedByUser(user) : unit.CanBeEditedByUser(user)))
-            .Where(unit => unit.Revisions.All(revision => revision.IsDownloaded))
-            .ToList();
+        var usable = user is null ? [] : _downloaded.Where(unit => OpensOffline(unit, user, options.ShowTemplates)).ToList();
         var n = usable.Count;
         var i = options.PageIndex;
         var p = options.PerPage;
@@ -318,6 +316,43 @@ public class ReworkedUnitRepository : IUnitRepository
 
         return page;
     }
+
+    /// <summary>A unit listed here that was downloaded inside a course becomes one of this device's units too.</summary>
+    private async Task TakeOverFromCoursesAsync(IUnit unit)
+    {
+        if (_downloaded.Contains(unit) || ServerRepository.CourseRepository is not { } courses)
+        {
+            return;
+        }
+
+        var inCourses = courses.Courses.SelectMany(course => course.UnitRepository.Units);
+        if (await DownloadedRevisionCopies.TakeOverAsync(unit, inCourses, JsonSettings))
+        {
+            await unit.SaveToDiskAsync();
+        }
+    }
+
+    /// <summary>
+    /// Whether an offline page lists the unit: the user may open it from that list, and what they would open lies
+    /// whole on this device. A learner opens the released revision only, so only that one needs to be here; an
+    /// author's list shows every revision the unit keeps.
+    /// </summary>
+    private static bool OpensOffline(IUnit unit, INovaraUser user, bool templates)
+    {
+        if (templates)
+        {
+            return unit.IsTemplateAndCanBeViewedByUser(user) && AllRevisionsDownloaded(unit);
+        }
+
+        if (user.HasPermission(Permission.UnitsReadLmsLaunch))
+        {
+            return unit is Unit learnable && learnable.CanBeLearnedByUser(user) && unit.LatestPublishedRevision!.IsDownloaded;
+        }
+
+        return unit.CanBeEditedByUser(user) && AllRevisionsDownloaded(unit);
+    }
+
+    private static bool AllRevisionsDownloaded(IUnit unit) => unit.Revisions.All(revision => revision.IsDownloaded);
 
     private ITransfer? TryGetTransferForNewPreviewImage(IUnit unit, bool replace)
     {

@@ -110,6 +110,17 @@ public sealed class Unit : IUnit
         };
     }
 
+    /// <summary>
+    /// Whether a learner of this unit's team may open it: a standard unit with a released revision, for a user whose
+    /// role learns released units. The server decides this for its own pages; offline the device has to.
+    /// </summary>
+    public bool CanBeLearnedByUser(INovaraUser user) =>
+        user?.Tenant is { } tenant
+        && string.Equals(tenant.UniqueIdentifier, UnitModel.OwnedByTenant, StringComparison.Ordinal)
+        && UnitModel.Policy == TrainingPolicy.Standard
+        && LatestPublishedRevision is not null
+        && user.HasPermission(Permission.UnitsReadLmsLaunch);
+
     public bool IsTemplateAndCanBeViewedByUser(INovaraUser user) =>
         LatestPublishedRevision is not null && UnitModel.Policy == TrainingPolicy.Template && user?.HasPermission(Permission.UnitsReadGlobalReleasedTemplates) == true;
 

@@ -60,6 +60,11 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     bool IRenderSurface.IsSrgb => _srgb;
 
+    /// <summary>
+    /// Whether the window is, or has been asked to be, a borderless window over its display. A window manager may
+    /// end full screen by itself (its own key or menu); the window's events bring that back here, so the next
+    /// toggle and the menu bar's icon go by what the user sees.
+    /// </summary>
     public bool IsFullScreen
     {
         get => _fullScreen;
@@ -149,6 +154,14 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
                 case SDL_EventType.SDL_EVENT_QUIT:
                 case SDL_EventType.SDL_EVENT_WINDOW_CLOSE_REQUESTED:
                     IsOpen = false;
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_ENTER_FULLSCREEN:
+                    _fullScreen = true;
+                    Log.Info("WindowHost: the window is full screen.");
+                    break;
+                case SDL_EventType.SDL_EVENT_WINDOW_LEAVE_FULLSCREEN:
+                    _fullScreen = false;
+                    Log.Info("WindowHost: the window left full screen.");
                     break;
                 case SDL_EventType.SDL_EVENT_KEY_DOWN when !sdlEvent.key.repeat:
                     IsFullScreen = FullScreenAfter(SdlKeys.ToKey(sdlEvent.key.scancode), (sdlEvent.key.mod & SDL_Keymod.SDL_KMOD_ALT) != 0, IsFullScreen);

@@ -28,6 +28,12 @@ public sealed class RadialView : NodeComponent
     /// <summary>Whether the node also turns so that its forward axis points away from the target, as the user looks.</summary>
     public bool FaceAway { get; set; } = true;
 
+    /// <summary>
+    /// When set, the node keeps this height above the target (below it when negative) however far the target looks
+    /// up or down: only the target's heading counts for the cone then, and the distances are measured level.
+    /// </summary>
+    public float? FixedVerticalOffset { get; set; }
+
     /// <summary>Where the node is headed, as the last update found it.</summary>
     public Vector3 Goal { get; private set; }
 
@@ -47,32 +53,37 @@ public sealed class RadialView : NodeComponent
             return;
         }
 
-        var origin = Target!.Position;
+        var eyes = Target!.Position;
         var (near, far, behind) = Range();
-        var forward = MathX.SafeNormalize(Target.Forward);
-        if (forward == Vector3.Zero)
-        {
-            forward = Vector3.UnitZ;
-        }
-
+        var forward = Heading();
         if (behind)
         {
             forward = -forward;
         }
 
+        // With a fixed height the cone and the distances lie in the level plane through the target.
+        var height = FixedVerticalOffset;
+        var origin = height is null ? eyes : eyes with { Y = Node.Position.Y };
         var offset = Node.Position - origin;
         var distance = offset.Length();
         var direction = distance > DirectionEpsilon ? offset / distance : forward;
-        var clampedDirection = ClampAngle(direction, forward, Target.Up);
+        var clampedDirection = ClampAngle(direction, forward, height is null ? Target.Up : Vector3.UnitY);
         var clampedDistance = Math.Clamp(distance, near, far);
 
         // Within the limits the node keeps its very position: rebuilding it from direction and distance would drift.
         var inside = clampedDistance == distance && clampedDirection == direction;
         var placed = inside ? Node.Position : origin + (clampedDirection * clampedDistance);
-        Goal = placed;
 
         // Smoothing swings the direction and eases the distance apart, so that a panel carried round keeps its distance.
         var position = inside || t >= 1f ? placed : origin + (Swing(direction, MathX.SafeNormalize(placed - origin), t) * MathX.Lerp(distance, Vector3.Distance(origin, placed), t));
+        if (height is { } above)
+        {
+            placed.Y = eyes.Y + above;
+            position.Y = MathX.Lerp(Node.Position.Y, placed.Y, t);
+        }
+
+        Goal = placed;
+        origin = eyes;
         if (!FaceAway)
         {
             if (position != Node.Position)
@@ -90,6 +101,20 @@ public sealed class RadialView : NodeComponent
         {
             Node.SetPositionAndRotation(position, rotation);
         }
+    }
+
+    /// <summary>The way the target looks: straight along its forward axis, or level with a fixed height.</summary>
+    private Vector3 Heading()
+    {
+        var forward = MathX.SafeNormalize(Target!.Forward);
+        if (FixedVerticalOffset is not null)
+        {
+            // Looking straight up or down has no heading of its own: the top of the head points the way the face turns.
+            var level = MathX.SafeNormalize(forward with { Y = 0 });
+            forward = level != Vector3.Zero ? level : MathX.SafeNormalize(Target.Up with { Y = 0 }) * -MathF.Sign(forward.Y);
+        }
+
+        return forward == Vector3.Zero ? Vector3.UnitZ : forward;
     }
 
     /// <summary>Turns <paramref name="from"/> the fraction <paramref name="t"/> of the way to <paramref name="to"/>; both unit length or zero.</summary>

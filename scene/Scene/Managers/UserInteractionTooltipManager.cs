@@ -14,8 +14,8 @@ namespace Corvane.Novara.Scene.Managers;
 
 /// <summary>
 /// Decides which idle hint may appear: one at a time, each at most its own number of times, and none while an
-/// assistant or character is visible to or talking with the learner. The move-around hint is made only where the
-/// learner can move, and rests in monoscopic scenes.
+/// assistant or character is visible to or talking with the learner, or while a message is on the screen. The
+/// move-around hint is made only where the learner can move, and rests in monoscopic scenes.
 /// </summary>
 public sealed class UserInteractionTooltipManager : ITickable, IDisposable
 {
@@ -36,6 +36,10 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
 
     public IReadOnlyList<IUserInteractionObserver> ObserverComponents => _observers;
 
+    /// <summary>The unit's messages; a hint would stand over them at the foot of the view.</summary>
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? Messages { get; set; }
+
     public void Tick()
     {
         if (_tooltips.Count == 0)
@@ -44,12 +48,18 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
         }
 
         var engaged = _observers.Exists(observer => observer.IsInteractingWithUser || observer.IsVisibleToUser);
+        var reading = Messages?.IsShowingContent == true;
         foreach (var tooltip in _tooltips.ToArray())
         {
-            tooltip.SuppressTooltip = engaged;
-            if (engaged && tooltip.IsActive)
+            tooltip.SuppressTooltip = engaged || reading;
+            if (tooltip.IsActive && (engaged || reading))
             {
                 HideTooltip(tooltip);
+                if (!engaged)
+                {
+                    // A message cut the hint short: it has not had its showing, and may come again once read.
+                    tooltip.PresentCounter--;
+                }
             }
         }
     }
@@ -143,8 +153,9 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
 
     private void TrainingDidStart(ITraining training)
     {
-        var teleporting = IsTeleportAvailable(training);
+        // On a desktop a double click reaches any floor that is flat enough, whatever the unit's objects say.
         var platform = Config?.CurrentPlatform ?? NovaraPlatform.None;
+        var teleporting = platform.IsDesktopPlatform() || IsTeleportAvailable(training);
         if (!teleporting && !platform.IsDesktopPlatform())
         {
             return;

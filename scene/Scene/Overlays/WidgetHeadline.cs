@@ -8,10 +8,12 @@ public sealed class WidgetHeadline : NodeComponent
 {
     public Label Text => Node.GetOrAddComponent<Label>();
 
+    /// <summary>Shows the text and answers the height it needs at the rectangle's width, its margins included once.</summary>
     public float SetText(string text)
     {
         Text.Text = text;
-        var margins = Text.Settings.Margins;
-        return Text.PreferredSize(1) + margins.Top + margins.Bottom;
+
+        // The label's preferred height already holds its top and bottom margins.
+        return Text.PreferredSize(1);
     }
 }

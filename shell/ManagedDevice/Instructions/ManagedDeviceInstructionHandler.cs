@@ -121,19 +121,11 @@ public sealed class ManagedDeviceInstructionHandler(
         }
 
         var revision = unit.LatestRevision ?? throw new InvalidOperationException($"The unit {unit.UniqueIdentifier} has no revision to open.");
-        if (!revision.IsDownloaded)
-        {
-            await revision.DownloadAsync();
-        }
 
-        // A download logs a file it could not fetch and goes on; a unit without its files must not open as started,
-        // so the instruction stays queued and the next cycle tries again.
-        if (!revision.IsDownloaded)
-        {
-            throw new InvalidOperationException($"The unit {unit.UniqueIdentifier} could not be downloaded completely; it is not opened.");
-        }
-
+        // The item downloads what is missing and refuses a unit whose files did not all come: the failure leaves the
+        // instruction queued, and the next cycle tries again.
         var item = Container.Instantiate<LearningUnitRepositoryItem>([unit, revision]);
+        await item.EnsureDownloadedAsync();
         await TrainingLoader.StartTrainingAsync(item, new ManagedDeviceTrainingConfig());
     }
 

@@ -127,7 +127,7 @@ public sealed class WaitingRoomLoader(
         if (unit.LatestRevision is { IsDownloaded: false } revision)
         {
             await revision.DownloadAsync();
-            if (!revision.IsDownloaded)
+            if (revision.DownloadState != RevisionDownloadState.ReadyToPlay)
             {
                 // A copy without its files would be taken for current and never fetched again.
                 Log.Warning($"WaitingRoomLoader: The waiting room '{revision.Title}' could not be downloaded; no copy is kept.");

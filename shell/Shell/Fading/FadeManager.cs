@@ -198,6 +198,7 @@ public sealed class FadeManager : UIObject, IFadeManager
             : platform.HasAnyFlag(NovaraPlatform.AnyHololens) ? 1.5f
             : 1f;
         OverlayCanvas.Canvas.MarkDirty();
+        ShowTipsFor(platform);
     }
 
     public void SetFadedToBlack()
@@ -236,7 +237,7 @@ public sealed class FadeManager : UIObject, IFadeManager
         OverlayCanvas.Canvas.SortingOrder = SortingOrder;
 
         FadeLayer = Create<FadeLayer>("Fade");
-        FadeLayer.LoadingMessages = LoadingFacts.All;
+        FadeLayer.LoadingMessages = LoadingFacts.Everywhere;
         OverlayCanvas.PlaceScalingWithInsets(FadeLayer, FadeLayerInsets);
 
         // On the curtain, so that they show and hide with it.
@@ -278,6 +279,17 @@ public sealed class FadeManager : UIObject, IFadeManager
     {
         LoadingInfo.StateChange -= FadeLayer.SetDebugText;
         CameraManager.ActiveCameraChanged -= FollowCamera;
+    }
+
+    /// <summary>From now on the curtain's tips are those of the platform's controls; tips already running start over with them.</summary>
+    private void ShowTipsFor(NovaraPlatform platform)
+    {
+        FadeLayer.LoadingMessages = () => LoadingFacts.For(platform);
+        if (FadeLayer.IsEntertaining)
+        {
+            FadeLayer.StopEntertainment();
+            FadeLayer.StartEntertainment();
+        }
     }
 
     private bool ChangesNothing(FadeTransition transition)

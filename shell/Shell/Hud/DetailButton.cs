@@ -54,14 +54,12 @@ public sealed class DetailButton : UIObject
 
     public void SetText(string? text) => _label.Text = text ?? string.Empty;
 
+    /// <summary>The line under the title; without one the title stands in the middle again.</summary>
     public void SetSubtext(string? text)
     {
-        if (!string.IsNullOrEmpty(text))
-        {
-            _label.Size = new Vector2(_label.Size.X, _buttonHeight / 2);
-            _label.Transform.AnchoredPosition = new Vector2(_label.Transform.AnchoredPosition.X, _buttonHeight / 4);
-        }
-
+        var shown = !string.IsNullOrEmpty(text);
+        _label.Size = new Vector2(_label.Size.X, shown ? _buttonHeight / 2 : _buttonHeight);
+        _label.Transform.AnchoredPosition = new Vector2(_label.Transform.AnchoredPosition.X, shown ? _buttonHeight / 4 : 0);
         _sublabel.Text = text ?? string.Empty;
     }
 

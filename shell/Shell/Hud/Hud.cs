@@ -23,6 +23,9 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
     public const float SmoothingSeconds = 0.33f;
     public const float MaxViewDegrees = 27f;
 
+    /// <summary>In a headset the HUD keeps this height above the eyes, whichever way they look up or down.</summary>
+    public const float HeightAboveEyes = 0.03f;
+
     private const float ContentTop = -45f;
     private const float DesktopOffsetY = 0.185f;
     private const float MovedAwayOffsetY = -0.2f;
@@ -507,6 +510,7 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
             SolverOffset.LocalPosition = new Vector3(0, DesktopOffsetY, AdditionalDistanceZ);
             Solver.Smoothing = 0;
             Solver.MaxViewDegrees = 0;
+            Solver.FixedVerticalOffset = null;
             SetSolverDistance(SpectatorHUDDistance);
             Log.Info("DesktopMode enabled.");
             return;
@@ -527,6 +531,7 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
 
         Solver.MaxViewDegrees = MaxViewDegrees;
         Solver.Smoothing = SmoothingSeconds;
+        Solver.FixedVerticalOffset = HeightAboveEyes;
         SetSolverDistance(EffectiveVisibility ? RadialDistance : -RadialDistance);
     }
 

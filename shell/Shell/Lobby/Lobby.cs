@@ -7,6 +7,7 @@ using Corvane.Novara.Engine.Net;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Messaging;
 using Corvane.Novara.Sdk;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Shell.Lobby;
 
@@ -95,8 +96,8 @@ public sealed class Lobby : NodeComponent
 
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(cacheFile)!);
-            await File.WriteAllBytesAsync(cacheFile, bytes);
+            // Whole or not at all: a picture cut off by a kill still decodes, and would stand half-drawn at every start.
+            await FileUtil.SaveFileAsync(bytes, cacheFile);
         }
         catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
         {

@@ -6,9 +6,10 @@ using Corvane.Novara.Media.ResourceHandling;
 namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
-/// The three buttons beside the on-screen log that choose what it shows: errors, warnings and errors, or all.
-/// They stand at fixed screen pixels, counted from the top left, so that they are found in the same place on
-/// every display. The button of the filter in force is lit.
+/// The three buttons that choose what the on-screen log shows: errors, warnings and errors, or all. They stand in
+/// one row right under the log, in screen pixels from the top right corner like the log itself, so that they are
+/// found in the same place on every display and keep clear of the panels that open above the menu bar at the bottom
+/// left (the performance monitor's among them). The button of the filter in force is lit.
 /// </summary>
 public sealed class LogFilterPanel : NodeComponent
 {
@@ -18,7 +19,12 @@ public sealed class LogFilterPanel : NodeComponent
 
     public static readonly Vector2 ButtonSize = new(150, 40);
 
-    private const float Left = 10;
+    /// <summary>The space between the buttons, and between the row and the log above it.</summary>
+    public const float Gap = 10;
+
+    /// <summary>How far the row's top edge stands below the screen's top.</summary>
+    public static readonly float Top = LogOverlay.ViewportMargin.Y + LogOverlay.ViewportSize.Y + Gap;
+
     private const float FontSize = 18;
 
     private static readonly Color Idle = CorvaneColors.Anthracite80;
@@ -27,6 +33,9 @@ public sealed class LogFilterPanel : NodeComponent
     private readonly Dictionary<LogType, Button> _buttons = [];
 
     public NOVARALogger Logger { get; set; } = null!;
+
+    /// <summary>The button that sets <paramref name="filter"/>.</summary>
+    public Button ButtonFor(LogType filter) => _buttons[filter];
 
     public void FilterErrors() => Choose(LogType.Error);
 
@@ -47,9 +56,10 @@ public sealed class LogFilterPanel : NodeComponent
 
     protected override void OnWake()
     {
-        AddButton(FilterErrorText, top: 260, LogType.Error, FilterErrors);
-        AddButton(FilterWarningText, top: 310, LogType.Warning, FilterWarnings);
-        AddButton(FilterAllText, top: 360, LogType.Log, FilterAll);
+        // Counted from the right, so that the row ends flush with the log's right edge.
+        AddButton(FilterErrorText, fromRight: 2, LogType.Error, FilterErrors);
+        AddButton(FilterWarningText, fromRight: 1, LogType.Warning, FilterWarnings);
+        AddButton(FilterAllText, fromRight: 0, LogType.Log, FilterAll);
     }
 
     private void Choose(LogType filter)
@@ -58,12 +68,13 @@ public sealed class LogFilterPanel : NodeComponent
         ShowChosen();
     }
 
-    private void AddButton(string text, float top, LogType filter, Action onClick)
+    private void AddButton(string text, int fromRight, LogType filter, Action onClick)
     {
         var node = new Node(text, Node) { Layer = Node.Layer };
         var rect = node.AddComponent<CanvasRect>();
-        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0, 1);
-        rect.AnchoredPosition = new Vector2(Left, -top);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = Vector2.One;
+        var right = LogOverlay.ViewportMargin.X + (fromRight * (ButtonSize.X + Gap));
+        rect.AnchoredPosition = new Vector2(-right, -Top);
         rect.SizeDelta = ButtonSize;
         node.AddComponent<Image>().Color = Idle;
         var button = node.AddComponent<Button>();

@@ -8,10 +8,10 @@ namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
 /// The logger's on-screen text, drawn over everything at the top right of the screen while the developer mode is
-/// on (the same switch as the performance monitor, whose panel stands at the left), with the filter buttons at the
-/// screen's left edge. The logger
-/// hands it the text only while it shows; the wheel scrolls it, and each new entry brings the newest line
-/// into view when the logger asks for automatic scrolling. Lives in the start scene's container for the run.
+/// on (the same switch as the performance monitor, whose panel opens at the bottom left), with the filter buttons in
+/// a row right under it. The logger hands it the text only while it shows; the wheel scrolls it, and each new entry
+/// brings the newest line into view when the logger asks for automatic scrolling. Lives in the start scene's
+/// container for the run.
 /// </summary>
 public sealed class LogOverlay : IDisposable
 {

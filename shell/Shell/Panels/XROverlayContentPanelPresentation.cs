@@ -16,11 +16,18 @@ namespace Corvane.Novara.Shell.Panels;
 
 /// <summary>
 /// Shows modal panels in front of the headset's user, each on a canvas of its own that keeps within view. While
-/// one is open the HUD and the menu bar are hidden; a dialog is centred and half as large again.
+/// one is open the HUD and the menu bar are hidden, and so is the unit's overlay, which floats nearer than the panels
+/// and would stand between them and the eyes; a dialog is centred and half as large again.
 /// </summary>
 public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHud hud) : IContentPanelPresentation
 {
     public const float ReferencePixelPerUnit = 2048;
+
+    /// <summary>How high a panel's top edge hangs above the eyes: the panel itself hangs below, where the eyes look.</summary>
+    public const float PanelHeightAboveEyes = 0.1f;
+
+    /// <summary>How high a dialog's middle stands above the eyes: a little below them.</summary>
+    public const float DialogHeightAboveEyes = -0.03f;
 
     public ToolbarWidget Toolbar { get; } = toolbar;
 
@@ -31,6 +38,10 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
 
     [Inject(Optional = true)]
     public ICameraManager? CameraManager { get; set; }
+
+    /// <summary>The unit's overlays, hidden while any panel of this presentation is open.</summary>
+    [Inject(Id = IPresenterDefinitions.Overlay, Optional = true)]
+    public IPresenter? OverlayPresenter { get; set; }
 
     public Dictionary<ContentPanel, UIObjectCanvas> PanelCanvasPairs { get; } = [];
 
@@ -52,6 +63,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         contentPanel.ContentPanelChangedContent += OnChangedContent;
         ConfigureRadialView(canvas, modal);
         contentPanel.ContentPanelWillClose += OnWillClose;
+        OverlayPresenter?.Visualizer.SetInvisible();
         contentPanel.Open();
         Hud.RequestHide(HudHideFlags.Modal);
         Toolbar.RequestHide(ToolbarWidget.HideFlags.Modal);
@@ -93,6 +105,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         view.Target = CameraManager?.CurrentCamera?.Node;
         view.Smoothing = 0.33f;
         view.MaxViewDegrees = modal ? 30 : 50;
+        view.FixedVerticalOffset = modal ? DialogHeightAboveEyes : PanelHeightAboveEyes;
         var distance = Config.CurrentPlatform.IsHoloLensPlatform() ? 1.25f : 0.74f;
         view.MinDistance = distance;
         view.MaxDistance = distance;
@@ -124,6 +137,11 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         {
             panel.Node.SetParent(null, keepWorldPose: false);
             canvas.Node.Destroy();
+        }
+
+        if (PanelCanvasPairs.Count == 0)
+        {
+            OverlayPresenter?.Visualizer.SetVisible();
         }
     }
 }

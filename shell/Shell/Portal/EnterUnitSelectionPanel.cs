@@ -32,6 +32,7 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
 
     private readonly List<DetailButton> _buttons = [];
     private float _buttonsHeight;
+    private (DetailButton? Button, IUnitRevision? Revision) _starting;
 
     [Inject]
     public DiContainer Container { get; set; } = null!;
@@ -142,11 +143,11 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         SetUpCredits();
     }
 
-    public void EditUnit() => _ = StartAlone(Context.EditRevision, new TrainingConfig { TrainingMode = TrainingMode.AUTHORING });
+    public void EditUnit() => _ = StartAlone(Edit, Context.EditRevision, new TrainingConfig { TrainingMode = TrainingMode.AUTHORING });
 
-    public void PreviewAlone() => _ = StartAlone(Context.EditRevision, new TrainingConfig { TrainingMode = TrainingMode.DEFAULT, IsLearnerPreview = true });
+    public void PreviewAlone() => _ = StartAlone(Preview, Context.EditRevision, new TrainingConfig { TrainingMode = TrainingMode.DEFAULT, IsLearnerPreview = true });
 
-    public void LearnAlone() => _ = StartAlone(Context.LearnRevision, new TrainingConfig());
+    public void LearnAlone() => _ = StartAlone(LearnAloneLabel, Context.LearnRevision, new TrainingConfig());
 
     public void PreviewTogether() => _ = StartTogether(Context.EditRevision, isPreview: true);
 
@@ -164,6 +165,9 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         Context.Unit = null;
         PreventUiInteraction = false;
     }
+
+    /// <summary>What the pressed button says under its title while the unit's files come.</summary>
+    public static string DownloadingText(float progress) => FormattableString.Invariant($"Downloading... {Math.Clamp(progress, 0, 1) * 100:0} %");
 
     public void ShowCredits()
     {
@@ -188,6 +192,7 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
 
     protected override void OnUpdate()
     {
+        ShowDownloadProgress();
         var state = NetworkConnected();
         if (state == PreviousNetworkConnectionState)
         {
@@ -240,7 +245,7 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
     /// loader was busy) is told in a dialog whose "OK" returns to the portal, where the tile shows what is on the
     /// device; once the loader has taken the screen, the unit's menu bar tells its failures.
     /// </summary>
-    private async Task StartAlone(IUnitRevision? revision, TrainingConfig config)
+    private async Task StartAlone(string title, IUnitRevision? revision, TrainingConfig config)
     {
         if (PreventUiInteraction)
         {
@@ -248,6 +253,8 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         }
 
         PreventUiInteraction = true;
+        _starting = (_buttons.FirstOrDefault(button => button.Label.Text == title), revision);
+        _starting.Button?.SetIsLoading(true);
         try
         {
             Context.UnitRevision = revision;
@@ -263,7 +270,34 @@ public sealed class EnterUnitSelectionPanel : BaseHudContent
         }
         finally
         {
+            // Once the loader has taken the screen the panel, and the button with it, is gone.
+            if (_starting.Button is { } pressed && pressed.Exists())
+            {
+                pressed.SetIsLoading(false);
+                pressed.SetSubtext(null);
+            }
+
+            _starting = default;
             PreventUiInteraction = false;
+        }
+    }
+
+    /// <summary>
+    /// A unit whose files went missing since its tile showed it ready is fetched again before it opens: the pressed
+    /// button turns its busy icon meanwhile and tells how far the download has come.
+    /// </summary>
+    private void ShowDownloadProgress()
+    {
+        if (_starting is not ({ } button, { } revision))
+        {
+            return;
+        }
+
+        var downloading = revision.DownloadState == RevisionDownloadState.DownloadInProgress;
+        var text = downloading ? DownloadingText(revision.DownloadProgress) : null;
+        if (button.Sublabel.Text != (text ?? string.Empty))
+        {
+            button.SetSubtext(text);
         }
     }
 

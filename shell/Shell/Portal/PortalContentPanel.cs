@@ -56,6 +56,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     private bool _retry;
     private bool _shownListeners;
     private bool _toldOffline;
+    private bool _refreshing;
 
     [Flags]
     public enum BusyFlags
@@ -94,6 +95,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     public int TilesPerPage => TilesPerPageCount;
 
     public BusyFlags IsBusy { get; private set; }
+
+    /// <summary>Whether a page is being loaded; requests for another page are skipped meanwhile.</summary>
+    public bool PageIsLoading => IsBusy.HasFlag(BusyFlags.ShowPage);
 
     public ITilePageProvider? CurrentTilePageProvider => _currentProvider;
 
@@ -472,6 +476,10 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         }
 
         _loadedTiles.Clear();
+
+        // Nothing is shown until the page has come, and nothing if it does not come: no page to turn to either.
+        UpEnabled = false;
+        DownEnabled = false;
         if (_currentProvider is not { } provider)
         {
             return;
@@ -510,7 +518,6 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         DownEnabled = page < provider.PageCount - 1;
     }
 
-    /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
     /// <summary>
     /// Says so when a server-paged list had to come from this device because the server did not answer: once when
     /// that begins, not again for every page, and again after the server has answered in between.
@@ -531,6 +538,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         _toldOffline = offline;
     }
 
+    /// <summary>A page load asked for by an arrow, a tab or a provider: a failure leaves the grid empty and is not reported.</summary>
     private async Task ShowPageQuietly(int page)
     {
         try
@@ -557,16 +565,24 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     private async Task RefreshAsync()
     {
-        if (Synchronizer is not null)
+        _refreshing = true;
+        try
         {
-            try
+            if (Synchronizer is not null)
             {
-                await Synchronizer.SynchronizeAsync();
+                try
+                {
+                    await Synchronizer.SynchronizeAsync();
+                }
+                catch (Exception error)
+                {
+                    Log.Error("PortalContentPanel::Refresh() - " + error.Message);
+                }
             }
-            catch (Exception error)
-            {
-                Log.Error("PortalContentPanel::Refresh() - " + error.Message);
-            }
+        }
+        finally
+        {
+            _refreshing = false;
         }
 
         if (this.Exists() && _currentProvider is { UsesLivePaging: true })
@@ -607,7 +623,18 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
     private void OnSynchronizeStarted(bool _) => RequestBusy(BusyFlags.Synchronizer);
 
-    private void OnSynchronizeFinished(bool _) => ReleaseBusy(BusyFlags.Synchronizer);
+    /// <summary>
+    /// A synchronization the portal did not start itself ran because the server came back: a page that came from
+    /// this device is fetched from the server again.
+    /// </summary>
+    private void OnSynchronizeFinished(bool succeeded)
+    {
+        ReleaseBusy(BusyFlags.Synchronizer);
+        if (!_refreshing && _toldOffline && _currentProvider is { UsesLivePaging: true })
+        {
+            _ = ShowPageLogged(CurrentPage);
+        }
+    }
 
     private void OnSynchronizeFailed(bool unauthorized)
     {
@@ -670,8 +697,9 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         TilePageProviderDescription = Text(string.Empty, new Vector2(560, 32), 20, CorvaneFontTypes.Condensed, HudLook.MutedText);
         Canvas.PlaceAligned(TilePageProviderDescription, Alignment.TopLeft, new Vector2(35, -88));
 
-        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled);
-        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled);
+        // While a page loads a click on an arrow would be skipped: they grey out then, as they do at either end.
+        UpButton = ArrowButton(NovaraResources.Sprites.Icons.Up, "Previous page", PreviousPage, () => !UpEnabled || PageIsLoading);
+        DownButton = ArrowButton(NovaraResources.Sprites.Icons.Down, "Next page", NextPage, () => !DownEnabled || PageIsLoading);
         Canvas.PlaceAligned(UpButton, Alignment.TopRight, new Vector2(-104, -76));
         Canvas.PlaceAligned(DownButton, Alignment.TopRight, new Vector2(-35, -76));
         TrainingCountLabel = Text(Counter(0, 0, 0), new Vector2(300, 40), 22, CorvaneFontTypes.CondDemibold, HudLook.MutedText);

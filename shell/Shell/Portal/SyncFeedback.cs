@@ -6,7 +6,7 @@ using Corvane.Novara.UI;
 namespace Corvane.Novara.Shell.Portal;
 
 /// <summary>
-/// The turning busy icon of the portal and of the HUD's detail buttons: one clockwise turn a second while loading,
+/// The turning busy arc of the portal and of the HUD's detail buttons: one clockwise turn a second while loading,
 /// then it finishes its turn at the same speed and rests upright.
 /// </summary>
 public sealed class SyncFeedback : UIObject
@@ -78,7 +78,8 @@ public sealed class SyncFeedback : UIObject
 
     private UIObjectImage BuildIcon()
     {
-        var icon = UIObjectImage.Create(ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Refresh)), Size, new ImageSettings { Color = CorvaneColors.Anthracite80 });
+        // An arc that turns reads as "busy"; the two arrows of a refresh icon read as a button to press.
+        var icon = UIObjectImage.Create(ResourceLoader.GetResource(NovaraResources.Sprites.Spinner.Quarter64), Size, new ImageSettings { Color = CorvaneColors.Anthracite80 });
         icon.Image.RaycastTarget = false;
         icon.Image.PreserveAspect = true;
         PlaceScalingWithInsets(icon, Vector4.Zero);

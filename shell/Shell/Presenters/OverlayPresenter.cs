@@ -18,6 +18,9 @@ public sealed class OverlayPresenter : AbstractPresenter
     public const float HololensRadialDistance = 1.05f;
     public const float MaxViewDegrees = 30f;
 
+    /// <summary>In a headset the overlay's middle stays at the height of the eyes, however far they look up or down.</summary>
+    public const float HeadsetHeightAboveEyes = 0f;
+
     private ICameraManager? _cameraManager;
 
     [Inject]
@@ -38,6 +41,8 @@ public sealed class OverlayPresenter : AbstractPresenter
 
     public float RadialMaxDistance { get; private set; } = RadialDistance;
 
+    private bool IsHeadset => !Config.IsDesktopMode;
+
     [Inject]
     public void InjectCameraManager([Inject(Optional = true)] ICameraManager? cameraManager)
     {
@@ -48,7 +53,11 @@ public sealed class OverlayPresenter : AbstractPresenter
         }
     }
 
-    /// <summary>Puts the overlay straight ahead of the camera, upright.</summary>
+    /// <summary>
+    /// Puts the overlay straight ahead of the camera. In a headset it stands upright at the height of the eyes: an
+    /// overlay that comes while the learner looks down (at the portal's lower tiles, say) would otherwise stay low and
+    /// be cut off at the bottom of the view once they look up.
+    /// </summary>
     public void RecenterOverlay()
     {
         if (_cameraManager?.CurrentCamera is not { } camera || !camera.Exists())
@@ -57,9 +66,10 @@ public sealed class OverlayPresenter : AbstractPresenter
         }
 
         var eye = camera.Node;
-        Node.Position = eye.Position + (eye.Forward * RadialMaxDistance);
         var euler = Euler.FromRotation(eye.Rotation);
-        Node.Rotation = Euler.ToRotation(euler.X, euler.Y, 0);
+        var pitch = IsHeadset ? 0f : euler.X;
+        Node.Rotation = Euler.ToRotation(pitch, euler.Y, 0);
+        Node.Position = eye.Position + (Node.Forward * RadialMaxDistance);
     }
 
     protected override void OnWake()
@@ -73,6 +83,7 @@ public sealed class OverlayPresenter : AbstractPresenter
             Solver.MinDistance = distance;
             Solver.MaxDistance = distance;
             Solver.MaxViewDegrees = MaxViewDegrees;
+            Solver.FixedVerticalOffset = IsHeadset ? HeadsetHeightAboveEyes : null;
             Solver.Target = _cameraManager?.CurrentCamera?.Node;
         }
 

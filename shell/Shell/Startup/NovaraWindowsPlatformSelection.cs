@@ -78,7 +78,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
             _spinTime = 0;
             // Real time: the window's first frames are slow (shaders compile behind the screen), and game time, which
             // a slow frame advances by at most a third of a second, would hold "Searching" longer than it says.
-            await Task.WhenAll(Frames.RealtimeDelay(MinimumSearchSeconds, cancellationToken).AsTask(), XrManager.StartXRAsync());
+            await Task.WhenAll(Frames.RealtimeDelay(MinimumSearchSeconds, cancellationToken).AsTask(), StartHeadsetIfConnectedAsync());
             if (cancellationToken.IsCancellationRequested)
             {
                 return;
@@ -200,6 +200,12 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         CurrentTokenSource.Cancel();
         _clicks?.Dispose();
     }
+
+    /// <summary>
+    /// Starts the headset's display when one is connected, so that VR is ready once chosen. With none there is nothing
+    /// to start: trying would only log a failed start on every desktop start, where nobody asked for a headset.
+    /// </summary>
+    private Task StartHeadsetIfConnectedAsync() => XrRuntime.IsHeadsetPresent ? XrManager.StartXRAsync() : Task.CompletedTask;
 
     private void Raise(NovaraPlatform platform)
     {

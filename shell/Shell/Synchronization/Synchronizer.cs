@@ -11,19 +11,31 @@ namespace Corvane.Novara.Shell.Synchronization;
 /// Brings the signed-in user's data and the tenant's courses and units up to date, together with the steps other
 /// subsystems add (the learning records send their stored statements). One runs at a time: a second caller waits
 /// for the running one instead of starting another. Failures end here and are told through the events only.
-/// Main thread only.
+/// When the server answers again after it was away, a synchronization runs at once, so that what the device kept
+/// meanwhile goes out without waiting for the portal to be shown again. Main thread only.
 /// </summary>
 /// <remarks>
 /// <see cref="OnSynchronizeStarted"/> is raised with true; <see cref="OnSynchronizeFinished"/> with whether the
 /// synchronization succeeded; <see cref="OnSynchronizeFailed"/> with whether the user is no longer authorized or
 /// has no tenant.
 /// </remarks>
-public sealed class Synchronizer(
-    INovaraSdk novaraSdk,
-    [Inject(Id = IPresenterDefinitions.Snackbar)] IPresenter snackPresenter,
-    [Inject(Optional = true)] IServerRepository? serverRepository = null) : ISynchronizer
+public sealed class Synchronizer : ISynchronizer, IDisposable
 {
     private const int PollMilliseconds = 25;
+
+    public Synchronizer(
+        INovaraSdk novaraSdk,
+        [Inject(Id = IPresenterDefinitions.Snackbar)] IPresenter snackPresenter,
+        [Inject(Optional = true)] IServerRepository? serverRepository = null)
+    {
+        NovaraSdk = novaraSdk;
+        SnackPresenter = snackPresenter;
+        ServerRepository = serverRepository;
+        if (novaraSdk.Api is { } api)
+        {
+            ReturnWatch = new ServerReturnWatch(novaraSdk, api.RouteController.Reachability, () => SynchronizeAfterReturnAsync().Forget());
+        }
+    }
 
     public event SynchronizationTask? AdditionalSynchronization;
 
@@ -33,11 +45,14 @@ public sealed class Synchronizer(
 
     public event Action<bool>? OnSynchronizeFailed;
 
-    public INovaraSdk NovaraSdk { get; } = novaraSdk;
+    public INovaraSdk NovaraSdk { get; }
 
-    public IPresenter SnackPresenter { get; } = snackPresenter;
+    public IPresenter SnackPresenter { get; }
 
-    public IServerRepository? ServerRepository { get; } = serverRepository;
+    public IServerRepository? ServerRepository { get; }
+
+    /// <summary>What notices the server's return; none for a session without a server.</summary>
+    public ServerReturnWatch? ReturnWatch { get; }
 
     public bool IsSynchronizing { get; private set; }
 
@@ -85,6 +100,22 @@ public sealed class Synchronizer(
         {
             IsSynchronizing = false;
             OnSynchronizeFinished?.Invoke(succeeded);
+        }
+    }
+
+    public void Dispose() => ReturnWatch?.Dispose();
+
+    /// <summary>
+    /// A synchronization under way when the server returned may have missed it in its first steps: the one after it
+    /// runs once it has ended, and after the downloads under way, which a synchronization must not cut into. Nobody
+    /// is signed in before a login, and a login synchronizes by itself.
+    /// </summary>
+    private async Task SynchronizeAfterReturnAsync()
+    {
+        await AsyncHelper.WaitWhile(() => IsSynchronizing || ServerRepository is { IsDownloading: true }, CancellationToken.None, PollMilliseconds);
+        if (NovaraSdk.CurrentUser is not null)
+        {
+            await SynchronizeAsync();
         }
     }
 

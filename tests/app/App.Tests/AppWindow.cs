@@ -39,9 +39,12 @@ internal sealed class AppWindow : IDisposable
     /// Starts the application against the server with the data folder given (which may already hold a stored login)
     /// and waits for its window.
     /// </summary>
-    public static AppWindow Start(LocalServer server, string dataFolder, string pictures, params string[] arguments)
+    public static AppWindow Start(LocalServer server, string dataFolder, string pictures, params string[] arguments) =>
+        Start(VirtualDisplay.Start(), server, dataFolder, pictures, arguments);
+
+    /// <summary>As above, on a display of the caller's (one with a window manager); the window owns it from here on.</summary>
+    public static AppWindow Start(VirtualDisplay display, LocalServer server, string dataFolder, string pictures, params string[] arguments)
     {
-        var display = VirtualDisplay.Start();
         var window = new AppWindow(display, Path.Combine(AppContext.BaseDirectory, "window-pictures", pictures));
         window.DataFolder = dataFolder;
         // Started as from a terminal: a test run that is itself a background job inherits SIGINT ignored, and a program
@@ -175,6 +178,9 @@ internal sealed class AppWindow : IDisposable
 
     /// <summary>Runs xdotool on the application's display, for gestures that have no step of their own here.</summary>
     public string XDoTool(params string[] arguments) => _display.XDoTool(arguments);
+
+    /// <summary>The application's display, for what the window manager and the X tools tell of its window.</summary>
+    public VirtualDisplay Display => _display;
 
     /// <summary>Real time passes; only where the application itself counts real time, as the mode screen's search does.</summary>
     public AppWindow Wait(double seconds)

@@ -122,6 +122,18 @@ internal static partial class RoadSteps
         return app;
     }
 
+    /// <summary>
+    /// The step from the first tab to the second over the step from the tabs down to the page arrows: it stays the same
+    /// at every window size unless the portal is stretched.
+    /// </summary>
+    public static double PortalShape(this AppWindow app)
+    {
+        var units = app.WaitFor("Units", "text");
+        var courses = app.WaitFor("Courses", "text");
+        var arrows = app.WaitFor("Previous page", "tooltip");
+        return (double)(courses.X - units.X) / (arrows.Y - units.Y);
+    }
+
     public static void Until(this AppWindow app, string what, Func<bool> done)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();

@@ -3,15 +3,24 @@ using System.Diagnostics;
 namespace Corvane.Novara.App.Tests;
 
 /// <summary>
-/// An X server of our own with no window manager, for driving the real window as a person would: xdotool moves the
-/// mouse and types; a close request goes out as a window manager's close button would send it.
+/// An X server of our own, for driving the real window as a person would: xdotool moves the mouse and types; a close
+/// request goes out as a window manager's close button would send it. There is no window manager unless one is asked
+/// for: then a small one frames, places, maximizes and fills the screen with windows as a desktop's would.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
     /// <summary>Tests that drive a real window run one at a time: the software renderer shares the machine's cores.</summary>
     public const string Collection = "One real window at a time";
 
+    /// <summary>The size of every display's one screen.</summary>
+    public const int ScreenWidth = 1280;
+
+    public const int ScreenHeight = 800;
+
+    private const string WindowManager = "openbox";
+
     private readonly Process _server;
+    private Process? _windowManager;
 
     private VirtualDisplay(Process server, string name)
     {
@@ -21,14 +30,33 @@ internal sealed class VirtualDisplay : IDisposable
 
     public string Name { get; }
 
-    /// <summary>Starts a display, or skips the test when Xvfb or xdotool is missing.</summary>
-    public static VirtualDisplay Start()
+    /// <summary>
+    /// Starts a display, with the window manager when <paramref name="withWindowManager"/> is set, or skips the test
+    /// when Xvfb, xdotool or the window manager is missing.
+    /// </summary>
+    public static VirtualDisplay Start(bool withWindowManager = false)
     {
         if (!OnPath("Xvfb") || !OnPath("xdotool"))
         {
             Assert.Skip("Xvfb and xdotool are needed to drive a real window.");
         }
 
+        if (withWindowManager && (!OnPath(WindowManager) || !OnPath("xprop") || !OnPath("xwininfo")))
+        {
+            Assert.Skip($"{WindowManager}, xprop and xwininfo are needed to drive a real window under a window manager.");
+        }
+
+        var display = StartServer();
+        if (withWindowManager)
+        {
+            display.StartWindowManager();
+        }
+
+        return display;
+    }
+
+    private static VirtualDisplay StartServer()
+    {
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var number = Random.Shared.Next(100, 900);
@@ -37,7 +65,7 @@ internal sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var server = Start("Xvfb", [$":{number}", "-screen", "0", "1280x800x24", "-nolisten", "tcp"]);
+            var server = Start("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"]);
             var limit = Stopwatch.StartNew();
             while (limit.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited)
             {
@@ -58,6 +86,9 @@ internal sealed class VirtualDisplay : IDisposable
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
     public string XDoTool(params string[] arguments) => Run("xdotool", arguments);
+
+    /// <summary>Runs one of the X tools (xprop, xwininfo, wmctrl) on this display and returns what it printed.</summary>
+    public string XTool(string program, params string[] arguments) => Run(program, arguments);
 
     /// <summary>Waits for a window whose title contains <paramref name="title"/>; its id.</summary>
     public string WaitForWindow(string title, TimeSpan limit)
@@ -115,6 +146,13 @@ internal sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (_windowManager is { HasExited: false })
+        {
+            _windowManager.Kill();
+            _windowManager.WaitForExit(5000);
+        }
+
+        _windowManager?.Dispose();
         if (!_server.HasExited)
         {
             _server.Kill();
@@ -122,6 +160,33 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         _server.Dispose();
+    }
+
+    /// <summary>Starts the window manager and waits until it has taken the screen over (it names itself on the root window).</summary>
+    private void StartWindowManager()
+    {
+        var said = new AppOutput();
+        var start = new ProcessStartInfo(WindowManager) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = Name;
+        _windowManager = Process.Start(start)!;
+        _windowManager.OutputDataReceived += (_, line) => said.Add(line.Data);
+        _windowManager.ErrorDataReceived += (_, line) => said.Add(line.Data);
+        _windowManager.BeginOutputReadLine();
+        _windowManager.BeginErrorReadLine();
+        var limit = Stopwatch.StartNew();
+        using var pause = new ManualResetEventSlim();
+        while (limit.Elapsed < TimeSpan.FromSeconds(10) && !_windowManager.HasExited)
+        {
+            if (Run("xprop", ["-root", "_NET_SUPPORTING_WM_CHECK"]).Contains("window id", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            pause.Wait(TimeSpan.FromMilliseconds(50));
+        }
+
+        Dispose();
+        throw new InvalidOperationException($"The window manager did not take the display over within 10 s. It said:\n{said.Recent()}");
     }
 
     private string Run(string program, IEnumerable<string> arguments)

@@ -25,12 +25,12 @@ public sealed class WindowSizeTests
             using var app = AppWindow.Start(server, data, "window-size");
             app.ChooseDesktop().SignIn("learner@corvane.example", "learn-safely");
             app.WaitFor(Cabinet);
-            var shape = PortalShape(app);
+            var shape = app.PortalShape();
 
             // Smaller: the portal keeps its proportions, and the clicks that download and open a unit hit its tile.
             Resize(app, 800, 600, "the portal", () => app.WaitFor("Units", "text").X < 250);
             app.Picture("portal-800x600");
-            Assert.InRange(PortalShape(app), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
+            Assert.InRange(app.PortalShape(), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
             app.PickUnit(Cabinet).StartUnit();
 
             // Wide and low inside the unit: the menu button stays in the bottom corner, and the bar and its dialog work there.
@@ -39,7 +39,7 @@ public sealed class WindowSizeTests
             app.LeaveUnit();
             app.WaitFor(Cabinet);
             app.Picture("portal-1280x400");
-            Assert.InRange(PortalShape(app), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
+            Assert.InRange(app.PortalShape(), shape * (1 - ShapeTolerance), shape * (1 + ShapeTolerance));
             app.Close();
         }
         finally
@@ -52,14 +52,5 @@ public sealed class WindowSizeTests
     {
         app.XDoTool("windowsize", app.Window, width.ToString(System.Globalization.CultureInfo.InvariantCulture), height.ToString(System.Globalization.CultureInfo.InvariantCulture));
         app.Until($"{what} to lay out in a window of {width} × {height}", laidOut);
-    }
-
-    /// <summary>The step from the first tab to the second over the step from the tabs down to the page arrows: it stays the same unless the portal is stretched.</summary>
-    private static double PortalShape(AppWindow app)
-    {
-        var units = app.WaitFor("Units", "text");
-        var courses = app.WaitFor("Courses", "text");
-        var arrows = app.WaitFor("Previous page", "tooltip");
-        return (double)(courses.X - units.X) / (arrows.Y - units.Y);
     }
 }

@@ -91,7 +91,7 @@ public sealed class KillTests : IDisposable
             }
 
             SampleServer.ClearFaults(server);
-            Assert.All(AssetFiles(), file => Assert.EndsWith(".part", file, StringComparison.Ordinal));
+            Assert.Empty(AssetFiles());
             Assert.Empty(Directory.EnumerateFiles(Path.Combine(Data, "Servers"), "*.unitrev", SearchOption.AllDirectories));
 
             SampleServer.PointAt(server, Data);
@@ -101,6 +101,7 @@ public sealed class KillTests : IDisposable
             UnitTile? tile = null;
             app.Until("the unit's tile in the portal", () => (tile = TileOf(app, unit)) is not null && tile.StatusBarText.Text.Length > 0);
             Assert.Equal(UnitTile.NeedsDownload, tile!.StatusBarText.Text);
+            Assert.Empty(PartialFiles());
 
             ClickWhenSettled(app, title);
             app.Until("the download from the tile", () => TileOf(app, unit)?.StatusBarText.Text == UnitTile.Ready);
@@ -112,7 +113,7 @@ public sealed class KillTests : IDisposable
             Assert.Equal(unit.UniqueIdentifier, app.Loader.TrainingContext!.RepositoryItem!.UnitIdentifier);
             Assert.True(app.Loader.TrainingContext.RepositoryItem.Revision.IsDownloaded);
 
-            // The files fetched again took the place of the broken ones: no working file is left behind.
+            // The files came whole this time, and no working file is left behind.
             Assert.Empty(PartialFiles());
             app.Leave();
         }
@@ -166,6 +167,10 @@ public sealed class KillTests : IDisposable
     private IEnumerable<string> AssetFiles() =>
         new[] { Library, Path.Combine(Library, "preview") }.Where(Directory.Exists).SelectMany(folder => Directory.EnumerateFiles(folder));
 
-    /// <summary>Files that a download was writing, still under their working name.</summary>
-    private IEnumerable<string> PartialFiles() => AssetFiles().Where(file => file.EndsWith(".part", StringComparison.Ordinal));
+    /// <summary>Files that a download was writing, in the folder where downloads write until a file has come whole.</summary>
+    private IEnumerable<string> PartialFiles()
+    {
+        var working = Path.Combine(Data, "Temp", "Downloads");
+        return Directory.Exists(working) ? Directory.EnumerateFiles(working) : [];
+    }
 }

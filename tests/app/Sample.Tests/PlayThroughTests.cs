@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.Scene.Hotspots;
 using Corvane.Novara.Scene.Media;
@@ -52,6 +53,7 @@ public sealed class PlayThroughTests
 
         learner.ClickText("OKAY");
         AssertInsideThePicture(learner, "Site plan", "To the machine hall", "To the quay");
+        AssertTitlesReadable(learner);
         learner.Click("Site plan").ClickText("OKAY");
         GoBy(learner, "To the machine hall", "Machine hall");
         learner.Click("Question").ClickText("Check");
@@ -66,8 +68,9 @@ public sealed class PlayThroughTests
     }
 
     /// <summary>
-    /// A wrong wire first: its message stands at the bottom of the view, over points of the cabinet, and the clicks
-    /// of the right wires must reach those points through it.
+    /// A wrong wire first: its message stands at the bottom of the view, and the clicks of the right wires must reach
+    /// the points through it. Every point lies in the first view, above where messages appear, so the learner wires
+    /// the cabinet without looking round.
     /// </summary>
     [Fact]
     public void The_cabinet_is_wired_by_both_right_paths_after_a_wrong_one_and_each_is_recorded()
@@ -79,7 +82,7 @@ public sealed class PlayThroughTests
         var module = learner.Training.CurrentScene!.Objects.OfType<ConnectionWidgetObject>().Single();
         var wrong = 0;
         module.OnUndefinedConnectionCompleted += (_, _) => wrong++;
-        learner.LookAt("Connection points");
+        AssertAboveTheMessages(learner, module);
 
         Wire(learner, module, "Isolator", "Breaker 2");
         learner.Wait(2.5);
@@ -101,6 +104,30 @@ public sealed class PlayThroughTests
         learner.Until("the scene " + scene, () => !learner.Training.IsChangingScene && learner.Training.CurrentScene?.GetModel?.Title == scene);
         learner.Wait(1);
         AssertInsideThePicture(learner, [.. learner.Training.CurrentScene!.Objects.Where(found => found is HotspotObject).Select(found => found.GetModel!.Title!)]);
+        AssertTitlesReadable(learner);
+    }
+
+    /// <summary>
+    /// The title over each hotspot reads from where the learner stands: it faces the learner, and its letters are at
+    /// least a fortieth of the view's height (18 px at 1280 × 720), however large the screen.
+    /// </summary>
+    private static void AssertTitlesReadable(Learner learner)
+    {
+        var eyes = learner.App.Eyes;
+        foreach (var hotspot in learner.Training.CurrentScene!.Objects.OfType<HotspotObject>())
+        {
+            foreach (var title in hotspot.GameObject!.GetComponentsInChildren<Label>().Where(label => label.Text.Trim().Length > 0))
+            {
+                var rect = title.Node.GetComponent<CanvasRect>()!;
+                var middle = rect.Rect.Center;
+                var foot = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle));
+                var head = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle + new Vector2(0, title.FontSize)));
+                var letters = Vector2.Distance(new Vector2(foot.X, foot.Y), new Vector2(head.X, head.Y));
+                var towardsTheEyes = Vector3.Normalize(eyes.Node.Position - title.Node.Position);
+                Assert.True(Vector3.Dot(-title.Node.Forward, towardsTheEyes) > MathF.Cos(MathF.PI / 8), $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" does not face the learner.");
+                Assert.True(letters >= eyes.PixelSize.Y / 40, $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" is {letters:0.0} px high in a view {eyes.PixelSize.Y:0} px high.");
+            }
+        }
     }
 
     /// <summary>
@@ -117,6 +144,19 @@ public sealed class PlayThroughTests
         {
             var distance = Vector3.Distance(learner.Object(title).GameObject!.Position, picture.Position);
             Assert.True(distance < radius * 0.95f, $"\"{title}\" stands {distance:0.00} m out, beyond the picture's {radius} m.");
+        }
+    }
+
+    /// <summary>Messages stand in the lowest third of the view; each point must lie on the screen above them.</summary>
+    private static void AssertAboveTheMessages(Learner learner, ConnectionWidgetObject module)
+    {
+        var size = learner.App.Eyes.PixelSize;
+        foreach (var point in module.GetAllConnectors())
+        {
+            var screen = learner.App.Eyes.WorldToScreenPoint(point.Node.Position);
+            Assert.True(
+                screen.Z > 0 && screen.X > 0 && screen.X < size.X && screen.Y > size.Y / 3 && screen.Y < size.Y,
+                $"\"{point.Node.Name}\" stands at {screen.X:0}, {screen.Y:0} of the first view, {size.X:0} by {size.Y:0}, not above its lowest third.");
         }
     }
 

@@ -1,8 +1,10 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.App;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
@@ -94,6 +96,7 @@ public sealed class RobustnessTests
         try
         {
             using var session = LearnerSession.Start(content);
+            using var log = new LogLines();
             var app = session.App;
             foreach (var (title, damage, kind) in damaged)
             {
@@ -111,6 +114,7 @@ public sealed class RobustnessTests
                         if (kind == DocumentMutation.Kind.HugeNumber)
                         {
                             AssertFailedOpening(app, refused);
+                            log.AssertSaid("is out of range");
                         }
                     }
 
@@ -134,6 +138,21 @@ public sealed class RobustnessTests
         {
             throw new InvalidOperationException("The unit was refused without a word to the learner: " + refused, refused);
         }
+    }
+
+    /// <summary>Keeps what the engine log says while a test runs; the log is called on whichever thread logged.</summary>
+    private sealed class LogLines : ILogSink, IDisposable
+    {
+        private readonly ConcurrentQueue<string> _lines = new();
+
+        public LogLines() => Log.AddSink(this);
+
+        public void Write(in LogEntry entry) => _lines.Enqueue(entry.Message);
+
+        public void AssertSaid(string text) =>
+            Assert.True(_lines.Any(line => line.Contains(text, StringComparison.Ordinal)), $"No log line says \"{text}\".");
+
+        public void Dispose() => Log.RemoveSink(this);
     }
 
     /// <summary>Leaves whatever unit is open, then waits for the portal to be shown and drawn.</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Corvane.Novara.Server;
+using Corvane.Novara.Server.State;
 
 namespace Corvane.Novara.Sample.Tests;
 
@@ -70,14 +71,9 @@ internal static class SampleServer
         }
     }
 
-    /// <summary>The statements the server has received, in order.</summary>
-    public static IReadOnlyList<JsonObject> Statements(string state)
-    {
-        var file = Path.Combine(state, "records.jsonl");
-        return File.Exists(file)
-            ? [.. File.ReadAllLines(file).Where(line => line.Length > 0).Select(line => JsonNode.Parse(line)!["statement"]!.AsObject())]
-            : [];
-    }
+    /// <summary>The statements the server has received, in order; a line still being written is not one yet.</summary>
+    public static IReadOnlyList<JsonObject> Statements(string state) =>
+        [.. RecordLog.ReadAll(Path.Combine(state, "records.jsonl")).Select(record => record["statement"]!.AsObject())];
 
     /// <summary>Makes the requests whose path matches <paramref name="route"/> meet a fault of the server's test hooks.</summary>
     public static void Arm(NovaraServer server, string route, string json) =>

@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Sdk;
+using Corvane.Novara.Shell.Tests.Fixtures;
 
 namespace Corvane.Novara.Courses.Tests;
 
@@ -28,6 +29,53 @@ public sealed class CacheTests
         var offline = again.UnitRepository.Units.Single(u => u.UniqueIdentifier == unit.UniqueIdentifier);
         Assert.True(offline.LatestRevision!.IsDownloaded);
         Assert.NotNull(offline.LatestRevision.TrainingModel);
+    }
+
+    [Fact]
+    public void Offline_a_learner_finds_the_unit_fetched_under_units_both_there_and_ready_inside_its_course()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var workshop = Listed(cache, "Workshop Fire Safety");
+        cache.Run(workshop.DownloadRevisionsAsync([workshop.LatestPublishedRevision!]), "downloading the unit under units");
+
+        cache.Backend.StopServer();
+        cache.Restart();
+        cache.Reload();
+
+        // The learner may not edit the unit; offline the device still lists what the learner may open.
+        using var log = new LogLines("Could not reach the server.");
+        var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
+        var said = Assert.Single(log.All);
+        Assert.DoesNotContain("Exception of type", said, StringComparison.Ordinal);
+        Assert.True(said.Length > "Could not reach the server. ".Length, "The line gives the reason.");
+        var again = Assert.Single(offline);
+        Assert.Equal(workshop.UniqueIdentifier, again.UniqueIdentifier);
+        Assert.True(again.LatestPublishedRevision!.IsDownloaded);
+
+        var inCourse = CourseCopyOf(cache, workshop);
+        Assert.True(inCourse.LatestPublishedRevision!.IsDownloaded);
+        Assert.Equal("Workshop Fire Safety", inCourse.LatestPublishedRevision.TrainingModel!.Title);
+        Assert.True(File.Exists(Path.Combine(inCourse.FolderPath, inCourse.LatestPublishedRevision.UniqueIdentifier + ".unitrev")));
+    }
+
+    [Fact]
+    public void A_unit_fetched_inside_a_course_is_one_of_the_devices_units_once_the_units_list_shows_it()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var workshop = Listed(cache, "Workshop Fire Safety");
+        var inCourse = CourseCopyOf(cache, workshop);
+        cache.Run(inCourse.DownloadRevisionsAsync(null), "downloading the unit inside its course");
+
+        var listed = Listed(cache, "Workshop Fire Safety");
+        Assert.True(listed.LatestPublishedRevision!.IsDownloaded);
+
+        cache.Backend.StopServer();
+        cache.Restart();
+        cache.Reload();
+        var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
+        Assert.Equal([workshop.UniqueIdentifier], offline.Select(unit => unit.UniqueIdentifier));
     }
 
     [Fact]
@@ -175,4 +223,12 @@ public sealed class CacheTests
 
     private static LearningUnitRepositoryItem Item(Cache cache, IUnit unit, LoaderDouble loader) =>
         new(unit, unit.LatestRevision!, cache.Container.Resolve<INovaraVersion>(), cache.Backend.Sdk, cache.Backend.Config, cache.Container.Resolve<ILearningUnitContext>(), loader, cache.Settings);
+
+    private static IUnit Listed(Cache cache, string title) =>
+        cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 100 }), "the units page")
+            .Single(unit => unit.LatestRevision?.Title == title);
+
+    private static IUnit CourseCopyOf(Cache cache, IUnit unit) =>
+        cache.Server.CourseRepository!.Courses.SelectMany(course => course.UnitRepository.Units)
+            .Single(copy => copy.UniqueIdentifier == unit.UniqueIdentifier);
 }

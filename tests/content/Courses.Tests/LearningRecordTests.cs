@@ -1,6 +1,8 @@
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.LearningRecords;
+using Corvane.Novara.Shell.Tests.Fixtures;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.Courses.Tests;
@@ -47,6 +49,28 @@ public sealed class LearningRecordTests
 
         Assert.False(Directory.Exists(Path.Combine(cache.ServerFolder, "Records", tenant)));
         Assert.Contains(kept.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_synchronization_without_the_server_keeps_the_stored_statements_and_says_so_in_one_warning()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, synchronizer, loader) = Manager(cache);
+        var unit = FirstUnit(cache);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"cut","times":1 """);
+        cache.Run(manager.SendLearningRecord(Statement(unit, "kept"), 0), "sending while cut off");
+        cache.Run(manager.OnLearningUnitEnded(loader, null!), "closing the unit");
+        var stored = Directory.GetFiles(Path.Combine(cache.ServerFolder, "Records"), "*.json", SearchOption.AllDirectories);
+        Assert.NotEmpty(stored);
+
+        cache.Backend.StopServer();
+        using var log = new LogLines("UploadSavedRecords");
+        cache.Run(synchronizer.SynchronizeAsync(), "synchronizing without the server");
+
+        var line = Assert.Single(log.Entries);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.DoesNotContain('\n', line.Message);
+        Assert.Equal(stored, Directory.GetFiles(Path.Combine(cache.ServerFolder, "Records"), "*.json", SearchOption.AllDirectories));
     }
 
     [Fact]

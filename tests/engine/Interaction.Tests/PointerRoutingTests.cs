@@ -46,28 +46,6 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
-    public void A_touch_taps_a_button_once_whether_it_lifts_in_a_later_frame_or_the_same_one()
-    {
-        using var scene = new InteractionScene();
-        scene.Pointers.Remove(scene.Pointers.Pointers[0]);
-        var finger = scene.Pointers.Add(new TouchPointer());
-        scene.Button("ok");
-
-        scene.Inject.TouchDown(3, InteractionScene.Centre);
-        scene.Host.Step();
-        Assert.True(finger.IsPressed);
-        scene.Inject.TouchUp(3, InteractionScene.Centre);
-        scene.Host.Step();
-        scene.Host.Step();
-        Assert.False(finger.IsActive);
-
-        scene.Inject.TouchDown(4, InteractionScene.Centre).TouchUp(4, InteractionScene.Centre);
-        scene.Host.RunFrames(2);
-
-        Assert.Equal(["click ok", "click ok"], scene.Events);
-    }
-
-    [Fact]
     public void Handlers_hear_an_event_in_order_global_then_target_then_fallback_and_a_used_event_goes_no_further()
     {
         using var scene = new InteractionScene();

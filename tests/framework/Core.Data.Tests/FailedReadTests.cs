@@ -59,6 +59,40 @@ public sealed class FailedReadTests
         Assert.Contains("Did not find a condition for type: Object_active", log.Warnings);
     }
 
+    /// <summary>
+    /// A number no position can hold is kept through the first read, so that the revision around it still
+    /// downloads, and named there; the copy that a unit opens from refuses it, saying what is wrong.
+    /// </summary>
+    [Theory]
+    [InlineData("{'scenes': [{'objects': [{'type': 'hotspot', 'transform': {'position': {'x': 0, 'y': 1e308, 'z': 0}}}]}]}", "'y'")]
+    [InlineData("{'scenes': [{'transform': {'rotation': {'x': 0, 'y': 0, 'z': -4e38, 'w': 1}}}]}", "'z'")]
+    [InlineData("{'scenes': [{'transform': {'scale': {'x': 1e400, 'y': 1, 'z': 1}}}]}", "'x'")]
+    public void A_number_no_position_can_hold_is_named_at_its_first_read_and_refused_as_out_of_range_by_the_copy(string json, string key)
+    {
+        using var log = new LogCapture();
+        var unit = Read(Q(json));
+        Assert.Contains(log.Warnings, warning => warning.Contains("under " + key, StringComparison.Ordinal) && warning.Contains("is out of range", StringComparison.Ordinal));
+
+        var error = Assert.ThrowsAny<JsonException>(() => Json.DocumentJson.DeepCopy(unit, Settings));
+
+        Assert.Contains("under " + key, error.Message, StringComparison.Ordinal);
+        Assert.Contains("is out of range", error.Message, StringComparison.Ordinal);
+        Assert.Single(log.Errors, e => e.StartsWith(ErrorPrefix, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_largest_single_precision_number_reads_and_copies_without_a_word()
+    {
+        using var log = new LogCapture();
+        var unit = Read(Q("{'scenes': [{'transform': {'position': {'x': 3.4028234e38, 'y': -3.4028234e38, 'z': 0}}}]}"));
+
+        var copy = Json.DocumentJson.DeepCopy(unit, Settings);
+
+        Assert.Equal(float.MaxValue, copy.Scenes[0].Transform.Position.X);
+        Assert.Equal(-float.MaxValue, copy.Scenes[0].Transform.Position.Y);
+        Assert.Empty(log.Warnings);
+    }
+
     [Fact]
     public void The_error_names_where_in_the_whole_document_it_arose()
     {

@@ -62,19 +62,27 @@ public sealed class TouchTests : IDisposable
         Assert.True(tablet.View.Yaw < -2, $"the view turned left ({tablet.View.Yaw}°)");
     }
 
-    [Fact]
-    public void On_a_tablet_a_tap_clicks_what_the_finger_is_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void On_a_tablet_a_tap_clicks_what_the_finger_is_on_once_even_when_it_lifts_within_the_frame(bool sameFrame)
     {
         using var tablet = new DesktopWorld(NovaraPlatform.AndroidTablet, withService: false);
         var clicks = 0;
         tablet.Cube("Cube", new Vector3(0, 0, 5)).AddComponent<MixedRealityInputHandler>().OnClick += () => clicks++;
 
         tablet.Inject.TouchDown(1, DesktopWorld.Centre);
-        tablet.Frame();
+        if (!sameFrame)
+        {
+            tablet.Frame();
+        }
+
         tablet.Inject.TouchUp(1, DesktopWorld.Centre);
+        tablet.Frame();
         tablet.Frame();
 
         Assert.Equal(1, clicks);
+        Assert.Empty(tablet.Pointers.Pointers);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text.Json.Nodes;
+using Corvane.Novara.Server.State;
 using static Corvane.Novara.Server.Tests.TestServer;
 
 namespace Corvane.Novara.Server.Tests;
@@ -38,6 +39,38 @@ public sealed class RecordTests
         Assert.Equal(unitUid, (string?)line["unit_uid"]);
         Assert.Equal(HarbourWorks, (string?)line["tenant_uid"]);
         Assert.Equal(statement.ToJsonString(), line["statement"]!.ToJsonString());
+    }
+
+    /// <summary>
+    /// What a server killed in the middle of a line leaves behind, and the records that must stand in the file once the
+    /// next start has taken one more: every whole one, nothing broken, each on a line of its own.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"uid":"a"}\n{"uid":"b","statement":{"ver""", 0, new[] { "a" })]
+    [InlineData("""{"uid":"a"}\n{"uid":"b"}""", 0, new[] { "a", "b" })]
+    [InlineData("""{"uid":"b","stat""", 0, new string[0])]
+    [InlineData("""{"uid":"a"}\n{"uid":"b","statement":{"actor":"Lenä""", 1, new[] { "a" })]
+    [InlineData("""{"uid":"a"}\n""", 0, new[] { "a" })]
+    public async Task A_torn_last_line_is_passed_over_and_the_next_record_starts_a_line_of_its_own(string before, int bytesCutOff, string[] kept)
+    {
+        var state = NewFolder("state");
+        var file = Path.Combine(state, "records.jsonl");
+        var bytes = System.Text.Encoding.UTF8.GetBytes(before.Replace("\\n", "\n", StringComparison.Ordinal));
+        await File.WriteAllBytesAsync(file, bytes[..^bytesCutOff]);
+
+        await using var server = await TestServer.StartAsync(state: state);
+        var token = await server.LoginAsync(Learner);
+        var unitUid = (string)(await server.GetJsonAsync("api/units", token))["data"]![0]!["uid"]!;
+        var statement = new JsonObject { ["actor"] = new JsonObject { ["name"] = "Lena Marsh" }, ["verb"] = new JsonObject { ["id"] = "started" } };
+        using var sent = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/experiences", token, body: Json(statement));
+        Assert.Equal(HttpStatusCode.Created, sent.StatusCode);
+
+        var text = await File.ReadAllTextAsync(file);
+        Assert.EndsWith("\n", text, StringComparison.Ordinal);
+        var lines = text.TrimEnd('\n').Split('\n').Select(line => JsonNode.Parse(line)!.AsObject()).ToList();
+        Assert.Equal(kept, lines.SkipLast(1).Select(line => (string?)line["uid"]));
+        Assert.Equal(statement.ToJsonString(), lines[^1]["statement"]!.ToJsonString());
+        Assert.Equal(lines.Count, RecordLog.ReadAll(file).Count);
     }
 
     [Fact]

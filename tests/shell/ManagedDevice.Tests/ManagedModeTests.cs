@@ -188,7 +188,8 @@ public sealed class ManagedModeTests : IDisposable
 
         _room.QueueStart(loadingDock);
 
-        _room.RunUntil("the failed start to be logged", () => _room.HasLogged("could not be downloaded completely"));
+        // Refused by the same check that keeps a unit closed when it is opened from the portal.
+        _room.RunUntil("the failed start to be logged", () => _room.HasLogged(Courses.LearningUnitRepositoryItem.NotDownloaded));
         Assert.Equal(1, _room.PendingInstructions());
         Assert.True(_room.InWaitingRoom());
         _room.RunUntil("the unit to open in a later cycle", () => _room.Showing == loadingDock && !_room.Loader.IsBusy);

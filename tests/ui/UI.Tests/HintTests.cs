@@ -177,7 +177,7 @@ public sealed class HintTests : IDisposable
     {
         var settings = new NovaraSettings { DataFolder = _folder, CipherKey = new byte[32], CipherVector = new byte[16] };
         var config = new AppConfig(settings, Path.Combine(_folder, "app.json"), _ => typeof(HintTests).Assembly) { CurrentPlatform = platform };
-        var hint = new Node(typeof(T).Name).AddComponent(new T { CameraManager = new TestCameraManager(_camera), Config = config });
+        var hint = new Node(typeof(T).Name).AddComponent(new T { CameraManager = new OneCamera(_camera), Config = config });
         hint.OnShowTooltip += _ => _requests.Add("show");
         hint.OnHideTooltip += _ => _requests.Add("hide");
         _host.Step();

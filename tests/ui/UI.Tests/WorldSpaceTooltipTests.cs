@@ -17,7 +17,7 @@ public sealed class WorldSpaceTooltipTests : IDisposable
         _host.World.MakeCurrent();
         _camera = new Node("Camera").AddComponent<Camera>();
         var node = new Node("WorldSpaceTooltip");
-        _tooltip = node.AddComponent(new WorldSpaceTooltip { CameraManager = new TestCameraManager(_camera) });
+        _tooltip = node.AddComponent(new WorldSpaceTooltip { CameraManager = new OneCamera(_camera) });
         _presenter = new WorldSpaceTooltipPresenter(_tooltip);
     }
 

@@ -33,35 +33,3 @@ internal sealed class TestRequester(string text, Node node, Bounds bounds, bool 
 
     public void Withdraw() => AvailabilityChanged?.Invoke(this, new TooltipRequesterEventArgs(this, false));
 }
-
-/// <summary>A camera stack of one camera.</summary>
-internal sealed class TestCameraManager(Camera camera) : ICameraManager
-{
-    public event CameraManagerEvent? ActiveCameraChanged
-    {
-        add { }
-        remove { }
-    }
-
-    public Camera? CurrentCamera => camera;
-
-    public Camera? Main => camera;
-
-    public float FieldOfView { get; set; } = 60;
-
-    public void RegisterCamera(Camera camera)
-    {
-    }
-
-    public void UnregisterCamera(Camera camera)
-    {
-    }
-
-    public void PushCamera(Camera camera, int index)
-    {
-    }
-
-    public void PopCamera(Camera camera)
-    {
-    }
-}

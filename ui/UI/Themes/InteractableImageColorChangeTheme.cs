@@ -4,7 +4,7 @@ using Corvane.Novara.Engine.UI;
 namespace Corvane.Novara.UI.Themes;
 
 /// <summary>Colours the host's canvas image by interaction state, or its sprite renderer when it has no image.</summary>
-public sealed class InteractableImageColorChangeTheme : NovaraInteractableTheme
+public class InteractableImageColorChangeTheme : NovaraInteractableTheme
 {
     public const string ColorProperty = "Color";
 
@@ -14,6 +14,9 @@ public sealed class InteractableImageColorChangeTheme : NovaraInteractableTheme
     public override string DisplayName => "ColorImage Theme";
 
     public override IReadOnlyList<Type> Types { get; } = [typeof(Image)];
+
+    /// <summary>Whether a host without a canvas image has its sprite renderer coloured instead.</summary>
+    protected virtual bool ColorsSpriteRenderer => true;
 
     public override ThemeDefinition GetDefaultThemeDefinition()
     {
@@ -27,7 +30,7 @@ public sealed class InteractableImageColorChangeTheme : NovaraInteractableTheme
         ArgumentNullException.ThrowIfNull(host);
         base.Init(host, definition);
         _image = host.GetComponent<Image>();
-        _sprite = host.GetComponent<SpriteRenderer>();
+        _sprite = ColorsSpriteRenderer ? host.GetComponent<SpriteRenderer>() : null;
     }
 
     public override ThemePropertyValue GetProperty(ThemeStateProperty property) =>

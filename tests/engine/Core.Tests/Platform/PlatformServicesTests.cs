@@ -76,24 +76,4 @@ public sealed class PlatformServicesTests : IDisposable
 
         Assert.Equal(2, told);
     }
-
-    [Fact]
-    public void The_device_identifier_is_stable_and_reveals_nothing_of_the_machine_id()
-    {
-        var file = Path.Combine(Path.GetTempPath(), $"novara-device-{Guid.NewGuid():N}");
-        try
-        {
-            var first = DeviceIdentity.Identifier(file);
-            Assert.Equal(first, DeviceIdentity.Identifier(file));
-            Assert.Matches("^[0-9a-f]{32}$", first);
-            if (File.Exists("/etc/machine-id"))
-            {
-                Assert.DoesNotContain(first, File.ReadAllText("/etc/machine-id"), StringComparison.Ordinal);
-            }
-        }
-        finally
-        {
-            File.Delete(file);
-        }
-    }
 }

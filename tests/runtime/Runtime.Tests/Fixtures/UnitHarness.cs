@@ -8,9 +8,9 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
-using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Runtime.Triggers;
+using Corvane.Novara.Tests.Shared;
 using Newtonsoft.Json;
 
 namespace Corvane.Novara.Runtime.Tests.Fixtures;

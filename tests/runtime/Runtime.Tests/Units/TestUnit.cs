@@ -10,10 +10,10 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
-using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Runtime.Objectives;
 using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Scripting;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Variables;
 using Newtonsoft.Json;
 

@@ -45,7 +45,7 @@ public sealed class MovableBehaviourTests
             app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = NovaraPlatform.WindowsDesktop });
             app.BindInstance(canvas);
             app.BindInstance<IContextPanelPresentation>(menus);
-            app.BindInstance<ICameraManager>(new OneCamera(camera));
+            app.BindInstance<ICameraManager>(new TestCameras(camera));
         });
         var crate = unit.Object<Model3dObject>("crate");
         var other = unit.Object<Model3dObject>("other");
@@ -107,36 +107,5 @@ public sealed class MovableBehaviourTests
         public void Present(ContextPanel panel, Vector3 referenceLocation) => Last = panel;
 
         public void Choose() => Last!.ContextPanelData!.ListEntries.Single().OnClick!.Invoke();
-    }
-
-    private sealed class OneCamera(Camera camera) : ICameraManager
-    {
-        public event CameraManagerEvent? ActiveCameraChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public Camera? CurrentCamera => camera;
-
-        public Camera? Main => camera;
-
-        public float FieldOfView { get; set; } = 60f;
-
-        public void RegisterCamera(Camera camera)
-        {
-        }
-
-        public void UnregisterCamera(Camera camera)
-        {
-        }
-
-        public void PushCamera(Camera camera, int index)
-        {
-        }
-
-        public void PopCamera(Camera camera)
-        {
-        }
     }
 }

@@ -67,6 +67,37 @@ public sealed class ConnectionModuleTests
     }
 
     [Fact]
+    public void Points_glow_while_drawn_turn_green_or_red_with_their_path_and_an_error_outweighs_a_success()
+    {
+        using var unit = SceneUnit.Started(Unit("{'name': 'P1', 'points': ['A', 'M', 'B']}"));
+        var module = unit.Object<ConnectionWidgetObject>("wiring");
+        var (a, m, b, c) = (Point(module, "A"), Point(module, "M"), Point(module, "B"), Point(module, "C"));
+        unit.Host.RunFrames(1);
+        AssertLook(a, Connector.DisplayState.Default, Connector.StartEndColor, glows: false);
+        AssertLook(m, Connector.DisplayState.Default, Connector.BetweenColor, glows: false);
+
+        Click(module, "A", "M");
+        unit.Host.RunFrames(1);
+        AssertLook(a, Connector.DisplayState.Highlighted, Connector.StartEndColor, glows: true);
+        AssertLook(m, Connector.DisplayState.Highlighted, Connector.BetweenColor, glows: true);
+        AssertLook(b, Connector.DisplayState.Default, Connector.StartEndColor, glows: false);
+
+        Click(module, "B");
+        unit.Host.RunFrames(1);
+        Assert.All([a, m, b], point => AssertLook(point, Connector.DisplayState.Success, Connector.SuccessColor, glows: false));
+        unit.RunSeconds(2.2);
+        Assert.All([a, m, b], point => AssertLook(point, Connector.DisplayState.Default, point.IsStartEndPoint ? Connector.StartEndColor : Connector.BetweenColor, glows: false));
+
+        Click(module, "A", "C");
+        unit.Host.RunFrames(1);
+        AssertLook(c, Connector.DisplayState.Error, Connector.ErrorColor, glows: false);
+        module.ConfiguredConnectionPaths[0].State = DisplayState.Success;
+        unit.Host.RunFrames(1);
+        AssertLook(a, Connector.DisplayState.Error, Connector.ErrorColor, glows: false);
+        AssertLook(m, Connector.DisplayState.Success, Connector.SuccessColor, glows: false);
+    }
+
+    [Fact]
     public void Clicks_that_break_the_rules_draw_nothing_or_are_ignored()
     {
         using var unit = SceneUnit.Started(Unit("{'name': 'P1', 'points': ['A', 'M', 'B']}"));
@@ -121,6 +152,16 @@ public sealed class ConnectionModuleTests
         {
             module.ConnectorForName(name)!.Click();
         }
+    }
+
+    private static Connector Point(ConnectionWidgetObject module, string name) => module.ConnectorForName(name)!;
+
+    private static void AssertLook(Connector point, Connector.DisplayState state, Color body, bool glows)
+    {
+        var name = point.Node.Name;
+        Assert.True(state == point.State, $"{name} is {point.State}, not {state}.");
+        Assert.Equal(body, point.Node.GetComponent<MeshRenderer>()!.SharedMaterial!.GetColor(LitProperties.BaseColor, default));
+        Assert.True(glows == point.Glow!.ActiveSelf, $"{name} {(glows ? "does not glow" : "glows")}.");
     }
 
     private static int Fired(ConnectionWidgetObject module, string uid) =>

@@ -9,16 +9,18 @@ using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
-using Corvane.Novara.Runtime.Hosting;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Objects;
+using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Variables;
 using Newtonsoft.Json;
 
 namespace Corvane.Novara.Scene.Tests.Fixtures;
 
 /// <summary>
 /// A unit document read from JSON and opened on a headless world: the course runtime, its factories and this
-/// module's objects and services are the real ones; files lie in a library folder of the test process.
+/// module's objects and services are the real ones, with the variables package as the shell loads it; files lie
+/// in a library folder of the test process.
 /// </summary>
 internal sealed class SceneUnit : IDisposable
 {
@@ -40,7 +42,8 @@ internal sealed class SceneUnit : IDisposable
         RegisterPlaceholderTemplate(Host.World);
         App.BindInstance<IFadeManager>(new QuietFader());
         App.BindInstance(new LoadingInfo());
-        App.BindInstance(CoreAssemblies.Of(typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly, typeof(SceneUnit).Assembly));
+        App.BindInstance<IFeatureAssemblies>(Packages.Instance);
+        App.BindInstance(CoreAssemblies.Of(typeof(Abstractions.Entities.Components.VisibilityComponent).Assembly, typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly, typeof(SceneUnit).Assembly));
         installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
@@ -64,7 +67,8 @@ internal sealed class SceneUnit : IDisposable
     /// <summary>The data folder of the test process, whose library holds the asset files.</summary>
     public static string DataPath => DataFolder.Value;
 
-    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(null);
+    /// <summary>The document settings as the shell makes them: the variables package adds its readers at start.</summary>
+    public static JsonSerializerSettings Settings { get; } = CreateSettings();
 
     public HeadlessHost Host { get; } = new();
 
@@ -119,6 +123,13 @@ internal sealed class SceneUnit : IDisposable
         Host.Dispose();
     }
 
+    private static JsonSerializerSettings CreateSettings()
+    {
+        var settings = DocumentSerializerSettings.Create(Packages.Instance);
+        VariablesGlobalModuleInstaller.AddReaders(settings);
+        return settings;
+    }
+
     /// <summary>
     /// Test documents stand for units whose objects an author has placed: an object whose document says nothing
     /// about placing is marked placed, so that it shows. Tests of unplaced objects write "placeable" themselves.
@@ -146,4 +157,12 @@ internal sealed class SceneUnit : IDisposable
             new Node("QuestionMark", root).AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Box(System.Numerics.Vector3.One);
             return root;
         });
+
+    /// <summary>The feature packages that the sample units need beside the core assemblies.</summary>
+    private sealed class Packages : IFeatureAssemblies
+    {
+        public static readonly Packages Instance = new();
+
+        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(VariablesGlobalModuleInstaller).Assembly];
+    }
 }

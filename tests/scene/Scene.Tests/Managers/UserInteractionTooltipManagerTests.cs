@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.Managers;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.UI.Hints;
 using Corvane.Novara.UI.Tooltips;
@@ -25,6 +26,19 @@ public sealed class UserInteractionTooltipManagerTests
         var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
 
         Assert.Equal(hints, manager.Tooltips.Select(hint => hint.GetType().Name));
+    }
+
+    /// <summary>On a desktop a double click reaches any flat floor, so the hint says so in a unit of plain objects too.</summary>
+    [Fact]
+    public void The_move_hint_on_a_desktop_names_the_double_click()
+    {
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+
+        var move = manager.Tooltips.OfType<MoveAroundTooltip>().Single();
+
+        Assert.True(move.TeleportEnabled);
+        Assert.Contains("double-click on the floor", move.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -62,6 +76,33 @@ public sealed class UserInteractionTooltipManagerTests
         manager.ShowTooltip(look);
         Assert.DoesNotContain(look, manager.Tooltips);
         Assert.False(((NodeComponent)look).Node.ActiveSelf);
+    }
+
+    /// <summary>Hints and messages share the foot of the view: a message holds the hints back while it shows.</summary>
+    [Fact]
+    public void A_message_on_the_screen_takes_the_place_of_a_shown_hint_which_may_come_again_once_it_is_read()
+    {
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
+        var messages = new RecordingPresenter();
+        manager.Messages = messages;
+        var look = manager.Tooltips[0];
+        manager.ShowTooltip(look);
+
+        var message = new SnackbarMessage("The fire is out.", Runtime.Commands.Effects.SnackbarMessagePriority.Normal);
+        messages.Push(message);
+        manager.Tick();
+        Assert.False(look.IsActive);
+        Assert.True(look.SuppressTooltip);
+        manager.ShowTooltip(look);
+        Assert.False(look.IsActive);
+
+        messages.Pop(message);
+        manager.Tick();
+        Assert.False(look.SuppressTooltip);
+        manager.ShowTooltip(look);
+        Assert.True(look.IsActive);
+        Assert.Contains(look, manager.Tooltips);
     }
 
     private static SceneUnit Open(NovaraPlatform platform, TrainingMode mode)

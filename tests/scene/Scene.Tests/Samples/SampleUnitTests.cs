@@ -25,15 +25,22 @@ public sealed class SampleUnitTests
         Assert.All(unit.Training.CurrentScene!.Objects.OfType<Model3dObject>(), model => Assert.Null(model.Node.FindChild(SceneUnit.PlaceholderName)));
     }
 
+    /// <summary>The welcome is said once: coming back to the yard does not greet the learner again.</summary>
     [Fact]
-    public void The_tour_walks_from_the_yard_through_the_hall_to_the_quay_by_its_hotspots()
+    public void The_tour_walks_from_the_yard_through_the_hall_to_the_quay_by_its_hotspots_and_welcomes_only_once()
     {
+        const string Welcome = "7d71b36f-d2d5-54cc-81d8-7dd56249a410";
         using var unit = SampleUnits.Start("site-tour", _overlays, _snackbar);
+        unit.Host.RunFrames(2);
         Assert.Equal("Yard", unit.Training.CurrentScene!.GetModel!.Title);
+        Assert.Equal([Welcome], _overlays.Shown);
 
         Click(unit, "To the machine hall");
         Assert.Equal("Machine hall", unit.Training.CurrentScene!.GetModel!.Title);
         Click(unit, "Back to the yard");
+        unit.Host.RunFrames(2);
+        Assert.Equal("Yard", unit.Training.CurrentScene!.GetModel!.Title);
+        Assert.Equal([Welcome], _overlays.Shown);
         Click(unit, "To the quay");
         Assert.Equal("Quay", unit.Training.CurrentScene!.GetModel!.Title);
     }
@@ -43,6 +50,8 @@ public sealed class SampleUnitTests
     {
         using var unit = SampleUnits.Start("control-cabinet", _overlays, _snackbar);
         var module = unit.Training.CurrentScene!.Objects.OfType<ConnectionWidgetObject>().Single();
+        var outro = unit.Training.CurrentScene!.Objects.Single(o => o.GetModel?.Title == "Done");
+        Assert.False(outro.IsActive);
 
         Connect(module, "Isolator", "Breaker 3");
         unit.RunSeconds(0.5);
@@ -54,7 +63,11 @@ public sealed class SampleUnitTests
         Connect(module, "Breaker 3", "Contactor");
         unit.RunSeconds(0.5);
         Assert.True(_snackbar.Texts.Any(text => text.Contains("All wires are in", StringComparison.Ordinal)), string.Join(" | ", _snackbar.Texts));
-        Assert.True(unit.Training.CurrentScene!.Objects.Single(o => o.GetModel?.Title == "Done").IsActive);
+
+        // The outro waits until the last message has been read.
+        Assert.False(outro.IsActive);
+        unit.RunSeconds(4.5);
+        Assert.True(outro.IsActive);
     }
 
     private static void Click(SceneUnit unit, string hotspot)

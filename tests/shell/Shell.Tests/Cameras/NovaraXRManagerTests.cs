@@ -67,7 +67,19 @@ public sealed class NovaraXRManagerTests
 internal sealed class RecordingLog : ILogSink
 {
     private readonly Lock _gate = new();
+    private readonly int? _thread;
+
+    public RecordingLog()
+    {
+    }
+
+    private RecordingLog(int thread) => _thread = thread;
+
+    /// <summary>Hears only what this thread logs, the thread that steps the test's world, and not the tests beside it.</summary>
+    public static RecordingLog OfThisThread() => new(Environment.CurrentManagedThreadId);
+
     private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
 
     public IReadOnlyList<string> Lines
     {
@@ -80,11 +92,32 @@ internal sealed class RecordingLog : ILogSink
         }
     }
 
+    /// <summary>The messages logged as errors.</summary>
+    public IReadOnlyList<string> Errors
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return [.. _errors];
+            }
+        }
+    }
+
     public void Write(in LogEntry entry)
     {
+        if (_thread is { } thread && thread != Environment.CurrentManagedThreadId)
+        {
+            return;
+        }
+
         lock (_gate)
         {
             _lines.Add(entry.Message);
+            if (entry.Level == LogLevel.Error)
+            {
+                _errors.Add(entry.Message);
+            }
         }
     }
 }

@@ -1,7 +1,9 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Shell.Containers;
 using Corvane.Novara.Shell.Diagnostics;
@@ -101,10 +103,10 @@ public sealed class StartSceneContainerTests
         Assert.StartsWith("Starting application... ", overlay.Text.Text, StringComparison.Ordinal);
         Assert.Contains("<color=red>The cabinet is open</color>\n", overlay.Text.Text, StringComparison.Ordinal);
 
-        ClickFilterButton(app, pointer, overlay, top: 260);
+        ClickFilterButton(app, pointer, overlay, LogType.Error);
         Assert.Equal(LogType.Error, logger.FilterLogType);
         Assert.Equal("Filtering logs: Error\n<color=red>The cabinet is open</color>\n", overlay.Text.Text);
-        ClickFilterButton(app, pointer, overlay, top: 360);
+        ClickFilterButton(app, pointer, overlay, LogType.Log);
         Assert.Equal(LogType.Log, logger.FilterLogType);
         Assert.StartsWith("Starting application... ", overlay.Text.Text, StringComparison.Ordinal);
 
@@ -129,16 +131,80 @@ public sealed class StartSceneContainerTests
         Assert.EndsWith("<color=orange>While hidden</color>\n", overlay.Text.Text, StringComparison.Ordinal);
     }
 
-    /// <summary>Clicks the middle of a filter button, whose top edge stands the given pixels below the screen's top.</summary>
-    private static void ClickFilterButton(ShellWorld app, Engine.UI.CanvasPointer pointer, LogOverlay overlay, float top)
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_log_its_filter_buttons_and_the_performance_panel_share_the_screen_without_overlapping(int width, int height)
     {
-        var screen = overlay.Canvas.ScreenCamera!.PixelSize;
-        var size = LogFilterPanel.ButtonSize;
-        pointer.Move(new System.Numerics.Vector2(10 + (size.X / 2), screen.Y - top - (size.Y / 2)));
+        using var app = new ShellWorld();
+        var scene = BuildStartScene(app);
+        var overlay = scene.Resolve<LogOverlay>();
+        var desktop = scene.Resolve<UI.DesktopCanvas>().Canvas.Canvas;
+        var screen = new Vector2(width, height);
+        TapDThriceWithLeftCtrl(app, new Engine.Input.InputInjector(app.World.GetSubsystem<Engine.Input.InputSystem>()!));
+        overlay.Canvas.ScreenCamera!.PixelSize = screen;
+        desktop.ScreenCamera!.PixelSize = screen;
+        var monitor = scene.Resolve<DeveloperDebugLogging>();
+        scene.Resolve<UI.Panels.IContentPanelPresentation>("toolbar_presentation").PresentContentPanel(monitor.ContentPanel!);
+        app.Step(60);
+
+        var places = new List<(string Name, UiRect Place)>
+        {
+            ("the log", OnScreen(overlay.ScrollView.Viewport!)),
+            ("the performance panel", OnScreen(monitor.ContentPanel!.Transform)),
+            ("the menu bar", OnScreen(scene.Resolve<UI.Toolbars.Toolbar>().Transform)),
+        };
+        places.AddRange(new[] { LogType.Error, LogType.Warning, LogType.Log }.Select(filter =>
+            ("the button of " + filter, OnScreen(overlay.FilterPanel.ButtonFor(filter).Node.GetComponent<CanvasRect>()!))));
+
+        var whole = UiRect.FromMinMax(Vector2.Zero, screen);
+        foreach (var (name, place) in places)
+        {
+            Assert.True(Inside(place, whole), $"{name} ({place}) lies on the {width} x {height} screen");
+            foreach (var (other, elsewhere) in places.Where(p => p.Name != name))
+            {
+                Assert.False(Overlap(place, elsewhere), $"{name} ({place}) keeps clear of {other} ({elsewhere})");
+            }
+        }
+
+        // The row hangs right under the log, its last button flush with the log's right edge.
+        var log = places[0].Place;
+        var all = places[^1].Place;
+        Assert.Equal(log.X + log.Width, all.X + all.Width, 0.5f);
+        Assert.Equal(log.Y - LogFilterPanel.Gap, all.Y + all.Height, 0.5f);
+    }
+
+    /// <summary>Clicks the middle of a filter button where it shows on the screen.</summary>
+    private static void ClickFilterButton(ShellWorld app, Engine.UI.CanvasPointer pointer, LogOverlay overlay, LogType filter)
+    {
+        var place = OnScreen(overlay.FilterPanel.ButtonFor(filter).Node.GetComponent<CanvasRect>()!);
+        pointer.Move(place.Center);
         pointer.Press();
         pointer.Release();
         app.Step();
     }
+
+    /// <summary>Where a rectangle of a screen canvas shows, in pixels from the screen's lower left.</summary>
+    private static UiRect OnScreen(CanvasRect rect)
+    {
+        var canvas = rect.Node.GetComponentInParent<Canvas>()!;
+        canvas.ForceRebuild();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var half = canvas.ScreenCamera!.PixelSize / 2;
+        var low = canvas.Node.InverseTransformPoint(corners[0]);
+        var high = canvas.Node.InverseTransformPoint(corners[2]);
+        return UiRect.FromMinMax(
+            (new Vector2(low.X, low.Y) * canvas.ScaleFactor) + half,
+            (new Vector2(high.X, high.Y) * canvas.ScaleFactor) + half);
+    }
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    private static bool Inside(UiRect inner, UiRect outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f
+        && inner.X + inner.Width <= outer.X + outer.Width + 0.5f && inner.Y + inner.Height <= outer.Y + outer.Height + 0.5f;
 
     private static void TapDThriceWithLeftCtrl(ShellWorld app, Engine.Input.InputInjector input)
     {

@@ -136,6 +136,33 @@ public sealed class FadeManagerTests
         Assert.Equal(scale, app.Fades.OverlayCanvas.ExtraScaleFactor);
     }
 
+    [Theory]
+    [InlineData(NovaraPlatform.Quest, "Push the thumbstick forward, aim the arc at the floor and let go to move there.", "Double-click")]
+    [InlineData(NovaraPlatform.WindowsVR, "Point a controller at something and pull the trigger to choose it.", "Ctrl")]
+    [InlineData(NovaraPlatform.WindowsDesktop, "Double-click the floor to move there.", "thumbstick")]
+    [InlineData(NovaraPlatform.Hololens2, "Courses group units that build on each other.", "Double-click")]
+    [InlineData(NovaraPlatform.AndroidTablet, "Look around: some hotspots hide behind you.", "Ctrl")]
+    public void The_curtain_gives_the_tips_of_the_controls_in_hand_once_the_platform_is_known(NovaraPlatform platform, string tip, string foreign)
+    {
+        using var app = new ShellWorld();
+        app.Step();
+        var before = app.Fades.FadeLayer.Text.Text;
+
+        app.Fades.AdjustFadeForPlatform(platform);
+        var shown = new HashSet<string>();
+        for (var second = 0; second < 120; second++)
+        {
+            shown.Add(app.Fades.FadeLayer.Text.Text);
+            app.StepSeconds(1);
+        }
+
+        // Until then no device's controls are named, as nobody knows yet which the user holds.
+        Assert.NotEmpty(before);
+        Assert.All(["Double-click", "Ctrl", "thumbstick", "controller"], word => Assert.DoesNotContain(word, before, StringComparison.Ordinal));
+        Assert.Contains(tip, shown);
+        Assert.All(shown, line => Assert.DoesNotContain(foreign, line, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_loading_state_shows_on_the_curtain_and_a_failure_replaces_the_loading_facts()
     {

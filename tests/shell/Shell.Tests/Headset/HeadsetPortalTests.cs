@@ -50,9 +50,11 @@ public sealed class HeadsetPortalTests : IDisposable
         Seconds(1.5);
         Assert.True(Vector3.Distance(ahead, _hud.Node.Position) < 0.01f, "a glance within the cone leaves the portal where it is");
 
-        Look(yawDegrees: 70);
+        // Turning and looking down at once: the portal comes round with the turn but keeps its height above the eyes.
+        Look(yawDegrees: 70, downDegrees: 30);
         Seconds(1.5);
         Assert.InRange(OffView(), 0f, Hud.MaxViewDegrees + 0.5f);
+        Assert.Equal(Head.Position.Y + Hud.HeightAboveEyes, _hud.Node.Position.Y, 3);
 
         _hud.TogglePin();
         var pinned = _hud.Node.Position;
@@ -108,8 +110,8 @@ public sealed class HeadsetPortalTests : IDisposable
     private IEnumerable<UnitTile> Tiles() =>
         _portal.Node.GetComponentsInChildren<UnitTile>().Where(t => t.Node.ActiveInHierarchy && t.ViewModel is not null && t.Canvas.Node.Exists());
 
-    private void Look(float yawDegrees) =>
-        _runtime.SetHead(new XrPose(Eyes, Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathX.Deg2Rad)));
+    private void Look(float yawDegrees, float downDegrees = 0) =>
+        _runtime.SetHead(new XrPose(Eyes, Euler.ToRotation(downDegrees, yawDegrees, 0)));
 
     /// <summary>How far, in degrees about the vertical, the portal lies off the way the head looks.</summary>
     private float OffView()

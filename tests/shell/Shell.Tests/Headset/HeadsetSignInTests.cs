@@ -71,11 +71,12 @@ public sealed class HeadsetSignInTests : IDisposable
         OauthLoginContent? web = null;
         _app.RunUntil("the sign-in page", () => (web = Shown<OauthLoginContent>()) is { Webview.IsLoading: false } && Settled(web.Node));
 
-        // Looking down, the panel comes down before the eyes and leans back to face them.
+        // Looking down, the panel keeps its height above the eyes and leans a little towards them; the keyboard still
+        // belongs below it.
         _runtime.SetHead(_runtime.Head with { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, lookingDown * MathX.Deg2Rad) });
         var signInPanel = web!.Node.GetComponentInParent<ContentPanel>()!;
         var follow = signInPanel.Node.GetComponentInParent<RadialView>()!;
-        _app.RunUntil("the panel to follow the eyes", () => Settled(signInPanel.Node) && Vector3.Distance(follow.Goal, follow.Node.Position) < 0.001f);
+        _app.RunUntil("the panel to settle", () => Settled(signInPanel.Node) && Vector3.Distance(follow.Goal, follow.Node.Position) < 0.001f);
 
         // What the page's focused field does: the page becomes the keyboard's target.
         var keyboard = _app.Scene.Resolve<IKeyInputModel>();

@@ -46,6 +46,37 @@ public sealed class PortalTests
     }
 
     [Fact]
+    public void The_page_arrows_grey_out_while_a_page_loads_at_either_end_and_after_a_page_that_did_not_come()
+    {
+        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Length;
+        using var rig = PortalRig.ForLearner(extraUnits: 14 - samples);
+        var panel = rig.Panel;
+        Assert.Equal((true, false), Disabled(panel));
+
+        rig.Shell.Backend.Arm("api/units", """ "behaviour":"stall","seconds":0.5,"times":1 """);
+        rig.Click(panel.DownButton.Node);
+        rig.Shell.Backend.Host.Step();
+        Assert.True(panel.IsBusy.HasFlag(PortalContentPanel.BusyFlags.ShowPage));
+        Assert.Equal((true, true), Disabled(panel));
+        Assert.Empty(panel.LoadedTiles);
+        rig.Settle();
+
+        ShowUnitsAgain(rig);
+        Assert.Equal("1 - 6 out of 14", rig.Counter);
+        rig.Shell.Backend.Arm("api/units", """ "behaviour":"status","status":500,"times":1 """);
+        rig.Click(panel.DownButton.Node);
+        rig.Settle();
+        Assert.Empty(panel.LoadedTiles);
+        Assert.Equal((true, true), Disabled(panel));
+
+        ShowUnitsAgain(rig);
+        rig.Click(panel.DownButton.Node);
+        rig.Settle();
+        Assert.Equal("7 - 12 out of 14", rig.Counter);
+        Assert.Equal((false, false), Disabled(panel));
+    }
+
+    [Fact]
     public void The_sample_learner_learns_from_the_units_tab_and_the_sample_author_edits_there()
     {
         using (var learner = PortalRig.ForLearner())
@@ -190,9 +221,14 @@ public sealed class PortalTests
             File.Delete(PathUtil.AbsolutePathForAssetFile(file.UidFileName));
         }
 
-        rig.Shell.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
-        rig.Click(start.ModeButtons.Single().Node);
+        rig.Shell.Backend.Arm("assets/**", """ "behaviour":"stall","bytes":512,"seconds":0.5,"times":1 """);
+        var learn = start.ModeButtons.Single();
+        rig.Click(learn.Node);
+        rig.Shell.RunUntil("the button to tell the download", () => learn.Sublabel.Text.StartsWith("Downloading...", StringComparison.Ordinal));
+        Assert.True(learn.SyncFeedback!.Node.ActiveInHierarchy);
         rig.Shell.RunUntil("the failure is told", () => rig.Navigation.Panels.Count > 0);
+        Assert.False(learn.SyncFeedback.Node.ActiveInHierarchy);
+        Assert.Equal("", learn.Sublabel.Text);
 
         var told = Assert.Single(rig.Navigation.Panels);
         Assert.Equal(("Sorry", EnterUnitSelectionPanel.DownloadFailed), (told.Headline, told.Message));
@@ -232,5 +268,15 @@ public sealed class PortalTests
         rig.Shell.RunSeconds(0.2);
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.LogLevel.Warning);
         Assert.Null(rig.Panel.CurrentTilePageProvider);
+    }
+
+    private static (bool Up, bool Down) Disabled(PortalContentPanel panel) => (panel.UpButton.IsDisabled, panel.DownButton.IsDisabled);
+
+    private static void ShowUnitsAgain(PortalRig rig)
+    {
+        rig.ClickTab(PortalContentPanel.CoursesTab);
+        rig.Settle();
+        rig.ClickTab(PortalContentPanel.UnitsTab);
+        rig.Settle();
     }
 }

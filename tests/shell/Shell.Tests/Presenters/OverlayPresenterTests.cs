@@ -1,9 +1,17 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Shell.Cameras;
+using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Presenters;
 using Corvane.Novara.Shell.Tests.Fixtures;
+using Corvane.Novara.Shell.Tests.Huds;
+using Corvane.Novara.UI.Dialogs;
+using Corvane.Novara.UI.Panels;
 
 namespace Corvane.Novara.Shell.Tests.Presenters;
 
@@ -63,6 +71,66 @@ public sealed class OverlayPresenterTests
         road.Shell.RunSeconds(0.05);
         Assert.Equal([top, bottom], presenter.CurrentStack);
         Assert.Equal("bottom", visualizer.PresentedObject!.Name);
+    }
+
+    [Theory]
+    [InlineData(25f)]
+    [InlineData(-15f)]
+    public void In_a_headset_an_overlay_stands_upright_at_eye_height_ahead_however_the_eyes_looked_when_it_came(float lookingDown)
+    {
+        using var rig = Headset(out var eyes);
+        var presenter = (OverlayPresenter)rig.Scene.Resolve<IPresenter>(IPresenterDefinitions.Overlay);
+
+        // The learner looked up or down at the moment the unit's first overlay came, then looks straight ahead.
+        eyes.Node.Rotation = Euler.ToRotation(lookingDown, -20, 0);
+        presenter.Push(new OverlayPage("welcome"));
+        rig.Frame();
+        eyes.Node.Rotation = Euler.ToRotation(0, -20, 0);
+        rig.Seconds(2);
+
+        var overlay = presenter.Node;
+        var level = (overlay.Position - eyes.Node.Position) with { Y = 0 };
+        Assert.Equal(eyes.Node.Position.Y, overlay.Position.Y, 3);
+        Assert.Equal(OverlayPresenter.RadialDistance, level.Length(), 3);
+        Assert.True(Vector3.Dot(Vector3.Normalize(level), eyes.Node.Forward) > 0.999f, "straight ahead");
+        Assert.True(Vector3.Dot(overlay.Up, Vector3.UnitY) > 0.999f, "upright");
+    }
+
+    [Fact]
+    public void In_a_headset_a_dialog_hides_the_overlay_that_would_stand_before_it_until_it_has_closed()
+    {
+        using var rig = Headset(out _);
+        var presenter = (OverlayPresenter)rig.Scene.Resolve<IPresenter>(IPresenterDefinitions.Overlay);
+        presenter.Push(new OverlayPage("welcome"));
+        rig.Frame();
+
+        var dialog = ContentPanel.Build(rig.Scene);
+        dialog.RegisterContent(ModalContent.Create<DefaultModal>(rig.Scene, "Dialog", new PanelData { Headline = "Leave Unit?", Message = "Do you really want to leave this unit?" }));
+        rig.Scene.Resolve<IContentPanelPresentation>(NavigationController.OverlayPresentation).PresentContentPanel(dialog);
+        rig.Seconds(1);
+        Assert.False(presenter.Node.ActiveInHierarchy);
+
+        dialog.Close(closeImmediately: false);
+        rig.Seconds(1);
+        Assert.True(presenter.Node.ActiveInHierarchy);
+        Assert.Equal("welcome", ((OverlayVisualizer)presenter.Visualizer).PresentedObject!.Name);
+    }
+
+    /// <summary>A headset's scene with the HUD, the presentations and the overlay presenter, seen through <paramref name="eyes"/>.</summary>
+    private static HudRig Headset(out Camera eyes)
+    {
+        Camera camera = null!;
+        var rig = new HudRig(NovaraPlatform.Quest, scene =>
+        {
+            camera = new Node("Eyes") { Position = new Vector3(0.2f, 1.6f, 0.4f) }.AddComponent<Camera>();
+            scene.BindInstance<ICameraManager>(new CameraManager(camera));
+            scene.BindInstance(new Input.ControlSchemeManager());
+            scene.Install<Shell.Huds.HudInstaller>();
+            PresenterTemplates.Register(scene.Templates);
+            scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).To<OverlayPresenter>().FromTemplate(NovaraResources.Miscellaneous.Overlay).AsSingle();
+        });
+        eyes = camera;
+        return rig;
     }
 
     private static UnitRoad Start() => UnitRoad.Start(scene =>

@@ -7,6 +7,7 @@ using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Shell.Startup;
+using Corvane.Novara.Shell.Tests.Cameras;
 
 namespace Corvane.Novara.Shell.Tests.Startup;
 
@@ -16,21 +17,34 @@ public sealed class ModeScreenTests
     public void Without_a_headset_the_search_shows_Searching_for_a_second_and_a_half_then_Find_Device_and_VR_stays_off()
     {
         using var app = new ShellWorld();
-        var screen = OpenModeScreen(app);
+        var log = RecordingLog.OfThisThread();
+        Log.AddSink(log);
+        try
+        {
+            var screen = OpenModeScreen(app);
 
-        Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
-        Assert.False(screen.View.VrButton.Interactable);
-        app.StepSeconds(1.4);
-        Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
-        app.StepSeconds(0.2);
+            Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
+            Assert.False(screen.View.VrButton.Interactable);
+            app.StepSeconds(1.4);
+            Assert.Equal(NovaraWindowsPlatformSelection.SearchingText, screen.View.RefreshButton.InfoText.Text);
+            app.StepSeconds(0.2);
 
-        Assert.Equal(NovaraWindowsPlatformSelection.FindDeviceText, screen.View.RefreshButton.InfoText.Text);
-        Assert.False(screen.IsSearchingForHmd);
-        Assert.True(screen.View.VrButtonOverlay.Node.ActiveSelf);
-        var chosen = new List<NovaraPlatform>();
-        screen.WindowsPlatformSelected += chosen.Add;
-        Click(app, screen, screen.View.VrButton);
-        Assert.Empty(chosen);
+            Assert.Equal(NovaraWindowsPlatformSelection.FindDeviceText, screen.View.RefreshButton.InfoText.Text);
+            Assert.False(screen.IsSearchingForHmd);
+            Assert.True(screen.View.VrButtonOverlay.Node.ActiveSelf);
+            var chosen = new List<NovaraPlatform>();
+            screen.WindowsPlatformSelected += chosen.Add;
+            Click(app, screen, screen.View.VrButton);
+            Assert.Empty(chosen);
+
+            // With no headset there is nothing to start: a desktop start tries none and logs no failed one.
+            Assert.DoesNotContain(log.Lines, line => line.StartsWith("NovaraXRManager::StartXR()", StringComparison.Ordinal));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
     }
 
     [Fact]

@@ -73,6 +73,32 @@ public sealed class SynchronizerTests
     }
 
     [Fact]
+    public void When_the_server_answers_again_after_it_was_away_a_synchronization_runs_without_being_asked()
+    {
+        using var shell = SignedInShell.Start(Install);
+        var synchronizer = shell.Resolve<ISynchronizer>();
+        var journal = Watch(synchronizer);
+        var steps = 0;
+        synchronizer.AdditionalSynchronization += () =>
+        {
+            steps++;
+            return Task.CompletedTask;
+        };
+
+        shell.Backend.StopServer();
+        shell.Run(synchronizer.SynchronizeAsync(), "a synchronization without the server");
+        shell.RunSeconds(ServerReturnWatch.DefaultProbeInterval.TotalSeconds * 2);
+        Assert.Equal(1, steps);
+
+        shell.Backend.StartServerAgain();
+        shell.RunUntil("a synchronization once the server is back", () => steps == 2 && !synchronizer.IsSynchronizing);
+
+        Assert.Equal(["started", "finished True", "started", "finished True"], journal);
+        shell.RunSeconds(ServerReturnWatch.DefaultProbeInterval.TotalSeconds * 2);
+        Assert.Equal(2, steps);
+    }
+
+    [Fact]
     public void While_the_content_reloads_a_call_only_asks_the_user_to_wait()
     {
         var presenter = new RecordingPresenter();

@@ -32,17 +32,20 @@ public sealed class ThemeTests : IDisposable
         Assert.Equal(new Color(share, share, 1 - share, 1 - (share * 0.5f)), image.Color);
     }
 
-    [Fact]
-    public void A_sprite_takes_the_colour_when_the_host_has_no_image()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_sprite_takes_the_colour_when_the_host_has_no_image_unless_the_theme_colours_images_alone(bool spritesToo)
     {
         var sprite = new Node("Marker").AddComponent<SpriteRenderer>();
         sprite.Color = Start;
-        var theme = new InteractableImageColorChangeTheme();
+        InteractableImageColorChangeTheme theme = spritesToo ? new InteractableImageColorChangeTheme() : new ImageColorChangeTheme();
         var colour = Prepared(theme, sprite.Node, InteractableImageColorChangeTheme.ColorProperty, new ThemePropertyValue(Color: Pressed));
 
         theme.SetValue(colour, ThemeStateProperty.IndexOf(InteractableState.Press), 1f);
 
-        Assert.Equal(Pressed, sprite.Color);
+        Assert.Equal(spritesToo ? Pressed : Start, sprite.Color);
+        Assert.Equal(spritesToo ? Pressed : default, theme.GetProperty(colour).Color);
     }
 
     [Fact]

@@ -2,15 +2,17 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
+using Corvane.Novara.Runtime.Hosting;
 
-namespace Corvane.Novara.Runtime.Hosting;
+namespace Corvane.Novara.Tests.Shared;
 
 /// <summary>
 /// One opened unit with nothing but the course: its course root, its unit container below the given parent
 /// container, and the course runtime in it, for hosts that bring the rest themselves (the tests of the runtime and
-/// of the scene objects, on a stepped clock). The application's unit loader builds its own, fuller container.
+/// of the scene objects on a stepped clock, and the unit benchmark). The application's unit loader builds its own,
+/// fuller container.
 /// </summary>
-public sealed class CourseUnit : IDisposable
+internal sealed class CourseUnit : IDisposable
 {
     private CourseUnit(Node root, DiContainer container, CoreTraining training)
     {
