@@ -75,9 +75,6 @@ internal sealed class PortalRig : IDisposable
             scene.BindInstance<INavigationController>(navigation);
             scene.BindInstance<ITrainingLoader>(loader);
             HudInstaller.RegisterTemplates(scene.Templates);
-
-            // Sample units declare variables; the application's variables package reads them, as here.
-            Variables.VariablesGlobalModuleInstaller.AddReaders(scene.Resolve<Newtonsoft.Json.JsonSerializerSettings>());
             scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
         }, content, user, password);
         return new PortalRig(shell, navigation, loader);
