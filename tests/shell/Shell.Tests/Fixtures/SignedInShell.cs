@@ -26,6 +26,9 @@ internal sealed class SignedInShell : IDisposable
         World.MakeCurrent();
         Engine.Input.InputSystem.Install(World);
         Settings = DocumentSerializerSettings.Create(backend.Config);
+
+        // The readers of the variables package, as the application's start adds them: the sample units hold variables.
+        Variables.VariablesGlobalModuleInstaller.AddReaders(Settings);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
         Scene.BindInstance(backend.Sdk.CurrentUser!);
