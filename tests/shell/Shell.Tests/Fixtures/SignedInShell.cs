@@ -25,9 +25,8 @@ internal sealed class SignedInShell : IDisposable
         PathUtil.SetPersistentDataPath(backend.DataFolder);
         World.MakeCurrent();
         Engine.Input.InputSystem.Install(World);
+        // The document settings as the shell makes them: the variables package adds its readers at start.
         Settings = DocumentSerializerSettings.Create(backend.Config);
-
-        // The readers of the variables package, as the application's start adds them: the sample units hold variables.
         Variables.VariablesGlobalModuleInstaller.AddReaders(Settings);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
