@@ -70,6 +70,24 @@ public sealed class OffscreenLearner : IDisposable
         }
     }
 
+    /// <summary>
+    /// Starts the application off screen again on the data of an earlier run, which resumes its stored session as a
+    /// returning learner's start does, whether or not the server answers.
+    /// </summary>
+    public static OffscreenLearner Resume(int width, int height, TimeSpan patience)
+    {
+        var (host, start) = NovaraApplication.StartOffscreen(width, height);
+        try
+        {
+            return new OffscreenLearner(host, start, patience);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>The unit of that title on the server, as the portal lists it after a synchronisation.</summary>
     public IUnit FindUnit(string title)
     {

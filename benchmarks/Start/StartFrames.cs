@@ -46,7 +46,7 @@ internal static class StartFrames
                 host.Renderer.Warmup();
                 host.Step(FrameSeconds);
                 var frames = new List<Frame>();
-                var counters = Counters.Read();
+                var counters = Counters.Read(host);
                 var clock = Stopwatch.StartNew();
                 ModeScreen(host.World)!.SelectDesktopMode();
                 TimeSpan? started = null;
@@ -62,7 +62,7 @@ internal static class StartFrames
                     var cpuStart = MainThreadCpu.Now();
                     host.Step(FrameSeconds);
                     host.Finish();
-                    var now = Counters.Read();
+                    var now = Counters.Read(host);
                     frames.Add(new Frame(frames.Count + 1, frameStart.TotalSeconds, monotonic, (clock.Elapsed - frameStart).TotalMilliseconds, (MainThreadCpu.Now() - cpuStart).TotalMilliseconds, now - counters));
                     counters = now;
                     if (started is null && start.Started.Task.IsCompleted)
@@ -90,7 +90,7 @@ internal static class StartFrames
         Print("profile.worst_frame_ms", frames.Max(frame => frame.Ms));
         Print("profile.frames_over_100_ms", frames.Count(frame => frame.Ms > 100));
         Print("profile.worst_frame_main_cpu_ms", frames.Max(frame => frame.MainCpuMs));
-        Console.WriteLine("longest frames after \"Desktop\": number, start (s), ms, the main thread's processor time in it (ms), gc0/gc1/gc2, methods compiled, start on the monotonic clock (s)");
+        Console.WriteLine("longest frames after \"Desktop\": number, start (s), ms, the main thread's processor time in it (ms), gc0/gc1/gc2, methods compiled, shader variants compiled, start on the monotonic clock (s)");
         foreach (var frame in frames.OrderByDescending(frame => frame.Ms).Take(FramesListed).OrderBy(frame => frame.Number))
         {
             Console.WriteLine(frame.ToString());
@@ -131,13 +131,14 @@ internal static class StartFrames
     {
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"frame {Number,4}  at {StartS,6:0.000} s  {Ms,7:0.0} ms  main cpu {MainCpuMs,7:0.0} ms  gc {Added.Gen0}/{Added.Gen1}/{Added.Gen2}  methods {Added.Methods,5}  clock {MonotonicS:0.000} s");
+            $"frame {Number,4}  at {StartS,6:0.000} s  {Ms,7:0.0} ms  main cpu {MainCpuMs,7:0.0} ms  gc {Added.Gen0}/{Added.Gen1}/{Added.Gen2}  methods {Added.Methods,5}  variants {Added.Variants,2}  clock {MonotonicS:0.000} s");
     }
 
-    private readonly record struct Counters(int Gen0, int Gen1, int Gen2, long Methods)
+    private readonly record struct Counters(int Gen0, int Gen1, int Gen2, long Methods, int Variants)
     {
-        public static Counters Read() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), System.Runtime.JitInfo.GetCompiledMethodCount());
+        public static Counters Read(OffscreenHost host) =>
+            new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), System.Runtime.JitInfo.GetCompiledMethodCount(), host.Renderer.Shaders.VariantCount);
 
-        public static Counters operator -(Counters a, Counters b) => new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Methods - b.Methods);
+        public static Counters operator -(Counters a, Counters b) => new(a.Gen0 - b.Gen0, a.Gen1 - b.Gen1, a.Gen2 - b.Gen2, a.Methods - b.Methods, a.Variants - b.Variants);
     }
 }

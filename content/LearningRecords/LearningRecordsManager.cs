@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Sdk;
+using Corvane.Novara.Sdk.Api;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.LearningRecords;
@@ -31,7 +32,9 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
     private readonly HashSet<LearningRecord> _sending = new(ReferenceEqualityComparer.Instance);
+    private readonly ServerReachability? _reachability;
     private QuitNotice? _quit;
+    private Task? _upload;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
     {
@@ -50,6 +53,11 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         loader.ContextClose += OnLearningUnitEnded;
         synchronizer.AdditionalSynchronization += UploadSavedRecords;
         novaraSdk.OnLogout += SaveBeforeLogout;
+        if (novaraSdk.Api?.RouteController.Reachability is { } reachability)
+        {
+            _reachability = reachability;
+            reachability.Returned += OnServerReturned;
+        }
     }
 
     public ITrainingLoader Loader { get; }
@@ -140,10 +148,10 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
     /// <summary>Writes every kept statement to disk, under the server and team it was made for; what cannot be written stays.</summary>
     public async Task SaveRecords()
     {
-        for (var i = Records.Count - 1; i >= 0; i--)
+        // Two saves may overlap (a unit's close and the server's return): each walks its own snapshot, last first.
+        foreach (var record in Enumerable.Reverse(Records.ToList()))
         {
-            var record = Records[i];
-            if (!_filedUnder.TryGetValue(record, out var home) || home.Tenant is null || !PathUtil.IsSafeFileName(record.UnitUid))
+            if (!Records.Contains(record) || !_filedUnder.TryGetValue(record, out var home) || home.Tenant is null || !PathUtil.IsSafeFileName(record.UnitUid))
             {
                 continue;
             }
@@ -158,7 +166,10 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         }
     }
 
-    public async Task UploadSavedRecords()
+    /// <summary>Sends the stored statements of the current team; while an upload runs, a second call waits for it instead.</summary>
+    public Task UploadSavedRecords() => _upload is { IsCompleted: false } running ? running : _upload = UploadOnceAsync();
+
+    private async Task UploadOnceAsync()
     {
         try
         {
@@ -189,7 +200,23 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
             Synchronizer.AdditionalSynchronization -= UploadSavedRecords;
             NovaraSdk.OnLogout -= SaveBeforeLogout;
             _quit?.Remove(SaveBeforeQuit);
+            if (_reachability is not null)
+            {
+                _reachability.Returned -= OnServerReturned;
+            }
         }
+    }
+
+    /// <summary>
+    /// The server answers again: what was kept while it was away, on disk or still in memory (a unit's last statements
+    /// fail only after its close has saved the others), goes out now rather than at some later close and synchronization.
+    /// </summary>
+    private void OnServerReturned() => SendKeptAsync().Forget();
+
+    private async Task SendKeptAsync()
+    {
+        await SaveRecords();
+        await UploadSavedRecords();
     }
 
     private void AddLearningRecord(LearningRecord record)

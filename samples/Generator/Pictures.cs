@@ -113,7 +113,8 @@ internal static class Pictures
             return y > 420 ? new Rgb(40, 70, 110) : new Rgb(170, 150, 120);
         }
 
-        return ((x / 50) + (y / 50)) % 2 == 0 ? new Rgb(232, 236, 230) : new Rgb(224, 230, 222);
+        // Plan paper with a thin grid, as a drawn plan has.
+        return x % 50 < 2 || y % 50 < 2 ? new Rgb(214, 220, 212) : new Rgb(238, 240, 234);
     });
 
     /// <summary>An orange mounting plate with its breakers, one wire in green and one in red.</summary>

@@ -37,16 +37,11 @@ internal static class HudSheets
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile", "log"];
+    public static readonly string[] Screens = ["portal", "course", "unit-start", "loading", "information", "menu", "leave", "profile", "log"];
 
     /// <param name="only">One screen's name, to draw that screen alone; none draws them all.</param>
     public static void Run(string folder, string? only = null)
     {
-        if (only is not null && !Screens.Contains(only))
-        {
-            throw new ArgumentException("No HUD screen is called '" + only + "'; there are " + string.Join(", ", Screens) + ".", nameof(only));
-        }
-
         foreach (var screen in Screens.Where(screen => only is null || screen == only))
         {
             foreach (var (width, height) in Sizes)

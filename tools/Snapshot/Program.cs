@@ -12,6 +12,12 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud") || (args.Le
     {
         if (args[0] == "hud")
         {
+            if (args.Length == 3 && !HudSheets.Screens.Contains(args[2]))
+            {
+                Console.Error.WriteLine("No HUD screen is called '" + args[2] + "'; there are " + string.Join(", ", HudSheets.Screens) + ".");
+                return 64;
+            }
+
             Directory.CreateDirectory(args[1]);
             HudSheets.Run(args[1], args.Length == 3 ? args[2] : null);
             return 0;

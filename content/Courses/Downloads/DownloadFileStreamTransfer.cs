@@ -26,7 +26,7 @@ public sealed class DownloadFileStreamTransfer(DownloadFileStreamTransfer.Initia
     {
         var target = Data.FilePath ?? throw new InvalidDataException("FilePath needs to be set");
         PathUtil.EnsureFolderExists(Path.GetDirectoryName(target)!);
-        var answer = DownloadWorkingFiles.Claim(target);
+        var answer = DownloadWorkingFiles.Claim();
         try
         {
             using var request = new WebRequest("GET", new Uri(Url, UriKind.Absolute)) { DownloadPath = answer };

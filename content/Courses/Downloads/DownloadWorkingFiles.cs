@@ -19,10 +19,13 @@ public static class DownloadWorkingFiles
 
     public static string Folder => PathUtil.EnsureFolderExists(Path.Combine(PathUtil.TempFolder, "Downloads"));
 
-    /// <summary>A new working file for a download of <paramref name="target"/>, owned until it is released.</summary>
-    public static string Claim(string target)
+    /// <summary>
+    /// A new working file for one download, owned until it is released. Its name is its own, so that downloads of the
+    /// same file never share one, and short, so that a target with a long name still gets one.
+    /// </summary>
+    public static string Claim()
     {
-        var path = Path.Combine(Folder, $"{Guid.NewGuid():N}-{Path.GetFileName(target)}");
+        var path = Path.Combine(Folder, $"{Guid.NewGuid():N}.download");
         Owned[path] = 0;
         return path;
     }

@@ -90,6 +90,10 @@ public sealed class CourseUnitRepository : IUnitRepository
         {
             await DownloadedRevisionCopies.TakeOverAsync(unit, DownloadedElsewhere(), JsonSettings);
             await unit.SaveToDiskAsync();
+            if (ServerRepository.UnitRepository is ReworkedUnitRepository store)
+            {
+                await store.KeepCopyOfAsync(unit);
+            }
         }
 
         SortInCourseOrder();

@@ -6,39 +6,31 @@ namespace Corvane.Novara.Courses;
 
 /// <summary>
 /// A course keeps copies of its units of its own, beside those of the server's unit store: the same revision fetched
-/// through one of them is taken over by the other from what already lies on this device. So a unit downloaded under
-/// "Units" is ready inside its course, without the server and without fetching it twice. The asset files are shared
-/// by both; only the complete record is copied, and only for the very same state of the revision.
+/// under "Units" is taken over by the course's copy from what already lies on this device, so that it is ready inside
+/// its course without the server and without fetching it twice. The asset files are shared by both; only the complete
+/// record is copied, and only for the very same state of the revision. (The other way round, the store copies the
+/// course's unit whole: <see cref="ReworkedUnitRepository.KeepCopyOfAsync"/>.)
 /// </summary>
 internal static class DownloadedRevisionCopies
 {
     /// <summary>Gives each revision of <paramref name="unit"/> that lacks its complete record the one a downloaded copy holds.</summary>
-    /// <returns>Whether any revision was taken over.</returns>
-    public static async Task<bool> TakeOverAsync(IUnit unit, IEnumerable<IUnit> copies, JsonSerializerSettings settings)
+    public static async Task TakeOverAsync(IUnit unit, IEnumerable<IUnit> copies, JsonSerializerSettings settings)
     {
-        var takenOver = false;
         var sameUnit = copies.Where(copy => copy != unit && string.Equals(copy.UniqueIdentifier, unit.UniqueIdentifier, StringComparison.Ordinal)).ToList();
         if (sameUnit.Count == 0)
         {
-            return false;
+            return;
         }
 
         foreach (var revision in unit.Revisions.OfType<UnitRevision>().Where(revision => revision.CompleteModel is null))
         {
-            if (DownloadedTwin(revision, sameUnit) is not { CompleteModel: { } complete })
-            {
-                continue;
-            }
-
             // The copy must not share the record: the running unit works on documents made from it.
-            if (await AsyncJsonConvert.DeepCopyOfObjectAsync(complete, settings) is { } record)
+            if (DownloadedTwin(revision, sameUnit) is { CompleteModel: { } complete }
+                && await AsyncJsonConvert.DeepCopyOfObjectAsync(complete, settings) is { } record)
             {
                 revision.UpdateCompleteModel(record);
-                takenOver |= revision.IsDownloaded;
             }
         }
-
-        return takenOver;
     }
 
     private static UnitRevision? DownloadedTwin(UnitRevision revision, IEnumerable<IUnit> copies) =>

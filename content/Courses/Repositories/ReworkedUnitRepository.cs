@@ -144,10 +144,10 @@ public class ReworkedUnitRepository : IUnitRepository
         var transfers = new List<ITransfer>();
         foreach (var record in reply.ParsedResponse ?? [])
         {
+            await AdoptFromCoursesAsync(record.UniqueIdentifier);
             var unit = TakeOrCreate(record, out var newer);
             result.Add(unit);
             unit.UpdateWithData(record);
-            await TakeOverFromCoursesAsync(unit);
             if (TryGetTransferForNewPreviewImage(unit, newer) is { } transfer)
             {
                 transfers.Add(transfer);
@@ -191,6 +191,24 @@ public class ReworkedUnitRepository : IUnitRepository
         }
 
         return unit;
+    }
+
+    /// <summary>
+    /// Makes a unit downloaded inside a course one of this device's units as well, copied from the files the course
+    /// keeps, so that "Units" lists it too, offline included. A unit this store holds already stays as it is.
+    /// </summary>
+    public async Task KeepCopyOfAsync(IUnit downloaded)
+    {
+        if (!LocalUnitsLoaded || TryGetUnitForUid(downloaded.UniqueIdentifier, out _) || !downloaded.Revisions.Any(revision => revision.IsDownloaded))
+        {
+            return;
+        }
+
+        await downloaded.SaveToFolderAsync(FolderPath);
+        var copy = await Unit.LoadFromFileAsync(Path.Combine(FolderPath, downloaded.UniqueIdentifier + ".unit"), this, Container, JsonSettings);
+        copy.StartsDownload += UnitOnStartsDownload;
+        copy.SavedToDisk += UnitOnSavedToDisk;
+        MarkDownloaded(copy);
     }
 
     public virtual async Task<ICompleteUnitRevisionModel> GetCompleteUnitRevisionFromServer(IUnit unit, string revisionId) =>
@@ -317,18 +335,19 @@ public class ReworkedUnitRepository : IUnitRepository
         return page;
     }
 
-    /// <summary>A unit listed here that was downloaded inside a course becomes one of this device's units too.</summary>
-    private async Task TakeOverFromCoursesAsync(IUnit unit)
+    /// <summary>A unit listed here that was downloaded inside a course is taken from the course's files first.</summary>
+    private async Task AdoptFromCoursesAsync(string uid)
     {
-        if (_downloaded.Contains(unit) || ServerRepository.CourseRepository is not { } courses)
+        if (TryGetUnitForUid(uid, out _) || ServerRepository.CourseRepository is not { } courses)
         {
             return;
         }
 
-        var inCourses = courses.Courses.SelectMany(course => course.UnitRepository.Units);
-        if (await DownloadedRevisionCopies.TakeOverAsync(unit, inCourses, JsonSettings))
+        var downloaded = courses.Courses.SelectMany(course => course.UnitRepository.Units)
+            .FirstOrDefault(unit => string.Equals(unit.UniqueIdentifier, uid, StringComparison.Ordinal) && unit.Revisions.Any(revision => revision.IsDownloaded));
+        if (downloaded is not null)
         {
-            await unit.SaveToDiskAsync();
+            await KeepCopyOfAsync(downloaded);
         }
     }
 

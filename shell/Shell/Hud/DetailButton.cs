@@ -80,11 +80,11 @@ public sealed class DetailButton : UIObject
     {
         if (SyncFeedback is null)
         {
+            // At the button's right end, clear of the title and the line under it; it turns about its own middle.
             SyncFeedback = SyncFeedback.Create();
-            Place(SyncFeedback);
-            SyncFeedback.Transform.AnchorMin = new Vector2(1, 0.5f);
-            SyncFeedback.Transform.AnchorMax = new Vector2(1, 0.5f);
-            SyncFeedback.SetColorPositionScale(LoadingColor, new Vector3(-48, 0, -10), 0.375f);
+            PlaceAligned(SyncFeedback, Alignment.MiddleRight, new Vector2(-24, 0));
+            SyncFeedback.Transform.Pivot = new Vector2(0.5f, 0.5f);
+            SyncFeedback.SetColorPositionScale(LoadingColor, SyncFeedback.Node.LocalPosition, 0.375f);
             SyncFeedback.StartLoading();
         }
 

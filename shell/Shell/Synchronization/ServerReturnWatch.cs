@@ -5,13 +5,14 @@ using Corvane.Novara.Sdk.Api;
 namespace Corvane.Novara.Shell.Synchronization;
 
 /// <summary>
-/// Notices the server coming back after the session's requests found it away, and says so through
-/// <paramref name="onReturn"/>. While the server stays away nothing else may ask it anything (the learner may sit in
-/// the portal or in a unit), so it is asked for its compatibility every <see cref="ProbeInterval"/> of game time.
-/// Main thread only.
+/// Notices the server coming back after the session's requests found it away, and says so to whoever made it.
+/// While the server stays away nothing else may ask it anything (the learner may sit in the portal or in a unit), so
+/// it is asked for its compatibility every <see cref="ProbeInterval"/> of game time. Main thread only.
 /// </summary>
 public sealed class ServerReturnWatch : IDisposable
 {
+    public static readonly TimeSpan DefaultProbeInterval = TimeSpan.FromSeconds(5);
+
     private readonly INovaraSdk _sdk;
     private readonly ServerReachability _reachability;
     private readonly Action _onReturn;
@@ -25,9 +26,13 @@ public sealed class ServerReturnWatch : IDisposable
         _onReturn = onReturn;
         reachability.Lost += OnLost;
         reachability.Returned += OnReturned;
-    }
 
-    public static readonly TimeSpan DefaultProbeInterval = TimeSpan.FromSeconds(5);
+        // A start without the server finds it away before anything here exists: the resume of the stored session.
+        if (!reachability.IsReachable)
+        {
+            OnLost();
+        }
+    }
 
     public TimeSpan ProbeInterval { get; set; } = DefaultProbeInterval;
 

@@ -31,6 +31,9 @@ public sealed class ModeScreenWindowTests
             Assert.Equal(0, output.Count("Mode screen: WindowsVR chosen"));
             Assert.Equal(0, output.Count("AppInitialization: the start stopped"));
 
+            // Without a headset none is started, so no failed start is logged as an error.
+            Assert.Equal(0, output.Count("NovaraXRManager::StartXR()"));
+
             var closing = Stopwatch.StartNew();
             display.RequestClose(window);
             Assert.True(app.WaitForExit(10_000), "the application ends when its window is closed");

@@ -65,7 +65,9 @@ internal sealed class VirtualDisplay : IDisposable
                 continue;
             }
 
-            var server = Start("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"]);
+            // Without -noreset the server starts over whenever its last client leaves, and a client that connects
+            // meanwhile (the window manager, while xprop comes and goes) is refused the display.
+            var server = Start("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset"]);
             var limit = Stopwatch.StartNew();
             while (limit.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited)
             {

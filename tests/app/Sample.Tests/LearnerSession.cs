@@ -34,7 +34,7 @@ internal sealed class LearnerSession : IDisposable
 
     public NovaraServer Server { get; private set; }
 
-    public OffscreenLearner App { get; }
+    public OffscreenLearner App { get; private set; }
 
     public string StateFolder { get; }
 
@@ -63,6 +63,13 @@ internal sealed class LearnerSession : IDisposable
     {
         Server = SampleServer.Start(_content, StateFolder, _stoppedServerAddress);
         _stoppedServerAddress = null;
+    }
+
+    /// <summary>Ends the application and starts it again on the same data, as the learner's next start does.</summary>
+    public void RestartApplication()
+    {
+        App.Dispose();
+        App = OffscreenLearner.Resume(640, 360, Patience);
     }
 
     public void Dispose()

@@ -69,6 +69,11 @@ public sealed class WalkingTests
         app.Hold(Key.W, 2.5);
         learner.Wait(1);
 
-        Assert.True(learner.Object("Rags by the heater").Triggers[0].SuccessfulExecutions > 0, $"Walked to {app.Eyes.Node.Position}, {learner.Distance("Rags by the heater"):0.00} m from the rags, without finding them.");
+        var rags = learner.Object("Rags by the heater").Triggers[0];
+        Assert.True(rags.TriggeredCount > 0, $"Walked to {app.Eyes.Node.Position}, {learner.Distance("Rags by the heater"):0.00} m from the rags, without finding them.");
+
+        // As the third hazard its run goes on to the fire, which waits until the hazard's message has been read.
+        learner.Until("the rags' run to end", () => rags.SuccessfulExecutions > 0);
+        Assert.True(learner.Object("Cabinet fire").IsActive);
     }
 }

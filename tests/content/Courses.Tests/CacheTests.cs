@@ -59,8 +59,10 @@ public sealed class CacheTests
         Assert.True(File.Exists(Path.Combine(inCourse.FolderPath, inCourse.LatestPublishedRevision.UniqueIdentifier + ".unitrev")));
     }
 
-    [Fact]
-    public void A_unit_fetched_inside_a_course_is_one_of_the_devices_units_once_the_units_list_shows_it()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_unit_fetched_inside_a_course_is_one_of_the_devices_units_and_listed_offline(bool listedBeforeTheNextReload)
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
@@ -68,14 +70,23 @@ public sealed class CacheTests
         var inCourse = CourseCopyOf(cache, workshop);
         cache.Run(inCourse.DownloadRevisionsAsync(null), "downloading the unit inside its course");
 
-        var listed = Listed(cache, "Workshop Fire Safety");
-        Assert.True(listed.LatestPublishedRevision!.IsDownloaded);
+        if (listedBeforeTheNextReload)
+        {
+            Assert.True(Listed(cache, "Workshop Fire Safety").LatestPublishedRevision!.IsDownloaded);
+        }
+        else
+        {
+            cache.Reload();
+        }
 
+        Assert.True(File.Exists(Path.Combine(cache.ServerFolder, "Units", workshop.UniqueIdentifier + ".unit")));
         cache.Backend.StopServer();
         cache.Restart();
         cache.Reload();
         var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
-        Assert.Equal([workshop.UniqueIdentifier], offline.Select(unit => unit.UniqueIdentifier));
+        var again = Assert.Single(offline);
+        Assert.Equal(workshop.UniqueIdentifier, again.UniqueIdentifier);
+        Assert.Equal("Workshop Fire Safety", again.LatestPublishedRevision!.TrainingModel!.Title);
     }
 
     [Fact]

@@ -19,8 +19,8 @@ public sealed class DownloadWorkingFileTests
 
         // What a run killed in the middle of a file leaves: the request's half-written file, and an answer that had
         // come whole but had not yet taken its place.
-        var halfWritten = Path.Combine(DownloadWorkingFiles.Folder, "5a1e0c-crate.glb.part");
-        var notMoved = Path.Combine(DownloadWorkingFiles.Folder, "7b2f1d-preview.png");
+        var halfWritten = Path.Combine(DownloadWorkingFiles.Folder, "5a1e0c.download.part");
+        var notMoved = Path.Combine(DownloadWorkingFiles.Folder, "7b2f1d.download");
         File.WriteAllBytes(halfWritten, new byte[512]);
         File.WriteAllBytes(notMoved, new byte[64]);
 

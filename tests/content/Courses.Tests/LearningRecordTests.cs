@@ -74,6 +74,29 @@ public sealed class LearningRecordTests
     }
 
     [Fact]
+    public void Statements_kept_in_memory_and_on_disk_go_out_as_soon_as_a_request_reaches_the_server_again()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, _, loader) = Manager(cache);
+        var unit = FirstUnit(cache);
+        cache.Backend.StopServer();
+        var onDisk = Statement(unit, "stored");
+        cache.Run(manager.SendLearningRecord(onDisk, 0), "sending without the server");
+        cache.Run(manager.OnLearningUnitEnded(loader, null!), "closing the unit");
+        var inMemory = Statement(unit, "last");
+        cache.Run(manager.SendLearningRecord(inMemory, 0), "the unit's last statement, after its close");
+        Assert.Equal([inMemory], manager.Records);
+
+        cache.Backend.StartServerAgain();
+        cache.Reload();
+
+        var received = Path.Combine(cache.Backend.StateFolder, "records.jsonl");
+        cache.Backend.Host.RunUntil("both statements at the server", () => File.Exists(received) && File.ReadAllText(received) is var text
+            && text.Contains(onDisk.Uid, StringComparison.Ordinal) && text.Contains(inMemory.Uid, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        Assert.Empty(manager.Records);
+    }
+
+    [Fact]
     public void A_statement_still_on_its_way_when_the_run_ends_is_kept_on_disk_and_sent_at_the_next_synchronization()
     {
         using var cache = Cache.SignedIn();

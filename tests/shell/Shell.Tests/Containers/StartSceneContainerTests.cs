@@ -132,6 +132,7 @@ public sealed class StartSceneContainerTests
     }
 
     [Theory]
+    [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_log_its_filter_buttons_and_the_performance_panel_share_the_screen_without_overlapping(int width, int height)

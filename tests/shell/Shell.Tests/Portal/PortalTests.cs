@@ -226,6 +226,7 @@ public sealed class PortalTests
         rig.Click(learn.Node);
         rig.Shell.RunUntil("the button to tell the download", () => learn.Sublabel.Text.StartsWith("Downloading...", StringComparison.Ordinal));
         Assert.True(learn.SyncFeedback!.Node.ActiveInHierarchy);
+        AssertAtTheRightEnd(learn, learn.SyncFeedback.Icon);
         rig.Shell.RunUntil("the failure is told", () => rig.Navigation.Panels.Count > 0);
         Assert.False(learn.SyncFeedback.Node.ActiveInHierarchy);
         Assert.Equal("", learn.Sublabel.Text);
@@ -271,6 +272,28 @@ public sealed class PortalTests
     }
 
     private static (bool Up, bool Down) Disabled(PortalContentPanel panel) => (panel.UpButton.IsDisabled, panel.DownButton.IsDisabled);
+
+    /// <summary>The turning busy icon stands in the right quarter of its button, clear of the title and the line under it.</summary>
+    private static void AssertAtTheRightEnd(DetailButton button, UI.UIObject icon)
+    {
+        button.Node.GetComponentInParent<Engine.UI.Canvas>()!.ForceRebuild();
+        var box = Corners(button);
+        var (left, right) = (box.Min(corner => corner.X), box.Max(corner => corner.X));
+
+        // The icon turns: what it draws lies within the circle its square would fill unturned.
+        var turning = Corners(icon);
+        var centre = (turning[0] + turning[2]) / 2;
+        var radius = System.Numerics.Vector3.Distance(turning[0], centre) / MathF.Sqrt(2);
+        Assert.InRange(centre.X - radius, left + (0.75f * (right - left)), right);
+        Assert.InRange(centre.X + radius, left, right);
+    }
+
+    private static System.Numerics.Vector3[] Corners(UI.UIObject widget)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        widget.Transform.GetWorldCorners(corners);
+        return corners;
+    }
 
     private static void ShowUnitsAgain(PortalRig rig)
     {
