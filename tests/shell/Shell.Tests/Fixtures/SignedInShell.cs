@@ -25,7 +25,9 @@ internal sealed class SignedInShell : IDisposable
         PathUtil.SetPersistentDataPath(backend.DataFolder);
         World.MakeCurrent();
         Engine.Input.InputSystem.Install(World);
+        // The document settings as the shell makes them: the variables package adds its readers at start.
         Settings = DocumentSerializerSettings.Create(backend.Config);
+        Variables.VariablesGlobalModuleInstaller.AddReaders(Settings);
         Scene = new DiContainer();
         Scene.BindInstance<INovaraSdk>(backend.Sdk);
         Scene.BindInstance(backend.Sdk.CurrentUser!);
