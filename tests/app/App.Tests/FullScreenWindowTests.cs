@@ -83,11 +83,12 @@ public sealed partial class FullScreenWindowTests
             app.LeaveUnit();
 
             // Restored by the manager, the window takes the usual size of 1280 × 720 (less the frame's border, which the
-            // manager keeps on the screen), and the portal lays out there.
+            // manager keeps on the screen), and the portal lays out there and takes the tile's click.
             app.Display.XTool("wmctrl", "-i", "-r", app.Window, "-b", "remove,maximized_vert,maximized_horz");
             Until(app, "the usual window after the manager's restore", g => g is { Width: > 1200, Height: 720, IsMaximized: false, IsFullScreen: false });
             app.Until("the portal to lay out in it", () => app.WaitFor(MenuButton, "tooltip").Y is > 720 - BarFromBottom and < 720);
             app.Picture("restored");
+            app.PickUnit(Cabinet);
             app.Close();
         });
     }

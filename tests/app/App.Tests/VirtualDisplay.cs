@@ -41,9 +41,9 @@ internal sealed class VirtualDisplay : IDisposable
             Assert.Skip("Xvfb and xdotool are needed to drive a real window.");
         }
 
-        if (withWindowManager && (!OnPath(WindowManager) || !OnPath("xprop") || !OnPath("xwininfo")))
+        if (withWindowManager && !new[] { WindowManager, "xprop", "xwininfo", "wmctrl" }.All(OnPath))
         {
-            Assert.Skip($"{WindowManager}, xprop and xwininfo are needed to drive a real window under a window manager.");
+            Assert.Skip($"{WindowManager}, xprop, xwininfo and wmctrl are needed to drive a real window under a window manager.");
         }
 
         var display = StartServer();
