@@ -44,11 +44,11 @@ public sealed class DownloadWorkingFileTests
         File.Delete(PathUtil.AbsolutePathForAssetFile(crate.UidFileName));
         cache.Backend.Arm("assets/**", """ "behaviour":"stall","bytes":700,"seconds":1.5,"times":1 """);
 
-        // The download fetches the revision's picture again, then the model, which stalls after its first bytes.
+        // The download fetches the revision's picture again (half the progress), then the model, which stalls after its first bytes.
         var download = dock.DownloadRevisionsAsync(null);
         cache.Backend.Host.RunUntil(
             "the model half downloaded",
-            () => revision.DownloadProgress >= 0.5f && Directory.EnumerateFiles(DownloadWorkingFiles.Folder).Any(),
+            () => revision.DownloadProgress > 0.5f && Directory.EnumerateFiles(DownloadWorkingFiles.Folder).Any(),
             Patience);
         var working = Assert.Single(Directory.GetFiles(DownloadWorkingFiles.Folder));
 
