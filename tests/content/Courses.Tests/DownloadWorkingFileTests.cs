@@ -38,22 +38,30 @@ public sealed class DownloadWorkingFileTests
         using var cache = Cache.SignedIn();
         cache.Reload();
         var dock = LoadingDock(cache);
+        var revision = dock.LatestRevision!;
+        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
+        var crate = revision.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single();
+        File.Delete(PathUtil.AbsolutePathForAssetFile(crate.UidFileName));
         cache.Backend.Arm("assets/**", """ "behaviour":"stall","bytes":700,"seconds":1.5,"times":1 """);
 
+        // The download fetches the revision's picture again (half the progress), then the model, which stalls after its first bytes.
         var download = dock.DownloadRevisionsAsync(null);
-        cache.Backend.Host.RunUntil("a file half downloaded", () => Directory.EnumerateFiles(DownloadWorkingFiles.Folder).Any(), Patience);
+        cache.Backend.Host.RunUntil(
+            "the model half downloaded",
+            () => revision.DownloadProgress > 0.5f && Directory.EnumerateFiles(DownloadWorkingFiles.Folder).Any(),
+            Patience);
         var working = Assert.Single(Directory.GetFiles(DownloadWorkingFiles.Folder));
 
         Assert.Equal(0, DownloadWorkingFiles.ClearLeftovers());
         Assert.True(File.Exists(working), "the download under way still owns its file");
 
         cache.Run(download, "the stalled download to break off");
-        Assert.Equal(RevisionDownloadState.NeedsDownload, dock.LatestRevision!.DownloadState);
+        Assert.Equal(RevisionDownloadState.NeedsDownload, revision.DownloadState);
         Assert.Empty(Directory.EnumerateFiles(DownloadWorkingFiles.Folder));
-        Assert.Empty(Directory.GetFiles(PathUtil.LibraryFolder, "*.glb"));
+        Assert.False(File.Exists(PathUtil.AbsolutePathForAssetFile(crate.UidFileName)));
 
-        cache.Run(dock.DownloadRevisionsAsync(null), "the second download");
-        Assert.True(dock.LatestRevision.IsDownloaded);
+        cache.Run(dock.DownloadRevisionsAsync(null), "the next download");
+        Assert.True(revision.IsDownloaded);
         Assert.Empty(Directory.EnumerateFiles(DownloadWorkingFiles.Folder));
     }
 
