@@ -3,6 +3,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Context;
@@ -95,9 +96,9 @@ internal static class HoverWidgetSheets
         var near = Crate(scene, new Vector3(-0.7f, 0.4f, 2.6f), 0.8f, Color.FromSrgb(0.75f, 0.52f, 0.3f));
         var far = Crate(scene, new Vector3(1.6f, 0.3f, 6f), 0.6f, Color.FromSrgb(0.3f, 0.5f, 0.7f));
 
-        var near3 = new WorldSpaceTooltip { CameraManager = new SheetCameras(camera) };
+        var near3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
         new Node("NearTooltip", scene).AddComponent(near3);
-        var far3 = new WorldSpaceTooltip { CameraManager = new SheetCameras(camera) };
+        var far3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
         new Node("FarTooltip", scene).AddComponent(far3);
 
         return () =>

@@ -1,5 +1,4 @@
 extern alias sceneobjects;
-
 using System.Numerics;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -7,6 +6,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Placeholder;
 using sceneobjects::Corvane.Novara.Scene.Components;
@@ -55,7 +55,7 @@ internal static class SceneComponentSheet
         var guide = Shape(scene, "Guide", PrimitiveMeshes.Sphere(0.25f), new Vector3(1.3f, 0.5f, 0.4f), Color.FromSrgb(0.35f, 0.7f, 0.45f));
         var head = new Node("Head", guide) { LocalPosition = new Vector3(0, 0.45f, 0) };
         var bar = container.InstantiateComponent<FunctionBarComponent>(guide, new FunctionBarComponentModel());
-        bar.CameraManager = new SheetCameras(camera);
+        bar.CameraManager = new OneCamera(camera);
         bar.Create();
         bar.AttachToTransform(head);
         bar.AddButtons([Button(NovaraResources.Sprites.Icons.ConversationOutline), Button(NovaraResources.Sprites.Icons.Close), Button(NovaraResources.Sprites.Icons.Reset)]);

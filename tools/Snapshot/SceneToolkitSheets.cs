@@ -7,6 +7,7 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Core;
 using Corvane.Novara.UI.Feedback;
 using Corvane.Novara.UI.Placeholder;
@@ -51,7 +52,7 @@ internal static class SceneToolkitSheets
         camera.Clear = CameraClear.SolidColor;
         camera.Background = Color.FromSrgb(0.74f, 0.78f, 0.8f);
         camera.Node.LookAt(new Vector3(0, 0.12f, 0));
-        var cameras = new SheetCameras(camera);
+        var cameras = new OneCamera(camera);
 
         Floor(scene);
 
@@ -158,7 +159,7 @@ internal static class SceneToolkitSheets
         var standIn = new Node("StandIn", scene) { Position = real.Node.Position + offset, Rotation = real.Node.Rotation }.AddComponent<Camera>();
         standIn.Enabled = false;
         var feedback = templates.Instantiate(path, null).GetComponent<VisualFeedback>()!;
-        feedback.CameraMgr = new SheetCameras(standIn);
+        feedback.CameraMgr = new OneCamera(standIn);
     }
 
     private static void CanvasSheet(string path)

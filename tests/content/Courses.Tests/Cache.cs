@@ -52,6 +52,22 @@ internal sealed class Cache : IDisposable
 
     public void Reload() => Run(Server.ReloadCoursesAndUnitsAsync(), "reloading courses and units");
 
+    /// <summary>The sample unit "Loading Dock", from the server's first page of units.</summary>
+    public IUnit LoadingDock() =>
+        Run(Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 }), "the units").First(unit => unit.LatestRevision?.Title == "Loading Dock");
+
+    /// <summary>
+    /// Downloads the unit's latest revision and takes its one model file away again, so that the next download runs
+    /// and fetches the model (after the revision's picture, which every download fetches again); the model's file.
+    /// </summary>
+    public FileModel DownloadedWithoutItsModel(IUnit unit)
+    {
+        Run(unit.DownloadRevisionsAsync(null), "the first download");
+        var model = unit.LatestRevision!.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single();
+        File.Delete(PathUtil.AbsolutePathForAssetFile(model.UidFileName));
+        return model;
+    }
+
     public void Dispose() => Backend.Dispose();
 
     private void Build()

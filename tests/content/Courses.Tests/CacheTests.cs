@@ -112,7 +112,7 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn(Author, AuthorPassword);
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
 
         cache.Run(dock.DownloadRevisionsAsync(null), "downloading the unit");
 
@@ -164,7 +164,7 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
         var revision = dock.LatestRevision!;
         cache.Backend.Arm("assets/**", fault + ",\"times\":1");
 
@@ -187,11 +187,9 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
         var revision = dock.LatestRevision!;
-        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
-        var crate = revision.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single();
-        File.Delete(Path.Combine(cache.Backend.DataFolder, "Library", crate.UidFileName));
+        cache.DownloadedWithoutItsModel(dock);
         cache.Backend.Arm("assets/**", """ "behaviour":"cut","times":1 """);
         var loader = new LoaderDouble();
 
@@ -212,15 +210,13 @@ public sealed class CacheTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
         var revision = dock.LatestRevision!;
-        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
-        var picture = Path.Combine(cache.Server.PreviewFolder!, PathUtil.PreviewFileName(revision.TrainingModel!.Preview)!);
-        var good = File.ReadAllBytes(picture);
 
         // A missing model makes the next download run; the revision's picture is fetched again on every download.
-        var crate = revision.TrainingModel.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).First();
-        File.Delete(Path.Combine(cache.Backend.DataFolder, "Library", crate.UidFileName));
+        cache.DownloadedWithoutItsModel(dock);
+        var picture = Path.Combine(cache.Server.PreviewFolder!, PathUtil.PreviewFileName(revision.TrainingModel!.Preview)!);
+        var good = File.ReadAllBytes(picture);
         cache.Backend.Arm("previews/**", """ "behaviour":"status","status":404,"times":1 """);
         cache.Run(dock.DownloadRevisionsAsync(null), "the download with its picture refused");
 
@@ -229,8 +225,6 @@ public sealed class CacheTests
         Assert.True(revision.IsDownloaded);
     }
 
-    private static IUnit LoadingDock(Cache cache) =>
-        cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 }), "the units").First(unit => unit.LatestRevision?.Title == "Loading Dock");
 
     private static LearningUnitRepositoryItem Item(Cache cache, IUnit unit, LoaderDouble loader) =>
         new(unit, unit.LatestRevision!, cache.Container.Resolve<INovaraVersion>(), cache.Backend.Sdk, cache.Backend.Config, cache.Container.Resolve<ILearningUnitContext>(), loader, cache.Settings);

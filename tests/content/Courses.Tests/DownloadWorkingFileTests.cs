@@ -13,7 +13,7 @@ public sealed class DownloadWorkingFileTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
         cache.Run(dock.DownloadRevisionsAsync(null), "the download of a unit");
         var finished = Directory.GetFiles(PathUtil.LibraryFolder, "*", SearchOption.AllDirectories).Order().ToList();
 
@@ -29,7 +29,7 @@ public sealed class DownloadWorkingFileTests
 
         Assert.Empty(Directory.EnumerateFiles(DownloadWorkingFiles.Folder));
         Assert.Equal(finished, Directory.GetFiles(PathUtil.LibraryFolder, "*", SearchOption.AllDirectories).Order());
-        Assert.True(LoadingDock(cache).LatestRevision!.IsDownloaded);
+        Assert.True(cache.LoadingDock().LatestRevision!.IsDownloaded);
     }
 
     [Fact]
@@ -37,11 +37,9 @@ public sealed class DownloadWorkingFileTests
     {
         using var cache = Cache.SignedIn();
         cache.Reload();
-        var dock = LoadingDock(cache);
+        var dock = cache.LoadingDock();
         var revision = dock.LatestRevision!;
-        cache.Run(dock.DownloadRevisionsAsync(null), "the first download");
-        var crate = revision.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single();
-        File.Delete(PathUtil.AbsolutePathForAssetFile(crate.UidFileName));
+        var model = cache.DownloadedWithoutItsModel(dock);
         cache.Backend.Arm("assets/**", """ "behaviour":"stall","bytes":700,"seconds":1.5,"times":1 """);
 
         // The download fetches the revision's picture again (half the progress), then the model, which stalls after its first bytes.
@@ -58,13 +56,11 @@ public sealed class DownloadWorkingFileTests
         cache.Run(download, "the stalled download to break off");
         Assert.Equal(RevisionDownloadState.NeedsDownload, revision.DownloadState);
         Assert.Empty(Directory.EnumerateFiles(DownloadWorkingFiles.Folder));
-        Assert.False(File.Exists(PathUtil.AbsolutePathForAssetFile(crate.UidFileName)));
+        Assert.False(File.Exists(PathUtil.AbsolutePathForAssetFile(model.UidFileName)));
 
         cache.Run(dock.DownloadRevisionsAsync(null), "the next download");
         Assert.True(revision.IsDownloaded);
         Assert.Empty(Directory.EnumerateFiles(DownloadWorkingFiles.Folder));
     }
 
-    private static IUnit LoadingDock(Cache cache) =>
-        cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions { PerPage = 50 }), "the units").First(unit => unit.LatestRevision?.Title == "Loading Dock");
 }

@@ -34,10 +34,8 @@ public sealed class LearningRecordTests
         using var cache = Cache.SignedIn();
         var (manager, synchronizer, loader) = Manager(cache);
         var unit = FirstUnit(cache);
-        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"cut","times":1 """);
 
-        cache.Run(manager.SendLearningRecord(Statement(unit, "kept"), 0), "sending while cut off");
-        var kept = Assert.Single(manager.Records);
+        var kept = SendWhileCutOff(cache, manager, unit);
         cache.Run(manager.OnLearningUnitEnded(loader, null!), "closing the unit");
 
         var tenant = cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier;
@@ -57,8 +55,7 @@ public sealed class LearningRecordTests
         using var cache = Cache.SignedIn();
         var (manager, synchronizer, loader) = Manager(cache);
         var unit = FirstUnit(cache);
-        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"cut","times":1 """);
-        cache.Run(manager.SendLearningRecord(Statement(unit, "kept"), 0), "sending while cut off");
+        SendWhileCutOff(cache, manager, unit);
         cache.Run(manager.OnLearningUnitEnded(loader, null!), "closing the unit");
         var stored = Directory.GetFiles(Path.Combine(cache.ServerFolder, "Records"), "*.json", SearchOption.AllDirectories);
         Assert.NotEmpty(stored);
@@ -142,6 +139,14 @@ public sealed class LearningRecordTests
         var synchronizer = new SynchronizerDouble();
         var manager = new LearningRecordsManager(loader, cache.Container, cache.Backend.Config, cache.Backend.Sdk, cache.Server, synchronizer);
         return (manager, synchronizer, loader);
+    }
+
+    /// <summary>Sends a statement while the connection to the server is cut; the one statement the manager keeps.</summary>
+    private static LearningRecord SendWhileCutOff(Cache cache, LearningRecordsManager manager, string unit)
+    {
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"cut","times":1 """);
+        cache.Run(manager.SendLearningRecord(Statement(unit, "kept"), 0), "sending while cut off");
+        return Assert.Single(manager.Records);
     }
 
     private static string FirstUnit(Cache cache)

@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Hints;
 
 namespace Corvane.Novara.UI.Tests;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.UI.Tests;

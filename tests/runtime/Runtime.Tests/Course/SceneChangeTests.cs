@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Commands.Containers;
 using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Runtime.Tests.Course;
 
@@ -128,7 +129,7 @@ public sealed class SceneChangeTests
         {
             cameraNode = new Node("Main camera");
             var camera = cameraNode.AddComponent<Camera>();
-            app.BindInstance<Abstractions.ICameraManager>(new TestCameras(camera));
+            app.BindInstance<Abstractions.ICameraManager>(new OneCamera(camera));
             app.BindInstance(new Node("Sun").AddComponent<Light>());
         });
         cameraNode.Position = new Vector3(2, 1.7f, 3);

@@ -197,30 +197,3 @@ internal sealed class TestTrainingConfig(TrainingMode mode = TrainingMode.DEFAUL
     public LearningUnitControlMode ControlMode { get; set; }
 }
 
-/// <summary>One camera, which is the user's eyes.</summary>
-internal sealed class TestCameras(Camera main) : ICameraManager
-{
-    public event CameraManagerEvent? ActiveCameraChanged;
-
-    public Camera? CurrentCamera => main;
-
-    public Camera? Main => main;
-
-    public float FieldOfView { get; set; } = 60;
-
-    public void RegisterCamera(Camera camera)
-    {
-    }
-
-    public void UnregisterCamera(Camera camera)
-    {
-    }
-
-    public void PushCamera(Camera camera, int index)
-    {
-    }
-
-    public void PopCamera(Camera camera)
-    {
-    }
-}

@@ -9,6 +9,7 @@ using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Inventory;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
 using InventorySlot = Corvane.Novara.Scene.Inventory.Inventory;
@@ -45,7 +46,7 @@ public sealed class MovableBehaviourTests
             app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = NovaraPlatform.WindowsDesktop });
             app.BindInstance(canvas);
             app.BindInstance<IContextPanelPresentation>(menus);
-            app.BindInstance<ICameraManager>(new TestCameras(camera));
+            app.BindInstance<ICameraManager>(new OneCamera(camera));
         });
         var crate = unit.Object<Model3dObject>("crate");
         var other = unit.Object<Model3dObject>("other");

@@ -3,6 +3,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.Cameras;
 
@@ -13,7 +14,7 @@ public sealed class ViewFollowerTests
     {
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
-        var cameras = TestCameras.At(Vector3.Zero);
+        var cameras = OneCamera.At(Vector3.Zero);
         var panel = new Node("Panel") { Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Acos(0.845f)) };
         var solver = panel.AddComponent<RadialView>();
         solver.MaxViewDegrees = 30f;
@@ -36,7 +37,7 @@ public sealed class ViewFollowerTests
     {
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
-        var cameras = TestCameras.At(new Vector3(1, 1.6f, 2));
+        var cameras = OneCamera.At(new Vector3(1, 1.6f, 2));
         cameras.Eye.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1f);
         var follower = new Node("Snackbars").AddComponent<FollowCamera>();
         follower.CameraManager = cameras;

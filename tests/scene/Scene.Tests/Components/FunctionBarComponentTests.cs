@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.Scene.Tests.Components;
@@ -21,7 +22,7 @@ public sealed class FunctionBarComponentTests : IDisposable
     public FunctionBarComponentTests()
     {
         _host.World.MakeCurrent();
-        _container.BindInstance<ICameraManager>(TestCameras.At(Vector3.Zero));
+        _container.BindInstance<ICameraManager>(OneCamera.At(Vector3.Zero));
         var owner = new Node("Guide") { Position = new Vector3(1, 0, 3), LocalScale = new Vector3(3) };
         _head = new Node("Head", owner) { LocalPosition = new Vector3(0, 0.6f, 0) };
         _bar = _container.InstantiateComponent<FunctionBarComponent>(owner, new FunctionBarComponentModel { Offset = new Vector3(0, 0.2f, 0) });

@@ -5,6 +5,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.Floor;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.Floor;
 
@@ -63,7 +64,7 @@ public sealed class DefaultFloorTests
     public void A_restricted_object_is_kept_within_its_band_along_the_line_of_sight(float distance, float expected)
     {
         using var host = new HeadlessHost();
-        var cameras = TestCameras.At(new Vector3(1, 1.6f, 0));
+        var cameras = OneCamera.At(new Vector3(1, 1.6f, 0));
         var item = new Node("Item") { Position = new Vector3(1, 1.6f, distance) };
         var restrictor = item.AddComponent<DistanceRestrictor>();
         restrictor.CameraManager = cameras;

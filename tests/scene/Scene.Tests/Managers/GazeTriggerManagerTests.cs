@@ -13,6 +13,7 @@ using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.Tests.Objects;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.Managers;
 
@@ -20,7 +21,7 @@ namespace Corvane.Novara.Scene.Tests.Managers;
 public sealed class GazeTriggerManagerTests : IDisposable
 {
     private readonly ShowingPresenter _overlay = new();
-    private TestCameras _cameras = null!;
+    private OneCamera _cameras = null!;
     private SceneUnit? _unit;
 
     public void Dispose() => _unit?.Dispose();
@@ -45,7 +46,7 @@ public sealed class GazeTriggerManagerTests : IDisposable
             },
             installApp: app =>
             {
-                _cameras = TestCameras.At(eye);
+                _cameras = OneCamera.At(eye);
                 app.BindInstance<ICameraManager>(_cameras);
                 app.BindInstance<IPresenter>(_overlay).WithId(IPresenterDefinitions.Overlay);
                 if (device is { } type)

@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Messaging;
 using Corvane.Novara.Scene.PostProcessing;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.PostProcessing;
 
@@ -13,13 +14,13 @@ public sealed class PostProcessingManagerTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
     private readonly DiContainer _app = new();
-    private readonly TestCameras _cameras;
+    private readonly OneCamera _cameras;
     private readonly PostProcessingManager _manager;
 
     public PostProcessingManagerTests()
     {
         _host.World.MakeCurrent();
-        _cameras = TestCameras.At(Vector3.Zero);
+        _cameras = OneCamera.At(Vector3.Zero);
         _app.BindInstance<ICameraManager>(_cameras);
         PostProcessingInstaller.Install(_app);
         _app.Build();

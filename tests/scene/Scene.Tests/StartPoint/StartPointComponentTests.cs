@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.StartPoint;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.StartPoint;
 
@@ -24,7 +25,7 @@ public sealed class StartPointComponentTests
         using var unit = SceneUnit.Started(Unit(monoscopic), installApp: app =>
         {
             // The user looks to +X and somewhat down; only the heading counts.
-            var cameras = TestCameras.At(new Vector3(2, 1.7f, -1));
+            var cameras = OneCamera.At(new Vector3(2, 1.7f, -1));
             cameras.Eye.Rotation = Quaternion.Concatenate(
                 Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
             app.BindInstance<ICameraManager>(cameras);
@@ -48,7 +49,7 @@ public sealed class StartPointComponentTests
     [Fact]
     public void A_recorded_pose_is_stored_relative_to_the_course_root_and_saved_with_the_scene()
     {
-        using var unit = SceneUnit.Started(Unit(false), installApp: app => app.BindInstance<ICameraManager>(TestCameras.At(new Vector3(0, 1.7f, 0))));
+        using var unit = SceneUnit.Started(Unit(false), installApp: app => app.BindInstance<ICameraManager>(OneCamera.At(new Vector3(0, 1.7f, 0))));
         Assert.True(unit.Training.CurrentScene!.TryGetComponentOfType<StartPointComponent>(out var start));
         var root = unit.Training.GameObject;
         root.SetPositionAndRotation(new Vector3(1, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));

@@ -17,7 +17,7 @@ public sealed class WorldAnchorContentTests : IDisposable
     private readonly RecordingPresenter _snackbar = new();
     private SceneUnit? _unit;
     private NOVARAWorld _world = null!;
-    private TestCameras _cameras = null!;
+    private OneCamera _cameras = null!;
 
     public void Dispose() => _unit?.Dispose();
 
@@ -87,7 +87,7 @@ public sealed class WorldAnchorContentTests : IDisposable
             },
             installApp: app =>
             {
-                _cameras = TestCameras.At(Vector3.Zero);
+                _cameras = OneCamera.At(Vector3.Zero);
                 app.BindInstance<ICameraManager>(_cameras);
                 _world = new Node("World").AddComponent<NOVARAWorld>();
                 _world.CameraManager = _cameras;

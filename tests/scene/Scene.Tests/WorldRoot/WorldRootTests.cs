@@ -4,13 +4,14 @@ using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Scene.Cameras;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Scene.WorldRoot;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.WorldRoot;
 
 public sealed class WorldRootTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly TestCameras _cameras = TestCameras.At(new Vector3(2, 1.7f, -1));
+    private readonly OneCamera _cameras = OneCamera.At(new Vector3(2, 1.7f, -1));
     private readonly NOVARAWorld _world;
     private readonly Node _course;
 

@@ -5,6 +5,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Feedback;
 using Corvane.Novara.UI.Templates;
 using SelectionState = Corvane.Novara.Abstractions.Entities.SelectionState;

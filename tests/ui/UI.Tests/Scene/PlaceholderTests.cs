@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Interaction;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Placeholder;
 using Corvane.Novara.UI.Templates;
 

@@ -2,10 +2,13 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 
-namespace Corvane.Novara.Scene.Tests.Fixtures;
+namespace Corvane.Novara.Tests.Shared;
 
-/// <summary>One camera that is both the main and the current one, in place of the shell's camera manager.</summary>
-internal sealed class TestCameras(Camera main) : ICameraManager
+/// <summary>
+/// The shell's camera stack reduced to one camera that is both the main and the current one, for hosts without the
+/// shell: tests of the toolkit, the scene objects and the runtime, and the picture sheets.
+/// </summary>
+internal sealed class OneCamera(Camera camera) : ICameraManager
 {
     public event CameraManagerEvent? ActiveCameraChanged
     {
@@ -13,19 +16,19 @@ internal sealed class TestCameras(Camera main) : ICameraManager
         remove { }
     }
 
-    public Camera? CurrentCamera => main;
+    public Camera? CurrentCamera => camera;
 
-    public Camera? Main => main;
+    public Camera? Main => camera;
 
-    public Node Eye => main.Node;
+    public Node Eye => camera.Node;
 
     public float FieldOfView { get; set; } = 60;
 
     /// <summary>A camera node at <paramref name="position"/>, looking along +Z.</summary>
-    public static TestCameras At(Vector3 position)
+    public static OneCamera At(Vector3 position)
     {
         var node = new Node("MainCamera") { Position = position };
-        return new TestCameras(node.AddComponent<Camera>());
+        return new OneCamera(node.AddComponent<Camera>());
     }
 
     public void RegisterCamera(Camera camera)
