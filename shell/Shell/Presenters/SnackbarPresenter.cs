@@ -101,8 +101,9 @@ public sealed class SnackbarPresenter : AbstractPresenter
         base.Pop(presentable);
     }
 
+    /// <summary>Messages wait in the order of their priority, so none can jump ahead of the others.</summary>
     public override void MovePresentableToTop(IPresentable presentable) =>
-        throw new NotSupportedException("Snackbar messages are shown in the order of their priority; none can be moved to the top.");
+        throw new NotSupportedException("SnackbarPresenter stack is FIFO and not LIFO - This needs to be implemented differently than the AbstractPresenter");
 
     /// <summary>A message has had its display: it leaves the queue, and the next one starts.</summary>
     public void DidShowPresentable(IPresentable presentable) => Pop(presentable);

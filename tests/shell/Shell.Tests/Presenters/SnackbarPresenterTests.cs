@@ -89,7 +89,8 @@ public sealed class SnackbarPresenterTests
         Assert.True(other.Shown);
         var refused = Assert.Throws<InvalidOperationException>(() => presenter.Push(message));
         Assert.Equal("Previous presentable was no snackbarmessage", refused.Message);
-        Assert.Throws<NotSupportedException>(() => presenter.MovePresentableToTop(other));
+        var unmoved = Assert.Throws<NotSupportedException>(() => presenter.MovePresentableToTop(other));
+        Assert.StartsWith("SnackbarPresenter stack is FIFO and not LIFO", unmoved.Message, StringComparison.Ordinal);
     }
 
     private static SnackbarPresenter Presenter(UnitRoad road) => (SnackbarPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Snackbar);
