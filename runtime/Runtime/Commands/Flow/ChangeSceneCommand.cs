@@ -17,8 +17,6 @@ namespace Corvane.Novara.Runtime.Commands.Flow;
 /// </summary>
 public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : AbstractCommand<ChangeSceneCommandModel>(model)
 {
-    private const string Prefix = "ChangeSceneCommand::Execute() - ";
-
     public override ChangeSceneCommandModel Model { get; set; } = model;
 
     [Inject]
@@ -34,29 +32,29 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
     {
         if (Trigger?.Owner is { LocalUserHasControl: false })
         {
-            Log.Info(Prefix + "Change scene ignored as client");
+            Log.Info("ChangeSceneCommand::Execute() - Change scene ignored as client");
             return CommandCompleteStatus.Error;
         }
 
         var target = Model.TargetScene;
         var fade = Model.Fade;
-        Logger?.Log(Prefix + "Change scene to: <b>" + target + "</b>");
+        Logger?.Log("ChangeSceneCommand::Execute() - Change scene to: <b>" + target + "</b>");
         var scenes = Training.GetTrainingModel.Scenes;
         switch (target)
         {
             case "first":
-                Log.Info(Prefix + "Changing to first scene");
+                Log.Info("ChangeSceneCommand::Execute() - Changing to first scene");
                 return GotoIndex(0, fade, triggerInfo);
             case "last":
-                Log.Info(Prefix + "Changing to last scene");
+                Log.Info("ChangeSceneCommand::Execute() - Changing to last scene");
                 return GotoIndex(scenes.Count - 1, fade, triggerInfo);
             case "next":
-                Log.Info(Prefix + "Changing to next scene");
+                Log.Info("ChangeSceneCommand::Execute() - Changing to next scene");
                 TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoNextScene(fade).Forget();
                 return CommandCompleteStatus.Success;
             case "previous":
-                Log.Info(Prefix + "Changing to previous scene");
+                Log.Info("ChangeSceneCommand::Execute() - Changing to previous scene");
                 TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoPrevScene(fade).Forget();
                 return CommandCompleteStatus.Success;
@@ -67,23 +65,23 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
             var scene = scenes.Find(candidate => string.Equals(candidate.UniqueIdentifier, target, StringComparison.Ordinal));
             if (scene is null)
             {
-                Log.Info(Prefix + "Scene with Uid " + target + " is not available. Not Changing...");
+                Log.Info("ChangeSceneCommand::Execute() - Scene with Uid " + target + " is not available. Not Changing...");
                 return CommandCompleteStatus.Error;
             }
 
             TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
             Training.GotoSceneAsync(scene, fade).Forget();
-            Log.Info(Prefix + "Changing to scene with Uid " + target);
+            Log.Info("ChangeSceneCommand::Execute() - Changing to scene with Uid " + target);
             return CommandCompleteStatus.Success;
         }
 
         if (int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
-            Log.Info(Prefix + "Changing to scene with index " + target);
+            Log.Info("ChangeSceneCommand::Execute() - Changing to scene with index " + target);
             return GotoIndex(index, fade, triggerInfo);
         }
 
-        Log.Info(Prefix + "Value of TargetScene is invalid. Not Changing...");
+        Log.Info("ChangeSceneCommand::Execute() - Value of TargetScene is invalid. Not Changing...");
         return CommandCompleteStatus.Error;
     }
 
@@ -91,7 +89,7 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
     {
         if (Training.SceneWithIndex(index) is not { } scene)
         {
-            Log.Warning(Prefix + "The unit has no scene with index " + index + ". Not Changing...");
+            Log.Warning("ChangeSceneCommand::Execute() - The unit has no scene with index " + index + ". Not Changing...");
             return CommandCompleteStatus.Error;
         }
 

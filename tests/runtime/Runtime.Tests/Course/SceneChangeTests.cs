@@ -26,20 +26,21 @@ public sealed class SceneChangeTests
         """;
 
     [Theory]
-    [InlineData("next", CommandCompleteStatus.Success, "second")]
-    [InlineData("last", CommandCompleteStatus.Success, "second")]
-    [InlineData("1", CommandCompleteStatus.Success, "second")]
-    [InlineData(SecondUid, CommandCompleteStatus.Success, "second")]
-    [InlineData("first", CommandCompleteStatus.Success, "first")]
-    [InlineData("previous", CommandCompleteStatus.Success, "first")]
-    [InlineData("Next", CommandCompleteStatus.Error, "first")]
-    [InlineData("9", CommandCompleteStatus.Error, "first")]
-    [InlineData("-1", CommandCompleteStatus.Error, "first")]
-    [InlineData("{" + SecondUid + "}", CommandCompleteStatus.Error, "first")]
-    [InlineData("0b2a8d1e-0000-4000-8000-000000000000", CommandCompleteStatus.Error, "first")]
-    public void A_scene_change_command_goes_where_its_value_says_and_keeps_the_scene_otherwise(string value, CommandCompleteStatus expected, string expectedScene)
+    [InlineData("next", CommandCompleteStatus.Success, "second", "Changing to next scene")]
+    [InlineData("last", CommandCompleteStatus.Success, "second", "Changing to last scene")]
+    [InlineData("1", CommandCompleteStatus.Success, "second", "Changing to scene with index 1")]
+    [InlineData(SecondUid, CommandCompleteStatus.Success, "second", "Changing to scene with Uid " + SecondUid)]
+    [InlineData("first", CommandCompleteStatus.Success, "first", "Changing to first scene")]
+    [InlineData("previous", CommandCompleteStatus.Success, "first", "Changing to previous scene")]
+    [InlineData("Next", CommandCompleteStatus.Error, "first", "Value of TargetScene is invalid. Not Changing...")]
+    [InlineData("9", CommandCompleteStatus.Error, "first", "The unit has no scene with index 9. Not Changing...")]
+    [InlineData("-1", CommandCompleteStatus.Error, "first", "The unit has no scene with index -1. Not Changing...")]
+    [InlineData("{" + SecondUid + "}", CommandCompleteStatus.Error, "first", "Scene with Uid {" + SecondUid + "} is not available. Not Changing...")]
+    [InlineData("0b2a8d1e-0000-4000-8000-000000000000", CommandCompleteStatus.Error, "first", "Scene with Uid 0b2a8d1e-0000-4000-8000-000000000000 is not available. Not Changing...")]
+    public void A_scene_change_command_goes_where_its_value_says_and_keeps_the_scene_otherwise(string value, CommandCompleteStatus expected, string expectedScene, string expectedLine)
     {
         using var unit = UnitHarness.Started(TwoScenes);
+        using var log = new LogCapture("ChangeSceneCommand::Execute() - ");
         var trigger = unit.Trigger("g", "go");
         var command = ((SequenceCommand)trigger.ContainerCommand!).Commands[0];
         ((Runtime.Commands.Flow.ChangeSceneCommand)command).Model.TargetScene = value;
@@ -49,6 +50,7 @@ public sealed class SceneChangeTests
 
         Assert.Equal(expected, status);
         Assert.Equal(expectedScene, unit.Training.CurrentScene!.GetModel!.Title!.ToLowerInvariant());
+        Assert.Equal("ChangeSceneCommand::Execute() - " + expectedLine, log.Lines.Last());
     }
 
     [Fact]
