@@ -59,7 +59,7 @@ public sealed class PlayThroughTests
         AssertTitlesReadable(learner);
         learner.Click("Site plan").ClickText("OKAY");
         GoBy(learner, "To the machine hall", "Machine hall");
-        learner.Click("Question").ClickText("TRY AGAIN").ClickText("PREVIOUS").ClickText("Check");
+        learner.Click("Question").ClickText("TRY AGAIN").ClickText("PREVIOUS").ClickText("Check").ClickText("OKAY");
         GoBy(learner, "Back to the yard", "Yard");
         GoBy(learner, "To the quay", "Quay");
         learner.Click("Watch the quay").Wait(2).ClickText("OKAY");
