@@ -12,6 +12,7 @@ public static class MaterialUtil
     private static Material? _imageUI;
     private static Material? _imageUIOverlay;
     private static Material? _snackbarBackground;
+    private static Material? _snackbarText;
     private static Material? _overlayVideo;
     private static Material? _opaqueVideo;
 
@@ -29,6 +30,18 @@ public static class MaterialUtil
     {
         var material = SeeThrough(NovaraShaders.SnackbarBackgroundShaderNoZTest, "SnackbarBackground");
         material.RenderQueue = Material.QueueOverlay;
+        material.DepthTest = false;
+        return material;
+    });
+
+    /// <summary>
+    /// The text of snackbar messages: drawn right after their background, and like it never hidden, not by an overlay
+    /// page nearer the eyes nor by a wall the learner stands close to.
+    /// </summary>
+    public static Material SnackbarTextMaterial => Shared(ref _snackbarText, () =>
+    {
+        var material = SeeThrough(NovaraShaders.SnackbarBackgroundShaderNoZTest, "SnackbarText");
+        material.RenderQueue = Material.QueueOverlay + 1;
         material.DepthTest = false;
         return material;
     });

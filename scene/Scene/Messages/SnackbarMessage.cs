@@ -100,6 +100,7 @@ public sealed partial class SnackbarMessage(string message, Priority priority) :
             AlignmentOptions = Engine.UI.Alignment.MiddleCenter,
         };
         var text = StandardUIObjectUtil.CreateTextObject(settings);
+        text.TextComponent.Material = MaterialUtil.SnackbarTextMaterial;
         text.Node.LocalPosition += new Vector3(0, 0, -1);
         text.TextComponent.Settings = text.TextComponent.Settings with { CharacterSpacing = CharacterSpacing, Wrap = true, Overflow = TextOverflow.Ellipsis };
 
@@ -115,6 +116,7 @@ public sealed partial class SnackbarMessage(string message, Priority priority) :
         var background = StandardUIObjectUtil.CreateBackgroundPanel(width, height, node);
         background.Node.SiblingIndex = 0;
         var image = background.Node.GetComponent<Image>()!;
+        image.Material = MaterialUtil.SnackbarBackgroundMaterial;
         image.Color = Color.Black;
         if (ResourceLoader.GetResource(NovaraResources.Sprites.NineSlices.RoundedCorners) is { } corners)
         {

@@ -20,6 +20,7 @@ public sealed class PlayThroughTests
         var app = session.App;
         app.Learn(app.FindUnit("Workshop Fire Safety"));
         var learner = new Learner(app);
+        var messages = MessageWatch.Start(app, "workshop");
 
         learner.ClickText("NEXT").ClickText("OKAY");
         learner.Click("Oil spill");
@@ -38,6 +39,7 @@ public sealed class PlayThroughTests
         Assert.False(learner.Training.CurrentScene!.SceneObjectiveHandler!.HasUncompletedObjectives);
         learner.ClickText("NEXT").ClickText("OKAY");
         Assert.Empty(app.LabelsReading("OKAY"));
+        messages.AssertTimely();
         app.Leave();
 
         AssertRecords(session, "found oil-spill", "found power-strip", "found rags-by-heater", "witnessed cabinet-fire", "chose co2-extinguisher", "extinguished cabinet-fire", "left fire-exit", "completed unit");
@@ -50,17 +52,19 @@ public sealed class PlayThroughTests
         var app = session.App;
         app.Learn(app.FindUnit("Site Tour 360"));
         var learner = new Learner(app);
+        var messages = MessageWatch.Start(app, "site-tour");
 
         learner.ClickText("OKAY");
         AssertInsideThePicture(learner, "Site plan", "To the machine hall", "To the quay");
         AssertTitlesReadable(learner);
         learner.Click("Site plan").ClickText("OKAY");
         GoBy(learner, "To the machine hall", "Machine hall");
-        learner.Click("Question").ClickText("Check");
+        learner.Click("Question").ClickText("TRY AGAIN").ClickText("PREVIOUS").ClickText("Check").ClickText("OKAY");
         GoBy(learner, "Back to the yard", "Yard");
         GoBy(learner, "To the quay", "Quay");
         learner.Click("Watch the quay").Wait(2).ClickText("OKAY");
         Assert.Empty(app.LabelsReading("OKAY"));
+        messages.AssertTimely();
         app.Leave();
 
         AssertRecords(session, "answered which-way");
@@ -79,6 +83,7 @@ public sealed class PlayThroughTests
         var app = session.App;
         app.Learn(app.FindUnit("Wire the Control Cabinet"));
         var learner = new Learner(app);
+        var messages = MessageWatch.Start(app, "control-cabinet");
         var module = learner.Training.CurrentScene!.Objects.OfType<ConnectionWidgetObject>().Single();
         var wrong = 0;
         module.OnUndefinedConnectionCompleted += (_, _) => wrong++;
@@ -91,7 +96,8 @@ public sealed class PlayThroughTests
         Wire(learner, module, "Breaker 3", "Contactor");
         learner.Wait(0.5);
         learner.Until("the outro", () => learner.Object("Done").IsActive);
-        learner.ClickText("OKAY");
+        learner.ClickText("NEXT").ClickText("OKAY");
+        messages.AssertTimely();
         app.Leave();
 
         Assert.Equal(1, wrong);

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Messages;
@@ -48,6 +50,61 @@ public sealed class SnackbarMessageTests
         var error = Assert.Throws<NotSupportedException>(() =>
             message.CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Overlay, 700, 800, anchor)));
         Assert.Equal("SnackbarMessageContent cannot be created for non-Snackbar-Visualizations", error.Message);
+    }
+
+    /// <summary>
+    /// A message hangs 0.8 m ahead, so an overlay's picture or a wall can stand nearer the eyes; the message is still
+    /// read whole, its black panel and its white letters drawn over what stands in front.
+    /// </summary>
+    [Fact]
+    public void A_message_is_drawn_whole_over_a_picture_that_stands_nearer_the_eyes()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        OffscreenHost screen;
+        try
+        {
+            screen = new OffscreenHost(800, 400, host.World);
+        }
+        catch (GraphicsUnavailableException exception)
+        {
+            Assert.Skip("No GL context could be made here: " + exception.Message);
+            throw;
+        }
+
+        using (screen)
+        {
+            new Node("Eyes").AddComponent<Camera>();
+            var picture = new Node("Picture") { Position = new Vector3(0, 0, 0.5f) }.AddComponent<MeshRenderer>();
+            picture.Mesh = PrimitiveMeshes.Quad(new Vector2(2, 2), "Picture");
+            var paint = new Material(ShaderNames.Unlit, "Picture");
+            paint.SetColor(LitProperties.BaseColor, Color.FromSrgb(0.2f, 0.4f, 0.9f));
+            picture.SharedMaterial = paint;
+            var canvas = StandardUIObjectUtil.CreateEmptyScalingCanvas("Messages");
+            canvas.Node.Position = new Vector3(0, 0, 0.8f);
+            new SnackbarMessage("Start position set", SnackbarMessagePriority.Normal)
+                .CreatePresentableGameObject(new PresenterConfiguration(VisualizationType.Snackbar, 860, 128, canvas.Node));
+
+            screen.Step();
+            screen.Step();
+            var pixels = screen.ReadPixels();
+
+            // The middle rows of the message: panel and letters only, nothing of the blue picture.
+            var (dark, light, blue) = (0, 0, 0);
+            for (var y = 196; y <= 204; y++)
+            {
+                for (var x = 330; x < 470; x++)
+                {
+                    var i = ((y * 800) + x) * 4;
+                    var (r, g, b) = (pixels[i], pixels[i + 1], pixels[i + 2]);
+                    dark += r < 40 && g < 40 && b < 40 ? 1 : 0;
+                    light += r > 150 && g > 150 && b > 150 ? 1 : 0;
+                    blue += b > r + 60 ? 1 : 0;
+                }
+            }
+
+            Assert.True(blue == 0 && dark > 500 && light > 20, $"{dark} dark, {light} light and {blue} blue pixels across the message");
+        }
     }
 
     [Fact]

@@ -55,19 +55,21 @@ public sealed class SampleUnitTests
 
         Connect(module, "Isolator", "Breaker 3");
         unit.RunSeconds(0.5);
-        Assert.Contains(_snackbar.Texts, text => text.Contains("nowhere safe", StringComparison.Ordinal));
+        Assert.Contains(_snackbar.Texts, text => text.StartsWith("Wrong wire", StringComparison.Ordinal));
 
         unit.RunSeconds(2.5);
         Connect(module, "Isolator", "Rail", "Breaker 1");
         unit.RunSeconds(2.5);
         Connect(module, "Breaker 3", "Contactor");
         unit.RunSeconds(0.5);
-        Assert.True(_snackbar.Texts.Any(text => text.Contains("All wires are in", StringComparison.Ordinal)), string.Join(" | ", _snackbar.Texts));
+        Assert.Equal("Breaker 3 now protects the contactor.", _snackbar.Texts.Last());
 
-        // The outro waits until the last message has been read.
+        // The last path's message stays 2.8 s and has gone before the outro comes, which then says that all wires are in.
+        unit.RunSeconds(2.2);
         Assert.False(outro.IsActive);
-        unit.RunSeconds(4.5);
+        unit.RunSeconds(2);
         Assert.True(outro.IsActive);
+        Assert.Equal(3, _snackbar.Texts.Count);
     }
 
     private static void Click(SceneUnit unit, string hotspot)

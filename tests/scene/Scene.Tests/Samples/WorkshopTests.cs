@@ -58,8 +58,8 @@ public sealed class WorkshopTests
         Assert.Equal(order, manager.CompletedObjectives.Select(done => done.UniqueIdentifier));
         Assert.False(handler.HasUncompletedObjectives);
         Assert.Equal(1, handler.WhenAllCompletedTrigger!.SuccessfulExecutions);
-        Assert.Contains(_snackbar.Texts, text => text.StartsWith("Hazard 3 of 3", StringComparison.Ordinal));
-        Assert.Contains(_snackbar.Texts, text => text.StartsWith("Never use water", StringComparison.Ordinal));
+        Assert.Contains(_snackbar.Texts, text => text.StartsWith("3 of 3", StringComparison.Ordinal));
+        Assert.Contains(_snackbar.Texts, text => text.StartsWith("Water conducts", StringComparison.Ordinal));
         Assert.True(unit.Training.ObjectWithUid(Titled(unit, "Well done").UniqueIdentifier)!.IsActive);
     }
 
