@@ -14,7 +14,7 @@ using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneF
 
 namespace Corvane.Novara.Tools.Snapshot;
 
-/// <summary>Sheets of list rows in each state, widget tooltips, a context menu, and the world-space label over an object.</summary>
+/// <summary>Sheets of list rows in each state, widget tooltips and a context menu.</summary>
 internal static class HoverWidgetSheets
 {
     private const float RowWidth = 416;
@@ -24,7 +24,6 @@ internal static class HoverWidgetSheets
     public static void Run(string folder)
     {
         SettledSheet.Save(folder, "lists-and-menus.png", 1280, 900, ListSheet, 40);
-        SettledSheet.Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet, 40);
     }
 
     private static Action ListSheet(World world)
@@ -78,57 +77,6 @@ internal static class HoverWidgetSheets
         };
     }
 
-    private static Action WorldTooltipSheet(World world)
-    {
-        var scene = world.Scenes.ActiveScene;
-        scene.Lighting.AmbientIntensity = 1f;
-        var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(50, -30, 0) };
-        sun.AddComponent<Light>().Intensity = 2.5f;
-        var camera = new Node("Camera", scene) { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
-        camera.Node.LookAt(new Vector3(0, 1.1f, 3));
-        camera.Clear = CameraClear.SolidColor;
-        camera.Background = Color.FromSrgb(0.55f, 0.62f, 0.7f);
-
-        var floor = new Node("Floor", scene);
-        floor.AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Plane(20);
-        floor.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(Color.FromSrgb(0.42f, 0.44f, 0.46f));
-
-        var near = Crate(scene, new Vector3(-0.7f, 0.4f, 2.6f), 0.8f, Color.FromSrgb(0.75f, 0.52f, 0.3f));
-        var far = Crate(scene, new Vector3(1.6f, 0.3f, 6f), 0.6f, Color.FromSrgb(0.3f, 0.5f, 0.7f));
-
-        var near3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
-        new Node("NearTooltip", scene).AddComponent(near3);
-        var far3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
-        new Node("FarTooltip", scene).AddComponent(far3);
-
-        return () =>
-        {
-            near3.UpdateArrow(true);
-            near3.AssignObject(new SheetRequester("Click on the object to interact", near));
-            _ = near3.Show(animated: true);
-            far3.UpdateArrow(false);
-            far3.AssignObject(new SheetRequester("To look around, just turn your head.", far));
-            _ = far3.Show(animated: true);
-        };
-    }
-
-    private static Bounds Crate(Scene scene, Vector3 centre, float size, Color color)
-    {
-        var node = new Node("Crate", scene) { Position = centre, Rotation = Euler.ToRotation(0, 25, 0) };
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Box(new Vector3(size));
-        renderer.SharedMaterial = Lit(color);
-        return renderer.WorldBounds;
-    }
-
-    private static Material Lit(Color color)
-    {
-        var material = new Material(ShaderNames.Lit);
-        material.SetColor(LitProperties.BaseColor, color);
-        material.SetFloat(LitProperties.Roughness, 0.8f);
-        return material;
-    }
-
     private static UIObject Panel(UIObject canvas, Vector2 position, Vector2 size)
     {
         var panel = UIObject.Create("Panel");
@@ -166,29 +114,4 @@ internal static class HoverWidgetSheets
     }
 
     private static Sprite? Icon(string path) => ResourceLoader.GetResource(new SpriteResource(path));
-
-    private sealed class SheetRequester(string text, Bounds bounds) : ITooltipRequester
-    {
-        public event EventHandler<TooltipSuppressEventArgs>? SuppressTooltipChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event EventHandler<TooltipRequesterEventArgs>? AvailabilityChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public string Text => text;
-
-        public Node Transform => null!;
-
-        public Bounds Bounds => bounds;
-
-        public bool SuppressTooltip { get; set; }
-
-        public bool ShowArrow => true;
-    }
 }
