@@ -1,7 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Tooltips;
 
@@ -123,25 +122,29 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     }
 
     [Fact]
-    public void The_label_stands_above_the_box_lies_flat_in_the_view_and_keeps_its_size_on_screen()
+    public void The_label_stands_above_the_box_in_front_of_it_lies_flat_in_the_view_and_keeps_its_size_on_screen()
     {
         var box = new Bounds(new Vector3(1, 1, 4.6f), new Vector3(0.5f, 0.5f, 0.5f));
         var crate = Requester("Crate", box, showArrow: false);
         _presenter.RequestShow(crate);
         _host.RunFrames(20);
 
-        var top = new Vector3(1, 1.5f, 4.6f);
-        var scale = top.Z / WorldSpaceTooltip.RefSize;
+        // Seen from the camera it stands 0.05 m (times its scale) over the middle of the box's top; it is drawn on
+        // that line of sight just in front of the box, scaled by its depth.
+        var scale = 4.6f / WorldSpaceTooltip.RefSize;
+        var above = new Vector3(1, 1.5f + (0.05f * scale), 4.6f);
         var container = _tooltip.FunctionBarContainer;
-        Assert.True(Vector3.Distance(top + new Vector3(0, 0.05f * scale, 0), container.Position) < 1e-4f, $"label at {container.Position}");
-        Assert.Equal(scale, container.LossyScale.X, 4);
+        Assert.True(Vector3.Dot(Vector3.Normalize(container.Position), Vector3.Normalize(above)) > 0.99999f, $"label at {container.Position}, not in line with {above}");
+        Assert.Equal(4.1f - WorldSpaceTooltip.ClearanceAhead, container.Position.Z, 4);
+        Assert.Equal(container.Position.Z / WorldSpaceTooltip.RefSize, container.LossyScale.X, 4);
         Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, "its back is to the camera's screen");
         Assert.False(_tooltip.Arrow.Node.ActiveSelf);
 
         // Moving back by 2.3 m makes the label 1 larger, which keeps its size on screen.
+        var before = container.LossyScale.Y;
         _camera.Node.Position = new Vector3(0, 0, -2.3f);
         _host.Step();
-        Assert.Equal(scale + 1, container.LossyScale.Y, 4);
+        Assert.Equal(before + 1, container.LossyScale.Y, 4);
     }
 
     /// <summary>Desk views look slightly down; a head also turns and leans.</summary>
@@ -179,6 +182,8 @@ public sealed class WorldSpaceTooltipTests : IDisposable
 
             var container = _tooltip.FunctionBarContainer;
             Assert.True(Vector3.Dot(container.Up, _camera.Node.Up) > 0.9999f, $"the label {at} leans");
+            var nearSide = Corners(box).Min(corner => _camera.WorldToScreenPoint(corner).Z);
+            Assert.True(_camera.WorldToScreenPoint(container.Position).Z < nearSide, $"the label {at} stands inside its object");
             Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, $"the label {at} is turned");
 
             // The arrow keeps pointing at the object when the bubble moved sideways to stay in view.
@@ -189,14 +194,6 @@ public sealed class WorldSpaceTooltipTests : IDisposable
             var topOfBox = _camera.WorldToScreenPoint(top).X;
             Assert.True(MathF.Abs(tip - topOfBox) < halfWidth, $"the arrow {at} points at {tip}, beside the object's top at {topOfBox} ± {halfWidth}");
         }
-    }
-
-    [Fact]
-    public void The_label_is_drawn_over_the_scene_so_that_no_object_hides_it()
-    {
-        var graphics = _tooltip.Canvas.Node.GetComponentsInChildren<Graphic>(includeInactive: true);
-        Assert.NotEmpty(graphics);
-        Assert.All(graphics, g => Assert.True(g.Material is { DepthTest: false, RenderQueue: >= Material.QueueOverlay }, $"{g.Node.Name} is drawn among the geometry"));
     }
 
     [Theory]
@@ -211,6 +208,12 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     {
         Assert.Equal(text, TooltipMessagesPlatformDependant.MessageForPlatform(platform));
     }
+
+    private static IEnumerable<Vector3> Corners(Bounds box) =>
+        from x in new[] { -1, 1 }
+        from y in new[] { -1, 1 }
+        from z in new[] { -1, 1 }
+        select box.Center + (box.Extents * new Vector3(x, y, z));
 
     private Vector3[] ScreenCorners(UIObject widget)
     {

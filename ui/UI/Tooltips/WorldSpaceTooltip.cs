@@ -23,6 +23,9 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
     /// <summary>The distance, in metres, at which the label is drawn at its own size.</summary>
     public const float RefSize = 2.3f;
 
+    /// <summary>How far, in metres, the label stands in front of its object's box.</summary>
+    public const float ClearanceAhead = 0.01f;
+
     /// <summary>How far, in label pixels, the label keeps inside the edges of the view.</summary>
     public const float ViewMargin = 64;
 
@@ -145,8 +148,30 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         var scale = depth / RefSize;
         var above = top + new Vector3(0, TooltipOffset * scale, 0);
         var shift = ShiftIntoView(camera, above, scale);
-        PlaceContainer(above + eye.Rotation.Rotate(new Vector3(shift, 0)), scale, eye.Rotation);
+        var placed = above + eye.Rotation.Rotate(new Vector3(shift, 0));
+
+        // Drawn where it stands, the label would sink into its own object's near side, and at the top of the view,
+        // where it moves down onto the object, it would vanish inside it. Drawn nearer along the same lines of sight,
+        // and smaller in step, it looks the same and stands in front of the object.
+        var nearer = NearerThanTheObject(camera, placed);
+        PlaceContainer(eye.Position + ((placed - eye.Position) * nearer), scale * nearer, eye.Rotation);
         SlideArrow(shift.X / (scale * UIConst.UI3DScalingFactor));
+    }
+
+    /// <summary>
+    /// The factor, at most 1, that brings the label at <paramref name="position"/> towards the eye until it lies
+    /// <see cref="ClearanceAhead"/> in front of the nearest corner of the object's box, yet beyond the near clip plane.
+    /// </summary>
+    private float NearerThanTheObject(Camera camera, Vector3 position)
+    {
+        var eye = camera.Node;
+        var forward = eye.Forward;
+        var extents = ObjectBounds.Extents;
+        var nearestCorner = Vector3.Dot(ObjectBounds.Center - eye.Position, forward)
+            - ((MathF.Abs(forward.X) * extents.X) + (MathF.Abs(forward.Y) * extents.Y) + (MathF.Abs(forward.Z) * extents.Z));
+        var wanted = MathF.Max(nearestCorner - ClearanceAhead, 2 * camera.NearClip);
+        var depth = Vector3.Dot(position - eye.Position, forward);
+        return depth <= wanted ? 1 : wanted / depth;
     }
 
     private void PlaceContainer(Vector3 position, float scale, Quaternion rotation)
@@ -224,26 +249,6 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         fitter.VerticalFit = FitMode.PreferredSize;
 
         InitializeTextField();
-        DrawOverTheScene();
-    }
-
-    /// <summary>
-    /// The label is drawn after all geometry and over it: an object that stands nearer, or the object itself when the
-    /// label had to move onto it at the edge of the view, never hides the hint.
-    /// </summary>
-    private void DrawOverTheScene()
-    {
-        var overlay = new Material(ShaderNames.Unlit, "WorldSpaceTooltip")
-        {
-            Blend = BlendMode.Alpha,
-            DepthWrite = false,
-            DepthTest = false,
-            RenderQueue = Material.QueueOverlay,
-        };
-        foreach (var graphic in Canvas.Node.GetComponentsInChildren<Graphic>(includeInactive: true))
-        {
-            graphic.Material = overlay;
-        }
     }
 
     private void InitializeTextField()
