@@ -14,7 +14,7 @@ using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneF
 
 namespace Corvane.Novara.Tools.Snapshot;
 
-/// <summary>Sheets of list rows in each state, widget tooltips and a context menu.</summary>
+/// <summary>Sheets of list rows in each state, widget tooltips, also at the screen's edges, and a context menu.</summary>
 internal static class HoverWidgetSheets
 {
     private const float RowWidth = 416;
@@ -24,6 +24,7 @@ internal static class HoverWidgetSheets
     public static void Run(string folder)
     {
         SettledSheet.Save(folder, "lists-and-menus.png", 1280, 900, ListSheet, 40);
+        SettledSheet.Save(folder, "tooltips-at-the-screen-edges.png", 1280, 720, ScreenEdgeSheet, 40);
     }
 
     private static Action ListSheet(World world)
@@ -74,6 +75,44 @@ internal static class HoverWidgetSheets
             save.Node.GetComponent<TooltipInteraction>()!.Tooltip.ShowWithText("Save the unit");
             var settings = menuButton.Node.GetComponent<TooltipInteraction>()!;
             settings.Tooltip.ShowWithText(settings.TooltipText);
+        };
+    }
+
+    /// <summary>
+    /// Buttons on the desktop overlay in the corners and at the edges, each with its tooltip shown: every tooltip stands
+    /// over its button and 24 px inside the screen; at the top, where there is no room above, it covers its button.
+    /// </summary>
+    private static Action ScreenEdgeSheet(World world)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = new Node("Camera", scene).AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
+        camera.Background = Color.FromSrgb(0.55f, 0.62f, 0.7f);
+        var canvas = UIObject.Create<AutoScaleCanvas>("Overlay");
+        canvas.Node.MoveToScene(scene);
+
+        var buttons = new List<NovaraButton>();
+        void Add(Alignment place, Vector2 offset, string icon, string tooltip)
+        {
+            var button = NovaraButton.Create(new ButtonData { Icon = Icon(icon), TooltipText = tooltip });
+            canvas.PlaceAligned(button, place, offset);
+            buttons.Add(button);
+        }
+
+        Add(Alignment.BottomLeft, new Vector2(24, 24), NovaraResources.Sprites.Icons.FullscreenOpen, "Enter Fullscreen. Exit with [ESC] or click again");
+        Add(Alignment.TopLeft, new Vector2(24, -24), NovaraResources.Sprites.Icons.ProfileOutline, "Manage settings or logout");
+        Add(Alignment.TopRight, new Vector2(-24, -24), NovaraResources.Sprites.Icons.SettingsOutline, "Settings of the learning unit, its sound and the language of its texts");
+        Add(Alignment.MiddleRight, new Vector2(-24, 0), NovaraResources.Sprites.Icons.InfoOutline, "About this unit");
+        Add(Alignment.BottomRight, new Vector2(-24, 24), NovaraResources.Sprites.Icons.DeleteOutline, "Delete");
+
+        return () =>
+        {
+            canvas.Canvas.ForceRebuild();
+            foreach (var button in buttons)
+            {
+                var interaction = button.Node.GetComponent<TooltipInteraction>()!;
+                interaction.Tooltip.ShowWithText(interaction.TooltipText);
+            }
         };
     }
 
