@@ -12,8 +12,9 @@ namespace Corvane.Novara.UI.Tooltips;
 /// <summary>
 /// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, lies
 /// flat in the view, upright as the camera is, and keeps the same size on screen at every distance: one UI pixel is
-/// 1/2048 m at 2.3 m ahead. Near the edges of the view it moves inside them, its arrow still over the object. It never
-/// takes pointer events.
+/// 1/2048 m at 2.3 m ahead. Near the edges of the view it moves inside them, its arrow still over the object, and it is
+/// drawn just in front of the object on the same lines of sight, so that the object never hides it. It never takes
+/// pointer events.
 /// </summary>
 public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 {
@@ -125,6 +126,8 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 
     protected override void OnWake() => InitializeTooltip();
 
+    protected override void OnDestroy() => _fade?.Kill();
+
     /// <summary>After every update of the frame, so that the camera and the objects have moved, and before drawing.</summary>
     protected override void OnLateUpdate()
     {
@@ -205,8 +208,6 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         var reach = MathF.Max(0, (bubble.X / 2) - (bubble.Y / 2) - (ArrowSize.X / 2));
         Arrow.Transform.AnchoredPosition = new Vector2(Math.Clamp(-shift, -reach, reach), -ArrowSize.Y);
     }
-
-    protected override void OnDestroy() => _fade?.Kill();
 
     private void InitializeTooltip()
     {
