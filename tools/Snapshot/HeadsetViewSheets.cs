@@ -256,6 +256,8 @@ internal static class HeadsetViewSheets
         Settle(host, 1.5);
         Save(host, folder, "headset-object-hint.png");
         runtime.Lose(XrHand.Right);
+        runtime.SetHead(new XrPose(eyes, Quaternion.Identity));
+        Settle(host, 1);
     }
 
     /// <summary>
