@@ -31,6 +31,35 @@ public static class RectTransformExtension
         child.AnchoredPosition = offset;
     }
 
+    /// <summary>
+    /// Re-parents <paramref name="child"/> keeping its world pose, and anchors it at the new parent's centre where it
+    /// now stands: left with anchors that name a point of the old parent, the next layout would move it there.
+    /// </summary>
+    public static void SetParentKeepingPlace(this CanvasRect child, Node parent, bool inheritLayer = false)
+    {
+        if (inheritLayer)
+        {
+            child.Node.SetParentAndInheritLayer(parent, worldPositionStays: true);
+        }
+        else
+        {
+            child.Node.SetParent(parent, keepWorldPose: true);
+        }
+
+        if (child.ParentRect is not { } parentRect)
+        {
+            return;
+        }
+
+        var standing = child.Node.LocalPosition;
+        var size = child.Size;
+        var centre = new Vector2(0.5f);
+        child.SetAnchors(centre, centre);
+        child.SizeDelta = size;
+        child.AnchoredPosition = new Vector2(standing.X, standing.Y) - parentRect.Rect.PointAt(centre);
+        child.Node.LocalPosition = standing;
+    }
+
     /// <summary>As <see cref="PlaceAligned(CanvasRect, CanvasRect, Alignment, Vector2)"/>, then insets of left, bottom, right and top.</summary>
     public static void PlaceAligned(this CanvasRect parent, CanvasRect child, Alignment alignment, Vector2 offset, Vector4 inset)
     {

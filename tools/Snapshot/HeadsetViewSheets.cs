@@ -30,7 +30,8 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// The application started as a Quest on the simulated headset, signed in to the local server in-process, drawn from
 /// the simulated head: the keyboard below the sign-in's first field, the intro video of a first start, then, signed
 /// in, the portal ahead, the toolbar over the raised left controller, the unit start panel, the loading curtain, the
-/// workshop unit with its first overlay once it has opened, and the dialog that asks whether to leave it.
+/// workshop unit with its first overlay once it has opened, the hint over an object pointed at near the edge of the
+/// view, and the dialog that asks whether to leave it.
 /// </summary>
 internal static class HeadsetViewSheets
 {
@@ -214,6 +215,7 @@ internal static class HeadsetViewSheets
         runtime.SetHead(new XrPose(new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0), Quaternion.Identity));
         Settle(host, 3);
         Save(host, folder, "headset-unit.png");
+        DrawObjectHint(host, runtime, scene.Resolve<ITrainingLoader>(), folder);
 
         // What the menu's exit button asks, a dialog a little below the eyes.
         navigation.ShowInformationPanel(new PanelData
@@ -230,6 +232,32 @@ internal static class HeadsetViewSheets
         Save(host, folder, "headset-dialog.png");
         Wait(host, scene.Resolve<ITrainingLoader>().CloseTrainingAsync());
         ApplicationContainer.DisposeOf(world);
+    }
+
+    /// <summary>
+    /// The hint over an object that the right controller points at, with the head turned and lowered so that the
+    /// object stands near the right edge of the view: the hint stays whole, upright in the view.
+    /// </summary>
+    private static void DrawObjectHint(OffscreenHost host, SimulatedXrRuntime runtime, ITrainingLoader loader, string folder)
+    {
+        var spill = loader.TrainingContext?.Training?.CurrentScene?.Objects.FirstOrDefault(o => o.GetModel?.Title == "Oil spill")?.GameObject;
+        if (spill is null)
+        {
+            return;
+        }
+
+        var eyes = new Vector3(0, SimulatedXrRuntime.StandingEyeHeight, 0);
+        var towards = spill.Position - eyes;
+        var yaw = MathF.Atan2(towards.X, towards.Z) * MathX.Rad2Deg;
+        var pitch = MathF.Atan2(-towards.Y, new Vector2(towards.X, towards.Z).Length()) * MathX.Rad2Deg;
+        runtime.SetHead(new XrPose(eyes, Euler.ToRotation(pitch - 16, yaw - 42, 6)));
+        var hand = new Vector3(0.2f, 1.25f, 0.25f);
+        runtime.Track(XrHand.Right, XrSourceKind.Controller, new XrPose(hand, MathX.LookRotation(spill.Position - hand, Vector3.UnitY)));
+        Settle(host, 1.5);
+        Save(host, folder, "headset-object-hint.png");
+        runtime.Lose(XrHand.Right);
+        runtime.SetHead(new XrPose(eyes, Quaternion.Identity));
+        Settle(host, 1);
     }
 
     /// <summary>

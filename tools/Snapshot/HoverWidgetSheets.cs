@@ -14,7 +14,7 @@ using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneF
 
 namespace Corvane.Novara.Tools.Snapshot;
 
-/// <summary>Sheets of list rows in each state, widget tooltips, a context menu, and the world-space label over an object.</summary>
+/// <summary>Sheets of list rows in each state, widget tooltips, also at the screen's edges, and a context menu.</summary>
 internal static class HoverWidgetSheets
 {
     private const float RowWidth = 416;
@@ -24,7 +24,7 @@ internal static class HoverWidgetSheets
     public static void Run(string folder)
     {
         SettledSheet.Save(folder, "lists-and-menus.png", 1280, 900, ListSheet, 40);
-        SettledSheet.Save(folder, "world-tooltip.png", 1280, 720, WorldTooltipSheet, 40);
+        SettledSheet.Save(folder, "tooltips-at-the-screen-edges.png", 1280, 720, ScreenEdgeSheet, 40);
     }
 
     private static Action ListSheet(World world)
@@ -78,55 +78,42 @@ internal static class HoverWidgetSheets
         };
     }
 
-    private static Action WorldTooltipSheet(World world)
+    /// <summary>
+    /// Buttons on the desktop overlay in the corners and at the edges, each with its tooltip shown: every tooltip stands
+    /// over its button and 24 px inside the screen; at the top, where there is no room above, it covers its button.
+    /// </summary>
+    private static Action ScreenEdgeSheet(World world)
     {
         var scene = world.Scenes.ActiveScene;
-        scene.Lighting.AmbientIntensity = 1f;
-        var sun = new Node("Sun", scene) { Rotation = Euler.ToRotation(50, -30, 0) };
-        sun.AddComponent<Light>().Intensity = 2.5f;
-        var camera = new Node("Camera", scene) { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
-        camera.Node.LookAt(new Vector3(0, 1.1f, 3));
+        var camera = new Node("Camera", scene).AddComponent<Camera>();
         camera.Clear = CameraClear.SolidColor;
         camera.Background = Color.FromSrgb(0.55f, 0.62f, 0.7f);
+        var canvas = UIObject.Create<AutoScaleCanvas>("Overlay");
+        canvas.Node.MoveToScene(scene);
 
-        var floor = new Node("Floor", scene);
-        floor.AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Plane(20);
-        floor.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(Color.FromSrgb(0.42f, 0.44f, 0.46f));
+        var buttons = new List<NovaraButton>();
+        void Add(Alignment place, Vector2 offset, string icon, string tooltip)
+        {
+            var button = NovaraButton.Create(new ButtonData { Icon = Icon(icon), TooltipText = tooltip });
+            canvas.PlaceAligned(button, place, offset);
+            buttons.Add(button);
+        }
 
-        var near = Crate(scene, new Vector3(-0.7f, 0.4f, 2.6f), 0.8f, Color.FromSrgb(0.75f, 0.52f, 0.3f));
-        var far = Crate(scene, new Vector3(1.6f, 0.3f, 6f), 0.6f, Color.FromSrgb(0.3f, 0.5f, 0.7f));
-
-        var near3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
-        new Node("NearTooltip", scene).AddComponent(near3);
-        var far3 = new WorldSpaceTooltip { CameraManager = new OneCamera(camera) };
-        new Node("FarTooltip", scene).AddComponent(far3);
+        Add(Alignment.BottomLeft, new Vector2(24, 24), NovaraResources.Sprites.Icons.FullscreenOpen, "Enter Fullscreen. Exit with [ESC] or click again");
+        Add(Alignment.TopLeft, new Vector2(24, -24), NovaraResources.Sprites.Icons.ProfileOutline, "Manage settings or logout");
+        Add(Alignment.TopRight, new Vector2(-24, -24), NovaraResources.Sprites.Icons.SettingsOutline, "Settings of the learning unit, its sound and the language of its texts");
+        Add(Alignment.MiddleRight, new Vector2(-24, 0), NovaraResources.Sprites.Icons.InfoOutline, "About this unit");
+        Add(Alignment.BottomRight, new Vector2(-24, 24), NovaraResources.Sprites.Icons.DeleteOutline, "Delete");
 
         return () =>
         {
-            near3.UpdateArrow(true);
-            near3.AssignObject(new SheetRequester("Click on the object to interact", near));
-            _ = near3.Show(animated: true);
-            far3.UpdateArrow(false);
-            far3.AssignObject(new SheetRequester("To look around, just turn your head.", far));
-            _ = far3.Show(animated: true);
+            canvas.Canvas.ForceRebuild();
+            foreach (var button in buttons)
+            {
+                var interaction = button.Node.GetComponent<TooltipInteraction>()!;
+                interaction.Tooltip.ShowWithText(interaction.TooltipText);
+            }
         };
-    }
-
-    private static Bounds Crate(Scene scene, Vector3 centre, float size, Color color)
-    {
-        var node = new Node("Crate", scene) { Position = centre, Rotation = Euler.ToRotation(0, 25, 0) };
-        var renderer = node.AddComponent<MeshRenderer>();
-        renderer.Mesh = PrimitiveMeshes.Box(new Vector3(size));
-        renderer.SharedMaterial = Lit(color);
-        return renderer.WorldBounds;
-    }
-
-    private static Material Lit(Color color)
-    {
-        var material = new Material(ShaderNames.Lit);
-        material.SetColor(LitProperties.BaseColor, color);
-        material.SetFloat(LitProperties.Roughness, 0.8f);
-        return material;
     }
 
     private static UIObject Panel(UIObject canvas, Vector2 position, Vector2 size)
@@ -166,29 +153,4 @@ internal static class HoverWidgetSheets
     }
 
     private static Sprite? Icon(string path) => ResourceLoader.GetResource(new SpriteResource(path));
-
-    private sealed class SheetRequester(string text, Bounds bounds) : ITooltipRequester
-    {
-        public event EventHandler<TooltipSuppressEventArgs>? SuppressTooltipChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public event EventHandler<TooltipRequesterEventArgs>? AvailabilityChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public string Text => text;
-
-        public Node Transform => null!;
-
-        public Bounds Bounds => bounds;
-
-        public bool SuppressTooltip { get; set; }
-
-        public bool ShowArrow => true;
-    }
 }

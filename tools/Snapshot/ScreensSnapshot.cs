@@ -25,6 +25,7 @@ internal static class ScreensSnapshot
         SceneToolkitSheets.Run(folder);
         TextEntrySheets.Run(folder);
         HoverWidgetSheets.Run(folder);
+        WorldTooltipSheets.Run(folder);
         PanelSheets.Run(folder);
         SceneObjectSheets.Run(folder);
         HotspotSheet.Run(folder);
@@ -40,6 +41,14 @@ internal static class ScreensSnapshot
         HeadsetSheet.Run(folder);
         HeadsetViewSheets.Run(folder);
         ManagedDeviceSheet.Run(folder);
+    }
+
+    /// <summary>Only the tooltips: the widgets' own and the world-space label, also at the edges of the view.</summary>
+    public static void RunTooltips(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        HoverWidgetSheets.Run(folder);
+        WorldTooltipSheets.Run(folder);
     }
 
     /// <summary>Only what a headset user sees: the controllers and hands, and the application from the head.</summary>

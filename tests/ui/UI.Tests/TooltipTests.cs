@@ -3,6 +3,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Tooltips;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -38,6 +39,11 @@ public sealed class TooltipTests
         var tooltipBottom = ui.ScreenPointOf(tooltip.Transform, new Vector2(0, tooltip.Transform.Rect.Y)).Y;
         Assert.Equal(buttonTop + Tooltip.HeightOffset, tooltipBottom, 0.5f);
 
+        // The canvas laid out anew, as a resize does, leaves it over its button.
+        ui.Root.Transform.Apply();
+        var bottomAfterLayout = ui.ScreenPointOf(tooltip.Transform, new Vector2(0, tooltip.Transform.Rect.Y)).Y;
+        Assert.Equal(tooltipBottom, bottomAfterLayout, 0.5f);
+
         ui.Pointer.Move(Away);
         Assert.False(tooltip.Node.ActiveSelf);
     }
@@ -58,28 +64,56 @@ public sealed class TooltipTests
         Assert.True(large.Size.Y > small.Size.Y + 20, $"a wrapped tooltip is taller, got {large.Size.Y}");
     }
 
-    [Fact]
-    public void On_a_screen_overlay_the_tooltip_stays_24_px_inside_the_edge()
+    /// <summary>Buttons in the corners and at the edges of a screen overlay, as the menu button and the menu bar stand.</summary>
+    public static TheoryData<string, float, float> EdgeButtons => new()
     {
+        { nameof(Alignment.TopLeft), 4, -4 },
+        { nameof(Alignment.BottomLeft), 16, 16 },
+        { nameof(Alignment.BottomCenter), 0, 40 },
+        { nameof(Alignment.BottomRight), -4, 16 },
+        { nameof(Alignment.MiddleRight), -4, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeButtons))]
+    public void On_a_screen_overlay_the_tooltip_stays_24_px_inside_the_edge_and_over_its_button(string corner, float x, float y)
+    {
+        var place = corner switch
+        {
+            nameof(Alignment.TopLeft) => Alignment.TopLeft,
+            nameof(Alignment.BottomLeft) => Alignment.BottomLeft,
+            nameof(Alignment.BottomCenter) => Alignment.BottomCenter,
+            nameof(Alignment.BottomRight) => Alignment.BottomRight,
+            _ => Alignment.MiddleRight,
+        };
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
         var canvas = UIObject.Create<AutoScaleCanvas>("Overlay");
         canvas.Canvas.ScreenCamera!.PixelSize = new Vector2(1920, 1080);
         host.RunFrames(1);
         var button = PanelButton.Create(new PanelButtonData { Label = "Menu", TooltipText = "Open the menu of this unit with all its scenes" });
-        canvas.PlaceAligned(button, Alignment.TopLeft, new Vector2(4, -4));
+        canvas.PlaceAligned(button, place, new Vector2(x, y));
         var pointer = new CanvasPointer(host.World);
 
         canvas.Canvas.ForceRebuild();
-        pointer.Move(new Vector2(20, 1060));
-        host.RunFrames(40);
+        var owner = AutoScaleCanvas.GetRectInParentSpace(button.Transform, canvas.Transform);
+        pointer.Move(owner.Center - canvas.Transform.Rect.Min);
+        host.RunFrames(60);
 
         var tooltip = button.Node.GetComponent<TooltipInteraction>()!.Tooltip;
         Assert.True(tooltip.Node.ActiveSelf, "the pointer rests on the button");
         var rect = AutoScaleCanvas.GetRectInParentSpace(tooltip.Transform, canvas.Transform);
         var edge = canvas.Transform.Rect;
         Assert.True(rect.X >= edge.X + 24 - 0.01f, $"left edge {rect.X - edge.X}");
+        Assert.True(rect.X + rect.Width <= edge.X + edge.Width - 24 + 0.01f, $"right edge {edge.X + edge.Width - rect.X - rect.Width}");
         Assert.True(rect.Y + rect.Height <= edge.Y + edge.Height - 24 + 0.01f, $"top edge {edge.Y + edge.Height - rect.Y - rect.Height}");
+
+        // It stands over its button, risen 12 px above it where there is room, and moved no further than the edge asks.
+        Assert.True(rect.X <= owner.Center.X && owner.Center.X <= rect.X + rect.Width, $"the tooltip {rect} is not over its button {owner}");
+        if (owner.Y + owner.Height + Tooltip.HeightOffset + rect.Height <= edge.Y + edge.Height - 24)
+        {
+            Assert.Equal(owner.Y + owner.Height + Tooltip.HeightOffset, rect.Y, 1);
+        }
     }
 
     [Fact]

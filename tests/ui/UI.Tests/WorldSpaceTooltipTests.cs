@@ -122,24 +122,78 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     }
 
     [Fact]
-    public void The_label_stands_above_the_box_faces_the_camera_and_keeps_its_apparent_size()
+    public void The_label_stands_above_the_box_in_front_of_it_lies_flat_in_the_view_and_keeps_its_size_on_screen()
     {
         var box = new Bounds(new Vector3(1, 1, 4.6f), new Vector3(0.5f, 0.5f, 0.5f));
         var crate = Requester("Crate", box, showArrow: false);
         _presenter.RequestShow(crate);
         _host.RunFrames(20);
 
-        var top = new Vector3(1, 1.5f, 4.6f);
-        var scale = top.Length() / WorldSpaceTooltip.RefSize;
+        // Seen from the camera it stands 0.05 m (times its scale) over the middle of the box's top; it is drawn on
+        // that line of sight just in front of the box, scaled by its depth.
+        var scale = 4.6f / WorldSpaceTooltip.RefSize;
+        var above = new Vector3(1, 1.5f + (0.05f * scale), 4.6f);
         var container = _tooltip.FunctionBarContainer;
-        Assert.True(Vector3.Distance(top + new Vector3(0, 0.05f * scale, 0), container.Position) < 1e-4f, $"label at {container.Position}");
-        Assert.Equal(scale, container.LossyScale.X, 4);
-        Assert.True(Vector3.Dot(container.Forward, Vector3.Normalize(top)) > 0.9999f, "its back is to the camera");
+        Assert.True(Vector3.Dot(Vector3.Normalize(container.Position), Vector3.Normalize(above)) > 0.99999f, $"label at {container.Position}, not in line with {above}");
+        Assert.Equal(4.1f - WorldSpaceTooltip.ClearanceAhead, container.Position.Z, 4);
+        Assert.Equal(container.Position.Z / WorldSpaceTooltip.RefSize, container.LossyScale.X, 4);
+        Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, "its back is to the camera's screen");
         Assert.False(_tooltip.Arrow.Node.ActiveSelf);
 
+        // Moving back by 2.3 m makes the label 1 larger, which keeps its size on screen.
+        var before = container.LossyScale.Y;
         _camera.Node.Position = new Vector3(0, 0, -2.3f);
         _host.Step();
-        Assert.Equal((top - _camera.Node.Position).Length() / 2.3f, container.LossyScale.Y, 4);
+        Assert.Equal(before + 1, container.LossyScale.Y, 4);
+    }
+
+    /// <summary>Desk views look slightly down; a head also turns and leans.</summary>
+    public static TheoryData<int, int, float, float, float> Views => new()
+    {
+        { 800, 600, 18, 0, 0 },
+        { 1280, 720, 18, 0, 0 },
+        { 1920, 1080, 18, 0, 0 },
+        { 1280, 720, 25, 20, 12 },
+        { 1280, 720, -30, -40, -15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Views))]
+    public void Over_an_object_at_any_edge_of_the_view_the_label_stands_whole_and_upright_with_its_arrow_over_it(int width, int height, float pitch, float yaw, float roll)
+    {
+        _camera.Node.Position = new Vector3(0, 1.6f, 0);
+        _camera.Node.Rotation = Euler.ToRotation(pitch, yaw, roll);
+        _camera.PixelSize = new Vector2(width, height);
+        Vector2[] places = [new(0.04f, 0.5f), new(0.96f, 0.5f), new(0.5f, 0.97f), new(0.5f, 0.04f), new(0.05f, 0.95f), new(0.95f, 0.95f), new(0.05f, 0.05f), new(0.95f, 0.05f), new(0.5f, 0.5f)];
+        foreach (var place in places)
+        {
+            var centre = _camera.ScreenToWorldPoint(new Vector3(place * _camera.PixelSize, 2.2f));
+            var box = new Bounds(centre, new Vector3(0.15f));
+            _tooltip.UpdateArrow(true);
+            _tooltip.AssignObject(Requester("Click on the object to interact", box));
+            _ = _tooltip.Show(animated: true);
+            _host.RunFrames(2);
+
+            var at = $"at {place} of {width} x {height}";
+            foreach (var corner in ScreenCorners(_tooltip.Menu).Concat(ScreenCorners(_tooltip.Arrow)))
+            {
+                Assert.True(corner.X >= 0 && corner.X <= width && corner.Y >= 0 && corner.Y <= height && corner.Z > 0, $"a corner {at} lies at {corner}, out of view");
+            }
+
+            var container = _tooltip.FunctionBarContainer;
+            Assert.True(Vector3.Dot(container.Up, _camera.Node.Up) > 0.9999f, $"the label {at} leans");
+            var nearSide = Corners(box).Min(corner => _camera.WorldToScreenPoint(corner).Z);
+            Assert.True(_camera.WorldToScreenPoint(container.Position).Z < nearSide, $"the label {at} stands inside its object");
+            Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, $"the label {at} is turned");
+
+            // The arrow keeps pointing at the object when the bubble moved sideways to stay in view.
+            var arrow = ScreenCorners(_tooltip.Arrow);
+            var tip = (arrow[0].X + arrow[3].X) / 2;
+            var top = box.Center + new Vector3(0, box.Extents.Y, 0);
+            var halfWidth = MathF.Abs(_camera.WorldToScreenPoint(top + (_camera.Node.Right * box.Extents.X)).X - _camera.WorldToScreenPoint(top).X);
+            var topOfBox = _camera.WorldToScreenPoint(top).X;
+            Assert.True(MathF.Abs(tip - topOfBox) < halfWidth, $"the arrow {at} points at {tip}, beside the object's top at {topOfBox} ± {halfWidth}");
+        }
     }
 
     [Theory]
@@ -153,6 +207,19 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     public void The_object_hint_speaks_of_the_platforms_input(NovaraPlatform platform, string text)
     {
         Assert.Equal(text, TooltipMessagesPlatformDependant.MessageForPlatform(platform));
+    }
+
+    private static IEnumerable<Vector3> Corners(Bounds box) =>
+        from x in new[] { -1, 1 }
+        from y in new[] { -1, 1 }
+        from z in new[] { -1, 1 }
+        select box.Center + (box.Extents * new Vector3(x, y, z));
+
+    private Vector3[] ScreenCorners(UIObject widget)
+    {
+        var corners = new Vector3[4];
+        widget.Transform.GetWorldCorners(corners);
+        return [.. corners.Select(_camera.WorldToScreenPoint)];
     }
 
     private static TestRequester Requester(string text, Bounds? bounds = null, bool showArrow = true) =>

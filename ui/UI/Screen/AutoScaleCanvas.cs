@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.UI;
 
@@ -40,7 +41,7 @@ public sealed class AutoScaleCanvas : UIObject
     /// <summary>Moves an element by the least amount that brings it inside the canvas less the padding on every side.</summary>
     public void PlaceWithinPadding(UIObject element, float padding)
     {
-        element.Node.SetParent(Node, keepWorldPose: true);
+        element.Transform.SetParentKeepingPlace(Node);
         var r = GetRectInParentSpace(element.Transform, Transform);
         var c = Transform.Rect;
         var shift = new Vector2(Shift(r.X, r.X + r.Width, c.X, c.X + c.Width, padding), Shift(r.Y, r.Y + r.Height, c.Y, c.Y + c.Height, padding));

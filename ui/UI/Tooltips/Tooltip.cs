@@ -75,7 +75,7 @@ public sealed class Tooltip : UIObject
         CanvasGroup.Alpha = 0;
         Node.SetActive(true);
         _fade = Tweens.To(() => CanvasGroup.Alpha, a => CanvasGroup.Alpha = a, 1f, FadeDuration).WithTarget(this);
-        _rise = Node.LocalMoveBy(new Vector3(0, HeightOffset, 0), FadeDuration, blend: true).WithTarget(this);
+        _rise = Rise();
     }
 
     public void Hide()
@@ -152,8 +152,22 @@ public sealed class Tooltip : UIObject
             return;
         }
 
-        Node.SetParentAndInheritLayer(canvas.Node, worldPositionStays: true);
+        Transform.SetParentKeepingPlace(canvas.Node, inheritLayer: true);
         Node.LocalPosition += new Vector3(0, 0, -1);
+    }
+
+    /// <summary>
+    /// Moves the tooltip up by <see cref="HeightOffset"/> in steps added to where it stands, so that it blends with other
+    /// moves; through its anchored position, so that a later layout of the canvas keeps it risen.
+    /// </summary>
+    private Tween Rise()
+    {
+        var risen = 0f;
+        return Tweens.To(() => risen, value =>
+        {
+            Transform.AnchoredPosition += new Vector2(0, value - risen);
+            risen = value;
+        }, HeightOffset, FadeDuration).WithTarget(this);
     }
 
     private void StopTweens()

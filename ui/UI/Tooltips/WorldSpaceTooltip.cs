@@ -10,8 +10,10 @@ using ChildAlignment = Corvane.Novara.Engine.UI.Alignment;
 namespace Corvane.Novara.UI.Tooltips;
 
 /// <summary>
-/// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, faces
-/// the camera and keeps the same apparent size at every distance: one UI pixel is 1/2048 m at 2.3 m. It never takes
+/// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, lies
+/// flat in the view, upright as the camera is, and keeps the same size on screen at every distance: one UI pixel is
+/// 1/2048 m at 2.3 m ahead. Near the edges of the view it moves inside them, its arrow still over the object, and it is
+/// drawn just in front of the object on the same lines of sight, so that the object never hides it. It never takes
 /// pointer events.
 /// </summary>
 public sealed class WorldSpaceTooltip : NodeComponent, IShowable
@@ -21,6 +23,12 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 
     /// <summary>The distance, in metres, at which the label is drawn at its own size.</summary>
     public const float RefSize = 2.3f;
+
+    /// <summary>How far, in metres, the label stands in front of its object's box.</summary>
+    public const float ClearanceAhead = 0.01f;
+
+    /// <summary>How far, in label pixels, the label keeps inside the edges of the view.</summary>
+    public const float ViewMargin = 64;
 
     public const float FontSize = 120;
     public static readonly Vector2 ArrowSize = new(72, 54);
@@ -49,6 +57,9 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
     public UIObjectTextfield Textfield { get; private set; } = null!;
 
     public Tween? FadeTween => _fade;
+
+    /// <summary>The bubble's size in pixels, known as soon as the text is set: the text's own size and the padding.</summary>
+    public Vector2 BubbleSize => Textfield.Size + new Vector2(2 * PaddingLeftRight, 2 * PaddingTopBottom);
 
     public ITooltipRequester? AssignedObject { get; private set; }
 
@@ -115,6 +126,8 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 
     protected override void OnWake() => InitializeTooltip();
 
+    protected override void OnDestroy() => _fade?.Kill();
+
     /// <summary>After every update of the frame, so that the camera and the objects have moved, and before drawing.</summary>
     protected override void OnLateUpdate()
     {
@@ -124,14 +137,77 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         }
 
         var top = ObjectBounds.Center + new Vector3(0, ObjectBounds.Extents.Y, 0);
-        var eye = camera.Node.Position;
-        var scale = Vector3.Distance(eye, top) / RefSize;
-        FunctionBarContainer.Position = top + new Vector3(0, TooltipOffset * scale, 0);
-        FunctionBarContainer.Rotation = MathX.LookRotation(top - eye);
+        var eye = camera.Node;
+        var depth = Vector3.Dot(top - eye.Position, eye.Forward);
+        if (depth < camera.NearClip)
+        {
+            // Behind the viewer there is no view to keep the label in: it stands over the object, turned to the eye.
+            PlaceContainer(top, Vector3.Distance(eye.Position, top) / RefSize, MathX.LookRotation(top - eye.Position));
+            return;
+        }
+
+        // The label lies flat in the view, upright as the camera is, so that it reads square wherever the object
+        // stands; scaled by its depth, it has the same size on screen at every distance and in every corner.
+        var scale = depth / RefSize;
+        var above = top + new Vector3(0, TooltipOffset * scale, 0);
+        var shift = ShiftIntoView(camera, above, scale);
+        var placed = above + eye.Rotation.Rotate(new Vector3(shift, 0));
+
+        // Drawn where it stands, the label would sink into its own object's near side, and at the top of the view,
+        // where it moves down onto the object, it would vanish inside it. Drawn nearer along the same lines of sight,
+        // and smaller in step, it looks the same and stands in front of the object.
+        var nearer = NearerThanTheObject(camera, placed);
+        PlaceContainer(eye.Position + ((placed - eye.Position) * nearer), scale * nearer, eye.Rotation);
+        SlideArrow(shift.X / (scale * UIConst.UI3DScalingFactor));
+    }
+
+    /// <summary>
+    /// The factor, at most 1, that brings the label at <paramref name="position"/> towards the eye until it lies
+    /// <see cref="ClearanceAhead"/> in front of the nearest corner of the object's box, yet beyond the near clip plane.
+    /// </summary>
+    private float NearerThanTheObject(Camera camera, Vector3 position)
+    {
+        var eye = camera.Node;
+        var forward = eye.Forward;
+        var extents = ObjectBounds.Extents;
+        var nearestCorner = Vector3.Dot(ObjectBounds.Center - eye.Position, forward)
+            - ((MathF.Abs(forward.X) * extents.X) + (MathF.Abs(forward.Y) * extents.Y) + (MathF.Abs(forward.Z) * extents.Z));
+        var wanted = MathF.Max(nearestCorner - ClearanceAhead, 2 * camera.NearClip);
+        var depth = Vector3.Dot(position - eye.Position, forward);
+        return depth <= wanted ? 1 : wanted / depth;
+    }
+
+    private void PlaceContainer(Vector3 position, float scale, Quaternion rotation)
+    {
+        FunctionBarContainer.Position = position;
+        FunctionBarContainer.Rotation = rotation;
         SetGlobalScale(FunctionBarContainer, new Vector3(scale));
     }
 
-    protected override void OnDestroy() => _fade?.Kill();
+    /// <summary>
+    /// How far, in metres along the camera's right and up, the label at <paramref name="position"/> must move so that
+    /// the bubble and its arrow lie <see cref="ViewMargin"/> label pixels inside the view's edges.
+    /// </summary>
+    private Vector2 ShiftIntoView(Camera camera, Vector3 position, float scale)
+    {
+        var eye = camera.Node;
+        var local = Quaternion.Inverse(eye.Rotation).Rotate(position - eye.Position);
+        var metresPerPixel = scale * UIConst.UI3DScalingFactor;
+        var bubble = BubbleSize * metresPerPixel;
+        var below = Arrow.Node.ActiveSelf ? ArrowSize.Y * metresPerPixel : 0;
+        var limit = ViewFit.HalfExtentsAt(camera, local.Z) - new Vector2(ViewMargin * metresPerPixel);
+        return new Vector2(
+            ViewFit.ShiftInside(local.X - (bubble.X / 2), local.X + (bubble.X / 2), limit.X),
+            ViewFit.ShiftInside(local.Y - below, local.Y + bubble.Y, limit.Y));
+    }
+
+    /// <summary>Keeps the arrow over the object when the bubble moved sideways by <paramref name="shift"/> pixels, within its straight edge.</summary>
+    private void SlideArrow(float shift)
+    {
+        var bubble = BubbleSize;
+        var reach = MathF.Max(0, (bubble.X / 2) - (bubble.Y / 2) - (ArrowSize.X / 2));
+        Arrow.Transform.AnchoredPosition = new Vector2(Math.Clamp(-shift, -reach, reach), -ArrowSize.Y);
+    }
 
     private void InitializeTooltip()
     {
