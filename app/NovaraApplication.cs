@@ -71,8 +71,10 @@ public static class NovaraApplication
             // size and jumping to another a moment later.
             var asked = AskedSize(parameters);
             var (windowWidth, windowHeight) = asked ?? (DefaultWidth, DefaultHeight);
-            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null);
-            host.SetIcon(WindowIcon.Make());
+            // The window shows the mode screen's ground from the moment it appears, and the mode screen itself as
+            // soon as its first frame is drawn. The icon, the sound device and the shaders of the scenes behind it
+            // come after those first frames, while the user chooses.
+            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null, firstColor: ModeScreenView.Backdrop);
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
@@ -81,12 +83,12 @@ public static class NovaraApplication
                 ScreenReport.Install(host.World);
             }
 
-            host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
-            // The mode screen shows first; the shaders of the scenes behind it compile while the user chooses.
             for (var frame = 0; frame < FramesBeforeWarmup && host.RunFrame(); frame++)
             {
             }
 
+            host.SetIcon(WindowIcon.Make());
+            host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
             host.Renderer.Warmup();
             host.Run();
             EndRun(host, quit);
@@ -111,9 +113,12 @@ public static class NovaraApplication
     /// The application off screen, as far as its first frame: the caller steps the host and drives the start, as a
     /// tool that takes pictures of the real application does. Settings come from the environment as usual.
     /// </summary>
-    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height)
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height) =>
+        StartOffscreen(width, height, SettingsReader.ReadForProcess());
+
+    /// <summary>The application off screen as far as its first frame, with settings of the caller's own.</summary>
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height, NovaraSettings settings)
     {
-        var settings = SettingsReader.ReadForProcess();
         PathUtil.SetPersistentDataPath(settings.DataFolder);
         EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
         BuildInfo.Configure(settings);

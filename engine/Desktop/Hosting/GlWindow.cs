@@ -111,6 +111,25 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public void Swap() => SDL_GL_SwapWindow(_window);
 
+    /// <summary>
+    /// Fills the whole window with one colour, given as it should look on screen, and presents it: what the window
+    /// shows before the first frame of its world is drawn.
+    /// </summary>
+    public void PresentColor(float red, float green, float blue)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        Gl.Disable(EnableCap.FramebufferSrgb);
+        Gl.ClearColor(red, green, blue, 1f);
+        Gl.Clear(ClearBufferMask.ColorBufferBit);
+        Swap();
+    }
+
+    /// <summary>Maps a window that was made hidden.</summary>
+    public void Show() => SDL_ShowWindow(_window);
+
+    /// <summary>Waits, for a bounded time, until the window manager has placed and sized the window as asked.</summary>
+    public void WaitUntilPlaced() => SDL_SyncWindow(_window);
+
     public void Dispose()
     {
         lock (SdlVideo.Gate)

@@ -25,10 +25,17 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     /// <param name="width">The window's width; with <paramref name="height"/> also the size a maximized window is restored to.</param>
     /// <param name="maximized">The window shows maximized from its first frame, rather than growing a moment later.</param>
-    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false)
+    /// <param name="firstColor">
+    /// What the window shows from the moment it appears until the world's first frame is drawn, which can take a
+    /// while on a slow machine: the colour of the application's first screen, rather than black.
+    /// </param>
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false, Color? firstColor = null)
     {
-        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
+        // Made hidden and shown with its first colour already presented: a window mapped before anything was drawn
+        // stands black while the renderer and the first frame are made.
+        _window = new GlWindow(title, width, height, visible: false, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
         _window.SetVsync(true);
+        ShowWithColor((firstColor ?? Color.Black).ToSrgb());
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
         Renderer = new WorldRenderer(World, _window.Gl, this);
@@ -148,6 +155,16 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
         {
             Log.Warning($"WindowHost: the window icon could not be set: {SDL_GetError()}");
         }
+    }
+
+    // A mapped window shows black until something is presented into it, and a window manager may resize it (to
+    // maximize it) a moment after it appears: the colour is presented as soon as it shows and again at its size.
+    private void ShowWithColor(Color screen)
+    {
+        _window.Show();
+        _window.PresentColor(screen.R, screen.G, screen.B);
+        _window.WaitUntilPlaced();
+        _window.PresentColor(screen.R, screen.G, screen.B);
     }
 
     /// <summary>The display neither dims nor locks while the application runs.</summary>

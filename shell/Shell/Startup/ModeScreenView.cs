@@ -19,7 +19,8 @@ public sealed class ModeScreenView
     public const int SortingOrder = FadeManager.SortingOrder + 100;
 
     private static readonly Vector2 CardSize = new(280, 240);
-    private static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
+    /// <summary>The screen's ground, which the window also shows before the screen's first frame.</summary>
+    public static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
     private const float CardSpacing = 40;
     private const string VrIcon = "Sprites/Icons/Icon_Passthrough-on_128";
     private const string DesktopIcon = "Sprites/Icons/Icon_Asset_Transparent_RectLong_128";
