@@ -63,6 +63,16 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     public int PixelWidth { get; private set; }
 
+    /// <summary>The width in pixels of the desktop of the display the window is on; the window's own width if none is known.</summary>
+    public int DisplayWidth
+    {
+        get
+        {
+            var mode = SDL_GetDesktopDisplayMode(SDL_GetDisplayForWindow(_window.Handle));
+            return mode == null ? _window.PixelSize.Width : (int)MathF.Round(mode->w * mode->pixel_density);
+        }
+    }
+
     public int PixelHeight { get; private set; }
 
     uint IRenderSurface.Framebuffer => 0;
