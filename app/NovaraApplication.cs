@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -24,6 +25,7 @@ public static class NovaraApplication
     private const int FramesBeforeWarmup = 3;
     private const int DefaultWidth = 1280;
     private const int DefaultHeight = 720;
+    private const string StartProfileFile = "start.jitprofile";
 
     private static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan QuitMargin = TimeSpan.FromSeconds(0.1);
@@ -44,6 +46,7 @@ public static class NovaraApplication
             var settings = SettingsReader.ReadForProcess();
             Log.Info($"Corvane Learning {NovaraSettings.ApplicationVersion}, data in {settings.DataFolder}");
             PathUtil.SetPersistentDataPath(settings.DataFolder);
+            CompileStartAhead(settings.DataFolder);
             EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
             BuildInfo.Configure(settings);
             var parameters = new StartParameters(args);
@@ -103,6 +106,23 @@ public static class NovaraApplication
         {
             Console.Error.WriteLine(exception.Message);
             return 1;
+        }
+    }
+
+    // The methods a start compiles are noted in the data folder, and the next start compiles them on another core
+    // ahead of the main thread, which then finds much of its first frames' code ready. A folder that cannot be
+    // written only costs that head start.
+    private static void CompileStartAhead(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            ProfileOptimization.SetProfileRoot(dataFolder);
+            ProfileOptimization.StartProfile(StartProfileFile);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"NovaraApplication: the start's code is compiled as it is reached: {exception.Message}");
         }
     }
 

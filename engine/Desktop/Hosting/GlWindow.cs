@@ -124,11 +124,6 @@ internal sealed unsafe class GlWindow : IDisposable
         Swap();
     }
 
-    /// <summary>Maps a window that was made hidden.</summary>
-    public void Show() => SDL_ShowWindow(_window);
-
-    /// <summary>Waits, for a bounded time, until the window manager has placed and sized the window as asked.</summary>
-    public void WaitUntilPlaced() => SDL_SyncWindow(_window);
 
     public void Dispose()
     {

@@ -31,11 +31,12 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     /// </param>
     public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false, Color? firstColor = null)
     {
-        // Made hidden and shown with its first colour already presented: a window mapped before anything was drawn
-        // stands black while the renderer and the first frame are made.
-        _window = new GlWindow(title, width, height, visible: false, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
+        // The first colour is presented as soon as the window and its context exist, before the renderer and the
+        // first frame are made: a window left empty stands black meanwhile.
+        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
         _window.SetVsync(true);
-        ShowWithColor((firstColor ?? Color.Black).ToSrgb());
+        var first = (firstColor ?? Color.Black).ToSrgb();
+        _window.PresentColor(first.R, first.G, first.B);
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
         Renderer = new WorldRenderer(World, _window.Gl, this);
@@ -165,16 +166,6 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
         {
             Log.Warning($"WindowHost: the window icon could not be set: {SDL_GetError()}");
         }
-    }
-
-    // A mapped window shows black until something is presented into it, and a window manager may resize it (to
-    // maximize it) a moment after it appears: the colour is presented as soon as it shows and again at its size.
-    private void ShowWithColor(Color screen)
-    {
-        _window.Show();
-        _window.PresentColor(screen.R, screen.G, screen.B);
-        _window.WaitUntilPlaced();
-        _window.PresentColor(screen.R, screen.G, screen.B);
     }
 
     /// <summary>The display neither dims nor locks while the application runs.</summary>
