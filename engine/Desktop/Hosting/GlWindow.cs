@@ -124,7 +124,6 @@ internal sealed unsafe class GlWindow : IDisposable
         Swap();
     }
 
-
     public void Dispose()
     {
         lock (SdlVideo.Gate)
