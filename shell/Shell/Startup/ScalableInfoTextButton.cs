@@ -64,7 +64,9 @@ public sealed class ScalableInfoTextButton : UIObject
             sign.Transform.AnchoredPosition = new Vector2(TrailingRoom + (SignSize / 2), 0);
         }
 
+        // A new button stands at its label's width from its first frame; only later changes of the text are tweened.
         button.ChangeText(text);
+        button._elapsed = ResizeSeconds;
         button.Size = new Vector2(button._targetWidth, Height);
         return button;
     }

@@ -121,7 +121,10 @@ public sealed class ModeScreenTests
         using var app = new ShellWorld();
         var screen = OpenModeScreen(app);
         var sign = screen.View.LoadingIndicator;
+        var refresh = screen.View.RefreshButton;
 
+        // From its first frame the button holds its label whole, with the room for the sign before it.
+        Assert.Equal(refresh.InfoText.Size.X + ScalableInfoTextButton.Padding, refresh.Size.X, 0.5f);
         app.StepSeconds(0.5);
         var turned = screen.View.CurrentSpin;
         app.Step();
