@@ -19,16 +19,18 @@ public sealed class ModeScreenView
 {
     public const int SortingOrder = FadeManager.SortingOrder + 100;
 
-    /// <summary>Where the screen grows no further: twice its size on a display 1920 pixels wide or more.</summary>
+    /// <summary>From this display width on, the screen may grow to twice its size.</summary>
     public const int LargeDisplayWidth = 1920;
+
+    /// <summary>The screen's ground, which the window also shows before the screen's first frame.</summary>
+    public static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
 
     private static readonly Vector2 CardSize = new(280, 240);
 
     // The content, from the logo's top to the search button's bottom and across the three cards, with a margin
     // round it: the screen scales so that this fits the window.
     private static readonly Vector2 LayoutSize = new(920 + (2 * 80), 632 + (2 * 80));
-    /// <summary>The screen's ground, which the window also shows before the screen's first frame.</summary>
-    public static readonly Color Backdrop = new(0.035f, 0.05f, 0.055f, 1f);
+
     private const float CardSpacing = 40;
     private const float CardsY = -72;
     private const string VrIcon = "Sprites/Icons/Icon_Passthrough-on_128";
