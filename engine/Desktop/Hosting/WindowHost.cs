@@ -64,6 +64,8 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     public int PixelWidth { get; private set; }
 
+    public int PixelHeight { get; private set; }
+
     /// <summary>The width in pixels of the desktop of the display the window is on; the window's own width if none is known.</summary>
     public int DisplayWidth
     {
@@ -73,8 +75,6 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
             return mode == null ? _window.PixelSize.Width : (int)MathF.Round(mode->w * mode->pixel_density);
         }
     }
-
-    public int PixelHeight { get; private set; }
 
     uint IRenderSurface.Framebuffer => 0;
 
