@@ -43,4 +43,6 @@ internal sealed class DesktopWindow(WindowHost host) : IAppWindow, IWindowMode
     }
 
     public void KeepScreenAwake() => WindowHost.KeepDisplayAwake();
+
+    public int DisplayWidth => host.DisplayWidth;
 }

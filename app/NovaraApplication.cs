@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -24,6 +25,7 @@ public static class NovaraApplication
     private const int FramesBeforeWarmup = 3;
     private const int DefaultWidth = 1280;
     private const int DefaultHeight = 720;
+    private const string StartProfileFile = "start.jitprofile";
 
     private static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(1);
     private static readonly TimeSpan QuitMargin = TimeSpan.FromSeconds(0.1);
@@ -44,6 +46,7 @@ public static class NovaraApplication
             var settings = SettingsReader.ReadForProcess();
             Log.Info($"Corvane Learning {NovaraSettings.ApplicationVersion}, data in {settings.DataFolder}");
             PathUtil.SetPersistentDataPath(settings.DataFolder);
+            CompileStartAhead(settings.DataFolder);
             EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
             BuildInfo.Configure(settings);
             var parameters = new StartParameters(args);
@@ -71,8 +74,10 @@ public static class NovaraApplication
             // size and jumping to another a moment later.
             var asked = AskedSize(parameters);
             var (windowWidth, windowHeight) = asked ?? (DefaultWidth, DefaultHeight);
-            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null);
-            host.SetIcon(WindowIcon.Make());
+            // The window shows the mode screen's ground from the moment it appears, and the mode screen itself as
+            // soon as its first frame is drawn. The icon, the sound device and the shaders of the scenes behind it
+            // come after those first frames, while the user chooses.
+            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null, firstColor: ModeScreenView.Backdrop);
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);
@@ -81,12 +86,12 @@ public static class NovaraApplication
                 ScreenReport.Install(host.World);
             }
 
-            host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
-            // The mode screen shows first; the shaders of the scenes behind it compile while the user chooses.
             for (var frame = 0; frame < FramesBeforeWarmup && host.RunFrame(); frame++)
             {
             }
 
+            host.SetIcon(WindowIcon.Make());
+            host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
             host.Renderer.Warmup();
             host.Run();
             EndRun(host, quit);
@@ -104,6 +109,23 @@ public static class NovaraApplication
         }
     }
 
+    // The methods a start compiles are noted in the data folder, and the next start compiles them on another core
+    // ahead of the main thread, which then finds much of its first frames' code ready. A folder that cannot be
+    // written only costs that head start.
+    private static void CompileStartAhead(string dataFolder)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+            ProfileOptimization.SetProfileRoot(dataFolder);
+            ProfileOptimization.StartProfile(StartProfileFile);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"NovaraApplication: the start's code is compiled as it is reached: {exception.Message}");
+        }
+    }
+
     /// <summary>Starts making on the thread pool what the first screens and the start scene's container need.</summary>
     public static Task PrepareStart() => StartPreparation.Begin(CoreAssemblyList.All);
 
@@ -111,9 +133,12 @@ public static class NovaraApplication
     /// The application off screen, as far as its first frame: the caller steps the host and drives the start, as a
     /// tool that takes pictures of the real application does. Settings come from the environment as usual.
     /// </summary>
-    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height)
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height) =>
+        StartOffscreen(width, height, SettingsReader.ReadForProcess());
+
+    /// <summary>The application off screen as far as its first frame, with settings of the caller's own.</summary>
+    public static (OffscreenHost Host, AppInitialization Start) StartOffscreen(int width, int height, NovaraSettings settings)
     {
-        var settings = SettingsReader.ReadForProcess();
         PathUtil.SetPersistentDataPath(settings.DataFolder);
         EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
         BuildInfo.Configure(settings);

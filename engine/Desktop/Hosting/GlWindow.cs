@@ -111,6 +111,19 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public void Swap() => SDL_GL_SwapWindow(_window);
 
+    /// <summary>
+    /// Fills the whole window with one colour, given as it should look on screen, and presents it: what the window
+    /// shows before the first frame of its world is drawn.
+    /// </summary>
+    public void PresentColor(float red, float green, float blue)
+    {
+        Gl.BindFramebuffer(FramebufferTarget.Framebuffer, 0);
+        Gl.Disable(EnableCap.FramebufferSrgb);
+        Gl.ClearColor(red, green, blue, 1f);
+        Gl.Clear(ClearBufferMask.ColorBufferBit);
+        Swap();
+    }
+
     public void Dispose()
     {
         lock (SdlVideo.Gate)

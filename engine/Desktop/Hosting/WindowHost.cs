@@ -25,10 +25,18 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
 
     /// <param name="width">The window's width; with <paramref name="height"/> also the size a maximized window is restored to.</param>
     /// <param name="maximized">The window shows maximized from its first frame, rather than growing a moment later.</param>
-    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false)
+    /// <param name="firstColor">
+    /// What the window shows from the moment it appears until the world's first frame is drawn, which can take a
+    /// while on a slow machine: the colour of the application's first screen, rather than black.
+    /// </param>
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false, Color? firstColor = null)
     {
+        // The first colour is presented as soon as the window and its context exist, before the renderer and the
+        // first frame are made: a window left empty stands black meanwhile.
         _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
         _window.SetVsync(true);
+        var first = (firstColor ?? Color.Black).ToSrgb();
+        _window.PresentColor(first.R, first.G, first.B);
         _srgb = _window.BackBufferIsSrgb();
         World = world ?? new World();
         Renderer = new WorldRenderer(World, _window.Gl, this);
@@ -57,6 +65,16 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     public int PixelWidth { get; private set; }
 
     public int PixelHeight { get; private set; }
+
+    /// <summary>The width in pixels of the desktop of the display the window is on; the window's own width if none is known.</summary>
+    public int DisplayWidth
+    {
+        get
+        {
+            var mode = SDL_GetDesktopDisplayMode(SDL_GetDisplayForWindow(_window.Handle));
+            return mode == null ? _window.PixelSize.Width : (int)MathF.Round(mode->w * mode->pixel_density);
+        }
+    }
 
     uint IRenderSurface.Framebuffer => 0;
 

@@ -16,6 +16,9 @@ public interface IAppWindow
 
     /// <summary>The display never sleeps while the application runs.</summary>
     void KeepScreenAwake();
+
+    /// <summary>The width in pixels of the display the window is on.</summary>
+    int DisplayWidth { get; }
 }
 
 /// <summary>The window of a run without one (off screen, in tests): of a fixed size, never full screen, deaf to every request.</summary>
@@ -30,6 +33,9 @@ public sealed class NoAppWindow(int fixedWidth = 1280, int fixedHeight = 720) : 
     }
 
     public (int Width, int Height) Size => (fixedWidth, fixedHeight);
+
+    /// <summary>A display just as wide as the window.</summary>
+    public int DisplayWidth => fixedWidth;
 
     public void Resize(int width, int height)
     {

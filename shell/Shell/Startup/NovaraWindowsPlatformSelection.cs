@@ -39,6 +39,9 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
     [Inject(Optional = true)]
     public IXrRuntime XrRuntime { get; set; } = new NoXrRuntime();
 
+    [Inject(Optional = true)]
+    public IAppWindow Window { get; set; } = new NoAppWindow();
+
     public bool IsSearchingForHmd { get; private set; }
 
     public CancellationTokenSource CurrentTokenSource { get; } = new();
@@ -145,6 +148,7 @@ public sealed class NovaraWindowsPlatformSelection : NodeComponent
         }
 
         DisableVrModeButton();
+        _view.Canvas.MaximumScale = ModeScreenView.DisplayScale(Window.DisplayWidth);
         _clicks = ScreenClicks.Listen(World);
         _clicks.Clicked += _view.Click;
     }

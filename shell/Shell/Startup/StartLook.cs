@@ -10,7 +10,7 @@ internal static class StartLook
 
     public static Sprite Filled24 => Sprite(NovaraResources.Sprites.NineSlices.Filled24);
 
-    public static Sprite SpinnerQuarter => Sprite(NovaraResources.Sprites.Spinner.Quarter64);
+    public static Sprite Refresh => Sprite(new SpriteResource(NovaraResources.Sprites.Icons.Refresh));
 
     public static Sprite Logo => Sprite(NovaraResources.Sprites.Logo.Size500);
 

@@ -19,8 +19,8 @@ public sealed class ModeScreenWindowTests
             var window = display.WaitForWindow("Corvane Learning", Patience);
             output.WaitFor("Mode screen: no headset found", Patience);
 
-            // The Desktop card sits in the middle, a little above the centre of the 1280 × 720 window.
-            display.XDoTool("mousemove", "--window", window, "640", "347", "sleep", "0.3");
+            // The Desktop card sits in the middle, a little below the centre of the 1280 × 720 window.
+            display.XDoTool("mousemove", "--window", window, "640", "425", "sleep", "0.3");
             display.XDoTool("click", "1", "sleep", "0.4");
             output.WaitFor("Mode screen: WindowsDesktop chosen", Patience);
             output.WaitFor("Load configuration for platform: ", Patience);

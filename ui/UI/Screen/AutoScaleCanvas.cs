@@ -5,8 +5,9 @@ using Corvane.Novara.Utils;
 namespace Corvane.Novara.UI;
 
 /// <summary>
-/// A screen canvas laid out for 1920 x 1080: its scale follows the screen so that the layout fills any screen the
-/// same way, keeping its proportions (the tighter of width and height wins), times an extra factor for headsets.
+/// A screen canvas laid out for 1920 x 1080, or a size of its own: its scale follows the screen so that the layout
+/// fills any screen the same way, keeping its proportions (the tighter of width and height wins), times an extra
+/// factor for headsets, and up to a limit if one is set.
 /// </summary>
 public sealed class AutoScaleCanvas : UIObject
 {
@@ -17,13 +18,19 @@ public sealed class AutoScaleCanvas : UIObject
 
     public float ExtraScaleFactor { get; set; } = 1f;
 
+    /// <summary>The size the layout is made for; by default the reference resolution.</summary>
+    public Vector2 LayoutSize { get; set; } = ReferenceResolution;
+
+    /// <summary>The most the layout grows to, however large the screen; by default no limit.</summary>
+    public float MaximumScale { get; set; } = float.PositiveInfinity;
+
     public Canvas Canvas => _canvas ??= Node.GetOrAddComponent<Canvas>();
 
     public CanvasScaler Scaler => _scaler ??= Node.GetOrAddComponent<CanvasScaler>();
 
     /// <summary>The scale for a screen of that many pixels.</summary>
     public float ScaleFor(Vector2 screen) =>
-        MathF.Max(MathF.Min(screen.X / ReferenceResolution.X, screen.Y / ReferenceResolution.Y) * ExtraScaleFactor, 1e-3f);
+        Math.Clamp(MathF.Min(screen.X / LayoutSize.X, screen.Y / LayoutSize.Y) * ExtraScaleFactor, 1e-3f, MathF.Max(MaximumScale, 1e-3f));
 
     /// <summary>
     /// Puts an element, whose pivot is its centre, beside a point given in screen pixels: to the right of it if it

@@ -8,6 +8,7 @@ using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Shell.Startup;
 using Corvane.Novara.Shell.Tests.Cameras;
+using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Shell.Tests.Startup;
 
@@ -57,6 +58,7 @@ public sealed class ModeScreenTests
 
         Assert.True(screen.View.VrButton.Interactable);
         Assert.False(screen.View.RefreshButton.Node.ActiveSelf);
+        Assert.False(screen.View.LoadingIndicator.Node.ActiveInHierarchy);
         Assert.Equal("Simulated Headset", screen.View.DeviceNameLabel.Text);
 
         var chosen = new List<NovaraPlatform>();
@@ -114,6 +116,63 @@ public sealed class ModeScreenTests
     }
 
     [Fact]
+    public void The_search_sign_turns_while_searching_and_then_stands_upright_before_Find_Device_as_part_of_the_button()
+    {
+        using var app = new ShellWorld();
+        var screen = OpenModeScreen(app);
+        var sign = screen.View.LoadingIndicator;
+        var refresh = screen.View.RefreshButton;
+
+        // From its first frame the button holds its label whole, with the room for the sign before it.
+        Assert.Equal(refresh.InfoText.Size.X + ScalableInfoTextButton.Padding, refresh.Size.X, 0.5f);
+        app.StepSeconds(0.5);
+        var turned = screen.View.CurrentSpin;
+        app.Step();
+        Assert.InRange(turned, 30f, 690f);
+        Assert.NotEqual(turned, screen.View.CurrentSpin);
+
+        app.StepSeconds(1.2);
+        Assert.Equal(NovaraWindowsPlatformSelection.FindDeviceText, screen.View.RefreshButton.InfoText.Text);
+        Assert.Equal(0f, screen.View.CurrentSpin, 0.01f);
+        Assert.True(Quaternion.Dot(Quaternion.Identity, sign.Node.LocalRotation) > 0.99999f, "the sign stands upright");
+
+        // It lies inside the button, before its label, so that it reads as the button's sign and goes with it.
+        var canvas = screen.View.Canvas.Transform;
+        var button = AutoScaleCanvas.GetRectInParentSpace(screen.View.RefreshButton.Transform, canvas);
+        var signRect = AutoScaleCanvas.GetRectInParentSpace(sign.Transform, canvas);
+        var label = AutoScaleCanvas.GetRectInParentSpace(screen.View.RefreshButton.InfoText.Transform, canvas);
+        Assert.True(sign.Node.ActiveInHierarchy);
+        Assert.InRange(signRect.X, button.X, button.X + button.Width);
+        Assert.InRange(signRect.X + signRect.Width, button.X, label.X);
+        Assert.InRange(signRect.Y, button.Y, button.Y + button.Height - signRect.Height);
+    }
+
+    [Theory]
+    [InlineData(700, 500, 1280)]
+    [InlineData(1280, 720, 1280)]
+    [InlineData(1920, 1050, 1920)]
+    [InlineData(800, 1000, 1280)]
+    [InlineData(1280, 1000, 1280)]
+    public void The_screen_fills_the_window_it_fits_in_up_to_the_display_s_own_scale(int width, int height, int displayWidth)
+    {
+        using var app = new ShellWorld(container => container.Bind<IAppWindow>().FromInstance(new NoAppWindow(displayWidth, displayWidth * 9 / 16)));
+        var screen = OpenModeScreen(app);
+        screen.View.Canvas.Canvas.ScreenCamera!.PixelSize = new Vector2(width, height);
+        app.Step(2);
+
+        var view = screen.View;
+        var cards = Union(view.Cards.Select(card => ScreenRect(view, card)));
+        var content = Union([cards, ScreenRect(view, view.RefreshButton), ScreenRect(view, view.Logo)]);
+        var scale = view.Canvas.Canvas.ScaleFactor;
+
+        Assert.InRange(content.X, 0, width - content.Width);
+        Assert.InRange(content.Y, 0, height - content.Height);
+        Assert.InRange(scale, 0.1f, ModeScreenView.DisplayScale(displayWidth));
+        var filled = MathF.Max(cards.Width / width, content.Height / height);
+        Assert.True(filled > 0.7f || scale == ModeScreenView.DisplayScale(displayWidth), $"the screen fills {filled:P0} of a {width} × {height} window at a scale of {scale:0.00}");
+    }
+
+    [Fact]
     public void Every_sprite_the_mode_screen_draws_is_among_those_made_ahead()
     {
         using var app = new ShellWorld();
@@ -132,6 +191,26 @@ public sealed class ModeScreenTests
         app.Container.Inject(screen);
         app.Step();
         return screen;
+    }
+
+    /// <summary>An element's rectangle in window pixels from the lower left.</summary>
+    private static UiRect ScreenRect(ModeScreenView view, UI.UIObject element) => ScreenRect(view, element.Transform);
+
+    private static UiRect ScreenRect(ModeScreenView view, CanvasRect element)
+    {
+        var canvas = view.Canvas;
+        var local = AutoScaleCanvas.GetRectInParentSpace(element, canvas.Transform);
+        var centre = canvas.Canvas.ScreenCamera!.PixelSize / 2;
+        var scale = canvas.Canvas.ScaleFactor;
+        return UiRect.FromMinMax((local.Min * scale) + centre, (local.Max * scale) + centre);
+    }
+
+    private static UiRect Union(IEnumerable<UiRect> rects)
+    {
+        var all = rects.ToList();
+        return UiRect.FromMinMax(
+            new Vector2(all.Min(rect => rect.X), all.Min(rect => rect.Y)),
+            new Vector2(all.Max(rect => rect.X + rect.Width), all.Max(rect => rect.Y + rect.Height)));
     }
 
     /// <summary>A plain left click where the card shows on the screen, as the mouse would give it.</summary>
