@@ -78,16 +78,21 @@ public sealed class PortalTests
     }
 
     [Fact]
-    public void A_portal_that_opens_and_synchronizes_loads_its_page_again_afterwards_without_a_skipped_request()
+    public void A_portal_that_opens_loads_its_page_again_after_its_refresh_without_a_skipped_request()
     {
-        using var skipped = new LogLines("Already Showing Page!");
-        using var rig = PortalRig.ForLearnerWithSynchronizer();
+        // Without a synchronizer the refresh asks for the page at once, while the first one is still coming; with
+        // one, the synchronization brings the lists while the portal shows.
+        foreach (var start in new Func<PortalRig>[] { () => PortalRig.ForLearner(), PortalRig.ForLearnerWithSynchronizer })
+        {
+            using var skipped = new LogLines("Already Showing Page!");
+            using var rig = start();
 
-        Assert.Empty(skipped.All);
-        Assert.Equal(PortalContentPanel.UnitsTab, rig.Panel.SelectedTab!.Label);
-        Assert.Equal(6, rig.Panel.LoadedTiles.Count);
-        Assert.All(rig.Panel.LoadedTiles, tile => Assert.IsType<UnitTile>(tile));
-        Assert.StartsWith("1 - 6 out of ", rig.Counter, StringComparison.Ordinal);
+            Assert.Empty(skipped.All);
+            Assert.Equal(PortalContentPanel.UnitsTab, rig.Panel.SelectedTab!.Label);
+            Assert.Equal(6, rig.Panel.LoadedTiles.Count);
+            Assert.All(rig.Panel.LoadedTiles, tile => Assert.IsType<UnitTile>(tile));
+            Assert.StartsWith("1 - 6 out of ", rig.Counter, StringComparison.Ordinal);
+        }
     }
 
     [Fact]
