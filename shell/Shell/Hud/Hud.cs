@@ -45,6 +45,7 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
     private ITrainingLoader? _subscribedLoader;
     private bool _pinned;
     private HudScreenFit _fit = HudScreenFit.None;
+    private readonly List<UiRect> _sidePanelPlaces = [];
 
     [Flags]
     public enum AppPanelPositionFlags
@@ -559,7 +560,8 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
         }
 
         var natural = UiRect.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
-        var target = HudScreenFit.For(camera.PixelSize.X, natural, SidePanels.Places());
+        SidePanels.CollectPlaces(_sidePanelPlaces);
+        var target = HudScreenFit.For(camera.PixelSize.X, natural, _sidePanelPlaces);
         var follow = 1 - MathF.Exp(-MathF.Min(World.Time.UnscaledDelta, 0.1f) / FitSeconds);
         var scale = Approach(_fit.Scale, target.Scale, follow, 1e-4f);
         var shift = Approach(_fit.Shift, target.Shift, follow, 0.05f);

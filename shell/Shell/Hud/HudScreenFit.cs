@@ -25,7 +25,7 @@ public readonly record struct HudScreenFit(float Scale, float Shift)
     /// pixels wide: a panel beside it whose middle lies left of the screen's middle takes the room up to its right
     /// edge, any other the room from its left edge on.
     /// </summary>
-    public static HudScreenFit For(float screenWidth, UiRect hud, IEnumerable<UiRect> sidePanels)
+    public static HudScreenFit For(float screenWidth, UiRect hud, IReadOnlyList<UiRect> sidePanels)
     {
         var left = hud.X;
         var right = hud.X + hud.Width;
@@ -37,8 +37,9 @@ public readonly record struct HudScreenFit(float Scale, float Shift)
 
         var roomLeft = 0f;
         var roomRight = screenWidth;
-        foreach (var panel in sidePanels)
+        for (var i = 0; i < sidePanels.Count; i++)
         {
+            var panel = sidePanels[i];
             if (panel.Y >= hud.Y + hud.Height || panel.Y + panel.Height <= hud.Y)
             {
                 continue;

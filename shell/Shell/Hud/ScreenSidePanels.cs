@@ -18,14 +18,15 @@ public sealed class ScreenSidePanels
         return new Removal(() => _places.Remove(place));
     }
 
-    /// <summary>Where the panels that show stand now.</summary>
-    public IEnumerable<UiRect> Places()
+    /// <summary>Puts where the panels that show stand now into <paramref name="places"/>, emptied first; asked each frame, so nothing is allocated.</summary>
+    public void CollectPlaces(List<UiRect> places)
     {
-        foreach (var place in _places)
+        places.Clear();
+        for (var i = 0; i < _places.Count; i++)
         {
-            if (place() is { Width: > 0, Height: > 0 } rect)
+            if (_places[i]() is { Width: > 0, Height: > 0 } rect)
             {
-                yield return rect;
+                places.Add(rect);
             }
         }
     }

@@ -27,7 +27,7 @@ public sealed class LogOverlay : IDisposable
 
     /// <summary>The log's share of the screen's width, and the bounds it keeps whatever the screen.</summary>
     public const float ScreenShare = 0.25f;
-    public const float MinViewportWidth = 200;
+    public const float MinViewportWidth = 180;
     public const float MaxViewportWidth = 560;
 
     private const float FontSize = 16;
@@ -126,9 +126,10 @@ public sealed class LogOverlay : IDisposable
 
         var min = log.Min;
         var max = log.Max;
-        foreach (var button in FilterPanel.Buttons)
+        var buttons = FilterPanel.Buttons;
+        for (var i = 0; i < buttons.Count; i++)
         {
-            if (button.Node.GetComponent<CanvasRect>()?.ScreenRect() is { } place)
+            if (buttons[i].Node.GetComponent<CanvasRect>()?.ScreenRect() is { } place)
             {
                 min = Vector2.Min(min, place.Min);
                 max = Vector2.Max(max, place.Max);
