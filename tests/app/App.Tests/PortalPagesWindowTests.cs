@@ -2,7 +2,8 @@ namespace Corvane.Novara.App.Tests;
 
 /// <summary>
 /// Every page of the portal in the real window at three sizes, with the developer mode off and on: the units, the
-/// courses, a course's units, the samples and the unit start panel; then the log and the performance panel beside
+/// courses, a course's units, the samples, the unit start panel and the units kept on the device while the server
+/// is away; then the log and the performance panel beside
 /// the portal, which keeps clear of both, and the profile panel over it all. The run's log file tells of no page request
 /// that had to be skipped. Pictures go to "window-pictures/portal-pages-WIDTHxHEIGHT" beside the test assembly.
 /// </summary>
@@ -10,6 +11,7 @@ namespace Corvane.Novara.App.Tests;
 public sealed class PortalPagesWindowTests
 {
     private const string EditDescription = "Units can be edited and previewed in the last edit state.";
+    private const string ServerUnreachable = "Connection failed. Check the server address or internet connection and try again.";
 
     [Theory]
     [InlineData(800, 600)]
@@ -42,6 +44,17 @@ public sealed class PortalPagesWindowTests
             app.RestPointer().Picture("unit-start");
             app.ClickTooltip("Back");
             app.WaitFor(EditDescription);
+
+            // Cut off from the server: the Units tab lists what this device holds and says why.
+            server.Fault("**", "stall", "\"seconds\": 1");
+            app.Click("Courses", leadsTo: "Site Induction");
+            app.Click("Units");
+            app.WaitFor(ServerUnreachable);
+            app.WaitForUnitTile("Safety Briefing");
+            app.RestPointer().Picture("offline");
+            server.Fault();
+            app.Click("Courses", leadsTo: "Site Induction");
+            app.Click("Units", leadsTo: EditDescription);
 
             DeveloperMode(app);
             app.ClickTooltip("Manage settings or logout");
