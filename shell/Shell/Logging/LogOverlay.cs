@@ -11,9 +11,9 @@ namespace Corvane.Novara.Shell.Logging;
 /// <summary>
 /// The logger's on-screen text, drawn over everything at the top right of the screen while the developer mode is
 /// on (the same switch as the performance monitor, whose panel opens at the bottom left), with the filter buttons
-/// right under it. It takes a quarter of the screen's width, within bounds, and the desktop HUD keeps clear of it.
-/// The logger hands it the text only while it shows; the wheel scrolls it, and each new entry brings the newest line
-/// into view when the logger asks for automatic scrolling. Lives in the start scene's container for the run.
+/// right under it. It takes a little over a fifth of the screen's width, within bounds, and the desktop HUD keeps
+/// clear of it. The logger hands it the text only while it shows; the wheel scrolls it, and each new entry brings the
+/// newest line into view when the logger asks for automatic scrolling. Lives in the start scene's container for the run.
 /// </summary>
 public sealed class LogOverlay : IDisposable
 {
@@ -26,7 +26,7 @@ public sealed class LogOverlay : IDisposable
     public const float ViewportHeight = 320;
 
     /// <summary>The log's share of the screen's width, and the bounds it keeps whatever the screen.</summary>
-    public const float ScreenShare = 0.25f;
+    public const float ScreenShare = 0.22f;
     public const float MinViewportWidth = 180;
     public const float MaxViewportWidth = 560;
 
