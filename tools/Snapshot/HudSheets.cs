@@ -29,11 +29,11 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// <summary>
 /// The HUD's screens on the desktop, in the lobby, against the local server with its sample content: the portal's
 /// units and a course, the unit start panel, the loading message, the open menu bar, the leave question and the
-/// profile panel, and the developer mode's log, each at 1280 x 720 and 1920 x 1080.
+/// profile panel, and the developer mode's log, each at 800 x 600, 1280 x 720 and 1920 x 1080.
 /// </summary>
 internal static class HudSheets
 {
-    private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
+    private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080)];
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -189,7 +189,7 @@ internal static class HudSheets
 
         var logger = new Node("Logger").AddComponent<NOVARALogger>();
         logger.WriteToFile = false;
-        var overlay = new LogOverlay(logger);
+        var overlay = new LogOverlay(logger, sidePanels: scene.Resolve<ScreenSidePanels>());
         logger.Log("Starting application... \nCorvane Learning (com.corvane.novara)\nVersion " + NovaraSettings.ApplicationVersion);
         logger.Log("Log(4.2): the learner entered the workshop");
         logger.Log("Log(17.9): hazard 1 of 3 found (oil on the floor)");

@@ -140,6 +140,27 @@ public sealed class CanvasRect : NodeComponent
         corners[3] = LocalToWorldPoint(new Vector2(_rect.X + _rect.Width, _rect.Y));
     }
 
+    /// <summary>
+    /// Where this rectangle of a screen canvas shows, in pixels from the screen's lower left, as last laid out; null
+    /// outside a screen canvas or before the canvas has a camera.
+    /// </summary>
+    public UiRect? ScreenRect()
+    {
+        if (Node.GetComponentInParent<Canvas>(includeInactive: true) is not { Mode: CanvasMode.Screen, ScreenCamera: { } camera } canvas)
+        {
+            return null;
+        }
+
+        Span<Vector3> corners = stackalloc Vector3[4];
+        GetWorldCorners(corners);
+        var half = camera.PixelSize / 2;
+        var low = canvas.Node.InverseTransformPoint(corners[0]);
+        var high = canvas.Node.InverseTransformPoint(corners[2]);
+        return UiRect.FromMinMax(
+            (new Vector2(low.X, low.Y) * canvas.ScaleFactor) + half,
+            (new Vector2(high.X, high.Y) * canvas.ScaleFactor) + half);
+    }
+
     /// <summary>Recomputes this rectangle and the ones below it from the parent's rectangle.</summary>
     public void Apply()
     {

@@ -23,6 +23,9 @@ public abstract class AbstractHudContent : NodeComponent, IShowable, IHudContent
     /// <summary>The width (taken by the nav bar) and height of the content, in HUD pixels.</summary>
     public abstract Vector2 Size { get; }
 
+    /// <summary>How far down its drawing reaches, in HUD pixels: its height unless it draws below it.</summary>
+    public virtual float DrawnHeight => Size.Y;
+
     public virtual Action? CustomCloseAction => null;
 
     public virtual bool ShowsWorldAnchorButton => true;

@@ -5,6 +5,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Course;
 
@@ -37,9 +38,14 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
     private const float OffsetDecay = 0.15f;
     private const float OffsetSnap = 0.0001f;
 
+    /// <summary>How quickly the desktop HUD follows a change of the room beside the side panels.</summary>
+    private const float FitSeconds = 0.08f;
+
     private ICameraManager? _cameraManager;
     private ITrainingLoader? _subscribedLoader;
     private bool _pinned;
+    private HudScreenFit _fit = HudScreenFit.None;
+    private readonly List<UiRect> _sidePanelPlaces = [];
 
     [Flags]
     public enum AppPanelPositionFlags
@@ -63,6 +69,13 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
 
     [Inject(Optional = true)]
     public DesktopService? DesktopService { get; set; }
+
+    /// <summary>The flat panels beside the desktop HUD, which it keeps clear of; none outside the desktop.</summary>
+    [Inject(Optional = true)]
+    public ScreenSidePanels? SidePanels { get; set; }
+
+    /// <summary>How the desktop HUD gives way to the side panels at present.</summary>
+    public HudScreenFit Fit => _fit;
 
     public NavBar NavBar { get; private set; } = null!;
 
@@ -460,6 +473,7 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
 
     protected override void OnLateUpdate()
     {
+        FitBesideSidePanels();
         if (IsDragging || WasPlaced)
         {
             return;
@@ -519,6 +533,48 @@ public sealed class Hud : NodeComponent, IAppPanel, IHud, ICorvaneTrackPadInputH
         SolverOffset.LocalPosition = new Vector3(0, 0, AdditionalDistanceZ);
         SetUpSolver();
         Log.Info("DesktopMode disabled.");
+    }
+
+    /// <summary>
+    /// On the desktop the HUD hangs straight ahead of the camera, facing it: it moves and scales in its own plane
+    /// (about the middle of its top edge) so that the panels at the screen's sides do not cover it.
+    /// </summary>
+    private void FitBesideSidePanels()
+    {
+        if (SidePanels is null || !Config.IsDesktopMode || Solver.Target?.GetComponent<Camera>() is not { } camera)
+        {
+            return;
+        }
+
+        // Where the HUD would stand unmoved: its bar's top, as wide as the bar or the content, down to the content's foot.
+        var halfWidth = HudLook.Metres(MathF.Max(NavBar.CurrentWidth, CurrentContent?.Size.X ?? 0) / 2);
+        var height = SolverOffset.LocalPosition.Y;
+        var depth = SolverOffset.LocalPosition.Z;
+        var top = height + HudLook.Metres(NavBar.CurrentHeight);
+        var bottom = height + HudLook.Metres(ContentTop - (CurrentContent?.DrawnHeight ?? 0));
+        var low = camera.WorldToScreenPoint(Node.TransformPoint(new Vector3(-halfWidth, bottom, depth)));
+        var high = camera.WorldToScreenPoint(Node.TransformPoint(new Vector3(halfWidth, top, depth)));
+        if (halfWidth <= 0 || low.Z <= 0 || high.Z <= 0 || high.X <= low.X || high.Y <= low.Y)
+        {
+            return;
+        }
+
+        var natural = UiRect.FromMinMax(new Vector2(low.X, low.Y), new Vector2(high.X, high.Y));
+        SidePanels.CollectPlaces(_sidePanelPlaces);
+        var target = HudScreenFit.For(camera.PixelSize.X, natural, _sidePanelPlaces);
+        var follow = 1 - MathF.Exp(-MathF.Min(World.Time.UnscaledDelta, 0.1f) / FitSeconds);
+        var scale = Approach(_fit.Scale, target.Scale, follow, 1e-4f);
+        var shift = Approach(_fit.Shift, target.Shift, follow, 0.05f);
+        _fit = new HudScreenFit(scale, shift);
+        var metresPerPixel = 2 * halfWidth / natural.Width;
+        SolverOffset.LocalScale = new Vector3(scale);
+        SolverOffset.LocalPosition = new Vector3(shift * metresPerPixel, height, depth);
+
+        static float Approach(float from, float to, float fraction, float snap)
+        {
+            var next = from + ((to - from) * fraction);
+            return MathF.Abs(to - next) < snap ? to : next;
+        }
     }
 
     private void SetUpSolver()

@@ -40,6 +40,7 @@ public sealed class HudInstaller : Installer<HudInstaller>
 
         if (Config.IsDesktopMode)
         {
+            Container.Bind<ScreenSidePanels>().AsSingle();
             Container.Bind<IToolbarPresentation>().To<DesktopToolbarPresentation>().AsSingle().NonLazy();
             Container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").To<DesktopToolbarContentPanelPresentation>().AsSingle();
             Container.Bind<IContentPanelPresentation>().WithId("overlay_presentation").To<DesktopOverlayContentPanelPresentation>().AsSingle();

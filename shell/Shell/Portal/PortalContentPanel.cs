@@ -48,12 +48,13 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     /// The card reaches below the content's own height: the second row of tiles ends 673 pixels down, and the status
     /// strip lies beneath it.
     /// </summary>
-    private const float DrawnHeight = 725;
+    public const float DrawnHeight = 725;
 
     private readonly SemaphoreSlim _pageLoad = new(1, 1);
     private readonly List<ITile> _loadedTiles = [];
     private ITilePageProvider? _currentProvider;
-    private bool _retry;
+    private int? _pageAgain;
+    private Task _pageUnderWay = Task.CompletedTask;
     private bool _shownListeners;
     private bool _toldOffline;
     private bool _refreshing;
@@ -228,37 +229,21 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
     }
 
     /// <summary>Shows one page of the current provider; a request while a page loads is skipped.</summary>
-    public async Task ShowPage(int page)
+    public Task ShowPage(int page)
     {
         if (_pageLoad.CurrentCount == 0)
         {
             Log.Error("Already Showing Page! will now skip/return");
-            return;
+            return Task.CompletedTask;
         }
 
-        await _pageLoad.WaitAsync();
-        _retry = false;
-        try
+        var load = LoadPage(page);
+        if (!load.IsCompleted)
         {
-            RequestBusy(BusyFlags.ShowPage);
-            await LayOutPage(page);
-            TellWhenOffline();
-        }
-        catch (PageOutOfRangeException outOfRange)
-        {
-            _retry = true;
-            CurrentPage = outOfRange.LastPage - 1;
-        }
-        finally
-        {
-            ReleaseBusy(BusyFlags.ShowPage);
-            _pageLoad.Release();
+            _pageUnderWay = load;
         }
 
-        if (_retry)
-        {
-            await ShowPage(CurrentPage);
-        }
+        return load;
     }
 
     public void NextPage()
@@ -294,9 +279,52 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         DestroyProviders();
         if (_currentProvider is not null)
         {
-            _currentProvider.Update -= OnProviderChanged;
+            _currentProvider.Update -= OnProviderUpdated;
             _currentProvider.Destroy();
             _currentProvider = null;
+        }
+    }
+
+    private async Task LoadPage(int page)
+    {
+        await _pageLoad.WaitAsync();
+        _pageAgain = null;
+        try
+        {
+            RequestBusy(BusyFlags.ShowPage);
+            await LayOutPage(page);
+            TellWhenOffline();
+        }
+        catch (PageOutOfRangeException outOfRange)
+        {
+            _pageAgain = CurrentPage = outOfRange.LastPage - 1;
+        }
+        finally
+        {
+            ReleaseBusy(BusyFlags.ShowPage);
+            _pageLoad.Release();
+        }
+
+        if (_pageAgain is { } again)
+        {
+            await ShowPage(again);
+        }
+    }
+
+    private void ShowChosenListAfterThis()
+    {
+        if (_currentProvider is { } chosen)
+        {
+            _pageAgain = Math.Clamp(CurrentPage, 0, Math.Max(0, chosen.PageCount - 1));
+        }
+    }
+
+    /// <summary>Ends when the page load under way, if any, has ended, however it ended.</summary>
+    private async Task PageLoadEnded()
+    {
+        while (!_pageUnderWay.IsCompleted)
+        {
+            await _pageUnderWay.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing | ConfigureAwaitOptions.ContinueOnCapturedContext);
         }
     }
 
@@ -400,7 +428,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
         {
             if (provider == _currentProvider)
             {
-                provider.Update -= OnProviderChanged;
+                provider.Update -= OnProviderUpdated;
                 _currentProvider = null;
             }
 
@@ -432,7 +460,7 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
         if (_currentProvider is { } old)
         {
-            old.Update -= OnProviderChanged;
+            old.Update -= OnProviderUpdated;
 
             // A course's own list lives only while the course is shown.
             if (destroyOld && !PageProviderButtonPairs.ContainsValue(old))
@@ -443,7 +471,22 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
 
         _currentProvider = provider;
         CurrentPage = -1;
-        provider.Update += OnProviderChanged;
+        provider.Update += OnProviderUpdated;
+        OnProviderChanged(provider);
+    }
+
+    /// <summary>
+    /// The shown list changed. While the portal's own synchronization runs, a server-paged list is not fetched for
+    /// each change it brings: the refresh fetches the shown page once the synchronization has ended.
+    /// </summary>
+    private void OnProviderUpdated(ITilePageProvider provider)
+    {
+        if (_refreshing && provider.UsesLivePaging)
+        {
+            TilePageProviderDescription.Text = provider.DescriptionText;
+            return;
+        }
+
         OnProviderChanged(provider);
     }
 
@@ -485,7 +528,31 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
             return;
         }
 
-        var tiles = await provider.TilesForPage(page);
+        IReadOnlyList<ITile> tiles;
+        try
+        {
+            tiles = await provider.TilesForPage(page);
+        }
+        catch (Exception) when (provider != _currentProvider)
+        {
+            // A page of a list no longer chosen: its failure is of no interest.
+            ShowChosenListAfterThis();
+            return;
+        }
+
+        if (provider != _currentProvider)
+        {
+            // Another list was chosen while this page came (its own request was skipped meanwhile): these tiles
+            // would stand under the wrong tab, so they go and the chosen list's page is shown instead.
+            foreach (var stale in tiles)
+            {
+                stale.Transform.Destroy();
+            }
+
+            ShowChosenListAfterThis();
+            return;
+        }
+
         for (var i = 0; i < tiles.Count; i++)
         {
             var tile = tiles[i];
@@ -585,9 +652,17 @@ public sealed class PortalContentPanel : NodeComponent, IShowable
             _refreshing = false;
         }
 
+        if (!this.Exists() || _currentProvider is not { UsesLivePaging: true })
+        {
+            return;
+        }
+
+        // The first page may still be on its way, asked for before the synchronization began: the shown page is
+        // fetched again once it has come, rather than the request being skipped.
+        await PageLoadEnded();
         if (this.Exists() && _currentProvider is { UsesLivePaging: true })
         {
-            await ShowPageLogged(CurrentPage);
+            await ShowPageLogged(Math.Max(0, CurrentPage));
         }
     }
 

@@ -33,6 +33,8 @@ public sealed class PortalHudContent : BaseHudContent
 
     public override Vector2 Size => PortalContentPanel.PanelSize;
 
+    public override float DrawnHeight => PortalContentPanel.DrawnHeight;
+
     /// <summary>The portal template: the content and, below it, its panel.</summary>
     public static Node BuildTemplate(Node parent)
     {

@@ -32,9 +32,10 @@ internal sealed class VirtualDisplay : IDisposable
 
     /// <summary>
     /// Starts a display, with the window manager when <paramref name="withWindowManager"/> is set, or skips the test
-    /// when Xvfb, xdotool or the window manager is missing.
+    /// when Xvfb, xdotool or the window manager is missing. Its screen is <see cref="ScreenWidth"/> ×
+    /// <see cref="ScreenHeight"/> unless a test asks for a larger one.
     /// </summary>
-    public static VirtualDisplay Start(bool withWindowManager = false)
+    public static VirtualDisplay Start(bool withWindowManager = false, int width = ScreenWidth, int height = ScreenHeight)
     {
         if (!OnPath("Xvfb") || !OnPath("xdotool"))
         {
@@ -46,7 +47,7 @@ internal sealed class VirtualDisplay : IDisposable
             Assert.Skip($"{WindowManager}, xprop, xwininfo and wmctrl are needed to drive a real window under a window manager.");
         }
 
-        var display = StartServer();
+        var display = StartServer(width, height);
         if (withWindowManager)
         {
             display.StartWindowManager();
@@ -55,7 +56,7 @@ internal sealed class VirtualDisplay : IDisposable
         return display;
     }
 
-    private static VirtualDisplay StartServer()
+    private static VirtualDisplay StartServer(int width, int height)
     {
         for (var attempt = 0; attempt < 20; attempt++)
         {
@@ -67,7 +68,7 @@ internal sealed class VirtualDisplay : IDisposable
 
             // Without -noreset the server starts over whenever its last client leaves, and a client that connects
             // meanwhile (the window manager, while xprop comes and goes) is refused the display.
-            var server = Start("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp", "-noreset"]);
+            var server = Start("Xvfb", [$":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset"]);
             var limit = Stopwatch.StartNew();
             while (limit.Elapsed < TimeSpan.FromSeconds(10) && !server.HasExited)
             {

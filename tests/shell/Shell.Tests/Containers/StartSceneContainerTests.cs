@@ -118,7 +118,7 @@ public sealed class StartSceneContainerTests
 
         app.Step();
         Assert.EndsWith("Line 79\n", overlay.Text.Text, StringComparison.Ordinal);
-        Assert.True(overlay.ScrollView.Content!.Size.Y > LogOverlay.ViewportSize.Y);
+        Assert.True(overlay.ScrollView.Content!.Size.Y > LogOverlay.ViewportHeight);
         Assert.Equal(0f, overlay.ScrollView.NormalizedPosition.Y, 3);
 
         TapDThriceWithLeftCtrl(app, input);
@@ -135,44 +135,111 @@ public sealed class StartSceneContainerTests
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void The_log_its_filter_buttons_and_the_performance_panel_share_the_screen_without_overlapping(int width, int height)
+    public void The_portal_the_log_its_filter_buttons_and_the_performance_panel_share_the_screen_without_overlapping(int width, int height)
     {
         using var app = new ShellWorld();
         var scene = BuildStartScene(app);
         var overlay = scene.Resolve<LogOverlay>();
         var desktop = scene.Resolve<UI.DesktopCanvas>().Canvas.Canvas;
         var screen = new Vector2(width, height);
+        app.MainCamera.PixelSize = screen;
+        var hud = scene.Resolve<Shell.Huds.Hud>();
+        var portal = scene.InstantiateTemplate<Shell.Portal.PortalHudContent>(Media.ResourceHandling.NovaraResources.Hud.Portal, null);
+        app.Host.RunUntilComplete(hud.ChangeContentAsync(portal), "the portal to show");
         TapDThriceWithLeftCtrl(app, new Engine.Input.InputInjector(app.World.GetSubsystem<Engine.Input.InputSystem>()!));
         overlay.Canvas.ScreenCamera!.PixelSize = screen;
         desktop.ScreenCamera!.PixelSize = screen;
+        app.Step(60);
+        var beside = Places(app, scene, overlay, hud, portal);
+        var widthBesideTheLog = beside[0].Place.Width;
+        AssertApart(beside, screen);
+
         var monitor = scene.Resolve<DeveloperDebugLogging>();
         scene.Resolve<UI.Panels.IContentPanelPresentation>("toolbar_presentation").PresentContentPanel(monitor.ContentPanel!);
         app.Step(60);
+        var places = Places(app, scene, overlay, hud, portal);
+        places.Add(("the performance panel", OnScreen(monitor.ContentPanel!.Transform)));
+        places.Add(("the performance panel's close tab", OnScreen(monitor.ContentPanel.NavBar!.Transform)));
+        AssertApart(places, screen);
 
+        // The portal gives way by no more than it must: it keeps its proportions and, while the panels leave room
+        // enough, its size; beside both it shrinks to the room between them.
+        var card = places[0].Place;
+        var bar = places[1].Place;
+        Assert.Equal(card.Width, bar.Width, 1f);
+        Assert.Equal(beside[0].Place.Height / widthBesideTheLog, card.Height / card.Width, 0.01f);
+        Assert.True(card.Width <= widthBesideTheLog + 0.5f, $"beside both panels the portal is no wider ({card.Width}) than beside the log alone ({widthBesideTheLog})");
+        if (width >= 1280)
+        {
+            // Beside the log and the menu bar alone it keeps nearly its whole size: 1010 of the HUD's pixels 0.4 m
+            // ahead of a 60° view, 768 of 720 screen pixels.
+            Assert.InRange(widthBesideTheLog, height * 768f / 720 * 0.95f, (height * 768f / 720) + 1);
+        }
+
+        // The buttons hang right under the log, flush with its right edge: in one row when the log is wide enough.
+        var log = places.Single(p => p.Name == "the log").Place;
+        var all = places.Single(p => p.Name == "the button of " + LogType.Log).Place;
+        var errors = places.Single(p => p.Name == "the button of " + LogType.Error).Place;
+        Assert.Equal(log.X + log.Width, all.X + all.Width, 0.5f);
+        if (log.Width >= LogFilterPanel.RowWidth)
+        {
+            Assert.Equal(log.Y - LogFilterPanel.Gap, all.Y + all.Height, 0.5f);
+        }
+        else
+        {
+            Assert.Equal(log.Y - LogFilterPanel.Gap, errors.Y + errors.Height, 0.5f);
+            Assert.Equal(log.X + log.Width, errors.X + errors.Width, 0.5f);
+        }
+
+        // Closed again, the panel no longer holds the portal back.
+        monitor.ContentPanel.Close(closeImmediately: false);
+        app.Step(60);
+        Assert.Equal(widthBesideTheLog, OnScreen(app.MainCamera, portal.ContentPanel.Canvas.Transform).Width, 1f);
+    }
+
+    /// <summary>The portal's card and its bar, the log, its buttons and the menu bar, where they show.</summary>
+    private static List<(string Name, UiRect Place)> Places(ShellWorld app, DiContainer scene, LogOverlay overlay, Shell.Huds.Hud hud, Shell.Portal.PortalHudContent portal)
+    {
         var places = new List<(string Name, UiRect Place)>
         {
+            ("the portal's card", OnScreen(app.MainCamera, portal.ContentPanel.Canvas.Transform)),
+            ("the portal's bar", OnScreen(app.MainCamera, hud.NavBar.BarCanvas.Transform)),
             ("the log", OnScreen(overlay.ScrollView.Viewport!)),
-            ("the performance panel", OnScreen(monitor.ContentPanel!.Transform)),
             ("the menu bar", OnScreen(scene.Resolve<UI.Toolbars.Toolbar>().Transform)),
         };
         places.AddRange(new[] { LogType.Error, LogType.Warning, LogType.Log }.Select(filter =>
             ("the button of " + filter, OnScreen(overlay.FilterPanel.ButtonFor(filter).Node.GetComponent<CanvasRect>()!))));
+        return places;
+    }
 
+    private static void AssertApart(List<(string Name, UiRect Place)> places, Vector2 screen)
+    {
         var whole = UiRect.FromMinMax(Vector2.Zero, screen);
         foreach (var (name, place) in places)
         {
-            Assert.True(Inside(place, whole), $"{name} ({place}) lies on the {width} x {height} screen");
-            foreach (var (other, elsewhere) in places.Where(p => p.Name != name))
+            Assert.True(Inside(place, whole), $"{name} ({place}) lies on the {screen.X} x {screen.Y} screen");
+            foreach (var (other, elsewhere) in places.Where(p => p.Name != name && !(p.Name.StartsWith("the portal", StringComparison.Ordinal) && name.StartsWith("the portal", StringComparison.Ordinal))))
             {
                 Assert.False(Overlap(place, elsewhere), $"{name} ({place}) keeps clear of {other} ({elsewhere})");
             }
         }
+    }
 
-        // The row hangs right under the log, its last button flush with the log's right edge.
-        var log = places[0].Place;
-        var all = places[^1].Place;
-        Assert.Equal(log.X + log.Width, all.X + all.Width, 0.5f);
-        Assert.Equal(log.Y - LogFilterPanel.Gap, all.Y + all.Height, 0.5f);
+    /// <summary>Where a rectangle of a world canvas shows in the camera's picture, in pixels from its lower left.</summary>
+    private static UiRect OnScreen(Camera camera, CanvasRect rect)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        rect.GetWorldCorners(corners);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in corners)
+        {
+            var point = camera.WorldToScreenPoint(corner);
+            min = Vector2.Min(min, new Vector2(point.X, point.Y));
+            max = Vector2.Max(max, new Vector2(point.X, point.Y));
+        }
+
+        return UiRect.FromMinMax(min, max);
     }
 
     /// <summary>Clicks the middle of a filter button where it shows on the screen.</summary>
@@ -188,16 +255,8 @@ public sealed class StartSceneContainerTests
     /// <summary>Where a rectangle of a screen canvas shows, in pixels from the screen's lower left.</summary>
     private static UiRect OnScreen(CanvasRect rect)
     {
-        var canvas = rect.Node.GetComponentInParent<Canvas>()!;
-        canvas.ForceRebuild();
-        Span<Vector3> corners = stackalloc Vector3[4];
-        rect.GetWorldCorners(corners);
-        var half = canvas.ScreenCamera!.PixelSize / 2;
-        var low = canvas.Node.InverseTransformPoint(corners[0]);
-        var high = canvas.Node.InverseTransformPoint(corners[2]);
-        return UiRect.FromMinMax(
-            (new Vector2(low.X, low.Y) * canvas.ScaleFactor) + half,
-            (new Vector2(high.X, high.Y) * canvas.ScaleFactor) + half);
+        rect.Node.GetComponentInParent<Canvas>()!.ForceRebuild();
+        return rect.ScreenRect()!.Value;
     }
 
     private static bool Overlap(UiRect a, UiRect b) =>

@@ -22,7 +22,7 @@ internal sealed class PortalRig : IDisposable
 {
     private readonly InputInjector _mouse;
 
-    private PortalRig(SignedInShell shell, RecordingNavigation navigation, Huds.IdleLoader loader)
+    private PortalRig(SignedInShell shell, RecordingNavigation navigation, Huds.IdleLoader loader, bool loadedBefore)
     {
         Loader = loader;
         Shell = shell;
@@ -35,7 +35,11 @@ internal sealed class PortalRig : IDisposable
         Hud = shell.Resolve<Shell.Huds.Hud>();
         shell.RunUntil("the HUD's first content", () => Hud.CurrentContent is not null && !Hud.IsAnimating);
         Hud.Node.SetPositionAndRotation(new Vector3(0, -0.15f, 0.9f), Quaternion.Identity);
-        shell.Run(shell.Resolve<IServerRepository>().ReloadCoursesAndUnitsAsync(), "loading courses and units");
+        if (loadedBefore)
+        {
+            shell.Run(shell.Resolve<IServerRepository>().ReloadCoursesAndUnitsAsync(), "loading courses and units");
+        }
+
         Portal = shell.Scene.InstantiateTemplate<PortalHudContent>(NovaraResources.Hud.Portal, null);
         navigation.OnGotoPortal = () => Hud.ChangeContentAsync(Portal).Forget();
         shell.Run(Hud.ChangeContentAsync(Portal), "showing the portal");
@@ -61,10 +65,21 @@ internal sealed class PortalRig : IDisposable
     /// <summary>The portal of a learner, over the sample content with as many extra units as asked for.</summary>
     public static PortalRig ForLearner(int extraUnits = 0) => For(Backend.Learner, Backend.LearnerPassword, extraUnits);
 
+    /// <summary>
+    /// The learner's portal as the application shows it at a start: the courses and units are not loaded yet, and the
+    /// synchronizer that the portal's refresh runs brings them.
+    /// </summary>
+    public static PortalRig ForLearnerWithSynchronizer() =>
+        For(Backend.Learner, Backend.LearnerPassword, 0, scene =>
+        {
+            scene.BindInstance<IPresenter>(new RecordingPresenter()).WithId(IPresenterDefinitions.Snackbar);
+            scene.Bind<ISynchronizer>().To<Shell.Synchronization.Synchronizer>().AsSingle();
+        }, loadedBefore: false);
+
     /// <summary>The portal of the sample author, who edits units and has no launch permission.</summary>
     public static PortalRig ForAuthor() => For("author@corvane.example", "write-units", 0);
 
-    private static PortalRig For(string user, string password, int extraUnits)
+    private static PortalRig For(string user, string password, int extraUnits, Action<Engine.Container.DiContainer>? install = null, bool loadedBefore = true)
     {
         var content = Backend.CopyOfSampleContent();
         AddUnits(content, extraUnits);
@@ -76,8 +91,9 @@ internal sealed class PortalRig : IDisposable
             scene.BindInstance<ITrainingLoader>(loader);
             HudInstaller.RegisterTemplates(scene.Templates);
             scene.Bind(typeof(Shell.Huds.Hud), typeof(IAppPanel), typeof(IHud)).To<Shell.Huds.Hud>().FromTemplate(NovaraResources.Hud.Prefab).AsSingle();
+            install?.Invoke(scene);
         }, content, user, password);
-        return new PortalRig(shell, navigation, loader);
+        return new PortalRig(shell, navigation, loader, loadedBefore);
     }
 
     public void Settle() => Shell.RunUntil("the portal's page", () => !Hud.IsAnimating && Panel.IsBusy == PortalContentPanel.BusyFlags.None && Panel.LoadedTiles.All(t => t.Transform.LocalScale == Vector3.One));

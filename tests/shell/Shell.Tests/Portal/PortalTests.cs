@@ -4,6 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
+using Corvane.Novara.Shell.Tests.Fixtures;
 
 namespace Corvane.Novara.Shell.Tests.Portal;
 
@@ -74,6 +75,43 @@ public sealed class PortalTests
         rig.Settle();
         Assert.Equal("7 - 12 out of 14", rig.Counter);
         Assert.Equal((false, false), Disabled(panel));
+    }
+
+    [Fact]
+    public void A_portal_that_opens_loads_its_page_again_after_its_refresh_without_a_skipped_request()
+    {
+        // Without a synchronizer the refresh asks for the page at once, while the first one is still coming; with
+        // one, the synchronization brings the lists while the portal shows.
+        foreach (var start in new Func<PortalRig>[] { () => PortalRig.ForLearner(), PortalRig.ForLearnerWithSynchronizer })
+        {
+            using var skipped = new LogLines("Already Showing Page!");
+            using var rig = start();
+
+            Assert.Empty(skipped.All);
+            Assert.Equal(PortalContentPanel.UnitsTab, rig.Panel.SelectedTab!.Label);
+            Assert.Equal(6, rig.Panel.LoadedTiles.Count);
+            Assert.All(rig.Panel.LoadedTiles, tile => Assert.IsType<UnitTile>(tile));
+            Assert.StartsWith("1 - 6 out of ", rig.Counter, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void A_tab_chosen_while_the_page_of_another_is_still_coming_shows_its_own_tiles()
+    {
+        using var rig = PortalRig.ForLearner();
+        var panel = rig.Panel;
+        rig.Shell.Backend.Arm("api/units", """ "behaviour":"stall","seconds":0.4,"times":1 """);
+        _ = panel.ShowPage(0);
+        Assert.True(panel.PageIsLoading);
+
+        rig.ClickTab(PortalContentPanel.CoursesTab);
+        rig.Settle();
+        Assert.Equal(PortalContentPanel.CoursesTab, panel.SelectedTab!.Label);
+        Assert.NotEmpty(panel.LoadedTiles);
+        Assert.All(panel.LoadedTiles, tile => Assert.IsType<CourseTile>(tile));
+        var courses = panel.CurrentTilePageProvider!.TileCount;
+        Assert.Equal(PortalContentPanel.Counter(1, courses, courses), rig.Counter);
+        Assert.DoesNotContain(panel.Node.SelfAndDescendants(), node => node.GetComponent<UnitTile>() is { } tile && tile.Exists());
     }
 
     [Fact]
