@@ -14,7 +14,8 @@ namespace Corvane.Novara.Scene.Managers;
 
 /// <summary>
 /// Decides which idle hint may appear: one at a time, each at most its own number of times, and none while an
-/// assistant or character is visible to or talking with the learner, or while a message is on the screen. The
+/// assistant or character is visible to or talking with the learner, or while a message or an overlay page is on the
+/// screen: a hint floats in front of the scene and would be drawn across that content. The
 /// move-around hint is made only where the learner can move, and rests in monoscopic scenes.
 /// </summary>
 public sealed class UserInteractionTooltipManager : ITickable, IDisposable
@@ -40,6 +41,10 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
     [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
     public IPresenter? Messages { get; set; }
 
+    /// <summary>The unit's overlay pages; a hint would stand across the page and its buttons.</summary>
+    [Inject(Id = IPresenterDefinitions.Overlay, Optional = true)]
+    public IPresenter? Overlays { get; set; }
+
     public void Tick()
     {
         if (_tooltips.Count == 0)
@@ -48,7 +53,7 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
         }
 
         var engaged = _observers.Exists(observer => observer.IsInteractingWithUser || observer.IsVisibleToUser);
-        var reading = Messages?.IsShowingContent == true;
+        var reading = Messages?.IsShowingContent == true || Overlays?.IsShowingContent == true;
         foreach (var tooltip in _tooltips.ToArray())
         {
             tooltip.SuppressTooltip = engaged || reading;
@@ -57,7 +62,7 @@ public sealed class UserInteractionTooltipManager : ITickable, IDisposable
                 HideTooltip(tooltip);
                 if (!engaged)
                 {
-                    // A message cut the hint short: it has not had its showing, and may come again once read.
+                    // A message or page cut the hint short: it has not had its showing, and may come again once read.
                     tooltip.PresentCounter--;
                 }
             }

@@ -2,6 +2,7 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Scene.Managers;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Tests.Fixtures;
@@ -78,26 +79,30 @@ public sealed class UserInteractionTooltipManagerTests
         Assert.False(((NodeComponent)look).Node.ActiveSelf);
     }
 
-    /// <summary>Hints and messages share the foot of the view: a message holds the hints back while it shows.</summary>
-    [Fact]
-    public void A_message_on_the_screen_takes_the_place_of_a_shown_hint_which_may_come_again_once_it_is_read()
+    /// <summary>
+    /// A hint floats in front of the scene: a message at the foot of the view or an overlay page in the middle of it
+    /// holds the hints back while it shows, and a hint it cut short may come again once the content is gone.
+    /// </summary>
+    [Theory]
+    [InlineData(IPresenterDefinitions.Snackbar)]
+    [InlineData(IPresenterDefinitions.Overlay)]
+    public void Content_in_front_takes_the_place_of_a_shown_hint_which_may_come_again_once_it_is_gone(string presenterId)
     {
-        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT);
+        var content = new RecordingPresenter();
+        using var unit = Open(NovaraPlatform.WindowsDesktop, TrainingMode.DEFAULT, app => app.Bind<IPresenter>().WithId(presenterId).FromInstance(content));
         var manager = unit.Unit.Container.Resolve<UserInteractionTooltipManager>();
-        var messages = new RecordingPresenter();
-        manager.Messages = messages;
         var look = manager.Tooltips[0];
         manager.ShowTooltip(look);
 
-        var message = new SnackbarMessage("The fire is out.", Runtime.Commands.Effects.SnackbarMessagePriority.Normal);
-        messages.Push(message);
+        var page = new SnackbarMessage("The fire is out.", Runtime.Commands.Effects.SnackbarMessagePriority.Normal);
+        content.Push(page);
         manager.Tick();
         Assert.False(look.IsActive);
         Assert.True(look.SuppressTooltip);
         manager.ShowTooltip(look);
         Assert.False(look.IsActive);
 
-        messages.Pop(message);
+        content.Pop(page);
         manager.Tick();
         Assert.False(look.SuppressTooltip);
         manager.ShowTooltip(look);
@@ -105,7 +110,7 @@ public sealed class UserInteractionTooltipManagerTests
         Assert.Contains(look, manager.Tooltips);
     }
 
-    private static SceneUnit Open(NovaraPlatform platform, TrainingMode mode)
+    private static SceneUnit Open(NovaraPlatform platform, TrainingMode mode, Action<DiContainer>? bind = null)
     {
         var folder = Directory.CreateTempSubdirectory("novara-hints-").FullName;
         return SceneUnit.Started(Unit, mode, installApp: app =>
@@ -114,6 +119,7 @@ public sealed class UserInteractionTooltipManagerTests
             app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = platform });
             var tooltip = new Node("Tooltip").AddComponent<WorldSpaceTooltip>();
             app.BindInstance(new WorldSpaceTooltipPresenter(tooltip));
+            bind?.Invoke(app);
         });
     }
 
