@@ -6,6 +6,7 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Hints;
+using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -140,6 +141,46 @@ public sealed class HintTests : IDisposable
         Assert.Equal(0, hint.TimeSinceLastRotation);
         _host.RunFrames(700);
         Assert.Empty(_requests);
+    }
+
+    /// <summary>
+    /// A shown hint keeps the place it had when it appeared, so turning away moves it towards the edge of the view:
+    /// the label stays whole there, lying flat and upright in the view, until the hint is turned out of sight.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 600, 18, -80)]
+    [InlineData(800, 600, 18, 60)]
+    [InlineData(1280, 720, 18, -60)]
+    [InlineData(1280, 720, 0, 85)]
+    [InlineData(1920, 1080, 30, -45)]
+    public void A_shown_hint_stays_whole_and_upright_in_the_view_after_a_turn(int width, int height, float pitch, float turn)
+    {
+        _camera.PixelSize = new Vector2(width, height);
+        _camera.Node.Rotation = Euler.ToRotation(pitch, 0, 0);
+        var hint = Hint<MoveAroundTooltip>();
+        hint.TeleportEnabled = true;
+        var label = new Node("WorldSpaceTooltip").AddComponent(new WorldSpaceTooltip { CameraManager = new OneCamera(_camera) });
+        var presenter = new WorldSpaceTooltipPresenter(label);
+        presenter.RequestShow(hint);
+        _host.RunUntil("the hint is shown", () => label.AssignedObject == hint, maxFrames: 30);
+
+        for (var step = 1; step <= 20; step++)
+        {
+            _camera.Node.Rotation = Euler.ToRotation(pitch, turn * step / 20, 0);
+            _host.Step();
+
+            var at = $"{turn * step / 20}° turned at {width} x {height}";
+            var corners = new Vector3[4];
+            label.Menu.Transform.GetWorldCorners(corners);
+            foreach (var corner in corners.Select(_camera.WorldToScreenPoint))
+            {
+                Assert.True(corner.X >= 0 && corner.X <= width && corner.Y >= 0 && corner.Y <= height && corner.Z > 0, $"a corner {at} lies at {corner}, out of view");
+            }
+
+            var container = label.FunctionBarContainer;
+            Assert.True(Vector3.Dot(container.Up, _camera.Node.Up) > 0.9999f, $"the label {at} leans");
+            Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, $"the label {at} is turned");
+        }
     }
 
     [Theory]
