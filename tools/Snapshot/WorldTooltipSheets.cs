@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.UI.Hints;
 using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.Tools.Snapshot;
@@ -44,6 +45,12 @@ internal static class WorldTooltipSheets
         }
 
         SettledSheet.Save(folder, "world-tooltip-edges-headset.png", 1280, 720, world => AtTheEdges(world, 1280, 720, head), 40);
+
+        // An idle hint keeps the place where it appeared: after a turn it stands at the side of the view.
+        foreach (var (width, height, turn) in new[] { (1280, 720, 0f), (1280, 720, -40f), (800, 600, 60f) })
+        {
+            SettledSheet.Save(folder, $"world-tooltip-idle-hint-{width}x{height}-turned-{MathF.Abs(turn)}.png", width, height, world => IdleHintAfterTurn(world, width, height, turn), 40);
+        }
     }
 
     private static Action NearAndFar(World world)
@@ -85,6 +92,26 @@ internal static class WorldTooltipSheets
             {
                 Show(label, ObjectHint, crate, arrow: true);
             }
+        };
+    }
+
+    private static Action IdleHintAfterTurn(World world, int width, int height, float turn)
+    {
+        var scene = world.Scenes.ActiveScene;
+        var camera = Stage(scene);
+        camera.Node.Rotation = Euler.ToRotation(18, 0, 0);
+        camera.PixelSize = new Vector2(width, height);
+        Crate(scene, new Vector3(-1.2f, 0.4f, 3.5f), 0.8f, Color.FromSrgb(0.75f, 0.52f, 0.3f));
+        Crate(scene, new Vector3(1.5f, 0.3f, 4.5f), 0.6f, Color.FromSrgb(0.3f, 0.5f, 0.7f));
+        var hint = new Node("MoveAroundTooltip", scene).AddComponent(new MoveAroundTooltip { CameraManager = new OneCamera(camera), TeleportEnabled = true });
+        var label = Label(scene, camera);
+
+        return () =>
+        {
+            label.UpdateArrow(hint.ShowArrow);
+            label.AssignObject(hint);
+            _ = label.Show(animated: true);
+            camera.Node.Rotation = Euler.ToRotation(18, turn, 0);
         };
     }
 
