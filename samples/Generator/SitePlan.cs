@@ -33,7 +33,7 @@ internal static class SitePlan
         new(new Lettering("HARBOUR", 210, 86, 26, 3.2), new Rgb(214, 232, 246)),
         new(new Lettering("QUAY", 240, 258, 34, 4.5), Ink),
         new(new Lettering("MACHINE HALL", 730, 202, 30, 4.2), White),
-        new(new Lettering("FORKLIFT LANE", 470, 186, 17, 2.6, turn: -Math.PI / 2), White),
+        new(new Lettering("FORKLIFT LANE", 470, 186, 19, 2.9, turn: -Math.PI / 2), White),
         new(new Lettering("YARD", 390, 452, 34, 4.5), Ink),
         new(new Lettering("YOU ARE HERE", 530, 588, 26, 3.8), Marker),
         new(new Lettering("MAIN GATE", 540, 688, 18, 2.6), Ink),
@@ -66,8 +66,9 @@ internal static class SitePlan
 
         if (x is >= 440 and < 500 && y < 400)
         {
-            // The lane's dashed middle line.
-            return x is >= 468 and < 472 && y % 40 < 22 ? White : Lane;
+            // The lane's dashed middle line, broken where the lane's name is lettered along it.
+            var dash = x is >= 468 and < 472 && y % 40 < 22 && y is < 84 or >= 290;
+            return dash ? White : Lane;
         }
 
         if ((x < 420 && y < 140) || (x < 60 && y < 480))
