@@ -213,7 +213,7 @@ internal static class WorkshopModels
         return model.ToGlb();
     }
 
-    /// <summary>A lit green exit sign with a white running figure and arrow, hung from the ceiling at its top.</summary>
+    /// <summary>A lit green exit sign with a white figure running into a doorway, hung from the ceiling at its top.</summary>
     private static byte[] ExitSign()
     {
         var model = new ModelBuilder();
@@ -222,13 +222,21 @@ internal static class WorkshopModels
         var casing = model.Material("Casing", 0.9f, 0.9f, 0.9f);
         model.Node("ExitSign", Vector3.Zero).Box(V(0, -0.17f, 0), V(0.62f, 0.26f, 0.06f), casing)
             .Box(V(0, -0.17f, 0.031f), V(0.58f, 0.22f, 0.004f), green)
-            .Box(V(-0.15f, -0.11f, 0.034f), V(0.04f, 0.04f, 0.004f), white)
-            .Box(V(-0.15f, -0.17f, 0.034f), V(0.03f, 0.08f, 0.004f), white)
-            .Box(V(-0.18f, -0.23f, 0.034f), V(0.06f, 0.02f, 0.004f), white)
-            .Box(V(0.1f, -0.17f, 0.034f), V(0.2f, 0.03f, 0.004f), white)
-            .Box(V(0.18f, -0.15f, 0.034f), V(0.04f, 0.03f, 0.004f), white)
-            .Box(V(0.18f, -0.19f, 0.034f), V(0.04f, 0.03f, 0.004f), white)
             .Box(V(0, -0.02f, 0), V(0.02f, 0.04f, 0.02f), casing);
+
+        // A figure running to the right, leaning into its stride, towards an open doorway.
+        const float Face = 0.0345f;
+        const float Limb = 0.026f;
+        Vector2 shoulder = new(-0.13f, -0.118f), hip = new(-0.163f, -0.185f);
+        model.Box(V(-0.112f, -0.088f, Face), V(0.036f, 0.036f, 0.004f), white)
+            .Stroke(hip, shoulder, 0.034f, Face, white)
+            .Stroke(shoulder, new(-0.098f, -0.148f), Limb, Face, white).Stroke(new(-0.098f, -0.148f), new(-0.072f, -0.128f), Limb, Face, white)
+            .Stroke(shoulder, new(-0.166f, -0.14f), Limb, Face, white).Stroke(new(-0.166f, -0.14f), new(-0.192f, -0.162f), Limb, Face, white)
+            .Stroke(hip, new(-0.128f, -0.212f), Limb, Face, white).Stroke(new(-0.128f, -0.212f), new(-0.122f, -0.256f), Limb, Face, white)
+            .Stroke(hip, new(-0.196f, -0.214f), Limb, Face, white).Stroke(new(-0.196f, -0.214f), new(-0.232f, -0.204f), Limb, Face, white)
+            .Stroke(new(0.04f, -0.256f), new(0.04f, -0.094f), Limb, Face, white)
+            .Stroke(new(0.04f, -0.094f), new(0.17f, -0.094f), Limb, Face, white)
+            .Stroke(new(0.17f, -0.094f), new(0.17f, -0.256f), Limb, Face, white);
         return model.ToGlb();
     }
 
