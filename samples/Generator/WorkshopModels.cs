@@ -275,13 +275,35 @@ internal static class WorkshopModels
     {
         var model = new ModelBuilder();
         var heater = model.Material("Heater", 0.85f, 0.85f, 0.8f, metallic: 0.4f, roughness: 0.4f);
+        var grille = model.Material("Grille", 0.25f, 0.25f, 0.27f, metallic: 0.6f, roughness: 0.35f);
         var glow = model.Material("Element", 1f, 0.35f, 0.05f, emissive: 2f);
-        var rag = model.Material("Rag", 0.55f, 0.2f, 0.35f, roughness: 1);
-        var rag2 = model.Material("Rag2", 0.3f, 0.35f, 0.55f, roughness: 1);
-        model.Node("Heater", Vector3.Zero).Box(V(0, 0.3f, 0), V(0.6f, 0.6f, 0.2f), heater).Box(V(0, 0.35f, 0.101f), V(0.5f, 0.08f, 0.004f), glow)
-            .Box(V(0, 0.2f, 0.101f), V(0.5f, 0.08f, 0.004f), glow)
-            .Box(V(-0.1f, 0.07f, 0.3f), V(0.35f, 0.14f, 0.3f), rag).Box(V(0.15f, 0.1f, 0.25f), V(0.3f, 0.2f, 0.25f), rag2)
-            .Box(V(0.02f, 0.2f, 0.28f), V(0.25f, 0.1f, 0.2f), rag);
+        var rag = model.Material("Rag", 0.5f, 0.47f, 0.42f, roughness: 1);
+        var rag2 = model.Material("Rag2", 0.62f, 0.32f, 0.14f, roughness: 1);
+        var oil = model.Material("Oily", 0.12f, 0.1f, 0.08f, roughness: 0.3f, metallic: 0.2f);
+
+        // A radiant heater on two feet: glowing bars behind a grille, vents on top, a knob at the side.
+        model.Node("Heater", Vector3.Zero).Box(V(0, 0.355f, 0), V(0.6f, 0.55f, 0.2f), heater)
+            .Box(V(-0.22f, 0.04f, 0), V(0.1f, 0.08f, 0.3f), grille).Box(V(0.22f, 0.04f, 0), V(0.1f, 0.08f, 0.3f), grille)
+            .Box(V(0.32f, 0.55f, 0), V(0.04f, 0.06f, 0.06f), grille);
+        foreach (var y in new[] { 0.25f, 0.36f, 0.47f })
+        {
+            model.Box(V(0, y, 0.101f), V(0.5f, 0.06f, 0.004f), glow);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            model.Box(V(-0.24f + (i * 0.06f), 0.36f, 0.112f), V(0.01f, 0.36f, 0.01f), grille);
+            model.Box(V(-0.2f + (i * 0.05f), 0.632f, 0), V(0.02f, 0.004f, 0.14f), grille);
+        }
+
+        // A heap of used rags against its front, flat and layered, with dark patches where the oil soaked in.
+        model.Box(V(-0.08f, 0.03f, 0.32f), V(0.42f, 0.06f, 0.3f), rag)
+            .Box(V(0.12f, 0.075f, 0.3f), V(0.32f, 0.05f, 0.26f), rag2)
+            .Box(V(-0.02f, 0.12f, 0.27f), V(0.26f, 0.05f, 0.2f), rag)
+            .Box(V(0.05f, 0.155f, 0.25f), V(0.16f, 0.03f, 0.14f), rag2)
+            .Box(V(-0.14f, 0.061f, 0.36f), V(0.12f, 0.004f, 0.1f), oil)
+            .Box(V(0.16f, 0.101f, 0.28f), V(0.1f, 0.004f, 0.09f), oil)
+            .Box(V(-0.05f, 0.146f, 0.26f), V(0.08f, 0.004f, 0.07f), oil);
         return model.ToGlb();
     }
 }
