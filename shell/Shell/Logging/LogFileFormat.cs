@@ -15,7 +15,7 @@ public static class LogFileFormat
         "[{0}] {1} {2}::{3}(Line:{4}): {5}",
         entry.Timestamp.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture),
         entry.LogType,
-        entry.Caller,
+        entry.CallerName,
         entry.CallerMethod,
         entry.CallerLineNumber,
         entry.Message);

@@ -9,21 +9,31 @@ namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
 /// The application's own logger, carried by the start scene: the services and units that receive it by injection
-/// log through it. Logging only queues the entry with its caller; once a frame the queued entries go to the
-/// on-screen text (kept to its last 5000 characters), to the engine log and, one line each, to the log file of the
-/// run in the "Logs" folder, which is opened and closed for every line so that it is whole after every frame.
-/// Main thread only.
+/// log through it, and while it is enabled it also takes in every line of the engine log, from any thread. Logging
+/// only queues the entry with its caller; once a frame the queued entries go, in the order they were logged, to the
+/// on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs" folder, one line
+/// each. The file is opened and closed once a frame that has entries, so that it is whole after every frame;
+/// entries still queued when the logger goes away are written then. The logger's own entries are passed on to the
+/// engine log for its other readers (the terminal).
 /// </summary>
-public sealed class NOVARALogger : NodeComponent, IApplicationLogger
+public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 {
     public const int MaxScreenCharacters = 5000;
     public const string ClearLogCommand = "CLEARLOG";
 
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
 
-    private readonly Queue<LogEntry> _unprintedMessages = new();
+    // The logger passing one of its own entries on to the engine log, on this thread; that line is not taken in again.
+    [ThreadStatic]
+    private static NOVARALogger? _forwarding;
+
+    // Engine lines arrive on any thread, so the queue is shared under a lock; the rest is the main thread's.
+    private readonly Lock _queueGate = new();
+    private readonly Queue<Pending> _unprintedMessages = new();
+    private readonly List<Pending> _batch = [];
     private readonly List<LogEntry> _logMessages = [];
     private readonly StringBuilder _screen = new();
+    private readonly StringBuilder _fileLines = new();
     private LogType _filter = LogType.Log;
     private string? _logName;
     private string? _logFolder;
@@ -92,14 +102,86 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger
         ShowText?.Invoke(string.Empty);
     }
 
-    protected override void OnUpdate()
+    /// <summary>A line of the engine log, taken in for the screen and the file of the next frame.</summary>
+    void ILogSink.Write(in Engine.LogEntry entry)
     {
-        while (_unprintedMessages.TryPeek(out var entry))
+        if (ReferenceEquals(_forwarding, this))
         {
-            // A file that cannot be written fails the frame's step; the entries behind it wait for the next frame.
-            Print(entry, toFile: true);
-            _unprintedMessages.Dequeue();
-            _logMessages.Add(entry);
+            return;
+        }
+
+        var type = entry.Level switch
+        {
+            LogLevel.Error => LogType.Error,
+            LogLevel.Warning => LogType.Warning,
+            _ => LogType.Log,
+        };
+        var local = TimeZoneInfo.ConvertTimeFromUtc(entry.UtcTime, Clock.LocalTimeZone);
+        Queue(new Pending(new LogEntry(type, entry.Message, local, null, entry.Member, entry.Line, entry.File), FromEngineLog: true));
+    }
+
+    protected override void OnEnable() => Engine.Log.AddSink(this);
+
+    protected override void OnDisable()
+    {
+        Engine.Log.RemoveSink(this);
+
+        // What was logged in the last frame would otherwise be lost with the logger.
+        PrintQueued();
+    }
+
+    protected override void OnUpdate() => PrintQueued();
+
+    private void PrintQueued()
+    {
+        lock (_queueGate)
+        {
+            if (_unprintedMessages.Count == 0)
+            {
+                return;
+            }
+
+            foreach (var pending in _unprintedMessages)
+            {
+                _batch.Add(pending);
+            }
+        }
+
+        try
+        {
+            foreach (var pending in _batch)
+            {
+                Print(pending.Entry);
+                if (!pending.FromEngineLog)
+                {
+                    ForwardToEngineLog(pending.Entry);
+                }
+            }
+
+            ShowPrinted();
+
+            // A file that cannot be written fails the frame's step; its entries stay queued for the next frame.
+            WriteFileLines();
+            lock (_queueGate)
+            {
+                for (var i = 0; i < _batch.Count; i++)
+                {
+                    _logMessages.Add(_unprintedMessages.Dequeue().Entry);
+                }
+            }
+        }
+        finally
+        {
+            _batch.Clear();
+            _fileLines.Clear();
+        }
+    }
+
+    private void Queue(Pending pending)
+    {
+        lock (_queueGate)
+        {
+            _unprintedMessages.Enqueue(pending);
         }
     }
 
@@ -109,7 +191,7 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger
         // Frames: this method, the public logging method, then its caller.
         var frame = new StackFrame(2, needFileInfo: true);
         var method = frame.GetMethod();
-        _unprintedMessages.Enqueue(new LogEntry(type, message, Clock.GetLocalNow().DateTime, method?.DeclaringType, method?.Name ?? string.Empty, frame.GetFileLineNumber()));
+        Queue(new Pending(new LogEntry(type, message, Clock.GetLocalNow().DateTime, method?.DeclaringType, method?.Name ?? string.Empty, frame.GetFileLineNumber()), FromEngineLog: false));
     }
 
     private void Redisplay()
@@ -124,14 +206,23 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger
         {
             if (entry.LogType <= _filter)
             {
-                Print(entry, toFile: false);
+                AppendToScreen(entry);
             }
         }
 
-        ShowText?.Invoke(ScreenText);
+        ShowPrinted();
     }
 
-    private void Print(LogEntry entry, bool toFile)
+    private void Print(LogEntry entry)
+    {
+        AppendToScreen(entry);
+        if (WriteToFile)
+        {
+            _fileLines.Append(LogFileFormat.LineFor(entry)).Append(Environment.NewLine);
+        }
+    }
+
+    private void AppendToScreen(LogEntry entry)
     {
         var text = entry.Message?.ToString() ?? string.Empty;
         _screen.Append(entry.LogType switch
@@ -144,27 +235,36 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger
         {
             _screen.Remove(0, _screen.Length - MaxScreenCharacters);
         }
+    }
 
-        ShowText?.Invoke(ScreenText);
-        if (AutoScroll)
-        {
-            ScrollToBottom?.Invoke();
-        }
-
-        if (!toFile)
+    /// <summary>Hands the text over once for all the entries printed together, and scrolls once.</summary>
+    private void ShowPrinted()
+    {
+        if (ShowText is not { } show)
         {
             return;
         }
 
-        ForwardToEngineLog(entry, text);
-        if (WriteToFile)
+        show(ScreenText);
+        if (AutoScroll)
         {
-            Directory.CreateDirectory(LogFolder);
-            File.AppendAllText(Path.Combine(LogFolder, LogFileName), LogFileFormat.LineFor(entry) + Environment.NewLine, FileEncoding);
+            ScrollToBottom?.Invoke();
         }
     }
 
-    private static void ForwardToEngineLog(LogEntry entry, string text)
+    private void WriteFileLines()
+    {
+        if (_fileLines.Length == 0)
+        {
+            return;
+        }
+
+        Directory.CreateDirectory(LogFolder);
+        using var file = new StreamWriter(Path.Combine(LogFolder, LogFileName), append: true, FileEncoding);
+        file.Write(_fileLines);
+    }
+
+    private void ForwardToEngineLog(LogEntry entry)
     {
         var level = entry.LogType switch
         {
@@ -172,6 +272,18 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger
             LogType.Warning => LogLevel.Warning,
             _ => LogLevel.Info,
         };
-        Engine.Log.Write(level, text, null, string.Empty, entry.CallerLineNumber, entry.CallerMethod);
+        var outer = _forwarding;
+        _forwarding = this;
+        try
+        {
+            Engine.Log.Write(level, entry.Message?.ToString() ?? string.Empty, null, string.Empty, entry.CallerLineNumber, entry.CallerMethod);
+        }
+        finally
+        {
+            _forwarding = outer;
+        }
     }
+
+    /// <summary>A queued entry; one taken from the engine log is not passed back to it.</summary>
+    private readonly record struct Pending(LogEntry Entry, bool FromEngineLog);
 }

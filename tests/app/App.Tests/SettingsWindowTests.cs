@@ -126,6 +126,12 @@ public sealed partial class SettingsWindowTests
         Assert.NotEmpty(lines);
         Assert.Contains(lines, line => LogLine().IsMatch(line));
         Assert.All(lines.Where(line => line.StartsWith('[')), line => Assert.Matches(LogLine(), line));
+
+        // The engine log's lines are there too, after the application logger's first entry.
+        var start = Array.FindIndex(lines, line => line.Contains("): Starting application... ", StringComparison.Ordinal));
+        var toggle = Array.FindIndex(lines, line => EngineToggleLine().IsMatch(line));
+        Assert.InRange(start, 0, int.MaxValue);
+        Assert.InRange(toggle, start + 1, int.MaxValue);
     }
 
     /// <summary>A unit the server offers whose document has no scene, so that its course cannot start.</summary>
@@ -146,6 +152,9 @@ public sealed partial class SettingsWindowTests
 
     [GeneratedRegex(@"^FPS: \d+$")]
     private static partial Regex FrameRate();
+
+    [GeneratedRegex(@"\] Log DeveloperDebugLogging::ToggleDebugMode\(Line:[1-9]\d*\): Toggling Debug Mode now\.\.\.$")]
+    private static partial Regex EngineToggleLine();
 
     [GeneratedRegex(@"^novara_\d{5,6}-\d{6}\.txt$")]
     private static partial Regex LogFileName();

@@ -38,6 +38,53 @@ public sealed class NOVARALoggerTests : IDisposable
     }
 
     [Fact]
+    public void Lines_of_the_engine_log_from_any_thread_reach_the_file_and_the_screen_in_logging_order_once_each()
+    {
+        var logger = NewLogger();
+        using var terminal = new EngineLines();
+        logger.Log("injected first");
+        Log.Warning("engine second");
+        var worker = new Thread(() => Log.Info("engine third, from another thread"));
+        worker.Start();
+        worker.Join();
+        logger.LogError(string.Empty, "injected fourth");
+        Log.Exception(new InvalidOperationException("broken"), "engine fifth");
+
+        _host.Step();
+
+        var lines = File.ReadAllLines(LogFile(logger));
+        Assert.Collection(
+            lines,
+            line => Assert.EndsWith("): injected first", line, StringComparison.Ordinal),
+            line => Assert.Matches($@"^\[\d{{4}}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{{3}}\] Warning NOVARALoggerTests::{nameof(Lines_of_the_engine_log_from_any_thread_reach_the_file_and_the_screen_in_logging_order_once_each)}\(Line:[1-9]\d*\): engine second$", line),
+            line => Assert.Matches(@"\] Log NOVARALoggerTests::.*\): engine third, from another thread$", line),
+            line => Assert.Matches(@"\] Error Corvane\.Novara\.Shell\.Tests\.Logging\.NOVARALoggerTests::.*\): injected fourth$", line),
+            line => Assert.Matches(@"\] Error NOVARALoggerTests::.*\): engine fifth: System\.InvalidOperationException: broken$", line));
+        Assert.Equal(
+            "injected first\n<color=orange>engine second</color>\nengine third, from another thread\n<color=red>injected fourth</color>\n<color=red>engine fifth: System.InvalidOperationException: broken</color>\n",
+            logger.ScreenText);
+
+        // The terminal hears the logger's own entries once, at the frame, and the engine's lines are not echoed back.
+        Assert.Equal(1, terminal.Count("injected first"));
+        Assert.Equal(1, terminal.Count("engine second"));
+        Assert.Equal(5, logger.LogMessages.Count);
+    }
+
+    [Fact]
+    public void Lines_queued_when_the_logger_goes_away_are_written_and_later_ones_are_not_taken_in()
+    {
+        var logger = NewLogger();
+        Log.Info("said in the last frame");
+        logger.Node.Destroy();
+        _host.Step();
+        Log.Info("said after the logger went away");
+        _host.Step();
+
+        var line = Assert.Single(File.ReadAllLines(LogFile(logger)));
+        Assert.EndsWith("): said in the last frame", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_filter_shows_only_its_kinds_and_writes_nothing_again()
     {
         var logger = NewLogger();
@@ -107,6 +154,20 @@ public sealed class NOVARALoggerTests : IDisposable
     }
 
     private string LogFile(NOVARALogger logger) => Path.Combine(_folder, logger.LogFileName);
+
+    /// <summary>Another reader of the engine log, as the terminal is.</summary>
+    private sealed class EngineLines : ILogSink, IDisposable
+    {
+        private readonly System.Collections.Concurrent.ConcurrentQueue<string> _lines = new();
+
+        public EngineLines() => Log.AddSink(this);
+
+        public int Count(string message) => _lines.Count(line => line == message);
+
+        public void Write(in Engine.LogEntry entry) => _lines.Enqueue(entry.Message);
+
+        public void Dispose() => Log.RemoveSink(this);
+    }
 
     private sealed class FixedClock(DateTime local) : TimeProvider
     {
