@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Corvane.Novara.App.Tests;
 
@@ -58,10 +59,10 @@ internal sealed class VirtualDisplay : IDisposable
 
     private static VirtualDisplay StartServer(int width, int height)
     {
-        for (var attempt = 0; attempt < 20; attempt++)
+        for (var attempt = 0; attempt < 40; attempt++)
         {
             var number = Random.Shared.Next(100, 900);
-            if (File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (InUse(number))
             {
                 continue;
             }
@@ -85,6 +86,32 @@ internal sealed class VirtualDisplay : IDisposable
         }
 
         throw new InvalidOperationException("No virtual display could be started.");
+    }
+
+    /// <summary>
+    /// A display is taken while the process named in its lock file lives. A socket alone proves nothing: a server
+    /// that was killed leaves its socket behind, and a new server on that number clears it.
+    /// </summary>
+    private static bool InUse(int number)
+    {
+        var lockFile = $"/tmp/.X{number}-lock";
+        if (!File.Exists(lockFile))
+        {
+            return false;
+        }
+
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out var owner) || Directory.Exists($"/proc/{owner}");
+        }
+        catch (IOException)
+        {
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return true;
+        }
     }
 
     /// <summary>Runs xdotool on this display and returns what it printed.</summary>
@@ -158,8 +185,17 @@ internal sealed class VirtualDisplay : IDisposable
         _windowManager?.Dispose();
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit(5000);
+            // Asked to end, the server removes its socket and lock file; killed, it would leave them for good.
+            using (var terminate = Process.Start("kill", ["-s", "TERM", _server.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                terminate.WaitForExit();
+            }
+
+            if (!_server.WaitForExit(3000))
+            {
+                _server.Kill();
+                _server.WaitForExit(5000);
+            }
         }
 
         _server.Dispose();
