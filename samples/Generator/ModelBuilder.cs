@@ -46,6 +46,20 @@ internal sealed class ModelBuilder
         return this;
     }
 
+    /// <summary>
+    /// A flat bar facing forward (+z) at depth <paramref name="z"/>, from one point of the face to another, its ends
+    /// carried on by half its width so that bars meeting at a joint close it: the strokes of a sign's pictogram.
+    /// </summary>
+    public ModelBuilder Stroke(Vector2 from, Vector2 to, float width, float z, int material)
+    {
+        var along = Vector2.Normalize(to - from) * (width / 2);
+        var across = new Vector2(-along.Y, along.X);
+        Vector3 At(Vector2 point) => new(point.X, point.Y, z);
+        var (start, end) = (from - along, to + along);
+        Quad(material, Vector3.UnitZ, At(start - across), At(end - across), At(end + across), At(start + across));
+        return this;
+    }
+
     /// <summary>An upright cylinder standing on <paramref name="bottom"/>, closed at both ends.</summary>
     public ModelBuilder Cylinder(Vector3 bottom, float radius, float height, int material, int segments = 24)
     {

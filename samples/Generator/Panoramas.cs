@@ -19,7 +19,7 @@ internal static class Panoramas
         var skyline = Skyline(longitude);
         if (elevation > skyline)
         {
-            var cloud = Math.Sin(longitude * 0.11) * Math.Sin(elevation * 0.35) > 0.55 && elevation > 12;
+            var cloud = Math.Sin(Waves(longitude, 6)) * Math.Sin(elevation * 0.35) > 0.55 && elevation > 12;
             var sky = Rgb.Mix(new Rgb(180, 210, 235), new Rgb(60, 120, 200), elevation / 90);
             return cloud ? Rgb.Mix(sky, new Rgb(250, 250, 252), 0.7) : sky;
         }
@@ -32,7 +32,7 @@ internal static class Panoramas
                 return new Rgb(200, 60, 40);
             }
 
-            var shed = ((int)(longitude / 37) % 2 == 0) ? new Rgb(120, 140, 150) : new Rgb(170, 150, 120);
+            var shed = ((int)(longitude / 36) % 2 == 0) ? new Rgb(120, 140, 150) : new Rgb(170, 150, 120);
             return elevation is > 4 and < 7 && (int)longitude % 6 < 3 ? new Rgb(60, 80, 100) : shed;
         }
 
@@ -85,7 +85,7 @@ internal static class Panoramas
             return Rgb.Mix(new Rgb(250, 170, 90), new Rgb(70, 60, 120), elevation / 60);
         }
 
-        var ripple = Math.Sin((longitude * 0.8) + (elevation * 3)) > 0.7;
+        var ripple = Math.Sin(Waves(longitude, 46) + (elevation * 3)) > 0.7;
         return ripple ? new Rgb(90, 120, 160) : Rgb.Mix(new Rgb(40, 70, 110), new Rgb(20, 35, 60), -elevation / 90);
     }
 
@@ -93,6 +93,9 @@ internal static class Panoramas
         longitude switch
         {
             > 160 and < 240 => 30,
-            _ => 12 + (6 * Math.Floor(Math.Abs(Math.Sin(longitude * 0.05)) * 2)),
+            _ => 12 + (6 * Math.Floor(Math.Abs(Math.Sin(Waves(longitude, 3))) * 2)),
         };
+
+    /// <summary>Waves round the picture meet themselves where its right edge joins its left: whole periods only.</summary>
+    private static double Waves(double longitude, int periods) => longitude * periods * Math.PI / 180;
 }

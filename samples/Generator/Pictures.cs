@@ -89,34 +89,6 @@ internal static class Pictures
     /// <summary>A window onto the yard panorama, for the tour's tile.</summary>
     public static byte[] SiteTourPreview() => Png.Encode(480, 360, (x, y) => Panoramas.YardPixel(880 + (x * 2), 230 + (y * 2)));
 
-    /// <summary>The site plan the tour shows on an overlay: the yard, the hall, the quay and the route between them.</summary>
-    public static byte[] SitePlan() => Png.Encode(1000, 700, (x, y) =>
-    {
-        var route = (Math.Abs(y - 350) < 6 && x is > 180 and < 820) || (Math.Abs(x - 500) < 6 && y is > 150 and < 350);
-        if (route)
-        {
-            return new Rgb(240, 180, 20);
-        }
-
-        if (x is > 80 and < 280 && y is > 250 and < 450)
-        {
-            return new Rgb(120, 140, 150);
-        }
-
-        if (x is > 400 and < 600 && y is > 60 and < 160)
-        {
-            return new Rgb(30, 90, 160);
-        }
-
-        if (x > 720 && y is > 200 and < 500)
-        {
-            return y > 420 ? new Rgb(40, 70, 110) : new Rgb(170, 150, 120);
-        }
-
-        // Plan paper with a thin grid, as a drawn plan has.
-        return x % 50 < 2 || y % 50 < 2 ? new Rgb(214, 220, 212) : new Rgb(238, 240, 234);
-    });
-
     /// <summary>An orange mounting plate with its breakers, one wire in green and one in red.</summary>
     public static byte[] CabinetPreview() => Png.Encode(480, 360, (x, y) =>
     {

@@ -21,7 +21,7 @@ var files = new Dictionary<string, Func<byte[]>>
     ["workshop-fire-safety/alarm.wav"] = AlarmSound.Make,
 };
 files["site-tour/preview.png"] = Pictures.SiteTourPreview;
-files["site-tour/site-plan.png"] = Pictures.SitePlan;
+files["site-tour/site-plan.png"] = SitePlan.Make;
 files["site-tour/yard.png"] = Panoramas.Yard;
 files["site-tour/hall.png"] = Panoramas.Hall;
 files["site-tour/quay.mp4"] = () => Video.Pan(Panoramas.Quay(), seconds: 12) ?? [];

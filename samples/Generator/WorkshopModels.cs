@@ -213,7 +213,7 @@ internal static class WorkshopModels
         return model.ToGlb();
     }
 
-    /// <summary>A lit green exit sign with a white running figure and arrow, hung from the ceiling at its top.</summary>
+    /// <summary>A lit green exit sign with a white figure running into a doorway, hung from the ceiling at its top.</summary>
     private static byte[] ExitSign()
     {
         var model = new ModelBuilder();
@@ -222,13 +222,21 @@ internal static class WorkshopModels
         var casing = model.Material("Casing", 0.9f, 0.9f, 0.9f);
         model.Node("ExitSign", Vector3.Zero).Box(V(0, -0.17f, 0), V(0.62f, 0.26f, 0.06f), casing)
             .Box(V(0, -0.17f, 0.031f), V(0.58f, 0.22f, 0.004f), green)
-            .Box(V(-0.15f, -0.11f, 0.034f), V(0.04f, 0.04f, 0.004f), white)
-            .Box(V(-0.15f, -0.17f, 0.034f), V(0.03f, 0.08f, 0.004f), white)
-            .Box(V(-0.18f, -0.23f, 0.034f), V(0.06f, 0.02f, 0.004f), white)
-            .Box(V(0.1f, -0.17f, 0.034f), V(0.2f, 0.03f, 0.004f), white)
-            .Box(V(0.18f, -0.15f, 0.034f), V(0.04f, 0.03f, 0.004f), white)
-            .Box(V(0.18f, -0.19f, 0.034f), V(0.04f, 0.03f, 0.004f), white)
             .Box(V(0, -0.02f, 0), V(0.02f, 0.04f, 0.02f), casing);
+
+        // A figure running to the right, leaning into its stride, towards an open doorway.
+        const float Face = 0.0345f;
+        const float Limb = 0.026f;
+        Vector2 shoulder = new(-0.13f, -0.118f), hip = new(-0.163f, -0.185f);
+        model.Box(V(-0.112f, -0.088f, Face), V(0.036f, 0.036f, 0.004f), white)
+            .Stroke(hip, shoulder, 0.034f, Face, white)
+            .Stroke(shoulder, new(-0.098f, -0.148f), Limb, Face, white).Stroke(new(-0.098f, -0.148f), new(-0.072f, -0.128f), Limb, Face, white)
+            .Stroke(shoulder, new(-0.166f, -0.14f), Limb, Face, white).Stroke(new(-0.166f, -0.14f), new(-0.192f, -0.162f), Limb, Face, white)
+            .Stroke(hip, new(-0.128f, -0.212f), Limb, Face, white).Stroke(new(-0.128f, -0.212f), new(-0.122f, -0.256f), Limb, Face, white)
+            .Stroke(hip, new(-0.196f, -0.214f), Limb, Face, white).Stroke(new(-0.196f, -0.214f), new(-0.232f, -0.204f), Limb, Face, white)
+            .Stroke(new(0.04f, -0.256f), new(0.04f, -0.094f), Limb, Face, white)
+            .Stroke(new(0.04f, -0.094f), new(0.17f, -0.094f), Limb, Face, white)
+            .Stroke(new(0.17f, -0.094f), new(0.17f, -0.256f), Limb, Face, white);
         return model.ToGlb();
     }
 
@@ -267,13 +275,35 @@ internal static class WorkshopModels
     {
         var model = new ModelBuilder();
         var heater = model.Material("Heater", 0.85f, 0.85f, 0.8f, metallic: 0.4f, roughness: 0.4f);
+        var grille = model.Material("Grille", 0.25f, 0.25f, 0.27f, metallic: 0.6f, roughness: 0.35f);
         var glow = model.Material("Element", 1f, 0.35f, 0.05f, emissive: 2f);
-        var rag = model.Material("Rag", 0.55f, 0.2f, 0.35f, roughness: 1);
-        var rag2 = model.Material("Rag2", 0.3f, 0.35f, 0.55f, roughness: 1);
-        model.Node("Heater", Vector3.Zero).Box(V(0, 0.3f, 0), V(0.6f, 0.6f, 0.2f), heater).Box(V(0, 0.35f, 0.101f), V(0.5f, 0.08f, 0.004f), glow)
-            .Box(V(0, 0.2f, 0.101f), V(0.5f, 0.08f, 0.004f), glow)
-            .Box(V(-0.1f, 0.07f, 0.3f), V(0.35f, 0.14f, 0.3f), rag).Box(V(0.15f, 0.1f, 0.25f), V(0.3f, 0.2f, 0.25f), rag2)
-            .Box(V(0.02f, 0.2f, 0.28f), V(0.25f, 0.1f, 0.2f), rag);
+        var rag = model.Material("Rag", 0.5f, 0.47f, 0.42f, roughness: 1);
+        var rag2 = model.Material("Rag2", 0.62f, 0.32f, 0.14f, roughness: 1);
+        var oil = model.Material("Oily", 0.12f, 0.1f, 0.08f, roughness: 0.3f, metallic: 0.2f);
+
+        // A radiant heater on two feet: glowing bars behind a grille, vents on top, a knob at the side.
+        model.Node("Heater", Vector3.Zero).Box(V(0, 0.355f, 0), V(0.6f, 0.55f, 0.2f), heater)
+            .Box(V(-0.22f, 0.04f, 0), V(0.1f, 0.08f, 0.3f), grille).Box(V(0.22f, 0.04f, 0), V(0.1f, 0.08f, 0.3f), grille)
+            .Box(V(0.32f, 0.55f, 0), V(0.04f, 0.06f, 0.06f), grille);
+        foreach (var y in new[] { 0.25f, 0.36f, 0.47f })
+        {
+            model.Box(V(0, y, 0.101f), V(0.5f, 0.06f, 0.004f), glow);
+        }
+
+        for (var i = 0; i < 9; i++)
+        {
+            model.Box(V(-0.24f + (i * 0.06f), 0.36f, 0.112f), V(0.01f, 0.36f, 0.01f), grille);
+            model.Box(V(-0.2f + (i * 0.05f), 0.632f, 0), V(0.02f, 0.004f, 0.14f), grille);
+        }
+
+        // A heap of used rags against its front, flat and layered, with dark patches where the oil soaked in.
+        model.Box(V(-0.08f, 0.03f, 0.32f), V(0.42f, 0.06f, 0.3f), rag)
+            .Box(V(0.12f, 0.075f, 0.3f), V(0.32f, 0.05f, 0.26f), rag2)
+            .Box(V(-0.02f, 0.12f, 0.27f), V(0.26f, 0.05f, 0.2f), rag)
+            .Box(V(0.05f, 0.155f, 0.25f), V(0.16f, 0.03f, 0.14f), rag2)
+            .Box(V(-0.14f, 0.061f, 0.36f), V(0.12f, 0.004f, 0.1f), oil)
+            .Box(V(0.16f, 0.101f, 0.28f), V(0.1f, 0.004f, 0.09f), oil)
+            .Box(V(-0.05f, 0.146f, 0.26f), V(0.08f, 0.004f, 0.07f), oil);
         return model.ToGlb();
     }
 }

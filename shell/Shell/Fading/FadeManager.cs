@@ -269,6 +269,13 @@ public sealed class FadeManager : UIObject, IFadeManager
             return;
         }
 
+        // The fade meant to uncover the view came in time: there is nothing to rescue and nothing to warn of.
+        if (!PreventFading && !IsOpaque)
+        {
+            EmergencyFadeInTimerRunning = false;
+            return;
+        }
+
         Log.Warning($"We now fade in after having waited for {EmergencyFadingTimeout:0} seconds!");
         PreventFading = false;
         EmergencyFadeInTimerRunning = false;

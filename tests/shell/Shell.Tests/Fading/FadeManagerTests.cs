@@ -1,6 +1,7 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Shell.Tests.Fixtures;
 using Corvane.Novara.Shell.Tests.Startup;
 
 namespace Corvane.Novara.Shell.Tests.Fading;
@@ -106,6 +107,24 @@ public sealed class FadeManagerTests
         Assert.True(fades.IsOpaque);
         app.StepSeconds(2);
         Assert.False(fades.IsOpaque);
+    }
+
+    /// <summary>The safety fade has nothing to do once the view was uncovered in time, and says nothing ten seconds on.</summary>
+    [Fact]
+    public void A_view_uncovered_in_time_is_left_alone_by_the_safety_fade()
+    {
+        using var safety = new LogLines("We now fade in");
+        using var app = new ShellWorld();
+        var fades = app.Fades;
+        app.Host.RunUntilComplete(fades.FadeIn(), "the first fade in", maxFrames: 100);
+        app.Host.RunUntilComplete(fades.Fade(Color.Black, FadeMode.ToValue, CancellationToken.None), "the fade out", maxFrames: 100);
+        app.StepSeconds(2);
+        app.Host.RunUntilComplete(fades.FadeIn(), "the fade in", maxFrames: 100);
+
+        app.StepSeconds(12);
+        Assert.False(fades.IsOpaque);
+        Assert.False(fades.EmergencyFadeInTimerRunning);
+        Assert.Empty(safety.All);
     }
 
     [Fact]
