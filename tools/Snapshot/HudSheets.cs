@@ -33,7 +33,7 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// </summary>
 internal static class HudSheets
 {
-    private static readonly (int Width, int Height)[] Sizes = [(800, 600), (1280, 720), (1920, 1080)];
+    private static readonly (int Width, int Height)[] Sizes = [(640, 700), (700, 500), (800, 600), (1280, 720), (1920, 1080)];
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 

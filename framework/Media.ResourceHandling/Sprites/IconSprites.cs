@@ -62,7 +62,7 @@ internal static class IconSprites
         ["Sprites/Icons/Icon_Left_128"] = new("chevron-left"),
         ["Sprites/Icons/Icon_Lock_Outline_128"] = new("lock"),
         ["Sprites/Icons/Icon_Login_128"] = new("log-in"),
-        ["Sprites/Icons/Icon_LoweredPose_128"] = new("arrow-down-to-line"),
+        ["Sprites/Icons/Icon_LoweredPose_128"] = new("person-crouching"),
         ["Sprites/Icons/Icon_Mic_Off_Outline_128"] = new("mic-off"),
         ["Sprites/Icons/Icon_Mic_On_Outline_128"] = new("mic"),
         ["Sprites/Icons/Icon_Passthrough-on_128"] = new("view"),

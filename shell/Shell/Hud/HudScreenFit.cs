@@ -5,14 +5,15 @@ namespace Corvane.Novara.Shell.Huds;
 /// <summary>
 /// How the desktop HUD gives way to the flat panels at the screen's sides: it keeps its size and its place in the
 /// middle when they leave room for it, moves sideways by the least that clears them when that is enough, and
-/// otherwise shrinks, about its own middle, to the room between them. A panel wholly above or below the HUD (the
-/// closed menu bar under a short HUD) leaves it be. All in screen pixels.
+/// otherwise shrinks, about its own middle, to the room between them. The window's own sides count as such panels,
+/// so that in a window narrower than the HUD it shrinks to the window's width less a gap at either side. A panel
+/// wholly above or below the HUD (the closed menu bar under a short HUD) leaves it be. All in screen pixels.
 /// </summary>
 /// <param name="Scale">The HUD's scale, at most 1.</param>
 /// <param name="Shift">How far its middle moves to the right, in pixels.</param>
 public readonly record struct HudScreenFit(float Scale, float Shift)
 {
-    /// <summary>The space kept between the HUD and a panel beside it.</summary>
+    /// <summary>The space kept between the HUD and a panel beside it, or the window's side.</summary>
     public const float Gap = 16;
 
     /// <summary>However little room is left, the HUD stays large enough to be read and clicked.</summary>
@@ -35,8 +36,8 @@ public readonly record struct HudScreenFit(float Scale, float Shift)
             return None;
         }
 
-        var roomLeft = 0f;
-        var roomRight = screenWidth;
+        var roomLeft = Gap;
+        var roomRight = screenWidth - Gap;
         for (var i = 0; i < sidePanels.Count; i++)
         {
             var panel = sidePanels[i];
