@@ -13,7 +13,8 @@ namespace Corvane.Novara.App;
 /// stand in the window, so that a person's clicks can be played from outside without fixed coordinates:
 /// <c>Screen: #12 text "Yes" at 831,473</c> when one comes or moves, <c>Screen: #12 gone</c> when it leaves or is
 /// covered. Places are window pixels from the upper left. Only what is drawn, and what the pointer's hit test finds
-/// its own canvas at, is told: a text under a dialog or behind the curtain is not.
+/// its own canvas at, is told: a text under a dialog or behind the curtain is not. The lines bypass the log: the
+/// developer log and the run's file show every log line, so each report would change the screen it reports on.
 /// </summary>
 internal sealed class ScreenReport : IFrameStep
 {
@@ -78,7 +79,7 @@ internal sealed class ScreenReport : IFrameStep
         foreach (var number in _told.Keys.Where(n => !_seen.Contains(n)).ToList())
         {
             _told.Remove(number);
-            Log.Info($"{Prefix}#{number} gone");
+            Console.Out.WriteLine($"{Prefix}#{number} gone");
         }
     }
 
@@ -100,7 +101,7 @@ internal sealed class ScreenReport : IFrameStep
         _told[number] = new Sighting(flat, place.Window);
         var x = ((int)MathF.Round(place.Window.X)).ToString(CultureInfo.InvariantCulture);
         var y = ((int)MathF.Round(place.Window.Y)).ToString(CultureInfo.InvariantCulture);
-        Log.Info($"{Prefix}#{number} {kind} \"{flat}\" at {x},{y}");
+        Console.Out.WriteLine($"{Prefix}#{number} {kind} \"{flat}\" at {x},{y}");
     }
 
     /// <summary>Whether the groups above the thing let it be seen and clicked: a faded-out or click-through group hides it.</summary>

@@ -280,10 +280,10 @@ internal static class ContentRoutes
         record["uid"] = Guid.NewGuid().ToString("D");
         record["created_at"] = now;
         record["updated_at"] = now;
-        record["title"] = (string?)document["title"] ?? unit.Title;
-        record["description"] = (string?)document["description"];
-        record["version"] = (string?)document["version"] ?? "1.0.0";
-        record["type"] = (string?)document["type"] ?? "vr";
+        record["title"] = SampleUnit.TextOf(document["title"]) ?? unit.Title;
+        record["description"] = SampleUnit.TextOf(document["description"]);
+        record["version"] = SampleUnit.TextOf(document["version"]) ?? "1.0.0";
+        record["type"] = SampleUnit.TextOf(document["type"]) ?? "vr";
         record.Remove("released_at");
         record["owned_by"] = caller.User.Uid;
         record["unit_data"] = document.DeepClone();

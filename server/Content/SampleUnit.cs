@@ -37,9 +37,15 @@ internal sealed class SampleUnit
 
     public string? PreviewPath => Files.GetValueOrDefault(PreviewFile);
 
-    public string Title => (string?)Document["title"] ?? Name;
+    public string Title => TextOf(Document["title"]) ?? Name;
 
-    public string Policy => (string?)Document["policy"] ?? "standard";
+    public string Policy => TextOf(Document["policy"]) ?? "standard";
+
+    /// <summary>
+    /// A field of a unit document read as text: what is not a string counts as absent, so that one unit whose title
+    /// or description is a number or an object is listed with its defaults instead of failing every listing it is on.
+    /// </summary>
+    public static string? TextOf(JsonNode? node) => node is JsonValue value && value.TryGetValue<string>(out var text) ? text : null;
 
     /// <summary>Reads the folder; <paramref name="chooseUid"/> gets the document's own "uid", if any, and names the unit.</summary>
     public static SampleUnit Load(string folder, Func<string?, string> chooseUid)
