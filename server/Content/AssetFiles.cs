@@ -35,7 +35,7 @@ internal static class AssetFiles
 
     private static void FillFile(SampleUnit unit, JsonObject file, string baseUrl)
     {
-        var fileName = (string?)file["filename"];
+        var fileName = SampleUnit.TextOf(file["filename"]);
         if (fileName is null || !unit.Files.TryGetValue(fileName, out var path))
         {
             return;

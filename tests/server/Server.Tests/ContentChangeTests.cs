@@ -140,6 +140,28 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
+    public async Task A_unit_whose_texts_or_file_names_are_not_text_is_listed_with_its_defaults_and_the_others_beside_it()
+    {
+        var folder = NewFolder("odd-units");
+        var odd = Path.Combine(folder, "odd");
+        Directory.CreateDirectory(odd);
+        await File.WriteAllTextAsync(
+            Path.Combine(odd, "unit.json"),
+            "{\"title\":7,\"description\":{\"a\":1},\"version\":[1],\"type\":true,\"scenes\":[]," +
+            "\"assets\":{\"a\":{\"files\":[{\"filename\":{\"name\":\"x.glb\"}}]}}}");
+
+        await using var server = await TestServer.StartAsync(units: [folder]);
+        var token = await server.LoginAsync(Learner);
+        using var listing = await server.SendAsync(HttpMethod.Get, "api/units?per_page=50", token);
+        Assert.Equal(HttpStatusCode.OK, listing.StatusCode);
+        var revisions = (await JsonAsync(listing))["data"]!.AsArray().Select(u => u!["revisions"]![0]!).ToList();
+        var oddOne = Assert.Single(revisions, r => (string?)r["title"] == "odd");
+        Assert.Equal("1.0.0", (string?)oddOne["version"]);
+        Assert.Equal("vr", (string?)oddOne["type"]);
+        Assert.Contains(revisions, r => (string?)r["title"] == "Safety Briefing");
+    }
+
+    [Fact]
     public async Task A_failure_inside_a_route_is_a_500_with_a_message()
     {
         var content = CopyOfSampleContent();
