@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.Scene.Hotspots;
@@ -28,7 +29,10 @@ public sealed class PlayThroughTests
         learner.TeleportTo("Rags by the heater", () => learner.Object("Rags by the heater").Triggers[0].SuccessfulExecutions > 0);
         learner.Until("the fire", () => learner.Object("Cabinet fire").IsActive);
 
-        // From the heater corner the extinguisher stands across the room behind a workbench's open shelf.
+        // From the heater corner the extinguisher stands across the room behind a workbench's open shelf, and the sign
+        // over it says which one to take.
+        learner.LookAt("Fire point");
+        AssertSignReadable(learner, "Fire point");
         learner.Click("CO2 extinguisher");
         learner.Until("the CO2 extinguisher taken", () => !learner.Object("CO2 extinguisher").IsActive);
         learner.TeleportTo("Fire point", () => learner.Distance("Fire point") < 2.5f);
@@ -37,10 +41,10 @@ public sealed class PlayThroughTests
         learner.Click("Fire door");
         learner.Until("the end of the workshop", () => learner.Object("Fire door").Triggers[0].SuccessfulExecutions > 0);
         Assert.False(learner.Training.CurrentScene!.SceneObjectiveHandler!.HasUncompletedObjectives);
-        learner.ClickText("NEXT").ClickText("OKAY");
-        Assert.Empty(app.LabelsReading("OKAY"));
+        learner.ClickText("NEXT").ClickText("NEXT").ClickText("OKAY");
         messages.AssertTimely();
-        app.Leave();
+        app.Until("OKAY to close the unit, as its last page says", () => !app.Loader.TrainingIsLoaded);
+        app.RunSeconds(3);
 
         AssertRecords(session, "found oil-spill", "found power-strip", "found rags-by-heater", "witnessed cabinet-fire", "chose co2-extinguisher", "extinguished cabinet-fire", "left fire-exit", "completed unit");
     }
@@ -57,9 +61,10 @@ public sealed class PlayThroughTests
         learner.ClickText("OKAY");
         AssertInsideThePicture(learner, "Site plan", "To the machine hall", "To the quay");
         AssertTitlesReadable(learner);
+        AssertTitlesWhole(learner);
         learner.Click("Site plan").ClickText("OKAY");
         GoBy(learner, "To the machine hall", "Machine hall");
-        learner.Click("Question").ClickText("TRY AGAIN").ClickText("PREVIOUS").ClickText("Check").ClickText("OKAY");
+        learner.Click("Question").ClickText("TRY AGAIN").ClickText("PREVIOUS").ClickText("OKAY").ClickText("OKAY");
         GoBy(learner, "Back to the yard", "Yard");
         GoBy(learner, "To the quay", "Quay");
         learner.Click("Watch the quay").Wait(2).ClickText("OKAY");
@@ -111,6 +116,7 @@ public sealed class PlayThroughTests
         learner.Wait(1);
         AssertInsideThePicture(learner, [.. learner.Training.CurrentScene!.Objects.Where(found => found is HotspotObject).Select(found => found.GetModel!.Title!)]);
         AssertTitlesReadable(learner);
+        AssertTitlesWhole(learner);
     }
 
     /// <summary>
@@ -124,14 +130,65 @@ public sealed class PlayThroughTests
         {
             foreach (var title in hotspot.GameObject!.GetComponentsInChildren<Label>().Where(label => label.Text.Trim().Length > 0))
             {
-                var rect = title.Node.GetComponent<CanvasRect>()!;
-                var middle = rect.Rect.Center;
-                var foot = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle));
-                var head = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle + new Vector2(0, title.FontSize)));
-                var letters = Vector2.Distance(new Vector2(foot.X, foot.Y), new Vector2(head.X, head.Y));
+                var letters = LettersHigh(eyes, title);
                 var towardsTheEyes = Vector3.Normalize(eyes.Node.Position - title.Node.Position);
                 Assert.True(Vector3.Dot(-title.Node.Forward, towardsTheEyes) > MathF.Cos(MathF.PI / 8), $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" does not face the learner.");
                 Assert.True(letters >= eyes.PixelSize.Y / 40, $"\"{title.Text}\" over \"{hotspot.GetModel!.Title}\" is {letters:0.0} px high in a view {eyes.PixelSize.Y:0} px high.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// A wall sign seen from across the room, about ten metres away: its letters are at least a hundredth of the view's
+    /// height (7 px at 1280 × 720), so that it reads from a few steps nearer.
+    /// </summary>
+    private static void AssertSignReadable(Learner learner, string sign)
+    {
+        var eyes = learner.App.Eyes;
+        foreach (var line in learner.Object(sign).GameObject!.GetComponentsInChildren<Label>().Where(label => label.Text.Trim().Length > 0))
+        {
+            var letters = LettersHigh(eyes, line);
+            Assert.True(letters >= eyes.PixelSize.Y / 100, $"\"{line.Text}\" on \"{sign}\" is {letters:0.0} px high in a view {eyes.PixelSize.Y:0} px high.");
+        }
+    }
+
+    /// <summary>How high a text's letters stand on the screen, in pixels, measured up from its middle.</summary>
+    private static float LettersHigh(Camera eyes, Label text)
+    {
+        var rect = text.Node.GetComponent<CanvasRect>()!;
+        var middle = rect.Rect.Center;
+        var foot = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle));
+        var head = eyes.WorldToScreenPoint(rect.LocalToWorldPoint(middle + new Vector2(0, text.FontSize)));
+        return Vector2.Distance(new Vector2(foot.X, foot.Y), new Vector2(head.X, head.Y));
+    }
+
+    /// <summary>
+    /// Every title panel over a hotspot ahead of the learner stands whole in the view at 4:3, the narrowest window the
+    /// application opens in, and so in every wider one: the height of the view stays, only its width changes.
+    /// </summary>
+    private static void AssertTitlesWhole(Learner learner)
+    {
+        var eyes = learner.App.Eyes;
+        var narrowest = eyes.ViewMatrix * Camera.Perspective(eyes.FieldOfView, 4f / 3f, eyes.NearClip, eyes.FarClip);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var hotspot in learner.Training.CurrentScene!.Objects.OfType<HotspotObject>())
+        {
+            foreach (var title in hotspot.GameObject!.GetComponentsInChildren<Label>().Where(label => label.Text.Trim().Length > 0))
+            {
+                var panel = title.Node.Parent!.GetComponent<CanvasRect>()!;
+                panel.GetWorldCorners(corners);
+                foreach (var corner in corners)
+                {
+                    var clip = Vector4.Transform(new Vector4(corner, 1), narrowest);
+                    if (clip.W <= 0)
+                    {
+                        break;
+                    }
+
+                    Assert.True(
+                        MathF.Abs(clip.X / clip.W) <= 1 && MathF.Abs(clip.Y / clip.W) <= 1,
+                        $"A corner of the panel \"{title.Text}\" over \"{hotspot.GetModel!.Title}\" lies outside the view at 4:3, at {clip.X / clip.W:0.00}, {clip.Y / clip.W:0.00} of ±1.");
+                }
             }
         }
     }
