@@ -15,6 +15,7 @@ using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Overlays;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Placeholder;
 
 namespace Corvane.Novara.Scene.Tests;
@@ -61,16 +62,7 @@ public sealed class UnitWithEveryObjectTests
     public void The_running_unit_draws_its_objects_and_the_outline_of_the_highlighted_one()
     {
         using var unit = Open(new StackPresenter());
-        OffscreenHost screen;
-        try
-        {
-            screen = new OffscreenHost(960, 540, unit.Host.World);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip("No GL context could be made here: " + exception.Message);
-            throw;
-        }
+        var screen = GlContext.OrSkip(() => new OffscreenHost(960, 540, unit.Host.World));
 
         using (screen)
         {

@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Scene.Media;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Scene.Tests.Media;
 
@@ -57,16 +58,7 @@ public sealed class VideoPanelControlTests
         var file = PathUtil.AbsolutePathForAssetFile(Uid.New() + ".mp4");
         MediaFiles.Encode(file, 0.5, (160, 120));
         using var unit = SceneUnit.Started("{'title': 'Panel', 'scenes': [{'uid': 's1', 'title': 'Hall', 'objects': []}]}");
-        OffscreenHost screen;
-        try
-        {
-            screen = new OffscreenHost(640, 360, unit.Host.World);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip("No GL context could be made here: " + exception.Message);
-            throw;
-        }
+        var screen = GlContext.OrSkip(() => new OffscreenHost(640, 360, unit.Host.World));
 
         using (screen)
         {

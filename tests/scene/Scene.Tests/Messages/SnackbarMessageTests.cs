@@ -5,6 +5,7 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 
 namespace Corvane.Novara.Scene.Tests.Messages;
@@ -61,16 +62,7 @@ public sealed class SnackbarMessageTests
     {
         using var host = new HeadlessHost();
         host.World.MakeCurrent();
-        OffscreenHost screen;
-        try
-        {
-            screen = new OffscreenHost(800, 400, host.World);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip("No GL context could be made here: " + exception.Message);
-            throw;
-        }
+        var screen = GlContext.OrSkip(() => new OffscreenHost(800, 400, host.World));
 
         using (screen)
         {

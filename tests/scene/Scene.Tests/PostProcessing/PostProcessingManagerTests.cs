@@ -85,16 +85,7 @@ public sealed class PostProcessingManagerTests : IDisposable
     [Fact]
     public void The_room_on_fire_tints_a_light_wall_red_without_washing_it_out()
     {
-        OffscreenHost screen;
-        try
-        {
-            screen = new OffscreenHost(64, 36, _host.World);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip("No GL context could be made here: " + exception.Message);
-            throw;
-        }
+        var screen = GlContext.OrSkip(() => new OffscreenHost(64, 36, _host.World));
 
         using (screen)
         {
