@@ -6,7 +6,8 @@ namespace Corvane.Novara.Engine;
 /// </summary>
 public sealed class FrameLoop
 {
-    private const int MaxFixedStepsPerFrame = 8;
+    /// <summary>However small the fixed step is set, one frame runs no more fixed steps than this.</summary>
+    private const int MostFixedStepsPerFrame = 100;
 
     private readonly World _world;
     private readonly List<(int Order, IFrameStep Step)>[] _steps;
@@ -60,7 +61,8 @@ public sealed class FrameLoop
 
             _fixedAccumulator += time.Delta;
             var fixedSteps = 0;
-            while (_fixedAccumulator >= time.FixedDelta && fixedSteps < MaxFixedStepsPerFrame)
+            var stepLimit = FixedStepLimit(time);
+            while (_fixedAccumulator >= time.FixedDelta && fixedSteps < stepLimit)
             {
                 _fixedAccumulator -= time.FixedDelta;
                 fixedSteps++;
@@ -72,7 +74,7 @@ public sealed class FrameLoop
                 time.InFixedStep = false;
             }
 
-            if (fixedSteps == MaxFixedStepsPerFrame)
+            if (fixedSteps == stepLimit)
             {
                 // Too far behind: drop the rest rather than spiral.
                 _fixedAccumulator = 0;
@@ -115,4 +117,13 @@ public sealed class FrameLoop
             }
         }
     }
+
+    /// <summary>
+    /// Enough fixed steps to catch up with the longest frame that game time allows, and the remainder of the last, so
+    /// that physics keeps pace with game time at any frame rate; only a fixed step set absurdly small hits the limit.
+    /// </summary>
+    private static int FixedStepLimit(FrameTime time) =>
+        time.FixedDelta > 0
+            ? (int)Math.Clamp(Math.Ceiling(Math.Max(time.MaxDelta, time.Delta) / time.FixedDelta) + 1, 1, MostFixedStepsPerFrame)
+            : 0;
 }
