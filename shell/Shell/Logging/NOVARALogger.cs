@@ -9,12 +9,13 @@ namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
 /// The application's own logger, carried by the start scene: the services and units that receive it by injection
-/// log through it, and while it is enabled it also takes in every line of the engine log, from any thread. Logging
-/// only queues the entry with its caller; once a frame the queued entries go, in the order they were logged, to the
-/// on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs" folder, one line
-/// each. The file is opened and closed once a frame that has entries, so that it is whole after every frame;
-/// entries still queued when the logger goes away are written then. The logger's own entries are passed on to the
-/// engine log for its other readers (the terminal).
+/// log through it, and while it is enabled it also takes in every line of the engine log, from any thread, through
+/// the <see cref="EngineLogFeed"/>; the first logger of the run begins with the lines the engine log wrote before it
+/// came. Logging only queues the entry with its caller; once a frame the queued entries go, in the order they were
+/// logged, to the on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs"
+/// folder, one line each. The file is opened and closed once a frame that has entries, so that it is whole after
+/// every frame; entries still queued when the logger goes away are written then. The logger's own entries are passed
+/// on to the engine log for its other readers (the terminal).
 /// </summary>
 public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 {
@@ -44,6 +45,9 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
         get => _logFolder ??= PathUtil.LogFolder;
         set => _logFolder = value;
     }
+
+    /// <summary>Where the engine log's lines come from; set before the logger is first enabled. A test gives its own.</summary>
+    public EngineLogFeed Feed { get; set; } = EngineLogFeed.Shared;
 
     /// <summary>The local time of the entries and of the file name; a test gives its own.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -110,21 +114,33 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
             return;
         }
 
-        var type = entry.Level switch
-        {
-            LogLevel.Error => LogType.Error,
-            LogLevel.Warning => LogType.Warning,
-            _ => LogType.Log,
-        };
-        var local = TimeZoneInfo.ConvertTimeFromUtc(entry.UtcTime, Clock.LocalTimeZone);
-        Queue(new Pending(new LogEntry(type, entry.Message, local, null, entry.Member, entry.Line, entry.File), FromEngineLog: true));
+        Queue(FromEngineLog(entry));
     }
 
-    protected override void OnEnable() => Engine.Log.AddSink(this);
+    /// <summary>The engine log's lines from before the logger came, put ahead of everything queued so far.</summary>
+    internal void TakeInEarly(IReadOnlyList<Engine.LogEntry> lines)
+    {
+        lock (_queueGate)
+        {
+            var queued = _unprintedMessages.ToArray();
+            _unprintedMessages.Clear();
+            foreach (var line in lines)
+            {
+                _unprintedMessages.Enqueue(FromEngineLog(line));
+            }
+
+            foreach (var pending in queued)
+            {
+                _unprintedMessages.Enqueue(pending);
+            }
+        }
+    }
+
+    protected override void OnEnable() => Feed.Attach(this);
 
     protected override void OnDisable()
     {
-        Engine.Log.RemoveSink(this);
+        Feed.Detach(this);
 
         // What was logged in the last frame would otherwise be lost with the logger.
         PrintQueued();
@@ -175,6 +191,18 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
             _batch.Clear();
             _fileLines.Clear();
         }
+    }
+
+    private Pending FromEngineLog(in Engine.LogEntry entry)
+    {
+        var type = entry.Level switch
+        {
+            LogLevel.Error => LogType.Error,
+            LogLevel.Warning => LogType.Warning,
+            _ => LogType.Log,
+        };
+        var local = TimeZoneInfo.ConvertTimeFromUtc(entry.UtcTime, Clock.LocalTimeZone);
+        return new Pending(new LogEntry(type, entry.Message, local, null, entry.Member, entry.Line, entry.File), FromEngineLog: true);
     }
 
     private void Queue(Pending pending)
