@@ -211,6 +211,42 @@ public sealed class NOVARALoggerTests : IDisposable
         Assert.Equal(Enumerable.Range(0, Volatile.Read(ref written)), numbers);
     }
 
+    [Theory]
+    [InlineData(LogType.Error)]
+    [InlineData(LogType.Assert)]
+    [InlineData(LogType.Warning)]
+    [InlineData(LogType.Log)]
+    [InlineData(LogType.Exception)]
+    public void A_long_run_keeps_a_bounded_list_and_each_filter_shows_what_it_would_with_every_entry_kept(LogType filter)
+    {
+        var feed = new EngineLogFeed(hearsEngineLog: false);
+        var logger = NewLogger(feed);
+        logger.WriteToFile = false;
+        var everything = new List<(LogType Type, string Text)>();
+        var random = new Random(7);
+        var most = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                // Mostly plain lines, a warning in ten, an error in a hundred, now and then one longer than the screen.
+                var roll = random.Next(1000);
+                var text = new string((char)('a' + random.Next(26)), roll == 0 ? 6000 : random.Next(20, 300));
+                var (level, type) = roll < 10 ? (LogLevel.Error, LogType.Error) : roll < 100 ? (LogLevel.Warning, LogType.Warning) : (LogLevel.Info, LogType.Log);
+                Write(feed, level, text, "/src/Unit.cs", i, "Play");
+                everything.Add((type, text));
+            }
+
+            _host.Step();
+            most = Math.Max(most, logger.LogMessages.Count);
+        }
+
+        // Each filter's view holds 5000 characters: a few hundred of these entries at most, whatever the run's length.
+        Assert.InRange(most, 1, 1000);
+        logger.FilterLogType = filter;
+        Assert.Equal(ScreenOfEverything(everything, filter), logger.ScreenText);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -235,6 +271,23 @@ public sealed class NOVARALoggerTests : IDisposable
     /// <summary>A line as the engine log hands it to the feed, written at the test's clock.</summary>
     private void Write(EngineLogFeed feed, LogLevel level, string message, string file, int line, string member) =>
         ((ILogSink)feed).Write(new Engine.LogEntry(level, message, null, _clock.GetUtcNow().UtcDateTime, file, line, member));
+
+    /// <summary>What re-filtering showed when every entry of the run was kept: the last 5000 characters of it all.</summary>
+    private static string ScreenOfEverything(List<(LogType Type, string Text)> entries, LogType filter)
+    {
+        var screen = new System.Text.StringBuilder(filter == LogType.Log ? string.Empty : $"Filtering logs: {filter}\n");
+        foreach (var (type, text) in entries.Where(entry => entry.Type <= filter))
+        {
+            screen.Append(type switch
+            {
+                LogType.Error or LogType.Exception => $"<color=red>{text}</color>\n",
+                LogType.Warning => $"<color=orange>{text}</color>\n",
+                _ => text + "\n",
+            });
+        }
+
+        return screen.ToString(Math.Max(0, screen.Length - NOVARALogger.MaxScreenCharacters), Math.Min(screen.Length, NOVARALogger.MaxScreenCharacters));
+    }
 
     private string LogFile(NOVARALogger logger) => Path.Combine(_folder, logger.LogFileName);
 
