@@ -10,6 +10,7 @@ using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.Engine.XR;
+using Corvane.Novara.Shell.Logging;
 using Corvane.Novara.Shell.Startup;
 using Corvane.Novara.Utils;
 
@@ -39,7 +40,10 @@ public static class NovaraApplication
             return UnitSnapshot.Run(args[unitSnapshot + 1], ReadSeconds(args) ?? 3);
         }
 
+        // Until the start scene's logger comes, the terminal alone hears the log; the feed keeps those lines for that
+        // logger, so that the run's log file and the on-screen log begin with them.
         Log.AddSink(new ConsoleLog());
+        EngineLogFeed.Shared.KeepEarlyLines();
         PrepareStart();
         try
         {

@@ -9,12 +9,16 @@ namespace Corvane.Novara.Shell.Logging;
 
 /// <summary>
 /// The application's own logger, carried by the start scene: the services and units that receive it by injection
-/// log through it, and while it is enabled it also takes in every line of the engine log, from any thread. Logging
-/// only queues the entry with its caller; once a frame the queued entries go, in the order they were logged, to the
-/// on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs" folder, one line
-/// each. The file is opened and closed once a frame that has entries, so that it is whole after every frame;
-/// entries still queued when the logger goes away are written then. The logger's own entries are passed on to the
-/// engine log for its other readers (the terminal).
+/// log through it, and while it is enabled it also takes in every line of the engine log, from any thread, through
+/// the <see cref="EngineLogFeed"/>; the first logger of the run begins with the lines the engine log wrote before it
+/// came. Logging only queues the entry with its caller; once a frame the queued entries go, in the order they were
+/// logged, to the on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs"
+/// folder, one line each. The file is opened and closed once a frame that has entries, so that it is whole after
+/// every frame; entries still queued when the logger goes away are written then. The logger's own entries are passed
+/// on to the engine log for its other readers (the terminal).
+/// Printed entries are kept for re-filtering only while some filter can still show them: each filter shows the last
+/// 5000 characters of its entries, so an entry with that much newer text of its kinds after it, under every filter
+/// it passes, is out of sight for good and goes. A long run keeps a bounded list.
 /// </summary>
 public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 {
@@ -22,6 +26,9 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
     public const string ClearLogCommand = "CLEARLOG";
 
     private static readonly UTF8Encoding FileEncoding = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Every value a filter can take; an entry is kept while one of them could show it.
+    private static readonly LogType[] Filters = Enum.GetValues<LogType>();
 
     // The logger passing one of its own entries on to the engine log, on this thread; that line is not taken in again.
     [ThreadStatic]
@@ -32,6 +39,9 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
     private readonly Queue<Pending> _unprintedMessages = new();
     private readonly List<Pending> _batch = [];
     private readonly List<LogEntry> _logMessages = [];
+
+    // The characters each kept entry takes on screen, colour markup and line end included.
+    private readonly List<int> _screenLengths = [];
     private readonly StringBuilder _screen = new();
     private readonly StringBuilder _fileLines = new();
     private LogType _filter = LogType.Log;
@@ -44,6 +54,9 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
         get => _logFolder ??= PathUtil.LogFolder;
         set => _logFolder = value;
     }
+
+    /// <summary>Where the engine log's lines come from; set before the logger is first enabled. A test gives its own.</summary>
+    public EngineLogFeed Feed { get; set; } = EngineLogFeed.Shared;
 
     /// <summary>The local time of the entries and of the file name; a test gives its own.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
@@ -60,6 +73,7 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 
     public string ScreenText => _screen.ToString();
 
+    /// <summary>The printed entries that some filter could still show, oldest first.</summary>
     public IReadOnlyList<LogEntry> LogMessages => _logMessages;
 
     /// <summary>The file name of the run, fixed at its first use.</summary>
@@ -99,6 +113,7 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 
         _screen.Clear();
         _logMessages.Clear();
+        _screenLengths.Clear();
         ShowText?.Invoke(string.Empty);
     }
 
@@ -110,21 +125,33 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
             return;
         }
 
-        var type = entry.Level switch
-        {
-            LogLevel.Error => LogType.Error,
-            LogLevel.Warning => LogType.Warning,
-            _ => LogType.Log,
-        };
-        var local = TimeZoneInfo.ConvertTimeFromUtc(entry.UtcTime, Clock.LocalTimeZone);
-        Queue(new Pending(new LogEntry(type, entry.Message, local, null, entry.Member, entry.Line, entry.File), FromEngineLog: true));
+        Queue(FromEngineLog(entry));
     }
 
-    protected override void OnEnable() => Engine.Log.AddSink(this);
+    /// <summary>The engine log's lines from before the logger came, put ahead of everything queued so far.</summary>
+    internal void TakeInEarly(IReadOnlyList<Engine.LogEntry> lines)
+    {
+        lock (_queueGate)
+        {
+            var queued = _unprintedMessages.ToArray();
+            _unprintedMessages.Clear();
+            foreach (var line in lines)
+            {
+                _unprintedMessages.Enqueue(FromEngineLog(line));
+            }
+
+            foreach (var pending in queued)
+            {
+                _unprintedMessages.Enqueue(pending);
+            }
+        }
+    }
+
+    protected override void OnEnable() => Feed.Attach(this);
 
     protected override void OnDisable()
     {
-        Engine.Log.RemoveSink(this);
+        Feed.Detach(this);
 
         // What was logged in the last frame would otherwise be lost with the logger.
         PrintQueued();
@@ -166,15 +193,31 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
             {
                 for (var i = 0; i < _batch.Count; i++)
                 {
-                    _logMessages.Add(_unprintedMessages.Dequeue().Entry);
+                    var entry = _unprintedMessages.Dequeue().Entry;
+                    _logMessages.Add(entry);
+                    _screenLengths.Add(ScreenLength(entry));
                 }
             }
+
+            ForgetHidden();
         }
         finally
         {
             _batch.Clear();
             _fileLines.Clear();
         }
+    }
+
+    private Pending FromEngineLog(in Engine.LogEntry entry)
+    {
+        var type = entry.Level switch
+        {
+            LogLevel.Error => LogType.Error,
+            LogLevel.Warning => LogType.Warning,
+            _ => LogType.Log,
+        };
+        var local = TimeZoneInfo.ConvertTimeFromUtc(entry.UtcTime, Clock.LocalTimeZone);
+        return new Pending(new LogEntry(type, entry.Message, local, null, entry.Member, entry.Line, entry.File), FromEngineLog: true);
     }
 
     private void Queue(Pending pending)
@@ -224,18 +267,65 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 
     private void AppendToScreen(LogEntry entry)
     {
-        var text = entry.Message?.ToString() ?? string.Empty;
-        _screen.Append(entry.LogType switch
-        {
-            LogType.Error or LogType.Exception => $"<color=red>{text}</color>\n",
-            LogType.Warning => $"<color=orange>{text}</color>\n",
-            _ => text + "\n",
-        });
+        var (open, close) = Markup(entry.LogType);
+        _screen.Append(open).Append(TextOf(entry)).Append(close);
         if (_screen.Length > MaxScreenCharacters)
         {
             _screen.Remove(0, _screen.Length - MaxScreenCharacters);
         }
     }
+
+    /// <summary>
+    /// Drops the kept entries that no filter can show again. Walking from the newest, each filter counts the screen
+    /// characters of the newer entries it passes; an entry stays while, for some filter it passes, that count is
+    /// still short of what the screen holds.
+    /// </summary>
+    private void ForgetHidden()
+    {
+        Span<int> newer = stackalloc int[Filters.Length];
+        newer.Clear();
+        var kept = _logMessages.Count;
+        for (var index = _logMessages.Count - 1; index >= 0; index--)
+        {
+            var entry = _logMessages[index];
+            var length = _screenLengths[index];
+            var shown = false;
+            for (var filter = 0; filter < Filters.Length; filter++)
+            {
+                if (entry.LogType <= Filters[filter] && newer[filter] < MaxScreenCharacters)
+                {
+                    shown = true;
+                    newer[filter] += length;
+                }
+            }
+
+            if (shown)
+            {
+                kept--;
+                _logMessages[kept] = entry;
+                _screenLengths[kept] = length;
+            }
+        }
+
+        _logMessages.RemoveRange(0, kept);
+        _screenLengths.RemoveRange(0, kept);
+    }
+
+    private static string TextOf(LogEntry entry) => entry.Message?.ToString() ?? string.Empty;
+
+    private static int ScreenLength(LogEntry entry)
+    {
+        var (open, close) = Markup(entry.LogType);
+        return open.Length + TextOf(entry).Length + close.Length;
+    }
+
+    /// <summary>The rich-text colour around an entry's text on screen, and the line end after it.</summary>
+    private static (string Open, string Close) Markup(LogType type) => type switch
+    {
+        LogType.Error or LogType.Exception => ("<color=red>", "</color>\n"),
+        LogType.Warning => ("<color=orange>", "</color>\n"),
+        _ => (string.Empty, "\n"),
+    };
 
     /// <summary>Hands the text over once for all the entries printed together, and scrolls once.</summary>
     private void ShowPrinted()

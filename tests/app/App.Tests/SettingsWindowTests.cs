@@ -127,11 +127,15 @@ public sealed partial class SettingsWindowTests
         Assert.Contains(lines, line => LogLine().IsMatch(line));
         Assert.All(lines.Where(line => line.StartsWith('[')), line => Assert.Matches(LogLine(), line));
 
-        // The engine log's lines are there too, after the application logger's first entry.
+        // The engine log's lines are there too, after the application logger's first entry; those written before the
+        // logger came, from the very first, lead the file, once each.
         var start = Array.FindIndex(lines, line => line.Contains("): Starting application... ", StringComparison.Ordinal));
         var toggle = Array.FindIndex(lines, line => EngineToggleLine().IsMatch(line));
         Assert.InRange(start, 0, int.MaxValue);
         Assert.InRange(toggle, start + 1, int.MaxValue);
+        var first = Array.IndexOf(lines, Assert.Single(lines, line => FirstEngineLine().IsMatch(line)));
+        var modeScreen = Array.IndexOf(lines, Assert.Single(lines, line => line.EndsWith("): Mode screen: first frame drawn", StringComparison.Ordinal)));
+        Assert.InRange(modeScreen, first + 1, start - 1);
     }
 
     /// <summary>A unit the server offers whose document has no scene, so that its course cannot start.</summary>
@@ -155,6 +159,9 @@ public sealed partial class SettingsWindowTests
 
     [GeneratedRegex(@"\] Log DeveloperDebugLogging::ToggleDebugMode\(Line:[1-9]\d*\): Toggling Debug Mode now\.\.\.$")]
     private static partial Regex EngineToggleLine();
+
+    [GeneratedRegex(@"^\[[^\]]+\] Log NovaraApplication::Run\(Line:[1-9]\d*\): Corvane Learning \S+, data in ")]
+    private static partial Regex FirstEngineLine();
 
     [GeneratedRegex(@"^novara_\d{5,6}-\d{6}\.txt$")]
     private static partial Regex LogFileName();

@@ -136,6 +136,117 @@ public sealed class NOVARALoggerTests : IDisposable
         Assert.False(Directory.Exists(_folder) && Directory.EnumerateFiles(_folder).Any());
     }
 
+    [Fact]
+    public void Lines_of_the_engine_log_from_before_the_first_logger_begin_its_file_and_screen_once_each()
+    {
+        var feed = new EngineLogFeed(hearsEngineLog: false);
+        feed.KeepEarlyLines();
+        Write(feed, LogLevel.Info, "early first", "/src/app/NovaraApplication.cs", 47, "Run");
+        var worker = new Thread(() => Write(feed, LogLevel.Warning, "early second, from another thread", "/src/shell/StartPreparation.cs", 31, "Begin"));
+        worker.Start();
+        worker.Join();
+
+        // The logger queues an entry of its own before it is enabled; the early lines still come first.
+        var logger = NewLogger(feed, enable: false);
+        logger.Log("own first");
+        logger.Node.SetActive(true);
+        var later = NewLogger(feed);
+        later.WriteToFile = false;
+        Write(feed, LogLevel.Error, "engine after", "/src/shell/CommonInstaller.cs", 120, "InstallBindings");
+        _host.Step();
+
+        var type = typeof(NOVARALoggerTests).FullName;
+        Assert.Collection(
+            File.ReadAllLines(LogFile(logger)),
+            line => Assert.Equal("[2026-12-18 10:20:30.125] Log NovaraApplication::Run(Line:47): early first", line),
+            line => Assert.Equal("[2026-12-18 10:20:30.125] Warning StartPreparation::Begin(Line:31): early second, from another thread", line),
+            line => Assert.Matches($@"^\[2026-12-18 10:20:30\.125\] Log {type}::{nameof(Lines_of_the_engine_log_from_before_the_first_logger_begin_its_file_and_screen_once_each)}\(Line:[1-9]\d*\): own first$", line),
+            line => Assert.Equal("[2026-12-18 10:20:30.125] Error CommonInstaller::InstallBindings(Line:120): engine after", line));
+        Assert.Equal("early first\n<color=orange>early second, from another thread</color>\nown first\n<color=red>engine after</color>\n", logger.ScreenText);
+
+        // Only the first logger gets them, and a logger that comes later has nothing kept for it.
+        Assert.Equal("<color=red>engine after</color>\n", later.ScreenText);
+        feed.KeepEarlyLines();
+        Write(feed, LogLevel.Info, "after the first logger", "/src/app/NovaraApplication.cs", 200, "EndRun");
+        _host.Step();
+        Assert.EndsWith("after the first logger\n", later.ScreenText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_line_written_on_another_thread_while_the_first_logger_comes_reaches_it_once()
+    {
+        var feed = new EngineLogFeed(hearsEngineLog: false);
+        feed.KeepEarlyLines();
+        var written = 0;
+        var attached = false;
+        var worker = new Thread(() =>
+        {
+            // The logger comes while these lines are written, at a pace that leaves it time to; past a point the
+            // writer waits for it, so that the lines kept before it stay well under the feed's bound whatever the load.
+            for (var i = 0; ; i++)
+            {
+                Write(feed, LogLevel.Info, "line " + i, "/src/Worker.cs", 1, "Run");
+                Volatile.Write(ref written, i + 1);
+                Thread.SpinWait(2000);
+                if (i == 5000 && !SpinWait.SpinUntil(() => Volatile.Read(ref attached), TimeSpan.FromSeconds(30)))
+                {
+                    return;
+                }
+
+                if (i > 5000)
+                {
+                    return;
+                }
+            }
+        })
+        { IsBackground = true };
+        worker.Start();
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref written) > 100, TimeSpan.FromSeconds(30)));
+        var logger = NewLogger(feed);
+        Volatile.Write(ref attached, true);
+        worker.Join();
+        _host.Step();
+
+        var numbers = File.ReadAllLines(LogFile(logger)).Select(line => int.Parse(line[(line.LastIndexOf(' ') + 1)..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(Enumerable.Range(0, Volatile.Read(ref written)), numbers);
+    }
+
+    [Theory]
+    [InlineData(LogType.Error)]
+    [InlineData(LogType.Assert)]
+    [InlineData(LogType.Warning)]
+    [InlineData(LogType.Log)]
+    [InlineData(LogType.Exception)]
+    public void A_long_run_keeps_a_bounded_list_and_each_filter_shows_what_it_would_with_every_entry_kept(LogType filter)
+    {
+        var feed = new EngineLogFeed(hearsEngineLog: false);
+        var logger = NewLogger(feed);
+        logger.WriteToFile = false;
+        var everything = new List<(LogType Type, string Text)>();
+        var random = new Random(7);
+        var most = 0;
+        for (var frame = 0; frame < 200; frame++)
+        {
+            for (var i = 0; i < 100; i++)
+            {
+                // Mostly plain lines, a warning in ten, an error in a hundred, now and then one longer than the screen.
+                var roll = random.Next(1000);
+                var text = new string((char)('a' + random.Next(26)), roll == 0 ? 6000 : random.Next(20, 300));
+                var (level, type) = roll < 10 ? (LogLevel.Error, LogType.Error) : roll < 100 ? (LogLevel.Warning, LogType.Warning) : (LogLevel.Info, LogType.Log);
+                Write(feed, level, text, "/src/Unit.cs", i, "Play");
+                everything.Add((type, text));
+            }
+
+            _host.Step();
+            most = Math.Max(most, logger.LogMessages.Count);
+        }
+
+        // Each filter's view holds 5000 characters: a few hundred of these entries at most, whatever the run's length.
+        Assert.InRange(most, 1, 1000);
+        logger.FilterLogType = filter;
+        Assert.Equal(ScreenOfEverything(everything, filter), logger.ScreenText);
+    }
+
     public void Dispose()
     {
         _host.Dispose();
@@ -145,12 +256,37 @@ public sealed class NOVARALoggerTests : IDisposable
         }
     }
 
-    private NOVARALogger NewLogger()
+    private NOVARALogger NewLogger(EngineLogFeed? feed = null, bool enable = true)
     {
-        var logger = new Node("Logger", _host.World.Scenes.ActiveScene).AddComponent<NOVARALogger>();
+        var node = new Node("Logger", _host.World.Scenes.ActiveScene);
+        node.SetActive(false);
+        var logger = node.AddComponent<NOVARALogger>();
         logger.LogFolder = _folder;
         logger.Clock = _clock;
+        logger.Feed = feed ?? logger.Feed;
+        node.SetActive(enable);
         return logger;
+    }
+
+    /// <summary>A line as the engine log hands it to the feed, written at the test's clock.</summary>
+    private void Write(EngineLogFeed feed, LogLevel level, string message, string file, int line, string member) =>
+        ((ILogSink)feed).Write(new Engine.LogEntry(level, message, null, _clock.GetUtcNow().UtcDateTime, file, line, member));
+
+    /// <summary>What re-filtering showed when every entry of the run was kept: the last 5000 characters of it all.</summary>
+    private static string ScreenOfEverything(List<(LogType Type, string Text)> entries, LogType filter)
+    {
+        var screen = new System.Text.StringBuilder(filter == LogType.Log ? string.Empty : $"Filtering logs: {filter}\n");
+        foreach (var (type, text) in entries.Where(entry => entry.Type <= filter))
+        {
+            screen.Append(type switch
+            {
+                LogType.Error or LogType.Exception => $"<color=red>{text}</color>\n",
+                LogType.Warning => $"<color=orange>{text}</color>\n",
+                _ => text + "\n",
+            });
+        }
+
+        return screen.ToString(Math.Max(0, screen.Length - NOVARALogger.MaxScreenCharacters), Math.Min(screen.Length, NOVARALogger.MaxScreenCharacters));
     }
 
     private string LogFile(NOVARALogger logger) => Path.Combine(_folder, logger.LogFileName);
