@@ -61,7 +61,7 @@ internal static class ContentRoutes
             var policies = context.Request.Query["filter[policy][]"].Where(p => p is not null).ToHashSet(StringComparer.Ordinal);
             var search = UnitSearch.From(context.Request.Query["search"].FirstOrDefault());
             // Newest first, as the portal lists them: the page a client asks for holds the units it expects there.
-            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Matches(u))
+            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Lists(u, caller.Can(AuthoringAccess)))
                 .OrderByDescending(u => LastChange(services, u)).ToList();
             var (page, perPage) = Replies.PageOf(context.Request, DefaultPerPage);
             var baseUrl = ServerServices.BaseUrl(context.Request);

@@ -4,6 +4,7 @@ using Corvane.Novara.Bundles.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Bundles.Tests;
 
@@ -155,18 +156,9 @@ public sealed class ParticleLookTests
 
     private static OffscreenHost CreateHost()
     {
-        NativeEnvironment.UseOffscreenSoftwareGl();
-        try
-        {
-            var host = new OffscreenHost(Width, Height);
-            host.World.MakeCurrent();
-            return host;
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
+        var host = GlContext.OrSkip(() => new OffscreenHost(Width, Height));
+        host.World.MakeCurrent();
+        return host;
     }
 
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Rendering;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Engine.Models.Tests;
 
@@ -57,19 +58,10 @@ public sealed class GpuLifetimeTests
 
     private static OffscreenHost CreateHost()
     {
-        NativeEnvironment.UseOffscreenSoftwareGl();
-        try
-        {
-            var host = new OffscreenHost(64, 64);
-            host.World.MakeCurrent();
-            var camera = new Node("Camera", host.World.Scenes.ActiveScene) { Position = new System.Numerics.Vector3(0, 1, -20) }.AddComponent<Camera>();
-            camera.FarClip = 10000f;
-            return host;
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
+        var host = GlContext.OrSkip(() => new OffscreenHost(64, 64));
+        host.World.MakeCurrent();
+        var camera = new Node("Camera", host.World.Scenes.ActiveScene) { Position = new System.Numerics.Vector3(0, 1, -20) }.AddComponent<Camera>();
+        camera.FarClip = 10000f;
+        return host;
     }
 }

@@ -1,4 +1,5 @@
 using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Tests.Shared;
 using Silk.NET.OpenGL;
 
 namespace Corvane.Novara.Engine.Rendering.Tests;
@@ -8,20 +9,8 @@ public sealed class FirstColorTests
     [Fact]
     public void A_new_window_already_shows_its_first_colour_before_its_world_draws_a_frame()
     {
-        NativeEnvironment.UseOffscreenSoftwareGl();
         var ground = new Color(0.035f, 0.05f, 0.055f);
-        WindowHost host;
-        try
-        {
-            host = new WindowHost("First colour", 64, 48, firstColor: ground);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
-
-        using (host)
+        using (var host = GlContext.OrSkip(() => new WindowHost("First colour", 64, 48, firstColor: ground)))
         {
             var shown = ReadFrontPixel(host.Renderer.Device.Gl);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Engine.Desktop;
+using Corvane.Novara.Tests.Shared;
 
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
 
@@ -28,20 +29,7 @@ internal sealed class GlTestScene : IDisposable
 
     public WorldRenderer Renderer => Host.Renderer;
 
-    public static GlTestScene Create()
-    {
-        NativeEnvironment.UseOffscreenSoftwareGl();
-
-        try
-        {
-            return new GlTestScene(new OffscreenHost(Width, Height));
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
-    }
+    public static GlTestScene Create() => new(GlContext.OrSkip(() => new OffscreenHost(Width, Height)));
 
     public static Material Unlit(Color color)
     {

@@ -125,8 +125,9 @@ public sealed class ContentChangeTests
         Directory.CreateDirectory(twin);
         await File.WriteAllTextAsync(Path.Combine(twin, "unit.json"), "{\"title\":\"Same folder name\",\"scenes\":[]}");
 
+        // An author's list holds every unit, the managed devices' waiting room too.
         await using var server = await TestServer.StartAsync(units: [single, many]);
-        var token = await server.LoginAsync(Learner);
+        var token = await server.LoginAsync(Author);
         var courses = (await server.GetJsonAsync("api/courses", token))["data"]!.AsArray();
         var local = courses.Single(c => (string?)c!["title"] == "Local units")!;
         var units = local["units"]!.AsArray();

@@ -25,8 +25,13 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         Assert.Equal(["Site Induction", "Workplace Safety in Practice", "Plant Refresher"], northfield["data"]!.AsArray().Select(c => (string?)c!["title"]));
     }
 
-    /// <summary>Every sample unit is of the standard policy and lies in a folder of its own.</summary>
-    private static int SampleUnitCount => Directory.GetDirectories(Path.Combine(TestServer.SampleContent, "units")).Length;
+    private const string WaitingRoom = "WaitingRoom Lounge";
+
+    /// <summary>
+    /// Every sample unit is of the standard policy and lies in a folder of its own; a learner's list holds all but the
+    /// managed devices' waiting room.
+    /// </summary>
+    private static int LearnerUnitCount => Directory.GetDirectories(Path.Combine(TestServer.SampleContent, "units")).Length - 1;
 
     [Fact]
     public async Task Units_come_in_pages()
@@ -35,10 +40,10 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         var second = await Server.GetJsonAsync("api/units?page=2&per_page=1&filter[policy][]=standard", token);
         Assert.Single(second["data"]!.AsArray());
         Assert.Equal(2, (int)second["meta"]!["current_page"]!);
-        Assert.Equal(SampleUnitCount, (int)second["meta"]!["last_page"]!);
+        Assert.Equal(LearnerUnitCount, (int)second["meta"]!["last_page"]!);
         Assert.Equal(2, (int)second["meta"]!["from"]!);
 
-        var beyond = await Server.GetJsonAsync($"api/units?page={SampleUnitCount + 1}&per_page=1", token);
+        var beyond = await Server.GetJsonAsync($"api/units?page={LearnerUnitCount + 1}&per_page=1", token);
         Assert.Empty(beyond["data"]!.AsArray());
         Assert.Null(beyond["meta"]!["from"]);
         Assert.Null(beyond["meta"]!["to"]);
@@ -53,7 +58,7 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     [InlineData("Basics*", 0)]
     [InlineData("dock", 1)]
     [InlineData("WaitingRoom*", 1)]
-    [InlineData("", 7)]
+    [InlineData("", 6)]
     public async Task The_unit_list_searches_titles_and_names_and_a_star_asks_for_the_beginning(string term, int count)
     {
         var token = await Server.LoginAsync(Learner);
@@ -61,6 +66,27 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
         var found = await Server.GetJsonAsync($"api/units?search={Uri.EscapeDataString(term)}", token);
 
         Assert.Equal(count, found["data"]!.AsArray().Count);
+    }
+
+    /// <summary>
+    /// The portal's Units tab asks for the standard units without a search, the managed device for "WaitingRoom*". The
+    /// total is what the tab counts and pages by, so it leaves out what the page leaves out.
+    /// </summary>
+    [Theory]
+    [InlineData(Learner, "", false)]
+    [InlineData(Learner, "WaitingRoom*", true)]
+    [InlineData(Learner, "lounge", true)]
+    [InlineData(Author, "", true)]
+    public async Task Learners_are_not_offered_the_waiting_room_but_a_search_finds_it_and_authors_list_it(string user, string term, bool listed)
+    {
+        var token = await Server.LoginAsync(user);
+        var search = term.Length > 0 ? $"&search={Uri.EscapeDataString(term)}" : "";
+
+        var page = await Server.GetJsonAsync($"api/units?page=1&per_page=50&filter[policy][]=standard{search}", token);
+
+        var titles = page["data"]!.AsArray().Select(u => (string?)u!["revisions"]![0]!["title"]).ToList();
+        Assert.Equal(listed, titles.Contains(WaitingRoom));
+        Assert.Equal(titles.Count, (int)page["meta"]!["total"]!);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Models;
+using Corvane.Novara.Tests.Shared;
 using SkiaSharp;
 
 namespace Corvane.Novara.Tools.Snapshot.Tests;
@@ -64,18 +65,7 @@ public sealed class ModelStageTests : IDisposable
         Assert.Contains("broken.glb", error.Message);
     }
 
-    private static ModelStage Load(string path)
-    {
-        try
-        {
-            return ModelStage.Load(path, Width, Height);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
-    }
+    private static ModelStage Load(string path) => GlContext.OrSkip(() => ModelStage.Load(path, Width, Height));
 
     private static (int R, int G, int B) At(byte[] pixels, int x, int y)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.UI.Tests;
@@ -55,22 +56,13 @@ public sealed partial class DrawnWidgetTests
 
     private static OffscreenHost CreateHost()
     {
-        NativeEnvironment.UseOffscreenSoftwareGl();
-        try
-        {
-            var host = new OffscreenHost(Width, Height);
-            host.World.MakeCurrent();
-            ShaderCatalog.Of(host.World).Register(UiShader.Name, UiShader.VertexSource, UiShader.FragmentSource);
+        var host = GlContext.OrSkip(() => new OffscreenHost(Width, Height));
+        host.World.MakeCurrent();
+        ShaderCatalog.Of(host.World).Register(UiShader.Name, UiShader.VertexSource, UiShader.FragmentSource);
 
-            // Screen canvases draw as overlays of the scene's camera.
-            new Node("Camera").AddComponent<Camera>().Clear = CameraClear.SolidColor;
-            return host;
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
+        // Screen canvases draw as overlays of the scene's camera.
+        new Node("Camera").AddComponent<Camera>().Clear = CameraClear.SolidColor;
+        return host;
     }
 
     private static byte[] Draw(OffscreenHost host)

@@ -6,6 +6,7 @@ using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Input.Tests.Xr;
 
@@ -23,17 +24,7 @@ public sealed class RayLineLookTests : IDisposable
 
     public RayLineLookTests()
     {
-        NativeEnvironment.UseOffscreenSoftwareGl();
-        try
-        {
-            _host = new OffscreenHost(Width, Height);
-        }
-        catch (GraphicsUnavailableException exception)
-        {
-            Assert.Skip($"No GL context could be made here: {exception.Message}");
-            throw;
-        }
-
+        _host = GlContext.OrSkip(() => new OffscreenHost(Width, Height));
         var world = _host.World;
         world.MakeCurrent();
         InputSystem.Install(world);

@@ -66,6 +66,16 @@ internal sealed class PortalRig : IDisposable
     public static PortalRig ForLearner(int extraUnits = 0) => For(Backend.Learner, Backend.LearnerPassword, extraUnits);
 
     /// <summary>
+    /// The portal of a learner whose Units tab holds that many units, whatever number the sample content holds: all of
+    /// them but the managed devices' waiting room, which a learner is not offered, and extra units up to the number.
+    /// </summary>
+    public static PortalRig ForLearnerWithUnits(int units)
+    {
+        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Count(folder => Path.GetFileName(folder) != "waiting-room");
+        return ForLearner(extraUnits: units - samples);
+    }
+
+    /// <summary>
     /// The learner's portal as the application shows it at a start: the courses and units are not loaded yet, and the
     /// synchronizer that the portal's refresh runs brings them.
     /// </summary>

@@ -13,9 +13,7 @@ public sealed class PortalTests
     [Fact]
     public void A_learner_gets_the_tabs_of_the_permissions_and_pages_through_fourteen_units_six_at_a_time()
     {
-        // Fourteen in all, whatever number of units the sample content holds.
-        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Length;
-        using var rig = PortalRig.ForLearner(extraUnits: 14 - samples);
+        using var rig = PortalRig.ForLearnerWithUnits(14);
         var panel = rig.Panel;
         Assert.Equal([PortalContentPanel.UnitsTab, PortalContentPanel.CoursesTab, PortalContentPanel.SamplesTab], panel.TabBarButtonList.Select(t => t.Label));
         Assert.Same(panel.TabBarButtonList[0], panel.SelectedTab);
@@ -49,8 +47,7 @@ public sealed class PortalTests
     [Fact]
     public void The_page_arrows_grey_out_while_a_page_loads_at_either_end_and_after_a_page_that_did_not_come()
     {
-        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Length;
-        using var rig = PortalRig.ForLearner(extraUnits: 14 - samples);
+        using var rig = PortalRig.ForLearnerWithUnits(14);
         var panel = rig.Panel;
         Assert.Equal((true, false), Disabled(panel));
 
