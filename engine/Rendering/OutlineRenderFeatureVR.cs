@@ -2,8 +2,9 @@ namespace Corvane.Novara.Engine.Rendering;
 
 /// <summary>
 /// The outline of the renderer: every renderer marked with <see cref="RenderingLayers.Outline"/> gets a ring of
-/// <see cref="OutlineSettings.WidthInPixels"/> around its silhouette, drawn over the final picture of each base camera,
-/// also where other things hide the object. Its pass is made once, with the renderer.
+/// <see cref="OutlineSettings.WidthInPixels"/> around its silhouette, drawn over the finished scene of each base camera,
+/// also where other things of the scene hide the object, and under the camera's interface. Its pass is made once, with
+/// the renderer.
 /// </summary>
 public sealed class OutlineRenderFeatureVR
 {

@@ -4,9 +4,10 @@ using Silk.NET.OpenGL;
 namespace Corvane.Novara.Engine.Rendering;
 
 /// <summary>
-/// Draws a world's cameras into a surface in the drawing phase of every frame: base cameras by depth with their
-/// overlays on top, then post-processing, then the custom passes, the outline among them. Registered on the world as
-/// a subsystem; owns every GPU object it makes and frees them when disposed. Main thread only.
+/// Draws a world's cameras into a surface in the drawing phase of every frame, base cameras by depth: each one's
+/// scene, then post-processing, then the custom passes (the outline among them), then its interface layers and its
+/// stacked overlays on top. Registered on the world as a subsystem; owns every GPU object it makes and frees them when
+/// disposed. Main thread only.
 /// </summary>
 public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 {
@@ -15,6 +16,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
     /// <summary>The frame the warm-up asks for variants in: no drawn frame has it, so the next one looks at its materials afresh.</summary>
     private const long WarmupFrame = -2;
+
+    /// <summary>The layers of the interface (pages, panels, the HUD), which a base camera draws over its scene.</summary>
+    private static readonly LayerMask InterfaceLayers = LayerMask.None.With(Layers.UI).With(Layers.Hud);
+
+    private static readonly LayerMask SceneLayers = LayerMask.All.Without(Layers.UI).Without(Layers.Hud);
 
     private readonly World _world;
     private readonly GpuResidency _residency;
@@ -345,18 +351,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
         gl.Viewport(0, 0, (uint)width, (uint)height);
         var encode = !post && !_surface.IsSrgb;
-        DrawCamera(camera, true, encode, profile);
-        var overlays = camera.ActiveOverlays;
-        for (var i = 0; i < overlays.Count; i++)
-        {
-            var overlay = overlays[i];
-            if (overlay.Exists() && overlay.IsActiveAndEnabled && overlay.Node.ActiveInHierarchy)
-            {
-                overlay.PixelSize = size;
-                DrawCamera(overlay, false, encode, profile);
-            }
-        }
-
+        DrawCamera(camera, CameraPart.Scene, encode, profile);
         if (post)
         {
             BindSurface();
@@ -364,7 +359,55 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
             _post.Apply(profile!, _hdr, _surface.IsSrgb);
         }
 
-        RunCustomPasses(camera, post, encode, profile);
+        var depthOnSurface = !post;
+        depthOnSurface |= RunCustomPasses(camera, post, encode, profile);
+        DrawInterface(camera, size, depthOnSurface, profile);
+    }
+
+    /// <summary>
+    /// Draws what lies over the scene: the base camera's interface layers (pages, panels, the HUD), then its stacked
+    /// overlays. They come after the scene's post-processing and after the custom passes, so that an outline never
+    /// shows through a page and the interface keeps its own colours whatever the scene's look. They still meet the
+    /// scene's depth, which is brought to the surface first when the scene was drawn off screen.
+    /// </summary>
+    private void DrawInterface(Camera camera, Vector2 size, bool depthOnSurface, PostProcessProfile? profile)
+    {
+        var encode = !_surface.IsSrgb;
+        var overlays = camera.ActiveOverlays;
+        CollectVisible(camera, InterfaceLayers);
+        if (!depthOnSurface && (_draws.Count > 0 || overlays.Count > 0))
+        {
+            CopySceneDepthToSurface();
+        }
+
+        if (_draws.Count > 0)
+        {
+            DrawCamera(camera, CameraPart.Interface, encode, profile);
+        }
+
+        _draws.Clear();
+        for (var i = 0; i < overlays.Count; i++)
+        {
+            var overlay = overlays[i];
+            if (overlay.Exists() && overlay.IsActiveAndEnabled && overlay.Node.ActiveInHierarchy)
+            {
+                overlay.PixelSize = size;
+                DrawCamera(overlay, CameraPart.Overlay, encode, profile);
+            }
+        }
+    }
+
+    /// <summary>Copies the depth and stencil of the off-screen scene picture to the surface, for the draws that test against it.</summary>
+    private void CopySceneDepthToSurface()
+    {
+        var gl = Device.Gl;
+        var width = Math.Max(1, _surface.PixelWidth);
+        var height = Math.Max(1, _surface.PixelHeight);
+        gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _hdr.Framebuffer);
+        gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _surface.Framebuffer);
+        gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit, BlitFramebufferFilter.Nearest);
+        BindSurface();
+        gl.Viewport(0, 0, (uint)width, (uint)height);
     }
 
     private void BindSurface()
@@ -381,7 +424,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
     }
 
-    private void DrawCamera(Camera camera, bool isBase, bool encode, PostProcessProfile? profile)
+    /// <summary>
+    /// One camera's draws. The base camera draws in two parts: the scene, with the clear and the sky, and later its
+    /// interface layers, which were collected by the caller and clear nothing. An overlay draws all it sees.
+    /// </summary>
+    private void DrawCamera(Camera camera, CameraPart part, bool encode, PostProcessProfile? profile)
     {
         Stats.Passes++;
         _stamp++;
@@ -389,7 +436,8 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         var state = Device.State;
         state.SetStencil(StencilState.Off);
         state.SetDepth(true, true);
-        var clear = camera.Clear;
+        var isBase = part != CameraPart.Overlay;
+        var clear = part == CameraPart.Interface ? CameraClear.Nothing : camera.Clear;
         if (isBase && clear == CameraClear.SolidColor)
         {
             var c = camera.Background;
@@ -411,14 +459,18 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         BindSkyTexture();
         _uniformWriter.Write(camera, encode, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
         Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
-        CollectVisible(camera);
+        if (part != CameraPart.Interface)
+        {
+            CollectVisible(camera, part == CameraPart.Scene ? SceneLayers : LayerMask.All);
+        }
+
         _draws.Sort();
-        if (DepthPrepassEnabled)
+        if (DepthPrepassEnabled && part == CameraPart.Scene)
         {
             DepthPrepass(camera);
         }
 
-        var drawSky = isBase && clear == CameraClear.Sky;
+        var drawSky = part == CameraPart.Scene && clear == CameraClear.Sky;
         for (var i = 0; i < _draws.Count; i++)
         {
             ref var item = ref _draws[i];
@@ -514,14 +566,16 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
                material.Shader is ShaderNames.Lit or ShaderNames.Unlit or ShaderNames.VideoYuv;
     }
 
-    private void CollectVisible(Camera camera)
+    /// <summary>Adds the draws of the renderers that the camera sees on <paramref name="layers"/>.</summary>
+    private void CollectVisible(Camera camera, LayerMask layers)
     {
         Frustum.Extract(camera.ViewProjection, _frustum);
         var mask = camera.CullingMask;
         var cameraPosition = camera.Node.Position;
         foreach (var renderer in _renderers)
         {
-            if (!mask.Contains(renderer.Node.Layer))
+            var layer = renderer.Node.Layer;
+            if (!mask.Contains(layer) || !layers.Contains(layer))
             {
                 continue;
             }
@@ -880,7 +934,8 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         gl.Disable(EnableCap.PolygonOffsetFill);
     }
 
-    private void RunCustomPasses(Camera camera, bool post, bool encode, PostProcessProfile? profile)
+    /// <summary>Runs the passes that are active for the camera; true when it brought the off-screen scene depth to the surface for them.</summary>
+    private bool RunCustomPasses(Camera camera, bool post, bool encode, PostProcessProfile? profile)
     {
         var any = false;
         foreach (var pass in _customPasses)
@@ -894,7 +949,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
         if (!any)
         {
-            return;
+            return false;
         }
 
         var gl = Device.Gl;
@@ -903,9 +958,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         if (post)
         {
             // The passes test against the scene's depth, which was drawn off screen.
-            gl.BindFramebuffer(FramebufferTarget.ReadFramebuffer, _hdr.Framebuffer);
-            gl.BindFramebuffer(FramebufferTarget.DrawFramebuffer, _surface.Framebuffer);
-            gl.BlitFramebuffer(0, 0, width, height, 0, 0, width, height, ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit, BlitFramebufferFilter.Nearest);
+            CopySceneDepthToSurface();
         }
 
         BindSurface();
@@ -933,6 +986,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
         _passContext.End();
         Device.State.SetStencil(StencilState.Off);
+        return post;
     }
 
     internal void DrawForPass(IReadOnlyList<Renderer> renderers, Material material, StencilState stencil, Vector3 cameraPosition)
@@ -992,5 +1046,18 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Device.Delete(GpuObjectKind.Buffer, ref buffer);
         var vertexArray = _emptyVertexArray;
         Device.Delete(GpuObjectKind.VertexArray, ref vertexArray);
+    }
+
+    /// <summary>Which of a camera stack's draws a call makes.</summary>
+    private enum CameraPart
+    {
+        /// <summary>The base camera's scene, with its clear and its sky.</summary>
+        Scene,
+
+        /// <summary>The base camera's interface layers, over the scene and its custom passes.</summary>
+        Interface,
+
+        /// <summary>A stacked overlay camera, over all of the base camera's picture.</summary>
+        Overlay,
     }
 }

@@ -42,7 +42,14 @@ public sealed class CanvasPointer
     public Func<Vector2, CanvasHit?>? HitTest { get; set; }
 
     /// <summary>The topmost graphic under a screen point, or null.</summary>
-    public CanvasHit? Pick(Vector2 screen)
+    public CanvasHit? Pick(Vector2 screen) => Pick(screen, LayerMask.All);
+
+    /// <summary>
+    /// The topmost graphic under a screen point on the canvases whose layer is in <paramref name="layers"/>, or null.
+    /// A canvas on any other layer (a hidden one on <see cref="Layers.Invisible"/>, say) is looked through, so that it
+    /// cannot shadow what stands behind it.
+    /// </summary>
+    public CanvasHit? Pick(Vector2 screen, LayerMask layers)
     {
         _data.Camera = Camera;
         _order.Clear();
@@ -62,7 +69,7 @@ public sealed class CanvasPointer
         CanvasHit? best = null;
         foreach (var canvas in _order)
         {
-            if (!canvas.IsActiveAndEnabled)
+            if (!canvas.IsActiveAndEnabled || !layers.Contains(canvas.Node.Layer))
             {
                 continue;
             }
@@ -90,12 +97,15 @@ public sealed class CanvasPointer
     }
 
     /// <summary>The nearest graphic that a world ray (a controller's) hits in front of it on a world canvas, or null.</summary>
-    public CanvasHit? Pick(Ray ray)
+    public CanvasHit? Pick(Ray ray) => Pick(ray, LayerMask.All);
+
+    /// <summary>The nearest graphic that a world ray hits in front of it on a world canvas whose layer is in <paramref name="layers"/>, or null.</summary>
+    public CanvasHit? Pick(Ray ray, LayerMask layers)
     {
         CanvasHit? best = null;
         foreach (var canvas in CanvasRegistry.For(_world).Canvases)
         {
-            if (canvas.Mode != CanvasMode.World || !canvas.IsActiveAndEnabled)
+            if (canvas.Mode != CanvasMode.World || !canvas.IsActiveAndEnabled || !layers.Contains(canvas.Node.Layer))
             {
                 continue;
             }

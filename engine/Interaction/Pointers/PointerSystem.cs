@@ -106,23 +106,18 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     /// <summary>What a pointer at this screen point would hit, by the same rules as the frame's casts.</summary>
     public PointerHit? Cast(InteractionPointer pointer, Vector2? screen, Ray? ray)
     {
-        CanvasHit? canvas = null;
-        if (screen is { } point)
-        {
-            pointer.Canvas.Camera = Camera;
-            canvas = pointer.Canvas.Pick(point);
-        }
-        else if (ray is { } worldRay)
-        {
-            canvas = pointer.Canvas.Pick(worldRay);
-        }
-
+        pointer.Canvas.Camera = Camera;
         var physics = World.GetSubsystem<IPhysicsQueries>();
         for (var i = 0; i < PrioritisedMasks.Count; i++)
         {
+            // Each mask picks among its own canvases: one that it cannot hit (a hidden panel in front of a page, say)
+            // must not hide the graphics behind it.
             var mask = PrioritisedMasks[i];
             PointerHit? best = null;
-            if (canvas is { } graphic && mask.Contains(graphic.Canvas.Node.Layer))
+            var canvas = screen is { } point ? pointer.Canvas.Pick(point, mask)
+                : ray is { } worldRay ? pointer.Canvas.Pick(worldRay, mask)
+                : null;
+            if (canvas is { } graphic)
             {
                 best = PointerHit.From(graphic, i);
             }

@@ -32,6 +32,10 @@ public sealed class OverlayPresenter : AbstractPresenter
     [Inject]
     public IHud Hud { get; set; } = null!;
 
+    /// <summary>The snackbar, told of this presenter so that its messages keep clear of the page.</summary>
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? Snackbar { get; set; }
+
     /// <summary>The backdrop behind the content, shown while anything is.</summary>
     public Node? BackgroundPlane { get; set; }
 
@@ -87,6 +91,11 @@ public sealed class OverlayPresenter : AbstractPresenter
             Solver.Target = _cameraManager?.CurrentCamera?.Node;
         }
 
+        if (Snackbar is SnackbarPresenter snackbar)
+        {
+            snackbar.Overlay = this;
+        }
+
         base.OnWake();
     }
 
@@ -95,6 +104,11 @@ public sealed class OverlayPresenter : AbstractPresenter
         if (_cameraManager is not null)
         {
             _cameraManager.ActiveCameraChanged -= OnActiveCameraChanged;
+        }
+
+        if (Snackbar is SnackbarPresenter snackbar && ReferenceEquals(snackbar.Overlay, this))
+        {
+            snackbar.Overlay = null;
         }
 
         base.OnDestroy();

@@ -31,13 +31,14 @@ public static class PresenterTemplates
         return root;
     }
 
-    /// <summary>The dark rounded plane behind an overlay's content, just behind the presenter's node.</summary>
+    /// <summary>The dark rounded plane behind an overlay's content, just behind the presenter's node, part of the interface as the content is.</summary>
     public static Node BuildBackdrop(Node parent)
     {
         var backdrop = StandardUIObjectUtil.CreateEmptyScalingCanvas("Overlay background").Node;
         backdrop.SetParent(parent, keepWorldPose: false);
         backdrop.LocalPosition = new Vector3(0, 0, 0.002f);
-        var plane = new Node("Background", backdrop);
+        backdrop.Layer = Layers.UI;
+        var plane = new Node("Background", backdrop) { Layer = Layers.UI };
         plane.AddComponent<CanvasRect>().SizeDelta = new Vector2(BackgroundWidth, BackgroundHeight);
         var image = plane.AddComponent<Image>();
         image.Color = CorvaneColors.Anthracite with { A = 0.85f };

@@ -13,9 +13,11 @@ namespace Corvane.Novara.Shell.Presenters;
 
 /// <summary>
 /// The application's snackbar: a queue of short messages shown one at a time below the line of sight, 0.8 m ahead,
-/// moving with the head. The first message is on display; behind it the queue is ordered by falling priority,
-/// equal priorities in order of arrival. A more important message ends the display of a lesser one at once.
-/// When a unit closes, its minor and normal messages leave the queue.
+/// moving with the head. While an overlay page stands, the messages hang just beneath the page instead, in its plane
+/// and at the size they have at their own distance, so that none covers a button of the page. The first message is
+/// on display; behind it the queue is ordered by falling priority, equal priorities in order of arrival. A more
+/// important message ends the display of a lesser one at once. When a unit closes, its minor and normal messages
+/// leave the queue.
 /// </summary>
 public sealed class SnackbarPresenter : AbstractPresenter
 {
@@ -28,6 +30,12 @@ public sealed class SnackbarPresenter : AbstractPresenter
     /// </summary>
     private const int SortingOrder = 100;
 
+    /// <summary>Canvas pixels between an overlay page's lower edge and the top of the tallest message beneath it.</summary>
+    private const float GapBelowPage = 16f;
+
+    /// <summary>Half the height of a message of two lines, in canvas pixels.</summary>
+    private const float TallestMessageHalfHeight = 88f;
+
     /// <summary>A message taken off the queue while on display; its display runs to its end before the next starts.</summary>
     private SnackbarMessage? _leavingDisplay;
 
@@ -39,6 +47,16 @@ public sealed class SnackbarPresenter : AbstractPresenter
 
     [Inject]
     public ITrainingLoader Loader { get; set; } = null!;
+
+    /// <summary>Whose camera the messages hang in front of.</summary>
+    [Inject(Optional = true)]
+    public ICameraManager? CameraManager { get; set; }
+
+    /// <summary>
+    /// The overlays, whose page the messages keep clear of. The overlay presenter makes itself known here: it is
+    /// made on first use, long after this presenter.
+    /// </summary>
+    public OverlayPresenter? Overlay { get; set; }
 
     public Canvas? SnackbarCanvas { get; private set; }
 
@@ -119,6 +137,52 @@ public sealed class SnackbarPresenter : AbstractPresenter
     {
         Loader.ContextClose -= ClearMessagesFromStack;
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Hangs the canvas for this frame. It is placed relative to the camera, whose pose the node takes on after the
+    /// updates, so that the order of the two late updates does not matter.
+    /// </summary>
+    protected override void OnLateUpdate()
+    {
+        if (SnackbarContainerObject is not { } canvas || !SnackbarCanvas.Exists())
+        {
+            return;
+        }
+
+        var offset = Offset;
+        if (StandingPage() is not { } page || CameraManager?.CurrentCamera is not { } camera || !camera.Exists())
+        {
+            Place(canvas, offset, Quaternion.Identity, 1f);
+            return;
+        }
+
+        var eye = camera.Node;
+        var toEye = Quaternion.Inverse(eye.Rotation);
+        var scale = Vector3.Distance(eye.Position, page.Position) / offset.Z;
+        var drop = ((PresenterTemplates.BackgroundHeight * 0.5f) + ((GapBelowPage + TallestMessageHalfHeight) * scale)) / UIConst.PixelPerMeter;
+        var beneath = page.Position - (page.Up * drop);
+        Place(canvas, Vector3.Transform(beneath - eye.Position, toEye), toEye * page.Rotation, scale);
+    }
+
+    /// <summary>Sets the canvas's pose in the camera's frame and its size against the usual one, touching only what changed.</summary>
+    private void Place(Node canvas, Vector3 position, Quaternion rotation, float scale)
+    {
+        if (canvas.LocalPosition != position)
+        {
+            canvas.LocalPosition = position;
+        }
+
+        if (canvas.LocalRotation != rotation)
+        {
+            canvas.LocalRotation = rotation;
+        }
+
+        var pixelsPerMetre = UIConst.PixelPerMeter / scale;
+        if (SnackbarCanvas!.PixelsPerMetre != pixelsPerMetre)
+        {
+            SnackbarCanvas.PixelsPerMetre = pixelsPerMetre;
+        }
     }
 
     protected override IVisualizer BuildVisualizer()
@@ -222,13 +286,22 @@ public sealed class SnackbarPresenter : AbstractPresenter
         }
     }
 
+    /// <summary>The overlay's node while it shows a page that can be seen, else null.</summary>
+    private Node? StandingPage() =>
+        Overlay is { } overlay && overlay.Exists() && overlay.IsShowingContent && overlay.Node.ActiveInHierarchy ? overlay.Node : null;
+
+    private Vector3 Offset => Config.CurrentPlatform.IsHoloLensPlatform() ? HololensCanvasOffset : CanvasOffset;
+
     private void BuildCanvas()
     {
         var canvas = StandardUIObjectUtil.CreateEmptyScalingCanvas("SnackbarCanvas");
         Container.InstantiateComponent<FollowCamera>(Node);
         SnackbarContainerObject = canvas.Node;
         SnackbarContainerObject.SetParent(Node, keepWorldPose: false);
-        SnackbarContainerObject.LocalPosition = Config.CurrentPlatform.IsHoloLensPlatform() ? HololensCanvasOffset : CanvasOffset;
+
+        // Messages belong to the interface: drawn over the scene and its outlines.
+        SnackbarContainerObject.Layer = Layers.UI;
+        SnackbarContainerObject.LocalPosition = Offset;
         SnackbarContainerObject.LocalRotation = Quaternion.Identity;
         SnackbarCanvas = SnackbarContainerObject.GetComponent<Canvas>();
         SnackbarCanvas!.SortingOrder = SortingOrder;

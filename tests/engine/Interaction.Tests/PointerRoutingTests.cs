@@ -206,6 +206,29 @@ public sealed class PointerRoutingTests
         Assert.Same(crate.Node, scene.Pointers.Pointers[0].Focus);
     }
 
+    [Theory]
+    [InlineData(UI.CanvasMode.World)]
+    [InlineData(UI.CanvasMode.Screen)]
+    public void A_hidden_panel_in_front_of_a_page_is_looked_through_so_the_page_keeps_the_pointer_from_the_crate_behind_it(UI.CanvasMode hiddenMode)
+    {
+        using var scene = new InteractionScene();
+        scene.Canvas.Node.SetActive(false);
+        var page = Poster(Board("page", 0.5f, Layers.UI));
+        var hidden = Board("hidden panel", 0.4f, Layers.Invisible, hiddenMode);
+        Poster(hidden).Layer = Layers.Invisible;
+        scene.Box("crate", new Vector3(0, 0, 3));
+
+        scene.MoveTo(InteractionScene.Centre);
+
+        Assert.Same(page, scene.Pointers.Pointers[0].Focus);
+        Assert.Empty(scene.Events);
+
+        // Shown again, the panel is in front and takes the pointer.
+        hidden.Node.Layer = Layers.UI;
+        scene.MoveTo(InteractionScene.Centre + Vector2.One);
+        Assert.Same(hidden.Node, scene.Pointers.Pointers[0].Focus?.Parent);
+    }
+
     [Fact]
     public void Screen_clicks_are_heard_with_no_pointer_system_and_a_press_that_travels_is_none()
     {
@@ -253,6 +276,30 @@ public sealed class PointerRoutingTests
 
         Assert.Equal(["click near"], scene.Events);
         Assert.Equal(2f, hand.Hit!.Value.Distance, 3);
+    }
+
+    /// <summary>A canvas straight ahead at <paramref name="distance"/> (a screen canvas lies over everything), 2 m wide.</summary>
+    private static UI.Canvas Board(string name, float distance, int layer, UI.CanvasMode mode = UI.CanvasMode.World)
+    {
+        var board = new Node(name) { Position = new Vector3(0, 0, distance) }.AddComponent<UI.Canvas>();
+        board.Mode = mode;
+        if (mode == UI.CanvasMode.Screen)
+        {
+            board.ScreenCamera!.PixelSize = InteractionScene.ScreenSize;
+        }
+
+        board.Node.Layer = layer;
+        return board;
+    }
+
+    /// <summary>An image that fills most of the board, on the board's layer.</summary>
+    private static Node Poster(UI.Canvas board)
+    {
+        var poster = new Node("poster", board.Node) { Layer = board.Node.Layer };
+        poster.AddComponent<UI.CanvasRect>().SizeDelta = new Vector2(400, 400);
+        poster.AddComponent<UI.Image>();
+        board.ForceRebuild();
+        return poster;
     }
 
     private sealed class TextSink : NodeComponent, UI.IKeyboardHandler, UI.IScrollHandler

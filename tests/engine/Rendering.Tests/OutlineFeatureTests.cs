@@ -58,6 +58,36 @@ public sealed class OutlineFeatureTests
         Assert.Equal(passesWith - 1, scene.Renderer.Stats.Passes);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_page_of_the_interface_before_a_marked_cube_hides_its_ring_and_keeps_its_own_colours(bool tintedScene)
+    {
+        using var scene = GlTestScene.Create();
+        var cube = scene.Add("Marked", PrimitiveMeshes.Box(Vector3.One), GlTestScene.Unlit(Color.Red), Vector3.Zero);
+        cube.RenderingLayerMask |= RenderingLayers.Outline;
+
+        // A page as a canvas draws it, over the right half of the view and the right half of the cube.
+        var paper = GlTestScene.Unlit(Color.White);
+        paper.Blend = BlendMode.Alpha;
+        paper.DepthWrite = false;
+        paper.RenderQueue = Material.QueueTransparent;
+        scene.Add("Page", PrimitiveMeshes.Quad(new Vector2(4, 4)), paper, new Vector3(2, 0, -2), Layers.UI);
+        if (tintedScene)
+        {
+            scene.Camera.PostProcessing = true;
+            scene.Camera.PostProcessProfile = new PostProcessProfile { ColorFilter = new Color(0f, 1f, 1f) };
+        }
+
+        var picture = scene.Draw();
+        picture.Save(tintedScene ? "novara-page-over-outline-tinted" : "novara-page-over-outline");
+
+        var (left, right) = (Columns(picture, 0, GlTestScene.Width / 2), Columns(picture, GlTestScene.Width / 2, GlTestScene.Width));
+        Assert.InRange(left.Ring, 2, 8);
+        Assert.Equal(0, right.Ring);
+        Assert.True(Picture.Near(picture.At(GlTestScene.Width * 3 / 4, GlTestScene.Height / 2), (255, 255, 255)), $"the page stays white ({picture.At(GlTestScene.Width * 3 / 4, GlTestScene.Height / 2)})");
+    }
+
     /// <summary>Ring-coloured and red pixels along the middle row between two columns.</summary>
     private static (int Ring, int Red) Columns(Picture picture, int from, int to)
     {

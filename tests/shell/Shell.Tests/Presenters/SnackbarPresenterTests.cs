@@ -1,6 +1,10 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Presenters;
 using Corvane.Novara.Shell.Tests.Fixtures;
 using Priority = Corvane.Novara.Runtime.Commands.Effects.SnackbarMessagePriority;
@@ -93,6 +97,83 @@ public sealed class SnackbarPresenterTests
         Assert.StartsWith("SnackbarPresenter stack is FIFO and not LIFO", unmoved.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(-12f, 15f)]
+    [InlineData(10f, -20f)]
+    public void A_message_while_an_overlay_page_stands_hangs_beneath_the_page_and_covers_none_of_it(float pitch, float yaw)
+    {
+        using var road = UnitRoad.Start(scene => scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).To<OverlayPresenter>().FromTemplate(NovaraResources.Miscellaneous.Overlay).AsSingle());
+        var eyes = road.Shell.Resolve<ICameraManager>().CurrentCamera!;
+        eyes.PixelSize = new Vector2(1280, 720);
+        var overlay = (OverlayPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Overlay);
+        var presenter = Presenter(road);
+        var page = new Page();
+        overlay.Push(page);
+
+        // The page came while the learner looked ahead; then they look about it, as far as it stays in view.
+        road.Shell.RunSeconds(0.1);
+        eyes.Node.Rotation = Euler.ToRotation(pitch, yaw, 0);
+        presenter.Push(new SnackbarMessage("Fire! Take an extinguisher from the fire point.", Priority.Normal));
+        road.Shell.RunSeconds(1);
+
+        var message = Visualizer(presenter).SnackbarMessagePanel!.Node;
+        var backdrop = overlay.BackgroundPlane!.FindChild("Background")!;
+        Assert.Empty(CoveredPoints(eyes, message, backdrop));
+        if (pitch == 0 && yaw == 0)
+        {
+            var (left, bottom, right, top) = ScreenBox(eyes, message);
+            Assert.True(bottom > 0 && left > 0 && right < 1280 && top < ScreenBox(eyes, backdrop).Bottom, $"the message ({left}, {bottom}, {right}, {top}) is in the picture, beneath the page");
+        }
+
+        // Once the page has gone, the messages hang below the line of sight again.
+        overlay.Pop(page);
+        road.Shell.RunSeconds(0.1);
+        Assert.Equal(new Vector3(0, -0.23f, 0.8f), presenter.SnackbarContainerObject!.LocalPosition);
+    }
+
+    /// <summary>The points of a grid over <paramref name="cover"/> behind which, seen from the eyes, a point of <paramref name="page"/> lies.</summary>
+    private static List<Vector2> CoveredPoints(Camera eyes, Node cover, Node page)
+    {
+        page.GetComponentInParent<Canvas>()!.ForceRebuild();
+        cover.GetComponentInParent<Canvas>()!.ForceRebuild();
+        var covered = new List<Vector2>();
+        var over = cover.GetComponent<CanvasRect>()!.Rect;
+        var under = page.GetComponent<CanvasRect>()!.Rect;
+        for (var u = 0f; u <= 1f; u += 0.125f)
+        {
+            for (var v = 0f; v <= 1f; v += 0.25f)
+            {
+                var point = cover.TransformPoint(new Vector3(over.X + (u * over.Width), over.Y + (v * over.Height), 0));
+                var along = Vector3.Normalize(point - eyes.Node.Position);
+                var distance = Vector3.Dot(page.Position - eyes.Node.Position, page.Forward) / Vector3.Dot(along, page.Forward);
+                var behind = page.InverseTransformPoint(eyes.Node.Position + (along * distance));
+                if (distance > 0 && under.Contains(new Vector2(behind.X, behind.Y)))
+                {
+                    covered.Add(new Vector2(u, v));
+                }
+            }
+        }
+
+        return covered;
+    }
+
+    /// <summary>Where a rectangle of a world canvas lies on the screen, in pixels from the lower left.</summary>
+    private static (float Left, float Bottom, float Right, float Top) ScreenBox(Camera eyes, Node node)
+    {
+        node.GetComponentInParent<Canvas>()!.ForceRebuild();
+        Span<Vector3> corners = stackalloc Vector3[4];
+        node.GetComponent<CanvasRect>()!.GetWorldCorners(corners);
+        var (left, bottom, right, top) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        foreach (var corner in corners)
+        {
+            var screen = eyes.WorldToScreenPoint(corner);
+            (left, bottom, right, top) = (MathF.Min(left, screen.X), MathF.Min(bottom, screen.Y), MathF.Max(right, screen.X), MathF.Max(top, screen.Y));
+        }
+
+        return (left, bottom, right, top);
+    }
+
     private static SnackbarPresenter Presenter(UnitRoad road) => (SnackbarPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Snackbar);
 
     private static SnackbarVisualizer Visualizer(SnackbarPresenter presenter) => (SnackbarVisualizer)presenter.Visualizer;
@@ -110,6 +191,20 @@ public sealed class SnackbarPresenterTests
             }
         };
         return shown;
+    }
+
+    /// <summary>An overlay page: it shows itself through the presenter and builds an empty node.</summary>
+    private sealed class Page : IPresentable, IPresentableContent
+    {
+        public event PresentableDelegate? PresentContent;
+
+        public event PresentableDelegate? HideContent;
+
+        public Task Show() => PresentContent?.Invoke(this) ?? Task.CompletedTask;
+
+        public Task Hide() => HideContent?.Invoke(this) ?? Task.CompletedTask;
+
+        public Node BuildPresentableContent(PresenterConfiguration configuration) => new("Page", configuration.Parent);
     }
 
     private sealed class RecordingPresentable : IPresentable
