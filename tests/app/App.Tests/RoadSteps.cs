@@ -71,8 +71,8 @@ internal static partial class RoadSteps
 
             if (last < all)
             {
-                app.ClickTooltip("Next page");
-                app.WaitFor($"the page after \"{pages.Text}\"", t => PageLine().IsMatch(t.Text) && t.Text != pages.Text);
+                // Should the portal load its first page again just then, the turned page goes back: it is turned again.
+                app.ClickUntil(app.WaitFor("Next page", "tooltip"), $"the page after \"{pages.Text}\"", t => PageLine().IsMatch(t.Text) && t.Text != pages.Text);
             }
             else
             {
