@@ -4,6 +4,7 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
 using Corvane.Novara.Utils;
 
@@ -29,6 +30,7 @@ public sealed class XRContextPanelPresentation : IContextPanelPresentation
         canvas.Mode = CanvasMode.World;
         canvas.PixelsPerMetre = ReferencePixelPerUnit;
         canvas.SortingOrder = 2;
+        UIObjectUtility.PutOnInterfaceLayer(panel.Node);
         var eyes = CameraMgr?.Main?.Node.Position ?? Vector3.Zero;
         var direction = MathX.SafeNormalize(referenceLocation - eyes);
         panel.Node.Position = eyes + (direction * Distance);

@@ -57,7 +57,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         FaceCurrentCamera(canvas);
         PanelCanvasPairs[contentPanel] = canvas;
         UIObjectUtility.SetRectAnchorAndPivot(contentPanel.Transform, new Vector2(0.5f, 1));
-        contentPanel.Node.SetParent(canvas.Node, keepWorldPose: false);
+        contentPanel.Node.SetParentAndInheritLayer(canvas.Node, worldPositionStays: false);
         canvas.Size = contentPanel.Size;
         contentPanel.ContentPanelDidClose += OnDidClose;
         contentPanel.ContentPanelChangedContent += OnChangedContent;
@@ -75,6 +75,7 @@ public sealed class XROverlayContentPanelPresentation(ToolbarWidget toolbar, IHu
         var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("ContentPanelCanvas");
         canvas.Canvas.Mode = Engine.UI.CanvasMode.World;
         canvas.Canvas.SortingOrder = 0;
+        UIObjectUtility.PutOnInterfaceLayer(canvas.Node);
         UIObjectUtility.SetRectAnchorAndPivot(canvas.Transform, modal ? new Vector2(0.5f, 0.5f) : new Vector2(0.5f, 1));
         if (modal)
         {

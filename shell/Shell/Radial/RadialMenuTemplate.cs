@@ -50,6 +50,7 @@ public static class RadialMenuTemplate
         var canvas = StandardUIObjectUtil.CreateEmptyScalingCanvas("RadialMenu");
         var root = canvas.Node;
         root.SetParent(parent, keepWorldPose: false);
+        UIObjectUtility.PutOnInterfaceLayer(root);
         canvas.Rect.SizeDelta = new Vector2(RingSize, RingSize);
         var menu = root.AddComponent<RadialMenu>();
         var ring = RingSprite();

@@ -68,6 +68,9 @@ public class PointerFollowToolbarPresentation : NodeComponent, IToolbarPresentat
         _toolbar = toolbar;
         ToolbarCanvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("ToolbarCanvas");
         ToolbarCanvas.Canvas.Mode = Engine.UI.CanvasMode.World;
+
+        // The bar and the panels opened from it belong to the interface, which every camera draws over its scene.
+        UIObjectUtility.PutOnInterfaceLayer(ToolbarCanvas.Node);
         ToolbarCanvas.Node.SetParent(Node.Parent, keepWorldPose: false);
         ToolbarCanvas.Place(toolbar);
         toolbar.DidUpdateToolbar += () => ToolbarCanvas.Size = toolbar.Size;

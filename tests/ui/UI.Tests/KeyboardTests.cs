@@ -82,6 +82,8 @@ public sealed class KeyboardTests
         var identifier = rig.Target("DeviceId", alphanumeric: true);
         rig.Model.UseInputField(identifier);
 
+        // The keys belong to the interface, drawn over the scene's outlines and look.
+        Assert.All(rig.Panel.KeyboardCanvas!.Node.SelfAndDescendants(), node => Assert.Equal(Layers.UI, node.Layer));
         Assert.True(rig.Panel.ShiftKey!.CapsToggle);
         Assert.Equal(0, rig.Key(Key.SpaceName).CanvasGroup.Alpha);
         rig.Press(Key.SpaceName, "@", "a", "1");

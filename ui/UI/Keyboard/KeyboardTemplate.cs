@@ -71,6 +71,7 @@ public static class KeyboardTemplate
         var panel = panelNode.AddComponent<KeyboardPanel>();
         var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("KeyboardCanvas");
         canvas.Canvas.Mode = CanvasMode.World;
+        UIObjectUtility.PutOnInterfaceLayer(canvas.Node);
         canvas.Node.SetParent(panelNode, keepWorldPose: false);
         canvas.Node.LocalScale = new Vector3(UIConst.UI3DScalingFactor);
         canvas.Size = CanvasSize;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using ChildAlignment = Corvane.Novara.Engine.UI.Alignment;
 
@@ -17,6 +18,19 @@ public static class UIObjectUtility
 {
     /// <summary>A new node of that name carrying a canvas widget.</summary>
     public static UIObject CreateEmptyCanvas(string name) => UIObject.Create<UIObjectCanvas>(name);
+
+    /// <summary>
+    /// Puts a panel's node and everything below it on the interface layer, which each camera draws over its scene:
+    /// no outline of the scene shows over the panel and no look of the scene tints it, while pointers still hit it.
+    /// </summary>
+    public static void PutOnInterfaceLayer(Node root)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        foreach (var node in root.SelfAndDescendants())
+        {
+            node.Layer = Layers.UI;
+        }
+    }
 
     /// <summary>Makes an existing widget the root of a canvas; what it has already is kept.</summary>
     public static void AddCanvasComponents(UIObject uiObject)

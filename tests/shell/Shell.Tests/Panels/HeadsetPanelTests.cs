@@ -9,7 +9,9 @@ using Corvane.Novara.Shell.Cameras;
 using Corvane.Novara.Shell.Navigation;
 using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Shell.Tests.Huds;
+using Corvane.Novara.UI.Context;
 using Corvane.Novara.UI.Dialogs;
+using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
 
 namespace Corvane.Novara.Shell.Tests.Panels;
@@ -90,5 +92,83 @@ public sealed class HeadsetPanelTests
         Assert.True(Vector3.Dot(heading, Vector3.Normalize(Level(canvas.Position - eyes.Node.Position))) > 0.99f, "straight ahead, whichever way the eyes look up or down");
     }
 
+    [Theory]
+    [InlineData("panel")]
+    [InlineData("dialog")]
+    [InlineData("menu")]
+    [InlineData("menu bar panel")]
+    public void A_headset_panel_lies_whole_on_the_interface_layer_and_a_ray_from_the_eyes_still_meets_it(string kind)
+    {
+        Camera eyes = null!;
+        using var rig = new HudRig(NovaraPlatform.Quest, scene =>
+        {
+            eyes = new Node("Eyes") { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
+            scene.BindInstance<ICameraManager>(new CameraManager(eyes));
+            scene.BindInstance(new Input.ControlSchemeManager());
+            scene.Install<Shell.Huds.HudInstaller>();
+        });
+        var pointers = PointerSystem.Install(rig.Host.World, withMouse: false);
+        var ray = pointers.Add(new EyeRay());
+        Node panel;
+        if (kind == "menu")
+        {
+            var menu = ContextPanelBuilder.ContextPanelForData(new ContextPanelData { ListEntries = [new ListEntryData { Text = "Pick Up" }] }, rig.Scene);
+            rig.Scene.Instantiate<XRContextPanelPresentation>().Present(menu, new Vector3(0, 1.6f, 3));
+            panel = menu.Node;
+        }
+        else
+        {
+            var content = ContentPanel.Build(rig.Scene);
+            if (kind == "dialog")
+            {
+                content.RegisterContent(ModalContent.Create<DefaultModal>(rig.Scene, "Dialog", new PanelData { Headline = "Leave Unit?", Message = "Do you really want to leave this unit?" }));
+            }
+            else
+            {
+                content.RegisterContent<PanelContent>().HeaderData = new ContentHeaderData("Profile");
+            }
+
+            var id = kind == "panel" || kind == "dialog" ? NavigationController.OverlayPresentation : "toolbar_presentation";
+            if (id != NavigationController.OverlayPresentation)
+            {
+                ((Shell.Toolbars.VRToolbarPresentation)rig.Scene.Resolve<UI.Toolbars.IToolbarPresentation>()).AddController(Input.Handedness.Right);
+            }
+
+            Assert.True(rig.Scene.Resolve<IContentPanelPresentation>(id).PresentContentPanel(content));
+            panel = content.Node;
+        }
+
+        rig.Seconds(1);
+
+        // Every canvas draws its batches on its own node's layer: the one that holds the panel and any of its own.
+        var root = panel;
+        for (var node = panel; node is not null; node = node.Parent)
+        {
+            root = node.GetComponent<Canvas>() is null ? root : node;
+        }
+
+        Assert.All(root.SelfAndDescendants(), node => Assert.Equal(Layers.UI, node.Layer));
+        var middle = Middle(panel);
+        ray.Aim = new Ray(eyes.Node.Position, Vector3.Normalize(middle - eyes.Node.Position));
+        var hit = pointers.Cast(ray, null, ray.Aim);
+        Assert.True(hit is { IsCanvas: true } && (hit.Value.Node == panel || hit.Value.Node.IsChildOf(panel)), $"the ray to the {kind}'s middle meets {hit?.Node.Name ?? "nothing"}");
+    }
+
     private static Vector3 Level(Vector3 v) => v with { Y = 0 };
+
+    private static Vector3 Middle(Node panel)
+    {
+        panel.GetComponentInParent<Canvas>()!.ForceRebuild();
+        var corners = new Vector3[4];
+        panel.GetComponent<CanvasRect>()!.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) / 2;
+    }
+
+    /// <summary>A controller's ray that the test aims.</summary>
+    private sealed class EyeRay() : InteractionPointer(7, "Test controller")
+    {
+        public Ray Aim { get; set; } = new(Vector3.Zero, Vector3.UnitZ);
+
+        protected override PointerReading Read(PointerSystem system) => new(true, null, Aim, false);
+    }
 }

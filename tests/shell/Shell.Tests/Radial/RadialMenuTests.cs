@@ -72,6 +72,10 @@ public sealed class RadialMenuTests : IDisposable
 
         Assert.False(_menu.RadialButtons[count].ActiveSelf);
         Assert.True(_menu.CenterButton!.Node.ActiveSelf);
+
+        // The ring belongs to the interface, drawn over the scene's outlines and look.
+        _menu.Node.GetComponent<Engine.UI.Canvas>()!.ForceRebuild();
+        Assert.All(_menu.Node.SelfAndDescendants(), node => Assert.Equal(Layers.UI, node.Layer));
     }
 
     [Fact]
