@@ -36,6 +36,12 @@ public sealed class SnackbarPresenter : AbstractPresenter
     /// <summary>Half the height of a message of two lines, in canvas pixels.</summary>
     private const float TallestMessageHalfHeight = 88f;
 
+    /// <summary>Screen pixels that a message by a page keeps from the edges of the view.</summary>
+    private const float EdgeMargin = 8f;
+
+    /// <summary>The side of a standing page by which the messages hang.</summary>
+    private PageSide _side;
+
     /// <summary>A message taken off the queue while on display; its display runs to its end before the next starts.</summary>
     private SnackbarMessage? _leavingDisplay;
 
@@ -153,6 +159,7 @@ public sealed class SnackbarPresenter : AbstractPresenter
         var offset = Offset;
         if (StandingPage() is not { } page || CameraManager?.CurrentCamera is not { } camera || !camera.Exists())
         {
+            _side = PageSide.Beneath;
             Place(canvas, offset, Quaternion.Identity, 1f);
             return;
         }
@@ -160,9 +167,138 @@ public sealed class SnackbarPresenter : AbstractPresenter
         var eye = camera.Node;
         var toEye = Quaternion.Inverse(eye.Rotation);
         var scale = Vector3.Distance(eye.Position, page.Position) / offset.Z;
-        var drop = ((PresenterTemplates.BackgroundHeight * 0.5f) + ((GapBelowPage + TallestMessageHalfHeight) * scale)) / UIConst.PixelPerMeter;
-        var beneath = page.Position - (page.Up * drop);
-        Place(canvas, Vector3.Transform(beneath - eye.Position, toEye), toEye * page.Rotation, scale);
+        if (HangBeside(camera, page, scale) is not { } place)
+        {
+            // No side of the page has room in view (the page is still catching up with a turned head): a place before
+            // the eyes that the page leaves free.
+            _side = PageSide.Beneath;
+            Place(canvas, ClearOfPage(camera, page, offset), Quaternion.Identity, 1f);
+            return;
+        }
+
+        Place(canvas, Vector3.Transform(place - eye.Position, toEye), toEye * page.Rotation, scale);
+    }
+
+    /// <summary>
+    /// Where the message hangs by the page, in its plane: beneath it while the whole message is seen there; else
+    /// above it, or beside it on the side towards the middle of the view. A side once taken is kept while it still
+    /// fits, and beneath is taken back only with some room to spare, so that a message does not jump to and fro as
+    /// the head moves. Null when no side leaves the message whole in view.
+    /// </summary>
+    private Vector3? HangBeside(Camera camera, Node page, float scale)
+    {
+        var halfWidth = SnackbarVisualizer.MessageWidth * 0.5f * scale / UIConst.PixelPerMeter;
+        var halfHeight = TallestMessageHalfHeight * scale / UIConst.PixelPerMeter;
+        var gap = GapBelowPage * scale / UIConst.PixelPerMeter;
+        var down = (PresenterTemplates.BackgroundHeight * 0.5f / UIConst.PixelPerMeter) + gap + halfHeight;
+        var across = (PresenterTemplates.BackgroundWidth * 0.5f / UIConst.PixelPerMeter) + gap + halfWidth;
+        Vector3 Centre(PageSide side) => side switch
+        {
+            PageSide.Above => page.Position + (page.Up * down),
+            PageSide.Left => page.Position - (page.Right * across),
+            PageSide.Right => page.Position + (page.Right * across),
+            _ => page.Position - (page.Up * down),
+        };
+
+        bool Fits(PageSide side, float margin)
+        {
+            var centre = Centre(side);
+            var size = camera.PixelSize;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var point = centre + (page.Right * (corner % 2 == 0 ? -halfWidth : halfWidth)) + (page.Up * (corner < 2 ? -halfHeight : halfHeight));
+                var screen = camera.WorldToScreenPoint(point);
+                if (screen.Z <= camera.NearClip || screen.X < margin || screen.Y < margin || screen.X > size.X - margin || screen.Y > size.Y - margin)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        var middle = camera.PixelSize * 0.5f;
+        var leftFirst = Vector2.Distance(Screen(camera, Centre(PageSide.Left)), middle) <= Vector2.Distance(Screen(camera, Centre(PageSide.Right)), middle);
+        ReadOnlySpan<PageSide> order = leftFirst
+            ? [PageSide.Beneath, PageSide.Above, PageSide.Left, PageSide.Right]
+            : [PageSide.Beneath, PageSide.Above, PageSide.Right, PageSide.Left];
+        if (Fits(PageSide.Beneath, _side == PageSide.Beneath ? EdgeMargin : EdgeMargin * 4))
+        {
+            _side = PageSide.Beneath;
+        }
+        else if (_side == PageSide.Beneath || !Fits(_side, EdgeMargin))
+        {
+            var found = false;
+            foreach (var side in order[1..])
+            {
+                if (Fits(side, EdgeMargin))
+                {
+                    (_side, found) = (side, true);
+                    break;
+                }
+            }
+
+            if (!found)
+            {
+                return null;
+            }
+        }
+
+        return Centre(_side);
+    }
+
+    /// <summary>
+    /// The usual place below the line of sight, or else above it, or low in the left or right of the view: the first
+    /// whose message keeps clear of the page on the screen. The usual place when none does.
+    /// </summary>
+    private static Vector3 ClearOfPage(Camera camera, Node page, Vector3 offset)
+    {
+        var (pageMin, pageMax) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var point = page.Position
+                + (page.Right * (corner % 2 == 0 ? -1 : 1) * PresenterTemplates.BackgroundWidth * 0.5f / UIConst.PixelPerMeter)
+                + (page.Up * (corner < 2 ? -1 : 1) * PresenterTemplates.BackgroundHeight * 0.5f / UIConst.PixelPerMeter);
+            var screen = camera.WorldToScreenPoint(point);
+            if (screen.Z <= camera.NearClip)
+            {
+                return offset;
+            }
+
+            pageMin = Vector2.Min(pageMin, new Vector2(screen.X, screen.Y));
+            pageMax = Vector2.Max(pageMax, new Vector2(screen.X, screen.Y));
+        }
+
+        var halfWidth = SnackbarVisualizer.MessageWidth * 0.5f / UIConst.PixelPerMeter;
+        var halfHeight = TallestMessageHalfHeight / UIConst.PixelPerMeter;
+        var halfView = offset.Z * MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad) * camera.Aspect;
+        var aside = MathF.Max(0f, halfView - halfWidth - (EdgeMargin * 2 / UIConst.PixelPerMeter));
+        ReadOnlySpan<Vector3> places = [offset, offset with { Y = -offset.Y }, offset with { X = -aside }, offset with { X = aside }];
+        var eye = camera.Node;
+        foreach (var place in places)
+        {
+            var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var local = place + new Vector3(corner % 2 == 0 ? -halfWidth : halfWidth, corner < 2 ? -halfHeight : halfHeight, 0);
+                var screen = Screen(camera, eye.Position + Vector3.Transform(local, eye.Rotation));
+                (min, max) = (Vector2.Min(min, screen), Vector2.Max(max, screen));
+            }
+
+            var apart = max.X + EdgeMargin < pageMin.X || min.X - EdgeMargin > pageMax.X || max.Y + EdgeMargin < pageMin.Y || min.Y - EdgeMargin > pageMax.Y;
+            if (apart)
+            {
+                return place;
+            }
+        }
+
+        return offset;
+    }
+
+    private static Vector2 Screen(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
     }
 
     /// <summary>Sets the canvas's pose in the camera's frame and its size against the usual one, touching only what changed.</summary>
@@ -305,5 +441,14 @@ public sealed class SnackbarPresenter : AbstractPresenter
         SnackbarContainerObject.LocalRotation = Quaternion.Identity;
         SnackbarCanvas = SnackbarContainerObject.GetComponent<Canvas>();
         SnackbarCanvas!.SortingOrder = SortingOrder;
+    }
+
+    /// <summary>Where round a standing page the messages hang.</summary>
+    private enum PageSide
+    {
+        Beneath,
+        Above,
+        Left,
+        Right,
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
@@ -130,6 +131,46 @@ public sealed class SnackbarPresenterTests
         overlay.Pop(page);
         road.Shell.RunSeconds(0.1);
         Assert.Equal(new Vector3(0, -0.23f, 0.8f), presenter.SnackbarContainerObject!.LocalPosition);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, false, 45f, 0f)]
+    [InlineData(1280, 720, false, 0f, 50f)]
+    [InlineData(800, 600, false, 0f, -50f)]
+    [InlineData(800, 600, false, -45f, 0f)]
+    [InlineData(800, 600, false, 30f, 40f)]
+    [InlineData(1280, 720, true, 40f, 0f)]
+    [InlineData(1280, 720, true, 0f, 50f)]
+    [InlineData(800, 600, true, -40f, -30f)]
+    [InlineData(1280, 720, true, -75f, 0f)]
+    public void A_message_under_a_page_stays_whole_in_view_when_the_learner_turns_away_from_the_page(int width, int height, bool headset, float pitch, float yaw)
+    {
+        using var road = UnitRoad.Start(scene => scene.Bind<IPresenter>().WithId(IPresenterDefinitions.Overlay).To<OverlayPresenter>().FromTemplate(NovaraResources.Miscellaneous.Overlay).AsSingle());
+        if (headset)
+        {
+            road.Shell.Resolve<AppConfig>().CurrentPlatform = NovaraPlatform.Quest;
+        }
+
+        var eyes = road.Shell.Resolve<ICameraManager>().CurrentCamera!;
+        eyes.PixelSize = new Vector2(width, height);
+        var overlay = (OverlayPresenter)road.Shell.Resolve<IPresenter>(IPresenterDefinitions.Overlay);
+        var presenter = Presenter(road);
+        var page = new Page();
+        overlay.Push(page);
+        road.Shell.RunSeconds(0.1);
+
+        // A message comes; then the learner turns away, past where the page follows, and the page catches up as far as
+        // it goes, its edge at the rim of the view or beyond.
+        presenter.Push(new SnackbarMessage("Fire! Take an extinguisher from the fire point.", Priority.Normal));
+        road.Shell.RunSeconds(1);
+        eyes.Node.Rotation = Euler.ToRotation(pitch, yaw, 0);
+        road.Shell.RunSeconds(1);
+
+        var message = Visualizer(presenter).SnackbarMessagePanel!.Node;
+        var (left, bottom, right, top) = ScreenBox(eyes, message);
+        Assert.True(left >= 0 && bottom >= 0 && right <= width && top <= height, $"the message ({left:0}, {bottom:0}, {right:0}, {top:0}) lies whole in the picture of {width} x {height}");
+        var backdrop = overlay.BackgroundPlane!.FindChild("Background")!;
+        Assert.True(CoveredPoints(eyes, message, backdrop).Count == 0, $"the message ({left:0}, {bottom:0}, {right:0}, {top:0}) covers the page {ScreenBox(eyes, backdrop)}");
     }
 
     /// <summary>The points of a grid over <paramref name="cover"/> behind which, seen from the eyes, a point of <paramref name="page"/> lies.</summary>
