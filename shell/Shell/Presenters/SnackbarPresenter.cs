@@ -14,7 +14,9 @@ namespace Corvane.Novara.Shell.Presenters;
 /// <summary>
 /// The application's snackbar: a queue of short messages shown one at a time below the line of sight, 0.8 m ahead,
 /// moving with the head. While an overlay page stands, the messages hang just beneath the page instead, in its plane
-/// and at the size they have at their own distance, so that none covers a button of the page. The first message is
+/// and at the size they have at their own distance, so that none covers a button of the page; where the learner has
+/// turned away and the view leaves no room beneath, above the page or beside it, and before the eyes clear of it
+/// while it catches up with the head. The first message is
 /// on display; behind it the queue is ordered by falling priority, equal priorities in order of arrival. A more
 /// important message ends the display of a lesser one at once. When a unit closes, its minor and normal messages
 /// leave the queue.
