@@ -204,7 +204,10 @@ public sealed class LogOverlay : IDisposable
         _content.SizeDelta = new Vector2(-2 * TextInset, height);
     }
 
-    /// <summary>Sizes the log to the screen and lays its buttons out under it; the text wraps anew to the width.</summary>
+    /// <summary>
+    /// Sizes the log to the screen and lays its buttons out under it; the text wraps anew to the width, and the view
+    /// goes back to the newest line when the logger follows it, since a narrower log is a taller text.
+    /// </summary>
     private void Arrange(Vector2 screen)
     {
         if (screen == _arrangedFor)
@@ -218,5 +221,9 @@ public sealed class LogOverlay : IDisposable
         FilterPanel.Arrange(width);
         Canvas.ForceRebuild();
         Show(Text.Text);
+        if (_logger.AutoScroll)
+        {
+            ScrollToBottom();
+        }
     }
 }

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Feedback;
+using Corvane.Novara.UI.Templates;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -40,6 +44,51 @@ public sealed partial class DrawnWidgetTests
         Assert.True(HasLabelPixels(resting), "the white label is drawn on the cyan capsule");
     }
 
+    /// <summary>
+    /// The failure sign comes up in front of the head while an overlay page stands farther off, as after a wrong answer
+    /// on a question's page: the sign's red ring and cross show over the page, also when the scene has a look of its own.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_failure_sign_shows_red_over_an_overlay_page_behind_it(bool tintedScene)
+    {
+        using var host = CreateHost(out var camera);
+        if (tintedScene)
+        {
+            camera.PostProcessing = true;
+            camera.PostProcessProfile = new PostProcessProfile { ColorFilter = new Color(0f, 1f, 1f) };
+        }
+
+        // A page as the interface draws it, filling the view 1.5 m ahead.
+        var page = new Node("Page") { Position = new Vector3(0, 0, 1.5f), Layer = Layers.UI }.AddComponent<MeshRenderer>();
+        page.Mesh = PrimitiveMeshes.Quad(new Vector2(6, 4));
+        var paper = new Material(ShaderNames.Unlit, "Page") { Blend = BlendMode.Alpha, DepthWrite = false, RenderQueue = Material.QueueTransparent };
+        paper.SetColor(LitProperties.BaseColor, Color.White);
+        page.Material = paper;
+        var templates = NodeTemplates.Of(host.World);
+        ToolkitTemplates.Register(templates);
+        templates.Instantiate(NovaraResources.NOVARAEntities.FeedbackFail).GetComponent<VisualFeedback>()!.CameraMgr = new OneCamera(camera);
+
+        // At full strength, as it has just faded in: two frames a drawing.
+        byte[] pixels = [];
+        for (var drawing = 0; drawing < 9; drawing++)
+        {
+            pixels = Draw(host);
+        }
+
+        var red = 0;
+        for (var y = (Height / 2) - 40; y < (Height / 2) + 40; y++)
+        {
+            for (var x = (Width / 2) - 40; x < (Width / 2) + 40; x++)
+            {
+                red += Near(At(pixels, (x, y)), (0xD7, 0x00, 0x22), 40) ? 1 : 0;
+            }
+        }
+
+        Assert.True(red > 150, $"{red} red pixels of the sign over the page");
+    }
+
     /// <summary>White pixels across the middle of the capsule, where only the label can put them.</summary>
     private static bool HasLabelPixels(byte[] pixels)
     {
@@ -54,14 +103,17 @@ public sealed partial class DrawnWidgetTests
         return false;
     }
 
-    private static OffscreenHost CreateHost()
+    private static OffscreenHost CreateHost() => CreateHost(out _);
+
+    private static OffscreenHost CreateHost(out Camera camera)
     {
         var host = GlContext.OrSkip(() => new OffscreenHost(Width, Height));
         host.World.MakeCurrent();
         ShaderCatalog.Of(host.World).Register(UiShader.Name, UiShader.VertexSource, UiShader.FragmentSource);
 
         // Screen canvases draw as overlays of the scene's camera.
-        new Node("Camera").AddComponent<Camera>().Clear = CameraClear.SolidColor;
+        camera = new Node("Camera").AddComponent<Camera>();
+        camera.Clear = CameraClear.SolidColor;
         return host;
     }
 

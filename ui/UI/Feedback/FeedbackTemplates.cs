@@ -7,7 +7,9 @@ namespace Corvane.Novara.UI.Feedback;
 
 /// <summary>
 /// The success and failure signs, registered under their catalogue paths: a white badge with a cyan ring and tick,
-/// or a red ring and cross, flat layers drawn over everything. The marks rise in the toolkit's pixels, about 5 cm.
+/// or a red ring and cross, flat layers drawn over everything. The sign is part of the interface, as pages are: it is
+/// drawn with them over the finished scene, so that it shows over a page standing behind it and keeps its colours
+/// whatever the scene's look. The marks rise in the toolkit's pixels, about 5 cm.
 /// </summary>
 public static class FeedbackTemplates
 {
@@ -26,10 +28,10 @@ public static class FeedbackTemplates
 
     private static Node Build(Node parent, string name, Color color, string sign)
     {
-        var root = new Node(name, parent);
-        var pixels = new Node("Pixels", root) { LocalScale = new Vector3(UIConst.UI3DScalingFactor) };
-        var container = new Node("MoveContainer", pixels);
-        var marks = new Node("Marks", container) { LocalScale = new Vector3(UIConst.PixelPerMeter) };
+        var root = new Node(name, parent) { Layer = Layers.UI };
+        var pixels = new Node("Pixels", root) { LocalScale = new Vector3(UIConst.UI3DScalingFactor), Layer = Layers.UI };
+        var container = new Node("MoveContainer", pixels) { Layer = Layers.UI };
+        var marks = new Node("Marks", container) { LocalScale = new Vector3(UIConst.PixelPerMeter), Layer = Layers.UI };
 
         Mark(marks, "Badge", NovaraResources.Sprites.FilledCircle, CorvaneColors.White, BadgeSize, layer: 0);
         Mark(marks, "Ring", NovaraResources.Sprites.ThickCircle, color, BadgeSize, layer: 1);
@@ -42,7 +44,7 @@ public static class FeedbackTemplates
 
     private static void Mark(Node parent, string name, string sprite, Color color, float size, int layer)
     {
-        var node = new Node(name, parent) { LocalPosition = new Vector3(0, 0, -layer * LayerStep) };
+        var node = new Node(name, parent) { LocalPosition = new Vector3(0, 0, -layer * LayerStep), Layer = Layers.UI };
         var renderer = node.AddComponent<MeshRenderer>();
         renderer.Mesh = PrimitiveMeshes.Quad(new Vector2(size), name);
         renderer.CastShadows = false;

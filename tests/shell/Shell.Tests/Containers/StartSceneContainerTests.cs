@@ -135,6 +135,35 @@ public sealed class StartSceneContainerTests
         Assert.EndsWith("Toggling Debug Mode now...\n", overlay.Text.Text, StringComparison.Ordinal);
     }
 
+    /// <summary>
+    /// The log opens on its newest line whatever the screen: the width it narrows to once it learns the screen's size
+    /// wraps the text into more lines, and the view stays at their foot.
+    /// </summary>
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1920, 1080)]
+    public void The_log_opens_on_its_newest_line_on_a_screen_of_any_width(int width, int height)
+    {
+        using var app = new ShellWorld();
+        var scene = BuildStartScene(app);
+        var overlay = scene.Resolve<LogOverlay>();
+        var logger = scene.Resolve<NOVARALogger>();
+        var screen = new Vector2(width, height);
+        app.MainCamera.PixelSize = screen;
+        for (var i = 0; i < 30; i++)
+        {
+            logger.LogWarning(string.Empty, $"Package {i} could not be loaded: the file 'Corvane.Packages.Optional{i}.dll' is not there.");
+        }
+
+        TapDThriceWithLeftCtrl(app, new Engine.Input.InputInjector(app.World.GetSubsystem<Engine.Input.InputSystem>()!));
+        overlay.Canvas.ScreenCamera!.PixelSize = screen;
+        app.Step(10);
+
+        Assert.Equal(LogOverlay.ViewportWidthFor(width), overlay.ScrollView.Viewport!.Size.X, 1f);
+        Assert.True(overlay.ScrollView.Content!.Size.Y > LogOverlay.ViewportHeight, $"the text ({overlay.ScrollView.Content.Size.Y}) is taller than the view");
+        Assert.Equal(0f, overlay.ScrollView.NormalizedPosition.Y, 3);
+    }
+
     [Theory]
     [InlineData(800, 600)]
     [InlineData(1280, 720)]
