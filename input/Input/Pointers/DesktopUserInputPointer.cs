@@ -12,8 +12,9 @@ namespace Corvane.Novara.Input;
 /// actions for what it focuses, asks for a teleport on a double click, and switches between the free cursor and
 /// mouse look. In mouse look the cursor is locked to the window's centre, a crosshair shows there, and moving the
 /// mouse turns the camera. The turn is applied in the input phase of the frame whose input moved the mouse, before
-/// the pointer casts, so neither the view nor what the crosshair is on lags a frame behind. The desktop input
-/// service makes it. Main thread only.
+/// the pointer casts, so neither the view nor what the crosshair is on lags a frame behind. A teleport is judged on
+/// what lies under the cursor in the frame of the double click, never on what the cursor was over before it moved.
+/// The desktop input service makes it. Main thread only.
 /// </summary>
 public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDesktopPointer, ITeleportPointer
 {
@@ -29,6 +30,7 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
     private DesktopService? _desktop;
     private ControlSchemeManager? _buttons;
     private Crosshair? _crosshair;
+    private bool _teleportRequested;
 
     public DesktopUserInputPointer()
         : base(PointerId, "NOVARA DesktopUserInput Pointer")
@@ -130,6 +132,39 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
 
     protected override void BeforeCast() => RotateCameraFromInput();
 
+    protected override PointerReading Read(PointerSystem system)
+    {
+        var reading = base.Read(system);
+        if (_teleportRequested)
+        {
+            _teleportRequested = false;
+            RequestTeleport(system, reading);
+        }
+
+        return reading;
+    }
+
+    /// <summary>
+    /// Asks for a teleport onto what this frame's reading points at, cast by the same rules as the frame's own cast:
+    /// the cursor and, in mouse look, the view have both reached where the double click was made.
+    /// </summary>
+    private void RequestTeleport(PointerSystem system, PointerReading reading)
+    {
+        if (_desktop is null)
+        {
+            return;
+        }
+
+        if (!reading.IsActive || reading.Ray is not { } ray)
+        {
+            _desktop.RaiseTeleportRequest(new TeleportAim(null, Vector3.Zero, Position));
+            return;
+        }
+
+        var hit = system.Cast(this, reading.Screen, ray);
+        _desktop.RaiseTeleportRequest(new TeleportAim(hit?.Node, hit?.Normal ?? Vector3.Zero, hit?.Point ?? ray.Origin));
+    }
+
     private void OnChangeInteractionMode(InteractionMode mode)
     {
         var cursor = World.CurrentOrNull?.GetSubsystem<InputSystem>()?.Cursor;
@@ -182,7 +217,9 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
 
     private void OnHudToggleUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.HudToggleAction);
 
-    private void OnTeleportRequest() => _desktop?.RaiseTeleportRequest(this);
+    // The double click fires while the frame's input events are taken, before the cursor's last move of the frame
+    // has been cast: the request waits for this frame's read.
+    private void OnTeleportRequest() => _teleportRequested = true;
 
     private void Unsubscribe()
     {
@@ -208,4 +245,7 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
             _desktop.WillChangeInteractionMode -= OnChangeInteractionMode;
         }
     }
+
+    /// <summary>What the cursor was on when the teleport was asked for.</summary>
+    private sealed record TeleportAim(Node? FocusTarget, Vector3 HitNormal, Vector3 CursorPosition) : ITeleportPointer;
 }

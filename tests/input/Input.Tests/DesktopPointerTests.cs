@@ -218,6 +218,41 @@ public sealed class DesktopPointerTests : IDisposable
         Assert.Equal(1.7f, eyes.Y, 0.05f);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_double_click_that_comes_in_the_frame_of_the_move_is_judged_on_the_new_target(bool ontoTheFloor)
+    {
+        // Looking down at the floor 4 m ahead, with a wall 8 m ahead at the top of the screen.
+        var pitch = MathF.Atan2(1.7f, 4f) * MathX.Rad2Deg;
+        _world.Camera.Node.LocalRotation = Euler.ToRotation(pitch, 0, 0);
+        var wall = RoomWorld.Box("Wall", new Vector3(0, 1.5f, 8), new Vector3(6, 3, 0.2f));
+        var onTheWall = new Vector2(DesktopWorld.Centre.X, DesktopWorld.ScreenSize.Y - 20);
+        var (from, to) = ontoTheFloor ? (onTheWall, DesktopWorld.Centre) : (DesktopWorld.Centre, onTheWall);
+        _world.MoveTo(from);
+        Assert.Equal(ontoTheFloor ? wall : _world.Floor, _world.Pointer.Focus);
+
+        _world.Inject.MoveMouse(to).Press(MouseButton.Left).Release(MouseButton.Left).Press(MouseButton.Left).Release(MouseButton.Left);
+        _world.Frame();
+        _world.Wait(2);
+
+        var refusals = _world.Logged.Where(e => e.Message.StartsWith("Teleport denied", StringComparison.Ordinal)).Select(e => e.Message);
+        var eyes = _world.Camera.Node.Position;
+        if (ontoTheFloor)
+        {
+            Assert.Empty(refusals);
+            Assert.Equal(4f, eyes.Z, 0.05f);
+        }
+        else
+        {
+            Assert.Equal(["Teleport denied: Pointer target slope is to steep."], refusals);
+            Assert.Equal(0f, eyes.Z, 0.05f);
+        }
+
+        Assert.Equal(0f, eyes.X, 0.05f);
+        Assert.Equal(1.7f, eyes.Y, 0.05f);
+    }
+
     [Fact]
     public void Off_the_window_the_focus_stays_on_what_the_rays_last_hit()
     {
