@@ -8,6 +8,7 @@ using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Feedback;
 using Corvane.Novara.UI.Templates;
+using Corvane.Novara.UI.Tooltips;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -89,6 +90,37 @@ public sealed partial class DrawnWidgetTests
         Assert.True(red > 150, $"{red} red pixels of the sign over the page");
     }
 
+    /// <summary>
+    /// The hint over an object far off while a wall stands nearer, between the eye and the label, as a wall of the
+    /// workshop stands before its fire door: the label is drawn over the wall as whole as without it.
+    /// </summary>
+    [Fact]
+    public void The_hint_label_shows_whole_over_a_wall_nearer_than_it()
+    {
+        using var host = CreateHost(out var camera);
+        camera.Background = new Color(1, 0, 0);
+        camera.FieldOfView = 20;
+        var label = new Node("Hint").AddComponent(new WorldSpaceTooltip { CameraManager = new OneCamera(camera) });
+        label.AssignObject(new TestRequester("Open the door", new Node("Door"), new Bounds(new Vector3(0, -0.2f, 4), new Vector3(0.3f))));
+        label.Show()?.Complete();
+        var open = Draw(host);
+
+        var wall = new Node("Wall") { Position = new Vector3(0, 0, 1.5f) }.AddComponent<MeshRenderer>();
+        wall.Mesh = PrimitiveMeshes.Box(new Vector3(6, 4, 0.1f));
+        var paint = new Material(ShaderNames.Unlit, "Wall");
+        paint.SetColor(LitProperties.BaseColor, new Color(0, 0, 1));
+        wall.Material = paint;
+        var walled = Draw(host);
+
+        var blue = (0, 0, 255);
+        Assert.True(Near(At(walled, (4, 4)), blue), $"the wall fills the view: {At(walled, (4, 4))}");
+        var seenOpen = CountUnlike(open, (255, 0, 0));
+        var seenWalled = CountUnlike(walled, blue);
+        Assert.True(seenOpen > 300, $"{seenOpen} pixels of the label in the open");
+        Assert.True(Math.Abs(seenWalled - seenOpen) < seenOpen / 20, $"{seenWalled} pixels of the label over the wall, {seenOpen} in the open");
+        Assert.True(CountLike(walled, Backdrop) > 20, "the white text shows over the wall");
+    }
+
     /// <summary>White pixels across the middle of the capsule, where only the label can put them.</summary>
     private static bool HasLabelPixels(byte[] pixels)
     {
@@ -101,6 +133,22 @@ public sealed partial class DrawnWidgetTests
         }
 
         return false;
+    }
+
+    private static int CountUnlike(byte[] pixels, (int R, int G, int B) colour) => Width * Height - CountLike(pixels, colour);
+
+    private static int CountLike(byte[] pixels, (int R, int G, int B) colour)
+    {
+        var count = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                count += Near(At(pixels, (x, y)), colour, 30) ? 1 : 0;
+            }
+        }
+
+        return count;
     }
 
     private static OffscreenHost CreateHost() => CreateHost(out _);

@@ -13,8 +13,8 @@ namespace Corvane.Novara.UI.Tooltips;
 /// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, lies
 /// flat in the view, upright as the camera is, and keeps the same size on screen at every distance: one UI pixel is
 /// 1/2048 m at 2.3 m ahead. Near the edges of the view it moves inside them, its arrow still over the object, and it is
-/// drawn just in front of the object on the same lines of sight, so that the object never hides it. It never takes
-/// pointer events.
+/// drawn just in front of the object on the same lines of sight. It belongs to the interface and is drawn whole over
+/// the scene, so that neither its object nor a nearer wall hides what it tells the learner. It never takes pointer events.
 /// </summary>
 public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 {
@@ -229,6 +229,7 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         Canvas.Node.LocalScale = new Vector3(UIConst.UI3DScalingFactor);
         Canvas.Node.SetActive(false);
 
+        var bubbleMaterial = OverScene("WorldSpaceTooltipBubble", Material.QueueOverlay);
         Menu = UIObject.Create("Menu");
         var layout = UIObjectUtility.ApplyLayout<HorizontalLayoutGroup>(Menu.Transform, ChildAlignment.MiddleLeft, Spacing, PaddingTopBottom, PaddingLeftRight);
         layout.ControlChildWidth = true;
@@ -238,9 +239,11 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         bubble.Type = ImageType.Sliced;
         bubble.Color = BubbleColor;
         bubble.RaycastTarget = false;
+        bubble.Material = bubbleMaterial;
 
         Arrow = UIObjectImage.Create(ResourceLoader.GetResource(NovaraResources.Sprites.PointerTriangle), ArrowSize, new ImageSettings { Color = BubbleColor });
         Arrow.Node.Name = "Arrow";
+        Arrow.Image.Material = bubbleMaterial;
         Arrow.Node.AddComponent<LayoutElement>().IgnoreLayout = true;
         Menu.PlaceAligned(Arrow, Alignment.BottomCenter, new Vector2(0, -ArrowSize.Y));
 
@@ -266,8 +269,21 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         var fitter = Textfield.Node.AddComponent<ContentSizeFitter>();
         fitter.HorizontalFit = FitMode.PreferredSize;
         fitter.VerticalFit = FitMode.PreferredSize;
+        Textfield.TextComponent.Material = OverScene("WorldSpaceTooltipText", Material.QueueOverlay + 1);
         Menu.Place(Textfield);
     }
+
+    /// <summary>
+    /// The render state of the label's graphics: blended, after all geometry of the scene and without testing its
+    /// depth. The text's queue follows the bubble's, so that the bubble never covers it.
+    /// </summary>
+    private static Material OverScene(string name, int queue) => new(ShaderNames.Unlit, name)
+    {
+        Blend = BlendMode.Alpha,
+        DepthWrite = false,
+        DepthTest = false,
+        RenderQueue = queue,
+    };
 
     private static float Ratio(float local, float desired, float lossy) => MathF.Abs(lossy) < 1e-12f ? desired : local * desired / lossy;
 }
