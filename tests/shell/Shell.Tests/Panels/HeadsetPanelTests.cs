@@ -21,14 +21,7 @@ public sealed class HeadsetPanelTests
     [Fact]
     public void A_panel_left_at_the_edge_of_view_by_a_quick_turn_of_the_head_comes_back_to_the_middle()
     {
-        Camera eyes = null!;
-        using var rig = new HudRig(NovaraPlatform.Quest, scene =>
-        {
-            eyes = new Node("Eyes") { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
-            scene.BindInstance<ICameraManager>(new CameraManager(eyes));
-            scene.BindInstance(new Input.ControlSchemeManager());
-            scene.Install<Shell.Huds.HudInstaller>();
-        });
+        using var rig = HeadsetHud(new Vector3(0, 1.6f, 0), out var eyes);
         var presentation = Assert.IsType<XROverlayContentPanelPresentation>(rig.Scene.Resolve<IContentPanelPresentation>(NavigationController.OverlayPresentation));
         var panel = ContentPanel.Build(rig.Scene);
         panel.RegisterContent<PanelContent>().HeaderData = new ContentHeaderData("Profile");
@@ -56,14 +49,7 @@ public sealed class HeadsetPanelTests
     [InlineData(true, -25f)]
     public void A_panel_hangs_from_10_cm_above_the_eyes_and_a_dialog_stands_3_cm_below_them_wherever_the_eyes_look(bool dialog, float lookingDown)
     {
-        Camera eyes = null!;
-        using var rig = new HudRig(NovaraPlatform.Quest, scene =>
-        {
-            eyes = new Node("Eyes") { Position = new Vector3(0.3f, 1.6f, -0.2f) }.AddComponent<Camera>();
-            scene.BindInstance<ICameraManager>(new CameraManager(eyes));
-            scene.BindInstance(new Input.ControlSchemeManager());
-            scene.Install<Shell.Huds.HudInstaller>();
-        });
+        using var rig = HeadsetHud(new Vector3(0.3f, 1.6f, -0.2f), out var eyes);
         var presentation = Assert.IsType<XROverlayContentPanelPresentation>(rig.Scene.Resolve<IContentPanelPresentation>(NavigationController.OverlayPresentation));
         var panel = ContentPanel.Build(rig.Scene);
         if (dialog)
@@ -99,14 +85,7 @@ public sealed class HeadsetPanelTests
     [InlineData("menu bar panel")]
     public void A_headset_panel_lies_whole_on_the_interface_layer_and_a_ray_from_the_eyes_still_meets_it(string kind)
     {
-        Camera eyes = null!;
-        using var rig = new HudRig(NovaraPlatform.Quest, scene =>
-        {
-            eyes = new Node("Eyes") { Position = new Vector3(0, 1.6f, 0) }.AddComponent<Camera>();
-            scene.BindInstance<ICameraManager>(new CameraManager(eyes));
-            scene.BindInstance(new Input.ControlSchemeManager());
-            scene.Install<Shell.Huds.HudInstaller>();
-        });
+        using var rig = HeadsetHud(new Vector3(0, 1.6f, 0), out var eyes);
         var pointers = PointerSystem.Install(rig.Host.World, withMouse: false);
         var ray = pointers.Add(new EyeRay());
         Node panel;
@@ -152,6 +131,21 @@ public sealed class HeadsetPanelTests
         ray.Aim = new Ray(eyes.Node.Position, Vector3.Normalize(middle - eyes.Node.Position));
         var hit = pointers.Cast(ray, null, ray.Aim);
         Assert.True(hit is { IsCanvas: true } && (hit.Value.Node == panel || hit.Value.Node.IsChildOf(panel)), $"the ray to the {kind}'s middle meets {hit?.Node.Name ?? "nothing"}");
+    }
+
+    /// <summary>The HUD of a headset whose eyes stand at <paramref name="at"/>, looking ahead, in the rig's own world.</summary>
+    private static HudRig HeadsetHud(Vector3 at, out Camera eyes)
+    {
+        Camera? made = null;
+        var rig = new HudRig(NovaraPlatform.Quest, scene =>
+        {
+            made = new Node("Eyes") { Position = at }.AddComponent<Camera>();
+            scene.BindInstance<ICameraManager>(new CameraManager(made));
+            scene.BindInstance(new Input.ControlSchemeManager());
+            scene.Install<Shell.Huds.HudInstaller>();
+        });
+        eyes = made!;
+        return rig;
     }
 
     private static Vector3 Level(Vector3 v) => v with { Y = 0 };
