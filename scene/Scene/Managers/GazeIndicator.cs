@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
@@ -64,6 +65,9 @@ public sealed class GazeIndicator : NodeComponent
         indicator.CenterEye = Picture(root, "CenterEye", NovaraResources.Sprites.Icons.EyeLevel, DesignSize * 0.4f);
         indicator.CenterEyeRect = indicator.CenterEye.Rect;
         indicator.InitialSize = indicator.CenterEyeRect.SizeDelta;
+
+        // The ring belongs to the interface: it is drawn over the scene after its look and outlines, in its own colours.
+        InteractionLevelComponent.SetLayerOnTree(root, Layers.UI);
         return root;
     }
 

@@ -79,6 +79,7 @@ public sealed class GazeTriggerManagerTests : IDisposable
         Assert.True(outline.OutlineState.HasFlag(OutlineFlags.Gaze));
         Assert.Same(_cameras.Eye, Manager.GazeIndicator.Node.Parent);
         Assert.Equal(new Vector3(0, 0, GazeTriggerManager.StereoscopicDistance), Manager.GazeIndicator.Node.LocalPosition);
+        Assert.All(Manager.GazeIndicator.Node.SelfAndDescendants(), node => Assert.Equal(Layers.UI, node.Layer));
 
         unit.RunSeconds(0.3);
         Assert.Equal(1, Gaze("sign").TriggeredCount);
