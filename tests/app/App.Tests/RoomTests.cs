@@ -199,10 +199,23 @@ public sealed class RoomTests
     /// Metres a second along Z over the frames in which the physics kept up: a frame longer than its eight steps of
     /// 0.02 s drops the rest of its time, as a loaded machine's frames may be.
     /// </summary>
+    /// <summary>
+    /// The speed from the end of the first frame that walked to the end of the last: the physics steps keep pace with
+    /// game time however long a frame, so only a fixed step's part at either end is uncertain. The frames are in the
+    /// failure's message.
+    /// </summary>
     private static double WalkingSpeedOf(IReadOnlyList<Pose> steps)
     {
-        var kept = steps.Zip(steps.Skip(1)).Where(pair => pair.Second.Time - pair.First.Time <= 0.15).ToList();
-        Assert.True(kept.Count >= 5, $"only {kept.Count} of {steps.Count} frames of walking were short enough to measure");
-        return kept.Sum(pair => pair.Second.Eyes.Z - pair.First.Eyes.Z) / kept.Sum(pair => pair.Second.Time - pair.First.Time);
+        var walking = steps.Zip(steps.Skip(1)).Where(pair => MathF.Abs(pair.Second.Eyes.Z - pair.First.Eyes.Z) > 1e-4f).ToList();
+        Assert.True(walking.Count >= 5, $"only {walking.Count} of {steps.Count} frames walked");
+        var (first, last) = (walking[0].Second, walking[^1].Second);
+        var speed = (last.Eyes.Z - first.Eyes.Z) / (last.Time - first.Time);
+        if (speed < WalkingSpeed * 0.9 || speed > WalkingSpeed * 1.1)
+        {
+            var frames = string.Join(", ", steps.Select(step => $"{step.Time:0.000} s {step.Eyes.Z:0.000} m"));
+            Assert.Fail($"walked {speed:0.000} m/s from {first.Time:0.000} s to {last.Time:0.000} s; the frames: {frames}");
+        }
+
+        return speed;
     }
 }
