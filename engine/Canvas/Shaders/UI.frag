@@ -28,6 +28,11 @@ const float GLYPH_EDGE = 0.5;
 // How far, in glyph-page texels, the distance runs from the outline to 0 or 1 (the font's spread).
 const float GLYPH_SPREAD = 6.0;
 
+// How far, in screen pixels, every outline moves outwards: coverage blended in linear light makes strokes of about
+// a pixel look thinner than they are, and dots smaller than a pixel fade; a fifth of a pixel keeps them legible and
+// is lost at larger sizes.
+const float GLYPH_GROWTH = 0.2;
+
 // Where in the pixel the four samples of a glyph's coverage lie, in pixels from its middle.
 const vec2 GLYPH_SAMPLES[4] = vec2[4](vec2(0.125, 0.375), vec2(-0.375, 0.125), vec2(0.375, -0.125), vec2(-0.125, -0.375));
 
@@ -46,12 +51,13 @@ void main()
         vec2 texels = (abs(acrossX) + abs(acrossY)) * vec2(textureSize(u_MetalRoughMap, 0));
         float perPixel = length(texels) * 0.70710678 / (2.0 * GLYPH_SPREAD);
         float smoothing = max(perPixel * 0.25, 1e-4);
+        float edge = GLYPH_EDGE - (GLYPH_GROWTH * perPixel);
         float coverage = 0.0;
         for (int i = 0; i < 4; i++)
         {
             vec2 at = v_Uv + (GLYPH_SAMPLES[i].x * acrossX) + (GLYPH_SAMPLES[i].y * acrossY);
             float distance = texture(u_MetalRoughMap, at).r + v_Mode.y;
-            coverage += smoothstep(GLYPH_EDGE - smoothing, GLYPH_EDGE + smoothing, distance);
+            coverage += smoothstep(edge - smoothing, edge + smoothing, distance);
         }
 
         color.a *= coverage * 0.25;
