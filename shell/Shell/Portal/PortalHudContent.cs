@@ -1,15 +1,19 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Shell.Huds;
+using Corvane.Novara.Shell.Timers;
+using Corvane.Novara.UI.Dialogs;
 
 namespace Corvane.Novara.Shell.Portal;
 
 /// <summary>
 /// The portal as a HUD content: its panel of tabs and tiles, and the answer to a picked unit, which replaces the
 /// portal in the HUD by the unit start panel. It lives from the first return to the portal after a login until the
-/// user logs out.
+/// user logs out. In kiosk mode it asks a learner who has let it be for a while whether they are done: showing the
+/// portal and turning its pages are what counts as activity.
 /// </summary>
 public sealed class PortalHudContent : BaseHudContent
 {
@@ -19,6 +23,10 @@ public sealed class PortalHudContent : BaseHudContent
 
     [Inject]
     public DiContainer Container { get; set; } = null!;
+
+    /// <summary>Bound only in kiosk mode.</summary>
+    [Inject(Optional = true)]
+    public InactiveTimer? InactiveTimer { get; set; }
 
     [Inject]
     public INavigationController Navigation { get; set; } = null!;
@@ -112,12 +120,43 @@ public sealed class PortalHudContent : BaseHudContent
         if (listen)
         {
             Context.DidChangeUnit += OnUnitChanged;
+            ContentPanel.PageChange += OnPageChange;
+            if (InactiveTimer.Exists())
+            {
+                InactiveTimer.OnTimerHasRunOut += OnInactive;
+                InactiveTimer.ResetTimer();
+            }
         }
         else
         {
             Context.DidChangeUnit -= OnUnitChanged;
+            ContentPanel.PageChange -= OnPageChange;
+            if (InactiveTimer.Exists())
+            {
+                InactiveTimer.OnTimerHasRunOut -= OnInactive;
+            }
         }
     }
+
+    private void OnPageChange(int page)
+    {
+        if (InactiveTimer.Exists())
+        {
+            InactiveTimer.ResetTimer();
+        }
+    }
+
+    /// <summary>Continue has no action of its own: the timer stays quiet until a page turn or a return to the portal arms it again.</summary>
+    private void OnInactive() => Navigation.ShowLargeInformationPanel(new PanelData
+    {
+        Headline = ModalContentResources.InactivityInfo.Headline,
+        Message = ModalContentResources.InactivityInfo.Message(User?.FirstName, User?.LastName),
+        Buttons =
+        [
+            new ButtonData { Label = ModalContentResources.Common.ButtonLogout, Style = ButtonStyle.Secondary, OnClick = () => _ = Navigation.GotoLogin() },
+            new ButtonData { Label = ModalContentResources.InactivityInfo.ButtonContinue, Style = ButtonStyle.Primary },
+        ],
+    });
 
     private void OnUnitChanged(ILearningUnitContext context, IUnit? unit)
     {

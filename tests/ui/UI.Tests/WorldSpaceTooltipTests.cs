@@ -122,29 +122,28 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     }
 
     [Fact]
-    public void The_label_stands_above_the_box_in_front_of_it_lies_flat_in_the_view_and_keeps_its_size_on_screen()
+    public void The_label_stands_over_the_boxs_top_scaled_by_its_distance_and_lies_flat_in_the_view()
     {
         var box = new Bounds(new Vector3(1, 1, 4.6f), new Vector3(0.5f, 0.5f, 0.5f));
         var crate = Requester("Crate", box, showArrow: false);
         _presenter.RequestShow(crate);
         _host.RunFrames(20);
 
-        // Seen from the camera it stands 0.05 m (times its scale) over the middle of the box's top; it is drawn on
-        // that line of sight just in front of the box, scaled by its depth.
-        var scale = 4.6f / WorldSpaceTooltip.RefSize;
-        var above = new Vector3(1, 1.5f + (0.05f * scale), 4.6f);
+        // The middle of the box's top is 4.94 m from the eye at the origin, not 4.6 m ahead along the view: the label
+        // is 4.94 / 2.3 as large as at 2.3 m and stands 0.05 m, times that, over the top.
+        var top = new Vector3(1, 1.5f, 4.6f);
         var container = _tooltip.FunctionBarContainer;
-        Assert.True(Vector3.Dot(Vector3.Normalize(container.Position), Vector3.Normalize(above)) > 0.99999f, $"label at {container.Position}, not in line with {above}");
-        Assert.Equal(4.1f - WorldSpaceTooltip.ClearanceAhead, container.Position.Z, 4);
-        Assert.Equal(container.Position.Z / WorldSpaceTooltip.RefSize, container.LossyScale.X, 4);
+        var scale = top.Length() / WorldSpaceTooltip.RefSize;
+        Assert.Equal(2.1480f, scale, 3);
+        Assert.Equal(scale, container.LossyScale.X, 4);
+        Assert.True(Vector3.Distance(top + new Vector3(0, 0.05f * scale, 0), container.Position) < 1e-4f, $"label at {container.Position}, not over {top}");
         Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, "its back is to the camera's screen");
         Assert.False(_tooltip.Arrow.Node.ActiveSelf);
 
-        // Moving back by 2.3 m makes the label 1 larger, which keeps its size on screen.
-        var before = container.LossyScale.Y;
+        // Stepping back grows it with the distance to the top.
         _camera.Node.Position = new Vector3(0, 0, -2.3f);
         _host.Step();
-        Assert.Equal(before + 1, container.LossyScale.Y, 4);
+        Assert.Equal(Vector3.Distance(_camera.Node.Position, top) / WorldSpaceTooltip.RefSize, container.LossyScale.Y, 4);
     }
 
     /// <summary>Desk views look slightly down; a head also turns and leans.</summary>
@@ -182,14 +181,13 @@ public sealed class WorldSpaceTooltipTests : IDisposable
 
             var container = _tooltip.FunctionBarContainer;
             Assert.True(Vector3.Dot(container.Up, _camera.Node.Up) > 0.9999f, $"the label {at} leans");
-            var nearSide = Corners(box).Min(corner => _camera.WorldToScreenPoint(corner).Z);
-            Assert.True(_camera.WorldToScreenPoint(container.Position).Z < nearSide, $"the label {at} stands inside its object");
             Assert.True(Vector3.Dot(container.Forward, _camera.Node.Forward) > 0.9999f, $"the label {at} is turned");
+            var top = box.Center + new Vector3(0, box.Extents.Y, 0);
+            Assert.Equal(Vector3.Distance(_camera.Node.Position, top) / WorldSpaceTooltip.RefSize, container.LossyScale.X, 4);
 
             // The arrow keeps pointing at the object when the bubble moved sideways to stay in view.
             var arrow = ScreenCorners(_tooltip.Arrow);
             var tip = (arrow[0].X + arrow[3].X) / 2;
-            var top = box.Center + new Vector3(0, box.Extents.Y, 0);
             var halfWidth = MathF.Abs(_camera.WorldToScreenPoint(top + (_camera.Node.Right * box.Extents.X)).X - _camera.WorldToScreenPoint(top).X);
             var topOfBox = _camera.WorldToScreenPoint(top).X;
             Assert.True(MathF.Abs(tip - topOfBox) < halfWidth, $"the arrow {at} points at {tip}, beside the object's top at {topOfBox} ± {halfWidth}");
@@ -208,12 +206,6 @@ public sealed class WorldSpaceTooltipTests : IDisposable
     {
         Assert.Equal(text, TooltipMessagesPlatformDependant.MessageForPlatform(platform));
     }
-
-    private static IEnumerable<Vector3> Corners(Bounds box) =>
-        from x in new[] { -1, 1 }
-        from y in new[] { -1, 1 }
-        from z in new[] { -1, 1 }
-        select box.Center + (box.Extents * new Vector3(x, y, z));
 
     private Vector3[] ScreenCorners(UIObject widget)
     {

@@ -26,7 +26,11 @@ public sealed class MediaPanelVideoPlayer(World world) : IPanelVideoPlayer
     private readonly MediaPlayer _player = new(world);
     private bool _ended;
 
-    public Texture2D? Picture => _player.Picture?.Rgba;
+    /// <summary>
+    /// Null until the decoder's first picture: the player has its picture as soon as it knows the video's size, but
+    /// the colour texture is clear until a picture is shown in it, and would let the panel behind show through.
+    /// </summary>
+    public Texture2D? Picture => _player.Picture is { FramesShown: > 0 } picture ? picture.Rgba : null;
 
     public bool HasFinished => _ended;
 

@@ -11,10 +11,10 @@ namespace Corvane.Novara.UI.Tooltips;
 
 /// <summary>
 /// The unit's one speech-bubble label in the world. It stands above the top of the assigned requester's bounds, lies
-/// flat in the view, upright as the camera is, and keeps the same size on screen at every distance: one UI pixel is
-/// 1/2048 m at 2.3 m ahead. Near the edges of the view it moves inside them, its arrow still over the object, and it is
-/// drawn just in front of the object on the same lines of sight. It belongs to the interface and is drawn whole over
-/// the scene, so that neither its object nor a nearer wall hides what it tells the learner. It never takes pointer events.
+/// flat in the view, upright as the camera is, and keeps the same apparent size at every distance: one UI pixel is
+/// 1/2048 m when its object's top is 2.3 m away. Near the edges of the view it moves inside them, its arrow still over
+/// the object. It belongs to the interface and is drawn whole over the scene, so that neither its object nor a nearer
+/// wall hides what it tells the learner. It never takes pointer events.
 /// </summary>
 public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 {
@@ -23,9 +23,6 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
 
     /// <summary>The distance, in metres, at which the label is drawn at its own size.</summary>
     public const float RefSize = 2.3f;
-
-    /// <summary>How far, in metres, the label stands in front of its object's box.</summary>
-    public const float ClearanceAhead = 0.01f;
 
     /// <summary>How far, in label pixels, the label keeps inside the edges of the view.</summary>
     public const float ViewMargin = 64;
@@ -136,45 +133,27 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
             return;
         }
 
+        // Scaled by its distance from the eye, the label keeps its size to the viewer at every distance, and it
+        // stands its offset, in step, over the middle of the box's top.
         var top = ObjectBounds.Center + new Vector3(0, ObjectBounds.Extents.Y, 0);
         var eye = camera.Node;
-        var depth = Vector3.Dot(top - eye.Position, eye.Forward);
+        var scale = Vector3.Distance(eye.Position, top) / RefSize;
+        var depth = MathF.Min(Vector3.Dot(top - eye.Position, eye.Forward), Vector3.Dot(top + new Vector3(0, TooltipOffset * scale, 0) - eye.Position, eye.Forward));
         if (depth < camera.NearClip)
         {
             // Behind the viewer there is no view to keep the label in: it stands over the object, turned to the eye.
-            PlaceContainer(top, Vector3.Distance(eye.Position, top) / RefSize, MathX.LookRotation(top - eye.Position));
+            PlaceContainer(top + new Vector3(0, TooltipOffset * scale, 0), scale, MathX.LookRotation(top - eye.Position));
             return;
         }
 
         // The label lies flat in the view, upright as the camera is, so that it reads square wherever the object
-        // stands; scaled by its depth, it has the same size on screen at every distance and in every corner.
-        var scale = depth / RefSize;
+        // stands, and moves inside the view's edges where it would leave them. An object near the eye at the side of
+        // the view, as a hint is while the learner turns away from it, would make it larger than the view there.
+        scale = MathF.Min(scale, LargestScaleInView(camera, depth));
         var above = top + new Vector3(0, TooltipOffset * scale, 0);
         var shift = ShiftIntoView(camera, above, scale);
-        var placed = above + eye.Rotation.Rotate(new Vector3(shift, 0));
-
-        // Drawn where it stands, the label would sink into its own object's near side, and at the top of the view,
-        // where it moves down onto the object, it would vanish inside it. Drawn nearer along the same lines of sight,
-        // and smaller in step, it looks the same and stands in front of the object.
-        var nearer = NearerThanTheObject(camera, placed);
-        PlaceContainer(eye.Position + ((placed - eye.Position) * nearer), scale * nearer, eye.Rotation);
+        PlaceContainer(above + eye.Rotation.Rotate(new Vector3(shift, 0)), scale, eye.Rotation);
         SlideArrow(shift.X / (scale * UIConst.UI3DScalingFactor));
-    }
-
-    /// <summary>
-    /// The factor, at most 1, that brings the label at <paramref name="position"/> towards the eye until it lies
-    /// <see cref="ClearanceAhead"/> in front of the nearest corner of the object's box, yet beyond the near clip plane.
-    /// </summary>
-    private float NearerThanTheObject(Camera camera, Vector3 position)
-    {
-        var eye = camera.Node;
-        var forward = eye.Forward;
-        var extents = ObjectBounds.Extents;
-        var nearestCorner = Vector3.Dot(ObjectBounds.Center - eye.Position, forward)
-            - ((MathF.Abs(forward.X) * extents.X) + (MathF.Abs(forward.Y) * extents.Y) + (MathF.Abs(forward.Z) * extents.Z));
-        var wanted = MathF.Max(nearestCorner - ClearanceAhead, 2 * camera.NearClip);
-        var depth = Vector3.Dot(position - eye.Position, forward);
-        return depth <= wanted ? 1 : wanted / depth;
     }
 
     private void PlaceContainer(Vector3 position, float scale, Quaternion rotation)
@@ -199,6 +178,16 @@ public sealed class WorldSpaceTooltip : NodeComponent, IShowable
         return new Vector2(
             ViewFit.ShiftInside(local.X - (bubble.X / 2), local.X + (bubble.X / 2), limit.X),
             ViewFit.ShiftInside(local.Y - below, local.Y + bubble.Y, limit.Y));
+    }
+
+    /// <summary>The largest scale at which the bubble and its arrow fit, with their margins, in the view <paramref name="depth"/> metres ahead.</summary>
+    private float LargestScaleInView(Camera camera, float depth)
+    {
+        var half = ViewFit.HalfExtentsAt(camera, depth);
+        var below = Arrow.Node.ActiveSelf ? ArrowSize.Y : 0;
+        var pixels = BubbleSize + new Vector2(0, below) + new Vector2(2 * ViewMargin);
+        var metresPerPixel = MathF.Min(2 * half.X / pixels.X, 2 * half.Y / pixels.Y);
+        return metresPerPixel / UIConst.UI3DScalingFactor;
     }
 
     /// <summary>Keeps the arrow over the object when the bubble moved sideways by <paramref name="shift"/> pixels, within its straight edge.</summary>

@@ -12,7 +12,14 @@ internal sealed class RecordingNavigation : INavigationController
 
     public void ShowLargeInformationPanel(PanelData data) => Panels.Add(data);
 
-    public Task GotoLogin() => Task.CompletedTask;
+    /// <summary>How often the login was asked for.</summary>
+    public int Logins { get; private set; }
+
+    public Task GotoLogin()
+    {
+        Logins++;
+        return Task.CompletedTask;
+    }
 
     /// <summary>What going to the portal does here; nothing unless a test says.</summary>
     public Action? OnGotoPortal { get; set; }

@@ -11,6 +11,7 @@ using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Shell.Tests.Fixtures;
+using Corvane.Novara.Shell.Timers;
 
 namespace Corvane.Novara.Shell.Tests.Portal;
 
@@ -73,6 +74,13 @@ internal sealed class PortalRig : IDisposable
     {
         var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Count(folder => Path.GetFileName(folder) != "waiting-room");
         return ForLearner(extraUnits: units - samples);
+    }
+
+    /// <summary>The portal of a learner in a kiosk installation, whose scene holds the inactivity timer as "-kiosk" binds it.</summary>
+    public static PortalRig ForKioskLearnerWithUnits(int units)
+    {
+        var samples = Directory.GetDirectories(Path.Combine(Backend.SampleContent, "units")).Count(folder => Path.GetFileName(folder) != "waiting-room");
+        return For(Backend.Learner, Backend.LearnerPassword, units - samples, scene => scene.Bind<InactiveTimer>().FromNewNode(nameof(InactiveTimer)).AsSingle());
     }
 
     /// <summary>

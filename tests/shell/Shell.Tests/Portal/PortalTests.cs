@@ -5,6 +5,7 @@ using Corvane.Novara.Sdk.Tests;
 using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Shell.Tests.Fixtures;
+using Corvane.Novara.Shell.Timers;
 
 namespace Corvane.Novara.Shell.Tests.Portal;
 
@@ -305,6 +306,43 @@ public sealed class PortalTests
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.LogLevel.Warning);
         Assert.Null(rig.Panel.CurrentTilePageProvider);
     }
+
+    [Fact]
+    public void In_a_kiosk_a_portal_left_alone_for_300_seconds_asks_the_learner_once_whether_they_are_done_and_a_page_turn_counts_as_activity()
+    {
+        using var rig = PortalRig.ForKioskLearnerWithUnits(14);
+        var host = rig.Shell.Backend.Host;
+        var timer = rig.Shell.Resolve<InactiveTimer>();
+        Assert.True(timer.ShouldShowMessage, "showing the portal arms the timer");
+
+        Idle(host, 200);
+        rig.Click(rig.Panel.DownButton.Node);
+        rig.Settle();
+        Idle(host, 280);
+        Assert.Empty(rig.Navigation.Panels);
+
+        Idle(host, 25);
+        var question = Assert.Single(rig.Navigation.Panels);
+        Assert.Equal("Are You Done Learning?", question.Headline);
+        Assert.Equal(UI.Dialogs.ModalContentResources.InactivityInfo.Message("Lena", "Marsh"), question.Message);
+        Assert.Equal([("Logout", ButtonStyle.Secondary), ("Continue", ButtonStyle.Primary)], question.Buttons.Select(b => (b.Label, b.Style)));
+        Assert.Null(question.Buttons[1].OnClick);
+        question.Buttons[0].OnClick!();
+        Assert.Equal(1, rig.Navigation.Logins);
+
+        // Asked once: the question waits for the next activity before it can come again.
+        Idle(host, 400);
+        Assert.Single(rig.Navigation.Panels);
+
+        // A hidden portal no longer listens, whoever arms the timer.
+        rig.Portal.Hide(animated: false);
+        timer.ResetTimer();
+        Idle(host, 310);
+        Assert.Single(rig.Navigation.Panels);
+    }
+
+    /// <summary>Lets that many seconds of game time pass in quarter seconds, the longest frame the clock counts whole.</summary>
+    private static void Idle(HeadlessHost host, int seconds) => host.RunFrames(seconds * 4, 0.25);
 
     private static (bool Up, bool Down) Disabled(PortalContentPanel panel) => (panel.UpButton.IsDisabled, panel.DownButton.IsDisabled);
 
