@@ -98,8 +98,8 @@ public sealed class VoiceRecorder : IFrameStep, IDisposable
         }
     }
 
-    // The recorder shares the device with whoever else records from it, and starts the recording itself when
-    // nobody does, at the coder's rate.
+    // The recorder shares the device with whoever else records from it (a recording started anew elsewhere is
+    // taken up at once), and starts the recording itself when nobody does, at the coder's rate.
     private bool Listening(double now)
     {
         if (_recording is { IsRecording: true })
@@ -107,25 +107,29 @@ public sealed class VoiceRecorder : IFrameStep, IDisposable
             return true;
         }
 
-        if (now < _nextTry)
+        var microphone = Microphone.Of(_world);
+        var recording = microphone.Recording(Device);
+        if (recording is not { IsRecording: true })
         {
-            return false;
+            if (now < _nextTry)
+            {
+                return false;
+            }
+
+            _nextTry = now + RetrySeconds;
+            recording = microphone.StartRecording(Device, loop: true, ClipSeconds, VoiceCodec.SampleRate);
         }
 
-        _nextTry = now + RetrySeconds;
-        var microphone = Microphone.Of(_world);
-        var recording = microphone.Recording(Device) is { IsRecording: true } running
-            ? running
-            : microphone.StartRecording(Device, loop: true, ClipSeconds, VoiceCodec.SampleRate);
+        // A recording taken up from another goes on where that one ended, so the frame begun on it is kept.
+        var resumed = _recording is not null;
+        _recording = recording;
         if (recording is null)
         {
-            _recording = null;
             return false;
         }
 
-        _recording = recording;
         _cursor = recording.FramesRecorded;
-        _filled = 0;
+        _filled = resumed ? _filled : 0;
         return true;
     }
 

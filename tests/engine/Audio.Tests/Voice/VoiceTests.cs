@@ -70,6 +70,22 @@ public sealed class VoiceTests : IDisposable
         Assert.True(VoiceComparison.Rms(_played.ToArray().AsSpan(Rate + (Rate / 5))) > 0.02, "the voice plays once unmuted");
     }
 
+    [Fact]
+    public void A_recording_that_someone_else_starts_anew_is_taken_up_at_once()
+    {
+        var (recorder, receiver, transport) = Voice(_ => 0.02);
+        Listen(receiver, Actor);
+        _host.RunFrames(30);
+
+        // The speech recogniser restarts the microphone at its own rate: the voice goes on from that recording.
+        Assert.NotNull(Microphone.Of(_host.World).Start(null, loop: true, lengthSeconds: 3, 16000));
+        _host.RunFrames(60);
+
+        Assert.True(recorder.HasMicrophone);
+        Assert.InRange(transport.Sent.Count, 71, 75);
+        Assert.Equal(0, receiver.Speaker(Actor)!.Gaps);
+    }
+
     // A frame that comes late in a steady stream, after the one behind it, is rebuilt from that one's error
     // correction like a lost frame, and then dropped when it comes.
     public static TheoryData<string, Func<uint, double?>, int, int> Networks => new()
