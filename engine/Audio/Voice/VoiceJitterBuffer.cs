@@ -159,6 +159,18 @@ internal sealed class VoiceJitterBuffer
                 return VoiceSlot.Silence;
             }
 
+            // Frames gathered while nobody played them (a source that was switched off) are old news: the voice
+            // starts with the newest that the depth asks for.
+            while (_buffered > TargetDepth)
+            {
+                if (IsPresent(_next))
+                {
+                    Take(_next);
+                }
+
+                _next++;
+            }
+
             IsPlaying = true;
             _hasFloor = true;
             _floor = _next;

@@ -86,6 +86,24 @@ public sealed class VoiceTests : IDisposable
         Assert.Equal(0, receiver.Speaker(Actor)!.Gaps);
     }
 
+    [Fact]
+    public void A_source_switched_off_for_a_while_plays_the_voice_as_it_is_now_when_switched_on()
+    {
+        var (_, receiver, _) = Voice(_ => 0.02);
+        var source = Listen(receiver, Actor);
+        var speaker = receiver.Speaker(Actor)!;
+        _host.RunFrames(60);
+        var depth = speaker.BufferedFrames;
+
+        source.Node.SetActive(false);
+        _host.RunFrames(2 * 60);
+        source.Node.SetActive(true);
+        _host.RunFrames(30);
+
+        Assert.InRange(speaker.BufferedFrames, 0, Math.Max(depth, speaker.TargetDepth) + 1);
+        Assert.Equal(0, speaker.Gaps);
+    }
+
     // A frame that comes late in a steady stream, after the one behind it, is rebuilt from that one's error
     // correction like a lost frame, and then dropped when it comes.
     public static TheoryData<string, Func<uint, double?>, int, int> Networks => new()
