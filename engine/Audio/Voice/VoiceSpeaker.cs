@@ -65,13 +65,28 @@ public sealed class VoiceSpeaker : IAudioStream, IDisposable
 
     public bool IsDisposed { get; private set; }
 
+    /// <summary>Frames refused for a size that no voice frame has (empty, or longer than the codec ever makes one).</summary>
+    public long RefusedFrames { get; private set; }
+
     /// <summary>Takes one frame as it arrived.</summary>
     public void Receive(uint sequence, ReadOnlySpan<byte> frame)
     {
-        if (!IsDisposed)
+        if (IsDisposed)
         {
-            _buffer.Add(sequence, frame, _clock());
+            return;
         }
+
+        if (frame.IsEmpty || frame.Length > VoiceCodec.MaxFrameBytes)
+        {
+            if (RefusedFrames++ == 0)
+            {
+                Log.Warning($"VoiceSpeaker on '{Source.Node.Name}': a voice frame of {frame.Length} bytes is not played; a frame has 1 to {VoiceCodec.MaxFrameBytes}.");
+            }
+
+            return;
+        }
+
+        _buffer.Add(sequence, frame, _clock());
     }
 
     public int MixInto(Span<float> destination, int frames, float gain)

@@ -104,6 +104,23 @@ public sealed class VoiceTests : IDisposable
         Assert.Equal(0, speaker.Gaps);
     }
 
+    [Fact]
+    public void Frames_of_a_size_no_voice_has_are_refused_and_the_voice_plays_on()
+    {
+        var (_, receiver, _) = Voice(_ => 0.02);
+        Listen(receiver, Actor);
+        var speaker = receiver.Speaker(Actor)!;
+        _host.RunFrames(30);
+
+        speaker.Receive(1000, new byte[5000]);
+        speaker.Receive(1001, []);
+        _host.RunFrames(60);
+
+        Assert.Equal(2, speaker.RefusedFrames);
+        Assert.True(speaker.IsPlaying);
+        Assert.Equal(0, speaker.Gaps);
+    }
+
     // A frame that comes late in a steady stream, after the one behind it, is rebuilt from that one's error
     // correction like a lost frame, and then dropped when it comes.
     public static TheoryData<string, Func<uint, double?>, int, int> Networks => new()
