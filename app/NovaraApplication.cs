@@ -79,7 +79,7 @@ public static class NovaraApplication
             var asked = AskedSize(parameters);
             var (windowWidth, windowHeight) = asked ?? (DefaultWidth, DefaultHeight);
             // The window shows the mode screen's ground from the moment it appears, and the mode screen itself as
-            // soon as its first frame is drawn. The icon, the sound device and the shaders of the scenes behind it
+            // soon as its first frame is drawn. The icon, the sound devices and the shaders of the scenes behind it
             // come after those first frames, while the user chooses.
             using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null, firstColor: ModeScreenView.Backdrop);
             using var signals = TerminationSignals.Listen(host);
@@ -96,6 +96,7 @@ public static class NovaraApplication
 
             host.SetIcon(WindowIcon.Make());
             host.World.AddSubsystem(SdlAudioOutput.Open(host.World, AudioMixer.Of(host.World).Output.Read));
+            Microphone.Install(host.World, new SdlRecordingDevices());
             host.Renderer.Warmup();
             host.Run();
             EndRun(host, quit);

@@ -3,7 +3,8 @@ namespace Corvane.Novara.Engine.Audio;
 /// <summary>
 /// A sound in memory: interleaved float samples in -1..1 at its own sample rate. The mixer resamples it and
 /// reads its first two channels (a mono clip is heard on both sides). A clip never changes once made, so a
-/// loader may build it on any thread and hand it to the main thread.
+/// loader may build it on any thread and hand it to the main thread; the one exception is a microphone's
+/// recording, which writes into its clip on the main thread.
 /// </summary>
 public sealed class AudioClip : EngineObject
 {

@@ -9,6 +9,7 @@ namespace Corvane.Novara.Engine.Audio.Tests;
 /// Plays through SDL's disk driver, which writes what a speaker would get to a file, and checks that file:
 /// the pitch, the side and the fall-off with distance must survive the trip through the device.
 /// </summary>
+[Collection(SdlAudio.Collection)]
 public sealed class SdlAudioOutputTests : IDisposable
 {
     private const int Rate = AudioMixer.SampleRate;
