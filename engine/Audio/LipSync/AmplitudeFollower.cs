@@ -32,34 +32,39 @@ public sealed class AmplitudeFollower(int sampleRate)
     {
         channels = Math.Max(1, channels);
         var scale = 1f / channels;
+        var (energy, count) = (_energy, _count);
+        var clipped = false;
+        var invalid = false;
         for (var i = 0; i + channels <= samples.Length; i += channels)
         {
-            var mono = 0f;
-            for (var c = 0; c < channels; c++)
+            var mono = samples[i];
+            for (var c = 1; c < channels; c++)
             {
                 mono += samples[i + c];
             }
 
             mono *= scale;
-            if (!float.IsFinite(mono))
+
+            // NaN fails this test too.
+            if (!(MathF.Abs(mono) <= 1f))
             {
-                SawInvalid = true;
-                mono = 0f;
-            }
-            else if (mono is > 1f or < -1f)
-            {
-                SawClipping = true;
-                mono = Math.Clamp(mono, -1f, 1f);
+                invalid |= !float.IsFinite(mono);
+                clipped |= float.IsFinite(mono);
+                mono = float.IsFinite(mono) ? Math.Clamp(mono, -1f, 1f) : 0f;
             }
 
-            _energy += mono * mono;
-            if (++_count >= _pieceLength)
+            energy += mono * mono;
+            if (++count >= _pieceLength)
             {
-                Follow(MathF.Sqrt(_energy / _count), PieceSeconds);
-                _energy = 0f;
-                _count = 0;
+                Follow(MathF.Sqrt(energy / count), PieceSeconds);
+                energy = 0f;
+                count = 0;
             }
         }
+
+        (_energy, _count) = (energy, count);
+        SawClipping |= clipped;
+        SawInvalid |= invalid;
     }
 
     /// <summary>Lets <paramref name="seconds"/> of silence pass, as when the source played nothing.</summary>

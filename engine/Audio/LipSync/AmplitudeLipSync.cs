@@ -72,7 +72,7 @@ public sealed class AmplitudeLipSync : NodeComponent
             Follower.ProcessSilence(Math.Min(World.Time.UnscaledDelta, World.Time.MaxDelta));
         }
 
-        _tap.ReportProblems(Follower.SawClipping);
+        _tap.ReportProblems(Follower.SawClipping, Follower.SawInvalid);
         Apply();
     }
 

@@ -45,42 +45,24 @@ internal sealed class SourceTap(NodeComponent owner, AudioTapHandler onSamples)
     }
 
     /// <summary>Reports, once each, sound that was clipped or not numbers at all.</summary>
-    public void ReportProblems(bool clipped)
+    public void ReportProblems(bool clipped, bool invalid)
     {
         if (clipped && !_reportedClipping)
         {
             _reportedClipping = true;
             Log.Warning($"Lip sync on '{owner.Node.Name}': the sound goes beyond full scale; it is analysed clipped.");
         }
+
+        if (invalid && !_reportedInvalid)
+        {
+            _reportedInvalid = true;
+            Log.Warning($"Lip sync on '{owner.Node.Name}': the sound holds samples that are not numbers; they count as silence.");
+        }
     }
 
     private void OnMixed(AudioSource source, ReadOnlySpan<float> samples)
     {
-        if (!IsFinite(samples))
-        {
-            if (!_reportedInvalid)
-            {
-                _reportedInvalid = true;
-                Log.Warning($"Lip sync on '{owner.Node.Name}': the sound holds samples that are not numbers; such blocks count as silence.");
-            }
-
-            return;
-        }
-
         Heard = true;
         onSamples(source, samples);
-    }
-
-    private static bool IsFinite(ReadOnlySpan<float> samples)
-    {
-        foreach (var sample in samples)
-        {
-            if (!float.IsFinite(sample))
-            {
-                return false;
-            }
-        }
-
-        return true;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace Corvane.Novara.Engine.Audio;
 
 /// <summary>
@@ -24,11 +26,15 @@ public sealed class VisemeAnalyser
     private const float ClosureSeconds = 0.15f;
     private const float OnsetRatio = 6f;
 
+    private static readonly float AttackStep = 1f - MathF.Exp(-StepSeconds / AttackSeconds);
+    private static readonly float ReleaseStep = 1f - MathF.Exp(-StepSeconds / ReleaseSeconds);
+
     // Band centres in hertz: F1 (low, mid, high), F2 (low, mid, high), the hiss of s and of sh.
     private static readonly float[] Centres = [300f, 550f, 850f, 1200f, 1700f, 2400f, 3300f, 5500f];
 
-    private readonly Biquad[] _bands;
-    private readonly float[] _bandEnergy;
+    private readonly BandBank _bands;
+    private readonly float[] _bandEnergy = new float[Centres.Length];
+    private readonly float[] _step;
     private readonly float[] _targets = new float[Visemes.Count];
     private readonly float[] _weights = new float[Visemes.Count];
     private readonly int _decimation;
@@ -51,13 +57,8 @@ public sealed class VisemeAnalyser
         _decimation = Math.Max(1, (int)MathF.Round(sampleRate / TargetRate));
         _stepRate = (float)sampleRate / _decimation;
         _stepLength = Math.Max(1, (int)(_stepRate * StepSeconds));
-        _bands = new Biquad[Centres.Length];
-        for (var i = 0; i < _bands.Length; i++)
-        {
-            _bands[i] = Biquad.BandPass(Math.Min(Centres[i], _stepRate * 0.45f), 2.5f, _stepRate);
-        }
-
-        _bandEnergy = new float[_bands.Length];
+        _bands = new BandBank(Centres, 2.5f, _stepRate);
+        _step = new float[_stepLength];
         _weights[(int)Viseme.Sil] = 1f;
         _targets[(int)Viseme.Sil] = 1f;
     }
@@ -95,17 +96,48 @@ public sealed class VisemeAnalyser
     public void Process(ReadOnlySpan<float> samples, int channels)
     {
         channels = Math.Max(1, channels);
-        var scale = 1f / channels;
+        var scale = 1f / (channels * _decimation);
+        var (sum, summed, fill) = (_sum, _summed, _stepFill);
+        var step = _step;
+        var clipped = false;
+        var invalid = false;
         for (var i = 0; i + channels <= samples.Length; i += channels)
         {
-            var mono = 0f;
-            for (var c = 0; c < channels; c++)
+            var sample = samples[i];
+            for (var c = 1; c < channels; c++)
             {
-                mono += samples[i + c];
+                sample += samples[i + c];
             }
 
-            Push(mono * scale);
+            // Whole channel sums beyond the channels' count are beyond full scale; NaN fails both tests.
+            if (!(MathF.Abs(sample) <= channels))
+            {
+                invalid |= !float.IsFinite(sample);
+                clipped |= float.IsFinite(sample);
+                sample = float.IsFinite(sample) ? Math.Clamp(sample, -channels, channels) : 0f;
+            }
+
+            sum += sample;
+            if (++summed < _decimation)
+            {
+                continue;
+            }
+
+            step[fill] = sum * scale;
+            sum = 0f;
+            summed = 0;
+            if (++fill >= _stepLength)
+            {
+                _stepFill = fill;
+                Measure();
+                EndStep();
+                fill = 0;
+            }
         }
+
+        (_sum, _summed, _stepFill) = (sum, summed, fill);
+        SawClipping |= clipped;
+        SawInvalid |= invalid;
     }
 
     /// <summary>Lets <paramref name="seconds"/> of silence pass, as when the source played nothing.</summary>
@@ -122,45 +154,24 @@ public sealed class VisemeAnalyser
         }
     }
 
-    private void Push(float sample)
+    /// <summary>Level, zero crossings and band energies of the step just filled, each band in one tight pass.</summary>
+    private void Measure()
     {
-        if (!float.IsFinite(sample))
+        var step = _step.AsSpan(0, _stepFill);
+        var energy = 0f;
+        var crossings = 0;
+        var previous = _previous;
+        foreach (var x in step)
         {
-            SawInvalid = true;
-            sample = 0f;
-        }
-        else if (sample is > 1f or < -1f)
-        {
-            SawClipping = true;
-            sample = Math.Clamp(sample, -1f, 1f);
-        }
-
-        _sum += sample;
-        if (++_summed < _decimation)
-        {
-            return;
+            energy += x * x;
+            crossings += (x >= 0f) != (previous >= 0f) ? 1 : 0;
+            previous = x;
         }
 
-        var x = _sum / _decimation;
-        _sum = 0f;
-        _summed = 0;
-        _energy += x * x;
-        if ((x >= 0f) != (_previous >= 0f))
-        {
-            _crossings++;
-        }
-
-        _previous = x;
-        for (var b = 0; b < _bands.Length; b++)
-        {
-            var y = _bands[b].Filter(x);
-            _bandEnergy[b] += y * y;
-        }
-
-        if (++_stepFill >= _stepLength)
-        {
-            EndStep();
-        }
+        _previous = previous;
+        _energy = energy;
+        _crossings = crossings;
+        _bands.Energy(step, _bandEnergy);
     }
 
     private void EndStep()
@@ -278,8 +289,7 @@ public sealed class VisemeAnalyser
         var total = 0f;
         for (var i = 0; i < _weights.Length; i++)
         {
-            var rising = _targets[i] > _weights[i];
-            var k = 1f - MathF.Exp(-StepSeconds / (rising ? AttackSeconds : ReleaseSeconds));
+            var k = _targets[i] > _weights[i] ? AttackStep : ReleaseStep;
             _weights[i] += (_targets[i] - _weights[i]) * k;
             total += _weights[i];
         }
@@ -299,41 +309,66 @@ public sealed class VisemeAnalyser
         return MathF.Exp(-d * d);
     }
 
-    /// <summary>A second-order band-pass filter of constant peak gain.</summary>
-    private sealed class Biquad
+    /// <summary>
+    /// Eight second-order band-pass filters of constant peak gain, run side by side: one lane of a vector each, so
+    /// that a sample passes all eight at the cost of one.
+    /// </summary>
+    private sealed class BandBank
     {
-        private float _b0;
-        private float _b2;
-        private float _a1;
-        private float _a2;
-        private float _x1;
-        private float _x2;
-        private float _y1;
-        private float _y2;
+        private const float Tiny = 1e-20f;
 
-        public static Biquad BandPass(float centre, float q, float rate)
+        private readonly Vector256<float> _b0;
+        private readonly Vector256<float> _b2;
+        private readonly Vector256<float> _a1;
+        private readonly Vector256<float> _a2;
+        private Vector256<float> _x1;
+        private Vector256<float> _x2;
+        private Vector256<float> _y1;
+        private Vector256<float> _y2;
+
+        public BandBank(ReadOnlySpan<float> centres, float q, float rate)
         {
-            var w = 2f * MathF.PI * centre / rate;
-            var alpha = MathF.Sin(w) / (2f * q);
-            var a0 = 1f + alpha;
-            return new Biquad { _b0 = alpha / a0, _b2 = -alpha / a0, _a1 = -2f * MathF.Cos(w) / a0, _a2 = (1f - alpha) / a0 };
-        }
-
-        public float Filter(float x)
-        {
-            var y = (_b0 * x) + (_b2 * _x2) - (_a1 * _y1) - (_a2 * _y2);
-
-            // Ringing down to nothing would leave denormal numbers, which are slow to compute with.
-            if (MathF.Abs(y) < 1e-20f)
+            Span<float> b0 = stackalloc float[8];
+            Span<float> a1 = stackalloc float[8];
+            Span<float> a2 = stackalloc float[8];
+            for (var i = 0; i < centres.Length; i++)
             {
-                y = 0f;
+                var w = 2f * MathF.PI * Math.Min(centres[i], rate * 0.45f) / rate;
+                var alpha = MathF.Sin(w) / (2f * q);
+                var a0 = 1f + alpha;
+                b0[i] = alpha / a0;
+                a1[i] = -2f * MathF.Cos(w) / a0;
+                a2[i] = (1f - alpha) / a0;
             }
 
-            _x2 = _x1;
-            _x1 = x;
-            _y2 = _y1;
-            _y1 = y;
-            return y;
+            _b0 = Vector256.Create<float>(b0);
+            _b2 = -_b0;
+            _a1 = Vector256.Create<float>(a1);
+            _a2 = Vector256.Create<float>(a2);
+        }
+
+        /// <summary>Filters a run of samples through every band and writes the energy that comes out of each.</summary>
+        public void Energy(ReadOnlySpan<float> samples, Span<float> energies)
+        {
+            var (x1, x2, y1, y2) = (_x1, _x2, _y1, _y2);
+            var energy = Vector256<float>.Zero;
+            foreach (var sample in samples)
+            {
+                var x = Vector256.Create(sample);
+                var y = (_b0 * x) + (_b2 * x2) - (_a1 * y1) - (_a2 * y2);
+                x2 = x1;
+                x1 = x;
+                y2 = y1;
+                y1 = y;
+                energy += y * y;
+            }
+
+            // Ringing down to nothing would leave denormal numbers, which are slow to compute with.
+            var tiny = Vector256.Create(Tiny);
+            (_x1, _x2) = (x1, x2);
+            _y1 = Vector256.ConditionalSelect(Vector256.LessThan(Vector256.Abs(y1), tiny), Vector256<float>.Zero, y1);
+            _y2 = Vector256.ConditionalSelect(Vector256.LessThan(Vector256.Abs(y2), tiny), Vector256<float>.Zero, y2);
+            energy.CopyTo(energies);
         }
     }
 }

@@ -70,6 +70,6 @@ public sealed class VisemeLipSync : NodeComponent
             _analyser.ProcessSilence(Math.Min(World.Time.UnscaledDelta, World.Time.MaxDelta));
         }
 
-        _tap.ReportProblems(_analyser.SawClipping);
+        _tap.ReportProblems(_analyser.SawClipping, _analyser.SawInvalid);
     }
 }
