@@ -116,7 +116,13 @@ public sealed class TwoBoneIkConstraint : RigConstraint
         var lower = Vector3.Distance(b, tip.Position);
         var toGoal = goal - a;
         var distance = toGoal.Length();
-        if (!float.IsFinite(distance) || distance < Tolerance * (upper + lower))
+        if (!float.IsFinite(distance))
+        {
+            ReportOnce("has a target whose position is not a number; it holds the pose.");
+            return;
+        }
+
+        if (distance < Tolerance * (upper + lower))
         {
             ReportOnce("has its target at the root joint, where no bend reaches; it holds the pose.");
             return;

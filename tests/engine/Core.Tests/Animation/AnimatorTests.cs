@@ -106,6 +106,48 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(1, entries);
     }
 
+    public static TheoryData<AnimatorParameterKind, AnimatorCondition, float, float, bool> ConditionCases() => new()
+    {
+        { AnimatorParameterKind.Integer, AnimatorCondition.EqualTo("P", 2), 0f, 2f, true },
+        { AnimatorParameterKind.Integer, AnimatorCondition.EqualTo("P", 2), 0f, 1f, false },
+        { AnimatorParameterKind.Integer, AnimatorCondition.NotEqualTo("P", 0), 0f, 1f, true },
+        { AnimatorParameterKind.Integer, AnimatorCondition.Greater("P", 1), 0f, 1f, false },
+        { AnimatorParameterKind.Integer, AnimatorCondition.Less("P", 1), 3f, 0f, true },
+        { AnimatorParameterKind.Float, AnimatorCondition.Greater("P", 0.5f), 0f, 0.6f, true },
+        { AnimatorParameterKind.Float, AnimatorCondition.Less("P", 0.5f), 1f, 0.6f, false },
+        { AnimatorParameterKind.Bool, AnimatorCondition.IfNot("P"), 1f, 0f, true },
+        { AnimatorParameterKind.Bool, AnimatorCondition.If("P"), 0f, 1f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ConditionCases))]
+    public void Transitions_from_any_state_test_their_parameters(AnimatorParameterKind kind, AnimatorCondition condition, float from, float value, bool moves)
+    {
+        var layer = new AnimatorLayer("Base");
+        layer.AddState("Idle", new ClipMotion("Idle"));
+        layer.AddState("Sit", new ClipMotion("Sit"));
+        layer.AddAnyStateTransition("Sit", condition);
+        var animator = Play(new AnimatorController("conditions", [new AnimatorParameter("P", kind, from)], [layer]));
+        _host.RunFrames(2, Frame);
+        Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
+
+        switch (kind)
+        {
+            case AnimatorParameterKind.Integer:
+                animator.SetInteger("P", (int)value);
+                break;
+            case AnimatorParameterKind.Float:
+                animator.SetFloat("P", value);
+                break;
+            default:
+                animator.SetBool("P", value != 0f);
+                break;
+        }
+
+        _host.RunFrames(2, Frame);
+        Assert.Equal(moves ? "Sit" : "Idle", animator.GetCurrentStateInfo(0).Name);
+    }
+
     [Fact]
     public void A_bool_with_a_blend_duration_cross_fades()
     {

@@ -151,6 +151,30 @@ public sealed class RigTests : IDisposable
         Assert.True(MathX.Approximately(Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), spine.Rotation));
     }
 
+    [Fact]
+    public void Solving_a_moving_target_allocates_nothing()
+    {
+        var system = AnimationSystem.For(_host.World);
+        _host.RunFrames(2);
+        var time = _host.World.Time;
+        void Move(int i) => _target.Position = new Vector3(0.4f + (0.1f * MathF.Sin(i * 0.1f)), 1.2f, 0.2f);
+        for (var i = 0; i < 20; i++)
+        {
+            Move(i);
+            system.Run(time);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            Move(i);
+            system.Run(time);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.InRange(Vector3.Distance(_hand.Position, _target.Position), 0f, Millimetre);
+    }
+
     private Vector3 ElbowSide() => Across(_elbow.Position);
 
     /// <summary>The unit direction from the line through shoulder and hand toward a point.</summary>
