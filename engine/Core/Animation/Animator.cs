@@ -385,7 +385,7 @@ public sealed class Animator : NodeComponent
             _player.EventReached -= OnClipEvent;
             foreach (var instance in _instances)
             {
-                _player.RemoveClip(instance.Name);
+                _player.RemoveDrivenClip(instance);
             }
         }
 

@@ -13,6 +13,9 @@ namespace Corvane.Novara.Engine;
 public sealed class ClipPlayer : NodeComponent
 {
     private readonly List<ClipState> _states = [];
+
+    // The clips listed in States and those that an animator plays through this player, in the order they came.
+    private readonly List<ClipState> _sampled = [];
     private readonly List<PoseSlot> _slots = [];
     private readonly Dictionary<(object Target, bool Morph), int> _slotIndex = [];
     private readonly List<LayerSettings> _layers = [];
@@ -61,9 +64,10 @@ public sealed class ClipPlayer : NodeComponent
     public ClipState AddClip(AnimationClip clip, string? name = null, ClipWrapMode wrapMode = ClipWrapMode.Once)
     {
         name ??= clip.Name;
-        _states.RemoveAll(s => s.Name == name);
+        RemoveClip(name);
         var state = new ClipState(this, name, clip) { WrapMode = wrapMode };
         _states.Add(state);
+        _sampled.Add(state);
         _bindingDirty = true;
         return state;
     }
@@ -71,8 +75,26 @@ public sealed class ClipPlayer : NodeComponent
     public bool RemoveClip(string name)
     {
         var removed = _states.RemoveAll(s => s.Name == name) > 0;
+        _sampled.RemoveAll(s => s.Name == name && !s.IsDriven);
         _bindingDirty |= removed;
         return removed;
+    }
+
+    /// <summary>
+    /// Adds a clip that an animator plays through this player: it blends like the others but is not listed in
+    /// <see cref="States"/>, and <see cref="Play"/>, <see cref="Stop"/> and <see cref="StopAll"/> leave it alone.
+    /// </summary>
+    internal ClipState AddDrivenClip(AnimationClip clip, string name, ClipWrapMode wrapMode)
+    {
+        var state = new ClipState(this, name, clip) { WrapMode = wrapMode, IsDriven = true };
+        _sampled.Add(state);
+        _bindingDirty = true;
+        return state;
+    }
+
+    internal void RemoveDrivenClip(ClipState state)
+    {
+        _bindingDirty |= _sampled.Remove(state);
     }
 
     /// <summary>Plays one clip alone from its start at full weight; the others stop. False when there is no such clip.</summary>
@@ -175,9 +197,9 @@ public sealed class ClipPlayer : NodeComponent
     internal void Sample(float delta)
     {
         var anyPlaying = false;
-        for (var i = 0; i < _states.Count; i++)
+        for (var i = 0; i < _sampled.Count; i++)
         {
-            var state = _states[i];
+            var state = _sampled[i];
             if (state.Enabled)
             {
                 state.Advance(delta);
@@ -201,11 +223,11 @@ public sealed class ClipPlayer : NodeComponent
             _slots[i].BeginFrame();
         }
 
-        for (var i = 0; i < _states.Count; i++)
+        for (var i = 0; i < _sampled.Count; i++)
         {
-            if (_states[i].Enabled)
+            if (_sampled[i].Enabled)
             {
-                topLayer = Math.Max(topLayer, _states[i].Layer);
+                topLayer = Math.Max(topLayer, _sampled[i].Layer);
             }
         }
 
@@ -223,9 +245,9 @@ public sealed class ClipPlayer : NodeComponent
             }
 
             var any = false;
-            for (var i = 0; i < _states.Count; i++)
+            for (var i = 0; i < _sampled.Count; i++)
             {
-                var state = _states[i];
+                var state = _sampled[i];
                 if (state.Enabled && state.Weight > 0f && state.Layer == layer)
                 {
                     Accumulate(state);
@@ -249,9 +271,9 @@ public sealed class ClipPlayer : NodeComponent
             _slots[i].Apply();
         }
 
-        for (var i = 0; i < _states.Count; i++)
+        for (var i = 0; i < _sampled.Count; i++)
         {
-            var state = _states[i];
+            var state = _sampled[i];
             if (state.Finishing)
             {
                 state.Finish();
@@ -279,7 +301,7 @@ public sealed class ClipPlayer : NodeComponent
 
     private bool IsAnyStateStale()
     {
-        foreach (var state in _states)
+        foreach (var state in _sampled)
         {
             if (state.BoundVersion != state.Clip.Version)
             {
@@ -295,7 +317,7 @@ public sealed class ClipPlayer : NodeComponent
         _slots.Clear();
         _slotIndex.Clear();
         var widest = 4;
-        foreach (var state in _states)
+        foreach (var state in _sampled)
         {
             var curves = state.Clip.Curves;
             var slots = new int[curves.Count];

@@ -67,6 +67,9 @@ public sealed class ClipState
         }
     }
 
+    /// <summary>Played by an animator rather than listed among the player's own clips.</summary>
+    internal bool IsDriven { get; init; }
+
     /// <summary>Where in the keys the pose of this frame is taken from.</summary>
     internal float SampleTime { get; private set; }
 

@@ -4,13 +4,10 @@ namespace Corvane.Novara.Engine;
 
 /// <summary>
 /// Turns a controller into an animator's run-time layers: finds each clip by name in the figure's clip player and
-/// adds one clip state per use, resolves states and parameters, and drops (with one report each) what cannot work.
+/// adds one driven clip state per use, resolves states and parameters, and drops (with one report each) what cannot work.
 /// </summary>
 internal static class AnimatorBinder
 {
-    /// <summary>The prefix of the clip states an animator adds to its player, so that they never meet a model's own.</summary>
-    public const string InstancePrefix = "animator:";
-
     public static AnimatorLayerPlayback[] Bind(Animator animator, AnimatorController controller, ClipPlayer player, List<ClipState> instances)
     {
         var layers = new AnimatorLayerPlayback[controller.Layers.Count];
@@ -169,7 +166,7 @@ internal static class AnimatorBinder
                     return null;
                 }
 
-                var instance = player.AddClip(source, $"{InstancePrefix}{layerIndex}/{state.Name}/{leaves.Count}/{clip.Clip}", state.Loop ? ClipWrapMode.Loop : ClipWrapMode.ClampForever);
+                var instance = player.AddDrivenClip(source, $"{layerIndex}/{state.Name}/{leaves.Count}/{clip.Clip}", state.Loop ? ClipWrapMode.Loop : ClipWrapMode.ClampForever);
                 instance.Layer = layerIndex;
                 instances.Add(instance);
                 leaves.Add(new AnimatorStatePlayback.Leaf(instance));
@@ -240,7 +237,7 @@ internal static class AnimatorBinder
 
         foreach (var state in player.States)
         {
-            if (state.Clip.Name == name && !state.Name.StartsWith(InstancePrefix, StringComparison.Ordinal))
+            if (state.Clip.Name == name)
             {
                 return state.Clip;
             }

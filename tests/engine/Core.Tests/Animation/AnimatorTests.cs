@@ -338,6 +338,9 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(62, passes);
 
+        // The animator's own plays of the clips are not among the model's clips.
+        Assert.Equal(["Idle", "Wave", "Sit", "Reach"], _player.States.Select(s => s.Name));
+
         var error = Assert.Throws<FormatException>(() => AnimatorControllerReader.Read("""{ "name": "x", "layers": [{ "name": "B", "states": [{ "name": "S", "clp": "Idle" }] }] }"""));
         Assert.Contains("layers[0].states[0] has an unknown key 'clp'", error.Message, StringComparison.Ordinal);
     }
