@@ -230,6 +230,7 @@ public sealed class AnimatorTests : IDisposable
         var animator = Play(Gestures(exitTime: 1f));
         animator.KeepStateWhileInactive = true;
         animator.SetTrigger("WaveHand");
+        animator.SetBool("Tired", true);
         _host.RunFrames(30, Frame);
         var before = animator.GetCurrentStateInfo(0);
 
@@ -239,6 +240,7 @@ public sealed class AnimatorTests : IDisposable
 
         var after = animator.GetCurrentStateInfo(0);
         Assert.Equal("Wave", after.Name);
+        Assert.True(animator.GetBool("Tired"));
         Assert.Equal(before.NormalizedTime, after.NormalizedTime, 4);
         _host.RunFrames(40, Frame);
         Assert.Equal("Idle", animator.GetCurrentStateInfo(0).Name);
@@ -387,7 +389,7 @@ public sealed class AnimatorTests : IDisposable
         var wave = layer.AddState("Wave", new ClipMotion("Wave"));
         wave.Loop = false;
         wave.AddTransition("Idle").ExitTime = exitTime;
-        return new AnimatorController("gestures", [new AnimatorParameter("WaveHand", AnimatorParameterKind.Trigger)], [layer]);
+        return new AnimatorController("gestures", [new AnimatorParameter("WaveHand", AnimatorParameterKind.Trigger), new AnimatorParameter("Tired", AnimatorParameterKind.Bool)], [layer]);
     }
 
     /// <summary>A clip of one second that holds the arm and the leg at the given offsets along X.</summary>
