@@ -45,6 +45,13 @@ public sealed class ClipState
 
     public ClipWrapMode WrapMode { get; set; } = ClipWrapMode.Once;
 
+    /// <summary>The player's layer this clip blends in; higher layers lie over lower ones (see <see cref="ClipPlayer.SetLayer"/>).</summary>
+    public int Layer
+    {
+        get;
+        set => field = Math.Max(0, value);
+    }
+
     /// <summary>Whether the clip advances and contributes to the pose.</summary>
     public bool Enabled
     {
@@ -59,6 +66,9 @@ public sealed class ClipState
             _enabled = value;
         }
     }
+
+    /// <summary>Played by an animator rather than listed among the player's own clips.</summary>
+    internal bool IsDriven { get; init; }
 
     /// <summary>Where in the keys the pose of this frame is taken from.</summary>
     internal float SampleTime { get; private set; }
@@ -108,6 +118,19 @@ public sealed class ClipState
             default:
                 SampleTime = Math.Clamp(current, 0f, length);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// Fires the events that the next <paramref name="delta"/> seconds would cross, without moving: for a clip that
+    /// stops before the player gets to advance it in this frame (an animator state that is left).
+    /// </summary>
+    internal void FireEventsOver(float delta)
+    {
+        if (_enabled)
+        {
+            FireEvents(_time, _time + (delta * Speed), Length);
+            StartsFresh = false;
         }
     }
 

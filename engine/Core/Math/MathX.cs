@@ -94,4 +94,30 @@ public static class MathX
     }
 
     public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+
+    /// <summary>The shortest rotation that turns direction <paramref name="from"/> into <paramref name="to"/>; none when either is zero.</summary>
+    public static Quaternion FromToRotation(Vector3 from, Vector3 to)
+    {
+        var f = SafeNormalize(from);
+        var t = SafeNormalize(to);
+        if (f == Vector3.Zero || t == Vector3.Zero)
+        {
+            return Quaternion.Identity;
+        }
+
+        var dot = Math.Clamp(Vector3.Dot(f, t), -1f, 1f);
+        var axis = Vector3.Cross(f, t);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            if (dot > 0f)
+            {
+                return Quaternion.Identity;
+            }
+
+            // Opposite directions: half a turn round any axis across them.
+            axis = Vector3.Cross(f, MathF.Abs(f.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+        }
+
+        return Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(dot));
+    }
 }
