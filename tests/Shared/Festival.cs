@@ -11,7 +11,7 @@ internal static class Festival
     public const int SampleRate = 16_000;
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(60);
 
-    public static bool IsInstalled => File.Exists("/usr/bin/text2wave") && Directory.Exists("/usr/share/festival/voices/english/cmu_us_slt_arctic_hts");
+    public static bool IsInstalled => File.Exists("/usr/bin/text2wave") && Directory.Exists("/usr/share/festival/voices/us/cmu_us_slt_arctic_hts");
 
     public static short[] Speak(string sentence)
     {

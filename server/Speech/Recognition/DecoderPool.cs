@@ -60,6 +60,17 @@ internal sealed class DecoderPool : IDisposable
         decoder.Dispose();
     }
 
+    /// <summary>Frees a decoder that is no longer fit for use.</summary>
+    public void Discard(SphinxDecoder decoder)
+    {
+        lock (_gate)
+        {
+            _rented--;
+        }
+
+        decoder.Dispose();
+    }
+
     public void Dispose()
     {
         lock (_gate)

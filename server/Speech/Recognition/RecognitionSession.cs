@@ -26,6 +26,7 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
     private short[] _samples = new short[32 * 1024];
     private int? _oddByte;
     private bool _recognizedAny;
+    private Task<WebSocketReceiveResult>? _pending;
 
     private sealed record Config(bool Continuous, TimeSpan SegmentationSilence, TimeSpan InitialSilence);
 
@@ -37,6 +38,7 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
     public async Task RunAsync(CancellationToken aborted)
     {
         SphinxDecoder? decoder = null;
+        UtteranceTracker? tracker = null;
         try
         {
             var config = await ReadConfigAsync(aborted);
@@ -47,7 +49,7 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
 
             decoder = decoders.TryRent() ?? throw new Refusal("too_many_requests", $"{DecoderPool.MostDecoders} sessions are recognising already; try again shortly.");
             await SendAsync(new JsonObject { ["type"] = "session_started", ["session_id"] = Guid.NewGuid().ToString("N") }, aborted);
-            var tracker = new UtteranceTracker(decoder, config.SegmentationSilence, config.InitialSilence);
+            tracker = new UtteranceTracker(decoder, config.SegmentationSilence, config.InitialSilence);
             tracker.Start();
             await ListenAsync(tracker, config, aborted);
             await SendAsync(new JsonObject { ["type"] = "session_stopped" }, aborted);
@@ -68,11 +70,27 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
         {
             if (decoder is not null)
             {
-                decoders.Return(decoder);
+                Release(decoder, tracker);
             }
         }
 
         await CloseAsync();
+    }
+
+    /// <summary>Hands the decoder back clean; one that fails to close its utterance is dropped instead.</summary>
+    private void Release(SphinxDecoder decoder, UtteranceTracker? tracker)
+    {
+        try
+        {
+            tracker?.Abandon();
+        }
+        catch (InvalidOperationException)
+        {
+            decoders.Discard(decoder);
+            return;
+        }
+
+        decoders.Return(decoder);
     }
 
     private async Task<Config> ReadConfigAsync(CancellationToken aborted)
@@ -227,35 +245,45 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
         return count;
     }
 
-    /// <summary>One whole message into the buffer. A message that outgrows it is audio to be split, or an overlong text.</summary>
+    /// <summary>
+    /// One whole message into the buffer. A message that outgrows it is audio to be split, or an overlong text.
+    /// The idle limit is a race, not a cancellation: cancelling a receive would tear the socket down before the
+    /// client could be told why.
+    /// </summary>
     private async Task<(WebSocketMessageType Type, int Length)> ReceiveAsync(CancellationToken aborted)
     {
-        using var idle = CancellationTokenSource.CreateLinkedTokenSource(aborted);
-        idle.CancelAfter(idleTimeout);
+        var result = await NextAsync(0, MostTextBytes, aborted);
+        if (result.MessageType != WebSocketMessageType.Binary)
+        {
+            if (!result.EndOfMessage)
+            {
+                throw new Refusal("bad_request", $"A text message may be at most {MostTextBytes} bytes.");
+            }
+
+            return (result.MessageType, result.Count);
+        }
+
+        // Binary: the rest of the buffer takes the rest; whatever is longer comes with the next receive.
+        var length = result.Count;
+        while (!result.EndOfMessage && length < _buffer.Length)
+        {
+            result = await NextAsync(length, _buffer.Length - length, aborted);
+            length += result.Count;
+        }
+
+        return (WebSocketMessageType.Binary, length);
+    }
+
+    private async Task<WebSocketReceiveResult> NextAsync(int offset, int count, CancellationToken aborted)
+    {
+        _pending = socket.ReceiveAsync(new ArraySegment<byte>(_buffer, offset, count), aborted);
         try
         {
-            var result = await socket.ReceiveAsync(_buffer.AsMemory(0, MostTextBytes), idle.Token);
-            if (result.MessageType != WebSocketMessageType.Binary)
-            {
-                if (!result.EndOfMessage)
-                {
-                    throw new Refusal("bad_request", $"A text message may be at most {MostTextBytes} bytes.");
-                }
-
-                return (result.MessageType, result.Count);
-            }
-
-            // Binary: the rest of the buffer takes the rest; whatever is longer waits for the next receive.
-            var length = result.Count;
-            while (!result.EndOfMessage && length < _buffer.Length)
-            {
-                result = await socket.ReceiveAsync(_buffer.AsMemory(length), idle.Token);
-                length += result.Count;
-            }
-
-            return (WebSocketMessageType.Binary, length);
+            var result = await _pending.WaitAsync(idleTimeout, aborted);
+            _pending = null;
+            return result;
         }
-        catch (OperationCanceledException) when (!aborted.IsCancellationRequested)
+        catch (TimeoutException)
         {
             throw new Refusal("timeout", string.Create(CultureInfo.InvariantCulture, $"Nothing arrived for {idleTimeout.TotalSeconds:0.#} s."));
         }
@@ -308,9 +336,12 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
                 await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "session stopped", limit.Token);
             }
 
+            // A receive left waiting by the idle limit is the one that will see the client's close.
             while (socket.State == WebSocketState.CloseSent)
             {
-                var result = await socket.ReceiveAsync(_buffer, limit.Token);
+                var receive = _pending ?? socket.ReceiveAsync(_buffer, CancellationToken.None);
+                _pending = null;
+                var result = await receive.WaitAsync(limit.Token);
                 if (result.MessageType == WebSocketMessageType.Close)
                 {
                     break;

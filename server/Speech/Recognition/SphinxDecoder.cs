@@ -65,7 +65,9 @@ internal sealed unsafe class SphinxDecoder : IDisposable
                 throw new InvalidOperationException($"pocketsphinx could not load the model in {ModelFolder}.");
             }
 
-            return new SphinxDecoder(decoder, config);
+            var loaded = new SphinxDecoder(decoder, config);
+            loaded.Settle();
+            return loaded;
         }
         finally
         {
@@ -74,6 +76,24 @@ internal sealed unsafe class SphinxDecoder : IDisposable
                 Marshal.FreeCoTaskMem(value);
             }
         }
+    }
+
+    /// <summary>
+    /// A new decoder's speech detector has no noise floor yet and takes the first sounds of its first session for
+    /// speech. A second of a quiet room gives it one.
+    /// </summary>
+    private void Settle()
+    {
+        var random = new Random(1);
+        var quiet = new short[SpeechFormats.RecognitionSampleRate];
+        for (var i = 0; i < quiet.Length; i++)
+        {
+            quiet[i] = (short)random.Next(-4, 5);
+        }
+
+        StartUtterance();
+        Process(quiet);
+        EndUtterance();
     }
 
     public void StartUtterance() => Check(SphinxNative.StartUtterance(_decoder), "start an utterance");

@@ -90,6 +90,16 @@ internal sealed class UtteranceTracker
         return taken;
     }
 
+    /// <summary>Closes an open utterance without a result, so that the decoder starts clean in its next session.</summary>
+    public void Abandon()
+    {
+        if (_inUtterance)
+        {
+            _inUtterance = false;
+            _decoder.EndUtterance();
+        }
+    }
+
     /// <summary>Ends the utterance under way now, as when the audio has run out; nothing when none has begun.</summary>
     public void Flush(List<RecognitionEvent> events)
     {
