@@ -77,7 +77,7 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
         await CloseAsync();
     }
 
-    /// <summary>Hands the decoder back clean; one that fails to close its utterance is dropped instead.</summary>
+    /// <summary>Closes the open utterance, if any, and hands the decoder back to be freed.</summary>
     private void Release(SphinxDecoder decoder, UtteranceTracker? tracker)
     {
         try
@@ -86,8 +86,7 @@ internal sealed class RecognitionSession(WebSocket socket, DecoderPool decoders,
         }
         catch (InvalidOperationException)
         {
-            decoders.Discard(decoder);
-            return;
+            // It is freed all the same.
         }
 
         decoders.Return(decoder);

@@ -42,6 +42,12 @@ internal sealed unsafe class SphinxDecoder : IDisposable
             "-lm", Path.Combine(ModelFolder, "en-us.lm.bin"),
             "-dict", Path.Combine(ModelFolder, "cmudict-en-us.dict"),
             "-samprate", SpeechFormats.RecognitionSampleRate.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            // A touch less weight on the language model than the model's default (6.5) lets clearly spoken
+            // words win over likelier phrases: fewer substitutions on short commands, at no cost in speed.
+            "-lw", "6",
+            // A new decoder's speech detector has no noise floor yet; at the default threshold the first faint
+            // sounds of a quiet room count as speech, and its first session would start with a false utterance.
+            "-vad_threshold", "3.0",
             "-vad_postspeech", ((int)(SpeechHangover.TotalMilliseconds / 10)).ToString(System.Globalization.CultureInfo.InvariantCulture),
         ];
         var values = arguments.Select(Marshal.StringToCoTaskMemUTF8).ToArray();
@@ -65,9 +71,7 @@ internal sealed unsafe class SphinxDecoder : IDisposable
                 throw new InvalidOperationException($"pocketsphinx could not load the model in {ModelFolder}.");
             }
 
-            var loaded = new SphinxDecoder(decoder, config);
-            loaded.Settle();
-            return loaded;
+            return new SphinxDecoder(decoder, config);
         }
         finally
         {
@@ -76,24 +80,6 @@ internal sealed unsafe class SphinxDecoder : IDisposable
                 Marshal.FreeCoTaskMem(value);
             }
         }
-    }
-
-    /// <summary>
-    /// A new decoder's speech detector has no noise floor yet and takes the first sounds of its first session for
-    /// speech. A second of a quiet room gives it one.
-    /// </summary>
-    private void Settle()
-    {
-        var random = new Random(1);
-        var quiet = new short[SpeechFormats.RecognitionSampleRate];
-        for (var i = 0; i < quiet.Length; i++)
-        {
-            quiet[i] = (short)random.Next(-4, 5);
-        }
-
-        StartUtterance();
-        Process(quiet);
-        EndUtterance();
     }
 
     public void StartUtterance() => Check(SphinxNative.StartUtterance(_decoder), "start an utterance");

@@ -17,8 +17,9 @@ internal sealed record CatalogueVoice(string ShortName, string DisplayName, stri
 }
 
 /// <summary>
-/// The voices of the synthesis. Women's voices speak with espeak's female variants and men's with the male
-/// ones, each voice of a language with a variant of its own, so that two characters of a unit sound apart.
+/// The voices of the synthesis. Women's voices speak with espeak's female variants and men's with male ones,
+/// each voice of a language with a variant of its own, so that two characters of a unit sound apart. The men of
+/// US English speak through espeak's Klatt variants, which a recogniser reads far better than the others.
 /// </summary>
 internal static class VoiceCatalogue
 {
@@ -30,11 +31,11 @@ internal static class VoiceCatalogue
     public static IReadOnlyList<CatalogueVoice> All { get; } =
     [
         new("en-US-JennyNeural", "Jenny", "Female", "en-US", Assistant, "en-us+f3"),
-        new("en-US-TonyNeural", "Tony", "Male", "en-US", Expressive, "en-us+m3"),
+        new("en-US-TonyNeural", "Tony", "Male", "en-US", Expressive, "en-us+klatt2"),
         new("en-US-MayaNeural", "Maya", "Female", "en-US", Expressive, "en-us+f2"),
-        new("en-US-OwenNeural", "Owen", "Male", "en-US", Expressive, "en-us+m1"),
+        new("en-US-OwenNeural", "Owen", "Male", "en-US", Expressive, "en-us+klatt4"),
         new("en-US-IsabelNeural", "Isabel", "Female", "en-US", [], "en-us+f4"),
-        new("en-US-WalterNeural", "Walter", "Male", "en-US", [], "en-us+m7"),
+        new("en-US-WalterNeural", "Walter", "Male", "en-US", [], "en-us+m3"),
         new("en-GB-HollyNeural", "Holly", "Female", "en-GB", ["cheerful", "sad"], "en-gb+f3"),
         new("en-GB-ArthurNeural", "Arthur", "Male", "en-GB", ["cheerful", "sad"], "en-gb+m3"),
         new("de-DE-GretaNeural", "Greta", "Female", "de-DE", ["cheerful", "sad"], "de+f3"),
