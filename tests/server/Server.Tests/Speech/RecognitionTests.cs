@@ -156,6 +156,42 @@ public sealed class RecognitionTests(SharedServer shared) : IClassFixture<Shared
     }
 
     [Fact]
+    public async Task A_client_that_neither_speaks_nor_answers_the_close_is_cut_off_within_bounded_time()
+    {
+        await using var server = await TestServer.StartAsync(recognitionIdle: TimeSpan.FromSeconds(1));
+        var token = await SpeechService.TokenAsync(server);
+        using var tcp = new System.Net.Sockets.TcpClient();
+        await tcp.ConnectAsync(server.BaseAddress.Host, server.BaseAddress.Port);
+        var stream = tcp.GetStream();
+        var upgrade = $"GET /speech/recognition/v1?language=en-US HTTP/1.1\r\nHost: {server.BaseAddress.Authority}\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n" +
+            $"Sec-WebSocket-Key: dGhlIHNhbXBsZSBub25jZQ==\r\nSec-WebSocket-Version: 13\r\nAuthorization: Bearer {token}\r\n\r\n";
+        await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes(upgrade));
+        var clock = Stopwatch.StartNew();
+
+        // Read whatever comes (the upgrade, the cancellation, the close) and never answer, until the server hangs up.
+        var received = new List<byte>();
+        var buffer = new byte[4096];
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
+        int read;
+        try
+        {
+            while ((read = await stream.ReadAsync(buffer, limit.Token)) > 0)
+            {
+                received.AddRange(buffer.AsSpan(0, read).ToArray());
+            }
+        }
+        catch (IOException)
+        {
+            // A reset is a hang-up too.
+        }
+
+        var text = System.Text.Encoding.UTF8.GetString([.. received]);
+        Assert.StartsWith("HTTP/1.1 101", text, StringComparison.Ordinal);
+        Assert.Contains("\"code\":\"timeout\"", text, StringComparison.Ordinal);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 1 + 4.5, 1 + 5 + 3);
+    }
+
+    [Fact]
     public async Task Recognition_refuses_a_missing_or_wrong_token_before_the_upgrade()
     {
         foreach (var token in new[] { "", "wrong" })
