@@ -76,10 +76,30 @@ public sealed class SpeechRecognizer : IDisposable, IAsyncDisposable
         _once = once;
         if (cancellation.CanBeCanceled)
         {
+            // The session is set aside before the task ends, on the main thread, so that whoever awaits the
+            // cancellation may start the next one at once.
+            void Cancel()
+            {
+                if (ReferenceEquals(_connection, connection))
+                {
+                    _once = null;
+                    _connection = null;
+                    Release(connection);
+                }
+
+                once.TrySetCanceled(cancellation);
+            }
+
             var registration = cancellation.Register(() =>
             {
-                connection.Stop();
-                once.TrySetCanceled(cancellation);
+                if (_world.Context.IsMainThread)
+                {
+                    Cancel();
+                }
+                else
+                {
+                    _world.Context.Post(_ => Cancel(), null);
+                }
             });
             once.Task.ContinueWith(_ => registration.Dispose(), TaskScheduler.Default);
         }

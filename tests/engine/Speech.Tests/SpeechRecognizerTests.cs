@@ -143,6 +143,26 @@ public sealed class SpeechRecognizerTests(SpeechServer server) : IClassFixture<S
     }
 
     [Fact]
+    public void Cancelling_an_utterance_stops_its_session_at_once_and_the_next_one_can_start()
+    {
+        using var recognizer = new SpeechRecognizer(server.Options());
+        var events = Record(recognizer);
+        using var cancel = new CancellationTokenSource();
+
+        var cancelled = recognizer.RecognizeOnceAsync(cancel.Token);
+        recognizer.Write(Festival.Speak("Where do I put the used batteries?"));
+        _host.RunUntil("speech to begin", () => events.Contains("speech start"), Limit);
+        cancel.Cancel();
+
+        Assert.True(cancelled.IsCanceled);
+        Assert.False(recognizer.IsListening);
+        var next = recognizer.RecognizeOnceAsync();
+        recognizer.Write(Join(Festival.Speak("Put on your gloves."), Festival.Quiet(TimeSpan.FromSeconds(1))));
+        Assert.Equal("put on your gloves", Await(next, "the next utterance").Text);
+        Assert.DoesNotContain(events, e => e.Contains("batteries", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Releasing_returns_at_once_even_when_the_service_never_answers()
     {
         using var silent = new TcpListener(IPAddress.Loopback, 0);
