@@ -19,7 +19,8 @@ internal sealed record CatalogueVoice(string ShortName, string DisplayName, stri
 /// <summary>
 /// The voices of the synthesis. Women's voices speak with espeak's female variants and men's with male ones,
 /// each voice of a language with a variant of its own, so that two characters of a unit sound apart. The men of
-/// US English speak through espeak's Klatt variants, which a recogniser reads far better than the others.
+/// US English speak through espeak's Klatt variants, which a recogniser reads far better than the others; of the
+/// female variants, the ones given to the US English women are those it reads least badly.
 /// </summary>
 internal static class VoiceCatalogue
 {
@@ -30,11 +31,11 @@ internal static class VoiceCatalogue
 
     public static IReadOnlyList<CatalogueVoice> All { get; } =
     [
-        new("en-US-JennyNeural", "Jenny", "Female", "en-US", Assistant, "en-us+f3"),
+        new("en-US-JennyNeural", "Jenny", "Female", "en-US", Assistant, "en-us+f5"),
         new("en-US-TonyNeural", "Tony", "Male", "en-US", Expressive, "en-us+klatt2"),
         new("en-US-MayaNeural", "Maya", "Female", "en-US", Expressive, "en-us+f2"),
         new("en-US-OwenNeural", "Owen", "Male", "en-US", Expressive, "en-us+klatt4"),
-        new("en-US-IsabelNeural", "Isabel", "Female", "en-US", [], "en-us+f4"),
+        new("en-US-IsabelNeural", "Isabel", "Female", "en-US", [], "en-us+f1"),
         new("en-US-WalterNeural", "Walter", "Male", "en-US", [], "en-us+m3"),
         new("en-GB-HollyNeural", "Holly", "Female", "en-GB", ["cheerful", "sad"], "en-gb+f3"),
         new("en-GB-ArthurNeural", "Arthur", "Male", "en-GB", ["cheerful", "sad"], "en-gb+m3"),

@@ -18,9 +18,10 @@ public sealed class SynthesisTests(SharedServer shared) : IClassFixture<SharedSe
     {
         var token = await SpeechService.TokenAsync(_server);
 
-        var (status, plain) = await SpeechService.SynthesizeAsync(_server, token, SpeechService.Ssml(voice, "Where is the fire extinguisher?", style, locale));
-        var broken = SpeechService.Ssml(voice, "Where is the fire extinguisher?", style, locale).Replace("fire", "fire<break time='2000ms'/>", StringComparison.Ordinal);
-        var (_, paused) = await SpeechService.SynthesizeAsync(_server, token, broken);
+        var ssml = SpeechService.Ssml(voice, "Where is the fire extinguisher?", style, locale);
+        var (status, plain) = await SpeechService.SynthesizeAsync(_server, token, ssml);
+        var (_, shortPause) = await SpeechService.SynthesizeAsync(_server, token, ssml.Replace("fire", "fire<break time='1000ms'/>", StringComparison.Ordinal));
+        var (_, longPause) = await SpeechService.SynthesizeAsync(_server, token, ssml.Replace("fire", "fire<break time='3s'/>", StringComparison.Ordinal));
 
         Assert.Equal(HttpStatusCode.OK, status);
         Assert.Equal(0, plain.Length % 2);
@@ -29,9 +30,9 @@ public sealed class SynthesisTests(SharedServer shared) : IClassFixture<SharedSe
         Assert.InRange(seconds, 1.0, 4.0);
         Assert.True(Rms(SpeechService.Samples(plain)) > 500, "the voice is audible");
 
-        // Two seconds of pause are 48 000 samples at 24 kHz (44 100 would betray espeak's own rate).
-        var added = (paused.Length - plain.Length) / 2;
-        Assert.InRange(added, 2 * Rate * 0.97, (2 * Rate * 1.03) + 2400);
+        // Two more seconds of pause are 48 000 samples at 24 kHz (44 100 would betray espeak's own rate).
+        var added = (longPause.Length - shortPause.Length) / 2;
+        Assert.InRange(added, 2 * Rate * 0.98, 2 * Rate * 1.02);
     }
 
     [Fact]
