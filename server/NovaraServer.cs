@@ -28,6 +28,7 @@ internal sealed class ServerServices
         Records = new RecordLog(options.StateFolder);
         Saved = new SavedRevisions(options.StateFolder);
         Devices = new DeviceRegistry(options.StateFolder);
+        ServiceTokens = new ServiceTokens(options.ServiceTokenLifetime, options.Clock);
     }
 
     public ServerOptions Options { get; }
@@ -42,6 +43,7 @@ internal sealed class ServerServices
     public RecordLog Records { get; }
     public SavedRevisions Saved { get; }
     public DeviceRegistry Devices { get; }
+    public ServiceTokens ServiceTokens { get; }
     public FaultInjector Faults { get; } = new();
 
     /// <summary>
@@ -95,6 +97,7 @@ internal sealed class NovaraServer : IAsyncDisposable
         OAuthRoutes.Map(routes);
         DeviceRoutes.Map(routes);
         ServiceRoutes.Map(routes);
+        Speech.SpeechRoutes.Map(app, services);
         ContentRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);

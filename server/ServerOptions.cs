@@ -16,6 +16,15 @@ internal sealed record ServerOptions
     public TimeSpan AccessTokenLifetime { get; init; } = TimeSpan.FromHours(8);
     public bool Quiet { get; init; }
 
+    /// <summary>How long a token of the speech or chat service is good for.</summary>
+    public TimeSpan ServiceTokenLifetime { get; init; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>A recognition session that sends nothing for this long is cancelled and closed.</summary>
+    public TimeSpan RecognitionIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
+
+    /// <summary>The clock that service tokens age by; tests step their own.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     /// <summary>Reads "--name value" pairs; an unknown option or a missing value is an error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {

@@ -1,19 +1,19 @@
-using System.Security.Cryptography;
 using System.Text.Json.Nodes;
+using Corvane.Novara.Server.Accounts;
 
 namespace Corvane.Novara.Server.Api;
 
 /// <summary>
-/// Short-lived credentials for the speech and chat services of the signed-in team. The local server
-/// has no such services behind it: it hands out well-formed stand-ins, so that the client's handling
-/// can be exercised.
+/// Short-lived credentials for the speech and chat services of the signed-in team. The stand-in services
+/// of this server admit exactly the tokens issued here, for as long as they live.
 /// </summary>
 internal static class ServiceRoutes
 {
     public static void Map(RouteTable routes)
     {
+        var tokens = routes.Services.ServiceTokens;
         routes.MapSigned("POST", "/api/services/cognitive-services/token", (_, _) =>
-            Task.FromResult(Replies.Body(JsonValue.Create(NewToken()))));
+            Task.FromResult(Replies.Body(JsonValue.Create(tokens.Issue(ServiceKind.Speech)))));
 
         routes.MapSigned("GET", "/api/services/cognitive-services-openai", (_, caller) =>
             Task.FromResult(Replies.Body(new JsonObject
@@ -26,8 +26,10 @@ internal static class ServiceRoutes
             })));
 
         routes.MapSigned("POST", "/api/services/cognitive-services-openai/token", (_, _) =>
-            Task.FromResult(Replies.Body(new JsonObject { ["access_token"] = NewToken(), ["expires_in"] = 600 })));
+            Task.FromResult(Replies.Body(new JsonObject
+            {
+                ["access_token"] = tokens.Issue(ServiceKind.Chat),
+                ["expires_in"] = (int)tokens.Lifetime.TotalSeconds,
+            })));
     }
-
-    private static string NewToken() => Accounts.TokenIssuer.Base64Url(RandomNumberGenerator.GetBytes(24));
 }

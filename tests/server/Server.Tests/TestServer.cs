@@ -38,7 +38,7 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
 
-    public static async Task<TestServer> StartAsync(string? api = null, string? content = null, string? state = null, int? tokenSeconds = null, IReadOnlyList<string>? units = null)
+    public static async Task<TestServer> StartAsync(string? api = null, string? content = null, string? state = null, int? tokenSeconds = null, IReadOnlyList<string>? units = null, TimeProvider? clock = null, TimeSpan? recognitionIdle = null)
     {
         var options = new ServerOptions
         {
@@ -49,6 +49,8 @@ internal sealed class TestServer : IAsyncDisposable
             ApiLevel = api ?? ServerOptions.NewestApiLevel,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds ?? 3600),
             Quiet = true,
+            Clock = clock ?? TimeProvider.System,
+            RecognitionIdleTimeout = recognitionIdle ?? TimeSpan.FromSeconds(15),
         };
         return new TestServer(await NovaraServer.StartAsync(options), ownsState: state is null);
     }
