@@ -98,6 +98,7 @@ internal sealed class NovaraServer : IAsyncDisposable
         DeviceRoutes.Map(routes);
         ServiceRoutes.Map(routes);
         Speech.SpeechRoutes.Map(app, services);
+        Chat.ChatRoute.Map(app, services);
         ContentRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);
