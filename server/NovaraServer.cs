@@ -99,6 +99,7 @@ internal sealed class NovaraServer : IAsyncDisposable
         ServiceRoutes.Map(routes);
         Speech.SpeechRoutes.Map(app, services);
         Chat.ChatRoute.Map(app, services);
+        Sky.SkyRoutes.Map(app, services);
         ContentRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);
