@@ -100,6 +100,7 @@ internal sealed class NovaraServer : IAsyncDisposable
         Speech.SpeechRoutes.Map(app, services);
         Chat.ChatRoute.Map(app, services);
         Sky.SkyRoutes.Map(app, services);
+        Avatars.AvatarRoutes.Map(app, options.ContentFolder);
         ContentRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);
