@@ -98,6 +98,9 @@ internal sealed class NovaraServer : IAsyncDisposable
         DeviceRoutes.Map(routes);
         ServiceRoutes.Map(routes);
         Speech.SpeechRoutes.Map(app, services);
+        Chat.ChatRoute.Map(app, services);
+        Sky.SkyRoutes.Map(app, services);
+        Avatars.AvatarRoutes.Map(app, options.ContentFolder);
         ContentRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);

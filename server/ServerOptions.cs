@@ -22,6 +22,12 @@ internal sealed record ServerOptions
     /// <summary>A recognition session that sends nothing for this long is cancelled and closed.</summary>
     public TimeSpan RecognitionIdleTimeout { get; init; } = TimeSpan.FromSeconds(15);
 
+    /// <summary>Where the chat stand-in answers; "{deployment}" matches any deployment id.</summary>
+    public string ChatPath { get; init; } = Chat.ChatRoute.DefaultPath;
+
+    /// <summary>The key that the sky-picture service admits; with none, it refuses every request.</summary>
+    public string? SkyApiKey { get; init; }
+
     /// <summary>The clock that service tokens age by; tests step their own.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
@@ -51,6 +57,8 @@ internal sealed record ServerOptions
                 "--content" => options with { ContentFolder = Path.GetFullPath(value) },
                 "--units" => options with { UnitFolders = [.. options.UnitFolders, Path.GetFullPath(value)] },
                 "--state" => options with { StateFolder = Path.GetFullPath(value) },
+                "--chat-path" => options with { ChatPath = value.StartsWith('/') ? value : "/" + value },
+                "--sky-key" => options with { SkyApiKey = value },
                 "--api" => options with { ApiLevel = ApiLevels.Parse(value).ToString() },
                 "--token-lifetime" => options with { AccessTokenLifetime = TimeSpan.FromSeconds(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) },
                 _ => throw new ArgumentException($"Unknown option {name}."),

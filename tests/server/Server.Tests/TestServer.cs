@@ -10,6 +10,7 @@ namespace Corvane.Novara.Server.Tests;
 internal sealed class TestServer : IAsyncDisposable
 {
     public const string Learner = "learner@corvane.example";
+    public const string SkyKey = "test-sky-key";
     public const string Author = "author@corvane.example";
     public const string TwoTeams = "two.teams@corvane.example";
     public const string HarbourWorks = "5d0c9a62-1f7e-4b8a-9c34-2e6f8d1a7b01";
@@ -51,6 +52,7 @@ internal sealed class TestServer : IAsyncDisposable
             Quiet = true,
             Clock = clock ?? TimeProvider.System,
             RecognitionIdleTimeout = recognitionIdle ?? TimeSpan.FromSeconds(15),
+            SkyApiKey = SkyKey,
         };
         return new TestServer(await NovaraServer.StartAsync(options), ownsState: state is null);
     }

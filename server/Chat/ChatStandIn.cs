@@ -1,0 +1,187 @@
+using System.Text.Json.Nodes;
+using System.Text.RegularExpressions;
+
+namespace Corvane.Novara.Server.Chat;
+
+/// <summary>What the stand-in gives back: a call of one of the caller's tools, or the answer's content.</summary>
+internal abstract record ChatReply;
+
+internal sealed record ToolCallReply(ChatTool Tool) : ChatReply;
+
+internal sealed record ContentReply(string Content) : ChatReply;
+
+/// <summary>The request was refused for its words; the route answers 400 with code "content_filter".</summary>
+internal sealed class ContentFilteredException() : Exception("The request was refused by the content filter.");
+
+/// <summary>
+/// Answers a chat request from nothing but what it holds. The user's last words are compared, by meaning, with the
+/// sentences of the system messages and of the tool results, and with the descriptions of the tools: when a tool
+/// is nearer than anything already known, it is called; otherwise the nearest sentence, and the one after it when
+/// that fits, is the answer. It says nothing that the request did not hold, and the same request always gets the
+/// same answer.
+/// </summary>
+internal sealed class ChatStandIn(SentenceEmbedder embedder)
+{
+    /// <summary>Below this nearness a sentence does not answer the question, and the stand-in says it does not know.</summary>
+    public const float AnswerFloor = 0.2f;
+
+    /// <summary>Below this a tool's description is too far from the question to be worth calling.</summary>
+    public const float ToolFloor = 0.2f;
+
+    /// <summary>A cue is raised only when the user's words are this near a part of its instruction.</summary>
+    public const float CueFloor = 0.4f;
+
+    /// <summary>How much farther than the best known sentence a cue may be and still be raised beside the answer.</summary>
+    public const float CueAllowance = 0.05f;
+
+    /// <summary>An enumeration's option other than its first is chosen only when this near the user's words.</summary>
+    public const float OptionFloor = 0.35f;
+
+    public const string NotKnown = "I'm sorry, I don't know that. Please ask me something else.";
+
+    private const int MostAnswerCharacters = 240;
+    private const float FollowerShare = 0.75f;
+
+    public ChatReply Answer(ChatRequest request, CancellationToken cancellation)
+    {
+        var messages = request.Messages;
+        if (messages.Any(m => m.Role == "user" && ContentFilter.Blocks(m.Text)))
+        {
+            throw new ContentFilteredException();
+        }
+
+        var lastUser = LastIndex(messages, "user");
+        var question = lastUser >= 0 ? messages[lastUser].Text : messages[^1].Text;
+        var toolResults = messages.Skip(lastUser + 1).Where(m => m.Role == "tool").Select(m => m.Text).ToList();
+        var passages = toolResults.Count > 0
+            ? KnowledgePassages.From(toolResults, briefing: false)
+            : KnowledgePassages.From([.. messages.Where(m => m.Role == "system").Select(m => m.Text)], briefing: true);
+
+        var asked = embedder.Embed(question, cancellation);
+        var vectors = embedder.Embed([.. passages.Select(p => p.Text)], cancellation);
+        var nearness = vectors.Select(v => SentenceEmbedder.Similarity(asked, v)).ToArray();
+        var best = nearness.Length == 0 ? -1 : Array.IndexOf(nearness, nearness.Max());
+        var bestNearness = best < 0 ? float.MinValue : nearness[best];
+
+        if (toolResults.Count == 0 && request.Tools.Count > 0 && ChooseTool(request, asked, bestNearness, cancellation) is { } tool)
+        {
+            return new ToolCallReply(tool);
+        }
+
+        var answer = bestNearness < AnswerFloor ? NotKnown : Compose(passages, nearness, best);
+        if (request.Schema is not { } schema)
+        {
+            return new ContentReply(answer);
+        }
+
+        var chooser = new Chooser(embedder, question, answer, bestNearness, cancellation);
+        var filled = new SchemaAnswer(schema, chooser).Fill();
+        if (SchemaValidator.Check(filled, schema, schema) is { } problem)
+        {
+            throw new SchemaException(problem);
+        }
+
+        return new ContentReply(filled?.ToJsonString() ?? "null");
+    }
+
+    private ChatTool? ChooseTool(ChatRequest request, float[] asked, float known, CancellationToken cancellation)
+    {
+        var descriptions = request.Tools.Select(t => $"{t.Name.Replace('_', ' ').Replace('-', ' ')}: {t.Description}").ToArray();
+        var vectors = embedder.Embed(descriptions, cancellation);
+        var nearness = vectors.Select(v => SentenceEmbedder.Similarity(asked, v)).ToArray();
+        var best = Array.IndexOf(nearness, nearness.Max());
+        var wanted = request.ToolsRequired || (nearness[best] >= ToolFloor && nearness[best] > known);
+        return wanted ? request.Tools[best] : null;
+    }
+
+    /// <summary>The nearest sentence, and the next one of the same text when it is nearly as near and both fit in a short answer.</summary>
+    private static string Compose(List<Passage> passages, float[] nearness, int best)
+    {
+        var first = passages[best];
+        var next = best + 1 < passages.Count ? passages[best + 1] : null;
+        if (next is not null && next.Source == first.Source && next.Index == first.Index + 1
+            && nearness[best + 1] >= nearness[best] * FollowerShare
+            && first.Text.Length + next.Text.Length + 1 <= MostAnswerCharacters)
+        {
+            return first.Text + " " + next.Text;
+        }
+
+        return first.Text;
+    }
+
+    private static int LastIndex(IReadOnlyList<ChatMessage> messages, string role)
+    {
+        for (var i = messages.Count - 1; i >= 0; i--)
+        {
+            if (messages[i].Role == role)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>Judges a schema's choices by the user's words.</summary>
+    private sealed class Chooser(SentenceEmbedder embedder, string question, string answer, float known, CancellationToken cancellation) : IAnswerChooser
+    {
+        private float[]? _asked;
+
+        public string Answer => answer;
+
+        private float[] Asked => _asked ??= embedder.Embed(question, cancellation);
+
+        public int ChooseOption(string property, IReadOnlyList<string> options)
+        {
+            var (index, nearness) = Nearest(options.Select(o => o.Replace('_', ' ')).ToArray());
+            return nearness >= OptionFloor ? index : 0;
+        }
+
+        public int? ChooseCue(IReadOnlyList<string> instructions)
+        {
+            if (instructions.Count == 0)
+            {
+                return null;
+            }
+
+            // An instruction says what to do and when ("Open the door when the learner asks for it"): the user's
+            // words are matched with each of its parts, and a cue that a known sentence answers better is not raised.
+            var parts = instructions.SelectMany((instruction, index) => Parts(instruction).Select(part => (Index: index, Text: part))).ToArray();
+            var (best, nearness) = Nearest([.. parts.Select(p => p.Text)]);
+            return nearness >= CueFloor && nearness >= known - CueAllowance ? parts[best].Index : null;
+        }
+
+        private static IEnumerable<string> Parts(string instruction)
+        {
+            yield return instruction;
+            foreach (var part in Clauses.Split(instruction))
+            {
+                var clause = Subject.Replace(part.Trim(), "");
+                if (clause.Length > 0)
+                {
+                    yield return clause;
+                }
+            }
+        }
+
+        private static readonly Regex Clauses = new(@"\b(?:when|whenever|if|once|as soon as|after)\b|[,.;:]", RegexOptions.IgnoreCase | RegexOptions.Compiled);
+
+        private static readonly Regex Subject = new(@"^(?:the learner|the user|the trainee|someone|they|he|she)\s+", RegexOptions.IgnoreCase | RegexOptions.Compiled);
+
+        private (int Index, float Nearness) Nearest(string[] texts)
+        {
+            var vectors = embedder.Embed(texts, cancellation);
+            var best = (Index: 0, Nearness: float.MinValue);
+            for (var i = 0; i < vectors.Length; i++)
+            {
+                var nearness = SentenceEmbedder.Similarity(Asked, vectors[i]);
+                if (nearness > best.Nearness)
+                {
+                    best = (i, nearness);
+                }
+            }
+
+            return best;
+        }
+    }
+}
