@@ -1,0 +1,35 @@
+using Microsoft.AspNetCore.SignalR;
+
+namespace Corvane.Novara.Multiplayer.Connections;
+
+/// <summary>
+/// Every call passes here: it counts as a sign of life, and calls beyond the rate of a connection are dropped (with
+/// one log line a second); a connection that goes on at twice the rate is closed with the cause for operation limits.
+/// </summary>
+public sealed class CallGuard(Peers peers, MultiplayerOptions options, Closer closer, ILogger<CallGuard> log) : IHubFilter
+{
+    public async ValueTask<object?> InvokeMethodAsync(HubInvocationContext invocationContext, Func<HubInvocationContext, ValueTask<object?>> next)
+    {
+        var peer = peers.Find(invocationContext.Context.ConnectionId);
+        if (peer is not null)
+        {
+            peer.Heard();
+            var before = peer.Count();
+            if (before >= options.CallsPerSecond)
+            {
+                if (before == options.CallsPerSecond)
+                {
+                    log.LogWarning("Connection {Connection}: more than {Rate} calls this second; \"{Method}\" and the rest of the second's calls are dropped", peer.Label, options.CallsPerSecond, invocationContext.HubMethodName);
+                }
+                else if (before >= 2 * options.CallsPerSecond)
+                {
+                    closer.Close(peer, Wire.DisconnectCauses.OperationLimit, $"More than {2 * options.CallsPerSecond} calls in a second.");
+                }
+
+                return null;
+            }
+        }
+
+        return await next(invocationContext);
+    }
+}
