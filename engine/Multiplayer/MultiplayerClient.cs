@@ -446,6 +446,9 @@ public sealed class MultiplayerClient : IFrameStep, IDisposable
 
     internal Link? CurrentLink => _link;
 
+    /// <summary>The service's name for this connection, as its log gives it.</summary>
+    internal string? CurrentLinkConnectionId => _link?.ConnectionId;
+
     private static double Next(double due, double now, int rate)
     {
         var step = 1.0 / Math.Max(1, rate);
@@ -967,6 +970,8 @@ public sealed class MultiplayerClient : IFrameStep, IDisposable
         public int Generation => generation;
 
         public Uri? BaseAddress { get; private set; }
+
+        public string? ConnectionId => _hub?.ConnectionId;
 
         public void Send(Func<HubConnection, Task> send) => _outbox.Writer.TryWrite(send);
 

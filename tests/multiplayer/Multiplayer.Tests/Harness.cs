@@ -267,6 +267,19 @@ public sealed class Table : IDisposable
         Host.RunUntil($"{span.TotalSeconds} s to pass", () => clock.Elapsed >= span, span + TimeSpan.FromSeconds(5));
     }
 
+    /// <summary>Steps frames until <paramref name="task"/> ends (the frame loop is where its continuations run), then gives its result.</summary>
+    public T Wait<T>(string what, Task<T> task)
+    {
+        Until(what, () => task.IsCompleted);
+        return task.GetAwaiter().GetResult();
+    }
+
+    public void Wait(string what, Task task)
+    {
+        Until(what, () => task.IsCompleted);
+        task.GetAwaiter().GetResult();
+    }
+
     public Peer Connected(Uri service, string token, string team, string name, MultiplayerSettings? settings = null)
     {
         var peer = Add(service, token, team, name, settings);
