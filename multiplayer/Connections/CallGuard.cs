@@ -26,7 +26,7 @@ public sealed class CallGuard(Peers peers, MultiplayerOptions options, Closer cl
                     closer.Close(peer, Wire.DisconnectCauses.OperationLimit, $"More than {2 * options.CallsPerSecond} calls in a second.");
                 }
 
-                return null;
+                throw new HubException("Too many calls: this one was dropped.");
             }
         }
 
