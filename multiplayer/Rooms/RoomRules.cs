@@ -89,30 +89,30 @@ public static class RoomRules
 
         var notices = new List<Notice>();
         var group = RoomKeys.RoomGroup(room.Key);
-        foreach (var player in gone)
+        room.Players.RemoveAll(gone.Contains);
+        if (room.Players.Count > 0)
         {
-            room.Players.Remove(player);
-            if (room.Players.Count == 0)
+            // One switch, to a player who stays, however many leave at once (a node that dies takes several).
+            if (gone.Exists(p => p.Actor == room.Master))
             {
-                continue;
-            }
-
-            if (room.Master == player.Actor)
-            {
-                var next = room.Players.Where(p => p.Actor > player.Actor).Select(p => p.Actor).DefaultIfEmpty(room.Players.Min(p => p.Actor)).Min();
+                var left = room.Master;
+                var next = room.Players.Where(p => p.Actor > left).Select(p => p.Actor).DefaultIfEmpty(room.Players.Min(p => p.Actor)).Min();
                 room.Master = next;
                 notices.Add(Notice.ToGroup(group, c => c.MasterChanged(next)));
             }
 
-            var owned = room.Objects.Where(o => o.Owner == player.Actor).Select(o => o.ViewId).ToArray();
+            var actors = gone.Select(p => p.Actor).ToHashSet();
+            var owned = room.Objects.Where(o => actors.Contains(o.Owner)).Select(o => o.ViewId).ToArray();
             if (owned.Length > 0)
             {
-                room.Objects.RemoveAll(o => o.Owner == player.Actor);
+                room.Objects.RemoveAll(o => actors.Contains(o.Owner));
                 notices.Add(Notice.ToGroup(group, c => c.ObjectsDestroyed(owned)));
             }
 
-            var actor = player.Actor;
-            notices.Add(Notice.ToGroup(group, c => c.PlayerLeft(actor)));
+            foreach (var actor in actors)
+            {
+                notices.Add(Notice.ToGroup(group, c => c.PlayerLeft(actor)));
+            }
         }
 
         var emptied = room.Players.Count == 0;
