@@ -165,6 +165,45 @@ public sealed class RoomTests(SharedService shared) : IClassFixture<SharedServic
         Assert.InRange(writer.Client.ServerTime - ServiceClock.Now, -0.005, 0.005);
     }
 
+    [Fact]
+    public void Voice_frames_reach_the_others_of_the_room_stamped_with_the_speaker_and_a_muted_switch_sends_nothing()
+    {
+        using var table = new Table();
+        var speaker = table.Connected(_service, _backend.Token(Backend.Learner), Backend.HarbourWorks, "Lena");
+        var listener = table.Connected(_service, _backend.Token(Backend.Author), Backend.HarbourWorks, "Arno");
+        var outsider = table.Connected(_service, _backend.Token(Backend.TwoTeams), Backend.HarbourWorks, "Tomas");
+        var heard = new List<Engine.Audio.Voice.VoiceFrame>();
+        var overheard = new List<Engine.Audio.Voice.VoiceFrame>();
+        listener.Client.Voice.VoiceFrameReceived += heard.Add;
+        outsider.Client.Voice.VoiceFrameReceived += overheard.Add;
+        var name = Guid.NewGuid().ToString();
+        speaker.Client.CreateRoom(name, new RoomOptions());
+        outsider.Client.CreateRoom(name + "-other", new RoomOptions());
+        table.Until("the rooms", () => speaker.Client.InRoom && outsider.Client.InRoom);
+        listener.Client.JoinRoom(name);
+        table.Until("both voices to join", () => listener.Client.InRoom && speaker.Client.Voice.IsJoined && listener.Client.Voice.IsJoined && outsider.Client.Voice.IsJoined);
+
+        for (uint i = 0; i < 10; i++)
+        {
+            speaker.Client.Voice.SendVoiceFrame(i, new byte[] { (byte)i, 1, 2, 3 });
+        }
+
+        table.Until("ten frames", () => heard.Count == 10);
+        Assert.All(heard, f => Assert.Equal(speaker.Actor, f.ActorNumber));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => (uint)i), heard.Select(f => f.Sequence));
+        Assert.Equal(new byte[] { 9, 1, 2, 3 }, heard[9].Data.ToArray());
+
+        speaker.Client.Voice.IsTransmitting = false;
+        var sent = speaker.Client.Voice.FramesSent;
+        speaker.Client.Voice.SendVoiceFrame(10, new byte[] { 10 });
+        listener.Client.Voice.SendVoiceFrame(0, new byte[] { 42 });
+        table.Until("the listener's own frame to reach the speaker's side", () => heard.Count == 10 && listener.Client.Voice.FramesSent == 1);
+        table.For(TimeSpan.FromMilliseconds(300));
+        Assert.Equal(sent, speaker.Client.Voice.FramesSent);
+        Assert.Equal(10, heard.Count);
+        Assert.Empty(overheard);
+    }
+
     /// <summary>Writes one value of each type, a counter running through them; a reader takes each back by its type.</summary>
     private sealed class Streamer(List<(int Counter, double At)>? readings) : IObservedComponent
     {
