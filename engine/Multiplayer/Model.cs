@@ -93,7 +93,7 @@ public sealed record MultiplayerSettings
 /// <summary>A participant of the current room.</summary>
 public sealed class Player
 {
-    internal Player(int actor, string nickname, string userId, bool isLocal, Dictionary<string, object?> properties)
+    public Player(int actor, string nickname, string userId, bool isLocal, Dictionary<string, object?> properties)
     {
         ActorNumber = actor;
         NickName = nickname;
@@ -102,15 +102,15 @@ public sealed class Player
         CustomProperties = properties;
     }
 
-    public int ActorNumber { get; internal set; }
+    public int ActorNumber { get; set; }
 
-    public string NickName { get; internal set; }
+    public string NickName { get; set; }
 
     public string UserId { get; }
 
     public bool IsLocal { get; }
 
-    public bool IsMasterClient { get; internal set; }
+    public bool IsMasterClient { get; set; }
 
     public Dictionary<string, object?> CustomProperties { get; }
 
@@ -123,22 +123,22 @@ public sealed record RoomInfo(string Name, int PlayerCount, int MaxPlayers, bool
 /// <summary>The room the client is in.</summary>
 public sealed class Room
 {
-    internal Room(string name) => Name = name;
+    public Room(string name) => Name = name;
 
     public string Name { get; }
 
     /// <summary>0: no limit.</summary>
-    public int MaxPlayers { get; internal set; }
+    public int MaxPlayers { get; set; }
 
-    public bool IsOpen { get; internal set; }
+    public bool IsOpen { get; set; }
 
-    public bool IsVisible { get; internal set; }
+    public bool IsVisible { get; set; }
 
     public Dictionary<string, object?> CustomProperties { get; } = [];
 
-    public IReadOnlyList<string> PropertiesListedInLobby { get; internal set; } = [];
+    public IReadOnlyList<string> PropertiesListedInLobby { get; set; } = [];
 
-    public int MasterClientId { get; internal set; }
+    public int MasterClientId { get; set; }
 
     /// <summary>The players, the local one included, by actor number.</summary>
     public SortedDictionary<int, Player> Players { get; } = [];
@@ -173,7 +173,7 @@ public sealed class NetworkView
 {
     private readonly List<object> _components = [];
 
-    internal NetworkView(MultiplayerClient client, int viewId, string template, int owner, int creator, object?[] data, byte group, Vector3 position, Quaternion rotation)
+    public NetworkView(IMultiplayerClient client, int viewId, string template, int owner, int creator, object?[] data, byte group, Vector3 position, Quaternion rotation)
     {
         Client = client;
         ViewId = viewId;
@@ -186,14 +186,14 @@ public sealed class NetworkView
         Rotation = rotation;
     }
 
-    public MultiplayerClient Client { get; }
+    public IMultiplayerClient Client { get; }
 
     public int ViewId { get; }
 
     public string Template { get; }
 
     /// <summary>0 for an object of the room.</summary>
-    public int OwnerActorNr { get; internal set; }
+    public int OwnerActorNr { get; set; }
 
     public int CreatorActorNr { get; }
 
@@ -219,7 +219,7 @@ public sealed class NetworkView
     /// <summary>What the object pool made for it (a scene node, say); null without a pool.</summary>
     public object? Instance { get; set; }
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed { get; set; }
 
     /// <summary>Components that stream (<see cref="IObservedComponent"/>), take remote calls (<see cref="IRpcReceiver"/>) or hear of ownership (<see cref="IOwnershipCallbacks"/>).</summary>
     public IReadOnlyList<object> Components => _components;
@@ -254,9 +254,9 @@ public sealed class ObservedStream
     private readonly ValueWriter? _writer;
     private readonly ValueReader? _reader;
 
-    internal ObservedStream(ValueWriter writer) => _writer = writer;
+    public ObservedStream(ValueWriter writer) => _writer = writer;
 
-    internal ObservedStream(ValueReader reader) => _reader = reader;
+    public ObservedStream(ValueReader reader) => _reader = reader;
 
     public bool IsWriting => _writer is not null;
 

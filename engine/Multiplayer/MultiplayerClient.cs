@@ -18,7 +18,7 @@ namespace Corvane.Novara.Engine.Multiplayer;
 /// phase writes the streams of the objects this client controls at the serialization rate and sends them at the send
 /// rate. Reconnecting is the caller's business: a lost connection is reported once, with its cause.
 /// </summary>
-public sealed class MultiplayerClient : IFrameStep, IDisposable
+public sealed class MultiplayerClient : IMultiplayerClient, IFrameStep, IDisposable
 {
     internal const int ViewsPerActor = 100_000;
 
@@ -92,6 +92,8 @@ public sealed class MultiplayerClient : IFrameStep, IDisposable
     public Uri? ServiceAddress { get; private set; }
 
     public VoiceConnection Voice { get; }
+
+    IVoiceLink IMultiplayerClient.Voice => Voice;
 
     /// <summary>The service's clock in seconds, as every client reads it alike.</summary>
     public double ServerTime

@@ -10,7 +10,7 @@ namespace Corvane.Novara.Engine.Multiplayer;
 /// encoded frames both ways. Frames that arrive are handed out on the main thread in the network phase.
 /// <see cref="IsTransmitting"/> is the recording switch: while it is off, nothing is sent.
 /// </summary>
-public sealed class VoiceConnection : IVoiceTransport
+public sealed class VoiceConnection : IVoiceLink
 {
     private readonly MultiplayerClient _client;
     private readonly ConcurrentQueue<VoiceFrame> _arrived = new();

@@ -134,21 +134,30 @@ public sealed class LogLines : Microsoft.Extensions.Logging.ILoggerProvider
 public sealed class Peer : IConnectionCallbacks, ILobbyCallbacks, IMatchmakingCallbacks, IInRoomCallbacks, INetworkObjectPool, IDisposable
 {
     public Peer(World world, Uri service, string token, string team, string name, MultiplayerSettings? settings = null)
-    {
-        Client = new MultiplayerClient(world, (settings ?? new MultiplayerSettings()) with { UseNameServer = false, ServerAddress = service.ToString() })
+        : this(new MultiplayerClient(world, (settings ?? new MultiplayerSettings()) with { UseNameServer = false, ServerAddress = service.ToString() })
         {
             AuthToken = token,
             Team = team,
             NickName = name,
-        };
-        Client.Pool = this;
-        Client.AddCallbackTarget(this);
+        }, name)
+    {
+    }
+
+    public Peer(IMultiplayerClient client, string name)
+    {
+        Any = client;
+        client.Pool = this;
+        client.AddCallbackTarget(this);
         Name = name;
     }
 
     public string Name { get; }
 
-    public MultiplayerClient Client { get; }
+    /// <summary>The client, real or not.</summary>
+    public IMultiplayerClient Any { get; }
+
+    /// <summary>The real client.</summary>
+    public MultiplayerClient Client => (MultiplayerClient)Any;
 
     public List<string> Events { get; } = [];
 
@@ -165,7 +174,7 @@ public sealed class Peer : IConnectionCallbacks, ILobbyCallbacks, IMatchmakingCa
     /// <summary>What each view of this client streams and reads; set before objects come.</summary>
     public Func<NetworkView, object>? Components { get; set; }
 
-    public int Actor => Client.LocalPlayer?.ActorNumber ?? 0;
+    public int Actor => Any.LocalPlayer?.ActorNumber ?? 0;
 
     public bool Has(string text) => Events.Contains(text);
 
@@ -230,7 +239,7 @@ public sealed class Peer : IConnectionCallbacks, ILobbyCallbacks, IMatchmakingCa
 
     public void Destroy(NetworkView view) => Events.Add($"destroyed {view.ViewId}");
 
-    public void Dispose() => Client.Dispose();
+    public void Dispose() => (Any as IDisposable)?.Dispose();
 
     private sealed class CallTaker(Peer peer) : IRpcReceiver
     {
