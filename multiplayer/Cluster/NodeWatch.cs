@@ -21,7 +21,7 @@ public sealed class NodeWatch(RedisRoomStore store, MultiplayerOptions options, 
                 {
                     await LookAsync();
                 }
-                catch (Exception error) when (error is StackExchange.Redis.RedisException or TimeoutException)
+                catch (Exception error) when (error is not OperationCanceledException)
                 {
                     log.LogWarning("Redis could not be reached: {Error}", error.Message);
                 }
