@@ -37,6 +37,18 @@ public sealed class ConnectionTests(SharedService shared) : IClassFixture<Shared
     }
 
     [Fact]
+    public void A_client_finds_its_node_through_the_name_server()
+    {
+        using var table = new Table();
+        var peer = table.Add(_node.Address, _backend.Token(Backend.Learner), Backend.HarbourWorks, "Lena");
+        peer.Client.Settings = peer.Client.Settings with { UseNameServer = true, NameServer = _node.Address, ServerAddress = null };
+        Assert.True(peer.Client.Connect());
+        table.Until("the connection through the name server", () => peer.Client.IsConnectedAndReady || peer.Cause is not null);
+        Assert.Equal(_node.Address, peer.Client.ServiceAddress);
+        Assert.Equal(_node.Service.Options.Node, peer.Client.Node);
+    }
+
+    [Fact]
     public void Each_end_of_a_connection_is_reported_with_its_cause()
     {
         using var table = new Table();
