@@ -46,8 +46,11 @@ public sealed record MultiplayerOptions
     /// <summary>A node that has not said it is alive for this long is taken for dead and its players are removed.</summary>
     public TimeSpan NodeTimeout { get; init; } = TimeSpan.FromSeconds(3);
 
-    /// <summary>Calls a connection may make each second; more are dropped.</summary>
+    /// <summary>Calls a connection may make each second, after <see cref="CallBurst"/>; more are dropped.</summary>
     public int CallsPerSecond { get; init; } = 200;
+
+    /// <summary>Calls a connection may make at once, beyond the rate: the objects of a scene made together.</summary>
+    public int CallBurst { get; init; } = 2000;
 
     /// <summary>The largest message a client may send, in bytes.</summary>
     public int MaxMessageBytes { get; init; } = 64 * 1024;
@@ -87,6 +90,7 @@ public sealed record MultiplayerOptions
                 "--voice-app-id" => options with { VoiceAppIds = [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries)] },
                 "--client-timeout" => options with { ClientTimeout = Seconds(value) },
                 "--calls-per-second" => options with { CallsPerSecond = int.Parse(value, CultureInfo.InvariantCulture) },
+                "--call-burst" => options with { CallBurst = int.Parse(value, CultureInfo.InvariantCulture) },
                 _ => throw new ArgumentException($"Unknown option {name}."),
             };
         }

@@ -3,8 +3,9 @@ using Microsoft.AspNetCore.SignalR;
 namespace Corvane.Novara.Multiplayer.Connections;
 
 /// <summary>
-/// Every call passes here: it counts as a sign of life, and calls beyond the rate of a connection are dropped (with
-/// one log line a second); a connection that goes on at twice the rate is closed with the cause for operation limits.
+/// Every call passes here: it counts as a sign of life, and calls beyond the rate of a connection (after a burst) are
+/// dropped, with one log line a second; a connection that goes on at twice the rate is closed with the cause for
+/// operation limits.
 /// </summary>
 public sealed class CallGuard(Peers peers, MultiplayerOptions options, Closer closer, ILogger<CallGuard> log) : IHubFilter
 {
@@ -14,16 +15,16 @@ public sealed class CallGuard(Peers peers, MultiplayerOptions options, Closer cl
         if (peer is not null)
         {
             peer.Heard();
-            var before = peer.Count();
-            if (before >= options.CallsPerSecond)
+            var refused = peer.Spend(options.CallsPerSecond, options.CallBurst);
+            if (refused > 0)
             {
-                if (before == options.CallsPerSecond)
+                if (refused == 1)
                 {
-                    log.LogWarning("Connection {Connection}: more than {Rate} calls this second; \"{Method}\" and the rest of the second's calls are dropped", peer.Label, options.CallsPerSecond, invocationContext.HubMethodName);
+                    log.LogWarning("Connection {Connection}: more than {Rate} calls a second; \"{Method}\" and the rest of the second's calls beyond the rate are dropped", peer.Label, options.CallsPerSecond, invocationContext.HubMethodName);
                 }
-                else if (before >= 2 * options.CallsPerSecond)
+                else if (refused >= options.CallsPerSecond)
                 {
-                    closer.Close(peer, Wire.DisconnectCauses.OperationLimit, $"More than {2 * options.CallsPerSecond} calls in a second.");
+                    closer.Close(peer, Wire.DisconnectCauses.OperationLimit, $"Calls at more than twice the rate of {options.CallsPerSecond} a second.");
                 }
 
                 throw new HubException("Too many calls: this one was dropped.");

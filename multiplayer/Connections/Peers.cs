@@ -10,7 +10,9 @@ public sealed class Peer(string connectionId, Caller caller, HubCallerContext co
     private readonly Lock _gate = new();
     private long _lastHeard = Environment.TickCount64;
     private long _window;
-    private int _calls;
+    private double _allowance;
+    private long _refusedSecond;
+    private int _refused;
     private int _closing;
 
     public string ConnectionId { get; } = connectionId;
@@ -38,19 +40,37 @@ public sealed class Peer(string connectionId, Caller caller, HubCallerContext co
 
     public void Heard() => Interlocked.Exchange(ref _lastHeard, Environment.TickCount64);
 
-    /// <summary>Counts a call against the rate; the answer is how many calls this second came before it.</summary>
-    public int Count()
+    /// <summary>
+    /// Takes a call from the connection's allowance, which refills at <paramref name="rate"/> a second up to
+    /// <paramref name="burst"/> (a host that makes the objects of a whole scene at once spends it in one go). The answer
+    /// is 0 for a call that is taken, else how many were refused in this second, this one included.
+    /// </summary>
+    public int Spend(int rate, int burst)
     {
-        var second = Environment.TickCount64 / 1000;
+        var now = Environment.TickCount64;
         lock (_gate)
         {
-            if (second != _window)
+            if (_window == 0)
             {
-                _window = second;
-                _calls = 0;
+                _window = now;
+                _allowance = burst;
             }
 
-            return _calls++;
+            _allowance = Math.Min(burst, _allowance + (now - _window) * rate / 1000.0);
+            _window = now;
+            if (now / 1000 != _refusedSecond)
+            {
+                _refusedSecond = now / 1000;
+                _refused = 0;
+            }
+
+            if (_allowance >= 1)
+            {
+                _allowance -= 1;
+                return 0;
+            }
+
+            return ++_refused;
         }
     }
 

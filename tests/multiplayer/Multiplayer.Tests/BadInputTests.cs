@@ -13,7 +13,7 @@ public sealed class BadInputTests
     {
         await using var backend = new Backend();
         await backend.InitializeAsync();
-        await using var node = await ServiceNode.StartAsync(backend.Address, o => o with { StallTimeout = TimeSpan.FromSeconds(1) });
+        await using var node = await ServiceNode.StartAsync(backend.Address, o => o with { CallBurst = 100 });
         using var table = new Table();
         var (host, guest, name) = Room(table, node, backend);
         var bad = table.Wait("the bad client to connect", RawConnection.OpenAsync(node.Address, backend.Token(Backend.TwoTeams), Backend.HarbourWorks));
@@ -27,11 +27,11 @@ public sealed class BadInputTests
         table.Wait("a call with a string for a number", bad.SendAsync("SetMaster", "one"));
         table.Wait("a stream of the wrong types", bad.SendAsync("SendStates", new[] { new StateEntry { ViewId = view.ViewId, Payload = [0xEE, 1, 2] } }));
         table.Wait("a property that is two values", bad.InvokeAsync<bool>("SetRoomProperties", new Dictionary<string, byte[]> { ["sc"] = ValueCodec.EncodeAll(["a", "b"]) }));
-        // A flood: more calls in a second than a connection may make.
+        // A flood: more calls at once than a connection may make.
         var flood = Enumerable.Range(0, 260).Select(i => bad.SendAsync("SetNickname", $"n{i}")).ToArray();
         table.Wait("the flood", Task.WhenAll(flood));
         table.Until("the log lines", () => node.Log.Has(id, "SetRoomProperties", "refused") && node.Log.Has(id, "calls"));
-        foreach (var line in new[] { "\"NoSuchCall\" refused", "\"SetMaster\" refused", "\"SendStates\" refused", "\"SetRoomProperties\" refused", "more than 200 calls" })
+        foreach (var line in new[] { "\"NoSuchCall\" refused", "\"SetMaster\" refused", "\"SendStates\" refused", "\"SetRoomProperties\" refused", "more than 200 calls a second" })
         {
             Assert.True(node.Log.Has(id, line), $"no log line \"{line}\" naming {id}:\n{string.Join('\n', node.Log.Lines)}");
         }
@@ -50,6 +50,19 @@ public sealed class BadInputTests
         Assert.Null(guest.Cause);
         Assert.Null(host.Cause);
         table.Wait("the bad client to go", bad.DisposeAsync().AsTask());
+
+        // At twice the rate and more, the connection is closed with the cause for operation limits.
+        var flooder = table.Connected(node.Address, backend.Token(Backend.TwoTeams), Backend.HarbourWorks, "Tomas");
+        flooder.Client.JoinRoom(name);
+        table.Until("the flooder to join", () => flooder.Client.InRoom);
+        for (var i = 0; i < 1000; i++)
+        {
+            flooder.Client.SetRoomOpen(true);
+        }
+
+        table.Until("the flooder to be closed", () => flooder.Cause is not null);
+        Assert.Equal(DisconnectCause.OperationLimit, flooder.Cause);
+        Assert.Null(guest.Cause);
     }
 
     [Fact]
