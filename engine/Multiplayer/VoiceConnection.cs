@@ -88,6 +88,7 @@ public sealed class VoiceConnection : IVoiceLink
                         };
                         await hub.StartAsync();
                         _hub = hub;
+                        _ = Task.Run(() => KeepAliveAsync(hub, settings.KeepAlive));
                     }
 
                     _joined = await _hub.InvokeAsync<bool>("JoinVoice", ticket);
@@ -117,6 +118,16 @@ public sealed class VoiceConnection : IVoiceLink
         if (hub is not null)
         {
             Chain(async () => await hub.DisposeAsync());
+        }
+    }
+
+    /// <summary>The voice connection's sign of life, so that the service keeps it through a silence.</summary>
+    private async Task KeepAliveAsync(HubConnection hub, TimeSpan interval)
+    {
+        using var timer = new PeriodicTimer(interval);
+        while (await timer.WaitForNextTickAsync() && _hub == hub && hub.State == HubConnectionState.Connected)
+        {
+            Chain(() => hub.InvokeAsync<double>("Ping"));
         }
     }
 

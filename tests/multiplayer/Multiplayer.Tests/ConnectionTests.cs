@@ -100,5 +100,19 @@ public sealed class ConnectionTests(SharedService shared) : IClassFixture<Shared
         Assert.Equal(DisconnectCause.ClientTimeout, quiet.Cause);
         Assert.True(talking.Client.IsConnectedAndReady);
         Assert.Null(talking.Cause);
+
+        // A voice connection that carries nothing for a while is kept: it says it is alive as the realtime one does.
+        var heard = new List<Engine.Audio.Voice.VoiceFrame>();
+        var listener = table.Connected(node.Address, _backend.Token(Backend.Learner), Backend.HarbourWorks, "Lena");
+        listener.Client.Voice.VoiceFrameReceived += heard.Add;
+        var name = Guid.NewGuid().ToString();
+        talking.Client.CreateRoom(name, new RoomOptions());
+        table.Until("the room", () => talking.Client.InRoom);
+        listener.Client.JoinRoom(name);
+        table.Until("both voices", () => listener.Client.InRoom && talking.Client.Voice.IsJoined && listener.Client.Voice.IsJoined);
+        table.For(TimeSpan.FromSeconds(2.5));
+        talking.Client.Voice.SendVoiceFrame(0, new byte[] { 1 });
+        table.Until("a frame after the silence", () => heard.Count == 1);
+        Assert.True(talking.Client.Voice.IsJoined && listener.Client.Voice.IsJoined);
     }
 }
