@@ -285,6 +285,13 @@ public sealed class RoomHub(Peers peers, IRoomStore store, Fanout fanout, Multip
         peer.Room = key;
         peer.Actor = outcome.Result.Actor;
         fanout.Send(outcome.Notices);
+        if (peer.InLobby)
+        {
+            // A player in a room is out of the lobby until it joins it again.
+            peer.InLobby = false;
+            await Groups.RemoveFromGroupAsync(peer.ConnectionId, RoomKeys.LobbyGroup(RoomKeys.Lobby(peer.Caller.App, peer.Caller.Team)));
+        }
+
         return outcome.Result;
     }
 
