@@ -992,6 +992,8 @@ public sealed class MultiplayerClient : IMultiplayerClient, IFrameStep, IDisposa
                     _stop.Cancel();
                     _outbox.Writer.TryComplete();
                     client.Post(() => client.Closed(generation, error));
+                    // Not from inside its own event: the connection is let go once the event has returned.
+                    _ = Task.Run(() => _hub!.DisposeAsync().AsTask());
                     return Task.CompletedTask;
                 };
                 await hub.StartAsync(_stop.Token);
