@@ -29,6 +29,7 @@ internal sealed class ServerServices
         Saved = new SavedRevisions(options.StateFolder);
         Devices = new DeviceRegistry(options.StateFolder);
         ServiceTokens = new ServiceTokens(options.ServiceTokenLifetime, options.Clock);
+        MultiplayerNodes = options.MultiplayerNodes;
     }
 
     public ServerOptions Options { get; }
@@ -45,6 +46,9 @@ internal sealed class ServerServices
     public DeviceRegistry Devices { get; }
     public ServiceTokens ServiceTokens { get; }
     public FaultInjector Faults { get; } = new();
+
+    /// <summary>The multiplayer nodes that the network settings name, in turn.</summary>
+    public IReadOnlyList<Uri> MultiplayerNodes { get; set; } = [];
 
     /// <summary>
     /// The level a request is answered at: the one it names in "API-Version" when the server speaks
@@ -66,14 +70,19 @@ internal sealed class ServerServices
 internal sealed class NovaraServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly Multiplayer.MultiplayerService? _multiplayer;
 
-    private NovaraServer(WebApplication app, ServerServices services)
+    private NovaraServer(WebApplication app, ServerServices services, Multiplayer.MultiplayerService? multiplayer)
     {
         _app = app;
         Services = services;
+        _multiplayer = multiplayer;
     }
 
     public ServerServices Services { get; }
+
+    /// <summary>The multiplayer service hosted beside the server, when it is.</summary>
+    public Uri? MultiplayerAddress => _multiplayer?.BaseAddress;
 
     public Uri BaseAddress => new(_app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
 
@@ -102,17 +111,39 @@ internal sealed class NovaraServer : IAsyncDisposable
         Sky.SkyRoutes.Map(app, services);
         Avatars.AvatarRoutes.Map(app, options.ContentFolder);
         ContentRoutes.Map(routes);
+        NetworkRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
         TestRoutes.Map(app, services);
         app.MapFallback(() => Replies.NotFound());
         await app.StartAsync();
-        return new NovaraServer(app, services);
+        var server = new NovaraServer(app, services, null);
+        if (options.HostMultiplayer is null)
+        {
+            return server;
+        }
+
+        // The multiplayer service beside the server, asking it who a token is.
+        var multiplayer = await Multiplayer.MultiplayerService.StartAsync(new Multiplayer.MultiplayerOptions
+        {
+            Urls = options.HostMultiplayer,
+            Backend = server.BaseAddress,
+            AppIds = [options.MultiplayerAppId],
+            VoiceAppIds = [options.MultiplayerVoiceAppId],
+            Quiet = options.Quiet,
+        });
+        services.MultiplayerNodes = [multiplayer.BaseAddress];
+        return new NovaraServer(app, services, multiplayer);
     }
 
     public Task WaitForShutdownAsync() => _app.WaitForShutdownAsync();
 
     public async ValueTask DisposeAsync()
     {
+        if (_multiplayer is not null)
+        {
+            await _multiplayer.DisposeAsync();
+        }
+
         await _app.StopAsync();
         await _app.DisposeAsync();
     }

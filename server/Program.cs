@@ -15,7 +15,7 @@ try
 catch (ArgumentException error)
 {
     Console.Error.WriteLine(error.Message);
-    Console.Error.WriteLine("Usage: Corvane.Novara.Server [--port N | --urls http://127.0.0.1:N] [--content DIR] [--units DIR]... [--state DIR] [--api 4.3.0] [--token-lifetime SECONDS] [--quiet]");
+    Console.Error.WriteLine("Usage: Corvane.Novara.Server [--port N | --urls http://127.0.0.1:N] [--content DIR] [--units DIR]... [--state DIR] [--api 4.3.0] [--token-lifetime SECONDS] [--multiplayer-port N | --multiplayer URL,...] [--multiplayer-app-id ID] [--multiplayer-voice-app-id ID] [--quiet]");
     Console.Error.WriteLine("       Corvane.Novara.Server --hash PASSWORD");
     return 2;
 }
@@ -25,6 +25,14 @@ Console.WriteLine($"Corvane Learning local server at {server.BaseAddress} (API l
 Console.WriteLine($"  content: {options.ContentFolder}");
 Console.WriteLine($"  state:   {options.StateFolder}");
 Console.WriteLine($"  asset host: {server.BaseAddress}cdn");
+if (server.MultiplayerAddress is { } multiplayer)
+{
+    Console.WriteLine($"  multiplayer service: {multiplayer}");
+}
+else if (options.MultiplayerNodes.Count > 0)
+{
+    Console.WriteLine($"  multiplayer nodes: {string.Join(", ", options.MultiplayerNodes)}");
+}
 foreach (var line in SampleAccounts.Describe(options.ContentFolder, server.Services.Accounts))
 {
     Console.WriteLine(line);

@@ -30,6 +30,19 @@ internal sealed record ServerOptions
 
     /// <summary>The clock that service tokens age by; tests step their own.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
+    /// <summary>Where the multiplayer service hosted in this process listens; none hosts no service.</summary>
+    public string? HostMultiplayer { get; init; }
+
+    /// <summary>
+    /// The multiplayer nodes that api/network/settings names, in turn, when no service is hosted here: a deployment's
+    /// own, or the nodes of a cluster. Empty: the settings name no server, so the application asks its name server.
+    /// </summary>
+    public IReadOnlyList<Uri> MultiplayerNodes { get; init; } = [];
+
+    /// <summary>The application ids that api/network/settings hands out; the built-in ones by default.</summary>
+    public string MultiplayerAppId { get; init; } = Multiplayer.MultiplayerOptions.BuiltInAppId;
+
+    public string MultiplayerVoiceAppId { get; init; } = Multiplayer.MultiplayerOptions.BuiltInVoiceAppId;
 
     /// <summary>Reads "--name value" pairs; an unknown option or a missing value is an error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
@@ -60,6 +73,10 @@ internal sealed record ServerOptions
                 "--chat-path" => options with { ChatPath = value.StartsWith('/') ? value : "/" + value },
                 "--sky-key" => options with { SkyApiKey = value },
                 "--api" => options with { ApiLevel = ApiLevels.Parse(value).ToString() },
+                "--multiplayer-port" => options with { HostMultiplayer = $"http://127.0.0.1:{int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)}" },
+                "--multiplayer" => options with { MultiplayerNodes = [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(u => new Uri(u))] },
+                "--multiplayer-app-id" => options with { MultiplayerAppId = value },
+                "--multiplayer-voice-app-id" => options with { MultiplayerVoiceAppId = value },
                 "--token-lifetime" => options with { AccessTokenLifetime = TimeSpan.FromSeconds(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) },
                 _ => throw new ArgumentException($"Unknown option {name}."),
             };

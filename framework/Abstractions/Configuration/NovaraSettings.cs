@@ -58,6 +58,17 @@ public sealed record NovaraSettings
 
     /// <summary>The web browser used for sign-in pages; a bare name is looked up on PATH.</summary>
     public string BrowserPath { get; init; } = "chromium";
+
+    /// <summary>
+    /// The multiplayer service's name server, used when the backend's network settings name no server of their own.
+    /// </summary>
+    public string MultiplayerNameServer { get; init; } = "https://multiplayer.corvane.example/";
+
+    /// <summary>The realtime application id the multiplayer service knows this build by, unless the backend names another.</summary>
+    public string MultiplayerAppId { get; init; } = "c2d94f17-5a60-4b8e-a1c3-7e5f02d9b6a8";
+
+    /// <summary>The voice application id, likewise.</summary>
+    public string MultiplayerVoiceAppId { get; init; } = "e9a13b75-0f2c-4d6e-b847-7d2e4f0a1c96";
 }
 
 public enum XrRuntimeKind

@@ -15,7 +15,8 @@ public static class SettingsReader
     [
         "data", "platform", "platform_member", "xr_runtime", "domain_suffix", "server_location", "asset_host",
         "url_scheme", "oauth_client_id", "verb_base", "help_centre_url", "help_centre_token", "legal_url",
-        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser",
+        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "multiplayer_name_server",
+        "multiplayer_app_id", "multiplayer_voice_app_id",
     ];
 
     /// <summary>Reads the settings of this process: the file beside the executable and the process environment.</summary>
@@ -62,6 +63,9 @@ public static class SettingsReader
             TrialUrl = Value(values, "trial_url") ?? defaults.TrialUrl,
             FfmpegPath = Value(values, "ffmpeg") ?? defaults.FfmpegPath,
             BrowserPath = Value(values, "browser") ?? defaults.BrowserPath,
+            MultiplayerNameServer = Value(values, "multiplayer_name_server") ?? defaults.MultiplayerNameServer,
+            MultiplayerAppId = Value(values, "multiplayer_app_id") ?? defaults.MultiplayerAppId,
+            MultiplayerVoiceAppId = Value(values, "multiplayer_voice_app_id") ?? defaults.MultiplayerVoiceAppId,
         };
     }
 
