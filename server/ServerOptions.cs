@@ -25,6 +25,9 @@ internal sealed record ServerOptions
     /// <summary>Where the chat stand-in answers; "{deployment}" matches any deployment id.</summary>
     public string ChatPath { get; init; } = Chat.ChatRoute.DefaultPath;
 
+    /// <summary>The environment variable that gives the sky service's key to the server and to the application.</summary>
+    public const string SkyKeyVariable = "NOVARA_SKY_KEY";
+
     /// <summary>The key that the sky-picture service admits; with none, it refuses every request.</summary>
     public string? SkyApiKey { get; init; }
 
@@ -47,7 +50,8 @@ internal sealed record ServerOptions
     /// <summary>Reads "--name value" pairs; an unknown option or a missing value is an error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new ServerOptions();
+        // The sky service's key comes from the environment, so that it shows in no process list.
+        var options = new ServerOptions { SkyApiKey = Environment.GetEnvironmentVariable(SkyKeyVariable) is { Length: > 0 } key ? key : null };
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
