@@ -205,6 +205,31 @@ public sealed class SpeechRecognizerTests(SpeechServer server) : IClassFixture<S
         Assert.True(WordErrors(said, heardWords) <= 3, $"said \"{Answer}\", heard \"{result.Text}\"");
     }
 
+    [Fact]
+    public void A_spoken_question_is_answered_from_the_briefing_and_the_spoken_answer_reads_back_as_the_answer()
+    {
+        const string Briefing =
+            "You are Ben, the safety officer of the workshop. Answer in short sentences. " +
+            "The first aid kit is kept in the office next to the kettle. " +
+            "The main valve is shut off by turning the red wheel clockwise.";
+        using var recognizer = new SpeechRecognizer(server.Options());
+        var question = Join(Festival.Quiet(TimeSpan.FromSeconds(0.3)), Festival.Speak("how do I shut off the main valve"), Festival.Quiet(TimeSpan.FromSeconds(1)));
+
+        var asked = recognizer.RecognizeOnceAsync();
+        recognizer.Write(question);
+        var words = Await(asked, "the spoken question to be recognised").Text;
+        var answer = Await(server.AskAsync(Briefing, words), "the chat stand-in's answer");
+        var spoken = Await(server.SynthesizeAsync("en-US-TonyNeural", answer), "the synthesis of the answer");
+        var resampler = new Resampler(24_000, SpeechRecognizerOptions.SampleRate);
+        var heard = recognizer.RecognizeOnceAsync();
+        recognizer.Write(Join(Festival.Quiet(TimeSpan.FromSeconds(0.3)), resampler.Process(spoken), resampler.Finish(), Festival.Quiet(TimeSpan.FromSeconds(1))));
+        var readBack = Await(heard, "the spoken answer to be recognised").Text;
+
+        Assert.Equal("The main valve is shut off by turning the red wheel clockwise.", answer);
+        var said = answer.ToLowerInvariant().TrimEnd('.').Split(' ');
+        Assert.True(WordErrors(said, readBack.Split(' ', StringSplitOptions.RemoveEmptyEntries)) <= 3, $"the answer \"{answer}\" to \"{words}\" was heard back as \"{readBack}\"");
+    }
+
     private static int WordErrors(string[] said, string[] heard)
     {
         var row = Enumerable.Range(0, heard.Length + 1).ToArray();

@@ -15,6 +15,9 @@ public sealed class SpeechServer : IAsyncLifetime
 
     public string Token { get; private set; } = "";
 
+    /// <summary>A token of the chat stand-in, for the same learner.</summary>
+    public string ChatToken { get; private set; } = "";
+
     internal HttpClient Http { get; private set; } = null!;
 
     public async ValueTask InitializeAsync()
@@ -34,6 +37,30 @@ public sealed class SpeechServer : IAsyncLifetime
         request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", access);
         using var reply = await Http.SendAsync(request);
         Token = (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
+        using var chatRequest = new HttpRequestMessage(HttpMethod.Post, "api/services/cognitive-services-openai/token");
+        chatRequest.Headers.Authorization = new AuthenticationHeaderValue("Bearer", access);
+        using var chatReply = await Http.SendAsync(chatRequest);
+        ChatToken = (string)JsonNode.Parse(await chatReply.Content.ReadAsStringAsync())!["access_token"]!;
+    }
+
+    /// <summary>What the chat stand-in answers to the user's words, with a briefing as its one system message.</summary>
+    public async Task<string> AskAsync(string briefing, string words)
+    {
+        var body = new JsonObject
+        {
+            ["model"] = "gpt-4.1-mini",
+            ["messages"] = new JsonArray(
+                new JsonObject { ["role"] = "system", ["content"] = briefing },
+                new JsonObject { ["role"] = "user", ["content"] = words }),
+        };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "openai/deployments/corvane-learning-4.1-mini/chat/completions")
+        {
+            Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", ChatToken);
+        using var reply = await Http.SendAsync(request);
+        reply.EnsureSuccessStatusCode();
+        return (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!["choices"]![0]!["message"]!["content"]!;
     }
 
     public SpeechRecognizerOptions Options(TimeSpan? segmentation = null, TimeSpan? initial = null) => new(BaseAddress, Token)
