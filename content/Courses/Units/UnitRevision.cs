@@ -27,6 +27,7 @@ public sealed class UnitRevision : IUnitRevision
         Version = version;
         DownloadQueue = downloadQueue;
         Dependencies = dependencies;
+        PathUtil.RequireSafeFileName(basicModel.UniqueIdentifier, "revision uid");
         _basic = basicModel;
         UnitDataVersionIsValid = version.IsCompatibleWithUnitDataVersion(basicModel.Version);
     }
