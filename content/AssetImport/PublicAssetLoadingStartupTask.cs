@@ -40,6 +40,7 @@ public sealed class PublicAssetLoadingStartupTask(IPrefabIndex prefabIndex, AppC
     public async Task ExecuteStartupTaskAsync()
     {
         LoadingInfo.ChangeState(LoadingState.LoadPublicAssets);
+        ClearUnfinishedCopies();
         var index = await LoadIndexFromServerAsync() ?? await LoadCachedSafely<List<BundledPrefabIndex>>(CachedIndexPath);
         if (PrefabIndex is PrefabIndex prefabs)
         {
@@ -205,6 +206,24 @@ public sealed class PublicAssetLoadingStartupTask(IPrefabIndex prefabIndex, AppC
         }
 
         return SemVersion.Parse(value, SemVersionStyles.Strict);
+    }
+
+    /// <summary>
+    /// A start that ended while it wrote its copies leaves their working files beside them, which no later save would
+    /// take away. Nothing else writes into the folder this early in the start.
+    /// </summary>
+    private void ClearUnfinishedCopies()
+    {
+        if (IsWeb)
+        {
+            return;
+        }
+
+        var cleared = FileUtil.ClearUnfinishedWrites(PathUtil.BundledAssetsFolder);
+        if (cleared > 0)
+        {
+            Log.Info($"PublicAssetLoadingStartupTask: {cleared} working file(s) of an unfinished save cleared.");
+        }
     }
 
     /// <summary>A cached copy that cannot be read counts as none, so that a damaged file never stops a start.</summary>

@@ -20,8 +20,10 @@ public interface ILearningRecordsManager
 
 /// <summary>
 /// The one way statements reach the backend. A statement refused as invalid is dropped, one that cannot reach the
-/// server is kept, others are sent again up to three times and then kept. Kept statements are written under the
-/// server and team they were made for, and sent again at every synchronization.
+/// server is kept, others are sent again up to three times and then kept. Each statement is written to disk, under the
+/// server and team it was made for, before it is first sent, and its file goes once the server has it or has refused
+/// it: a run that is killed at any moment leaves every statement the server may not have on disk, under its own id,
+/// and the next synchronization sends it (the server takes a statement it already has as a success).
 /// </summary>
 public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposable
 {
@@ -32,8 +34,10 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
 
     private readonly Dictionary<LearningRecord, (string Server, string? Tenant)> _filedUnder = [];
     private readonly HashSet<LearningRecord> _sending = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<LearningRecord> _onDisk = new(ReferenceEqualityComparer.Instance);
     private readonly ServerReachability? _reachability;
     private QuitNotice? _quit;
+    private int _writing;
     private Task? _upload;
 
     public LearningRecordsManager(ITrainingLoader loader, DiContainer container, AppConfig config, INovaraSdk novaraSdk, IServerRepository serverRepository, ISynchronizer synchronizer)
@@ -106,6 +110,11 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         var firstAttempt = _sending.Add(learningRecord);
         try
         {
+            if (firstAttempt)
+            {
+                await KeepOnDiskAsync(learningRecord);
+            }
+
             await SendOrKeep(learningRecord, retryAttempts);
         }
         finally
@@ -122,10 +131,12 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         try
         {
             await NovaraSdk.Api!.SendLearningRecord(learningRecord.ToStatementText(), learningRecord.UnitUid);
+            ForgetFromDisk(learningRecord);
         }
         catch (UnprocessableContentNovaraSdkException refused)
         {
             Log.Error("Invalid learning record. API responded with reason: '" + refused.Message + "'");
+            ForgetFromDisk(learningRecord);
         }
         catch (UnreachableNovaraSdkException)
         {
@@ -151,17 +162,18 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         // Two saves may overlap (a unit's close and the server's return): each walks its own snapshot, last first.
         foreach (var record in Enumerable.Reverse(Records.ToList()))
         {
-            if (!Records.Contains(record) || !_filedUnder.TryGetValue(record, out var home) || home.Tenant is null || !PathUtil.IsSafeFileName(record.UnitUid))
+            if (!Records.Contains(record) || StatementFile(record) is not { } file)
             {
                 continue;
             }
 
-            var folder = Path.Combine(RecordsFolderOf(home.Server), home.Tenant, record.UnitUid);
-            if (await TrySavingRecordToDisk(Path.Combine(folder, record.Uid + ".json"), record.ToStatementText()))
+            // A statement is written before it is first sent; only one whose file could not be written then is written here.
+            if ((_onDisk.Contains(record) && File.Exists(file)) || await TrySavingRecordToDisk(file, record.ToStatementText()))
             {
                 Log.Info("Successfully saved learningRecord with id: " + record.Uid);
                 Records.Remove(record);
                 _filedUnder.Remove(record);
+                _onDisk.Remove(record);
             }
         }
     }
@@ -222,9 +234,77 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
     private void AddLearningRecord(LearningRecord record)
     {
         Records.Add(record);
-        if (ServerRepository.InstanceFolder is { } server)
+        FileUnderCurrentTeam(record);
+    }
+
+    /// <summary>Notes the server and team a statement is made for, once: the team may change before the statement is kept.</summary>
+    private void FileUnderCurrentTeam(LearningRecord record)
+    {
+        if (!_filedUnder.ContainsKey(record) && ServerRepository.InstanceFolder is { } server)
         {
             _filedUnder[record] = (server, NovaraSdk.CurrentUser?.Tenant?.UniqueIdentifier);
+        }
+    }
+
+    /// <summary>The file of a statement: the server's "Records", the team, the unit and the id; none without a team or when a name would not stay one plain segment.</summary>
+    private string? StatementFile(LearningRecord record) =>
+        _filedUnder.TryGetValue(record, out var home) && PathUtil.IsSafeFileName(home.Tenant) && PathUtil.IsSafeFileName(record.UnitUid)
+            ? Path.Combine(RecordsFolderOf(home.Server), home.Tenant!, record.UnitUid, record.Uid + ".json")
+            : null;
+
+    /// <summary>
+    /// Writes a new statement to disk before it goes out, so that no end of the run loses it. One that cannot be
+    /// written still goes out; should it be kept, the next save tries again.
+    /// </summary>
+    private async Task KeepOnDiskAsync(LearningRecord record)
+    {
+        if (Config.CurrentPlatform.IsWebPlatform())
+        {
+            return;
+        }
+
+        FileUnderCurrentTeam(record);
+        if (StatementFile(record) is { } file && await TrySavingRecordToDisk(file, record.ToStatementText()))
+        {
+            _onDisk.Add(record);
+        }
+    }
+
+    /// <summary>The server has the statement, or refused it: its file goes, and nothing of it is kept.</summary>
+    private void ForgetFromDisk(LearningRecord record)
+    {
+        if (_onDisk.Remove(record) && StatementFile(record) is { } file)
+        {
+            DeleteStatementFile(file);
+        }
+
+        if (!Records.Contains(record))
+        {
+            _filedUnder.Remove(record);
+        }
+    }
+
+    /// <summary>A stored statement that the upload has delivered is no longer kept in memory either, so that no save writes it again.</summary>
+    private void ForgetKept(string statementId)
+    {
+        foreach (var record in Records.Where(record => string.Equals(record.Uid, statementId, StringComparison.Ordinal)).ToList())
+        {
+            Records.Remove(record);
+            _filedUnder.Remove(record);
+            _onDisk.Remove(record);
+        }
+    }
+
+    private static void DeleteStatementFile(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The server has the statement; should the file stay, the next upload sends it once more under its own id.
+            Log.Warning("LearningRecordsManager: the file of a delivered statement could not be deleted: " + error.Message);
         }
     }
 
@@ -247,8 +327,9 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         await SaveRecords();
     }
 
-    private static async Task<bool> TrySavingRecordToDisk(string path, string statement)
+    private async Task<bool> TrySavingRecordToDisk(string path, string statement)
     {
+        _writing++;
         try
         {
             PathUtil.EnsureFolderExists(Path.GetDirectoryName(path)!);
@@ -258,6 +339,10 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+        finally
+        {
+            _writing--;
         }
     }
 
@@ -279,6 +364,18 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
         }
     }
 
+    /// <summary>
+    /// A run that ended while it wrote a statement leaves the write's working file beside the statements; it is cleared
+    /// only while this run writes none, since one being written now has its working file there too.
+    /// </summary>
+    private void ClearUnfinishedWrites(string unitFolder)
+    {
+        if (_writing == 0)
+        {
+            FileUtil.ClearUnfinishedWrites(unitFolder);
+        }
+    }
+
     private async Task UploadRecordsForUnit(string unitFolder, string unitIdentifier)
     {
         if (!Directory.Exists(unitFolder))
@@ -286,18 +383,27 @@ public sealed class LearningRecordsManager : ILearningRecordsManager, IDisposabl
             return;
         }
 
-        foreach (var file in Directory.EnumerateFiles(unitFolder).ToList())
+        ClearUnfinishedWrites(unitFolder);
+        foreach (var file in Directory.EnumerateFiles(unitFolder, "*.json").ToList())
         {
+            if (!File.Exists(file))
+            {
+                // Its statement arrived while an earlier file of the folder was on its way.
+                continue;
+            }
+
             var statement = await File.ReadAllTextAsync(file);
             try
             {
                 await NovaraSdk.Api!.SendLearningRecord(statement, unitIdentifier);
-                File.Delete(file);
+                DeleteStatementFile(file);
+                ForgetKept(Path.GetFileNameWithoutExtension(file));
             }
             catch (UnprocessableContentNovaraSdkException refused)
             {
                 Log.Error("Deleting invalid learning record. API responded with reason: '" + refused.Message + "'");
-                File.Delete(file);
+                DeleteStatementFile(file);
+                ForgetKept(Path.GetFileNameWithoutExtension(file));
             }
             catch (UnreachableNovaraSdkException)
             {

@@ -51,8 +51,16 @@ public sealed class CodeGrantWithPkceFlow(ServerEndpoints endpoints, ClientCrede
         var receiver = redirectReceiver ?? throw new InvalidOperationException("An authorization needs a redirect receiver.");
         var state = new State();
         var pkce = new PkceCode();
-        var query = "?client_id=" + credentials.ClientId + "&response_type=code&scope=" + string.Join(' ', scopes)
-            + "&state=" + state + "&redirect_uri=" + redirectUrl + "&code_challenge=" + pkce.Challenge + "&code_challenge_method=" + pkce.ChallengeMethod;
+        var query = AuthorizeQuery(
+        [
+            ("client_id", credentials.ClientId),
+            ("response_type", "code"),
+            ("scope", string.Join(' ', scopes)),
+            ("state", state.ToString()),
+            ("redirect_uri", redirectUrl),
+            ("code_challenge", pkce.Challenge),
+            ("code_challenge_method", pkce.ChallengeMethod),
+        ]);
         browser.OpenUrl(new UriBuilder(endpoints.AuthorizeUrl) { Query = query }.Uri);
 
         var redirect = await receiver.WaitForRedirect(cancellationToken);
@@ -75,6 +83,13 @@ public sealed class CodeGrantWithPkceFlow(ServerEndpoints endpoints, ClientCrede
 
     public Task<AccessTokenResponse> RefreshAccessToken(string refreshToken) =>
         RequestTokens([("client_id", credentials.ClientId), ("grant_type", "refresh_token"), ("refresh_token", refreshToken)]);
+
+    /// <summary>
+    /// The query of the authorization request: every value percent-encoded, so that an address, a blank between
+    /// scopes or a "&amp;" inside a value reaches the server as the one value it is.
+    /// </summary>
+    internal static string AuthorizeQuery((string Name, string Value)[] members) =>
+        string.Join('&', members.Select(member => member.Name + "=" + Uri.EscapeDataString(member.Value)));
 
     internal static CodeGrantWithPkceResponse ParseRedirectQuery(Uri redirect)
     {

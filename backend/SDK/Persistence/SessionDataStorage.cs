@@ -4,7 +4,7 @@ using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Sdk.Persistence;
 
-/// <summary>The encrypted file "user.novaralogin" through which a login survives the end of the application.</summary>
+/// <summary>The encrypted file "user.novaralogin" through which a login survives the end of the application; only the user may read it.</summary>
 public sealed class SessionDataStorage(string folder)
 {
     public const string FileName = "user.novaralogin";
@@ -24,6 +24,8 @@ public sealed class SessionDataStorage(string folder)
 
         try
         {
+            // A file kept by an earlier version may still be readable by others; the login is the user's alone.
+            FileUtil.RestrictToOwner(SessionDataPath);
             return SessionData.FromJson(EncryptionUtil.Decrypt(File.ReadAllBytes(SessionDataPath)));
         }
         catch (Exception error) when (error is IOException or System.Security.Cryptography.CryptographicException or Newtonsoft.Json.JsonException or UnauthorizedAccessException or ArgumentException)
@@ -42,7 +44,7 @@ public sealed class SessionDataStorage(string folder)
 
         try
         {
-            return FileUtil.SaveFileAsync(EncryptionUtil.Encrypt(sessionData.ToJson()), SessionDataPath);
+            return FileUtil.SaveOwnerOnlyFileAsync(EncryptionUtil.Encrypt(sessionData.ToJson()), SessionDataPath);
         }
         catch (Exception error) when (error is System.Security.Cryptography.CryptographicException or InvalidOperationException)
         {

@@ -47,7 +47,11 @@ public sealed class GetCoursesApiRoute(ApiRouteController api) : IApiRoute
         var courses = new List<ICourse>();
         foreach (var record in records)
         {
-            var course = TakeOrCreate(courseRepository, record);
+            if (TakeOrCreate(courseRepository, record) is not { } course)
+            {
+                continue;
+            }
+
             courses.Add(course);
             var newer = record.LastModified > course.LastModified;
             await course.UpdateWithModel(record);
@@ -56,7 +60,15 @@ public sealed class GetCoursesApiRoute(ApiRouteController api) : IApiRoute
             {
                 if (!course.UnitRepository.TryGetUnitForUid(unitRecord.UniqueIdentifier, out var unit) || unit is null)
                 {
-                    unit = course.UnitRepository.CreateUnit(unitRecord);
+                    try
+                    {
+                        unit = course.UnitRepository.CreateUnit(unitRecord);
+                    }
+                    catch (ArgumentException refused)
+                    {
+                        Log.Error($"GetCoursesApiRoute: left out the unit \"{unitRecord.UniqueIdentifier}\" of the course \"{course.UniqueIdentifier}\": {refused.Message}");
+                        continue;
+                    }
                 }
 
                 var unitNewer = unitRecord.LastModified > unit.LastUpdate;
@@ -119,16 +131,37 @@ public sealed class GetCoursesApiRoute(ApiRouteController api) : IApiRoute
         var courses = new List<ICourse>();
         foreach (var record in records)
         {
-            var course = TakeOrCreate(repository, record);
-            courses.Add(course);
-            await course.UpdateWithModel(record);
+            if (TakeOrCreate(repository, record) is { } course)
+            {
+                courses.Add(course);
+                await course.UpdateWithModel(record);
+            }
         }
 
         return courses;
     }
 
-    private static ICourse TakeOrCreate(ICourseRepository repository, ICourseModel record) =>
-        repository.TryGetCourseForUid(record.UniqueIdentifier, out var course) && course is not null ? course : repository.CreateCourse(record);
+    /// <summary>
+    /// The course held for the record, else a new one; none for a record whose identifier cannot name the course's
+    /// files, which is logged and left out like a course the server does not list.
+    /// </summary>
+    private static ICourse? TakeOrCreate(ICourseRepository repository, ICourseModel record)
+    {
+        if (repository.TryGetCourseForUid(record.UniqueIdentifier, out var course) && course is not null)
+        {
+            return course;
+        }
+
+        try
+        {
+            return repository.CreateCourse(record);
+        }
+        catch (ArgumentException refused)
+        {
+            Log.Error($"GetCoursesApiRoute: left out the course \"{record.UniqueIdentifier}\" of the server: {refused.Message}");
+            return null;
+        }
+    }
 
     private void AddTransfer(List<ITransfer> transfers, string? previewUrl, bool discardExisting)
     {

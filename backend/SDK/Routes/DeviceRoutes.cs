@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Novara.Sdk.Api;
 using Corvane.Novara.Sdk.Models;
 using Newtonsoft.Json;
@@ -11,7 +12,7 @@ public sealed class CreateManagedDeviceApiRoute(ApiRouteController routes) : IAp
 {
     public async Task CreateManagedDeviceAsync(CreateDevicePayload payload)
     {
-        var body = JsonConvert.SerializeObject(payload);
+        var body = DeviceBody.Of(payload);
         using var _ = await routes.SendAsync(ApiRequests.PostJson(routes.ApiUrl("devices"), body));
     }
 }
@@ -26,7 +27,7 @@ public sealed class GetManagedDeviceApiRoute(ApiRouteController routes) : IApiRo
 [ApiLevel(UsedFrom = "2.2.0")]
 public sealed class UpdateManagedDeviceNameApiRoute(ApiRouteController routes) : IApiRoute
 {
-    public static string PayloadForDeviceUpdate(string? deviceName) => JsonConvert.SerializeObject(new { name = deviceName });
+    public static string PayloadForDeviceUpdate(string? deviceName) => DeviceBody.Of(new { name = deviceName });
 
     public async Task UpdateDeviceNameAsync(Guid deviceIdentifier, string? deviceName)
     {
@@ -38,7 +39,7 @@ public sealed class UpdateManagedDeviceNameApiRoute(ApiRouteController routes) :
 [ApiLevel(UsedFrom = "2.2.0")]
 public sealed class UpdateManagedDeviceStatusApiRoute(ApiRouteController routes) : IApiRoute
 {
-    public static string PayloadForDeviceUpdate(string? currentUnit) => JsonConvert.SerializeObject(new { loaded_unit_uid = currentUnit });
+    public static string PayloadForDeviceUpdate(string? currentUnit) => DeviceBody.Of(new { loaded_unit_uid = currentUnit });
 
     public Task<DeviceStatusModel?> UpdateStatusAsync(Guid deviceIdentifier, string? currentUnit) =>
         routes.SendForDataAsync<DeviceStatusModel>(ApiRequests.PostJson(routes.ApiUrl(DevicePath.Of(deviceIdentifier, "status")), PayloadForDeviceUpdate(currentUnit)));
@@ -59,12 +60,28 @@ public sealed class GetManagedDeviceInstructionsApiRoute(ApiRouteController rout
 [ApiLevel(UsedFrom = "2.2.0")]
 public sealed class ConsumeManagedDeviceInstructionsApiRoute(ApiRouteController routes) : IApiRoute
 {
-    public static string PayloadForConsumeInstructions(IEnumerable<string> instructions) => JsonConvert.SerializeObject(new { instructions = instructions.ToArray() });
+    public static string PayloadForConsumeInstructions(IEnumerable<string> instructions) => DeviceBody.Of(new { instructions = instructions.ToArray() });
 
     public async Task ConsumeInstructionsAsync(Guid deviceIdentifier, IEnumerable<string> instructions)
     {
         var request = ApiRequests.PostJson(routes.ApiUrl(DevicePath.Of(deviceIdentifier, "instructions", "consume")), PayloadForConsumeInstructions(instructions));
         using var _ = await routes.SendAsync(request);
+    }
+}
+
+/// <summary>
+/// A request body of these routes: compact JSON with every member, whatever the process-wide serializer defaults say
+/// (the application's own are indented, for the files it keeps).
+/// </summary>
+internal static class DeviceBody
+{
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(new JsonSerializerSettings { Formatting = Formatting.None });
+
+    public static string Of(object payload)
+    {
+        using var text = new StringWriter(CultureInfo.InvariantCulture);
+        Serializer.Serialize(text, payload);
+        return text.ToString();
     }
 }
 

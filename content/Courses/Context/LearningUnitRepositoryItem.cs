@@ -109,7 +109,12 @@ public sealed class LearningUnitRepositoryItem(
     /// </summary>
     public async Task EnsureDownloadedAsync()
     {
-        if (Revision.IsDownloaded)
+        // A file of the right length may still hold damaged bytes: one that no longer gives the hash of its download
+        // goes, and is fetched again below. A file without a kept hash is fetched again too, while the old one serves
+        // until the new one has come whole.
+        var assets = Revision.TrainingModel?.Assets?.Values.ToList() ?? [];
+        await AssetFiles.DiscardDamagedAsync(assets);
+        if (Revision.IsDownloaded && assets.SelectMany(asset => asset.GetAllFileModels()).All(file => file is null || AssetFiles.HasKeptHash(file)))
         {
             return;
         }

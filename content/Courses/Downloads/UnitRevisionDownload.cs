@@ -119,12 +119,12 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
             var target = PathUtil.AbsolutePathForAssetFile(file.UidFileName);
             if (File.Exists(target))
             {
-                if (AssetFiles.IsWhole(file))
+                if (AssetFiles.IsWhole(file) && AssetFiles.HasKeptHash(file))
                 {
                     continue;
                 }
 
-                Log.Info("UnitRevisionDownload: File already exists, but has been updated since. Adding file to download queue: " + file.FileName);
+                Log.Info("UnitRevisionDownload: File already exists, but has been updated since or has no hash kept. Adding file to download queue: " + file.FileName);
             }
 
             yield return new PlannedTransfer(TransferService.FileStreamDownload(file.Url, target), new ExpectedFile(target, file.FileSize));
@@ -153,6 +153,12 @@ public sealed class UnitRevisionDownload : IDownload<ICompleteUnitRevisionModel>
         {
             Log.Error("UnitRevisionDownload: Asset download failed... " + expected.Describe());
             throw new TransferException(TransferExceptionType.Default, expected.Describe());
+        }
+
+        // An asset's file keeps the hash of the bytes it came with, which the unit's next opening checks.
+        if (planned.Expected is { Length: not null } file)
+        {
+            await AssetFiles.KeepHashAsync(file.Path);
         }
     }
 

@@ -16,7 +16,7 @@ public sealed class Course : ICourse
         CourseModel = courseModel;
         CourseRepository = courseRepository;
         Container = container;
-        FolderPath = Path.Combine(courseRepository.FolderPath, courseModel.UniqueIdentifier);
+        FolderPath = Path.Combine(courseRepository.FolderPath, PathUtil.RequireSafeFileName(courseModel.UniqueIdentifier, "course uid"));
         UnitRepository = serverRepository.CreateUnitRepositoryForCourse(this);
     }
 

@@ -140,7 +140,7 @@ public sealed class CourseUnitRepository : IUnitRepository
         {
             var records = UnitModelsFromServer ?? throw new InvalidOperationException("The course has handed over no unit records yet.");
             var listed = new List<IUnit>();
-            foreach (var record in records)
+            foreach (var record in records.Where(record => Unit.CanBeKept(record, "CourseUnitRepository")))
             {
                 if (!TryGetUnitForUid(record.UniqueIdentifier, out var unit) || unit is null)
                 {

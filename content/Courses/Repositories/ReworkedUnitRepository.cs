@@ -144,6 +144,11 @@ public class ReworkedUnitRepository : IUnitRepository
         var transfers = new List<ITransfer>();
         foreach (var record in reply.ParsedResponse ?? [])
         {
+            if (!Unit.CanBeKept(record, "UnitRepository"))
+            {
+                continue;
+            }
+
             await AdoptFromCoursesAsync(record.UniqueIdentifier);
             var unit = TakeOrCreate(record, out var newer);
             result.Add(unit);
@@ -183,6 +188,11 @@ public class ReworkedUnitRepository : IUnitRepository
         }
 
         var record = reply.ParsedResponse ?? throw new ResponseParsingNovaraSdkException();
+        if (!Unit.CanBeKept(record, "UnitRepository"))
+        {
+            throw new KeyNotFoundException($"The server has no unit \"{unitId}\" that can be kept on this device.");
+        }
+
         var unit = TakeOrCreate(record, out var newer);
         unit.UpdateWithData(record);
         if (TryGetTransferForNewPreviewImage(unit, newer) is { } transfer)

@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Utils;
 using Newtonsoft.Json;
@@ -19,7 +20,7 @@ public sealed class Unit : IUnit
         UnitModel = unitModel;
         Repository = repository;
         Container = container;
-        FolderPath = Path.Combine(repository.FolderPath, unitModel.UniqueIdentifier);
+        FolderPath = Path.Combine(repository.FolderPath, PathUtil.RequireSafeFileName(unitModel.UniqueIdentifier, "unit uid"));
     }
 
     public event Action<IUnit>? StartsDownload;
@@ -59,8 +60,40 @@ public sealed class Unit : IUnit
 
     private string UnitFilePath(string folder) => Path.Combine(folder, UniqueIdentifier + ".unit");
 
+    /// <summary>
+    /// The unit's identifier and those of its revisions name its files and folder in the store, so each must be one
+    /// plain file name: a record that breaks this fails whole with an argument error, before anything is made of it.
+    /// </summary>
+    public static void RequirePlainIdentifiers(IUnitModel model)
+    {
+        PathUtil.RequireSafeFileName(model.UniqueIdentifier, "unit uid");
+        foreach (var revision in model.Revisions ?? [])
+        {
+            PathUtil.RequireSafeFileName(revision.UniqueIdentifier, "revision uid");
+        }
+    }
+
+    /// <summary>
+    /// Whether a record from the server can be a unit of <paramref name="store"/>. One whose identifiers are not plain
+    /// file names is a missing unit: it is logged as left out, and nothing is made or written for it.
+    /// </summary>
+    public static bool CanBeKept(IUnitModel model, string store)
+    {
+        try
+        {
+            RequirePlainIdentifiers(model);
+            return true;
+        }
+        catch (ArgumentException refused)
+        {
+            Log.Error($"{store} left out the unit \"{model.UniqueIdentifier}\" of the server: {refused.Message}");
+            return false;
+        }
+    }
+
     public static Unit FromData(IUnitModel model, IUnitRepository repository, DiContainer container)
     {
+        RequirePlainIdentifiers(model);
         var unit = container.Instantiate<Unit>(model, repository);
         foreach (var revision in model.Revisions ?? [])
         {
@@ -126,6 +159,7 @@ public sealed class Unit : IUnit
 
     public void UpdateWithData(IUnitModel model)
     {
+        RequirePlainIdentifiers(model);
         if (model.LastModified > UnitModel.LastModified)
         {
             UnitModel = model;

@@ -27,6 +27,7 @@ public sealed class UnitRevision : IUnitRevision
         Version = version;
         DownloadQueue = downloadQueue;
         Dependencies = dependencies;
+        PathUtil.RequireSafeFileName(basicModel.UniqueIdentifier, "revision uid");
         _basic = basicModel;
         UnitDataVersionIsValid = version.IsCompatibleWithUnitDataVersion(basicModel.Version);
     }
@@ -206,7 +207,7 @@ public sealed class UnitRevision : IUnitRevision
 
     public async Task DownloadAsync()
     {
-        if (CheckIfAllFilesExist())
+        if (CheckIfAllFilesExist() && AllFilesHaveKeptHashes())
         {
             DownloadState = RevisionDownloadState.ReadyToPlay;
             return;
@@ -226,8 +227,10 @@ public sealed class UnitRevision : IUnitRevision
         }
         catch (Exception error)
         {
+            // Files that were here whole before stay (a download replaces a file only with one that came whole), so a
+            // revision that only fetched files again for want of their hashes is still ready.
             Log.Error("Download of Revision failed: " + error);
-            DownloadState = RevisionDownloadState.NeedsDownload;
+            UpdateDownloadState();
         }
     }
 
@@ -261,6 +264,10 @@ public sealed class UnitRevision : IUnitRevision
 
         return complete.Assets.Values.All(AssetFiles.AllFilesExist);
     }
+
+    /// <summary>Every asset file keeps the hash of its download beside it (see <see cref="AssetFiles.HasKeptHash"/>).</summary>
+    private bool AllFilesHaveKeptHashes() =>
+        CompleteModel?.Assets is not { } assets || assets.Values.SelectMany(asset => asset.GetAllFileModels()).All(file => file is null || AssetFiles.HasKeptHash(file));
 
     private void UpdateDownloadState() =>
         DownloadState = CheckIfAllFilesExist() ? RevisionDownloadState.ReadyToPlay : RevisionDownloadState.NeedsDownload;

@@ -51,12 +51,14 @@ public static class PathUtil
         return Path.Combine(LibraryFolder, assetFileName);
     }
 
-    /// <summary>True for one path segment that stays in its folder: no separators, no "." or "..", no rooted or empty name.</summary>
-    public static bool IsSafeFileName(string? name) =>
-        !string.IsNullOrWhiteSpace(name)
-        && name is not ("." or "..")
-        && name.IndexOfAny(['/', '\\', ':', '\0']) < 0
-        && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
+    /// <summary>
+    /// True for one path segment that stays in its folder: no separators, no "." or "..", no rooted or empty name. The
+    /// same rule guards a file record's uid, so every name the server hands out is held to one test.
+    /// </summary>
+    public static bool IsSafeFileName(string? name) => FileNameSafety.IsSafeSegment(name);
+
+    /// <summary>The name itself when it is one plain segment (see <see cref="IsSafeFileName"/>); an argument error naming <paramref name="what"/> otherwise.</summary>
+    public static string RequireSafeFileName(string? name, string what) => FileNameSafety.RequireSafe(name, what);
 
     /// <summary>
     /// The local file name of a preview picture: the last segment of its address without query or fragment, so

@@ -29,6 +29,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     private List<Trigger>? _awaited;
     private CancellationTokenSource? _tokenSource;
     private CancellationTokenSource? _objectiveCountedFor;
+    private bool _destructing;
 
     public ITriggerModel Model { get; set; } = null!;
 
@@ -171,14 +172,28 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         return new AwaitScope(this, awaited);
     }
 
+    /// <summary>
+    /// Tears the trigger down with its object. From the first step on it starts no run: a run that invokes its own
+    /// trigger, or two triggers that invoke each other without waiting, would otherwise go on behind the tear-down and
+    /// keep superseding its cancel. A cancel that a newer canceller supersedes here is no failure of the tear-down.
+    /// </summary>
     public async Task DestructAsync()
     {
+        _destructing = true;
         if (Invoker is IDestructable invoker)
         {
             await invoker.DestructAsync();
         }
 
-        await CancelAsync();
+        try
+        {
+            await CancelAsync();
+        }
+        catch (CommandExecutorException superseded) when (superseded.Type == CommandExecutorException.ExceptionType.Cancelled)
+        {
+            Log.Info("Trigger " + UniqueIdentifier + ": a newer cancel stops the run; the tear-down goes on.");
+        }
+
         if (ContainerCommand is IDestructable container)
         {
             await container.DestructAsync();
@@ -208,6 +223,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     /// <summary>The retrigger rule, then one run of the container.</summary>
     private async Task Execute(TriggerInfo triggerInfo)
     {
+        RefuseWhileDestructing();
         if (_tokenSource is not null)
         {
             Log.Info($"Command is still running. Will execute Trigger based on WhenRetriggered value of '{BehaviourWhenRetriggered}'.");
@@ -220,6 +236,8 @@ public sealed class Trigger : ITrigger<ITriggerModel>
                         throw new CommandExecutorException(CommandExecutorException.ExceptionType.Cancelled);
                     }
 
+                    // The tear-down may have begun while the old run was stopping.
+                    RefuseWhileDestructing();
                     break;
                 case RetriggerType.Cancel:
                     await CancelRunAsync(triggerInfo.CallingTriggerInfo?.CurrentTrigger as Trigger);
@@ -269,6 +287,14 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             {
                 OnTriggerStoppedRunning?.Invoke(owner, this);
             }
+        }
+    }
+
+    private void RefuseWhileDestructing()
+    {
+        if (_destructing)
+        {
+            throw new CommandExecutorException(CommandExecutorException.ExceptionType.Cancelled);
         }
     }
 

@@ -122,23 +122,23 @@ public sealed class ObjectBridge
 
     public void DisableHighlight() => Highlight(false);
 
-    public void MoveBy(VectorBridge delta) => Manipulate(() => Node.MoveBy(delta, Root));
+    public void MoveBy(VectorBridge delta) => Manipulate(() => Node.MoveBy(delta.Value, Root));
 
     public void MoveBy(float x, float y, float z) => MoveBy(VectorBridge.FromValues(x, y, z));
 
-    public void MoveTo(VectorBridge position) => Manipulate(() => Node.MoveTo(position, Root));
+    public void MoveTo(VectorBridge position) => Manipulate(() => Node.MoveTo(position.Value, Root));
 
     public void MoveTo(float x, float y, float z) => MoveTo(VectorBridge.FromValues(x, y, z));
 
-    public void MoveByLocal(VectorBridge delta) => Manipulate(() => Node.MoveByLocal(delta));
+    public void MoveByLocal(VectorBridge delta) => Manipulate(() => Node.MoveByLocal(delta.Value));
 
     public void MoveByLocal(float x, float y, float z) => MoveByLocal(VectorBridge.FromValues(x, y, z));
 
-    public void MoveToLocal(VectorBridge position) => Manipulate(() => Node.MoveToLocal(position));
+    public void MoveToLocal(VectorBridge position) => Manipulate(() => Node.MoveToLocal(position.Value));
 
     public void MoveToLocal(float x, float y, float z) => MoveToLocal(VectorBridge.FromValues(x, y, z));
 
-    public void RotateBy(QuaternionBridge rotation) => Manipulate(() => Node.RotateBy(rotation, Root));
+    public void RotateBy(QuaternionBridge rotation) => Manipulate(() => Node.RotateBy(rotation.Value, Root));
 
     public void RotateBy(VectorBridge euler) => RotateBy(QuaternionBridge.FromEuler(euler));
 
@@ -146,7 +146,7 @@ public sealed class ObjectBridge
 
     public void RotateBy(float x, float y, float z, float w) => RotateBy(QuaternionBridge.FromQuaternion(x, y, z, w));
 
-    public void RotateTo(QuaternionBridge rotation) => Manipulate(() => Node.RotateTo(rotation, Root));
+    public void RotateTo(QuaternionBridge rotation) => Manipulate(() => Node.RotateTo(rotation.Value, Root));
 
     public void RotateTo(VectorBridge euler) => RotateTo(QuaternionBridge.FromEuler(euler));
 
@@ -154,7 +154,7 @@ public sealed class ObjectBridge
 
     public void RotateTo(float x, float y, float z, float w) => RotateTo(QuaternionBridge.FromQuaternion(x, y, z, w));
 
-    public void RotateByLocal(QuaternionBridge rotation) => Manipulate(() => Node.RotateByLocal(rotation));
+    public void RotateByLocal(QuaternionBridge rotation) => Manipulate(() => Node.RotateByLocal(rotation.Value));
 
     public void RotateByLocal(VectorBridge euler) => RotateByLocal(QuaternionBridge.FromEuler(euler));
 
@@ -162,7 +162,7 @@ public sealed class ObjectBridge
 
     public void RotateByLocal(float x, float y, float z, float w) => RotateByLocal(QuaternionBridge.FromQuaternion(x, y, z, w));
 
-    public void RotateToLocal(QuaternionBridge rotation) => Manipulate(() => Node.RotateToLocal(rotation));
+    public void RotateToLocal(QuaternionBridge rotation) => Manipulate(() => Node.RotateToLocal(rotation.Value));
 
     public void RotateToLocal(VectorBridge euler) => RotateToLocal(QuaternionBridge.FromEuler(euler));
 
@@ -179,11 +179,11 @@ public sealed class ObjectBridge
 
     public void ScaleTo(float x, float y, float z) => ScaleToLocal(VectorBridge.FromValues(x, y, z));
 
-    public void ScaleByLocal(VectorBridge delta) => Manipulate(() => Node.ScaleByLocal(delta));
+    public void ScaleByLocal(VectorBridge delta) => Manipulate(() => Node.ScaleByLocal(delta.Value));
 
     public void ScaleByLocal(float x, float y, float z) => ScaleByLocal(VectorBridge.FromValues(x, y, z));
 
-    public void ScaleToLocal(VectorBridge scale) => Manipulate(() => Node.ScaleToLocal(scale));
+    public void ScaleToLocal(VectorBridge scale) => Manipulate(() => Node.ScaleToLocal(scale.Value));
 
     public void ScaleToLocal(float x, float y, float z) => ScaleToLocal(VectorBridge.FromValues(x, y, z));
 

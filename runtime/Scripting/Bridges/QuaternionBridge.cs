@@ -24,8 +24,6 @@ public sealed class QuaternionBridge
 
     internal Quaternion Value { get; private set; }
 
-    public static implicit operator Quaternion(QuaternionBridge quaternion) => quaternion.Value;
-
     /// <summary>About z, then x, then y, in degrees.</summary>
     public static QuaternionBridge FromEuler(float x, float y, float z) => new(Engine.Euler.ToRotation(x, y, z));
 

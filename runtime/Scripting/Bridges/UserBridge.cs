@@ -43,7 +43,7 @@ public sealed class UserBridge
                 return;
             }
 
-            var target = Root.TransformPoint(value);
+            var target = Root.TransformPoint(value.Value);
             rig.Position = IsDesktop ? target : target - (camera.Position - rig.Position);
         }
     }
@@ -149,7 +149,7 @@ public sealed class UserBridge
             return;
         }
 
-        var target = Root.TransformPoint(point);
+        var target = Root.TransformPoint(point.Value);
         if (IsDesktop)
         {
             camera.LookAt(target);

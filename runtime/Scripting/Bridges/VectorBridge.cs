@@ -3,7 +3,10 @@ using System.Numerics;
 
 namespace Corvane.Novara.Scripting.Bridges;
 
-/// <summary>A vector that scripts own: "Vector" in scripts, converted to the engine's vector where a host operation takes one.</summary>
+/// <summary>
+/// A vector that scripts own: "Vector" in scripts. Host code reads the engine's vector from <see cref="Value"/>; there is
+/// no public conversion, since every public static member is callable from scripts and would hand them the raw vector.
+/// </summary>
 public sealed class VectorBridge
 {
     public VectorBridge()
@@ -31,8 +34,6 @@ public sealed class VectorBridge
     }
 
     internal Vector3 Value { get; private set; }
-
-    public static implicit operator Vector3(VectorBridge vector) => vector.Value;
 
     public static VectorBridge FromValues(float x, float y, float z) => new(new Vector3(x, y, z));
 

@@ -113,6 +113,11 @@ public sealed class ManagedDeviceInstructionHandler(
         {
             unit = null;
         }
+        catch (KeyNotFoundException)
+        {
+            // The server named a unit that cannot be kept on this device; it has been logged, and counts as unknown.
+            unit = null;
+        }
 
         if (unit is null)
         {

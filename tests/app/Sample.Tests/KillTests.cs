@@ -49,6 +49,35 @@ public sealed class KillTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Killed_during_a_unit_whose_records_the_server_kept_failing_the_next_start_sends_them_under_their_ids()
+    {
+        var server = SampleServer.Start(SampleServer.SampleContent, State);
+        try
+        {
+            // Every record fails in the first run: each is tried four times and then kept, and the unit stays open.
+            SampleServer.Arm(server, "api/units/*/experiences", """ "behaviour":"status","status":500 """);
+            using (var first = Launch(server, seconds: 120))
+            {
+                first.WaitFor("a record kept on disk", () => KeptRecords().Any());
+                first.Kill();
+            }
+
+            var kept = KeptRecords().Select(Path.GetFileNameWithoutExtension).ToList();
+            SampleServer.ClearFaults(server);
+            using var second = Launch(server, seconds: 1);
+            Assert.True(second.WaitForExit(ApplicationProcess.Patience), "The second start did not end.");
+            Assert.True(second.ExitCode == 0, second.Errors);
+
+            var received = SampleServer.Statements(State).Select(statement => (string?)statement["id"]).ToList();
+            Assert.All(kept, id => Assert.Contains(id, received));
+        }
+        finally
+        {
+            SampleServer.Stop(server);
+        }
+    }
+
     [Theory]
     [InlineData(0.8)]
     [InlineData(2.5)]
@@ -166,6 +195,16 @@ public sealed class KillTests : IDisposable
     /// <summary>The unit files of the shared library and their pictures; the public assets beside them are not a unit's.</summary>
     private IEnumerable<string> AssetFiles() =>
         new[] { Library, Path.Combine(Library, "preview") }.Where(Directory.Exists).SelectMany(folder => Directory.EnumerateFiles(folder));
+
+    /// <summary>The learning records on disk that wait for the server, one file each, named by the record's id.</summary>
+    private IEnumerable<string> KeptRecords()
+    {
+        var servers = Path.Combine(Data, "Servers");
+        return Directory.Exists(servers)
+            ? Directory.EnumerateDirectories(servers).Select(server => Path.Combine(server, "Records")).Where(Directory.Exists)
+                .SelectMany(records => Directory.EnumerateFiles(records, "*.json", SearchOption.AllDirectories))
+            : [];
+    }
 
     /// <summary>Files that a download was writing, in the folder where downloads write until a file has come whole.</summary>
     private IEnumerable<string> PartialFiles()

@@ -1,10 +1,11 @@
 using System.Net;
 using System.Text;
+using System.Text.RegularExpressions;
 using Corvane.Novara.Sdk.OAuth;
 
 namespace Corvane.Novara.Sdk.Tests;
 
-public sealed class OAuthTests
+public sealed partial class OAuthTests
 {
     [Fact]
     public void Signing_in_on_the_servers_page_gives_a_login_whose_code_the_server_checks_against_its_challenge()
@@ -18,6 +19,12 @@ public sealed class OAuthTests
         Assert.Equal(Backend.Learner, user.Email);
         Assert.Contains("code_challenge_method=S256", page.Opened!.Query, StringComparison.Ordinal);
         Assert.Equal("quorvex://auth", HttpUtility.ParseQueryString(page.Opened.Query, Encoding.UTF8)["redirect_uri"]);
+
+        // Every value is percent-encoded, and the server's page reads them back as they were meant.
+        Assert.Contains("&redirect_uri=quorvex%3A%2F%2Fauth&", page.Opened.Query, StringComparison.Ordinal);
+        Assert.Contains("&scope=%2A&", page.Opened.Query, StringComparison.Ordinal);
+        Assert.Equal("quorvex://auth", page.Served["redirect_uri"]);
+        Assert.Equal("*", page.Served["scope"]);
         Assert.InRange(backend.Sdk.SessionData!.LoginResponse!.TokenIssueTime, DateTimeOffset.UtcNow.ToUnixTimeSeconds() - 60, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
     }
 
@@ -73,31 +80,56 @@ public sealed class OAuthTests
         Assert.Equal("E9Melhoa2OwvFrEMTJguCHaoeK1t8URWbuGJSstw-cM", PkceCode.ChallengeOf("dBjftJeZ4CVP-mB92K27uhbUJU1p1r_wW1gFWFOEjXk"));
     }
 
-    /// <summary>Plays the user on the server's sign-in page: posts the credentials and hands on where it is sent.</summary>
-    private sealed class SignInPage(string user, string password) : IBrowser, IRedirectReceiver
+    /// <summary>
+    /// Plays the user on the server's sign-in page, as a browser does: opens the page at the address it is given, posts
+    /// the page's form with the credentials filled in, and hands on where it is sent.
+    /// </summary>
+    private sealed partial class SignInPage(string user, string password) : IBrowser, IRedirectReceiver
     {
         private readonly TaskCompletionSource<Uri> _redirect = new();
 
         public Uri? Opened { get; private set; }
 
+        /// <summary>The hidden fields of the page that the server made from the address.</summary>
+        public Dictionary<string, string> Served { get; } = [];
+
         public void OpenUrl(Uri url)
         {
             Opened = url;
-            var fields = HttpUtility.ParseQueryString(url.Query, Encoding.UTF8);
-            var form = fields.AllKeys.OfType<string>().Select(k => new KeyValuePair<string, string>(k, fields[k]!)).Append(new("user", user)).Append(new("password", password));
-            var client = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false });
-            _ = client.PostAsync(new UriBuilder(url) { Query = "" }.Uri, new FormUrlEncodedContent(form)).ContinueWith(
-                reply =>
-                {
-                    using var answer = reply.GetAwaiter().GetResult();
-                    Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
-                    _redirect.SetResult(answer.Headers.Location!);
-                    client.Dispose();
-                },
-                TaskScheduler.Default);
+            _ = FollowAsync(url);
         }
 
         public Task<Uri> WaitForRedirect(CancellationToken cancellationToken) => _redirect.Task;
+
+        private async Task FollowAsync(Uri url)
+        {
+            using var client = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false });
+            try
+            {
+                _redirect.SetResult(await SignInAsync(client, url).ConfigureAwait(false));
+            }
+            catch (Exception failure)
+            {
+                _redirect.SetException(failure);
+            }
+        }
+
+        private async Task<Uri> SignInAsync(HttpClient client, Uri url)
+        {
+            var page = await client.GetStringAsync(url).ConfigureAwait(false);
+            foreach (Match field in HiddenField().Matches(page))
+            {
+                Served[WebUtility.HtmlDecode(field.Groups[1].Value)] = WebUtility.HtmlDecode(field.Groups[2].Value);
+            }
+
+            var form = Served.Append(new("user", user)).Append(new("password", password));
+            using var answer = await client.PostAsync(new UriBuilder(url) { Query = "" }.Uri, new FormUrlEncodedContent(form)).ConfigureAwait(false);
+            Assert.Equal(HttpStatusCode.Redirect, answer.StatusCode);
+            return answer.Headers.Location!;
+        }
+
+        [GeneratedRegex("<input type=\"hidden\" name=\"([^\"]*)\" value=\"([^\"]*)\">")]
+        private static partial Regex HiddenField();
     }
 
     /// <summary>A page that sends the user straight back to a fixed address.</summary>

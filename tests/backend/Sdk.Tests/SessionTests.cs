@@ -97,10 +97,18 @@ public sealed class SessionTests
         backend.SignIn();
         var stored = Path.Combine(backend.DataFolder, "user.novaralogin");
         Assert.DoesNotContain(backend.Sdk.AccessToken, File.ReadAllText(stored), StringComparison.Ordinal);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(stored));
+
+            // A login kept by an earlier version, readable by all, is the user's alone from the next start on.
+            File.SetUnixFileMode(stored, File.GetUnixFileMode(stored) | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
 
         backend.Restart();
         Assert.True(backend.Run(backend.Sdk.ResumeLastSession(), "resuming"));
         Assert.Equal(Backend.Learner, backend.Sdk.CurrentUser?.Email);
+        Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(stored) == (UnixFileMode.UserRead | UnixFileMode.UserWrite), "the login kept by an earlier version is the user's alone");
 
         backend.StopServer();
         backend.Restart();

@@ -225,6 +225,55 @@ public sealed class CacheTests
         Assert.True(revision.IsDownloaded);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_library_file_of_the_right_size_with_damaged_bytes_is_fetched_again_when_its_unit_opens(bool hashKept)
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = cache.LoadingDock();
+        cache.Run(dock.DownloadRevisionsAsync(null), "the download");
+        var path = ModelFile(dock);
+        var good = File.ReadAllBytes(path);
+        var damaged = (byte[])good.Clone();
+        damaged[damaged.Length / 2] ^= 0xFF;
+        File.WriteAllBytes(path, damaged);
+        if (!hashKept)
+        {
+            // As a version that kept no hashes left it.
+            File.Delete(path + ".sha256");
+        }
+
+        var loader = new LoaderDouble();
+        cache.Run(Item(cache, dock, loader).StartTraining(new TrainingConfig()), "opening the unit");
+
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.True(File.Exists(path + ".sha256"));
+        Assert.Single(loader.Started);
+    }
+
+    [Fact]
+    public void Without_the_server_a_unit_whose_files_keep_no_hash_still_opens_from_them()
+    {
+        using var cache = Cache.SignedIn();
+        cache.Reload();
+        var dock = cache.LoadingDock();
+        cache.Run(dock.DownloadRevisionsAsync(null), "the download");
+        var path = ModelFile(dock);
+        var kept = File.ReadAllBytes(path);
+        File.Delete(path + ".sha256");
+        cache.Backend.StopServer();
+
+        var loader = new LoaderDouble();
+        cache.Run(Item(cache, dock, loader).StartTraining(new TrainingConfig()), "opening the unit offline");
+
+        Assert.Single(loader.Started);
+        Assert.Equal(kept, File.ReadAllBytes(path));
+    }
+
+    private static string ModelFile(IUnit unit) =>
+        PathUtil.AbsolutePathForAssetFile(unit.LatestRevision!.TrainingModel!.Assets.Values.SelectMany(asset => asset.GetAllFileModels()).Single().UidFileName);
 
     private static LearningUnitRepositoryItem Item(Cache cache, IUnit unit, LoaderDouble loader) =>
         new(unit, unit.LatestRevision!, cache.Container.Resolve<INovaraVersion>(), cache.Backend.Sdk, cache.Backend.Config, cache.Container.Resolve<ILearningUnitContext>(), loader, cache.Settings);

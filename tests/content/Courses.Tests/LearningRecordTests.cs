@@ -115,6 +115,60 @@ public sealed class LearningRecordTests
     }
 
     [Fact]
+    public void A_run_killed_before_its_unit_closes_loses_neither_a_statement_that_failed_nor_one_still_on_its_way()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, _, _) = Manager(cache);
+        var unit = FirstUnit(cache);
+        var failed = SendWhileCutOff(cache, manager, unit);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","times":1 """);
+        var underway = Statement(unit, "underway");
+        var sending = manager.SendLearningRecord(underway, 0);
+        cache.Backend.Host.RunFrames(5);
+        Assert.False(sending.IsCompleted);
+
+        // Killed: no close of the unit, no notice of the end. The next start synchronizes.
+        cache.Restart();
+        cache.Reload();
+        var (_, synchronizer, _) = Manager(cache);
+        cache.Run(synchronizer.SynchronizeAsync(), "the first synchronization of the next run");
+
+        var received = File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl"));
+        Assert.Contains(failed.Uid, received, StringComparison.Ordinal);
+        Assert.Contains(underway.Uid, received, StringComparison.Ordinal);
+        Assert.Empty(Directory.EnumerateFiles(Path.Combine(cache.ServerFolder, "Records"), "*", SearchOption.AllDirectories));
+    }
+
+    [Fact]
+    public void A_statement_is_on_disk_from_before_it_goes_out_until_the_server_has_it()
+    {
+        using var cache = Cache.SignedIn();
+        var (manager, synchronizer, _) = Manager(cache);
+        var unit = FirstUnit(cache);
+        var folder = Path.Combine(cache.ServerFolder, "Records", cache.Backend.Sdk.CurrentUser!.Tenant!.UniqueIdentifier, unit);
+        cache.Backend.Arm("api/units/*/experiences", """ "behaviour":"stall","seconds":0.5,"times":1 """);
+        var dropped = Statement(unit, "dropped");
+        var file = Path.Combine(folder, dropped.Uid + ".json");
+
+        var sending = manager.SendLearningRecord(dropped, 0);
+        cache.Backend.Host.RunUntil("the statement on disk while it is on its way", () => File.Exists(file), TimeSpan.FromSeconds(10));
+        Assert.False(sending.IsCompleted);
+        Assert.Equal(dropped.ToStatementText(), File.ReadAllText(file));
+        cache.Run(sending, "the send whose connection drops");
+        Assert.Equal([dropped], manager.Records);
+        Assert.True(File.Exists(file));
+
+        var delivered = Statement(unit, "delivered");
+        cache.Run(manager.SendLearningRecord(delivered, 0), "a statement the server takes");
+        Assert.False(File.Exists(Path.Combine(folder, delivered.Uid + ".json")));
+
+        cache.Run(synchronizer.SynchronizeAsync(), "synchronizing");
+        Assert.Contains(dropped.Uid, File.ReadAllText(Path.Combine(cache.Backend.StateFolder, "records.jsonl")), StringComparison.Ordinal);
+        Assert.False(Directory.Exists(folder));
+        Assert.Empty(manager.Records);
+    }
+
+    [Fact]
     public void A_refused_statement_is_dropped_and_one_that_keeps_failing_is_kept_after_three_resends()
     {
         using var cache = Cache.SignedIn();

@@ -60,6 +60,24 @@ public sealed class PublicAssetTests
     }
 
     [Fact]
+    public void A_start_clears_the_working_files_that_a_killed_start_left_beside_its_copies()
+    {
+        using var cache = Cache.SignedIn();
+        var folder = PathUtil.BundledAssetsFolder;
+        var leftovers = new[] { ".cached-index.json.0123456789abcdef0123456789abcdef.tmp", ".texts.json.fedcba9876543210fedcba9876543210.tmp" };
+        foreach (var name in leftovers)
+        {
+            File.WriteAllText(Path.Combine(folder, name), "[{\"version\": ");
+        }
+
+        File.WriteAllText(Path.Combine(folder, ".notes.tmp"), "not a save's");
+
+        Run(cache);
+
+        Assert.Equal([".notes.tmp", "cached-index.json", "texts.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Texts_are_flattened_into_dotted_keys()
     {
         var texts = Newtonsoft.Json.JsonConvert.DeserializeObject<SystemTextDefinitions>("""{"a": {"b": "x", "c": [true, 3]}, "d": null, "e": {}, "f": []}""")!;

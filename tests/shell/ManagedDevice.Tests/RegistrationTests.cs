@@ -107,4 +107,21 @@ public sealed class RegistrationTests
             PicoDevice.ControllerTypeSource = () => 0;
         }
     }
+
+    [Fact]
+    public void The_device_routes_send_compact_bodies_under_the_applications_serializer_defaults()
+    {
+        var before = Newtonsoft.Json.JsonConvert.DefaultSettings;
+        Shell.Containers.JsonSettingsInstaller.SetDefaultSerializerSettings();
+        try
+        {
+            Assert.Equal("""{"loaded_unit_uid":null}""", Sdk.Routes.UpdateManagedDeviceStatusApiRoute.PayloadForDeviceUpdate(null));
+            Assert.Equal("""{"name":"AB12"}""", Sdk.Routes.UpdateManagedDeviceNameApiRoute.PayloadForDeviceUpdate("AB12"));
+            Assert.Equal("""{"instructions":["i1","i2"]}""", Sdk.Routes.ConsumeManagedDeviceInstructionsApiRoute.PayloadForConsumeInstructions(["i1", "i2"]));
+        }
+        finally
+        {
+            Newtonsoft.Json.JsonConvert.DefaultSettings = before;
+        }
+    }
 }

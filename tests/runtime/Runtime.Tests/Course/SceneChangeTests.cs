@@ -124,6 +124,50 @@ public sealed class SceneChangeTests
     }
 
     [Fact]
+    public void Triggers_that_invoke_themselves_or_each_other_without_waiting_do_not_stop_the_scene_from_changing()
+    {
+        using var log = new LogCapture("Trigger");
+        using var unit = UnitHarness.Started("""
+            {
+              "uid": "unit",
+              "scenes": [
+                { "uid": "first", "title": "First", "objects": [
+                  { "type": "test_object", "uid": "self", "triggers": [ { "event": "on_click", "uid": "again", "when_retriggered": "cancel_and_restart", "commands": [
+                    { "type": "trigger_invoke", "target": "self", "value": "again", "await_completion": false } ] } ] },
+                  { "type": "test_object", "uid": "a", "triggers": [ { "event": "on_click", "uid": "ta", "when_retriggered": "cancel_and_restart", "commands": [
+                    { "type": "trigger_invoke", "target": "b", "value": "tb", "await_completion": false } ] } ] },
+                  { "type": "test_object", "uid": "b", "triggers": [ { "event": "on_click", "uid": "tb", "when_retriggered": "cancel_and_restart", "commands": [
+                    { "type": "trigger_invoke", "target": "a", "value": "ta", "await_completion": false } ] } ] } ] },
+                { "uid": "second", "title": "Second", "objects": [] }
+              ]
+            }
+            """);
+        var training = unit.Training;
+
+        for (var round = 0; round < 2; round++)
+        {
+            unit.Trigger("self", "again").TryInvocationFromUserInteraction(null);
+            unit.Trigger("a", "ta").TryInvocationFromUserInteraction(null);
+            unit.RunSeconds(0.2);
+            var looping = new[] { unit.Trigger("self", "again"), unit.Trigger("a", "ta"), unit.Trigger("b", "tb") };
+            Assert.All(looping, trigger => Assert.True(trigger.TriggeredCount > 2, "the triggers go round"));
+
+            unit.Run(training.GotoSceneAsync("second"), "the change away from the running triggers");
+            Assert.Equal("second", training.CurrentScene!.UniqueIdentifier);
+
+            // The torn-down triggers go round no more.
+            var counts = looping.Select(trigger => trigger.TriggeredCount).ToArray();
+            unit.RunSeconds(0.2);
+            Assert.Equal(counts, looping.Select(trigger => trigger.TriggeredCount));
+            Assert.DoesNotContain(looping, trigger => trigger.IsRunning);
+            unit.Run(training.GotoSceneAsync("first"), "the change back");
+            Assert.Equal("first", training.CurrentScene!.UniqueIdentifier);
+        }
+
+        Assert.DoesNotContain(log.Entries, entry => entry.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void A_stereoscopic_scene_without_a_start_point_moves_the_course_under_the_camera_and_faces_the_users_heading()
     {
         Node cameraNode = null!;

@@ -100,6 +100,8 @@ public sealed class ScriptHostTests
     [InlineData("context.resolver.resolveString('x', null)")]
     [InlineData("context.unit.training.close()")]
     [InlineData("Vector.fromValues(1, 2, 3).value.x")]
+    [InlineData("Vector.op_Implicit(Vector.fromValues(1, 2, 3)).X")]
+    [InlineData("Quaternion.op_Implicit(Quaternion.fromEuler(0, 0, 0)).W")]
     [InlineData("context.user.user.email")]
     public void Scripts_reach_nothing_behind_the_bridges(string reach)
     {
