@@ -19,9 +19,11 @@ internal sealed class ArrayGuards(JsEngine engine, ScriptBudget budget, ErrorCon
     // How often flattening checks the budget, in elements looked at.
     private const int ElementsBetweenChecks = 4096;
 
+    // Taken before any script runs, which could replace the global it comes from.
+    private readonly JsValue _species = engine.Evaluate("Symbol.species");
+
     private int _nesting;
     private int _sinceCheck;
-    private JsValue? _species;
 
     public void Install()
     {
@@ -114,7 +116,7 @@ internal sealed class ArrayGuards(JsEngine engine, ScriptBudget budget, ErrorCon
         var constructor = source.Get("constructor");
         if (constructor is ObjectInstance constructorObject)
         {
-            constructor = constructorObject.Get(_species ??= engine.Evaluate("Symbol.species"));
+            constructor = constructorObject.Get(_species);
             if (constructor.IsNull())
             {
                 constructor = JsValue.Undefined;

@@ -23,9 +23,15 @@ internal sealed class JsonGuards(JsEngine engine, ScriptBudget budget, ErrorCons
     // What a number, a boolean or null takes at most, written out.
     private const int LongestScalar = 24;
 
+    // How often the measure checks the budget, in values looked at.
+    private const int ValuesBetweenChecks = 4096;
+
     private readonly Dictionary<ObjectInstance, double> _measured = new(ReferenceEqualityComparer.Instance);
+
+    // Taken before any script runs, which could replace the global it comes from.
+    private readonly ObjectInstance _stringPrototype = engine.Evaluate("String.prototype").AsObject();
+
     private int _looked;
-    private ObjectInstance? _stringPrototype;
 
     public void Install()
     {
@@ -56,7 +62,7 @@ internal sealed class JsonGuards(JsEngine engine, ScriptBudget budget, ErrorCons
     /// <summary>The length that <paramref name="value"/> takes written out, at most; throws when that is too long.</summary>
     private double Measure(JsValue value, int nesting, int gap)
     {
-        if (++_looked % 4096 == 0)
+        if (++_looked % ValuesBetweenChecks == 0)
         {
             budget.CheckInsideCall();
         }
@@ -72,7 +78,7 @@ internal sealed class JsonGuards(JsEngine engine, ScriptBudget budget, ErrorCons
         }
 
         // A boxed text is written as the text it holds.
-        if (ReferenceEquals(node.Prototype, _stringPrototype ??= engine.Evaluate("String.prototype").AsObject()) && node is not JsObject)
+        if (ReferenceEquals(node.Prototype, _stringPrototype) && node is not JsObject)
         {
             return QuotedLength(TypeConverter.ToString(node));
         }

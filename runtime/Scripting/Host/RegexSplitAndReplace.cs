@@ -18,6 +18,10 @@ internal sealed class RegexSplitAndReplace(JsEngine engine, ErrorConstructor ran
 {
     private const double LargestSplitLimit = uint.MaxValue;
 
+    // Taken before any script runs, which could replace the globals they come from.
+    private readonly JsValue _standard = engine.Evaluate("RegExp");
+    private readonly JsValue _species = engine.Evaluate("Symbol.species");
+
     public JsValue Split(JsValue self, JsValue[] args)
     {
         var expression = self as ObjectInstance ?? throw new JavaScriptException(engine.Intrinsics.TypeError, "split needs a regular expression.");
@@ -32,7 +36,7 @@ internal sealed class RegexSplitAndReplace(JsEngine engine, ErrorConstructor ran
             searchFlags += "g";
         }
 
-        var splitter = engine.Construct("RegExp", [expression, searchFlags]).AsObject();
+        var splitter = engine.Construct(SpeciesOf(expression), [expression, searchFlags]).AsObject();
         var limitArgument = Argument(args, 1);
         var limit = limitArgument.IsUndefined() ? LargestSplitLimit : TypeConverter.ToUint32(limitArgument);
         var pieces = new List<JsValue>();
@@ -170,6 +174,18 @@ internal sealed class RegexSplitAndReplace(JsEngine engine, ErrorConstructor ran
         result.Append(text, nextSource, text.Length - nextSource);
         ScriptSandbox.CheckLength(rangeError, result.Length);
         return result.ToString();
+    }
+
+    /// <summary>What makes the splitter: the expression's species, so that a subclass's own `exec` is the one that matches.</summary>
+    private JsValue SpeciesOf(ObjectInstance expression)
+    {
+        if (expression.Get("constructor") is not ObjectInstance constructor)
+        {
+            return _standard;
+        }
+
+        var species = constructor.Get(_species);
+        return species.IsConstructor() ? species : _standard;
     }
 
     private static JsValue Argument(JsValue[] args, int index) => args.Length > index ? args[index] : JsValue.Undefined;

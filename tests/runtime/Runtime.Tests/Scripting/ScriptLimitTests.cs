@@ -77,7 +77,7 @@ public sealed class ScriptLimitTests
                 'a1b2c3'.replace(r, '$2$1'), 'a,b,,c'.split(/,/), 'a,b,c'.split(/(,)/, 2), 'abc'.split(/(?:)/), ''.split(/x/),
                 ''.split(/(?:)/), 'a1b'.split(/(\d)?/), 'aaa'.replace(/a*?/g, '-'), 'abc'.replace(/b/, "[$`|$&|$'|$$|$0|$1]"),
                 '2020-01'.replace(/(?<y>\d+)-(?<m>\d+)/, '$<m>/$<y>'), 'ab'.replace(/(a)(b)/, (m, a, b, at, s) => b + a + at + s),
-                '😀😀'.replace(/(?:)/gu, '|'), 'abcabc'.split(/b/y), 'x1y2'.match(/\d/g), [...'x1y2'.matchAll(/(\d)/g)].map(m => m.index),
+                '😀😀'.replace(/(?:)/gu, '|'), 'abcabc'.split(/b/y), 'a-b'.split(new (class extends RegExp {})('-')), 'x1y2'.match(/\d/g), [...'x1y2'.matchAll(/(\d)/g)].map(m => m.index),
                 [1, [2, [3, [4]]]].flat(), [1, [2, [3, [4]]]].flat(Infinity), [1, , 3, [4, , 6]].flat(), [1, 2].flatMap(x => [x, [x]]),
                 String([1, [2, [3]]]), [1.5, [2]].toLocaleString(), JSON.stringify({ a: [1, { b: 'x"y\n' }], c: undefined, f: Object('s') }, null, 2),
             ]);
@@ -88,7 +88,7 @@ public sealed class ScriptLimitTests
         unit.Run(1);
 
         Assert.Equal(
-            """["ab1c23",["a","b","","c"],["a",","],["a","b","c"],[""],[],["a","1","b"],"-a-a-a-","a[a|b|c|$|$0|$1]c","01/2020","ba0ab","|😀|😀|",["a","ca","c"],["1","2"],[1,3],[1,2,[3,[4]]],[1,2,3,4],[1,3,4,6],[1,[1],2,[2]],"1,2,3","1.5,2","{\n  \"a\": [\n    1,\n    {\n      \"b\": \"x\\\"y\\n\"\n    }\n  ],\n  \"f\": \"s\"\n}"]|0""",
+            """["ab1c23",["a","b","","c"],["a",","],["a","b","c"],[""],[],["a","1","b"],"-a-a-a-","a[a|b|c|$|$0|$1]c","01/2020","ba0ab","|😀|😀|",["a","ca","c"],["a","b"],["1","2"],[1,3],[1,2,[3,[4]]],[1,2,3,4],[1,3,4,6],[1,[1],2,[2]],"1,2,3","1.5,2","{\n  \"a\": [\n    1,\n    {\n      \"b\": \"x\\\"y\\n\"\n    }\n  ],\n  \"f\": \"s\"\n}"]|0""",
             unit.Variable<TextVariable>("note").Value);
     }
 
