@@ -58,6 +58,12 @@ public sealed record NovaraSettings
 
     /// <summary>The web browser used for sign-in pages; a bare name is looked up on PATH.</summary>
     public string BrowserPath { get; init; } = "chromium";
+
+    /// <summary>
+    /// Whether what native libraries write to standard error as they start reaches the terminal as it is ("native_output"
+    /// "terminal"), rather than the run's log file only, as debug lines ("log", the default).
+    /// </summary>
+    public bool NativeOutputInTerminal { get; init; }
 }
 
 public enum XrRuntimeKind

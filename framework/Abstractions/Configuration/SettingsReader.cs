@@ -15,7 +15,7 @@ public static class SettingsReader
     [
         "data", "platform", "platform_member", "xr_runtime", "domain_suffix", "server_location", "asset_host",
         "url_scheme", "oauth_client_id", "verb_base", "help_centre_url", "help_centre_token", "legal_url",
-        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser",
+        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "native_output",
     ];
 
     /// <summary>Reads the settings of this process: the file beside the executable and the process environment.</summary>
@@ -62,6 +62,7 @@ public static class SettingsReader
             TrialUrl = Value(values, "trial_url") ?? defaults.TrialUrl,
             FfmpegPath = Value(values, "ffmpeg") ?? defaults.FfmpegPath,
             BrowserPath = Value(values, "browser") ?? defaults.BrowserPath,
+            NativeOutputInTerminal = ParseNativeOutput(Value(values, "native_output")),
         };
     }
 
@@ -115,6 +116,13 @@ public static class SettingsReader
         null or "none" => XrRuntimeKind.None,
         "simulated" => XrRuntimeKind.Simulated,
         _ => throw new SettingsException($"The setting \"xr_runtime\" must be \"none\" or \"simulated\", not \"{value}\"."),
+    };
+
+    private static bool ParseNativeOutput(string? value) => value?.ToLowerInvariant() switch
+    {
+        null or "log" => false,
+        "terminal" => true,
+        _ => throw new SettingsException($"The setting \"native_output\" must be \"log\" or \"terminal\", not \"{value}\"."),
     };
 
     private static (byte[] Key, byte[] Vector) CipherSecrets(Dictionary<string, string?> values, string dataFolder)
