@@ -48,6 +48,7 @@ public static class NovaraApplication
         try
         {
             var settings = SettingsReader.ReadForProcess();
+            NativeOutput.ShowInTerminal = settings.NativeOutputInTerminal;
             Log.Info($"Corvane Learning {NovaraSettings.ApplicationVersion}, data in {settings.DataFolder}");
             PathUtil.SetPersistentDataPath(settings.DataFolder);
             CompileStartAhead(settings.DataFolder);

@@ -4,6 +4,8 @@ namespace Corvane.Novara.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Detail that only the run's log file keeps, such as what native libraries say about themselves.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -43,6 +45,9 @@ public static class Log
         }
     }
 
+    public static void Debug(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0, [CallerMemberName] string member = "") =>
+        Write(LogLevel.Debug, message, null, file, line, member);
+
     public static void Info(string message, [CallerFilePath] string file = "", [CallerLineNumber] int line = 0, [CallerMemberName] string member = "") =>
         Write(LogLevel.Info, message, null, file, line, member);
 
@@ -61,7 +66,7 @@ public static class Log
         var sinks = Volatile.Read(ref _sinks);
         if (sinks.Length == 0)
         {
-            if (level != LogLevel.Info)
+            if (level >= LogLevel.Warning)
             {
                 Console.Error.WriteLine($"[{level}] {message}");
             }

@@ -57,14 +57,14 @@ public sealed unsafe class SdlAudioOutput : IFrameStep, IDisposable
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(read);
-        if (!SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO))
+        if (!NativeOutput.Capture("SDL audio", () => SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO)))
         {
             ReportFailure($"the audio system could not start ({SDL_GetError()})");
             return new SdlAudioOutput(null, read, null, sampleRate, channels);
         }
 
         var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = channels, freq = sampleRate };
-        var stream = SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, IntPtr.Zero);
+        var stream = (SDL_AudioStream*)NativeOutput.Capture("SDL audio", () => OpenDefaultPlayback(spec));
         if (stream == null)
         {
             ReportFailure($"no playback device could be opened ({SDL_GetError()})");
@@ -87,6 +87,8 @@ public sealed unsafe class SdlAudioOutput : IFrameStep, IDisposable
     }
 
     void IFrameStep.Run(FrameTime time) => Pump();
+
+    private static IntPtr OpenDefaultPlayback(SDL_AudioSpec spec) => (IntPtr)SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_PLAYBACK, &spec, null, IntPtr.Zero);
 
     /// <summary>Queues everything the mixer has written since the last call.</summary>
     public void Pump()

@@ -173,7 +173,7 @@ internal static class SdlVideo
             throw new GraphicsUnavailableException(GraphicsUnavailableException.NoDisplay);
         }
 
-        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        if (!NativeOutput.Capture("SDL", () => SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO)))
         {
             var error = SDL_GetError();
             _users--;

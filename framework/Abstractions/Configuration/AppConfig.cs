@@ -26,6 +26,9 @@ public sealed class AppConfig : IFeatureAssemblies
     private readonly string _defaultHelpCentreToken;
     private readonly string _platformMember;
     private readonly Func<string, Assembly> _loadPackage;
+
+    // What loading each package name gave: the assembly, or nothing when it failed.
+    private readonly Dictionary<string, Assembly?> _packageLoads = new(StringComparer.Ordinal);
     private NovaraPlatform _currentPlatform;
     private IReadOnlyList<string> _packageNames = [];
     private IReadOnlyList<Assembly> _additionalAssemblies = [];
@@ -278,21 +281,40 @@ public sealed class AppConfig : IFeatureAssemblies
         }
     }
 
+    /// <summary>
+    /// Loads each package once: the platform is set again when the mode is chosen, and a package that was missing then
+    /// is still missing, so its warning is not written a second time.
+    /// </summary>
     private List<Assembly> LoadPackages(IReadOnlyList<string> names)
     {
         var loaded = new List<Assembly>(names.Count);
         foreach (var name in names)
         {
-            try
+            if (!_packageLoads.TryGetValue(name, out var package))
             {
-                loaded.Add(_loadPackage(name));
+                package = TryLoadPackage(name);
+                _packageLoads[name] = package;
             }
-            catch (Exception exception)
+
+            if (package is not null)
             {
-                Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Caught exception loading package {0}: {1}", name, exception.Message));
+                loaded.Add(package);
             }
         }
 
         return loaded;
+    }
+
+    private Assembly? TryLoadPackage(string name)
+    {
+        try
+        {
+            return _loadPackage(name);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Caught exception loading package {0}: {1}", name, exception.Message));
+            return null;
+        }
     }
 }

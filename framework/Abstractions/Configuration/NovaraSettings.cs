@@ -69,6 +69,12 @@ public sealed record NovaraSettings
 
     /// <summary>The voice application id, likewise.</summary>
     public string MultiplayerVoiceAppId { get; init; } = "e9a13b75-0f2c-4d6e-b847-7d2e4f0a1c96";
+
+    /// <summary>
+    /// Whether what native libraries write to standard error as they start reaches the terminal as it is ("native_output"
+    /// "terminal"), rather than the run's log file only, as debug lines ("log", the default).
+    /// </summary>
+    public bool NativeOutputInTerminal { get; init; }
 }
 
 public enum XrRuntimeKind

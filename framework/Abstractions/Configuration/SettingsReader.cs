@@ -15,7 +15,7 @@ public static class SettingsReader
     [
         "data", "platform", "platform_member", "xr_runtime", "domain_suffix", "server_location", "asset_host",
         "url_scheme", "oauth_client_id", "verb_base", "help_centre_url", "help_centre_token", "legal_url",
-        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "multiplayer_name_server",
+        "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "native_output", "multiplayer_name_server",
         "multiplayer_app_id", "multiplayer_voice_app_id",
     ];
 
@@ -66,6 +66,7 @@ public static class SettingsReader
             MultiplayerNameServer = Value(values, "multiplayer_name_server") ?? defaults.MultiplayerNameServer,
             MultiplayerAppId = Value(values, "multiplayer_app_id") ?? defaults.MultiplayerAppId,
             MultiplayerVoiceAppId = Value(values, "multiplayer_voice_app_id") ?? defaults.MultiplayerVoiceAppId,
+            NativeOutputInTerminal = ParseNativeOutput(Value(values, "native_output")),
         };
     }
 
@@ -119,6 +120,13 @@ public static class SettingsReader
         null or "none" => XrRuntimeKind.None,
         "simulated" => XrRuntimeKind.Simulated,
         _ => throw new SettingsException($"The setting \"xr_runtime\" must be \"none\" or \"simulated\", not \"{value}\"."),
+    };
+
+    private static bool ParseNativeOutput(string? value) => value?.ToLowerInvariant() switch
+    {
+        null or "log" => false,
+        "terminal" => true,
+        _ => throw new SettingsException($"The setting \"native_output\" must be \"log\" or \"terminal\", not \"{value}\"."),
     };
 
     private static (byte[] Key, byte[] Vector) CipherSecrets(Dictionary<string, string?> values, string dataFolder)

@@ -28,7 +28,6 @@ public sealed class Trigger : ITrigger<ITriggerModel>
     private List<CancellationTokenSource>? _cancellationStack;
     private List<Trigger>? _awaited;
     private CancellationTokenSource? _tokenSource;
-    private CancellationTokenSource? _objectiveCountedFor;
     private bool _destructing;
 
     public ITriggerModel Model { get; set; } = null!;
@@ -276,7 +275,7 @@ public sealed class Trigger : ITrigger<ITriggerModel>
             if (ReferenceEquals(_tokenSource, currentTokenSource))
             {
                 _tokenSource = null;
-                if (triggerCompleted && !ReferenceEquals(_objectiveCountedFor, currentTokenSource))
+                if (triggerCompleted)
                 {
                     Log.Info("AbstractCommandExecutor: Will call OnExecutionCompleted!");
                     OnExecutionCompleted();
@@ -296,21 +295,6 @@ public sealed class Trigger : ITrigger<ITriggerModel>
         {
             throw new CommandExecutorException(CommandExecutorException.ExceptionType.Cancelled);
         }
-    }
-
-    /// <summary>
-    /// Counts the running run's objective before the run has ended, as a scene change that it asked for is about to
-    /// cut it short; the run's own end then does not count it a second time. Nothing while no run is under way.
-    /// </summary>
-    internal void CompleteObjectiveAhead()
-    {
-        if (_tokenSource is not { } run || ReferenceEquals(_objectiveCountedFor, run))
-        {
-            return;
-        }
-
-        _objectiveCountedFor = run;
-        OnExecutionCompleted();
     }
 
     private void OnExecutionCompleted()

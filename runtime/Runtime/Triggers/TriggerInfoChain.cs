@@ -24,19 +24,6 @@ internal static class TriggerInfoChain
     }
 
     /// <summary>
-    /// Counts the objectives of every run in the chain now: a scene change that the chain asked for is about to tear
-    /// those runs down, and a run cut short would otherwise never count, while the scene's objectives still listen.
-    /// </summary>
-    public static void CompleteObjectivesAhead(TriggerInfo? info)
-    {
-        var links = 0;
-        for (var link = info; link is not null && links < MaxLinks; link = link.CallingTriggerInfo, links++)
-        {
-            (link.CurrentTrigger as Trigger)?.CompleteObjectiveAhead();
-        }
-    }
-
-    /// <summary>
     /// Forgets the callers beyond <see cref="MaxLinks"/>: a trigger that invokes itself again and again would
     /// otherwise keep every run it ever made reachable.
     /// </summary>

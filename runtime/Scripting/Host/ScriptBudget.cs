@@ -48,6 +48,15 @@ internal sealed class ScriptBudget(int maxStatements, TimeSpan timeout, long max
             throw new ScriptLimitException(ScriptLimit.Statements, "The script ran more than " + maxStatements + " statements.");
         }
 
+        CheckInsideCall();
+    }
+
+    /// <summary>
+    /// The time and memory checks without counting a statement: the guarded built-ins call it as they loop, since
+    /// one call can run far longer, or make far more, than the checks between statements would notice in time.
+    /// </summary>
+    public void CheckInsideCall()
+    {
         if (Stopwatch.GetTimestamp() > _deadline)
         {
             throw new ScriptLimitException(ScriptLimit.Time, "The script ran longer than " + timeout.TotalSeconds + " s.");

@@ -11,8 +11,9 @@ namespace Corvane.Novara.Scripting;
 
 /// <summary>
 /// Makes the interpreter of a unit and fences it in: strict mode, the budget, a recursion limit, a probe of
-/// the native stack, a regular-expression time-out, no reflection, and size checks on the few built-ins that
-/// can make one huge value in a single step (where the allocation check between statements comes too late).
+/// the native stack, a regular-expression time-out over each call, no reflection, and checks of size, depth
+/// and budget inside the built-ins that can make one huge value, or run for long, in a single step (where the
+/// checks between statements come too late).
 /// </summary>
 internal static class ScriptSandbox
 {
@@ -22,6 +23,9 @@ internal static class ScriptSandbox
     public const int MaxArrayLength = 1_000_000;
 
     public const int MaxBufferBytes = 32 << 20;
+
+    /// <summary>How deep the built-ins that walk nested values may go, well inside the native stack.</summary>
+    public const int MaxNesting = 1000;
 
     public const long MaxAllocatedBytes = 256L << 20;
 
@@ -83,13 +87,14 @@ internal static class ScriptSandbox
         // The guards are installed by script, under a budget of their own: on a busy machine the interpreter's first
         // start can take longer than an author's limit, and that must not stop the unit from opening.
         budget.Begin(SetUpAllowance);
+        var regexTimeout = timeout < LongestRegexMatch ? timeout : LongestRegexMatch;
         var engine = new JsEngine(options =>
         {
             options.Strict(true);
             options.Constraint(budget);
             options.LimitRecursion(maxRecursion);
             options.Constraints.StackOverflowGuard = true;
-            options.Constraints.RegexTimeout = timeout < LongestRegexMatch ? timeout : LongestRegexMatch;
+            options.Constraints.RegexTimeout = regexTimeout;
             options.Constraints.MaxArraySize = MaxArrayLength;
             options.Interop.AllowGetType = false;
             options.Interop.AllowSystemReflection = false;
@@ -100,7 +105,9 @@ internal static class ScriptSandbox
         // Taken before any script runs, so that a script that replaces the global cannot change what the guards throw.
         var rangeError = (ErrorConstructor)engine.GetValue("RangeError").AsObject();
         GuardStrings(engine, rangeError);
-        GuardJoin(engine, rangeError);
+        new ArrayGuards(engine, budget, rangeError).Install();
+        new JsonGuards(engine, budget, rangeError).Install();
+        new RegexGuards(engine, budget, rangeError, regexTimeout).Install();
         engine.Invoke(engine.Evaluate(BufferGuards), MaxBufferBytes);
         return engine;
     }
@@ -126,41 +133,18 @@ internal static class ScriptSandbox
         }
     }
 
-    private static void GuardJoin(JsEngine engine, ErrorConstructor rangeError)
+    /// <summary>Puts <paramref name="guarded"/> in the place of a built-in method; it is given the original to call on.</summary>
+    internal static void Replace(JsEngine engine, ObjectInstance prototype, string name, int arity, Func<JsValue, JsValue, JsValue[], JsValue> guarded) =>
+        Replace(engine, prototype, name, name, arity, guarded);
+
+    internal static void Replace(JsEngine engine, ObjectInstance prototype, JsValue key, string name, int arity, Func<JsValue, JsValue, JsValue[], JsValue> guarded)
     {
-        var prototype = engine.Evaluate("Array.prototype").AsObject();
-        Replace(engine, prototype, "join", 1, (original, self, args) =>
-        {
-            var target = self as ObjectInstance ?? throw new JavaScriptException(engine.Intrinsics.TypeError, "join needs an object.");
-            var length = TypeConverter.ToNumber(target.Get("length"));
-            if (length > MaxArrayLength)
-            {
-                throw new JavaScriptException(rangeError, "The list is longer than " + MaxArrayLength + " elements.");
-            }
-
-            var separator = args.Length > 0 && !args[0].IsUndefined() ? TypeConverter.ToString(args[0]).Length : 1;
-            double total = Math.Max(0, length - 1) * separator;
-            for (var i = 0; i < length && total <= MaxStringLength; i++)
-            {
-                if (target.Get(i) is JsString text)
-                {
-                    total += text.Length;
-                }
-            }
-
-            CheckLength(rangeError, total);
-            return engine.Call(original, self, args);
-        });
-    }
-
-    private static void Replace(JsEngine engine, ObjectInstance prototype, string name, int arity, Func<JsValue, JsValue, JsValue[], JsValue> guarded)
-    {
-        var original = prototype.Get(name);
+        var original = prototype.Get(key);
         var function = new ClrFunction(engine, name, (self, args) => guarded(original, self, args), arity, PropertyFlag.Configurable);
-        prototype.DefineOwnProperty(name, new PropertyDescriptor(function, PropertyFlag.Configurable | PropertyFlag.Writable));
+        prototype.DefineOwnProperty(key, new PropertyDescriptor(function, PropertyFlag.Configurable | PropertyFlag.Writable));
     }
 
-    private static void CheckLength(ErrorConstructor rangeError, double length)
+    internal static void CheckLength(ErrorConstructor rangeError, double length)
     {
         if (length > MaxStringLength)
         {

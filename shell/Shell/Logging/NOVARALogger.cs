@@ -13,8 +13,9 @@ namespace Corvane.Novara.Shell.Logging;
 /// the <see cref="EngineLogFeed"/>; the first logger of the run begins with the lines the engine log wrote before it
 /// came. Logging only queues the entry with its caller; once a frame the queued entries go, in the order they were
 /// logged, to the on-screen text (kept to its last 5000 characters) and to the log file of the run in the "Logs"
-/// folder, one line each. The file is opened and closed once a frame that has entries, so that it is whole after
-/// every frame; entries still queued when the logger goes away are written then. The logger's own entries are passed
+/// folder, one line each, through a <see cref="LogFileWriter"/> that cuts overlong lines and rotates the file before it
+/// grows past its bound, saying so in the file. The file is opened and closed once a frame that has entries, so that
+/// it is whole after every frame; entries still queued when the logger goes away are written then. The logger's own entries are passed
 /// on to the engine log for its other readers (the terminal).
 /// Printed entries are kept for re-filtering only while some filter can still show them: each filter shows the last
 /// 5000 characters of its entries, so an entry with that much newer text of its kinds after it, under every filter
@@ -43,7 +44,8 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
     // The characters each kept entry takes on screen, colour markup and line end included.
     private readonly List<int> _screenLengths = [];
     private readonly StringBuilder _screen = new();
-    private readonly StringBuilder _fileLines = new();
+    private readonly List<LogEntry> _fileEntries = [];
+    private readonly LogFileWriter _fileWriter = new(FileEncoding);
     private LogType _filter = LogType.Log;
     private string? _logName;
     private string? _logFolder;
@@ -204,7 +206,7 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
         finally
         {
             _batch.Clear();
-            _fileLines.Clear();
+            _fileEntries.Clear();
         }
     }
 
@@ -261,14 +263,23 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
         AppendToScreen(entry);
         if (WriteToFile)
         {
-            _fileLines.Append(LogFileFormat.LineFor(entry)).Append(Environment.NewLine);
+            _fileEntries.Add(entry);
         }
     }
 
     private void AppendToScreen(LogEntry entry)
     {
         var (open, close) = Markup(entry.LogType);
-        _screen.Append(open).Append(TextOf(entry)).Append(close);
+        var text = TextOf(entry);
+
+        // Only the end of a long text can stay on screen: the rest is not copied only to be dropped.
+        if (text.Length > MaxScreenCharacters)
+        {
+            _screen.Clear();
+            text = text[^MaxScreenCharacters..];
+        }
+
+        _screen.Append(open).Append(text).Append(close);
         if (_screen.Length > MaxScreenCharacters)
         {
             _screen.Remove(0, _screen.Length - MaxScreenCharacters);
@@ -344,14 +355,10 @@ public sealed class NOVARALogger : NodeComponent, IApplicationLogger, ILogSink
 
     private void WriteFileLines()
     {
-        if (_fileLines.Length == 0)
+        if (_fileEntries.Count > 0)
         {
-            return;
+            _fileWriter.Write(LogFolder, LogFileName, _fileEntries);
         }
-
-        Directory.CreateDirectory(LogFolder);
-        using var file = new StreamWriter(Path.Combine(LogFolder, LogFileName), append: true, FileEncoding);
-        file.Write(_fileLines);
     }
 
     private void ForwardToEngineLog(LogEntry entry)

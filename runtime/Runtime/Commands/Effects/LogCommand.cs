@@ -18,16 +18,7 @@ public sealed class LogCommand(LogCommandModel model) : AbstractCommand<LogComma
     {
         var since = RunClock.SecondsSinceStart();
         Log.Info($"LogCommand ({since}): {Model.Message}");
-        var line = $"Log({since}): {Model.Message}";
-        if (Logger is not null)
-        {
-            Logger.Log(line);
-        }
-        else
-        {
-            Log.Info(line);
-        }
-
+        ApplicationLog.Write(Logger, $"Log({since}): {Model.Message}");
         return Task.FromResult(CommandCompleteStatus.Success);
     }
 }

@@ -5,15 +5,15 @@ using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Runtime.Triggers;
+using Corvane.Novara.Runtime.Commands.Effects;
 
 namespace Corvane.Novara.Runtime.Commands.Flow;
 
 /// <summary>
 /// Asks the course for another scene: "first", "last", "next", "previous", a scene uid or an index. It does not
-/// wait for the change, which tears down the current scene and with it this command's trigger; the objectives of
-/// the runs that asked are counted first, since their runs end cut short. A target the unit does not have changes
-/// nothing and ends with Error.
+/// wait for the change, which tears down the current scene and with it this command's trigger: a run that the
+/// tear-down cancels ends cut short, and so does not complete its objective. A target the unit does not have
+/// changes nothing and ends with Error.
 /// </summary>
 public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : AbstractCommand<ChangeSceneCommandModel>(model)
 {
@@ -23,12 +23,12 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
     private ITraining Training { get; set; } = null!;
 
     [Inject(Optional = true)]
-    private ITrainingLogger? Logger { get; set; }
+    private IApplicationLogger? Logger { get; set; }
 
     public override Task<CommandCompleteStatus> ExecuteAsync(TriggerInfo triggerInfo, CancellationToken cancellationToken) =>
-        Task.FromResult(RequestChange(triggerInfo));
+        Task.FromResult(RequestChange());
 
-    private CommandCompleteStatus RequestChange(TriggerInfo triggerInfo)
+    private CommandCompleteStatus RequestChange()
     {
         if (Trigger?.Owner is { LocalUserHasControl: false })
         {
@@ -38,24 +38,22 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
 
         var target = Model.TargetScene;
         var fade = Model.Fade;
-        Logger?.Log("ChangeSceneCommand::Execute() - Change scene to: <b>" + target + "</b>");
+        ApplicationLog.Write(Logger, "ChangeSceneCommand::Execute() - Change scene to: <b>" + target + "</b>");
         var scenes = Training.GetTrainingModel.Scenes;
         switch (target)
         {
             case "first":
                 Log.Info("ChangeSceneCommand::Execute() - Changing to first scene");
-                return GotoIndex(0, fade, triggerInfo);
+                return GotoIndex(0, fade);
             case "last":
                 Log.Info("ChangeSceneCommand::Execute() - Changing to last scene");
-                return GotoIndex(scenes.Count - 1, fade, triggerInfo);
+                return GotoIndex(scenes.Count - 1, fade);
             case "next":
                 Log.Info("ChangeSceneCommand::Execute() - Changing to next scene");
-                TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoNextScene(fade).Forget();
                 return CommandCompleteStatus.Success;
             case "previous":
                 Log.Info("ChangeSceneCommand::Execute() - Changing to previous scene");
-                TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
                 Training.GotoPrevScene(fade).Forget();
                 return CommandCompleteStatus.Success;
         }
@@ -69,7 +67,6 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
                 return CommandCompleteStatus.Error;
             }
 
-            TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
             Training.GotoSceneAsync(scene, fade).Forget();
             Log.Info("ChangeSceneCommand::Execute() - Changing to scene with Uid " + target);
             return CommandCompleteStatus.Success;
@@ -78,14 +75,14 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
         if (int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out var index))
         {
             Log.Info("ChangeSceneCommand::Execute() - Changing to scene with index " + target);
-            return GotoIndex(index, fade, triggerInfo);
+            return GotoIndex(index, fade);
         }
 
         Log.Info("ChangeSceneCommand::Execute() - Value of TargetScene is invalid. Not Changing...");
         return CommandCompleteStatus.Error;
     }
 
-    private CommandCompleteStatus GotoIndex(int index, bool fade, TriggerInfo triggerInfo)
+    private CommandCompleteStatus GotoIndex(int index, bool fade)
     {
         if (Training.SceneWithIndex(index) is not { } scene)
         {
@@ -93,7 +90,6 @@ public sealed class ChangeSceneCommand(ChangeSceneCommandModel model) : Abstract
             return CommandCompleteStatus.Error;
         }
 
-        TriggerInfoChain.CompleteObjectivesAhead(triggerInfo);
         Training.GotoSceneAsync(scene, fade).Forget();
         return CommandCompleteStatus.Success;
     }

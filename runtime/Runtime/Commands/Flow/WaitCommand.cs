@@ -4,6 +4,7 @@ using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Runtime.Commands.Effects;
 
 namespace Corvane.Novara.Runtime.Commands.Flow;
 
@@ -18,12 +19,12 @@ public sealed class WaitCommand(WaitCommandModel model) : AbstractCommand<WaitCo
     public override WaitCommandModel Model { get; set; } = model;
 
     [Inject(Optional = true)]
-    private ITrainingLogger? Logger { get; set; }
+    private IApplicationLogger? Logger { get; set; }
 
     public override async Task<CommandCompleteStatus> ExecuteAsync(TriggerInfo triggerInfo, CancellationToken cancellationToken)
     {
         var seconds = Model.Time ?? 0;
-        Logger?.Log($"Wait({RunClock.SecondsSinceStart()}) for '{seconds}' seconds");
+        ApplicationLog.Write(Logger, $"Wait({RunClock.SecondsSinceStart()}) for '{seconds}' seconds");
         Log.Info($"Wait for '{seconds}' seconds (now: {RunClock.SecondsSinceStart()})");
 
         // Whole milliseconds in 64 bits: the longest wait offered, 9999999 s, does not fit in 32.

@@ -131,7 +131,7 @@ public sealed class AppConfigTests : IDisposable, ILogSink
     }
 
     [Fact]
-    public void Windows_is_any_windows_until_the_mode_choice_and_absent_packages_only_warn()
+    public void Windows_is_any_windows_until_the_mode_choice_and_absent_packages_only_warn_once()
     {
         File.WriteAllText(ConfigFile, """{ "packages": ["Corvane.NOVARA.UI", "Corvane.Novara.Utils", "Not.There"] }""");
         var config = AppConfig.Load(Settings());
@@ -149,7 +149,10 @@ public sealed class AppConfigTests : IDisposable, ILogSink
         Assert.True(config.IsSpectatorMode && config.IsDesktopMode);
         Assert.False(config.HasLobby);
         Assert.DoesNotContain("Corvane.NOVARA.Lobby", config.PackageNames);
-        Assert.Equal(2, _log.Count(e => e.Message.StartsWith("Caught exception loading package Not.There", StringComparison.Ordinal)));
+        Assert.Equal(["Corvane.Novara.Utils"], config.AdditionalAssemblies.Select(a => a.GetName().Name));
+
+        // The mode choice sets the platform again: a package that was missing is not tried, nor warned about, again.
+        Assert.Single(Logged(LogLevel.Warning, "Caught exception loading package Not.There: "));
     }
 
     [Fact]

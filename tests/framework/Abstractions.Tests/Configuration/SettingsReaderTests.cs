@@ -22,9 +22,9 @@ public sealed class SettingsReaderTests : IDisposable
     [Fact]
     public void The_environment_overrides_the_file_which_overrides_the_defaults()
     {
-        File.WriteAllText(SettingsFile, """{ "asset_host": "http://127.0.0.1:9000", "url_scheme": "other", "xr_runtime": "simulated" }""");
+        File.WriteAllText(SettingsFile, """{ "asset_host": "http://127.0.0.1:9000", "url_scheme": "other", "xr_runtime": "simulated", "native_output": "log" }""");
 
-        var settings = Read(("NOVARA_URL_SCHEME", "fromenv"));
+        var settings = Read(("NOVARA_URL_SCHEME", "fromenv"), ("NOVARA_NATIVE_OUTPUT", "terminal"));
 
         Assert.Equal("http://127.0.0.1:9000", settings.AssetHost);
         Assert.Equal("fromenv", settings.UrlScheme);
@@ -32,6 +32,8 @@ public sealed class SettingsReaderTests : IDisposable
         Assert.Equal("windows", settings.PlatformName);
         Assert.Equal(string.Empty, settings.HelpCentreToken);
         Assert.Equal(Path.GetFullPath(DataFolder), settings.DataFolder);
+        Assert.True(settings.NativeOutputInTerminal);
+        Assert.False(Read().NativeOutputInTerminal);
     }
 
     [Fact]
@@ -69,6 +71,7 @@ public sealed class SettingsReaderTests : IDisposable
     [InlineData("""{ "asset_host": """, "not valid JSON")]
     [InlineData("""{ "xr_runtime": "quantum" }""", "\"none\" or \"simulated\"")]
     [InlineData("""{ "cipher_key": "00" }""", "set both or neither")]
+    [InlineData("""{ "native_output": "screen" }""", "\"log\" or \"terminal\"")]
     public void A_bad_settings_file_names_the_file_and_the_fault(string text, string expected)
     {
         File.WriteAllText(SettingsFile, text);

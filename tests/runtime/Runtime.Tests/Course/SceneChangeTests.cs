@@ -3,6 +3,7 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Commands;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Runtime.Commands.Containers;
+using Corvane.Novara.Runtime.Commands.Effects;
 using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Tests.Shared;
 
@@ -51,6 +52,34 @@ public sealed class SceneChangeTests
         Assert.Equal(expected, status);
         Assert.Equal(expectedScene, unit.Training.CurrentScene!.GetModel!.Title!.ToLowerInvariant());
         Assert.Equal("ChangeSceneCommand::Execute() - " + expectedLine, log.Lines.Last());
+    }
+
+    // The change tears the scene down, and the tear-down cancels the trigger's run: its objective completes only
+    // when the run has ended by itself before that, as after a change that fades out first (a fade takes frames)
+    // and is the last command.
+    [Theory]
+    [InlineData("""[ { "type": "wait", "value": 0.1 }, { "type": "scene_change", "value": "next" } ]""", false)]
+    [InlineData("""[ { "type": "wait", "value": 0.1 }, { "type": "scene_change", "value": "next", "fade": true }, { "type": "wait", "value": 5 } ]""", false)]
+    [InlineData("""[ { "type": "wait", "value": 0.1 }, { "type": "scene_change", "value": "next", "fade": true } ]""", true)]
+    public void An_objective_whose_run_changes_the_scene_completes_only_if_the_run_ends_before_the_scene_goes(string commands, bool completes)
+    {
+        var application = new ApplicationLog();
+        using var unit = new UnitHarness($$"""
+            { "uid": "unit", "scenes": [
+              { "uid": "first", "objects": [ { "type": "test_object", "uid": "door", "triggers": [
+                { "event": "on_click", "uid": "leave", "is_objective": true, "commands": {{commands}} } ] } ] },
+              { "uid": "second", "objects": [] } ] }
+            """, install: app => app.BindInstance<IApplicationLogger>(application));
+        unit.Start();
+        unit.Fader.FadeFrames = 3;
+
+        var run = unit.Trigger("door", "leave").TryInvocationFromUserInteraction(null);
+        unit.Host.RunUntil("the second scene runs", () => unit.Training.CurrentScene?.UniqueIdentifier == "second" && !unit.Training.IsChangingScene);
+
+        Assert.True(run.IsCompleted, "the run has ended with its scene");
+        Assert.Equal(completes ? ["leave"] : [], unit.Objectives.Completed);
+        Assert.Matches(@"^Wait\([0-9.,E+-]+\) for '0\.1' seconds$", application.Lines[0]);
+        Assert.Equal("ChangeSceneCommand::Execute() - Change scene to: <b>next</b>", application.Lines[1]);
     }
 
     [Fact]
@@ -191,5 +220,12 @@ public sealed class SceneChangeTests
 
         unit.Close();
         Assert.True(MathX.Approximately(new Vector3(50, 330, 0), light.Node.LocalEulerAngles));
+    }
+
+    private sealed class ApplicationLog : IApplicationLogger
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Log(string message) => Lines.Add(message);
     }
 }

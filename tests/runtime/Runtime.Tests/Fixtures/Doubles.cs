@@ -51,11 +51,17 @@ internal sealed class TestFader(Journal journal) : IFadeManager
 
     public void TrackProgress(IProgress progress) => Tracked = progress;
 
-    public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken)
+    /// <summary>How many frames a fade takes; none unless a test needs a fade to take time, as the real one does.</summary>
+    public int FadeFrames { get; set; }
+
+    public async Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken)
     {
         IsOpaque = mode == FadeMode.ToValue;
         journal.Add(mode == FadeMode.ToValue ? "fade out" : "fade in");
-        return Task.CompletedTask;
+        for (var frame = 0; frame < FadeFrames; frame++)
+        {
+            await Frames.NextFrame(cancellationToken);
+        }
     }
 
     public Task FadeIn()

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Scripting;
 using Corvane.Novara.Variables;
@@ -29,6 +30,66 @@ public sealed class ScriptLimitTests
 
         Assert.Contains(unit.Console.Lines, written => written.StartsWith("Error: ", StringComparison.Ordinal) && written.Contains(line, StringComparison.Ordinal));
         Assert.Equal(42, unit.Variable<NumberVariable>("score").Value);
+    }
+
+    // Each of these once ran for tens of seconds or took gigabytes inside one built-in call, between two
+    // checks of the budget. The default budget is 2 s and 256 MiB; where either may run out first, the line
+    // names both, apart by '|'.
+    [Theory]
+    [InlineData("('a'.repeat(20) + '!').repeat(120).split(/(a+)+b|!/);", "exceeded time limit of 2.")]
+    [InlineData("('a'.repeat(20) + '!').repeat(120).replace(/(a+)+b|!/g, '');", "exceeded time limit of 2.")]
+    [InlineData("('a'.repeat(20) + '!').repeat(120).match(/(a+)+b|!/g);", "exceeded time limit of 2.")]
+    [InlineData("[...('a'.repeat(20) + '!').repeat(120).matchAll(/(a+)+b|!/g)];", "exceeded time limit of 2.")]
+    [InlineData("'x'.repeat(1e4).replace(/x/g, 'y'.repeat(1e5));", "would be longer than 10000000 characters")]
+    [InlineData("let a = [1]; for (let i = 0; i < 24; i++) { a = [a, a]; } String(a);", "allocated more than 256 MiB|exceeded time limit of 2.")]
+    [InlineData("let a = [1]; for (let i = 0; i < 30; i++) { a = [a, a]; } a.toLocaleString();", "allocated more than 256 MiB|exceeded time limit of 2.")]
+    [InlineData("let a = [1]; for (let i = 0; i < 30; i++) { a = [a, a]; } a.flat(Infinity);", "allocated more than 256 MiB|exceeded time limit of 2.")]
+    [InlineData("let a = []; for (let i = 0; i < 40; i++) { a = [a, a]; } a.flat(Infinity);", "allocated more than 256 MiB|exceeded time limit of 2.")]
+    [InlineData("const s = 'x'.repeat(9e6); JSON.stringify(Array(200).fill(s));", "would be longer than 10000000 characters")]
+    [InlineData("let a = ['x'.repeat(1000)]; for (let i = 0; i < 30; i++) { a = [a, a]; } JSON.stringify(a);", "would be longer than 10000000 characters")]
+    [InlineData("Array(100000).fill(0).reduce(Array.of, []).flat(Infinity);", "nested deeper than 1000 levels")]
+    [InlineData("JSON.stringify(Array(100000).fill(0).reduce(Array.of, []));", "nested deeper than 1000 levels")]
+    [InlineData("String(Array(100000).fill(0).reduce(Array.of, []));", "exceeded recursion limit of 500.")]
+    public void A_hostile_built_in_call_ends_within_the_budget_with_bounded_memory(string hostile, string line)
+    {
+        using var unit = ScriptUnit.Start(hostile, "context.unit.findNumberVariable('score').value = 42;");
+
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
+        Assert.Equal(CommandCompleteStatus.Success, unit.Run(0));
+        var took = Stopwatch.GetElapsedTime(started);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        Assert.Contains(unit.Console.Lines, written => written.StartsWith("Error: ", StringComparison.Ordinal) && line.Split('|').Any(part => written.Contains(part, StringComparison.Ordinal)));
+        Assert.True(took < TimeSpan.FromSeconds(3), "the script ended after " + took.TotalSeconds + " s, past its budget of 2 s");
+        Assert.True(allocated < 512L << 20, "the script took " + (allocated >> 20) + " MiB");
+        Assert.Equal(CommandCompleteStatus.Success, unit.Run(1));
+        Assert.Equal(42, unit.Variable<NumberVariable>("score").Value);
+    }
+
+    [Fact]
+    public void Regular_expressions_and_nested_lists_give_what_they_always_gave()
+    {
+        using var unit = ScriptUnit.Start(
+            """
+            const r = /(\d)(\w)/g;
+            context.unit.findTextVariable('note').value = JSON.stringify([
+                'a1b2c3'.replace(r, '$2$1'), 'a,b,,c'.split(/,/), 'a,b,c'.split(/(,)/, 2), 'abc'.split(/(?:)/), ''.split(/x/),
+                ''.split(/(?:)/), 'a1b'.split(/(\d)?/), 'aaa'.replace(/a*?/g, '-'), 'abc'.replace(/b/, "[$`|$&|$'|$$|$0|$1]"),
+                '2020-01'.replace(/(?<y>\d+)-(?<m>\d+)/, '$<m>/$<y>'), 'ab'.replace(/(a)(b)/, (m, a, b, at, s) => b + a + at + s),
+                '😀😀'.replace(/(?:)/gu, '|'), 'abcabc'.split(/b/y), 'a-b'.split(new (class extends RegExp {})('-')), 'x1y2'.match(/\d/g), [...'x1y2'.matchAll(/(\d)/g)].map(m => m.index),
+                [1, [2, [3, [4]]]].flat(), [1, [2, [3, [4]]]].flat(Infinity), [1, , 3, [4, , 6]].flat(), [1, 2].flatMap(x => [x, [x]]),
+                String([1, [2, [3]]]), [1.5, [2]].toLocaleString(), JSON.stringify({ a: [1, { b: 'x"y\n' }], c: undefined, f: Object('s') }, null, 2),
+            ]);
+            """,
+            "context.unit.findTextVariable('note').value += '|' + r.lastIndex;");
+
+        unit.Run(0);
+        unit.Run(1);
+
+        Assert.Equal(
+            """["ab1c23",["a","b","","c"],["a",","],["a","b","c"],[""],[],["a","1","b"],"-a-a-a-","a[a|b|c|$|$0|$1]c","01/2020","ba0ab","|😀|😀|",["a","ca","c"],["a","b"],["1","2"],[1,3],[1,2,[3,[4]]],[1,2,3,4],[1,3,4,6],[1,[1],2,[2]],"1,2,3","1.5,2","{\n  \"a\": [\n    1,\n    {\n      \"b\": \"x\\\"y\\n\"\n    }\n  ],\n  \"f\": \"s\"\n}"]|0""",
+            unit.Variable<TextVariable>("note").Value);
     }
 
     [Fact]

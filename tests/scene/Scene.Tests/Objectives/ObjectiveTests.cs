@@ -138,7 +138,7 @@ public sealed class ObjectiveTests
     [Theory]
     [InlineData("linear")]
     [InlineData("free")]
-    public void An_objective_whose_own_run_changes_the_scene_is_recorded_once_before_the_scene_goes(string sequence)
+    public void An_objective_whose_run_the_scene_change_cuts_short_is_not_recorded(string sequence)
     {
         using var unit = SceneUnit.Started($$"""
             {'title': 'Leave',
@@ -158,8 +158,8 @@ public sealed class ObjectiveTests
         unit.RunSeconds(0.2);
 
         Assert.True(run.IsCompleted, "the scene change ends the run that asked for it");
-        Assert.Equal(["door"], manager.CompletedObjectives.Select(done => done.UniqueIdentifier));
-        Assert.Equal(["door"], announced);
+        Assert.Empty(manager.CompletedObjectives);
+        Assert.Empty(announced);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Shell.Logging;
 
@@ -134,6 +135,60 @@ public sealed class NOVARALoggerTests : IDisposable
         Assert.Equal(NOVARALogger.MaxScreenCharacters, logger.ScreenText.Length);
         Assert.EndsWith(new string('h', 99) + "\n", logger.ScreenText, StringComparison.Ordinal);
         Assert.False(Directory.Exists(_folder) && Directory.EnumerateFiles(_folder).Any());
+    }
+
+    [Fact]
+    public void A_long_line_is_cut_in_the_file_with_a_line_that_says_so_and_the_screen_keeps_its_end()
+    {
+        var logger = NewLogger();
+        logger.Log("before");
+        logger.Log(new string('x', 3 * LogFileWriter.MaxLineCharacters) + "end");
+        logger.Log("after");
+
+        _host.Step();
+
+        var lines = File.ReadAllLines(LogFile(logger));
+        Assert.Equal(4, lines.Length);
+        Assert.EndsWith("): before", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("): " + new string('x', LogFileWriter.MaxLineCharacters), lines[1], StringComparison.Ordinal);
+        Assert.EndsWith($"] Warning Corvane.Novara.Shell.Logging.LogFileWriter::Write(Line:0): The line above was cut to 16384 of its {(3 * LogFileWriter.MaxLineCharacters) + 3} characters.", lines[2], StringComparison.Ordinal);
+        Assert.EndsWith("): after", lines[3], StringComparison.Ordinal);
+        Assert.EndsWith("xxxend\nafter\n", logger.ScreenText, StringComparison.Ordinal);
+        Assert.Equal(NOVARALogger.MaxScreenCharacters, logger.ScreenText.Length);
+    }
+
+    [Fact]
+    public void A_file_that_reaches_its_bound_goes_on_in_a_new_one_and_only_the_newest_older_files_are_kept()
+    {
+        var logger = NewLogger();
+        var line = new string('y', 16_000);
+        const int Frames = 5;
+        const int LinesPerFrame = 1100;
+
+        for (var frame = 0; frame < Frames; frame++)
+        {
+            for (var i = 0; i < LinesPerFrame; i++)
+            {
+                logger.Log(frame + ":" + i + ":" + line);
+            }
+
+            _host.Step();
+        }
+
+        var name = logger.LogFileName;
+        var files = Directory.GetFiles(_folder).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal([LogFileWriter.OldFileName(name, 1), LogFileWriter.OldFileName(name, 2), LogFileWriter.OldFileName(name, 3), name], files);
+        Assert.All(files, file => Assert.InRange(new FileInfo(Path.Combine(_folder, file!)).Length, 1, LogFileWriter.MaxFileBytes));
+
+        var current = File.ReadAllLines(LogFile(logger));
+        Assert.EndsWith($"] Warning Corvane.Novara.Shell.Logging.LogFileWriter::Write(Line:0): The log file reached 16 MiB; the lines before this one are in {LogFileWriter.OldFileName(name, 1)}.", current[0], StringComparison.Ordinal);
+        Assert.Contains($"): {Frames - 1}:{LinesPerFrame - 1}:", current[^1], StringComparison.Ordinal);
+
+        // No line is lost between a file and the next.
+        var newest = File.ReadAllLines(Path.Combine(_folder, LogFileWriter.OldFileName(name, 1)));
+        var lastBefore = newest[^1][(newest[^1].IndexOf("): ", StringComparison.Ordinal) + 3)..].Split(':');
+        var firstAfter = current[1][(current[1].IndexOf("): ", StringComparison.Ordinal) + 3)..].Split(':');
+        Assert.Equal((int.Parse(lastBefore[0], CultureInfo.InvariantCulture) * LinesPerFrame) + int.Parse(lastBefore[1], CultureInfo.InvariantCulture) + 1, (int.Parse(firstAfter[0], CultureInfo.InvariantCulture) * LinesPerFrame) + int.Parse(firstAfter[1], CultureInfo.InvariantCulture));
     }
 
     [Fact]
