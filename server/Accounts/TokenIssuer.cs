@@ -28,12 +28,16 @@ internal sealed class TokenIssuer
     private static readonly TimeSpan CodeLifetime = TimeSpan.FromMinutes(5);
     private static readonly TimeSpan RefreshLifetime = TimeSpan.FromDays(30);
 
+    /// <summary>How many families stand before the first look for those that are over; the next look waits for twice as many.</summary>
+    private const int FirstPrune = 256;
+
     private readonly TimeSpan _accessLifetime;
     private readonly TimeProvider _clock;
     private readonly Lock _lock = new();
     private readonly Dictionary<string, TokenFamily> _families = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _familyOfAccess = new(StringComparer.Ordinal);
     private readonly TokenJournal? _journal;
+    private int _pruneAt = FirstPrune;
     private readonly ConcurrentDictionary<string, AuthorizationCode> _codes = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, string> _spentCodes = new(StringComparer.Ordinal);
 
@@ -170,9 +174,20 @@ internal sealed class TokenIssuer
             _familyOfAccess.Remove(old.AccessDigest);
         }
 
+        var now = Now;
+        if (_families.Count >= _pruneAt)
+        {
+            foreach (var over in _families.Where(f => f.Value.IsOver(now)).Select(f => f.Key).ToList())
+            {
+                _familyOfAccess.Remove(_families[over].AccessDigest);
+                _families.Remove(over);
+            }
+
+            _pruneAt = Math.Max(FirstPrune, 2 * _families.Count);
+        }
+
         var access = NewSecret();
         var refresh = familyId + "." + NewSecret();
-        var now = Now;
         var family = new TokenFamily(userUid, Digest(access), now + _accessLifetime, Digest(refresh), now + RefreshLifetime);
         _families[key] = family;
         _familyOfAccess[family.AccessDigest] = key;
