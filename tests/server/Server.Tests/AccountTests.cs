@@ -122,10 +122,18 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
         var bytes = Directory.EnumerateFiles(state, "tokens*").Sum(f => new FileInfo(f).Length);
         Assert.True(bytes < 12_000, $"the token files hold {bytes} bytes for one login");
 
+        // A server ended in the middle of a line leaves it torn: the next start passes over it, and appends on a line of its own.
+        await File.AppendAllTextAsync(Path.Combine(state, "tokens.jsonl"), "{\"Key\":\"0a1b");
         await using (var restarted = await TestServer.StartAsync(state: state))
         {
             await restarted.GetJsonAsync("api/user", (string)tokens[^1]["access_token"]!);
             await restarted.GetJsonAsync("api/user", (string)tokens[^2]["access_token"]!, expected: HttpStatusCode.Unauthorized);
+            tokens.Add(await RefreshAsync(restarted, (string)tokens[^1]["refresh_token"]!));
+        }
+
+        await using (var again = await TestServer.StartAsync(state: state))
+        {
+            await again.GetJsonAsync("api/user", (string)tokens[^1]["access_token"]!);
         }
 
         Directory.Delete(state, recursive: true);
