@@ -5,13 +5,14 @@ using Corvane.Novara.Server.State;
 using Corvane.Novara.Server.Testing;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
 
 namespace Corvane.Novara.Server;
 
 /// <summary>Everything the routes share: the content, the accounts, the tokens and the state folder.</summary>
 internal sealed class ServerServices
 {
-    public ServerServices(ServerOptions options)
+    public ServerServices(ServerOptions options, ILogger log)
     {
         Options = options;
         Level = ApiLevels.Parse(options.ApiLevel);
@@ -22,9 +23,10 @@ internal sealed class ServerServices
         }
 
         Accounts = AccountBook.Load(Path.Combine(options.ContentFolder, "accounts.json"));
-        Tokens = new TokenIssuer(options.AccessTokenLifetime, options.StateFolder);
+        Tokens = new TokenIssuer(options.AccessTokenLifetime, options.StateFolder, options.Clock);
         Gate = new Gatekeeper(Accounts, Tokens);
-        Library = ContentLibrary.Load(options.ContentFolder, options.UnitFolders);
+        SignIns = new SignInThrottle(Accounts, options.Clock);
+        Library = ContentLibrary.Load(options.ContentFolder, options.UnitFolders, log);
         Records = new RecordLog(options.StateFolder);
         Saved = new SavedRevisions(options.StateFolder);
         Devices = new DeviceRegistry(options.StateFolder);
@@ -40,6 +42,7 @@ internal sealed class ServerServices
     public AccountBook Accounts { get; }
     public TokenIssuer Tokens { get; }
     public Gatekeeper Gate { get; }
+    public SignInThrottle SignIns { get; }
     public ContentLibrary Library { get; }
     public RecordLog Records { get; }
     public SavedRevisions Saved { get; }
@@ -88,19 +91,42 @@ internal sealed class NovaraServer : IAsyncDisposable
 
     public static async Task<NovaraServer> StartAsync(ServerOptions options)
     {
-        var services = new ServerServices(options);
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls(options.Urls);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.Limits.MaxRequestBodySize = ErrorMiddleware.MaxBodyBytes);
+        // The body's size is the one limit of a form too, so that a long field is refused as a large body is.
+        builder.Services.Configure<FormOptions>(form => form.ValueLengthLimit = (int)ErrorMiddleware.MaxBodyBytes);
         builder.Logging.ClearProviders();
         if (!options.Quiet)
         {
             // Request lines only: no header, query or body ever reaches the log, so neither do secrets.
-            builder.Logging.AddSimpleConsole(o => o.SingleLine = true).SetMinimumLevel(LogLevel.Warning);
+            builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         }
 
+        if (options.LogSink is { } sink)
+        {
+            builder.Logging.AddProvider(sink);
+        }
+
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
         var app = builder.Build();
+        ServerServices services;
+        try
+        {
+            services = new ServerServices(options, app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Corvane.Novara.Server"));
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+
         app.UseMiddleware<ErrorMiddleware>();
-        app.UseMiddleware<FaultMiddleware>(services.Faults);
+        if (options.TestHooks)
+        {
+            app.UseMiddleware<FaultMiddleware>(services.Faults);
+        }
+
         var routes = new RouteTable(app, services);
         AccountRoutes.Map(routes);
         OAuthRoutes.Map(routes);
@@ -113,7 +139,11 @@ internal sealed class NovaraServer : IAsyncDisposable
         ContentRoutes.Map(routes);
         NetworkRoutes.Map(routes);
         AssetHost.Map(app, options.ContentFolder);
-        TestRoutes.Map(app, services);
+        if (options.TestHooks)
+        {
+            TestRoutes.Map(app, services);
+        }
+
         app.MapFallback(() => Replies.NotFound());
         await app.StartAsync();
         var server = new NovaraServer(app, services, null);

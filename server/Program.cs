@@ -15,7 +15,7 @@ try
 catch (ArgumentException error)
 {
     Console.Error.WriteLine(error.Message);
-    Console.Error.WriteLine("Usage: Corvane.Novara.Server [--port N | --urls http://127.0.0.1:N] [--content DIR] [--units DIR]... [--state DIR] [--api 4.3.0] [--token-lifetime SECONDS] [--multiplayer-port N | --multiplayer URL,...] [--multiplayer-app-id ID] [--multiplayer-voice-app-id ID] [--quiet]");
+    Console.Error.WriteLine("Usage: Corvane.Novara.Server [--port N | --urls http://127.0.0.1:N] [--content DIR] [--units DIR]... [--state DIR] [--api 4.3.0] [--token-lifetime SECONDS] [--redirect-uri URI]... [--chat-path PATH] [--sky-key KEY] [--multiplayer-port N | --multiplayer URL,...] [--multiplayer-app-id ID] [--multiplayer-voice-app-id ID] [--quiet] [--test-hooks]");
     Console.Error.WriteLine("       Corvane.Novara.Server --hash PASSWORD");
     return 2;
 }

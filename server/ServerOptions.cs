@@ -5,6 +5,7 @@ internal sealed record ServerOptions
 {
     public const int DefaultPort = 5817;
     public const string NewestApiLevel = "4.3.0";
+    public const string DefaultRedirectUri = "quorvex://auth";
 
     public string Urls { get; init; } = $"http://127.0.0.1:{DefaultPort}";
     public string ContentFolder { get; init; } = Path.GetFullPath(Path.Combine("samples", "server"));
@@ -31,8 +32,6 @@ internal sealed record ServerOptions
     /// <summary>The key that the sky-picture service admits; with none, it refuses every request.</summary>
     public string? SkyApiKey { get; init; }
 
-    /// <summary>The clock that service tokens age by; tests step their own.</summary>
-    public TimeProvider Clock { get; init; } = TimeProvider.System;
     /// <summary>Where the multiplayer service hosted in this process listens; none hosts no service.</summary>
     public string? HostMultiplayer { get; init; }
 
@@ -47,17 +46,36 @@ internal sealed record ServerOptions
 
     public string MultiplayerVoiceAppId { get; init; } = Multiplayer.MultiplayerOptions.BuiltInVoiceAppId;
 
+    /// <summary>Maps the test hooks under "/_test"; only a server started for tests has them.</summary>
+    public bool TestHooks { get; init; }
+
+    /// <summary>The redirect addresses registered for the application's sign-in; no other is sent a code.</summary>
+    public IReadOnlyList<string> RedirectUris { get; init; } = [DefaultRedirectUri];
+
+    /// <summary>The clock of expiries, service tokens and sign-in throttling; tests move it by hand.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+    /// <summary>Where the log goes besides the console (tests read it there); it gets warnings even when quiet.</summary>
+    public ILoggerProvider? LogSink { get; init; }
+
     /// <summary>Reads "--name value" pairs; an unknown option or a missing value is an error.</summary>
     public static ServerOptions Parse(IReadOnlyList<string> args)
     {
         // The sky service's key comes from the environment, so that it shows in no process list.
         var options = new ServerOptions { SkyApiKey = Environment.GetEnvironmentVariable(SkyKeyVariable) is { Length: > 0 } key ? key : null };
+        var redirectsGiven = 0;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
             if (name == "--quiet")
             {
                 options = options with { Quiet = true };
+                continue;
+            }
+
+            if (name == "--test-hooks")
+            {
+                options = options with { TestHooks = true };
                 continue;
             }
 
@@ -81,6 +99,8 @@ internal sealed record ServerOptions
                 "--multiplayer" => options with { MultiplayerNodes = [.. value.Split(',', StringSplitOptions.RemoveEmptyEntries).Select(u => new Uri(u))] },
                 "--multiplayer-app-id" => options with { MultiplayerAppId = value },
                 "--multiplayer-voice-app-id" => options with { MultiplayerVoiceAppId = value },
+                // The first address given takes the place of the default one; more add to it.
+                "--redirect-uri" => options with { RedirectUris = redirectsGiven++ == 0 ? [value] : [.. options.RedirectUris, value] },
                 "--token-lifetime" => options with { AccessTokenLifetime = TimeSpan.FromSeconds(int.Parse(value, System.Globalization.CultureInfo.InvariantCulture)) },
                 _ => throw new ArgumentException($"Unknown option {name}."),
             };

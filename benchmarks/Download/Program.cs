@@ -30,6 +30,7 @@ try
         ContentFolder = content,
         StateFolder = Path.Combine(work, "state"),
         Quiet = true,
+        TestHooks = true,
     });
     var data = Path.Combine(work, "data");
     PathUtil.SetPersistentDataPath(data);

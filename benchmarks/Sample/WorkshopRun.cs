@@ -32,6 +32,7 @@ internal static class WorkshopRun
             ContentFolder = Path.Combine(RepositoryRoot(), "samples", "server"),
             StateFolder = Path.Combine(work, "state"),
             Quiet = true,
+            TestHooks = true,
         });
         try
         {

@@ -27,7 +27,7 @@ internal static class AccountRoutes
                 return Replies.Unprocessable("user", "The user and password fields are required.");
             }
 
-            var form = await context.Request.ReadFormAsync();
+            var form = await FormBody.ReadAsync(context.Request);
             string? user = form["user"];
             string? password = form["password"];
             if (string.IsNullOrEmpty(user) || string.IsNullOrEmpty(password))
@@ -35,8 +35,13 @@ internal static class AccountRoutes
                 return Replies.Unprocessable(string.IsNullOrEmpty(user) ? "user" : "password", "The user and password fields are required.");
             }
 
-            var account = services.Accounts.SignIn(user, password);
-            return account is null
+            var attempt = services.SignIns.SignIn(user, password, context.Connection.RemoteIpAddress);
+            if (attempt.RetryAfter is { } wait)
+            {
+                return Replies.TooManySignIns(context, wait);
+            }
+
+            return attempt.Account is not { } account
                 ? Replies.Message(StatusCodes.Status401Unauthorized, "These credentials do not match our records.")
                 : Replies.Body(TokenReply(services.Tokens.Issue(account.Uid), withIssueTime: true));
         });

@@ -17,7 +17,15 @@ internal static class ApiLevels
             throw new ArgumentException($"'{text}' is no API level like 4.3.0.");
         }
 
-        var numbers = parts.Select(p => int.Parse(p, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        var numbers = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                throw new ArgumentException($"'{text}' is no API level like 4.3.0: {parts[i]} is too large a number.");
+            }
+        }
+
         return new Version(numbers[0], numbers[1], numbers.Length > 2 ? numbers[2] : 0);
     }
 

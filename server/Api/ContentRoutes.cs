@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Corvane.Novara.Server.Content;
+using Corvane.Novara.Server.State;
 
 namespace Corvane.Novara.Server.Api;
 
@@ -10,8 +11,6 @@ internal static class ContentRoutes
     private const string CoursesAccess = "courses:access";
     private const string AuthoringAccess = "authoring:access";
     private const int DefaultPerPage = 15;
-
-    private static readonly string[] CompleteOnlyKeys = ["owned_by", "unit_data", "assets", "asset_uids"];
 
     private static readonly Version ContentFrom = new(0, 42, 0);
     private static readonly Version UpdatedAtFrom = new(0, 50, 0);
@@ -61,7 +60,7 @@ internal static class ContentRoutes
             var policies = context.Request.Query["filter[policy][]"].Where(p => p is not null).ToHashSet(StringComparer.Ordinal);
             var search = UnitSearch.From(context.Request.Query["search"].FirstOrDefault());
             // Newest first, as the portal lists them: the page a client asks for holds the units it expects there.
-            var units = library.Units.Where(u => (policies.Count == 0 || policies.Contains(u.Policy)) && search.Lists(u, caller.Can(AuthoringAccess)))
+            var units = library.Units.Where(u => u.IsOfferedTo(caller.Tenant!.Uid) && (policies.Count == 0 || policies.Contains(u.Policy)) && search.Lists(u, caller.Can(AuthoringAccess)))
                 .OrderByDescending(u => LastChange(services, u)).ToList();
             var (page, perPage) = Replies.PageOf(context.Request, DefaultPerPage);
             var baseUrl = ServerServices.BaseUrl(context.Request);
@@ -74,7 +73,7 @@ internal static class ContentRoutes
             var times = new JsonObject();
             foreach (var uid in context.Request.Query["uids[]"].OfType<string>().Distinct(StringComparer.Ordinal))
             {
-                if (library.FindUnit(uid) is { } unit)
+                if (library.FindUnit(uid) is { } unit && unit.IsOfferedTo(caller.Tenant!.Uid))
                 {
                     times[uid] = UpdatedAt(services, unit);
                 }
@@ -92,7 +91,7 @@ internal static class ContentRoutes
 
         routes.MapSigned("PATCH", "/api/units/{unit}", async (context, caller) =>
         {
-            var unit = library.FindUnit(RouteTable.Segment(context, "unit") ?? "");
+            var unit = OfferedUnit(context, library, caller);
             if (unit is null)
             {
                 return Replies.NotFound();
@@ -114,6 +113,7 @@ internal static class ContentRoutes
                 return Replies.Unprocessable("unit_data", "The unit document's scenes must be a list and its assets a map.");
             }
 
+            body.Remove("unit_data");
             await services.Saved.AddAsync(unit.Uid, Upload(unit, document, caller, ServerServices.BaseUrl(context.Request)));
             return Replies.Data(UnitRecord(services, unit, caller, ServerServices.BaseUrl(context.Request), complete: true));
         }, from: ContentFrom);
@@ -123,7 +123,7 @@ internal static class ContentRoutes
 
         routes.MapSigned("POST", "/api/units/{unit}/experiences", async (context, caller) =>
         {
-            var unit = library.FindUnit(RouteTable.Segment(context, "unit") ?? "");
+            var unit = OfferedUnit(context, library, caller);
             if (unit is null)
             {
                 return Replies.NotFound();
@@ -135,17 +135,22 @@ internal static class ContentRoutes
                 return Replies.Unprocessable("statement", "A learning record needs at least an actor and a verb.");
             }
 
-            var uid = Guid.NewGuid().ToString("D");
-            await services.Records.AppendAsync(new JsonObject
+            var (outcome, uid) = await services.Records.AddAsync(new JsonObject
             {
-                ["uid"] = uid,
+                ["uid"] = Guid.NewGuid().ToString("D"),
                 ["received_at"] = Replies.Time(DateTime.UtcNow),
                 ["unit_uid"] = unit.Uid,
                 ["user_uid"] = caller.User.Uid,
                 ["tenant_uid"] = caller.Tenant!.Uid,
                 ["statement"] = statement,
             });
-            return Replies.Data(new JsonObject { ["uid"] = uid }, status: StatusCodes.Status201Created);
+            return outcome switch
+            {
+                RecordLog.Outcome.Stored => Replies.Data(new JsonObject { ["uid"] = uid }, status: StatusCodes.Status201Created),
+                // The client sends a statement again when the reply to it was lost: it is there, and that is a success.
+                RecordLog.Outcome.Repeated => Replies.Data(new JsonObject { ["uid"] = uid }),
+                _ => Replies.Message(StatusCodes.Status409Conflict, "A different statement was stored under this id already."),
+            };
         }, from: ApiLevels.V2_0);
 
         routes.Map("GET", "/previews/{file}", context =>
@@ -161,14 +166,13 @@ internal static class ContentRoutes
             return Task.FromResult(path is null ? Replies.NotFound() : Results.File(path, MimeTypes.For(path), enableRangeProcessing: true));
         });
 
-        routes.MapSigned("POST", "/assets/{unit}/{file}/sas", (context, _) =>
+        routes.MapSigned("POST", "/assets/{unit}/{file}/sas", (context, caller) =>
         {
-            if (AssetPath(context, library) is null)
+            if (AssetPath(context, library) is null || OfferedUnit(context, library, caller) is not { } unit)
             {
                 return Task.FromResult(Replies.NotFound());
             }
 
-            var unit = library.FindUnit(RouteTable.Segment(context, "unit")!)!;
             var signature = Accounts.TokenIssuer.Base64Url(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
             var url = AssetFiles.Url(unit, RouteTable.Segment(context, "file")!, ServerServices.BaseUrl(context.Request));
             return Task.FromResult(Replies.Body(JsonValue.Create($"{url}?sig={signature}")));
@@ -194,34 +198,53 @@ internal static class ContentRoutes
             return Replies.Forbidden();
         }
 
-        var unit = library.FindUnit(RouteTable.Segment(context, "unit") ?? "");
+        var unit = OfferedUnit(context, library, caller);
         return unit is null ? Replies.NotFound() : answer(unit);
     }
+
+    /// <summary>The unit the route names, when it is offered to the caller's team: any other is not found.</summary>
+    private static SampleUnit? OfferedUnit(HttpContext context, ContentLibrary library, Caller caller) =>
+        library.FindUnit(RouteTable.Segment(context, "unit") ?? "") is { } unit && unit.IsOfferedTo(caller.Tenant!.Uid) ? unit : null;
 
     private static IResult Revision(HttpContext context, ServerServices services, Caller caller) =>
         WithUnit(context, services.Library, caller, unit =>
         {
-            var revisionUid = RouteTable.Segment(context, "revision");
-            var revision = Revisions(services, unit, ServerServices.BaseUrl(context.Request)).FirstOrDefault(r => (string?)r["uid"] == revisionUid);
+            var revisionUid = RouteTable.Segment(context, "revision") ?? "";
+            var revision = revisionUid == unit.RevisionUid
+                ? ContentLibrary.CompleteRevision(unit, ServerServices.BaseUrl(context.Request), ownerUid: null)
+                : services.Saved.Complete(unit.Uid, revisionUid);
             return revision is null ? Replies.NotFound() : Replies.Data(revision);
         });
 
-    /// <summary>The unit's complete revisions, newest first: uploads before the one of the content folder.</summary>
-    private static IEnumerable<JsonObject> Revisions(ServerServices services, SampleUnit unit, string baseUrl) =>
-        services.Saved.Of(unit.Uid).Append(ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null));
+    /// <summary>
+    /// The unit's revisions, newest first: uploads before the one of the content folder, as lists show them. With
+    /// <paramref name="complete"/> the latest and the released one come whole, as a client brings its copies of those
+    /// two up to date from the unit; any other is whole on its own route only.
+    /// </summary>
+    private static List<JsonObject> Revisions(ServerServices services, SampleUnit unit, string baseUrl, bool complete)
+    {
+        var uploads = services.Saved.Of(unit.Uid);
+        var released = complete ? ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null) : ContentLibrary.RevisionRecord(unit, baseUrl);
+        List<JsonObject> revisions = [.. uploads, released];
+        if (complete && uploads.Count > 0)
+        {
+            revisions[0] = services.Saved.Complete(unit.Uid, (string)uploads[0]["uid"]!) ?? revisions[0];
+        }
+
+        return revisions;
+    }
 
     private static string UpdatedAt(ServerServices services, SampleUnit unit) => Replies.Time(LastChange(services, unit));
 
     /// <summary>When the unit last changed: its newest upload, else its files in the content folder.</summary>
     private static DateTime LastChange(ServerServices services, SampleUnit unit) =>
-        services.Saved.Of(unit.Uid).FirstOrDefault()?["updated_at"] is JsonValue uploaded && uploaded.TryGetValue<string>(out var text)
+        services.Saved.LatestUpdate(unit.Uid) is { } text
             ? DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal)
             : unit.Updated;
 
     private static JsonObject UnitRecord(ServerServices services, SampleUnit unit, Caller caller, string baseUrl, bool complete)
     {
-        var revisions = Revisions(services, unit, baseUrl).ToList();
-        var listed = complete ? revisions : revisions.Select(BasicRecord).ToList();
+        var revisions = Revisions(services, unit, baseUrl, complete);
         return new JsonObject
         {
             ["uid"] = unit.Uid,
@@ -232,26 +255,14 @@ internal static class ContentRoutes
             ["latest_revision_uid"] = (string?)revisions[0]["uid"],
             ["latest_released_revision_uid"] = unit.RevisionUid,
             ["policy"] = unit.Policy,
-            ["revisions"] = new JsonArray([.. listed]),
+            ["revisions"] = new JsonArray([.. revisions]),
             ["source_reference"] = null,
         };
     }
 
-    /// <summary>A revision as lists show it: without its document and assets.</summary>
-    private static JsonObject BasicRecord(JsonObject complete)
-    {
-        var basic = (JsonObject)complete.DeepClone();
-        foreach (var key in CompleteOnlyKeys)
-        {
-            basic.Remove(key);
-        }
-
-        return basic;
-    }
-
     private static JsonObject CourseRecord(ServerServices services, SampleCourse course, Caller caller, string baseUrl)
     {
-        var units = services.Library.UnitsOf(course).ToList();
+        var units = services.Library.UnitsOf(course).Where(u => u.IsOfferedTo(caller.Tenant!.Uid)).ToList();
         var preview = services.Library.PreviewFile(ContentLibrary.CoursePreviewName(course)) is null ? null : $"{baseUrl}/previews/{ContentLibrary.CoursePreviewName(course)}";
         return new JsonObject
         {
@@ -286,7 +297,7 @@ internal static class ContentRoutes
         record["type"] = SampleUnit.TextOf(document["type"]) ?? "vr";
         record.Remove("released_at");
         record["owned_by"] = caller.User.Uid;
-        record["unit_data"] = document.DeepClone();
+        record["unit_data"] = document;
         record["assets"] = assets.DeepClone();
         record["asset_uids"] = new JsonArray([.. assets.Select(a => (JsonNode?)a.Key)]);
         return record;

@@ -1,8 +1,12 @@
 using System.Text.Json.Nodes;
+using Corvane.Novara.Server.State;
 
 namespace Corvane.Novara.Server.Api;
 
-/// <summary>Managed devices: registration, rename, status reports and the queue of instructions.</summary>
+/// <summary>
+/// Managed devices: registration, rename, status reports and the queue of instructions, each for the devices of the
+/// caller's team only; another team's device is not found, and its identifier cannot be registered again.
+/// </summary>
 internal static class DeviceRoutes
 {
     private static readonly string[] FormFactors = ["computer", "head_mounted", "tablet", "phone"];
@@ -12,7 +16,7 @@ internal static class DeviceRoutes
         var devices = routes.Services.Devices;
         var from = ApiLevels.V2_2;
 
-        routes.MapSigned("POST", "/api/devices", async (context, _) =>
+        routes.MapSigned("POST", "/api/devices", async (context, caller) =>
         {
             var body = await JsonBody.ReadObjectAsync(context.Request);
             if (body is null || !TryDeviceId((string?)body["uid"], out var uid))
@@ -26,15 +30,20 @@ internal static class DeviceRoutes
                 return Replies.Unprocessable("form_factor", "The form factor must be computer, head_mounted, tablet or phone.");
             }
 
-            var existed = devices.Find(uid) is not null;
-            var device = devices.CreateOrUpdate(uid, (string?)body["name"], (string?)body["model"], form);
-            return Replies.Data(device, status: existed ? StatusCodes.Status200OK : StatusCodes.Status201Created);
+            var (registration, device) = devices.CreateOrUpdate(uid, caller.Tenant!.Uid, caller.User.Uid, (string?)body["name"], (string?)body["model"], form);
+            return registration switch
+            {
+                DeviceRegistry.Registration.Created => Replies.Data(device, status: StatusCodes.Status201Created),
+                DeviceRegistry.Registration.Updated => Replies.Data(device),
+                // As a unique field of any record: the identifier is taken, and the device stays with its team.
+                _ => Replies.Unprocessable("uid", "The uid has already been taken."),
+            };
         }, from);
 
-        routes.MapSigned("GET", "/api/devices/{id}", (context, _) =>
-            Task.FromResult(WithDevice(context, uid => devices.Find(uid) is { } device ? Replies.Data(device) : null)), from);
+        routes.MapSigned("GET", "/api/devices/{id}", (context, caller) =>
+            Task.FromResult(WithDevice(context, uid => devices.Find(uid, caller.Tenant!.Uid) is { } device ? Replies.Data(device) : null)), from);
 
-        routes.MapSigned("PATCH", "/api/devices/{id}", async (context, _) =>
+        routes.MapSigned("PATCH", "/api/devices/{id}", async (context, caller) =>
         {
             var body = await JsonBody.ReadObjectAsync(context.Request);
             if (body?["name"] is not JsonValue name || !name.TryGetValue<string>(out var text) || text.Trim().Length == 0)
@@ -42,10 +51,10 @@ internal static class DeviceRoutes
                 return Replies.Unprocessable("name", "The name field is required.");
             }
 
-            return WithDevice(context, uid => devices.Change(uid, d => d["name"] = text.Trim()) is { } device ? Replies.Data(device) : null);
+            return WithDevice(context, uid => devices.Change(uid, caller.Tenant!.Uid, d => d["name"] = text.Trim()) is { } device ? Replies.Data(device) : null);
         }, from);
 
-        routes.MapSigned("POST", "/api/devices/{id}/status", async (context, _) =>
+        routes.MapSigned("POST", "/api/devices/{id}/status", async (context, caller) =>
         {
             var body = await JsonBody.ReadObjectAsync(context.Request);
             if (body is null || !body.ContainsKey("loaded_unit_uid"))
@@ -54,17 +63,17 @@ internal static class DeviceRoutes
             }
 
             var loaded = (string?)body["loaded_unit_uid"];
-            return WithDevice(context, uid => devices.Change(uid, d =>
+            return WithDevice(context, uid => devices.Change(uid, caller.Tenant!.Uid, d =>
             {
                 d["loaded_unit_uid"] = loaded;
                 d["last_session_checkin_at"] = Replies.Time(DateTime.UtcNow);
             }) is { } device ? Replies.Data(device) : null);
         }, from);
 
-        routes.MapSigned("GET", "/api/devices/{id}/instructions", (context, _) =>
-            Task.FromResult(WithDevice(context, uid => devices.Pending(uid) is { } list ? Replies.Data(list) : null)), from);
+        routes.MapSigned("GET", "/api/devices/{id}/instructions", (context, caller) =>
+            Task.FromResult(WithDevice(context, uid => devices.Pending(uid, caller.Tenant!.Uid) is { } list ? Replies.Data(list) : null)), from);
 
-        routes.MapSigned("POST", "/api/devices/{id}/instructions/consume", async (context, _) =>
+        routes.MapSigned("POST", "/api/devices/{id}/instructions/consume", async (context, caller) =>
         {
             var body = await JsonBody.ReadObjectAsync(context.Request);
             if (body?["instructions"] is not JsonArray list)
@@ -73,7 +82,7 @@ internal static class DeviceRoutes
             }
 
             var done = list.Select(i => i?.GetValueKind() == System.Text.Json.JsonValueKind.String ? (string)i! : "").ToHashSet(StringComparer.Ordinal);
-            return WithDevice(context, uid => devices.Consume(uid, done) ? Replies.Message(StatusCodes.Status200OK, "Consumed.") : null);
+            return WithDevice(context, uid => devices.Consume(uid, caller.Tenant!.Uid, done) ? Replies.Message(StatusCodes.Status200OK, "Consumed.") : null);
         }, from);
     }
 

@@ -19,7 +19,7 @@ internal static class OAuthRoutes
         var services = routes.Services;
         foreach (var prefix in new[] { "/auth", "/oauth" })
         {
-            routes.Map("GET", prefix + "/authorize", context => Task.FromResult(ShowPage(context, Fields(context.Request.Query), error: null)));
+            routes.Map("GET", prefix + "/authorize", context => Task.FromResult(ShowPage(services, Fields(context.Request.Query), error: null)));
             routes.Map("POST", prefix + "/authorize", context => SignInAsync(context, services));
             routes.Map("POST", prefix + "/token", context => ExchangeAsync(context, services));
         }
@@ -32,20 +32,17 @@ internal static class OAuthRoutes
     }
 
     /// <summary>A request that cannot be sent back to its redirect address is refused on the page itself.</summary>
-    private static string? ProblemBeforeRedirect(Dictionary<string, string> fields)
+    /// <remarks>The redirect address must be one registered for the client, compared as it stands, as its code goes there.</remarks>
+    private static string? ProblemBeforeRedirect(Dictionary<string, string> fields, ServerServices services)
     {
         if (fields["client_id"] != PublicClientId)
         {
             return "Unknown client.";
         }
 
-        if (!Uri.TryCreate(fields["redirect_uri"], UriKind.Absolute, out var redirect)
-            || ((redirect.Scheme == Uri.UriSchemeHttp || redirect.Scheme == Uri.UriSchemeHttps) && !redirect.IsLoopback))
-        {
-            return "The redirect address is not allowed.";
-        }
-
-        return null;
+        return services.Options.RedirectUris.Contains(fields["redirect_uri"], StringComparer.Ordinal)
+            ? null
+            : "The redirect address is not registered for this client.";
     }
 
     private static string? ProblemForRedirect(Dictionary<string, string> fields)
@@ -58,9 +55,9 @@ internal static class OAuthRoutes
         return fields["code_challenge"].Length < 43 || fields["code_challenge_method"] != "S256" ? "invalid_request" : null;
     }
 
-    private static IResult ShowPage(HttpContext context, Dictionary<string, string> fields, string? error)
+    private static IResult ShowPage(ServerServices services, Dictionary<string, string> fields, string? error, int status = StatusCodes.Status200OK)
     {
-        if (ProblemBeforeRedirect(fields) is { } problem)
+        if (ProblemBeforeRedirect(fields, services) is { } problem)
         {
             return Results.Content(Page(fields, problem, showForm: false), "text/html; charset=utf-8", null, StatusCodes.Status400BadRequest);
         }
@@ -70,7 +67,7 @@ internal static class OAuthRoutes
             return Results.Redirect(Redirect(fields, $"error={code}&error_description={Uri.EscapeDataString("The authorization request is incomplete.")}"));
         }
 
-        return Results.Content(Page(fields, error, showForm: true), "text/html; charset=utf-8");
+        return Results.Content(Page(fields, error, showForm: true), "text/html; charset=utf-8", null, status);
     }
 
     private static async Task<IResult> SignInAsync(HttpContext context, ServerServices services)
@@ -80,17 +77,23 @@ internal static class OAuthRoutes
             return Results.BadRequest();
         }
 
-        var form = await context.Request.ReadFormAsync();
+        var form = await FormBody.ReadAsync(context.Request);
         var fields = Fields(form);
-        if (ProblemBeforeRedirect(fields) is not null || ProblemForRedirect(fields) is not null)
+        if (ProblemBeforeRedirect(fields, services) is not null || ProblemForRedirect(fields) is not null)
         {
-            return ShowPage(context, fields, null);
+            return ShowPage(services, fields, null);
         }
 
-        var account = services.Accounts.SignIn(form["user"], form["password"]);
-        if (account is null)
+        var attempt = services.SignIns.SignIn(form["user"], form["password"], context.Connection.RemoteIpAddress);
+        if (attempt.RetryAfter is { } wait)
         {
-            return ShowPage(context, fields, "These credentials do not match our records.");
+            var seconds = Replies.SetRetryAfter(context, wait);
+            return ShowPage(services, fields, Replies.TooManySignInsText(seconds), StatusCodes.Status429TooManyRequests);
+        }
+
+        if (attempt.Account is not { } account)
+        {
+            return ShowPage(services, fields, "These credentials do not match our records.");
         }
 
         var code = services.Tokens.IssueCode(account.Uid, fields["redirect_uri"], fields["code_challenge"]);
@@ -104,7 +107,7 @@ internal static class OAuthRoutes
             return OAuthError(StatusCodes.Status400BadRequest, "invalid_request", "The token request must be a form.");
         }
 
-        var form = await context.Request.ReadFormAsync();
+        var form = await FormBody.ReadAsync(context.Request);
         if (form["client_id"] != PublicClientId)
         {
             return OAuthError(StatusCodes.Status401Unauthorized, "invalid_client", "Unknown client.");

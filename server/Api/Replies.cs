@@ -42,6 +42,22 @@ internal static class Replies
         return Message(StatusCodes.Status403Forbidden, MissingTeamInfo);
     }
 
+    /// <summary>429 for sign-ins that are not checked for a while, with the whole seconds to wait in "Retry-After".</summary>
+    public static IResult TooManySignIns(HttpContext context, TimeSpan wait)
+    {
+        var seconds = SetRetryAfter(context, wait);
+        return Message(StatusCodes.Status429TooManyRequests, TooManySignInsText(seconds));
+    }
+
+    public static int SetRetryAfter(HttpContext context, TimeSpan wait)
+    {
+        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+        context.Response.Headers.RetryAfter = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return seconds;
+    }
+
+    public static string TooManySignInsText(int seconds) => $"Too many failed sign-ins. Try again in {seconds} seconds.";
+
     /// <summary>422: the request was understood but its content is refused, field by field.</summary>
     public static IResult Unprocessable(string field, string problem)
     {

@@ -9,6 +9,12 @@ internal sealed class RouteTable(WebApplication app, ServerServices services)
     {
         app.MapMethods(pattern, [method], async (HttpContext context) =>
         {
+            var asked = context.Request.Headers["API-Version"].ToString();
+            if (asked.Length > 0 && !ApiLevels.TryParse(asked, out _))
+            {
+                return Replies.Message(StatusCodes.Status400BadRequest, $"The API-Version '{asked}' is no API level like {ServerOptions.NewestApiLevel}.");
+            }
+
             var level = services.LevelOf(context);
             if ((from is not null && level < from) || (until is not null && level > until))
             {

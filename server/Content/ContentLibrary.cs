@@ -47,14 +47,20 @@ internal sealed class ContentLibrary
     /// with a "unit.json" of its own is one unit, any other folder holds one unit per subfolder. The
     /// further units are also gathered in a course of their own, offered to every team.
     /// </summary>
-    public static ContentLibrary Load(string contentFolder, IReadOnlyList<string>? unitFolders = null)
+    /// <remarks>
+    /// A unit whose document cannot be read is left out with a warning that names its file, and so are the places
+    /// that courses give it: one damaged unit does not stop the server.
+    /// </remarks>
+    public static ContentLibrary Load(string contentFolder, IReadOnlyList<string>? unitFolders, ILogger log)
     {
         var units = new List<SampleUnit>();
         var taken = new HashSet<string>(StringComparer.Ordinal);
-        var contentUnits = UnitFoldersIn(Path.Combine(contentFolder, "units")).Select(f => AddUnit(f, units, taken)).ToList();
+        var skipped = new HashSet<string>(StringComparer.Ordinal);
+        var contentUnits = UnitFoldersIn(Path.Combine(contentFolder, "units")).Select(f => AddUnit(f, units, taken, skipped, log)).OfType<SampleUnit>().ToList();
         var extraUnits = (unitFolders ?? [])
             .SelectMany(d => File.Exists(Path.Combine(d, DocumentName)) ? [d] : UnitFoldersIn(d))
-            .Select(f => AddUnit(f, units, taken))
+            .Select(f => AddUnit(f, units, taken, skipped, log))
+            .OfType<SampleUnit>()
             .ToList();
 
         var coursesPath = Path.Combine(contentFolder, "courses.json");
@@ -62,6 +68,7 @@ internal sealed class ContentLibrary
         foreach (var course in File.Exists(coursesPath) ? JsonSerializer.Deserialize<List<SampleCourse>>(File.ReadAllText(coursesPath)) ?? [] : [])
         {
             courses[course] = course.Units
+                .Where(n => !skipped.Contains(n))
                 .Select(n => contentUnits.FirstOrDefault(u => u.Name == n)
                     ?? throw new InvalidDataException($"courses.json names the unit '{n}', which has no folder with a unit.json."))
                 .ToList();
@@ -88,12 +95,23 @@ internal sealed class ContentLibrary
     /// A unit is known by the "uid" of its document when it has a usable one, else by an identifier
     /// made from its folder name, or from its full path when another unit has that name already.
     /// </summary>
-    private static SampleUnit AddUnit(string folder, List<SampleUnit> units, HashSet<string> taken)
+    private static SampleUnit? AddUnit(string folder, List<SampleUnit> units, HashSet<string> taken, HashSet<string> skipped, ILogger log)
     {
         var full = Path.GetFullPath(folder);
-        var unit = SampleUnit.Load(full, candidate =>
-            new[] { candidate, StableId.From("unit", Path.GetFileName(full)), StableId.From("unit", full) }
-                .First(uid => uid is not null && SafeName.IsSafe(uid) && !taken.Contains(uid))!);
+        SampleUnit unit;
+        try
+        {
+            unit = SampleUnit.Load(full, candidate =>
+                new[] { candidate, StableId.From("unit", Path.GetFileName(full)), StableId.From("unit", full) }
+                    .First(uid => uid is not null && SafeName.IsSafe(uid) && !taken.Contains(uid))!);
+        }
+        catch (Exception error) when (error is JsonException or InvalidDataException)
+        {
+            log.LogWarning("The unit {File} is left out: {Error}", Path.Combine(full, DocumentName), error.Message);
+            skipped.Add(Path.GetFileName(full));
+            return null;
+        }
+
         taken.Add(unit.Uid);
         units.Add(unit);
         return unit;

@@ -9,6 +9,8 @@ internal sealed class SampleUnit
     private const string DocumentFile = "unit.json";
     private const string PreviewFile = "preview.png";
 
+    private readonly HashSet<string>? _teams;
+
     private SampleUnit(string name, string uid, string folder, JsonObject document, Dictionary<string, string> files, string revisionUid, DateTime created, DateTime updated)
     {
         Name = name;
@@ -19,6 +21,7 @@ internal sealed class SampleUnit
         RevisionUid = revisionUid;
         Created = created;
         Updated = updated;
+        _teams = document["teams"] is JsonArray teams ? teams.Select(TextOf).OfType<string>().ToHashSet(StringComparer.Ordinal) : null;
     }
 
     public string Name { get; }
@@ -40,6 +43,12 @@ internal sealed class SampleUnit
     public string Title => TextOf(Document["title"]) ?? Name;
 
     public string Policy => TextOf(Document["policy"]) ?? "standard";
+
+    /// <summary>
+    /// The teams the unit is offered to, from the document's "teams", as a course names them; without that list it is
+    /// offered to every team. A unit outside the caller's team is not found.
+    /// </summary>
+    public bool IsOfferedTo(string teamUid) => _teams is null || _teams.Contains(teamUid);
 
     /// <summary>
     /// A field of a unit document read as text: what is not a string counts as absent, so that one unit whose title

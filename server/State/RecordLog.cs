@@ -16,12 +16,31 @@ internal sealed class RecordLog
     private const int TailBlock = 4096;
 
     private readonly SemaphoreSlim _write = new(1, 1);
+    private readonly Dictionary<string, Kept> _byStatement = new(StringComparer.Ordinal);
 
     public RecordLog(string stateFolder)
     {
         FilePath = Path.Combine(stateFolder, "records.jsonl");
         MendTornEnd(FilePath);
+        foreach (var record in ReadAll(FilePath))
+        {
+            if (StatementKey(record) is { } key && (string?)record["uid"] is { } uid)
+            {
+                _byStatement.TryAdd(key, new Kept(uid, Fingerprint(record)));
+            }
+        }
     }
+
+    /// <summary>What a record came to: stored now, stored before under the same statement id, or refused for differing from that one.</summary>
+    public enum Outcome
+    {
+        Stored,
+        Repeated,
+        Conflicting,
+    }
+
+    /// <summary>A record kept under its statement's id: its own uid and what it says.</summary>
+    private sealed record Kept(string Uid, string Fingerprint);
 
     public string FilePath { get; }
 
@@ -31,20 +50,52 @@ internal sealed class RecordLog
             ? [.. File.ReadAllLines(path).Select(AsRecord).OfType<JsonObject>()]
             : [];
 
-    public async Task AppendAsync(JsonObject record)
+    /// <summary>
+    /// Appends the record, unless the team has a record of the same statement id already: a statement sent again
+    /// (its reply was lost) is kept once, and the uid of the one kept is handed back. One that says something else
+    /// under that id is refused. A statement without an id is kept each time.
+    /// </summary>
+    public async Task<(Outcome Outcome, string Uid)> AddAsync(JsonObject record)
     {
+        var uid = (string)record["uid"]!;
+        var key = StatementKey(record);
+        var fingerprint = Fingerprint(record);
         var line = Encoding.UTF8.GetBytes(record.ToJsonString(Api.Replies.Json) + "\n");
         await _write.WaitAsync();
         try
         {
+            if (key is not null && _byStatement.TryGetValue(key, out var kept))
+            {
+                return (kept.Fingerprint == fingerprint ? Outcome.Repeated : Outcome.Conflicting, kept.Uid);
+            }
+
             // Unbuffered: the line goes to the system in one piece, never split at a buffer's edge.
             await using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0, useAsync: true);
             await file.WriteAsync(line);
+            if (key is not null)
+            {
+                _byStatement[key] = new Kept(uid, fingerprint);
+            }
+
+            return (Outcome.Stored, uid);
         }
         finally
         {
             _write.Release();
         }
+    }
+
+    /// <summary>The team and the statement's own "id"; none when the statement has no id.</summary>
+    private static string? StatementKey(JsonObject record) =>
+        record["statement"]?["id"] is JsonValue id && id.TryGetValue<string>(out var text) && text.Length > 0
+            ? (string?)record["tenant_uid"] + "\n" + text
+            : null;
+
+    /// <summary>What makes two records the same: unit, user and statement, not when they came.</summary>
+    private static string Fingerprint(JsonObject record)
+    {
+        var text = $"{(string?)record["unit_uid"]}\n{(string?)record["user_uid"]}\n{record["statement"]?.ToJsonString()}";
+        return Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(text)));
     }
 
     private static void MendTornEnd(string path)

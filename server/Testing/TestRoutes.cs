@@ -3,7 +3,10 @@ using Corvane.Novara.Server.Api;
 
 namespace Corvane.Novara.Server.Testing;
 
-/// <summary>Control routes for tests, answered only to loopback callers: arm faults, queue device instructions.</summary>
+/// <summary>
+/// Control routes for tests, mapped only when the server is started for tests and answered only to loopback callers
+/// that send JSON: arm faults, queue device instructions.
+/// </summary>
 internal static class TestRoutes
 {
     public const string Prefix = "/_test/";
@@ -15,10 +18,20 @@ internal static class TestRoutes
 
     public static void Map(WebApplication app, ServerServices services)
     {
+        // A web page the user opens may send a form or text anywhere without asking first: a hook takes only JSON,
+        // which a browser sends elsewhere only after a preflight that this server never grants.
         var group = app.MapGroup("/_test").AddEndpointFilter(async (context, next) =>
-            context.HttpContext.Connection.RemoteIpAddress is { } address && System.Net.IPAddress.IsLoopback(address)
-                ? await next(context)
-                : Replies.Forbidden("Test hooks answer loopback callers only."));
+        {
+            var request = context.HttpContext.Request;
+            if (context.HttpContext.Connection.RemoteIpAddress is not { } address || !System.Net.IPAddress.IsLoopback(address))
+            {
+                return Replies.Forbidden("Test hooks answer loopback callers only.");
+            }
+
+            return HttpMethods.IsPost(request.Method) && !request.HasJsonContentType()
+                ? Replies.Message(StatusCodes.Status415UnsupportedMediaType, "Test hooks take JSON only (Content-Type: application/json).")
+                : await next(context);
+        });
 
         group.MapPost("/faults", async (HttpRequest request) =>
         {

@@ -57,6 +57,7 @@ internal static class HeadsetViewSheets
             ContentFolder = Path.Combine(root, "samples", "server"),
             StateFolder = state,
             Quiet = true,
+            TestHooks = true,
         }));
         try
         {

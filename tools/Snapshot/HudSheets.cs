@@ -67,6 +67,7 @@ internal static class HudSheets
             ContentFolder = SampleContent(),
             StateFolder = Path.Combine(data, "state"),
             Quiet = true,
+            TestHooks = true,
         };
         var server = Wait(headless, Task.Run(() => NovaraServer.StartAsync(options)));
         try

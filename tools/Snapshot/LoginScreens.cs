@@ -123,6 +123,7 @@ internal static class LoginScreens
                 StateFolder = Folder("state"),
                 ApiLevel = api,
                 Quiet = true,
+                TestHooks = true,
             });
             RunUntil("the server to start", () => start.IsCompleted);
             _server = start.GetAwaiter().GetResult();

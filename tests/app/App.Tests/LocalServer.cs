@@ -23,7 +23,7 @@ internal sealed class LocalServer : IDisposable
         _state = Path.Combine(Path.GetTempPath(), "novara-server-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string[] more = units is null ? [] : ["--units", units];
-        string[] arguments = [server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api, .. more];
+        string[] arguments = [server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api, "--test-hooks", .. more];
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

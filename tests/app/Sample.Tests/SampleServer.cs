@@ -17,6 +17,7 @@ internal static class SampleServer
             ContentFolder = content,
             StateFolder = state,
             Quiet = true,
+            TestHooks = true,
         }).GetAwaiter().GetResult());
 
     /// <summary>

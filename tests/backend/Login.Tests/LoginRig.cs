@@ -53,6 +53,8 @@ internal sealed class LoginRig : IDisposable, IContentPanelPresentation
             StateFolder = NewFolder("state"),
             ApiLevel = api,
             Quiet = true,
+            TestHooks = true,
+            RedirectUris = [urlScheme + "://auth"],
         }), "the server to start");
 
         Root = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("Screen");

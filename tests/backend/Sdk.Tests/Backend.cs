@@ -39,6 +39,7 @@ internal sealed class Backend : IDisposable
             ApiLevel = api,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds),
             Quiet = true,
+            TestHooks = true,
         };
         Server = Run(NovaraServer.StartAsync(_options), "the server to start");
         Address = Server.BaseAddress;
@@ -172,6 +173,7 @@ internal sealed class Backend : IDisposable
             ApiLevel = _options.ApiLevel,
             AccessTokenLifetime = _options.AccessTokenLifetime,
             Quiet = true,
+            TestHooks = true,
         }), "the server to start again");
 
     /// <summary>Arms a fault of the server's test hooks for requests whose path matches <paramref name="route"/>.</summary>

@@ -83,6 +83,123 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
     }
 
     [Fact]
+    public async Task A_refresh_revokes_the_pair_it_replaces_and_a_replayed_refresh_token_revokes_all_that_came_from_it()
+    {
+        using var login = await Server.Http.PostAsync("api/login", Form(("user", Author), ("password", "write-units")));
+        var first = await JsonAsync(login);
+        var second = await RefreshAsync(Server, (string)first["refresh_token"]!);
+        await Server.GetJsonAsync("api/user", (string)first["access_token"]!, expected: HttpStatusCode.Unauthorized);
+        await Server.GetJsonAsync("api/user", (string)second["access_token"]!);
+        var third = await RefreshAsync(Server, (string)second["refresh_token"]!);
+
+        using var replayed = await Server.Http.PostAsync("oauth/token", Form(("grant_type", "refresh_token"), ("refresh_token", (string)first["refresh_token"]!), ("client_id", Api.OAuthRoutes.PublicClientId)));
+        Assert.Equal(HttpStatusCode.Unauthorized, replayed.StatusCode);
+
+        await Server.GetJsonAsync("api/user", (string)third["access_token"]!, expected: HttpStatusCode.Unauthorized);
+        using var afterReplay = await Server.Http.PostAsync("auth/token", Form(("grant_type", "refresh_token"), ("refresh_token", (string)third["refresh_token"]!), ("client_id", Api.OAuthRoutes.PublicClientId)));
+        Assert.Equal(HttpStatusCode.Unauthorized, afterReplay.StatusCode);
+
+        // Another login of the same user is a family of its own and stays.
+        var other = await Server.LoginAsync(Author);
+        await Server.GetJsonAsync("api/user", other);
+    }
+
+    [Fact]
+    public async Task The_token_file_stays_small_however_often_a_login_is_refreshed_and_keeps_the_revocations_across_a_restart()
+    {
+        var state = NewFolder("state");
+        var tokens = new List<JsonNode>();
+        await using (var server = await TestServer.StartAsync(state: state))
+        {
+            using var login = await server.Http.PostAsync("api/login", Form(("user", Learner), ("password", "learn-safely")));
+            tokens.Add(await JsonAsync(login));
+            for (var i = 0; i < 200; i++)
+            {
+                tokens.Add(await RefreshAsync(server, (string)tokens[^1]["refresh_token"]!));
+            }
+        }
+
+        var bytes = Directory.EnumerateFiles(state, "tokens*").Sum(f => new FileInfo(f).Length);
+        Assert.True(bytes < 12_000, $"the token files hold {bytes} bytes for one login");
+
+        // A server ended in the middle of a line leaves it torn: the next start passes over it, and appends on a line of its own.
+        await File.AppendAllTextAsync(Path.Combine(state, "tokens.jsonl"), "{\"Key\":\"0a1b");
+        await using (var restarted = await TestServer.StartAsync(state: state))
+        {
+            await restarted.GetJsonAsync("api/user", (string)tokens[^1]["access_token"]!);
+            await restarted.GetJsonAsync("api/user", (string)tokens[^2]["access_token"]!, expected: HttpStatusCode.Unauthorized);
+            tokens.Add(await RefreshAsync(restarted, (string)tokens[^1]["refresh_token"]!));
+        }
+
+        await using (var again = await TestServer.StartAsync(state: state))
+        {
+            await again.GetJsonAsync("api/user", (string)tokens[^1]["access_token"]!);
+        }
+
+        Directory.Delete(state, recursive: true);
+    }
+
+    private static async Task<JsonNode> RefreshAsync(TestServer server, string refreshToken)
+    {
+        using var reply = await server.Http.PostAsync("oauth/token", Form(("grant_type", "refresh_token"), ("refresh_token", refreshToken), ("client_id", Api.OAuthRoutes.PublicClientId)));
+        Assert.Equal(HttpStatusCode.OK, reply.StatusCode);
+        return await JsonAsync(reply);
+    }
+
+    [Fact]
+    public async Task Password_guesses_for_one_account_are_refused_for_a_while_after_five_failures()
+    {
+        var clock = new ManualClock();
+        await using var server = await TestServer.StartAsync(clock: clock);
+        for (var i = 0; i < 5; i++)
+        {
+            using var wrong = await server.Http.PostAsync("api/login", Form(("user", Learner), ("password", "guess-" + i)));
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        }
+
+        using var throttled = await server.Http.PostAsync("api/login", Form(("user", "LEARNER@corvane.example"), ("password", "learn-safely")));
+        Assert.Equal(HttpStatusCode.TooManyRequests, throttled.StatusCode);
+        Assert.NotNull((string?)(await JsonAsync(throttled))["message"]);
+        var wait = throttled.Headers.RetryAfter!.Delta!.Value;
+        Assert.InRange(wait.TotalSeconds, 1, 3600);
+
+        // Another account from the same address still signs in.
+        await server.LoginAsync(Author);
+
+        clock.Advance(wait - TimeSpan.FromSeconds(1));
+        using var early = await server.Http.PostAsync("api/login", Form(("user", Learner), ("password", "learn-safely")));
+        Assert.Equal(HttpStatusCode.TooManyRequests, early.StatusCode);
+        clock.Advance(TimeSpan.FromSeconds(1));
+        await server.LoginAsync(Learner);
+    }
+
+    [Fact]
+    public async Task Guesses_from_one_address_over_many_accounts_are_throttled_on_the_login_route_and_the_sign_in_page()
+    {
+        var clock = new ManualClock();
+        await using var server = await TestServer.StartAsync(clock: clock);
+        for (var i = 0; i < 20; i++)
+        {
+            using var wrong = await server.Http.PostAsync("api/login", Form(("user", $"guess{i}@corvane.example"), ("password", "guess")));
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+        }
+
+        using var login = await server.Http.PostAsync("api/login", Form(("user", Author), ("password", "write-units")));
+        Assert.Equal(HttpStatusCode.TooManyRequests, login.StatusCode);
+        Assert.NotNull(login.Headers.RetryAfter);
+
+        using var page = await server.Http.PostAsync("auth/authorize", Form(
+            ("response_type", "code"), ("client_id", Api.OAuthRoutes.PublicClientId), ("redirect_uri", ServerOptions.DefaultRedirectUri), ("scope", "*"),
+            ("state", "s"), ("code_challenge", new string('a', 43)), ("code_challenge_method", "S256"), ("user", Author), ("password", "write-units")));
+        Assert.Equal(HttpStatusCode.TooManyRequests, page.StatusCode);
+        Assert.Null(page.Headers.Location);
+        Assert.Contains("Too many", await page.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
+        clock.Advance(TimeSpan.FromHours(1));
+        await server.LoginAsync(Author);
+    }
+
+    [Fact]
     public async Task A_login_survives_a_restart_while_the_state_folder_keeps_only_digests_of_its_tokens()
     {
         var state = NewFolder("state");
@@ -96,7 +213,8 @@ public sealed class AccountTests(SharedServer shared) : IClassFixture<SharedServ
             refresh = (string)tokens["refresh_token"]!;
         }
 
-        var saved = await File.ReadAllTextAsync(Path.Combine(state, "tokens.json"));
+        var saved = string.Concat(Directory.EnumerateFiles(state, "tokens*").Select(File.ReadAllText));
+        Assert.NotEmpty(saved);
         Assert.DoesNotContain(access, saved, StringComparison.Ordinal);
         Assert.DoesNotContain(refresh, saved, StringComparison.Ordinal);
 

@@ -77,6 +77,37 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
+    public async Task A_unit_carries_the_documents_of_its_latest_and_released_revisions_and_an_older_upload_comes_on_its_own_route()
+    {
+        await using var server = await TestServer.StartAsync();
+        var author = await server.LoginAsync(Author);
+        var unitUid = (string)(await server.GetJsonAsync("api/units?search=forklift", author))["data"]![0]!["uid"]!;
+        var document = (await server.GetJsonAsync($"api/units/{unitUid}", author))["data"]!["revisions"]![0]!["unit_data"]!;
+        JsonNode reply = null!;
+        foreach (var edit in new[] { "Edit 1", "Edit 2", "Edit 3" })
+        {
+            var edited = document.DeepClone();
+            edited["title"] = edit;
+            using var saved = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", author, body: Json(new JsonObject { ["unit_data"] = edited }));
+            reply = (await JsonAsync(saved))["data"]!;
+        }
+
+        foreach (var unit in new[] { reply, (await server.GetJsonAsync($"api/units/{unitUid}", author))["data"]! })
+        {
+            var revisions = unit["revisions"]!.AsArray().Select(r => r!).ToList();
+            Assert.Equal(["Edit 3", "Edit 2", "Edit 1", "Forklift Basics"], revisions.Select(r => (string?)r["title"]));
+            Assert.Equal((string?)unit["latest_released_revision_uid"], (string?)revisions[3]["uid"]);
+            Assert.Equal([true, false, false, true], revisions.Select(r => r["unit_data"] is not null));
+            Assert.Equal("Edit 3", (string?)revisions[0]["unit_data"]!["title"]);
+        }
+
+        var older = (string)reply["revisions"]![2]!["uid"]!;
+        var revision = (await server.GetJsonAsync($"api/units/{unitUid}/revisions/{older}", author))["data"]!;
+        Assert.Equal("Edit 1", (string?)revision["unit_data"]!["title"]);
+        Assert.NotNull(revision["assets"]);
+    }
+
+    [Fact]
     public async Task Units_are_paged_newest_first_and_an_upload_brings_its_unit_to_the_front()
     {
         var content = CopyOfSampleContent();
@@ -160,6 +191,26 @@ public sealed class ContentChangeTests
         Assert.Equal("1.0.0", (string?)oddOne["version"]);
         Assert.Equal("vr", (string?)oddOne["type"]);
         Assert.Contains(revisions, r => (string?)r["title"] == "Safety Briefing");
+    }
+
+    [Fact]
+    public async Task A_unit_whose_document_is_cut_off_is_left_out_with_a_log_line_naming_its_file_and_the_server_starts()
+    {
+        var content = CopyOfSampleContent();
+        var document = Path.Combine(content, "units", "forklift-basics", "unit.json");
+        var text = await File.ReadAllTextAsync(document);
+        await File.WriteAllTextAsync(document, text[..(text.Length / 2)]);
+        var log = new LogLines();
+
+        await using var server = await TestServer.StartAsync(content: content, log: log);
+
+        Assert.Contains(log.Lines, line => line.Contains(document, StringComparison.Ordinal));
+        var token = await server.LoginAsync(Author);
+        var titles = (await server.GetJsonAsync("api/units?per_page=50", token))["data"]!.AsArray().Select(u => (string?)u!["revisions"]![0]!["title"]).ToList();
+        Assert.DoesNotContain("Forklift Basics", titles);
+        Assert.Contains("Safety Briefing", titles);
+        var induction = (await server.GetJsonAsync("api/courses", token))["data"]!.AsArray().Single(c => (string?)c!["title"] == "Site Induction")!;
+        Assert.Single(induction["unit_uids"]!.AsArray());
     }
 
     [Fact]

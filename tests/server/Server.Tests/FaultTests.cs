@@ -122,6 +122,43 @@ public sealed class FaultTests
         Assert.Equal(HttpStatusCode.UnprocessableEntity, reply.StatusCode);
     }
 
+    [Fact]
+    public async Task A_server_not_started_for_tests_has_no_test_hooks()
+    {
+        await using var server = await TestServer.StartAsync(testHooks: false);
+        var token = await server.LoginAsync(Author);
+        var device = Guid.NewGuid().ToString("D");
+        using var created = await server.SendAsync(HttpMethod.Post, "api/devices", token, body: Json(new JsonObject { ["uid"] = device, ["name"] = "Bench", ["model"] = "PC", ["form_factor"] = "computer" }));
+        Assert.Equal(HttpStatusCode.Created, created.StatusCode);
+
+        using var armed = await server.Http.PostAsync("_test/faults", Json(new JsonObject { ["route"] = "api/compatibility", ["behaviour"] = "html" }));
+        using var queued = await server.Http.PostAsync($"_test/devices/{device}/instructions", Json(new JsonObject { ["type"] = "unit_start", ["unit_uid"] = "u-1" }));
+        using var cleared = await server.Http.DeleteAsync("_test/faults");
+
+        Assert.Equal([HttpStatusCode.NotFound, HttpStatusCode.NotFound, HttpStatusCode.NotFound], new[] { armed.StatusCode, queued.StatusCode, cleared.StatusCode });
+        Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("api/compatibility")).StatusCode);
+        Assert.Empty((await server.GetJsonAsync($"api/devices/{device}/instructions", token))["data"]!.AsArray());
+    }
+
+    /// <summary>The kinds of body that a web page may send anywhere without asking first; none of them arms anything.</summary>
+    [Theory]
+    [InlineData("text/plain")]
+    [InlineData("application/x-www-form-urlencoded")]
+    [InlineData("multipart/form-data; boundary=b")]
+    [InlineData(null)]
+    public async Task A_test_hook_takes_only_json_that_a_simple_cross_origin_request_cannot_send(string? mediaType)
+    {
+        await using var server = await TestServer.StartAsync();
+        using var body = new StringContent("""{"route":"api/compatibility","behaviour":"html"}""");
+        body.Headers.ContentType = mediaType is null ? null : System.Net.Http.Headers.MediaTypeHeaderValue.Parse(mediaType);
+
+        using var reply = await server.Http.PostAsync("_test/faults", body);
+
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, reply.StatusCode);
+        Assert.NotNull((string?)(await JsonAsync(reply))["message"]);
+        Assert.Equal("application/json", (await server.Http.GetAsync("api/compatibility")).Content.Headers.ContentType!.MediaType);
+    }
+
     private static async Task ArmAsync(TestServer server, JsonObject fault)
     {
         using var reply = await server.Http.PostAsync("_test/faults", Json(fault));

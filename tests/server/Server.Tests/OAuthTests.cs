@@ -77,6 +77,34 @@ public sealed partial class OAuthTests(SharedServer shared) : IClassFixture<Shar
         Assert.StartsWith(RedirectUri + "?error=invalid_request", plainChallenge.Headers.Location!.OriginalString, StringComparison.Ordinal);
     }
 
+    /// <summary>Addresses that are not the application's own: a code sent there would reach a page, a file or a script.</summary>
+    [Theory]
+    [InlineData("javascript:alert(document.cookie)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("data:text/html,<script>alert(1)</script>")]
+    [InlineData("http://127.0.0.1:8123/callback")]
+    [InlineData("quorvex://elsewhere")]
+    [InlineData("quorvex://auth/../x")]
+    public async Task Only_the_registered_redirect_address_is_sent_a_code_or_an_error(string redirect)
+    {
+        var verifier = NewVerifier();
+        var url = AuthorizeUrl(Challenge(verifier), "s").Replace(Uri.EscapeDataString(RedirectUri), Uri.EscapeDataString(redirect), StringComparison.Ordinal);
+        using var page = await Server.Http.GetAsync(url);
+        Assert.Equal(HttpStatusCode.BadRequest, page.StatusCode);
+        Assert.DoesNotContain("<form", await page.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
+        using var plain = await Server.Http.GetAsync(url.Replace("S256", "plain", StringComparison.Ordinal));
+        Assert.Equal(HttpStatusCode.BadRequest, plain.StatusCode);
+
+        var fields = new[] { "response_type=code", $"client_id={OAuthRoutes.PublicClientId}", $"redirect_uri={redirect}", "scope=*", "state=s", $"code_challenge={Challenge(verifier)}", "code_challenge_method=S256" }
+            .Select(f => (f[..f.IndexOf('=', StringComparison.Ordinal)], f[(f.IndexOf('=', StringComparison.Ordinal) + 1)..])).ToList();
+        fields.Add(("user", Learner));
+        fields.Add(("password", "learn-safely"));
+        using var signIn = await Server.Http.PostAsync("auth/authorize", Form([.. fields]));
+        Assert.Equal(HttpStatusCode.BadRequest, signIn.StatusCode);
+        Assert.Null(signIn.Headers.Location);
+    }
+
     private static string AuthorizeUrl(string challenge, string state) =>
         "auth/authorize?response_type=code"
         + $"&client_id={OAuthRoutes.PublicClientId}"

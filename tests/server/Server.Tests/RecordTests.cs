@@ -41,6 +41,43 @@ public sealed class RecordTests
         Assert.Equal(statement.ToJsonString(), line["statement"]!.ToJsonString());
     }
 
+    [Fact]
+    public async Task A_statement_sent_again_under_its_id_is_stored_once_and_the_repeat_is_answered_as_a_success()
+    {
+        var state = NewFolder("state");
+        var statement = new JsonObject
+        {
+            ["id"] = Guid.NewGuid().ToString("D"),
+            ["actor"] = new JsonObject { ["name"] = "Lena Marsh" },
+            ["verb"] = new JsonObject { ["id"] = "http://corvane.example/verbs/completed" },
+        };
+        var file = Path.Combine(state, "records.jsonl");
+        string? stored = null;
+        foreach (var start in Enumerable.Range(0, 2))
+        {
+            await using var server = await TestServer.StartAsync(state: state);
+            var token = await server.LoginAsync(Learner);
+            var unitUid = (string)(await server.GetJsonAsync("api/units", token))["data"]![0]!["uid"]!;
+            foreach (var send in Enumerable.Range(0, 2))
+            {
+                using var sent = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/experiences", token, body: Json(statement));
+                Assert.True(sent.IsSuccessStatusCode, $"send {send} after start {start} answered {sent.StatusCode}");
+                var uid = (string?)(await JsonAsync(sent))["data"]!["uid"];
+                stored ??= uid;
+                Assert.Equal(stored, uid);
+            }
+
+            var other = (JsonObject)statement.DeepClone();
+            other["verb"]!["id"] = "http://corvane.example/verbs/failed";
+            using var conflicting = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/experiences", token, body: Json(other));
+            Assert.Equal(HttpStatusCode.Conflict, conflicting.StatusCode);
+            Assert.NotNull((string?)(await JsonAsync(conflicting))["message"]);
+            Assert.Single(RecordLog.ReadAll(file));
+        }
+
+        Directory.Delete(state, recursive: true);
+    }
+
     /// <summary>
     /// What a server killed in the middle of a line leaves behind, and the records that must stand in the file once the
     /// next start has taken one more: every whole one, nothing broken, each on a line of its own.

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Http.Headers;
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.Logging;
 
 [assembly: AssemblyFixture(typeof(Corvane.Novara.Server.Tests.TestFolders))]
 
@@ -39,7 +40,16 @@ internal sealed class TestServer : IAsyncDisposable
 
     public static string SampleContent { get; } = Path.Combine(RepositoryRoot(), "samples", "server");
 
-    public static async Task<TestServer> StartAsync(string? api = null, string? content = null, string? state = null, int? tokenSeconds = null, IReadOnlyList<string>? units = null, TimeProvider? clock = null, TimeSpan? recognitionIdle = null)
+    public static async Task<TestServer> StartAsync(
+        string? api = null,
+        string? content = null,
+        string? state = null,
+        int? tokenSeconds = null,
+        IReadOnlyList<string>? units = null,
+        bool testHooks = true,
+        TimeProvider? clock = null,
+        ILoggerProvider? log = null,
+        TimeSpan? recognitionIdle = null)
     {
         var options = new ServerOptions
         {
@@ -50,7 +60,9 @@ internal sealed class TestServer : IAsyncDisposable
             ApiLevel = api ?? ServerOptions.NewestApiLevel,
             AccessTokenLifetime = TimeSpan.FromSeconds(tokenSeconds ?? 3600),
             Quiet = true,
+            TestHooks = testHooks,
             Clock = clock ?? TimeProvider.System,
+            LogSink = log,
             RecognitionIdleTimeout = recognitionIdle ?? TimeSpan.FromSeconds(15),
             SkyApiKey = SkyKey,
         };
@@ -143,6 +155,52 @@ internal sealed class TestServer : IAsyncDisposable
         }
 
         throw new InvalidOperationException("The repository root (with Novara.slnx) was not found above the test binaries.");
+    }
+}
+
+/// <summary>A clock that stands still until a test moves it.</summary>
+internal sealed class ManualClock : TimeProvider
+{
+    private DateTimeOffset _now = new(2026, 6, 1, 8, 0, 0, TimeSpan.Zero);
+
+    public override DateTimeOffset GetUtcNow() => _now;
+
+    public void Advance(TimeSpan by) => _now += by;
+}
+
+/// <summary>The server's log lines, as a test reads them.</summary>
+internal sealed class LogLines : ILoggerProvider, ILogger
+{
+    private readonly List<string> _lines = [];
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return [.. _lines];
+            }
+        }
+    }
+
+    public ILogger CreateLogger(string categoryName) => this;
+
+    public IDisposable? BeginScope<TState>(TState state)
+        where TState : notnull => null;
+
+    public bool IsEnabled(LogLevel logLevel) => true;
+
+    public void Log<TState>(LogLevel logLevel, EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+    {
+        lock (_lines)
+        {
+            _lines.Add(formatter(state, exception));
+        }
+    }
+
+    public void Dispose()
+    {
     }
 }
 
