@@ -76,6 +76,8 @@ public abstract class InteractionPointer
 
     internal double PressTime { get; set; }
 
+    internal double ReleaseTime { get; set; }
+
     internal float FarthestDrag { get; set; }
 
     /// <summary>How far a handler of the press lets it drag and still click; none keeps the system's own drag rule.</summary>

@@ -64,8 +64,8 @@ public sealed class PointerEvent
     /// <summary>The farthest the pointer has gone from where it was pressed, in screen units; zero for pointers without a place on the screen.</summary>
     public float DragDistance => Pointer.FarthestDrag;
 
-    /// <summary>Seconds since the press went down; zero while nothing is pressed.</summary>
-    public float HeldSeconds => Pointer.IsPressed ? (float)(Pointer.System?.World.Time.Time - Pointer.PressTime ?? 0) : 0f;
+    /// <summary>How long the press has been held, in seconds: until now while it lasts, and until its release in the click and the up.</summary>
+    public float HeldSeconds => (float)((Pointer.IsPressed ? Pointer.System?.World.Time.Time ?? Pointer.PressTime : Pointer.ReleaseTime) - Pointer.PressTime);
 
     public bool Used { get; private set; }
 

@@ -344,6 +344,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.IsPressed = true;
         pointer.IsDragging = false;
         pointer.PressTime = World.Time.Time;
+        pointer.ReleaseTime = pointer.PressTime;
         pointer.FarthestDrag = 0;
         pointer.ClickTolerance = null;
         pointer.PressTarget = pointer.Focus;
@@ -374,6 +375,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     private void Release(InteractionPointer pointer)
     {
         pointer.IsPressed = false;
+        pointer.ReleaseTime = World.Time.Time;
         if (IsClick(pointer))
         {
             _route.Dispatch(pointer, PointerEventKind.Clicked, pointer.PrimaryButton);

@@ -76,6 +76,7 @@ public sealed class PointerRoutingTests
         press.Allow = 10;
         scene.MoveTo(InteractionScene.Centre).Press().MoveTo(InteractionScene.Centre + new Vector2(0, 55)).MoveTo(InteractionScene.Centre).Release();
         Assert.Equal(1, press.Clicks);
+        Assert.True(press.HeldAtClick > 0, "the click knows how long its press was held");
     }
 
     [Fact]
@@ -390,6 +391,8 @@ internal sealed class PressWatcher : NodeComponent, IPointerHandler
 
     public int Clicks { get; private set; }
 
+    public float HeldAtClick { get; private set; }
+
     public void OnPointerDown(PointerEvent e)
     {
         Down = (e.PressScreenPosition, e.PressTime);
@@ -403,5 +406,9 @@ internal sealed class PressWatcher : NodeComponent, IPointerHandler
 
     public void OnPointerHeld(PointerEvent e) => Held = e.HeldSeconds;
 
-    public void OnPointerClicked(PointerEvent e) => Clicks++;
+    public void OnPointerClicked(PointerEvent e)
+    {
+        Clicks++;
+        HeldAtClick = e.HeldSeconds;
+    }
 }
