@@ -164,34 +164,44 @@ internal sealed class PointerRoute
     {
         try
         {
-            switch (e.Kind)
+            switch (handler)
             {
-                case PointerEventKind.Down when handler is IPointerHandler press:
-                    press.OnPointerDown(e);
-                    break;
-                case PointerEventKind.Dragged when handler is IPointerHandler press:
-                    press.OnPointerDragged(e);
-                    break;
-                case PointerEventKind.Held when handler is IPointerHandler press:
-                    press.OnPointerHeld(e);
-                    break;
-                case PointerEventKind.Clicked when handler is IPointerHandler press:
-                    press.OnPointerClicked(e);
-                    break;
-                case PointerEventKind.Up when handler is IPointerHandler press:
-                    press.OnPointerUp(e);
-                    break;
-                case PointerEventKind.ButtonDown when handler is IPointerButtonHandler buttons:
+                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonDown:
                     buttons.OnButtonDown(e);
                     break;
-                case PointerEventKind.ButtonUp when handler is IPointerButtonHandler buttons:
+                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonUp:
                     buttons.OnButtonUp(e);
+                    break;
+                case IPointerHandler press:
+                    CallPress(press, e);
                     break;
             }
         }
         catch (Exception exception)
         {
             Log.Exception(exception, $"{handler} failed to handle pointer {e.Kind}");
+        }
+    }
+
+    private static void CallPress(IPointerHandler handler, PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                handler.OnPointerDown(e);
+                break;
+            case PointerEventKind.Dragged:
+                handler.OnPointerDragged(e);
+                break;
+            case PointerEventKind.Held:
+                handler.OnPointerHeld(e);
+                break;
+            case PointerEventKind.Clicked:
+                handler.OnPointerClicked(e);
+                break;
+            case PointerEventKind.Up:
+                handler.OnPointerUp(e);
+                break;
         }
     }
 }
