@@ -14,9 +14,9 @@ public readonly record struct PointerReading(bool IsActive, Vector2? Screen, Ray
 }
 
 /// <summary>
-/// One pointer of a <see cref="PointerSystem"/>: the mouse now, controllers and hands later. The system reads it once
-/// a frame, casts for it, keeps its focus and raises its events; a device only says where it points and whether it is
-/// pressed. Each pointer keeps a canvas pointer of its own, through which canvas controls get their events.
+/// One pointer of a <see cref="PointerSystem"/>: the mouse, a finger, a controller's or a hand's ray, the gaze. The system
+/// reads it once a frame, casts for it, keeps its focus and raises its events; a device only says where it points,
+/// whether it is pressed, and which of its buttons changed. Each pointer keeps a canvas pointer of its own, through which canvas controls get their events.
 /// </summary>
 public abstract class InteractionPointer
 {
@@ -74,7 +74,28 @@ public abstract class InteractionPointer
 
     internal Ray PressRay { get; set; }
 
+    internal double PressTime { get; set; }
+
+    internal double ReleaseTime { get; set; }
+
+    internal float FarthestDrag { get; set; }
+
+    /// <summary>How far a handler of the press lets it drag and still click; none keeps the system's own drag rule.</summary>
+    internal float? ClickTolerance { get; set; }
+
+    /// <summary>The change of the primary button that began the press, which its events carry.</summary>
+    internal PointerButtonChange PrimaryButton { get; set; }
+
     internal PointerEvent Event { get; }
+
+    /// <summary>Button changes since the last frame, in the order they came.</summary>
+    internal List<PointerButtonChange> PendingButtons { get; } = [];
+
+    /// <summary>
+    /// Tells the pointer that one of its buttons went down or up. The pointer system delivers it in this frame's
+    /// update, after the pointer has cast, so that it goes to what the pointer is on in that frame.
+    /// </summary>
+    public void ChangeButton(in PointerButtonChange change) => PendingButtons.Add(change);
 
     /// <summary>Reads the device for this frame; called once a frame on the main thread.</summary>
     protected internal abstract PointerReading Read(PointerSystem system);

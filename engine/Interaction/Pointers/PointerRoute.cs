@@ -3,17 +3,18 @@ using Corvane.Novara.Engine.UI;
 namespace Corvane.Novara.Engine.Interaction;
 
 /// <summary>
-/// The one way every pointer event goes: the global handlers, then the top modal node (which takes all that is aimed
-/// outside its own subtree and ends the route there), then the target — canvas controls by way of the pointer's
-/// canvas pointer, then the nearest pointer handler at or above the target — then the fallback stack, top first.
-/// It stops at the first handler that marks the event used.
+/// The one way every pointer event goes, the press and the buttons alike: the global handlers, then the top modal
+/// node (which takes all that is aimed outside its own subtree and ends the route there), then the target — for the
+/// press canvas controls by way of the pointer's canvas pointer, then the nearest handler at or above the target —
+/// then the fallback stack, top first. It stops at the first handler that marks the event used.
 /// </summary>
 internal sealed class PointerRoute
 {
-    private readonly List<IPointerHandler> _handlerSnapshot = [];
+    private readonly List<object> _handlerSnapshot = [];
     private readonly List<Node> _stackSnapshot = [];
 
-    public List<IPointerHandler> GlobalHandlers { get; } = [];
+    /// <summary>Pointer handlers and button handlers that hear every event of their kinds first.</summary>
+    public List<object> GlobalHandlers { get; } = [];
 
     public InputHandlerStack ModalStack { get; } = new();
 
@@ -34,12 +35,16 @@ internal sealed class PointerRoute
 
     public static bool IsInside(Node? node, Node ancestor) => node is not null && (node == ancestor || node.IsChildOf(ancestor));
 
-    /// <summary>Sends one event of the pointer's press along the route, to the node that took the press.</summary>
-    public void Dispatch(InteractionPointer pointer, PointerEventKind kind)
+    /// <summary>
+    /// Sends one event of the pointer along the route: an event of its press to the node that took the press, a
+    /// button event to the node the pointer focuses now.
+    /// </summary>
+    public void Dispatch(InteractionPointer pointer, PointerEventKind kind, in PointerButtonChange button = default)
     {
         var e = pointer.Event;
-        var target = pointer.PressTarget;
-        e.Begin(kind, target);
+        var isButton = kind is PointerEventKind.ButtonDown or PointerEventKind.ButtonUp;
+        var target = isButton ? pointer.Focus : pointer.PressTarget;
+        e.Begin(kind, target, button);
 
         _handlerSnapshot.Clear();
         _handlerSnapshot.AddRange(GlobalHandlers);
@@ -58,7 +63,18 @@ internal sealed class PointerRoute
             return;
         }
 
-        DeliverToTarget(pointer, e, target);
+        if (isButton)
+        {
+            if (CanvasEvents.FindHandler<IPointerButtonHandler>(target) is { } node)
+            {
+                CallNode(node, e);
+            }
+        }
+        else
+        {
+            DeliverToTarget(pointer, e, target);
+        }
+
         if (e.Used)
         {
             return;
@@ -130,11 +146,12 @@ internal sealed class PointerRoute
         }
 
         // A copy: a handler may add or remove components on its own node.
+        var isButton = e.Kind is PointerEventKind.ButtonDown or PointerEventKind.ButtonUp;
         foreach (var component in node.Components.ToArray())
         {
-            if (component is IPointerHandler handler && component.IsActiveAndEnabled)
+            if ((isButton ? component is IPointerButtonHandler : component is IPointerHandler) && component.IsActiveAndEnabled)
             {
-                Call(handler, e);
+                Call(component, e);
                 if (e.Used)
                 {
                     return;
@@ -143,29 +160,48 @@ internal sealed class PointerRoute
         }
     }
 
-    private static void Call(IPointerHandler handler, PointerEvent e)
+    private static void Call(object handler, PointerEvent e)
     {
         try
         {
-            switch (e.Kind)
+            switch (handler)
             {
-                case PointerEventKind.Down:
-                    handler.OnPointerDown(e);
+                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonDown:
+                    buttons.OnButtonDown(e);
                     break;
-                case PointerEventKind.Dragged:
-                    handler.OnPointerDragged(e);
+                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonUp:
+                    buttons.OnButtonUp(e);
                     break;
-                case PointerEventKind.Clicked:
-                    handler.OnPointerClicked(e);
-                    break;
-                case PointerEventKind.Up:
-                    handler.OnPointerUp(e);
+                case IPointerHandler press:
+                    CallPress(press, e);
                     break;
             }
         }
         catch (Exception exception)
         {
             Log.Exception(exception, $"{handler} failed to handle pointer {e.Kind}");
+        }
+    }
+
+    private static void CallPress(IPointerHandler handler, PointerEvent e)
+    {
+        switch (e.Kind)
+        {
+            case PointerEventKind.Down:
+                handler.OnPointerDown(e);
+                break;
+            case PointerEventKind.Dragged:
+                handler.OnPointerDragged(e);
+                break;
+            case PointerEventKind.Held:
+                handler.OnPointerHeld(e);
+                break;
+            case PointerEventKind.Clicked:
+                handler.OnPointerClicked(e);
+                break;
+            case PointerEventKind.Up:
+                handler.OnPointerUp(e);
+                break;
         }
     }
 }

@@ -4,12 +4,14 @@ using Corvane.Novara.Engine.UI;
 namespace Corvane.Novara.Engine.Interaction;
 
 /// <summary>
-/// The world's pointers. In the input phase of each frame, after the devices, every pointer casts against the
-/// canvases and the colliders by its prioritised layer masks — the first mask that finds anything wins, and within
-/// it the nearest hit — keeps its focus with enter and exit, and raises down, dragged, clicked and up. Each event
-/// takes one route: global handlers, then the top modal node (unless the target lies inside it), then the target
-/// and its ancestors, then the fallback stack, until one marks it used. Canvas controls hear their events only
-/// through this route, by way of each pointer's own <see cref="CanvasPointer"/>. Main thread only.
+/// The world's pointers and the one route of their events. In the input phase of each frame, after the devices,
+/// every pointer casts against the canvases and the colliders by its prioritised layer masks — the first mask that
+/// finds anything wins, and within it the nearest hit — keeps its focus with enter and exit, then delivers the
+/// button changes its device reported (select, menu, grip), and raises down, dragged, held, clicked and up for its
+/// press. Each event takes one route: global handlers, then the top modal node (unless the target lies inside it),
+/// then the target and its ancestors, then the fallback stack, until one marks it used. So every handler hears an
+/// event on the focus of the frame it is delivered in. Canvas controls hear their events only through this route,
+/// by way of each pointer's own <see cref="CanvasPointer"/>. Main thread only.
 /// </summary>
 public sealed class PointerSystem : IFrameStep, IDisposable
 {
@@ -26,6 +28,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     private readonly PointerRoute _route = new();
     private readonly List<InteractionPointer> _pointerSnapshot = [];
     private CanvasKeyboard? _keyboard;
+    private ButtonsWithoutPointer? _withoutPointer;
 
     private PointerSystem(World world) => World = world;
 
@@ -89,7 +92,9 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             return;
         }
 
+        // Buttons that changed before it went still go out, so that nothing stays held.
         Deactivate(pointer);
+        DeliverButtons(pointer, press: false);
         pointer.System = null;
     }
 
@@ -102,6 +107,27 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     }
 
     public void RemoveGlobalHandler(IPointerHandler handler) => _route.GlobalHandlers.Remove(handler);
+
+    /// <summary>Adds a handler that hears every button event first, before the focused node.</summary>
+    public void AddGlobalButtonHandler(IPointerButtonHandler handler)
+    {
+        if (!_route.GlobalHandlers.Contains(handler))
+        {
+            _route.GlobalHandlers.Add(handler);
+        }
+    }
+
+    public void RemoveGlobalButtonHandler(IPointerButtonHandler handler) => _route.GlobalHandlers.Remove(handler);
+
+    /// <summary>
+    /// A button that no pointer raised (a chord of a controller without a ray): it goes, in this frame's update after
+    /// the pointers, to the global handlers, the top modal node and the fallback stack.
+    /// </summary>
+    public void RaiseButton(in PointerButtonChange change)
+    {
+        _withoutPointer ??= new ButtonsWithoutPointer { System = this };
+        _withoutPointer.ChangeButton(change with { IsPrimary = false });
+    }
 
     /// <summary>What a pointer at this screen point would hit, by the same rules as the frame's casts.</summary>
     public PointerHit? Cast(InteractionPointer pointer, Vector2? screen, Ray? ray)
@@ -159,6 +185,11 @@ public sealed class PointerSystem : IFrameStep, IDisposable
                 Log.Exception(exception, $"{pointer} failed to update");
             }
         }
+
+        if (_withoutPointer is { PendingButtons.Count: > 0 } buttons)
+        {
+            DeliverButtons(buttons, press: false);
+        }
     }
 
     public void Dispose()
@@ -194,7 +225,9 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         var reading = pointer.Read(this);
         if (!reading.IsActive)
         {
+            // Buttons still reach the global handlers and the fallbacks, but press nothing.
             Deactivate(pointer);
+            DeliverButtons(pointer, press: false);
             return;
         }
 
@@ -231,6 +264,17 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             Drag(pointer);
         }
 
+        if (pointer.IsPressed)
+        {
+            _route.Dispatch(pointer, PointerEventKind.Held);
+        }
+
+        // A pointer whose device names its primary button presses by that button's changes alone.
+        if (DeliverButtons(pointer, press: true))
+        {
+            return;
+        }
+
         if (reading.IsDown != pointer.IsPressed)
         {
             if (reading.IsDown)
@@ -258,19 +302,65 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         }
     }
 
+    /// <summary>
+    /// Delivers the button changes of the frame in their order, each on the focus of this frame; a change of the
+    /// primary button presses or releases the pointer right after its own event. True when the primary button changed.
+    /// </summary>
+    private bool DeliverButtons(InteractionPointer pointer, bool press)
+    {
+        if (pointer.PendingButtons.Count == 0)
+        {
+            return false;
+        }
+
+        PointerButtonChange[] changes = [.. pointer.PendingButtons];
+        pointer.PendingButtons.Clear();
+        var primary = false;
+        foreach (var change in changes)
+        {
+            _route.Dispatch(pointer, change.IsDown ? PointerEventKind.ButtonDown : PointerEventKind.ButtonUp, change);
+            if (!press || !change.IsPrimary)
+            {
+                continue;
+            }
+
+            primary = true;
+            if (change.IsDown && !pointer.IsPressed)
+            {
+                pointer.PrimaryButton = change;
+                Press(pointer);
+            }
+            else if (!change.IsDown && pointer.IsPressed)
+            {
+                Release(pointer);
+            }
+        }
+
+        return primary;
+    }
+
     private void Press(InteractionPointer pointer)
     {
         pointer.IsPressed = true;
         pointer.IsDragging = false;
+        pointer.PressTime = World.Time.Time;
+        pointer.ReleaseTime = pointer.PressTime;
+        pointer.FarthestDrag = 0;
+        pointer.ClickTolerance = null;
         pointer.PressTarget = pointer.Focus;
         pointer.PressHit = pointer.Hit;
         pointer.PressScreen = pointer.ScreenPosition ?? Vector2.Zero;
         pointer.PressRay = pointer.Ray;
-        _route.Dispatch(pointer, PointerEventKind.Down);
+        _route.Dispatch(pointer, PointerEventKind.Down, pointer.PrimaryButton);
     }
 
     private void Drag(InteractionPointer pointer)
     {
+        if (pointer.ScreenPosition is { } now)
+        {
+            pointer.FarthestDrag = MathF.Max(pointer.FarthestDrag, Vector2.Distance(now, pointer.PressScreen));
+        }
+
         if (!pointer.IsDragging)
         {
             pointer.IsDragging = pointer.ScreenPosition is { } screen
@@ -279,15 +369,16 @@ public sealed class PointerSystem : IFrameStep, IDisposable
                     || Vector3.Distance(pointer.Ray.Origin, pointer.PressRay.Origin) >= DragDistance;
         }
 
-        _route.Dispatch(pointer, PointerEventKind.Dragged);
+        _route.Dispatch(pointer, PointerEventKind.Dragged, pointer.PrimaryButton);
     }
 
     private void Release(InteractionPointer pointer)
     {
         pointer.IsPressed = false;
+        pointer.ReleaseTime = World.Time.Time;
         if (IsClick(pointer))
         {
-            _route.Dispatch(pointer, PointerEventKind.Clicked);
+            _route.Dispatch(pointer, PointerEventKind.Clicked, pointer.PrimaryButton);
         }
         else
         {
@@ -295,7 +386,7 @@ public sealed class PointerSystem : IFrameStep, IDisposable
             pointer.CanvasTarget = null;
         }
 
-        _route.Dispatch(pointer, PointerEventKind.Up);
+        _route.Dispatch(pointer, PointerEventKind.Up, pointer.PrimaryButton);
         if (pointer.CanvasPressed)
         {
             // Something ahead of the canvas used the release: end the canvas press without a click.
@@ -308,12 +399,17 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.PressHit = null;
         pointer.CanvasOwnsPress = false;
         pointer.IsDragging = false;
+        pointer.ClickTolerance = null;
+        pointer.PrimaryButton = default;
     }
 
-    /// <summary>A release is a click when the pointer did not drag and is over what it pressed, or over a part of the same handler.</summary>
+    /// <summary>
+    /// A release is a click when the pointer did not drag (or dragged no farther than a handler of the press allowed)
+    /// and is over what it pressed, or over a part of the same handler.
+    /// </summary>
     private static bool IsClick(InteractionPointer pointer)
     {
-        if (pointer.IsDragging)
+        if (pointer.IsDragging && !(pointer.ClickTolerance is { } allowed && pointer.FarthestDrag <= allowed))
         {
             return false;
         }
@@ -386,5 +482,11 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     {
         var dot = Vector3.Dot(MathX.SafeNormalize(a), MathX.SafeNormalize(b));
         return MathF.Acos(Math.Clamp(dot, -1f, 1f)) * MathX.Rad2Deg;
+    }
+
+    /// <summary>The stand-in of buttons that no pointer raised: it points nowhere and is never pressed.</summary>
+    internal sealed class ButtonsWithoutPointer() : InteractionPointer(-1, "Buttons without a pointer")
+    {
+        protected internal override PointerReading Read(PointerSystem system) => PointerReading.Inactive;
     }
 }

@@ -7,10 +7,10 @@ namespace Corvane.Novara.Input;
 /// The one fallback handler of the pointer system: it keeps its own stack of nodes and hands every event that no
 /// focused object took to them, top first, until one marks it used. Only the first handler component on each node
 /// itself is called. A pop removes the top node whoever pushed it, so users pop in the reverse order of their
-/// pushes. Pointer events reach it from the pointer system's fallback stack, where registering puts its node.
+/// pushes. Pointer and button events reach it from the pointer system's fallback stack, where registering puts its node.
 /// Main thread only.
 /// </summary>
-public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHandler, IFallbackPointerHandler, IPointerHandler
+public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHandler, IFallbackPointerHandler, IPointerHandler, IPointerButtonHandler
 {
     private readonly FallbackPointerEvent _pointerEvent = new();
     private IFallbackInputRegistry? _registry;
@@ -48,6 +48,10 @@ public sealed class NovaraFallbackInputHandler : NodeComponent, IFallbackInputHa
     void IPointerHandler.OnPointerClicked(PointerEvent e) => OnPointerClicked(_pointerEvent.For(e));
 
     void IPointerHandler.OnPointerUp(PointerEvent e) => OnPointerUp(_pointerEvent.For(e));
+
+    void IPointerButtonHandler.OnButtonDown(PointerEvent e) => OnInputDown(new XrInputEventData(e));
+
+    void IPointerButtonHandler.OnButtonUp(PointerEvent e) => OnInputUp(new XrInputEventData(e));
 
     protected override void OnDestroy()
     {

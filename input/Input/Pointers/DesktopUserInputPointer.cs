@@ -8,9 +8,9 @@ using Corvane.Novara.Engine.Interaction;
 namespace Corvane.Novara.Input;
 
 /// <summary>
-/// The desktop user's mouse. It points and clicks through the pointer system, raises the select, menu and HUD-toggle
-/// actions for what it focuses, asks for a teleport on a double click, and switches between the free cursor and
-/// mouse look. In mouse look the cursor is locked to the window's centre, a crosshair shows there, and moving the
+/// The desktop user's mouse. It points and clicks through the pointer system, whose route takes its select, menu and
+/// HUD-toggle actions to what it focuses in the frame they come in, asks for a teleport on a double click that no
+/// canvas takes, and switches between the free cursor and mouse look. In mouse look the cursor is locked to the window's centre, a crosshair shows there, and moving the
 /// mouse turns the camera. The turn is applied in the input phase of the frame whose input moved the mouse, before
 /// the pointer casts, so neither the view nor what the crosshair is on lags a frame behind. A teleport is judged on
 /// what lies under the cursor in the frame of the double click, never on what the cursor was over before it moved.
@@ -50,8 +50,6 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
 
     Vector3 ITeleportPointer.CursorPosition => CursorWorldPosition;
 
-    private static XrInputSystem? Layer => XrInputSystem.Current;
-
     [Inject]
     public void OnInjection([Inject(Optional = true)] IUnitLifecycle? loader, ControlSchemeManager controls, DesktopService desktop)
     {
@@ -66,8 +64,6 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         }
 
         controls.MouseModeButtonRelease += ToggleInteractionMode;
-        controls.SelectButtonPress += OnSelectDown;
-        controls.SelectButtonRelease += OnSelectUp;
         controls.MenuButtonPress += OnMenuDown;
         controls.MenuButtonRelease += OnMenuUp;
         controls.HUDToggleButtonPress += OnHudToggleDown;
@@ -146,7 +142,8 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
 
     /// <summary>
     /// Asks for a teleport onto what this frame's reading points at, cast by the same rules as the frame's own cast:
-    /// the cursor and, in mouse look, the view have both reached where the double click was made.
+    /// the cursor and, in mouse look, the view have both reached where the double click was made. A canvas there
+    /// takes the double click's press, so it asks for nothing.
     /// </summary>
     private void RequestTeleport(PointerSystem system, PointerReading reading)
     {
@@ -162,6 +159,12 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         }
 
         var hit = system.Cast(this, reading.Screen, ray);
+        if (hit is { IsCanvas: true } && !system.IsBlockedByModal(hit.Value.Node))
+        {
+            // The double click went to the canvas under the cursor, and goes no further.
+            return;
+        }
+
         _desktop.RaiseTeleportRequest(new TeleportAim(hit?.Node, hit?.Normal ?? Vector3.Zero, hit?.Point ?? ray.Origin));
     }
 
@@ -204,18 +207,22 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         }
     }
 
-    // Each action is looked up only when there is a layer to raise it through: a lookup is remembered for the run.
-    private void OnSelectDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.SelectAction);
+    // Each action is looked up only when there is a layer to find it in: a lookup is remembered for the run.
+    private void OnMenuDown() => Button(() => MixedRealityInputActionHelper.MenuAction, down: true);
 
-    private void OnSelectUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.SelectAction);
+    private void OnMenuUp() => Button(() => MixedRealityInputActionHelper.MenuAction, down: false);
 
-    private void OnMenuDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.MenuAction);
+    private void OnHudToggleDown() => Button(() => MixedRealityInputActionHelper.HudToggleAction, down: true);
 
-    private void OnMenuUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.MenuAction);
+    private void OnHudToggleUp() => Button(() => MixedRealityInputActionHelper.HudToggleAction, down: false);
 
-    private void OnHudToggleDown() => Layer?.RaiseInputDown(this, MixedRealityInputActionHelper.HudToggleAction);
-
-    private void OnHudToggleUp() => Layer?.RaiseInputUp(this, MixedRealityInputActionHelper.HudToggleAction);
+    private void Button(Func<XrInputAction> action, bool down)
+    {
+        if (XrInputSystem.Current is not null)
+        {
+            this.ChangeButton(action(), down);
+        }
+    }
 
     // The double click fires while the frame's input events are taken, before the cursor's last move of the frame
     // has been cast: the request waits for this frame's read.
@@ -231,8 +238,6 @@ public sealed class DesktopUserInputPointer : NovaraBaseInputPointer, INovaraDes
         if (_buttons is not null)
         {
             _buttons.MouseModeButtonRelease -= ToggleInteractionMode;
-            _buttons.SelectButtonPress -= OnSelectDown;
-            _buttons.SelectButtonRelease -= OnSelectUp;
             _buttons.MenuButtonPress -= OnMenuDown;
             _buttons.MenuButtonRelease -= OnMenuUp;
             _buttons.HUDToggleButtonPress -= OnHudToggleDown;

@@ -11,11 +11,12 @@ namespace Corvane.Novara.Input;
 /// <summary>
 /// A pointer driven by the control scheme: the cursor position, its movement and the select button of the user
 /// controls. Each frame, in the input phase and right after the actions have run, it casts one world ray through
-/// the cursor from the current camera, so a click lands where the cursor is in that very frame. Outside the
+/// the cursor from the current camera, so a click lands where the cursor is in that very frame. Select is its
+/// primary button: the pointer system keeps the press it makes. Outside the
 /// window the ray stays where it was, and so does the focus. The wheel pushes the ray's start (and with it a
 /// held object) away or pulls it back by 0.25 m a step; releasing select ends that. Main thread only.
 /// </summary>
-public abstract class NovaraBaseInputPointer : InteractionPointer
+public abstract class NovaraBaseInputPointer : SourcePointer
 {
     public const float WheelStep = 0.25f;
 
@@ -25,12 +26,7 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
     private ControlSchemeManager? _controls;
     private Vector2? _screen;
     private Ray? _ray;
-    private bool _down;
-    private bool _downAtRead;
-    private int _changes;
     private Vector2 _scroll;
-    private IInputController? _controller;
-    private XrInputSystem? _sourceEvents;
 
     protected NovaraBaseInputPointer(int id, string name)
         : base(id, name)
@@ -68,25 +64,6 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
             }
         }
     }
-
-    /// <summary>
-    /// The controller whose input source this pointer belongs to. Once a pointer has one, it interacts only while
-    /// that source is detected; the mouse is never tracked.
-    /// </summary>
-    public IInputController? Controller
-    {
-        get => _controller;
-        set
-        {
-            _controller = value;
-            ListenToSources(value is null ? null : XrInputSystem.Current);
-        }
-    }
-
-    public InputSource? InputSourceParent => _controller?.InputSource;
-
-    /// <summary>Whether the input source of the pointer's controller is detected.</summary>
-    public bool IsInteractionEnabled { get; private set; }
 
     /// <summary>The cursor's movement this frame, in pixels.</summary>
     public Vector2 DeltaMovement { get; private set; }
@@ -138,9 +115,6 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
         var camera = CameraManager?.CurrentCamera;
         if (_controls is null || !camera.Exists() || (InputSourceParent is not null && !IsInteractionEnabled))
         {
-            // Nothing to point with: what the buttons did meanwhile must not come back as a click later.
-            _downAtRead = _down;
-            _changes = 0;
             _scroll = Vector2.Zero;
             return PointerReading.Inactive;
         }
@@ -159,75 +133,32 @@ public abstract class NovaraBaseInputPointer : InteractionPointer
             _ray = new Ray(ray.Origin + (ray.Direction * DistanceOffset), ray.Direction);
         }
 
-        // Two changes since the last frame, as a click within one frame, must still press and release.
-        var pulsed = _changes >= 2 && _down == _downAtRead;
-        _downAtRead = _down;
-        _changes = 0;
         var scroll = _scroll;
         _scroll = Vector2.Zero;
-        return _screen is null ? PointerReading.Inactive : new PointerReading(true, _screen, _ray, _down, pulsed, scroll);
+        return _screen is null ? PointerReading.Inactive : new PointerReading(true, _screen, _ray, IsPressed, Scroll: scroll);
     }
 
-    private void ListenToSources(XrInputSystem? layer)
-    {
-        if (ReferenceEquals(layer, _sourceEvents))
-        {
-            return;
-        }
-
-        if (_sourceEvents is not null)
-        {
-            _sourceEvents.SourceDetected -= OnSourceDetected;
-            _sourceEvents.SourceLost -= OnSourceLost;
-        }
-
-        _sourceEvents = layer;
-        if (layer is not null)
-        {
-            layer.SourceDetected += OnSourceDetected;
-            layer.SourceLost += OnSourceLost;
-        }
-    }
-
-    private void OnSourceDetected(SourceStateEventData eventData)
+    protected override void OnSourceDetected(SourceStateEventData eventData)
     {
         using var sample = Profiler.Sample("[Corvane] NovaraBaseInputPointer.OnSourceDetected");
-        if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
-        {
-            IsInteractionEnabled = true;
-        }
+        base.OnSourceDetected(eventData);
     }
 
-    private void OnSourceLost(SourceStateEventData eventData)
+    protected override void OnSourceLost(SourceStateEventData eventData)
     {
         using var sample = Profiler.Sample("[Corvane] NovaraBaseInputPointer.OnSourceLost");
-        if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
-        {
-            IsInteractionEnabled = false;
-        }
+        base.OnSourceLost(eventData);
     }
 
-    private void OnSelectPress()
-    {
-        if (_down)
-        {
-            return;
-        }
+    // The action is looked up only when there is a layer to find it in: a lookup is remembered for the run.
+    private static XrInputAction Select => XrInputSystem.Current is null ? XrInputAction.None : MixedRealityInputActionHelper.SelectAction;
 
-        _down = true;
-        _changes++;
-    }
+    private void OnSelectPress() => this.ChangeButton(Select, down: true, primary: true);
 
     private void OnSelectRelease()
     {
         DistanceOffset = 0;
-        if (!_down)
-        {
-            return;
-        }
-
-        _down = false;
-        _changes++;
+        this.ChangeButton(Select, down: false, primary: true);
     }
 
     private void OnScroll(Vector2 steps)

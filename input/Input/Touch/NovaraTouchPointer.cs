@@ -13,15 +13,13 @@ namespace Corvane.Novara.Input;
 /// screen canvases, like the mouse. It keeps the first finger it is given. Equal pointers have the same id and name.
 /// Main thread only.
 /// </summary>
-public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTouchPointer>, IEqualityComparer<NovaraTouchPointer>
+public sealed class NovaraTouchPointer : SourcePointer, IEquatable<NovaraTouchPointer>, IEqualityComparer<NovaraTouchPointer>
 {
     public const string DefaultName = "NovaraTouchPointer";
 
     private readonly RayStep[] _uiRays = [RayStep.Unit];
     private readonly RayStep[] _rays = [RayStep.Unit];
     private int _fingerId = -1;
-    private IInputController? _controller;
-    private XrInputSystem? _sourceEvents;
     private string _baseName = string.Empty;
 
     public NovaraTouchPointer(int id)
@@ -33,9 +31,6 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
     public float PointerExtent { get; set; } = 10f;
 
     public float SphereCastRadius { get; set; } = 0.1f;
-
-    /// <summary>Whether the input source of the pointer's controller is detected.</summary>
-    public bool IsInteractionEnabled { get; private set; }
 
     /// <summary>The finger of this pointer; only the first finger assigned is taken.</summary>
     public int FingerId
@@ -65,31 +60,6 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
     public uint PointerId => (uint)Id;
 
     public string PointerName { get; set; } = string.Empty;
-
-    /// <summary>Setting a controller names the pointer after its hand and takes the controller's input source.</summary>
-    public IInputController? Controller
-    {
-        get => _controller;
-        set
-        {
-            _controller = value;
-            if (value is null)
-            {
-                ListenToSources(null);
-                return;
-            }
-
-            if (_baseName.Length == 0)
-            {
-                _baseName = Name;
-            }
-
-            PointerName = $"{value.ControllerHandedness}_{_baseName}";
-            ListenToSources(XrInputSystem.Current);
-        }
-    }
-
-    public InputSource? InputSourceParent => _controller?.InputSource;
 
     public Vector3 Position => TouchRay.Origin;
 
@@ -160,46 +130,29 @@ public sealed class NovaraTouchPointer : InteractionPointer, IEquatable<NovaraTo
 
     private void QueryScene(Vector2 position)
     {
-        _uiRays[0] = _controller is NovaraTouchController
+        _uiRays[0] = Controller is NovaraTouchController
             ? new RayStep(new Vector3(position.X, position.Y, 0), Vector3.UnitZ, float.MaxValue)
             : new RayStep(Vector3.Zero, Vector3.UnitZ, float.MaxValue);
         _rays[0] = RayStep.From(TouchRay, PointerExtent);
     }
 
-    private void ListenToSources(XrInputSystem? layer)
+    /// <summary>A controller names the pointer after its hand.</summary>
+    protected override void OnControllerChanged(IInputController? controller)
     {
-        if (ReferenceEquals(layer, _sourceEvents))
+        if (controller is null)
         {
             return;
         }
 
-        if (_sourceEvents is not null)
+        if (_baseName.Length == 0)
         {
-            _sourceEvents.SourceDetected -= OnSourceDetected;
-            _sourceEvents.SourceLost -= OnSourceLost;
+            _baseName = Name;
         }
 
-        _sourceEvents = layer;
-        if (layer is not null)
-        {
-            layer.SourceDetected += OnSourceDetected;
-            layer.SourceLost += OnSourceLost;
-        }
+        PointerName = $"{controller.ControllerHandedness}_{_baseName}";
     }
 
-    private void OnSourceDetected(SourceStateEventData eventData)
-    {
-        if (InputSourceParent is { } own && eventData.Source.Id == own.Id)
-        {
-            IsInteractionEnabled = true;
-        }
-    }
-
-    private void OnSourceLost(SourceStateEventData eventData)
-    {
-        if (InputSourceParent is { } own && eventData.Controller?.InputSource?.Id == own.Id)
-        {
-            IsInteractionEnabled = false;
-        }
-    }
+    /// <summary>A lost source is this pointer's when the event's controller has the pointer's source.</summary>
+    protected override bool IsOwnLostSource(SourceStateEventData eventData) =>
+        InputSourceParent is { } own && eventData.Controller?.InputSource?.Id == own.Id;
 }

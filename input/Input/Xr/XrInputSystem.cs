@@ -7,9 +7,9 @@ namespace Corvane.Novara.Input;
 
 /// <summary>
 /// The input layer above the devices and pointers: the active actions profile, the input devices it drives
-/// (<see cref="IInputDataProvider"/>), and the way input actions and trackpad events travel. An action event goes to
-/// the global handlers, then the top modal node (unless the pointer's focus lies inside it), then the nearest
-/// handler at or above the pointer's focus, then the pointer system's fallback stack, until one marks it used.
+/// (<see cref="IInputDataProvider"/>), the input sources and their controllers, fingertips, and the trackpad and
+/// stick events. Input actions are no events of its own: a device hands them to its pointer as buttons
+/// (<see cref="PointerButtonExtensions.ChangeButton"/>), and the pointer system's route delivers them.
 /// One per world; main thread only.
 /// </summary>
 public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposable
@@ -19,8 +19,6 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
 
     private readonly List<IInputDataProvider> _providers = [];
     private readonly List<object> _globalHandlers = [];
-    private readonly List<Node> _stackSnapshot = [];
-    private readonly XrInputEventData _event = new();
     private readonly Stack<Node> _fallbackNodes = new();
     private int _lastSourceId;
     private readonly List<IInputController> _controllers = [];
@@ -125,25 +123,32 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     }
 
     /// <summary>
-    /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>), trackpad
-    /// presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks (<see cref="IXrTwoAxisHandler"/>) and the drags of
-    /// self-casting pointers (<see cref="IXrPointerDragHandler"/>).
+    /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>, as a global
+    /// handler of the pointer system's route), trackpad presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks
+    /// (<see cref="IXrTwoAxisHandler"/>) and the drags of self-casting pointers (<see cref="IXrPointerDragHandler"/>).
     /// </summary>
     public void RegisterHandler(object handler)
     {
+        if (handler is IPointerButtonHandler buttons)
+        {
+            World.GetSubsystem<PointerSystem>()?.AddGlobalButtonHandler(buttons);
+        }
+
         if (!_globalHandlers.Contains(handler))
         {
             _globalHandlers.Add(handler);
         }
     }
 
-    public void UnregisterHandler(object handler) => _globalHandlers.Remove(handler);
+    public void UnregisterHandler(object handler)
+    {
+        if (handler is IPointerButtonHandler buttons)
+        {
+            World.GetSubsystem<PointerSystem>()?.RemoveGlobalButtonHandler(buttons);
+        }
 
-    public void RaiseInputDown(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
-        Raise(pointer, action, handedness, source, down: true);
-
-    public void RaiseInputUp(InteractionPointer? pointer, XrInputAction action, Handedness handedness = Handedness.Any, InputSource? source = null) =>
-        Raise(pointer, action, handedness, source, down: false);
+        _globalHandlers.Remove(handler);
+    }
 
     /// <summary>Tells the global stick handlers that a two-axis input of a source moved.</summary>
     public void RaiseTwoAxisChanged(InputSource source, Handedness handedness, XrInputAction action, Vector2 value)
@@ -278,61 +283,6 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         }
 
         _providers.Clear();
-    }
-
-    private void Raise(InteractionPointer? pointer, XrInputAction action, Handedness handedness, InputSource? source, bool down)
-    {
-        var e = _event;
-        e.Begin(action, pointer, handedness, source);
-        Action<IXrInputHandler> call = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
-        foreach (var handler in Snapshot())
-        {
-            if (handler is IXrInputHandler input)
-            {
-                Call(input, call);
-                if (e.Used)
-                {
-                    return;
-                }
-            }
-        }
-
-        var focus = pointer?.Focus;
-        var pointers = pointer?.System ?? PointerSystem.Current;
-        if (pointers is not null && pointers.IsBlockedByModal(focus))
-        {
-            CallNode(pointers.ModalStack.TopFirst.First(n => n.ActiveInHierarchy), call, e);
-            return;
-        }
-
-        if (CanvasEvents.FindHandler<IXrInputHandler>(focus) is { } node)
-        {
-            CallNode(node, call, e);
-            if (e.Used)
-            {
-                return;
-            }
-        }
-
-        if (pointers is null)
-        {
-            return;
-        }
-
-        _stackSnapshot.Clear();
-        _stackSnapshot.AddRange(pointers.FallbackStack.TopFirst);
-        Action<IFallbackInputHandler> fallback = down ? h => h.OnInputDown(e) : h => h.OnInputUp(e);
-        foreach (var fallbackNode in _stackSnapshot)
-        {
-            if (fallbackNode.ActiveInHierarchy && fallbackNode.GetComponent<IFallbackInputHandler>() is { } handler)
-            {
-                Call(handler, fallback);
-                if (e.Used)
-                {
-                    return;
-                }
-            }
-        }
     }
 
     /// <summary>

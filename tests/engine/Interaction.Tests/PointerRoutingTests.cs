@@ -24,6 +24,62 @@ public sealed class PointerRoutingTests
     }
 
     [Fact]
+    public void A_button_goes_to_what_the_pointer_is_on_in_the_frame_it_is_delivered_and_a_primary_button_presses()
+    {
+        using var scene = new InteractionScene();
+        var crate = scene.Box("crate");
+        var buttons = crate.Node.AddComponent(new ButtonRecorder(scene.Events));
+        var hand = scene.Pointers.Add(new TestPointer(1).AimFrom(new Vector3(0, 30, 0)));
+        scene.Host.Step();
+        Assert.Null(hand.Focus);
+
+        // Turned onto the crate and pressed in the same frame: the button and the press both find the crate.
+        hand.AimFrom(Vector3.Zero);
+        hand.ChangeButton(new PointerButtonChange("grip", IsDown: true));
+        hand.ChangeButton(new PointerButtonChange("select", IsDown: true, IsPrimary: true));
+        scene.Host.Step();
+        hand.ChangeButton(new PointerButtonChange("select", IsDown: false, IsPrimary: true));
+        scene.Host.Step();
+
+        Assert.Equal(["enter crate", "button down grip on crate", "button down select on crate", "down crate", "button up select on crate", "click crate", "up crate"], scene.Events);
+
+        // A button that no pointer raised goes to the global handlers and the fallbacks only.
+        scene.Events.Clear();
+        var fallback = new Node("fallback").AddComponent(new ButtonRecorder(scene.Events));
+        scene.Pointers.FallbackStack.Push(fallback.Node);
+        scene.Pointers.RaiseButton(new PointerButtonChange("chord", IsDown: true));
+        scene.Host.Step();
+        Assert.Equal(["button down chord on nothing"], scene.Events);
+    }
+
+    [Fact]
+    public void A_press_carries_where_and_when_it_went_down_how_far_it_wandered_and_how_long_it_is_held()
+    {
+        using var scene = new InteractionScene();
+        var crate = scene.Box("crate");
+        var press = crate.Node.AddComponent<PressWatcher>();
+
+        scene.MoveTo(InteractionScene.Centre).Press();
+        var start = scene.Host.World.Time.Time;
+        scene.MoveTo(InteractionScene.Centre + new Vector2(30, 40)).MoveTo(InteractionScene.Centre + new Vector2(10, 0));
+        scene.Host.Step();
+
+        Assert.Equal(InteractionScene.Centre, press.Down!.Value.Where);
+        Assert.Equal(start, press.Down.Value.When, 6);
+        Assert.Equal(50f, press.Farthest, 3);
+        Assert.Equal((float)(scene.Host.World.Time.Time - start), press.Held, 4);
+        Assert.True(press.Held > 0);
+
+        // The click trigger's allowance: a drag within what a handler of the press allows is still a click.
+        press.Allow = 60;
+        scene.Release().MoveTo(InteractionScene.Centre).Press().MoveTo(InteractionScene.Centre + new Vector2(0, 55)).MoveTo(InteractionScene.Centre).Release();
+        press.Allow = 10;
+        scene.MoveTo(InteractionScene.Centre).Press().MoveTo(InteractionScene.Centre + new Vector2(0, 55)).MoveTo(InteractionScene.Centre).Release();
+        Assert.Equal(1, press.Clicks);
+        Assert.True(press.HeldAtClick > 0, "the click knows how long its press was held");
+    }
+
+    [Fact]
     public void A_canvas_button_over_a_physics_object_is_clicked_once_and_the_object_hears_nothing()
     {
         using var scene = new InteractionScene();
@@ -311,5 +367,48 @@ public sealed class PointerRoutingTests
         public void OnTextInput(string text) => Received.Add(text);
 
         public void OnKey(UI.EditKey key, bool shift) => Received.Add(key.ToString());
+    }
+}
+
+/// <summary>Writes the buttons that reach its node.</summary>
+internal sealed class ButtonRecorder(List<string> events) : NodeComponent, IPointerButtonHandler
+{
+    public void OnButtonDown(PointerEvent e) => events.Add($"button down {e.Button} on {e.Target?.Name ?? "nothing"}");
+
+    public void OnButtonUp(PointerEvent e) => events.Add($"button up {e.Button} on {e.Target?.Name ?? "nothing"}");
+}
+
+/// <summary>Keeps what the events of a press carry, and allows the press a drag before it stops being a click.</summary>
+internal sealed class PressWatcher : NodeComponent, IPointerHandler
+{
+    public (Vector2 Where, double When)? Down { get; private set; }
+
+    public float Farthest { get; private set; }
+
+    public float Held { get; private set; }
+
+    public float Allow { get; set; }
+
+    public int Clicks { get; private set; }
+
+    public float HeldAtClick { get; private set; }
+
+    public void OnPointerDown(PointerEvent e)
+    {
+        Down = (e.PressScreenPosition, e.PressTime);
+        if (Allow > 0)
+        {
+            e.KeepClickWithin(Allow);
+        }
+    }
+
+    public void OnPointerDragged(PointerEvent e) => Farthest = e.DragDistance;
+
+    public void OnPointerHeld(PointerEvent e) => Held = e.HeldSeconds;
+
+    public void OnPointerClicked(PointerEvent e)
+    {
+        Clicks++;
+        HeldAtClick = e.HeldSeconds;
     }
 }

@@ -72,6 +72,47 @@ public sealed class DesktopPointerTests : IDisposable
         Assert.Equal(["down Select", "up Select", "pointer click", "down Menu", "up Menu"], _events);
     }
 
+    [Theory]
+    [InlineData(MouseButton.Left, "down Select")]
+    [InlineData(MouseButton.Right, "down Menu")]
+    public void A_button_pressed_in_the_frame_the_cursor_reaches_an_object_goes_to_that_object(MouseButton button, string expected)
+    {
+        var cube = _world.Cube("Cube", new Vector3(0, 1.7f, 5));
+        cube.AddComponent(new ActionRecorder(_events));
+        _world.MoveTo(new Vector2(40, DesktopWorld.ScreenSize.Y - 40));
+        Assert.Null(_world.Pointer.Focus);
+
+        _world.Inject.MoveMouse(DesktopWorld.Centre).Press(button);
+        _world.Frame();
+
+        Assert.Equal(cube, _world.Pointer.Focus);
+        Assert.Contains(expected, _events);
+    }
+
+    [Fact]
+    public void A_double_click_on_a_screen_button_clicks_it_and_asks_for_no_teleport()
+    {
+        var pitch = MathF.Atan2(1.7f, 4f) * MathX.Rad2Deg;
+        _world.Camera.Node.LocalRotation = Euler.ToRotation(pitch, 0, 0);
+        var clicks = 0;
+        var canvas = new Node("Screen").AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.Screen;
+        canvas.ScreenCamera!.PixelSize = DesktopWorld.ScreenSize;
+        var node = new Node("Button", canvas.Node);
+        node.AddComponent<CanvasRect>().SizeDelta = new Vector2(200, 100);
+        node.AddComponent<Image>();
+        node.AddComponent<Button>().Clicked += () => clicks++;
+        canvas.ForceRebuild();
+
+        _world.ClickAt(DesktopWorld.Centre);
+        _world.Press().Release();
+        _world.Wait(1);
+
+        Assert.Equal(2, clicks);
+        Assert.DoesNotContain(_world.Logged, e => e.Message.StartsWith("Teleport denied", StringComparison.Ordinal));
+        Assert.Equal(0f, _world.Camera.Node.Position.Z, 0.05f);
+    }
+
     [Fact]
     public void A_press_and_release_within_one_frame_is_still_one_click()
     {

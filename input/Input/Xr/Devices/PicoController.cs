@@ -24,19 +24,13 @@ public sealed class PicoController(Handedness handedness, InputSource source, Xr
             }
 
             _leaveModeInteraction = value;
-            if (XrInputSystem.Current is not { } input)
+            if (XrInputSystem.Current is null)
             {
                 return;
             }
 
-            if (value)
-            {
-                input.RaiseInputDown(null, MixedRealityInputActionHelper.ActionForName(LeaveManagedModeAction.Description), ControllerHandedness, InputSource);
-            }
-            else
-            {
-                input.RaiseInputUp(null, MixedRealityInputActionHelper.ActionForName(LeaveManagedModeAction.Description), ControllerHandedness, InputSource);
-            }
+            // A chord belongs to no ray: it goes to the global handlers and the fallbacks.
+            PointerButtonExtensions.ChangeButton(null, MixedRealityInputActionHelper.ActionForName(LeaveManagedModeAction.Description), value, ControllerHandedness, InputSource);
         }
     }
 

@@ -11,9 +11,9 @@ namespace Corvane.Novara.Input;
 /// the pointers cast, it moves the head and the hands inside the play space, creates a controller (with its
 /// visualiser node, its ray and its teleport pointer) for a hand that appears and removes the one of a hand that is
 /// lost, each with a source event (a hand that comes back as the same kind gets its old controller and node
-/// again, as a runtime's visualisers are kept for reuse); bare hands are smoothed on their way; then it raises the hand's stick as "Teleport Direction" and its buttons as input
-/// actions: trigger "Select", grip "Grip Press", menu "Menu", the two buttons "HUD Toggle", the stick pressed
-/// "Trackpad Press". A bare hand's index fingertip is told to everything a finger may press. Main thread only.
+/// again, as a runtime's visualisers are kept for reuse); bare hands are smoothed on their way; then it raises the hand's stick as "Teleport Direction" and hands its buttons to the hand's ray
+/// as input actions: trigger "Select", grip "Grip Press", menu "Menu", the two buttons "HUD Toggle", the stick
+/// pressed "Trackpad Press". A bare hand's index fingertip is told to everything a finger may press. Main thread only.
 /// </summary>
 public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
 {
@@ -260,15 +260,9 @@ public sealed class XrControllerDeviceManager : IFrameStep, IDisposable
             return;
         }
 
+        // The pointer system delivers it after the ray's cast of this frame, to what the ray is on now.
         var action = MixedRealityInputActionHelper.ActionForName(mapping.InputAction.Description);
-        if (down)
-        {
-            _layer.RaiseInputDown(ray, action, controller.ControllerHandedness, controller.InputSource);
-        }
-        else
-        {
-            _layer.RaiseInputUp(ray, action, controller.ControllerHandedness, controller.InputSource);
-        }
+        ray.ChangeButton(action, down, controller.ControllerHandedness, controller.InputSource);
     }
 
     private void Lose(int index)

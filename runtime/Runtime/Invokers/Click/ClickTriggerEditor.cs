@@ -31,12 +31,12 @@ public class ClickTriggerEditor : AbstractTriggerEditor<ClickTriggerModel>, ICli
     /// <summary>An editor is never the trigger's invoker, so nothing asks it to click.</summary>
     public void InvokeClick() => throw new NotSupportedException("A trigger editor does not fire its trigger.");
 
-    public virtual void OnPointerDown(PointerEvent e) => StartTime = Now;
+    public virtual void OnPointerDown(PointerEvent e) => StartTime = (float)e.PressTime;
 
     public virtual void OnPointerClicked(PointerEvent e)
     {
         CheckForLongPressClick = false;
-        if (Now - StartTime <= kLongPressTime)
+        if (e.HeldSeconds <= kLongPressTime)
         {
             e.Use();
         }
@@ -65,5 +65,4 @@ public class ClickTriggerEditor : AbstractTriggerEditor<ClickTriggerModel>, ICli
         FocusObject?.Focus(focused);
     }
 
-    private float Now => (float)World.Time.Time;
 }

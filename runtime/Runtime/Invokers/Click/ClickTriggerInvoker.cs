@@ -17,8 +17,9 @@ namespace Corvane.Novara.Runtime.Invokers;
 /// <summary>
 /// Fires a click trigger when the user clicks its object with any pointer. A press counts as a click when it is
 /// released on the object before it has wandered more than <see cref="AmountOfMovementBeforeAbortingClick"/> screen
-/// units; on an object that cannot be moved a press held for <see cref="LongPressTime"/> fires at that moment. It plays
-/// the click sound, shows the hover cursor and the click outline, and puts the object on the interactable layer.
+/// units; on an object that cannot be moved a press held for <see cref="LongPressTime"/> fires at that moment. The
+/// pointer keeps the press and judges the click; each rule here is a test on what its events carry. It plays the
+/// click sound, shows the hover cursor and the click outline, and puts the object on the interactable layer.
 /// Main thread only.
 /// </summary>
 public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
@@ -32,8 +33,6 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
 
     /// <summary>The binding identifier of the click sound.</summary>
     public const string ClickSoundId = "hotspot_feedback";
-
-    private bool _watchingPress;
 
     public override ClickTriggerModel Model { get; set; } = null!;
 
@@ -86,20 +85,34 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
     public virtual void OnPointerDown(PointerEvent e)
     {
         IsEligibleForClick = true;
-        InputStartPosition = InputPosition(e);
-        StartTime = Now;
+        InputStartPosition = e.PressScreenPosition;
+        StartTime = (float)e.PressTime;
         CheckForLongPressClick = Owner is null || !Owner.TryGetBehaviourOfType<IMovableBehaviour>(out _);
-        if (!_watchingPress)
+        e.KeepClickWithin(AmountOfMovementBeforeAbortingClick);
+    }
+
+    /// <summary>A press that has wandered too far is no click; rays of controllers and hands have no screen place and never wander.</summary>
+    public virtual void OnPointerDragged(PointerEvent e)
+    {
+        if (IsEligibleForClick && e.DragDistance > AmountOfMovementBeforeAbortingClick)
         {
-            WatchLongPressAsync().Forget();
+            IsEligibleForClick = false;
         }
     }
 
-    public virtual void OnPointerDragged(PointerEvent e)
+    /// <summary>A press held past the long-press time is no click; on an object that cannot be moved it fires now.</summary>
+    public virtual void OnPointerHeld(PointerEvent e)
     {
-        if (IsEligibleForClick && Vector2.Distance(InputStartPosition, InputPosition(e)) > AmountOfMovementBeforeAbortingClick)
+        if (!IsEligibleForClick || e.HeldSeconds <= LongPressTime)
         {
-            IsEligibleForClick = false;
+            return;
+        }
+
+        IsEligibleForClick = false;
+        if (CheckForLongPressClick && IsActiveAndEnabled)
+        {
+            CheckForLongPressClick = false;
+            Invoke();
         }
     }
 
@@ -123,52 +136,11 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
         Invoke();
     }
 
-    public virtual void OnPointerUp(PointerEvent e)
-    {
-        // The pointer system gives no click once a press has moved a few pixels; a click here allows for 70 units,
-        // so a release on the object after a shorter drag still is one.
-        if (IsEligibleForClick && e.Pointer.IsDragging && IsWithin(Owner?.GameObject, e.Pointer.Focus) && TakeClick())
-        {
-            Invoke();
-        }
-
-        IsEligibleForClick = false;
-    }
+    public virtual void OnPointerUp(PointerEvent e) => IsEligibleForClick = false;
 
     public virtual void OnFocusEnter(InteractionPointer pointer) => ChangeFocus(pointer.Focus, focused: true);
 
     public virtual void OnFocusExit(InteractionPointer pointer) => ChangeFocus(FocusObjectGO, focused: false);
-
-    /// <summary>
-    /// Looks at a pending press once a frame until it is decided. A unit has thousands of click triggers, so only
-    /// the pressed one waits for frames; none takes part in every frame.
-    /// </summary>
-    private async Task WatchLongPressAsync()
-    {
-        _watchingPress = true;
-        try
-        {
-            while (IsEligibleForClick && this.Exists())
-            {
-                await Frames.NextFrame();
-                if (!IsEligibleForClick || Now - StartTime <= LongPressTime)
-                {
-                    continue;
-                }
-
-                IsEligibleForClick = false;
-                if (CheckForLongPressClick && IsActiveAndEnabled)
-                {
-                    CheckForLongPressClick = false;
-                    Invoke();
-                }
-            }
-        }
-        finally
-        {
-            _watchingPress = false;
-        }
-    }
 
     protected override void OnDisable() => CursorHandler?.ReleaseCursorRequest(this);
 
@@ -255,8 +227,4 @@ public class ClickTriggerInvoker : AbstractTriggerInvoker<ClickTriggerModel>,
     internal static IOutlineComponent? OutlineOf(IObject? owner) =>
         owner is not null && owner.TryGetComponentOfType<IOutlineComponent>(out var outline) ? outline : null;
 
-    private float Now => (float)World.Time.Time;
-
-    /// <summary>The pointer's place on the screen; rays of controllers and hands have none, and never wander off.</summary>
-    private static Vector2 InputPosition(PointerEvent e) => e.ScreenPosition ?? Vector2.Zero;
 }

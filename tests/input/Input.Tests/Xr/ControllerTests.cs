@@ -207,6 +207,21 @@ public sealed class ControllerTests : IDisposable
         Assert.False(hint.Node.Children[0].ActiveSelf);
     }
 
+    [Fact]
+    public void A_grip_pressed_in_the_frame_the_ray_turns_onto_an_object_goes_to_that_object()
+    {
+        var heard = RoomWorld.Box("Crate", new Vector3(0.2f, 1.2f, 2f), new Vector3(0.3f, 0.3f, 0.3f)).AddComponent<ActionHeard>();
+        _rig.Aim(XrHand.Right, pitchDegrees: -60);
+        _rig.Frame();
+        _rig.Frame();
+
+        _rig.Aim(XrHand.Right, pitchDegrees: 0);
+        _rig.Press(XrHand.Right, XrButtons.Grip);
+        _rig.Release(XrHand.Right, XrButtons.Grip);
+
+        Assert.Equal(["down Grip Press", "up Grip Press"], heard.Entries);
+    }
+
     [Theory]
     [InlineData(-0.3f, 1.8f, 0.9f)]
     [InlineData(0.6f, 1.0f, 2.5f)]
@@ -225,6 +240,15 @@ public sealed class ControllerTests : IDisposable
 
         var end = _rig.Controllers.RightControllerLine!.Points[^1];
         Assert.True(Vector3.Distance(target with { Z = z - 0.01f }, end) < 0.01f, $"the ray ends at {end}, the mouse is on {target}");
+    }
+
+    private sealed class ActionHeard : NodeComponent, IXrInputHandler
+    {
+        public List<string> Entries { get; } = [];
+
+        public void OnInputDown(XrInputEventData eventData) => Entries.Add($"down {eventData.Action.Description}");
+
+        public void OnInputUp(XrInputEventData eventData) => Entries.Add($"up {eventData.Action.Description}");
     }
 
     private sealed class ClickCounter : NodeComponent, Engine.Interaction.IPointerHandler

@@ -82,15 +82,14 @@ public sealed class MovableBehaviourTests
         Assert.True(body is null || body.UseGravity);
     }
 
-    /// <summary>Aims the pointer, lets the pointers find their focus and raises the menu action; the text of the menu shown.</summary>
+    /// <summary>Aims the pointer and presses and releases its menu button in that same frame; the text of the menu shown.</summary>
     private static string? Menu(SceneUnit unit, AimedPointer pointer, RecordedMenus menus, Vector3 direction)
     {
         pointer.Aim = new Ray(Vector3.Zero, direction);
         menus.Last = null;
-        unit.Host.RunFrames(2);
-        var input = XrInputSystem.Current!;
-        input.RaiseInputDown(pointer, MixedRealityInputActionHelper.MenuAction);
-        input.RaiseInputUp(pointer, MixedRealityInputActionHelper.MenuAction);
+        pointer.ChangeButton(MixedRealityInputActionHelper.MenuAction, down: true);
+        pointer.ChangeButton(MixedRealityInputActionHelper.MenuAction, down: false);
+        unit.Host.RunFrames(1);
         return menus.Last?.ContextPanelData?.ListEntries.Single().Text;
     }
 
