@@ -10,7 +10,7 @@ using SDL;
 using static SDL.SDL3;
 
 // Ten seconds of speech, heard by one client through SDL's disk microphone in real time, recorded, coded, relayed
-// ("--relay NAME", the loopback by default) and played on an audio source of a second client, both stepped at 60
+// ("--relay NAME": by default "service", through a node of the multiplayer service; "loopback" models a network) and played on an audio source of a second client, both stepped at 60
 // frames a second. Prints the delay from mouth to ear (the median over stretches of speech: from the moment a
 // sample reached the microphone to the moment the listener's mixer played it, so the sound device's own buffer
 // after the mix is not counted), the gaps heard within speech, and how alike the played voice is to the recorded
@@ -50,7 +50,7 @@ try
 
     listening.World.MakeCurrent();
     AudioMixer.Of(listening.World);
-    using var relay = VoiceRelays.Open(relayName, listening.World, Now);
+    using var relay = VoiceRelays.Open(relayName, speaking, listening, Now);
     using var receiver = new VoiceReceiver(listening.World, relay.Listening);
     var source = new Node("Voice of the speaking client").AddComponent(new AudioSource { PlayOnEnable = false });
     var speaker = receiver.Play(relay.SpeakingActor, source);
