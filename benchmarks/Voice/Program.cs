@@ -10,7 +10,8 @@ using SDL;
 using static SDL.SDL3;
 
 // Ten seconds of speech, heard by one client through SDL's disk microphone in real time, recorded, coded, relayed
-// ("--relay NAME": by default "service", through a node of the multiplayer service; "loopback" models a network) and played on an audio source of a second client, both stepped at 60
+// ("--relay NAME": by default "service", through a node of the multiplayer service; "loopback" models a network)
+// and played on an audio source of a second client, both stepped at 60
 // frames a second. Prints the delay from mouth to ear (the median over stretches of speech: from the moment a
 // sample reached the microphone to the moment the listener's mixer played it, so the sound device's own buffer
 // after the mix is not counted), the gaps heard within speech, and how alike the played voice is to the recorded
