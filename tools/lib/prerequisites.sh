@@ -6,7 +6,7 @@
 novara_root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 
 # Debian packages by purpose; each list is installed only when one of its packages is missing.
-novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fonts-dejavu-core fonts-noto-core fonts-noto-cjk ffmpeg)
+novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fonts-dejavu-core fonts-noto-core fonts-noto-cjk ffmpeg blender python3-numpy)
 novara_test_packages=(xvfb xauth xdotool x11-apps x11-utils imagemagick chromium python3 openbox wmctrl)
 
 # The first run of the SDK greets, offers an HTTPS certificate the local server never uses and checks workloads.
