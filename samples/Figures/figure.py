@@ -302,6 +302,10 @@ def person_body(sk, n, style, height, female, outfit):
     belly = st.add(H(n["spine1"]), ((0.13 if female else 0.148) * s, (0.10 if female else 0.105) * s), "torso", waist)
     chest = st.add(H(n["spine2"]) + Vector((0, -0.005 * s, 0.02 * s)), ((0.148 if female else 0.168) * s, (0.118 if female else 0.112) * s), "torso", belly)
     upper = st.add(H(n["spine2"]).lerp(H(n["neck"]), 0.62), ((0.15 if female else 0.175) * s, 0.09 * s), "torso", chest)
+    if female:
+        # The bust: two short, round branches forward from the chest.
+        for side in (1, -1):
+            st.add(H(n["spine2"]) + Vector((side * 0.052 * s, -0.05 * s, 0.0)), (0.056 * s, 0.056 * s), "torso", chest)
     neck = st.add(H(n["neck"]) + Vector((0, 0, 0.01 * s)), (0.048 * s, 0.052 * s), "neck", upper)
     st.chain(neck, H(n["neck"]), H(n["head"]) + Vector((0, 0.01 * s, 0.03 * s)), (0.048 * s, 0.052 * s), (0.045 * s, 0.05 * s), "neck", 2)
     for side in (1, -1):
@@ -521,7 +525,7 @@ class Head:
 
     def build(self):
         k = self.k
-        R, S = 40, 56  # rings from crown to the bottom of the neck, segments round
+        R, S = 64, 80  # rings from crown to the bottom of the neck, segments round
         mouth_half = 0.024 * k
         # theta per ring; find the ring nearest the mouth line and put it exactly there.
         thetas = [math.pi * (i + 0.5) / (R + 0.5) * 0.93 for i in range(R)]
@@ -828,16 +832,16 @@ def expressions(head):
 
 def eyeball(name, centre, r, iris_hex):
     """A white ball with a coloured iris and a dark pupil in front (towards -y)."""
-    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=20, rings=14)
+    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=32, rings=24)
     iris = material("Iris_" + name[-1], iris_hex, roughness=0.25)
     pupil = material("Pupil", 0x0E0E10, roughness=0.2)
     obj.data.materials.append(iris)
     obj.data.materials.append(pupil)
     for p in obj.data.polygons:
         n = p.center.normalized()
-        if n.y < -0.93:
+        if n.y < -0.965:
             p.material_index = 2
-        elif n.y < -0.8:
+        elif n.y < -0.86:
             p.material_index = 1
     for v in obj.data.vertices:
         v.co += Vector(centre)
@@ -867,7 +871,7 @@ def hair(name, head_pos, k, mat, style, seed):
     bm.free()
     parts.append(cap)
     # Clumps laid along the scalp, sweeping back and down.
-    count = 46 if style == "short" else 60
+    count = 70 if style == "short" else 80
     for i in range(count):
         u = rnd.random()
         a = rnd.uniform(-math.pi, math.pi)
@@ -879,18 +883,27 @@ def hair(name, head_pos, k, mat, style, seed):
         length = (0.05 if style == "short" else 0.08) * k
         rot = Vector((0, 0.7, -0.5)).normalized().to_track_quat("Z", "Y").to_matrix()
         rot = Euler((rnd.uniform(-0.4, 0.4) - 0.9, 0, a + rnd.uniform(-0.3, 0.3)), "XYZ").to_matrix()
-        c = ellipsoid(name + f"Clump{i}", p, (0.022 * k, length * 0.6, 0.012 * k), mat, segments=10, rings=6, rotation=rot)
+        # Each clump lies on the scalp: its long axis runs back from the crown, its flat side outwards.
+        normal = (p - (head_pos + Vector((0, 0.006 * k, 0.074 * k)))).normalized()
+        flow = (Vector((0, 1, -0.35)) - normal * Vector((0, 1, -0.35)).dot(normal))
+        flow = flow.normalized() if flow.length > 1e-6 else Vector((0, 1, 0))
+        flow = (Quaternion(normal, rnd.uniform(-0.35, 0.35)) @ flow).normalized()
+        side = normal.cross(flow)
+        rot = Matrix((side, flow, normal)).transposed()
+        c = ellipsoid(name + f"Clump{i}", p - normal * 0.004 * k, (0.02 * k, length * 0.55, 0.009 * k), mat, segments=10, rings=6, rotation=rot)
         parts.append(c)
     if style == "long":
         # Hair down the back to the shoulders, in a few locks.
         for i in range(9):
             x = (i - 4) / 4.0
-            p = head_pos + Vector((x * 0.075 * k, 0.06 * k - abs(x) * 0.02 * k, -0.02 * k - (1 - abs(x)) * 0.03 * k))
-            rot = Euler((0.12, rnd.uniform(-0.1, 0.1) + x * 0.2, 0), "XYZ").to_matrix()
-            parts.append(ellipsoid(name + f"Lock{i}", p, (0.03 * k, 0.025 * k, 0.11 * k), mat, segments=12, rings=10, rotation=rot))
+            p = head_pos + Vector((x * 0.078 * k, 0.062 * k - abs(x) * 0.022 * k, -0.035 * k - (1 - abs(x)) * 0.02 * k))
+            rot = Euler((0.18, rnd.uniform(-0.1, 0.1) + x * 0.25, 0), "XYZ").to_matrix()
+            parts.append(ellipsoid(name + f"Lock{i}", p, (0.03 * k, 0.024 * k, 0.13 * k), mat, segments=12, rings=10, rotation=rot))
         for sx in (1, -1):
-            p = head_pos + Vector((sx * 0.085 * k, 0.01 * k, 0.0))
-            parts.append(ellipsoid(name + f"Side{sx}", p, (0.022 * k, 0.05 * k, 0.1 * k), mat, segments=12, rings=10))
+            for j in range(3):
+                p = head_pos + Vector((sx * (0.083 + 0.004 * j) * k, (0.02 - 0.022 * j) * k + 0.03 * k, -0.02 * k - 0.01 * j * k))
+                rot = Euler((0.1 * j, -sx * 0.12, 0), "XYZ").to_matrix()
+                parts.append(ellipsoid(name + f"Side{sx}{j}", p, (0.02 * k, 0.03 * k, 0.12 * k), mat, segments=12, rings=10, rotation=rot))
     return join(parts, name)
 
 
@@ -1316,7 +1329,8 @@ def default_avatar():
     head = Head(k, skin, material("Lips", mix(srgb(SKIN_TONES["avatar"]), srgb(0xB0505A), 0.3)), material("Brows", ANTHRACITE), False, True)
     head.build()
     head_pos = sk.head(n["head"]) + Vector((0, 0, -0.02))
-    face = head.to_object("Wolf3D_Head", head_pos)
+    # Lip sync binds the first skinned mesh below the avatar, and the exporter writes them in the order of their names.
+    face = head.to_object("AvatarHead", head_pos)
     face_shapes(head, face, ("eyeBlinkLeft", "eyeBlinkRight"), "viseme_", expressions)
     bind_rigid(face, armature, n["head"])
     for sx, nm in ((1, n["eye_l"]), (-1, n["eye_r"])):
@@ -1525,7 +1539,7 @@ def export(out, armature, clips, controller):
         export_frame_range=False,
         export_def_bones=False,
         export_morph=True,
-        export_morph_normal=True,
+        export_morph_normal=False,
         export_skins=True,
         export_all_influences=False,
         export_lights=False,
