@@ -201,8 +201,6 @@ def add_fingers(sk, style, side, hand, wrist, s, side_name):
             direction = Vector((side * -0.15, -0.55, -0.8)).normalized()
             lengths = [0.032, 0.026, 0.022]
         else:
-            spread = (k - 2.5) * 0.018
-            base = wrist + Vector((side * 0.012, -0.012 * s - spread * s * -1.0, -0.085 * s))
             base = wrist + Vector((side * 0.01 * s, (0.026 - (k - 1) * 0.017) * s * -1 + 0.0, -0.085 * s))
             direction = Vector((side * 0.08, -0.05 - (2 - k) * 0.05, -1.0)).normalized()
             lengths = {1.0: [0.040, 0.025, 0.020], 2.0: [0.044, 0.028, 0.021], 3.0: [0.041, 0.026, 0.020], 4.0: [0.032, 0.020, 0.018]}[k]
@@ -313,10 +311,9 @@ def person_body(sk, n, style, height, female, outfit):
         elbow = st.chain(shoulder, H(L(side, "arm")), H(L(side, "fore")), (0.052 * s, 0.055 * s), (0.038 * s, 0.04 * s), "upperarm", 3)
         wrist = st.chain(elbow, H(L(side, "fore")), H(L(side, "hand")), (0.040 * s, 0.042 * s), (0.027 * s, 0.022 * s), "forearm", 3)
         wrist = st.chain(wrist, H(L(side, "hand")), H(L(side, "hand")) + Vector((0, 0, -0.01 * s)), (0.027 * s, 0.021 * s), (0.027 * s, 0.02 * s), "hand", 1)
-        hand_limb = L(side, "finger") if style != "stylized" else L(side, "hand")
         side_name = {1: "Left", -1: "Right"}[side] if style == "stylized" else {1: "L", -1: "R"}[side]
         palm = st.add(H(L(side, "hand")) + Vector((0, -0.004 * s, -0.045 * s)), (0.03 * s, 0.03 * s), "hand", wrist)
-        for finger, k in FINGERS:
+        for finger, _ in FINGERS:
             names = [finger_name(style, side_name, finger, i) for i in (1, 2, 3)]
             r0 = (0.010 if finger != "Thumb" else 0.012) * s
             start = wrist if finger == "Thumb" else palm
@@ -497,7 +494,6 @@ class Head:
             py *= 1.0 - 0.12 * y_front ** 2
         p = Vector((px, py, pz))
         front = max(0.0, -y_front)
-        rel = p - Vector((0, -0.09 * k, 0))
         # Nose: a ridge from between the eyes to a rounded tip.
         nz = (pz - self.mouth_z) / k
         nx = px / k
@@ -630,29 +626,18 @@ class Head:
         return start
 
     def lid(self, centre, r, part, upper):
-        """A shell over part of the eyeball: the upper lid reaches to a little above the eye's middle."""
-        segs, rings = 14, 7
-        # Azimuth round the eye's forward axis (-y), from one corner over the top to the other corner.
+        """A shell over part of the eyeball, from its edge (a little above the eye's middle for the upper lid, below it
+        for the lower) over the pole and on behind it, so that a lid turned down over the eye still covers its top."""
+        segs, rings = 14, 10
+        edge = math.asin(0.42) if upper else math.asin(-0.55)
+        end = math.pi / 2 + 1.2
         rows = []
         for i in range(rings + 1):
-            # i = 0 at the lid's edge, rings at the back (behind the eyeball's equator).
-            edge = 0.25 if upper else -0.45
+            t = i / rings
+            lat = edge + (end - edge) * t if upper else edge - (end + edge) * t
             row = []
             for j in range(segs + 1):
-                a = math.pi * j / segs  # 0..pi across the eye
-                # Point on the sphere: x across, z up, y towards the back for i growing.
-                back = i / rings * 1.45
-                x = -math.cos(a)
-                up = math.sin(a) * (1 if upper else -1)
-                # Rotate the rim plane backwards round the x axis.
-                ez = edge
-                vx = x * math.sqrt(max(0.0, 1 - ez * ez))
-                vz = up * math.sqrt(max(0.0, 1 - ez * ez)) * 0.0 + ez
-                v = Vector((x * math.cos(back) * 0.999, -math.cos(back) * math.sqrt(max(0.0, 1 - x * x)) * 0.0, 0.0))
-                # Simpler: latitude from the rim towards the pole above (or below) the eye.
-                lat = math.asin(max(-1.0, min(1.0, edge))) + (math.pi / 2 - math.asin(max(-1.0, min(1.0, edge)))) * i / rings if upper else \
-                    -(-math.asin(max(-1.0, min(1.0, edge))) + (math.pi / 2 + math.asin(max(-1.0, min(1.0, edge)))) * i / rings)
-                lon = a - math.pi  # -pi..0 sweeps the front half
+                lon = math.pi * j / segs - math.pi  # -pi..0 sweeps the front half
                 px = math.cos(lat) * math.cos(lon)
                 py = math.cos(lat) * math.sin(lon)
                 pz = math.sin(lat)
@@ -747,12 +732,13 @@ class Head:
         def move(v, part):
             if part == "lid_" + side:
                 # Turn the upper lid down round the eye's sideways axis.
-                angle = close * 1.15 + squint * 0.35 - wide * 0.25
-                rot = Matrix.Rotation(-angle, 3, "X")
+                # A positive turn round +x brings the lid's front edge down over the eye.
+                angle = close * 1.3 + squint * 0.35 - wide * 0.25
+                rot = Matrix.Rotation(angle, 3, "X")
                 return rot @ (v - centre) + centre - v
             if part == "low_" + side:
                 angle = close * 0.12 + squint * 0.3
-                rot = Matrix.Rotation(angle, 3, "X")
+                rot = Matrix.Rotation(-angle, 3, "X")
                 return rot @ (v - centre) + centre - v
             return None
         return move
@@ -873,7 +859,6 @@ def hair(name, head_pos, k, mat, style, seed):
     # Clumps laid along the scalp, sweeping back and down.
     count = 70 if style == "short" else 80
     for i in range(count):
-        u = rnd.random()
         a = rnd.uniform(-math.pi, math.pi)
         el = rnd.uniform(0.15, 1.3) if style == "short" else rnd.uniform(-0.2, 1.3)
         dir_ = Vector((math.sin(a) * math.cos(el), -math.cos(a) * math.cos(el) * 0.9, math.sin(el)))
@@ -881,8 +866,6 @@ def hair(name, head_pos, k, mat, style, seed):
             continue  # not over the face
         p = head_pos + Vector((0, 0.006 * k, 0.074 * k)) + Vector((dir_.x * cap_r[0], dir_.y * cap_r[1], dir_.z * cap_r[2])) * 1.02
         length = (0.05 if style == "short" else 0.08) * k
-        rot = Vector((0, 0.7, -0.5)).normalized().to_track_quat("Z", "Y").to_matrix()
-        rot = Euler((rnd.uniform(-0.4, 0.4) - 0.9, 0, a + rnd.uniform(-0.3, 0.3)), "XYZ").to_matrix()
         # Each clump lies on the scalp: its long axis runs back from the crown, its flat side outwards.
         normal = (p - (head_pos + Vector((0, 0.006 * k, 0.074 * k)))).normalized()
         flow = (Vector((0, 1, -0.35)) - normal * Vector((0, 1, -0.35)).dot(normal))
@@ -901,28 +884,26 @@ def hair(name, head_pos, k, mat, style, seed):
             parts.append(ellipsoid(name + f"Lock{i}", p, (0.03 * k, 0.024 * k, 0.13 * k), mat, segments=12, rings=10, rotation=rot))
         for sx in (1, -1):
             for j in range(3):
-                p = head_pos + Vector((sx * (0.083 + 0.004 * j) * k, (0.02 - 0.022 * j) * k + 0.03 * k, -0.02 * k - 0.01 * j * k))
+                p = head_pos + Vector((sx * (0.08 + 0.004 * j) * k, (0.045 - 0.012 * j) * k, -0.04 * k - 0.012 * j * k))
                 rot = Euler((0.1 * j, -sx * 0.12, 0), "XYZ").to_matrix()
                 parts.append(ellipsoid(name + f"Side{sx}{j}", p, (0.02 * k, 0.03 * k, 0.12 * k), mat, segments=12, rings=10, rotation=rot))
     return join(parts, name)
 
 
 def collar(name, centre, rx, ry, mat, thickness):
-    bm = bmesh.new()
-    bmesh.ops.create_circle(bm, segments=32, radius=1.0)
     mesh = bpy.data.meshes.new(name)
-    # A flat band that leans outwards: two rings of a tube.
+    # A band that turns down and outwards, as a collar lies on the shoulders: three rings, each wider and lower.
     verts = []
     faces = []
     segs = 32
-    rings = [(1.0, 0.0, 0.0), (1.18, -0.012, 0.004), (1.25, -0.026, -0.0)]
-    for ri, (sc, dz, dy) in enumerate(rings):
+    rings = [(1.0, 0.0), (1.18, -0.012), (1.25, -0.026)]
+    for ri, (sc, dz) in enumerate(rings):
         for j in range(segs):
             a = 2 * math.pi * j / segs
             front = -math.cos(a)
             # The collar opens at the front into a V.
             drop = max(0.0, front) ** 3 * 0.03
-            verts.append((math.sin(a) * rx * sc + centre[0], -math.cos(a) * ry * sc + centre[1], centre[2] + dz - drop + ri * 0.0))
+            verts.append((math.sin(a) * rx * sc + centre[0], -math.cos(a) * ry * sc + centre[1], centre[2] + dz - drop))
     for ri in range(len(rings) - 1):
         for j in range(segs):
             j2 = (j + 1) % segs
@@ -940,7 +921,6 @@ def collar(name, centre, rx, ry, mat, thickness):
     bpy.ops.object.modifier_apply(modifier="Subdivision")
     for p in obj.data.polygons:
         p.use_smooth = True
-    bm.free()
     return obj
 
 
@@ -1368,7 +1348,7 @@ def network_hand(side_name):
     w0 = st.add(wrist + Vector((0, 0, 0.05)), (0.03, 0.025), "cuff")
     w1 = st.add(wrist + Vector((0, 0, 0.0)), (0.028, 0.021), "hand", w0)
     palm = st.add(wrist + Vector((0, -0.004, -0.05)), (0.012, 0.042), "hand", w1)
-    for finger, kf in FINGERS:
+    for finger, _ in FINGERS:
         names = [finger_name("hand", side_name, finger, i) for i in (1, 2, 3)]
         r0 = 0.010 if finger != "Thumb" else 0.012
         link = st.add(sk.head(names[0]), (r0, r0), "hand", w1 if finger == "Thumb" else palm)
@@ -1462,10 +1442,7 @@ def helper():
     clips.shape_names = ["eyeBlink", "eyeHappy"]
     X, Z = X_AXIS, Z_AXIS
     tiny = 0.001
-    def scale_keys(track):
-        return track
     # Appearing and disappearing scale the body from and to nothing; "invisible" holds it at nothing.
-    clips.scale_clip = True
     helper_clip(clips, "appear", 0.8, [(0, tiny), (0.5, 1.12), (0.8, 1.0)], {"body": [(0, [(Z, -180)]), (0.8, [])]}, {"eyeBlink": [(0, 1), (0.6, 1), (0.8, 0)]})
     helper_clip(clips, "disappear", 0.6, [(0, 1.0), (0.2, 1.1), (0.6, tiny)], {"body": [(0, []), (0.6, [(Z, 180)])]}, {"eyeBlink": [(0, 0), (0.2, 1), (0.6, 1)]})
     helper_clip(clips, "invisible", 1.0, [(0, tiny), (1.0, tiny)], {}, {})
@@ -1504,7 +1481,7 @@ def helper_clip(clips, name, seconds, scale, keys, shapes, jump=False):
 FIGURES = {
     "M_Ben": lambda: person("M_Ben", "realistic", False, 1.80, SKIN_TONES["ben"], 0x3B2A20, 0x5A3E2B,
                             lambda: dict(top=material("ShirtBlue", BLUE, 0.7), sleeve=material("ShirtBlue", BLUE, 0.7), trousers=material("TrousersAnthracite", ANTHRACITE, 0.75),
-                                 shoes=material("ShoesDark", 0x2A2422, 0.5), sole=material("Sole", ANTHRACITE40, 0.8), collar=material("CollarWhite", ANTHRACITE10 if False else 0xE8EDEF, 0.7),
+                                 shoes=material("ShoesDark", 0x2A2422, 0.5), sole=material("Sole", ANTHRACITE40, 0.8), collar=material("CollarWhite", 0xE8EDEF, 0.7),
                                  belt=material("Belt", 0x3A2A20, 0.5)), "short"),
     "F_Anna": lambda: person("F_Anna", "realistic", True, 1.68, SKIN_TONES["anna"], 0x7A4A28, 0x3E6A4E,
                              lambda: dict(top=material("BlouseCyan", CYAN, 0.7), sleeve=material("BlouseCyan", CYAN, 0.7), trousers=material("TrousersAnthracite", ANTHRACITE80, 0.75),

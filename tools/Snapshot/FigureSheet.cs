@@ -72,7 +72,7 @@ internal static class FigureSheet
         }
         else
         {
-            var props = Props(host, stage.Scene, figure);
+            var props = Props(host, stage.Scene, ModelStage.ModelBounds(figure));
             FrameBody(stage.Camera, [figure, .. props], BodyWidth / (float)BodyHeight);
         }
 
@@ -118,7 +118,8 @@ internal static class FigureSheet
         }
 
         host.Step(0);
-        var props = Props(host, stage.Scene, figures[0]);
+        var all = figures.Select(ModelStage.ModelBounds).Aggregate((a, b) => a.Encapsulate(b));
+        var props = Props(host, stage.Scene, all);
         FrameBody(stage.Camera, [.. figures, .. props], 1600 / 900f);
         host.Step(0);
         host.Finish();
@@ -253,11 +254,10 @@ internal static class FigureSheet
     private static IEnumerable<string> ShapeNames(Node figure) =>
         figure.GetComponentsInChildren<SkinnedMeshRenderer>().SelectMany(r => r.Mesh?.MorphTargets.Select(t => t.Name) ?? []).Distinct(StringComparer.Ordinal);
 
-    /// <summary>The workshop's fire door and a 1.8 m box on the figure's right, for its size.</summary>
-    private static List<Node> Props(OffscreenHost host, Engine.Scene scene, Node figure)
+    /// <summary>The workshop's fire door on one side of the figures and a 1.8 m box on the other, for their size.</summary>
+    private static List<Node> Props(OffscreenHost host, Engine.Scene scene, Bounds bounds)
     {
         var made = new List<Node>();
-        var bounds = ModelStage.ModelBounds(figure);
         var box = new Node("Box 1.8 m", scene) { Position = new Vector3(bounds.Min.X - 0.45f, 0.9f, 0f) }.AddComponent<MeshRenderer>();
         box.Mesh = PrimitiveMeshes.Box(new Vector3(0.3f, 1.8f, 0.3f));
         var paint = new Material(ShaderNames.Lit, "Box");

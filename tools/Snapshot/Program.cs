@@ -6,7 +6,7 @@ using Corvane.Novara.Tools.Snapshot;
 // Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
 const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
 
-if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips") || (args.Length == 3 && args[0] == "hud"))
+if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips" or "figures") || (args.Length == 3 && args[0] == "hud"))
 {
     try
     {
@@ -26,6 +26,13 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips
         if (args[0] == "headset")
         {
             ScreensSnapshot.RunHeadset(args[1]);
+            return 0;
+        }
+
+        if (args[0] == "figures")
+        {
+            Directory.CreateDirectory(args[1]);
+            FigureSheet.Run(args[1]);
             return 0;
         }
 
