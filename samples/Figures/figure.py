@@ -725,7 +725,7 @@ class Head:
             return d
         return move
 
-    def lids(self, side, close=1.0, squint=0.0, wide=0.0):
+    def lids(self, side, close=0.0, squint=0.0, wide=0.0):
         k = self.k
         sx = 1 if side == "l" else -1
         centre = Vector((sx * self.eye_x, -0.075 * k, self.eye_z))
@@ -789,8 +789,8 @@ def face_shapes(head, obj, blink_names, viseme_prefix, extras):
     """The visemes, both blinks, a smile, an open jaw and the expressions on the face mesh."""
     for v in VISEMES:
         head.shape(obj, viseme_prefix + v, head.mouth(**VISEME_SHAPES[v]))
-    head.shape(obj, blink_names[0], head.lids("l"))
-    head.shape(obj, blink_names[1], head.lids("r"))
+    head.shape(obj, blink_names[0], head.lids("l", close=1.0))
+    head.shape(obj, blink_names[1], head.lids("r", close=1.0))
     for name, move in extras(head).items():
         head.shape(obj, name, move)
 
@@ -860,7 +860,7 @@ def hair(name, head_pos, k, mat, style, seed):
     count = 70 if style == "short" else 80
     for i in range(count):
         a = rnd.uniform(-math.pi, math.pi)
-        el = rnd.uniform(0.15, 1.3) if style == "short" else rnd.uniform(-0.2, 1.3)
+        el = rnd.uniform(0.4, 1.3) if style == "short" else rnd.uniform(-0.2, 1.3)
         dir_ = Vector((math.sin(a) * math.cos(el), -math.cos(a) * math.cos(el) * 0.9, math.sin(el)))
         if dir_.y < -0.55 and dir_.z < 0.62:
             continue  # not over the face
