@@ -1100,8 +1100,9 @@ def gesture_wave(idle, L, n):
     s = 2.6
     keys = idle(s)
     r = -1
-    keys[L(r, "arm")] = [(0, []), (0.5, [(Y_AXIS, -150), (X_AXIS, 15)]), (2.1, [(Y_AXIS, -150), (X_AXIS, 15)]), (s, [])]
-    keys[L(r, "fore")] = [(0, [(X_AXIS, -12)])] + [(0.5 + 0.2 * i, [(X_AXIS, -40), (Y_AXIS, 25 if i % 2 else -25)]) for i in range(9)] + [(s, [(X_AXIS, -12)])]
+    keys[L(r, "arm")] = [(0, []), (0.5, [(Y_AXIS, 112), (X_AXIS, 10)]), (2.1, [(Y_AXIS, 112), (X_AXIS, 10)]), (s, [])]
+    # The forearm stands up from the raised arm and sways from side to side.
+    keys[L(r, "fore")] = [(0, [(X_AXIS, -12)])] + [(0.5 + 0.2 * i, [(Y_AXIS, 62 + (18 if i % 2 else -18))]) for i in range(9)] + [(s, [(X_AXIS, -12)])]
     return s, keys
 
 
