@@ -1206,9 +1206,12 @@ def person_controller(name, prefix, emotions):
         for e in EMOTIONS:
             layers.append({"name": "Emotion " + e, "weight": 1, "mask": [], "default": e, "states": [
                 {"name": e, "blend1d": {"parameter": "Blend" + e, "children": [{"threshold": 0, "clip": "Face_Rest"}, {"threshold": 1, "clip": "Face_" + e}]}}]})
-        body = [{"name": "Open", "clip": f"{p}sitting_idle"}, {"name": "Repellent", "clip": f"{p}sitting_arms_crossed"}]
-        body[0]["transitions"] = [{"to": "Repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}, {"parameter": "Sitting", "mode": "if"}], "duration": 0.6}]
-        body[1]["transitions"] = [{"to": "Open", "when": [{"parameter": "BodyState", "mode": "notEqual", "threshold": 1}], "duration": 0.6}]
+        # A repellent body crosses its arms while it sits.
+        sitting = next(st for st in states if st["name"] == "sitting")
+        sitting["transitions"].append({"to": "sitting repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}], "duration": 0.6})
+        states.append({"name": "sitting repellent", "clip": f"{p}sitting_arms_crossed", "transitions": [
+            {"to": "sitting", "when": [{"parameter": "BodyState", "mode": "notEqual", "threshold": 1}], "duration": 0.6},
+            {"to": "standing", "when": [{"parameter": "Sitting", "mode": "ifNot"}], "duration": 0.4}]})
     return {"name": name, "parameters": parameters, "layers": layers}
 
 
