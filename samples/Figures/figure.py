@@ -847,7 +847,9 @@ def hair(name, head_pos, k, mat, style, seed):
     for v in bm.verts:
         rel = v.co - head_pos
         front = -rel.y / (0.1 * k)
-        line = (0.125 if style == "short" else 0.115) * k if front > 0.3 else (0.05 * k + 0.05 * k * max(0.0, front))
+        # The hairline arcs up towards the temples instead of running straight across the forehead.
+        arc = 0.024 * k * min(1.0, (rel.x / (0.065 * k)) ** 2)
+        line = (0.122 if style == "short" else 0.112) * k + arc if front > 0.3 else (0.05 * k + 0.05 * k * max(0.0, front))
         if abs(rel.x) > 0.07 * k and front > -0.2:
             line = max(line, 0.085 * k)
         if rel.z < line - (0.03 * k if front < -0.3 else 0.0):
@@ -1238,7 +1240,7 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     bind_auto(body, armature)
     # The head.
     k = s * (1.1 if style == "stylized" else 1.0)
-    lip = material("Lips", mix(srgb(skin_hex), srgb(0xB0505A), 0.45 if female else 0.25), roughness=0.45)
+    lip = material("Lips", mix(srgb(skin_hex), srgb(0xB0505A), 0.3 if female else 0.14), roughness=0.45)
     brow = material("Brows", hair_hex, roughness=0.8)
     head = Head(k, skin, lip, brow, female, style == "stylized")
     head.build()
