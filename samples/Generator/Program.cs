@@ -59,4 +59,4 @@ if (written > 0)
     Console.WriteLine($"Sample content: {written} file(s) written.");
 }
 
-return 0;
+return Figures.Make(content) ? 0 : 1;

@@ -6,14 +6,16 @@ using System.Text.Json.Nodes;
 namespace Corvane.Novara.Server.Content;
 
 /// <summary>
-/// The shared particle bundles of the asset host, packed at start from the content folder's "particles/KIND/"
-/// descriptions: one bundle a kind ("particles_fire.bundle"), a zip of "manifest.json" and the descriptions, with a
-/// meta file beside it. Every template index the host serves lists their templates, by the file names.
+/// The shared bundles of the asset host, packed at start from the content folder: the particle descriptions of
+/// "particles/KIND/", one bundle a kind ("particles_fire.bundle"), and the realistic characters of "characters/",
+/// one bundle a figure ("character_M_Ben.bundle", its template "M_Ben"). Each is a zip of "manifest.json" and its
+/// files, with a meta file beside it. Every template index the host serves lists their templates, by the file names.
 /// </summary>
 internal sealed class ParticleBundles
 {
     public const string Folder = "bundles";
     private const string DescriptionExtension = ".particles.json";
+    private const string ModelExtension = ".glb";
     private const string BundleVersion = "1.0.0";
     private const string PackerVersion = "7.4.2";
 
@@ -44,6 +46,15 @@ internal sealed class ParticleBundles
             if (descriptions.Count > 0)
             {
                 bundles.Pack("particles_" + Path.GetFileName(kindFolder), descriptions);
+            }
+        }
+
+        var characters = Path.Combine(contentFolder, "characters");
+        if (Directory.Exists(characters))
+        {
+            foreach (var model in Directory.EnumerateFiles(characters, "*" + ModelExtension).Order(StringComparer.Ordinal))
+            {
+                bundles.Pack("character_" + Path.GetFileName(model)[..^ModelExtension.Length], [model]);
             }
         }
 
@@ -90,7 +101,7 @@ internal sealed class ParticleBundles
     private void Pack(string name, List<string> descriptions)
     {
         var bundleName = name + ".bundle";
-        var templates = descriptions.Select(file => Path.GetFileName(file)[..^DescriptionExtension.Length]).ToList();
+        var templates = descriptions.Select(TemplateName).ToList();
         var manifest = new JsonObject
         {
             ["format"] = 1,
@@ -126,6 +137,12 @@ internal sealed class ParticleBundles
         _files[bundleName] = (content, "application/octet-stream");
         _files[MetaName(bundleName)] = (JsonSerializer.SerializeToUtf8Bytes(meta, Indented), "application/json");
         _templates.AddRange(templates.Select(template => (template, bundleName, crc, hash)));
+    }
+
+    private static string TemplateName(string file)
+    {
+        var name = Path.GetFileName(file);
+        return name.EndsWith(DescriptionExtension, StringComparison.Ordinal) ? name[..^DescriptionExtension.Length] : name[..^ModelExtension.Length];
     }
 
     private static string MetaName(string bundleName) => bundleName.Replace(".bundle", ".meta.json", StringComparison.Ordinal);

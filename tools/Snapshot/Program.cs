@@ -6,7 +6,7 @@ using Corvane.Novara.Tools.Snapshot;
 // Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
 const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
 
-if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips") || (args.Length == 3 && args[0] == "hud"))
+if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips" or "figures") || (args.Length == 3 && args[0] == "hud"))
 {
     try
     {
@@ -29,6 +29,13 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips
             return 0;
         }
 
+        if (args[0] == "figures")
+        {
+            Directory.CreateDirectory(args[1]);
+            FigureSheet.Run(args[1]);
+            return 0;
+        }
+
         if (args[0] == "tooltips")
         {
             ScreensSnapshot.RunTooltips(args[1]);
@@ -41,6 +48,49 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips
     catch (GraphicsUnavailableException exception)
     {
         Console.Error.WriteLine(exception.Message);
+        return 3;
+    }
+}
+
+if (args.Length >= 3 && args[0] == "figure")
+{
+    string? figureClip = null;
+    string? viseme = null;
+    var at = 0f;
+    for (var i = 3; i < args.Length; i += 2)
+    {
+        var value = i + 1 < args.Length ? args[i + 1] : null;
+        switch (args[i])
+        {
+            case "--clip" when value is not null:
+                figureClip = value;
+                break;
+            case "--viseme" when value is not null:
+                viseme = value;
+                break;
+            case "--seconds" when FigureSheet.TryParseSeconds(value, out var parsed):
+                at = parsed;
+                break;
+            default:
+                Console.Error.WriteLine($"snapshot: the option '{args[i]}' is unknown or lacks a valid value.");
+                Console.Error.WriteLine("usage: snapshot figure NAME OUT.png [--clip NAME --seconds N] [--viseme NAME]");
+                return 64;
+        }
+    }
+
+    try
+    {
+        NativeEnvironment.UseOffscreenSoftwareGl();
+        return FigureSheet.RenderOne(args[1], args[2], figureClip, at, viseme);
+    }
+    catch (GltfImportException exception)
+    {
+        Console.Error.WriteLine($"snapshot: {exception.Message}");
+        return 2;
+    }
+    catch (GraphicsUnavailableException exception)
+    {
+        Console.Error.WriteLine($"snapshot: no GL context: {exception.Message}");
         return 3;
     }
 }

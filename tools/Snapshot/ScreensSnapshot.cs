@@ -41,6 +41,7 @@ internal static class ScreensSnapshot
         HeadsetSheet.Run(folder);
         HeadsetViewSheets.Run(folder);
         ManagedDeviceSheet.Run(folder);
+        FigureSheet.Run(folder);
     }
 
     /// <summary>Only the tooltips: the widgets' own and the world-space label, also at the edges of the view.</summary>

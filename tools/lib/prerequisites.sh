@@ -7,7 +7,8 @@ novara_root="$(cd "$(dirname "${BASH_SOURCE[0]}")/../.." && pwd)"
 
 # Debian packages by purpose; each list is installed only when one of its packages is missing.
 novara_runtime_packages=(libgl1 libgl1-mesa-dri libegl1 libxi6 libfontconfig1 fonts-dejavu-core fonts-noto-core fonts-noto-cjk ffmpeg
-  libespeak-ng1 libespeak-ng-dev pocketsphinx pocketsphinx-en-us redis-server)
+  libespeak-ng1 libespeak-ng-dev pocketsphinx pocketsphinx-en-us redis-server
+  blender python3-numpy)
 # A human-like voice that the speech tests and the speech benchmark feed to the recogniser.
 novara_speech_test_packages=(festival festvox-us-slt-hts)
 novara_test_packages=(xvfb xauth xdotool x11-apps x11-utils imagemagick chromium python3 openbox wmctrl espeak-ng "${novara_speech_test_packages[@]}")
