@@ -263,8 +263,9 @@ public sealed class NetworkManager : INetworkManager, IConnectionCallbacks, ILob
     public async Task<bool> WaitForNextRoomUpdate()
     {
         ChangedCurrentRoom = false;
-        var limit = World.Current.Time.Time + RoomChangeLimit;
-        await AsyncHelper.WaitUntil(() => ChangedCurrentRoom || World.Current.Time.Time >= limit);
+        var time = World.Current.Time;
+        var limit = time.Time + RoomChangeLimit;
+        await AsyncHelper.WaitUntil(() => ChangedCurrentRoom || time.Time >= limit);
         var changed = ChangedCurrentRoom;
         ChangedCurrentRoom = false;
         if (!changed)

@@ -34,8 +34,7 @@ public sealed class NetworkSettingsRequest(INovaraSdk novaraSdk, AppConfig confi
     /// <summary>Fails with the backend client's exceptions when the server says no or cannot be reached.</summary>
     public async Task<NetworkSettingsRequestResult> FetchNetworkSettings()
     {
-        var server = NovaraSdk.ServerUrl ?? throw new InvalidOperationException("No server is signed in.");
-        using var request = NovaraSdk.AuthorizeRequest(WebRequest.Get(new Uri(server, string.Join('/', server.AbsolutePath.TrimEnd('/'), "api", "network", "settings"))), HeaderFlags.All);
+        using var request = BuildRequest();
         request.Send();
         while (!request.IsDone)
         {
@@ -45,5 +44,13 @@ public sealed class NetworkSettingsRequest(INovaraSdk novaraSdk, AppConfig confi
         request.CheckForSuccessOrThrow();
         return JsonConvert.DeserializeObject<NetworkSettingsRequestResult>(request.Text)
             ?? throw new JsonSerializationException("The network settings answer is empty.");
+    }
+
+    /// <summary>The GET of the settings route under the signed-in server, authorized with every header.</summary>
+    public WebRequest BuildRequest()
+    {
+        var server = NovaraSdk.ServerUrl ?? throw new InvalidOperationException("No server is signed in.");
+        var path = string.Join('/', server.AbsolutePath.TrimEnd('/'), "api", "network", "settings");
+        return NovaraSdk.AuthorizeRequest(WebRequest.Get(new Uri(server, path)), HeaderFlags.All);
     }
 }
