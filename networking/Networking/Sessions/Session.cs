@@ -201,7 +201,13 @@ public sealed class Session : ISession, IInRoomCallbacks
             return;
         }
 
-        var properties = Client.CurrentRoom?.CustomProperties ?? changed.ToDictionary();
+        // The host writes both together; should one come alone, the other is the room's.
+        var properties = new Dictionary<string, object?>(Client.CurrentRoom?.CustomProperties ?? []);
+        foreach (var (key, value) in changed)
+        {
+            properties[key] = value;
+        }
+
         ReadScene(properties, out var scene, out var instance);
         if (scene is null || instance is null)
         {
