@@ -50,6 +50,36 @@ public sealed class SessionTests(LocalServer server) : IClassFixture<LocalServer
     }
 
     [Fact]
+    public void Over_the_real_service_a_joining_peer_starts_in_the_host_scene_follows_its_change_and_takes_over_when_the_host_leaves()
+    {
+        using var a = new SessionPeer(server.Address, null, NetworkedApp.Learner);
+        using var b = new SessionPeer(server.Address, null, NetworkedApp.Author);
+        a.CreateRoom(b);
+        var host = a.Open();
+        SessionPeer.Until("A's room to open with the first scene", () => a.App.Client.CurrentRoom is { IsOpen: true } room && Equals(room.CustomProperties.GetValueOrDefault("si"), (byte)0), a, b);
+        var change = a.On(() => a.Training.GotoSceneAsync(SessionPeer.SecondScene));
+        SessionPeer.Until("A's change and the room open again at the service", () => change.IsCompleted && a.App.Client.CurrentRoom is { IsOpen: true } room
+            && Equals(room.CustomProperties.GetValueOrDefault("si"), (byte)1), a, b);
+        b.JoinListedRoom(a);
+        var peer = b.Open();
+
+        Assert.Equal(SessionPeer.SecondScene, b.Scene);
+        SessionPeer.Until("both to hold two players", () => host.Players.Count == 2 && peer.Players.Count == 2, a, b);
+        Assert.Equal("Lena Marsh", peer.Host!.Name);
+
+        var back = a.On(() => a.Training.GotoSceneAsync("first"));
+        SessionPeer.Until("B to follow A back", () => back.IsCompleted && b.Scene == "first" && peer.CurrentSceneInstance == 2 && !b.Training.IsChangingScene, a, b);
+
+        var events = new List<string>();
+        peer.HostChanged += (_, user) => events.Add("host " + user.Name);
+        peer.ControlReceived += (_, user) => events.Add("control " + user.Name);
+        a.On(host.Close);
+        SessionPeer.Until("B to take over", () => events.Count == 2, a, b);
+
+        Assert.Equal(["host Arno Quist", "control Arno Quist"], events);
+    }
+
+    [Fact]
     public void A_follow_to_a_missing_scene_is_logged_and_a_follow_still_waiting_at_close_changes_nothing()
     {
         using var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner);

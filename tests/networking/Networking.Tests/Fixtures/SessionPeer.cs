@@ -30,10 +30,12 @@ internal sealed class SessionPeer : IDisposable
         }
         """;
 
-    public SessionPeer(Uri server, FakeMultiplayerService service, string email, bool spectator = false)
+    /// <param name="service">The in-memory service; null for the real one that the server names.</param>
+    public SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator = false)
     {
         Unit = new UnitHarness(TwoScenes);
-        App = new NetworkedApp(Unit.Host, world => service.AddClient(world, Team, email));
+        IsReal = service is null;
+        App = new NetworkedApp(Unit.Host, service is null ? null : world => service.AddClient(world, Team, email));
         if (spectator)
         {
             App.Config.CurrentPlatform = NovaraPlatform.WindowsSpectator;
@@ -44,6 +46,9 @@ internal sealed class SessionPeer : IDisposable
     }
 
     public UnitHarness Unit { get; }
+
+    /// <summary>On the real service, whose answers come in real time.</summary>
+    public bool IsReal { get; }
 
     public NetworkedApp App { get; }
 
@@ -102,8 +107,11 @@ internal sealed class SessionPeer : IDisposable
         var listed = App.Manager.RoomListForLearningUnit(null, "unit");
         Until("the open room to be listed", () => listed.Rooms.Any(r => r.IsOpen), [this, .. others]);
         var joined = On(() => App.Manager.JoinRoom(listed.Rooms.First(r => r.IsOpen)));
+        var failures = new JoinFailures();
+        App.Client.AddCallbackTarget(failures);
         Until("the join", () => joined.IsCompleted, [this, .. others]);
-        Assert.True(joined.GetAwaiter().GetResult());
+        App.Client.RemoveCallbackTarget(failures);
+        Assert.True(joined.GetAwaiter().GetResult(), "the join failed: " + failures.Error);
     }
 
     public void Dispose()
@@ -117,6 +125,12 @@ internal sealed class SessionPeer : IDisposable
     /// <summary>Steps the peers' worlds in turn until the condition holds.</summary>
     public static void Until(string what, Func<bool> condition, params SessionPeer[] peers)
     {
+        if (peers.Any(p => p.IsReal))
+        {
+            RealUntil(what, condition, peers);
+            return;
+        }
+
         for (var frame = 0; frame < 1200; frame++)
         {
             if (condition())
@@ -133,7 +147,53 @@ internal sealed class SessionPeer : IDisposable
         throw new TimeoutException($"Waited 1200 frames for {what}.");
     }
 
+    /// <summary>Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s.</summary>
+    private static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (!condition())
+        {
+            var now = clock.Elapsed;
+            if (now > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"Waited 30 s for {what}.");
+            }
+
+            foreach (var peer in peers)
+            {
+                peer.Unit.Host.Step((now - last).TotalSeconds);
+            }
+
+            last = now;
+            Thread.Yield();
+        }
+    }
+
     public static void Frames(int count, params SessionPeer[] peers) => Until($"{count} frames", () => count-- <= 0, peers);
+
+    private sealed class JoinFailures : Corvane.Novara.Engine.Multiplayer.IMatchmakingCallbacks
+    {
+        public string Error { get; private set; } = "no failure heard";
+
+        public void OnCreatedRoom()
+        {
+        }
+
+        public void OnCreateRoomFailed(Corvane.Novara.Engine.Multiplayer.JoinError error, string message)
+        {
+        }
+
+        public void OnJoinedRoom()
+        {
+        }
+
+        public void OnJoinRoomFailed(Corvane.Novara.Engine.Multiplayer.JoinError error, string message) => Error = $"{error}: {message}";
+
+        public void OnLeftRoom()
+        {
+        }
+    }
 
     internal sealed class PanelRecorder : INavigationController
     {
