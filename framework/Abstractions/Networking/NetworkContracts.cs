@@ -53,7 +53,8 @@ public interface INetworkManager
 
     void LeaveCurrentRoom();
 
-    IRoomList RoomListForLearningUnit(string courseId, string unitId);
+    /// <summary>The rooms of one unit; <paramref name="courseId"/> is null for a unit outside any course.</summary>
+    IRoomList RoomListForLearningUnit(string? courseId, string unitId);
 }
 
 public interface INetworkUser
@@ -140,13 +141,14 @@ public interface IRoomList
     event RoomListChangeEvent? OnRoomRemoved;
 }
 
+/// <summary>The multi-user side of one opened unit; offline, the local participant and both lists are null.</summary>
 public interface ISession
 {
-    INetworkUser LocalPlayer { get; }
+    INetworkUser? LocalPlayer { get; }
 
-    IReadOnlyList<IPlayer> Players { get; }
+    IReadOnlyList<IPlayer>? Players { get; }
 
-    IReadOnlyList<ISpectator> Spectators { get; }
+    IReadOnlyList<ISpectator>? Spectators { get; }
 
     INetworkUser? Host { get; }
 

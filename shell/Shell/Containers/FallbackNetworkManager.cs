@@ -37,7 +37,7 @@ public sealed class FallbackNetworkManager : INetworkManager
     public Task<bool> JoinRoom(IRoom room) => Task.FromResult(false);
 
     /// <summary>An empty list that never changes, so that no caller has to test for a missing one.</summary>
-    public IRoomList RoomListForLearningUnit(string courseId, string unitId) => new NoRooms();
+    public IRoomList RoomListForLearningUnit(string? courseId, string unitId) => new NoRooms();
 
     private sealed class NoRooms : IRoomList
     {

@@ -1,0 +1,25 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Networking.Connection;
+
+namespace Corvane.Novara.Networking.Installers;
+
+/// <summary>
+/// The application-wide networking services of the start scene's container: the client of the multiplayer service
+/// (with its voice side), the network manager and the reconnector. They live from start-up on, before any login.
+/// </summary>
+public sealed class NetworkingGlobalModuleInstaller : GlobalModuleInstaller<NetworkingGlobalModuleInstaller>
+{
+    public override void InstallBindings()
+    {
+        if (!Container.HasBinding<IMultiplayerClient>())
+        {
+            Container.Bind<IMultiplayerClient>().FromMethod(container => new MultiplayerClient(container.World ?? World.Current)).AsSingle().NonLazy();
+        }
+
+        Container.Bind<INetworkManager>().To<NetworkManager>().AsSingle().NonLazy();
+        Container.Bind<NetworkAutomaticReconnector>().FromNewNode(nameof(NetworkAutomaticReconnector)).AsSingle().NonLazy();
+    }
+}

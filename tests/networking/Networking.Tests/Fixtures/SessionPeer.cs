@@ -1,0 +1,259 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Messaging;
+using Corvane.Novara.Networking.Sessions;
+using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
+
+namespace Corvane.Novara.Networking.Tests.Fixtures;
+
+/// <summary>
+/// One peer of a session: a signed-in application on the in-memory service, a unit opened on its own stepped
+/// world, and the online session of that unit once it is in a room.
+/// </summary>
+internal sealed class SessionPeer : IDisposable
+{
+    public const string Team = "5d0c9a62-1f7e-4b8a-9c34-2e6f8d1a7b01";
+    public const string SecondScene = "6f1c2c1e-0a1b-4c3d-9e8f-001122334455";
+
+    public const string TwoScenes = $$"""
+        {
+          "uid": "unit",
+          "objects": [],
+          "scenes": [
+            { "uid": "first", "title": "First", "objects": [ { "type": "test_object", "uid": "inside", "title": "Inside" } ] },
+            { "uid": "{{SecondScene}}", "title": "Second", "objects": [] }
+          ]
+        }
+        """;
+
+    /// <param name="service">The in-memory service; null for the real one that the server names.</param>
+    public SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator = false)
+    {
+        Unit = new UnitHarness(TwoScenes);
+        IsReal = service is null;
+        App = new NetworkedApp(Unit.Host, service is null ? null : world => service.AddClient(world, Team, email));
+        if (spectator)
+        {
+            App.Config.CurrentPlatform = NovaraPlatform.WindowsSpectator;
+        }
+
+        App.SignIn(server, email);
+        App.UntilInLobby(email);
+    }
+
+    public UnitHarness Unit { get; }
+
+    /// <summary>On the real service, whose answers come in real time.</summary>
+    public bool IsReal { get; }
+
+    public NetworkedApp App { get; }
+
+    public PanelRecorder Navigation { get; } = new();
+
+    public Session Session { get; private set; } = null!;
+
+    public ITraining Training => Unit.Training;
+
+    public string? Scene => Unit.Training.CurrentScene?.UniqueIdentifier;
+
+    /// <summary>Makes the unit's online session and starts the unit, as the unit loader would.</summary>
+    public Session Open()
+    {
+        Unit.Host.World.MakeCurrent();
+        var context = new StartingContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>());
+        Session = new Session
+        {
+            TrainingContext = context,
+            NetworkMgr = App.Manager,
+            Container = Unit.Unit.Container,
+            AppConfig = App.Config,
+            NavigationController = Navigation,
+            Client = App.Client,
+        };
+        Session.OnStart();
+        Unit.Run(context.WillStart(), "the unit to be about to start");
+        Unit.Start();
+        return Session;
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this peer's world current, as its own frames would.</summary>
+    public T On<T>(Func<T> action)
+    {
+        Unit.Host.World.MakeCurrent();
+        return action();
+    }
+
+    public void On(Action action)
+    {
+        Unit.Host.World.MakeCurrent();
+        action();
+    }
+
+    /// <summary>Creates a room on this peer and runs both worlds until it is in it.</summary>
+    public IRoom? CreateRoom(params SessionPeer[] others)
+    {
+        var created = On(() => App.Manager.TryCreateRoom(new RoomCreationParameters { RoomName = "Room 1", LearningUnit = "unit" }));
+        Until("the room to be created", () => created.IsCompleted, [this, .. others]);
+        return created.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Joins the first open room listed for the unit, running both worlds.</summary>
+    public void JoinListedRoom(params SessionPeer[] others)
+    {
+        var listed = App.Manager.RoomListForLearningUnit(null, "unit");
+        Until("the open room to be listed", () => listed.Rooms.Any(r => r.IsOpen), [this, .. others]);
+        var joined = On(() => App.Manager.JoinRoom(listed.Rooms.First(r => r.IsOpen)));
+        var failures = new JoinFailures();
+        App.Client.AddCallbackTarget(failures);
+        Until("the join", () => joined.IsCompleted, [this, .. others]);
+        App.Client.RemoveCallbackTarget(failures);
+        Assert.True(joined.GetAwaiter().GetResult(), "the join failed: " + failures.Error);
+    }
+
+    public void Dispose()
+    {
+        Unit.Host.World.MakeCurrent();
+        Session?.Close();
+        App.Dispose();
+        Unit.Dispose();
+    }
+
+    /// <summary>Steps the peers' worlds in turn until the condition holds.</summary>
+    public static void Until(string what, Func<bool> condition, params SessionPeer[] peers)
+    {
+        if (peers.Any(p => p.IsReal))
+        {
+            RealUntil(what, condition, peers);
+            return;
+        }
+
+        for (var frame = 0; frame < 1200; frame++)
+        {
+            if (condition())
+            {
+                return;
+            }
+
+            foreach (var peer in peers)
+            {
+                peer.Unit.Host.Step();
+            }
+        }
+
+        throw new TimeoutException($"Waited 1200 frames for {what}.");
+    }
+
+    /// <summary>Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s.</summary>
+    private static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (!condition())
+        {
+            var now = clock.Elapsed;
+            if (now > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"Waited 30 s for {what}.");
+            }
+
+            foreach (var peer in peers)
+            {
+                peer.Unit.Host.Step((now - last).TotalSeconds);
+            }
+
+            last = now;
+            Thread.Yield();
+        }
+    }
+
+    public static void Frames(int count, params SessionPeer[] peers) => Until($"{count} frames", () => count-- <= 0, peers);
+
+    private sealed class JoinFailures : Corvane.Novara.Engine.Multiplayer.IMatchmakingCallbacks
+    {
+        public string Error { get; private set; } = "no failure heard";
+
+        public void OnCreatedRoom()
+        {
+        }
+
+        public void OnCreateRoomFailed(Corvane.Novara.Engine.Multiplayer.JoinError error, string message)
+        {
+        }
+
+        public void OnJoinedRoom()
+        {
+        }
+
+        public void OnJoinRoomFailed(Corvane.Novara.Engine.Multiplayer.JoinError error, string message) => Error = $"{error}: {message}";
+
+        public void OnLeftRoom()
+        {
+        }
+    }
+
+    internal sealed class PanelRecorder : INavigationController
+    {
+        public List<PanelData> Panels { get; } = [];
+
+        public void ShowInformationPanel(PanelData data) => Panels.Add(data);
+
+        public void ShowLargeInformationPanel(PanelData data) => Panels.Add(data);
+
+        public Task GotoLogin() => Task.CompletedTask;
+
+        public void GotoPortal(bool resetPin)
+        {
+        }
+    }
+
+    private sealed class StartingContext(ITraining training, ITrainingConfig config) : ITrainingContext
+    {
+        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart;
+
+        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
+        {
+            add { }
+            remove { }
+        }
+
+        public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
+        {
+            add { }
+            remove { }
+        }
+
+        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
+        {
+            add { }
+            remove { }
+        }
+
+        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidClose
+        {
+            add { }
+            remove { }
+        }
+
+        public IAuthoringSession? AuthoringSession => null;
+
+        public ITraining? Training => training;
+
+        public ITrainingConfig Config => config;
+
+        public ILearningUnitRepositoryItem? RepositoryItem => null;
+
+        public ITrainingLogger Logger => throw new NotSupportedException();
+
+        public Node GameObject => throw new NotSupportedException();
+
+        public Task StartTraining() => Task.CompletedTask;
+
+        public Task Close() => Task.CompletedTask;
+
+        public Task WillStart() => OnTrainingWillStart?.Invoke(this) ?? Task.CompletedTask;
+    }
+}
