@@ -66,6 +66,7 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
         u.SkyHorizon = Vec(lighting.SkyHorizon, Math.Max(0, skyLevels - 1));
         u.SkyGround = Vec(lighting.SkyGround, lighting.AmbientIntensity);
         u.SkyTint = Vec(lighting.SkyTint, lighting.ReflectionIntensity);
+        u.Ambient = Vec(lighting.AmbientColor, 0f);
         u.Fog = profile is { FogEnabled: true } ? Vec(profile.FogColor, profile.FogDensity) : Vector4.Zero;
         u.ShadowMatrix = shadow.Matrix;
         u.Shadow = new Vector4(shadow.TexelUv, mainLight?.Shadows == ShadowMode.Soft ? 1f : 0f, shadow.DepthBias, shadow.Enabled ? 1f : 0f);

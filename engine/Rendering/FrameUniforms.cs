@@ -27,6 +27,7 @@ internal struct FrameUniforms
     public LightArray LightColor;
     public LightArray LightDir;
     public LightArray LightCone;
+    public Vector4 Ambient;
 
     [InlineArray(MaxLights)]
     public struct LightArray

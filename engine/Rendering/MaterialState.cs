@@ -8,7 +8,7 @@ internal sealed class MaterialState : GpuAssetState
 {
     private static int _nextId;
 
-    private readonly ShaderProgram?[] _programs = new ShaderProgram?[8];
+    private readonly ShaderProgram?[] _programs = new ShaderProgram?[16];
     private ShaderFeatures _features;
     private long _checkedFrame = -1;
 
@@ -33,9 +33,15 @@ internal sealed class MaterialState : GpuAssetState
         return state;
     }
 
-    /// <summary>The variant for a mesh with these features (skinned, morphed, with tangents).</summary>
+    /// <summary>The variant for a mesh with these features (skinned, morphed, with tangents) under the scene's kind of ambient light.</summary>
     public ShaderProgram Program(ShaderLibrary shaders, Material material, ShaderFeatures meshFeatures, long frame)
     {
+        if (material.Shader != ShaderNames.Lit)
+        {
+            // Only the lit shader looks at the ambient light; the others keep one variant whatever the scene.
+            meshFeatures &= ~ShaderFeatures.FlatAmbient;
+        }
+
         if (_checkedFrame != frame)
         {
             // Textures can be set without a version change; look once a frame.
@@ -51,7 +57,8 @@ internal sealed class MaterialState : GpuAssetState
 
         var slot = ((meshFeatures & ShaderFeatures.Skinned) != 0 ? 1 : 0) |
                    ((meshFeatures & ShaderFeatures.Morph) != 0 ? 2 : 0) |
-                   ((meshFeatures & ShaderFeatures.HasTangents) != 0 ? 4 : 0);
+                   ((meshFeatures & ShaderFeatures.HasTangents) != 0 ? 4 : 0) |
+                   ((meshFeatures & ShaderFeatures.FlatAmbient) != 0 ? 8 : 0);
         return _programs[slot] ??= shaders.Get(material.Shader, _features | meshFeatures, material);
     }
 

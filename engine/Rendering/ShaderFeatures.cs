@@ -17,8 +17,11 @@ internal enum ShaderFeatures : ulong
     Morph = 1 << 9,
     Outline = 1 << 10,
 
-    /// <summary>What the drawn mesh decides rather than the material.</summary>
-    MeshFeatures = Skinned | Morph | HasTangents,
+    /// <summary>The scene's ambient light is one flat colour: the lit shader samples no sky.</summary>
+    FlatAmbient = 1 << 11,
+
+    /// <summary>What the drawn mesh and the scene decide rather than the material.</summary>
+    MeshFeatures = Skinned | Morph | HasTangents | FlatAmbient,
 }
 
 internal static class ShaderFeatureNames
@@ -36,6 +39,7 @@ internal static class ShaderFeatureNames
         (ShaderFeatures.Skinned, "SKINNED"),
         (ShaderFeatures.Morph, "MORPH"),
         (ShaderFeatures.Outline, "OUTLINE"),
+        (ShaderFeatures.FlatAmbient, "FLAT_AMBIENT"),
     ];
 
     /// <summary>Material keywords that map onto a feature bit; other keywords become plain defines.</summary>

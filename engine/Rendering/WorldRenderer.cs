@@ -43,6 +43,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     private Light? _mainLight;
     private PostProcessVolume? _volume;
     private ShadowInfo _shadow = ShadowInfo.None;
+    private ShaderFeatures _lightingFeatures;
     private long _frame;
     private int _stamp;
     private bool _disposed;
@@ -127,6 +128,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     public void Warmup()
     {
         Shaders.WarmupBuiltIns();
+        _lightingFeatures = LightingFeatures();
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
@@ -167,11 +169,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
             SkinnedMeshRenderer skinned => skinned.Mesh,
             _ => null,
         };
-        var features = new List<ShaderFeatures>(2) { ShaderFeatures.None };
+        var features = new List<ShaderFeatures>(2) { _lightingFeatures };
         if (mesh.Exists() && mesh.Indices.Length > 0)
         {
             var gpuMesh = GpuMesh.For(_residency, mesh);
-            var shape = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+            var shape = (gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None) | _lightingFeatures;
             if (renderer is SkinnedMeshRenderer skinned && SkinState.DrawsWithBones(skinned, mesh) && gpuMesh.HasSkin)
             {
                 shape |= ShaderFeatures.Skinned;
@@ -229,6 +231,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Stats.Reset();
         Device.State.Reset();
         Gather();
+        _lightingFeatures = LightingFeatures();
         ReleaseDeadSkins();
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         var drewAny = false;
@@ -253,6 +256,10 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Device.State.SetDepth(true, true);
         _draws.Clear();
     }
+
+    /// <summary>The variant bits that the active scene's lighting decides for every lit draw of the frame.</summary>
+    private ShaderFeatures LightingFeatures() =>
+        _world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Flat ? ShaderFeatures.FlatAmbient : ShaderFeatures.None;
 
     private void Gather()
     {
@@ -633,7 +640,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
 
         var gpuMesh = GpuMesh.For(_residency, mesh);
-        var meshFeatures = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+        var meshFeatures = (gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None) | _lightingFeatures;
         if (skin is not null)
         {
             if (skin.HasBones && gpuMesh.HasSkin)

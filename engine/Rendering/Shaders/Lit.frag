@@ -237,9 +237,15 @@ void main()
 #endif
     float nv = max(dot(n, v), 1e-4);
     vec2 env = environmentBrdf(nv, roughness);
+#ifdef FLAT_AMBIENT
+    // The same colour from every side: it lights the diffuse part and stands in for the sky in the reflections.
+    vec3 ambient = u_Ambient.rgb * diffuseColor * u_SkyGround.w;
+    vec3 reflection = u_Ambient.rgb * (f0 * env.x + env.y) * u_SkyTint.w;
+#else
     vec3 r = reflect(-v, n);
     vec3 ambient = skyRadiance(n, 1.0) * diffuseColor * u_SkyGround.w;
     vec3 reflection = skyRadiance(r, roughness) * (f0 * env.x + env.y) * u_SkyTint.w;
+#endif
     color += (ambient + reflection) * occlusion;
 
     vec3 emissive = u_Emissive;
