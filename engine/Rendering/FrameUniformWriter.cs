@@ -9,6 +9,7 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
     // A light of intensity 1 lights a white surface that faces it to about white.
     private const float LightUnit = MathF.PI;
 
+    private readonly SkyIrradiance _skyIrradiance = new();
     private FrameUniforms _uniforms;
 
     public unsafe void Write(
@@ -67,6 +68,14 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
         u.SkyGround = Vec(lighting.SkyGround, lighting.AmbientIntensity);
         u.SkyTint = Vec(lighting.SkyTint, lighting.ReflectionIntensity);
         u.Ambient = Vec(lighting.AmbientColor, 0f);
+        if (sky is not null && lighting.Ambient == AmbientSource.Sky)
+        {
+            var terms = _skyIrradiance.For(sky);
+            for (var i = 0; i < terms.Length; i++)
+            {
+                u.SkyDiffuse[i] = terms[i];
+            }
+        }
         u.Fog = profile is { FogEnabled: true } ? Vec(profile.FogColor, profile.FogDensity) : Vector4.Zero;
         u.ShadowMatrix = shadow.Matrix;
         u.Shadow = new Vector4(shadow.TexelUv, mainLight?.Shadows == ShadowMode.Soft ? 1f : 0f, shadow.DepthBias, shadow.Enabled ? 1f : 0f);

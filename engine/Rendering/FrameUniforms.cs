@@ -28,6 +28,13 @@ internal struct FrameUniforms
     public LightArray LightDir;
     public LightArray LightCone;
     public Vector4 Ambient;
+    public SkyTerms SkyDiffuse;
+
+    [InlineArray(4)]
+    public struct SkyTerms
+    {
+        private Vector4 _element;
+    }
 
     [InlineArray(MaxLights)]
     public struct LightArray

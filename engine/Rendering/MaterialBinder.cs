@@ -17,6 +17,20 @@ internal static class MaterialBinder
     /// <summary>The texture properties that the built-in shaders sample.</summary>
     public static IEnumerable<string> TextureProperties => Maps.Select(map => map.Property);
 
+    /// <summary>Whether any of the material's texture transforms turns its UVs.</summary>
+    public static bool RotatesTextures(Material material)
+    {
+        foreach (var (property, _) in Maps)
+        {
+            if (material.GetTextureTransform(property).Rotation != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static unsafe void Bind(GpuResidency residency, ShaderProgram program, Material material)
     {
         var gl = residency.Device.Gl;

@@ -20,6 +20,12 @@ internal enum ShaderFeatures : ulong
     /// <summary>The scene's ambient light is one flat colour: the lit shader samples no sky.</summary>
     FlatAmbient = 1 << 11,
 
+    /// <summary>Back faces are drawn too, lit from their own side.</summary>
+    DoubleSided = 1 << 12,
+
+    /// <summary>One of the material's textures is turned on its UVs.</summary>
+    TextureRotation = 1 << 13,
+
     /// <summary>What the drawn mesh and the scene decide rather than the material.</summary>
     MeshFeatures = Skinned | Morph | HasTangents | FlatAmbient,
 }
@@ -40,6 +46,8 @@ internal static class ShaderFeatureNames
         (ShaderFeatures.Morph, "MORPH"),
         (ShaderFeatures.Outline, "OUTLINE"),
         (ShaderFeatures.FlatAmbient, "FLAT_AMBIENT"),
+        (ShaderFeatures.DoubleSided, "DOUBLE_SIDED"),
+        (ShaderFeatures.TextureRotation, "TEXTURE_ROTATION"),
     ];
 
     /// <summary>Material keywords that map onto a feature bit; other keywords become plain defines.</summary>
