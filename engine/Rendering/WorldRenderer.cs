@@ -128,6 +128,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     public void Warmup()
     {
         Shaders.WarmupBuiltIns();
+        Gather();
         _lightingFeatures = LightingFeatures();
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
@@ -257,9 +258,31 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         _draws.Clear();
     }
 
-    /// <summary>The variant bits that the active scene's lighting decides for every lit draw of the frame.</summary>
-    private ShaderFeatures LightingFeatures() =>
-        _world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Flat ? ShaderFeatures.FlatAmbient : ShaderFeatures.None;
+    /// <summary>
+    /// The variant bits that the frame's lighting decides for every lit draw: the kind of ambient light, the main
+    /// light's shadow and the other lights, each compiled out of the lit shader when the frame has none of it.
+    /// </summary>
+    private ShaderFeatures LightingFeatures()
+    {
+        var features = _world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Flat ? ShaderFeatures.FlatAmbient : ShaderFeatures.None;
+        if (CastsMainShadow())
+        {
+            features |= ShaderFeatures.MainShadow;
+        }
+
+        foreach (var light in _lights)
+        {
+            if (!ReferenceEquals(light, _mainLight))
+            {
+                features |= ShaderFeatures.ExtraLights;
+                break;
+            }
+        }
+
+        return features;
+    }
+
+    private bool CastsMainShadow() => _mainLight is { Shadows: not ShadowMode.None } && _mainLight.ShadowStrength > 0f;
 
     private void Gather()
     {
@@ -340,7 +363,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         var gl = Device.Gl;
 
         _shadow = ShadowInfo.None;
-        if (_mainLight is { Shadows: not ShadowMode.None } && _mainLight.ShadowStrength > 0f)
+        if (CastsMainShadow())
         {
             RenderShadowMap(camera);
         }

@@ -211,9 +211,14 @@ void main()
     if (u_MainLightColor.w > 0.5)
     {
         vec3 l = normalize(u_MainLightDir.xyz);
-        color += shade(n, v, l, u_MainLightColor.rgb, diffuseColor, f0, a) * mainShadow(n, l);
+        vec3 direct = shade(n, v, l, u_MainLightColor.rgb, diffuseColor, f0, a);
+#ifdef MAIN_SHADOW
+        direct *= mainShadow(n, l);
+#endif
+        color += direct;
     }
 
+#ifdef EXTRA_LIGHTS
     int count = int(u_LightCount.x);
     for (int i = 0; i < count; i++)
     {
@@ -245,6 +250,7 @@ void main()
 
         color += shade(n, v, l, u_LightColor[i].rgb * attenuation, diffuseColor, f0, a);
     }
+#endif
 
     float occlusion = 1.0;
 #ifdef HAS_OCCLUSION_MAP
