@@ -14,9 +14,9 @@ uniform vec4 u_Surface; // x: metallic, y: roughness, z: normal scale, w: occlus
 uniform float u_AlphaCutoff;
 
 // Texture transforms in the order base, metal-rough, normal, occlusion, emissive:
-// scale in xy and offset in zw, then rotation (radians, counter-clockwise) and UV set.
+// scale in xy and offset in zw, then the cosine and sine of the rotation (counter-clockwise) and the UV set.
 uniform vec4 u_TexST[5];
-uniform vec2 u_TexRS[5];
+uniform vec4 u_TexRS[5];
 
 uniform sampler2D u_BaseMap;
 uniform sampler2D u_MetalRoughMap;
@@ -28,12 +28,11 @@ uniform sampler2DShadow u_ShadowMap;
 
 vec2 texUv(int k)
 {
-    vec2 uv = u_TexRS[k].y > 0.5 ? v_Uv1 : v_Uv0;
+    vec2 uv = u_TexRS[k].z > 0.5 ? v_Uv1 : v_Uv0;
     uv *= u_TexST[k].xy;
 #ifdef TEXTURE_ROTATION
-    float r = u_TexRS[k].x;
-    float c = cos(r);
-    float s = sin(r);
+    float c = u_TexRS[k].x;
+    float s = u_TexRS[k].y;
     uv = vec2(c * uv.x - s * uv.y, s * uv.x + c * uv.y);
 #endif
 
