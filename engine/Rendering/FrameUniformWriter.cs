@@ -12,6 +12,15 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
     private readonly SkyIrradiance _skyIrradiance = new();
     private FrameUniforms _uniforms;
 
+    /// <summary>Works out ahead what the scene's sky needs, so that the first frame that shows it does not.</summary>
+    public void Prepare(SceneLighting lighting)
+    {
+        if (lighting.Sky.Exists() && lighting.Ambient == AmbientSource.Sky)
+        {
+            _ = _skyIrradiance.For(lighting.Sky!);
+        }
+    }
+
     public unsafe void Write(
         Camera camera,
         bool encodeSrgb,

@@ -130,6 +130,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Shaders.WarmupBuiltIns();
         Gather();
         _lightingFeatures = LightingFeatures();
+        _uniformWriter.Prepare(_world.Scenes.ActiveScene.Lighting);
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
