@@ -67,6 +67,12 @@ internal sealed unsafe class BareLoop : IDisposable
         u.SkyHorizon = new Vector4(lighting.SkyHorizon.R, lighting.SkyHorizon.G, lighting.SkyHorizon.B, skyState.MipLevels - 1);
         u.SkyGround = new Vector4(lighting.SkyGround.R, lighting.SkyGround.G, lighting.SkyGround.B, lighting.AmbientIntensity);
         u.SkyTint = new Vector4(1, 1, 1, lighting.ReflectionIntensity);
+        Span<Vector4> skyDiffuse = stackalloc Vector4[4];
+        SkyIrradiance.Project(lighting.Sky, skyDiffuse);
+        for (var i = 0; i < skyDiffuse.Length; i++)
+        {
+            u.SkyDiffuse[i] = skyDiffuse[i];
+        }
         _uniformBuffer = _gl.GenBuffer();
         _gl.BindBuffer(BufferTargetARB.UniformBuffer, _uniformBuffer);
         _gl.BufferData(BufferTargetARB.UniformBuffer, (nuint)sizeof(FrameUniforms), &u, BufferUsageARB.StaticDraw);

@@ -5,7 +5,8 @@ using Corvane.Novara.Engine.Models;
 using Corvane.Novara.Tools.Snapshot;
 
 // Draws one model the way the snapshot does, 200 frames each waited for to the end, and prints the median frame
-// time, the time from process start to the first frame shown, and the memory the process holds.
+// time with a flat ambient light and again with the sky's, the time from process start to the first frame shown, and
+// the memory the process holds.
 const int Width = 1280;
 const int Height = 720;
 const int WarmupFrames = 10;
@@ -21,11 +22,39 @@ if (args.Length != 1)
 try
 {
     using var stage = ModelStage.Load(args[0], Width, Height);
+
+    // Lit as the browser viewer beside it lights its own: the sun and a flat ambient, no sky lookups.
+    stage.FlatAmbient = true;
     stage.Play(null, 0f);
     stage.Host.Step(FrameSeconds);
     stage.Host.Finish();
     var firstFrame = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
+    var frame = MedianFrame(stage);
 
+    // The same with the sky's ambient light and reflections, so that what they cost stays in view.
+    stage.FlatAmbient = false;
+    var skyFrame = MedianFrame(stage);
+
+    Print("model.frame_ms", frame);
+    Print("model.sky_frame_ms", skyFrame);
+    Print("model.first_frame_ms", firstFrame.TotalMilliseconds);
+    Print("model.memory_mib", ProportionalMemoryMib());
+    return 0;
+}
+catch (GltfImportException exception)
+{
+    Console.Error.WriteLine($"bench model: {exception.Message}");
+    return 2;
+}
+catch (GraphicsUnavailableException exception)
+{
+    Console.Error.WriteLine($"bench model: no GL context: {exception.Message}");
+    return 3;
+}
+
+// The median of the measured frames, after the warm-up ones, each waited for to the end.
+static double MedianFrame(ModelStage stage)
+{
     for (var i = 0; i < WarmupFrames; i++)
     {
         stage.Host.Step(FrameSeconds);
@@ -43,20 +72,7 @@ try
     }
 
     Array.Sort(times);
-    Print("model.frame_ms", times[MeasuredFrames / 2]);
-    Print("model.first_frame_ms", firstFrame.TotalMilliseconds);
-    Print("model.memory_mib", ProportionalMemoryMib());
-    return 0;
-}
-catch (GltfImportException exception)
-{
-    Console.Error.WriteLine($"bench model: {exception.Message}");
-    return 2;
-}
-catch (GraphicsUnavailableException exception)
-{
-    Console.Error.WriteLine($"bench model: no GL context: {exception.Message}");
-    return 3;
+    return times[MeasuredFrames / 2];
 }
 
 static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.##}"));

@@ -9,7 +9,17 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
     // A light of intensity 1 lights a white surface that faces it to about white.
     private const float LightUnit = MathF.PI;
 
+    private readonly SkyIrradiance _skyIrradiance = new();
     private FrameUniforms _uniforms;
+
+    /// <summary>Works out ahead what the scene's sky needs, so that the first frame that shows it does not.</summary>
+    public void Prepare(SceneLighting lighting)
+    {
+        if (lighting.Sky.Exists() && lighting.Ambient == AmbientSource.Sky)
+        {
+            _ = _skyIrradiance.For(lighting.Sky!);
+        }
+    }
 
     public unsafe void Write(
         Camera camera,
@@ -66,6 +76,15 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
         u.SkyHorizon = Vec(lighting.SkyHorizon, Math.Max(0, skyLevels - 1));
         u.SkyGround = Vec(lighting.SkyGround, lighting.AmbientIntensity);
         u.SkyTint = Vec(lighting.SkyTint, lighting.ReflectionIntensity);
+        u.Ambient = Vec(lighting.AmbientColor, 0f);
+        if (sky is not null && lighting.Ambient == AmbientSource.Sky)
+        {
+            var terms = _skyIrradiance.For(sky);
+            for (var i = 0; i < terms.Length; i++)
+            {
+                u.SkyDiffuse[i] = terms[i];
+            }
+        }
         u.Fog = profile is { FogEnabled: true } ? Vec(profile.FogColor, profile.FogDensity) : Vector4.Zero;
         u.ShadowMatrix = shadow.Matrix;
         u.Shadow = new Vector4(shadow.TexelUv, mainLight?.Shadows == ShadowMode.Soft ? 1f : 0f, shadow.DepthBias, shadow.Enabled ? 1f : 0f);

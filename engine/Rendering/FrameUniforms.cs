@@ -27,6 +27,14 @@ internal struct FrameUniforms
     public LightArray LightColor;
     public LightArray LightDir;
     public LightArray LightCone;
+    public Vector4 Ambient;
+    public SkyTerms SkyDiffuse;
+
+    [InlineArray(4)]
+    public struct SkyTerms
+    {
+        private Vector4 _element;
+    }
 
     [InlineArray(MaxLights)]
     public struct LightArray

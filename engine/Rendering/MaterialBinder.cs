@@ -17,6 +17,20 @@ internal static class MaterialBinder
     /// <summary>The texture properties that the built-in shaders sample.</summary>
     public static IEnumerable<string> TextureProperties => Maps.Select(map => map.Property);
 
+    /// <summary>Whether any of the material's texture transforms turns its UVs.</summary>
+    public static bool RotatesTextures(Material material)
+    {
+        foreach (var (property, _) in Maps)
+        {
+            if (material.GetTextureTransform(property).Rotation != 0f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static unsafe void Bind(GpuResidency residency, ShaderProgram program, Material material)
     {
         var gl = residency.Device.Gl;
@@ -65,7 +79,7 @@ internal static class MaterialBinder
         }
 
         var st = stackalloc float[Maps.Length * 4];
-        var rs = stackalloc float[Maps.Length * 2];
+        var rs = stackalloc float[Maps.Length * 4];
         for (var k = 0; k < Maps.Length; k++)
         {
             var (property, unit) = Maps[k];
@@ -75,8 +89,11 @@ internal static class MaterialBinder
             st[(k * 4) + 1] = transform.Scale.Y;
             st[(k * 4) + 2] = transform.Offset.X;
             st[(k * 4) + 3] = transform.Offset.Y;
-            rs[(k * 2) + 0] = transform.Rotation;
-            rs[(k * 2) + 1] = transform.TexCoord;
+            // The rotation's cosine and sine, worked out here rather than in every pixel.
+            rs[(k * 4) + 0] = MathF.Cos(transform.Rotation);
+            rs[(k * 4) + 1] = MathF.Sin(transform.Rotation);
+            rs[(k * 4) + 2] = transform.TexCoord;
+            rs[(k * 4) + 3] = 0f;
             if (texture.Exists())
             {
                 state.BindTexture(unit, GpuTexture.For(residency, texture).Handle);
@@ -90,7 +107,7 @@ internal static class MaterialBinder
 
         if (program.TexRS >= 0)
         {
-            gl.Uniform2(program.TexRS, (uint)Maps.Length, rs);
+            gl.Uniform4(program.TexRS, (uint)Maps.Length, rs);
         }
     }
 }

@@ -8,7 +8,7 @@ internal sealed class MaterialState : GpuAssetState
 {
     private static int _nextId;
 
-    private readonly ShaderProgram?[] _programs = new ShaderProgram?[8];
+    private readonly ShaderProgram?[] _programs = new ShaderProgram?[64];
     private ShaderFeatures _features;
     private long _checkedFrame = -1;
 
@@ -33,9 +33,15 @@ internal sealed class MaterialState : GpuAssetState
         return state;
     }
 
-    /// <summary>The variant for a mesh with these features (skinned, morphed, with tangents).</summary>
+    /// <summary>The variant for a mesh with these features (skinned, morphed, with tangents) under the scene's lighting.</summary>
     public ShaderProgram Program(ShaderLibrary shaders, Material material, ShaderFeatures meshFeatures, long frame)
     {
+        if (material.Shader != ShaderNames.Lit)
+        {
+            // Only the lit shader looks at the scene's lighting; the others keep one variant whatever the scene.
+            meshFeatures &= ~ShaderFeatures.LightingFeatures;
+        }
+
         if (_checkedFrame != frame)
         {
             // Textures can be set without a version change; look once a frame.
@@ -51,7 +57,10 @@ internal sealed class MaterialState : GpuAssetState
 
         var slot = ((meshFeatures & ShaderFeatures.Skinned) != 0 ? 1 : 0) |
                    ((meshFeatures & ShaderFeatures.Morph) != 0 ? 2 : 0) |
-                   ((meshFeatures & ShaderFeatures.HasTangents) != 0 ? 4 : 0);
+                   ((meshFeatures & ShaderFeatures.HasTangents) != 0 ? 4 : 0) |
+                   ((meshFeatures & ShaderFeatures.FlatAmbient) != 0 ? 8 : 0) |
+                   ((meshFeatures & ShaderFeatures.MainShadow) != 0 ? 16 : 0) |
+                   ((meshFeatures & ShaderFeatures.ExtraLights) != 0 ? 32 : 0);
         return _programs[slot] ??= shaders.Get(material.Shader, _features | meshFeatures, material);
     }
 

@@ -17,8 +17,26 @@ internal enum ShaderFeatures : ulong
     Morph = 1 << 9,
     Outline = 1 << 10,
 
-    /// <summary>What the drawn mesh decides rather than the material.</summary>
-    MeshFeatures = Skinned | Morph | HasTangents,
+    /// <summary>The scene's ambient light is one flat colour: the lit shader samples no sky.</summary>
+    FlatAmbient = 1 << 11,
+
+    /// <summary>Back faces are drawn too, lit from their own side.</summary>
+    DoubleSided = 1 << 12,
+
+    /// <summary>One of the material's textures is turned on its UVs.</summary>
+    TextureRotation = 1 << 13,
+
+    /// <summary>The main light casts a shadow this frame.</summary>
+    MainShadow = 1 << 14,
+
+    /// <summary>Lights besides the main one shine this frame.</summary>
+    ExtraLights = 1 << 15,
+
+    /// <summary>What the scene's lighting decides for every lit draw of a frame.</summary>
+    LightingFeatures = FlatAmbient | MainShadow | ExtraLights,
+
+    /// <summary>What the drawn mesh and the scene decide rather than the material.</summary>
+    MeshFeatures = Skinned | Morph | HasTangents | LightingFeatures,
 }
 
 internal static class ShaderFeatureNames
@@ -36,6 +54,11 @@ internal static class ShaderFeatureNames
         (ShaderFeatures.Skinned, "SKINNED"),
         (ShaderFeatures.Morph, "MORPH"),
         (ShaderFeatures.Outline, "OUTLINE"),
+        (ShaderFeatures.FlatAmbient, "FLAT_AMBIENT"),
+        (ShaderFeatures.DoubleSided, "DOUBLE_SIDED"),
+        (ShaderFeatures.TextureRotation, "TEXTURE_ROTATION"),
+        (ShaderFeatures.MainShadow, "MAIN_SHADOW"),
+        (ShaderFeatures.ExtraLights, "EXTRA_LIGHTS"),
     ];
 
     /// <summary>Material keywords that map onto a feature bit; other keywords become plain defines.</summary>

@@ -107,6 +107,17 @@ public sealed class ShaderLibrary
             features |= ShaderFeatures.HasEmissiveMap;
         }
 
+        // What the material's settings decide is compiled in, so that no pixel asks for it.
+        if (material.Cull == CullMode.Off)
+        {
+            features |= ShaderFeatures.DoubleSided;
+        }
+
+        if (MaterialBinder.RotatesTextures(material))
+        {
+            features |= ShaderFeatures.TextureRotation;
+        }
+
         return features;
     }
 

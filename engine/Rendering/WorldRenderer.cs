@@ -43,6 +43,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     private Light? _mainLight;
     private PostProcessVolume? _volume;
     private ShadowInfo _shadow = ShadowInfo.None;
+    private ShaderFeatures _lightingFeatures;
     private long _frame;
     private int _stamp;
     private bool _disposed;
@@ -127,6 +128,9 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     public void Warmup()
     {
         Shaders.WarmupBuiltIns();
+        Gather();
+        _lightingFeatures = LightingFeatures();
+        _uniformWriter.Prepare(_world.Scenes.ActiveScene.Lighting);
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
@@ -167,11 +171,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
             SkinnedMeshRenderer skinned => skinned.Mesh,
             _ => null,
         };
-        var features = new List<ShaderFeatures>(2) { ShaderFeatures.None };
+        var features = new List<ShaderFeatures>(2) { _lightingFeatures };
         if (mesh.Exists() && mesh.Indices.Length > 0)
         {
             var gpuMesh = GpuMesh.For(_residency, mesh);
-            var shape = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+            var shape = (gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None) | _lightingFeatures;
             if (renderer is SkinnedMeshRenderer skinned && SkinState.DrawsWithBones(skinned, mesh) && gpuMesh.HasSkin)
             {
                 shape |= ShaderFeatures.Skinned;
@@ -229,6 +233,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Stats.Reset();
         Device.State.Reset();
         Gather();
+        _lightingFeatures = LightingFeatures();
         ReleaseDeadSkins();
         _cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         var drewAny = false;
@@ -253,6 +258,32 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Device.State.SetDepth(true, true);
         _draws.Clear();
     }
+
+    /// <summary>
+    /// The variant bits that the frame's lighting decides for every lit draw: the kind of ambient light, the main
+    /// light's shadow and the other lights, each compiled out of the lit shader when the frame has none of it.
+    /// </summary>
+    private ShaderFeatures LightingFeatures()
+    {
+        var features = _world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Flat ? ShaderFeatures.FlatAmbient : ShaderFeatures.None;
+        if (CastsMainShadow())
+        {
+            features |= ShaderFeatures.MainShadow;
+        }
+
+        foreach (var light in _lights)
+        {
+            if (!ReferenceEquals(light, _mainLight))
+            {
+                features |= ShaderFeatures.ExtraLights;
+                break;
+            }
+        }
+
+        return features;
+    }
+
+    private bool CastsMainShadow() => _mainLight is { Shadows: not ShadowMode.None } && _mainLight.ShadowStrength > 0f;
 
     private void Gather()
     {
@@ -333,7 +364,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         var gl = Device.Gl;
 
         _shadow = ShadowInfo.None;
-        if (_mainLight is { Shadows: not ShadowMode.None } && _mainLight.ShadowStrength > 0f)
+        if (CastsMainShadow())
         {
             RenderShadowMap(camera);
         }
@@ -633,7 +664,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
 
         var gpuMesh = GpuMesh.For(_residency, mesh);
-        var meshFeatures = gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None;
+        var meshFeatures = (gpuMesh.HasTangents ? ShaderFeatures.HasTangents : ShaderFeatures.None) | _lightingFeatures;
         if (skin is not null)
         {
             if (skin.HasBones && gpuMesh.HasSkin)

@@ -50,6 +50,27 @@ public sealed class ModelStage : IDisposable
 
     public Camera Camera { get; }
 
+    /// <summary>
+    /// Whether the model is lit by one flat ambient colour instead of the sky: the mean of the sky's colours, so
+    /// that the picture hardly changes while no pixel looks the sky up. Off at first.
+    /// </summary>
+    public bool FlatAmbient
+    {
+        get => Lighting.Ambient == AmbientSource.Flat;
+        set
+        {
+            var lighting = Lighting;
+            lighting.Ambient = value ? AmbientSource.Flat : AmbientSource.Sky;
+            Color top = lighting.SkyTop, horizon = lighting.SkyHorizon, ground = lighting.SkyGround;
+            lighting.AmbientColor = new Color(
+                (0.25f * (top.R + ground.R)) + (0.5f * horizon.R),
+                (0.25f * (top.G + ground.G)) + (0.5f * horizon.G),
+                (0.25f * (top.B + ground.B)) + (0.5f * horizon.B));
+        }
+    }
+
+    private SceneLighting Lighting => Host.World.Scenes.ActiveScene.Lighting;
+
     /// <summary>The model's clips, when it has any.</summary>
     public ClipPlayer? Clips => Model.GetComponent<ClipPlayer>();
 

@@ -3,8 +3,8 @@ using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.Engine.Models;
 using Corvane.Novara.Tools.Snapshot;
 
-// Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES].
-const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES]";
+// Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES] [--ambient sky|flat].
+const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES] [--ambient sky|flat]";
 
 if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips" or "figures") || (args.Length == 3 && args[0] == "hud"))
 {
@@ -106,6 +106,7 @@ var seconds = 0f;
 var width = 1280;
 var height = 720;
 var yaw = 0f;
+var flatAmbient = false;
 for (var i = 3; i < args.Length; i++)
 {
     var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -122,6 +123,9 @@ for (var i = 3; i < args.Length; i++)
             break;
         case "--size" when TryParseSize(value, out width, out height):
             break;
+        case "--ambient" when value is "sky" or "flat":
+            flatAmbient = value == "flat";
+            break;
         default:
             Console.Error.WriteLine($"snapshot: the option '{args[i]}' is unknown or lacks a valid value.");
             Console.Error.WriteLine(Usage);
@@ -134,6 +138,7 @@ for (var i = 3; i < args.Length; i++)
 try
 {
     using var stage = ModelStage.Load(args[1], width, height, yaw);
+    stage.FlatAmbient = flatAmbient;
     if (!stage.Play(clip, seconds))
     {
         var names = stage.Clips is { } player ? string.Join(", ", player.States.Select(s => $"'{s.Name}'")) : "none";

@@ -15,7 +15,26 @@ public sealed class SceneLighting
 
     public Color SkyGround { get; set; } = Color.FromSrgb(0.36f, 0.34f, 0.32f);
 
+    /// <summary>
+    /// Where the ambient light and the reflections come from. The sky's are worked out for every pixel; a flat
+    /// ambient is one colour all round, which is cheaper to shade and enough for a scene lit mostly by its lights.
+    /// </summary>
+    public AmbientSource Ambient { get; set; } = AmbientSource.Sky;
+
+    /// <summary>The colour of a <see cref="AmbientSource.Flat"/> ambient, for the diffuse light and the reflections alike.</summary>
+    public Color AmbientColor { get; set; } = Color.FromSrgb(0.6f, 0.64f, 0.7f);
+
     public float AmbientIntensity { get; set; } = 1f;
 
     public float ReflectionIntensity { get; set; } = 1f;
+}
+
+/// <summary>What lights a scene's surfaces besides its lights.</summary>
+public enum AmbientSource
+{
+    /// <summary>The sky, panorama or gradient, seen along each surface's normal and reflection.</summary>
+    Sky,
+
+    /// <summary>One colour from every direction: <see cref="SceneLighting.AmbientColor"/>.</summary>
+    Flat,
 }

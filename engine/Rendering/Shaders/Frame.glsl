@@ -18,6 +18,8 @@ layout(std140) uniform FrameData
     vec4 u_LightColor[8];   // rgb: colour times intensity, w: range (0 is unlimited)
     vec4 u_LightDir[8];     // xyz: direction towards the light, w: cosine of the outer cone
     vec4 u_LightCone[8];    // x: cosine of the inner cone
+    vec4 u_Ambient;         // rgb: colour of a flat ambient
+    vec4 u_SkyDiffuse[4];   // rgb: the panorama's diffuse light, a constant and then the terms in the normal's x, y and z
 };
 
 const float PI = 3.14159265;

@@ -12,12 +12,11 @@ uniform vec4 u_BaseColor;
 uniform vec3 u_Emissive;
 uniform vec4 u_Surface; // x: metallic, y: roughness, z: normal scale, w: occlusion strength
 uniform float u_AlphaCutoff;
-uniform float u_DoubleSided;
 
 // Texture transforms in the order base, metal-rough, normal, occlusion, emissive:
-// scale in xy and offset in zw, then rotation (radians, counter-clockwise) and UV set.
+// scale in xy and offset in zw, then the cosine and sine of the rotation (counter-clockwise) and the UV set.
 uniform vec4 u_TexST[5];
-uniform vec2 u_TexRS[5];
+uniform vec4 u_TexRS[5];
 
 uniform sampler2D u_BaseMap;
 uniform sampler2D u_MetalRoughMap;
@@ -29,15 +28,13 @@ uniform sampler2DShadow u_ShadowMap;
 
 vec2 texUv(int k)
 {
-    vec2 uv = u_TexRS[k].y > 0.5 ? v_Uv1 : v_Uv0;
+    vec2 uv = u_TexRS[k].z > 0.5 ? v_Uv1 : v_Uv0;
     uv *= u_TexST[k].xy;
-    float r = u_TexRS[k].x;
-    if (r != 0.0)
-    {
-        float c = cos(r);
-        float s = sin(r);
-        uv = vec2(c * uv.x - s * uv.y, s * uv.x + c * uv.y);
-    }
+#ifdef TEXTURE_ROTATION
+    float c = u_TexRS[k].x;
+    float s = u_TexRS[k].y;
+    uv = vec2(c * uv.x - s * uv.y, s * uv.x + c * uv.y);
+#endif
 
     return uv + u_TexST[k].zw;
 }
@@ -95,6 +92,21 @@ vec3 skyRadiance(vec3 d, float blur)
     vec3 sharp = skyGradient(d);
     vec3 soft = mix(u_SkyGround.rgb, u_SkyTop.rgb, d.y * 0.5 + 0.5) * 0.5 + u_SkyHorizon.rgb * 0.5;
     return mix(sharp, mix(soft, average, 0.3), blur);
+}
+
+// The light that the whole sky sheds on a surface facing n: for a panorama from its few precomputed terms, for the
+// gradient the blend of its colours that a fully blurred lookup would give.
+vec3 skyDiffuse(vec3 n)
+{
+    if (u_SkyTop.w > 0.5)
+    {
+        vec3 sh = u_SkyDiffuse[0].rgb + u_SkyDiffuse[1].rgb * n.x + u_SkyDiffuse[2].rgb * n.y + u_SkyDiffuse[3].rgb * n.z;
+        return max(sh, vec3(0.0)) * u_SkyTint.rgb;
+    }
+
+    vec3 average = 0.5 * (u_SkyTop.rgb + u_SkyHorizon.rgb) * 0.5 + 0.5 * (u_SkyGround.rgb + u_SkyHorizon.rgb) * 0.5;
+    vec3 soft = mix(u_SkyGround.rgb, u_SkyTop.rgb, n.y * 0.5 + 0.5) * 0.5 + u_SkyHorizon.rgb * 0.5;
+    return mix(soft, average, 0.3);
 }
 
 float mainShadow(vec3 n, vec3 l)
@@ -155,10 +167,12 @@ void main()
     metallic = clamp(metallic, 0.0, 1.0);
 
     vec3 n = normalize(v_Normal);
-    if (u_DoubleSided > 0.5 && !gl_FrontFacing)
+#ifdef DOUBLE_SIDED
+    if (!gl_FrontFacing)
     {
         n = -n;
     }
+#endif
 
 #ifdef HAS_NORMAL_MAP
     vec2 nuv = texUv(2);
@@ -196,9 +210,14 @@ void main()
     if (u_MainLightColor.w > 0.5)
     {
         vec3 l = normalize(u_MainLightDir.xyz);
-        color += shade(n, v, l, u_MainLightColor.rgb, diffuseColor, f0, a) * mainShadow(n, l);
+        vec3 direct = shade(n, v, l, u_MainLightColor.rgb, diffuseColor, f0, a);
+#ifdef MAIN_SHADOW
+        direct *= mainShadow(n, l);
+#endif
+        color += direct;
     }
 
+#ifdef EXTRA_LIGHTS
     int count = int(u_LightCount.x);
     for (int i = 0; i < count; i++)
     {
@@ -230,6 +249,7 @@ void main()
 
         color += shade(n, v, l, u_LightColor[i].rgb * attenuation, diffuseColor, f0, a);
     }
+#endif
 
     float occlusion = 1.0;
 #ifdef HAS_OCCLUSION_MAP
@@ -237,9 +257,15 @@ void main()
 #endif
     float nv = max(dot(n, v), 1e-4);
     vec2 env = environmentBrdf(nv, roughness);
+#ifdef FLAT_AMBIENT
+    // The same colour from every side: it lights the diffuse part and stands in for the sky in the reflections.
+    vec3 ambient = u_Ambient.rgb * diffuseColor * u_SkyGround.w;
+    vec3 reflection = u_Ambient.rgb * (f0 * env.x + env.y) * u_SkyTint.w;
+#else
     vec3 r = reflect(-v, n);
-    vec3 ambient = skyRadiance(n, 1.0) * diffuseColor * u_SkyGround.w;
+    vec3 ambient = skyDiffuse(n) * diffuseColor * u_SkyGround.w;
     vec3 reflection = skyRadiance(r, roughness) * (f0 * env.x + env.y) * u_SkyTint.w;
+#endif
     color += (ambient + reflection) * occlusion;
 
     vec3 emissive = u_Emissive;

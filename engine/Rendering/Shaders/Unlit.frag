@@ -11,20 +11,16 @@ out vec4 o_Color;
 uniform vec4 u_BaseColor;
 uniform float u_AlphaCutoff;
 uniform vec4 u_TexST[5];
-uniform vec2 u_TexRS[5];
+uniform vec4 u_TexRS[5];
 uniform sampler2D u_BaseMap;
 
 void main()
 {
     vec4 base = u_BaseColor;
 #ifdef HAS_BASE_MAP
-    vec2 uv = u_TexRS[0].y > 0.5 ? v_Uv1 : v_Uv0;
+    vec2 uv = u_TexRS[0].z > 0.5 ? v_Uv1 : v_Uv0;
     uv = uv * u_TexST[0].xy;
-    float r = u_TexRS[0].x;
-    if (r != 0.0)
-    {
-        uv = vec2(cos(r) * uv.x - sin(r) * uv.y, sin(r) * uv.x + cos(r) * uv.y);
-    }
+    uv = vec2(u_TexRS[0].x * uv.x - u_TexRS[0].y * uv.y, u_TexRS[0].y * uv.x + u_TexRS[0].x * uv.y);
 
     base *= texture(u_BaseMap, uv + u_TexST[0].zw);
 #endif
