@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Corvane.Novara.Benchmarks;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Speech;
-using Corvane.Novara.Server;
 using Corvane.Novara.Testing;
 
 // One turn with the assistant against the local stand-ins, ten times: a question spoken by festival's voice goes
@@ -39,20 +39,9 @@ string[] questions =
 ];
 
 var segmentationSilence = TimeSpan.FromSeconds(0.5);
-var work = Path.Combine(Path.GetTempPath(), $"novara-assistant-bench-{Guid.NewGuid():N}");
-try
+await using (var standIns = await StandIns.StartAsync("assistant"))
 {
-    await using var server = await NovaraServer.StartAsync(new ServerOptions
-    {
-        Urls = "http://127.0.0.1:0",
-        ContentFolder = Path.Combine(RepositoryRoot(), "samples", "server"),
-        StateFolder = Path.Combine(work, "state"),
-        Quiet = true,
-    });
-    using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
-    var access = await LoginAsync(http);
-    var speechToken = (string)(await PostSignedAsync(http, access, "api/services/cognitive-services/token"))!;
-    var chatToken = (string)(await PostSignedAsync(http, access, "api/services/cognitive-services-openai/token"))!["access_token"]!;
+    var (http, speechToken, chatToken) = (standIns.Http, standIns.SpeechToken, standIns.ChatToken);
     var spoken = questions.Select(Festival.Speak).ToArray();
 
     // A deployed service has its models loaded: one turn beforehand loads the decoder and the sentence model here.
@@ -60,7 +49,7 @@ try
 
     // From here on this thread is the world's main thread.
     using var host = new HeadlessHost();
-    using var recognizer = new SpeechRecognizer(new SpeechRecognizerOptions(server.BaseAddress, speechToken) { SegmentationSilence = segmentationSilence });
+    using var recognizer = new SpeechRecognizer(new SpeechRecognizerOptions(standIns.BaseAddress, speechToken) { SegmentationSilence = segmentationSilence });
     Turn(host, recognizer, spoken[0], segmentationSilence, http, chatToken, speechToken);
 
     var times = new List<double>();
@@ -74,13 +63,6 @@ try
     times.Sort();
     var median = (times[(times.Count - 1) / 2] + times[times.Count / 2]) / 2;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.answer_ms {median:0.0}"));
-}
-finally
-{
-    if (Directory.Exists(work))
-    {
-        Directory.Delete(work, recursive: true);
-    }
 }
 
 // A quiet room, the question and the pause after it, written in 20 ms pieces at the pace a microphone keeps; then the
@@ -174,33 +156,4 @@ static async Task AnswerAsync(HttpClient http, string chatToken, string speechTo
     await using var samples = await speech.Content.ReadAsStreamAsync();
     var first = new byte[2];
     await samples.ReadExactlyAsync(first);
-}
-
-static async Task<string> LoginAsync(HttpClient http)
-{
-    using var login = await http.PostAsync("api/login", new FormUrlEncodedContent([new("user", "learner@corvane.example"), new("password", "learn-safely")]));
-    login.EnsureSuccessStatusCode();
-    return (string)JsonNode.Parse(await login.Content.ReadAsStringAsync())!["access_token"]!;
-}
-
-static async Task<JsonNode?> PostSignedAsync(HttpClient http, string access, string path)
-{
-    using var request = new HttpRequestMessage(HttpMethod.Post, path);
-    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", access);
-    using var reply = await http.SendAsync(request);
-    reply.EnsureSuccessStatusCode();
-    return JsonNode.Parse(await reply.Content.ReadAsStringAsync());
-}
-
-static string RepositoryRoot()
-{
-    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-    {
-        if (File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
-        {
-            return folder.FullName;
-        }
-    }
-
-    throw new InvalidOperationException("The repository root (with Novara.slnx) was not found above the benchmark.");
 }

@@ -3,9 +3,9 @@ using System.Globalization;
 using System.Net.Http.Headers;
 using System.Text;
 using System.Text.Json.Nodes;
+using Corvane.Novara.Benchmarks;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Speech;
-using Corvane.Novara.Server;
 using Corvane.Novara.Testing;
 
 // Twenty sentences of a training day, spoken by festival's slt voice and fed through the recognizer's client as a
@@ -37,18 +37,9 @@ string[] sentences =
 ];
 
 var segmentationSilence = TimeSpan.FromSeconds(0.5);
-var work = Path.Combine(Path.GetTempPath(), $"novara-speech-bench-{Guid.NewGuid():N}");
-try
+await using (var standIns = await StandIns.StartAsync("speech"))
 {
-    await using var server = await NovaraServer.StartAsync(new ServerOptions
-    {
-        Urls = "http://127.0.0.1:0",
-        ContentFolder = Path.Combine(RepositoryRoot(), "samples", "server"),
-        StateFolder = Path.Combine(work, "state"),
-        Quiet = true,
-    });
-    using var http = new HttpClient { BaseAddress = server.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
-    var token = await SpeechTokenAsync(http);
+    var (http, token) = (standIns.Http, standIns.SpeechToken);
     var spoken = sentences.Select(Festival.Speak).ToArray();
 
     double synthesisSeconds = 0, speechSeconds = 0;
@@ -62,7 +53,7 @@ try
 
     // From here on this thread is the world's main thread: nothing below awaits.
     using var host = new HeadlessHost();
-    using var recognizer = new SpeechRecognizer(new SpeechRecognizerOptions(server.BaseAddress, token) { SegmentationSilence = segmentationSilence });
+    using var recognizer = new SpeechRecognizer(new SpeechRecognizerOptions(standIns.BaseAddress, token) { SegmentationSilence = segmentationSilence });
 
     // The first session loads the decoder; a deployed service has it loaded already.
     Recognize(host, recognizer, spoken[0], segmentationSilence);
@@ -87,13 +78,6 @@ try
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speech.wer {(double)errors / words:0.000}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speech.realtime {recognitionSeconds / audioSeconds:0.000}"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"speech.synthesis_realtime {synthesisSeconds / speechSeconds:0.000}"));
-}
-finally
-{
-    if (Directory.Exists(work))
-    {
-        Directory.Delete(work, recursive: true);
-    }
 }
 
 // A quiet room, the sentence and the pause that ends it, written in 100 ms pieces as a microphone delivers them.
@@ -128,17 +112,6 @@ static string Recognize(HeadlessHost host, SpeechRecognizer recognizer, short[] 
     return outcome.Text;
 }
 
-static async Task<string> SpeechTokenAsync(HttpClient http)
-{
-    using var login = await http.PostAsync("api/login", new FormUrlEncodedContent([new("user", "learner@corvane.example"), new("password", "learn-safely")]));
-    login.EnsureSuccessStatusCode();
-    var access = (string)JsonNode.Parse(await login.Content.ReadAsStringAsync())!["access_token"]!;
-    using var request = new HttpRequestMessage(HttpMethod.Post, "api/services/cognitive-services/token");
-    request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", access);
-    using var reply = await http.SendAsync(request);
-    reply.EnsureSuccessStatusCode();
-    return (string)JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
-}
 
 static async Task<byte[]> SynthesizeAsync(HttpClient http, string token, string sentence)
 {
@@ -169,17 +142,4 @@ static int EditDistance(string[] reference, string[] heard)
     }
 
     return row[heard.Length];
-}
-
-static string RepositoryRoot()
-{
-    for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-    {
-        if (File.Exists(Path.Combine(folder.FullName, "Novara.slnx")))
-        {
-            return folder.FullName;
-        }
-    }
-
-    throw new InvalidOperationException("The repository root (with Novara.slnx) was not found above the benchmark.");
 }
