@@ -69,6 +69,18 @@ public sealed record NovaraSettings
 
     /// <summary>The voice application id, likewise.</summary>
     public string MultiplayerVoiceAppId { get; init; } = "e9a13b75-0f2c-4d6e-b847-7d2e4f0a1c96";
+
+    /// <summary>
+    /// The chat service's domain, after the resource name; a full "http://host:port" base is used as it stands,
+    /// such as the local server's stand-in.
+    /// </summary>
+    public string AiChatDomain { get; init; } = "chat.corvane.example";
+
+    /// <summary>The speech synthesis host after the region; a full "http://host:port" base is used as it stands.</summary>
+    public string AiSynthesisHost { get; init; } = ".tts.speech.corvane.example";
+
+    /// <summary>The host under which the speech service's SSML extension namespace is named.</summary>
+    public string AiSpeechNamespaceHost { get; init; } = "speech.corvane.example";
 }
 
 public enum XrRuntimeKind
