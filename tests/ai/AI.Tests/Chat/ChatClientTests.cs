@@ -124,6 +124,48 @@ public sealed class ChatClientTests(SpeechServer server) : IClassFixture<SpeechS
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => Service(new Recording()).AskChatGpt(Messages("Hi"), Schema, null, cancel.Token));
     }
 
+    /// <summary>Answers every request with the same tool call.</summary>
+    private sealed class AlwaysTools : IChatTransport
+    {
+        public int Requests { get; private set; }
+
+        public Task<HttpReply> PostJsonAsync(Uri address, IReadOnlyDictionary<string, string> headers, string json, CancellationToken cancellationToken)
+        {
+            Requests++;
+            return Task.FromResult(new HttpReply(200, """
+                {"choices": [
+                  {"index": 0, "message": {"role": "assistant", "content": null, "tool_calls": [{"id": "c1", "type": "function", "function": {"name": "Fire_Safety", "arguments": "{}"}}]}, "finish_reason": "tool_calls"},
+                  {"index": 1, "message": {"role": "assistant", "content": "second"}, "finish_reason": "stop"}]}
+                """));
+        }
+    }
+
+    private sealed class Failing : IToolProvider
+    {
+        public IReadOnlyList<ChatTool>? ProvideTools() => [new("Fire_Safety", "d", (_, _) => throw new IOException("the source is gone"))];
+    }
+
+    [Fact]
+    public async Task Tools_run_in_one_pass_only_and_a_failing_tool_ends_the_exchange()
+    {
+        var ct = TestContext.Current.CancellationToken;
+        var transport = new AlwaysTools();
+        var tools = new Knowledgeable();
+        var messages = Messages("Hi");
+
+        var response = await Service(transport).AskChatGpt(messages, Schema, tools, ct);
+
+        Assert.Equal(2, transport.Requests);
+        Assert.Single(tools.Calls);
+        Assert.Equal("tool_calls", response.Choices[0].FinishReason);
+        Assert.Equal("\nsecond\n", OpenAIService.ChoiceTexts(response));
+        Assert.Equal(5, messages.Count);
+
+        var failing = new AlwaysTools();
+        await Assert.ThrowsAsync<IOException>(() => Service(failing).AskChatGpt(Messages("Hi"), Schema, new Failing(), ct));
+        Assert.Equal(1, failing.Requests);
+    }
+
     [Theory]
     [InlineData("chat.corvane.example", "https://res.chat.corvane.example/openai/deployments/dep/chat/completions?api-version=2024-10-21")]
     [InlineData("http://127.0.0.1:5817/", "http://127.0.0.1:5817/openai/deployments/dep/chat/completions?api-version=2024-10-21")]
