@@ -75,6 +75,18 @@ public sealed record NovaraSettings
     /// "terminal"), rather than the run's log file only, as debug lines ("log", the default).
     /// </summary>
     public bool NativeOutputInTerminal { get; init; }
+
+    /// <summary>
+    /// The chat service's domain, after the resource name; a full "http://host:port" base is used as it stands,
+    /// such as the local server's stand-in.
+    /// </summary>
+    public string AiChatDomain { get; init; } = "chat.corvane.example";
+
+    /// <summary>The speech synthesis host after the region; a full "http://host:port" base is used as it stands.</summary>
+    public string AiSynthesisHost { get; init; } = ".tts.speech.corvane.example";
+
+    /// <summary>The host under which the speech service's SSML extension namespace is named.</summary>
+    public string AiSpeechNamespaceHost { get; init; } = "speech.corvane.example";
 }
 
 public enum XrRuntimeKind

@@ -16,7 +16,7 @@ public static class SettingsReader
         "data", "platform", "platform_member", "xr_runtime", "domain_suffix", "server_location", "asset_host",
         "url_scheme", "oauth_client_id", "verb_base", "help_centre_url", "help_centre_token", "legal_url",
         "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "native_output", "multiplayer_name_server",
-        "multiplayer_app_id", "multiplayer_voice_app_id",
+        "multiplayer_app_id", "multiplayer_voice_app_id", "ai_chat_domain", "ai_synthesis_host", "ai_speech_namespace_host",
     ];
 
     /// <summary>Reads the settings of this process: the file beside the executable and the process environment.</summary>
@@ -67,6 +67,9 @@ public static class SettingsReader
             MultiplayerAppId = Value(values, "multiplayer_app_id") ?? defaults.MultiplayerAppId,
             MultiplayerVoiceAppId = Value(values, "multiplayer_voice_app_id") ?? defaults.MultiplayerVoiceAppId,
             NativeOutputInTerminal = ParseNativeOutput(Value(values, "native_output")),
+            AiChatDomain = Value(values, "ai_chat_domain") ?? defaults.AiChatDomain,
+            AiSynthesisHost = Value(values, "ai_synthesis_host") ?? defaults.AiSynthesisHost,
+            AiSpeechNamespaceHost = Value(values, "ai_speech_namespace_host") ?? defaults.AiSpeechNamespaceHost,
         };
     }
 

@@ -10,7 +10,7 @@ public class AiKnowledgeAssetModel : AssetModel
     public override string Type => TypeName;
 
     [JsonProperty("content_description")]
-    public string? ContentDescription { get; set; }
+    public string? Description { get; set; }
 
     [JsonProperty("knowledge_text")]
     public string? KnowledgeText { get; set; }

@@ -555,5 +555,8 @@ public static class NovaraResources
     {
         /// <summary>The system texts in JSON, read when the published ones cannot be fetched.</summary>
         public static Resource FallbackTexts { get; } = new("Text/fallback_texts");
+
+        /// <summary>The voice catalogue of speech synthesis: a JSON array of voices with their locales and styles.</summary>
+        public static Resource AzureVoiceList { get; } = new("azure_voice_list");
     }
 }

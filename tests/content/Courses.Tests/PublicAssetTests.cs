@@ -43,7 +43,7 @@ public sealed class PublicAssetTests
         var offline = Run(cache);
 
         Assert.Equal(["4.2", "1.0"], offline.Index!.Select(i => i.Version));
-        Assert.Equal("One of: calm, lively, serious.", cache.Container.Resolve<ITextDefinitions>()["ai_briefing.structured_output.virtual_avatar_emotions_v2.mood"]);
+        Assert.Equal("Your mood towards the learner, one of: neutral, favourable, disgruntled, defensive.", cache.Container.Resolve<ITextDefinitions>()["ai_briefing.structured_output.virtual_avatar_emotions_v2.mood"]);
     }
 
     [Fact]
