@@ -4,10 +4,12 @@ using Corvane.Novara.Engine.Audio;
 namespace Corvane.Novara.AI.Tests.Speech;
 
 /// <summary>
-/// One recording device that plays given 16 kHz samples and then silence, as fast as the world's clock runs: by
-/// each read it has heard everything up to the world's real time.
+/// One recording device that plays given 16 kHz samples and then silence at the pace of the wall clock, as a real
+/// microphone does: by each read it has heard everything since it was opened. (Paced by the world's clock, which
+/// tests step far faster than real time, it would bury the speech under more silence than the recogniser keeps while
+/// its connection opens.)
 /// </summary>
-internal sealed class DiskMicrophone(World world) : IRecordingDevices
+internal sealed class DiskMicrophone : IRecordingDevices
 {
     public const string Name = "Disk microphone";
 
@@ -19,15 +21,16 @@ internal sealed class DiskMicrophone(World world) : IRecordingDevices
     public IReadOnlyList<string> List() => [Name];
 
     public IRecordingStream? Open(string device, int sampleRate) =>
-        device == Name && sampleRate == 16_000 ? new Stream(world, _sound, world.Time.RealTime) : null;
+        device == Name && sampleRate == 16_000 ? new Stream(_sound) : null;
 
-    private sealed class Stream(World world, short[] sound, double start) : IRecordingStream
+    private sealed class Stream(short[] sound) : IRecordingStream
     {
+        private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
         private long _taken;
 
         public int Read(Span<float> destination)
         {
-            var heard = (long)((world.Time.RealTime - start) * 16_000);
+            var heard = (long)(_clock.Elapsed.TotalSeconds * 16_000);
             var count = (int)Math.Clamp(heard - _taken, 0, destination.Length);
             for (var i = 0; i < count; i++)
             {

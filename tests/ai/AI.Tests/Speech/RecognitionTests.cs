@@ -17,7 +17,7 @@ public sealed class RecognitionTests : IClassFixture<SpeechServer>, IDisposable
     public RecognitionTests(SpeechServer server)
     {
         _server = server;
-        _microphone = new DiskMicrophone(_host.World);
+        _microphone = new DiskMicrophone();
         Microphone.Install(_host.World, _microphone);
         _provider = new AzureSpeechProvider(server.BaseAddress);
     }
@@ -43,7 +43,7 @@ public sealed class RecognitionTests : IClassFixture<SpeechServer>, IDisposable
         Assert.Throws<NotImplementedException>(_provider.ConfirmEndOfInput);
     }
 
-    [Fact(Skip = "Comes back as a no-match in about half the runs on a loaded machine: the feed from the stand-in microphone to the recogniser is being looked into")]
+    [Fact]
     public void A_spoken_question_comes_back_as_its_words_and_stopping_releases_the_session()
     {
         _microphone.Play([.. Festival.Quiet(TimeSpan.FromSeconds(0.3)), .. Festival.Speak("How do I shut off the main valve?")]);
