@@ -290,7 +290,8 @@ public sealed class AnimatorTests : IDisposable
         // Dance holds the pose it found (its clip is missing), then Spin plays the wave and stays: the loop is broken.
         Assert.Equal("Spin", animator.GetCurrentStateInfo(0).Name);
         Assert.Equal(1f, _arm.LocalPosition.X, 4);
-        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        // Only the animator's own reports count: other tests' dropped tasks are reported on the same log.
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.StartsWith("Animator", StringComparison.Ordinal));
     }
 
     [Fact]
