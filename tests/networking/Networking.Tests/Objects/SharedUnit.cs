@@ -22,7 +22,8 @@ internal sealed class SharedUnit : IDisposable
         }
         """;
 
-    public SharedUnit(Uri server, bool spectator = false, string document = Document)
+    /// <param name="initialized">The object whose networked object both must hold, initialized, before the test begins.</param>
+    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp")
     {
         var service = new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
         A = new SessionPeer(server, service, NetworkedApp.Learner, document: document);
@@ -31,7 +32,7 @@ internal sealed class SharedUnit : IDisposable
         A.Open();
         B.JoinListedRoom(A);
         B.Open(A);
-        Until("both to hold the lamp's networked object, initialized", () => Lamp(A)?.IsInitialized == true && Lamp(B)?.IsInitialized == true);
+        Until($"both to hold the networked object of {initialized}, initialized", () => Networked(A, initialized)?.IsInitialized == true && Networked(B, initialized)?.IsInitialized == true);
     }
 
     public SessionPeer A { get; }
