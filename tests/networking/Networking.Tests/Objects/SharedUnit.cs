@@ -26,8 +26,8 @@ internal sealed class SharedUnit : IDisposable
     public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp")
     {
         var service = new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
-        A = new SessionPeer(server, service, NetworkedApp.Learner, document: document);
-        B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document);
+        A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: WithNetworkingKinds);
+        B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document, WithNetworkingKinds);
         A.CreateRoom(B);
         A.Open();
         B.JoinListedRoom(A);
@@ -60,9 +60,17 @@ internal sealed class SharedUnit : IDisposable
 
     public void Frames(int count) => SessionPeer.Frames(count, A, B);
 
+    /// <summary>The networking package's own entity kinds (the spectator's key press) join the unit's factories.</summary>
+    private static void WithNetworkingKinds(Engine.Container.DiContainer container) => container.BindInstance<IFeatureAssemblies>(new NetworkingKinds());
+
     public void Dispose()
     {
         B.Dispose();
         A.Dispose();
+    }
+
+    private sealed class NetworkingKinds : IFeatureAssemblies
+    {
+        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly];
     }
 }
