@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Tests.Fixtures;
 
@@ -22,6 +23,30 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.Empty(unit.B.Session.Entities);
         Assert.True(unit.A.Unit.Object("lamp").LocalUserHasControl);
         Assert.False(unit.B.Unit.Object("lamp").LocalUserHasControl);
+    }
+
+    [Fact]
+    public void Over_the_real_service_a_moved_object_eases_to_its_place_on_the_peer_and_a_click_on_the_host_runs_there_once()
+    {
+        using var unit = new SharedUnit(server.Address, real: true);
+        var lampOnB = unit.B.Unit.Object("lamp").GameObject;
+        var start = lampOnB.LocalPosition;
+
+        unit.A.On(() => unit.A.Unit.Object("lamp").GameObject.LocalPosition = start + Vector3.UnitX);
+        var seen = new List<float>();
+        unit.Until("B's lamp to arrive 1 m along", () =>
+        {
+            seen.Add(lampOnB.LocalPosition.X - start.X);
+            return seen[^1] > 0.999f;
+        });
+        Assert.Contains(seen, x => x is > 0.05f and < 0.95f);
+        Assert.All(seen.Zip(seen.Skip(1)), pair => Assert.True(pair.Second >= pair.First - 1e-4f && pair.Second <= 1.0001f, $"{pair.First} -> {pair.Second}"));
+
+        unit.A.On(() => SharedUnit.Click(unit.A).InvokeClick());
+        unit.Until("B to run the click", () => SharedUnit.Runs(unit.B, "click") == 1);
+        var settle = System.Diagnostics.Stopwatch.StartNew();
+        unit.Until("half a second to pass", () => settle.Elapsed > TimeSpan.FromSeconds(0.5));
+        Assert.Equal((1, 1), (SharedUnit.Runs(unit.A, "click"), SharedUnit.Runs(unit.B, "click")));
     }
 
     [Fact]

@@ -23,9 +23,10 @@ internal sealed class SharedUnit : IDisposable
         """;
 
     /// <param name="initialized">The object whose networked object both must hold, initialized, before the test begins.</param>
-    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp")
+    /// <param name="real">Over the real multiplayer service beside the local server, rather than the in-memory one.</param>
+    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp", bool real = false)
     {
-        var service = new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
+        var service = real ? null : new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
         A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: WithNetworkingKinds);
         B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document, WithNetworkingKinds);
         A.CreateRoom(B);
