@@ -50,6 +50,35 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
     }
 
     [Fact]
+    public void A_late_joiner_takes_the_step_of_a_step_trigger_from_the_host_stream_and_runs_the_next_step_with_it()
+    {
+        const string steps = """
+            { "uid": "unit", "objects": [], "scenes": [ { "uid": "first", "title": "First", "objects": [ { "type": "test_object", "uid": "lamp", "title": "Lamp", "triggers": [
+              { "event": "on_click", "uid": "click", "execution_type": "steps", "commands": [
+                { "type": "probe", "label": "s0" }, { "type": "probe", "label": "s1" }, { "type": "probe", "label": "s2" } ] } ] } ] } ] }
+            """;
+        var service = new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
+        using var a = new SessionPeer(server.Address, service, NetworkedApp.Learner, document: steps);
+        using var b = new SessionPeer(server.Address, service, NetworkedApp.Author, document: steps);
+        a.CreateRoom(b);
+        a.Open();
+        for (var click = 0; click < 2; click++)
+        {
+            a.On(() => SharedUnit.Click(a).InvokeClick());
+            a.Unit.Host.RunFrames(10);
+        }
+
+        b.JoinListedRoom(a);
+        b.Open(a);
+        SessionPeer.Until("B to take the count from the stream", () => b.Unit.Trigger("lamp", "click").TriggeredCount == 2, a, b);
+        a.On(() => SharedUnit.Click(a).InvokeClick());
+        SessionPeer.Until("B to run the host's third click", () => SharedUnit.Runs(b, "s2") == 1, a, b);
+
+        Assert.Equal(0, SharedUnit.Runs(b, "s0") + SharedUnit.Runs(b, "s1"));
+        Assert.Equal((1, 1, 1), (SharedUnit.Runs(a, "s0"), SharedUnit.Runs(a, "s1"), SharedUnit.Runs(a, "s2")));
+    }
+
+    [Fact]
     public void A_scene_change_with_a_peer_in_the_room_completes_on_the_host_only_once_the_peer_reported_its_copy()
     {
         using var unit = new SharedUnit(server.Address);
