@@ -73,6 +73,40 @@ public sealed class SynchronizerTests
         Assert.Equal(logged, log.Lines);
     }
 
+    [Fact]
+    public void Number_and_bool_variables_reach_the_reader_and_a_text_variable_stays_its_own()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, peer) = (Variables(5, true, "host text"), Variables(0, false, "peer text"));
+
+        Carry(new VariableComponentSynchronizable(View(), host), new VariableComponentSynchronizable(View(), peer));
+
+        Assert.Equal<object?>([5, "peer text", true], peer.Variables.Select(Value));
+    }
+
+    private static VariableComponent Variables(int number, bool flag, string text)
+    {
+        var component = new Node("variables").AddComponent<VariableComponent>();
+        component.Model = new Variables.Data.VariableComponentModel
+        {
+            Variables = [new Variables.Data.NumberVariableModel(), new Variables.Data.TextVariableModel(), new Variables.Data.BoolVariableModel()],
+        };
+        component.Create();
+        ((NumberVariable)component.Variables[0]).ForceSetValue(number);
+        ((TextVariable)component.Variables[1]).ForceSetValue(text);
+        ((BoolVariable)component.Variables[2]).ForceSetValue(flag);
+        return component;
+    }
+
+    private static object? Value(Abstractions.Entities.IVariable variable) => variable switch
+    {
+        NumberVariable number => number.Value,
+        BoolVariable flag => flag.Value,
+        TextVariable text => text.Value,
+        _ => null,
+    };
+
     private static void Carry(ISynchronizable writer, ISynchronizable reader)
     {
         var values = new ValueWriter();
