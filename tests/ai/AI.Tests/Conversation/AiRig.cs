@@ -82,6 +82,13 @@ internal sealed class AiRig : IDisposable
 
     public void Run(Task task, string what) => Host.RunUntil(what, () => task.IsCompleted, TimeSpan.FromSeconds(30));
 
+    /// <summary>Runs frames until the task has completed, and gives its result.</summary>
+    public T Result<T>(Task<T> task, string what)
+    {
+        Run(task, what);
+        return task.GetAwaiter().GetResult();
+    }
+
     public void RunUntil(string what, Func<bool> condition) => Host.RunUntil(what, condition, TimeSpan.FromSeconds(30));
 
     public void Dispose()
