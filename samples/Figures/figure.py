@@ -1188,16 +1188,19 @@ def person_controller(name, prefix, emotions):
     states = []
     for posture, sitting in (("standing", False), ("sitting", True)):
         other = "sitting" if not sitting else "standing"
-        base = {"name": f"{posture}", "blend1d": {"parameter": "Talking", "children": [
-            {"threshold": 0, "clip": f"{p}{posture}_idle"}, {"threshold": 1, "clip": f"{p}{posture}_talking"}]},
-            "transitions": [{"to": other, "when": [{"parameter": "Sitting", "mode": "if" if not sitting else "ifNot"}], "duration": 0.4}]}
-        states.append(base)
+        to_other = {"to": other, "when": [{"parameter": "Sitting", "mode": "if" if not sitting else "ifNot"}], "duration": 0.4}
+        # Talking is a state of its own, reached by the bool: a blend tree reads only float parameters.
+        idle = {"name": posture, "clip": f"{p}{posture}_idle", "transitions": [
+            {"to": f"{posture} talking", "when": [{"parameter": "Talking", "mode": "if"}], "duration": 0.3}, to_other]}
+        talking = {"name": f"{posture} talking", "clip": f"{p}{posture}_talking", "transitions": [
+            {"to": posture, "when": [{"parameter": "Talking", "mode": "ifNot"}], "duration": 0.3}, dict(to_other)]}
+        states += [idle, talking]
         if not emotions:
             for g in GESTURES:
-                base["transitions"].append({"to": f"{posture} {g}", "when": [{"parameter": g, "mode": "if"}], "duration": 0.2})
+                for base in (idle, talking):
+                    base["transitions"].append({"to": f"{posture} {g}", "when": [{"parameter": g, "mode": "if"}], "duration": 0.2})
                 states.append({"name": f"{posture} {g}", "clip": clipname(posture, g), "loop": False,
                                "transitions": [{"to": posture, "when": [], "exitTime": 0.92, "duration": 0.25}]})
-    # Talking is a float blend of idle and talking; the bool parameter is read as 0 or 1.
     layers = [{"name": "Base", "ik": True, "default": "standing", "states": states, "anyState": []}]
     if emotions:
         face_states = [{"name": "Neutral", "clip": "Face_Neutral"}, {"name": "Favourable", "clip": "Face_Favourable"}, {"name": "Disgruntled", "clip": "Face_Disgruntled"}]
@@ -1209,8 +1212,8 @@ def person_controller(name, prefix, emotions):
             layers.append({"name": "Emotion " + e, "weight": 1, "mask": [], "default": e, "states": [
                 {"name": e, "blend1d": {"parameter": "Blend" + e, "children": [{"threshold": 0, "clip": "Face_Rest"}, {"threshold": 1, "clip": "Face_" + e}]}}]})
         # A repellent body crosses its arms while it sits.
-        sitting = next(st for st in states if st["name"] == "sitting")
-        sitting["transitions"].append({"to": "sitting repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}], "duration": 0.6})
+        for seated in (st for st in states if st["name"] in ("sitting", "sitting talking")):
+            seated["transitions"].append({"to": "sitting repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}], "duration": 0.6})
         states.append({"name": "sitting repellent", "clip": f"{p}sitting_arms_crossed", "transitions": [
             {"to": "sitting", "when": [{"parameter": "BodyState", "mode": "notEqual", "threshold": 1}], "duration": 0.6},
             {"to": "standing", "when": [{"parameter": "Sitting", "mode": "ifNot"}], "duration": 0.4}]})
