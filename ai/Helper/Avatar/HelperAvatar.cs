@@ -19,6 +19,11 @@ public sealed class HelperAvatar : NodeComponent
     public const float FollowVerticalBand = 0.5f;
     public const float FollowMaxDistance = 1.5f;
 
+    /// <summary>The sphere that takes the learner's clicks, round the floating body.</summary>
+    public const float BodyRadius = 0.22f;
+
+    private static readonly System.Numerics.Vector3 BodyCentre = new(0f, 0.12f, 0f);
+
     private readonly List<AudioSource> _sources = [];
 
     [Inject(Optional = true)]
@@ -76,6 +81,18 @@ public sealed class HelperAvatar : NodeComponent
         var hover = Find(model, "hover") ?? throw new InvalidOperationException("The helper's figure has no node 'hover'.");
         Hover = hover.GetComponent<HelperHover>() ?? hover.AddComponent<HelperHover>();
         LogoImage = Find(model, "logo")?.GetComponent<Renderer>();
+        if (hover.GetComponent<SphereCollider>() is null)
+        {
+            var grip = hover.AddComponent<SphereCollider>();
+            grip.Center = BodyCentre;
+            grip.Radius = BodyRadius;
+        }
+
+        // The glow comes as a template of its own, which pulses with the voice; the figure's still shell would double it.
+        if (Find(model, "glow")?.GetComponent<Renderer>() is { } stillGlow)
+        {
+            stillGlow.Enabled = false;
+        }
 
         MediaPlayer = Node.GetComponent<MediaPlayerComponent>() ?? Node.AddComponent<MediaPlayerComponent>();
         Solver = Node.GetComponent<SolverHandler>() ?? Node.AddComponent<SolverHandler>();
