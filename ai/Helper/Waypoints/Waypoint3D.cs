@@ -66,6 +66,9 @@ public sealed class Waypoint3D : NodeComponent
 
     private Material BaseMaterial => Waypoint.IsGlobal ? GlobalMaterial : LocalMaterial;
 
+    /// <summary>The helper takes its own place after its waypoints are loaded: the handle goes back to where its record says.</summary>
+    protected override void OnStart() => Node.Position = Waypoint.WorldPosition;
+
     protected override void OnDestroy()
     {
         if (Waypoint is not null)
