@@ -1,0 +1,156 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities.Objects;
+using Corvane.Novara.AssetImport;
+using Corvane.Novara.Bundles.Loading;
+using Corvane.Novara.Bundles.Tests.Fixtures;
+using Corvane.Novara.Character.Bundles;
+using Corvane.Novara.Character.Characters;
+using Corvane.Novara.Character.Tests.Fixtures;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Courses;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Sdk.Tests;
+
+namespace Corvane.Novara.Character.Tests;
+
+/// <summary>
+/// Realistic characters streamed from the local asset host: the revision download fetches their bundles, and in a
+/// unit each shows its figure, sits or stands, blinks and has the colliders of its gender and posture.
+/// </summary>
+public sealed class RealisticCharacterTests : IDisposable
+{
+    private readonly Backend _backend;
+    private readonly PrefabIndex _index;
+
+    public RealisticCharacterTests()
+    {
+        // The unit's data folder holds the bundle store, so that downloads and the unit meet there.
+        _ = CharacterUnit.DataPath;
+        _backend = Backend.Start();
+        _index = PublicTemplates.Load(_backend);
+    }
+
+    public void Dispose() => _backend.Dispose();
+
+    /// <summary>A unit of the given character assets ("uid": identifier) and one object per character.</summary>
+    internal static string Unit(string objects, params (string Uid, string Gender, string? Identifier)[] characters)
+    {
+        var assets = string.Join(", ", characters.Select(c =>
+            $"'{c.Uid}': {{'uid': '{c.Uid}', 'type': 'realistic_character_model3d', 'title': 'Character {c.Uid}', 'character_gender': '{c.Gender}', " +
+            $"'character_identifier': {(c.Identifier is null ? "null" : $"'{c.Identifier}'")}}}"));
+        return $"{{'title': 'People', 'assets': {{{assets}}}, 'scenes': [{{'uid': 's1', 'title': 'Office', 'objects': [{objects}]}}]}}";
+    }
+
+    internal static string Character(string uid, string assetUid, string posture = "standing") =>
+        $"{{'uid': '{uid}', 'type': 'asset', 'subtype': 'realistic_character_model3d', 'title': 'Person {uid}', 'asset_uid': '{assetUid}', 'posture': '{posture}'}}";
+
+    [Fact]
+    public void The_bundles_of_a_units_characters_are_downloaded_once_each_and_blank_identifiers_need_none()
+    {
+        PublicTemplates.ClearStore();
+        var dependency = new RealisticCharacterAssetDependency(_backend.Config, _index);
+        var blank = Revision(Unit("", ("a", "feminine", " "), ("b", "masculine", null)));
+        Assert.False(dependency.IsRequiredForUnit(blank));
+        Assert.True(dependency.IsAvailableForUnit(blank));
+        Assert.Empty(dependency.CreateTransfers(blank));
+
+        var revision = Revision(Unit("", ("ben", "masculine", "M_Ben"), ("ben2", "masculine", "M_Ben"), ("anna", "feminine", "F_Anna"), ("ghost", "feminine", "Nobody")));
+        Assert.Equal(["M_Ben", "F_Anna", "Nobody"], RealisticCharacterAssetDependency.CharacterIdentifiers(revision));
+        Assert.True(dependency.IsRequiredForUnit(revision));
+        Assert.False(dependency.IsAvailableForUnit(revision));
+        var transfers = dependency.CreateTransfers(revision).ToList();
+        Assert.Equal(2, transfers.Count);
+        foreach (var transfer in transfers)
+        {
+            _backend.Run(transfer.TransferAsync(), "a character bundle download");
+        }
+
+        // The unknown identifier does not count as missing: the index cannot stream it anyway.
+        Assert.True(dependency.IsAvailableForUnit(revision));
+        Assert.Empty(dependency.CreateTransfers(revision));
+        Assert.True(File.Exists(Path.Combine(PathUtil.BundledAssetsFolder, "character_M_Ben.bundle")));
+    }
+
+    [Fact]
+    public void A_sitting_man_shows_his_streamed_figure_with_the_colliders_of_his_posture_and_blinks()
+    {
+        using var unit = Open(Unit(Character("c", "ben", "sitting"), ("ben", "masculine", "M_Ben")));
+
+        var ben = unit.Object<RealisticCharacterModel3dObject>("c");
+        Assert.Equal("M_Ben", ben.LoadedAsset!.Name);
+        Assert.Same(ben.Node, ben.LoadedAsset.Parent);
+        Assert.Equal(CharacterGender.Male, ben.Gender);
+        Assert.Equal("CC_Base_Head", ben.FocusReference?.Name);
+        Assert.True(ben.Animator!.GetBool("Sitting"));
+        unit.RunSeconds(1);
+        Assert.StartsWith("sitting", ben.Animator.GetCurrentStateInfo(0).Name, StringComparison.Ordinal);
+
+        Near.Equal(new Vector3(-0.3f, 0f, -0.35f), ben.Bounds.Min);
+        Near.Equal(new Vector3(0.3f, 1.55f, 0.55f), ben.Bounds.Max);
+        var capsule = Assert.IsType<CapsuleCollider>(ben.Colliders[0]);
+        Assert.Equal((0.22f, 0.76f), (capsule.Radius, capsule.Height));
+        Near.Equal(new Vector3(0f, 0.965f, -0.09f), capsule.Center);
+        var head = Assert.IsType<SphereCollider>(ben.Colliders[1]);
+        Assert.Equal(0.12f, head.Radius);
+        Near.Equal(new Vector3(0f, 1.35f, -0.05f), head.Center);
+        var lap = Assert.IsType<BoxCollider>(ben.Colliders[2]);
+        Assert.Equal((new Vector3(0.4f, 0.7f, 0.24f), new Vector3(0f, 0.32f, 0.24f)), (lap.Size, lap.Center));
+        Assert.Equal(ben.Colliders, ben.CustomGazeTriggerComponents);
+
+        Assert.NotNull(ben.EyeAnimations);
+        Assert.True(ben.EyeAnimations.IsBlinking);
+    }
+
+    [Theory]
+    [InlineData("Nobody", RealisticCharacterModel3dObject.LoadFailedMessage)]
+    [InlineData(null, RealisticCharacterModel3dObject.LoadFailedMessage)]
+    [InlineData("   ", RealisticCharacterModel3dObject.LoadFailedMessage)]
+    public void A_character_that_cannot_be_streamed_fails_its_creation_with_a_clear_message(string? identifier, string message)
+    {
+        using var log = new LogLines(message);
+        var index = new RecordingIndex(_index);
+        using var unit = CharacterUnit.Started(Unit(Character("c", "x"), ("x", "feminine", identifier)), installApp: app =>
+        {
+            app.BindInstance<IPrefabIndex>(index);
+            app.BindInstance<IAssetBundleLoader>(new AssetBundleLoader());
+        });
+
+        Assert.False(unit.Training.ObjectWithUid("c") is RealisticCharacterModel3dObject { LoadedAsset: not null });
+        Assert.Contains(log.All, line => line.Contains(message, StringComparison.Ordinal));
+        Assert.All(index.Asked, name => Assert.False(string.IsNullOrWhiteSpace(name)));
+    }
+
+    /// <summary>Downloads the unit's character bundles, as the revision download does, then opens it.</summary>
+    private CharacterUnit Open(string document, TrainingMode mode = TrainingMode.DEFAULT)
+    {
+        foreach (var transfer in new RealisticCharacterAssetDependency(_backend.Config, _index).CreateTransfers(Revision(document)))
+        {
+            _backend.Run(transfer.TransferAsync(), "a character bundle download");
+        }
+
+        var unit = CharacterUnit.Started(document, mode, app =>
+        {
+            app.BindInstance<IPrefabIndex>(_index);
+            app.BindInstance<IAssetBundleLoader>(new AssetBundleLoader());
+        });
+        unit.RunSeconds(0.5);
+        return unit;
+    }
+
+    private static CompleteUnitRevisionModel Revision(string document) =>
+        new() { UnitData = Core.Data.Json.DocumentJson.ReadTraining(document.Replace('\'', '"'), CharacterUnit.Settings) };
+
+    /// <summary>The real index, noting every name it is asked for.</summary>
+    private sealed class RecordingIndex(IPrefabIndex inner) : IPrefabIndex
+    {
+        public List<string?> Asked { get; } = [];
+
+        public IPrefabRequest? RequestForPrefab(string name)
+        {
+            Asked.Add(name);
+            return inner.RequestForPrefab(name);
+        }
+    }
+}
