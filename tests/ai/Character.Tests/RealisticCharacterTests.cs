@@ -103,6 +103,32 @@ public sealed class RealisticCharacterTests : IDisposable
         Assert.True(ben.EyeAnimations.IsBlinking);
     }
 
+    [Fact]
+    public void A_user_who_looks_at_a_facing_figure_from_2_m_is_looked_at_but_not_from_3_5_m_unless_pointing()
+    {
+        using var unit = Open(Unit(Character("c", "anna"), ("anna", "feminine", "F_Anna")));
+        var anna = unit.Object<RealisticCharacterModel3dObject>("c");
+        var head = anna.FocusReference!.Position;
+
+        unit.PlaceHead(head + new Vector3(0f, 0f, 2f), head);
+        unit.RunSeconds(0.45);
+        Assert.True(anna.IsBeingLookedAt);
+        Assert.Equal(0.6f, anna.LookAtWeight, 3);
+        var look = anna.Animator!.LookAt;
+        Assert.Equal((0.6f, 0f, 0.75f, 1f), (MathF.Round(look.Weight, 3), look.BodyWeight, look.HeadWeight, look.EyesWeight));
+        unit.RunSeconds(1);
+        Near.Equal(unit.Head.Node.Position + anna.LookAtOffset, look.Target!.Value, 0.01f);
+
+        unit.PlaceHead(head + new Vector3(0f, 0f, 3.5f), head);
+        unit.RunSeconds(0.5);
+        Assert.False(anna.IsBeingLookedAt);
+        Assert.Equal(0f, anna.LookAtWeight);
+
+        anna.OnFocusEnter(null!);
+        unit.RunSeconds(0.1);
+        Assert.True(anna.IsBeingLookedAt);
+    }
+
     [Theory]
     [InlineData("Nobody", RealisticCharacterModel3dObject.LoadFailedMessage)]
     [InlineData(null, RealisticCharacterModel3dObject.LoadFailedMessage)]
