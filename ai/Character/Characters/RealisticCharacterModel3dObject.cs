@@ -2,6 +2,9 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.AI;
+using Corvane.Novara.AI.Data;
+using Corvane.Novara.AI.Data.Components;
 using Corvane.Novara.Character.Blinking;
 using Corvane.Novara.Character.Commands;
 using Corvane.Novara.Character.Figures;
@@ -15,6 +18,7 @@ using Corvane.Novara.Input;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
+using Corvane.Novara.Scripting.Bridges;
 using Corvane.Novara.Utils;
 using static Corvane.Novara.Abstractions.Entities.Components.IInteractionLevelRequirement;
 
@@ -27,7 +31,8 @@ namespace Corvane.Novara.Character.Characters;
 /// expression, and moves its lips with the AI's speech. All of it runs on the main thread.
 /// </summary>
 public sealed class RealisticCharacterModel3dObject
-    : AssetObject<RealisticCharacterModel3dObjectModel>, IPointerHandler, IPointerFocusHandler, IInteractionLevelRequirement, IUserInteractionObserver, ICustomGazeTrigger
+    : AssetObject<RealisticCharacterModel3dObjectModel>, IPointerHandler, IPointerFocusHandler, IInteractionLevelRequirement, IUserInteractionObserver, ICustomGazeTrigger,
+      ISpeakCommandTarget, IRealisticCharacterObject
 {
     public const string HeadJointName = "CC_Base_Head";
     public const string BodyMeshName = "CC_Base_Body";
@@ -37,6 +42,8 @@ public sealed class RealisticCharacterModel3dObject
     public const string LoadFailedMessage = "Could not load realistic character. Check your internet connection and restart the application.";
 
     private const float FacingLimit = -0.3f;
+
+    private static readonly Vector3 RealisticBarOffset = new(0f, 0.28f, 0f);
 
     /// <summary>Clips during which the figure keeps its own gaze.</summary>
     public static readonly IReadOnlyList<string> AnimationsWhereLookAtIsDisabled = ["F_sitting disbelief_rig", "F_sitting_banging_fist_rig"];
@@ -69,6 +76,15 @@ public sealed class RealisticCharacterModel3dObject
 
     [Inject]
     public IAssetManager AssetMgr { get; set; } = null!;
+
+    [Inject(Optional = true)]
+    public AiServiceProvider? AiServiceProvider { get; set; }
+
+    /// <summary>The AI that speaks through the character; none without the AI package and while authoring.</summary>
+    public AiComponent? AiComponent { get; private set; }
+
+    /// <summary>The AI's bar over the character's head; none without a head joint or speech recognition.</summary>
+    public AiFunctionBarComponent? AiFunctionBar { get; private set; }
 
     public IsVisibleToUserComponent? IsVisibleToUserComponent { get; private set; }
 
@@ -140,6 +156,35 @@ public sealed class RealisticCharacterModel3dObject
 
     public bool ShouldStreamAudio => false;
 
+    /// <summary>The moods a script may choose.</summary>
+    public IReadOnlyList<string> AvailableMoods => AiComponent.AvailableMoods;
+
+    /// <summary>
+    /// The AI's mood by name, for scripts. Writing takes effect at once and stays the AI's choice until its next
+    /// answer; it raises no mood change.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The character has no AI, or the mood is unknown ("Unknown mood: Unknown").</exception>
+    public string? Mood
+    {
+        get => AiComponent is { } ai ? AiComponent.StringForMood(ai.CurrentMood) : throw new InvalidOperationException("The character has no AI, so it has no mood.");
+        set
+        {
+            if (AiComponent is not { } ai)
+            {
+                throw new InvalidOperationException("The character has no AI, so it has no mood.");
+            }
+
+            var mood = AiComponent.MoodForString(value?.ToLowerInvariant());
+            if (mood == AiMood.Unknown)
+            {
+                throw new InvalidOperationException("Unknown mood: " + mood);
+            }
+
+            ai.OverrideMood = mood;
+            CharacterMoodShouldChange(mood);
+        }
+    }
+
     /// <summary>The realistic figure has no gestures: an unknown one is logged, the others do nothing.</summary>
     public static void PlayAnimation(CharacterAnimationType animationType)
     {
@@ -165,6 +210,32 @@ public sealed class RealisticCharacterModel3dObject
 
         DetachAi();
         await base.DestructAsync();
+    }
+
+    /// <summary>Shows a mood on face and body; an unknown one is logged and changes nothing.</summary>
+    public void CharacterMoodShouldChange(AiMood mood)
+    {
+        (CharacterParameter.FaceState Face, CharacterParameter.BodyState Body)? states = mood switch
+        {
+            AiMood.Neutral => (CharacterParameter.FaceState.Neutral, CharacterParameter.BodyState.Neutral),
+            AiMood.Disgruntled => (CharacterParameter.FaceState.Disgruntled, CharacterParameter.BodyState.Neutral),
+            AiMood.Favourable => (CharacterParameter.FaceState.Favourable, CharacterParameter.BodyState.Neutral),
+            AiMood.Defensive => (CharacterParameter.FaceState.Disgruntled, CharacterParameter.BodyState.Repellent),
+            _ => null,
+        };
+        if (states is not var (face, body))
+        {
+            Log.Warning("CharacterModel3dObject: unknown or unsupported mood!");
+            return;
+        }
+
+        SavedAnimationState.FaceState = face;
+        SavedAnimationState.BodyState = body;
+        if (Animator.Exists())
+        {
+            Animator!.SetInteger(CharacterParameter.FaceStateParameter, (int)face);
+            Animator.SetInteger(CharacterParameter.BodyStateParameter, (int)body);
+        }
     }
 
     /// <summary>The gaze test against the current camera, as the user's head.</summary>
@@ -387,35 +458,112 @@ public sealed class RealisticCharacterModel3dObject
         }
     }
 
-    // AI-WIRING: replaced when the AI component lands.
-    private Node? SpeechNode => null;
+    private Node? SpeechNode => AiComponent?.AiSpeakAudioSource is { } source && source.Exists() ? source.Node : null;
 
-    private bool IsAiTalking => false;
+    private bool IsAiTalking => AiComponent?.IsTalking ?? false;
 
-    private bool IsAiInteracting => false;
+    private bool IsAiInteracting => AiComponent?.IsInteractingWithUser ?? false;
 
-    private bool TalkToAiEnabled => false;
+    private bool TalkToAiEnabled => AiComponent?.TalkToAiEnabled ?? false;
 
-    private bool HasAi => false;
+    private bool HasAi => AiComponent is not null;
 
+    /// <summary>Makes the character a conversation partner when the AI package is there; called outside authoring only.</summary>
     private void AttachAi()
     {
+        if (AiServiceProvider is null)
+        {
+            return;
+        }
+
+        IsAiEnabled = true;
+        if (Model.AiSettings is { } settings)
+        {
+            // A character listens again after each of its answers.
+            settings.AutomatedListening = true;
+        }
+
+        AiComponent = CreateSpecificComponent<AiComponent, AiComponentModel>(new AiComponentModel { AiSettings = Model.AiSettings, SupportsMoods = true });
+        AiComponent.UseAiServiceProvider(AiServiceProvider);
+        AiComponent.TalkToAiStateChange += OnTalkToAiStateChange;
+        if (FocusReference is not null && (AppConfig?.CurrentPlatformSupportsSpeechToText ?? true))
+        {
+            AiFunctionBar = CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(new AiFunctionBarComponentModel { Offset = RealisticBarOffset });
+            AiComponent.AttachAiFunctionBar(AiFunctionBar, FocusReference, this);
+        }
+
+        AiComponent.AiMoodChanged += CharacterMoodShouldChange;
     }
 
     private void DetachAi()
     {
+        if (AiComponent is null)
+        {
+            return;
+        }
+
+        AiComponent.TalkToAiStateChange -= OnTalkToAiStateChange;
+        AiComponent.AiMoodChanged -= CharacterMoodShouldChange;
     }
 
+    /// <summary>The bar shows while the user may talk to the AI, while they talk, and while a speak command speaks here.</summary>
     private void UpdateFunctionBar()
     {
+        if (AiFunctionBar.Exists())
+        {
+            AiFunctionBar!.UpdateFocus(TalkToAiEnabled || IsAiInteracting || IsUsedBySpeakCommand);
+        }
     }
 
-    private void ApplyEmotions(Animator animator, AnimatorParameterCache cache)
+    private void OnTalkToAiStateChange(AiComponent component, bool enabled)
     {
+        if (!enabled)
+        {
+            HoverOff();
+        }
+        else if (IsFocusedByPointer && IsAiEnabled)
+        {
+            HoverOn();
+        }
     }
 
+    /// <summary>A click starts a conversation turn unless one runs or talking to the AI is off.</summary>
     private void OnCharacterClick()
     {
+        if (AiComponent is null || AiComponent.IsInteractingWithUser || !AiComponent.TalkToAiEnabled)
+        {
+            return;
+        }
+
+        // Nobody awaits the turn: the frame loop logs a failure, and the AI reports its own as snackbars.
+        _ = AiComponent.TriggerTalkToAiAsync();
+    }
+
+    /// <summary>Every frame: the eight emotion strengths of the AI's face, on the parameters the figure's controller has.</summary>
+    private void ApplyEmotions(Animator animator, AnimatorParameterCache cache)
+    {
+        if (AiComponent is null)
+        {
+            return;
+        }
+
+        var face = AiComponent.FacialExpressions;
+        SetIfPresent(animator, cache, CharacterParameter.BlendSatisfactionParameter, face.Satisfied);
+        SetIfPresent(animator, cache, CharacterParameter.BlendAngryParameter, face.Anger);
+        SetIfPresent(animator, cache, CharacterParameter.BlendPositiveSurprisedParameter, face.PositiveSurprise);
+        SetIfPresent(animator, cache, CharacterParameter.BlendAversiveParameter, face.Aversive);
+        SetIfPresent(animator, cache, CharacterParameter.BlendConfusedParameter, face.Confused);
+        SetIfPresent(animator, cache, CharacterParameter.BlendIrritatedParameter, face.Irritated);
+        SetIfPresent(animator, cache, CharacterParameter.BlendNervousParameter, face.Nervous);
+        SetIfPresent(animator, cache, CharacterParameter.BlendSadParameter, face.Sad);
+    }
+
+    private static void SetIfPresent(Animator animator, AnimatorParameterCache cache, int parameter, float value)
+    {
+        if (cache.HasParameter(parameter))
+        {
+            animator.SetFloat(parameter, value);
+        }
     }
 
     /// <summary>The four state parameters as last written, so that they survive the figure being switched off.</summary>

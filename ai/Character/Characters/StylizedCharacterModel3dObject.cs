@@ -2,6 +2,8 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.AI;
+using Corvane.Novara.AI.Data.Components;
 using Corvane.Novara.Character.Blinking;
 using Corvane.Novara.Character.Commands;
 using Corvane.Novara.Character.Figures;
@@ -27,7 +29,7 @@ namespace Corvane.Novara.Character.Characters;
 /// talks with the user, lips moving with the speech. It shows no moods. All of it runs on the main thread.
 /// </summary>
 public sealed class StylizedCharacterModel3dObject
-    : Model3dObject<StylizedCharacterModel3dObjectModel>, IPointerHandler, IPointerFocusHandler, IInteractionLevelRequirement, IUserInteractionObserver, ICustomGazeTrigger
+    : Model3dObject<StylizedCharacterModel3dObjectModel>, IPointerHandler, IPointerFocusHandler, IInteractionLevelRequirement, IUserInteractionObserver, ICustomGazeTrigger, ISpeakCommandTarget
 {
     public const string HeadTopJointName = "HeadTop_End";
     public const string HipsJointName = "Hips";
@@ -39,6 +41,9 @@ public sealed class StylizedCharacterModel3dObject
     public const int LeastFaceBlendShapes = 14;
 
     private const float FacingLimit = 0.2f;
+
+    private static readonly Vector3 MaleBarOffset = new(0f, 0.08f, 0f);
+    private static readonly Vector3 FemaleBarOffset = new(0f, 0.12f, 0f);
     private const string AmplitudeMouthShape = "viseme_aa";
 
     /// <summary>Clips during which the figure keeps its own gaze.</summary>
@@ -62,6 +67,15 @@ public sealed class StylizedCharacterModel3dObject
 
     [Inject(Optional = true)]
     public CursorHandler? CursorHandler { get; set; }
+
+    [Inject(Optional = true)]
+    public AiServiceProvider? AiServiceProvider { get; set; }
+
+    /// <summary>The AI that speaks through the character; none without the AI package and while authoring.</summary>
+    public AiComponent? AiComponent { get; private set; }
+
+    /// <summary>The AI's bar over the character's head; none without a head joint or speech recognition.</summary>
+    public AiFunctionBarComponent? AiFunctionBar { get; private set; }
 
     public IsVisibleToUserComponent? IsVisibleToUserComponent { get; private set; }
 
@@ -380,31 +394,83 @@ public sealed class StylizedCharacterModel3dObject
         }
     }
 
-    // AI-WIRING: replaced when the AI component lands.
-    private Node? SpeechNode => null;
+    private Node? SpeechNode => AiComponent?.AiSpeakAudioSource is { } source && source.Exists() ? source.Node : null;
 
-    private bool IsAiTalking => false;
+    private bool IsAiTalking => AiComponent?.IsTalking ?? false;
 
-    private bool IsAiInteracting => false;
+    private bool IsAiInteracting => AiComponent?.IsInteractingWithUser ?? false;
 
-    private bool TalkToAiEnabled => false;
+    private bool TalkToAiEnabled => AiComponent?.TalkToAiEnabled ?? false;
 
-    private bool HasAi => false;
+    private bool HasAi => AiComponent is not null;
 
+    /// <summary>Makes the character a conversation partner when the AI package is there; called outside authoring only.</summary>
     private void AttachAi()
     {
+        if (AiServiceProvider is null)
+        {
+            return;
+        }
+
+        IsAiEnabled = true;
+        if (Model.AiSettings is { } settings)
+        {
+            // A character listens again after each of its answers.
+            settings.AutomatedListening = true;
+        }
+
+        AiComponent = CreateSpecificComponent<AiComponent, AiComponentModel>(new AiComponentModel { AiSettings = Model.AiSettings, SupportsMoods = false });
+        AiComponent.UseAiServiceProvider(AiServiceProvider);
+        AiComponent.TalkToAiStateChange += OnTalkToAiStateChange;
+        if (FocusReference is not null && (AppConfig?.CurrentPlatformSupportsSpeechToText ?? true))
+        {
+            AiFunctionBar = CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(new AiFunctionBarComponentModel { Offset = Gender == CharacterGender.Male ? MaleBarOffset : FemaleBarOffset });
+            AiComponent.AttachAiFunctionBar(AiFunctionBar, FocusReference, this);
+        }
+
     }
 
     private void DetachAi()
     {
+        if (AiComponent is null)
+        {
+            return;
+        }
+
+        AiComponent.TalkToAiStateChange -= OnTalkToAiStateChange;
     }
 
+    /// <summary>The bar shows while the user may talk to the AI, while they talk, and while a speak command speaks here.</summary>
     private void UpdateFunctionBar()
     {
+        if (AiFunctionBar.Exists())
+        {
+            AiFunctionBar!.UpdateFocus(TalkToAiEnabled || IsAiInteracting || IsUsedBySpeakCommand);
+        }
     }
 
+    private void OnTalkToAiStateChange(AiComponent component, bool enabled)
+    {
+        if (!enabled)
+        {
+            HoverOff();
+        }
+        else if (IsFocusedByPointer && IsAiEnabled)
+        {
+            HoverOn();
+        }
+    }
+
+    /// <summary>A click starts a conversation turn unless one runs or talking to the AI is off.</summary>
     private void OnCharacterClick()
     {
+        if (AiComponent is null || AiComponent.IsInteractingWithUser || !AiComponent.TalkToAiEnabled)
+        {
+            return;
+        }
+
+        // Nobody awaits the turn: the frame loop logs a failure, and the AI reports its own as snackbars.
+        _ = AiComponent.TriggerTalkToAiAsync();
     }
 
     /// <summary>The name hashes of the avatar's animator parameters, computed once.</summary>

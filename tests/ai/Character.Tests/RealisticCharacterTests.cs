@@ -129,6 +129,84 @@ public sealed class RealisticCharacterTests : IDisposable
         Assert.True(anna.IsBeingLookedAt);
     }
 
+    [Fact]
+    public void An_ai_character_wears_its_bar_shows_moods_and_emotions_and_moves_its_lips_while_it_talks()
+    {
+        using var unit = Open(Unit(Character("c", "ben", "sitting"), ("ben", "masculine", "M_Ben")), withAi: true);
+        var ben = unit.Object<RealisticCharacterModel3dObject>("c");
+        var ai = ben.AiComponent!;
+        Assert.True(ben.IsAiEnabled);
+        Assert.Equal(new Vector3(0f, 0.28f, 0f), ben.AiFunctionBar!.Model.Offset);
+        Assert.Same(ben.FocusReference, ben.AiFunctionBar.TransformToFollow);
+        Assert.Equal("CC_Base_Head", ben.FocusReference!.Name);
+        Assert.NotNull(ben.IsVisibleToUserComponent);
+        var animator = ben.Animator!;
+
+        ai.SelectMood("defensive");
+        Assert.Equal((2, 1), (animator.GetInteger("FaceState"), animator.GetInteger("BodyState")));
+        ai.SelectMood("neutral");
+        Assert.Equal((0, 0), (animator.GetInteger("FaceState"), animator.GetInteger("BodyState")));
+
+        ai.FacialExpressions.ApplyFromJObject(Newtonsoft.Json.Linq.JObject.Parse("{\"name\": \"sad\", \"value\": 0.8}"));
+        unit.RunSeconds(0.42);
+        Assert.Equal(0.8f, animator.GetFloat("BlendSad"), 2);
+
+        // The speech plays on the AI's source, which the lip sync follows: the jaw drops while it sounds.
+        var speech = ai.AiSpeakAudioSource!;
+        Assert.Same(speech.Node, ben.TextToSpeechTarget);
+        var lips = ben.Node.GetComponent<Engine.Audio.AmplitudeLipSync>()!;
+        Assert.Same(speech, lips.Source);
+        ben.IsUsedBySpeakCommand = true;
+        speech.Clip = new Engine.Audio.AudioClip("voice", Engine.Audio.AudioMixer.SampleRate, 1, [.. Enumerable.Range(0, Engine.Audio.AudioMixer.SampleRate).Select(i => 0.4f * MathF.Sin(i * 0.06f) * (i / 2400 % 2))]);
+        speech.Play();
+        var widest = 0f;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            unit.Host.Step();
+            widest = MathF.Max(widest, lips.Openness);
+        }
+
+        Assert.True(animator.GetBool("Talking"));
+        Assert.True(widest > 0.3f, $"The mouth opened to {widest} only.");
+        speech.Stop();
+        ben.IsUsedBySpeakCommand = false;
+        unit.RunSeconds(0.2);
+        Assert.False(animator.GetBool("Talking"));
+        Assert.True(lips.Openness < 0.05f);
+
+        // A script's mood is lower-cased, shown at once and kept as the AI's choice.
+        ben.Mood = "Favourable";
+        Assert.Equal(AI.Data.AiMood.Favourable, ai.OverrideMood);
+        Assert.Equal(1, animator.GetInteger("FaceState"));
+        Assert.Equal("Unknown mood: Unknown", Assert.Throws<InvalidOperationException>(() => ben.Mood = "grumpy").Message);
+
+        // Switched off and on while sitting and talking, the figure keeps both.
+        ben.IsUsedBySpeakCommand = true;
+        unit.Host.Step();
+        ben.Node.SetActive(false);
+        unit.Host.Step();
+        ben.Node.SetActive(true);
+        Assert.True(animator.GetBool("Sitting"));
+        Assert.True(animator.GetBool("Talking"));
+        Assert.Equal(1, animator.GetInteger("FaceState"));
+    }
+
+    [Fact]
+    public void While_authoring_a_character_has_no_ai_bar_or_visibility_and_ignores_clicks_but_blinks()
+    {
+        using var unit = Open(Unit(Character("c", "anna"), ("anna", "feminine", "F_Anna")), TrainingMode.AUTHORING, withAi: true);
+        var anna = unit.Object<RealisticCharacterModel3dObject>("c");
+
+        Assert.Null(anna.AiComponent);
+        Assert.Null(anna.AiFunctionBar);
+        Assert.Null(anna.IsVisibleToUserComponent);
+        Assert.False(anna.IsAiEnabled);
+        anna.OnPointerDown(null!);
+        Assert.False(anna.IsInteractingWithUser);
+        Assert.True(anna.EyeAnimations!.IsBlinking);
+        Assert.Throws<InvalidOperationException>(() => anna.Mood);
+    }
+
     [Theory]
     [InlineData("Nobody", RealisticCharacterModel3dObject.LoadFailedMessage)]
     [InlineData(null, RealisticCharacterModel3dObject.LoadFailedMessage)]
@@ -149,7 +227,7 @@ public sealed class RealisticCharacterTests : IDisposable
     }
 
     /// <summary>Downloads the unit's character bundles, as the revision download does, then opens it.</summary>
-    private CharacterUnit Open(string document, TrainingMode mode = TrainingMode.DEFAULT)
+    private CharacterUnit Open(string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false)
     {
         foreach (var transfer in new RealisticCharacterAssetDependency(_backend.Config, _index).CreateTransfers(Revision(document)))
         {
@@ -160,6 +238,10 @@ public sealed class RealisticCharacterTests : IDisposable
         {
             app.BindInstance<IPrefabIndex>(_index);
             app.BindInstance<IAssetBundleLoader>(new AssetBundleLoader());
+            if (withAi)
+            {
+                CharacterUnit.WithAi(app, _backend.Sdk);
+            }
         });
         unit.RunSeconds(0.5);
         return unit;

@@ -114,6 +114,26 @@ public sealed class StylizedCharacterTests
     }
 
     [Fact]
+    public void An_ai_avatar_wears_its_bar_over_the_top_of_its_head_by_gender_and_talks_while_a_speak_command_speaks()
+    {
+        using var backend = Sdk.Tests.Backend.Start();
+        using var unit = CharacterUnit.Started(Unit(Avatar("a", "mia") + ", " + Avatar("b", "max", "sitting")), installApp: app => CharacterUnit.WithAi(app, backend.Sdk));
+        unit.RunSeconds(0.3);
+        var mia = unit.Object<StylizedCharacterModel3dObject>("a");
+        var max = unit.Object<StylizedCharacterModel3dObject>("b");
+
+        Assert.Equal((new Vector3(0f, 0.12f, 0f), new Vector3(0f, 0.08f, 0f)), (mia.AiFunctionBar!.Model.Offset, max.AiFunctionBar!.Model.Offset));
+        Assert.Equal("HeadTop_End", mia.AiFunctionBar.TransformToFollow?.Name);
+        Assert.False(mia.AiComponent!.Model.SupportsMoods);
+        Assert.Same(mia.AiComponent.AiSpeakAudioSource, mia.TextToSpeechTarget.GetComponent<VisemeLipSync>()!.Source);
+
+        max.IsUsedBySpeakCommand = true;
+        unit.Host.Step();
+        Assert.True(max.Animator!.GetBool("Talking"));
+        Assert.True(max.IsInteractingWithUser);
+    }
+
+    [Fact]
     public void An_avatar_of_another_asset_kind_is_female_and_an_unknown_gesture_value_is_refused()
     {
         var document = Unit(Avatar("a", "plain")).Replace("'mia':", "'plain': {'uid': 'plain', 'type': 'model3d', 'title': 'Plain', 'files': [{'uid': 'Stylized_Masculine', 'fileextension': 'glb'}]}, 'mia':", StringComparison.Ordinal);

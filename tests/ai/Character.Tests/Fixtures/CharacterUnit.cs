@@ -2,11 +2,13 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Objects;
+using Corvane.Novara.AI;
 using Corvane.Novara.Character;
 using Corvane.Novara.Character.Figures;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Runtime.Factories;
@@ -35,12 +37,16 @@ internal sealed class CharacterUnit : IDisposable
     });
 
     /// <param name="installApp">Bindings of the application container above the unit.</param>
+    private readonly LogLines _log = new(string.Empty);
+
     public CharacterUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? installApp = null)
     {
         _ = DataFolder.Value;
         Host.World.MakeCurrent();
         ControlRigTemplate.Register(NodeTemplates.Of(Host.World));
+        AudioMixer.Of(Host.World);
         Head = new Node("UserHead", Host.World.Scenes.ActiveScene).AddComponent<Camera>();
+        Head.Node.AddComponent<AudioListener>();
         App.BindInstance<IFadeManager>(new QuietFader());
         App.BindInstance(new LoadingInfo());
         App.BindInstance<IFeatureAssemblies>(Packages.Instance);
@@ -81,6 +87,13 @@ internal sealed class CharacterUnit : IDisposable
 
     public ITraining Training => Unit.Training;
 
+    /// <summary>Installs the AI package's provider, as the application does when the package is there.</summary>
+    public static void WithAi(DiContainer app, Sdk.INovaraSdk sdk)
+    {
+        app.BindInstance<Sdk.INovaraSdk>(sdk);
+        app.Bind<AiServiceProvider>().FromNewNode(nameof(AiServiceProvider)).AsSingle();
+    }
+
     public static CharacterUnit Started(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? installApp = null)
     {
         var unit = new CharacterUnit(document, mode, installApp);
@@ -102,9 +115,10 @@ internal sealed class CharacterUnit : IDisposable
         return Path.Combine(Sdk.Tests.Backend.SampleContent, folder, name + ".glb");
     }
 
+    /// <summary>The object; when it is missing, the errors that the unit logged say why.</summary>
     public T Object<T>(string uid)
         where T : class, IObject =>
-        Training.ObjectWithUid(uid) as T ?? throw new InvalidOperationException($"The unit has no {typeof(T).Name} {uid}.");
+        Training.ObjectWithUid(uid) as T ?? throw new InvalidOperationException($"The unit has no {typeof(T).Name} {uid}:\n" + string.Join("\n", _log.Errors));
 
     public void Run(Task task, string what) => Host.RunUntil(what, () => task.IsCompleted, TimeSpan.FromSeconds(60));
 
@@ -119,6 +133,7 @@ internal sealed class CharacterUnit : IDisposable
 
     public void Dispose()
     {
+        _log.Dispose();
         if (!Unit.IsClosed)
         {
             Unit.Dispose();
