@@ -1,10 +1,13 @@
+using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Authoring;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
@@ -41,7 +44,20 @@ public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsP
     [Inject(Optional = true)]
     public AppConfig? Config { get; set; }
 
+    /// <summary>Present only in an edited unit.</summary>
+    [Inject(Optional = true)]
+    public IAuthoringHandleFactory? HandleFactory { get; set; }
+
     public PrefabComponent Prefab { get; private set; } = null!;
+
+    /// <summary>The authoring handle, in an edited unit once the hotspot is initialised.</summary>
+    public IAuthoringHandle? AuthoringHandle { get; private set; }
+
+    /// <summary>The markers share their own looks; the invisible areas of standard shapes keep the default ones.</summary>
+    public SelectionStateList? SelectionStates =>
+        Prefab?.Model.PrefabPath?.Contains("Hotspot_", StringComparison.Ordinal) == true
+            ? SelectionStateLists.Find(NovaraResources.Selection.StateListHotspot.ResourcePath)
+            : null;
 
     public override bool IsPlaceable => true;
 
@@ -84,5 +100,28 @@ public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsP
         {
             CreateBehaviourForModel(new TeleportableBehaviourModel { Enabled = false }, addModelToCollection: false);
         }
+
+        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING)
+        {
+            EarlyInitializationAsync += AddAuthoringHandleAsync;
+        }
+    }
+
+    private Task AddAuthoringHandleAsync(IObject sender)
+    {
+        EarlyInitializationAsync -= AddAuthoringHandleAsync;
+        if (AuthoringHandles.CreateFor(this, HandleFactory) is not { } handle)
+        {
+            return Task.CompletedTask;
+        }
+
+        handle.TurnsNearAboutCentre().SetDistanceRestrictorRange(AuthoringHandles.MarkerMinimumDistance, AuthoringHandles.MarkerMaximumDistance);
+        if (Model.Style?.Contains("transparent_", StringComparison.Ordinal) != true)
+        {
+            handle.NeverScalesWithTwoHands().TurnsOnlyUpright(Node);
+        }
+
+        AuthoringHandle = handle;
+        return Task.CompletedTask;
     }
 }
