@@ -1,14 +1,16 @@
+using System.Collections.Concurrent;
+
 namespace Corvane.Novara.Abstractions.Authoring;
 
 /// <summary>
 /// The built-in selection looks by their resource path, filled by the authoring package when it is loaded and kept
-/// for the whole run. The resource loader knows no such kind, so they have this small registry of their own. Main
-/// thread.
+/// for the whole run. The resource loader knows no such kind, so they have this small registry of their own. Any
+/// thread: several worlds may start at once.
 /// </summary>
 public static class SelectionStateLists
 {
-    private static readonly Dictionary<string, SelectionStateList> Lists = new(StringComparer.Ordinal);
-    private static readonly Dictionary<string, SelectionStateConfiguration> Configurations = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, SelectionStateList> Lists = new(StringComparer.Ordinal);
+    private static readonly ConcurrentDictionary<string, SelectionStateConfiguration> Configurations = new(StringComparer.Ordinal);
 
     public static void Register(string path, SelectionStateList list) => Lists[path] = list;
 

@@ -17,9 +17,11 @@ namespace Corvane.Novara.Scene.Hotspots;
 /// <summary>
 /// A clickable marker in the scene (plain, info, warning, small) or an invisible click area of a standard shape laid
 /// over the environment. The look comes from a built-in template chosen by the model's style; on tablets the plain
-/// marker's click area grows. It can be teleported to, but not until a teleportable behaviour is enabled.
+/// marker's click area grows. It can be teleported to, but not until a teleportable behaviour is enabled. In an edited
+/// unit it carries an authoring handle: a marker turns only about the vertical and keeps its size, an invisible area of
+/// a standard shape may be turned and scaled freely.
 /// </summary>
-public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsProvider
+public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsProvider, ICustomSelectionStatesProvider
 {
     /// <summary>The plain marker's click radius on tablets, where fingers are bigger than pointers.</summary>
     public const float TabletSphereRadius = 0.8f;
