@@ -18,6 +18,8 @@ namespace Corvane.Novara.Networking.Tests.Synchronizers;
 /// <summary>Which synchronizer serves an entity, and what a reader does with a received payload.</summary>
 public sealed class SynchronizerTests
 {
+    private const string OneObject = """{ "uid": "unit", "scenes": [ { "uid": "s", "objects": [ { "type": "test_object", "uid": "o", "title": "O" } ] } ] }""";
+
     [Fact]
     public void The_table_holds_every_synchronizer_once_in_the_order_that_lookups_try_them()
     {
@@ -85,6 +87,24 @@ public sealed class SynchronizerTests
         Assert.Equal<object?>([5, "peer text", true], peer.Variables.Select(Value));
     }
 
+    [Theory]
+    [InlineData(HelperMode.Static, 11f)]
+    [InlineData(HelperMode.FollowUser, 0f)]
+    public void The_helper_mode_hiding_and_a_standing_body_reach_the_reader_relative_to_each_unit_root(HelperMode mode, float readerX)
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        readerUnit.Host.World.MakeCurrent();
+        readerUnit.Training.GameObject.LocalPosition = new Vector3(10, 0, 0);
+        var host = new Helper(hostUnit.Object("o")) { CurrentMode = mode, AvatarPosition = new Vector3(1, 2, 3), AnimatorStateForHiding = true };
+        var reader = new Helper(readerUnit.Object("o"));
+
+        Carry(new HelperVisualizationComponentSynchronizable(View(), host), new HelperVisualizationComponentSynchronizable(View(), reader));
+
+        Assert.Equal((mode, true), (reader.CurrentMode, reader.AnimatorStateForHiding));
+        Assert.Equal(readerX, reader.AvatarPosition.X, 3);
+    }
+
     private static VariableComponent Variables(int number, bool flag, string text)
     {
         var component = new Node("variables").AddComponent<VariableComponent>();
@@ -123,6 +143,27 @@ public sealed class SynchronizerTests
         world.MakeCurrent();
         var client = new FakeMultiplayerService().AddClient(world, SessionPeer.Team, "nobody");
         return new NetworkView(client, 1, "Tests/View", 0, 1, [], 0, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private sealed class Helper(Abstractions.Entities.IObject owner) : IHelperVisualization
+    {
+        public HelperMode CurrentMode { get; set; }
+
+        public Vector3 AvatarPosition { get; set; }
+
+        public bool AnimatorStateForHiding { get; set; }
+
+        public Core.Data.IComponentModel GetModel => throw new NotSupportedException();
+
+        public Abstractions.Entities.IObject? Owner { get; set; } = owner;
+
+        public void ChangeMode(HelperMode mode) => CurrentMode = mode;
+
+        public void Create()
+        {
+        }
+
+        public Task DestructAsync() => Task.CompletedTask;
     }
 
     private sealed class Player : IMediaPlayer
