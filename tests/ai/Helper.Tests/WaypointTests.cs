@@ -5,6 +5,7 @@ using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Helper.Tests.Fixtures;
 using Corvane.Novara.Helper.Waypoints;
+using Corvane.Novara.Runtime.Course;
 
 namespace Corvane.Novara.Helper.Tests;
 
@@ -93,5 +94,45 @@ public sealed class WaypointTests
 
         helper.OnPointerDown(null!);
         Assert.Null(helper.AiComponent);
+    }
+
+    [Fact]
+    public void On_the_desktop_a_dragged_handle_is_held_between_one_and_a_half_and_two_point_seven_metres_from_the_camera()
+    {
+        using var unit = HelperUnit.Started(Document, TrainingMode.AUTHORING, install: container =>
+            container.BindInstance<ICameraModeManager>(new MonoscopicCamera()));
+        unit.RunSeconds(0.1);
+        var handle = unit.Helper().WaypointComponent.Handles.Values.First();
+        var restrictor = handle.Restrictor!;
+        Assert.Equal((1.5f, 2.7f), (restrictor.MinDistance, restrictor.MaxDistance));
+
+        restrictor.CameraManager = unit.Camera;
+        handle.Node.Position = HelperUnit.Eyes + new Vector3(0, 0, 6);
+        restrictor.CheckDistance();
+        Assert.Equal(2.7f, Vector3.Distance(HelperUnit.Eyes, handle.Node.Position), 3);
+    }
+
+    /// <summary>The camera mode of a desktop scene, seen through a monoscopic camera.</summary>
+    private sealed class MonoscopicCamera : ICameraModeManager
+    {
+        public bool CurrentMonoscopicState => true;
+
+        public void Initialize()
+        {
+        }
+
+        public bool IsDifferentMonoscopicMode(ISceneModel sceneModel) => false;
+
+        public void ChangeCameraMode(bool isMonoscopicMode)
+        {
+        }
+
+        public void AdjustLocation(bool isNewSceneMonoscopic, bool switchingFromMonoscopic, bool doNotSaveCurrentLocation)
+        {
+        }
+
+        public void Reset()
+        {
+        }
     }
 }

@@ -35,7 +35,8 @@ internal sealed class HelperUnit : IDisposable
         return folder;
     });
 
-    public HelperUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false, NovaraPlatform platform = NovaraPlatform.WindowsDesktop)
+    /// <param name="install">Further bindings of the unit container, after the fixture's own.</param>
+    public HelperUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false, NovaraPlatform platform = NovaraPlatform.WindowsDesktop, Action<DiContainer>? install = null)
     {
         _ = DataFolder.Value;
         Host.World.MakeCurrent();
@@ -65,6 +66,7 @@ internal sealed class HelperUnit : IDisposable
             container.BindInstance<ITeleportTargets>(new NoTeleports());
             container.Bind<HelperImageProvider>().AsSingle();
             container.Bind<IStringResolverRule>().To<UnitTitleRule>().AsSingle();
+            install?.Invoke(container);
         });
     }
 
@@ -83,9 +85,10 @@ internal sealed class HelperUnit : IDisposable
     public Abstractions.Entities.ITraining Training => Unit.Training;
 
     /// <summary>Opens the document and runs frames until the unit has started.</summary>
-    public static HelperUnit Started(string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false, NovaraPlatform platform = NovaraPlatform.WindowsDesktop)
+    public static HelperUnit Started(
+        string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false, NovaraPlatform platform = NovaraPlatform.WindowsDesktop, Action<DiContainer>? install = null)
     {
-        var unit = new HelperUnit(document, mode, withAi, platform);
+        var unit = new HelperUnit(document, mode, withAi, platform, install);
         unit.Run(unit.Unit.StartAsync(), "the start of the unit");
         return unit;
     }
