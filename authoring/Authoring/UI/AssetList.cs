@@ -42,10 +42,23 @@ public sealed class AssetList : ListPanelContent
 
     public override Vector2 DefaultContentBodySize => BodySize;
 
-    /// <summary>Whether the object gets a row here: no child of a group, no global object, the rest when a group, a connection module or placeable.</summary>
+    /// <summary>
+    /// Whether the object gets a row here: no child of a group; the helper companion, even as a global object; no
+    /// other global object; the rest when a group, a connection module or placeable.
+    /// </summary>
     public static bool Qualifies(IObject item)
     {
-        if (item.Parent is GroupObject || item.IsGlobalObject())
+        if (item.Parent is GroupObject)
+        {
+            return false;
+        }
+
+        if (item.GetModel is HelperWidgetObjectModel)
+        {
+            return true;
+        }
+
+        if (item.IsGlobalObject())
         {
             return false;
         }
@@ -138,10 +151,25 @@ public sealed class AssetList : ListPanelContent
             Text = model?.Title,
             Icon = AssetIcons.IconFor(model),
             IconColor = AssetIcons.ColorFor(model),
-            OnClick = () => PlaceAndSelect(item),
+            OnClick = model is HelperWidgetObjectModel ? () => OpenHelper(item) : () => PlaceAndSelect(item),
             IsSelectedObserver = () => IsSelected(item),
         };
         return data;
+    }
+
+    /// <summary>Opens the helper companion's waypoint scopes on top of the list.</summary>
+    public AssetListHelperDetailContent? OpenHelper(IObject helper)
+    {
+        if (Container is null || Panel is null)
+        {
+            return null;
+        }
+
+        var content = BuildPanelContent<AssetListHelperDetailContent>(Container);
+        content.AssetPanel = AssetPanel;
+        content.CreateForObject(helper);
+        Panel.RegisterContent(content);
+        return content;
     }
 
     private void PlaceAndSelect(IObject item)
