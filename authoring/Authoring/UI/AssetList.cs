@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
@@ -33,6 +34,9 @@ public sealed class AssetList : ListPanelContent
 
     [Inject]
     public SelectionManager SelectionManager { get; set; } = null!;
+
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? SnackbarPresenter { get; set; }
 
     public AssetPanel? AssetPanel { get; set; }
 
@@ -121,11 +125,14 @@ public sealed class AssetList : ListPanelContent
     {
         SelectionManager.SelectionChanged -= OnSelectionChanged;
         Training.ObjectBuilt -= OnObjectBuilt;
-        foreach (var item in _entries.Keys.ToArray())
+        // The rows go with this content's node; the objects stop telling it of their end.
+        foreach (var (item, handler) in _destroyHandlers)
         {
-            DestroyEntry(item);
+            item.Destroyed -= handler;
         }
 
+        _destroyHandlers.Clear();
+        _entries.Clear();
         base.OnDestroy();
     }
 
@@ -151,7 +158,12 @@ public sealed class AssetList : ListPanelContent
             Text = model?.Title,
             Icon = AssetIcons.IconFor(model),
             IconColor = AssetIcons.ColorFor(model),
-            OnClick = model is HelperWidgetObjectModel ? () => OpenHelper(item) : () => PlaceAndSelect(item),
+            OnClick = model switch
+            {
+                HelperWidgetObjectModel => () => OpenHelper(item),
+                ConnectionWidgetObjectModel => () => OpenConnectionModule(item),
+                _ => () => PlaceAndSelect(item),
+            },
             IsSelectedObserver = () => IsSelected(item),
         };
         return data;
@@ -168,6 +180,26 @@ public sealed class AssetList : ListPanelContent
         var content = BuildPanelContent<AssetListHelperDetailContent>(Container);
         content.AssetPanel = AssetPanel;
         content.CreateForObject(helper);
+        Panel.RegisterContent(content);
+        return content;
+    }
+
+    /// <summary>Opens the module's connectables on top of the list; a module without any says so instead.</summary>
+    public AssetListConnectionModuleDetailContent? OpenConnectionModule(IObject module)
+    {
+        if (module.GetModel is ConnectionWidgetObjectModel { Connectables.Count: 0 })
+        {
+            SnackbarPresenter?.Push(Scene.Messages.SnackbarMessage.ConnectionModuleHasNoConnectables);
+            return null;
+        }
+
+        if (Container is null || Panel is null)
+        {
+            return null;
+        }
+
+        var content = BuildPanelContent<AssetListConnectionModuleDetailContent>(Container);
+        content.CreateForObject(module);
         Panel.RegisterContent(content);
         return content;
     }

@@ -103,12 +103,13 @@ public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
             WaypointComponent.OnWaypointDestroy -= DestroyRow;
         }
 
-        foreach (var waypoint in _entries.Keys.ToArray())
+        // The rows go with this content's node; no waypoint stays selected by them.
+        foreach (var waypoint in _entries.Keys)
         {
             waypoint.Selected = false;
-            DestroyRow(waypoint);
         }
 
+        _entries.Clear();
         base.OnDestroy();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Authoring.Tests.Fixtures;
+using Corvane.Novara.Authoring.UI;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.Connections;
 
@@ -12,7 +13,8 @@ public sealed class ConnectorTests
         "{'title': 'Wire the Control Cabinet', 'scenes': [{'uid': 's1', 'title': 'Cabinet', 'objects': [" +
         "{'uid': 'panel', 'type': 'generic', 'title': 'Panel', 'transform': {'position': {'x': 1, 'y': 0, 'z': 2}}, 'components': [{'type': 'connectable', 'connection_points': [" +
         "{'name': 'A', 'position': {'x': 0, 'y': 1, 'z': 0}, 'startendpoint': true}, " +
-        "{'name': 'Connector 1', 'position': {'x': 0.3, 'y': 1, 'z': 0}, 'startendpoint': false}]}]}]}]}";
+        "{'name': 'Connector 1', 'position': {'x': 0.3, 'y': 1, 'z': 0}, 'startendpoint': false}]}]}, " +
+        "{'uid': 'wiring', 'type': 'widget', 'subtype': 'connection', 'title': 'Wiring', 'connectables': ['panel', 'ghost'], 'connections': []}]}]}";
 
     [Fact]
     public void An_author_s_new_point_is_numbered_placed_in_the_object_s_space_shown_and_movable_and_a_deleted_one_is_told()
@@ -43,5 +45,39 @@ public sealed class ConnectorTests
         connectable.DeleteConnector(connectable.Connectors[1]);
         Assert.Equal(["Connector 1"], removed);
         Assert.Equal("Connector 1", connectable.NextFreeName());
+    }
+
+    [Fact]
+    public void The_module_s_page_lists_its_connectables_and_their_points_and_keeps_the_scene_from_selecting()
+    {
+        using var scene = EditedScene.Open(Cabinet);
+        var list = ((AssetPanel)scene.Session.AssetListPanel!).AssetList!;
+        var module = scene.Unit.Training.ObjectWithUid("wiring")!;
+        Assert.True(scene.Unit.Training.ObjectWithUid("panel")!.TryGetComponentOfType<ConnectableComponent>(out var connectable));
+
+        list.ObjectEntries[module].Data.OnClick!();
+        var page = Assert.IsType<AssetListConnectionModuleDetailContent>(scene.Session.AssetListPanel!.CurrentContent);
+        Assert.Equal(["Panel"], page.ListEntries.Select(row => row.Data.Text));
+        Assert.False(page.AllowsSelection);
+        Assert.False(scene.Selection.SelectionIsEnabled);
+
+        page.ListEntries[0].Data.OnClick!();
+        var points = Assert.IsType<AssetListConnectorsDetailContent>(scene.Session.AssetListPanel.CurrentContent);
+        Assert.Equal(["Start/End Point", "Connector"], points.ListEntries.Select(row => row.Data.Text));
+        Assert.All(connectable!.Connectors, connector => Assert.True(connector.IsEditable));
+
+        points.AddPoint(isStartOrEndPoint: true);
+        Assert.Equal(["Start/End Point", "Connector", "Start/End Point"], points.ListEntries.Select(row => row.Data.Text));
+        points.ListEntries[1].Data.ButtonList.Single().OnRelease!(null!);
+        Assert.Equal(["Start/End Point", "Start/End Point"], points.ListEntries.Select(row => row.Data.Text));
+
+        scene.Session.AssetListPanel.UnregisterContent(points);
+        scene.Session.AssetListPanel.UnregisterContent(page);
+        scene.Frames(2);
+        Assert.False(points.Node.Exists());
+        Assert.Equal(2, connectable.Connectors.Count);
+        Assert.Empty(points.ConnectorEntries);
+        Assert.All(connectable.Connectors, connector => Assert.False(connector.IsEditable));
+        Assert.True(scene.Selection.SelectionIsEnabled);
     }
 }
