@@ -1,6 +1,9 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Authoring.Installers;
+using Corvane.Novara.Authoring.Repository;
 using Corvane.Novara.Authoring.Selection;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -8,12 +11,15 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Input;
+using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Shell.Containers;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
+using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Toolbars;
 
 namespace Corvane.Novara.Authoring.Tests.Fixtures;
 
@@ -24,13 +30,38 @@ namespace Corvane.Novara.Authoring.Tests.Fixtures;
 /// </summary>
 internal sealed class EditedScene : IDisposable
 {
-    private EditedScene(SceneUnit unit, TestPointer pointer, RecordedMenus menus, Camera camera)
+    private EditedScene(SceneUnit unit, TestPointer pointer, RecordedMenus menus, Camera camera, Shell shell)
     {
         Unit = unit;
         Pointer = pointer;
         Menus = menus;
         Camera = camera;
+        Repository = shell.Repository;
+        Loader = shell.Loader;
+        Navigation = shell.Navigation;
+        Hud = shell.Hud;
+        Overlay = shell.Overlay;
+        WebPage = shell.WebPage;
+        Toolbar = shell.Toolbar!;
     }
+
+    public ScriptedRepositoryItem Repository { get; }
+
+    public RecordedLoader Loader { get; }
+
+    public RecordedNavigation Navigation { get; }
+
+    public RecordedHud Hud { get; }
+
+    public OpeningPresentation Overlay { get; }
+
+    public RecordedWebPage? WebPage { get; }
+
+    public Toolbar Toolbar { get; }
+
+    public AuthoringSession Session => Container.Resolve<AuthoringSession>();
+
+    public RepositoryItemSynchronizationHandler Synchronization => Container.Resolve<RepositoryItemSynchronizationHandler>();
 
     public SceneUnit Unit { get; }
 
@@ -45,8 +76,10 @@ internal sealed class EditedScene : IDisposable
     public SelectionManager Selection => Container.Resolve<SelectionManager>();
 
     /// <summary>Opens the scenes of a document (single quotes for double) in the given mode and runs until it has started.</summary>
-    public static EditedScene Open(string document, TrainingMode mode = TrainingMode.AUTHORING, Action<DiContainer>? install = null)
+    public static EditedScene Open(
+        string document, TrainingMode mode = TrainingMode.AUTHORING, Action<DiContainer>? install = null, NovaraPlatform platform = NovaraPlatform.WindowsDesktop, bool inWebPage = false)
     {
+        var shell = new Shell(inWebPage);
         TestPointer pointer = null!;
         var menus = new RecordedMenus();
         Camera camera = null!;
@@ -59,6 +92,7 @@ internal sealed class EditedScene : IDisposable
                 container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
                 var config = container.Resolve<ITrainingConfig>();
                 container.BindInstance<ITrainingContext>(new NoUnitContext(config));
+                shell.Install(container);
                 install?.Invoke(container);
                 ModuleDiscovery.InstallTrainingModules(typeof(AuthoringTrainingModuleInstaller).Assembly, container, config);
             },
@@ -75,8 +109,11 @@ internal sealed class EditedScene : IDisposable
                 var fallback = new Node("NovaraFallbackInputHandler").AddComponent<NovaraFallbackInputHandler>();
                 fallback.Register(xr);
                 app.BindInstance(fallback);
+                var folder = Directory.CreateTempSubdirectory("novara-authoring-").FullName;
+                var settings = new NovaraSettings { DataFolder = folder, CipherKey = new byte[32], CipherVector = new byte[16] };
+                app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = platform });
             });
-        return new EditedScene(unit, pointer, menus, camera);
+        return new EditedScene(unit, pointer, menus, camera, shell);
     }
 
     public T Object<T>(string uid)
@@ -104,6 +141,42 @@ internal sealed class EditedScene : IDisposable
     }
 
     public void Dispose() => Unit.Dispose();
+}
+
+/// <summary>What the shell gives an opened unit, as doubles: loader, dialogs, HUD, toolbar, overlay and the server item.</summary>
+internal sealed class Shell(bool inWebPage)
+{
+    public ScriptedRepositoryItem Repository { get; } = new();
+
+    public RecordedLoader Loader { get; } = new();
+
+    public RecordedNavigation Navigation { get; } = new();
+
+    public RecordedHud Hud { get; } = new();
+
+    public OpeningPresentation Overlay { get; } = new();
+
+    public RecordedWebPage? WebPage { get; } = inWebPage ? new RecordedWebPage() : null;
+
+    public Toolbar? Toolbar { get; private set; }
+
+    public void Install(DiContainer container)
+    {
+        container.Rebind<ILearningUnitRepositoryItem>().FromInstance(Repository);
+        container.BindInstance<ITrainingLoader>(Loader);
+        container.Bind<ITrainingModel>().FromMethod(c => c.Resolve<ITraining>().GetTrainingModel).AsSingle();
+        container.BindInstance<INavigationController>(Navigation);
+        container.BindInstance<IHud>(Hud);
+        container.Bind<IContentPanelPresentation>().WithId("overlay_presentation").FromInstance(Overlay);
+        container.Bind<IContentPanelPresentation>().WithId("toolbar_presentation").FromInstance(new OpeningPresentation());
+        if (WebPage is not null)
+        {
+            container.BindInstance<IWebAppJavaScriptEventHandler>(WebPage);
+        }
+
+        Toolbar = container.InstantiateOnNewNode<Toolbar>("Toolbar", null);
+        container.BindInstance(Toolbar);
+    }
 }
 
 /// <summary>Keeps the context menus presented, where they were asked for.</summary>

@@ -200,4 +200,33 @@ public sealed class SelectionTests
     }
 
     private static bool Near0(float degrees) => MathF.Min(MathF.Abs(degrees), MathF.Abs(360f - degrees)) < 0.01f;
+
+    [Fact]
+    public void On_a_monoscopic_desktop_a_handled_marker_stays_within_reach_once_manipulated()
+    {
+        using var scene = EditedScene.Open(Yard(), install: container =>
+        {
+            container.Bind<Scene.WorldRoot.NOVARAWorld>().FromNewNode("NOVARAWorld").AsSingle();
+            container.Bind<Scene.Cameras.CameraModeManager>().AsSingle()
+                .OnInstantiated<Scene.Cameras.CameraModeManager>((_, cameras) => cameras.ChangeCameraMode(true));
+        });
+        var bell = scene.Object<HotspotObject>("bell");
+        Assert.NotNull(Handle(scene, "bell").DistanceRestrictor);
+        scene.Tap(BellPlace);
+
+        var grab = BellPlace + new Vector3(0.08f, -0.06f, 0);
+        scene.AimAt(grab);
+        scene.Pointer.Press();
+        scene.Frames();
+        for (var i = 1; i <= 5; i++)
+        {
+            scene.Pointer.AimAt(scene.Camera.Node.Position, grab + new Vector3(0.05f * i, 0, 0), new Vector2(10 * i, 0));
+            scene.Frames();
+        }
+
+        scene.Pointer.Release();
+        scene.Frames(3);
+        var distance = Vector3.Distance(scene.Camera.Node.Position, bell.Node.Position);
+        Assert.InRange(distance, 2.5f, 2.95f + 1e-3f);
+    }
 }
