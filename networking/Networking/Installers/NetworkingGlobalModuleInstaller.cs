@@ -3,6 +3,8 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Connection;
+using Corvane.Novara.Networking.Objects;
+using Corvane.Novara.Networking.Synchronizers;
 
 namespace Corvane.Novara.Networking.Installers;
 
@@ -19,7 +21,15 @@ public sealed class NetworkingGlobalModuleInstaller : GlobalModuleInstaller<Netw
             Container.Bind<IMultiplayerClient>().FromMethod(container => new MultiplayerClient(container.World ?? World.Current)).AsSingle().NonLazy();
         }
 
+        // Every peer makes the nodes of networked objects from the same templates, registered with this pool.
+        Container.Bind<NetworkObjectPool>().FromMethod(container =>
+        {
+            var pool = NetworkTemplates.RegisterObjects(new NetworkObjectPool());
+            container.Resolve<IMultiplayerClient>().Pool = pool;
+            return pool;
+        }).AsSingle().NonLazy();
         Container.Bind<INetworkManager>().To<NetworkManager>().AsSingle().NonLazy();
+        Container.Bind<SynchronizableLookupTable>().AsSingle().NonLazy();
         Container.Bind<NetworkAutomaticReconnector>().FromNewNode(nameof(NetworkAutomaticReconnector)).AsSingle().NonLazy();
     }
 }

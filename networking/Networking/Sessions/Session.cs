@@ -2,11 +2,14 @@ using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Networking.Objects;
 using Corvane.Novara.Networking.Rooms;
+using Corvane.Novara.Networking.Synchronizers;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Networking.Sessions;
@@ -24,7 +27,12 @@ public sealed class Session : ISession, IInRoomCallbacks
     public const string ConnectionLostMessage = "Sorry, we lost the connection to your network session.";
     public const string LeaveLabel = "Leave";
 
+    public const string DifferentSceneWarning = "Do not wait to init NetworkObject because host is in a different scene.";
+    public const string NoNetworkObjectMessage = "Could not find a matching NetworkObject for entity ";
+
     private const byte NoInstance = 255;
+    private const int NetworkObjectSearches = 50;
+    private const int NetworkObjectSearchDelayMilliseconds = 200;
 
     private readonly List<IPlayer> _players = [];
     private readonly List<ISpectator> _spectators = [];
@@ -42,6 +50,9 @@ public sealed class Session : ISession, IInRoomCallbacks
 
     [Inject]
     public AppConfig AppConfig { get; set; } = null!;
+
+    [Inject]
+    public SynchronizableLookupTable SynchronizableLookupTable { get; set; } = null!;
 
     [Inject]
     public INavigationController NavigationController { get; set; } = null!;
@@ -65,6 +76,12 @@ public sealed class Session : ISession, IInRoomCallbacks
     public Node? LocalPlayerGo { get; private set; }
 
     public NetworkView? LocalPlayerView { get; private set; }
+
+    /// <summary>The shared transform of the local participant's networked presence, once the object pool made one.</summary>
+    public NetworkTransform? LocalPlayerTransform => LocalPlayerGo?.GetComponent<NetworkTransform>();
+
+    /// <summary>The networked objects this peer created, or took over as host.</summary>
+    public List<NetworkObject> Entities { get; } = [];
 
     /// <summary>The detached scene change that follows the host, while one runs.</summary>
     public Task? SceneFollowing { get; private set; }
@@ -132,6 +149,8 @@ public sealed class Session : ISession, IInRoomCallbacks
         training.TrainingDidChangeScene += TrainingDidChangeScene;
         training.CustomSceneToStartWith += SceneToStartWith;
         training.TrainingWillClose += TrainingWillClose;
+        training.ObjectCreated += ObjectCreated;
+        training.ObjectDestroyed += ObjectDestroyed;
         NetworkMgr.OnDisconnectFromServer += ConnectionLost;
     }
 
@@ -162,6 +181,8 @@ public sealed class Session : ISession, IInRoomCallbacks
             training.TrainingDidChangeScene -= TrainingDidChangeScene;
             training.CustomSceneToStartWith -= SceneToStartWith;
             training.TrainingWillClose -= TrainingWillClose;
+            training.ObjectCreated -= ObjectCreated;
+            training.ObjectDestroyed -= ObjectDestroyed;
         }
 
         NetworkMgr.OnDisconnectFromServer -= ConnectionLost;
@@ -170,6 +191,7 @@ public sealed class Session : ISession, IInRoomCallbacks
 
     public void OnPlayerEnteredRoom(Player player)
     {
+        LocalPlayerTransform?.SetDirty();
         var record = AddRecord(player);
         PlayerJoined?.Invoke(this, record);
     }
@@ -223,13 +245,38 @@ public sealed class Session : ISession, IInRoomCallbacks
     public void OnMasterClientSwitched(Player newMaster)
     {
         HostChanged?.Invoke(this, Host!);
+        Entities.Clear();
         if (newMaster.IsLocal && !IsSpectator(newMaster))
         {
+            Entities.AddRange(AllNetworkObjects());
             ControlReceived?.Invoke(this, Host!);
         }
 
         // The switch may come after the leaving player's callback: the rule must hold whichever comes last.
         KeepSpectatorFromHosting();
+    }
+
+    /// <summary>
+    /// Gives an object that the service instantiated the unit's services: from the unit container, with the training
+    /// object that <paramref name="reference"/> names ("self", a uid or a title) as an extra argument when one is given.
+    /// </summary>
+    public void RequestInjection(object target, string? reference)
+    {
+        if (Training is not { CurrentScene: not null } training)
+        {
+            return;
+        }
+
+        if (reference is null)
+        {
+            Container.Inject(target);
+            return;
+        }
+
+        if (training.ObjectForReference(reference) is { } linked)
+        {
+            Container.Inject(target, linked);
+        }
     }
 
     private INetworkUser AddRecord(Player participant)
@@ -315,6 +362,70 @@ public sealed class Session : ISession, IInRoomCallbacks
     }
 
     private void TrainingWillClose(ITraining training) => Close();
+
+    private void ObjectCreated(ITraining training, IObject created) => created.ExternalInitializationAsync += InitializeNetworkObjectAsync;
+
+    private async Task InitializeNetworkObjectAsync(IObject entity)
+    {
+        entity.ExternalInitializationAsync -= InitializeNetworkObjectAsync;
+        var token = InitCancellationToken.Token;
+        token.ThrowIfCancellationRequested();
+        if (!LocalIsHost)
+        {
+            await AsyncHelper.WaitUntil(() => CurrentSceneId is not null, token);
+            token.ThrowIfCancellationRequested();
+            if (!entity.IsGlobalObject() && CurrentSceneId != Training?.CurrentScene?.UniqueIdentifier)
+            {
+                Log.Warning(DifferentSceneWarning);
+                return;
+            }
+        }
+
+        var networked = await NetworkObjectFor(entity, token);
+        await networked.AssignNovaraObject(Training!, entity, SynchronizableLookupTable, Container, token);
+    }
+
+    private async Task<NetworkObject> NetworkObjectFor(IObject entity, CancellationToken token)
+    {
+        if (LocalIsHost)
+        {
+            var view = Client.Instantiate(NetworkObject.Template, Vector3.Zero, Quaternion.Identity, 0, [entity.UniqueIdentifier], roomObject: true);
+            var created = (view.Instance as Node)?.GetComponent<NetworkObject>()
+                ?? throw new InvalidOperationException($"The template {NetworkObject.Template} made no NetworkObject for {entity}.");
+            Entities.Add(created);
+            return created;
+        }
+
+        for (var search = 0; search < NetworkObjectSearches; search++)
+        {
+            token.ThrowIfCancellationRequested();
+            if (AllNetworkObjects().FirstOrDefault(n => n.NovaraObjectId == entity.UniqueIdentifier) is { } found)
+            {
+                return found;
+            }
+
+            await Frames.Delay(NetworkObjectSearchDelayMilliseconds / 1000.0, token);
+        }
+
+        throw new InvalidOperationException(NoNetworkObjectMessage + entity);
+    }
+
+    private IEnumerable<NetworkObject> AllNetworkObjects() =>
+        Client.NetworkViews.Select(v => (v.Instance as Node)?.GetComponent<NetworkObject>()).OfType<NetworkObject>().ToList();
+
+    private void ObjectDestroyed(ITraining training, IObject destroyed)
+    {
+        if (!LocalIsHost || Entities.FirstOrDefault(n => n.NovaraObjectId == destroyed.UniqueIdentifier) is not { } networked)
+        {
+            return;
+        }
+
+        Entities.Remove(networked);
+        if (networked.View is { IsDestroyed: false } view)
+        {
+            Client.Destroy(view);
+        }
+    }
 
     private async Task FollowSceneAsync(string scene, byte instance)
     {

@@ -65,6 +65,37 @@ public sealed class SolverAndRigTests
     }
 
     [Fact]
+    public void Billboard_faces_away_from_its_target_upright_eases_with_smoothing_and_holds_without_one()
+    {
+        using var host = new HeadlessHost();
+        var viewer = new Node("viewer") { Position = new Vector3(0, 3, 0) };
+        var plate = new Node("plate") { Position = new Vector3(0, 1, 4) };
+        var billboard = plate.AddComponent(new Billboard { Target = viewer, Smoothing = 0 });
+
+        host.Step();
+        AssertNear(Vector3.UnitZ, plate.Forward);
+
+        billboard.KeepUpright = false;
+        host.Step();
+        AssertNear(Vector3.Normalize(new Vector3(0, -2, 4)), plate.Forward);
+
+        billboard.KeepUpright = true;
+        billboard.Smoothing = 0.2f;
+        viewer.Position = new Vector3(4, 1, 4);
+        host.Step();
+        var halfway = AngleDegrees(plate.Forward, -Vector3.UnitX);
+        Assert.InRange(halfway, 1f, 89f);
+        host.RunFrames(240);
+        AssertNear(-Vector3.UnitX, plate.Forward);
+
+        // A destroyed viewer is no viewer: the plate keeps facing the way it did.
+        viewer.Destroy();
+        host.Step();
+        host.Step();
+        AssertNear(-Vector3.UnitX, plate.Forward);
+    }
+
+    [Fact]
     public void The_play_space_turns_about_a_point_and_teleports_the_head_above_the_floor_point_looking_the_asked_way()
     {
         using var host = new HeadlessHost();

@@ -61,7 +61,7 @@ public sealed class SessionTests(LocalServer server) : IClassFixture<LocalServer
         SessionPeer.Until("A's change and the room open again at the service", () => change.IsCompleted && a.App.Client.CurrentRoom is { IsOpen: true } room
             && Equals(room.CustomProperties.GetValueOrDefault("si"), (byte)1), a, b);
         b.JoinListedRoom(a);
-        var peer = b.Open();
+        var peer = b.Open(a);
 
         Assert.Equal(SessionPeer.SecondScene, b.Scene);
         SessionPeer.Until("both to hold two players", () => host.Players.Count == 2 && peer.Players.Count == 2, a, b);

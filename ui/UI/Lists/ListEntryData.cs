@@ -4,7 +4,7 @@ using Corvane.Novara.UI.Buttons;
 namespace Corvane.Novara.UI.Lists;
 
 /// <summary>One row of a list or a context menu: its label, icon, inline buttons, actions and the getters of its state.</summary>
-public sealed record ListEntryData
+public record ListEntryData
 {
     public string? Text { get; set; }
 

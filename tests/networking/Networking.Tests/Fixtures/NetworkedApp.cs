@@ -41,6 +41,7 @@ internal sealed class NetworkedApp : IDisposable
         Container.BindInstance<INovaraVersion>(new NovaraVersion(NovaraSettings.ApplicationVersion));
         Container.BindInstance(Client);
         Container.Bind<INetworkManager>().To<NetworkManager>().AsSingle();
+        Container.BindInstance(SessionPeer.Synchronizers);
         Container.Build();
         Manager = (NetworkManager)Container.Resolve<INetworkManager>();
     }

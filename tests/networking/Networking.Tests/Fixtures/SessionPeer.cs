@@ -4,7 +4,9 @@ using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Messaging;
+using Corvane.Novara.Networking.Objects;
 using Corvane.Novara.Networking.Sessions;
+using Corvane.Novara.Networking.Synchronizers;
 using Corvane.Novara.Runtime.Tests.Fixtures;
 using Corvane.Novara.Tests.Shared;
 
@@ -31,9 +33,11 @@ internal sealed class SessionPeer : IDisposable
         """;
 
     /// <param name="service">The in-memory service; null for the real one that the server names.</param>
-    public SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator = false)
+    /// <param name="document">The unit; two scenes with one object by default.</param>
+    /// <param name="install">Extra bindings of the application container that the unit sees.</param>
+    public SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator = false, string? document = null, Action<Corvane.Novara.Engine.Container.DiContainer>? install = null)
     {
-        Unit = new UnitHarness(TwoScenes);
+        Unit = new UnitHarness(document ?? TwoScenes, install: install);
         IsReal = service is null;
         App = new NetworkedApp(Unit.Host, service is null ? null : world => service.AddClient(world, Team, email));
         if (spectator)
@@ -41,6 +45,7 @@ internal sealed class SessionPeer : IDisposable
             App.Config.CurrentPlatform = NovaraPlatform.WindowsSpectator;
         }
 
+        App.Client.Pool = NetworkTemplates.RegisterObjects(new NetworkObjectPool());
         App.SignIn(server, email);
         App.UntilInLobby(email);
     }
@@ -56,12 +61,21 @@ internal sealed class SessionPeer : IDisposable
 
     public Session Session { get; private set; } = null!;
 
+    /// <summary>What the unit's snackbar was asked to show.</summary>
+    public PresenterRecorder Snackbar { get; } = new();
+
+    /// <summary>The application's one table, as the start scene's container holds it.</summary>
+    public static SynchronizableLookupTable Synchronizers { get; } = new();
+
     public ITraining Training => Unit.Training;
 
     public string? Scene => Unit.Training.CurrentScene?.UniqueIdentifier;
 
-    /// <summary>Makes the unit's online session and starts the unit, as the unit loader would.</summary>
-    public Session Open()
+    /// <summary>
+    /// Makes the unit's online session and starts the unit, as the unit loader would. A peer's start waits for the
+    /// host's networked objects: <paramref name="others"/> run their frames meanwhile.
+    /// </summary>
+    public Session Open(params SessionPeer[] others)
     {
         Unit.Host.World.MakeCurrent();
         var context = new StartingContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>());
@@ -73,10 +87,23 @@ internal sealed class SessionPeer : IDisposable
             AppConfig = App.Config,
             NavigationController = Navigation,
             Client = App.Client,
+            SynchronizableLookupTable = Synchronizers,
         };
+        var container = Unit.Unit.Container;
+        container.BindInstance(App.Config);
+        container.BindInstance<ISession>(Session);
+        container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(Snackbar);
         Session.OnStart();
         Unit.Run(context.WillStart(), "the unit to be about to start");
-        Unit.Start();
+        if (others.Length == 0)
+        {
+            Unit.Start();
+            return Session;
+        }
+
+        var start = On(() => Unit.Unit.StartAsync());
+        Until("the start of the unit", () => start.IsCompleted, [this, .. others]);
+        start.GetAwaiter().GetResult();
         return Session;
     }
 

@@ -1,0 +1,25 @@
+using Corvane.Novara.Abstractions;
+
+namespace Corvane.Novara.Networking.Tests.Fixtures;
+
+/// <summary>A presenter that keeps what it was asked to show, in order.</summary>
+internal sealed class PresenterRecorder : IPresenter
+{
+    public List<IPresentable> Pushed { get; } = [];
+
+    public bool IsShowingContent => Pushed.Count > 0;
+
+    public IVisualizer Visualizer => throw new NotSupportedException();
+
+    public IPresentable[] CurrentStack => [.. Pushed];
+
+    public IPresentable? CurrentPresentable => Pushed.LastOrDefault();
+
+    public void Push(IPresentable presentable) => Pushed.Add(presentable);
+
+    public void Pop(IPresentable presentable) => Pushed.Remove(presentable);
+
+    public void MovePresentableToTop(IPresentable presentable)
+    {
+    }
+}
