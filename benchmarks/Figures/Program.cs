@@ -5,16 +5,16 @@ using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Desktop;
 
 // Eight figures in the workshop, alive (talking with lip sync, blinking, looking at the camera, a hand on a moving
-// target) against the same eight still in their bind pose, in blocks that take turns within one run, so that what
-// the machine's other work costs falls on both alike. Prints "figures.ratio" (the median alive frame over the median
-// still frame), "figures.bytes_per_frame" (allocated by an alive frame) and "figures.lipsync_us" (the analysis of one
-// speaker's frame of sound).
+// target) against the same eight still in their bind pose, in short blocks that take turns within one run, so that
+// what the machine's other work costs falls on both alike. Prints "figures.ratio" (over the rounds, the median of each
+// round's median alive frame over its median still frame), "figures.bytes_per_frame" (allocated by an alive frame)
+// and "figures.lipsync_us" (the analysis of one speaker's frame of sound).
 const int Width = 1280;
 const int Height = 720;
 const double FrameSeconds = 1.0 / 60.0;
 const int WarmupFrames = 180;
-const int Rounds = 8;
-const int BlockFrames = 60;
+const int Rounds = 16;
+const int BlockFrames = 30;
 const int SettleFrames = 10;
 
 try
@@ -29,23 +29,32 @@ try
     // Sized up front: the lists must not grow inside a measured frame.
     var alive = new List<double>(Rounds * BlockFrames);
     var still = new List<double>(Rounds * BlockFrames);
+    var ratios = new List<double>(Rounds);
+    var aliveBlock = new List<double>(BlockFrames);
+    var stillBlock = new List<double>(BlockFrames);
     long aliveBytes = 0;
     for (var round = 0; round < Rounds; round++)
     {
+        aliveBlock.Clear();
+        stillBlock.Clear();
         foreach (var on in round % 2 == 0 ? new[] { false, true } : [true, false])
         {
             crowd.SetAlive(on);
             Run(crowd, SettleFrames, null);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            Run(crowd, BlockFrames, on ? alive : still);
+            Run(crowd, BlockFrames, on ? aliveBlock : stillBlock);
             if (on)
             {
                 aliveBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
         }
+
+        alive.AddRange(aliveBlock);
+        still.AddRange(stillBlock);
+        ratios.Add(Median(aliveBlock) / Median(stillBlock));
     }
 
-    Print("figures.ratio", Median(alive) / Median(still));
+    Print("figures.ratio", Median(ratios));
     Print("figures.alive_ms", Median(alive));
     Print("figures.still_ms", Median(still));
     Print("figures.bytes_per_frame", (double)aliveBytes / (Rounds * BlockFrames));

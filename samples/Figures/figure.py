@@ -455,6 +455,8 @@ class Head:
         self.mouth_y = 0.0
         self.eye_z = 0.076 * k
         self.eye_x = 0.032 * k
+        # Set into the sockets far enough that the eyeballs do not stand out of the face's profile from the side.
+        self.eye_y = -0.0725 * k
 
     def mat_index(self, m):
         if m not in self.mats:
@@ -573,7 +575,7 @@ class Head:
         self.blob((0, lip_y + 0.026 * k, mz - 0.008 * k), (0.015 * k, 0.02 * k, 0.005 * k), tongue, "tongue")
         # Eyelids: shells over the eyeballs, an upper lid that closes and a lower one.
         for sx, side in ((1, "l"), (-1, "r")):
-            centre = Vector((sx * self.eye_x, -0.075 * k, self.eye_z))
+            centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
             self.lid(centre, 0.0145 * k, "lid_" + side, upper=True)
             self.lid(centre, 0.0142 * k, "low_" + side, upper=False)
             # Brows: a flattened arch of hair above each eye.
@@ -785,7 +787,7 @@ class Head:
     def lids(self, side, close=0.0, squint=0.0, wide=0.0):
         k = self.k
         sx = 1 if side == "l" else -1
-        centre = Vector((sx * self.eye_x, -0.075 * k, self.eye_z))
+        centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
         def move(v, part):
             if part == "lid_" + side:
                 # Turn the upper lid down round the eye's sideways axis.
@@ -914,15 +916,17 @@ def hair(name, head_pos, k, mat, style, seed):
         # nape. The two meet smoothly, so that the temples show no step.
         arc = 0.024 * k * min(1.0, (x / (0.065 * k)) ** 2)
         side = 0.05 * k + 0.05 * k * max(0.0, front)
-        if abs(x) > 0.07 * k and front > -0.2:
-            side = max(side, 0.085 * k)
+        # Above the ears the line lifts, behind them it sinks to the nape; each change eases in.
+        ear = smoothstep((abs(x) - 0.06 * k) / (0.02 * k)) * smoothstep((front + 0.45) / 0.25)
+        side += (max(side, 0.085 * k) - side) * ear
+        side -= 0.03 * k * smoothstep((-front - 0.2) / 0.3)
         t = smoothstep((front - 0.15) / 0.3)
         return (forehead + arc) * t + side * (1 - t)
 
     for v in bm.verts:
         rel = v.co - head_pos
         front = -rel.y / (0.1 * k)
-        if rel.z < hairline(rel.x, front) - (0.03 * k if front < -0.3 else 0.0):
+        if rel.z < hairline(rel.x, front):
             doomed.append(v)
     bmesh.ops.delete(bm, geom=doomed, context="VERTS")
     bm.to_mesh(cap.data)
@@ -950,6 +954,9 @@ def hair(name, head_pos, k, mat, style, seed):
         if dir_.y < -0.55 and dir_.z < 0.62:
             continue  # not over the face
         p = head_pos + Vector((0, 0.006 * k, 0.074 * k)) + Vector((dir_.x * cap_r[0], dir_.y * cap_r[1], dir_.z * cap_r[2])) * 1.02
+        rel = p - head_pos
+        if rel.z < hairline(rel.x, -rel.y / (0.1 * k)) + 0.008 * k:
+            continue  # a clump below the hairline would stand alone on the skin
         length = (0.05 if style == "short" else 0.08) * k
         # Each clump lies on the scalp: its long axis runs back from the crown, its flat side outwards.
         normal = (p - (head_pos + Vector((0, 0.006 * k, 0.074 * k)))).normalized()
@@ -972,7 +979,7 @@ def hair(name, head_pos, k, mat, style, seed):
                 p = head_pos + Vector((sx * (0.08 + 0.004 * j) * k, (0.045 - 0.012 * j) * k, -0.04 * k - 0.012 * j * k))
                 rot = Euler((0.1 * j, -sx * 0.12, 0), "XYZ").to_matrix()
                 parts.append(ellipsoid(name + f"Side{sx}{j}", p, (0.02 * k, 0.03 * k, 0.12 * k), mat, segments=12, rings=10, rotation=rot))
-    return sculpt(join(parts, name), 0.0032 * k, 0.003 * k)
+    return sculpt(join(parts, name), 0.0032 * k, 0.008 * k)
 
 
 def sculpt(obj, voxel, thickness):
@@ -986,6 +993,7 @@ def sculpt(obj, voxel, thickness):
     remesh.mode = "VOXEL"
     remesh.voxel_size = voxel
     bpy.ops.object.modifier_apply(modifier="Remesh")
+    drop_crumbs(obj, 400)
     smooth = obj.modifiers.new("Smooth", "SMOOTH")
     smooth.factor = 0.8
     smooth.iterations = 6
@@ -994,6 +1002,32 @@ def sculpt(obj, voxel, thickness):
     for p in obj.data.polygons:
         p.use_smooth = True
     return obj
+
+
+def drop_crumbs(obj, smallest):
+    """Deletes the loose pieces of a mesh that have fewer than `smallest` vertices: specks left along a cut edge."""
+    bm = bmesh.new()
+    bm.from_mesh(obj.data)
+    seen = set()
+    doomed = []
+    for start in bm.verts:
+        if start.index in seen:
+            continue
+        piece = [start]
+        seen.add(start.index)
+        i = 0
+        while i < len(piece):
+            for edge in piece[i].link_edges:
+                other = edge.other_vert(piece[i])
+                if other.index not in seen:
+                    seen.add(other.index)
+                    piece.append(other)
+            i += 1
+        if len(piece) < smallest:
+            doomed.extend(piece)
+    bmesh.ops.delete(bm, geom=doomed, context="VERTS")
+    bm.to_mesh(obj.data)
+    bm.free()
 
 
 def collar(name, centre, rx, ry, mat, thickness):
@@ -1356,7 +1390,10 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     bind_auto(body, armature)
     # The head.
     k = s * (1.1 if style == "stylized" else 1.0)
-    lip = material("Lips", mix(srgb(skin_hex), srgb(0xB4505C), 0.5 if female else 0.32), roughness=0.45)
+    # Lips a little deeper than the skin: rose on a light skin, a darker berry on a dark one.
+    tone = srgb(skin_hex)
+    light = 0.2126 * tone[0] + 0.7152 * tone[1] + 0.0722 * tone[2]
+    lip = material("Lips", mix(tone, srgb(0xB4505C if light > 0.25 else 0x6A2A32), 0.5 if female else 0.32), roughness=0.45)
     brow = material("Brows", hair_hex, roughness=0.8)
     head = Head(k, skin, lip, brow, female, style == "stylized")
     head.build()
@@ -1366,7 +1403,7 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     face_shapes(head, face, blink, "viseme_", expressions)
     bind_rigid(face, armature, n["head"])
     for sx, nm in ((1, n["eye_l"]), (-1, n["eye_r"])):
-        centre = head_pos + Vector((sx * head.eye_x, -0.075 * k, head.eye_z))
+        centre = head_pos + Vector((sx * head.eye_x, head.eye_y, head.eye_z))
         e = eyeball(("EyeLeft" if sx > 0 else "EyeRight") if style == "stylized" else ("CC_Base_Eye_L" if sx > 0 else "CC_Base_Eye_R"), centre, 0.0125 * k, iris_hex)
         bind_rigid(e, armature, nm)
     hair_obj = hair("Wolf3D_Hair" if style == "stylized" else "CC_Base_Hair", head_pos, k, material("Hair", hair_hex, roughness=0.75), hair_style, seed=len(name))
@@ -1436,7 +1473,7 @@ def default_avatar():
     face_shapes(head, face, ("eyeBlinkLeft", "eyeBlinkRight"), "viseme_", expressions)
     bind_rigid(face, armature, n["head"])
     for sx, nm in ((1, n["eye_l"]), (-1, n["eye_r"])):
-        centre = head_pos + Vector((sx * head.eye_x, -0.075 * k, head.eye_z))
+        centre = head_pos + Vector((sx * head.eye_x, head.eye_y, head.eye_z))
         bind_rigid(eyeball("EyeLeft" if sx > 0 else "EyeRight", centre, 0.0125 * k, 0x3F6F9A), armature, nm)
     hair_obj = hair("Wolf3D_Hair", head_pos, k, material("Hair", ANTHRACITE, roughness=0.75), "short", seed=7)
     bind_rigid(hair_obj, armature, n["head"])

@@ -59,4 +59,6 @@ if (written > 0)
     Console.WriteLine($"Sample content: {written} file(s) written.");
 }
 
-return Figures.Make(content) ? 0 : 1;
+var figuresMade = Figures.Make(content);
+Figures.PlaceInUnits(content);
+return figuresMade ? 0 : 1;
