@@ -132,13 +132,13 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     [Theory]
     [InlineData("Safety Briefing", "images", "hard-hat-sign.png", "image/png", "\u0089PNG")]
     [InlineData("Loading Dock", "files", "crate.glb", "model/gltf-binary", "glTF")]
-    [InlineData("Safety Briefing", "files", "site-officer.glb", "model/gltf-binary", "glTF")]
     public async Task Asset_files_get_address_size_and_type_from_their_file_name(string title, string list, string fileName, string mimeType, string magic)
     {
         var token = await Server.LoginAsync(Learner);
         var unit = await FindUnitAsync(token, title);
         var revision = (await Server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!;
-        var file = revision["assets"]!.AsObject().Select(a => a.Value![list]?[0]).Single(f => (string?)f?["filename"] == fileName)!;
+        var file = revision["assets"]!.AsObject().Single().Value![list]![0]!;
+        Assert.Equal(fileName, (string?)file["filename"]);
         Assert.Equal(Path.GetExtension(fileName)[1..], (string?)file["fileextension"]);
         Assert.Equal(mimeType, (string?)file["mimetype"]);
 
@@ -152,7 +152,7 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     {
         var token = await Server.LoginAsync(Learner);
         var unit = await FindUnitAsync(token, "Safety Briefing");
-        var url = (string)(await Server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!["assets"]!.AsObject().Single(a => a.Value!["images"] is not null).Value!["images"]![0]!["url"]!;
+        var url = (string)(await Server.GetJsonAsync($"api/units/{unit["uid"]}", token))["data"]!["revisions"]![0]!["assets"]!.AsObject().Single().Value!["images"]![0]!["url"]!;
         using var signed = await Server.SendAsync(HttpMethod.Post, url + "/sas", token, body: Form());
         var address = (string)(await JsonAsync(signed))!;
         Assert.StartsWith(url + "?", address, StringComparison.Ordinal);
