@@ -17,9 +17,6 @@ internal static class Figures
     /// <summary>The stylized characters, the helper companion, the default avatar and the two network hands.</summary>
     public static readonly string[] Others = ["Stylized_Masculine", "Stylized_Feminine", "DefaultAvatar", "Helper", "NetworkHand_Left", "NetworkHand_Right"];
 
-    /// <summary>Figures that sample units show as plain models, and the unit file each becomes.</summary>
-    public static readonly (string Figure, string UnitFile)[] InUnits = [("Stylized_Feminine", "safety-briefing/site-officer.glb")];
-
     public const string ControllerExtension = ".controller.json";
     private const string HashFile = ".script-hash";
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(10);
@@ -95,26 +92,6 @@ internal static class Figures
 
         Console.WriteLine($"Figures: {runs.Count} made in {clock.Elapsed.TotalSeconds:0} s.");
         return ok;
-    }
-
-    /// <summary>Copies each figure that a sample unit shows into that unit's folder, where it has changed; a figure not made is left out.</summary>
-    public static void PlaceInUnits(string content)
-    {
-        foreach (var (figure, unitFile) in InUnits)
-        {
-            var made = Path.Combine(content, "figures", figure + ".glb");
-            var target = Path.Combine(content, "units", unitFile);
-            if (!File.Exists(made))
-            {
-                continue;
-            }
-
-            var bytes = File.ReadAllBytes(made);
-            if (!File.Exists(target) || !File.ReadAllBytes(target).AsSpan().SequenceEqual(bytes))
-            {
-                File.WriteAllBytes(target, bytes);
-            }
-        }
     }
 
     /// <summary>Both streams of a run, read to the end as it goes so that a full pipe never stalls it.</summary>

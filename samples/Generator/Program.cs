@@ -59,6 +59,4 @@ if (written > 0)
     Console.WriteLine($"Sample content: {written} file(s) written.");
 }
 
-var figuresMade = Figures.Make(content);
-Figures.PlaceInUnits(content);
-return figuresMade ? 0 : 1;
+return Figures.Make(content) ? 0 : 1;
