@@ -419,7 +419,12 @@ public class AiComponent : AbstractComponent<AiComponentModel>, ISpeechObject, I
         SpeakCommandTarget = speakTarget;
         functionBar.TalkToAiEnabled = TalkToAiEnabled;
         AiFunctionBarContent.Fill(this, functionBar);
-        functionBar.Show(animated: true);
+
+        // A bar attached while talking is off stays hidden until it is switched on.
+        if (TalkToAiEnabled)
+        {
+            functionBar.Show(animated: true);
+        }
 
         var interacting = functionBar.Node.AddComponent<BooleanStateObserver>();
         interacting.Observe(() => IsInteractingWithUser);

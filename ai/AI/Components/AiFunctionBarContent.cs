@@ -83,7 +83,8 @@ internal static class AiFunctionBarContent
                 bar.SetSubHeadline(hints?.StartConversationHintText);
             }
         });
-        Observe(status, () => ai.TalkToAiEnabled, enabled =>
+        // On the bar's own node, which stays active while the canvas is hidden.
+        Observe(bar.Node, () => ai.TalkToAiEnabled, enabled =>
         {
             if (enabled)
             {
@@ -149,9 +150,11 @@ internal static class AiFunctionBarContent
         });
     }
 
-    private static void Observe(UIObjectTextfield status, Func<bool> getter, Action<bool> changed)
+    private static void Observe(UIObjectTextfield status, Func<bool> getter, Action<bool> changed) => Observe(status.Node, getter, changed);
+
+    private static void Observe(Engine.Node node, Func<bool> getter, Action<bool> changed)
     {
-        var observer = status.Node.AddComponent<BooleanStateObserver>();
+        var observer = node.AddComponent<BooleanStateObserver>();
         observer.Observe(() => getter());
         observer.Changed += value => changed(value);
     }
