@@ -9,6 +9,7 @@ using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Server;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Panels;
 using Corvane.Novara.UI.Toolbars;
 
@@ -75,6 +76,19 @@ public sealed class SkyboxTests : IAsyncLifetime
         content.ListEntries[0].Data.OnClick!();
         unit.Host.RunUntil("the sky in the chosen style", () => sky.SkyboxMaterial.GetTexture(LitProperties.BaseMap) != first, TimeSpan.FromSeconds(60));
         Assert.StartsWith("Generation took: ", snacks[^1], StringComparison.Ordinal);
+
+        // Seen from inside, the sphere shows the picture all round: ahead, and up at the pole.
+        var screen = GlContext.OrSkip(() => new Engine.Desktop.OffscreenHost(640, 360, unit.Host.World));
+        using (screen)
+        {
+            foreach (var (name, look) in new[] { ("ahead", Vector3.UnitZ), ("behind", -Vector3.UnitZ), ("up", new Vector3(0f, 1f, 0.01f)) })
+            {
+                unit.Head.Node.Rotation = CharacterUnit.LookRotation(look);
+                screen.Step();
+                screen.Step();
+                screen.SavePng(Path.Combine(Path.GetTempPath(), $"novara-skybox-{name}.png"));
+            }
+        }
     }
 
     [Fact]
