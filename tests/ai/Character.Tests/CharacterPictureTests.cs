@@ -73,13 +73,13 @@ public sealed class CharacterPictureTests : IDisposable
             Step(screen, 3);
             var rest = Save(screen, "rest");
 
-            // Looked at from near by: both turn towards the user.
+            // Ben is looked at squarely from near by, Mia has the pointer on her: both turn towards the user.
             unit.Head.Node.Position = new Vector3(0f, 1.45f, 0.6f);
-            unit.Head.Node.Rotation = CharacterUnit.LookRotation(new Vector3(0f, 1.2f, 2.2f) - unit.Head.Node.Position);
+            unit.Head.Node.Rotation = CharacterUnit.LookRotation(ben.FocusReference!.Position - unit.Head.Node.Position);
             ben.OnFocusEnter(null!);
             mia.OnFocusEnter(null!);
             Step(screen, 1);
-            Assert.True(ben.LookAtWeight > 0.55f && mia.LookAtWeight > 0.55f);
+            Assert.True(ben.LookAtWeight > 0.55f && mia.LookAtWeight > 0.55f, $"Look-at weights {ben.LookAtWeight} and {mia.LookAtWeight}.");
             Save(screen, "looking");
 
             ben.AiComponent!.SelectMood("defensive");
@@ -89,7 +89,8 @@ public sealed class CharacterPictureTests : IDisposable
             var moved = Save(screen, "mood-and-gesture");
             Assert.Equal((2, 1), (ben.Animator!.GetInteger("FaceState"), ben.Animator.GetInteger("BodyState")));
 
-            Assert.True(Differs(rest, moved) > 2000, "The figures are drawn, and turn, frown and wave.");
+            var differing = Differs(rest, moved);
+            Assert.True(differing > 2000, $"The figures are drawn, and turn, frown and wave: {differing} pixels changed.");
         }
     }
 
