@@ -253,14 +253,15 @@ internal sealed class ScriptedSpeech : ISpeechProvider
     public async Task<string?> ListenAsync(string expectedLanguage, float detection, string token, CancellationToken cancellationToken)
     {
         Sessions.Add((expectedLanguage, detection, token));
+        _open = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var open = _open;
         await Frames.Delay(0.2, cancellationToken);
-        if (Utterances.TryDequeue(out var words))
+        if (!open.Task.IsCompleted && Utterances.TryDequeue(out var words))
         {
             return words;
         }
 
-        _open = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        return await _open.Task.WaitAsync(cancellationToken);
+        return await open.Task.WaitAsync(cancellationToken);
     }
 
     public void ConfirmEndOfInput()
