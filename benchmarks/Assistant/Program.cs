@@ -1,17 +1,20 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Text;
-using System.Text.Json.Nodes;
+using Corvane.Novara.AI;
+using Corvane.Novara.AI.AzureSpeechSDK;
+using Corvane.Novara.AI.Data.Components;
 using Corvane.Novara.Benchmarks;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Speech;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Sdk.Models;
 using Corvane.Novara.Testing;
 
-// One turn with the assistant against the local stand-ins, ten times: a question spoken by festival's voice goes
-// through the recognizer's client at the pace of a microphone, the words it hears go to the chat stand-in with a
-// unit's knowledge, and the answer goes to the synthesis route. Measured from the end of the spoken question to the
-// first sample of the spoken answer leaving the synthesis route; the median of ten is printed.
+// One turn with an object's AI against the local stand-ins, ten times: a question spoken by festival's voice plays
+// in a microphone at the wall clock's pace, the object's AI component hears it through the speech provider with a
+// pause detection of 0.5 s, asks the chat stand-in with its knowledge and speaks the synthesized answer at the
+// object. Measured from the end of the spoken question to the first sample of the answer playing at the object; the
+// median of ten is printed. Then three AI objects stand idle, and the bytes they allocate per frame are printed.
 const string Knowledge =
     "You are Ben, the safety officer of the workshop. Answer in short, friendly sentences. " +
     "The fire extinguisher hangs beside the exit door of the workshop. " +
@@ -38,88 +41,97 @@ string[] questions =
     "who are you",
 ];
 
-var segmentationSilence = TimeSpan.FromSeconds(0.5);
 await using (var standIns = await StandIns.StartAsync("assistant"))
 {
-    var (http, speechToken, chatToken) = (standIns.Http, standIns.SpeechToken, standIns.ChatToken);
     var spoken = questions.Select(Festival.Speak).ToArray();
-
-    // A deployed service has its models loaded: one turn beforehand loads the decoder and the sentence model here.
-    await AnswerAsync(http, chatToken, speechToken, questions[0]);
 
     // From here on this thread is the world's main thread.
     using var host = new HeadlessHost();
-    using var recognizer = new SpeechRecognizer(new SpeechRecognizerOptions(standIns.BaseAddress, speechToken) { SegmentationSilence = segmentationSilence });
-    Turn(host, recognizer, spoken[0], segmentationSilence, http, chatToken, speechToken);
+    AudioMixer.Of(host.World);
+    var microphone = new PacedMicrophone();
+    Microphone.Install(host.World, microphone);
+    using var container = new DiContainer();
+    container.Build();
+
+    var provider = new Node("AiServiceProvider").AddComponent<AiServiceProvider>();
+    provider.Credentials = new StandInCredentials(standIns);
+    provider.ChatDomain = standIns.BaseAddress.ToString();
+    provider.Synthesis = new TextToSpeechREST(standIns.BaseAddress.ToString(), "speech.corvane.example");
+    provider.Attach(new AzureSpeechProvider(standIns.BaseAddress), null, null);
+
+    var ben = Figure(container, provider, "Ben", Knowledge);
+    ben.Ai.SetPauseDetection(0.5f);
+
+    // A deployed service has its models loaded: one turn beforehand loads the decoder and the sentence model here.
+    Turn(host, microphone, ben, spoken[0]);
 
     var times = new List<double>();
     for (var i = 0; i < questions.Length; i++)
     {
-        var (heard, milliseconds) = Turn(host, recognizer, spoken[i], segmentationSilence, http, chatToken, speechToken);
+        var milliseconds = Turn(host, microphone, ben, spoken[i]);
         times.Add(milliseconds);
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  \"{questions[i]}\" heard as \"{heard}\": {milliseconds:0} ms"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  \"{questions[i]}\" heard as \"{ben.Ai.Dialogue.LastEntryFilteredByRoles(ChatRole.User)}\": {milliseconds:0} ms"));
     }
 
     times.Sort();
     var median = (times[(times.Count - 1) / 2] + times[times.Count / 2]) / 2;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.answer_ms {median:0.0}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.turn_ms {median:0.0}"));
+
+    // Three objects with AI, their bars shown, waiting for the learner.
+    Figure(container, provider, "Anna", Knowledge);
+    Figure(container, provider, "Carl", Knowledge);
+    host.RunFrames(120);
+    const int Frames = 600;
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    host.RunFrames(Frames);
+    var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Frames;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.idle_bytes_per_frame {bytes:0.0}"));
 }
 
-// A quiet room, the question and the pause after it, written in 20 ms pieces at the pace a microphone keeps; then the
-// heard words are answered and spoken. The time runs from the last sample of the question.
-static (string Heard, double Milliseconds) Turn(
-    HeadlessHost host, SpeechRecognizer recognizer, short[] question, TimeSpan segmentationSilence, HttpClient http, string chatToken, string speechToken)
+static SpeakingFigure Figure(DiContainer container, AiServiceProvider provider, string title, string knowledge)
+{
+    var node = new Node(title);
+    var figure = node.AddComponent<SpeakingFigure>();
+    figure.Ai = container.InstantiateComponent<AiComponent>(node, new AiComponentModel { AiSettings = new AiSettingsModel { Knowledge = knowledge } });
+    figure.Ai.Create();
+    figure.Ai.UseAiServiceProvider(provider);
+    var bar = container.InstantiateComponent<AiFunctionBarComponent>(node, new AiFunctionBarComponentModel());
+    bar.Create();
+    figure.Ai.AttachAiFunctionBar(bar, node, figure);
+    return figure;
+}
+
+// The question and the pause after it play in the microphone; the turn runs until the answer plays at the object.
+static double Turn(HeadlessHost host, PacedMicrophone microphone, SpeakingFigure figure, short[] question)
 {
     var lead = Festival.Quiet(TimeSpan.FromSeconds(0.3));
-    var audio = lead.Concat(question).Concat(Festival.Quiet(segmentationSilence + TimeSpan.FromSeconds(1))).ToArray();
     var questionEnds = lead.Length + LastVoiced(question);
-    const int Piece = Festival.SampleRate / 50;
-    var result = recognizer.RecognizeOnceAsync();
-    var pace = Stopwatch.StartNew();
-    var written = 0;
-    var endOfQuestion = TimeSpan.Zero;
-    while (!result.IsCompleted)
+    microphone.Play([.. lead, .. question]);
+    var turn = figure.Ai.TriggerTalkToAiAsync();
+    var limit = Stopwatch.StartNew();
+    while (!(figure.Ai.IsTalking && figure.Ai.AiSpeakAudioSource is { IsPlaying: true }))
     {
-        if (pace.Elapsed > TimeSpan.FromSeconds(60))
+        if (limit.Elapsed > TimeSpan.FromSeconds(60) || (turn.IsCompleted && !figure.Ai.IsBusy && figure.Ai.ConversationCount == 0))
         {
-            throw new TimeoutException("Waited 60 s for a recognition result.");
-        }
-
-        while (written < audio.Length && written <= pace.Elapsed.TotalSeconds * Festival.SampleRate)
-        {
-            var count = Math.Min(Piece, audio.Length - written);
-            recognizer.Write(audio.AsSpan(written, count));
-            written += count;
-            if (endOfQuestion == TimeSpan.Zero && written >= questionEnds)
-            {
-                // The piece that holds the question's last sample leaves now: the question has been spoken.
-                endOfQuestion = pace.Elapsed - TimeSpan.FromSeconds((written - questionEnds) / (double)Festival.SampleRate);
-            }
+            throw new InvalidOperationException("The turn ended without an answer playing.");
         }
 
         host.Step();
         Thread.Yield();
     }
 
-    var outcome = result.GetAwaiter().GetResult();
-    if (outcome.Reason != RecognitionReason.RecognizedSpeech)
-    {
-        throw new InvalidOperationException($"The question was not recognised ({outcome.Reason}): {outcome.Cancellation}");
-    }
-
-    var answered = Task.Run(() => AnswerAsync(http, chatToken, speechToken, outcome.Text));
-    while (!answered.IsCompleted)
+    var answered = microphone.SinceOpened - TimeSpan.FromSeconds(questionEnds / (double)Festival.SampleRate);
+    figure.Ai.StopInteraction();
+    while (figure.Ai.IsBusy || figure.Ai.ConversationCount > 0)
     {
         host.Step();
         Thread.Yield();
     }
 
-    answered.GetAwaiter().GetResult();
-    return (outcome.Text, (pace.Elapsed - endOfQuestion).TotalMilliseconds);
+    return answered.TotalMilliseconds;
 }
 
-// Where the voice stops: past the last sample above a fiftieth of the loudest, so that the quiet tail of the
-// recording counts as the pause after the question, as it would in a room.
+// Where the voice stops: past the last sample above a fiftieth of the loudest.
 static int LastVoiced(short[] samples)
 {
     var loudest = samples.Max(s => Math.Abs((int)s));
@@ -127,33 +139,81 @@ static int LastVoiced(short[] samples)
     return last < 0 ? samples.Length : last + 1;
 }
 
-// Asks the chat stand-in and waits for the first sample of the answer's speech.
-static async Task AnswerAsync(HttpClient http, string chatToken, string speechToken, string words)
+/// <summary>The credentials the local server issued to the sample learner.</summary>
+internal sealed class StandInCredentials(StandIns standIns) : IAiCredentialSource
 {
-    var chat = new JsonObject
-    {
-        ["model"] = "gpt-4.1-mini",
-        ["messages"] = new JsonArray(
-            new JsonObject { ["role"] = "system", ["content"] = Knowledge },
-            new JsonObject { ["role"] = "user", ["content"] = words }),
-    };
-    using var ask = new HttpRequestMessage(HttpMethod.Post, "openai/deployments/corvane-learning-4.1-mini/chat/completions?api-version=2024-10-21")
-    {
-        Content = new StringContent(chat.ToJsonString(), Encoding.UTF8, "application/json"),
-    };
-    ask.Headers.Authorization = new AuthenticationHeaderValue("Bearer", chatToken);
-    using var answer = await http.SendAsync(ask);
-    answer.EnsureSuccessStatusCode();
-    var text = (string)JsonNode.Parse(await answer.Content.ReadAsStringAsync())!["choices"]![0]!["message"]!["content"]!;
+    public Uri? ServerUrl => standIns.BaseAddress;
 
-    var escaped = text.Replace("&", "&amp;").Replace("<", "&lt;").Replace(">", "&gt;");
-    var ssml = $"<speak version='1.0' xml:lang='en-US'><voice name='en-US-TonyNeural' parameters=''>{escaped}</voice></speak>";
-    using var speak = new HttpRequestMessage(HttpMethod.Post, "cognitiveservices/v1") { Content = new StringContent(ssml, Encoding.UTF8) };
-    speak.Content.Headers.ContentType = new MediaTypeHeaderValue("application/ssml+xml");
-    speak.Headers.Authorization = new AuthenticationHeaderValue("Bearer", speechToken);
-    using var speech = await http.SendAsync(speak, HttpCompletionOption.ResponseHeadersRead);
-    speech.EnsureSuccessStatusCode();
-    await using var samples = await speech.Content.ReadAsStreamAsync();
-    var first = new byte[2];
-    await samples.ReadExactlyAsync(first);
+    public Task<string?> GetSpeechTokenAsync() => Task.FromResult<string?>(standIns.SpeechToken);
+
+    public Task<CognitiveServicesOpenAIInfoModel?> GetChatServiceAsync() =>
+        Task.FromResult<CognitiveServicesOpenAIInfoModel?>(new CognitiveServicesOpenAIInfoModel { ResourceName = "local", ApiVersion = "2024-10-21" });
+
+    public Task<string?> GetChatTokenAsync() => Task.FromResult<string?>(standIns.ChatToken);
+}
+
+/// <summary>An object through which the AI speaks.</summary>
+internal sealed class SpeakingFigure : NodeComponent, ISpeakCommandTarget
+{
+    public AiComponent Ai { get; set; } = null!;
+
+    public Node SpeakTarget => Node;
+
+    public CancellationTokenSource? CancellationTokenSource { get; set; }
+
+    public bool IsUsedBySpeakCommand { get; set; }
+
+    public bool ShouldStreamAudio => false;
+}
+
+/// <summary>
+/// One recording device that plays the given 16 kHz samples and then silence at the pace of the wall clock, as a
+/// real microphone does, and tells how long ago its current recording opened.
+/// </summary>
+internal sealed class PacedMicrophone : IRecordingDevices
+{
+    public const string Name = "Paced microphone";
+
+    private short[] _sound = [];
+    private Stopwatch _opened = new();
+
+    public TimeSpan SinceOpened => _opened.Elapsed;
+
+    public void Play(short[] samples) => _sound = samples;
+
+    public IReadOnlyList<string> List() => [Name];
+
+    public IRecordingStream? Open(string device, int sampleRate)
+    {
+        if (device != Name || sampleRate != Festival.SampleRate)
+        {
+            return null;
+        }
+
+        _opened = Stopwatch.StartNew();
+        return new Stream(_sound, _opened);
+    }
+
+    private sealed class Stream(short[] sound, Stopwatch clock) : IRecordingStream
+    {
+        private long _taken;
+
+        public int Read(Span<float> destination)
+        {
+            var heard = (long)(clock.Elapsed.TotalSeconds * Festival.SampleRate);
+            var count = (int)Math.Clamp(heard - _taken, 0, destination.Length);
+            for (var i = 0; i < count; i++)
+            {
+                var at = _taken + i;
+                destination[i] = at < sound.Length ? sound[at] / 32768f : 0f;
+            }
+
+            _taken += count;
+            return count;
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
@@ -34,6 +35,7 @@ internal static class AiFunctionBarContent
             HorizontalAlignment = TextHorizontalAlignment.Center,
             WordWrapping = false,
         });
+        SetStatus(status, ClickToTalk);
         bar.AddTextField(status);
         var hints = ai.DialogueHintController;
         bar.SetSubHeadline(hints?.StartConversationHintText);
@@ -45,7 +47,7 @@ internal static class AiFunctionBarContent
         {
             if (thinking)
             {
-                status.Text = Thinking;
+                SetStatus(status, Thinking);
                 bar.SetSubHeadline(string.Empty);
             }
         });
@@ -53,7 +55,7 @@ internal static class AiFunctionBarContent
         {
             if (speaking)
             {
-                status.Text = Speaking;
+                SetStatus(status, Speaking);
                 if (hints is not null)
                 {
                     hints.ShowedTalkingHintCount++;
@@ -66,7 +68,7 @@ internal static class AiFunctionBarContent
         {
             if (listening)
             {
-                status.Text = Listening;
+                SetStatus(status, Listening);
                 if (hints is not null)
                 {
                     hints.ShowedInputHintCount++;
@@ -79,7 +81,7 @@ internal static class AiFunctionBarContent
         {
             if (!interacting)
             {
-                status.Text = ClickToTalk;
+                SetStatus(status, ClickToTalk);
                 bar.SetSubHeadline(hints?.StartConversationHintText);
             }
         });
@@ -148,6 +150,15 @@ internal static class AiFunctionBarContent
             IsVisibleObserver = Stoppable,
             ActiveStateObserver = Stoppable,
         });
+    }
+
+    /// <summary>The status line takes the width of its text, which the row's layout does not ask the text for.</summary>
+    private static void SetStatus(UIObjectTextfield status, string text)
+    {
+        status.Text = text;
+        var element = status.Node.GetComponent<LayoutElement>() ?? status.Node.AddComponent<LayoutElement>();
+        element.PreferredWidth = MathF.Ceiling(status.PreferredWidth);
+        element.MinWidth = element.PreferredWidth;
     }
 
     private static void Observe(UIObjectTextfield status, Func<bool> getter, Action<bool> changed) => Observe(status.Node, getter, changed);

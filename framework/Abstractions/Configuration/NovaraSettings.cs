@@ -87,6 +87,12 @@ public sealed record NovaraSettings
 
     /// <summary>The host under which the speech service's SSML extension namespace is named.</summary>
     public string AiSpeechNamespaceHost { get; init; } = "speech.corvane.example";
+
+    /// <summary>The base address of the sky-picture service that the skybox object asks for panoramas.</summary>
+    public string SkyHost { get; init; } = "https://sky.corvane.example";
+
+    /// <summary>The sky-picture service's API key; none is built in, and without one the skybox cannot list its styles.</summary>
+    public string SkyKey { get; init; } = string.Empty;
 }
 
 public enum XrRuntimeKind

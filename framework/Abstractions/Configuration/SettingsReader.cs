@@ -70,6 +70,8 @@ public static class SettingsReader
             AiChatDomain = Value(values, "ai_chat_domain") ?? defaults.AiChatDomain,
             AiSynthesisHost = Value(values, "ai_synthesis_host") ?? defaults.AiSynthesisHost,
             AiSpeechNamespaceHost = Value(values, "ai_speech_namespace_host") ?? defaults.AiSpeechNamespaceHost,
+            SkyHost = Value(values, "sky_host") ?? defaults.SkyHost,
+            SkyKey = Value(values, "sky_key") ?? defaults.SkyKey,
         };
     }
 

@@ -467,6 +467,15 @@ public static class NovaraResources
         public static MaterialResource LineRenderer { get; } = new("Materials/NovaraConnectionMaterial");
 
         public static MaterialResource HelperImagePlate { get; } = new("Materials/HelperImageMaterial");
+
+        /// <summary>An equirectangular panorama in the main texture, seen from inside the sphere it is on.</summary>
+        public static MaterialResource SkyboxPanorama { get; } = new("Materials/SkyboxPanoramaMaterial");
+    }
+
+    public static class Meshes
+    {
+        /// <summary>A unit sphere of 8192 inward triangles, an octahedron subdivided, with panorama coordinates.</summary>
+        public static MeshResource OctahedronSphere8192 { get; } = new("Meshes/OctahedronSphere8192");
     }
 
     public static class Hud

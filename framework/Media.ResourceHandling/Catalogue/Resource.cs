@@ -26,3 +26,6 @@ public sealed class GameObjectResource(string resourcePath) : Resource(resourceP
 public sealed class SpriteResource(string resourcePath) : Resource(resourcePath);
 
 public sealed class MaterialResource(string resourcePath) : Resource(resourcePath);
+
+/// <summary>A mesh made in code.</summary>
+public sealed class MeshResource(string resourcePath) : Resource(resourcePath);

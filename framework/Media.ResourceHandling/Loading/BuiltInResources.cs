@@ -1,10 +1,10 @@
 namespace Corvane.Novara.Media.ResourceHandling;
 
-/// <summary>The resources this assembly makes itself, by catalogue path: sprites, cursors, sounds, materials and fonts.</summary>
+/// <summary>The resources this assembly makes itself, by catalogue path: sprites, cursors, sounds, materials, meshes and fonts.</summary>
 internal static class BuiltInResources
 {
     public static IEnumerable<string> Paths =>
-        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(AssetPreviewSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(FontUtil.Faces.Keys).Concat(BuiltInTexts.Paths);
+        IconSprites.Paths.Concat(ShapeSprites.Paths).Concat(AssetPreviewSprites.Paths).Concat(CursorSprites.Paths).Concat(InterfaceSounds.Paths).Concat(SharedMaterials.Paths).Concat(SharedMeshes.Paths).Concat(FontUtil.Faces.Keys).Concat(BuiltInTexts.Paths);
 
     /// <summary>A new object for the path, or null when nothing is built in there.</summary>
     public static object? Create(string path)
@@ -37,6 +37,11 @@ internal static class BuiltInResources
         if (SharedMaterials.Contains(path))
         {
             return SharedMaterials.Make(path);
+        }
+
+        if (SharedMeshes.Contains(path))
+        {
+            return SharedMeshes.Make(path);
         }
 
         if (BuiltInTexts.Contains(path))

@@ -9,6 +9,7 @@ internal static class SharedMaterials
     {
         [NovaraResources.Materials.LineRenderer.ResourcePath] = ConnectionLine,
         [NovaraResources.Materials.HelperImagePlate.ResourcePath] = HelperImage,
+        [NovaraResources.Materials.SkyboxPanorama.ResourcePath] = SkyboxPanorama,
     };
 
     public static IEnumerable<string> Paths => Table.Keys;
@@ -36,6 +37,17 @@ internal static class SharedMaterials
             DepthWrite = false,
             RenderQueue = Material.QueueTransparent,
         };
+        material.SetColor(LitProperties.BaseColor, Color.White);
+        return material;
+    }
+
+    /// <summary>
+    /// The sky around a scene: the main texture unlit, behind everything else, on the inside of its sphere, casting
+    /// nothing. Every skybox shares it, so the last picture shown is the one all of them show.
+    /// </summary>
+    private static Material SkyboxPanorama()
+    {
+        var material = new Material(ShaderNames.Unlit, "SkyboxPanoramaMaterial") { RenderQueue = Material.QueueBackground };
         material.SetColor(LitProperties.BaseColor, Color.White);
         return material;
     }

@@ -129,6 +129,13 @@ public static class SpriteUtil
         return new Sprite(texture, new RectangleF(0, 0, newWidth, newHeight), new Vector2(0.5f, 0.5f), SkiaSprites.PixelsPerUnit);
     }
 
+    /// <summary>PNG or JPEG bytes, received from a service, into a texture; null when they are no picture.</summary>
+    public static Texture2D? DecodeTexture(byte[] bytes, string name)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        return Decode(bytes, name);
+    }
+
     private static Sprite? ToSprite(Texture2D? texture) =>
         texture is null ? null : new Sprite(texture, new RectangleF(0, 0, texture.Width, texture.Height), Vector2.Zero, SkiaSprites.PixelsPerUnit);
 

@@ -15,7 +15,7 @@ internal static class BuiltInTexts
             "structured_output": {
               "answer": "The spoken answer to the learner, at most three short sentences.",
               "speaking_style": "The speaking style that suits the answer, or default for none.",
-              "trigger": "The identifier of the trigger that the answer fulfils, or an empty text.",
+              "trigger": "The title of the cue that the answer fulfils, or null when it fulfils none.",
               "virtual_avatar_emotions_v2": {
                 "emotion": "The emotion the answer shows, one of: angry, aversive, confused, irritated, nervous, positive_surprised, sad, satisfied, with its strength from 0 to 1.",
                 "mood": "Your mood towards the learner, one of: neutral, favourable, disgruntled, defensive."

@@ -19,6 +19,9 @@ namespace Corvane.Novara.AI.Tests.Conversation;
 /// </summary>
 internal sealed class AiRig : IDisposable
 {
+    /// <summary>Wall time a step may take; generous, since the stand-ins share the machine with other runs.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(120);
+
     public AiRig(SpeechServer server)
     {
         Host.World.MakeCurrent();
@@ -80,7 +83,7 @@ internal sealed class AiRig : IDisposable
         return figure;
     }
 
-    public void Run(Task task, string what) => Host.RunUntil(what, () => task.IsCompleted, TimeSpan.FromSeconds(30));
+    public void Run(Task task, string what) => Host.RunUntil(what, () => task.IsCompleted, Patience);
 
     /// <summary>Runs frames until the task has completed, and gives its result.</summary>
     public T Result<T>(Task<T> task, string what)
@@ -89,7 +92,7 @@ internal sealed class AiRig : IDisposable
         return task.GetAwaiter().GetResult();
     }
 
-    public void RunUntil(string what, Func<bool> condition) => Host.RunUntil(what, condition, TimeSpan.FromSeconds(30));
+    public void RunUntil(string what, Func<bool> condition) => Host.RunUntil(what, condition, Patience);
 
     public void Dispose()
     {
@@ -253,14 +256,15 @@ internal sealed class ScriptedSpeech : ISpeechProvider
     public async Task<string?> ListenAsync(string expectedLanguage, float detection, string token, CancellationToken cancellationToken)
     {
         Sessions.Add((expectedLanguage, detection, token));
+        _open = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var open = _open;
         await Frames.Delay(0.2, cancellationToken);
-        if (Utterances.TryDequeue(out var words))
+        if (!open.Task.IsCompleted && Utterances.TryDequeue(out var words))
         {
             return words;
         }
 
-        _open = new TaskCompletionSource<string?>(TaskCreationOptions.RunContinuationsAsynchronously);
-        return await _open.Task.WaitAsync(cancellationToken);
+        return await open.Task.WaitAsync(cancellationToken);
     }
 
     public void ConfirmEndOfInput()

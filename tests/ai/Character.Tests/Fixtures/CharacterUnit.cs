@@ -87,6 +87,9 @@ internal sealed class CharacterUnit : IDisposable
 
     public ITraining Training => Unit.Training;
 
+    /// <summary>The errors logged since the unit was opened.</summary>
+    public IEnumerable<string> Errors => _log.Errors;
+
     /// <summary>Installs the AI package's provider, as the application does when the package is there.</summary>
     public static void WithAi(DiContainer app, Sdk.INovaraSdk sdk)
     {
