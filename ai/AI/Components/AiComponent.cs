@@ -108,6 +108,9 @@ public class AiComponent : AbstractComponent<AiComponentModel>, ISpeechObject, I
 
     public AiDialogue Dialogue { get; } = new();
 
+    /// <summary>Where the AI log is written; the application's log folder when unset.</summary>
+    internal string? LogFolder { get; set; }
+
     AiDialogue? IAiDialogueOwner.Dialogue => Dialogue;
 
     /// <summary>Plays the synthesized answers; dropped when the component is destroyed.</summary>
@@ -302,7 +305,7 @@ public class AiComponent : AbstractComponent<AiComponentModel>, ISpeechObject, I
         Unsubscribe();
         try
         {
-            await Dialogue.SaveAndClear(Config?.WriteAiLogs ?? false);
+            await Dialogue.SaveAndClear(Config?.WriteAiLogs ?? false, LogFolder);
         }
         catch (Exception failure)
         {

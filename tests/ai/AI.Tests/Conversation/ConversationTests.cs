@@ -159,6 +159,24 @@ public sealed class ConversationTests(SpeechServer server) : IClassFixture<Speec
         _rig.Run(listening, "the end of Anna's listening");
     }
 
+    [Fact]
+    public void A_failed_log_write_is_logged_and_the_component_is_still_destroyed()
+    {
+        var anna = _rig.Figure("Anna");
+        var notAFolder = Path.GetTempFileName();
+        anna.Ai.Config = _rig.Hints.Config;
+        anna.Ai.Config!.WriteAiLogs = true;
+        anna.Ai.LogFolder = notAFolder;
+        using var log = new Scene.Tests.Fixtures.LogLines("AI log");
+
+        _rig.Run(anna.Ai.DestructAsync(), "the destruction");
+        _rig.Host.RunFrames(2);
+
+        Assert.False(Engine.EngineObjectExtensions.Exists(anna.Ai));
+        Assert.Contains(log.Errors, line => line.Contains("could not be written", StringComparison.Ordinal));
+        File.Delete(notAFolder);
+    }
+
     private sealed class ThrowingFeedback : Abstractions.IMicrophoneFeedback
     {
         public Engine.Tween Show(bool animated) => throw new InvalidOperationException("no overlay");
