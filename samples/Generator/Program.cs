@@ -27,6 +27,7 @@ files["site-tour/hall.png"] = Panoramas.Hall;
 files["site-tour/quay.mp4"] = () => Video.Pan(Panoramas.Quay(), seconds: 12) ?? [];
 files["control-cabinet/preview.png"] = Pictures.CabinetPreview;
 files["control-cabinet/open-cabinet.glb"] = RoomModels.OpenCabinet;
+files["control-cabinet/plant-room.glb"] = RoomModels.PlantRoom;
 files["waiting-room/preview.png"] = Pictures.WaitingRoomPreview;
 files["waiting-room/lounge.glb"] = RoomModels.Lounge;
 foreach (var (name, make) in WorkshopModels.All)
