@@ -60,4 +60,17 @@ if (written > 0)
     Console.WriteLine($"Sample content: {written} file(s) written.");
 }
 
-return Figures.Make(content) ? 0 : 1;
+if (!Figures.Make(content))
+{
+    return 1;
+}
+
+// The cabinet's colleague is a figure of the build, carried in the unit's own folder as its 3D model.
+var colleague = Path.Combine(content, "figures", "Stylized_Masculine.glb");
+var colleagueInUnit = Path.Combine(units, "control-cabinet", "colleague.glb");
+if (File.Exists(colleague) && (!File.Exists(colleagueInUnit) || !File.ReadAllBytes(colleague).AsSpan().SequenceEqual(File.ReadAllBytes(colleagueInUnit))))
+{
+    File.Copy(colleague, colleagueInUnit, overwrite: true);
+}
+
+return 0;
