@@ -29,6 +29,7 @@ public static class NovaraApplication
     private const string StartProfileFile = "start.jitprofile";
 
     private static readonly TimeSpan QuitBound = TimeSpan.FromSeconds(1);
+    private static readonly TimeSpan SignInPatience = TimeSpan.FromSeconds(30);
     private static readonly TimeSpan QuitMargin = TimeSpan.FromSeconds(0.1);
 
     public static int Run(string[] args)
@@ -55,6 +56,7 @@ public static class NovaraApplication
             EncryptionUtil.Configure(settings.CipherKey, settings.CipherVector);
             BuildInfo.Configure(settings);
             var parameters = new StartParameters(args);
+            SignInFirst(args);
             var quit = new QuitNotice();
 
             var snapshot = Array.IndexOf(args, "--snapshot");
@@ -205,6 +207,39 @@ public static class NovaraApplication
     // manager restores it to the usual size, not to a half-asked one.
     private static (int Width, int Height)? AskedSize(StartParameters parameters) =>
         parameters is { ScreenWidth: { } width, ScreenHeight: { } height } ? (width, height) : null;
+
+    /// <summary>
+    /// "--sign-in EMAIL" signs that account in before the window starts, with the password in NOVARA_SIGN_IN_PASSWORD
+    /// (never on the command line, where every process could read it), so that the start resumes it as it resumes
+    /// an earlier sign-in. The server checks the password as it checks a typed one; when it refuses, or cannot be
+    /// reached, the start goes on to the sign-in screen as usual.
+    /// </summary>
+    private static void SignInFirst(string[] args)
+    {
+        var index = Array.IndexOf(args, "--sign-in");
+        if (index < 0 || index + 1 >= args.Length)
+        {
+            return;
+        }
+
+        var user = args[index + 1];
+        var password = Environment.GetEnvironmentVariable("NOVARA_SIGN_IN_PASSWORD");
+        if (string.IsNullOrEmpty(password))
+        {
+            Log.Warning($"--sign-in {user} needs the password in NOVARA_SIGN_IN_PASSWORD; the sign-in screen asks instead.");
+            return;
+        }
+
+        try
+        {
+            OffscreenLearner.SignInAhead(user, password, SignInPatience);
+            Log.Info($"Signed in as {user} before the start.");
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"Signing in as {user} failed ({exception.Message}); the sign-in screen asks instead.");
+        }
+    }
 
     private static int? ReadSeconds(string[] args)
     {

@@ -279,7 +279,7 @@ public sealed class OffscreenLearner : IDisposable
     /// Signs in once before the start, as a user did on an earlier run, so that the start resumes the stored session
     /// and goes to the portal as it does for a returning user.
     /// </summary>
-    private static void SignInAhead(string user, string password, TimeSpan patience)
+    internal static void SignInAhead(string user, string password, TimeSpan patience)
     {
         var settings = SettingsReader.ReadForProcess();
         PathUtil.SetPersistentDataPath(settings.DataFolder);

@@ -27,6 +27,7 @@ files["site-tour/hall.png"] = Panoramas.Hall;
 files["site-tour/quay.mp4"] = () => Video.Pan(Panoramas.Quay(), seconds: 12) ?? [];
 files["control-cabinet/preview.png"] = Pictures.CabinetPreview;
 files["control-cabinet/open-cabinet.glb"] = RoomModels.OpenCabinet;
+files["control-cabinet/plant-room.glb"] = RoomModels.PlantRoom;
 files["waiting-room/preview.png"] = Pictures.WaitingRoomPreview;
 files["waiting-room/lounge.glb"] = RoomModels.Lounge;
 foreach (var (name, make) in WorkshopModels.All)
@@ -59,4 +60,17 @@ if (written > 0)
     Console.WriteLine($"Sample content: {written} file(s) written.");
 }
 
-return Figures.Make(content) ? 0 : 1;
+if (!Figures.Make(content))
+{
+    return 1;
+}
+
+// The cabinet's colleague is a figure of the build, carried in the unit's own folder as its 3D model.
+var colleague = Path.Combine(content, "figures", "Stylized_Masculine.glb");
+var colleagueInUnit = Path.Combine(units, "control-cabinet", "colleague.glb");
+if (File.Exists(colleague) && (!File.Exists(colleagueInUnit) || !File.ReadAllBytes(colleague).AsSpan().SequenceEqual(File.ReadAllBytes(colleagueInUnit))))
+{
+    File.Copy(colleague, colleagueInUnit, overwrite: true);
+}
+
+return 0;

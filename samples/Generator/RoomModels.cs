@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Corvane.Novara.Samples.Generator;
 
-/// <summary>The open control cabinet of the wiring unit and the calm room where managed devices wait.</summary>
+/// <summary>The open control cabinet of the wiring unit, the plant room it stands in, and the calm room where managed devices wait.</summary>
 internal static class RoomModels
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -55,6 +55,28 @@ internal static class RoomModels
 
         // The door stands open to the left, at right angles to the cabinet.
         model.Node("Door", V(-0.62f, 0, 0.35f)).Box(V(0, 1, 0.6f), V(0.03f, 1.96f, 1.2f), door);
+        return model.ToGlb();
+    }
+
+    /// <summary>
+    /// The plant room round the cabinet, 6 × 6 m about the learner: a concrete floor with a yellow line before the
+    /// cabinet, grey walls whose back face stands just behind the cabinet (at z = 1.65 of the unit), a cable tray
+    /// and a strip light, so that no bare floor or sky shows round it.
+    /// </summary>
+    public static byte[] PlantRoom()
+    {
+        var model = new ModelBuilder();
+        var concrete = model.Material("Concrete", 0.5f, 0.5f, 0.48f, roughness: 0.9f);
+        var wall = model.Material("Wall", 0.72f, 0.74f, 0.74f, roughness: 0.95f);
+        var line = model.Material("Line", 0.95f, 0.78f, 0.1f);
+        var tray = model.Material("Tray", 0.6f, 0.62f, 0.65f, roughness: 0.4f, metallic: 0.8f);
+        var light = model.Material("Light", 1f, 0.97f, 0.9f, emissive: 1.5f);
+        model.Node("Plant room", Vector3.Zero).Box(V(0, -0.05f, -1.3f), V(6, 0.1f, 6), concrete)
+            .Box(V(0, 1.5f, 1.7f), V(6, 3, 0.1f), wall).Box(V(0, 1.5f, -4.3f), V(6, 3, 0.1f), wall)
+            .Box(V(-3.05f, 1.5f, -1.3f), V(0.1f, 3, 6), wall).Box(V(3.05f, 1.5f, -1.3f), V(0.1f, 3, 6), wall)
+            .Box(V(0, 3.05f, -1.3f), V(6.2f, 0.1f, 6.2f), wall)
+            .Box(V(0, 0.004f, 0.6f), V(1.6f, 0.004f, 0.08f), line)
+            .Box(V(0, 2.7f, 1.45f), V(6, 0.05f, 0.3f), tray).Box(V(0, 2.95f, -0.6f), V(1.2f, 0.05f, 0.15f), light);
         return model.ToGlb();
     }
 

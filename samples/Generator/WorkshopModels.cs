@@ -51,6 +51,16 @@ internal static class WorkshopModels
             model.Box(V(x, 3.8f, 0), V(0.25f, 0.3f, 8), beam);
         }
 
+        // Beyond the door gap a short escape corridor, lit and roofed, ends at a wall with a green band, so that the
+        // open fire door shows a way out rather than the void around the room.
+        var corridor = model.Material("Corridor", 0.8f, 0.8f, 0.76f, roughness: 0.9f);
+        var safe = model.Material("Safe way", 0.1f, 0.6f, 0.3f, emissive: 0.4f);
+        model.Node("Escape corridor", Vector3.Zero)
+            .Box(V(-3, -0.045f, 5.6f), V(2.4f, 0.1f, 3), floor)
+            .Box(V(-4.25f, 1.3f, 5.6f), V(0.1f, 2.6f, 3), corridor).Box(V(-1.75f, 1.3f, 5.6f), V(0.1f, 2.6f, 3), corridor)
+            .Box(V(-3, 1.3f, 7.15f), V(2.6f, 2.6f, 0.1f), corridor).Box(V(-3, 2.65f, 5.6f), V(2.6f, 0.1f, 3.2f), corridor)
+            .Box(V(-3, 1.2f, 7.09f), V(2.4f, 0.3f, 0.02f), safe).Box(V(-3, 0.007f, 5.6f), V(0.1f, 0.004f, 2.9f), line);
+
         // The walls stop the learner, walking or teleporting: each "#colliderb" node becomes an invisible box collider
         // of its mesh's size. They run from each wall's inner face 0.5 m outwards and leave the door gap open. The
         // room's floor needs none: the unit's own floor takes the teleport.
@@ -63,6 +73,9 @@ internal static class WorkshopModels
             (V(-3, 3.15f, 4.25f), V(1.3f, 1.7f, 0.5f)),
             (V(-5.25f, 2, 0), V(0.5f, 4, 9)),
             (V(5.25f, 2, 0), V(0.5f, 4, 9)),
+            (V(-4.5f, 1.3f, 5.6f), V(0.5f, 2.6f, 3)),
+            (V(-1.5f, 1.3f, 5.6f), V(0.5f, 2.6f, 3)),
+            (V(-3, 1.3f, 7.4f), V(3, 2.6f, 0.5f)),
         ];
         for (var i = 0; i < blocks.Length; i++)
         {

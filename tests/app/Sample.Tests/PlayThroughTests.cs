@@ -68,9 +68,11 @@ public sealed class PlayThroughTests
         GoBy(learner, "Back to the yard", "Yard");
         GoBy(learner, "To the quay", "Quay");
         learner.Click("Watch the quay").Wait(2).ClickText("OKAY");
-        Assert.Empty(app.LabelsReading("OKAY"));
+        learner.Until("the end of the tour", () => learner.Object("End of the tour").IsActive);
+        learner.ClickText("NEXT").ClickText("OKAY");
         messages.AssertTimely();
-        app.Leave();
+        app.Until("OKAY to close the tour, as its last page says", () => !app.Loader.TrainingIsLoaded);
+        app.RunSeconds(3);
 
         AssertRecords(session, "answered which-way");
         AssertScenesEnded(session, "Yard", "Machine hall", "Yard", "Quay");
@@ -103,7 +105,8 @@ public sealed class PlayThroughTests
         learner.Until("the outro", () => learner.Object("Done").IsActive);
         learner.ClickText("NEXT").ClickText("OKAY");
         messages.AssertTimely();
-        app.Leave();
+        app.Until("OKAY to close the unit, as the workshop's does", () => !app.Loader.TrainingIsLoaded);
+        app.RunSeconds(3);
 
         Assert.Equal(1, wrong);
         AssertRecords(session, "wired feed", "wired motor");
