@@ -140,6 +140,28 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Contains("Avatar could not be loaded", Snacks(pair.B));
     }
 
+    [Fact]
+    public void A_desktop_users_right_hand_follows_the_pointer_ray_on_the_other_machine_and_grabs_while_pressed()
+    {
+        var pointer = new DesktopPointer { ForwardDirection = Vector3.UnitZ, IsVisible = true };
+        using var pair = Pair(pointer: pointer);
+        var (a, b) = (pair.A, pair.B);
+        var handOnA = Presence(a, "Player (Arno Quist) IsNotMine").HandRight!;
+        var ownHand = Own(b).HandRight!;
+
+        SessionPeer.Until("B's right hand to show on A", () => handOnA.IsShown, a, b);
+        Assert.False(Presence(a, "Player (Arno Quist) IsNotMine").HandLeft!.IsShown, "no left controller: the left hand stays hidden");
+        Assert.Equal(new Vector3(0, -0.32f, 0.5f), ownHand.TargetTransform!.Position);
+        Assert.Equal(Vector3.Zero, ownHand.TargetTransform.LocalScale);
+        SessionPeer.Until("the pose to arrive", () => Vector3.Distance(handOnA.NetworkPosition, ownHand.TargetTransform.LocalPosition) < 1e-4f, a, b);
+
+        pointer.IsPointerPressed = true;
+        SessionPeer.Until("the grab to arrive", () => handOnA.NetworkIsGrabbing, a, b);
+        pointer.IsPointerPressed = false;
+        pointer.IsVisible = false;
+        SessionPeer.Until("the hand to hide on A", () => !handOnA.IsShown, a, b);
+    }
+
     private static NetworkPlayer Presence(SessionPeer peer, string name) =>
         peer.Session.Players.OfType<NovaraPlayer>().Select(p => p.NovaraNetworkPlayer).OfType<NetworkPlayer>().Single(p => p.Node.Name == name);
 
@@ -154,12 +176,20 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 
     private static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
 
-    private PlayerPair Pair(string? avatar = null)
+    private PlayerPair Pair(string? avatar = null, DesktopPointer? pointer = null)
     {
         var downloads = new RecordedDownloads();
         void Install(Engine.Container.DiContainer container) => container.BindInstance(new AvatarLoaderQueue(downloads));
         var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner, install: Install);
-        var b = new SessionPeer(server.Address, _service, NetworkedApp.Author, install: Install);
+        var b = new SessionPeer(server.Address, _service, NetworkedApp.Author, install: container =>
+        {
+            Install(container);
+            if (pointer is not null)
+            {
+                container.BindInstance<Input.INovaraDesktopPointer>(pointer);
+            }
+        });
+        b.App.Config.CurrentPlatform = Abstractions.Configuration.NovaraPlatform.WindowsDesktop;
         if (avatar is not null)
         {
             a.App.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [Rooms.NetworkUserParameterKey.AvatarUrl] = avatar });
@@ -194,6 +224,17 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
             B.Dispose();
             A.Dispose();
         }
+    }
+
+    private sealed class DesktopPointer : Input.INovaraDesktopPointer
+    {
+        public Vector3 ForwardDirection { get; set; }
+
+        public bool IsVisible { get; set; }
+
+        public bool IsPointerPressed { get; set; }
+
+        public Vector2 CursorPositionOnScreen => Vector2.Zero;
     }
 
     private sealed class RecordedDownloads : IAvatarDownloads
