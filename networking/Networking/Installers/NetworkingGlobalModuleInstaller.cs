@@ -33,6 +33,8 @@ public sealed class NetworkingGlobalModuleInstaller : GlobalModuleInstaller<Netw
         Container.Bind<SynchronizableLookupTable>().AsSingle().NonLazy();
         Container.Bind<NetworkAutomaticReconnector>().FromNewNode(nameof(NetworkAutomaticReconnector)).AsSingle().NonLazy();
 
+        Container.Bind<NetworkVoiceClient>().FromNewNode(nameof(NetworkVoiceClient)).AsSingle().NonLazy();
+
         // One line of avatar downloads for the whole application, made when the first remote player needs it.
         Container.Bind<AvatarLoaderQueue>().FromMethod(_ => new AvatarLoaderQueue()).AsSingle();
         PlayerTemplates.Register(Container.Templates);

@@ -64,6 +64,9 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
     [Inject(Optional = true)]
     public ICameraManager? CameraMgr { get; set; }
 
+    [Inject(Optional = true)]
+    public NetworkVoiceClient? Voice { get; set; }
+
     public IPlayer? NovaraPlayer { get; private set; }
 
     public IPlayer? CurrentRequester { get; private set; }
@@ -173,6 +176,11 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         }
 
         View?.Rpc(RPCRequestUpdateFromOwner, RpcTarget.Others);
+        if (Voice is not null && View is { } view && Node.GetComponent<AudioSource>() is { } voice)
+        {
+            Voice.Play(view.OwnerActorNr, voice);
+        }
+
         LoadAvatar();
         UpdatePlayerInfoPlate();
     }
@@ -407,6 +415,11 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
     protected override void OnDestroy()
     {
+        if (!IsMine && View is { } view)
+        {
+            Voice?.Stop(view.OwnerActorNr);
+        }
+
         CancellationTokenSource.Cancel();
         AwaitUserInput = false;
         Unsubscribe();

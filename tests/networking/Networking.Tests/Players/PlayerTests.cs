@@ -11,6 +11,7 @@ using Corvane.Novara.Tests.Shared;
 namespace Corvane.Novara.Networking.Tests.Players;
 
 /// <summary>Players over the in-memory service: their presences, avatars and plates, host control and muting.</summary>
+[Collection(OnlineSessions.Name)]
 public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 {
     private readonly FakeMultiplayerService _service = new();

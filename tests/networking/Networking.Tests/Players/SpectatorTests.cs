@@ -8,6 +8,7 @@ using Corvane.Novara.Tests.Shared;
 namespace Corvane.Novara.Networking.Tests.Players;
 
 /// <summary>A spectator beside two players: it observes the host, picks another player, and the players learn of it.</summary>
+[Collection(OnlineSessions.Name)]
 public sealed class SpectatorTests(LocalServer server) : IClassFixture<LocalServer>
 {
     private readonly FakeMultiplayerService _service = new();
