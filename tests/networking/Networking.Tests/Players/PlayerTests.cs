@@ -96,6 +96,24 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
     }
 
     [Fact]
+    public void A_request_whose_requester_is_not_linked_on_the_host_leaves_the_host_free()
+    {
+        using var pair = Pair();
+        var (a, b) = (pair.A, pair.B);
+        var bOnA = (NovaraPlayer)a.Session.Players.Single(p => !p.IsLocal);
+        bOnA.NovaraNetworkPlayer = null;
+
+        using var log = new LogLines();
+        b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
+        SessionPeer.Until("the host to refuse the unlinked request", () => log.Lines.Any(l => l.Contains("Requester is not of type NovaraPlayer", StringComparison.Ordinal)), a, b);
+        SessionPeer.Frames(5, a, b);
+
+        Assert.False(Own(a).IsBusy);
+        Assert.Null(Own(a).OpenDialog);
+        Assert.True(a.Session.LocalPlayer!.IsHost);
+    }
+
+    [Fact]
     public void Muting_another_player_switches_its_recorder_and_tells_it_while_muting_oneself_is_silent()
     {
         using var pair = Pair();
