@@ -455,6 +455,8 @@ class Head:
         self.mouth_y = 0.0
         self.eye_z = 0.076 * k
         self.eye_x = 0.032 * k
+        # Set into the sockets far enough that the eyeballs do not stand out of the face's profile from the side.
+        self.eye_y = -0.0725 * k
 
     def mat_index(self, m):
         if m not in self.mats:
@@ -523,6 +525,7 @@ class Head:
         k = self.k
         R, S = 64, 80  # rings from crown to the bottom of the neck, segments round
         mouth_half = 0.024 * k
+        self.mouth_half = mouth_half
         # theta per ring; find the ring nearest the mouth line and put it exactly there.
         thetas = [math.pi * (i + 0.5) / (R + 0.5) * 0.93 for i in range(R)]
         phis = [2 * math.pi * j / S - math.pi for j in range(S)]
@@ -557,36 +560,84 @@ class Head:
                 if i == mouth_ring:
                     a = slit.get(j, a)
                     b = slit.get(j2, b)
-                centre = (self.verts[a] + self.verts[c]) * 0.5
-                near_mouth = centre.y < 0 and (centre.x / (mouth_half * 1.12)) ** 2 + ((centre.z - self.mouth_z) / (0.0085 * k)) ** 2 < 1.0
-                self.add_face([a, d, c, b], self.lip if near_mouth else self.skin)
+                self.add_face([a, d, c, b], self.skin)
         self.mouth_ring = mouth_ring
+        self.lips(thetas[mouth_ring], R)
         # The mouth's inside: a dark pocket behind the slit, the teeth and the tongue.
         dark = material("Mouth", 0x3A1418, roughness=0.9)
         mz = self.mouth_z
         lip_y = self.surface(thetas[mouth_ring], 0).y
         self.blob((0, lip_y + 0.032 * k, mz - 0.004 * k), (0.026 * k, 0.022 * k, 0.02 * k), dark, "mouth", flip=True)
         teeth = material("Teeth", 0xE9E2D0, roughness=0.45)
-        self.blob((0, lip_y + 0.0115 * k, mz + 0.0042 * k), (0.019 * k, 0.0075 * k, 0.0036 * k), teeth, "teeth_up")
+        self.blob((0, lip_y + 0.0105 * k, mz + 0.0032 * k), (0.019 * k, 0.0075 * k, 0.0038 * k), teeth, "teeth_up")
         self.blob((0, lip_y + 0.0125 * k, mz - 0.0045 * k), (0.0175 * k, 0.0075 * k, 0.0032 * k), teeth, "teeth_low")
         tongue = material("Tongue", 0xB5525A, roughness=0.7)
         self.blob((0, lip_y + 0.026 * k, mz - 0.008 * k), (0.015 * k, 0.02 * k, 0.005 * k), tongue, "tongue")
         # Eyelids: shells over the eyeballs, an upper lid that closes and a lower one.
         for sx, side in ((1, "l"), (-1, "r")):
-            centre = Vector((sx * self.eye_x, -0.075 * k, self.eye_z))
+            centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
             self.lid(centre, 0.0145 * k, "lid_" + side, upper=True)
             self.lid(centre, 0.0142 * k, "low_" + side, upper=False)
             # Brows: a flattened arch of hair above each eye.
-            for t in range(5):
-                u = (t - 2) / 2.0
-                bx = sx * (self.eye_x + u * 0.014 * k)
-                bz = self.eye_z + 0.021 * k + (1 - u * u) * 0.003 * k - (0.001 * k if u * sx > 0 else 0)
-                by = self.surface_y_at(bx, bz) - 0.0012 * k
-                self.blob((bx, by, bz), (0.0065 * k, 0.003 * k, 0.0022 * k * (1.0 if not self.female else 0.8)), self.brow, "brow_" + side, segments=8, rings=6)
+            strokes = 11
+            for t in range(strokes):
+                u = (t - (strokes - 1) / 2) / ((strokes - 1) / 2)
+                outward = (u * sx + 1) / 2  # 0 at the inner end, 1 at the outer
+                bx = sx * (self.eye_x + u * 0.015 * k)
+                bz = self.eye_z + 0.02 * k + (1 - u * u) * 0.0035 * k - 0.0015 * k * outward
+                by = self.surface_y_at(bx, bz) - 0.001 * k
+                thick = (0.0026 if not self.female else 0.0019) * k * (1.0 - 0.55 * outward)
+                self.blob((bx, by, bz), (0.0042 * k, 0.0022 * k, thick), self.brow, "brow_" + side, segments=10, rings=6)
         # Ears.
         for sx in (1, -1):
             ear = (sx * 0.078 * k * (0.99 if not self.stylized else 1.08), -0.005 * k, 0.05 * k)
             self.blob(ear, (0.008 * k, 0.018 * k, 0.028 * k), self.skin, "skin", segments=12, rings=10)
+
+    def lips(self, theta_slit, rings):
+        """The lips: two lens-shaped patches laid a hair's breadth over the skin above and below the slit, finer than
+        the head's grid so that their edge is a smooth curve, fullest in the middle and thinning to the corners. Their
+        vertices are the lips' own, so every mouth shape moves them as it moves the lips beneath."""
+        k = self.k
+        lift = 0.00035 * k
+        width = self.mouth_half * 1.08
+        lo, hi = 0.0, 1.2
+        for _ in range(30):  # the azimuth at which the slit reaches the lips' corner
+            mid = (lo + hi) / 2
+            lo, hi = (mid, hi) if self.surface(theta_slit, mid).x < width else (lo, mid)
+        phi_max = lo
+        columns, rows = 28, 6
+        z_slit = self.surface(theta_slit, 0).z
+
+        def theta_at(phi, dz):
+            # The polar angle at which the surface lies dz above (or below) the slit, by bisection.
+            a, b = (theta_slit - 0.5, theta_slit) if dz > 0 else (theta_slit, theta_slit + 0.5)
+            for _ in range(24):
+                m = (a + b) / 2
+                above = self.surface(m, phi).z - z_slit > dz
+                if dz > 0:
+                    a, b = (m, b) if above else (a, m)
+                else:
+                    a, b = (m, b) if above else (a, m)
+            return (a + b) / 2
+
+        for part, full in (("lip_up", 0.0075), ("lip_low", -0.0092)):
+            grid = []
+            for c in range(columns + 1):
+                u = c / columns * 2 - 1
+                phi = u * phi_max
+                fullness = full * k * max(0.04, 1.0 - u * u) ** 0.6
+                edge = theta_at(phi, fullness)
+                row = []
+                for r in range(rows + 1):
+                    t = r / rows
+                    theta = edge + (theta_slit - edge) * t if part == "lip_up" else theta_slit + (edge - theta_slit) * t
+                    p = self.surface(theta, phi)
+                    row.append(self.add_vertex(p + Vector((0, -lift, 0)), part))
+                grid.append(row)
+            for c in range(columns):
+                for r in range(rows):
+                    a, b, cc, d = grid[c][r], grid[c + 1][r], grid[c + 1][r + 1], grid[c][r + 1]
+                    self.add_face([a, d, cc, b], self.lip)
 
     def surface_y_at(self, x, z):
         """The front surface's y at (x, z), by a short search over the surface."""
@@ -685,25 +736,31 @@ class Head:
             dzm = (v.z - mz) / k
             front = v.y < -0.02 * k
             near = math.exp(-dx * dx - (dzm / 0.03) ** 2) if front or part in ("lip_up", "lip_low", "corner") else 0.0
-            lower = part in ("lip_low", "teeth_low", "tongue") or (part == "skin" and v.z < mz - 0.001 * k and front)
-            # Jaw: the lower lip, the chin and the lower teeth drop; the skin follows less far from the mouth.
+            # Jaw: the lower face turns down round an axis behind the mouth, the lower teeth and the tongue with it.
+            # The skin follows by a weight that fades smoothly towards the cheeks, the slit and the throat, so that
+            # no edge shows where what moves meets what stays.
             if part in ("teeth_low", "tongue"):
                 jaw = 1.0
             elif part == "lip_low":
-                jaw = 1.0
-            elif lower and part == "skin":
-                jaw = math.exp(-(v.x / (0.05 * k)) ** 2) * min(1.0, max(0.0, (mz - v.z) / (0.025 * k))) * (0.7 if v.z > mz - 0.06 * k else 0.5)
-                jaw *= max(0.0, min(1.0, (-v.y - 0.02 * k) / (0.05 * k)))
+                jaw = math.exp(-(v.x / (0.03 * k)) ** 4)
+            elif part in ("skin", "corner") and v.y < 0:
+                below = smoothstep((mz + 0.002 * k - v.z) / (0.016 * k))
+                throat = 1.0 - smoothstep((mz - 0.05 * k - v.z) / (0.03 * k))
+                across = math.exp(-(v.x / (0.04 * k)) ** 4)
+                forward = smoothstep((-v.y - 0.03 * k) / (0.05 * k))
+                jaw = below * throat * across * forward
             else:
                 jaw = 0.0
-            d.z -= open_ * 0.018 * k * jaw
-            d.y += open_ * 0.004 * k * jaw
+            if jaw > 0 and open_ != 0:
+                pivot = Vector((0, 0.06 * k, mz + 0.02 * k))
+                turn = Matrix.Rotation(open_ * 0.12 * jaw, 3, "X")
+                d += turn @ (v - pivot) + pivot - v
             if part in ("lip_up",):
                 d.z += open_ * 0.002 * k + upper_up * 0.004 * k
             if part in ("lip_up", "lip_low", "corner") or (part == "skin" and near > 0.05):
                 w = near if part == "skin" else 1.0
                 # Wide: corners outward and back; round: towards the middle and forward.
-                d.x += (wide - round_ * 0.9) * 0.28 * v.x * w
+                d.x += (wide * 0.28 - round_ * 0.4) * v.x * w
                 d.y += wide * 0.002 * k * abs(dx) * w - round_ * 0.007 * k * math.exp(-dx * dx * 2) * w - funnel * 0.004 * k * w
                 if part == "lip_low":
                     d.z += press * 0.0015 * k - lower_in * 0.002 * k
@@ -711,7 +768,9 @@ class Head:
                 if part == "lip_up":
                     d.z -= press * 0.0015 * k
                 if round_ > 0:
-                    d.z += (1 if part == "lip_low" else -1 if part == "lip_up" else 0) * round_ * 0.002 * k * (1 - open_)
+                    # Rounded lips part in the middle into a small "o" while their corners draw together.
+                    hole = round_ * 0.0032 * k * math.exp(-(v.x / (0.011 * k)) ** 2)
+                    d.z += (-1 if part == "lip_low" else 1 if part == "lip_up" else 0) * hole
                 # Smile and frown lift or drop the corners.
                 corner = min(1.0, abs(dx) ** 2) * w
                 d.z += (smile - frown) * 0.007 * k * corner
@@ -728,7 +787,7 @@ class Head:
     def lids(self, side, close=0.0, squint=0.0, wide=0.0):
         k = self.k
         sx = 1 if side == "l" else -1
-        centre = Vector((sx * self.eye_x, -0.075 * k, self.eye_z))
+        centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
         def move(v, part):
             if part == "lid_" + side:
                 # Turn the upper lid down round the eye's sideways axis.
@@ -753,6 +812,11 @@ class Head:
                 return Vector((-sx * squeeze * 0.004 * k * inner_w, 0, up * 0.006 * k + inner * 0.006 * k * inner_w))
             return None
         return move
+
+
+def smoothstep(t):
+    t = max(0.0, min(1.0, t))
+    return t * t * (3 - 2 * t)
 
 
 def combine(*moves):
@@ -818,7 +882,8 @@ def expressions(head):
 
 def eyeball(name, centre, r, iris_hex):
     """A white ball with a coloured iris and a dark pupil in front (towards -y)."""
-    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=32, rings=24)
+    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=32, rings=32,
+                    rotation=Matrix.Rotation(math.pi / 2, 3, "X"))
     iris = material("Iris_" + name[-1], iris_hex, roughness=0.25)
     pupil = material("Pupil", 0x0E0E10, roughness=0.2)
     obj.data.materials.append(iris)
@@ -839,25 +904,47 @@ def hair(name, head_pos, k, mat, style, seed):
     rnd = random.Random(seed)
     parts = []
     cap_r = (0.092 * k, 0.106 * k, 0.125 * k)
-    cap = ellipsoid(name + "Cap", head_pos + Vector((0, 0.006 * k, 0.074 * k)), cap_r, mat, segments=32, rings=20)
+    cap = ellipsoid(name + "Cap", head_pos + Vector((0, 0.006 * k, 0.074 * k)), cap_r, mat, segments=64, rings=40)
     # Keep the cap above the hairline: forehead high at the front, down to the nape at the back.
     bm = bmesh.new()
     bm.from_mesh(cap.data)
     doomed = []
+    forehead = (0.122 if style == "short" else 0.112) * k
+
+    def hairline(x, front):
+        # Across the forehead the line arcs up towards the temples; at the sides it runs down past the ears to the
+        # nape. The two meet smoothly, so that the temples show no step.
+        arc = 0.024 * k * min(1.0, (x / (0.065 * k)) ** 2)
+        side = 0.05 * k + 0.05 * k * max(0.0, front)
+        # Above the ears the line lifts, behind them it sinks to the nape; each change eases in.
+        ear = smoothstep((abs(x) - 0.06 * k) / (0.02 * k)) * smoothstep((front + 0.45) / 0.25)
+        side += (max(side, 0.085 * k) - side) * ear
+        side -= 0.03 * k * smoothstep((-front - 0.2) / 0.3)
+        t = smoothstep((front - 0.15) / 0.3)
+        return (forehead + arc) * t + side * (1 - t)
+
     for v in bm.verts:
         rel = v.co - head_pos
         front = -rel.y / (0.1 * k)
-        # The hairline arcs up towards the temples instead of running straight across the forehead.
-        arc = 0.024 * k * min(1.0, (rel.x / (0.065 * k)) ** 2)
-        line = (0.122 if style == "short" else 0.112) * k + arc if front > 0.3 else (0.05 * k + 0.05 * k * max(0.0, front))
-        if abs(rel.x) > 0.07 * k and front > -0.2:
-            line = max(line, 0.085 * k)
-        if rel.z < line - (0.03 * k if front < -0.3 else 0.0):
+        if rel.z < hairline(rel.x, front):
             doomed.append(v)
     bmesh.ops.delete(bm, geom=doomed, context="VERTS")
     bm.to_mesh(cap.data)
     bm.free()
     parts.append(cap)
+    # A soft fringe of small locks along the front of the hairline, so that its edge is no cut line.
+    centre = head_pos + Vector((0, 0.006 * k, 0.074 * k))
+    for i in range(-6, 7):
+        x = i / 6 * 0.062 * k
+        z = forehead + 0.024 * k * min(1.0, (x / (0.065 * k)) ** 2) + 0.003 * k
+        inside = 1 - (x / cap_r[0]) ** 2 - ((z - 0.074 * k) / cap_r[2]) ** 2
+        if inside <= 0:
+            continue
+        y = 0.006 * k - cap_r[1] * math.sqrt(inside)
+        p = head_pos + Vector((x, y, z))
+        normal = (p - centre).normalized()
+        rot = normal.to_track_quat("Z", "Y").to_matrix()
+        parts.append(ellipsoid(name + f"Fringe{i}", p - normal * 0.002 * k, (0.013 * k, 0.011 * k, 0.006 * k), mat, segments=10, rings=6, rotation=rot))
     # Clumps laid along the scalp, sweeping back and down.
     count = 70 if style == "short" else 80
     for i in range(count):
@@ -867,6 +954,9 @@ def hair(name, head_pos, k, mat, style, seed):
         if dir_.y < -0.55 and dir_.z < 0.62:
             continue  # not over the face
         p = head_pos + Vector((0, 0.006 * k, 0.074 * k)) + Vector((dir_.x * cap_r[0], dir_.y * cap_r[1], dir_.z * cap_r[2])) * 1.02
+        rel = p - head_pos
+        if rel.z < hairline(rel.x, -rel.y / (0.1 * k)) + 0.008 * k:
+            continue  # a clump below the hairline would stand alone on the skin
         length = (0.05 if style == "short" else 0.08) * k
         # Each clump lies on the scalp: its long axis runs back from the crown, its flat side outwards.
         normal = (p - (head_pos + Vector((0, 0.006 * k, 0.074 * k)))).normalized()
@@ -889,7 +979,55 @@ def hair(name, head_pos, k, mat, style, seed):
                 p = head_pos + Vector((sx * (0.08 + 0.004 * j) * k, (0.045 - 0.012 * j) * k, -0.04 * k - 0.012 * j * k))
                 rot = Euler((0.1 * j, -sx * 0.12, 0), "XYZ").to_matrix()
                 parts.append(ellipsoid(name + f"Side{sx}{j}", p, (0.02 * k, 0.03 * k, 0.12 * k), mat, segments=12, rings=10, rotation=rot))
-    return join(parts, name)
+    return sculpt(join(parts, name), 0.0032 * k, 0.008 * k)
+
+
+def sculpt(obj, voxel, thickness):
+    """Melts overlapping parts into one surface, as a sculpted mass of hair: a voxel remesh, then a smoothing."""
+    bpy.context.view_layer.objects.active = obj
+    obj.select_set(True)
+    shell = obj.modifiers.new("Solidify", "SOLIDIFY")
+    shell.thickness = thickness
+    bpy.ops.object.modifier_apply(modifier="Solidify")
+    remesh = obj.modifiers.new("Remesh", "REMESH")
+    remesh.mode = "VOXEL"
+    remesh.voxel_size = voxel
+    bpy.ops.object.modifier_apply(modifier="Remesh")
+    drop_crumbs(obj, 400)
+    smooth = obj.modifiers.new("Smooth", "SMOOTH")
+    smooth.factor = 0.8
+    smooth.iterations = 6
+    bpy.ops.object.modifier_apply(modifier="Smooth")
+    obj.select_set(False)
+    for p in obj.data.polygons:
+        p.use_smooth = True
+    return obj
+
+
+def drop_crumbs(obj, smallest):
+    """Deletes the loose pieces of a mesh that have fewer than `smallest` vertices: specks left along a cut edge."""
+    bm = bmesh.new()
+    bm.from_mesh(obj.data)
+    seen = set()
+    doomed = []
+    for start in bm.verts:
+        if start.index in seen:
+            continue
+        piece = [start]
+        seen.add(start.index)
+        i = 0
+        while i < len(piece):
+            for edge in piece[i].link_edges:
+                other = edge.other_vert(piece[i])
+                if other.index not in seen:
+                    seen.add(other.index)
+                    piece.append(other)
+            i += 1
+        if len(piece) < smallest:
+            doomed.extend(piece)
+    bmesh.ops.delete(bm, geom=doomed, context="VERTS")
+    bm.to_mesh(obj.data)
+    bm.free()
 
 
 def collar(name, centre, rx, ry, mat, thickness):
@@ -904,7 +1042,7 @@ def collar(name, centre, rx, ry, mat, thickness):
             a = 2 * math.pi * j / segs
             front = -math.cos(a)
             # The collar opens at the front into a V.
-            drop = max(0.0, front) ** 3 * 0.03
+            drop = max(0.0, front) ** 4 * 0.012
             verts.append((math.sin(a) * rx * sc + centre[0], -math.cos(a) * ry * sc + centre[1], centre[2] + dz - drop))
     for ri in range(len(rings) - 1):
         for j in range(segs):
@@ -924,6 +1062,15 @@ def collar(name, centre, rx, ry, mat, thickness):
     for p in obj.data.polygons:
         p.use_smooth = True
     return obj
+
+
+def fitted_collar(name, body, z, s, mat):
+    """A collar round the body's own cross-section at height z, standing a little proud of it."""
+    bx, by = section(body, z, 0.09 * s)
+    ys = [v.co.y for v in body.data.vertices if abs(v.co.z - z) < 0.012 and abs(v.co.x) < 0.09 * s]
+    mid = (max(ys) + min(ys)) / 2 if ys else 0.0
+    by = (max(ys) - min(ys)) / 2 if ys else by
+    return collar(name, Vector((0, mid, z)), bx * 1.04, by * 1.06, mat, 0.006 * s)
 
 
 def sole(name, foot, toe_end, width, mat):
@@ -1188,16 +1335,19 @@ def person_controller(name, prefix, emotions):
     states = []
     for posture, sitting in (("standing", False), ("sitting", True)):
         other = "sitting" if not sitting else "standing"
-        base = {"name": f"{posture}", "blend1d": {"parameter": "Talking", "children": [
-            {"threshold": 0, "clip": f"{p}{posture}_idle"}, {"threshold": 1, "clip": f"{p}{posture}_talking"}]},
-            "transitions": [{"to": other, "when": [{"parameter": "Sitting", "mode": "if" if not sitting else "ifNot"}], "duration": 0.4}]}
-        states.append(base)
+        to_other = {"to": other, "when": [{"parameter": "Sitting", "mode": "if" if not sitting else "ifNot"}], "duration": 0.4}
+        # Talking is a state of its own, reached by the bool: a blend tree reads only float parameters.
+        idle = {"name": posture, "clip": f"{p}{posture}_idle", "transitions": [
+            {"to": f"{posture} talking", "when": [{"parameter": "Talking", "mode": "if"}], "duration": 0.3}, to_other]}
+        talking = {"name": f"{posture} talking", "clip": f"{p}{posture}_talking", "transitions": [
+            {"to": posture, "when": [{"parameter": "Talking", "mode": "ifNot"}], "duration": 0.3}, dict(to_other)]}
+        states += [idle, talking]
         if not emotions:
             for g in GESTURES:
-                base["transitions"].append({"to": f"{posture} {g}", "when": [{"parameter": g, "mode": "if"}], "duration": 0.2})
+                for base in (idle, talking):
+                    base["transitions"].append({"to": f"{posture} {g}", "when": [{"parameter": g, "mode": "if"}], "duration": 0.2})
                 states.append({"name": f"{posture} {g}", "clip": clipname(posture, g), "loop": False,
                                "transitions": [{"to": posture, "when": [], "exitTime": 0.92, "duration": 0.25}]})
-    # Talking is a float blend of idle and talking; the bool parameter is read as 0 or 1.
     layers = [{"name": "Base", "ik": True, "default": "standing", "states": states, "anyState": []}]
     if emotions:
         face_states = [{"name": "Neutral", "clip": "Face_Neutral"}, {"name": "Favourable", "clip": "Face_Favourable"}, {"name": "Disgruntled", "clip": "Face_Disgruntled"}]
@@ -1209,8 +1359,8 @@ def person_controller(name, prefix, emotions):
             layers.append({"name": "Emotion " + e, "weight": 1, "mask": [], "default": e, "states": [
                 {"name": e, "blend1d": {"parameter": "Blend" + e, "children": [{"threshold": 0, "clip": "Face_Rest"}, {"threshold": 1, "clip": "Face_" + e}]}}]})
         # A repellent body crosses its arms while it sits.
-        sitting = next(st for st in states if st["name"] == "sitting")
-        sitting["transitions"].append({"to": "sitting repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}], "duration": 0.6})
+        for seated in (st for st in states if st["name"] in ("sitting", "sitting talking")):
+            seated["transitions"].append({"to": "sitting repellent", "when": [{"parameter": "BodyState", "mode": "equals", "threshold": 1}], "duration": 0.6})
         states.append({"name": "sitting repellent", "clip": f"{p}sitting_arms_crossed", "transitions": [
             {"to": "sitting", "when": [{"parameter": "BodyState", "mode": "notEqual", "threshold": 1}], "duration": 0.6},
             {"to": "standing", "when": [{"parameter": "Sitting", "mode": "ifNot"}], "duration": 0.4}]})
@@ -1240,7 +1390,10 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     bind_auto(body, armature)
     # The head.
     k = s * (1.1 if style == "stylized" else 1.0)
-    lip = material("Lips", mix(srgb(skin_hex), srgb(0xB0505A), 0.3 if female else 0.14), roughness=0.45)
+    # Lips a little deeper than the skin: rose on a light skin, a darker berry on a dark one.
+    tone = srgb(skin_hex)
+    light = 0.2126 * tone[0] + 0.7152 * tone[1] + 0.0722 * tone[2]
+    lip = material("Lips", mix(tone, srgb(0xB4505C if light > 0.25 else 0x6A2A32), 0.5 if female else 0.32), roughness=0.45)
     brow = material("Brows", hair_hex, roughness=0.8)
     head = Head(k, skin, lip, brow, female, style == "stylized")
     head.build()
@@ -1250,12 +1403,12 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     face_shapes(head, face, blink, "viseme_", expressions)
     bind_rigid(face, armature, n["head"])
     for sx, nm in ((1, n["eye_l"]), (-1, n["eye_r"])):
-        centre = head_pos + Vector((sx * head.eye_x, -0.075 * k, head.eye_z))
+        centre = head_pos + Vector((sx * head.eye_x, head.eye_y, head.eye_z))
         e = eyeball(("EyeLeft" if sx > 0 else "EyeRight") if style == "stylized" else ("CC_Base_Eye_L" if sx > 0 else "CC_Base_Eye_R"), centre, 0.0125 * k, iris_hex)
         bind_rigid(e, armature, nm)
     hair_obj = hair("Wolf3D_Hair" if style == "stylized" else "CC_Base_Hair", head_pos, k, material("Hair", hair_hex, roughness=0.75), hair_style, seed=len(name))
     bind_rigid(hair_obj, armature, n["head"])
-    col = collar("Wolf3D_Outfit_Collar" if style == "stylized" else "CC_Base_Collar", sk.head(n["neck"]) + Vector((0, 0.008 * s, -0.035 * s)), 0.062 * s, 0.064 * s, outfit["collar"], 0.006 * s)
+    col = fitted_collar("Wolf3D_Outfit_Collar" if style == "stylized" else "CC_Base_Collar", body, sk.head(n["neck"]).z - 0.012 * s, s, outfit["collar"])
     bind_rigid(col, armature, n["spine2"])
     L = n["limb"]
     for side in (1, -1):
@@ -1320,11 +1473,11 @@ def default_avatar():
     face_shapes(head, face, ("eyeBlinkLeft", "eyeBlinkRight"), "viseme_", expressions)
     bind_rigid(face, armature, n["head"])
     for sx, nm in ((1, n["eye_l"]), (-1, n["eye_r"])):
-        centre = head_pos + Vector((sx * head.eye_x, -0.075 * k, head.eye_z))
+        centre = head_pos + Vector((sx * head.eye_x, head.eye_y, head.eye_z))
         bind_rigid(eyeball("EyeLeft" if sx > 0 else "EyeRight", centre, 0.0125 * k, 0x3F6F9A), armature, nm)
     hair_obj = hair("Wolf3D_Hair", head_pos, k, material("Hair", ANTHRACITE, roughness=0.75), "short", seed=7)
     bind_rigid(hair_obj, armature, n["head"])
-    col = collar("Wolf3D_Outfit_Collar", sk.head(n["neck"]) + Vector((0, 0.008, -0.035)), 0.062, 0.064, material("Collar", ANTHRACITE80), 0.006)
+    col = fitted_collar("Wolf3D_Outfit_Collar", body, sk.head(n["neck"]).z - 0.012, 1.0, material("Collar", ANTHRACITE80))
     bind_rigid(col, armature, n["spine2"])
     armature.location = shift
     clips = Clips(armature, face)
@@ -1442,7 +1595,7 @@ def helper():
     bpy.context.scene.collection.objects.link(logo_obj)
     logo_obj.data.materials.append(material("HelperLogo", WHITE, roughness=0.5))
     bind_rigid(logo_obj, armature, "body")
-    glow = ellipsoid("glow", (0, 0, 0.09), (0.3, 0.3, 0.34), material("HelperGlow", CYAN, emission=CYAN, alpha=0.18), segments=32, rings=20)
+    glow = ellipsoid("glow", (0, 0, 0.09), (0.3, 0.3, 0.34), material("HelperGlow", CYAN, emission=CYAN, alpha=0.1), segments=32, rings=20)
     bind_rigid(glow, armature, "hover")
     clips = Clips(armature, eyes_obj)
     clips.shape_names = ["eyeBlink", "eyeHappy"]

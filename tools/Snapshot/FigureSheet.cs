@@ -22,6 +22,7 @@ internal static class FigureSheet
     private const int Gap = 4;
     private const float BodyFieldOfView = 30f;
     private const float FaceFieldOfView = 22f;
+    private const float ThreeQuarter = 35f;
     private static readonly TimeSpan ImportLimit = TimeSpan.FromMinutes(2);
     private static readonly Color Background = Color.FromSrgb(0.16f, 0.17f, 0.19f);
 
@@ -38,8 +39,11 @@ internal static class FigureSheet
         return File.Exists(character) ? character : Path.Combine(content, "figures", name + ".glb");
     }
 
-    /// <summary>One picture: the whole figure by the door, or with a viseme (or any shape key's name) its face close up.</summary>
-    public static int RenderOne(string name, string output, string? clip, float seconds, string? viseme)
+    /// <summary>
+    /// One picture: the whole figure by the door, or with a viseme (or any shape key's name) its face close up; turned
+    /// by <paramref name="yaw"/> degrees towards its left, 35 for a three-quarter view.
+    /// </summary>
+    public static int RenderOne(string name, string output, string? clip, float seconds, string? viseme, float yaw = 0f)
     {
         var path = PathOf(name);
         if (!File.Exists(path))
@@ -52,6 +56,7 @@ internal static class FigureSheet
         using var host = new OffscreenHost(face ? FaceTile * 3 : BodyWidth, face ? FaceTile * 3 : BodyHeight);
         var stage = Stage(host, face);
         var figure = Import(host, path, stage.Scene);
+        figure.Rotation = Euler.ToRotation(0f, yaw, 0f);
         if (clip is not null && !Pose(figure, clip, seconds))
         {
             var names = figure.GetComponent<ClipPlayer>() is { } player ? string.Join(", ", player.States.Select(s => $"'{s.Name}'")) : "none";
@@ -92,14 +97,15 @@ internal static class FigureSheet
             return;
         }
 
-        Lineup(folder, present);
+        Lineup(folder, present, "figures.png", 0f);
+        Lineup(folder, present, "figures-three-quarter.png", ThreeQuarter);
         foreach (var name in present)
         {
             Faces(folder, name);
         }
     }
 
-    private static void Lineup(string folder, List<string> names)
+    private static void Lineup(string folder, List<string> names, string file, float yaw)
     {
         using var host = new OffscreenHost(1600, 900);
         var stage = Stage(host, face: false);
@@ -109,10 +115,11 @@ internal static class FigureSheet
         {
             var figure = Import(host, PathOf(name), stage.Scene);
             Pose(figure, IdleClip(figure), 1.0f);
+            figure.Rotation = Euler.ToRotation(0f, yaw, 0f);
             host.Step(0);
             var bounds = ModelStage.ModelBounds(figure);
             var width = MathF.Max(bounds.Size.X, 0.3f);
-            figure.Position = new Vector3(x + (width * 0.5f) - bounds.Center.X, 0f, 0f);
+            figure.Position = new Vector3(x + (width * 0.5f) - bounds.Center.X, Height(name), 0f);
             x += width + 0.25f;
             figures.Add(figure);
         }
@@ -123,8 +130,20 @@ internal static class FigureSheet
         FrameBody(stage.Camera, [.. figures, .. props], 1600 / 900f);
         host.Step(0);
         host.Finish();
-        host.SavePng(Path.Combine(folder, "figures.png"));
+        host.SavePng(Path.Combine(folder, file));
     }
+
+    /// <summary>
+    /// How high a figure is shown above the floor, as a learner meets it: the helper hovers at about chest height, the
+    /// avatar's bust hangs below a standing player's head and the network hands float where hands are held.
+    /// </summary>
+    private static float Height(string name) => name switch
+    {
+        "Helper" => 1.2f,
+        "DefaultAvatar" => 1.0f,
+        "NetworkHand_Left" or "NetworkHand_Right" => 1.0f,
+        _ => 0f,
+    };
 
     private static void Faces(string folder, string name)
     {
@@ -136,6 +155,14 @@ internal static class FigureSheet
         shapes.AddRange(Visemes.Select(v => "viseme_" + v).Where(available.Contains));
         shapes.AddRange(new[] { "eyeBlinkLeft", "eyeBlinkRight", "Eye_Blink_L", "Eye_Blink_R", "eyeBlink", "mouthSmile", "eyeHappy" }.Where(available.Contains));
         shapes.AddRange(available.Where(s => !shapes.Contains(s)).Order(StringComparer.Ordinal));
+        // A figure without a face, a hand, shows each of its poses instead, turned so that its palm faces the camera.
+        var poses = available.Count == 0 ? figure.GetComponent<ClipPlayer>()?.States.Select(c => c.Name).ToList() ?? [] : [];
+        if (poses.Count > 0)
+        {
+            figure.Rotation = Euler.ToRotation(0f, name.Contains("Left", StringComparison.Ordinal) ? -90f : 90f, 0f);
+            shapes.AddRange(poses.Select(_ => (string?)null));
+        }
+
         var label = Label(stage.Scene, FaceTile);
         var rows = (shapes.Count + FaceColumns - 1) / FaceColumns;
         var sheetWidth = (FaceColumns * FaceTile) + ((FaceColumns + 1) * Gap);
@@ -152,7 +179,14 @@ internal static class FigureSheet
                 Shape(figure, shape);
             }
 
-            label.Text = shapes[i] ?? name;
+            var pose = i > 0 && i <= poses.Count ? poses[i - 1] : null;
+            if (pose is not null)
+            {
+                // Held at the pose's end, where a grab has closed.
+                Pose(figure, pose, figure.GetComponent<ClipPlayer>()![pose]!.Length * 0.99f);
+            }
+
+            label.Text = pose ?? shapes[i] ?? name;
             host.Step(0);
             host.Finish();
             var column = i % FaceColumns;

@@ -57,6 +57,7 @@ if (args.Length >= 3 && args[0] == "figure")
     string? figureClip = null;
     string? viseme = null;
     var at = 0f;
+    var figureYaw = 0f;
     for (var i = 3; i < args.Length; i += 2)
     {
         var value = i + 1 < args.Length ? args[i + 1] : null;
@@ -71,9 +72,12 @@ if (args.Length >= 3 && args[0] == "figure")
             case "--seconds" when FigureSheet.TryParseSeconds(value, out var parsed):
                 at = parsed;
                 break;
+            case "--yaw" when float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var turned) && float.IsFinite(turned):
+                figureYaw = turned;
+                break;
             default:
                 Console.Error.WriteLine($"snapshot: the option '{args[i]}' is unknown or lacks a valid value.");
-                Console.Error.WriteLine("usage: snapshot figure NAME OUT.png [--clip NAME --seconds N] [--viseme NAME]");
+                Console.Error.WriteLine("usage: snapshot figure NAME OUT.png [--clip NAME --seconds N] [--viseme NAME] [--yaw DEGREES]");
                 return 64;
         }
     }
@@ -81,7 +85,7 @@ if (args.Length >= 3 && args[0] == "figure")
     try
     {
         NativeEnvironment.UseOffscreenSoftwareGl();
-        return FigureSheet.RenderOne(args[1], args[2], figureClip, at, viseme);
+        return FigureSheet.RenderOne(args[1], args[2], figureClip, at, viseme, figureYaw);
     }
     catch (GltfImportException exception)
     {

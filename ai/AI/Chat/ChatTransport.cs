@@ -57,5 +57,27 @@ public sealed class ChatRequestFailedException(long statusCode, string body)
 }
 
 /// <summary>The chat service refused the prompt by its content filter.</summary>
-public sealed class ContentFilterException(Exception failure)
-    : Exception("The chat service's content filter refused the prompt", failure);
+public sealed class ContentFilterException : Exception
+{
+    public ContentFilterException(Exception failure)
+        : base("The chat service's content filter refused the prompt", failure)
+    {
+    }
+
+    /// <summary>The refusal's body as indented JSON, or as it came when it is not JSON.</summary>
+    public string ErrorMessage
+    {
+        get
+        {
+            var body = (InnerException as ChatRequestFailedException)?.Body ?? InnerException?.Message ?? string.Empty;
+            try
+            {
+                return Newtonsoft.Json.Linq.JToken.Parse(body).ToString(Newtonsoft.Json.Formatting.Indented);
+            }
+            catch (Newtonsoft.Json.JsonException)
+            {
+                return body;
+            }
+        }
+    }
+}

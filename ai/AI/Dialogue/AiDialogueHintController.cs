@@ -1,5 +1,6 @@
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
 
 namespace Corvane.Novara.AI;
 
@@ -11,7 +12,8 @@ public sealed class AiDialogueHintController : NodeComponent
 {
     public const string TalkingHint = "The character is speaking –\nplease wait and listen";
 
-    public AppConfig Config { get; set; } = null!;
+    [Inject(Optional = true)]
+    public AppConfig? Config { get; set; }
 
     /// <summary>Set once the learner has ended listening with the confirm key or button.</summary>
     public bool UserUsedSendInputShortCut { get; set; }
@@ -38,6 +40,12 @@ public sealed class AiDialogueHintController : NodeComponent
 
     private string ByPlatform(string desktop, string android)
     {
+        // Without a configuration the hints are the desktop's.
+        if (Config is null)
+        {
+            return desktop;
+        }
+
         var platform = Config.CurrentPlatform;
         if (Config.IsDesktopMode && !platform.IsTablet())
         {

@@ -9,6 +9,9 @@ public enum BoundsHandleKind
 
     /// <summary>At the middle of an upright edge: dragging it round turns the node about the vertical through its centre.</summary>
     Rotation,
+
+    /// <summary>At the middle of a face: dragging it moves the node along the face's outward direction.</summary>
+    Translation,
 }
 
 /// <summary>One handle of a <see cref="BoundsControl"/>; it passes its focus to the control and turns its drags into scaling or turning.</summary>
@@ -26,7 +29,7 @@ public sealed class BoundsHandle : NodeComponent, IPointerHandler, IPointerFocus
 
     public BoundsHandleKind Kind { get; internal set; }
 
-    /// <summary>The corner (0–7) or the upright edge (0–3) the handle sits at.</summary>
+    /// <summary>The corner (0–7), the upright edge (0–3) or the face (0–5) the handle sits at.</summary>
     public int Index { get; internal set; }
 
     public bool IsDragged => _pointer is not null;
@@ -69,6 +72,12 @@ public sealed class BoundsHandle : NodeComponent, IPointerHandler, IPointerFocus
             factor = Control.Constraints.ConstrainScaleFactor(_startScale, MathF.Max(factor, 0f));
             target.LocalScale = _startScale * factor;
             target.Position = _centre + ((_startPosition - _centre) * factor);
+        }
+        else if (Kind == BoundsHandleKind.Translation)
+        {
+            var axis = MathX.SafeNormalize(_startRotation.Rotate(BoundsControl.LocalFaceNormal(Index)));
+            var along = Vector3.Dot(point - _grab, axis);
+            target.Position = _startPosition + Control.Constraints.ConstrainMove(axis * along);
         }
         else
         {

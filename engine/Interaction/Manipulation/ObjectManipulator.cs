@@ -26,6 +26,30 @@ public sealed class ObjectManipulator : NodeComponent, IPointerHandler
 
     public bool TwoPointerRotate { get; set; } = true;
 
+    /// <summary>Whether two pointers move the node by their midpoint; off, they only turn and scale it in place.</summary>
+    public bool TwoPointerMove { get; set; } = true;
+
+    /// <summary>Where one pointer that took hold within <see cref="NearReach"/> turns the node about.</summary>
+    public OneHandRotation OneHandRotationNear { get; set; } = OneHandRotation.AboutGrabPoint;
+
+    /// <summary>Where one pointer that took hold farther away turns the node about.</summary>
+    public OneHandRotation OneHandRotationFar { get; set; } = OneHandRotation.AboutGrabPoint;
+
+    /// <summary>A hold taken at most this far along the pointer's ray, in metres, is a near one (a hand at the object).</summary>
+    public float NearReach { get; set; } = 0.3f;
+
+    /// <summary>What two pointers may do, as one set of flags over the three switches.</summary>
+    public TwoHandedManipulation TwoHandedManipulation
+    {
+        get => (TwoPointerMove ? TwoHandedManipulation.Move : 0) | (TwoPointerRotate ? TwoHandedManipulation.Rotate : 0) | (TwoPointerScale ? TwoHandedManipulation.Scale : 0);
+        set
+        {
+            TwoPointerMove = value.HasFlag(TwoHandedManipulation.Move);
+            TwoPointerRotate = value.HasFlag(TwoHandedManipulation.Rotate);
+            TwoPointerScale = value.HasFlag(TwoHandedManipulation.Scale);
+        }
+    }
+
     public event Action<ObjectManipulator>? ManipulationStarted;
 
     public event Action<ObjectManipulator>? ManipulationEnded;
@@ -121,7 +145,12 @@ public sealed class ObjectManipulator : NodeComponent, IPointerHandler
     {
         var grip = _grips[0];
         var turn = RotateWithPointer ? Constraints.ConstrainRotation(grip.Frame * Quaternion.Inverse(_startFrame)) : Quaternion.Identity;
-        var position = grip.Point + turn.Rotate(_startPosition - _startCentre);
+        var mode = grip.Distance <= NearReach ? OneHandRotationNear : OneHandRotationFar;
+
+        // About the grab point the node swings round the pointer's hold; about its centre it only follows the hold and turns in place.
+        var position = mode == OneHandRotation.AboutObjectCentre
+            ? _startPosition + (grip.Point - _startCentre)
+            : grip.Point + turn.Rotate(_startPosition - _startCentre);
         Place(position, turn, 1f);
     }
 
@@ -134,7 +163,7 @@ public sealed class ObjectManipulator : NodeComponent, IPointerHandler
         var startLength = _startSpan.Length();
         var factor = TwoPointerScale && startLength > MathX.NormalizeEpsilon ? span.Length() / startLength : 1f;
         factor = Constraints.ConstrainScaleFactor(_startScale, factor);
-        var position = centre + turn.Rotate((_startPosition - _startCentre) * factor);
+        var position = TwoPointerMove ? centre + turn.Rotate((_startPosition - _startCentre) * factor) : _startPosition;
         Place(position, turn, factor);
     }
 

@@ -51,6 +51,9 @@ public abstract class InteractionPointer
 
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The masks this pointer casts with, most important first; none casts with the system's.</summary>
+    public IReadOnlyList<LayerMask>? Masks { get; set; }
+
     /// <summary>The node focused at the press: it keeps the drags, the click and the release.</summary>
     public Node? PressTarget { get; internal set; }
 
@@ -96,6 +99,14 @@ public abstract class InteractionPointer
     /// update, after the pointer has cast, so that it goes to what the pointer is on in that frame.
     /// </summary>
     public void ChangeButton(in PointerButtonChange change) => PendingButtons.Add(change);
+
+    /// <summary>
+    /// Called once the system has moved the focus, after the focus handlers heard of it, for a pointer whose device
+    /// tells of its focus in events of its own (the gaze does).
+    /// </summary>
+    protected internal virtual void OnFocusChanged(Node? left, Node? entered)
+    {
+    }
 
     /// <summary>Reads the device for this frame; called once a frame on the main thread.</summary>
     protected internal abstract PointerReading Read(PointerSystem system);

@@ -26,7 +26,7 @@ public enum PointerEventKind
 /// now. A button event goes to the node the pointer focuses in the frame it is delivered in. The event carries what
 /// handlers judge a press by: where and when it went down, how far it has wandered since, and how long it is held.
 /// </summary>
-public sealed class PointerEvent
+public sealed class PointerEvent : IRoutedEvent
 {
     internal PointerEvent(InteractionPointer pointer) => Pointer = pointer;
 
@@ -70,6 +70,8 @@ public sealed class PointerEvent
     public bool Used { get; private set; }
 
     public void Use() => Used = true;
+
+    public override string ToString() => $"pointer {Kind}";
 
     /// <summary>
     /// Called at the press: a release after a drag of at most <paramref name="units"/> screen units (and after any

@@ -6,14 +6,17 @@ namespace Corvane.Novara.Engine.Interaction;
 /// The one way every pointer event goes, the press and the buttons alike: the global handlers, then the top modal
 /// node (which takes all that is aimed outside its own subtree and ends the route there), then the target — for the
 /// press canvas controls by way of the pointer's canvas pointer, then the nearest handler at or above the target —
-/// then the fallback stack, top first. It stops at the first handler that marks the event used.
+/// then the fallback stack, top first. It stops at the first handler that marks the event used. The other events of
+/// the input layer (trackpad presses, sticks, the drags of pointers that cast for themselves, the gaze) take the same
+/// stages. A handler may send further events while it runs; each sending walks copies of its own.
 /// </summary>
 internal sealed class PointerRoute
 {
-    private readonly List<object> _handlerSnapshot = [];
-    private readonly List<Node> _stackSnapshot = [];
+    private static readonly Action<object, IRoutedEvent> CallPointer = CallPointerHandler;
+    private readonly Stack<List<object>> _spareHandlers = new();
+    private readonly Stack<List<Node>> _spareNodes = new();
 
-    /// <summary>Pointer handlers and button handlers that hear every event of their kinds first.</summary>
+    /// <summary>Handlers that hear every event of their kinds first: pointer, button and the input layer's own.</summary>
     public List<object> GlobalHandlers { get; } = [];
 
     public InputHandlerStack ModalStack { get; } = new();
@@ -45,68 +48,95 @@ internal sealed class PointerRoute
         var isButton = kind is PointerEventKind.ButtonDown or PointerEventKind.ButtonUp;
         var target = isButton ? pointer.Focus : pointer.PressTarget;
         e.Begin(kind, target, button);
-
-        _handlerSnapshot.Clear();
-        _handlerSnapshot.AddRange(GlobalHandlers);
-        foreach (var handler in _handlerSnapshot)
+        if (isButton)
         {
-            Call(handler, e);
-            if (e.Used)
+            Walk(e, target, Kind<IPointerButtonHandler>.Instance, CallPointer, null);
+        }
+        else
+        {
+            Walk(e, target, Kind<IPointerHandler>.Instance, CallPointer, pointer);
+        }
+    }
+
+    /// <summary>
+    /// Sends an event that is neither a press nor a button of a pointer — a trackpad press, a stick, the drag of a
+    /// pointer that casts for itself, a gaze coming or going — the same way, to the handlers of kind
+    /// <typeparamref name="T"/>: the global ones, the top modal node, the nearest one at or above
+    /// <paramref name="target"/>, the fallback stack.
+    /// </summary>
+    public void Send<T>(IRoutedEvent e, Node? target, Action<T> call)
+        where T : class =>
+        Walk(e, target, Kind<T>.Instance, (h, _) => call((T)h), null);
+
+    /// <summary>
+    /// The stages of the route for one event. The target's stage is the nearest handler at or above the target;
+    /// for the press of a pointer that pressed a canvas, the canvas controls come first.
+    /// </summary>
+    private void Walk(IRoutedEvent e, Node? target, HandlerKind kind, Action<object, IRoutedEvent> call, InteractionPointer? press)
+    {
+        var handlers = _spareHandlers.TryPop(out var spare) ? spare : [];
+        handlers.AddRange(GlobalHandlers);
+        try
+        {
+            foreach (var handler in handlers)
             {
-                return;
+                if (kind.Hears(handler))
+                {
+                    Guard(handler, e, call);
+                    if (e.Used)
+                    {
+                        return;
+                    }
+                }
             }
+        }
+        finally
+        {
+            handlers.Clear();
+            _spareHandlers.Push(handlers);
         }
 
         if (TopModal() is { } modal && !IsInside(target, modal))
         {
-            CallNode(modal, e);
+            CallNode(modal, e, kind, call);
             return;
         }
 
-        if (isButton)
+        if (press is not null && press.PressHit is { IsCanvas: true } && target.Exists())
         {
-            if (CanvasEvents.FindHandler<IPointerButtonHandler>(target) is { } node)
-            {
-                CallNode(node, e);
-            }
-        }
-        else
-        {
-            DeliverToTarget(pointer, e, target);
+            DeliverToCanvas(press, (PointerEvent)e);
         }
 
-        if (e.Used)
+        if (!e.Used && kind.FindHandler(target) is { } node)
         {
-            return;
+            CallNode(node, e, kind, call);
         }
 
-        _stackSnapshot.Clear();
-        _stackSnapshot.AddRange(FallbackStack.TopFirst);
-        foreach (var node in _stackSnapshot)
+        if (!e.Used)
         {
-            CallNode(node, e);
-            if (e.Used)
-            {
-                return;
-            }
+            CallFallbacks(e, kind, call);
         }
     }
 
-    /// <summary>The target's own stage: canvas controls by way of the canvas pointer, then the nearest pointer handler at or above the target.</summary>
-    private static void DeliverToTarget(InteractionPointer pointer, PointerEvent e, Node? target)
+    private void CallFallbacks(IRoutedEvent e, HandlerKind kind, Action<object, IRoutedEvent> call)
     {
-        if (pointer.PressHit is { IsCanvas: true } && target.Exists())
+        var nodes = _spareNodes.TryPop(out var spare) ? spare : [];
+        nodes.AddRange(FallbackStack.TopFirst);
+        try
         {
-            DeliverToCanvas(pointer, e);
-            if (e.Used)
+            foreach (var fallback in nodes)
             {
-                return;
+                CallNode(fallback, e, kind, call);
+                if (e.Used)
+                {
+                    return;
+                }
             }
         }
-
-        if (CanvasEvents.FindHandler<IPointerHandler>(target) is { } node)
+        finally
         {
-            CallNode(node, e);
+            nodes.Clear();
+            _spareNodes.Push(nodes);
         }
     }
 
@@ -137,8 +167,8 @@ internal sealed class PointerRoute
         }
     }
 
-    /// <summary>Calls the node's own handlers in component order, until one uses the event.</summary>
-    private static void CallNode(Node node, PointerEvent e)
+    /// <summary>Calls the node's own handlers of the kind in component order, until one uses the event.</summary>
+    private static void CallNode(Node node, IRoutedEvent e, HandlerKind kind, Action<object, IRoutedEvent> call)
     {
         if (!node.Exists() || !node.ActiveInHierarchy)
         {
@@ -146,12 +176,11 @@ internal sealed class PointerRoute
         }
 
         // A copy: a handler may add or remove components on its own node.
-        var isButton = e.Kind is PointerEventKind.ButtonDown or PointerEventKind.ButtonUp;
         foreach (var component in node.Components.ToArray())
         {
-            if ((isButton ? component is IPointerButtonHandler : component is IPointerHandler) && component.IsActiveAndEnabled)
+            if (kind.Hears(component) && component.IsActiveAndEnabled)
             {
-                Call(component, e);
+                Guard(component, e, call);
                 if (e.Used)
                 {
                     return;
@@ -160,26 +189,32 @@ internal sealed class PointerRoute
         }
     }
 
-    private static void Call(object handler, PointerEvent e)
+    private static void Guard(object handler, IRoutedEvent e, Action<object, IRoutedEvent> call)
     {
         try
         {
-            switch (handler)
-            {
-                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonDown:
-                    buttons.OnButtonDown(e);
-                    break;
-                case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonUp:
-                    buttons.OnButtonUp(e);
-                    break;
-                case IPointerHandler press:
-                    CallPress(press, e);
-                    break;
-            }
+            call(handler, e);
         }
         catch (Exception exception)
         {
-            Log.Exception(exception, $"{handler} failed to handle pointer {e.Kind}");
+            Log.Exception(exception, $"{handler} failed to handle {e}");
+        }
+    }
+
+    private static void CallPointerHandler(object handler, IRoutedEvent routed)
+    {
+        var e = (PointerEvent)routed;
+        switch (handler)
+        {
+            case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonDown:
+                buttons.OnButtonDown(e);
+                break;
+            case IPointerButtonHandler buttons when e.Kind == PointerEventKind.ButtonUp:
+                buttons.OnButtonUp(e);
+                break;
+            case IPointerHandler press:
+                CallPress(press, e);
+                break;
         }
     }
 
@@ -203,5 +238,23 @@ internal sealed class PointerRoute
                 handler.OnPointerUp(e);
                 break;
         }
+    }
+
+    /// <summary>Which handlers an event is for: those of one interface.</summary>
+    private abstract class HandlerKind
+    {
+        public abstract bool Hears(object handler);
+
+        public abstract Node? FindHandler(Node? start);
+    }
+
+    private sealed class Kind<T> : HandlerKind
+        where T : class
+    {
+        public static readonly Kind<T> Instance = new();
+
+        public override bool Hears(object handler) => handler is T;
+
+        public override Node? FindHandler(Node? start) => CanvasEvents.FindHandler<T>(start);
     }
 }

@@ -98,18 +98,20 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.System = null;
     }
 
-    public void AddGlobalHandler(IPointerHandler handler)
-    {
-        if (!_route.GlobalHandlers.Contains(handler))
-        {
-            _route.GlobalHandlers.Add(handler);
-        }
-    }
+    public void AddGlobalHandler(IPointerHandler handler) => AddGlobalEventHandler(handler);
 
-    public void RemoveGlobalHandler(IPointerHandler handler) => _route.GlobalHandlers.Remove(handler);
+    public void RemoveGlobalHandler(IPointerHandler handler) => RemoveGlobalEventHandler(handler);
 
     /// <summary>Adds a handler that hears every button event first, before the focused node.</summary>
-    public void AddGlobalButtonHandler(IPointerButtonHandler handler)
+    public void AddGlobalButtonHandler(IPointerButtonHandler handler) => AddGlobalEventHandler(handler);
+
+    public void RemoveGlobalButtonHandler(IPointerButtonHandler handler) => RemoveGlobalEventHandler(handler);
+
+    /// <summary>
+    /// Adds a handler of the input layer's own events (trackpad presses, sticks, drags, the gaze) that hears every
+    /// event of its kinds first; a pointer or button handler among them hears those too.
+    /// </summary>
+    public void AddGlobalEventHandler(object handler)
     {
         if (!_route.GlobalHandlers.Contains(handler))
         {
@@ -117,7 +119,15 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         }
     }
 
-    public void RemoveGlobalButtonHandler(IPointerButtonHandler handler) => _route.GlobalHandlers.Remove(handler);
+    public void RemoveGlobalEventHandler(object handler) => _route.GlobalHandlers.Remove(handler);
+
+    /// <summary>
+    /// Sends an event of the input layer that is no press or button of a pointer along the route, now, to the
+    /// handlers of kind <typeparamref name="T"/>: the global ones, the top modal node (unless the target lies inside
+    /// it), the nearest one at or above <paramref name="target"/>, then the fallback stack, until one uses it.
+    /// </summary>
+    public void Send<T>(IRoutedEvent e, Node? target, Action<T> call)
+        where T : class => _route.Send(e, target, call);
 
     /// <summary>
     /// A button that no pointer raised (a chord of a controller without a ray): it goes, in this frame's update after
@@ -134,11 +144,12 @@ public sealed class PointerSystem : IFrameStep, IDisposable
     {
         pointer.Canvas.Camera = Camera;
         var physics = World.GetSubsystem<IPhysicsQueries>();
-        for (var i = 0; i < PrioritisedMasks.Count; i++)
+        var masks = pointer.Masks ?? PrioritisedMasks;
+        for (var i = 0; i < masks.Count; i++)
         {
             // Each mask picks among its own canvases: one that it cannot hit (a hidden panel in front of a page, say)
             // must not hide the graphics behind it.
-            var mask = PrioritisedMasks[i];
+            var mask = masks[i];
             PointerHit? best = null;
             var canvas = screen is { } point ? pointer.Canvas.Pick(point, mask)
                 : ray is { } worldRay ? pointer.Canvas.Pick(worldRay, mask)
@@ -452,13 +463,20 @@ public sealed class PointerSystem : IFrameStep, IDisposable
         pointer.Focus = node;
         var left = CanvasEvents.FindHandler<IPointerFocusHandler>(previous);
         var entered = CanvasEvents.FindHandler<IPointerFocusHandler>(node);
-        if (left == entered)
+        if (left != entered)
         {
-            return;
+            CanvasEvents.Execute<IPointerFocusHandler>(left, h => h.OnFocusExit(pointer));
+            CanvasEvents.Execute<IPointerFocusHandler>(entered, h => h.OnFocusEnter(pointer));
         }
 
-        CanvasEvents.Execute<IPointerFocusHandler>(left, h => h.OnFocusExit(pointer));
-        CanvasEvents.Execute<IPointerFocusHandler>(entered, h => h.OnFocusEnter(pointer));
+        try
+        {
+            pointer.OnFocusChanged(previous, node);
+        }
+        catch (Exception exception)
+        {
+            Log.Exception(exception, $"{pointer} failed to follow its focus");
+        }
     }
 
     private void Deactivate(InteractionPointer pointer)

@@ -10,5 +10,5 @@ public class CharacterModel3dAssetModel : Model3dAssetModel
     public override string Type => TypeName;
 
     [JsonProperty("character_gender")]
-    public CharacterGender CharacterGender { get; set; }
+    public CharacterGender Gender { get; set; }
 }

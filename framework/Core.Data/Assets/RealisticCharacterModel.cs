@@ -2,7 +2,7 @@ using Newtonsoft.Json;
 
 namespace Corvane.Novara.Core.Data;
 
-/// <summary>A realistic character, chosen by identifier; nothing is downloaded for it.</summary>
+/// <summary>A realistic character, chosen by the identifier of its template in the streamed template index.</summary>
 public class RealisticCharacterModel : AssetModel
 {
     public const string TypeName = "realistic_character_model3d";
@@ -10,7 +10,7 @@ public class RealisticCharacterModel : AssetModel
     public override string Type => TypeName;
 
     [JsonProperty("character_gender")]
-    public CharacterGender CharacterGender { get; set; }
+    public CharacterGender Gender { get; set; }
 
     [JsonProperty("character_identifier")]
     public string? CharacterIdentifier { get; set; }

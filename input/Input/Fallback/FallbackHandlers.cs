@@ -1,10 +1,10 @@
+using Corvane.Novara.Engine.Interaction;
+
 namespace Corvane.Novara.Input;
 
 /// <summary>Input or pointer event data that a handler can mark as used, which stops its delivery.</summary>
-public interface IUsableEventData
+public interface IUsableEventData : IRoutedEvent
 {
-    bool Used { get; }
-
     /// <summary>Marks the event as taken: nobody after the caller hears of it.</summary>
     void Use();
 }

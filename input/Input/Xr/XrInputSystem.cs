@@ -7,10 +7,10 @@ namespace Corvane.Novara.Input;
 
 /// <summary>
 /// The input layer above the devices and pointers: the active actions profile, the input devices it drives
-/// (<see cref="IInputDataProvider"/>), the input sources and their controllers, fingertips, and the trackpad and
-/// stick events. Input actions are no events of its own: a device hands them to its pointer as buttons
-/// (<see cref="PointerButtonExtensions.ChangeButton"/>), and the pointer system's route delivers them.
-/// One per world; main thread only.
+/// (<see cref="IInputDataProvider"/>), the input sources and their controllers, and fingertips. It routes nothing
+/// itself: a device hands input actions to its pointer as buttons (<see cref="PointerButtonExtensions.ChangeButton"/>),
+/// and trackpad presses, sticks and the drags of pointers that cast for themselves go, as events of their own kinds,
+/// the one way of the pointer system's route. One per world; main thread only.
 /// </summary>
 public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposable
 {
@@ -18,7 +18,6 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     public const int UpdateOrder = -800;
 
     private readonly List<IInputDataProvider> _providers = [];
-    private readonly List<object> _globalHandlers = [];
     private readonly Stack<Node> _fallbackNodes = new();
     private int _lastSourceId;
     private readonly List<IInputController> _controllers = [];
@@ -123,44 +122,19 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
     }
 
     /// <summary>
-    /// Adds a handler that hears every event of its kinds first: actions (<see cref="IXrInputHandler"/>, as a global
-    /// handler of the pointer system's route), trackpad presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks
+    /// Adds a handler that hears every event of its kinds first, as a global handler of the pointer system's route:
+    /// actions (<see cref="IXrInputHandler"/>), trackpad presses (<see cref="ICorvaneTrackPadInputHandler"/>), sticks
     /// (<see cref="IXrTwoAxisHandler"/>) and the drags of self-casting pointers (<see cref="IXrPointerDragHandler"/>).
     /// </summary>
-    public void RegisterHandler(object handler)
-    {
-        if (handler is IPointerButtonHandler buttons)
-        {
-            World.GetSubsystem<PointerSystem>()?.AddGlobalButtonHandler(buttons);
-        }
+    public void RegisterHandler(object handler) => Route?.AddGlobalEventHandler(handler);
 
-        if (!_globalHandlers.Contains(handler))
-        {
-            _globalHandlers.Add(handler);
-        }
-    }
+    public void UnregisterHandler(object handler) => Route?.RemoveGlobalEventHandler(handler);
 
-    public void UnregisterHandler(object handler)
-    {
-        if (handler is IPointerButtonHandler buttons)
-        {
-            World.GetSubsystem<PointerSystem>()?.RemoveGlobalButtonHandler(buttons);
-        }
-
-        _globalHandlers.Remove(handler);
-    }
-
-    /// <summary>Tells the global stick handlers that a two-axis input of a source moved.</summary>
+    /// <summary>Tells the stick handlers that a two-axis input of a source moved.</summary>
     public void RaiseTwoAxisChanged(InputSource source, Handedness handedness, XrInputAction action, Vector2 value)
     {
         _twoAxis.Begin(source, handedness, action, value);
-        foreach (var handler in _globalHandlers.ToArray())
-        {
-            if (handler is IXrTwoAxisHandler twoAxis)
-            {
-                Call(twoAxis, h => h.OnInputChanged(_twoAxis));
-            }
-        }
+        Route?.Send<IXrTwoAxisHandler>(_twoAxis, null, h => h.OnInputChanged(_twoAxis));
     }
 
     /// <summary>What bare fingertips may push; each is told of every fingertip, each frame, until it leaves.</summary>
@@ -201,47 +175,25 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         }
     }
 
-    /// <summary>Sends a drag of a pointer that casts for itself to the global handlers, then to the nearest handler at or above its target.</summary>
+    /// <summary>Sends a drag of a pointer that casts for itself along the route, to the handlers at or above its target.</summary>
     public void RaisePointerDragged(object pointer, XrInputAction action, Handedness handedness, Node? target)
     {
         _drag.Begin(pointer, action, handedness, target);
-        foreach (var handler in Snapshot())
-        {
-            if (handler is IXrPointerDragHandler drag)
-            {
-                Call(drag, h => h.OnPointerDragged(_drag));
-                if (_drag.Used)
-                {
-                    return;
-                }
-            }
-        }
-
-        if (CanvasEvents.FindHandler<IXrPointerDragHandler>(target) is { } node)
-        {
-            CallNode<IXrPointerDragHandler>(node, h => h.OnPointerDragged(_drag), _drag);
-        }
+        Route?.Send<IXrPointerDragHandler>(_drag, target, h => h.OnPointerDragged(_drag));
     }
 
-    /// <summary>Sends a trackpad press or release to the global handlers, then to those at or above the focused node.</summary>
+    /// <summary>Sends a trackpad press or release along the route, to the handlers at or above the focused node.</summary>
     public void RaiseTrackpad(CorvaneTrackpadEventData eventData, Node? focus, bool pressed)
     {
         eventData.Reset();
-        Action<ICorvaneTrackPadInputHandler> call = pressed ? h => h.OnTrackpadPress(eventData) : h => h.OnTrackpadRelease(eventData);
-        foreach (var handler in Snapshot())
+        if (pressed)
         {
-            if (handler is ICorvaneTrackPadInputHandler trackpad)
-            {
-                Call(trackpad, call);
-            }
-
-            if (eventData.Used)
-            {
-                return;
-            }
+            Route?.Send<ICorvaneTrackPadInputHandler>(eventData, focus, h => h.OnTrackpadPress(eventData));
         }
-
-        CanvasEvents.Execute(CanvasEvents.FindHandler<ICorvaneTrackPadInputHandler>(focus), call);
+        else
+        {
+            Route?.Send<ICorvaneTrackPadInputHandler>(eventData, focus, h => h.OnTrackpadRelease(eventData));
+        }
     }
 
     void IFallbackInputRegistry.PushFallbackInputHandler(Node node)
@@ -285,37 +237,5 @@ public sealed class XrInputSystem : IFrameStep, IFallbackInputRegistry, IDisposa
         _providers.Clear();
     }
 
-    /// <summary>
-    /// The global handlers as they stand. A handler may raise further events while it runs (a controller turns a
-    /// stick press into a trackpad press), so each raising walks a copy of its own.
-    /// </summary>
-    private object[] Snapshot() => [.. _globalHandlers];
-
-    private static void CallNode<T>(Node node, Action<T> call, IUsableEventData e)
-        where T : class
-    {
-        foreach (var component in node.Components.ToArray())
-        {
-            if (component is T handler && component.IsActiveAndEnabled)
-            {
-                Call(handler, call);
-                if (e.Used)
-                {
-                    return;
-                }
-            }
-        }
-    }
-
-    private static void Call<T>(T handler, Action<T> call)
-    {
-        try
-        {
-            call(handler);
-        }
-        catch (Exception exception)
-        {
-            Log.Exception(exception, $"{handler} failed to handle an input event");
-        }
-    }
+    private PointerSystem? Route => World.GetSubsystem<PointerSystem>();
 }

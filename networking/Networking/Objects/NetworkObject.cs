@@ -80,6 +80,7 @@ public class NetworkObject : NetworkTransform, INetworkInstantiationCallback, IR
 
             TargetTransform = linkedObject.GameObject;
             linkedObject.OnTriggerInvoked += MirrorTrigger;
+            linkedObject.Destroyed += AssignedObjectDestroyed;
             CreateSynchronizers(linkedObject, syncTable, container);
             HasPhysics = linkedObject.TryGetBehaviourOfType<PhysicsBehaviour>(out _);
             if (!IsController)
@@ -200,6 +201,7 @@ public class NetworkObject : NetworkTransform, INetworkInstantiationCallback, IR
         if (AssignedObject is { } assigned)
         {
             assigned.OnTriggerInvoked -= MirrorTrigger;
+            assigned.Destroyed -= AssignedObjectDestroyed;
         }
 
         base.OnDestroy();
@@ -270,6 +272,24 @@ public class NetworkObject : NetworkTransform, INetworkInstantiationCallback, IR
             container.Inject(synchronizable);
             Synchronizables.Add(synchronizable);
         }
+    }
+
+    /// <summary>
+    /// A peer may tear its copy down before the host's removal of the room object arrives: from then on its stream
+    /// reads the transform block and the flag only, and nothing touches the gone entities.
+    /// </summary>
+    private void AssignedObjectDestroyed(IObject destroyed)
+    {
+        destroyed.OnTriggerInvoked -= MirrorTrigger;
+        destroyed.Destroyed -= AssignedObjectDestroyed;
+        foreach (var synchronizable in Synchronizables)
+        {
+            synchronizable.Destruct();
+        }
+
+        Synchronizables.Clear();
+        AssignedObject = null;
+        TargetTransform = null;
     }
 
     private void Completed(int actor)

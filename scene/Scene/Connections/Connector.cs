@@ -20,6 +20,9 @@ public sealed class Connector : NodeComponent, IPointerHandler
     /// <summary>The name of the halo child that is lit while the point is highlighted.</summary>
     public const string GlowName = "Glow";
 
+    /// <summary>The name of an author's new point, before its number.</summary>
+    public const string NamePrefix = "Connector ";
+
     public static readonly Color StartEndColor = Color.FromSrgb(0.16f, 0.47f, 0.95f);
     public static readonly Color BetweenColor = Color.FromSrgb(0.98f, 0.55f, 0.12f);
     public static readonly Color SuccessColor = Color.FromSrgb(0.36f, 0.78f, 0.24f);
@@ -143,7 +146,33 @@ public sealed class Connector : NodeComponent, IPointerHandler
         return state;
     }
 
+    /// <summary>Whether an author may move the point in the scene; the moved place is written to its data.</summary>
+    public bool IsEditable { get; private set; }
+
     public void Show() => ChangeShowCount(1);
+
+    /// <summary>
+    /// Lets an author move the point (it shows while editable, and its data follows its node) or stops that. Asking
+    /// twice for the same changes nothing.
+    /// </summary>
+    public void SetEditable(bool editable)
+    {
+        if (editable == IsEditable)
+        {
+            return;
+        }
+
+        IsEditable = editable;
+        var manipulator = Node.GetComponent<ObjectManipulator>() ?? Node.AddComponent<ObjectManipulator>();
+        manipulator.RotateWithPointer = false;
+        manipulator.TwoHandedManipulation = TwoHandedManipulation.Move;
+        manipulator.Enabled = editable;
+        ChangeShowCount(editable ? 1 : -1);
+        if (!editable)
+        {
+            Data.Position = Node.LocalPosition;
+        }
+    }
 
     public void ChangeShowCount(int delta)
     {
@@ -168,7 +197,14 @@ public sealed class Connector : NodeComponent, IPointerHandler
 
     internal void Unregister(ConnectionPath path) => _paths.RemoveAll(entry => ReferenceEquals(entry, path));
 
-    protected override void OnLateUpdate() => State = StateFromPaths();
+    protected override void OnLateUpdate()
+    {
+        State = StateFromPaths();
+        if (IsEditable && Node.LocalPosition != Data.Position)
+        {
+            Data.Position = Node.LocalPosition;
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -1,10 +1,13 @@
+using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Configuration;
+using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Authoring;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
@@ -14,9 +17,11 @@ namespace Corvane.Novara.Scene.Hotspots;
 /// <summary>
 /// A clickable marker in the scene (plain, info, warning, small) or an invisible click area of a standard shape laid
 /// over the environment. The look comes from a built-in template chosen by the model's style; on tablets the plain
-/// marker's click area grows. It can be teleported to, but not until a teleportable behaviour is enabled.
+/// marker's click area grows. It can be teleported to, but not until a teleportable behaviour is enabled. In an edited
+/// unit it carries an authoring handle: a marker turns only about the vertical and keeps its size, an invisible area of
+/// a standard shape may be turned and scaled freely.
 /// </summary>
-public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsProvider
+public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsProvider, ICustomSelectionStatesProvider
 {
     /// <summary>The plain marker's click radius on tablets, where fingers are bigger than pointers.</summary>
     public const float TabletSphereRadius = 0.8f;
@@ -41,7 +46,20 @@ public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsP
     [Inject(Optional = true)]
     public AppConfig? Config { get; set; }
 
+    /// <summary>Present only in an edited unit.</summary>
+    [Inject(Optional = true)]
+    public IAuthoringHandleFactory? HandleFactory { get; set; }
+
     public PrefabComponent Prefab { get; private set; } = null!;
+
+    /// <summary>The authoring handle, in an edited unit once the hotspot is initialised.</summary>
+    public IAuthoringHandle? AuthoringHandle { get; private set; }
+
+    /// <summary>The markers share their own looks; the invisible areas of standard shapes keep the default ones.</summary>
+    public SelectionStateList? SelectionStates =>
+        Prefab?.Model.PrefabPath?.Contains("Hotspot_", StringComparison.Ordinal) == true
+            ? SelectionStateLists.Find(NovaraResources.Selection.StateListHotspot.ResourcePath)
+            : null;
 
     public override bool IsPlaceable => true;
 
@@ -84,5 +102,28 @@ public sealed class HotspotObject : AbstractObject<HotspotObjectModel>, IBoundsP
         {
             CreateBehaviourForModel(new TeleportableBehaviourModel { Enabled = false }, addModelToCollection: false);
         }
+
+        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING)
+        {
+            EarlyInitializationAsync += AddAuthoringHandleAsync;
+        }
+    }
+
+    private Task AddAuthoringHandleAsync(IObject sender)
+    {
+        EarlyInitializationAsync -= AddAuthoringHandleAsync;
+        if (AuthoringHandles.CreateFor(this, HandleFactory) is not { } handle)
+        {
+            return Task.CompletedTask;
+        }
+
+        handle.TurnsNearAboutCentre().SetDistanceRestrictorRange(AuthoringHandles.MarkerMinimumDistance, AuthoringHandles.MarkerMaximumDistance);
+        if (Model.Style?.Contains("transparent_", StringComparison.Ordinal) != true)
+        {
+            handle.NeverScalesWithTwoHands().TurnsOnlyUpright(Node);
+        }
+
+        AuthoringHandle = handle;
+        return Task.CompletedTask;
     }
 }

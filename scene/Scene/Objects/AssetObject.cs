@@ -1,10 +1,13 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Scene.Authoring;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Utils;
 
@@ -44,6 +47,13 @@ public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeed
 
     public virtual bool UsesPostProcessingOutline => false;
 
+    /// <summary>Present only in an edited unit.</summary>
+    [Inject(Optional = true)]
+    public IAuthoringHandleFactory? HandleFactory { get; set; }
+
+    /// <summary>The authoring handle of a manipulable object in an edited unit, once it is initialised.</summary>
+    public IAuthoringHandle? AuthoringHandle { get; private set; }
+
     protected override async Task PerformCreateAsync()
     {
         await base.PerformCreateAsync();
@@ -76,9 +86,11 @@ public abstract class AssetObject<TModel> : AbstractObject<TModel>, ITooltipFeed
     protected Task EarlyInitializeAsync(IObject sender)
     {
         CheckColliderAndInteraction();
+        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING && ManipulationEnabled)
+        {
+            AuthoringHandle = AuthoringHandles.CreateFor(this, HandleFactory);
+        }
 
-        // The authoring handle of a manipulable object comes with the authoring module; until it is installed in
-        // the unit container, an authored object simply has none.
         return Task.CompletedTask;
     }
 

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Scene.Authoring;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.UI;
 
@@ -14,7 +16,8 @@ namespace Corvane.Novara.Scene.Objects;
 /// <summary>
 /// An authored headline and body on a world-space text panel. Their placeholders are filled in again each time the
 /// object is shown or hidden, so values that changed meanwhile show then. In authoring the panel can be grabbed,
-/// moved, turned and scaled; elsewhere it lights up with an outline.
+/// moved, turned and scaled, through its authoring handle where the unit has the authoring package and by a movable
+/// behaviour where it has not; elsewhere it lights up with an outline.
 /// </summary>
 public sealed class TextObject : AbstractObject<TextObjectModel>, I2DObject, IBoundsProvider
 {
@@ -25,6 +28,13 @@ public sealed class TextObject : AbstractObject<TextObjectModel>, I2DObject, IBo
 
     [Inject(Optional = true)]
     public IStringResolver? StringResolver { get; set; }
+
+    /// <summary>Present only in an edited unit.</summary>
+    [Inject(Optional = true)]
+    public IAuthoringHandleFactory? HandleFactory { get; set; }
+
+    /// <summary>The authoring handle, in an edited unit once the text is initialised.</summary>
+    public IAuthoringHandle? AuthoringHandle { get; private set; }
 
     public StandardUITextPanelObject Panel { get; private set; } = null!;
 
@@ -57,9 +67,14 @@ public sealed class TextObject : AbstractObject<TextObjectModel>, I2DObject, IBo
             CreateBehaviourForModel(new CollidableBehaviourModel { Enabled = true }, addModelToCollection: false);
         }
 
-        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING)
+        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING && HandleFactory is null)
         {
             CreateBehaviourForModel(new MovableBehaviourModel { CanScale = true, OneHandRotationModeFar = RotationMode.GrabPoint }, addModelToCollection: false);
+        }
+        else if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING)
+        {
+            // The handle comes once the panel's colliders are registered, so that they switch with its state.
+            EarlyInitializationAsync += AddAuthoringHandleAsync;
         }
         else
         {
@@ -73,6 +88,13 @@ public sealed class TextObject : AbstractObject<TextObjectModel>, I2DObject, IBo
     {
         ActiveStateChanged -= OnActiveStateChanged;
         await base.DestructAsync();
+    }
+
+    private Task AddAuthoringHandleAsync(IObject sender)
+    {
+        EarlyInitializationAsync -= AddAuthoringHandleAsync;
+        AuthoringHandle = AuthoringHandles.CreateFor(this, HandleFactory);
+        return Task.CompletedTask;
     }
 
     private TextDisplayModel Resolved() => new(Resolve(Model.Headline), Resolve(Model.Text));

@@ -1,19 +1,24 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Authoring;
+using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Authoring;
 using Corvane.Novara.Scene.Objects;
 
 namespace Corvane.Novara.Scene.Particles;
 
 /// <summary>
 /// A ready-made particle effect in the scene: the template of the model's style, taken from the shared bundle that
-/// the public template index names and built under the object's node on its layer.
+/// the public template index names and built under the object's node on its layer. In an edited unit it carries an
+/// authoring handle that never scales it with two hands, and shows the emitters' own selection looks.
 /// </summary>
-public abstract class ParticleEmitterObject<TModel> : AbstractObject<TModel>, IBoundsProvider
+public abstract class ParticleEmitterObject<TModel> : AbstractObject<TModel>, IBoundsProvider, ICustomSelectionStatesProvider
     where TModel : ParticleEmitterObjectModel
 {
     /// <summary>The box an emitter claims for selection and placing, whatever its particles do.</summary>
@@ -26,6 +31,15 @@ public abstract class ParticleEmitterObject<TModel> : AbstractObject<TModel>, IB
 
     [Inject]
     public IAssetBundleLoader AssetBundleLoader { get; set; } = null!;
+
+    /// <summary>Present only in an edited unit.</summary>
+    [Inject(Optional = true)]
+    public IAuthoringHandleFactory? HandleFactory { get; set; }
+
+    /// <summary>The authoring handle, in an edited unit once the emitter is initialised.</summary>
+    public IAuthoringHandle? AuthoringHandle { get; private set; }
+
+    public SelectionStateList? SelectionStates => SelectionStateLists.Find(NovaraResources.Selection.StateListParticles.ResourcePath);
 
     /// <summary>The effect's node, a child of the object's node; none until the object is created.</summary>
     public Node? Particle { get; private set; }
@@ -41,6 +55,17 @@ public abstract class ParticleEmitterObject<TModel> : AbstractObject<TModel>, IB
         var template = await GetParticleTemplateAsync();
         Particle = await template.InstantiateAsync(Node);
         InteractionLevelComponent.SetLayerOnTree(Particle, Node.Layer);
+        if (TrainingConfig.TrainingMode == TrainingMode.AUTHORING)
+        {
+            EarlyInitializationAsync += AddAuthoringHandleAsync;
+        }
+    }
+
+    private Task AddAuthoringHandleAsync(IObject sender)
+    {
+        EarlyInitializationAsync -= AddAuthoringHandleAsync;
+        AuthoringHandle = AuthoringHandles.CreateFor(this, HandleFactory)?.NeverScalesWithTwoHands();
+        return Task.CompletedTask;
     }
 
     /// <summary>The template of the model's style from its shared bundle.</summary>

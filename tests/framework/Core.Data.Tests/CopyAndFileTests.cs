@@ -113,7 +113,7 @@ public sealed class CopyAndFileTests
 
         var character = Assert.IsType<RealisticCharacterModel>(asset);
         Assert.Empty(character.GetAllFileModels());
-        Assert.Equal(CharacterGender.Male, character.CharacterGender);
+        Assert.Equal(CharacterGender.Male, character.Gender);
         Assert.Equal(new DateTime(2024, 1, 2, 2, 4, 5, DateTimeKind.Utc), character.Created);
         var written = Write(character);
         Assert.Equal("2024-01-02T02:04:05Z", written["created_at"]!.ToString(Newtonsoft.Json.Formatting.None).Trim('"'));

@@ -122,18 +122,25 @@ public sealed class LaserPointerTests : IDisposable
     }
 
     [Fact]
-    public void Gaze_enters_with_the_hit_distance_and_leaves_once()
+    public void Gaze_is_a_pointer_that_enters_with_the_hit_distance_and_leaves_once()
     {
-        _laser.Node.AddComponent<GazeInput>();
+        var gaze = _laser.Node.AddComponent<GazeInput>();
         var target = RoomWorld.Box("Poster", new Vector3(0, 0, 5), Vector3.One);
         target.AddComponent(new GazeRecorder(_events));
         _world.Frame();
+        Assert.Same(target, gaze.Pointer!.Focus);
+        Assert.Contains(gaze.Pointer, Engine.Interaction.PointerSystem.Current!.Pointers);
 
         _laser.Node.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         _world.Frame();
         _world.Frame();
 
         Assert.Equal(["gaze enter Poster 4.5", "gaze exit Poster"], _events.Where(e => e.StartsWith("gaze", StringComparison.Ordinal)));
+
+        // Switched off, the gaze leaves the pointers.
+        var pointer = gaze.Pointer;
+        gaze.Enabled = false;
+        Assert.DoesNotContain(pointer, Engine.Interaction.PointerSystem.Current.Pointers);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Interaction;
 
 namespace Corvane.Novara.Input.Tests;
 
@@ -85,6 +87,47 @@ public sealed class XrActionLookupTests : IDisposable
         Assert.False(new Node("Floor").AddComponent<Teleportable>().IsTeleportable);
     }
 
+    [Fact]
+    public void Trackpad_stick_and_drag_events_take_the_pointer_route_with_its_modal_node_and_fallbacks()
+    {
+        var system = XrInputSystem.Install(_host.World);
+        var pointers = PointerSystem.Current!;
+        var heard = new List<string>();
+        var source = system.RequestNewGenericInputSource("Right hand", []);
+        var data = new CorvaneTrackpadEventData { Handedness = Handedness.Right, TrackpadDirection = TrackpadDirection.Top };
+
+        // A global handler that raises a stick event while it hears a press: the press still goes on afterwards.
+        var stick = new Stick(heard, () => system.RaiseTwoAxisChanged(source, Handedness.Right, XrInputAction.None, new Vector2(0.5f, 0)));
+        system.RegisterHandler(stick);
+        var panel = new Node("Panel");
+        panel.AddComponent(new RouteRecorder("panel", heard, uses: true));
+        var fallback = new Node("Fallback");
+        fallback.AddComponent(new RouteRecorder("fallback", heard, uses: false));
+        pointers.FallbackStack.Push(fallback);
+
+        system.RaiseTrackpad(data, new Node("Child", panel), pressed: true);
+        system.RaisePointerDragged(this, XrInputAction.None, Handedness.Right, panel);
+        system.RaisePointerDragged(this, XrInputAction.None, Handedness.Right, null);
+        Assert.Equal(["stick (0.5, 0)", "panel press Top", "panel drag", "fallback drag"], heard);
+
+        // A modal dialog takes what is aimed outside it, and the route ends there; inside it, the route goes on.
+        heard.Clear();
+        var dialog = new Node("Dialog");
+        dialog.AddComponent(new RouteRecorder("dialog", heard, uses: false));
+        pointers.ModalStack.Push(dialog);
+        system.RaiseTrackpad(data, panel, pressed: false);
+        system.RaisePointerDragged(this, XrInputAction.None, Handedness.Right, dialog);
+        Assert.Equal(["dialog release Top", "dialog drag", "fallback drag"], heard);
+
+        // Unregistered, the stick handler hears no more.
+        heard.Clear();
+        pointers.ModalStack.Remove(dialog);
+        system.RaiseTwoAxisChanged(source, Handedness.Left, XrInputAction.None, Vector2.One);
+        system.UnregisterHandler(stick);
+        system.RaiseTwoAxisChanged(source, Handedness.Left, XrInputAction.None, Vector2.Zero);
+        Assert.Equal(["stick (1, 1)"], heard);
+    }
+
     private sealed class Trackpad(string name, List<string> heard) : ICorvaneTrackPadInputHandler
     {
         public void OnTrackpadPress(CorvaneTrackpadEventData eventData) => heard.Add($"{name} press {eventData.TrackpadDirection}");
@@ -97,5 +140,35 @@ public sealed class XrActionLookupTests : IDisposable
         public void OnTrackpadPress(CorvaneTrackpadEventData eventData) => heard.Add($"panel press {eventData.TrackpadDirection}");
 
         public void OnTrackpadRelease(CorvaneTrackpadEventData eventData) => heard.Add($"panel release {eventData.TrackpadDirection}");
+    }
+
+    private sealed class Stick(List<string> heard, Action onPress) : IXrTwoAxisHandler, ICorvaneTrackPadInputHandler
+    {
+        public void OnInputChanged(XrTwoAxisEventData eventData) => heard.Add($"stick ({eventData.Value.X}, {eventData.Value.Y})");
+
+        public void OnTrackpadPress(CorvaneTrackpadEventData eventData) => onPress();
+
+        public void OnTrackpadRelease(CorvaneTrackpadEventData eventData)
+        {
+        }
+    }
+
+    /// <summary>Writes the trackpad and drag events that reach its node, and uses them when told to.</summary>
+    private sealed class RouteRecorder(string name, List<string> heard, bool uses) : NodeComponent, ICorvaneTrackPadInputHandler, IXrPointerDragHandler
+    {
+        public void OnTrackpadPress(CorvaneTrackpadEventData eventData) => Note($"press {eventData.TrackpadDirection}", eventData);
+
+        public void OnTrackpadRelease(CorvaneTrackpadEventData eventData) => Note($"release {eventData.TrackpadDirection}", eventData);
+
+        public void OnPointerDragged(XrPointerEventData eventData) => Note("drag", eventData);
+
+        private void Note(string what, IUsableEventData eventData)
+        {
+            heard.Add($"{name} {what}");
+            if (uses)
+            {
+                eventData.Use();
+            }
+        }
     }
 }

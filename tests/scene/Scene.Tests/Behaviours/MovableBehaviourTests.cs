@@ -82,6 +82,84 @@ public sealed class MovableBehaviourTests
         Assert.True(body is null || body.UseGravity);
     }
 
+    /// <summary>
+    /// A movable crate with a click trigger, and a mouse that comes onto it and presses in the same frame: a short
+    /// press clicks it once, a drag carries it along and is no click, and a press held past the long press is a grab
+    /// that fires nothing. Each is judged once, on what the mouse is over in the frame of the press.
+    /// </summary>
+    [Fact]
+    public void A_click_a_drag_and_a_long_press_on_a_movable_crate_are_each_judged_once_on_the_frame_of_the_press()
+    {
+        var file = "crate-" + Guid.NewGuid().ToString("N");
+        SceneUnit.PutInLibrary(file + ".glb", SampleFiles.Crate);
+        ScreenMouse pointer = null!;
+        var folder = Directory.CreateTempSubdirectory("novara-movable-").FullName;
+        var document = $"{{'title': 'Dock', 'assets': {{'{file}': {{'uid': '{file}', 'type': 'model3d', 'title': 'Crate', 'files': [{{'uid': '{file}', 'fileextension': 'glb'}}]}}}}, " +
+            $"'scenes': [{{'uid': 's1', 'title': 'Dock', 'objects': [" +
+            $"{{'uid': 'crate', 'type': 'asset', 'subtype': 'model3d', 'title': 'Crate', 'asset_uid': '{file}', 'draggable': true, " +
+            "'triggers': [{'uid': 'click', 'event': 'on_click'}]}]}]}";
+        using var unit = SceneUnit.Started(document, installApp: app =>
+        {
+            var world = World.Current;
+            PhysicsWorld.Install(world);
+            var pointers = PointerSystem.Install(world, withMouse: false);
+            pointer = pointers.Add(new ScreenMouse());
+            XrInputSystem.Install(world);
+            var camera = new Node("Eyes").AddComponent<Camera>();
+            pointers.Camera = camera;
+            var settings = new NovaraSettings { DataFolder = folder, CipherKey = new byte[32], CipherVector = new byte[16] };
+            app.BindInstance(new AppConfig(settings, Path.Combine(folder, AppConfig.FileName), _ => typeof(object).Assembly) { CurrentPlatform = NovaraPlatform.WindowsDesktop });
+            app.BindInstance(DesktopCanvas.Create());
+            app.BindInstance<IContextPanelPresentation>(new RecordedMenus());
+            app.BindInstance<ICameraManager>(new OneCamera(camera));
+        });
+        var crate = unit.Object<Model3dObject>("crate");
+        var trigger = crate.Triggers.Single();
+        crate.Node.Position = new Vector3(0, 0, 4);
+        if (crate.Node.GetComponent<RigidBody>() is { } body)
+        {
+            body.UseGravity = false;
+            body.IsKinematic = true;
+        }
+
+        var away = new Vector2(5, 5);
+        var centre = new Vector2(640, 360);
+
+        // A click: moved onto the crate and pressed in one frame, released in the next.
+        pointer.At = away;
+        unit.Host.RunFrames(2);
+        pointer.At = centre;
+        pointer.Down = true;
+        unit.Host.RunFrames(1);
+        pointer.Down = false;
+        unit.RunSeconds(0.2);
+        Assert.Equal(1, trigger.TriggeredCount);
+        Assert.Equal(new Vector3(0, 0, 4), crate.Node.Position);
+
+        // A drag: the crate follows the mouse to the side, and the release on it is no click.
+        pointer.At = away;
+        unit.Host.RunFrames(2);
+        pointer.At = centre;
+        pointer.Down = true;
+        unit.Host.RunFrames(1);
+        pointer.At = centre + new Vector2(120, 0);
+        unit.Host.RunFrames(2);
+        Assert.True(crate.Node.Position.X > 0.3f, $"the crate stayed at {crate.Node.Position}");
+        pointer.Down = false;
+        unit.RunSeconds(0.2);
+        Assert.Equal(1, trigger.TriggeredCount);
+
+        // A long press: held past the long-press time on the crate, it fires nothing, then or at the release.
+        pointer.At = away;
+        unit.Host.RunFrames(2);
+        pointer.At = centre + new Vector2(120, 0);
+        pointer.Down = true;
+        unit.RunSeconds(0.9);
+        pointer.Down = false;
+        unit.RunSeconds(0.2);
+        Assert.Equal(1, trigger.TriggeredCount);
+    }
+
     /// <summary>Aims the pointer and presses and releases its menu button in that same frame; the text of the menu shown.</summary>
     private static string? Menu(SceneUnit unit, AimedPointer pointer, RecordedMenus menus, Vector3 direction)
     {
@@ -98,6 +176,16 @@ public sealed class MovableBehaviourTests
         public Ray Aim { get; set; } = new(Vector3.Zero, Vector3.UnitZ);
 
         protected override PointerReading Read(PointerSystem system) => new(true, null, Aim, false);
+    }
+
+    /// <summary>A mouse in the window: where it is and whether its button is down.</summary>
+    private sealed class ScreenMouse() : InteractionPointer(10, "Test mouse")
+    {
+        public Vector2 At { get; set; }
+
+        public bool Down { get; set; }
+
+        protected override PointerReading Read(PointerSystem system) => new(true, At, null, Down);
     }
 
     private sealed class RecordedMenus : IContextPanelPresentation

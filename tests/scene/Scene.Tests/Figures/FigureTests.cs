@@ -94,6 +94,32 @@ public sealed class FigureTests : IDisposable
         Assert.Empty(used.Except(player.States.Select(s => s.Name)));
     }
 
+    [Theory]
+    [InlineData("M_Ben", "M_")]
+    [InlineData("F_Anna", "F_")]
+    [InlineData("Stylized_Masculine", "M_")]
+    [InlineData("Stylized_Feminine", "F_")]
+    public void A_person_s_controller_moves_it_to_talking_and_to_sitting_by_its_bools(string figure, string prefix)
+    {
+        var root = Import(ModelPath(figure));
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = AnimatorControllerReader.Read(File.ReadAllText(Path.ChangeExtension(ModelPath(figure), ".controller.json")));
+        _host.RunFrames(5);
+        Assert.Equal(prefix + "standing_idle", animator.GetCurrentClip(0)?.Name);
+
+        animator.SetBool("Talking", true);
+        _host.RunFrames(60);
+        Assert.Equal(prefix + "standing_talking", animator.GetCurrentClip(0)?.Name);
+
+        animator.SetBool("Sitting", true);
+        _host.RunFrames(60);
+        Assert.Equal(prefix + "sitting_talking", animator.GetCurrentClip(0)?.Name);
+
+        animator.SetBool("Talking", false);
+        _host.RunFrames(60);
+        Assert.Equal(prefix + "sitting_idle", animator.GetCurrentClip(0)?.Name);
+    }
+
     [Fact]
     public void The_default_avatar_s_first_skinned_mesh_carries_the_visemes()
     {

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Scene.Components;
+using Corvane.Novara.Scene.Connections;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Panels;
+using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
+
+namespace Corvane.Novara.Authoring.UI;
+
+/// <summary>
+/// The connection points of one connectable object: a row for each (start/end points cyan, the others yellow) that
+/// lights the point while hovered and deletes it; the footer adds a point a metre ahead of the camera. While the list
+/// is open the points can be moved in the scene and the object is outlined. Main thread.
+/// </summary>
+public sealed class AssetListConnectorsDetailContent : ListPanelContent
+{
+    public const string StartEndText = "Start/End Point";
+    public const string ConnectorText = "Connector";
+
+    private readonly Dictionary<Connector, ListEntry> _entries = [];
+
+    [Inject]
+    public ICameraManager CameraManager { get; set; } = null!;
+
+    public ConnectableComponent? ConnectableComponent { get; private set; }
+
+    public IObject? ParentObject { get; private set; }
+
+    public IReadOnlyDictionary<Connector, ListEntry> ConnectorEntries => _entries;
+
+    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
+
+    public void CreateForObject(IObject connectable)
+    {
+        ParentObject = connectable;
+        HeaderData = new ContentHeaderData("Connectors");
+        FooterData = new ContentFooterData(
+        [
+            PanelButton.Create(new PanelButtonData { Label = "+ " + StartEndText, Style = ButtonStyle.Primary, OnRelease = _ => AddPoint(true) }),
+            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorText, Style = ButtonStyle.Secondary, OnRelease = _ => AddPoint(false) }),
+        ]);
+        if (!connectable.TryGetComponentOfType<ConnectableComponent>(out var component))
+        {
+            Log.Error("Could not find ConnectableComponent");
+            return;
+        }
+
+        ConnectableComponent = component;
+        Rebuild();
+        component!.OnAddedConnector += OnConnectorsChanged;
+        component.OnRemovedConnector += OnConnectorsChanged;
+        if (connectable.TryGetComponentOfType<OutlineComponent>(out var outline))
+        {
+            outline!.ActivateFlag(OutlineFlags.Authoring);
+        }
+    }
+
+    /// <summary>A new point of the kind a metre ahead of the camera, never lower than half a metre.</summary>
+    public Connector? AddPoint(bool isStartOrEndPoint)
+    {
+        if (ConnectableComponent is null || CameraManager.CurrentCamera?.Node is not { } eye)
+        {
+            return null;
+        }
+
+        return ConnectableComponent.AddConnector(AssetListHelperWaypointDetailContent.PointAhead(eye.Position, eye.Forward), isStartOrEndPoint);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ConnectableComponent is not null)
+        {
+            ConnectableComponent.OnAddedConnector -= OnConnectorsChanged;
+            ConnectableComponent.OnRemovedConnector -= OnConnectorsChanged;
+        }
+
+        // The rows go with this content's node; only the points need putting back.
+        foreach (var connector in _entries.Keys)
+        {
+            if (connector.Node.Exists())
+            {
+                connector.SetEditable(false);
+            }
+        }
+
+        _entries.Clear();
+
+        if (ParentObject?.TryGetComponentOfType<OutlineComponent>(out var outline) == true)
+        {
+            outline!.DeactivateFlag(OutlineFlags.Authoring);
+        }
+
+        base.OnDestroy();
+    }
+
+    private void OnConnectorsChanged(ConnectableComponent connectable, Connector connector) => Rebuild();
+
+    private void Rebuild()
+    {
+        foreach (var connector in _entries.Keys.ToArray())
+        {
+            DestroyRow(connector);
+        }
+
+        foreach (var connector in ConnectableComponent?.Connectors ?? [])
+        {
+            var point = connector;
+            var data = new ListEntryData
+            {
+                Text = point.IsStartEndPoint ? StartEndText : ConnectorText,
+                Icon = NovaraResources.Sprites.Icons.Dot,
+                IconColor = point.IsStartEndPoint ? CorvaneColors.Cyan : CorvaneColors.Yellow,
+                OnHoverEnter = () => point.IsHighlighted = true,
+                OnHoverExit = () => point.IsHighlighted = false,
+            };
+            data.ButtonList.Add(new RowButton
+            {
+                Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
+                Size = ButtonSize.Small,
+                TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteWaypoint,
+                OnRelease = _ => ConnectableComponent?.DeleteConnector(point),
+            });
+            _entries[point] = CreateListItem<ListEntry>(data);
+            point.SetEditable(true);
+        }
+    }
+
+    private void DestroyRow(Connector connector)
+    {
+        if (!_entries.Remove(connector, out var row))
+        {
+            Log.Info("ConnectionPath Object was not present any more?");
+            return;
+        }
+
+        ListEntries.Remove(row);
+        RemoveChildElement(row);
+        row.Destroy();
+        ReorderEntriesInPages();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.Authoring.Selection;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Panels;
+
+namespace Corvane.Novara.Authoring.UI;
+
+/// <summary>
+/// The helper companion's page in the asset panel: its two scopes of waypoints with their counts, global first;
+/// each leads to the list of that scope. Nothing in the scene can be selected while it is open. Main thread.
+/// </summary>
+public sealed class AssetListHelperDetailContent : ListPanelContent
+{
+    public const string MissingComponent = "Could not find HelperWaypointComponent";
+
+    private readonly List<(ListEntry Row, bool IsGlobal)> _scopeRows = [];
+
+    [Inject]
+    public SelectionManager SelectionManager { get; set; } = null!;
+
+    public IHelperWaypoints? WaypointComponent { get; private set; }
+
+    public IObject? ParentObject { get; private set; }
+
+    public AssetPanel? AssetPanel { get; set; }
+
+    public event Action<AssetListHelperDetailContent>? WillBeDestroyed;
+
+    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
+
+    /// <summary>The text of a scope's row, as "Global Waypoints (2)".</summary>
+    public static string ScopeText(bool isGlobal, int count) =>
+        string.Format(CultureInfo.InvariantCulture, "{0} Waypoints ({1})", isGlobal ? "Global" : "Local", count);
+
+    public void CreateForObject(IObject helper)
+    {
+        ParentObject = helper;
+        HeaderData = new ContentHeaderData(helper.GetModel?.Title);
+        if (!helper.TryGetComponentOfType<IHelperWaypoints>(out var waypoints))
+        {
+            Log.Error(MissingComponent);
+            return;
+        }
+
+        WaypointComponent = waypoints;
+        foreach (var isGlobal in (bool[])[true, false])
+        {
+            var scope = isGlobal;
+            var row = CreateListItem<ListEntry>(new ListEntryData
+            {
+                Text = ScopeText(scope, Count(scope)),
+                Icon = NovaraResources.Sprites.Icons.Dot,
+                IconColor = scope ? CorvaneColors.Cyan : CorvaneColors.Yellow,
+                OnClick = () => OpenWaypointList(scope),
+            });
+            _scopeRows.Add((row, scope));
+        }
+
+        waypoints!.OnWaypointCreate += Recount;
+        waypoints.OnWaypointDidDestroy += Recount;
+        SelectionManager.DisableSelection();
+    }
+
+    /// <summary>Opens the list of one scope on top of this content.</summary>
+    public AssetListHelperWaypointDetailContent? OpenWaypointList(bool isGlobal)
+    {
+        if (ParentObject is null || Panel is null || Container is null)
+        {
+            return null;
+        }
+
+        var list = BuildPanelContent<AssetListHelperWaypointDetailContent>(Container);
+        list.CreateForHelper(ParentObject, isGlobal);
+        Panel.RegisterContent(list);
+        return list;
+    }
+
+    protected override void OnDestroy()
+    {
+        WillBeDestroyed?.Invoke(this);
+        if (WaypointComponent is not null)
+        {
+            WaypointComponent.OnWaypointCreate -= Recount;
+            WaypointComponent.OnWaypointDidDestroy -= Recount;
+        }
+
+        base.OnDestroy();
+        SelectionManager.EnableSelection();
+    }
+
+    private int Count(bool isGlobal) => WaypointComponent?.Waypoints.Count(waypoint => waypoint.IsGlobal == isGlobal) ?? 0;
+
+    private void Recount(IHelperWaypoint changed)
+    {
+        foreach (var (row, isGlobal) in _scopeRows)
+        {
+            if (row.Node.Exists())
+            {
+                row.Textfield.Text = ScopeText(isGlobal, Count(isGlobal));
+            }
+        }
+    }
+}

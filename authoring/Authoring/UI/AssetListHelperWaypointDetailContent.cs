@@ -1,0 +1,167 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Panels;
+using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
+
+namespace Corvane.Novara.Authoring.UI;
+
+/// <summary>
+/// The waypoints of one scope of the helper companion: a row for each, which selects it, lights it while hovered and
+/// deletes it; the footer adds one a metre ahead of the camera. At most one waypoint is selected through the list,
+/// and none stays selected once the list closes. Main thread.
+/// </summary>
+public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
+{
+    /// <summary>The lowest a new waypoint is put, in metres above the floor.</summary>
+    public const float MinimumHeight = 0.5f;
+
+    private readonly Dictionary<IHelperWaypoint, ListEntry> _entries = [];
+
+    [Inject]
+    public ICameraManager CameraManager { get; set; } = null!;
+
+    public IHelperWaypoints? WaypointComponent { get; private set; }
+
+    public IObject? ParentObject { get; private set; }
+
+    public bool ShowGlobalWaypoints { get; private set; }
+
+    public IReadOnlyDictionary<IHelperWaypoint, ListEntry> WaypointEntries => _entries;
+
+    public event Action<AssetListHelperWaypointDetailContent>? WillBeDestroyed;
+
+    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
+
+    /// <summary>One metre ahead of a camera, never lower than <see cref="MinimumHeight"/>.</summary>
+    public static Vector3 PointAhead(Vector3 position, Vector3 forward) =>
+        new(position.X + forward.X, MathF.Max(position.Y + forward.Y, MinimumHeight), position.Z + forward.Z);
+
+    public void CreateForHelper(IObject helper, bool showGlobalWaypoints)
+    {
+        ParentObject = helper;
+        ShowGlobalWaypoints = showGlobalWaypoints;
+        var scope = showGlobalWaypoints ? "Global" : "Local";
+        HeaderData = new ContentHeaderData(scope + " Waypoints");
+        FooterData = new ContentFooterData([PanelButton.Create(new PanelButtonData { Label = "New " + scope + " Waypoint", Style = ButtonStyle.Primary, OnRelease = _ => AddWaypoint() })]);
+        if (!helper.TryGetComponentOfType<IHelperWaypoints>(out var waypoints))
+        {
+            Log.Error(AssetListHelperDetailContent.MissingComponent);
+            return;
+        }
+
+        WaypointComponent = waypoints;
+        waypoints!.OnWaypointDestroy += DestroyRow;
+        ReloadRows();
+    }
+
+    /// <summary>Adds a waypoint of the listed scope ahead of the camera and makes it the one selected.</summary>
+    public IHelperWaypoint? AddWaypoint()
+    {
+        if (WaypointComponent is null || CameraManager.CurrentCamera?.Node is not { } eye)
+        {
+            return null;
+        }
+
+        var waypoint = WaypointComponent.CreateNewWaypoint(PointAhead(eye.Position, eye.Forward), ShowGlobalWaypoints);
+        DeselectAll();
+        CreateRow(waypoint);
+        waypoint.Selected = true;
+        return waypoint;
+    }
+
+    public void ReloadRows()
+    {
+        foreach (var waypoint in _entries.Keys.ToArray())
+        {
+            DestroyRow(waypoint);
+        }
+
+        foreach (var waypoint in WaypointComponent?.Waypoints ?? [])
+        {
+            if (waypoint.IsGlobal == ShowGlobalWaypoints)
+            {
+                CreateRow(waypoint);
+            }
+        }
+
+        DeselectAll();
+    }
+
+    protected override void OnDestroy()
+    {
+        WillBeDestroyed?.Invoke(this);
+        if (WaypointComponent is not null)
+        {
+            WaypointComponent.OnWaypointDestroy -= DestroyRow;
+        }
+
+        // The rows go with this content's node; no waypoint stays selected by them.
+        foreach (var waypoint in _entries.Keys)
+        {
+            waypoint.Selected = false;
+        }
+
+        _entries.Clear();
+        base.OnDestroy();
+    }
+
+    private void CreateRow(IHelperWaypoint waypoint)
+    {
+        if (_entries.ContainsKey(waypoint))
+        {
+            return;
+        }
+
+        var data = new ListEntryData
+        {
+            Text = waypoint.Title,
+            Icon = NovaraResources.Sprites.Icons.Dot,
+            IconColor = waypoint.IsGlobal ? CorvaneColors.Cyan : CorvaneColors.Yellow,
+            OnClick = () =>
+            {
+                DeselectAll();
+                waypoint.Selected = true;
+            },
+            OnHoverEnter = () => waypoint.Highlighted = true,
+            OnHoverExit = () => waypoint.Highlighted = false,
+            IsSelectedObserver = () => waypoint.Selected,
+        };
+        data.ButtonList.Add(new RowButton
+        {
+            Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
+            Size = ButtonSize.Small,
+            TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteWaypoint,
+            OnRelease = _ => waypoint.Delete(),
+        });
+        _entries[waypoint] = CreateListItem<ListEntry>(data);
+    }
+
+    private void DestroyRow(IHelperWaypoint waypoint)
+    {
+        if (!_entries.Remove(waypoint, out var row))
+        {
+            return;
+        }
+
+        ListEntries.Remove(row);
+        RemoveChildElement(row);
+        row.Destroy();
+        ReorderEntriesInPages();
+    }
+
+    private void DeselectAll()
+    {
+        foreach (var waypoint in WaypointComponent?.Waypoints ?? [])
+        {
+            waypoint.Selected = false;
+        }
+    }
+}

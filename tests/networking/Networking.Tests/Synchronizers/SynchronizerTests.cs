@@ -1,0 +1,191 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities.Components;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Networking.Synchronizers;
+using Corvane.Novara.Networking.Tests.Fixtures;
+using Corvane.Novara.Networking.Triggers;
+using Corvane.Novara.Runtime.Triggers;
+using Corvane.Novara.Scene.Behaviours;
+using Corvane.Novara.Scene.Components;
+using Corvane.Novara.Scene.Connections;
+using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Variables;
+
+namespace Corvane.Novara.Networking.Tests.Synchronizers;
+
+/// <summary>Which synchronizer serves an entity, and what a reader does with a received payload.</summary>
+public sealed class SynchronizerTests
+{
+    private const string OneObject = """{ "uid": "unit", "scenes": [ { "uid": "s", "objects": [ { "type": "test_object", "uid": "o", "title": "O" } ] } ] }""";
+
+    [Fact]
+    public void The_table_holds_every_synchronizer_once_in_the_order_that_lookups_try_them()
+    {
+        var table = new SynchronizableLookupTable();
+
+        Assert.Equal(
+            [
+                "AllConnectionPathsCompletedTriggerInvokerSynchronizable", "AnimationComponentSynchronizable", "ConnectionPathSynchronizable",
+                "ConnectionWidgetSynchronizable", "FallbackBehaviourSynchronizable", "HelperVisualizationComponentSynchronizable",
+                "LayerComponentSynchronizable", "MediaPlayerSynchronizable", "MovableBehaviourSynchronizable", "OverlayWidgetSynchronizable",
+                "PhysicsBehaviourSynchronizable", "SpectatorKeypressTriggerInvokerSynchronizable", "TriggerSynchronizable",
+                "VariableComponentSynchronizable", "VisibilityComponentSynchronizable",
+            ],
+            table.Registrations.Select(r => r.Value.Name));
+    }
+
+    [Theory]
+    [InlineData(typeof(MovableBehaviour), typeof(MovableBehaviourSynchronizable))]
+    [InlineData(typeof(PhysicsBehaviour), typeof(PhysicsBehaviourSynchronizable))]
+    [InlineData(typeof(CollidableBehaviour), typeof(FallbackBehaviourSynchronizable))]
+    [InlineData(typeof(VisibilityComponent), typeof(VisibilityComponentSynchronizable))]
+    [InlineData(typeof(VideoPlayerComponent), typeof(MediaPlayerSynchronizable))]
+    [InlineData(typeof(TestOverlay), typeof(OverlayWidgetSynchronizable))]
+    [InlineData(typeof(SpectatorKeypressTriggerInvoker), typeof(SpectatorKeypressTriggerInvokerSynchronizable))]
+    [InlineData(typeof(Trigger), typeof(TriggerSynchronizable))]
+    [InlineData(typeof(VariableComponent), typeof(VariableComponentSynchronizable))]
+    [InlineData(typeof(ConnectionWidgetObject), typeof(ConnectionWidgetSynchronizable))]
+    [InlineData(typeof(TransformComponent), null)]
+    public void An_entity_gets_the_synchronizer_of_its_own_type_first_then_of_the_first_type_it_is_assignable_to(Type entity, Type? expected)
+    {
+        var found = new SynchronizableLookupTable().TryGetSynchronizableForType(entity, out var synchronizer);
+
+        Assert.Equal(expected is not null, found);
+        Assert.Equal(expected, synchronizer);
+    }
+
+    [Theory]
+    [InlineData(true, 10f, false, false, 10.5f, new[] { "change playing state to True" })]
+    [InlineData(false, 13f, true, false, 10f, new[] { "change playing state to False", "Delay is more than 1 seconds -> need to seek to13" })]
+    [InlineData(true, 13f, true, true, 10f, new string[0])]
+    [InlineData(true, 10.8f, true, false, 10f, new string[0])]
+    public void A_video_reader_follows_the_play_state_and_seeks_only_when_more_than_a_second_off_and_not_seeking(
+        bool hostPlays, float hostSeconds, bool localPlays, bool seeking, float localSeconds, string[] logged)
+    {
+        var host = new Player { IsPlaying = hostPlays, CurrentTimeInSeconds = hostSeconds };
+        var local = new Player { IsPlaying = localPlays, IsSeeking = seeking, CurrentTimeInSeconds = localSeconds };
+        using var log = new LogLines();
+
+        Carry(new MediaPlayerSynchronizable(View(), host), new MediaPlayerSynchronizable(View(), local));
+
+        Assert.Equal(hostPlays, local.IsPlaying);
+        Assert.Equal(logged.Any(l => l.StartsWith("Delay", StringComparison.Ordinal)) ? hostSeconds : (float?)null, local.SoughtTo);
+        Assert.Equal(logged, log.Lines);
+    }
+
+    [Fact]
+    public void Number_and_bool_variables_reach_the_reader_and_a_text_variable_stays_its_own()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, peer) = (Variables(5, true, "host text"), Variables(0, false, "peer text"));
+
+        Carry(new VariableComponentSynchronizable(View(), host), new VariableComponentSynchronizable(View(), peer));
+
+        Assert.Equal<object?>([5, "peer text", true], peer.Variables.Select(Value));
+    }
+
+    [Theory]
+    [InlineData(HelperMode.Static, 11f)]
+    [InlineData(HelperMode.FollowUser, 0f)]
+    public void The_helper_mode_hiding_and_a_standing_body_reach_the_reader_relative_to_each_unit_root(HelperMode mode, float readerX)
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        readerUnit.Host.World.MakeCurrent();
+        readerUnit.Training.GameObject.LocalPosition = new Vector3(10, 0, 0);
+        var host = new Helper(hostUnit.Object("o")) { CurrentMode = mode, AvatarPosition = new Vector3(1, 2, 3), AnimatorStateForHiding = true };
+        var reader = new Helper(readerUnit.Object("o"));
+
+        Carry(new HelperVisualizationComponentSynchronizable(View(), host), new HelperVisualizationComponentSynchronizable(View(), reader));
+
+        Assert.Equal((mode, true), (reader.CurrentMode, reader.AnimatorStateForHiding));
+        Assert.Equal(readerX, reader.AvatarPosition.X, 3);
+    }
+
+    private static VariableComponent Variables(int number, bool flag, string text)
+    {
+        var component = new Node("variables").AddComponent<VariableComponent>();
+        component.Model = new Variables.Data.VariableComponentModel
+        {
+            Variables = [new Variables.Data.NumberVariableModel(), new Variables.Data.TextVariableModel(), new Variables.Data.BoolVariableModel()],
+        };
+        component.Create();
+        ((NumberVariable)component.Variables[0]).ForceSetValue(number);
+        ((TextVariable)component.Variables[1]).ForceSetValue(text);
+        ((BoolVariable)component.Variables[2]).ForceSetValue(flag);
+        return component;
+    }
+
+    private static object? Value(Abstractions.Entities.IVariable variable) => variable switch
+    {
+        NumberVariable number => number.Value,
+        BoolVariable flag => flag.Value,
+        TextVariable text => text.Value,
+        _ => null,
+    };
+
+    private static void Carry(ISynchronizable writer, ISynchronizable reader)
+    {
+        var values = new ValueWriter();
+        var info = new MessageInfo(1, null, 0, null);
+        writer.WriteData(new ObservedStream(values), info);
+        var stream = new ObservedStream(new ValueReader(values.ToArray()));
+        reader.ReadData(stream, info);
+        Assert.False(stream.HasMore, "the reader left values of the payload unread");
+    }
+
+    private static NetworkView View()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var client = new FakeMultiplayerService().AddClient(world, SessionPeer.Team, "nobody");
+        return new NetworkView(client, 1, "Tests/View", 0, 1, [], 0, Vector3.Zero, Quaternion.Identity);
+    }
+
+    private sealed class Helper(Abstractions.Entities.IObject owner) : IHelperVisualization
+    {
+        public HelperMode CurrentMode { get; set; }
+
+        public Vector3 AvatarPosition { get; set; }
+
+        public bool AnimatorStateForHiding { get; set; }
+
+        public Core.Data.IComponentModel GetModel => throw new NotSupportedException();
+
+        public Abstractions.Entities.IObject? Owner { get; set; } = owner;
+
+        public void ChangeMode(HelperMode mode) => CurrentMode = mode;
+
+        public void Create()
+        {
+        }
+
+        public Task DestructAsync() => Task.CompletedTask;
+    }
+
+    private sealed class Player : IMediaPlayer
+    {
+        public bool IsPlaying { get; set; }
+
+        public bool IsSeeking { get; set; }
+
+        public float CurrentTimeInSeconds { get; set; }
+
+        public float? SoughtTo { get; private set; }
+
+        public void SeekTo(float seconds) => SoughtTo = CurrentTimeInSeconds = seconds;
+
+        public void Play() => IsPlaying = true;
+
+        public void Pause() => IsPlaying = false;
+
+        public void Stop() => IsPlaying = false;
+
+        public void Close()
+        {
+        }
+    }
+}
