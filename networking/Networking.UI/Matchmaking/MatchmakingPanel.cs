@@ -32,8 +32,8 @@ public sealed class MatchmakingPanel : BaseHudContent
     public const string ShowErrorPrefix = "MatchmakingPanel::Show() - error: ";
 
     public static readonly TimeSpan LoadingScreenTime = TimeSpan.FromSeconds(2);
-    public static readonly Color lightGrey = new(180 / 255f, 180 / 255f, 180 / 255f, 1);
-    public static readonly Color darkGrey = new(50 / 255f, 50 / 255f, 50 / 255f, 1);
+    public static readonly Color lightGrey = Color.FromSrgb(180 / 255f, 180 / 255f, 180 / 255f);
+    public static readonly Color darkGrey = Color.FromSrgb(50 / 255f, 50 / 255f, 50 / 255f);
 
     private readonly Dictionary<IRoom, SessionButton> _sessionButtons = [];
     private readonly List<IRoom> _order = [];
@@ -569,6 +569,10 @@ public sealed class MatchmakingPanel : BaseHudContent
             TooltipText = "Open a new session",
         });
         newSessionButton.Node.Name = "NewSessionButton";
+        newSessionButton.Background!.Color = CorvaneColors.BgLight;
+        var label = UIObjectTextfield.Create("NEW SESSION", new Vector2(280, 40), new TextfieldSettings { FontSize = 28, FontType = CorvaneFontTypes.CondDemibold, HorizontalAlignment = TextHorizontalAlignment.Center, WordWrapping = false });
+        label.TextComponent.RaycastTarget = false;
+        newSessionButton.PlaceAligned(label, Utils.Alignment.BottomCenter, new Vector2(0, 40));
         buttonList.PlaceAligned(newSessionButton, Utils.Alignment.TopLeft, Vector2.Zero);
         newSessionButton.Transform.Pivot = new Vector2(0.5f, 0.5f);
 
@@ -590,9 +594,10 @@ public sealed class MatchmakingPanel : BaseHudContent
 
     private RectangularButton Arrow(string name, string icon, Action action, float y)
     {
-        var button = RectangularButton.Create(new RectangularButtonData { Size = new Vector2(56, 56), Icon = HudLook.Icon(icon), OnRelease = _ => action() });
+        // The arrows stand in the margin right of the grid, which ends 36 px short of the panel's edge.
+        var button = RectangularButton.Create(new RectangularButtonData { Size = new Vector2(32, 56), Inset = 4, Icon = HudLook.Icon(icon), OnRelease = _ => action() });
         button.Node.Name = name;
-        buttonList.PlaceAligned(button, Utils.Alignment.TopRight, new Vector2(-8, y));
+        buttonList.PlaceAligned(button, Utils.Alignment.TopRight, new Vector2(-2, y));
         return button;
     }
 }

@@ -4,6 +4,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Connection;
 using Corvane.Novara.Networking.Objects;
+using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Synchronizers;
 
 namespace Corvane.Novara.Networking.Installers;
@@ -31,5 +32,11 @@ public sealed class NetworkingGlobalModuleInstaller : GlobalModuleInstaller<Netw
         Container.Bind<INetworkManager>().To<NetworkManager>().AsSingle().NonLazy();
         Container.Bind<SynchronizableLookupTable>().AsSingle().NonLazy();
         Container.Bind<NetworkAutomaticReconnector>().FromNewNode(nameof(NetworkAutomaticReconnector)).AsSingle().NonLazy();
+
+        Container.Bind<NetworkVoiceClient>().FromNewNode(nameof(NetworkVoiceClient)).AsSingle().NonLazy();
+
+        // One line of avatar downloads for the whole application, made when the first remote player needs it.
+        Container.Bind<AvatarLoaderQueue>().FromMethod(_ => new AvatarLoaderQueue()).AsSingle();
+        PlayerTemplates.Register(Container.Templates);
     }
 }

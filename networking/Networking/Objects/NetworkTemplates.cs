@@ -9,6 +9,8 @@ public static class NetworkTemplates
     {
         NetworkObject.RegisterTemplate(pool);
         NetworkConnectionPath.RegisterTemplate(pool);
+        Players.NetworkPlayer.RegisterTemplate(pool);
+        Players.NetworkSpectator.RegisterTemplate(pool);
         return pool;
     }
 }

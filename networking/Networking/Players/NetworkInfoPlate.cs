@@ -68,11 +68,9 @@ public sealed class NetworkInfoPlate : NodeComponent
         hostImage.Node.SetActive(host);
     }
 
-    protected override void OnStart()
-    {
-        Node.LocalPosition = PlatePosition;
-        hostImage.Node.SetActive(IsHost);
-    }
+    protected override void OnWake() => Node.LocalPosition = PlatePosition;
+
+    protected override void OnStart() => hostImage.Node.SetActive(IsHost);
 
     protected override void OnUpdate()
     {

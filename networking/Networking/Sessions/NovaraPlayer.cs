@@ -1,53 +1,79 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Rooms;
 
 namespace Corvane.Novara.Networking.Sessions;
 
 /// <summary>
-/// The session's record of one player of the room. Host hand-over, muting others and avatars come with the
-/// player's networked presence; until then the record knows who the player is and can make them host.
+/// The session's record of one player of the room. Who the player is comes from the service; muting, control
+/// requests and hand-overs go through the player's network object once it has linked itself, and do nothing before.
 /// </summary>
 public sealed class NovaraPlayer(IMultiplayerClient client, Player player) : IPlayer
 {
     public IMultiplayerClient Client { get; } = client;
 
-    public Player NetworkPlayer { get; } = player;
+    public Camera? PlayerCamera { get; set; }
 
-    public int ActorId => NetworkPlayer.ActorNumber;
+    /// <summary>The avatar's address as the player published it when joining; null when missing or not a string.</summary>
+    public string? AvatarUrl { get; } = player.CustomProperties.GetValueOrDefault(NetworkUserParameterKey.AvatarUrl) as string;
 
-    public string Name => NetworkPlayer.NickName;
+    public Player ServicePlayer { get; } = player;
 
-    public bool IsLocal => NetworkPlayer.IsLocal;
+    /// <summary>The player's network object on this machine, once it has linked itself.</summary>
+    public NetworkPlayer? NovaraNetworkPlayer { get; set; }
+
+    public int ActorId => ServicePlayer.ActorNumber;
+
+    public string Name => ServicePlayer.NickName;
+
+    public bool IsLocal => ServicePlayer.IsLocal;
 
     public bool IsHost => Client.CurrentRoom?.MasterClientId == ActorId;
 
-    public bool IsMuted => IsLocal && !Client.Voice.IsTransmitting;
+    public bool IsMuted => Linked?.IsMuted ?? false;
 
-    public Node? PlayerTransform => null;
+    public bool IsBusy => Linked?.IsBusy ?? false;
 
-    public bool IsBusy => false;
+    public Node? PlayerTransform => Linked?.Node;
 
-    public Camera? PlayerCamera { get; set; }
+    public void Mute() => Linked?.RequestMuteForPlayer(true);
 
-    public string? AvatarUrl => NetworkPlayer.CustomProperties.GetValueOrDefault(NetworkUserParameterKey.AvatarUrl) as string;
+    public void Unmute() => Linked?.RequestMuteForPlayer(false);
 
-    public void Mute() => Unsupported(nameof(Mute));
+    public void RequestControl()
+    {
+        if (IsHost)
+        {
+            return;
+        }
 
-    public void Unmute() => Unsupported(nameof(Unmute));
+        Linked?.RequestControlFromHost();
+    }
 
-    public void RequestControl() => Unsupported(nameof(RequestControl));
+    public void HandoverControl(IPlayer newController)
+    {
+        if (newController == this)
+        {
+            return;
+        }
 
-    public void HandoverControl(IPlayer newController) => Unsupported(nameof(HandoverControl));
+        Linked?.HandoverControlToClient(newController);
+    }
 
     /// <summary>Makes this player the room's master client, and so the host.</summary>
-    public void MakeHost() => Client.SetMasterClient(NetworkPlayer);
+    public void MakeHost() => Client.SetMasterClient(ServicePlayer);
 
-    public void UpdateAvatar() => Unsupported(nameof(UpdateAvatar));
+    public void UpdateAvatar()
+    {
+        if (Linked is { IsMine: false } copy)
+        {
+            copy.ChangeStyle();
+        }
+    }
 
     public override string ToString() => $"Player ({Name})";
 
-    private static void Unsupported(string operation) =>
-        throw new NotSupportedException($"NovaraPlayer.{operation} needs the player's networked presence, which this session does not make yet.");
+    private NetworkPlayer? Linked => NovaraNetworkPlayer.Exists() ? NovaraNetworkPlayer : null;
 }

@@ -1,31 +1,37 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Networking.Players;
 
 namespace Corvane.Novara.Networking.Sessions;
 
-/// <summary>The session's record of one spectator of the room; a spectator watches and never stays host.</summary>
+/// <summary>
+/// The session's record of one spectator of the room: it watches through one player's eyes and never stays host.
+/// Muting and observing go through the spectator's network object once it has linked itself.
+/// </summary>
 public sealed class NovaraSpectator(IMultiplayerClient client, Player player, Func<Task> exitTraining) : ISpectator
 {
     public IMultiplayerClient Client { get; } = client;
 
-    public Player NetworkPlayer { get; } = player;
+    public Player ServiceSpectator { get; } = player;
 
-    public int ActorId => NetworkPlayer.ActorNumber;
+    public NetworkSpectator? NovaraNetworkSpectator { get; set; }
 
-    public string Name => NetworkPlayer.NickName;
+    public int ActorId => ServiceSpectator.ActorNumber;
 
-    public bool IsLocal => NetworkPlayer.IsLocal;
+    public string Name => ServiceSpectator.NickName;
+
+    public bool IsLocal => ServiceSpectator.IsLocal;
 
     public bool IsHost => Client.CurrentRoom?.MasterClientId == ActorId;
 
-    public bool IsMuted => IsLocal && !Client.Voice.IsTransmitting;
+    public bool IsMuted => Linked?.IsMuted ?? false;
 
-    public Node? PlayerTransform => null;
+    public Node? PlayerTransform => Linked?.Node;
 
-    public void Mute() => Unsupported(nameof(Mute));
+    public void Mute() => Linked?.RequestMuteForPlayer(true);
 
-    public void Unmute() => Unsupported(nameof(Unmute));
+    public void Unmute() => Linked?.RequestMuteForPlayer(false);
 
     /// <summary>Closes the unit; only the local spectator leaves this way.</summary>
     public void ExitTraining()
@@ -36,12 +42,17 @@ public sealed class NovaraSpectator(IMultiplayerClient client, Player player, Fu
         }
     }
 
-    public void SpectateUser(IPlayer player) => Unsupported(nameof(SpectateUser));
+    public void SpectateUser(IPlayer player)
+    {
+        if (player is not null && Linked is { } linked)
+        {
+            linked.PlayerToObserve = player;
+        }
+    }
 
-    public bool IsSpectatingUser(IPlayer player) => false;
+    public bool IsSpectatingUser(IPlayer player) => Linked is { } linked && player is not null && linked.ObservedPlayerId == player.ActorId;
 
     public override string ToString() => $"Spectator ({Name})";
 
-    private static void Unsupported(string operation) =>
-        throw new NotSupportedException($"NovaraSpectator.{operation} needs the spectator's networked presence, which this session does not make yet.");
+    private NetworkSpectator? Linked => NovaraNetworkSpectator.Exists() ? NovaraNetworkSpectator : null;
 }

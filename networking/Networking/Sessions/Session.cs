@@ -60,6 +60,8 @@ public sealed class Session : ISession, IInRoomCallbacks
     [Inject]
     public IMultiplayerClient Client { get; set; } = null!;
 
+    private static readonly List<Session> OpenSessions = [];
+
     /// <summary>The running online session, or null.</summary>
     public static Session? ActiveSession { get; private set; }
 
@@ -112,6 +114,15 @@ public sealed class Session : ISession, IInRoomCallbacks
 
     IReadOnlyList<ISpectator>? ISession.Spectators => Spectators;
 
+    /// <summary>The open session over <paramref name="client"/>: the one its networked objects belong to.</summary>
+    public static Session? Of(IMultiplayerClient client)
+    {
+        lock (OpenSessions)
+        {
+            return OpenSessions.LastOrDefault(s => s.Client == client);
+        }
+    }
+
     public IPlayer? GetPlayerById(int actorId) => _players.FirstOrDefault(p => p.ActorId == actorId);
 
     public ISpectator? GetSpectatorById(int actorId) => _spectators.FirstOrDefault(s => s.ActorId == actorId);
@@ -122,6 +133,10 @@ public sealed class Session : ISession, IInRoomCallbacks
     public void OnStart()
     {
         ActiveSession = this;
+        lock (OpenSessions)
+        {
+            OpenSessions.Add(this);
+        }
         TrainingContext.OnTrainingWillStart += TrainingWillStart;
     }
 
@@ -167,6 +182,11 @@ public sealed class Session : ISession, IInRoomCallbacks
         if (ActiveSession == this)
         {
             ActiveSession = null;
+        }
+
+        lock (OpenSessions)
+        {
+            OpenSessions.Remove(this);
         }
 
         PlayerJoined = null;

@@ -45,6 +45,10 @@ public sealed partial class SnackbarMessage
 
         public static SnackbarMessage StopBeingObservedBy(string? observerName) =>
             new("You are no longer being observed by " + Text.RichTextLiteral.Of(observerName), Priority.Normal);
+
+        /// <summary>Who joined a session, and as what: "user" for a player, "observer" for a spectator.</summary>
+        public static SnackbarMessage JoinedAs(string? name, string role) =>
+            new(Text.RichTextLiteral.Of(name) + " joined as " + role, Priority.Normal);
     }
 
     /// <summary>Notices of the assistant features.</summary>

@@ -7,6 +7,7 @@ using Corvane.Novara.Tests.Shared;
 namespace Corvane.Novara.Networking.Tests;
 
 /// <summary>Host and peers of one unit over the in-memory service, each on its own stepped world.</summary>
+[Collection(OnlineSessions.Name)]
 public sealed class SessionTests(LocalServer server) : IClassFixture<LocalServer>
 {
     private readonly FakeMultiplayerService _service = new();

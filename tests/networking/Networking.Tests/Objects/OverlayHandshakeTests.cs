@@ -25,7 +25,8 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
 
         var aClose = unit.A.On(() => a.CloseOverlay(CancellationToken.None));
         unit.Until("both overlays to close", () => a.IsClosed && b.IsClosed);
-        Assert.Empty(unit.A.Snackbar.Pushed);
+        // The host hears that B joined, as every player does; closing adds nothing to it.
+        Assert.DoesNotContain(unit.A.Snackbar.Pushed, m => m is not SnackbarMessage message || !message.Message.Contains(" joined as ", StringComparison.Ordinal));
         Assert.True(aClose.IsCompletedSuccessfully && bClose.IsCompletedSuccessfully);
         Assert.False(Synchronizer(unit.A).AllPlayersCompletedClosing);
     }
@@ -43,7 +44,8 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
         unit.A.Unit.Host.RunFrames(2);
 
         Assert.True(close.IsCompletedSuccessfully);
-        Assert.Empty(unit.A.Snackbar.Pushed);
+        // The host hears that B joined, as every player does; closing adds nothing to it.
+        Assert.DoesNotContain(unit.A.Snackbar.Pushed, m => m is not SnackbarMessage message || !message.Message.Contains(" joined as ", StringComparison.Ordinal));
     }
 
     [Fact]

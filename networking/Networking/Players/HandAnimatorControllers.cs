@@ -1,0 +1,14 @@
+using Corvane.Novara.Engine;
+
+namespace Corvane.Novara.Networking.Players;
+
+/// <summary>The animator controllers of the two hands: each carries the grab flag that a hand's figure poses by.</summary>
+public static class HandAnimatorControllers
+{
+    private static readonly AnimatorController Left = Make(NovaraNetworkResources.Prefabs.LeftHandAnimatorController);
+    private static readonly AnimatorController Right = Make(NovaraNetworkResources.Prefabs.RightHandAnimatorController);
+
+    public static AnimatorController For(NetworkHand.Sides side) => side == NetworkHand.Sides.Left ? Left : Right;
+
+    private static AnimatorController Make(string name) => new(name, [new AnimatorParameter(NetworkHand.GrabParameter, AnimatorParameterKind.Bool)]);
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Abstractions.Entities;
+using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Multiplayer;
+using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Networking.Objects;
+using Corvane.Novara.Networking.Sessions;
+using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.UI;
+
+namespace Corvane.Novara.Networking.Players;
+
+/// <summary>
+/// A spectator's presence: it has no avatar and no hands and watches through one player's eyes at a time. Its own
+/// object follows the host, or the player picked in the user list, pushes that player's camera and names the player
+/// on screen; it streams whom it observes, so the players learn that they are watched. Main thread only.
+/// </summary>
+public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCallback, IRpcReceiver
+{
+    public const string Template = "NetworkPrefabs/NetworkSpectator";
+    public const float IndicatorOffset = -24;
+
+    private bool _streamedMute;
+    private int _observedActor;
+    private IPlayer? _playerToObserve;
+    private bool _subscribed;
+
+    [Inject(Optional = true)]
+    public ITraining? Training { get; set; }
+
+    [Inject(Optional = true)]
+    public DesktopCanvas? Canvas { get; set; }
+
+    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
+    public IPresenter? SnackPresenter { get; set; }
+
+    [Inject(Optional = true)]
+    public ICameraManager? CameraMgr { get; set; }
+
+    public StatusIndicator? Indicator { get; private set; }
+
+    public Node? TransformToFollow { get; private set; }
+
+    public bool NeedsInjection { get; private set; }
+
+    public ISpectator? NovaraSpectator { get; private set; }
+
+    public event Action<IPlayer?>? ChangedPlayerToObserve;
+
+    public bool IsBusy { get; private set; }
+
+    public bool IsMine => View?.IsMine == true;
+
+    public bool IsMuted => IsMine ? View?.Client.Voice.IsTransmitting == false : _streamedMute;
+
+    public IPlayer? PlayerToObserve
+    {
+        get => _playerToObserve;
+        set
+        {
+            if (value == _playerToObserve)
+            {
+                return;
+            }
+
+            var previous = _playerToObserve;
+            _playerToObserve = value;
+            if (value is not null)
+            {
+                // The player's camera and head come with its network object; until then they are taken up later.
+                FollowObserved();
+                value.UpdateAvatar();
+            }
+
+            if (previous is not null)
+            {
+                if (previous.PlayerCamera.Exists())
+                {
+                    CameraMgr?.PopCamera(previous.PlayerCamera);
+                }
+
+                previous.UpdateAvatar();
+            }
+
+            ChangedPlayerToObserve?.Invoke(value);
+        }
+    }
+
+    /// <summary>Whom the spectator observes: the picked player on the owner, the streamed actor on a copy.</summary>
+    public int ObservedPlayerId
+    {
+        get => _playerToObserve?.ActorId ?? _observedActor;
+        set
+        {
+            if (value == _observedActor)
+            {
+                return;
+            }
+
+            var name = NovaraSpectator?.Name ?? View?.Owner?.NickName;
+            if (ActiveSession?.GetPlayerById(_observedActor) is { IsLocal: true })
+            {
+                Snack(SnackbarMessage.Network.StopBeingObservedBy(name));
+            }
+
+            _observedActor = value;
+            if (ActiveSession?.GetPlayerById(value) is { IsLocal: true })
+            {
+                Snack(SnackbarMessage.Network.StartBeingObservedBy(name));
+            }
+        }
+    }
+
+    /// <summary>The camera pushed for the observed player, until it is popped again.</summary>
+    public Camera? PushedCamera { get; private set; }
+
+    private Session? ActiveSession => View is { } view ? Session.Of(view.Client) : Session.ActiveSession;
+
+    public static void RegisterTemplate(NetworkObjectPool pool) => pool.Register(Template, (node, view) =>
+    {
+        node.AddComponent<AudioSource>();
+        node.AddComponent<NetworkSpectator>().AttachView(view);
+    });
+
+    public void OnInstantiated(NetworkView view)
+    {
+        TargetTransform = Node;
+        Node.Name = $"Observer ({view.Owner?.NickName}) {(view.IsMine ? "IsMine" : "IsNotMine")}";
+        NeedsInjection = true;
+    }
+
+    [Inject]
+    public void OnInjectionRequest()
+    {
+        NeedsInjection = false;
+        if ((Training ?? ActiveSession?.Training)?.GameObject is { } unitNode)
+        {
+            Node.SetParent(unitNode, keepWorldPose: false);
+        }
+
+        if (!IsMine)
+        {
+            View?.Rpc(NetworkPlayer.RPCRequestUpdateFromOwner, RpcTarget.Others);
+            return;
+        }
+
+        ChangedPlayerToObserve += OnChangedPlayerToObserve;
+        if (ActiveSession is { } session)
+        {
+            session.HostChanged += OnHostChanged;
+            session.PlayerJoined += OnPlayerJoined;
+            session.PlayerLeft += OnPlayerLeft;
+            _subscribed = true;
+            if (session.Host is { } host)
+            {
+                OnHostChanged(session, host);
+            }
+        }
+
+        NovaraSpectator?.Mute();
+    }
+
+    public void RequestMuteForPlayer(bool newMuteState)
+    {
+        if (IsMine)
+        {
+            View!.Client.Voice.IsTransmitting = !newMuteState;
+            return;
+        }
+
+        if (NovaraSpectator is NovaraSpectator record)
+        {
+            View?.Rpc(NetworkPlayer.RPCRequestMuteStateChange, record.ServiceSpectator, newMuteState);
+        }
+    }
+
+    public Task CloseTraining() => (Training ?? ActiveSession?.Training)?.Close() ?? Task.CompletedTask;
+
+    public void Spectate(IPlayer player) => PlayerToObserve = player;
+
+    public bool IsSpectating(IPlayer player) => player is not null && ObservedPlayerId == player.ActorId;
+
+    public bool OnRpc(string method, object?[] args, MessageInfo info)
+    {
+        switch (method)
+        {
+            case NetworkPlayer.RPCRequestUpdateFromOwner:
+                if (IsMine)
+                {
+                    SetDirty();
+                }
+
+                return true;
+            case NetworkPlayer.RPCRequestMuteStateChange:
+                if (IsMine && args.FirstOrDefault() is bool mute)
+                {
+                    View!.Client.Voice.IsTransmitting = !mute;
+                    if (mute)
+                    {
+                        Snack(SnackbarMessage.Network.Muted);
+                    }
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (NeedsInjection && ActiveSession is { } session && View is { } view)
+        {
+            NovaraSpectator = session.GetSpectatorById(view.OwnerActorNr);
+            if (NovaraSpectator is NovaraSpectator record)
+            {
+                record.NovaraNetworkSpectator = this;
+            }
+
+            session.RequestInjection(this, null);
+        }
+
+        if (IsMine && _playerToObserve is not null)
+        {
+            FollowObserved();
+        }
+
+        if (IsMine && TransformToFollow.Exists())
+        {
+            Node.SetPositionAndRotation(TransformToFollow.Position, TransformToFollow.Rotation);
+        }
+
+        base.OnUpdate();
+    }
+
+    protected override void WriteStream(ObservedStream stream, MessageInfo info)
+    {
+        base.WriteStream(stream, info);
+        stream.Writer.Write(IsBusy);
+        stream.Writer.Write(IsMuted);
+        stream.Writer.Write(ObservedPlayerId);
+    }
+
+    protected override void ReadStream(ObservedStream stream, MessageInfo info)
+    {
+        base.ReadStream(stream, info);
+        IsBusy = stream.Reader.ReadBool();
+        _streamedMute = stream.Reader.ReadBool();
+        ObservedPlayerId = stream.Reader.ReadInt();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed && ActiveSession is { } session)
+        {
+            session.HostChanged -= OnHostChanged;
+            session.PlayerJoined -= OnPlayerJoined;
+            session.PlayerLeft -= OnPlayerLeft;
+        }
+
+        if (Indicator.Exists())
+        {
+            Indicator.Destroy();
+        }
+
+        if (!IsMine)
+        {
+            ObservedPlayerId = -1;
+        }
+
+        base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Takes up the observed player's camera and head once its network object has made them; a destroyed one (the
+    /// player left while a spectator was host) counts as unset, so nothing reads it or pops it later.
+    /// </summary>
+    private void FollowObserved()
+    {
+        if (_playerToObserve is not { } player)
+        {
+            return;
+        }
+
+        if (!TransformToFollow.Exists())
+        {
+            TransformToFollow = player.PlayerTransform.Exists() ? player.PlayerTransform : null;
+        }
+
+        if (PushedCamera.Exists() && PushedCamera == player.PlayerCamera)
+        {
+            return;
+        }
+
+        PushedCamera = null;
+        if (player.PlayerCamera.Exists())
+        {
+            CameraMgr?.PushCamera(player.PlayerCamera, -1);
+            PushedCamera = player.PlayerCamera;
+        }
+    }
+
+    private void OnChangedPlayerToObserve(IPlayer? player)
+    {
+        if (player is null)
+        {
+            return;
+        }
+
+        Snack(SnackbarMessage.Network.StartObservingPlayer(player.Name));
+        if (Indicator.Exists())
+        {
+            Indicator.Destroy();
+        }
+
+        Indicator = StatusIndicator.Create(new StatusIndicatorData
+        {
+            Text = player.Name,
+            Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.ShowOutline)),
+        });
+        Canvas?.UserInterface.PlaceAligned(Indicator, Utils.Alignment.TopCenter, new Vector2(0, IndicatorOffset));
+    }
+
+    private void OnHostChanged(ISession session, INetworkUser host)
+    {
+        if (host is null or ISpectator)
+        {
+            return;
+        }
+
+        Log.Info("NetworkSpectator::ActiveSession_HostChanged: playerId " + host.ActorId);
+        if (host is IPlayer player)
+        {
+            TransformToFollow = null;
+            PlayerToObserve = player;
+        }
+    }
+
+    private void OnPlayerLeft(ISession session, INetworkUser user)
+    {
+        if (user is IPlayer player && player.ActorId == _playerToObserve?.ActorId && session.Host is IPlayer host)
+        {
+            TransformToFollow = null;
+            PlayerToObserve = host;
+        }
+    }
+
+    private void OnPlayerJoined(ISession session, INetworkUser user) => NetworkPlayer.ShowJoined(session, user, SnackPresenter);
+
+    private void Snack(SnackbarMessage message) => SnackPresenter?.Push(message);
+}

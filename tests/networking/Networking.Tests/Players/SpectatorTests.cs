@@ -1,0 +1,54 @@
+using Corvane.Novara.Abstractions;
+using Corvane.Novara.Networking.Players;
+using Corvane.Novara.Networking.Sessions;
+using Corvane.Novara.Networking.Tests.Fixtures;
+using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.Tests.Shared;
+
+namespace Corvane.Novara.Networking.Tests.Players;
+
+/// <summary>A spectator beside two players: it observes the host, picks another player, and the players learn of it.</summary>
+[Collection(OnlineSessions.Name)]
+public sealed class SpectatorTests(LocalServer server) : IClassFixture<LocalServer>
+{
+    private readonly FakeMultiplayerService _service = new();
+
+    [Fact]
+    public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told()
+    {
+        using var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner);
+        using var b = new SessionPeer(server.Address, _service, NetworkedApp.Author);
+        using var s = new SessionPeer(server.Address, _service, NetworkedApp.Author, spectator: true);
+        a.CreateRoom(b, s);
+        a.Open();
+        b.JoinListedRoom(a, s);
+        b.Open(a, s);
+        s.JoinListedRoom(a, b);
+        s.Open(a, b);
+        SessionPeer.Until("the spectator to observe the host", () => Own(s)?.PlayerToObserve?.IsHost == true, a, b, s);
+        SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+
+        Assert.Contains("You are now observing <noparse>Lena Marsh</noparse>", Snacks(s));
+        Assert.False(s.App.Client.Voice.IsTransmitting);
+        Assert.Equal("Lena Marsh", Own(s)!.Indicator!.Textfield!.Text);
+        var spectatorOnA = a.Session.Spectators.Single();
+        Assert.False(spectatorOnA.IsLocal);
+        Assert.Contains(Snacks(a), m => m.Contains("joined as observer", StringComparison.Ordinal));
+
+        var bOnS = s.Session.Players.Single(p => p.Name == "Arno Quist");
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        SessionPeer.Until("B to be told", () => Snacks(b).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+        SessionPeer.Until("A to be told it is no longer observed", () => Snacks(a).Any(m => m.StartsWith("You are no longer being observed by", StringComparison.Ordinal)), a, b, s);
+        Assert.True(((ISpectator)s.Session.LocalPlayer!).IsSpectatingUser(bOnS));
+        Assert.Equal(bOnS.ActorId, ((NovaraSpectator)spectatorOnA).NovaraNetworkSpectator!.ObservedPlayerId);
+
+        // Picking the observed player again changes nothing and says nothing.
+        var count = Snacks(s).Count;
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        Assert.Equal(count, Snacks(s).Count);
+    }
+
+    private static NetworkSpectator? Own(SessionPeer peer) => (peer.Session.LocalPlayer as NovaraSpectator)?.NovaraNetworkSpectator;
+
+    private static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
+}
