@@ -105,6 +105,44 @@ public sealed class SynchronizerTests
         Assert.Equal(readerX, reader.AvatarPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("wheel door/handle", "", "wheel door/handle")]
+    [InlineData("", "door lid", "")]
+    [InlineData("lid", "door/handle wheel", "lid")]
+    public void The_reader_switches_off_exactly_the_layers_that_the_host_has_off_and_back_on_the_rest(string hostOff, string readerOff, string expected)
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, reader) = (Layers(hostOff), Layers(readerOff));
+
+        Carry(new LayerComponentSynchronizable(View(), host), new LayerComponentSynchronizable(View(), reader));
+
+        Assert.Equal(Split(expected).Order(), reader.LayerIndex.Where(path => !reader.Asset!.Find(path)!.ActiveSelf).Order());
+        Assert.Equal(host.DisabledLayers.Order(), reader.DisabledLayers.Order());
+    }
+
+    /// <summary>A model of four layers, one nested: door, door/handle, wheel, lid; the named ones start switched off.</summary>
+    private static LayerComponent Layers(string off)
+    {
+        var root = new Node("model");
+        var door = new Node("door", root);
+        _ = new Node("handle", door);
+        _ = new Node("wheel", root);
+        _ = new Node("lid", root);
+        var layers = root.AddComponent<LayerComponent>();
+        layers.Asset = root;
+        layers.Create();
+        foreach (var path in Split(off))
+        {
+            layers.ChangeLayer(path, active: false);
+        }
+
+        return layers;
+    }
+
+    private static string[] Split(string paths) => paths.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
     private static VariableComponent Variables(int number, bool flag, string text)
     {
         var component = new Node("variables").AddComponent<VariableComponent>();
