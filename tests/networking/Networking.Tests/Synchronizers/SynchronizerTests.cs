@@ -143,6 +143,45 @@ public sealed class SynchronizerTests
 
     private static string[] Split(string paths) => paths.Split(' ', StringSplitOptions.RemoveEmptyEntries);
 
+    [Fact]
+    public void Each_clip_state_reaches_the_clip_of_its_index_and_stays_after_the_first_replay_of_the_played_order()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, reader) = (Animations(), Animations());
+        host.Animations[1].IsPlaying = true;
+        (host.Animations[1].Time, host.Animations[1].Speed, host.Animations[1].Weight) = (0.3f, 2f, 0.5f);
+        host.AnimationsPlayed.AddRange([1, 0]);
+        reader.AnimationsPlayed.Add(0);
+
+        var synchronizers = (new AnimationComponentSynchronizable(View(), host), new AnimationComponentSynchronizable(View(), reader));
+        world.MakeCurrent();
+        Carry(synchronizers.Item1, synchronizers.Item2);
+        world.Step();
+        world.Step();
+
+        var (close, open) = (reader.Animation!["Close"]!, reader.Animation["Open"]!);
+        Assert.Equal((true, 2f, 0.5f), (open.Enabled, open.Speed, open.Weight));
+        Assert.InRange(open.Time, 0.3f, 0.4f);
+        Assert.False(close.Enabled);
+        Assert.Equal([1, 0], reader.AnimationsPlayed);
+    }
+
+    /// <summary>A model with the clips "Open" and "Close", added in that order and indexed by name.</summary>
+    private static AnimationComponent Animations()
+    {
+        var root = new Node("cabinet");
+        var player = root.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("Open"));
+        player.AddClip(new AnimationClip("Close"));
+        var animations = root.AddComponent<AnimationComponent>();
+        animations.Model = new Core.Data.AnimationComponentModel();
+        animations.Config = new Runtime.Tests.Fixtures.TestTrainingConfig();
+        animations.Delegate = AnimationComponentDelegate.AttachTo(root)!;
+        animations.Create();
+        return animations;
+    }
+
     private static VariableComponent Variables(int number, bool flag, string text)
     {
         var component = new Node("variables").AddComponent<VariableComponent>();
