@@ -182,6 +182,45 @@ public sealed class SynchronizerTests
         return animations;
     }
 
+    [Theory]
+    [InlineData("vr", "vr")]
+    [InlineData("vr", "ar")]
+    [InlineData("ar", "vr")]
+    public void Physics_settings_reach_a_reader_with_a_body_and_a_reader_without_one_still_reads_the_whole_payload(string hostType, string readerType)
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(Unit(hostType));
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(Unit(readerType));
+        var host = Physics(hostUnit, new Core.Data.PhysicsBehaviourModel { Mass = 4, Drag = 0.5f, AngularDrag = 0.25f, Bounciness = 0.2f, Friction = 0.3f, StaticFriction = 0.4f });
+        host.Enabled = false;
+        var reader = Physics(readerUnit, new Core.Data.PhysicsBehaviourModel());
+        var own = (reader.PhysicsBody?.Mass, reader.PhysicsMaterial?.Bounciness);
+
+        Carry(new PhysicsBehaviourSynchronizable(View(), host), new PhysicsBehaviourSynchronizable(View(), reader));
+
+        Assert.False(reader.Enabled);
+        if (host.PhysicsBody is null || reader.PhysicsBody is null)
+        {
+            Assert.Equal(own, (reader.PhysicsBody?.Mass, reader.PhysicsMaterial?.Bounciness));
+            return;
+        }
+
+        Assert.Equal((4f, 0.5f, 0.25f), (reader.PhysicsBody.Mass, reader.PhysicsBody.LinearDamping, reader.PhysicsBody.AngularDamping));
+        Assert.Equal((0.2f, 0.4f, 0.3f), (reader.PhysicsMaterial!.Bounciness, reader.PhysicsMaterial.StaticFriction, reader.PhysicsMaterial.DynamicFriction));
+    }
+
+    private static string Unit(string type) => OneObject.Replace("{ \"uid\": \"unit\",", $"{{ \"uid\": \"unit\", \"type\": \"{type}\",", StringComparison.Ordinal);
+
+    /// <summary>A physics behaviour created on a node of its own in <paramref name="unit"/>, whose type decides whether it gets a body.</summary>
+    private static PhysicsBehaviour Physics(Runtime.Tests.Fixtures.UnitHarness unit, Core.Data.PhysicsBehaviourModel model)
+    {
+        unit.Host.World.MakeCurrent();
+        var physics = new Node("crate").AddComponent<PhysicsBehaviour>();
+        physics.Model = model;
+        physics.Training = unit.Training;
+        physics.Create();
+        return physics;
+    }
+
     private static VariableComponent Variables(int number, bool flag, string text)
     {
         var component = new Node("variables").AddComponent<VariableComponent>();
