@@ -10,6 +10,7 @@ using Corvane.Novara.Runtime.Triggers;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Variables;
 
@@ -219,6 +220,30 @@ public sealed class SynchronizerTests
         physics.Training = unit.Training;
         physics.Create();
         return physics;
+    }
+
+    [Fact]
+    public void A_movable_reader_follows_the_enabled_flag_and_tells_its_user_once_per_pick_up_and_drop()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var snackbar = new PresenterRecorder();
+        var movable = new Node("crate").AddComponent<MovableBehaviour>();
+        var reader = new MovableBehaviourSynchronizable(View(), movable) { Snackbar = snackbar };
+        world.MakeCurrent();
+
+        foreach (var (enabled, held) in new[] { (true, false), (true, true), (true, true), (false, false), (false, false) })
+        {
+            var values = new ValueWriter();
+            values.Write(enabled);
+            values.Write(held);
+            var stream = new ObservedStream(new ValueReader(values.ToArray()));
+            reader.ReadData(stream, new MessageInfo(1, null, 0, null));
+            Assert.False(stream.HasMore);
+            Assert.Equal((enabled, held), (reader.MovableSyncObject.Enabled, reader.ObjectIsCurrentlyPickedUp));
+        }
+
+        Assert.Equal([SnackbarMessage.Network.ObjectPickedUp, SnackbarMessage.Network.ObjectDropped], snackbar.Pushed);
     }
 
     private static VariableComponent Variables(int number, bool flag, string text)
