@@ -246,6 +246,25 @@ public sealed class SynchronizerTests
         Assert.Equal([SnackbarMessage.Network.ObjectPickedUp, SnackbarMessage.Network.ObjectDropped], snackbar.Pushed);
     }
 
+    [Fact]
+    public void An_object_the_host_hides_is_hidden_on_the_reader_and_shown_again_when_the_host_shows_it()
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        Assert.True(hostUnit.Object("o").TryGetComponentOfType<VisibilityComponent>(out var host));
+        Assert.True(readerUnit.Object("o").TryGetComponentOfType<VisibilityComponent>(out var shown));
+        var (writer, reader) = (new VisibilityComponentSynchronizable(View(), host!), new VisibilityComponentSynchronizable(View(), shown!));
+        readerUnit.Host.World.MakeCurrent();
+
+        foreach (var visible in new[] { false, true })
+        {
+            host!.ChangeVisibility(visible);
+            Carry(writer, reader);
+            reader.UpdateAsClient();
+            Assert.Equal(visible, shown!.CurrentVisibility);
+        }
+    }
+
     private static VariableComponent Variables(int number, bool flag, string text)
     {
         var component = new Node("variables").AddComponent<VariableComponent>();
