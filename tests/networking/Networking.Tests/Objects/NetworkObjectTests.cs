@@ -26,6 +26,23 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
     }
 
     [Fact]
+    public void After_the_host_hands_control_to_the_peer_the_peer_writes_the_streams_and_the_former_host_follows()
+    {
+        using var unit = new SharedUnit(server.Address);
+        var actorB = unit.B.App.Client.LocalPlayer!.ActorNumber;
+
+        unit.A.On(() => unit.A.App.Client.SetMasterClient(unit.A.App.Client.CurrentRoom!.Players[actorB]));
+        unit.Until("control of the lamp to pass to B", () => unit.B.Unit.Object("lamp").LocalUserHasControl && !unit.A.Unit.Object("lamp").LocalUserHasControl);
+        Assert.True(SharedUnit.Lamp(unit.B)!.View!.IsMine);
+        Assert.False(SharedUnit.Lamp(unit.A)!.View!.IsMine);
+
+        var lampOnA = unit.A.Unit.Object("lamp").GameObject;
+        var start = lampOnA.LocalPosition;
+        unit.B.On(() => unit.B.Unit.Object("lamp").GameObject.LocalPosition = start + Vector3.UnitX);
+        unit.Until("A's lamp to follow B's move", () => lampOnA.LocalPosition.X - start.X > 0.999f);
+    }
+
+    [Fact]
     public void Over_the_real_service_a_moved_object_eases_to_its_place_on_the_peer_and_a_click_on_the_host_runs_there_once()
     {
         using var unit = new SharedUnit(server.Address, real: true);

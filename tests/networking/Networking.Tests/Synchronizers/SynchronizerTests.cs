@@ -10,6 +10,7 @@ using Corvane.Novara.Runtime.Triggers;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
+using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Variables;
 
@@ -103,6 +104,165 @@ public sealed class SynchronizerTests
 
         Assert.Equal((mode, true), (reader.CurrentMode, reader.AnimatorStateForHiding));
         Assert.Equal(readerX, reader.AvatarPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("wheel door/handle", "", "wheel door/handle")]
+    [InlineData("", "door lid", "")]
+    [InlineData("lid", "door/handle wheel", "lid")]
+    public void The_reader_switches_off_exactly_the_layers_that_the_host_has_off_and_back_on_the_rest(string hostOff, string readerOff, string expected)
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, reader) = (Layers(hostOff), Layers(readerOff));
+
+        Carry(new LayerComponentSynchronizable(View(), host), new LayerComponentSynchronizable(View(), reader));
+
+        Assert.Equal(Split(expected).Order(), reader.LayerIndex.Where(path => !reader.Asset!.Find(path)!.ActiveSelf).Order());
+        Assert.Equal(host.DisabledLayers.Order(), reader.DisabledLayers.Order());
+    }
+
+    /// <summary>A model of four layers, one nested: door, door/handle, wheel, lid; the named ones start switched off.</summary>
+    private static LayerComponent Layers(string off)
+    {
+        var root = new Node("model");
+        var door = new Node("door", root);
+        _ = new Node("handle", door);
+        _ = new Node("wheel", root);
+        _ = new Node("lid", root);
+        var layers = root.AddComponent<LayerComponent>();
+        layers.Asset = root;
+        layers.Create();
+        foreach (var path in Split(off))
+        {
+            layers.ChangeLayer(path, active: false);
+        }
+
+        return layers;
+    }
+
+    private static string[] Split(string paths) => paths.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+
+    [Fact]
+    public void Each_clip_state_reaches_the_clip_of_its_index_and_stays_after_the_first_replay_of_the_played_order()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var (host, reader) = (Animations(), Animations());
+        host.Animations[1].IsPlaying = true;
+        (host.Animations[1].Time, host.Animations[1].Speed, host.Animations[1].Weight) = (0.3f, 2f, 0.5f);
+        host.AnimationsPlayed.AddRange([1, 0]);
+        reader.AnimationsPlayed.Add(0);
+
+        var synchronizers = (new AnimationComponentSynchronizable(View(), host), new AnimationComponentSynchronizable(View(), reader));
+        world.MakeCurrent();
+        Carry(synchronizers.Item1, synchronizers.Item2);
+        world.Step();
+        world.Step();
+
+        var (close, open) = (reader.Animation!["Close"]!, reader.Animation["Open"]!);
+        Assert.Equal((true, 2f, 0.5f), (open.Enabled, open.Speed, open.Weight));
+        Assert.InRange(open.Time, 0.3f, 0.4f);
+        Assert.False(close.Enabled);
+        Assert.Equal([1, 0], reader.AnimationsPlayed);
+    }
+
+    /// <summary>A model with the clips "Open" and "Close", added in that order and indexed by name.</summary>
+    private static AnimationComponent Animations()
+    {
+        var root = new Node("cabinet");
+        var player = root.AddComponent<ClipPlayer>();
+        player.AddClip(new AnimationClip("Open"));
+        player.AddClip(new AnimationClip("Close"));
+        var animations = root.AddComponent<AnimationComponent>();
+        animations.Model = new Core.Data.AnimationComponentModel();
+        animations.Config = new Runtime.Tests.Fixtures.TestTrainingConfig();
+        animations.Delegate = AnimationComponentDelegate.AttachTo(root)!;
+        animations.Create();
+        return animations;
+    }
+
+    [Theory]
+    [InlineData("vr", "vr")]
+    [InlineData("vr", "ar")]
+    [InlineData("ar", "vr")]
+    public void Physics_settings_reach_a_reader_with_a_body_and_a_reader_without_one_still_reads_the_whole_payload(string hostType, string readerType)
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(Unit(hostType));
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(Unit(readerType));
+        var host = Physics(hostUnit, new Core.Data.PhysicsBehaviourModel { Mass = 4, Drag = 0.5f, AngularDrag = 0.25f, Bounciness = 0.2f, Friction = 0.3f, StaticFriction = 0.4f });
+        host.Enabled = false;
+        var reader = Physics(readerUnit, new Core.Data.PhysicsBehaviourModel());
+        var own = (reader.PhysicsBody?.Mass, reader.PhysicsMaterial?.Bounciness);
+
+        Carry(new PhysicsBehaviourSynchronizable(View(), host), new PhysicsBehaviourSynchronizable(View(), reader));
+
+        Assert.False(reader.Enabled);
+        if (host.PhysicsBody is null || reader.PhysicsBody is null)
+        {
+            Assert.Equal(own, (reader.PhysicsBody?.Mass, reader.PhysicsMaterial?.Bounciness));
+            return;
+        }
+
+        Assert.Equal((4f, 0.5f, 0.25f), (reader.PhysicsBody.Mass, reader.PhysicsBody.LinearDamping, reader.PhysicsBody.AngularDamping));
+        Assert.Equal((0.2f, 0.4f, 0.3f), (reader.PhysicsMaterial!.Bounciness, reader.PhysicsMaterial.StaticFriction, reader.PhysicsMaterial.DynamicFriction));
+    }
+
+    private static string Unit(string type) => OneObject.Replace("{ \"uid\": \"unit\",", $"{{ \"uid\": \"unit\", \"type\": \"{type}\",", StringComparison.Ordinal);
+
+    /// <summary>A physics behaviour created on a node of its own in <paramref name="unit"/>, whose type decides whether it gets a body.</summary>
+    private static PhysicsBehaviour Physics(Runtime.Tests.Fixtures.UnitHarness unit, Core.Data.PhysicsBehaviourModel model)
+    {
+        unit.Host.World.MakeCurrent();
+        var physics = new Node("crate").AddComponent<PhysicsBehaviour>();
+        physics.Model = model;
+        physics.Training = unit.Training;
+        physics.Create();
+        return physics;
+    }
+
+    [Fact]
+    public void A_movable_reader_follows_the_enabled_flag_and_tells_its_user_once_per_pick_up_and_drop()
+    {
+        using var world = new World();
+        world.MakeCurrent();
+        var snackbar = new PresenterRecorder();
+        var movable = new Node("crate").AddComponent<MovableBehaviour>();
+        var reader = new MovableBehaviourSynchronizable(View(), movable) { Snackbar = snackbar };
+        world.MakeCurrent();
+
+        foreach (var (enabled, held) in new[] { (true, false), (true, true), (true, true), (false, false), (false, false) })
+        {
+            var values = new ValueWriter();
+            values.Write(enabled);
+            values.Write(held);
+            var stream = new ObservedStream(new ValueReader(values.ToArray()));
+            reader.ReadData(stream, new MessageInfo(1, null, 0, null));
+            Assert.False(stream.HasMore);
+            Assert.Equal((enabled, held), (reader.MovableSyncObject.Enabled, reader.ObjectIsCurrentlyPickedUp));
+        }
+
+        Assert.Equal([SnackbarMessage.Network.ObjectPickedUp, SnackbarMessage.Network.ObjectDropped], snackbar.Pushed);
+    }
+
+    [Fact]
+    public void An_object_the_host_hides_is_hidden_on_the_reader_and_shown_again_when_the_host_shows_it()
+    {
+        using var hostUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        using var readerUnit = Runtime.Tests.Fixtures.UnitHarness.Started(OneObject);
+        Assert.True(hostUnit.Object("o").TryGetComponentOfType<VisibilityComponent>(out var host));
+        Assert.True(readerUnit.Object("o").TryGetComponentOfType<VisibilityComponent>(out var shown));
+        var (writer, reader) = (new VisibilityComponentSynchronizable(View(), host!), new VisibilityComponentSynchronizable(View(), shown!));
+        readerUnit.Host.World.MakeCurrent();
+
+        foreach (var visible in new[] { false, true })
+        {
+            host!.ChangeVisibility(visible);
+            Carry(writer, reader);
+            reader.UpdateAsClient();
+            Assert.Equal(visible, shown!.CurrentVisibility);
+        }
     }
 
     private static VariableComponent Variables(int number, bool flag, string text)
