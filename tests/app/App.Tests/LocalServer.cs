@@ -69,6 +69,10 @@ internal sealed class LocalServer : IDisposable
         ["NOVARA_DATA"] = dataFolder,
         ["NOVARA_SERVER_LOCATION"] = "url:" + Address.ToString().TrimEnd('/'),
         ["NOVARA_ASSET_HOST"] = new Uri(Address, "cdn").ToString(),
+
+        // The assistant's chat and speech go to the server's stand-ins, as with ./run.
+        ["NOVARA_AI_CHAT_DOMAIN"] = Address.ToString().TrimEnd('/'),
+        ["NOVARA_AI_SYNTHESIS_HOST"] = Address.ToString().TrimEnd('/'),
     };
 
     public void Dispose()
