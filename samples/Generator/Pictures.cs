@@ -133,4 +133,26 @@ internal static class Pictures
         var lamp = Math.Sqrt(Math.Pow(x - 70, 2) + Math.Pow(y - 140, 2));
         return Rgb.Mix(new Rgb(250, 225, 170), new Rgb(158, 184, 204), Math.Min(1, lamp / 160));
     });
+
+    public static byte[] ReceptionPreview() => Png.Encode(480, 360, (x, y) =>
+    {
+        // A figure seated behind the desk: head, then shoulders, under a generated sky.
+        var head = Math.Sqrt(Math.Pow(x - 240, 2) + Math.Pow(y - 128, 2));
+        if (head < 30)
+        {
+            return new Rgb(224, 180, 150);
+        }
+
+        if (x is > 196 and < 284 && y is > 160 and < 240)
+        {
+            return new Rgb(48, 62, 63);
+        }
+
+        if (y > 230)
+        {
+            return y < 246 ? new Rgb(0, 152, 165) : new Rgb(213, 220, 221);
+        }
+
+        return Rgb.Mix(new Rgb(250, 196, 140), new Rgb(92, 140, 196), y / 230.0);
+    });
 }

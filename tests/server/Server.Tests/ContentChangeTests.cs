@@ -111,7 +111,7 @@ public sealed class ContentChangeTests
     public async Task Units_are_paged_newest_first_and_an_upload_brings_its_unit_to_the_front()
     {
         var content = CopyOfSampleContent();
-        string[] oldestFirst = ["workshop-fire-safety", "safety-briefing", "loading-dock", "control-cabinet", "site-tour", "forklift-basics", "waiting-room"];
+        string[] oldestFirst = ["workshop-fire-safety", "safety-briefing", "loading-dock", "control-cabinet", "site-tour", "forklift-basics", "waiting-room", "reception-desk"];
         var start = new DateTime(2026, 3, 1, 8, 0, 0, DateTimeKind.Utc);
         foreach (var (name, minutes) in oldestFirst.Select((name, i) => (name, i)))
         {
@@ -136,7 +136,7 @@ public sealed class ContentChangeTests
         }
 
         var titles = await PagesAsync();
-        Assert.Equal(["WaitingRoom Lounge", "Forklift Basics", "Site Tour 360", "Wire the Control Cabinet", "Loading Dock", "Safety Briefing", "Workshop Fire Safety"], titles);
+        Assert.Equal(["At the Reception Desk", "WaitingRoom Lounge", "Forklift Basics", "Site Tour 360", "Wire the Control Cabinet", "Loading Dock", "Safety Briefing", "Workshop Fire Safety"], titles);
 
         var workshop = (await server.GetJsonAsync("api/units?search=workshop", author))["data"]![0]!;
         var document = (await server.GetJsonAsync($"api/units/{workshop["uid"]}", author))["data"]!["revisions"]![0]!["unit_data"]!.DeepClone();

@@ -58,7 +58,7 @@ public sealed class ContentTests(SharedServer shared) : IClassFixture<SharedServ
     [InlineData("Basics*", 0)]
     [InlineData("dock", 1)]
     [InlineData("WaitingRoom*", 1)]
-    [InlineData("", 6)]
+    [InlineData("", 7)]
     public async Task The_unit_list_searches_titles_and_names_and_a_star_asks_for_the_beginning(string term, int count)
     {
         var token = await Server.LoginAsync(Learner);
