@@ -199,6 +199,7 @@ public sealed class AssetList : ListPanelContent
         }
 
         var content = BuildPanelContent<AssetListConnectionModuleDetailContent>(Container);
+        content.AssetPanel = AssetPanel;
         content.CreateForObject(module);
         Panel.RegisterContent(content);
         return content;
