@@ -25,12 +25,6 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
 
     private readonly List<ConnectableComponent> _connectables = [];
 
-    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
-    public IPresenter? SnackbarPresenter { get; set; }
-
-    [Inject]
-    public SelectionManager SelectionManager { get; set; } = null!;
-
     public ConnectionWidgetObject? ConnectionWidget { get; private set; }
 
     public IReadOnlyList<ConnectableComponent> Connectables => _connectables;
@@ -88,19 +82,7 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
     }
 
     /// <summary>Opens the connection points of one connectable on top of this content.</summary>
-    public AssetListConnectorsDetailContent? OpenConnectors(IObject connectable)
-    {
-        if (Container is null || Panel is null)
-        {
-            return null;
-        }
-
-        var content = BuildPanelContent<AssetListConnectorsDetailContent>(Container);
-        content.AssetPanel = AssetPanel;
-        content.CreateForObject(connectable);
-        Panel.RegisterContent(content);
-        return content;
-    }
+    public AssetListConnectorsDetailContent? OpenConnectors(IObject connectable) => OpenDetailContent<AssetListConnectorsDetailContent>(connectable);
 
     /// <summary>
     /// Opens the module's paths on top of this content; without a start/end point and a second point among the
@@ -115,16 +97,7 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
             return null;
         }
 
-        if (ConnectionWidget is null || Container is null || Panel is null)
-        {
-            return null;
-        }
-
-        var content = BuildPanelContent<AssetListConnectionPathsDetailContent>(Container);
-        content.AssetPanel = AssetPanel;
-        content.CreateForObject(ConnectionWidget);
-        Panel.RegisterContent(content);
-        return content;
+        return ConnectionWidget is null ? null : OpenDetailContent<AssetListConnectionPathsDetailContent>(ConnectionWidget);
     }
 
     protected override void OnContentDestroy() => SelectionManager.EnableSelection();

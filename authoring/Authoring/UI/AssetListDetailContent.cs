@@ -1,4 +1,3 @@
-using System.Numerics;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.UI.Panels;
 
@@ -8,20 +7,16 @@ namespace Corvane.Novara.Authoring.UI;
 /// A page pushed on top of an asset list to show one object's details. It tells its opener right before it goes, so
 /// the opener can forget it, and says whether a selection in the scene may move the lists while it is open. Main thread.
 /// </summary>
-public abstract class AssetListDetailContent : ListPanelContent
+public abstract class AssetListDetailContent : AbstractAssetList
 {
     /// <summary>Raised first when the page is destroyed, before any of its own cleaning up.</summary>
     public event Action<AssetListDetailContent>? WillBeDestroyed;
-
-    public AssetPanel? AssetPanel { get; set; }
 
     /// <summary>The object whose details are shown.</summary>
     public IObject? ParentObject { get; protected set; }
 
     /// <summary>Whether a selection made in the scene may turn the lists while this page is open.</summary>
     public virtual bool AllowsSelection => true;
-
-    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
 
     /// <summary>Fills the page for the object; this base keeps it and heads the page with its title.</summary>
     public virtual void CreateForObject(IObject item)
