@@ -17,39 +17,35 @@ namespace Corvane.Novara.Authoring.UI;
 /// <summary>
 /// A connection module's page in the asset panel: its connectable objects, each leading to its connection points.
 /// Opening it makes every connectable visible to the author; nothing in the scene can be selected while it is open.
-/// Main thread.
+/// Its first row leads to the module's connection paths. Main thread.
 /// </summary>
-public sealed class AssetListConnectionModuleDetailContent : ListPanelContent
+public sealed class AssetListConnectionModuleDetailContent : AssetListDetailContent
 {
     public const string PlaceFirst = " (Place First)";
 
     private readonly List<ConnectableComponent> _connectables = [];
 
-    [Inject]
-    public SelectionManager SelectionManager { get; set; } = null!;
-
     public ConnectionWidgetObject? ConnectionWidget { get; private set; }
-
-    public IObject? ParentObject { get; private set; }
 
     public IReadOnlyList<ConnectableComponent> Connectables => _connectables;
 
     /// <summary>A selection in the scene never moves the lists while the module is edited.</summary>
-    public bool AllowsSelection => false;
+    public override bool AllowsSelection => false;
 
-    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
-
-    public void CreateForObject(IObject module)
+    public override void CreateForObject(IObject item)
     {
-        ParentObject = module;
-        HeaderData = new ContentHeaderData(module.GetModel?.Title);
-        if (module is not ConnectionWidgetObject widget)
+        base.CreateForObject(item);
+        if (item is not ConnectionWidgetObject widget)
         {
             Log.Error("Could not find ConnectionWidgetObject");
             return;
         }
 
         ConnectionWidget = widget;
+        CreateListItem<ListEntry>(AssetListMenuEntry.DataFor(
+            TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
+            TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
+            () => OpenConnectionPaths()));
         foreach (var uid in widget.Model.Connectables)
         {
             var found = widget.ObjectForReference(uid);
@@ -86,24 +82,25 @@ public sealed class AssetListConnectionModuleDetailContent : ListPanelContent
     }
 
     /// <summary>Opens the connection points of one connectable on top of this content.</summary>
-    public AssetListConnectorsDetailContent? OpenConnectors(IObject connectable)
+    public AssetListConnectorsDetailContent? OpenConnectors(IObject connectable) => OpenDetailContent<AssetListConnectorsDetailContent>(connectable);
+
+    /// <summary>
+    /// Opens the module's paths on top of this content; without a start/end point and a second point among the
+    /// connectables there is nothing to draw, and the author is told so instead.
+    /// </summary>
+    public AssetListConnectionPathsDetailContent? OpenConnectionPaths()
     {
-        if (Container is null || Panel is null)
+        var points = _connectables.SelectMany(connectable => connectable.Connectors).ToList();
+        if (points.Count < 2 || !points.Any(point => point.IsStartEndPoint))
         {
+            SnackbarPresenter?.Push(Scene.Messages.SnackbarMessage.ConnectionModuleHasNoConnectors);
             return null;
         }
 
-        var content = BuildPanelContent<AssetListConnectorsDetailContent>(Container);
-        content.CreateForObject(connectable);
-        Panel.RegisterContent(content);
-        return content;
+        return ConnectionWidget is null ? null : OpenDetailContent<AssetListConnectionPathsDetailContent>(ConnectionWidget);
     }
 
-    protected override void OnDestroy()
-    {
-        SelectionManager.EnableSelection();
-        base.OnDestroy();
-    }
+    protected override void OnContentDestroy() => SelectionManager.EnableSelection();
 
     private static bool IsPlaced(IObject item) => item.TryGetComponentOfType<PlaceableComponent>(out var placeable) && placeable!.IsPlaced;
 }

@@ -20,7 +20,7 @@ namespace Corvane.Novara.Authoring.UI;
 /// lights the point while hovered and deletes it; the footer adds a point a metre ahead of the camera. While the list
 /// is open the points can be moved in the scene and the object is outlined. Main thread.
 /// </summary>
-public sealed class AssetListConnectorsDetailContent : ListPanelContent
+public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
 {
     public const string StartEndText = "Start/End Point";
     public const string ConnectorText = "Connector";
@@ -32,15 +32,12 @@ public sealed class AssetListConnectorsDetailContent : ListPanelContent
 
     public ConnectableComponent? ConnectableComponent { get; private set; }
 
-    public IObject? ParentObject { get; private set; }
-
     public IReadOnlyDictionary<Connector, ListEntry> ConnectorEntries => _entries;
 
-    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
-
-    public void CreateForObject(IObject connectable)
+    public override void CreateForObject(IObject item)
     {
-        ParentObject = connectable;
+        base.CreateForObject(item);
+        var connectable = item;
         HeaderData = new ContentHeaderData("Connectors");
         FooterData = new ContentFooterData(
         [
@@ -74,7 +71,7 @@ public sealed class AssetListConnectorsDetailContent : ListPanelContent
         return ConnectableComponent.AddConnector(AssetListHelperWaypointDetailContent.PointAhead(eye.Position, eye.Forward), isStartOrEndPoint);
     }
 
-    protected override void OnDestroy()
+    protected override void OnContentDestroy()
     {
         if (ConnectableComponent is not null)
         {
@@ -97,8 +94,6 @@ public sealed class AssetListConnectorsDetailContent : ListPanelContent
         {
             outline!.DeactivateFlag(OutlineFlags.Authoring);
         }
-
-        base.OnDestroy();
     }
 
     private void OnConnectorsChanged(ConnectableComponent connectable, Connector connector) => Rebuild();

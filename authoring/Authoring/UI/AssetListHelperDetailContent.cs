@@ -6,6 +6,7 @@ using Corvane.Novara.Authoring.Selection;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
 
@@ -52,13 +53,23 @@ public sealed class AssetListHelperDetailContent : ListPanelContent
         foreach (var isGlobal in (bool[])[true, false])
         {
             var scope = isGlobal;
-            var row = CreateListItem<ListEntry>(new ListEntryData
+            var data = new ListEntryData
             {
                 Text = ScopeText(scope, Count(scope)),
                 Icon = NovaraResources.Sprites.Icons.Dot,
                 IconColor = scope ? CorvaneColors.Cyan : CorvaneColors.Yellow,
                 OnClick = () => OpenWaypointList(scope),
+            };
+            data.ButtonList.Add(new ButtonData
+            {
+                Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.Right)),
+                Size = ButtonSize.Small,
+                TooltipText = scope
+                    ? TooltipMessage.Toolbar.Authoring.ListEntry.EditGlobalWaypoints
+                    : TooltipMessage.Toolbar.Authoring.ListEntry.EditLocalWaypoints,
+                OnRelease = _ => OpenWaypointList(scope),
             });
+            var row = CreateListItem<ListEntry>(data);
             _scopeRows.Add((row, scope));
         }
 

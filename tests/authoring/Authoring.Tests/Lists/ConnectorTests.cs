@@ -2,8 +2,11 @@ using System.Numerics;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Authoring.UI;
+using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Scene.Connections;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.Authoring.Tests.Lists;
 
@@ -57,11 +60,11 @@ public sealed class ConnectorTests
 
         list.ObjectEntries[module].Data.OnClick!();
         var page = Assert.IsType<AssetListConnectionModuleDetailContent>(scene.Session.AssetListPanel!.CurrentContent);
-        Assert.Equal(["Panel"], page.ListEntries.Select(row => row.Data.Text));
+        Assert.Equal(["Edit Connection Paths", "Panel"], page.ListEntries.Select(row => row.Data.Text));
         Assert.False(page.AllowsSelection);
         Assert.False(scene.Selection.SelectionIsEnabled);
 
-        page.ListEntries[0].Data.OnClick!();
+        page.ListEntries[1].Data.OnClick!();
         var points = Assert.IsType<AssetListConnectorsDetailContent>(scene.Session.AssetListPanel.CurrentContent);
         Assert.Equal(["Start/End Point", "Connector"], points.ListEntries.Select(row => row.Data.Text));
         Assert.All(connectable!.Connectors, connector => Assert.True(connector.IsEditable));
@@ -79,5 +82,71 @@ public sealed class ConnectorTests
         Assert.Empty(points.ConnectorEntries);
         Assert.All(connectable.Connectors, connector => Assert.False(connector.IsEditable));
         Assert.True(scene.Selection.SelectionIsEnabled);
+    }
+
+    [Fact]
+    public void Paths_drawn_on_the_paths_page_join_the_module_s_document_and_rows_light_delete_and_leave_the_module_locked()
+    {
+        using var scene = EditedScene.Open(Cabinet.Replace(
+            "'startendpoint': false}]",
+            "'startendpoint': false}, {'name': 'B', 'position': {'x': 0.6, 'y': 1, 'z': 0}, 'startendpoint': true}]",
+            StringComparison.Ordinal));
+        var list = ((AssetPanel)scene.Session.AssetListPanel!).AssetList!;
+        var widget = (ConnectionWidgetObject)scene.Unit.Training.ObjectWithUid("wiring")!;
+        list.ObjectEntries[widget].Data.OnClick!();
+        var page = Assert.IsType<AssetListConnectionModuleDetailContent>(scene.Session.AssetListPanel!.CurrentContent);
+        var told = new List<bool>();
+        page.WillBeDestroyed += _ => told.Add(scene.Selection.SelectionIsEnabled);
+
+        page.ListEntries[0].Data.OnClick!();
+        var paths = Assert.IsType<AssetListConnectionPathsDetailContent>(scene.Session.AssetListPanel.CurrentContent);
+        Assert.Equal(ConnectionWidgetObject.EditMode.EditConnectionPaths, widget.CurrentState);
+        Assert.Equal([AssetListConnectionPathsDetailContent.HintText], paths.ListEntries.Select(row => row.Data.Text));
+
+        Connector Point(string name) => widget.ConnectorForName(name)!;
+        widget.Connect(Point("A"));
+        Assert.Equal(["Creating Connection Path..."], paths.ListEntries.Select(row => row.Data.Text));
+        Assert.True(paths.IsEditing);
+        widget.Connect(Point("Connector 1"));
+        widget.Connect(Point("B"));
+        widget.Connect(Point("B"));
+        widget.Connect(Point("A"));
+        Assert.False(paths.IsEditing);
+        Assert.Equal(["Connection Path 1", "Connection Path 2"], paths.ListEntries.Select(row => row.Data.Text));
+        Assert.Equal([["A", "Connector 1", "B"], ["B", "A"]], widget.Model.Connections.Select(path => path.Points.ToArray()));
+        // What the next save uploads.
+        var saved = JObject.Parse(JsonConvert.SerializeObject(widget.Model, DocumentSerializerSettings.Create(null)));
+        Assert.Equal(["A", "Connector 1", "B"], saved["connections"]![0]!["points"]!.Values<string>());
+
+        // Hovering a row shows its path alone; leaving it shows them all.
+        var (first, second) = (widget.ConfiguredConnectionPaths[0], widget.ConfiguredConnectionPaths[1]);
+        paths.ListEntries[0].Data.OnHoverEnter!();
+        Assert.Equal((true, false), (first.Node.ActiveSelf, second.Node.ActiveSelf));
+        paths.ListEntries[0].Data.OnHoverExit!();
+        Assert.True(second.Node.ActiveSelf);
+
+        paths.ListEntries[0].Data.ButtonList.Single().OnRelease!(null!);
+        Assert.Equal(["Connection Path 1"], paths.ListEntries.Select(row => row.Data.Text));
+        Assert.Equal([["B", "A"]], widget.Model.Connections.Select(path => path.Points.ToArray()));
+
+        scene.Session.AssetListPanel.UnregisterContent(paths);
+        scene.Session.AssetListPanel.UnregisterContent(page);
+        scene.Frames(2);
+        Assert.Equal(ConnectionWidgetObject.EditMode.Locked, widget.CurrentState);
+        // The opener hears of the module page's end before selection comes back.
+        Assert.Equal([false], told);
+        Assert.True(scene.Selection.SelectionIsEnabled);
+    }
+
+    [Fact]
+    public void The_paths_page_needs_a_start_end_point_and_a_second_point()
+    {
+        using var scene = EditedScene.Open(Cabinet.Replace("'startendpoint': true", "'startendpoint': false", StringComparison.Ordinal));
+        var list = ((AssetPanel)scene.Session.AssetListPanel!).AssetList!;
+        list.ObjectEntries[scene.Unit.Training.ObjectWithUid("wiring")!].Data.OnClick!();
+        var page = Assert.IsType<AssetListConnectionModuleDetailContent>(scene.Session.AssetListPanel!.CurrentContent);
+
+        Assert.Null(page.OpenConnectionPaths());
+        Assert.Same(page, scene.Session.AssetListPanel.CurrentContent);
     }
 }

@@ -39,7 +39,10 @@ public sealed class WaypointListTests
         Assert.Equal([CorvaneColors.Cyan, CorvaneColors.Yellow], scopes.ListEntries.Select(row => row.Data.IconColor));
         Assert.False(manager.SelectionIsEnabled);
 
-        var globals = scopes.OpenWaypointList(isGlobal: true)!;
+        // A scope's arrow leads where its row does.
+        Assert.Equal(["Edit Global Waypoints", "Edit Local Waypoints"], scopes.ListEntries.Select(row => row.Data.ButtonList.Single().TooltipText));
+        scopes.ListEntries[0].Data.ButtonList.Single().OnRelease!(null!);
+        var globals = Assert.IsType<AssetListHelperWaypointDetailContent>(panel.PanelContents[^1]);
         Assert.Equal("Global Waypoints", globals.HeaderData!.Headline);
         Assert.Equal(["Gate", "Quay"], globals.ListEntries.Select(row => row.Data.Text));
         globals.ListEntries[0].Data.OnHoverEnter!();
