@@ -8,13 +8,10 @@ internal static class SpeechRoutes
 {
     public static void Map(WebApplication app, ServerServices services)
     {
-        var worker = new EspeakWorker();
+        // The synthesis worker is the process's own: a server that stops leaves it to the others.
+        var worker = EspeakWorker.Shared;
         var decoders = new DecoderPool();
-        app.Lifetime.ApplicationStopped.Register(() =>
-        {
-            worker.Dispose();
-            decoders.Dispose();
-        });
+        app.Lifetime.ApplicationStopped.Register(decoders.Dispose);
 
         // Recognition upgrades to a WebSocket; the middleware only acts on upgrade requests.
         app.UseWebSockets();

@@ -6,12 +6,21 @@ namespace Corvane.Novara.Server.Speech.Synthesis;
 
 /// <summary>
 /// Speaks synthesis jobs one after another on a thread of its own, since espeak is neither thread-safe nor
-/// reentrant. The queue is bounded: a request that finds it full is turned away at once rather than kept
-/// waiting without end. espeak speaks at 22 050 Hz; the worker resamples to 24 kHz as it goes.
+/// reentrant. The library's state belongs to the whole process, so there is one worker a process, shared by every
+/// server started in it (tests start several), and it lives as long as the process. The queue is bounded: a request
+/// that finds it full is turned away at once rather than kept waiting without end. espeak speaks at 22 050 Hz; the
+/// worker resamples to 24 kHz as it goes.
 /// </summary>
 internal sealed unsafe class EspeakWorker : IDisposable
 {
     public const int QueueLimit = 8;
+
+    /// <summary>The process's one worker.</summary>
+    public static EspeakWorker Shared { get; } = new();
+
+    private EspeakWorker()
+    {
+    }
 
     // The one job being spoken, read by the library's callback on the worker's thread.
     [ThreadStatic]
