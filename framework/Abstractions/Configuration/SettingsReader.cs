@@ -17,6 +17,7 @@ public static class SettingsReader
         "url_scheme", "oauth_client_id", "verb_base", "help_centre_url", "help_centre_token", "legal_url",
         "trial_url", "cipher_key", "cipher_vector", "ffmpeg", "browser", "native_output", "multiplayer_name_server",
         "multiplayer_app_id", "multiplayer_voice_app_id", "ai_chat_domain", "ai_synthesis_host", "ai_speech_namespace_host",
+        "sky_host", "sky_key",
     ];
 
     /// <summary>Reads the settings of this process: the file beside the executable and the process environment.</summary>

@@ -37,6 +37,19 @@ public sealed class SettingsReaderTests : IDisposable
     }
 
     [Fact]
+    public void The_sky_service_is_reached_through_the_file_or_the_environment_and_has_no_key_by_default()
+    {
+        Assert.Equal(string.Empty, Read().SkyKey);
+
+        File.WriteAllText(SettingsFile, """{ "sky_host": "http://127.0.0.1:9000", "sky_key": "from-file" }""");
+        var fromFile = Read();
+        Assert.Equal(("http://127.0.0.1:9000", "from-file"), (fromFile.SkyHost, fromFile.SkyKey));
+
+        var fromEnvironment = Read(("NOVARA_SKY_HOST", "http://127.0.0.1:9001"), ("NOVARA_SKY_KEY", "from-env"));
+        Assert.Equal(("http://127.0.0.1:9001", "from-env"), (fromEnvironment.SkyHost, fromEnvironment.SkyKey));
+    }
+
+    [Fact]
     public void Without_a_configured_key_one_is_made_once_kept_private_and_survives_clearing_the_data()
     {
         var first = Read();
