@@ -22,6 +22,7 @@ internal sealed class LocalServer : IDisposable
         var server = Path.Combine(root, "server", "bin", build, "net10.0", "linux-x64", "Corvane.Novara.Server.dll");
         _state = Path.Combine(Path.GetTempPath(), "novara-server-" + Guid.NewGuid().ToString("N"));
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["NOVARA_SKY_KEY"] = _skyKey;
         string[] more = units is null ? [] : ["--units", units];
         string[] arguments = [server, "--urls", "http://127.0.0.1:0", "--content", Path.Combine(root, "samples", "server"), "--state", _state, "--api", api, "--test-hooks", .. more];
         foreach (var argument in arguments)
@@ -37,6 +38,9 @@ internal sealed class LocalServer : IDisposable
         var banner = Output.WaitFor(Banner, TimeSpan.FromSeconds(30));
         Address = new Uri(banner[(banner.IndexOf(Banner, StringComparison.Ordinal) + Banner.Length)..].Split(' ')[0]);
     }
+
+    // The sky-picture stand-in admits one key, made for each server as ./run makes one for each start.
+    private readonly string _skyKey = Guid.NewGuid().ToString("N");
 
     public AppOutput Output { get; } = new();
 
@@ -73,6 +77,8 @@ internal sealed class LocalServer : IDisposable
         // The assistant's chat and speech go to the server's stand-ins, as with ./run.
         ["NOVARA_AI_CHAT_DOMAIN"] = Address.ToString().TrimEnd('/'),
         ["NOVARA_AI_SYNTHESIS_HOST"] = Address.ToString().TrimEnd('/'),
+        ["NOVARA_SKY_HOST"] = Address.ToString().TrimEnd('/'),
+        ["NOVARA_SKY_KEY"] = _skyKey,
     };
 
     public void Dispose()

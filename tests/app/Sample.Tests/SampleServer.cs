@@ -18,7 +18,11 @@ internal static class SampleServer
             StateFolder = state,
             Quiet = true,
             TestHooks = true,
+            SkyApiKey = SkyKey,
         }).GetAwaiter().GetResult());
+
+    // The sky-picture stand-in admits one key, made for the run as ./run makes one for each start.
+    private static readonly string SkyKey = Guid.NewGuid().ToString("N");
 
     /// <summary>
     /// Points the application of this process at the server, with its data in <paramref name="data"/>; a user who
@@ -44,6 +48,12 @@ internal static class SampleServer
         ["NOVARA_DATA"] = data,
         ["NOVARA_SERVER_LOCATION"] = "url:" + server.BaseAddress.ToString().TrimEnd('/'),
         ["NOVARA_ASSET_HOST"] = new Uri(server.BaseAddress, "cdn").ToString(),
+
+        // The assistant's chat and speech and the skybox's pictures come from the server's stand-ins, as with ./run.
+        ["NOVARA_AI_CHAT_DOMAIN"] = server.BaseAddress.ToString().TrimEnd('/'),
+        ["NOVARA_AI_SYNTHESIS_HOST"] = server.BaseAddress.ToString().TrimEnd('/'),
+        ["NOVARA_SKY_HOST"] = server.BaseAddress.ToString().TrimEnd('/'),
+        ["NOVARA_SKY_KEY"] = SkyKey,
     };
 
     public static void Stop(NovaraServer server) => OffTheFrameLoop(() => server.DisposeAsync().AsTask().GetAwaiter().GetResult());
