@@ -90,7 +90,7 @@ public sealed class RoadTests
         app.Picture("portal");
         Assert.True(app.Screen.Shows("Units") && app.Screen.Shows("Courses"), "an author's tabs");
         Assert.False(app.Screen.Shows("Templates"), "no templates tab without the permission");
-        app.WaitFor("1 - 6 out of 7");
+        app.WaitFor("1 - 6 out of 8");
     }
 
     private static void LearnAUnitFromACourseAndLeaveIt(AppWindow app)
