@@ -61,11 +61,16 @@ public sealed class CharacterPictureTests : IDisposable
         {
             unit.Head.Node.Position = new Vector3(0f, 1.45f, -0.6f);
             unit.Head.Node.Rotation = CharacterUnit.LookRotation(new Vector3(0f, 0.9f, 2.2f) - unit.Head.Node.Position);
+            // The figures stream in on worker threads, which a loaded machine runs late: wait by the clock, not by frames.
             var start = unit.Unit.StartAsync();
-            for (var frame = 0; frame < 3600 && !start.IsCompleted; frame++)
+            var patience = DateTime.UtcNow + TimeSpan.FromMinutes(2);
+            while (!start.IsCompleted && DateTime.UtcNow < patience)
             {
                 screen.Step();
             }
+
+            Assert.True(start.IsCompleted, "The unit with both characters started within two minutes.");
+            start.GetAwaiter().GetResult();
 
             var ben = unit.Object<RealisticCharacterModel3dObject>("b");
             var mia = unit.Object<StylizedCharacterModel3dObject>("m");
@@ -94,11 +99,12 @@ public sealed class CharacterPictureTests : IDisposable
         }
     }
 
+    /// <summary>Lets time pass in tenths of a second: each frame draws two skinned figures in software, which is slow.</summary>
     private static void Step(OffscreenHost screen, double seconds)
     {
-        for (var frame = 0; frame < seconds * 60; frame++)
+        for (var frame = 0; frame < seconds * 10; frame++)
         {
-            screen.Step();
+            screen.Step(0.1);
         }
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Net;
-using System.Net.Sockets;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Engine.Models.Tests;
 
@@ -94,17 +94,15 @@ public sealed class AvatarLoaderTests : IDisposable
     /// <summary>Serves a small figure, a broken file, a missing one, and one that never answers until the test ends.</summary>
     private sealed class FigureServer : IDisposable
     {
-        private readonly HttpListener _listener = new();
+        private readonly HttpListener _listener;
         private readonly List<HttpListenerContext> _held = [];
         private readonly byte[] _figure = new TinyGltf().ToGlb();
         private int _requests;
 
         public FigureServer()
         {
-            var port = FreePort();
-            Address = $"http://127.0.0.1:{port}/avatars/";
-            _listener.Prefixes.Add(Address);
-            _listener.Start();
+            _listener = LoopbackListener.Start(out var address, "/avatars/");
+            Address = address;
             ServeAsync().Forget();
         }
 
@@ -173,13 +171,6 @@ public sealed class AvatarLoaderTests : IDisposable
             context.Response.ContentLength64 = body.Length;
             context.Response.OutputStream.Write(body);
             context.Response.Close();
-        }
-
-        private static int FreePort()
-        {
-            using var probe = new TcpListener(IPAddress.Loopback, 0);
-            probe.Start();
-            return ((IPEndPoint)probe.LocalEndpoint).Port;
         }
     }
 }

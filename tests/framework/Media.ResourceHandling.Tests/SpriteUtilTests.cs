@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Tests.Shared;
 using SkiaSharp;
 
 namespace Corvane.Novara.Media.ResourceHandling.Tests;
@@ -67,10 +67,7 @@ public sealed class SpriteUtilTests : IDisposable, ILogSink
     [Fact]
     public void Pictures_download_with_the_callers_headers_and_an_error_status_is_logged()
     {
-        var port = FreePort();
-        using var server = new HttpListener();
-        server.Prefixes.Add($"http://127.0.0.1:{port}/");
-        server.Start();
+        using var server = LoopbackListener.Start(out var address);
         var headers = new ConcurrentQueue<string?>();
         _ = Task.Run(async () =>
         {
@@ -93,11 +90,11 @@ public sealed class SpriteUtilTests : IDisposable, ILogSink
         });
 
         var texture = _host.RunUntilComplete(
-            SpriteUtil.LoadTextureFromURLAsync($"http://127.0.0.1:{port}/picture.png", r => r.Headers.Add("Authorization", "Bearer token")).WaitForReal(_host), "the download")!;
+            SpriteUtil.LoadTextureFromURLAsync(address + "picture.png", r => r.Headers.Add("Authorization", "Bearer token")).WaitForReal(_host), "the download")!;
         AssertTopLeftIsRed(texture);
         Assert.Equal("Bearer token", headers.First());
 
-        Assert.Null(_host.RunUntilComplete(SpriteUtil.LoadSpriteFromUrlAsync($"http://127.0.0.1:{port}/gone.png").WaitForReal(_host), "the failed download"));
+        Assert.Null(_host.RunUntilComplete(SpriteUtil.LoadSpriteFromUrlAsync(address + "gone.png").WaitForReal(_host), "the failed download"));
         Assert.Contains(_log, m => m.StartsWith("Failed to load texture: ", StringComparison.Ordinal) && m.Contains("404", StringComparison.Ordinal));
     }
 
@@ -138,13 +135,6 @@ public sealed class SpriteUtilTests : IDisposable, ILogSink
         var path = Path.Combine(_folder, name);
         File.WriteAllBytes(path, Picture());
         return path;
-    }
-
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 }
 

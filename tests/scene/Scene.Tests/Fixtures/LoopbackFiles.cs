@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
-using System.Net.Sockets;
 using Corvane.Novara.Abstractions;
+using Corvane.Novara.Tests.Shared;
 using WebRequest = Corvane.Novara.Engine.Net.WebRequest;
 
 namespace Corvane.Novara.Scene.Tests.Fixtures;
@@ -14,19 +14,12 @@ internal sealed class LoopbackFiles : IDisposable
 {
     public const string Token = "Bearer learner-token";
 
-    private readonly HttpListener _server = new();
-    private readonly int _port;
+    private readonly HttpListener _server;
+    private readonly string _address;
 
     public LoopbackFiles(IReadOnlyDictionary<string, byte[]> files)
     {
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            _port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        }
-
-        _server.Prefixes.Add($"http://127.0.0.1:{_port}/");
-        _server.Start();
+        _server = LoopbackListener.Start(out _address);
         _ = Task.Run(async () =>
         {
             while (_server.IsListening)
@@ -61,7 +54,7 @@ internal sealed class LoopbackFiles : IDisposable
     /// <summary>What the backend's authorizers would do to an asset download: add the user's token.</summary>
     public static RequestAuthorization Authorization { get; } = new([new TokenAuthorizer()]);
 
-    public string Url(string name) => $"http://127.0.0.1:{_port}/{name}";
+    public string Url(string name) => _address + name;
 
     public void Dispose() => _server.Close();
 
