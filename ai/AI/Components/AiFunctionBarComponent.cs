@@ -27,7 +27,7 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
     public const float AnimationSeconds = 0.3f;
 
     /// <summary>The canvas's scale when shown: 2048 canvas units to the metre.</summary>
-    public const float ShownScale = FunctionBarMotion.ShownScale;
+    public const float ShownScale = FunctionBars.ShownScale;
 
     public const float MenuAlpha = 160f / 255f;
 
@@ -81,15 +81,9 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
     public override void Create()
     {
         base.Create();
-        FunctionBarContainer = new Node("FunctionBarContainer");
-        FunctionBarContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
-
-        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("FunctionBarCanvas");
-        canvas.Canvas.Mode = CanvasMode.World;
+        var canvas = FunctionBars.CreateCanvas(Node, Model.Offset, out var container);
+        FunctionBarContainer = container;
         Canvas = canvas;
-        canvas.Node.SetParent(FunctionBarContainer, keepWorldPose: false);
-        canvas.Node.LocalScale = Vector3.Zero;
-        canvas.Node.LocalPosition = Model.Offset;
 
         Menu = UIObject.Create("Menu");
         var menuLayout = UIObjectUtility.ApplyLayout<VerticalLayoutGroup>(Menu.Transform, Alignment.MiddleCenter, 24, Vector2.Zero, new Vector2(60, 60));
@@ -159,18 +153,18 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
 
     public Tween? Show(bool animated)
     {
-        _scaleTween = FunctionBarMotion.GrowIn(Canvas.Node, AnimationSeconds, Menu.Node);
+        _scaleTween = FunctionBars.GrowIn(Canvas.Node, AnimationSeconds, Menu.Node);
         return _scaleTween;
     }
 
     public Tween? Hide(bool animated)
     {
-        _scaleTween = FunctionBarMotion.ShrinkAway(Canvas.Node, AnimationSeconds, Menu.Node);
+        _scaleTween = FunctionBars.ShrinkAway(Canvas.Node, AnimationSeconds, Menu.Node);
         return _scaleTween;
     }
 
     /// <summary>Shows the bar while its owner has the learner's attention; ignored while the bar grows or shrinks.</summary>
-    public void UpdateFocus(bool focused) => FunctionBarMotion.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
+    public void UpdateFocus(bool focused) => FunctionBars.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
 
     public void SetActive(bool active) => FunctionBarContainer.SetActive(active);
 
@@ -227,7 +221,7 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
             container.Position = target;
         }
 
-        FunctionBarMotion.FaceAwayAndKeepScale(container, target, CameraManager);
+        FunctionBars.FaceAwayAndKeepScale(container, target, CameraManager);
     }
 
     private static void ExpandChildren(LayoutGroup layout)

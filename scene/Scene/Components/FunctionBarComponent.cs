@@ -23,7 +23,7 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public const int ButtonSpacing = 32;
 
     /// <summary>The canvas's scale when shown: 2048 canvas units to the metre.</summary>
-    public const float ShownScale = FunctionBarMotion.ShownScale;
+    public const float ShownScale = FunctionBars.ShownScale;
 
     private Tween? _scaleTween;
 
@@ -43,16 +43,10 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public override void Create()
     {
         base.Create();
-        FunctionBarContainer = new Node("FunctionBarContainer");
-        FunctionBarContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
-
-        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("FunctionBarCanvas");
-        canvas.Canvas.Mode = CanvasMode.World;
+        var canvas = FunctionBars.CreateCanvas(Node, Model.Offset, out var container);
+        FunctionBarContainer = container;
         Canvas = canvas;
-        canvas.Node.SetParent(FunctionBarContainer, keepWorldPose: false);
         InteractionLevelComponent.SetLayerOnTree(canvas.Node, Layers.UI);
-        canvas.Node.LocalScale = Vector3.Zero;
-        canvas.Node.LocalPosition = Model.Offset;
         canvas.Node.SetActive(false);
 
         UIObjectUtility.ApplyLayout<HorizontalLayoutGroup>(canvas.Transform, Engine.UI.Alignment.MiddleCenter, ButtonSpacing, 0, 0);
@@ -80,18 +74,18 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public void AttachToTransform(Node transform) => TransformToFollow = transform;
 
     /// <summary>A change of focus during an animation waits for the next call after it.</summary>
-    public void UpdateFocus(bool focused) => FunctionBarMotion.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
+    public void UpdateFocus(bool focused) => FunctionBars.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
 
     /// <summary>Always animated; the flag is part of the shared contract only.</summary>
     public Tween? Show(bool animated)
     {
-        _scaleTween = FunctionBarMotion.GrowIn(Canvas.Node, AnimationSeconds);
+        _scaleTween = FunctionBars.GrowIn(Canvas.Node, AnimationSeconds);
         return _scaleTween;
     }
 
     public Tween? Hide(bool animated)
     {
-        _scaleTween = FunctionBarMotion.ShrinkAway(Canvas.Node, AnimationSeconds);
+        _scaleTween = FunctionBars.ShrinkAway(Canvas.Node, AnimationSeconds);
         return _scaleTween;
     }
 
@@ -107,6 +101,6 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
 
         var container = FunctionBarContainer;
         container.Position = TransformToFollow.Position;
-        FunctionBarMotion.FaceAwayAndKeepScale(container, container.Position, CameraManager);
+        FunctionBars.FaceAwayAndKeepScale(container, container.Position, CameraManager);
     }
 }

@@ -1,22 +1,40 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Scene.Components;
 
 /// <summary>
-/// What every floating function bar does alike, whatever it shows: it grows in and shrinks away by its canvas's
-/// scale, shows or hides as its owner gains or loses the user's attention, turns away from the camera and keeps one
-/// world size whatever its owner's scale. Main thread only.
+/// What every floating function bar does alike, whatever it shows: a container that follows and turns, holding a
+/// world canvas; the canvas grows in and shrinks away by its scale, shows or hides as the bar's owner gains or loses
+/// the user's attention, and the container turns away from the camera and keeps one world size whatever its owner's
+/// scale. Main thread only.
 /// </summary>
-public static class FunctionBarMotion
+public static class FunctionBars
 {
     /// <summary>The canvas's scale when shown: 2048 canvas units to the metre.</summary>
     public const float ShownScale = 1f / 2048f;
 
     private const float SameScaleEpsilon = 1e-10f;
+
+    /// <summary>
+    /// A container "FunctionBarContainer" under <paramref name="owner"/>, inheriting its layer, and in it the world
+    /// canvas "FunctionBarCanvas", hidden at scale 0 and placed at <paramref name="offset"/>.
+    /// </summary>
+    public static UIObjectCanvas CreateCanvas(Node owner, Vector3 offset, out Node container)
+    {
+        container = new Node("FunctionBarContainer");
+        container.SetParentAndInheritLayer(owner, worldPositionStays: false);
+        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("FunctionBarCanvas");
+        canvas.Canvas.Mode = CanvasMode.World;
+        canvas.Node.SetParent(container, keepWorldPose: false);
+        canvas.Node.LocalScale = Vector3.Zero;
+        canvas.Node.LocalPosition = offset;
+        return canvas;
+    }
 
     /// <summary>Shows a hidden bar that has the user's attention and hides a shown one that has lost it; a change while the bar grows or shrinks waits for the next call.</summary>
     public static void UpdateFocus(IShowable bar, Node canvas, bool isAnimating, bool focused)
