@@ -14,7 +14,6 @@ using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
-using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Utils;
