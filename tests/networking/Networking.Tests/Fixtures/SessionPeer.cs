@@ -62,7 +62,7 @@ internal sealed class SessionPeer : IDisposable
     public Session Session { get; private set; } = null!;
 
     /// <summary>What the unit's snackbar was asked to show.</summary>
-    public PresenterRecorder Snackbar { get; } = new();
+    public RecordingPresenter Snackbar { get; } = new();
 
     /// <summary>The application's one table, as the start scene's container holds it.</summary>
     public static SynchronizableLookupTable Synchronizers { get; } = new();

@@ -6,15 +6,18 @@ using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Sessions;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Scene.Messages;
-using Corvane.Novara.Tests.Shared;
+using static Corvane.Novara.Networking.Tests.Fixtures.PeerGroup;
 
 namespace Corvane.Novara.Networking.Tests.Players;
 
-/// <summary>Players over the in-memory service: their presences, avatars and plates, host control and muting.</summary>
+/// <summary>
+/// Players and spectators over the in-memory service: presences, avatars and plates, host control, muting, hands,
+/// and observers who follow one player after another.
+/// </summary>
 [Collection(OnlineSessions.Name)]
 public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 {
-    private readonly FakeMultiplayerService _service = new();
+    private readonly RecordedDownloads _downloads = new();
 
     [Fact]
     public void Each_machine_shows_the_other_player_with_avatar_and_plate_and_its_own_presence_bare()
@@ -48,7 +51,7 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         var (a, b) = (pair.A, pair.B);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
-        var dialog = Dialog(pair, a);
+        var dialog = pair.Dialog(a);
         Assert.Equal(("Control Request", "<noparse>Arno Quist</noparse> wants to take control."), (dialog.Headline, dialog.Message));
         Assert.Equal(["Deny", "Accept"], dialog.Buttons!.Select(x => x.Label));
         SessionPeer.Until("B to be requesting", () => Presence(a, "Player (Arno Quist) IsNotMine").IsRequestingControl, a, b);
@@ -60,10 +63,10 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         SessionPeer.Until("B to see A free again", () => !((IPlayer)b.Session.Host!).IsBusy, a, b);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
-        a.On(() => Dialog(pair, a).Buttons![1].OnClick!());
+        a.On(() => pair.Dialog(a).Buttons![1].OnClick!());
         SessionPeer.Until("B to be host", () => b.Session.LocalPlayer!.IsHost && Snacks(b).Contains("You are in control"), a, b);
-        SessionPeer.Until("A's dialog to close", () => Own(a).OpenDialog is null, a, b);
-        Assert.False(Own(a).IsBusy);
+        SessionPeer.Until("A's dialog to close", () => OwnPlayer(a).OpenDialog is null, a, b);
+        Assert.False(OwnPlayer(a).IsBusy);
     }
 
     [Fact]
@@ -83,14 +86,14 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         }
 
         a.On(() => ((IPlayer)a.Session.LocalPlayer!).HandoverControl(bOnA));
-        var offer = Dialog(pair, b);
+        var offer = pair.Dialog(b);
         Assert.Equal(("Handover Control", "<noparse>Lena Marsh</noparse> wants to handover control to you."), (offer.Headline, offer.Message));
         b.On(() => offer.Buttons![0].OnClick!());
         SessionPeer.Until("A to hear the refusal", () => Snacks(a).Contains("Control refused"), a, b);
-        Assert.False(Own(a).IsBusy);
+        Assert.False(OwnPlayer(a).IsBusy);
 
         a.On(() => ((IPlayer)a.Session.LocalPlayer!).HandoverControl(bOnA));
-        b.On(() => Dialog(pair, b).Buttons![1].OnClick!());
+        b.On(() => pair.Dialog(b).Buttons![1].OnClick!());
         SessionPeer.Until("B to be host", () => b.Session.LocalPlayer!.IsHost, a, b);
         Assert.Contains("Control accepted", Snacks(a));
     }
@@ -108,8 +111,8 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         SessionPeer.Until("the host to refuse the unlinked request", () => log.Lines.Any(l => l.Contains("Requester is not of type NovaraPlayer", StringComparison.Ordinal)), a, b);
         SessionPeer.Frames(5, a, b);
 
-        Assert.False(Own(a).IsBusy);
-        Assert.Null(Own(a).OpenDialog);
+        Assert.False(OwnPlayer(a).IsBusy);
+        Assert.Null(OwnPlayer(a).OpenDialog);
         Assert.True(a.Session.LocalPlayer!.IsHost);
     }
 
@@ -144,16 +147,16 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 
         Assert.Equal("DefaultAvatar", hostOnB.Avatar!.Node.Name);
         Assert.Null(hostOnB.AvatarLoaderEntry);
-        Assert.Empty(pair.Downloads.Started);
+        Assert.Empty(_downloads.Started);
     }
 
     [Fact]
     public void A_web_avatar_address_is_downloaded_and_its_failure_falls_back_to_the_default_avatar()
     {
         using var pair = Pair(avatar: "https://avatars.example/lena.glb");
-        Assert.Equal(["https://avatars.example/lena.glb"], pair.Downloads.Started);
+        Assert.Equal(["https://avatars.example/lena.glb"], _downloads.Started);
 
-        pair.B.On(() => pair.Downloads.Failed[0]("the server answered 404"));
+        pair.B.On(() => _downloads.Failed[0]("the server answered 404"));
         var hostOnB = Presence(pair.B, "Player (Lena Marsh) IsNotMine");
         Assert.Equal("DefaultAvatar", hostOnB.Avatar!.Node.Name);
         Assert.Contains("Avatar could not be loaded", Snacks(pair.B));
@@ -166,7 +169,7 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         using var pair = Pair(pointer: pointer);
         var (a, b) = (pair.A, pair.B);
         var handOnA = Presence(a, "Player (Arno Quist) IsNotMine").HandRight!;
-        var ownHand = Own(b).HandRight!;
+        var ownHand = OwnPlayer(b).HandRight!;
 
         SessionPeer.Until("B's right hand to show on A", () => handOnA.IsShown, a, b);
         Assert.False(Presence(a, "Player (Arno Quist) IsNotMine").HandLeft!.IsShown, "no left controller: the left hand stays hidden");
@@ -181,69 +184,39 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         SessionPeer.Until("the hand to hide on A", () => !handOnA.IsShown, a, b);
     }
 
-    private static NetworkPlayer Presence(SessionPeer peer, string name) =>
-        peer.Session.Players.OfType<NovaraPlayer>().Select(p => p.NovaraNetworkPlayer).OfType<NetworkPlayer>().Single(p => p.Node.Name == name);
-
-    private static NetworkPlayer Own(SessionPeer peer) => ((NovaraPlayer)peer.Session.LocalPlayer!).NovaraNetworkPlayer!;
-
-    private static Core.Data.PanelData Dialog(PlayerPair pair, SessionPeer on)
+    [Fact]
+    public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told()
     {
-        Core.Data.PanelData? dialog = null;
-        SessionPeer.Until("a dialog on " + on.App.Client.NickName, () => (dialog = on.Session.Players.OfType<NovaraPlayer>().Select(p => p.NovaraNetworkPlayer?.OpenDialog).FirstOrDefault(d => d is not null)) is not null, pair.A, pair.B);
-        return dialog!;
+        using var group = new PeerGroup(server.Address, spectator: true);
+        var (a, b, s) = (group.A, group.B, group.S!);
+        SessionPeer.Until("the spectator to observe the host", () => OwnSpectator(s)?.PlayerToObserve?.IsHost == true, a, b, s);
+        SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+
+        Assert.Contains("You are now observing <noparse>Lena Marsh</noparse>", Snacks(s));
+        Assert.False(s.App.Client.Voice.IsTransmitting);
+        Assert.Equal("Lena Marsh", OwnSpectator(s)!.Indicator!.Textfield!.Text);
+        var spectatorOnA = a.Session.Spectators.Single();
+        Assert.False(spectatorOnA.IsLocal);
+        Assert.Contains(Snacks(a), m => m.Contains("joined as observer", StringComparison.Ordinal));
+
+        var bOnS = s.Session.Players.Single(p => p.Name == "Arno Quist");
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        SessionPeer.Until("B to be told", () => Snacks(b).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+        SessionPeer.Until("A to be told it is no longer observed", () => Snacks(a).Any(m => m.StartsWith("You are no longer being observed by", StringComparison.Ordinal)), a, b, s);
+        Assert.True(((ISpectator)s.Session.LocalPlayer!).IsSpectatingUser(bOnS));
+        Assert.Equal(bOnS.ActorId, ((NovaraSpectator)spectatorOnA).NovaraNetworkSpectator!.ObservedPlayerId);
+
+        // Picking the observed player again changes nothing and says nothing.
+        var count = Snacks(s).Count;
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        Assert.Equal(count, Snacks(s).Count);
     }
 
-    private static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
-
-    private PlayerPair Pair(string? avatar = null, DesktopPointer? pointer = null)
-    {
-        var downloads = new RecordedDownloads();
-        void Install(Engine.Container.DiContainer container) => container.BindInstance(new AvatarLoaderQueue(downloads));
-        var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner, install: Install);
-        var b = new SessionPeer(server.Address, _service, NetworkedApp.Author, install: container =>
-        {
-            Install(container);
-            if (pointer is not null)
-            {
-                container.BindInstance<Input.INovaraDesktopPointer>(pointer);
-            }
-        });
-        b.App.Config.CurrentPlatform = Abstractions.Configuration.NovaraPlatform.WindowsDesktop;
-        if (avatar is not null)
-        {
-            a.App.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [Rooms.NetworkUserParameterKey.AvatarUrl] = avatar });
-        }
-
-        a.CreateRoom(b);
-        a.Open();
-        b.JoinListedRoom(a);
-        b.Open(a);
-        using (var log = new LogLines())
-        {
-            try
-            {
-                SessionPeer.Until("both presences to be linked on both machines", () => Linked(a) && Linked(b), a, b);
-            }
-            catch (TimeoutException)
-            {
-                var state = string.Join("; ", new[] { a, b }.SelectMany(p => p.Session.Players.OfType<NovaraPlayer>().Select(r => $"{r.Name}: {r.NovaraNetworkPlayer?.Node.Name} {r.NovaraNetworkPlayer?.NeedsInjection}")));
-                throw new TimeoutException(state + " | " + string.Join(" | ", log.Lines.Distinct().Take(15)));
-            }
-        }
-        SessionPeer.Frames(5, a, b);
-        return new PlayerPair(a, b, downloads);
-
-        static bool Linked(SessionPeer peer) => peer.Session.Players.Count == 2 && peer.Session.Players.All(p => ((NovaraPlayer)p).NovaraNetworkPlayer is { NeedsInjection: false });
-    }
-
-    private sealed record PlayerPair(SessionPeer A, SessionPeer B, RecordedDownloads Downloads) : IDisposable
-    {
-        public void Dispose()
-        {
-            B.Dispose();
-            A.Dispose();
-        }
-    }
+    private PeerGroup Pair(string? avatar = null, DesktopPointer? pointer = null) => new(
+        server.Address,
+        avatar: avatar,
+        install: container => container.BindInstance(new AvatarLoaderQueue(_downloads)),
+        installB: pointer is null ? null : container => container.BindInstance<Input.INovaraDesktopPointer>(pointer));
 
     private sealed class DesktopPointer : Input.INovaraDesktopPointer
     {
