@@ -197,7 +197,16 @@ internal sealed class SessionPeer : IDisposable
         }
     }
 
-    public static void Frames(int count, params SessionPeer[] peers) => Until($"{count} frames", () => count-- <= 0, peers);
+    /// <summary>
+    /// Steps the peers' worlds <paramref name="count"/> times; over the real service for at least half a second too, so
+    /// that a check of what did not arrive gives the service's answers the time to arrive.
+    /// </summary>
+    public static void Frames(int count, params SessionPeer[] peers)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var least = peers.Any(p => p.IsReal) ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero;
+        Until($"{count} frames", () => count-- <= 0 && clock.Elapsed >= least, peers);
+    }
 
     private sealed class JoinFailures : Corvane.Novara.Engine.Multiplayer.IMatchmakingCallbacks
     {
