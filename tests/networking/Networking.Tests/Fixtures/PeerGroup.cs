@@ -74,6 +74,8 @@ internal sealed class PeerGroup : IDisposable
 
     public static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
 
+    public static bool ShowsDialog(SessionPeer peer) => peer.Session.Players.OfType<NovaraPlayer>().Any(p => p.NovaraNetworkPlayer?.OpenDialog is not null);
+
     /// <summary>The dialog that one of the peer's player objects shows, once it shows one.</summary>
     public Core.Data.PanelData Dialog(SessionPeer on)
     {

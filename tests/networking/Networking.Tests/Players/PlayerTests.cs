@@ -19,10 +19,12 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 {
     private readonly RecordedDownloads _downloads = new();
 
-    [Fact]
-    public void Each_machine_shows_the_other_player_with_avatar_and_plate_and_its_own_presence_bare()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_machine_shows_the_other_player_with_avatar_and_plate_and_its_own_presence_bare(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
 
         var hostOnB = Presence(b, "Player (Lena Marsh) IsNotMine");
@@ -44,10 +46,12 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Same(hostOnB, ((NovaraPlayer)b.Session.GetPlayerById(a.Session.LocalPlayer!.ActorId)!).NovaraNetworkPlayer);
     }
 
-    [Fact]
-    public void A_request_accepted_makes_the_requester_host_and_one_denied_says_so()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_accepted_makes_the_requester_host_and_one_denied_says_so(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
@@ -60,7 +64,8 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         a.On(() => dialog.Buttons![0].OnClick!());
         SessionPeer.Until("B to hear the denial", () => Snacks(b).Contains("Request denied"), a, b);
         Assert.True(a.Session.LocalPlayer!.IsHost);
-        SessionPeer.Until("B to see A free again", () => !((IPlayer)b.Session.Host!).IsBusy, a, b);
+        // A may close the dialog before its busy flag ever reached B: the next request waits until A is free itself.
+        SessionPeer.Until("A to be free again, on A and on B", () => !OwnPlayer(a).IsBusy && !ShowsDialog(a) && !((IPlayer)b.Session.Host!).IsBusy, a, b);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
         a.On(() => pair.Dialog(a).Buttons![1].OnClick!());
@@ -69,10 +74,12 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.False(OwnPlayer(a).IsBusy);
     }
 
-    [Fact]
-    public void A_hand_over_is_answered_by_its_target_and_a_forged_acceptance_changes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hand_over_is_answered_by_its_target_and_a_forged_acceptance_changes_nothing(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
         var bOnA = a.Session.Players.Single(p => !p.IsLocal);
 
@@ -89,7 +96,7 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         var offer = pair.Dialog(b);
         Assert.Equal(("Handover Control", "<noparse>Lena Marsh</noparse> wants to handover control to you."), (offer.Headline, offer.Message));
         b.On(() => offer.Buttons![0].OnClick!());
-        SessionPeer.Until("A to hear the refusal", () => Snacks(a).Contains("Control refused"), a, b);
+        SessionPeer.Until("A to hear the refusal and B's offer to close", () => Snacks(a).Contains("Control refused") && !ShowsDialog(b), a, b);
         Assert.False(OwnPlayer(a).IsBusy);
 
         a.On(() => ((IPlayer)a.Session.LocalPlayer!).HandoverControl(bOnA));
@@ -116,10 +123,12 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.True(a.Session.LocalPlayer!.IsHost);
     }
 
-    [Fact]
-    public void Muting_another_player_switches_its_recorder_and_tells_it_while_muting_oneself_is_silent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Muting_another_player_switches_its_recorder_and_tells_it_while_muting_oneself_is_silent(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
         var bOnA = a.Session.Players.Single(p => !p.IsLocal);
 
@@ -162,11 +171,13 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Contains("Avatar could not be loaded", Snacks(pair.B));
     }
 
-    [Fact]
-    public void A_desktop_users_right_hand_follows_the_pointer_ray_on_the_other_machine_and_grabs_while_pressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_desktop_users_right_hand_follows_the_pointer_ray_on_the_other_machine_and_grabs_while_pressed(bool real)
     {
         var pointer = new DesktopPointer { ForwardDirection = Vector3.UnitZ, IsVisible = true };
-        using var pair = Pair(pointer: pointer);
+        using var pair = Pair(pointer: pointer, real: real);
         var (a, b) = (pair.A, pair.B);
         var handOnA = Presence(a, "Player (Arno Quist) IsNotMine").HandRight!;
         var ownHand = OwnPlayer(b).HandRight!;
@@ -184,10 +195,12 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         SessionPeer.Until("the hand to hide on A", () => !handOnA.IsShown, a, b);
     }
 
-    [Fact]
-    public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told(bool real)
     {
-        using var group = new PeerGroup(server.Address, spectator: true);
+        using var group = new PeerGroup(server.Address, real, spectator: true);
         var (a, b, s) = (group.A, group.B, group.S!);
         SessionPeer.Until("the spectator to observe the host", () => OwnSpectator(s)?.PlayerToObserve?.IsHost == true, a, b, s);
         SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
@@ -212,8 +225,9 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Equal(count, Snacks(s).Count);
     }
 
-    private PeerGroup Pair(string? avatar = null, DesktopPointer? pointer = null) => new(
+    private PeerGroup Pair(string? avatar = null, DesktopPointer? pointer = null, bool real = false) => new(
         server.Address,
+        real,
         avatar: avatar,
         install: container => container.BindInstance(new AvatarLoaderQueue(_downloads)),
         installB: pointer is null ? null : container => container.BindInstance<Input.INovaraDesktopPointer>(pointer));
