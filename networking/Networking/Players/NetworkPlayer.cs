@@ -686,9 +686,52 @@ public sealed class NetworkPlayer : NetworkPresence
         Avatar = avatar;
         avatar.Node.SetParent(Node, keepWorldPose: false);
         avatar.Node.LocalPosition = new Vector3(0, AvatarDrop, 0);
-        InitializeLipSync(avatar);
         CreateAvatarHands();
         ChangeStyle();
+        if (avatar.Ready.IsCompleted)
+        {
+            TakeUpAvatar(avatar);
+            return;
+        }
+
+        TakeUpAvatarWhenReadyAsync(avatar).Forget();
+    }
+
+    /// <summary>
+    /// The mouth is bound once the avatar's model stands. A built-in figure's arms stay as its clip holds them: the
+    /// copy's hands are the built-in hand figures, eased in the avatar's space and posed by their own clips.
+    /// </summary>
+    private void TakeUpAvatar(Avatar avatar)
+    {
+        InitializeLipSync(avatar);
+        if (!IsMine && HandsAreAvailable)
+        {
+            foreach (var hand in new[] { HandLeft!, HandRight! })
+            {
+                if (hand.TargetTransform == hand.Node && PlayerTemplates.HandFigure(hand.Node, hand.side) is { } figure)
+                {
+                    UseHandFigureAsync(hand, figure).Forget();
+                }
+            }
+        }
+    }
+
+    private static async Task UseHandFigureAsync(NetworkHand hand, Task<Node> figure)
+    {
+        var model = await figure;
+        if (hand.Exists() && model.Exists())
+        {
+            hand.UseFigure(model);
+        }
+    }
+
+    private async Task TakeUpAvatarWhenReadyAsync(Avatar avatar)
+    {
+        await avatar.Ready;
+        if (this.Exists() && avatar.Exists() && Avatar == avatar)
+        {
+            TakeUpAvatar(avatar);
+        }
     }
 
     private void InitializeLipSync(Avatar avatar)
@@ -760,10 +803,12 @@ public sealed class NetworkPlayer : NetworkPresence
         }
         else
         {
-            HandLeft = Container.CreateNode("HandLeft", Node).AddComponent<NetworkHand>();
+            // In the avatar's space, as its hand bones are; on their own nodes until a figure gives them a shape.
+            var space = Avatar.Exists() ? Avatar.Node : Node;
+            HandLeft = Container.CreateNode("HandLeft", space).AddComponent<NetworkHand>();
             HandLeft.side = NetworkHand.Sides.Left;
             HandLeft.TargetTransform = Avatar.Exists() ? Avatar.Node.FindChildInHierarchy("LeftHand") ?? HandLeft.Node : HandLeft.Node;
-            HandRight = Container.CreateNode("HandRight", Node).AddComponent<NetworkHand>();
+            HandRight = Container.CreateNode("HandRight", space).AddComponent<NetworkHand>();
             HandRight.side = NetworkHand.Sides.Right;
             HandRight.TargetTransform = Avatar.Exists() ? Avatar.Node.FindChildInHierarchy("RightHand") ?? HandRight.Node : HandRight.Node;
         }

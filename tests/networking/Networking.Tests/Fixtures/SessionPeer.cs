@@ -174,8 +174,11 @@ internal sealed class SessionPeer : IDisposable
         throw new TimeoutException($"Waited 1200 frames for {what}.");
     }
 
-    /// <summary>Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s.</summary>
-    private static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
+    /// <summary>
+    /// Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s; also
+    /// for what comes from other threads in real time on the in-memory service (a figure's model).
+    /// </summary>
+    public static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = TimeSpan.Zero;

@@ -6,6 +6,7 @@ using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Sessions;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.Utils;
 using static Corvane.Novara.Networking.Tests.Fixtures.PeerGroup;
 
 namespace Corvane.Novara.Networking.Tests.Players;
@@ -188,9 +189,16 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Equal(Vector3.Zero, ownHand.TargetTransform.LocalScale);
         SessionPeer.Until("the pose to arrive", () => Vector3.Distance(handOnA.NetworkPosition, ownHand.TargetTransform.LocalPosition) < 1e-4f, a, b);
 
+        // The copy's hand is the built-in hand figure, posed by its own clips.
+        SessionPeer.RealUntil("the hand figure on A to stand with its clips", () => handOnA.Animator is { } animator && animator.Node != handOnA.Node && animator.HasState(0, "Grab"), [a, b]);
+        var finger = handOnA.Animator!.Node.FindChildInHierarchy("RightHandIndex2")!;
+        var open = finger.LocalRotation;
+        Assert.True(handOnA.Animator.GetCurrentStateInfo(0).IsName("Open"));
         pointer.IsPointerPressed = true;
-        SessionPeer.Until("the grab to arrive", () => handOnA.NetworkIsGrabbing, a, b);
+        SessionPeer.Until("the grab pose on A", () => handOnA.NetworkIsGrabbing && handOnA.Animator.GetCurrentStateInfo(0).IsName("Grab")
+            && Math.Abs(Quaternion.Dot(finger.LocalRotation, open)) < 0.9f, a, b);
         pointer.IsPointerPressed = false;
+        SessionPeer.Until("the hand to open again", () => handOnA.Animator.GetCurrentStateInfo(0).IsName("Open"), a, b);
         pointer.IsVisible = false;
         SessionPeer.Until("the hand to hide on A", () => !handOnA.IsShown, a, b);
     }
