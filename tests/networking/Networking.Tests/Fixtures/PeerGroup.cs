@@ -17,7 +17,8 @@ internal sealed class PeerGroup : IDisposable
     /// <param name="avatar">A's avatar address, as its lobby properties carry it.</param>
     /// <param name="install">Bindings of every peer's unit container.</param>
     /// <param name="installB">Further bindings of B's unit container alone.</param>
-    public PeerGroup(Uri server, bool real = false, bool spectator = false, string? avatar = null, Action<DiContainer>? install = null, Action<DiContainer>? installB = null, string? document = null)
+    /// <param name="prepare">Runs on each peer, its world current, before the room is made (A first).</param>
+    public PeerGroup(Uri server, bool real = false, bool spectator = false, string? avatar = null, Action<DiContainer>? install = null, Action<DiContainer>? installB = null, string? document = null, Action<SessionPeer>? prepare = null)
     {
         var service = real ? null : new FakeMultiplayerService();
         A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: install);
@@ -34,6 +35,11 @@ internal sealed class PeerGroup : IDisposable
         }
 
         All = S is null ? [A, B] : [A, B, S];
+        foreach (var peer in All)
+        {
+            peer.On(() => prepare?.Invoke(peer));
+        }
+
         A.CreateRoom([.. All.Skip(1)]);
         A.Open();
         foreach (var peer in All.Skip(1))

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Sessions;
@@ -231,6 +232,95 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         var count = Snacks(s).Count;
         s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
         Assert.Equal(count, Snacks(s).Count);
+    }
+
+    [Fact]
+    public void Over_the_real_service_B_speaking_into_the_disk_microphone_is_heard_from_its_avatar_on_A_with_moving_lips_and_muted_not_at_all()
+    {
+        using var microphone = new DiskMicrophone();
+        var peers = 0;
+        using var pair = new PeerGroup(server.Address, real: true, prepare: peer =>
+        {
+            var world = peer.Unit.Host.World;
+            AudioMixer.Of(world);
+            if (peers++ == 1)
+            {
+                microphone.InstallOn(world, seconds: 30);
+            }
+
+            var voice = new Node("NetworkVoiceClient").AddComponent<NetworkVoiceClient>();
+            voice.Client = peer.App.Client;
+            voice.Connect();
+            peer.Unit.Unit.Container.BindInstance(voice);
+        });
+        var (a, b) = (pair.A, pair.B);
+        var bOnA = Presence(a, "Player (Arno Quist) IsNotMine");
+        var heard = new Loudness();
+        bOnA.Node.GetComponent<AudioSource>()!.SamplesMixed += (_, block) => heard.Take(block);
+        SessionPeer.RealUntil("B's avatar on A to have a mouth", () => bOnA.LipSyncContext is VisemeLipSync, [a, b]);
+        var lips = (VisemeLipSync)bOnA.LipSyncContext!;
+
+        var opened = 0f;
+        pair.Until("A to hear B from B's avatar and B's lips to move", () =>
+        {
+            opened = Math.Max(opened, lips.Openness);
+            return heard.Peak > 0.05f && opened > 0.2f;
+        });
+        Assert.True(b.App.Client.Voice.IsTransmitting);
+
+        b.On(b.Session.LocalPlayer!.Mute);
+        pair.Until("B's mute to reach A", () => bOnA.IsMuted);
+        SessionPeer.Frames(60, a, b);
+        heard.Reset();
+        opened = 0f;
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        pair.Until("a second of B's silence", () =>
+        {
+            opened = Math.Max(opened, lips.Openness);
+            return quiet.Elapsed > TimeSpan.FromSeconds(1);
+        });
+        Assert.True(heard.Peak < 0.01f, $"A heard a muted B at {heard.Peak}");
+        Assert.True(opened < 0.05f, $"a muted B's lips opened to {opened}");
+    }
+
+    /// <summary>The loudest sample an audio source has mixed since the last reset.</summary>
+    private sealed class Loudness
+    {
+        private readonly Lock _gate = new();
+        private float _peak;
+
+        public float Peak
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _peak;
+                }
+            }
+        }
+
+        public void Take(ReadOnlySpan<float> block)
+        {
+            var peak = 0f;
+            foreach (var sample in block)
+            {
+                peak = Math.Max(peak, Math.Abs(sample));
+            }
+
+            lock (_gate)
+            {
+                _peak = Math.Max(_peak, peak);
+            }
+        }
+
+        public void Reset()
+        {
+            lock (_gate)
+            {
+                _peak = 0f;
+            }
+        }
     }
 
     private PeerGroup Pair(string? avatar = null, DesktopPointer? pointer = null, bool real = false) => new(
