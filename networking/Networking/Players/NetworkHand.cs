@@ -92,7 +92,7 @@ public sealed class NetworkHand : NodeComponent
         }
 
         Animator = model.GetOrAddComponent<Animator>();
-        Animator.Controller = HandAnimatorControllers.For(side);
+        Animator.Controller = HandAnimatorControllers.ForFigure(side);
     }
 
     public void Show()
