@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Tests.Fixtures;
 
@@ -160,6 +161,22 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         unit.Frames(60);
 
         Assert.Equal((0, 0), (SharedUnit.Runs(unit.A, "click"), SharedUnit.Runs(unit.B, "click")));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_the_host_hides_is_hidden_on_the_peer_and_shown_again_when_the_host_shows_it(bool real)
+    {
+        using var unit = new SharedUnit(server.Address, real: real);
+        Assert.True(unit.A.Unit.Object("lamp").TryGetComponentOfType<VisibilityComponent>(out var onA));
+        Assert.True(unit.B.Unit.Object("lamp").TryGetComponentOfType<VisibilityComponent>(out var onB));
+
+        foreach (var visible in new[] { false, true })
+        {
+            unit.A.On(() => onA!.ChangeVisibility(visible));
+            unit.Until($"B's lamp to be {(visible ? "shown" : "hidden")}", () => onB!.CurrentVisibility == visible);
+        }
     }
 
     /// <summary>Calls a peer could send by hand; none may run anything on the host or take its object.</summary>
