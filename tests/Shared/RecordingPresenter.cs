@@ -1,8 +1,8 @@
 using Corvane.Novara.Abstractions;
 
-namespace Corvane.Novara.Shell.Tests.Fixtures;
+namespace Corvane.Novara.Tests.Shared;
 
-/// <summary>A presenter that only notes what it was given, for services that merely hand messages on.</summary>
+/// <summary>A presenter that only notes what it was given, in order, for services that merely hand messages on.</summary>
 internal sealed class RecordingPresenter : IPresenter
 {
     public List<IPresentable> Pushed { get; } = [];
