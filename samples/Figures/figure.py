@@ -1662,6 +1662,13 @@ FIGURES = {
 
 
 def export(out, armature, clips, controller):
+    # The exporter samples every clip by stepping the scene frame by frame; with the meshes' armature modifiers off, a
+    # step poses only the joints instead of deforming every mesh too. The skins are written from the vertex groups
+    # and the modifiers' armature all the same.
+    for obj in bpy.data.objects:
+        for modifier in obj.modifiers:
+            if modifier.type == "ARMATURE":
+                modifier.show_viewport = False
     bpy.ops.object.select_all(action="SELECT")
     bpy.context.scene.frame_set(0)
     bpy.ops.export_scene.gltf(
