@@ -1400,10 +1400,30 @@ def gesture_wave(idle, L, n):
     return s, keys
 
 
+def fist(keys, L, side, times, thumb_up):
+    """Curls the four fingers of one hand into the palm over `times` (start, closed, held, open), the thumb either
+    folded over them or standing up."""
+    start, closed, held, end = times
+    for finger, _ in FINGERS:
+        for i in (1, 2, 3):
+            joint = L(side, "finger") + finger + str(i)
+            if finger == "Thumb":
+                # Standing up, the thumb turns from pointing down the hand to pointing out of its front, which is up
+                # once the forearm is raised level.
+                if thumb_up:
+                    pose = [((1, 0, 0), -55)] if i == 1 else []
+                else:
+                    pose = [((0, 0, side), 10), ((0, side, 0), 35)] if i == 1 else [((0, side, 0), 30)]
+            else:
+                pose = [((0, side, 0), 75 if i == 1 else 85)]
+            keys[joint] = [(start, []), (closed, pose), (held, pose), (end, [])]
+
+
 def gesture_thumbs(idle, L, n):
     s = 2.0
     keys = idle(s)
     r = -1
+    fist(keys, L, r, (0.1, 0.4, 1.5, 1.9), thumb_up=True)
     keys[L(r, "arm")] = [(0, []), (0.45, [(X_AXIS, 40), (Y_AXIS, -15)]), (1.5, [(X_AXIS, 40), (Y_AXIS, -15)]), (s, [])]
     keys[L(r, "fore")] = [(0, [(X_AXIS, -12)]), (0.45, [(X_AXIS, -75), (Z_AXIS, -20)]), (1.5, [(X_AXIS, -75), (Z_AXIS, -20)]), (s, [(X_AXIS, -12)])]
     return s, keys
@@ -1424,6 +1444,7 @@ def gesture_fist(idle, L, n):
     s = 2.4
     keys = idle(s)
     r = -1
+    fist(keys, L, r, (0.1, 0.4, 2.0, 2.35), thumb_up=False)
     keys[L(r, "arm")] = [(0, [(X_AXIS, 30)]), (0.4, [(X_AXIS, 55), (Y_AXIS, -10)])] + [(0.6 + 0.35 * i, [(X_AXIS, 55 if i % 2 else 40), (Y_AXIS, -10)]) for i in range(4)] + [(s, [(X_AXIS, 30)])]
     keys[L(r, "fore")] = [(0, [(X_AXIS, 45)]), (0.4, [(X_AXIS, -40)])] + [(0.6 + 0.35 * i, [(X_AXIS, -40 if i % 2 else -5)]) for i in range(4)] + [(s, [(X_AXIS, 45)])]
     keys[n["spine2"]] = [(0, []), (0.6, [(X_AXIS, 6)]), (1.9, [(X_AXIS, 6)]), (s, [])]
