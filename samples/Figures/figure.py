@@ -849,10 +849,20 @@ class Head:
         if obj.data.shape_keys is None:
             obj.shape_key_add(name="Basis")
         key = obj.shape_key_add(name=name, from_mix=False)
+        # Read and written in one go: a vertex at a time through Blender's data costs more than the shapes themselves.
+        co = [0.0] * (len(self.verts) * 3)
+        key.data.foreach_get("co", co)
+        touches = getattr(move, "touches", None)
         for i, v in enumerate(self.verts):
-            d = move(v, self.part[i])
+            part = self.part[i]
+            if touches is not None and not touches(v, part):
+                continue
+            d = move(v, part)
             if d is not None:
-                key.data[i].co = Vector(key.data[i].co) + d
+                co[3 * i] += d.x
+                co[3 * i + 1] += d.y
+                co[3 * i + 2] += d.z
+        key.data.foreach_set("co", co)
         return key
 
     def mouth(self, open_=0.0, wide=0.0, round_=0.0, press=0.0, funnel=0.0, lower_in=0.0, tongue_up=0.0, tongue_out=0.0,
@@ -911,6 +921,8 @@ class Head:
             if part == "teeth_low" and lower_in > 0:
                 d.z += 0.0
             return d
+        # Only the front of the face, the lips and what is in the mouth ever move.
+        move.touches = lambda v, part: part in MOUTH_PARTS and (part != "skin" or v.y < 0)
         return move
 
     def lids(self, side, close=0.0, squint=0.0, wide=0.0):
@@ -929,6 +941,7 @@ class Head:
                 rot = Matrix.Rotation(-angle, 3, "X")
                 return rot @ (v - centre) + centre - v
             return None
+        move.touches = lambda v, part: part in ("lid_" + side, "low_" + side)
         return move
 
     def brows(self, side, up=0.0, inner=0.0, squeeze=0.0):
@@ -940,8 +953,11 @@ class Head:
                 inner_w = max(0.0, 1.0 - (abs(v.x) - 0.02 * k) / (0.03 * k))
                 return Vector((-sx * squeeze * 0.004 * k * inner_w, 0, up * 0.006 * k + inner * 0.006 * k * inner_w))
             return None
+        move.touches = lambda v, part: part.startswith("brow_") and part[-1] in sides
         return move
 
+
+MOUTH_PARTS = ("skin", "corner", "lip_up", "lip_low", "teeth_up", "teeth_low", "tongue", "mouth")
 
 # Where the lids' edges lie on the eyeball (radians above its middle), and how far each turns to close the eye: the
 # upper lid comes down just past the lower one's edge, so that a closed eye shows one lash line and no gap or step.
@@ -960,10 +976,12 @@ def combine(*moves):
     def move(v, part):
         total = Vector((0, 0, 0))
         for m in moves:
-            d = m(v, part)
-            if d is not None:
-                total += d
+            if m.touches(v, part):
+                d = m(v, part)
+                if d is not None:
+                    total += d
         return total
+    move.touches = lambda v, part: any(m.touches(v, part) for m in moves)
     return move
 
 
