@@ -582,7 +582,7 @@ class Head:
         self.eye_z = 0.076 * k
         self.eye_x = 0.032 * k
         # Set into the sockets far enough that the eyeballs do not stand out of the face's profile from the side.
-        self.eye_y = -0.0725 * k
+        self.eye_y = -0.0700 * k
 
     def mat_index(self, m):
         if m not in self.mats:
@@ -703,7 +703,7 @@ class Head:
         for sx, side in ((1, "l"), (-1, "r")):
             centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
             self.lid(centre, 0.0138 * k, "lid_" + side, upper=True)
-            self.lid(centre, 0.0135 * k, "low_" + side, upper=False)
+            self.lid(centre, 0.0132 * k, "low_" + side, upper=False)
             # Brows: a flattened arch of hair above each eye.
             strokes = 11
             for t in range(strokes):
@@ -819,7 +819,7 @@ class Head:
             for j in range(segs + 1):
                 b = -sweep + 2 * sweep * j / segs
                 # The shell sinks a little into the skin towards the corners, where it meets the socket.
-                rr = r * (1.0 - 0.08 * (abs(b) / sweep) ** 3)
+                rr = r * (1.0 - 0.05 * (abs(b) / sweep) ** 3)
                 p = Vector((math.sin(b), -math.cos(b) * math.cos(a), math.cos(b) * math.sin(a))) * rr
                 row.append(self.add_vertex(centre + p, part))
             rows.append(row)
@@ -935,7 +935,8 @@ class Head:
                 # A positive turn round +x brings the lid's front edge down over the eye.
                 angle = close * UPPER_LID_CLOSE + squint * 0.35 - wide * 0.25
                 rot = Matrix.Rotation(angle, 3, "X")
-                return rot @ (v - centre) + centre - v
+                # A closing lid also settles onto the eyeball, so that a shut eye does not stand out of the face.
+                return (rot @ (v - centre)) * (1.0 - CLOSED_LID_SETTLE * close) + centre - v
             if part == "low_" + side:
                 angle = close * LOWER_LID_CLOSE + squint * 0.3
                 rot = Matrix.Rotation(-angle, 3, "X")
@@ -964,6 +965,7 @@ MOUTH_PARTS = ("skin", "corner", "lip_up", "lip_low", "teeth_up", "teeth_low", "
 UPPER_LID_EDGE = math.asin(0.42)
 LOWER_LID_EDGE = math.asin(-0.55)
 LOWER_LID_CLOSE = 0.12
+CLOSED_LID_SETTLE = 0.02
 UPPER_LID_CLOSE = UPPER_LID_EDGE - (LOWER_LID_EDGE + LOWER_LID_CLOSE) + math.radians(4)
 
 
@@ -1649,7 +1651,6 @@ def default_avatar():
     bm.free()
     body.name = "Wolf3D_Body"
     bind_auto(body, armature)
-    body = add_hands(body, sk, n, "stylized", 1.75 / 1.78, skin)
     k = 1.1
     head = Head(k, skin, material("Lips", mix(srgb(SKIN_TONES["avatar"]), srgb(0xB0505A), 0.3)), material("Brows", ANTHRACITE), False, True)
     head.build()

@@ -128,7 +128,6 @@ public sealed class FigureTests : IDisposable
         { "F_Anna", "CC_Base_R_Hand", "CC_Base_R_" },
         { "Stylized_Masculine", "RightHand", "RightHand" },
         { "Stylized_Feminine", "RightHand", "RightHand" },
-        { "DefaultAvatar", "RightHand", "RightHand" },
         { "NetworkHand_Right", "RightHand", "RightHand" },
     };
 
