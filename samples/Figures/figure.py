@@ -321,7 +321,9 @@ def person_body(sk, n, style, height, female, outfit):
         toe = st.add(H(L(side, "toe")) + Vector((0, 0, -0.005 * s)), (0.045 * s, 0.028 * s), "foot", mid)
         st.add(H(L(side, "toe_end")) + Vector((0, 0.01 * s, -0.004 * s)), (0.035 * s, 0.022 * s), "foot", toe)
         st.edges.append((heel, mid))
-    body = skin_body("Body", st.points, st.edges, st.radii, root=hips)
+    # One level of smoothing here and one after binding (see bind_smooth): weighting the coarser mesh costs a
+    # fraction of the time, and the last level carries the weights over smoothly.
+    body = skin_body("Body", st.points, st.edges, st.radii, root=hips, subdivisions=1)
     colour_by_nearest(body, st, outfit)
     return body
 
@@ -518,6 +520,21 @@ def bind_rigid(obj, armature, bone):
     obj.parent = armature
     mod = obj.modifiers.new("Armature", "ARMATURE")
     mod.object = armature
+
+
+def bind_smooth(obj, armature, levels=1):
+    """Binds a mesh by automatic weights, then smooths it by `levels` of subdivision, which carries the weights on."""
+    bind_auto(obj, armature)
+    bpy.context.view_layer.objects.active = obj
+    obj.select_set(True)
+    sub = obj.modifiers.new("Subdivision", "SUBSURF")
+    sub.levels = levels
+    sub.render_levels = levels
+    bpy.ops.object.modifier_move_to_index(modifier=sub.name, index=0)
+    bpy.ops.object.modifier_apply(modifier=sub.name)
+    obj.select_set(False)
+    for p in obj.data.polygons:
+        p.use_smooth = True
 
 
 def bind_auto(obj, armature):
@@ -1573,7 +1590,7 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     waist = sk.head(n["hips"]).z + 0.075 * s
     body = person_body(sk, n, style, height, female, Outfit(by_tag, waist))
     body.name = "Wolf3D_Body" if style == "stylized" else "CC_Base_Body_Rig"
-    bind_auto(body, armature)
+    bind_smooth(body, armature)
     body = add_hands(body, sk, n, style, s, skin)
     # The head.
     k = s * (1.1 if style == "stylized" else 1.0)
@@ -1620,8 +1637,9 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     # Arms crossed, for a repellent body.
     arms = {}
     for side in (1, -1):
-        arms[L(side, "arm")] = [(t, [(X_AXIS, 35), (Z_AXIS, side * -35)]) for t in (0, 3.0)]
-        arms[L(side, "fore")] = [(t, [(X_AXIS, -20), (Z_AXIS, side * -95)]) for t in (0, 3.0)]
+        # The upper arms a little forward, the forearms level and folded across the belly, the left one above.
+        arms[L(side, "arm")] = [(t, [(X_AXIS, -40), (Y_AXIS, side * 10)]) for t in (0, 3.0)]
+        arms[L(side, "fore")] = [(t, [(X_AXIS, -58 if side > 0 else -50), (Z_AXIS, side * -80)]) for t in (0, 3.0)]
         arms[L(side, "up")] = [(t, [(X_AXIS, 88)]) for t in (0, 3.0)]
         arms[L(side, "leg")] = [(t, [(X_AXIS, -88)]) for t in (0, 3.0)]
     clips.clip(prefix + "sitting_arms_crossed", 3.0, arms, location={n["hips"]: [(t, (0, 0.02, -drop)) for t in (0, 3.0)]})
@@ -1650,7 +1668,7 @@ def default_avatar():
     bm.to_mesh(body.data)
     bm.free()
     body.name = "Wolf3D_Body"
-    bind_auto(body, armature)
+    bind_smooth(body, armature)
     k = 1.1
     head = Head(k, skin, material("Lips", mix(srgb(SKIN_TONES["avatar"]), srgb(0xB0505A), 0.3)), material("Brows", ANTHRACITE), False, True)
     head.build()
