@@ -23,7 +23,7 @@ namespace Corvane.Novara.Authoring.Tests.Fixtures;
 /// The desktop application started over the local server in-process, signed in as the sample author, at the portal.
 /// Units open as the portal's buttons open them; dialogs are answered and toolbar buttons pressed with the
 /// application's own pointer. It counts the uploads that the open units' repository items finish, and the success
-/// and failure feedback raised while it lives.
+/// and failure feedback raised meanwhile.
 /// </summary>
 internal sealed class AuthorAtWork : IDisposable
 {
@@ -38,8 +38,6 @@ internal sealed class AuthorAtWork : IDisposable
         App.WaitForPortal();
         App.Run(Repository.ReloadCoursesAndUnitsAsync(), "the courses and units");
         Loader.ContextOpen += OnContextOpen;
-        GlobalEvents.Feedback.Success.OnInvocation += OnSuccess;
-        GlobalEvents.Feedback.Fail.OnInvocation += OnFail;
     }
 
     public StartedApplication App { get; }
@@ -61,9 +59,8 @@ internal sealed class AuthorAtWork : IDisposable
     /// <summary>How many uploads the repository items of the units opened here have finished.</summary>
     public int Uploads { get; private set; }
 
-    public int Successes { get; private set; }
-
-    public int Failures { get; private set; }
+    /// <summary>The success and failure feedback raised since the start.</summary>
+    public FeedbackCount Feedback { get; } = new();
 
     public static AuthorAtWork Start() => new();
 
@@ -145,8 +142,7 @@ internal sealed class AuthorAtWork : IDisposable
 
     public void Dispose()
     {
-        GlobalEvents.Feedback.Success.OnInvocation -= OnSuccess;
-        GlobalEvents.Feedback.Fail.OnInvocation -= OnFail;
+        Feedback.Dispose();
         App.Dispose();
     }
 
@@ -168,18 +164,6 @@ internal sealed class AuthorAtWork : IDisposable
     }
 
     private void OnUpload(ILearningUnitRepositoryItem item) => Uploads++;
-
-    private Task OnSuccess(object[] parameters)
-    {
-        Successes++;
-        return Task.CompletedTask;
-    }
-
-    private Task OnFail(object[] parameters)
-    {
-        Failures++;
-        return Task.CompletedTask;
-    }
 }
 
 /// <summary>

@@ -45,7 +45,7 @@ public sealed class ServerSavingTests
         Assert.Equal("Saving...", pending.Textfield.Text);
         Idle(author);
 
-        Assert.Equal((1, 1, 0), (author.Uploads, author.Successes, author.Failures));
+        Assert.Equal((1, 1, 0), (author.Uploads, author.Feedback.Successes, author.Feedback.Failures));
         Assert.Empty(author.Shown<LoadingMessagePanelContent>());
         Assert.False(author.Shows("Unsaved Changes"), "exit pressed during the save was taken");
         Assert.Same(opened, author.Context);
