@@ -78,7 +78,7 @@ internal sealed class SessionPeer : IDisposable
     public Session Open(params SessionPeer[] others)
     {
         Unit.Host.World.MakeCurrent();
-        var context = new StartingContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>());
+        var context = new TestUnitContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>(), null);
         Session = new Session
         {
             TrainingContext = context,
@@ -247,52 +247,5 @@ internal sealed class SessionPeer : IDisposable
         public void GotoPortal(bool resetPin)
         {
         }
-    }
-
-    private sealed class StartingContext(ITraining training, ITrainingConfig config) : ITrainingContext
-    {
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart;
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidClose
-        {
-            add { }
-            remove { }
-        }
-
-        public IAuthoringSession? AuthoringSession => null;
-
-        public ITraining? Training => training;
-
-        public ITrainingConfig Config => config;
-
-        public ILearningUnitRepositoryItem? RepositoryItem => null;
-
-        public ITrainingLogger Logger => throw new NotSupportedException();
-
-        public Node GameObject => throw new NotSupportedException();
-
-        public Task StartTraining() => Task.CompletedTask;
-
-        public Task Close() => Task.CompletedTask;
-
-        public Task WillStart() => OnTrainingWillStart?.Invoke(this) ?? Task.CompletedTask;
     }
 }
