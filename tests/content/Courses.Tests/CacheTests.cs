@@ -1,7 +1,6 @@
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Sdk;
-using Corvane.Novara.Shell.Tests.Fixtures;
 
 namespace Corvane.Novara.Courses.Tests;
 
@@ -46,7 +45,7 @@ public sealed class CacheTests
         // The learner may not edit the unit; offline the device still lists what the learner may open.
         using var log = new LogLines("Could not reach the server.");
         var offline = cache.Run(cache.Server.UnitRepository!.UnitsForPage(new PagingOptions()), "the page offline");
-        var said = Assert.Single(log.All);
+        var said = Assert.Single(log.Lines);
         Assert.DoesNotContain("Exception of type", said, StringComparison.Ordinal);
         Assert.True(said.Length > "Could not reach the server. ".Length, "The line gives the reason.");
         var again = Assert.Single(offline);

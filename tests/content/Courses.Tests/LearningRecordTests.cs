@@ -2,7 +2,6 @@ using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Platform;
 using Corvane.Novara.LearningRecords;
-using Corvane.Novara.Shell.Tests.Fixtures;
 using Newtonsoft.Json.Linq;
 
 namespace Corvane.Novara.Courses.Tests;

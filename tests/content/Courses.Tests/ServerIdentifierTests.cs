@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Sdk.Tests;
-using Corvane.Novara.Shell.Tests.Fixtures;
 
 namespace Corvane.Novara.Courses.Tests;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Physics;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Engine.Interaction.Tests;
 
@@ -11,36 +12,29 @@ namespace Corvane.Novara.Engine.Interaction.Tests;
 /// </summary>
 internal sealed class InteractionScene : IDisposable
 {
-    public static readonly Vector2 ScreenSize = new(800, 600);
-    public static readonly Vector2 Centre = ScreenSize / 2;
+    public static readonly Vector2 ScreenSize = PointerWorld.ScreenSize;
+    public static readonly Vector2 Centre = PointerWorld.Centre;
+
+    private readonly PointerWorld _world = new("Camera");
 
     public InteractionScene()
     {
-        Host.World.MakeCurrent();
-        Input = InputSystem.Install(Host.World);
-        Inject = new InputInjector(Input);
-        PhysicsWorld.Install(Host.World);
-        Pointers = PointerSystem.Install(Host.World);
-        Camera = new Node("Camera").AddComponent<Camera>();
-        Camera.PixelSize = ScreenSize;
-        Pointers.Camera = Camera;
         Canvas = new Node("Canvas").AddComponent<Canvas>();
         Canvas.Mode = CanvasMode.Screen;
         Canvas.ScreenCamera!.PixelSize = ScreenSize;
         Canvas.ForceRebuild();
-        Inject.MoveMouse(new Vector2(1, 1));
-        Host.Step();
+        _world.RestMouse();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host => _world.Host;
 
-    public InputSystem Input { get; }
+    public InputSystem Input => _world.Input;
 
-    public InputInjector Inject { get; }
+    public InputInjector Inject => _world.Inject;
 
-    public PointerSystem Pointers { get; }
+    public PointerSystem Pointers => _world.Pointers;
 
-    public Camera Camera { get; }
+    public Camera Camera => _world.Camera;
 
     public Canvas Canvas { get; }
 
@@ -76,28 +70,25 @@ internal sealed class InteractionScene : IDisposable
 
     public InteractionScene MoveTo(Vector2 screen)
     {
-        Inject.MoveMouse(screen);
-        Host.Step();
+        _world.MoveMouse(screen);
         return this;
     }
 
     public InteractionScene Press()
     {
-        Inject.Press(MouseButton.Left);
-        Host.Step();
+        _world.Press();
         return this;
     }
 
     public InteractionScene Release()
     {
-        Inject.Release(MouseButton.Left);
-        Host.Step();
+        _world.Release();
         return this;
     }
 
     public InteractionScene Click(Vector2? screen = null) => MoveTo(screen ?? Centre).Press().Release();
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _world.Dispose();
 }
 
 /// <summary>Writes every pointer and focus event that reaches its node as "kind name"; can be told to use some kinds.</summary>

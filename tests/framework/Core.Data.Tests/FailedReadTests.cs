@@ -37,7 +37,7 @@ public sealed class FailedReadTests
     [MemberData(nameof(BrokenDocuments))]
     public void A_broken_document_fails_the_read_and_logs_one_error(string because, string json)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         Assert.ThrowsAny<Exception>(() => Read(Q(json)));
 
@@ -47,7 +47,7 @@ public sealed class FailedReadTests
     [Fact]
     public void The_failure_names_what_the_author_has_to_fix()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var asset = Assert.ThrowsAny<Exception>(() => Read(Q("{'assets': {'a1': {'type': 'pdf'}}}")));
         var condition = Assert.ThrowsAny<Exception>(() => Read(Q("{'objects': [{'type': 'hotspot', 'triggers': [{'event': 'on_click', 'commands': [{'type': 'condition', 'condition': {'type': 'Object_active'}}]}]}]}")));
@@ -69,7 +69,7 @@ public sealed class FailedReadTests
     [InlineData("{'scenes': [{'transform': {'scale': {'x': 1e400, 'y': 1, 'z': 1}}}]}", "'x'")]
     public void A_number_no_position_can_hold_is_named_at_its_first_read_and_refused_as_out_of_range_by_the_copy(string json, string key)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
         var unit = Read(Q(json));
         Assert.Contains(log.Warnings, warning => warning.Contains("under " + key, StringComparison.Ordinal) && warning.Contains("is out of range", StringComparison.Ordinal));
 
@@ -83,7 +83,7 @@ public sealed class FailedReadTests
     [Fact]
     public void The_largest_single_precision_number_reads_and_copies_without_a_word()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
         var unit = Read(Q("{'scenes': [{'transform': {'position': {'x': 3.4028234e38, 'y': -3.4028234e38, 'z': 0}}}]}"));
 
         var copy = Json.DocumentJson.DeepCopy(unit, Settings);
@@ -96,7 +96,7 @@ public sealed class FailedReadTests
     [Fact]
     public void The_error_names_where_in_the_whole_document_it_arose()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         Assert.ThrowsAny<Exception>(() => Read(Q("{'scenes': [{}, {'objects': [{'type': 'group', 'subtype': 'generic', 'objects': [{'type': 'hotspot', 'uid': null}]}]}]}")));
 
@@ -119,7 +119,7 @@ public sealed class FailedReadTests
     [MemberData(nameof(HostileTexts))]
     public void A_hostile_text_fails_with_a_logged_error_and_never_a_crash(string because, string text)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var error = Assert.ThrowsAny<Exception>(() => Read(text));
 

@@ -89,7 +89,7 @@ public sealed class ModelBehaviourTests
     [Fact]
     public void A_fade_colour_that_is_no_colour_code_gives_clear_black_and_one_warning()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
         var fade = new FadeCommandModel { UniqueIdentifier = "f1", Settings = { Color = "purple" } };
 
         Assert.Equal(Engine.Color.Clear, fade.Color);
@@ -139,7 +139,7 @@ public sealed class ModelBehaviourTests
     [InlineData("<html>", false, true)]
     public void The_server_version_record_is_read_from_its_answer(string? text, bool success, bool logsError)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var read = ServerVersionCompatibility.TryGetServerCompatibilityForString(text, out var record);
 

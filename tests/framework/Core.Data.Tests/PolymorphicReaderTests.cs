@@ -25,7 +25,7 @@ public sealed class PolymorphicReaderTests
     [InlineData("{'subtype': 'image'}")]
     public void Objects_of_no_known_kind_warn_and_are_saved_as_generic(string json)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var model = ReadRecord<IObjectModel>(Q(json));
 
@@ -61,7 +61,7 @@ public sealed class PolymorphicReaderTests
     [Fact]
     public void A_trigger_of_unknown_event_keeps_its_event_subtype_and_trigger_keys()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var written = RoundTrip<ITriggerModel>(Q("{'event': 'on_whistle', 'subtype': 'loud', 'is_objective': true, 'pitch': 3}"));
 
@@ -112,7 +112,7 @@ public sealed class PolymorphicReaderTests
     [InlineData("ICommandModel", "{'type': 'sparkle', 'uid': 'u1', 'glow': 2}", "Did not find a command for type: sparkle")]
     public void Unknown_components_behaviours_and_commands_keep_only_uid_and_type(string family, string json, string warning)
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         JObject written = family switch
         {
@@ -175,7 +175,7 @@ public sealed class PolymorphicReaderTests
     [Fact]
     public void A_content_of_unknown_type_is_saved_as_default_with_its_buttons()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var written = RoundTrip<IContentModel>(Q("{'type': 'quiz', 'uid': 'c', 'buttons': [{'type': 'next', 'style': 'secondary', 'commands': [{'type': 'overlay_next'}]}]}"));
 

@@ -50,7 +50,7 @@ public sealed class RegistryTests
     [Fact]
     public void Without_the_package_its_kinds_fall_back_and_its_condition_fails()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
 
         var error = Assert.ThrowsAny<Exception>(() => Read(Q(PackageUnit)));
 
@@ -103,7 +103,7 @@ public sealed class RegistryTests
     [Fact]
     public void Readers_without_a_registry_warn_and_read_the_basic_records()
     {
-        using var log = new LogCapture();
+        using var log = LogLines.OnThisThread();
         var settings = DocumentSerializerSettings.CreateDefaults();
         settings.Converters = [new ObjectConverter(), new TriggerConverter(), new CommandConverter(), new ComponentConverter()];
 

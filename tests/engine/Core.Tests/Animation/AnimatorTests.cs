@@ -249,7 +249,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void An_unknown_parameter_warns_once()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var animator = Play(Gestures(exitTime: 1f));
 
         animator.SetBool("Dancing", true);
@@ -263,7 +263,7 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void A_controller_naming_what_the_figure_lacks_reports_each_once_and_holds_the_pose()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var layer = new AnimatorLayer("Base") { DefaultState = "Nowhere" };
         var idle = layer.AddState("Idle", new ClipMotion("Idle"));
         idle.AddTransition("Ghost", AnimatorCondition.If("Go"));

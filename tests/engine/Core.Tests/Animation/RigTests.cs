@@ -87,7 +87,7 @@ public sealed class RigTests : IDisposable
     [Fact]
     public void Broken_chains_report_once_and_leave_the_pose_alone()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var (missing, _, _) = Chain("Missing", new Vector3(0, 1, 0));
         missing.Mid = null;
         var (atRoot, atRootTip, atRootPose) = Chain("AtRoot", new Vector3(0, 0.5f, 0));

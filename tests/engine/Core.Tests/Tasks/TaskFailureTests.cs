@@ -5,7 +5,7 @@ namespace Corvane.Novara.Engine.Tests.Tasks;
 public sealed class TaskFailureTests : IDisposable
 {
     private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log = new();
+    private readonly LogLines _log = new();
 
     public void Dispose()
     {

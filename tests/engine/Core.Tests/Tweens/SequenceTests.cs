@@ -50,7 +50,7 @@ public sealed class SequenceTests : IDisposable
     [Fact]
     public void A_press_animation_inserts_parts_at_time_zero_and_cleans_up_with_a_callback()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var ring = new Node("AnimatedRing").AddComponent(new Swatch { Color = Color.White.WithAlpha(0.75f) });
         var circle = new Node("AnimatedCircle") { LocalScale = new Vector3(0.5f) }.AddComponent(new Swatch());
         Tweens.Sequence()

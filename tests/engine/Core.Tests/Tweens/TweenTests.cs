@@ -81,7 +81,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void A_tween_dies_silently_with_its_target()
     {
-        using var log = new LogCapture();
+        using var log = new LogLines();
         var node = new Node("crate");
         var swatch = new Node("lamp").AddComponent(new Swatch());
         var completed = 0;

@@ -16,7 +16,7 @@ public sealed class CommandTests
     public async Task An_inactive_command_ends_Inactive_without_running_even_with_a_cancelled_token(bool cancelled)
     {
         var command = new CountingCommand(new LogCommandModel { UniqueIdentifier = "idle-" + cancelled }, active: false);
-        using var log = new LogCapture("idle-" + cancelled);
+        using var log = new LogLines("idle-" + cancelled);
 
         var status = await command.TryExecutionAsync(new TriggerInfo(), new CancellationToken(cancelled));
 
@@ -29,7 +29,7 @@ public sealed class CommandTests
     public async Task An_active_command_with_a_cancelled_token_ends_cancelled_before_it_runs_or_logs()
     {
         var command = new CountingCommand(new LogCommandModel(), active: true);
-        using var log = new LogCapture(typeof(CountingCommand).FullName!);
+        using var log = new LogLines(typeof(CountingCommand).FullName!);
 
         await Assert.ThrowsAnyAsync<OperationCanceledException>(() => command.TryExecutionAsync(new TriggerInfo(), new CancellationToken(true)));
 
@@ -44,7 +44,7 @@ public sealed class CommandTests
     {
         var command = new CountingCommand(new LogCommandModel(), active: true, outcome);
         var info = new TriggerInfo();
-        using var log = new LogCapture(typeof(CountingCommand).FullName!);
+        using var log = new LogLines(typeof(CountingCommand).FullName!);
 
         var status = await command.TryExecutionAsync(info, CancellationToken.None);
 

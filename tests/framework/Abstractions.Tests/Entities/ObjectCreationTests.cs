@@ -83,7 +83,7 @@ public sealed class ObjectCreationTests
         model.Tags.Add("placeable");
         model.Triggers.Add(new ClickTriggerModel());
         var previews = 0;
-        unit.MakeTrigger = (triggerModel, owner) => new PreviewedTrigger(triggerModel, () => previews++);
+        unit.MakeTrigger = (triggerModel, owner) => new NamedTrigger(triggerModel, owner) { ContainerCommand = new PreviewCommand(() => previews++) };
         var scene = unit.Scene("scene", model);
 
         unit.BuildAndCreate(scene);
@@ -239,50 +239,7 @@ public sealed class ObjectCreationTests
         }
     }
 
-    /// <summary>A trigger whose container command can be previewed; it does nothing else.</summary>
-    private sealed class PreviewedTrigger(ITriggerModel model, Action preview) : ITrigger
-    {
-        public string UniqueIdentifier => model.UniqueIdentifier;
-
-        public ITriggerModel GetModel => model;
-
-        public IObject? Owner { get; set; }
-
-        public Corvane.Novara.Abstractions.Interaction.TriggerInvoker.ITriggerInvoker? Invoker { get; set; }
-
-        public Corvane.Novara.Abstractions.Interaction.ITriggerDelegate? Delegate { get; set; }
-
-        public ICommand? ContainerCommand { get; set; } = new PreviewCommand(preview);
-
-        public bool CanBeInvoked => false;
-
-        public bool IsRunning => false;
-
-        public int TriggeredCount => 0;
-
-        public int SuccessfulExecutions => 0;
-
-        public void Create()
-        {
-        }
-
-        public Task DestructAsync() => Task.CompletedTask;
-
-        public Task TryInvocationFromUserInteraction(TriggerInfo? triggerInfo) => Task.CompletedTask;
-
-        public Task TryInvocationFromAction(TriggerInfo? triggerInfoOfTheCurrentAction) => Task.CompletedTask;
-
-        public Task InvokeFromNetworking() => Task.CompletedTask;
-
-        public Task InvokeFromOverlay() => Task.CompletedTask;
-
-        public void Cancel()
-        {
-        }
-
-        public Task CancelAsync() => Task.CompletedTask;
-    }
-
+    /// <summary>A container command that can be previewed; it does nothing else.</summary>
     private sealed class PreviewCommand(Action preview) : ICommand, IPreviewable
     {
         public ITrigger? Trigger { get; set; }

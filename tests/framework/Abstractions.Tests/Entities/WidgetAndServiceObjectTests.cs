@@ -51,7 +51,7 @@ public sealed class WidgetAndServiceObjectTests
     public void A_service_object_forwards_events_to_each_listener_once_until_it_is_torn_down()
     {
         using var unit = new UnitFixture();
-        using var log = new LogCapture("ExternalServiceModuleObject::RegisterListener()");
+        using var log = new LogLines("ExternalServiceModuleObject::RegisterListener()");
         var model = new TestServiceModel { UniqueIdentifier = "svc", Title = "Weather" };
         unit.ObjectOverride = (objectModel, parameters) => objectModel is TestServiceModel
             ? unit.Container.InstantiateOnNewNode<TestServiceObject>(parameters.Name, parameters.Parent, objectModel, unit.Course)

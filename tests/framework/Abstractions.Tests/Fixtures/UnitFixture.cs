@@ -133,20 +133,3 @@ internal sealed class UnitFixture : IDisposable, IObjectFactory, IComponentFacto
         Host.Dispose();
     }
 }
-
-internal sealed class TestTrainingConfig(TrainingMode mode) : ITrainingConfig
-{
-    public bool IsLobbyTraining => false;
-
-    public TrainingMode TrainingMode => mode;
-
-    public bool IsAuthoringPreview => false;
-
-    public bool IsLearnerPreview => false;
-
-    public bool IsPreview => false;
-
-    public int StartScene => 0;
-
-    public LearningUnitControlMode ControlMode { get; set; }
-}

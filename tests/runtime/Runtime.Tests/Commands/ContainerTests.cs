@@ -17,7 +17,7 @@ public sealed class ContainerTests
     [InlineData("null", "0 1 2 0")]
     public void Steps_run_one_child_per_invocation_and_then_follow_their_repeat_rule(string parameters, string expected)
     {
-        using var log = new LogCapture("StepCommand::ExecuteAsync()");
+        using var log = LogLines.OnThisThread("StepCommand::ExecuteAsync()");
         using var unit = UnitHarness.Started(TriggerRunTests.OneObject($$"""
             { "event": "on_click", "uid": "t", "execution_type": "steps", "execution_params": {{parameters}},
               "commands": [ { "type": "probe", "label": "0" }, { "type": "probe", "label": "1" }, { "type": "probe", "label": "2" } ] }

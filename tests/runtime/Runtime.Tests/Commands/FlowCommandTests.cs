@@ -33,7 +33,7 @@ public sealed class FlowCommandTests
     [Fact]
     public void The_longest_wait_offered_neither_overflows_nor_ends_and_a_cancelled_wait_is_a_success()
     {
-        using var log = new LogCapture("Wait was cancelled!");
+        using var log = LogLines.OnThisThread("Wait was cancelled!");
         using var unit = UnitHarness.Started(TriggerRunTests.OneObject("""{ "event": "on_click", "uid": "t", "commands": [] }"""));
         using var cancellation = new CancellationTokenSource();
 
@@ -49,7 +49,7 @@ public sealed class FlowCommandTests
     [Fact]
     public void Invoke_and_cancel_commands_find_their_targets_and_refuse_to_await_their_own_trigger()
     {
-        using var log = new LogCapture("Command (");
+        using var log = LogLines.OnThisThread("Command (");
         using var unit = UnitHarness.Started(TriggerRunTests.OneObject("""
             { "event": "on_click", "uid": "caller", "commands": [
               { "type": "trigger_invoke", "target": "self", "value": "caller", "await_completion": true },

@@ -16,7 +16,7 @@ public sealed class ConditionTests
     [InlineData("""{ "type": "objective_completed", "objective": "t" }""", "no")]
     public void A_condition_command_runs_the_branch_of_its_answer_and_takes_an_undecided_condition_as_false(string condition, string expected)
     {
-        using var log = new LogCapture("Failure: No target");
+        using var log = LogLines.OnThisThread("Failure: No target");
         using var unit = UnitHarness.Started($$"""
             { "uid": "unit", "scenes": [ { "uid": "s", "objects": [
               { "type": "test_object", "uid": "o", "title": "O", "triggers": [

@@ -19,7 +19,7 @@ public sealed class NavigationTests
     [Fact]
     public void Next_and_previous_stop_at_the_ends_with_a_fade_in_and_scenes_are_found_by_uid_in_list_order()
     {
-        using var log = new LogCapture("CoreTraining::Goto");
+        using var log = LogLines.OnThisThread("CoreTraining::Goto");
         using var unit = UnitHarness.Started(ThreeScenes);
         var training = unit.Training;
         var changes = 0;
@@ -65,8 +65,8 @@ public sealed class NavigationTests
     [Fact]
     public void A_scene_that_fails_its_tear_down_is_logged_and_the_rest_of_the_course_still_closes()
     {
-        using var log = new LogCapture("Prevent changing");
-        using var errors = new LogCapture("Caught Exception destroying the scene: ");
+        using var log = LogLines.OnThisThread("Prevent changing");
+        using var errors = LogLines.OnThisThread("Caught Exception destroying the scene: ");
         using var unit = UnitHarness.Started("""
             { "uid": "unit", "objects": [ { "type": "test_object", "uid": "g" } ],
               "scenes": [ { "uid": "s", "objects": [ { "type": "test_object", "uid": "stubborn", "fail_destroy": true } ] } ] }

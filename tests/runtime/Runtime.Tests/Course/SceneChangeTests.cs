@@ -41,7 +41,7 @@ public sealed class SceneChangeTests
     public void A_scene_change_command_goes_where_its_value_says_and_keeps_the_scene_otherwise(string value, CommandCompleteStatus expected, string expectedScene, string expectedLine)
     {
         using var unit = UnitHarness.Started(TwoScenes);
-        using var log = new LogCapture("ChangeSceneCommand::Execute() - ");
+        using var log = LogLines.OnThisThread("ChangeSceneCommand::Execute() - ");
         var trigger = unit.Trigger("g", "go");
         var command = ((SequenceCommand)trigger.ContainerCommand!).Commands[0];
         ((Runtime.Commands.Flow.ChangeSceneCommand)command).Model.TargetScene = value;
@@ -106,7 +106,7 @@ public sealed class SceneChangeTests
     [Fact]
     public void A_failed_change_fades_in_clears_the_flag_and_lets_the_next_change_run()
     {
-        using var log = new LogCapture("ChangeScene");
+        using var log = LogLines.OnThisThread("ChangeScene");
         using var unit = UnitHarness.Started("""
             { "uid": "unit", "scenes": [
               { "uid": "good", "objects": [] },
@@ -131,7 +131,7 @@ public sealed class SceneChangeTests
     [Fact]
     public void Changes_asked_for_during_a_change_or_without_a_scene_are_refused_and_changing_to_the_running_scene_rebuilds_it()
     {
-        using var log = new LogCapture("Warning - Prevent changing");
+        using var log = LogLines.OnThisThread("Warning - Prevent changing");
         using var unit = UnitHarness.Started("""
             { "uid": "unit", "scenes": [ { "uid": "only", "objects": [ { "type": "test_object", "uid": "slow", "create_frames": 5 } ] } ] }
             """);
@@ -155,7 +155,7 @@ public sealed class SceneChangeTests
     [Fact]
     public void Triggers_that_invoke_themselves_or_each_other_without_waiting_do_not_stop_the_scene_from_changing()
     {
-        using var log = new LogCapture("Trigger");
+        using var log = LogLines.OnThisThread("Trigger");
         using var unit = UnitHarness.Started("""
             {
               "uid": "unit",

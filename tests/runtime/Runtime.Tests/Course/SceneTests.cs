@@ -35,7 +35,7 @@ public sealed class SceneTests
     [Fact]
     public void A_scene_that_disables_teleporting_warns_once_and_follows_its_monoscopic_flag_at_once()
     {
-        using var log = new LogCapture("teleport_disabled");
+        using var log = LogLines.OnThisThread("teleport_disabled");
         using var unit = UnitHarness.Started("""{ "uid": "unit", "scenes": [ { "uid": "s", "teleport_disabled": true, "objects": [] } ] }""");
         var scene = unit.Training.CurrentScene!;
 

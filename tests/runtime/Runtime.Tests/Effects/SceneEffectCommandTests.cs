@@ -34,7 +34,7 @@ public sealed class SceneEffectCommandTests : IDisposable
     [InlineData("""{ "uid": "c", "type": "hide", "target": "nobody" }""", true)]
     public void Show_hide_and_set_visible_change_the_whole_object_without_a_layer_component(string command, bool visible)
     {
-        using var log = new LogCapture("SetVisibleCommand (");
+        using var log = LogLines.OnThisThread("SetVisibleCommand (");
 
         Assert.Equal(CommandCompleteStatus.Success, _unit.Run("lamp", command));
 
@@ -47,7 +47,7 @@ public sealed class SceneEffectCommandTests : IDisposable
     {
         var layers = new TestLayers();
         _unit.Object("crate").RegisterComponent(layers, addModel: false);
-        using var log = new LogCapture("SetVisibleCommand (");
+        using var log = LogLines.OnThisThread("SetVisibleCommand (");
 
         var status = _unit.Run("lamp", """{ "uid": "c", "type": "hide", "target": "crate", "node_paths": ["lid", "missing", "handle"] }""");
 
@@ -70,7 +70,7 @@ public sealed class SceneEffectCommandTests : IDisposable
             _unit.Object("crate").RegisterComponent(animations, addModel: false);
         }
 
-        using var log = new LogCapture("AnimationCommand (");
+        using var log = LogLines.OnThisThread("AnimationCommand (");
         var status = _unit.Run("lamp", $$"""{ "uid": "a", "type": "control_3d_animation", "subtype": "play", "target": "{{target}}", "animation_name": "Open" }""");
 
         Assert.Equal(CommandCompleteStatus.Success, status);
@@ -138,7 +138,7 @@ public sealed class SceneEffectCommandTests : IDisposable
     public void A_behaviour_change_without_object_behaviour_or_properties_is_an_error(string target, string behaviour, bool withProperties, string warning)
     {
         _unit.Object("crate").RegisterBehaviour(new TestBehaviour("mover"), addModel: false);
-        using var log = new LogCapture("ChangeBehaviourCommand (");
+        using var log = LogLines.OnThisThread("ChangeBehaviourCommand (");
         var properties = withProperties ? """, "properties": { "enabled": false }""" : string.Empty;
 
         var status = _unit.Run("lamp", $$"""{ "uid": "b", "type": "behaviour_change", "object": "{{target}}", "behaviour": "{{behaviour}}"{{properties}} }""");
@@ -162,7 +162,7 @@ public sealed class SceneEffectCommandTests : IDisposable
     [Fact]
     public void Log_input_style_and_world_anchor_commands_reach_their_services()
     {
-        using var log = new LogCapture("Log");
+        using var log = LogLines.OnThisThread("Log");
 
         _unit.Run("lamp", """{ "uid": "l", "type": "log", "message": "checkpoint" }""");
         _unit.Run("lamp", """{ "uid": "i", "type": "input_style", "value": "hands" }""");

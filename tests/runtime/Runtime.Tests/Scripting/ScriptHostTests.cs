@@ -64,7 +64,7 @@ public sealed class ScriptHostTests
     {
         var document = """{ "objects": [ { "type": "probe", "title": "Desk", "triggers": [ { "event": "on_click", "commands": [ { "type": "script", "code": "oops(" } ] } ] } ] }""";
         using var unit = TestUnit.Start(document);
-        using var log = new LogCapture("Javascript");
+        using var log = LogLines.OnThisThread("Javascript");
 
         Assert.Equal([CommandCompleteStatus.Success], unit.RunCommandsOf(unit.Trigger("Desk")));
         Assert.Empty(log.Lines);
@@ -74,7 +74,7 @@ public sealed class ScriptHostTests
     public void Scripts_of_one_unit_share_their_globals_and_the_console_writes_to_both_logs()
     {
         using var unit = ScriptUnit.Start("var visits = 41;", "visits++; console.log('visits', visits, context.owner.title);");
-        using var log = new LogCapture("visits");
+        using var log = LogLines.OnThisThread("visits");
 
         unit.Run(0);
         unit.Run(1);

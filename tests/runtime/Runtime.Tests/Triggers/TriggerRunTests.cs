@@ -38,7 +38,7 @@ public sealed class TriggerRunTests
     [Fact]
     public void Objectives_complete_at_every_normal_end_even_with_Error_but_not_after_a_failing_command()
     {
-        using var log = new LogCapture("Trigger");
+        using var log = LogLines.OnThisThread("Trigger");
         using var unit = UnitHarness.Started(OneObject("""
             { "event": "on_click", "uid": "empty", "is_objective": true },
             { "event": "on_click", "uid": "error", "is_objective": true, "execution_type": "random", "commands": [] },
@@ -62,7 +62,7 @@ public sealed class TriggerRunTests
     [Fact]
     public void Of_invocations_queued_behind_a_cancelling_one_only_the_newest_runs()
     {
-        using var log = new LogCapture("Trigger was Cancelled.");
+        using var log = LogLines.OnThisThread("Trigger was Cancelled.");
         using var unit = UnitHarness.Started(OneObject("""
             { "event": "on_click", "uid": "t", "when_retriggered": "cancel_and_restart",
               "commands": [ { "type": "wait", "value": 1 }, { "type": "probe", "label": "ran" } ] }

@@ -77,7 +77,7 @@ public sealed class VariableRecordTests
     {
         var document = Document(place, record);
 
-        using var log = new LogCapture("JSON Serializing Error");
+        using var log = LogLines.OnThisThread("JSON Serializing Error");
         var failure = Assert.ThrowsAny<Exception>(() => DocumentJson.ReadTraining(document, TestUnit.Settings));
 
         Assert.Contains(message, failure.Message, StringComparison.Ordinal);

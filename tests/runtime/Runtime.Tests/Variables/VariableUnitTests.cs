@@ -80,7 +80,7 @@ public sealed class VariableUnitTests
     public void A_command_whose_operation_or_operand_does_not_fit_ends_with_error_and_says_why(string operation, string operand, string message)
     {
         using var unit = TestUnit.Start(Scoreboard(operation, operand));
-        using var log = new LogCapture("VariableOperationCommand");
+        using var log = LogLines.OnThisThread("VariableOperationCommand");
 
         Assert.Equal([CommandCompleteStatus.Error], unit.RunCommandsOf(unit.Trigger("Button")));
 
@@ -107,7 +107,7 @@ public sealed class VariableUnitTests
     [Fact]
     public void A_watcher_of_a_missing_variable_says_so_and_stays_quiet()
     {
-        using var log = new LogCapture("Did not find variable for ID: ");
+        using var log = LogLines.OnThisThread("Did not find variable for ID: ");
         using var unit = TestUnit.Start(Scoreboard("number_add", """{ "type": "number", "value": 1 }""", watched: "nothing"));
 
         unit.RunCommandsOf(unit.Trigger("Button"));
@@ -140,7 +140,7 @@ public sealed class VariableUnitTests
     public void A_condition_that_cannot_decide_is_false_and_says_why(string comparison, string marker, string message)
     {
         using var unit = TestUnit.Start(Scoreboard("number_add", """{ "type": "number", "value": 1 }"""));
-        using var log = new LogCapture(marker);
+        using var log = LogLines.OnThisThread(marker);
 
         Assert.False(unit.Condition(Condition("self", "done-id", comparison), unit.Object("Board")).IsTrue());
 
@@ -224,7 +224,7 @@ public sealed class VariableUnitTests
             }
             """;
         using var unit = TestUnit.Start(document);
-        using var log = new LogCapture("VariableComponent");
+        using var log = LogLines.OnThisThread("VariableComponent");
         var shelf = unit.Object("Shelf");
 
         Assert.True(shelf.TryGetVariableByName<NumberVariable>("count", out var number));

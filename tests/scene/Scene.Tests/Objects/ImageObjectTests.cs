@@ -43,7 +43,7 @@ public sealed class ImageObjectTests
         Assert.Equal(new Vector3(2f, 1f, 0.006f), image.Bounds.Size);
         Assert.NotNull(container.GetComponentInChildren<Image>()!.Sprite);
         Assert.True(unit.Training.ObjectWithUid("i2") is null || unit.Object<ImageObject>("i2").LoadedAsset is null);
-        Assert.NotEmpty(log.All);
+        Assert.NotEmpty(log.Lines);
         unit.Close();
     }
 

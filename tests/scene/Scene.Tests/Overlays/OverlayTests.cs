@@ -82,7 +82,7 @@ public sealed class OverlayTests
         Assert.Equal(MaterialUtil.OverlayVideoMaterial.Name, video.Display.Material!.Name);
         Assert.All(video.Node.GetComponentsInChildren<Image>(includeInactive: true), image => Assert.Equal(MaterialUtil.ImageUIMaterial.Name, image.Material!.Name));
         unit.Host.RunUntil("the video page to play", () => video.IsPlaying, TimeSpan.FromSeconds(30));
-        Assert.Empty(log.All);
+        Assert.Empty(log.Lines);
         unit.Host.RunUntil("the first picture of the video page", () => video.IsReady, TimeSpan.FromSeconds(30));
         var body = video.Node.Parent!.GetComponent<CanvasRect>()!.SizeDelta;
         var fitted = video.Rect.SizeDelta;
@@ -92,7 +92,7 @@ public sealed class OverlayTests
         Click(unit, presenter.Page, "NEXT");
         Assert.Equal(["p1", "p2", "p3"], presenter.Shown);
         Assert.Same(contents.Contents[2], contents.CurrentContent);
-        Assert.Single(log.All.ToList());
+        Assert.Single(log.Lines.ToList());
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class OverlayTests
         else
         {
             unit.Host.RunFrames(2);
-            Assert.Single(log.All.ToList());
+            Assert.Single(log.Lines.ToList());
         }
 
         Assert.Null(page.LoadingIndicator);
@@ -175,11 +175,11 @@ public sealed class OverlayTests
         var contents = unit.Object<OverlayWidgetObject>("ov").ContentsComponent!;
 
         contents.GotoContent(2);
-        Assert.Single(log.All.ToList());
+        Assert.Single(log.Lines.ToList());
         Assert.Null(presenter.Page!.GetComponentInChildren<VideoPlayer>());
         using var end = new LogLines("Index 3 is out of range");
         Click(unit, presenter.Page, "NEXT");
-        Assert.Single(end.All.ToList());
+        Assert.Single(end.Lines.ToList());
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class OverlayTests
         var presenter = new StackPresenter();
         using var log = new LogLines("OverlayWidgetObject::OnActivation(): No Contents were set.");
         using var unit = Open(Unit(PutImage(10, 10), ", {'uid': 'plain', 'type': 'widget', 'subtype': 'overlay', " + Shown.TrimEnd(',') + "}"), presenter);
-        Assert.Single(log.All.ToList());
+        Assert.Single(log.Lines.ToList());
         Assert.Single(presenter.CurrentStack);
 
         var overlay = unit.Object<OverlayWidgetObject>("ov");
@@ -244,11 +244,11 @@ public sealed class OverlayTests
         using (var log = new LogLines("is out of range"))
         {
             contents.PreviousContent();
-            Assert.Contains("Index -1 is out of range (", log.All.ToList().Single(), StringComparison.Ordinal);
+            Assert.Contains("Index -1 is out of range (", log.Lines.ToList().Single(), StringComparison.Ordinal);
             contents.Reset();
             Assert.Null(presenter.Page);
             contents.PreviousContent();
-            Assert.Contains("Index -2", log.All.ToList()[^1], StringComparison.Ordinal);
+            Assert.Contains("Index -2", log.Lines.ToList()[^1], StringComparison.Ordinal);
         }
 
         _ = contents.Show();
@@ -261,7 +261,7 @@ public sealed class OverlayTests
 
         using var missing = new LogLines("Could not find content for uid 'nope'");
         contents.GotoContent("nope");
-        Assert.Single(missing.All.ToList());
+        Assert.Single(missing.Lines.ToList());
         Assert.Same(contents.Contents[1], contents.CurrentContent);
     }
 

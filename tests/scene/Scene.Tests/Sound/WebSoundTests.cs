@@ -34,7 +34,7 @@ public sealed class WebSoundTests : IDisposable
         Assert.Contains(LoopbackFiles.Token, _host.Authorizations);
         Assert.Null(gone.AudioSource!.Clip);
         Assert.False(gone.IsPlaying());
-        Assert.Contains("404", Assert.Single(log.All.ToList()), StringComparison.Ordinal);
+        Assert.Contains("404", Assert.Single(log.Lines.ToList()), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -124,7 +124,7 @@ public sealed class FadeManagerTests
         app.StepSeconds(12);
         Assert.False(fades.IsOpaque);
         Assert.False(fades.EmergencyFadeInTimerRunning);
-        Assert.Empty(safety.All);
+        Assert.Empty(safety.Lines);
     }
 
     [Fact]

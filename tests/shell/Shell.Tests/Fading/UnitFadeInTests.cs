@@ -43,7 +43,7 @@ public sealed class UnitFadeInTests
             Assert.False(fades.IsOpaque, $"\"{title}\" is still covered once it has opened");
             app.Run(loader.CloseTrainingAsync(), $"\"{title}\" to close");
             Assert.False(fades.IsOpaque, $"the portal is still covered once \"{title}\" was left");
-            Assert.Empty(safety.All);
+            Assert.Empty(safety.Lines);
             shown.Add(title);
         }
 
@@ -76,6 +76,6 @@ public sealed class UnitFadeInTests
         app.Run(loader.CloseTrainingAsync(), "the unit to close");
         Assert.False(fades.IsOpaque, "the portal is still covered once the unit was left");
 
-        Assert.Empty(safety.All);
+        Assert.Empty(safety.Lines);
     }
 }

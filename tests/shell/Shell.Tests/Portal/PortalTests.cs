@@ -85,7 +85,7 @@ public sealed class PortalTests
             using var skipped = new LogLines("Already Showing Page!");
             using var rig = start();
 
-            Assert.Empty(skipped.All);
+            Assert.Empty(skipped.Lines);
             Assert.Equal(PortalContentPanel.UnitsTab, rig.Panel.SelectedTab!.Label);
             Assert.Equal(6, rig.Panel.LoadedTiles.Count);
             Assert.All(rig.Panel.LoadedTiles, tile => Assert.IsType<UnitTile>(tile));
@@ -184,7 +184,7 @@ public sealed class PortalTests
     [Fact]
     public void The_status_strip_shows_the_version_and_a_clock_that_writes_its_text_only_when_it_changes()
     {
-        using var log = new Fixtures.LogLines();
+        using var log = new LogLines();
         using var rig = PortalRig.ForLearner();
         Assert.DoesNotContain(log.Errors, error => error.Contains("StatusPanel", StringComparison.Ordinal));
         var version = rig.Panel.Node.SelfAndDescendants().Select(n => n.GetComponent<StatusPanelVersionLabel>()).Single(l => l is not null)!;
@@ -300,7 +300,7 @@ public sealed class PortalTests
         rig.Shell.Backend.Host.Step();
         Assert.All(tiles, tile => Assert.False(tile.Exists()));
 
-        using var log = new Fixtures.LogLines();
+        using var log = new LogLines();
         context.Course = course;
         rig.Shell.RunSeconds(0.2);
         Assert.DoesNotContain(log.Entries, e => e.Level >= Engine.LogLevel.Warning);

@@ -28,21 +28,14 @@ namespace Corvane.Novara.Runtime.Tests.Invokers.Fixtures;
 /// </summary>
 internal sealed class InvokerUnit : IDisposable
 {
-    public static readonly Vector2 ScreenSize = new(800, 600);
-    public static readonly Vector2 Centre = ScreenSize / 2;
+    public static readonly Vector2 ScreenSize = PointerWorld.ScreenSize;
+    public static readonly Vector2 Centre = PointerWorld.Centre;
 
     private readonly JsonReader _json = new();
+    private readonly PointerWorld _world = new("User Camera");
 
     public InvokerUnit(TrainingMode mode = TrainingMode.DEFAULT)
     {
-        Host.World.MakeCurrent();
-        Input = InputSystem.Install(Host.World);
-        Inject = new InputInjector(Input);
-        PhysicsWorld.Install(Host.World);
-        Pointers = PointerSystem.Install(Host.World);
-        Camera = new Node("User Camera").AddComponent<Camera>();
-        Camera.PixelSize = ScreenSize;
-        Pointers.Camera = Camera;
         Cameras.Main = Camera;
         Cameras.CurrentCamera = Camera;
         Keyboard = new KeyboardManager(Input);
@@ -64,19 +57,18 @@ internal sealed class InvokerUnit : IDisposable
         Container.Bind<IBehaviourFactory>().To<CoreBehaviourFactory>().AsSingle();
         Container.Bind<ITriggerFactory>().To<CoreTriggerFactory>().AsSingle();
         Container.Bind<ICommandFactory>().To<CoreCommandFactory>().AsSingle();
-        Inject.MoveMouse(new Vector2(1, 1));
-        Host.Step();
+        _world.RestMouse();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host => _world.Host;
 
-    public InputSystem Input { get; }
+    public InputSystem Input => _world.Input;
 
-    public InputInjector Inject { get; }
+    public InputInjector Inject => _world.Inject;
 
-    public PointerSystem Pointers { get; }
+    public PointerSystem Pointers => _world.Pointers;
 
-    public Camera Camera { get; }
+    public Camera Camera => _world.Camera;
 
     public KeyboardManager Keyboard { get; }
 
@@ -140,29 +132,26 @@ internal sealed class InvokerUnit : IDisposable
 
     public InvokerUnit MoveMouse(Vector2 screen)
     {
-        Inject.MoveMouse(screen);
-        Host.Step();
+        _world.MoveMouse(screen);
         return this;
     }
 
     public InvokerUnit Press()
     {
-        Inject.Press(MouseButton.Left);
-        Host.Step();
+        _world.Press();
         return this;
     }
 
     public InvokerUnit Release()
     {
-        Inject.Release(MouseButton.Left);
-        Host.Step();
+        _world.Release();
         return this;
     }
 
     public void Dispose()
     {
         Container.Dispose();
-        Host.Dispose();
+        _world.Dispose();
     }
 
     /// <summary>Builds the container once; the first scene does it when nothing asked before.</summary>
