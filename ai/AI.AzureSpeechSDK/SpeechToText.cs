@@ -32,7 +32,7 @@ public sealed class SpeechToText : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(config);
         Recognizer = new SpeechRecognizer(config.Options);
         Recognizer.Canceled += details => Log.Error("Cancelled due to: " + details.Reason + " -> " + details.Details);
-        Recognizer.Recognized += result => Log.Warning(string.Format(CultureInfo.InvariantCulture, "Recognized {0}: ", result.Duration) + result.Text);
+        Recognizer.Recognized += result => Log.Warning(string.Format(CultureInfo.InvariantCulture, "Recognized {0} from {1}: ", result.Duration, result.Offset) + result.Text);
         _feed = new Feed(World.Current, Recognizer);
     }
 

@@ -125,6 +125,14 @@ public sealed class MicrophoneFeedback : UIObject, IMicrophoneFeedback
         OverlayCanvas = Create<AutoScaleCanvas>("Canvas");
         OverlayCanvas.Node.SetParentAndInheritLayer(Node, worldPositionStays: false);
         OverlayCanvas.Canvas.Mode = CanvasMode.Screen;
+
+        // The screen canvas is drawn by a camera of its own, which sees only the interface layer unless told:
+        // without the overlay layer it drew nothing of the waveform, whose nodes all live on that layer.
+        if (OverlayCanvas.Canvas.ScreenCamera is { } drawer)
+        {
+            drawer.CullingMask = drawer.CullingMask.With(Layers.CameraOverlays);
+        }
+
         OverlayCanvas.Node.SetActive(false);
         Panel = Create("Panel");
         OverlayCanvas.PlaceScalingWithInsets(Panel, Vector4.Zero);

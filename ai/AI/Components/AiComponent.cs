@@ -1,3 +1,4 @@
+using System.Globalization;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities.Components;
@@ -520,6 +521,7 @@ public class AiComponent : AbstractComponent<AiComponentModel>, ISpeechObject, I
             PlaySignal(AiTrainingModuleInstaller.StartRecordingSound);
             MicrophoneFeedback?.Show(animated: true);
             StartListening?.Invoke(this);
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "AiComponent: listening, a pause of {0} s ends the utterance", Detection));
             var text = await provider.ListenAsync(InputLanguage, Detection, source.Token);
             if (source.IsCancellationRequested)
             {
@@ -747,6 +749,7 @@ public class AiComponent : AbstractComponent<AiComponentModel>, ISpeechObject, I
             source.Clip = clip;
             source.Time = 0;
             source.Play();
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "AiComponent: speaking {0:0.0} s of synthesized answer", clip.Length));
             try
             {
                 while (source.Exists() && source.IsPlaying)

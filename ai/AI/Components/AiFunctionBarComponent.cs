@@ -83,16 +83,38 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
         base.Create();
         var canvas = FunctionBars.CreateCanvas(Node, Model.Offset, out var container);
         FunctionBarContainer = container;
+
+        // The owner's hover outline is drawn round the owner's own shape, never round the bar over its head.
+        FunctionBarContainer.AddComponent<OutlineExclusion>();
+
         Canvas = canvas;
 
+        // The canvas stands on its offset: the capsule, and the triangle under it, rise above the followed point
+        // instead of hanging half a canvas below it over the owner's face.
+        canvas.Transform.Pivot = new Vector2(0.5f, 0);
+
+        // Each size fitter goes before the layout on its node: the layout then arranges the children within the size
+        // the fitter has just given, not within the size of the frame before, which left the row outside the capsule
+        // for a whole state whenever the status line changed.
         Menu = UIObject.Create("Menu");
+        MenuItems = UIObject.Create("MenuItems");
+        foreach (var fitted in new[] { Menu, MenuItems })
+        {
+            var fitter = fitted.Node.AddComponent<ContentSizeFitter>();
+            fitter.HorizontalFit = FitMode.PreferredSize;
+            fitter.VerticalFit = FitMode.PreferredSize;
+        }
+
         var menuLayout = UIObjectUtility.ApplyLayout<VerticalLayoutGroup>(Menu.Transform, Alignment.MiddleCenter, 24, Vector2.Zero, new Vector2(60, 60));
         menuLayout.Padding = new Padding(60, 60, 40, 60);
         ExpandChildren(menuLayout);
 
-        MenuItems = UIObject.Create("MenuItems");
         var rowLayout = UIObjectUtility.ApplyLayout<HorizontalLayoutGroup>(MenuItems.Transform, Alignment.MiddleLeft, 24, Vector2.Zero, new Vector2(60, 60));
         ExpandChildren(rowLayout);
+
+        // Round buttons stay round: the row gives each child its own size and leaves what is over to the right.
+        rowLayout.ChildForceExpandWidth = false;
+        rowLayout.ChildForceExpandHeight = false;
         Menu.Place(MenuItems);
 
         var look = CorvaneColors.Anthracite with { A = MenuAlpha };
@@ -117,12 +139,6 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
         Menu.Place(SubHeadline);
 
         canvas.PlaceAligned(Menu, Placement.BottomCenter, Vector2.Zero);
-        foreach (var fitted in new[] { Menu, MenuItems })
-        {
-            var fitter = fitted.Node.AddComponent<ContentSizeFitter>();
-            fitter.HorizontalFit = FitMode.PreferredSize;
-            fitter.VerticalFit = FitMode.PreferredSize;
-        }
 
         var interaction = canvas.Node.AddComponent<ButtonInteraction>();
         interaction.InputDown += () =>
@@ -222,6 +238,11 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
         }
 
         FunctionBars.FaceAwayAndKeepScale(container, target, CameraManager);
+    }
+
+    /// <summary>Keeps the outline of the object that carries the bar off the bar's drawing.</summary>
+    private sealed class OutlineExclusion : NodeComponent, IIgnoreOutline
+    {
     }
 
     private static void ExpandChildren(LayoutGroup layout)

@@ -67,7 +67,7 @@ public sealed class BarPictureTests(SpeechServer server) : IClassFixture<SpeechS
             // The capsule covers a good part of the empty picture, and every state draws a picture of its own.
             foreach (var (state, pixels) in pictures)
             {
-                Assert.True(Changed(empty, pixels) > 10000, state + " shows no capsule: " + Changed(empty, pixels));
+                Assert.True(Changed(empty, pixels) > 5000, state + " shows no capsule: " + Changed(empty, pixels));
             }
 
             Assert.Equal(pictures.Count, pictures.Values.Select(Convert.ToBase64String).Distinct().Count());

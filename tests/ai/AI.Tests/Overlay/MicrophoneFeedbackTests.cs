@@ -1,7 +1,9 @@
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
+using Corvane.Novara.Engine.Desktop;
 using Corvane.Novara.MicrophoneFeedback;
+using Corvane.Novara.Tests.Shared;
 using Waveform = Corvane.Novara.MicrophoneFeedback.Waveform;
 
 namespace Corvane.Novara.AI.Tests.Overlay;
@@ -74,6 +76,58 @@ public sealed class MicrophoneFeedbackTests : IDisposable
         Assert.All(texture.Data, value => Assert.Equal(0, value));
     }
 
+    [Fact]
+    public void While_shown_the_waveform_of_a_loud_voice_is_drawn_over_the_scene_at_the_bottom_of_the_screen()
+    {
+        const int Width = 640;
+        const int Height = 360;
+        _microphone.Loud = true;
+        var screen = GlContext.OrSkip(() => new OffscreenHost(Width, Height, _host.World));
+        using (screen)
+        {
+            var feedback = (MicrophoneFeedback.MicrophoneFeedback)_container.Resolve<Abstractions.IMicrophoneFeedback>();
+            screen.Step();
+            var before = screen.ReadPixels();
+
+            feedback.Show(animated: true);
+            for (var i = 0; i < 40; i++)
+            {
+                screen.Step();
+            }
+
+            var shown = screen.ReadPixels();
+            if (Environment.GetEnvironmentVariable("AI_BAR_PICTURES") is { Length: > 0 } folder)
+            {
+                screen.SavePng(Path.Combine(folder, "microphone-overlay.png"));
+            }
+
+            // White bars in the lower middle of the picture, and nowhere in its upper half.
+            var (lower, upper) = (0, 0);
+            for (var y = 0; y < Height; y++)
+            {
+                for (var x = 0; x < Width; x++)
+                {
+                    var i = ((y * Width) + x) * 4;
+                    if (shown[i] > 200 && shown[i + 1] > 200 && shown[i + 2] > 200 && before[i] < 200)
+                    {
+                        // Rows are read from the bottom of the picture upwards.
+                        if (y < Height / 2 && Math.Abs(x - (Width / 2)) < Width / 4)
+                        {
+                            lower++;
+                        }
+                        else if (y >= Height / 2)
+                        {
+                            upper++;
+                        }
+                    }
+                }
+            }
+
+            Assert.True(lower > 200, $"the waveform lit {lower} pixels in the lower middle");
+            Assert.Equal(0, upper);
+        }
+    }
+
     /// <summary>One device that hears silence at any rate.</summary>
     private sealed class QuietMicrophone : IRecordingDevices
     {
@@ -81,10 +135,13 @@ public sealed class MicrophoneFeedbackTests : IDisposable
 
         public IReadOnlyList<string> List() => [Name];
 
-        public IRecordingStream? Open(string device, int sampleRate) => device == Name ? new Silence() : null;
+        /// <summary>Hears a loud hum in place of silence.</summary>
+        public bool Loud { get; set; }
+
+        public IRecordingStream? Open(string device, int sampleRate) => device == Name ? new Silence(Loud) : null;
 
         /// <summary>A short block of silence on every other read, so that each frame's reading ends.</summary>
-        private sealed class Silence : IRecordingStream
+        private sealed class Silence(bool loud) : IRecordingStream
         {
             private bool _gave;
 
@@ -93,6 +150,11 @@ public sealed class MicrophoneFeedbackTests : IDisposable
                 _gave = !_gave;
                 var count = _gave ? Math.Min(destination.Length, 800) : 0;
                 destination[..count].Clear();
+                for (var i = 0; loud && i < count; i++)
+                {
+                    destination[i] = 0.08f * MathF.Sin(i * 0.3f);
+                }
+
                 return count;
             }
 
