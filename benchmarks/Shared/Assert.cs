@@ -1,3 +1,6 @@
+global using Corvane.Novara.Tests.Shared;
+global using Assert = Corvane.Novara.Networking.Tests.Fixtures.Assert;
+
 namespace Corvane.Novara.Networking.Tests.Fixtures;
 
 /// <summary>The one check that the shared peer fixture makes, failing the run with its message.</summary>

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json.Nodes;
+using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Benchmarks.Shared;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
@@ -8,10 +10,12 @@ using Corvane.Novara.Multiplayer;
 using Corvane.Novara.Networking.Objects;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Runtime.Invokers;
-using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Scene.Tests.Fixtures;
+using Corvane.Novara.Scene.Tests.Samples;
+using Corvane.Novara.Tests.Shared;
 
-// A host and three peers share one unit over the real multiplayer service, all headless: the host moves ten objects
-// and fires a trigger a second. Prints each peer's traffic, a peer's frame time over the same unit opened alone in
+// A host and three peers share the sample workshop over the real multiplayer service, all headless, every object
+// networked: the host moves ten of its models and clicks one a second. Prints each peer's traffic, a peer's frame time over the same unit opened alone in
 // the same loop, and how long a late joiner takes from its join to its last object initialized.
 //   tools/bench shared [--seconds N]
 var seconds = 60.0;
@@ -23,12 +27,10 @@ for (var i = 0; i < args.Length - 1; i++)
     }
 }
 
-const int Objects = 12;
+const string Workshop = "workshop-fire-safety";
 const int Moved = 10;
-var objects = string.Join(",\n", Enumerable.Range(0, Objects).Select(n => n == 0
-    ? """{ "type": "test_object", "uid": "o0", "title": "Bell", "triggers": [ { "event": "on_click", "uid": "click", "commands": [ { "type": "probe", "label": "ring" } ] } ] }"""
-    : $$"""{ "type": "test_object", "uid": "o{{n}}", "title": "Part {{n}}" }"""));
-var document = $$"""{ "uid": "unit", "objects": [], "scenes": [ { "uid": "first", "title": "Workshop", "objects": [ {{objects}} ] } ] }""";
+var document = SampleUnits.Document(Workshop);
+var (moving, bell) = Pick(document);
 
 var state = Directory.CreateTempSubdirectory("novara-shared-bench-").FullName;
 using var relay = new CountingRelay();
@@ -46,13 +48,14 @@ var spans = new List<(int First, int End)>();
 SessionPeer Sign(string email)
 {
     var first = relay.Opened;
-    var peer = new SessionPeer(server.BaseAddress, null, email, document: document, install: WithNetworkingKinds);
+    var unit = WorkshopUnit.Open(document, snackbar: null);
+    var peer = new SessionPeer(server.BaseAddress, email, unit.Host, unit.Unit, unit);
     spans.Add((first, relay.Opened));
     all.Add(peer);
     return peer;
 }
 
-UnitHarness? alone = null;
+SceneUnit? alone = null;
 try
 {
     var host = Sign(NetworkedApp.Learner);
@@ -66,13 +69,14 @@ try
         peer.Open(everyone);
     }
 
-    SessionPeer.Until("every peer to hold every object initialized", () => peers.All(AllInitialized), everyone);
+    var networked = host.On(() => Networked(host).Select(o => o.NovaraObjectId!).ToHashSet());
+    SessionPeer.Until("every peer to hold every object initialized", () => peers.All(p => AllInitialized(p, networked)), everyone);
 
-    alone = new UnitHarness(document, install: WithNetworkingKinds);
-    alone.Start();
+    alone = WorkshopUnit.Open(document, snackbar: new RecordingPresenter());
+    alone.Run(alone.Unit.StartAsync(), "the start of the unit alone");
 
-    var click = (ClickTriggerInvoker)host.Unit.Trigger("o0", "click").Invoker!;
-    var moved = Enumerable.Range(1, Moved).Select(n => host.Unit.Object("o" + n).GameObject).ToArray();
+    var click = (ClickTriggerInvoker)host.Course.Training.ObjectWithUid(bell.Object)!.TriggerWithUid(bell.Trigger)!.Invoker!;
+    var moved = moving.Select(uid => host.Course.Training.ObjectWithUid(uid)!.GameObject).ToArray();
     var before = peers.Select((_, i) => relay.Bytes(spans[i + 1].First, spans[i + 1].End)).ToArray();
     var clock = Stopwatch.StartNew();
     var last = TimeSpan.Zero;
@@ -98,12 +102,12 @@ try
                 nextClick += 1;
             }
         });
-        host.Unit.Host.Step(dt);
+        host.Host.Step(dt);
         var start = Stopwatch.GetTimestamp();
-        peers[0].Unit.Host.Step(dt);
+        peers[0].Host.Step(dt);
         peerTicks += Stopwatch.GetTimestamp() - start;
-        peers[1].Unit.Host.Step(dt);
-        peers[2].Unit.Host.Step(dt);
+        peers[1].Host.Step(dt);
+        peers[2].Host.Step(dt);
         start = Stopwatch.GetTimestamp();
         alone.Host.Step(dt);
         aloneTicks += Stopwatch.GetTimestamp() - start;
@@ -119,14 +123,13 @@ try
 
     var elapsed = clock.Elapsed.TotalSeconds;
     var perPeer = peers.Select((_, i) => (relay.Bytes(spans[i + 1].First, spans[i + 1].End) - before[i]) / elapsed).ToArray();
-    var rings = peers.Min(p => p.Unit.Journal.Starting("ring@").Count());
 
     var late = Sign(NetworkedApp.Author);
     everyone = all.ToArray();
     var joining = Stopwatch.StartNew();
     late.JoinListedRoom(everyone);
     late.Open(everyone);
-    SessionPeer.Until("the late joiner to hold every object initialized", () => AllInitialized(late), everyone);
+    SessionPeer.Until("the late joiner to hold every object initialized", () => AllInitialized(late, networked), everyone);
     var catchUp = joining.Elapsed.TotalMilliseconds;
 
     Print("shared.bytes_per_second", perPeer.Average());
@@ -134,7 +137,7 @@ try
     Print("shared.catch_up_ms", catchUp);
     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{frames} frames in {elapsed:0.0} s; peers' bytes/s {string.Join(", ", perPeer.Select(b => b.ToString("0", CultureInfo.InvariantCulture)))}; "
-        + $"peer frame {peerTicks * 1000.0 / Stopwatch.Frequency / frames:0.000} ms, alone {aloneTicks * 1000.0 / Stopwatch.Frequency / frames:0.000} ms; fewest rings on a peer {rings}"));
+        + $"peer frame {peerTicks * 1000.0 / Stopwatch.Frequency / frames:0.000} ms, alone {aloneTicks * 1000.0 / Stopwatch.Frequency / frames:0.000} ms; {networked.Count} networked objects, {moved.Length} moved"));
 }
 finally
 {
@@ -150,13 +153,24 @@ finally
 
 return 0;
 
-static bool AllInitialized(SessionPeer peer)
+static IEnumerable<NetworkObject> Networked(SessionPeer peer) =>
+    peer.App.Client.NetworkViews.Select(v => (v.Instance as Node)?.GetComponent<NetworkObject>()).OfType<NetworkObject>().Where(o => o.NovaraObjectId is not null);
+
+static bool AllInitialized(SessionPeer peer, HashSet<string> expected)
 {
-    var held = peer.App.Client.NetworkViews.Select(v => (v.Instance as Node)?.GetComponent<NetworkObject>()).Where(n => n?.NovaraObjectId is not null).ToList();
-    return Enumerable.Range(0, Objects).All(n => held.Any(o => o!.NovaraObjectId == "o" + n && o.IsInitialized));
+    var held = Networked(peer).Where(o => o.IsInitialized).Select(o => o.NovaraObjectId!).ToHashSet();
+    return expected.IsSubsetOf(held);
 }
 
-static void WithNetworkingKinds(Corvane.Novara.Engine.Container.DiContainer container) => container.BindInstance<IFeatureAssemblies>(new NetworkingKinds());
+/// <summary>The first ten models of the workshop's scene, which the host moves, and the first clicked trigger, which it fires.</summary>
+static (string[] Moving, (string Object, string Trigger) Bell) Pick(string document)
+{
+    var scene = JsonNode.Parse(document)!["scenes"]![0]!["objects"]!.AsArray().OfType<JsonObject>().ToList();
+    var models = scene.Where(o => (string?)o["type"] == "asset").Select(o => (string)o["uid"]!).Take(Moved).ToArray();
+    var bell = scene.SelectMany(o => (o["triggers"] as JsonArray ?? []).OfType<JsonObject>().Select(t => (Object: (string)o["uid"]!, Trigger: t)))
+        .First(t => (string?)t.Trigger["event"] == "on_click");
+    return (models, (bell.Object, (string)bell.Trigger["uid"]!));
+}
 
 static void Print(string name, double value) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name} {value:0.###}"));
 
@@ -171,8 +185,3 @@ static string RepositoryRoot()
     return folder?.FullName ?? throw new InvalidOperationException("The repository root was not found.");
 }
 
-/// <summary>The networking package's own entity kinds join the unit's factories, as the networking tests add them.</summary>
-internal sealed class NetworkingKinds : IFeatureAssemblies
-{
-    public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly];
-}

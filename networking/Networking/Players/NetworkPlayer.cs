@@ -387,8 +387,10 @@ public sealed class NetworkPlayer : NetworkPresence
 
         if (local.IsBusy)
         {
+            // The refusal is the whole answer; the call runs in the frame's network phase, which must not fail on it.
             View?.Rpc(RPCAnswerControlRequest, requester.ServicePlayer, false);
-            throw new InvalidOperationException("I am busy! Please try again later");
+            Log.Warning($"NetworkPlayer: a request for control from {requester.Name} was refused: I am busy! Please try again later");
+            return;
         }
 
         View?.Rpc(RPCWillStartRequestingControl, requester.ServicePlayer);

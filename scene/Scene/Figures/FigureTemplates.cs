@@ -34,12 +34,20 @@ public static class FigureTemplates
     public static IEnumerable<string> Paths => Figures.Where(f => Has(f.Figure + ".glb")).Select(f => f.Path);
 
     /// <summary>Registers every figure this build carries; a build made without Blender carries none and registers none.</summary>
-    public static void Register(NodeTemplates templates)
+    public static void Register(NodeTemplates templates) => Register(templates, [.. Figures.Select(f => f.Path)]);
+
+    /// <summary>
+    /// Registers the named figures this build carries. The avatar and hand paths belong to the networking package,
+    /// which registers its own players' templates under them and puts these figures inside; a world's templates
+    /// get only the helper from here, so nothing registered later can replace a player template with a bare figure.
+    /// </summary>
+    public static void Register(NodeTemplates templates, params string[] paths)
     {
         ArgumentNullException.ThrowIfNull(templates);
+        ArgumentNullException.ThrowIfNull(paths);
         foreach (var (path, figure) in Figures)
         {
-            if (Has(figure + ".glb"))
+            if (paths.Contains(path) && Has(figure + ".glb"))
             {
                 templates.Register(path, parent => Build(figure, parent));
             }

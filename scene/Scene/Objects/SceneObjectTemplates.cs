@@ -15,7 +15,7 @@ public static class SceneObjectTemplates
         templates.Register(EnvironmentVideoObject.TemplatePath, BuildEnvironmentVideo);
         templates.Register(VideoPanelControl.TemplatePath, VideoPanelControl.BuildTemplate);
         Hotspots.HotspotTemplates.Register(templates);
-        Figures.FigureTemplates.Register(templates);
+        Figures.FigureTemplates.Register(templates, Figures.FigureTemplates.Helper);
     }
 
     /// <summary>The example object on a node of its own; the object factory injects it with its model.</summary>

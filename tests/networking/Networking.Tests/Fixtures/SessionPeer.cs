@@ -36,10 +36,30 @@ internal sealed class SessionPeer : IDisposable
     /// <param name="document">The unit; two scenes with one object by default.</param>
     /// <param name="install">Extra bindings of the application container that the unit sees.</param>
     public SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator = false, string? document = null, Action<Corvane.Novara.Engine.Container.DiContainer>? install = null)
+        : this(server, service, email, spectator, new UnitHarness(document ?? TwoScenes, install: install))
     {
-        Unit = new UnitHarness(document ?? TwoScenes, install: install);
+    }
+
+    /// <summary>A peer on the real service whose unit was opened elsewhere, on <paramref name="host"/>; it disposes <paramref name="owner"/>.</summary>
+    public SessionPeer(Uri server, string email, HeadlessHost host, CourseUnit course, IDisposable owner)
+        : this(server, null, email, false, owner, host, course)
+    {
+    }
+
+    private SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator, UnitHarness unit)
+        : this(server, service, email, spectator, unit, unit.Host, unit.Unit)
+    {
+        Unit = unit;
+    }
+
+    private SessionPeer(Uri server, FakeMultiplayerService? service, string email, bool spectator, IDisposable owner, HeadlessHost host, CourseUnit course)
+    {
+        _owner = owner;
+        Host = host;
+        Course = course;
+        Unit = null!;
         IsReal = service is null;
-        App = new NetworkedApp(Unit.Host, service is null ? null : world => service.AddClient(world, Team, email));
+        App = new NetworkedApp(Host, service is null ? null : world => service.AddClient(world, Team, email));
         if (spectator)
         {
             App.Config.CurrentPlatform = NovaraPlatform.WindowsSpectator;
@@ -50,7 +70,14 @@ internal sealed class SessionPeer : IDisposable
         App.UntilInLobby(email);
     }
 
+    private readonly IDisposable _owner;
+
+    /// <summary>The runtime harness of the unit; unset on a peer whose unit was opened elsewhere.</summary>
     public UnitHarness Unit { get; }
+
+    public HeadlessHost Host { get; }
+
+    public CourseUnit Course { get; }
 
     /// <summary>On the real service, whose answers come in real time.</summary>
     public bool IsReal { get; }
@@ -67,9 +94,9 @@ internal sealed class SessionPeer : IDisposable
     /// <summary>The application's one table, as the start scene's container holds it.</summary>
     public static SynchronizableLookupTable Synchronizers { get; } = new();
 
-    public ITraining Training => Unit.Training;
+    public ITraining Training => Course.Training;
 
-    public string? Scene => Unit.Training.CurrentScene?.UniqueIdentifier;
+    public string? Scene => Course.Training.CurrentScene?.UniqueIdentifier;
 
     /// <summary>
     /// Makes the unit's online session and starts the unit, as the unit loader would. A peer's start waits for the
@@ -77,31 +104,31 @@ internal sealed class SessionPeer : IDisposable
     /// </summary>
     public Session Open(params SessionPeer[] others)
     {
-        Unit.Host.World.MakeCurrent();
-        var context = new TestUnitContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>(), null);
+        Host.World.MakeCurrent();
+        var context = new TestUnitContext(Course.Training, Course.Container.Resolve<ITrainingConfig>(), null);
         Session = new Session
         {
             TrainingContext = context,
             NetworkMgr = App.Manager,
-            Container = Unit.Unit.Container,
+            Container = Course.Container,
             AppConfig = App.Config,
             NavigationController = Navigation,
             Client = App.Client,
             SynchronizableLookupTable = Synchronizers,
         };
-        var container = Unit.Unit.Container;
+        var container = Course.Container;
         container.BindInstance(App.Config);
         container.BindInstance<ISession>(Session);
         container.Bind<IPresenter>().WithId(IPresenterDefinitions.Snackbar).FromInstance(Snackbar);
         Session.OnStart();
-        Unit.Run(context.WillStart(), "the unit to be about to start");
+        Run(context.WillStart(), "the unit to be about to start");
         if (others.Length == 0)
         {
-            Unit.Start();
+            Run(Course.StartAsync(), "the start of the unit");
             return Session;
         }
 
-        var start = On(() => Unit.Unit.StartAsync());
+        var start = On(() => Course.StartAsync());
         Until("the start of the unit", () => start.IsCompleted, [this, .. others]);
         start.GetAwaiter().GetResult();
         return Session;
@@ -110,13 +137,13 @@ internal sealed class SessionPeer : IDisposable
     /// <summary>Runs <paramref name="action"/> with this peer's world current, as its own frames would.</summary>
     public T On<T>(Func<T> action)
     {
-        Unit.Host.World.MakeCurrent();
+        Host.World.MakeCurrent();
         return action();
     }
 
     public void On(Action action)
     {
-        Unit.Host.World.MakeCurrent();
+        Host.World.MakeCurrent();
         action();
     }
 
@@ -143,10 +170,24 @@ internal sealed class SessionPeer : IDisposable
 
     public void Dispose()
     {
-        Unit.Host.World.MakeCurrent();
+        Host.World.MakeCurrent();
         Session?.Close();
         App.Dispose();
-        Unit.Dispose();
+        _owner.Dispose();
+    }
+
+    /// <summary>Runs frames until the task ends: a unit opened elsewhere loads its files in real time, for at most 30 s.</summary>
+    private void Run(Task task, string what)
+    {
+        if (Unit is null)
+        {
+            Host.RunUntil(what, () => task.IsCompleted, TimeSpan.FromSeconds(30));
+            task.GetAwaiter().GetResult();
+        }
+        else
+        {
+            Unit.Run(task, what);
+        }
     }
 
     /// <summary>Steps the peers' worlds in turn until the condition holds.</summary>
@@ -167,7 +208,7 @@ internal sealed class SessionPeer : IDisposable
 
             foreach (var peer in peers)
             {
-                peer.Unit.Host.Step();
+                peer.Host.Step();
             }
         }
 
@@ -192,7 +233,7 @@ internal sealed class SessionPeer : IDisposable
 
             foreach (var peer in peers)
             {
-                peer.Unit.Host.Step((now - last).TotalSeconds);
+                peer.Host.Step((now - last).TotalSeconds);
             }
 
             last = now;

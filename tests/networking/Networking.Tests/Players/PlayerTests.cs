@@ -108,6 +108,26 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
     }
 
     [Fact]
+    public void A_request_that_reaches_a_busy_host_is_refused_without_an_error_and_the_open_dialog_stays()
+    {
+        using var pair = Pair();
+        var (a, b) = (pair.A, pair.B);
+        b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
+        var dialog = pair.Dialog(a);
+
+        // Sent past the requester's own check of the streamed busy flag, as a request in flight would arrive.
+        using var log = new LogLines();
+        b.On(() => OwnPlayer(b).View!.Rpc(NetworkPlayer.RPCRequestControl, ((NovaraPlayer)b.Session.Host!).ServicePlayer));
+        SessionPeer.Until("B to hear the refusal", () => Snacks(b).Contains("Request denied"), a, b);
+
+        Assert.Contains(log.Lines, l => l.Contains("was refused: I am busy! Please try again later", StringComparison.Ordinal));
+        Assert.True(OwnPlayer(a).IsBusy);
+        Assert.Same(dialog, pair.Dialog(a));
+        a.On(() => dialog.Buttons![1].OnClick!());
+        SessionPeer.Until("B to be host", () => b.Session.LocalPlayer!.IsHost, a, b);
+    }
+
+    [Fact]
     public void A_request_whose_requester_is_not_linked_on_the_host_leaves_the_host_free()
     {
         using var pair = Pair();
