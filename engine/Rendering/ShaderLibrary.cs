@@ -82,6 +82,16 @@ public sealed class ShaderLibrary
             features |= ShaderFeatures.HasBaseMap;
         }
 
+        if (MaterialBinder.ReadsSecondUvSet(material))
+        {
+            features |= ShaderFeatures.SecondUvSet;
+        }
+
+        if (MaterialBinder.RotatesTextures(material))
+        {
+            features |= ShaderFeatures.TextureRotation;
+        }
+
         if (material.Shader != ShaderNames.Lit)
         {
             return features;
@@ -111,11 +121,6 @@ public sealed class ShaderLibrary
         if (material.Cull == CullMode.Off)
         {
             features |= ShaderFeatures.DoubleSided;
-        }
-
-        if (MaterialBinder.RotatesTextures(material))
-        {
-            features |= ShaderFeatures.TextureRotation;
         }
 
         return features;
