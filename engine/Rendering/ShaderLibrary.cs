@@ -32,7 +32,7 @@ public sealed class ShaderLibrary
         _sources[ShaderNames.VideoYuv] = (scene, ShaderSources.Get("VideoYuv.frag"));
         _sources[ShaderNames.Solid] = (fullScreen, ShaderSources.Get("Solid.frag"));
         _sources[Depth] = (ShaderSources.Get("Depth.vert"), ShaderSources.Get("Depth.frag"));
-        _sources[Sky] = (fullScreen, ShaderSources.Get("Sky.frag"));
+        _sources[Sky] = (ShaderSources.Get("Sky.vert"), ShaderSources.Get("Sky.frag"));
         _sources[Bloom] = (fullScreen, ShaderSources.Get("Bloom.frag"));
         _sources[Post] = (fullScreen, ShaderSources.Get("Post.frag"));
     }
