@@ -39,7 +39,7 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
         if (mainLight is not null)
         {
             var c = mainLight.Color;
-            u.MainLightDir = new Vector4(-mainLight.Node.Forward, shadow.Enabled ? mainLight.ShadowStrength : 0f);
+            u.MainLightDir = new Vector4(Vector3.Normalize(-mainLight.Node.Forward), shadow.Enabled ? mainLight.ShadowStrength : 0f);
             u.MainLightColor = new Vector4(c.R * mainLight.Intensity * LightUnit, c.G * mainLight.Intensity * LightUnit, c.B * mainLight.Intensity * LightUnit, 1f);
         }
         else

@@ -31,6 +31,20 @@ internal static class MaterialBinder
         return false;
     }
 
+    /// <summary>Whether any of the material's textures is read with the mesh's second UV set.</summary>
+    public static bool ReadsSecondUvSet(Material material)
+    {
+        foreach (var (property, _) in Maps)
+        {
+            if (material.GetTextureTransform(property).TexCoord != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public static unsafe void Bind(GpuResidency residency, ShaderProgram program, Material material)
     {
         var gl = residency.Device.Gl;

@@ -32,6 +32,9 @@ internal enum ShaderFeatures : ulong
     /// <summary>Lights besides the main one shine this frame.</summary>
     ExtraLights = 1 << 15,
 
+    /// <summary>One of the material's textures reads the mesh's second UV set; without it no pixel chooses a set.</summary>
+    SecondUvSet = 1 << 16,
+
     /// <summary>What the scene's lighting decides for every lit draw of a frame.</summary>
     LightingFeatures = FlatAmbient | MainShadow | ExtraLights,
 
@@ -59,6 +62,7 @@ internal static class ShaderFeatureNames
         (ShaderFeatures.TextureRotation, "TEXTURE_ROTATION"),
         (ShaderFeatures.MainShadow, "MAIN_SHADOW"),
         (ShaderFeatures.ExtraLights, "EXTRA_LIGHTS"),
+        (ShaderFeatures.SecondUvSet, "SECOND_UV_SET"),
     ];
 
     /// <summary>Material keywords that map onto a feature bit; other keywords become plain defines.</summary>

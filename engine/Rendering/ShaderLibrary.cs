@@ -32,7 +32,7 @@ public sealed class ShaderLibrary
         _sources[ShaderNames.VideoYuv] = (scene, ShaderSources.Get("VideoYuv.frag"));
         _sources[ShaderNames.Solid] = (fullScreen, ShaderSources.Get("Solid.frag"));
         _sources[Depth] = (ShaderSources.Get("Depth.vert"), ShaderSources.Get("Depth.frag"));
-        _sources[Sky] = (fullScreen, ShaderSources.Get("Sky.frag"));
+        _sources[Sky] = (ShaderSources.Get("Sky.vert"), ShaderSources.Get("Sky.frag"));
         _sources[Bloom] = (fullScreen, ShaderSources.Get("Bloom.frag"));
         _sources[Post] = (fullScreen, ShaderSources.Get("Post.frag"));
     }
@@ -82,6 +82,16 @@ public sealed class ShaderLibrary
             features |= ShaderFeatures.HasBaseMap;
         }
 
+        if (MaterialBinder.ReadsSecondUvSet(material))
+        {
+            features |= ShaderFeatures.SecondUvSet;
+        }
+
+        if (MaterialBinder.RotatesTextures(material))
+        {
+            features |= ShaderFeatures.TextureRotation;
+        }
+
         if (material.Shader != ShaderNames.Lit)
         {
             return features;
@@ -111,11 +121,6 @@ public sealed class ShaderLibrary
         if (material.Cull == CullMode.Off)
         {
             features |= ShaderFeatures.DoubleSided;
-        }
-
-        if (MaterialBinder.RotatesTextures(material))
-        {
-            features |= ShaderFeatures.TextureRotation;
         }
 
         return features;

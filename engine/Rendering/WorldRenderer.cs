@@ -469,39 +469,22 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         state.SetDepth(true, true);
         var isBase = part != CameraPart.Overlay;
         var clear = part == CameraPart.Interface ? CameraClear.Nothing : camera.Clear;
-        if (isBase && clear == CameraClear.SolidColor)
-        {
-            var c = camera.Background;
-            if (encode)
-            {
-                c = c.ToSrgb();
-            }
-
-            gl.ClearColor(c.R, c.G, c.B, c.A);
-            gl.Clear(ClearBufferMask.ColorBufferBit | ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit);
-        }
-        else if (clear != CameraClear.Nothing)
-        {
-            gl.ClearColor(0, 0, 0, 1);
-            var mask = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
-            gl.Clear(isBase ? mask | ClearBufferMask.ColorBufferBit : mask);
-        }
-
-        BindSkyTexture();
-        _uniformWriter.Write(camera, encode, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
-        Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
         if (part != CameraPart.Interface)
         {
             CollectVisible(camera, part == CameraPart.Scene ? SceneLayers : LayerMask.All);
         }
 
         _draws.Sort();
+        var drawSky = part == CameraPart.Scene && clear == CameraClear.Sky;
+        Clear(camera, clear, isBase && !(drawSky && SkyPaintsWhatOpaqueLeaves()), encode);
+        BindSkyTexture();
+        _uniformWriter.Write(camera, encode, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
+        Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
         if (DepthPrepassEnabled && part == CameraPart.Scene)
         {
             DepthPrepass(camera);
         }
 
-        var drawSky = part == CameraPart.Scene && clear == CameraClear.Sky;
         for (var i = 0; i < _draws.Count; i++)
         {
             ref var item = ref _draws[i];
@@ -520,6 +503,53 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
 
         _draws.Clear();
+    }
+
+    /// <summary>
+    /// Clears the camera's target before its draws: depth and stencil always, the colour only where
+    /// <paramref name="colour"/> asks, to the background for a solid clear and to black otherwise.
+    /// </summary>
+    private void Clear(Camera camera, CameraClear clear, bool colour, bool encode)
+    {
+        if (clear == CameraClear.Nothing)
+        {
+            return;
+        }
+
+        var gl = Device.Gl;
+        var c = clear == CameraClear.SolidColor ? camera.Background : Color.Black;
+        if (encode)
+        {
+            c = c.ToSrgb();
+        }
+
+        gl.ClearColor(c.R, c.G, c.B, c.A);
+        var mask = ClearBufferMask.DepthBufferBit | ClearBufferMask.StencilBufferBit;
+        gl.Clear(colour ? mask | ClearBufferMask.ColorBufferBit : mask);
+    }
+
+    /// <summary>
+    /// Whether the sky, drawn after the opaque draws wherever they left the far depth, gives every pixel its colour
+    /// by itself, so that clearing the colour first is a full-screen fill for nothing. Not when a blended draw comes
+    /// before the sky: it would mix with whatever the target held.
+    /// </summary>
+    private bool SkyPaintsWhatOpaqueLeaves()
+    {
+        for (var i = 0; i < _draws.Count; i++)
+        {
+            var material = _draws[i].Material;
+            if (material.RenderQueue > Material.QueueAlphaTest + 50)
+            {
+                break;
+            }
+
+            if (material.IsTransparent)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>

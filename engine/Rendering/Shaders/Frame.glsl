@@ -5,7 +5,7 @@ layout(std140) uniform FrameData
     mat4 u_InvViewProj;
     mat4 u_ShadowMatrix;
     vec4 u_CameraPos;       // xyz: camera position, w: 1 when the shader must encode sRGB itself
-    vec4 u_MainLightDir;    // xyz: direction towards the light, w: shadow strength
+    vec4 u_MainLightDir;    // xyz: unit direction towards the light, w: shadow strength
     vec4 u_MainLightColor;  // rgb: colour times intensity, w: 1 when there is a main light
     vec4 u_SkyTop;          // rgb: zenith, w: 1 when a panorama lights the scene
     vec4 u_SkyHorizon;      // rgb: horizon, w: the panorama's last mip level

@@ -28,7 +28,11 @@ uniform sampler2DShadow u_ShadowMap;
 
 vec2 texUv(int k)
 {
+#ifdef SECOND_UV_SET
     vec2 uv = u_TexRS[k].z > 0.5 ? v_Uv1 : v_Uv0;
+#else
+    vec2 uv = v_Uv0;
+#endif
     uv *= u_TexST[k].xy;
 #ifdef TEXTURE_ROTATION
     float c = u_TexRS[k].x;
@@ -66,7 +70,10 @@ vec3 shade(vec3 n, vec3 v, vec3 l, vec3 radiance, vec3 diffuseColor, vec3 f0, fl
     float nv = max(dot(n, v), 1e-4);
     float nh = max(dot(n, h), 0.0);
     float vh = max(dot(v, h), 0.0);
-    vec3 f = f0 + (1.0 - f0) * pow(1.0 - vh, 5.0);
+    // The fifth power by products: a general power costs a logarithm and an exponential in every pixel.
+    float m = 1.0 - vh;
+    float m2 = m * m;
+    vec3 f = f0 + (1.0 - f0) * (m2 * m2 * m);
     vec3 specular = f * distributionGgx(nh, a) * visibilitySmith(nv, nl, a);
     vec3 diffuse = (1.0 - f) * diffuseColor / PI;
     return (diffuse + specular) * radiance * nl;
@@ -209,7 +216,7 @@ void main()
 
     if (u_MainLightColor.w > 0.5)
     {
-        vec3 l = normalize(u_MainLightDir.xyz);
+        vec3 l = u_MainLightDir.xyz;
         vec3 direct = shade(n, v, l, u_MainLightColor.rgb, diffuseColor, f0, a);
 #ifdef MAIN_SHADOW
         direct *= mainShadow(n, l);

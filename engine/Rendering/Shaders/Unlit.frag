@@ -18,9 +18,15 @@ void main()
 {
     vec4 base = u_BaseColor;
 #ifdef HAS_BASE_MAP
+#ifdef SECOND_UV_SET
     vec2 uv = u_TexRS[0].z > 0.5 ? v_Uv1 : v_Uv0;
+#else
+    vec2 uv = v_Uv0;
+#endif
     uv = uv * u_TexST[0].xy;
+#ifdef TEXTURE_ROTATION
     uv = vec2(u_TexRS[0].x * uv.x - u_TexRS[0].y * uv.y, u_TexRS[0].y * uv.x + u_TexRS[0].x * uv.y);
+#endif
 
     base *= texture(u_BaseMap, uv + u_TexST[0].zw);
 #endif

@@ -94,6 +94,46 @@ public sealed class CameraDrawingTests
         Assert.True(Picture.Near(picture.At((GlTestScene.Width / 2) + 8, GlTestScene.Height / 2), Red), "the base camera's cube is still around it");
     }
 
+    /// <summary>
+    /// The sky's colour at a pixel is the gradient's along the ray that the camera casts through it, at the corners as
+    /// much as in the middle, looking up or down, in either projection. The pitches keep every ray clear of the
+    /// horizon, where the gradient is too steep to compare a pixel by its centre.
+    /// </summary>
+    [Theory]
+    [InlineData(CameraProjection.Perspective, -50f)]
+    [InlineData(CameraProjection.Perspective, 55f)]
+    [InlineData(CameraProjection.Orthographic, -35f)]
+    public void The_sky_shows_the_gradient_along_each_pixels_ray(CameraProjection projection, float pitch)
+    {
+        using var scene = GlTestScene.Create();
+        scene.Camera.Clear = CameraClear.Sky;
+        scene.Camera.Projection = projection;
+        scene.Camera.Node.Rotation = Euler.ToRotation(pitch, 20, 0);
+
+        var picture = scene.Draw();
+
+        const int W = GlTestScene.Width;
+        const int H = GlTestScene.Height;
+        foreach (var (x, y) in new[] { (W / 2, H / 2), (1, 1), (W - 2, 1), (1, H - 2), (W - 2, H - 2) })
+        {
+            var ray = scene.Camera.ScreenPointToRay(new Vector2(x + 0.5f, y + 0.5f)).Direction;
+            var c = Gradient(scene.Scene.Lighting, ray).ToSrgb();
+            var expected = ((int)MathF.Round(c.R * 255f), (int)MathF.Round(c.G * 255f), (int)MathF.Round(c.B * 255f));
+            Assert.True(Picture.Near(picture.At(x, y), expected, tolerance: 4), $"pixel {(x, y)} is {picture.At(x, y)}, the sky along {ray} is {expected}");
+        }
+    }
+
+    /// <summary>The sky's gradient: the horizon's colour blending towards the zenith's above and the ground's below.</summary>
+    private static Color Gradient(SceneLighting lighting, Vector3 direction)
+    {
+        var y = direction.Y;
+        return y >= 0f
+            ? Mix(lighting.SkyHorizon, lighting.SkyTop, MathF.Pow(Math.Clamp(y, 0f, 1f), 0.6f))
+            : Mix(lighting.SkyHorizon, lighting.SkyGround, MathF.Pow(Math.Clamp(-y, 0f, 1f), 0.4f));
+    }
+
+    private static Color Mix(Color a, Color b, float t) => new(a.R + ((b.R - a.R) * t), a.G + ((b.G - a.G) * t), a.B + ((b.B - a.B) * t));
+
     [Fact]
     public void A_metal_sphere_lit_only_by_the_sky_is_not_black()
     {

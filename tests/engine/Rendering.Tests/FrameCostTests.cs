@@ -21,6 +21,42 @@ public sealed class FrameCostTests
         Assert.True(brighter.Center.R == 255 && brighter.Center.G < 40, $"centre is {brighter.Center}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sky_frame_leaves_nothing_of_the_last_frame_behind(bool blendedBeforeTheSky)
+    {
+        // The sky's frame is drawn twice: once in a target that never held anything, once over a red frame.
+        using var fresh = SkyScene(blendedBeforeTheSky);
+        using var reused = SkyScene(blendedBeforeTheSky);
+        reused.Camera.Clear = CameraClear.SolidColor;
+        reused.Camera.Background = Color.Red;
+        reused.Draw();
+        reused.Camera.Clear = CameraClear.Sky;
+
+        var expected = fresh.Draw();
+        var actual = reused.Draw();
+
+        Assert.True(actual.MaxDifference(expected) <= 2, $"differs by {actual.MaxDifference(expected)}; centre {actual.Center}, corner {actual.At(0, 0)}");
+        Assert.True(actual.Center.R < 40 && actual.At(0, 0).R < 200, $"centre {actual.Center}, corner {actual.At(0, 0)}");
+    }
+
+    /// <summary>A sky-cleared camera on a cube, which may be blended and still drawn among the opaque ones.</summary>
+    private static GlTestScene SkyScene(bool blended)
+    {
+        var scene = GlTestScene.Create();
+        scene.Camera.Clear = CameraClear.Sky;
+        var material = GlTestScene.Unlit(blended ? new Color(0, 0, 1, 0.5f) : Color.Blue);
+        if (blended)
+        {
+            material.Blend = BlendMode.Alpha;
+            material.RenderQueue = Material.QueueGeometry;
+        }
+
+        scene.Add("Cube", PrimitiveMeshes.Box(Vector3.One), material, Vector3.Zero);
+        return scene;
+    }
+
     [Fact]
     public void A_frame_allocates_nothing_once_running()
     {
