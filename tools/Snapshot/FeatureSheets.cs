@@ -12,7 +12,6 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Helper;
-using Corvane.Novara.Networking.UI.Matchmaking;
 using Corvane.Novara.Networking.UI.Toolbar;
 using Corvane.Novara.Server;
 using Corvane.Novara.UI.Buttons;
@@ -61,14 +60,19 @@ internal static class FeatureSheets
         {
             OpenStartPanel(app, "Wire the Control Cabinet");
             app.Until("the mode together", () => app.LabelsReading("VADIZ EVIVAZAZ").Any());
+            app.RunSeconds(1);
         });
-        shots.Take("matchmaking-panel", () => app.ClickText("VADIZ EVIVAZAZ"));
+        shots.Take("matchmaking-panel", () =>
+        {
+            app.ClickText("VADIZ EVIVAZAZ");
+            app.Until("the new-session tile", () => app.LabelsReading("NEW SESSION").Any());
+            app.RunSeconds(1.5);
+        });
         shots.Take("session-toolbar", () =>
         {
-            // The tile's label lies beside the button, not on it: the click goes to the tile itself.
-            var panel = app.LabelsReading("NEW SESSION").Select(label => label.Node.GetComponentInParent<MatchmakingPanel>()).FirstOrDefault(found => found is not null)
-                ?? throw new InvalidOperationException("no matchmaking panel");
-            app.Click(app.ScreenPoint(panel.newSessionButton.Transform));
+            // The tile's label is no part of its button and takes the click itself: the click goes to the icon above it.
+            var label = app.LabelsReading("NEW SESSION").LastOrDefault() ?? throw new InvalidOperationException("no new-session tile");
+            app.Click(app.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
             app.Until("the unit in its room", () => app.Loader.TrainingIsLoaded);
             app.RunSeconds(3);
             OpenMenu(app);
