@@ -8,11 +8,10 @@ using Corvane.Novara.AI.Skybox;
 using Corvane.Novara.App;
 using Corvane.Novara.Authoring;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Helper;
-using Corvane.Novara.Networking.UI.Toolbar;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Server;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Toolbars;
@@ -79,8 +78,9 @@ internal static class FeatureSheets
         });
         shots.Take("session-user-list", () =>
         {
-            var installer = UnitContainer(app).Resolve<NetworkingToolbarTrainingModuleInstaller>();
-            Press(app, installer.RegisteredButtons.LastOrDefault() ?? throw new InvalidOperationException("the session put no button on the toolbar"));
+            var users = app.Scene.Resolve<Toolbar>().AllButtons.OfType<NovaraButton>().FirstOrDefault(button => button.Data.TooltipText == TooltipMessage.Toolbar.Network.UserList)
+                ?? throw new InvalidOperationException("the session put no user list on the toolbar");
+            Press(app, users);
         });
         Leave(app);
 
@@ -268,10 +268,6 @@ internal static class FeatureSheets
         where T : NodeComponent =>
         app.World.Scenes.Loaded.SelectMany(scene => scene.Roots).SelectMany(root => root.GetComponentsInChildren<T>());
 
-    /// <summary>The open unit's own container, which its installers filled.</summary>
-    private static DiContainer UnitContainer(OffscreenLearner app) =>
-        app.Loader.TrainingContext?.GameObject.GetComponentInParent<ContainerContext>()?.Container
-            ?? throw new InvalidOperationException("the open unit has no container");
 
     /// <summary>The pictures of one run, by name and size, and those that were not reached.</summary>
     private sealed class Shots(string folder, OffscreenLearner app, int width, int height)
