@@ -261,7 +261,7 @@ internal static class HudSheets
         return task.GetAwaiter().GetResult();
     }
 
-    private static string SampleContent()
+    internal static string SampleContent()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -6,7 +6,7 @@ using Corvane.Novara.Tools.Snapshot;
 // Draws one glTF file off screen: model FILE OUT.png [--clip NAME] [--seconds N] [--size WxH] [--yaw DEGREES] [--ambient sky|flat].
 const string Usage = "usage: snapshot model FILE OUT.png [--clip NAME] [--seconds N] [--size WIDTHxHEIGHT] [--yaw DEGREES] [--ambient sky|flat]";
 
-if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips" or "figures") || (args.Length == 3 && args[0] == "hud"))
+if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips" or "figures" or "features") || (args.Length == 3 && args[0] == "hud"))
 {
     try
     {
@@ -36,6 +36,13 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips
             return 0;
         }
 
+        if (args[0] == "features")
+        {
+            Directory.CreateDirectory(args[1]);
+            FeatureSheets.Run(args[1]);
+            return FeatureSheets.Missed == 0 ? 0 : 1;
+        }
+
         if (args[0] == "tooltips")
         {
             ScreensSnapshot.RunTooltips(args[1]);
@@ -43,7 +50,7 @@ if ((args.Length == 2 && args[0] is "screens" or "headset" or "hud" or "tooltips
         }
 
         ScreensSnapshot.Run(args[1]);
-        return 0;
+        return FeatureSheets.Missed == 0 ? 0 : 1;
     }
     catch (GraphicsUnavailableException exception)
     {

@@ -42,6 +42,7 @@ internal static class ScreensSnapshot
         HeadsetViewSheets.Run(folder);
         ManagedDeviceSheet.Run(folder);
         FigureSheet.Run(folder);
+        FeatureSheets.Run(folder);
     }
 
     /// <summary>Only the tooltips: the widgets' own and the world-space label, also at the edges of the view.</summary>

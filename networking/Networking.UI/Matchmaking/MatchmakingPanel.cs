@@ -157,7 +157,9 @@ public sealed class MatchmakingPanel : BaseHudContent
             Follow();
             if (!AppConfig.IsSpectatorMode)
             {
-                newSessionButton.Data.OnRelease = _ => CreateSession();
+                // The button raises the handlers of its event; its data's handler was read when it was built.
+                newSessionButton.OnRelease -= NewSessionReleased;
+                newSessionButton.OnRelease += NewSessionReleased;
             }
 
             RebuildFromList();
@@ -179,7 +181,7 @@ public sealed class MatchmakingPanel : BaseHudContent
     public override Tween? Hide(bool animated)
     {
         Unfollow();
-        newSessionButton.Data.OnRelease = null;
+        newSessionButton.OnRelease -= NewSessionReleased;
         return base.Hide(animated);
     }
 
@@ -239,6 +241,8 @@ public sealed class MatchmakingPanel : BaseHudContent
         Unfollow();
         base.OnDestroy();
     }
+
+    private void NewSessionReleased(IButton button) => CreateSession();
 
     private async Task CreateSessionAsync()
     {

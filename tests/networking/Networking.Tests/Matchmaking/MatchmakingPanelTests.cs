@@ -73,6 +73,22 @@ public sealed class MatchmakingPanelTests
     }
 
     [Fact]
+    public void A_release_on_the_new_session_tile_makes_one_room_and_none_once_the_panel_is_hidden()
+    {
+        using var scene = new MatchmakingScene(false, "Room 1");
+        var release = new Engine.UI.PointerEventData { PointerId = 1 };
+
+        scene.Panel.newSessionButton.Interaction.OnPointerUp(release);
+        Assert.Equal(["create Room 2 course revision muted=False players=0"], scene.Calls);
+
+        scene.Creation.SetResult(null);
+        scene.Seconds(2.5);
+        scene.Panel.Hide(animated: false);
+        scene.Panel.newSessionButton.Interaction.OnPointerUp(release);
+        Assert.Single(scene.Calls);
+    }
+
+    [Fact]
     public void A_failed_creation_comes_back_to_a_list_that_follows_the_rooms_again()
     {
         using var scene = new MatchmakingScene(false, "Room 1");
