@@ -1725,7 +1725,7 @@ def avatar_bust(sk, n, outfit):
 
 
 def default_avatar():
-    """A bust that hangs below the player's head: head, neck, shoulders and arms, in the house's cyan."""
+    """A bust that hangs below the player's head: head, neck and shoulders, in the house's cyan."""
     clear_scene()
     sk, n = humanoid("stylized", 1.75, False)
     armature = build_armature(sk, "Armature")
