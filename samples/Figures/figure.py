@@ -844,6 +844,22 @@ class Head:
             for j in range(segs):
                 idx = [rows[i][j], rows[i][j + 1], rows[i + 1][j + 1], rows[i + 1][j]]
                 self.add_face(idx if upper else list(reversed(idx)), self.skin)
+        if upper:
+            # The lashes: a dark band along the upper lid's edge, standing a hair proud of it and tapering into the
+            # corners, which also draws the line of a shut eye.
+            band = []
+            for t in (0.0, 1.0):
+                row = []
+                for j in range(segs + 1):
+                    b = -sweep + 2 * sweep * j / segs
+                    taper = max(0.15, 1.0 - (b / sweep) ** 2)
+                    a = edge + LASH_WIDTH * t * taper
+                    rr = r * (1.0 - 0.05 * (abs(b) / sweep) ** 3) * LASH_LIFT
+                    p = Vector((math.sin(b), -math.cos(b) * math.cos(a), math.cos(b) * math.sin(a))) * rr
+                    row.append(self.add_vertex(centre + p, "lash" + part[3:]))
+                band.append(row)
+            for j in range(segs):
+                self.add_face([band[0][j], band[0][j + 1], band[1][j + 1], band[1][j]], self.brow)
 
     def to_object(self, name, head_pos):
         mesh = bpy.data.meshes.new(name)
@@ -942,24 +958,51 @@ class Head:
         move.touches = lambda v, part: part in MOUTH_PARTS and (part != "skin" or v.y < 0)
         return move
 
-    def lids(self, side, close=0.0, squint=0.0, wide=0.0):
+    def lids(self, side, close=0.0, squint=0.0, wide=0.0, fill=0.0):
+        """A lid's move: `close` turns the lids together, `fill` raises the socket's skin over the eyeball as a shut eye's."""
         k = self.k
         sx = 1 if side == "l" else -1
         centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
+        def shut_skin(p):
+            # The front of a shut eye's dome at p's height and across, or None beyond its edge.
+            dx, dz = p.x - centre.x, p.z - centre.z
+            reach = (CLOSED_SKIN_RADIUS * k) ** 2 - dx * dx - dz * dz
+            return centre.y + (CLOSED_SKIN_RADIUS - CLOSED_SKIN_FRONT) * k - math.sqrt(reach) if reach > 0 else None
         def move(v, part):
-            if part == "lid_" + side:
+            if part in ("lid_" + side, "lash_" + side):
                 # Turn the upper lid down round the eye's sideways axis.
                 # A positive turn round +x brings the lid's front edge down over the eye.
                 angle = close * UPPER_LID_CLOSE + squint * 0.35 - wide * 0.25
                 rot = Matrix.Rotation(angle, 3, "X")
                 # A closing lid also settles onto the eyeball, so that a shut eye does not stand out of the face.
-                return (rot @ (v - centre)) * (1.0 - CLOSED_LID_SETTLE * close) + centre - v
+                p = (rot @ (v - centre)) * (1.0 - CLOSED_LID_SETTLE * close) + centre
+                if part == "lid_" + side:
+                    # Under a shut eye's skin it sinks to the eyeball.
+                    return (p - centre) * (1.0 - CLOSED_UPPER_LID_SINK * fill) + centre - v
+                # The lashes come to lie on that skin, drawing the line where the lids meet.
+                dome = shut_skin(p)
+                if dome is not None:
+                    p.y += (dome - CLOSED_LASH_LIFT * k - p.y) * fill
+                return p - v
             if part == "low_" + side:
                 angle = close * LOWER_LID_CLOSE + squint * 0.3
                 rot = Matrix.Rotation(-angle, 3, "X")
-                return rot @ (v - centre) + centre - v
+                # A shut eye's lower lid sinks under the skin that rises over the eyeball.
+                return (rot @ (v - centre)) * (1.0 - CLOSED_LOWER_LID_SINK * fill) + centre - v
+            if part == "skin" and fill > 0:
+                # The socket's skin rises onto the dome and melts into the face round it
+                # (a smooth minimum of the two surfaces), so that the shut lid reads as skin, with no crease round it.
+                ball = shut_skin(v)
+                if ball is None:
+                    return None
+                h = CLOSED_SKIN_BLEND * k
+                t = max(h - abs(v.y - ball), 0.0) / h
+                target = min(v.y, ball) - t * t * h * 0.25
+                return Vector((0, (target - v.y) * fill, 0))
             return None
-        move.touches = lambda v, part: part in ("lid_" + side, "low_" + side)
+        near = (CLOSED_SKIN_RADIUS * k) ** 2
+        move.touches = lambda v, part: part in ("lid_" + side, "lash_" + side, "low_" + side) or (
+            fill > 0 and part == "skin" and v.y < 0 and (v.x - centre.x) ** 2 + (v.z - centre.z) ** 2 < near)
         return move
 
     def brows(self, side, up=0.0, inner=0.0, squeeze=0.0):
@@ -983,6 +1026,18 @@ UPPER_LID_EDGE = math.asin(0.42)
 LOWER_LID_EDGE = math.asin(-0.55)
 LOWER_LID_CLOSE = 0.12
 CLOSED_LID_SETTLE = 0.02
+# A shut eye: the skin lies on a shallow dome whose front is just before the eyeball's, wide enough to cover the whole
+# eyeball with room to spare, blending into the face over this width; the lids sink beneath it.
+CLOSED_SKIN_RADIUS = 0.02
+CLOSED_SKIN_FRONT = 0.0145
+CLOSED_SKIN_BLEND = 0.004
+CLOSED_LOWER_LID_SINK = 0.08
+CLOSED_UPPER_LID_SINK = 0.06
+# The lashes' band: how far it reaches up the lid from its edge (radians), how far it stands out from the lid, and from
+# a shut eye's skin.
+LASH_WIDTH = 0.09
+LASH_LIFT = 1.03
+CLOSED_LASH_LIFT = 0.0003
 UPPER_LID_CLOSE = UPPER_LID_EDGE - (LOWER_LID_EDGE + LOWER_LID_CLOSE) + math.radians(4)
 
 
@@ -1027,8 +1082,8 @@ def face_shapes(head, obj, blink_names, viseme_prefix, extras):
     """The visemes, both blinks, a smile, an open jaw and the expressions on the face mesh."""
     for v in VISEMES:
         head.shape(obj, viseme_prefix + v, head.mouth(**VISEME_SHAPES[v]))
-    head.shape(obj, blink_names[0], head.lids("l", close=1.0))
-    head.shape(obj, blink_names[1], head.lids("r", close=1.0))
+    head.shape(obj, blink_names[0], head.lids("l", close=1.0, fill=1.0))
+    head.shape(obj, blink_names[1], head.lids("r", close=1.0, fill=1.0))
     for name, move in extras(head).items():
         head.shape(obj, name, move)
 
@@ -1650,8 +1705,27 @@ def face_clip(clips, armature, name, weights):
     clips.clip(name, 1.0, {}, shapes={k: [(0, w), (1.0, w)] for k, w in weights.items()})
 
 
+def avatar_bust(sk, n, outfit):
+    """The default avatar's body: chest, shoulders and neck, closed below the chest in a rounded end, and the upper arms
+    only as far as the shoulders' round, so that the bust ends cleanly wherever the player's hands are."""
+    L = n["limb"]
+    st = Stick()
+    H = lambda name: sk.head(name)
+    bottom = st.add(H(n["spine1"]).lerp(H(n["spine2"]), 0.35), (0.13, 0.092), "torso")
+    chest = st.add(H(n["spine2"]) + Vector((0, -0.005, 0.02)), (0.162, 0.108), "torso", bottom)
+    upper = st.add(H(n["spine2"]).lerp(H(n["neck"]), 0.62), (0.172, 0.09), "torso", chest)
+    neck = st.add(H(n["neck"]) + Vector((0, 0, 0.01)), (0.048, 0.052), "neck", upper)
+    st.chain(neck, H(n["neck"]), H(n["head"]) + Vector((0, 0.01, 0.03)), (0.048, 0.052), (0.045, 0.05), "neck", 2)
+    for side in (1, -1):
+        shoulder = st.add(H(L(side, "arm")) + Vector((-side * 0.01, 0, -0.005)), (0.058, 0.058), "upperarm", upper)
+        st.chain(shoulder, H(L(side, "arm")), H(L(side, "arm")).lerp(H(L(side, "fore")), 0.28), (0.056, 0.057), (0.05, 0.052), "upperarm", 1)
+    body = skin_body("Body", st.points, st.edges, st.radii, root=bottom, subdivisions=1)
+    colour_by_nearest(body, st, outfit)
+    return body
+
+
 def default_avatar():
-    """A bust that hangs below the player's head: head, neck, shoulders and arms, in the house's cyan."""
+    """A bust that hangs below the player's head: head, neck and shoulders, in the house's cyan."""
     clear_scene()
     sk, n = humanoid("stylized", 1.75, False)
     armature = build_armature(sk, "Armature")
@@ -1660,13 +1734,7 @@ def default_avatar():
     skin = material("Skin", SKIN_TONES["avatar"], roughness=0.55)
     top = material("AvatarTop", CYAN, roughness=0.55)
     by_tag = {"hips": top, "thigh": top, "calf": top, "foot": top, "torso": top, "upperarm": top, "forearm": top, "hand": skin, "neck": skin}
-    body = person_body(sk, n, "stylized", 1.75, False, Outfit(by_tag))
-    # Keep the body above the waist.
-    bm = bmesh.new()
-    bm.from_mesh(body.data)
-    bmesh.ops.delete(bm, geom=[v for v in bm.verts if v.co.z < sk.head(n["spine"]).z - 0.02], context="VERTS")
-    bm.to_mesh(body.data)
-    bm.free()
+    body = avatar_bust(sk, n, Outfit(by_tag))
     body.name = "Wolf3D_Body"
     bind_smooth(body, armature)
     k = 1.1
@@ -1842,11 +1910,11 @@ def helper_clip(clips, name, seconds, scale, keys, shapes, jump=False):
 FIGURES = {
     "M_Ben": lambda: person("M_Ben", "realistic", False, 1.80, SKIN_TONES["ben"], 0x3B2A20, 0x5A3E2B,
                             lambda: dict(top=material("ShirtBlue", BLUE, 0.7), sleeve=material("ShirtBlue", BLUE, 0.7), trousers=material("TrousersAnthracite", ANTHRACITE, 0.75),
-                                 shoes=material("ShoesDark", 0x2A2422, 0.5), sole=material("Sole", ANTHRACITE40, 0.8), collar=material("CollarWhite", 0xE8EDEF, 0.7),
+                                 shoes=material("ShoesDark", 0x2A2422, 0.5), sole=material("Sole", ANTHRACITE40, 0.8), collar=material("CollarBlue", mix(srgb(BLUE), srgb(ANTHRACITE), 0.35), 0.7),
                                  belt=material("Belt", 0x3A2A20, 0.5)), "short"),
     "F_Anna": lambda: person("F_Anna", "realistic", True, 1.68, SKIN_TONES["anna"], 0x7A4A28, 0x3E6A4E,
                              lambda: dict(top=material("BlouseCyan", CYAN, 0.7), sleeve=material("BlouseCyan", CYAN, 0.7), trousers=material("TrousersAnthracite", ANTHRACITE80, 0.75),
-                                  shoes=material("ShoesRed", RED, 0.45), sole=material("Sole", ANTHRACITE, 0.8), collar=material("CollarWhite", 0xF2F4F5, 0.7),
+                                  shoes=material("ShoesRed", RED, 0.45), sole=material("Sole", ANTHRACITE, 0.8), collar=material("CollarCyan", mix(srgb(CYAN), srgb(ANTHRACITE), 0.35), 0.7),
                                   belt=material("Belt", ANTHRACITE, 0.5)), "long"),
     "Stylized_Masculine": lambda: person("Stylized_Masculine", "stylized", False, 1.78, SKIN_TONES["max"], 0x2B2B2B, 0x47608A,
                                          lambda: dict(top=material("HoodieYellow", YELLOW, 0.8), trousers=material("JeansBlue", BLUE, 0.8),
@@ -1854,7 +1922,7 @@ FIGURES = {
                                               belt=material("Belt", ANTHRACITE, 0.5)), "short"),
     "Stylized_Feminine": lambda: person("Stylized_Feminine", "stylized", True, 1.68, SKIN_TONES["mia"], 0x1E1410, 0x4A3222,
                                         lambda: dict(top=material("TopGreen", GREEN, 0.75), trousers=material("TrousersAnthracite", ANTHRACITE, 0.8),
-                                             shoes=material("ShoesCyan", CYAN, 0.5), sole=material("Sole", WHITE, 0.8), collar=material("CollarWhite", WHITE, 0.7),
+                                             shoes=material("ShoesCyan", CYAN, 0.5), sole=material("Sole", WHITE, 0.8), collar=material("CollarGreen", mix(srgb(GREEN), srgb(ANTHRACITE), 0.35), 0.7),
                                              belt=material("Belt", 0x5A3A22, 0.5)), "long"),
     "DefaultAvatar": default_avatar,
     "NetworkHand_Left": lambda: network_hand("Left"),
