@@ -222,7 +222,7 @@ public sealed class RealisticCharacterTests : IDisposable
         });
 
         Assert.False(unit.Training.ObjectWithUid("c") is RealisticCharacterModel3dObject { LoadedAsset: not null });
-        Assert.Contains(log.All, line => line.Contains(message, StringComparison.Ordinal));
+        Assert.Contains(log.Lines, line => line.Contains(message, StringComparison.Ordinal));
         Assert.All(index.Asked, name => Assert.False(string.IsNullOrWhiteSpace(name)));
     }
 

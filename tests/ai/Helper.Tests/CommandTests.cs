@@ -10,7 +10,6 @@ using Corvane.Novara.Helper.Commands;
 using Corvane.Novara.Helper.Data;
 using Corvane.Novara.Helper.Tests.Fixtures;
 using Corvane.Novara.Samples.Formats;
-using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Helper.Tests;
 
@@ -56,7 +55,7 @@ public sealed class CommandTests : IDisposable
         using var log = new LogLines("HelperSpeakCommand::");
         Run(new HelperSpeakCommand(new HelperSpeakCommandModel { Value = "snd" }), "ht", out status);
         Assert.Equal(CommandCompleteStatus.Inactive, status());
-        Assert.Contains("HelperSpeakCommand::ExecuteAsync(): Either the target was not a Helper or the Helper is inactive. Returning...", log.All);
+        Assert.Contains("HelperSpeakCommand::ExecuteAsync(): Either the target was not a Helper or the Helper is inactive. Returning...", log.Lines);
         Run(new HelperSpeakCommand(new HelperSpeakCommandModel { Value = "snd" }), "bt", out status);
         Assert.Equal(CommandCompleteStatus.Inactive, status());
     }

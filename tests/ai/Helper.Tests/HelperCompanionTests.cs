@@ -4,7 +4,6 @@ using Corvane.Novara.Core.Data;
 using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Helper.Tests.Fixtures;
 using Corvane.Novara.Scene.Components;
-using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Helper.Tests;
 
@@ -50,7 +49,7 @@ public sealed class HelperCompanionTests
         // A press on the helper starts a conversation turn: it asks the backend for the services' credentials first.
         using var log = new LogLines("reach no backend");
         helper.OnPointerDown(null!);
-        unit.RunUntil("the turn to ask the backend", () => log.All.Any());
+        unit.RunUntil("the turn to ask the backend", () => log.Lines.Any());
     }
 
     [Fact]

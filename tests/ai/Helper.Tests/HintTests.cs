@@ -1,6 +1,5 @@
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Helper.Tests.Fixtures;
-using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Helper.Tests;
 
@@ -35,7 +34,7 @@ public sealed class HintTests
         unit.RunSeconds(0.1);
         Assert.Equal(1, unit.Training.TriggerWithUid("x")!.TriggeredCount);
         Assert.Equal(0, unit.Training.TriggerWithUid("z")!.TriggeredCount);
-        Assert.Contains("HelperWidgetObject::ExecuteHint(): Will execute cue with uid 'x' on helper widget.", log.All);
+        Assert.Contains("HelperWidgetObject::ExecuteHint(): Will execute cue with uid 'x' on helper widget.", log.Lines);
 
         Complete(unit, "a");
         unit.RunSeconds(0.1);
@@ -64,7 +63,7 @@ public sealed class HintTests
         unit.RunSeconds(0.1);
         Assert.True(hints.HintButton!.Node.ActiveSelf);
         hints.ExecuteHintForNextObjective();
-        Assert.Contains("HelperWidgetObject::ExecuteHint(): Found no cue with uid 'gone' on helper widget.", log.All);
+        Assert.Contains("HelperWidgetObject::ExecuteHint(): Found no cue with uid 'gone' on helper widget.", log.Lines);
     }
 
     private static void Complete(HelperUnit unit, string objective) =>

@@ -2,7 +2,6 @@ using System.Numerics;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Helper.Tests.Fixtures;
 using Corvane.Novara.Helper.Visualization;
-using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Helper.Tests;
 
@@ -87,7 +86,7 @@ public sealed class VisualizationTests : IDisposable
 
         var refused = Visual.RequestPlayAnimation("happy", CancellationToken.None);
         Assert.True(refused.IsCompleted);
-        Assert.Contains("HelperVisualizationComponent::RequestPlayAnimation(): Wanted to play 'happy' but Helper is invisible and can only play 'appear' Animation. Returning...", log.All);
+        Assert.Contains("HelperVisualizationComponent::RequestPlayAnimation(): Wanted to play 'happy' but Helper is invisible and can only play 'appear' Animation. Returning...", log.Lines);
 
         _unit.Run(Visual.ShowAsync(CancellationToken.None), "the body to show");
         Assert.True(Visual.RequestPlayAnimation("moonwalk", CancellationToken.None).IsCompleted);

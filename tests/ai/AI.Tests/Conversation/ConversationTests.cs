@@ -167,7 +167,7 @@ public sealed class ConversationTests(SpeechServer server) : IClassFixture<Speec
         anna.Ai.Config = _rig.Hints.Config;
         anna.Ai.Config!.WriteAiLogs = true;
         anna.Ai.LogFolder = notAFolder;
-        using var log = new Scene.Tests.Fixtures.LogLines("AI log");
+        using var log = new LogLines("AI log");
 
         _rig.Run(anna.Ai.DestructAsync(), "the destruction");
         _rig.Host.RunFrames(2);
