@@ -156,7 +156,9 @@ public sealed class MatchmakingPanel : BaseHudContent
             Follow();
             if (!AppConfig.IsSpectatorMode)
             {
-                newSessionButton.Data.OnRelease = _ => CreateSession();
+                // The button took its data's handler when it was built: a handler set there later is never called.
+                newSessionButton.OnRelease -= OnNewSessionReleased;
+                newSessionButton.OnRelease += OnNewSessionReleased;
             }
 
             RebuildFromList();
@@ -178,7 +180,7 @@ public sealed class MatchmakingPanel : BaseHudContent
     public override Tween? Hide(bool animated)
     {
         Unfollow();
-        newSessionButton.Data.OnRelease = null;
+        newSessionButton.OnRelease -= OnNewSessionReleased;
         return base.Hide(animated);
     }
 
@@ -204,6 +206,8 @@ public sealed class MatchmakingPanel : BaseHudContent
 
         Joining = CreateSessionAsync();
     }
+
+    private void OnNewSessionReleased(IButton button) => CreateSession();
 
     public Task JoinRoom(IRoom room)
     {

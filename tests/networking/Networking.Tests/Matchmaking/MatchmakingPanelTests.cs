@@ -1,4 +1,6 @@
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Networking.UI.Matchmaking;
+using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.Networking.Tests.Matchmaking;
 
@@ -73,6 +75,22 @@ public sealed class MatchmakingPanelTests
     }
 
     [Fact]
+    public void Pressing_the_new_session_button_opens_a_session_and_after_hiding_it_opens_none()
+    {
+        using var scene = new MatchmakingScene(false, "Room 1");
+        var panel = scene.Panel;
+
+        Press(panel.newSessionButton);
+        Assert.Equal(["create Room 2 course revision muted=False players=0"], scene.Calls);
+        scene.Creation.SetResult(null);
+        scene.Seconds(2.1);
+
+        panel.Hide(false);
+        Press(panel.newSessionButton);
+        Assert.Single(scene.Calls);
+    }
+
+    [Fact]
     public void A_failed_creation_comes_back_to_a_list_that_follows_the_rooms_again()
     {
         using var scene = new MatchmakingScene(false, "Room 1");
@@ -117,6 +135,13 @@ public sealed class MatchmakingPanelTests
         Assert.False(scene.Panel.newSessionButton.Node.ActiveSelf);
         Assert.Equal(6, Shown(scene.Panel).Length);
         Assert.Equal(2, scene.Panel.TotalPageCount);
+    }
+
+    // What the pointer does on a press and release over the button.
+    private static void Press(RectangularButton button)
+    {
+        button.Interaction.OnPointerDown(new PointerEventData());
+        button.Interaction.OnPointerUp(new PointerEventData());
     }
 
     private static string[] Shown(MatchmakingPanel panel) =>
