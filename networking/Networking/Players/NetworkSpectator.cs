@@ -292,15 +292,33 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
 
         if (PushedCamera.Exists() && PushedCamera == player.PlayerCamera)
         {
+            ShareScreenOverlays(PushedCamera);
             return;
         }
 
         PushedCamera = null;
         if (player.PlayerCamera.Exists())
         {
+            ShareScreenOverlays(player.PlayerCamera);
             CameraMgr?.PushCamera(player.PlayerCamera, -1);
             PushedCamera = player.PlayerCamera;
         }
+    }
+
+    /// <summary>
+    /// The screen canvases (the menu, the snackbars, the observed player's pill) draw as overlays of the main camera,
+    /// which is switched off while the observed player's camera is on top: that camera draws the same ones, in the
+    /// same order, checked every frame since canvases come and go.
+    /// </summary>
+    private void ShareScreenOverlays(Camera camera)
+    {
+        if (CameraMgr?.Main is not { } main || ReferenceEquals(main, camera) || camera.Overlays.SequenceEqual(main.Overlays))
+        {
+            return;
+        }
+
+        camera.Overlays.Clear();
+        camera.Overlays.AddRange(main.Overlays);
     }
 
     private void OnChangedPlayerToObserve(IPlayer? player)

@@ -48,6 +48,36 @@ public sealed class SpectatorTests(LocalServer server) : IClassFixture<LocalServ
         Assert.Equal(count, Snacks(s).Count);
     }
 
+    [Fact]
+    public void The_observed_player_camera_draws_the_screen_canvases_that_the_main_camera_drew()
+    {
+        Engine.Camera? main = null;
+        Engine.Camera? menu = null;
+        using var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner);
+        using var s = new SessionPeer(server.Address, _service, NetworkedApp.Author, spectator: true, install: container =>
+        {
+            main = new Engine.Node("MainCamera").AddComponent<Engine.Camera>();
+            var cameras = new Shell.Cameras.CameraManager(main);
+            menu = new Engine.Node("Menu (canvas camera)").AddComponent<Engine.Camera>();
+            menu.IsOverlay = true;
+            main.Overlays.Add(menu);
+            container.BindInstance<ICameraManager>(cameras);
+        });
+        a.CreateRoom(s);
+        a.Open();
+        s.JoinListedRoom(a);
+        s.Open(a);
+        SessionPeer.Until("the spectator to look through the host's camera", () => Own(s)?.PushedCamera is not null, a, s);
+
+        Assert.Equal([menu!], Own(s)!.PushedCamera!.Overlays);
+
+        // A canvas that comes later joins the main camera; the observed camera draws it from the next frame.
+        var snackbar = s.On(() => new Engine.Node("Snackbar (canvas camera)").AddComponent<Engine.Camera>());
+        main!.Overlays.Add(snackbar);
+        SessionPeer.Frames(1, a, s);
+        Assert.Equal([menu!, snackbar], Own(s)!.PushedCamera!.Overlays);
+    }
+
     private static NetworkSpectator? Own(SessionPeer peer) => (peer.Session.LocalPlayer as NovaraSpectator)?.NovaraNetworkSpectator;
 
     private static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
