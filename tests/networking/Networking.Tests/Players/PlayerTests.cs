@@ -35,6 +35,11 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.True(hostOnB.NetworkInfoPlate.Node.ActiveInHierarchy);
         Assert.True(hostOnB.NetworkInfoPlate.IsHost);
         Assert.Same(b.Session.LocalPlayer, hostOnB.NetworkInfoPlate.UserToLookAt);
+
+        // The plate's icons stand beside the name at the plate's own scale, not at their pictures' size.
+        var icons = hostOnB.NetworkInfoPlate.Node.GetComponentsInChildren<Engine.SpriteRenderer>(includeInactive: true);
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon => Assert.True(icon.LocalBounds.Size.X <= 0.06f && icon.LocalBounds.Size.Y <= 0.06f, $"{icon.Node.Name} is {icon.LocalBounds.Size}"));
         Assert.Same(ownOnB.Node, hostOnB.NetworkInfoPlate.billboard.Target);
         Assert.Null(ownOnB.Avatar);
         Assert.Null(ownOnB.NetworkInfoPlate);
