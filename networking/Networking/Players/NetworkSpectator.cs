@@ -226,6 +226,7 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
         if (IsMine && _playerToObserve is not null)
         {
             FollowObserved();
+            ShowHeldObservation();
         }
 
         if (IsMine && TransformToFollow.Exists())
@@ -321,6 +322,20 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
         camera.Overlays.AddRange(main.Overlays);
     }
 
+    /// <summary>"You are now observing …" while it waits for the unit to finish building.</summary>
+    public SnackbarMessage? HeldObservation { get; private set; }
+
+    private void ShowHeldObservation()
+    {
+        if (HeldObservation is not { } message || (Training ?? ActiveSession?.Training)?.IsChangingScene == true)
+        {
+            return;
+        }
+
+        HeldObservation = null;
+        Snack(message);
+    }
+
     private void OnChangedPlayerToObserve(IPlayer? player)
     {
         if (player is null)
@@ -328,7 +343,10 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
             return;
         }
 
-        Snack(SnackbarMessage.Network.StartObservingPlayer(player.Name));
+        // The first player is observed while the unit is still being built behind the loading curtain: the message
+        // waits until the unit shows, or it would come and go unseen.
+        HeldObservation = SnackbarMessage.Network.StartObservingPlayer(player.Name);
+        ShowHeldObservation();
         if (Indicator.Exists())
         {
             Indicator.Destroy();

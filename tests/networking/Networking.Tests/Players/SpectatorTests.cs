@@ -24,11 +24,16 @@ public sealed class SpectatorTests(LocalServer server) : IClassFixture<LocalServ
         b.JoinListedRoom(a, s);
         b.Open(a, s);
         s.JoinListedRoom(a, b);
+        s.Snackbar.Condition = () => s.Training.IsChangingScene;
         s.Open(a, b);
         SessionPeer.Until("the spectator to observe the host", () => Own(s)?.PlayerToObserve?.IsHost == true, a, b, s);
         SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
 
-        Assert.Contains("You are now observing <noparse>Lena Marsh</noparse>", Snacks(s));
+        SessionPeer.Until("the spectator to be told", () => Snacks(s).Contains("You are now observing <noparse>Lena Marsh</noparse>"), a, b, s);
+
+        // Observing starts while the unit is still being built; the message waits until it has been.
+        var observing = Snacks(s).IndexOf("You are now observing <noparse>Lena Marsh</noparse>");
+        Assert.False(s.Snackbar.When[observing]);
         Assert.False(s.App.Client.Voice.IsTransmitting);
         Assert.Equal("Lena Marsh", Own(s)!.Indicator!.Textfield!.Text);
         var spectatorOnA = a.Session.Spectators.Single();
