@@ -25,6 +25,7 @@ using Corvane.Novara.Shell.Portal;
 using Corvane.Novara.Shell.Presenters;
 using Corvane.Novara.Shell.Synchronization;
 using Corvane.Novara.Shell.Units;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Utils;
 
 // A unit with a model, a video, a sound and a script, opened through the unit loader and closed again 20 times,

@@ -1,56 +1,8 @@
 using Corvane.Novara.Abstractions;
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.Benchmarks.Cycle;
-
-/// <summary>A screen fade that is over at once: the cycle measures what a unit leaves behind, not the fades.</summary>
-internal sealed class QuietFader : IFadeManager
-{
-    public event Action<bool>? OpaqueChanged;
-
-    public bool IsTransitioning => false;
-
-    public bool CanUseEmergencyFade { get; set; }
-
-    public bool IsOpaque => false;
-
-    public void AllowFades() => OpaqueChanged?.Invoke(false);
-
-    public void PreventFadesTemporarily()
-    {
-    }
-
-    public void ShowLoadingIndicator()
-    {
-    }
-
-    public void HideLoadingIndicator()
-    {
-    }
-
-    public void ShowEntertainmentText()
-    {
-    }
-
-    public void HideEntertainmentText()
-    {
-    }
-
-    public void TrackProgress(IProgress progress)
-    {
-    }
-
-    public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken) => Task.CompletedTask;
-
-    public Task FadeIn() => Task.CompletedTask;
-
-    public void AdjustFadeForPlatform(NovaraPlatform platform)
-    {
-    }
-}
 
 /// <summary>Panels go nowhere: nobody reads them during the cycle.</summary>
 internal sealed class QuietNavigation : INavigationController

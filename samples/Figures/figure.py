@@ -201,17 +201,18 @@ def add_fingers(sk, style, side, hand, wrist, s, side_name):
             direction = Vector((side * -0.15, -0.55, -0.8)).normalized()
             lengths = [0.032, 0.026, 0.022]
         else:
-            base = wrist + Vector((side * 0.01 * s, (0.026 - (k - 1) * 0.017) * s * -1 + 0.0, -0.085 * s))
+            # The knuckles lie in an arc, the middle finger's lowest, as a palm about 10 cm long ends.
+            base = wrist + Vector((side * 0.01 * s, (0.027 - (k - 1) * 0.018) * s * -1 + 0.0, (-0.096 + 0.004 * abs(k - 2.2) ** 1.5) * s))
             direction = Vector((side * 0.08, -0.05 - (2 - k) * 0.05, -1.0)).normalized()
-            lengths = {1.0: [0.040, 0.025, 0.020], 2.0: [0.044, 0.028, 0.021], 3.0: [0.041, 0.026, 0.020], 4.0: [0.032, 0.020, 0.018]}[k]
+            lengths = {1.0: [0.037, 0.023, 0.019], 2.0: [0.041, 0.026, 0.020], 3.0: [0.038, 0.024, 0.019], 4.0: [0.030, 0.019, 0.017]}[k]
         parent = hand
         point = base
         for i in range(3):
             name = finger_name(style, side_name, finger, i + 1)
             tail = point + direction * lengths[i] * s
             sk.add(name, parent, point.copy(), tail)
-            # Each joint curls the finger a little towards the palm.
-            direction = (direction + Vector((side * 0.0, 0.12, 0.0))).normalized()
+            # Each joint curls the finger a little towards the palm, which faces the thigh.
+            direction = (direction + Vector((-side * 0.12, 0.0, 0.0))).normalized()
             parent = name
             point = tail
 
@@ -310,18 +311,7 @@ def person_body(sk, n, style, height, female, outfit):
         shoulder = st.add(H(L(side, "arm")) + Vector((-side * 0.01 * s, 0, -0.005 * s)), (0.058 * s, 0.058 * s), "upperarm", upper)
         elbow = st.chain(shoulder, H(L(side, "arm")), H(L(side, "fore")), (0.052 * s, 0.055 * s), (0.038 * s, 0.04 * s), "upperarm", 3)
         wrist = st.chain(elbow, H(L(side, "fore")), H(L(side, "hand")), (0.040 * s, 0.042 * s), (0.027 * s, 0.022 * s), "forearm", 3)
-        wrist = st.chain(wrist, H(L(side, "hand")), H(L(side, "hand")) + Vector((0, 0, -0.01 * s)), (0.027 * s, 0.021 * s), (0.027 * s, 0.02 * s), "hand", 1)
-        side_name = {1: "Left", -1: "Right"}[side] if style == "stylized" else {1: "L", -1: "R"}[side]
-        palm = st.add(H(L(side, "hand")) + Vector((0, -0.004 * s, -0.045 * s)), (0.03 * s, 0.03 * s), "hand", wrist)
-        for finger, _ in FINGERS:
-            names = [finger_name(style, side_name, finger, i) for i in (1, 2, 3)]
-            r0 = (0.010 if finger != "Thumb" else 0.012) * s
-            start = wrist if finger == "Thumb" else palm
-            first = st.add(sk.head(names[0]), (r0, r0), "hand", start)
-            link = first
-            for j, nm in enumerate(names):
-                rr = r0 * (1 - 0.12 * (j + 1))
-                link = st.add(sk.tail(nm), (rr, rr), "hand", link)
+        st.chain(wrist, H(L(side, "hand")), H(L(side, "hand")) + Vector((0, 0, -0.012 * s)), (0.027 * s, 0.021 * s), (0.025 * s, 0.019 * s), "hand", 1)
         up = st.add(H(L(side, "up")) + Vector((side * 0.01 * s, 0.0, -0.02 * s)), (0.082 * s, 0.085 * s), "thigh", hips)
         knee = st.chain(up, H(L(side, "up")), H(L(side, "leg")), (0.085 * s, 0.088 * s), (0.055 * s, 0.058 * s), "thigh", 3)
         calf = st.add(H(L(side, "leg")).lerp(H(L(side, "foot")), 0.3), (0.056 * s, 0.062 * s), "calf", knee)
@@ -331,7 +321,9 @@ def person_body(sk, n, style, height, female, outfit):
         toe = st.add(H(L(side, "toe")) + Vector((0, 0, -0.005 * s)), (0.045 * s, 0.028 * s), "foot", mid)
         st.add(H(L(side, "toe_end")) + Vector((0, 0.01 * s, -0.004 * s)), (0.035 * s, 0.022 * s), "foot", toe)
         st.edges.append((heel, mid))
-    body = skin_body("Body", st.points, st.edges, st.radii, root=hips)
+    # One level of smoothing here and one after binding (see bind_smooth): weighting the coarser mesh costs a
+    # fraction of the time, and the last level carries the weights over smoothly.
+    body = skin_body("Body", st.points, st.edges, st.radii, root=hips, subdivisions=1)
     colour_by_nearest(body, st, outfit)
     return body
 
@@ -384,6 +376,142 @@ def section(obj, z, half_width):
 
 
 # ---------------------------------------------------------------------------------------------------------------------
+# Hands: a palm and five fingers of their own, weighted joint by joint, so that each finger keeps its volume when it
+# bends and the palm stays flat and broad.
+
+def hand_mesh(name, sk, style, side, side_name, hand_bone, s, mat):
+    """A hand on the joints of `hand_bone` and its fingers: a rounded palm from the wrist to the knuckles, and tapered
+    fingers with round tips, whose roots sit inside the palm."""
+    verts, faces, weights = [], [], []
+    wrist = sk.head(hand_bone)
+    fingers = [[finger_name(style, side_name, f, i) for i in (1, 2, 3)] for f, _ in FINGERS]
+    knuckles = [sk.head(names[0]) for names in fingers[1:]]
+    mid = sum(knuckles, Vector()) / len(knuckles)
+    along = (mid - wrist).normalized()
+    across = knuckles[0] - knuckles[-1]
+    across = (across - along * across.dot(along)).normalized()
+    normal = along.cross(across).normalized()
+    length = (mid - wrist).dot(along)
+    # The palm: a sphere pressed into a rounded slab, broad at the knuckles and narrower at the wrist.
+    bm = bmesh.new()
+    bmesh.ops.create_uvsphere(bm, u_segments=28, v_segments=18, radius=1.0)
+    bm.verts.ensure_lookup_table()
+    half_knuckles = (knuckles[0] - knuckles[-1]).length * 0.5 + 0.0105 * s
+    for v in bm.verts:
+        a, b, c = v.co.x, v.co.y, v.co.z
+        boxy = lambda x: math.copysign(abs(x) ** 0.72, x)
+        t = 0.5 - math.copysign(abs(c) ** 0.55, c) * 0.5  # 0 at the wrist, 1 at the knuckles
+        t = -0.08 + t * 1.12
+        half_width = (0.028 * s + (half_knuckles - 0.028 * s) * smoothstep(t * 1.4)) * boxy(a)
+        half_thick = (0.0135 * s + 0.003 * s * math.sin(math.pi * max(0.0, min(1.0, t)))) * (1 - 0.3 * a * a) * b
+        p = wrist + along * (t * length) + across * half_width + normal * half_thick
+        w = {hand_bone: 1.0}
+        # Past the middle of the palm the knuckles' joints take over by degrees, so that a bending finger draws the
+        # skin over its knuckle with it.
+        reach = smoothstep((t - 0.8) / 0.3) * 0.5
+        if reach > 0:
+            nearest = min(range(4), key=lambda i: (knuckles[i] - p).dot(across) ** 2)
+            w = {hand_bone: 1.0 - reach, fingers[nearest + 1][0]: reach}
+        verts.append(p)
+        weights.append(w)
+    start = 0
+    for f in bm.faces:
+        faces.append(tuple(start + v.index for v in f.verts))
+    bm.free()
+    # The fingers: tubes along each finger's joints, with a round tip.
+    # The thumb's first joint is the fleshy ball at its root, inside the palm's edge.
+    thickness = {"Thumb": (0.0165, 0.0122, 0.0105), "Index": (0.0108, 0.0098, 0.0088), "Middle": (0.0112, 0.0101, 0.009),
+                 "Ring": (0.0106, 0.0096, 0.0086), "Pinky": (0.0094, 0.0086, 0.0077)}
+    for (finger, _), names in zip(FINGERS, fingers):
+        radii = thickness[finger]
+        joints = [sk.head(nm) for nm in names] + [sk.tail(names[-1])]
+        root = joints[0] - (joints[1] - joints[0]).normalized() * (0.026 if finger == "Thumb" else 0.014) * s
+        path = [root] + joints
+        bones = [hand_bone] + names
+        path_radii = [radii[0] * s * (1.2 if finger == "Thumb" else 1.0)] + [r * s for r in radii] + [radii[-1] * s * 0.92]
+        finger_tube(verts, faces, weights, path, path_radii, bones, normal)
+    mesh = bpy.data.meshes.new(name)
+    mesh.from_pydata([tuple(v) for v in verts], [], faces)
+    mesh.validate()
+    obj = bpy.data.objects.new(name, mesh)
+    bpy.context.scene.collection.objects.link(obj)
+    obj.data.materials.append(mat)
+    for p in obj.data.polygons:
+        p.use_smooth = True
+    groups = {}
+    for i, w in enumerate(weights):
+        for bone, value in w.items():
+            if value <= 0:
+                continue
+            if bone not in groups:
+                groups[bone] = obj.vertex_groups.new(name=bone)
+            groups[bone].add([i], value, "REPLACE")
+    return obj
+
+
+def finger_tube(verts, faces, weights, path, radii, bones, up):
+    """Rings along the path, each weighted to the joint of its segment and blended with the next one near a joint,
+    closed at the root and rounded at the tip. path[i] to path[i + 1] is moved by bones[i]."""
+    segs, steps = 12, 4
+    rings = []  # (centre, direction, radius, weights)
+    for i in range(len(path) - 1):
+        a, b = path[i], path[i + 1]
+        for k in range(steps if i < len(path) - 2 else steps + 1):
+            f = k / steps
+            w = {bones[i]: 1.0}
+            if f < 0.25 and i > 0:
+                blend = 0.5 + 2 * f
+                w = {bones[i]: blend, bones[i - 1]: 1 - blend}
+            elif f > 0.75 and i + 1 < len(bones):
+                blend = 0.5 + 2 * (1 - f)
+                w = {bones[i]: blend, bones[i + 1]: 1 - blend}
+            rings.append((a.lerp(b, f), (b - a).normalized(), radii[i] + (radii[i + 1] - radii[i]) * f, w))
+    # The round tip: rings that shrink on a quarter circle past the last joint.
+    centre, direction, radius, w = rings[-1]
+    for k in range(1, 5):
+        angle = math.pi / 2 * k / 5
+        rings.append((centre + direction * radius * math.sin(angle), direction, radius * math.cos(angle), w))
+    first = len(verts)
+    side = up
+    for centre, direction, radius, w in rings:
+        side = (side - direction * side.dot(direction)).normalized()
+        other = direction.cross(side)
+        for j in range(segs):
+            angle = 2 * math.pi * j / segs
+            # A finger is a little flatter on its back and its pad than across.
+            verts.append(centre + (side * math.cos(angle) * 0.9 + other * math.sin(angle)) * radius)
+            weights.append(w)
+    count = len(rings)
+    for r in range(count - 1):
+        for j in range(segs):
+            j2 = (j + 1) % segs
+            a, b = first + r * segs + j, first + r * segs + j2
+            faces.append((a, b, b + segs, a + segs))
+    tip = len(verts)
+    verts.append(rings[-1][0] + rings[-1][1] * rings[-1][2] * 0.6)
+    weights.append(rings[-1][3])
+    root = len(verts)
+    verts.append(rings[0][0])
+    weights.append(rings[0][3])
+    last = first + (count - 1) * segs
+    for j in range(segs):
+        j2 = (j + 1) % segs
+        faces.append((last + j, last + j2, tip))
+        faces.append((first + j2, first + j, root))
+
+
+def add_hands(body, sk, n, style, s, mat):
+    """Builds both hands and joins them into the body, whose armature modifier then moves them too."""
+    L = n["limb"]
+    parts = [body]
+    for side in (1, -1):
+        side_name = {1: "Left", -1: "Right"}[side] if style == "stylized" else {1: "L", -1: "R"}[side]
+        parts.append(hand_mesh(body.name + side_name + "Hand", sk, style, side, side_name, L(side, "hand"), s, mat))
+    name = body.name
+    return join(parts, name)
+
+
+# ---------------------------------------------------------------------------------------------------------------------
 # Rigid parts: a mesh bound wholly to one joint.
 
 def bind_rigid(obj, armature, bone):
@@ -392,6 +520,21 @@ def bind_rigid(obj, armature, bone):
     obj.parent = armature
     mod = obj.modifiers.new("Armature", "ARMATURE")
     mod.object = armature
+
+
+def bind_smooth(obj, armature, levels=1):
+    """Binds a mesh by automatic weights, then smooths it by `levels` of subdivision, which carries the weights on."""
+    bind_auto(obj, armature)
+    bpy.context.view_layer.objects.active = obj
+    obj.select_set(True)
+    sub = obj.modifiers.new("Subdivision", "SUBSURF")
+    sub.levels = levels
+    sub.render_levels = levels
+    bpy.ops.object.modifier_move_to_index(modifier=sub.name, index=0)
+    bpy.ops.object.modifier_apply(modifier=sub.name)
+    obj.select_set(False)
+    for p in obj.data.polygons:
+        p.use_smooth = True
 
 
 def bind_auto(obj, armature):
@@ -456,7 +599,7 @@ class Head:
         self.eye_z = 0.076 * k
         self.eye_x = 0.032 * k
         # Set into the sockets far enough that the eyeballs do not stand out of the face's profile from the side.
-        self.eye_y = -0.0725 * k
+        self.eye_y = -0.0700 * k
 
     def mat_index(self, m):
         if m not in self.mats:
@@ -569,15 +712,15 @@ class Head:
         lip_y = self.surface(thetas[mouth_ring], 0).y
         self.blob((0, lip_y + 0.032 * k, mz - 0.004 * k), (0.026 * k, 0.022 * k, 0.02 * k), dark, "mouth", flip=True)
         teeth = material("Teeth", 0xE9E2D0, roughness=0.45)
-        self.blob((0, lip_y + 0.0105 * k, mz + 0.0032 * k), (0.019 * k, 0.0075 * k, 0.0038 * k), teeth, "teeth_up")
-        self.blob((0, lip_y + 0.0125 * k, mz - 0.0045 * k), (0.0175 * k, 0.0075 * k, 0.0032 * k), teeth, "teeth_low")
+        self.blob((0, lip_y + 0.0105 * k, mz + 0.0026 * k), (0.019 * k, 0.0075 * k, 0.0046 * k), teeth, "teeth_up")
+        self.blob((0, lip_y + 0.0125 * k, mz - 0.0042 * k), (0.0175 * k, 0.0075 * k, 0.0038 * k), teeth, "teeth_low")
         tongue = material("Tongue", 0xB5525A, roughness=0.7)
         self.blob((0, lip_y + 0.026 * k, mz - 0.008 * k), (0.015 * k, 0.02 * k, 0.005 * k), tongue, "tongue")
         # Eyelids: shells over the eyeballs, an upper lid that closes and a lower one.
         for sx, side in ((1, "l"), (-1, "r")):
             centre = Vector((sx * self.eye_x, self.eye_y, self.eye_z))
-            self.lid(centre, 0.0145 * k, "lid_" + side, upper=True)
-            self.lid(centre, 0.0142 * k, "low_" + side, upper=False)
+            self.lid(centre, 0.0138 * k, "lid_" + side, upper=True)
+            self.lid(centre, 0.0132 * k, "low_" + side, upper=False)
             # Brows: a flattened arch of hair above each eye.
             strokes = 11
             for t in range(strokes):
@@ -678,21 +821,24 @@ class Head:
 
     def lid(self, centre, r, part, upper):
         """A shell over part of the eyeball, from its edge (a little above the eye's middle for the upper lid, below it
-        for the lower) over the pole and on behind it, so that a lid turned down over the eye still covers its top."""
-        segs, rings = 14, 10
-        edge = math.asin(0.42) if upper else math.asin(-0.55)
+        for the lower) over the top and on behind it, so that a lid turned down over the eye still covers its top.
+        Its rings run round the sideways axis about which a lid turns, and its ends lie in the eye's corners, so that
+        no pole of the shell (where its triangles meet in a point and shade darkly) ever faces the learner."""
+        segs, rings = 16, 12
+        edge = UPPER_LID_EDGE if upper else LOWER_LID_EDGE
         end = math.pi / 2 + 1.2
+        sweep = math.radians(82)  # from the front towards each corner
         rows = []
         for i in range(rings + 1):
             t = i / rings
-            lat = edge + (end - edge) * t if upper else edge - (end + edge) * t
+            a = edge + (end - edge) * t if upper else edge - (end + edge) * t
             row = []
             for j in range(segs + 1):
-                lon = math.pi * j / segs - math.pi  # -pi..0 sweeps the front half
-                px = math.cos(lat) * math.cos(lon)
-                py = math.cos(lat) * math.sin(lon)
-                pz = math.sin(lat)
-                row.append(self.add_vertex(centre + Vector((px * r, py * r, pz * r)), part))
+                b = -sweep + 2 * sweep * j / segs
+                # The shell sinks a little into the skin towards the corners, where it meets the socket.
+                rr = r * (1.0 - 0.05 * (abs(b) / sweep) ** 3)
+                p = Vector((math.sin(b), -math.cos(b) * math.cos(a), math.cos(b) * math.sin(a))) * rr
+                row.append(self.add_vertex(centre + p, part))
             rows.append(row)
         for i in range(rings):
             for j in range(segs):
@@ -720,10 +866,20 @@ class Head:
         if obj.data.shape_keys is None:
             obj.shape_key_add(name="Basis")
         key = obj.shape_key_add(name=name, from_mix=False)
+        # Read and written in one go: a vertex at a time through Blender's data costs more than the shapes themselves.
+        co = [0.0] * (len(self.verts) * 3)
+        key.data.foreach_get("co", co)
+        touches = getattr(move, "touches", None)
         for i, v in enumerate(self.verts):
-            d = move(v, self.part[i])
+            part = self.part[i]
+            if touches is not None and not touches(v, part):
+                continue
+            d = move(v, part)
             if d is not None:
-                key.data[i].co = Vector(key.data[i].co) + d
+                co[3 * i] += d.x
+                co[3 * i + 1] += d.y
+                co[3 * i + 2] += d.z
+        key.data.foreach_set("co", co)
         return key
 
     def mouth(self, open_=0.0, wide=0.0, round_=0.0, press=0.0, funnel=0.0, lower_in=0.0, tongue_up=0.0, tongue_out=0.0,
@@ -782,6 +938,8 @@ class Head:
             if part == "teeth_low" and lower_in > 0:
                 d.z += 0.0
             return d
+        # Only the front of the face, the lips and what is in the mouth ever move.
+        move.touches = lambda v, part: part in MOUTH_PARTS and (part != "skin" or v.y < 0)
         return move
 
     def lids(self, side, close=0.0, squint=0.0, wide=0.0):
@@ -792,14 +950,16 @@ class Head:
             if part == "lid_" + side:
                 # Turn the upper lid down round the eye's sideways axis.
                 # A positive turn round +x brings the lid's front edge down over the eye.
-                angle = close * 1.3 + squint * 0.35 - wide * 0.25
+                angle = close * UPPER_LID_CLOSE + squint * 0.35 - wide * 0.25
                 rot = Matrix.Rotation(angle, 3, "X")
-                return rot @ (v - centre) + centre - v
+                # A closing lid also settles onto the eyeball, so that a shut eye does not stand out of the face.
+                return (rot @ (v - centre)) * (1.0 - CLOSED_LID_SETTLE * close) + centre - v
             if part == "low_" + side:
-                angle = close * 0.12 + squint * 0.3
+                angle = close * LOWER_LID_CLOSE + squint * 0.3
                 rot = Matrix.Rotation(-angle, 3, "X")
                 return rot @ (v - centre) + centre - v
             return None
+        move.touches = lambda v, part: part in ("lid_" + side, "low_" + side)
         return move
 
     def brows(self, side, up=0.0, inner=0.0, squeeze=0.0):
@@ -811,7 +971,19 @@ class Head:
                 inner_w = max(0.0, 1.0 - (abs(v.x) - 0.02 * k) / (0.03 * k))
                 return Vector((-sx * squeeze * 0.004 * k * inner_w, 0, up * 0.006 * k + inner * 0.006 * k * inner_w))
             return None
+        move.touches = lambda v, part: part.startswith("brow_") and part[-1] in sides
         return move
+
+
+MOUTH_PARTS = ("skin", "corner", "lip_up", "lip_low", "teeth_up", "teeth_low", "tongue", "mouth")
+
+# Where the lids' edges lie on the eyeball (radians above its middle), and how far each turns to close the eye: the
+# upper lid comes down just past the lower one's edge, so that a closed eye shows one lash line and no gap or step.
+UPPER_LID_EDGE = math.asin(0.42)
+LOWER_LID_EDGE = math.asin(-0.55)
+LOWER_LID_CLOSE = 0.12
+CLOSED_LID_SETTLE = 0.02
+UPPER_LID_CLOSE = UPPER_LID_EDGE - (LOWER_LID_EDGE + LOWER_LID_CLOSE) + math.radians(4)
 
 
 def smoothstep(t):
@@ -823,10 +995,12 @@ def combine(*moves):
     def move(v, part):
         total = Vector((0, 0, 0))
         for m in moves:
-            d = m(v, part)
-            if d is not None:
-                total += d
+            if m.touches(v, part):
+                d = m(v, part)
+                if d is not None:
+                    total += d
         return total
+    move.touches = lambda v, part: any(m.touches(v, part) for m in moves)
     return move
 
 
@@ -881,19 +1055,27 @@ def expressions(head):
 # Eyes, hair, collar and soles.
 
 def eyeball(name, centre, r, iris_hex):
-    """A white ball with a coloured iris and a dark pupil in front (towards -y)."""
-    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=32, rings=32,
+    """A white ball with a coloured iris in a darker ring, a dark pupil in front (towards -y), and a small glint of
+    light on the cornea above the pupil, which keeps the eye from looking painted on."""
+    obj = ellipsoid(name, (0, 0, 0), (r, r, r), material("EyeWhite", 0xF4F1EC, roughness=0.2), segments=48, rings=40,
                     rotation=Matrix.Rotation(math.pi / 2, 3, "X"))
     iris = material("Iris_" + name[-1], iris_hex, roughness=0.25)
     pupil = material("Pupil", 0x0E0E10, roughness=0.2)
-    obj.data.materials.append(iris)
-    obj.data.materials.append(pupil)
+    limbus = material("Limbus_" + name[-1], mix(srgb(iris_hex), srgb(0x101010), 0.6), roughness=0.25)
+    for m in (iris, pupil, limbus):
+        obj.data.materials.append(m)
     for p in obj.data.polygons:
         n = p.center.normalized()
-        if n.y < -0.965:
+        if n.y < -0.968:
             p.material_index = 2
-        elif n.y < -0.86:
+        elif n.y < -0.875:
             p.material_index = 1
+        elif n.y < -0.86:
+            p.material_index = 3
+    glint_at = Vector((-0.32, -0.9, 0.3)).normalized() * r
+    glint = ellipsoid(name + "Glint", glint_at, (0.1 * r, 0.04 * r, 0.1 * r), material("EyeGlint", WHITE, roughness=0.1, emission=WHITE),
+                      segments=10, rings=6, rotation=glint_at.to_track_quat("Y", "Z").to_matrix())
+    obj = join([obj, glint], name)
     for v in obj.data.vertices:
         v.co += Vector(centre)
     return obj
@@ -1255,10 +1437,30 @@ def gesture_wave(idle, L, n):
     return s, keys
 
 
+def fist(keys, L, side, times, thumb_up):
+    """Curls the four fingers of one hand into the palm over `times` (start, closed, held, open), the thumb either
+    folded over them or standing up."""
+    start, closed, held, end = times
+    for finger, _ in FINGERS:
+        for i in (1, 2, 3):
+            joint = L(side, "finger") + finger + str(i)
+            if finger == "Thumb":
+                # Standing up, the thumb turns from pointing down the hand to pointing out of its front, which is up
+                # once the forearm is raised level.
+                if thumb_up:
+                    pose = [((1, 0, 0), -55)] if i == 1 else []
+                else:
+                    pose = [((0, 0, side), 10), ((0, side, 0), 35)] if i == 1 else [((0, side, 0), 30)]
+            else:
+                pose = [((0, side, 0), 75 if i == 1 else 85)]
+            keys[joint] = [(start, []), (closed, pose), (held, pose), (end, [])]
+
+
 def gesture_thumbs(idle, L, n):
     s = 2.0
     keys = idle(s)
     r = -1
+    fist(keys, L, r, (0.1, 0.4, 1.5, 1.9), thumb_up=True)
     keys[L(r, "arm")] = [(0, []), (0.45, [(X_AXIS, 40), (Y_AXIS, -15)]), (1.5, [(X_AXIS, 40), (Y_AXIS, -15)]), (s, [])]
     keys[L(r, "fore")] = [(0, [(X_AXIS, -12)]), (0.45, [(X_AXIS, -75), (Z_AXIS, -20)]), (1.5, [(X_AXIS, -75), (Z_AXIS, -20)]), (s, [(X_AXIS, -12)])]
     return s, keys
@@ -1279,6 +1481,7 @@ def gesture_fist(idle, L, n):
     s = 2.4
     keys = idle(s)
     r = -1
+    fist(keys, L, r, (0.1, 0.4, 2.0, 2.35), thumb_up=False)
     keys[L(r, "arm")] = [(0, [(X_AXIS, 30)]), (0.4, [(X_AXIS, 55), (Y_AXIS, -10)])] + [(0.6 + 0.35 * i, [(X_AXIS, 55 if i % 2 else 40), (Y_AXIS, -10)]) for i in range(4)] + [(s, [(X_AXIS, 30)])]
     keys[L(r, "fore")] = [(0, [(X_AXIS, 45)]), (0.4, [(X_AXIS, -40)])] + [(0.6 + 0.35 * i, [(X_AXIS, -40 if i % 2 else -5)]) for i in range(4)] + [(s, [(X_AXIS, 45)])]
     keys[n["spine2"]] = [(0, []), (0.6, [(X_AXIS, 6)]), (1.9, [(X_AXIS, 6)]), (s, [])]
@@ -1387,7 +1590,8 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     waist = sk.head(n["hips"]).z + 0.075 * s
     body = person_body(sk, n, style, height, female, Outfit(by_tag, waist))
     body.name = "Wolf3D_Body" if style == "stylized" else "CC_Base_Body_Rig"
-    bind_auto(body, armature)
+    bind_smooth(body, armature)
+    body = add_hands(body, sk, n, style, s, skin)
     # The head.
     k = s * (1.1 if style == "stylized" else 1.0)
     # Lips a little deeper than the skin: rose on a light skin, a darker berry on a dark one.
@@ -1433,8 +1637,9 @@ def person(name, style, female, height, skin_hex, hair_hex, iris_hex, outfit, ha
     # Arms crossed, for a repellent body.
     arms = {}
     for side in (1, -1):
-        arms[L(side, "arm")] = [(t, [(X_AXIS, 35), (Z_AXIS, side * -35)]) for t in (0, 3.0)]
-        arms[L(side, "fore")] = [(t, [(X_AXIS, -20), (Z_AXIS, side * -95)]) for t in (0, 3.0)]
+        # The upper arms a little forward, the forearms level and folded across the belly, the left one above.
+        arms[L(side, "arm")] = [(t, [(X_AXIS, -40), (Y_AXIS, side * 10)]) for t in (0, 3.0)]
+        arms[L(side, "fore")] = [(t, [(X_AXIS, -58 if side > 0 else -50), (Z_AXIS, side * -80)]) for t in (0, 3.0)]
         arms[L(side, "up")] = [(t, [(X_AXIS, 88)]) for t in (0, 3.0)]
         arms[L(side, "leg")] = [(t, [(X_AXIS, -88)]) for t in (0, 3.0)]
     clips.clip(prefix + "sitting_arms_crossed", 3.0, arms, location={n["hips"]: [(t, (0, 0.02, -drop)) for t in (0, 3.0)]})
@@ -1463,7 +1668,7 @@ def default_avatar():
     bm.to_mesh(body.data)
     bm.free()
     body.name = "Wolf3D_Body"
-    bind_auto(body, armature)
+    bind_smooth(body, armature)
     k = 1.1
     head = Head(k, skin, material("Lips", mix(srgb(SKIN_TONES["avatar"]), srgb(0xB0505A), 0.3)), material("Brows", ANTHRACITE), False, True)
     head.build()
@@ -1505,26 +1710,23 @@ def network_hand(side_name):
     glove = material("Glove", ANTHRACITE80, roughness=0.6)
     cuff = material("Cuff", CYAN, roughness=0.5)
     w0 = st.add(wrist + Vector((0, 0, 0.05)), (0.03, 0.025), "cuff")
-    w1 = st.add(wrist + Vector((0, 0, 0.0)), (0.028, 0.021), "hand", w0)
-    palm = st.add(wrist + Vector((0, -0.004, -0.05)), (0.012, 0.042), "hand", w1)
-    for finger, _ in FINGERS:
-        names = [finger_name("hand", side_name, finger, i) for i in (1, 2, 3)]
-        r0 = 0.010 if finger != "Thumb" else 0.012
-        link = st.add(sk.head(names[0]), (r0, r0), "hand", w1 if finger == "Thumb" else palm)
-        for j, nm in enumerate(names):
-            rr = r0 * (1 - 0.12 * (j + 1))
-            link = st.add(sk.tail(nm), (rr, rr), "hand", link)
-    body = skin_body(side_name + "HandMesh", st.points, st.edges, st.radii, root=w0)
-    colour_by_nearest(body, st, Outfit({"hand": glove, "cuff": cuff}))
-    bind_auto(body, armature)
+    w1 = st.add(wrist + Vector((0, 0, 0.0)), (0.028, 0.021), "cuff", w0)
+    st.add(wrist + Vector((0, 0, -0.012)), (0.025, 0.019), "hand", w1)
+    cuff_obj = skin_body(side_name + "HandMesh", st.points, st.edges, st.radii, root=w0)
+    colour_by_nearest(cuff_obj, st, Outfit({"hand": glove, "cuff": cuff}))
+    bind_auto(cuff_obj, armature)
+    body = join([cuff_obj, hand_mesh(side_name + "Glove", sk, "hand", side, side_name, hand, 1.0, glove)], side_name + "HandMesh")
     clips = Clips(armature)
     curl = {}
+    # The fingers fold towards the palm, which faces inwards (-x for the left hand); the thumb folds across it.
+    thumb_dir = (sk.tail(finger_name("hand", side_name, "Thumb", 1)) - sk.head(finger_name("hand", side_name, "Thumb", 1))).normalized()
+    thumb_axis = tuple(thumb_dir.cross(Vector((-side, 0.6, -0.3)).normalized()).normalized())
     for finger, kf in FINGERS:
         for i in (1, 2, 3):
             nm = finger_name("hand", side_name, finger, i)
-            deg = (35 if finger == "Thumb" else 70) if i == 1 else (25 if finger == "Thumb" else 80)
-            axis = (0, 0, side) if finger == "Thumb" else (1, 0, 0)
-            curl[nm] = [(0, []), (0.15, [(axis, -deg if finger != "Thumb" else deg)]), (0.5, [(axis, -deg if finger != "Thumb" else deg)])]
+            deg = (30 if finger == "Thumb" else 70) if i == 1 else (25 if finger == "Thumb" else 80)
+            axis = thumb_axis if finger == "Thumb" else (0, side, 0)
+            curl[nm] = [(0, []), (0.15, [(axis, deg)]), (0.5, [(axis, deg)])]
     clips.clip("Grab", 0.5, curl, loop=False)
     clips.clip("Open", 0.5, {nm: [(0, []), (0.5, [])] for nm in curl}, loop=False)
     controller = {"name": side_name + "HandAnimatorController", "parameters": [{"name": "IsGrabbing", "kind": "bool"}],
@@ -1662,6 +1864,13 @@ FIGURES = {
 
 
 def export(out, armature, clips, controller):
+    # The exporter samples every clip by stepping the scene frame by frame; with the meshes' armature modifiers off, a
+    # step poses only the joints instead of deforming every mesh too. The skins are written from the vertex groups
+    # and the modifiers' armature all the same.
+    for obj in bpy.data.objects:
+        for modifier in obj.modifiers:
+            if modifier.type == "ARMATURE":
+                modifier.show_viewport = False
     bpy.ops.object.select_all(action="SELECT")
     bpy.context.scene.frame_set(0)
     bpy.ops.export_scene.gltf(

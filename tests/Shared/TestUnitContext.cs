@@ -6,14 +6,22 @@ using Corvane.Novara.Messaging;
 
 namespace Corvane.Novara.Tests.Shared;
 
-/// <summary>An opened unit as its installers receive it: the course runtime, its options and its log, and no events.</summary>
-internal sealed class TestUnitContext(ITraining training, ITrainingConfig config, ITrainingLogger logger) : ITrainingContext
+/// <summary>
+/// An opened unit as its installers and listeners receive it: the course runtime, its options and its log. A test
+/// that leaves out the runtime or the log gets a clear failure where something asks for it. Only the start and
+/// the failed start are raised, on a test's call; the other events have no listeners.
+/// </summary>
+internal sealed class TestUnitContext(ITraining? training, ITrainingConfig config, ITrainingLogger? logger) : ITrainingContext
 {
-    public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart
+    private Node? _node;
+
+    /// <summary>A unit with no runtime and no log, for installers that need only the options.</summary>
+    public TestUnitContext(ITrainingConfig config)
+        : this(null, config, null)
     {
-        add { }
-        remove { }
     }
+
+    public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart;
 
     public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
     {
@@ -21,11 +29,7 @@ internal sealed class TestUnitContext(ITraining training, ITrainingConfig config
         remove { }
     }
 
-    public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
-    {
-        add { }
-        remove { }
-    }
+    public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart;
 
     public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
     {
@@ -47,9 +51,18 @@ internal sealed class TestUnitContext(ITraining training, ITrainingConfig config
 
     public ILearningUnitRepositoryItem? RepositoryItem => null;
 
-    public ITrainingLogger Logger => logger;
+    public ITrainingLogger Logger => logger ?? throw new NotSupportedException("This unit was opened without a log.");
 
-    public Node GameObject => throw new NotSupportedException();
+    /// <summary>The unit's own node, made on first use.</summary>
+    public Node GameObject => _node ??= new Node("Unit");
+
+    public bool HasFailureListeners => OnTrainingFailedToStart is not null;
+
+    /// <summary>Tells the listeners that the unit is about to start, as the loader does.</summary>
+    public Task WillStart() => OnTrainingWillStart.InvokeAllAsync(this);
+
+    /// <summary>Tells the listeners that the unit failed to start.</summary>
+    public Task FailToStart(LearningUnitStartException failure) => OnTrainingFailedToStart.InvokeAllAsync(failure);
 
     public Task StartTraining() => Task.CompletedTask;
 

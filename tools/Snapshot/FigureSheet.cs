@@ -41,9 +41,10 @@ internal static class FigureSheet
 
     /// <summary>
     /// One picture: the whole figure by the door, or with a viseme (or any shape key's name) its face close up; turned
-    /// by <paramref name="yaw"/> degrees towards its left, 35 for a three-quarter view.
+    /// by <paramref name="yaw"/> degrees towards its left, 35 for a three-quarter view; with <paramref name="hand"/> its
+    /// right hand close up, fingers and palm.
     /// </summary>
-    public static int RenderOne(string name, string output, string? clip, float seconds, string? viseme, float yaw = 0f)
+    public static int RenderOne(string name, string output, string? clip, float seconds, string? viseme, float yaw = 0f, bool hand = false)
     {
         var path = PathOf(name);
         if (!File.Exists(path))
@@ -52,7 +53,7 @@ internal static class FigureSheet
             return 2;
         }
 
-        var face = viseme is not null;
+        var face = viseme is not null || hand;
         using var host = new OffscreenHost(face ? FaceTile * 3 : BodyWidth, face ? FaceTile * 3 : BodyHeight);
         var stage = Stage(host, face);
         var figure = Import(host, path, stage.Scene);
@@ -71,7 +72,11 @@ internal static class FigureSheet
         }
 
         host.Step(0);
-        if (face)
+        if (hand)
+        {
+            FrameHand(stage.Camera, figure);
+        }
+        else if (face)
         {
             FrameFace(stage.Camera, figure);
         }
@@ -352,18 +357,46 @@ internal static class FigureSheet
         camera.FarClip = distance * 4f;
     }
 
-    private static float Scale(Node figure) => FindHead(figure)?.Name == "head" ? 1.6f : 1f;
+    /// <summary>Close up on the right hand: its joint and every finger joint below it, seen from the front.</summary>
+    private static void FrameHand(Camera camera, Node figure)
+    {
+        var hand = Find(figure, n => n.Name is "RightHand" or "CC_Base_R_Hand");
+        if (hand is null)
+        {
+            FrameFace(camera, figure);
+            return;
+        }
 
-    private static Node? FindHead(Node node)
+        var points = new List<Vector3>();
+        Collect(hand, points);
+        var centre = points.Aggregate(Vector3.Zero, (sum, p) => sum + p) / points.Count;
+        var radius = MathF.Max(0.06f, points.Max(p => Vector3.Distance(p, centre)) * 1.5f);
+        var distance = radius / MathF.Tan(camera.FieldOfView * 0.5f * MathX.Deg2Rad);
+        camera.Node.Position = centre + new Vector3(0f, 0f, distance);
+        camera.Node.LookAt(centre);
+        camera.NearClip = 0.01f;
+        camera.FarClip = distance * 4f;
+    }
+
+    private static void Collect(Node node, List<Vector3> points)
+    {
+        points.Add(node.Position);
+        foreach (var child in node.Children)
+        {
+            Collect(child, points);
+        }
+    }
+
+    private static Node? Find(Node node, Func<Node, bool> match)
     {
         foreach (var child in node.Children)
         {
-            if (child.Name is "Head" or "CC_Base_Head" or "head")
+            if (match(child))
             {
                 return child;
             }
 
-            if (FindHead(child) is { } found)
+            if (Find(child, match) is { } found)
             {
                 return found;
             }
@@ -371,6 +404,10 @@ internal static class FigureSheet
 
         return null;
     }
+
+    private static float Scale(Node figure) => FindHead(figure)?.Name == "head" ? 1.6f : 1f;
+
+    private static Node? FindHead(Node node) => Find(node, n => n.Name is "Head" or "CC_Base_Head" or "head");
 
     private static Label Label(Engine.Scene scene, int width)
     {

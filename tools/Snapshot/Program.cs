@@ -58,11 +58,16 @@ if (args.Length >= 3 && args[0] == "figure")
     string? viseme = null;
     var at = 0f;
     var figureYaw = 0f;
+    var figureHand = false;
     for (var i = 3; i < args.Length; i += 2)
     {
         var value = i + 1 < args.Length ? args[i + 1] : null;
         switch (args[i])
         {
+            case "--hand":
+                figureHand = true;
+                i--;
+                break;
             case "--clip" when value is not null:
                 figureClip = value;
                 break;
@@ -77,7 +82,7 @@ if (args.Length >= 3 && args[0] == "figure")
                 break;
             default:
                 Console.Error.WriteLine($"snapshot: the option '{args[i]}' is unknown or lacks a valid value.");
-                Console.Error.WriteLine("usage: snapshot figure NAME OUT.png [--clip NAME --seconds N] [--viseme NAME] [--yaw DEGREES]");
+                Console.Error.WriteLine("usage: snapshot figure NAME OUT.png [--clip NAME --seconds N] [--viseme NAME] [--yaw DEGREES] [--hand]");
                 return 64;
         }
     }
@@ -85,7 +90,7 @@ if (args.Length >= 3 && args[0] == "figure")
     try
     {
         NativeEnvironment.UseOffscreenSoftwareGl();
-        return FigureSheet.RenderOne(args[1], args[2], figureClip, at, viseme, figureYaw);
+        return FigureSheet.RenderOne(args[1], args[2], figureClip, at, viseme, figureYaw, figureHand);
     }
     catch (GltfImportException exception)
     {

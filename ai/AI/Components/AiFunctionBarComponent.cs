@@ -7,6 +7,7 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.Utils;
@@ -26,11 +27,10 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
     public const float AnimationSeconds = 0.3f;
 
     /// <summary>The canvas's scale when shown: 2048 canvas units to the metre.</summary>
-    public const float ShownScale = 1f / 2048f;
+    public const float ShownScale = FunctionBars.ShownScale;
 
     public const float MenuAlpha = 160f / 255f;
 
-    private const float SameScaleEpsilon = 1e-10f;
     private const float LerpSmoothSpeed = 2;
 
     private Tween? _scaleTween;
@@ -81,15 +81,9 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
     public override void Create()
     {
         base.Create();
-        FunctionBarContainer = new Node("FunctionBarContainer");
-        FunctionBarContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
-
-        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("FunctionBarCanvas");
-        canvas.Canvas.Mode = CanvasMode.World;
+        var canvas = FunctionBars.CreateCanvas(Node, Model.Offset, out var container);
+        FunctionBarContainer = container;
         Canvas = canvas;
-        canvas.Node.SetParent(FunctionBarContainer, keepWorldPose: false);
-        canvas.Node.LocalScale = Vector3.Zero;
-        canvas.Node.LocalPosition = Model.Offset;
 
         Menu = UIObject.Create("Menu");
         var menuLayout = UIObjectUtility.ApplyLayout<VerticalLayoutGroup>(Menu.Transform, Alignment.MiddleCenter, 24, Vector2.Zero, new Vector2(60, 60));
@@ -159,45 +153,18 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
 
     public Tween? Show(bool animated)
     {
-        Canvas.Node.SetActive(true);
-        Menu.Node.SetActive(true);
-        _scaleTween = Canvas.Node.ScaleTo(ShownScale, AnimationSeconds).WithEase(Ease.InQuad);
+        _scaleTween = FunctionBars.GrowIn(Canvas.Node, AnimationSeconds, Menu.Node);
         return _scaleTween;
     }
 
     public Tween? Hide(bool animated)
     {
-        var canvas = Canvas.Node;
-        var menu = Menu.Node;
-        _scaleTween = canvas.ScaleTo(0, AnimationSeconds).WithEase(Ease.OutQuad).OnComplete(() =>
-        {
-            if (canvas.Exists())
-            {
-                canvas.SetActive(false);
-                menu.SetActive(false);
-            }
-        });
+        _scaleTween = FunctionBars.ShrinkAway(Canvas.Node, AnimationSeconds, Menu.Node);
         return _scaleTween;
     }
 
     /// <summary>Shows the bar while its owner has the learner's attention; ignored while the bar grows or shrinks.</summary>
-    public void UpdateFocus(bool focused)
-    {
-        if (IsAnimating)
-        {
-            return;
-        }
-
-        var shown = Canvas.Node.ActiveSelf;
-        if (focused && !shown)
-        {
-            Show(animated: true);
-        }
-        else if (!focused && shown)
-        {
-            Hide(animated: true);
-        }
-    }
+    public void UpdateFocus(bool focused) => FunctionBars.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
 
     public void SetActive(bool active) => FunctionBarContainer.SetActive(active);
 
@@ -254,22 +221,7 @@ public sealed class AiFunctionBarComponent : AbstractComponent<AiFunctionBarComp
             container.Position = target;
         }
 
-        if (CameraManager?.CurrentCamera is { } camera && camera.Exists())
-        {
-            var away = target - camera.Node.Position;
-            if (away.LengthSquared() > SameScaleEpsilon)
-            {
-                container.Rotation = MathX.LookRotation(Vector3.Normalize(away));
-            }
-        }
-
-        var world = container.LossyScale;
-        if (Vector3.DistanceSquared(world, Vector3.One) < SameScaleEpsilon || world.X == 0 || world.Y == 0 || world.Z == 0)
-        {
-            return;
-        }
-
-        container.LocalScale *= new Vector3(1 / world.X, 1 / world.Y, 1 / world.Z);
+        FunctionBars.FaceAwayAndKeepScale(container, target, CameraManager);
     }
 
     private static void ExpandChildren(LayoutGroup layout)

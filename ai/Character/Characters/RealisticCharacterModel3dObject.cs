@@ -8,14 +8,12 @@ using Corvane.Novara.AI.Data.Components;
 using Corvane.Novara.Character.Blinking;
 using Corvane.Novara.Character.Commands;
 using Corvane.Novara.Character.Figures;
-using Corvane.Novara.Character.Rigs;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
-using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scripting.Bridges;
@@ -52,10 +50,11 @@ public sealed class RealisticCharacterModel3dObject
     private static readonly float LookAtHeadWeight = 0.75f;
     private static readonly float LookAtEyesWeight = 1f;
 
+    private readonly CharacterConversation _conversation;
+    private readonly CharacterLookAt _lookAt = new(AnimationsWhereLookAtIsDisabled, (LookAtBodyWeight, LookAtHeadWeight, LookAtEyesWeight));
     private Vector3 _lookAtOffset = new(0f, 0.07f, 0f);
-    private float _lookAtWeight;
-    private Vector3 _lookAtPosition;
-    private LookAtObserver? _lookAtObserver;
+
+    public RealisticCharacterModel3dObject() => _conversation = new CharacterConversation(this, this);
 
     public override RealisticCharacterModel3dObjectModel Model { get; set; } = null!;
 
@@ -81,10 +80,10 @@ public sealed class RealisticCharacterModel3dObject
     public AiServiceProvider? AiServiceProvider { get; set; }
 
     /// <summary>The AI that speaks through the character; none without the AI package and while authoring.</summary>
-    public AiComponent? AiComponent { get; private set; }
+    public AiComponent? AiComponent => _conversation.Ai;
 
     /// <summary>The AI's bar over the character's head; none without a head joint or speech recognition.</summary>
-    public AiFunctionBarComponent? AiFunctionBar { get; private set; }
+    public AiFunctionBarComponent? AiFunctionBar => _conversation.Bar;
 
     public IsVisibleToUserComponent? IsVisibleToUserComponent { get; private set; }
 
@@ -93,7 +92,7 @@ public sealed class RealisticCharacterModel3dObject
 
     public CharacterGender Gender { get; private set; }
 
-    public bool IsAiEnabled { get; private set; }
+    public bool IsAiEnabled => _conversation.IsAiEnabled;
 
     /// <summary>The gaze test's result of the last frame.</summary>
     public bool IsBeingLookedAt { get; private set; }
@@ -125,32 +124,32 @@ public sealed class RealisticCharacterModel3dObject
     public AnimatorStateSnapshot SavedAnimationState { get; } = new();
 
     /// <summary>True between the pointer's focus entering and leaving the character.</summary>
-    public bool IsFocusedByPointer { get; private set; }
+    public bool IsFocusedByPointer => _conversation.IsFocusedByPointer;
 
     /// <summary>The colliders that <see cref="CreateColliders"/> made; empty when it made none.</summary>
     public List<Collider> Colliders { get; private set; } = [];
 
     /// <summary>The look-at weight now, 0 to 0.6.</summary>
-    public float LookAtWeight => _lookAtWeight;
+    public float LookAtWeight => _lookAt.Weight;
 
-    public Vector3 LookAtPosition => _lookAtPosition;
+    public Vector3 LookAtPosition => _lookAt.Position;
 
     public override Bounds Bounds => CharacterShape.ForRealistic(Gender, Model.Posture).Bounds;
 
-    public override bool ShouldShowTooltip => HasAi && !TalkToAiEnabled && !IsInteractingWithUser;
+    public override bool ShouldShowTooltip => _conversation.ShouldShowTooltip;
 
     public override bool UsesPostProcessingOutline => true;
 
     public bool IsVisibleToUser => IsVisibleToUserComponent.Exists() && IsVisibleToUserComponent!.IsVisibleToUser;
 
-    public bool IsInteractingWithUser => IsAiInteracting || IsUsedBySpeakCommand;
+    public bool IsInteractingWithUser => _conversation.IsInteractingWithUser;
 
     public InteractionLevel NeededInteractionLevel => InteractionLevel.Interactable;
 
     public IReadOnlyList<NodeComponent> CustomGazeTriggerComponents => [.. Colliders];
 
     /// <summary>The node the character's speech plays from.</summary>
-    public Node TextToSpeechTarget => SpeechNode ?? Node;
+    public Node TextToSpeechTarget => _conversation.SpeechNode ?? Node;
 
     public Node SpeakTarget => TextToSpeechTarget;
 
@@ -203,11 +202,7 @@ public sealed class RealisticCharacterModel3dObject
         }
 
         CursorHandler?.ReleaseCursorRequest(this);
-        if (_lookAtObserver is not null)
-        {
-            _lookAtObserver.AnimatorIK -= OnAnimatorIKEvent;
-        }
-
+        _lookAt.Detach();
         DetachAi();
         await base.DestructAsync();
     }
@@ -249,31 +244,11 @@ public sealed class RealisticCharacterModel3dObject
         return CharacterAttention.IsInFocus(camera.Node, FocusReference, Node.Forward, FacingLimit, IsFocusedByPointer, pointerOverridesDistance: true, IsBeingLookedAt);
     }
 
-    public void OnPointerDown(PointerEvent e)
-    {
-        if (IsAiEnabled)
-        {
-            OnCharacterClick();
-        }
-    }
+    public void OnPointerDown(PointerEvent e) => _conversation.OnPointerDown();
 
-    public void OnFocusEnter(InteractionPointer pointer)
-    {
-        IsFocusedByPointer = true;
-        if (IsAiEnabled && TalkToAiEnabled)
-        {
-            HoverOn();
-        }
-    }
+    public void OnFocusEnter(InteractionPointer pointer) => _conversation.OnFocusEnter();
 
-    public void OnFocusExit(InteractionPointer pointer)
-    {
-        IsFocusedByPointer = false;
-        if (IsAiEnabled && TalkToAiEnabled)
-        {
-            HoverOff();
-        }
-    }
+    public void OnFocusExit(InteractionPointer pointer) => _conversation.OnFocusExit();
 
     protected override async Task PerformCreateAsync()
     {
@@ -300,26 +275,17 @@ public sealed class RealisticCharacterModel3dObject
         figure.LocalPosition = Vector3.Zero;
         LoadedAsset = figure;
 
-        FocusReference = Node.FindChildInHierarchy(HeadJointName);
-        if (FocusReference is null)
-        {
-            Log.Error($"CharacterModel3d Error: Character had no joint called '{HeadJointName}'. Cannot place FunctionBar.");
-        }
-
+        FocusReference = CharacterSetup.FindFocusReference(Node, HeadJointName);
         if (TrainingConfig.TrainingMode != TrainingMode.AUTHORING)
         {
             IsVisibleToUserComponent = CreateSpecificComponent<IsVisibleToUserComponent, IsVisibleToUserComponentModel>(new IsVisibleToUserComponentModel());
             AttachAi();
         }
 
-        if (TryGetComponentOfType<InteractionLevelComponent>(out var interactionLevel))
-        {
-            interactionLevel!.RegisterInteractable(this);
-        }
-
+        CharacterSetup.RegisterInteractable(this, this);
         SetUpLipSync();
         await InitializeAnimatorAsync();
-        SetUpBlinking();
+        EyeAnimations = CharacterSetup.SetUpBlinking(LoadedAsset!, BodyMeshName, new RealisticCharacterEyeBlinkSettings(), Model.Title);
     }
 
     protected override List<Collider> CreateColliders()
@@ -345,7 +311,7 @@ public sealed class RealisticCharacterModel3dObject
             return;
         }
 
-        var talking = IsAiTalking || IsUsedBySpeakCommand;
+        var talking = _conversation.IsAiTalking || IsUsedBySpeakCommand;
         Animator!.SetBool(CharacterParameter.Talking, talking);
         SavedAnimationState.Talking = talking;
         ApplyEmotions(Animator, AnimatorParameterCache!);
@@ -360,7 +326,7 @@ public sealed class RealisticCharacterModel3dObject
         }
 
         IsBeingLookedAt = IsInFocus();
-        UpdateFunctionBar();
+        _conversation.UpdateBar();
     }
 
     private void SetUpLipSync()
@@ -401,142 +367,43 @@ public sealed class RealisticCharacterModel3dObject
             return;
         }
 
-        _lookAtObserver = figure.GetOrAddComponent<LookAtObserver>();
-        _lookAtObserver.Attach();
-        _lookAtObserver.AnimatorIK += OnAnimatorIKEvent;
-        _lookAtPosition = (CameraManager?.CurrentCamera?.Node.Position ?? Vector3.Zero) + _lookAtOffset;
-    }
-
-    private void SetUpBlinking()
-    {
-        try
-        {
-            var head = LoadedAsset!.FindChildInHierarchy(BodyMeshName);
-            EyeAnimations = EyeBlinkBehaviour.EyeBlinkBehaviourForHead(LoadedAsset!, head, new RealisticCharacterEyeBlinkSettings());
-        }
-        catch (Exception exception)
-        {
-            Log.Error($"Could not add blinking for 3D-character'{Model.Title}': {exception.Message}");
-        }
+        _lookAt.Attach(figure, (CameraManager?.CurrentCamera?.Node.Position ?? Vector3.Zero) + _lookAtOffset, OnAnimatorIKEvent);
     }
 
     private void OnAnimatorIKEvent()
     {
-        if (!Animator.Exists())
+        if (Animator.Exists())
         {
-            return;
-        }
-
-        var delta = World.Time.Delta;
-        var target = CharacterAttention.PlaysClipWithoutLookAt(Animator!, AnimationsWhereLookAtIsDisabled)
-            ? 0f
-            : IsBeingLookedAt || IsAiInteracting || IsUsedBySpeakCommand ? CharacterAttention.LookAtTargetWeight : 0f;
-        _lookAtWeight = CharacterAttention.StepWeight(_lookAtWeight, target, delta);
-        if (CameraManager?.CurrentCamera is { } camera)
-        {
-            _lookAtPosition = CharacterAttention.StepPosition(_lookAtPosition, camera.Node.Position + _lookAtOffset, delta);
-        }
-
-        Animator!.LookAt.Set(_lookAtPosition, _lookAtWeight, LookAtBodyWeight, LookAtHeadWeight, LookAtEyesWeight);
-    }
-
-    private void HoverOn()
-    {
-        CursorHandler?.RequestCursor(CursorType.InteractableHover, this);
-        if (TryGetComponentOfType<OutlineComponent>(out var outline))
-        {
-            outline!.ActivateFlag(OutlineFlags.CharacterHover);
+            _lookAt.Step(Animator!, IsBeingLookedAt || IsInteractingWithUser, CameraManager, _lookAtOffset, World.Time.Delta);
         }
     }
 
-    private void HoverOff()
-    {
-        CursorHandler?.ReleaseCursorRequest(CursorType.InteractableHover, this);
-        if (TryGetComponentOfType<OutlineComponent>(out var outline))
-        {
-            outline!.DeactivateFlag(OutlineFlags.CharacterHover);
-        }
-    }
-
-    private Node? SpeechNode => AiComponent?.AiSpeakAudioSource is { } source && source.Exists() ? source.Node : null;
-
-    private bool IsAiTalking => AiComponent?.IsTalking ?? false;
-
-    private bool IsAiInteracting => AiComponent?.IsInteractingWithUser ?? false;
-
-    private bool TalkToAiEnabled => AiComponent?.TalkToAiEnabled ?? false;
-
-    private bool HasAi => AiComponent is not null;
-
-    /// <summary>Makes the character a conversation partner when the AI package is there; called outside authoring only.</summary>
+    /// <summary>Makes the character a conversation partner that shows the AI's moods; called outside authoring only.</summary>
     private void AttachAi()
     {
-        if (AiServiceProvider is null)
+        _conversation.Attach(
+            AiServiceProvider,
+            Model.AiSettings,
+            supportsMoods: true,
+            FocusReference,
+            RealisticBarOffset,
+            AppConfig?.CurrentPlatformSupportsSpeechToText ?? true,
+            CursorHandler,
+            model => CreateSpecificComponent<AiComponent, AiComponentModel>(model),
+            model => CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(model));
+        if (AiComponent is { } ai)
         {
-            return;
+            ai.AiMoodChanged += CharacterMoodShouldChange;
         }
-
-        IsAiEnabled = true;
-        if (Model.AiSettings is { } settings)
-        {
-            // A character listens again after each of its answers.
-            settings.AutomatedListening = true;
-        }
-
-        AiComponent = CreateSpecificComponent<AiComponent, AiComponentModel>(new AiComponentModel { AiSettings = Model.AiSettings, SupportsMoods = true });
-        AiComponent.UseAiServiceProvider(AiServiceProvider);
-        AiComponent.TalkToAiStateChange += OnTalkToAiStateChange;
-        if (FocusReference is not null && (AppConfig?.CurrentPlatformSupportsSpeechToText ?? true))
-        {
-            AiFunctionBar = CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(new AiFunctionBarComponentModel { Offset = RealisticBarOffset });
-            AiComponent.AttachAiFunctionBar(AiFunctionBar, FocusReference, this);
-        }
-
-        AiComponent.AiMoodChanged += CharacterMoodShouldChange;
     }
 
     private void DetachAi()
     {
-        if (AiComponent is null)
+        _conversation.Detach();
+        if (AiComponent is { } ai)
         {
-            return;
+            ai.AiMoodChanged -= CharacterMoodShouldChange;
         }
-
-        AiComponent.TalkToAiStateChange -= OnTalkToAiStateChange;
-        AiComponent.AiMoodChanged -= CharacterMoodShouldChange;
-    }
-
-    /// <summary>The bar shows while the user may talk to the AI, while they talk, and while a speak command speaks here.</summary>
-    private void UpdateFunctionBar()
-    {
-        if (AiFunctionBar.Exists())
-        {
-            AiFunctionBar!.UpdateFocus(TalkToAiEnabled || IsAiInteracting || IsUsedBySpeakCommand);
-        }
-    }
-
-    private void OnTalkToAiStateChange(AiComponent component, bool enabled)
-    {
-        if (!enabled)
-        {
-            HoverOff();
-        }
-        else if (IsFocusedByPointer && IsAiEnabled)
-        {
-            HoverOn();
-        }
-    }
-
-    /// <summary>A click starts a conversation turn unless one runs or talking to the AI is off.</summary>
-    private void OnCharacterClick()
-    {
-        if (AiComponent is null || AiComponent.IsInteractingWithUser || !AiComponent.TalkToAiEnabled)
-        {
-            return;
-        }
-
-        // Nobody awaits the turn: the frame loop logs a failure, and the AI reports its own as snackbars.
-        _ = AiComponent.TriggerTalkToAiAsync();
     }
 
     /// <summary>Every frame: the eight emotion strengths of the AI's face, on the parameters the figure's controller has.</summary>

@@ -14,7 +14,6 @@ using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Input;
-using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Utils;
@@ -53,9 +52,10 @@ public sealed class StylizedCharacterModel3dObject
         "F_sitting disbelief_rig", "F_sitting_banging_fist_rig", "F_sitting_no_rig", "F_sitting_yes_rig", "F_standing_yes_rig", "F_standing_no_rig",
     ];
 
-    private float _lookAtWeight;
-    private Vector3 _lookAtPosition;
-    private LookAtObserver? _lookAtObserver;
+    private readonly CharacterConversation _conversation;
+    private readonly CharacterLookAt _lookAt = new(AnimationsWhereLookAtIsDisabled, shares: null);
+
+    public StylizedCharacterModel3dObject() => _conversation = new CharacterConversation(this, this);
 
     public override StylizedCharacterModel3dObjectModel Model { get; set; } = null!;
 
@@ -72,10 +72,10 @@ public sealed class StylizedCharacterModel3dObject
     public AiServiceProvider? AiServiceProvider { get; set; }
 
     /// <summary>The AI that speaks through the character; none without the AI package and while authoring.</summary>
-    public AiComponent? AiComponent { get; private set; }
+    public AiComponent? AiComponent => _conversation.Ai;
 
     /// <summary>The AI's bar over the character's head; none without a head joint or speech recognition.</summary>
-    public AiFunctionBarComponent? AiFunctionBar { get; private set; }
+    public AiFunctionBarComponent? AiFunctionBar => _conversation.Bar;
 
     public IsVisibleToUserComponent? IsVisibleToUserComponent { get; private set; }
 
@@ -87,7 +87,7 @@ public sealed class StylizedCharacterModel3dObject
 
     public bool IsBeingLookedAt { get; private set; }
 
-    public bool IsAiEnabled { get; private set; }
+    public bool IsAiEnabled => _conversation.IsAiEnabled;
 
     /// <summary>From the character asset; female when the asset is of another kind.</summary>
     public CharacterGender Gender { get; private set; } = CharacterGender.Female;
@@ -103,15 +103,15 @@ public sealed class StylizedCharacterModel3dObject
 
     public List<Collider> Colliders { get; private set; } = [];
 
-    public bool IsFocusedByPointer { get; private set; }
+    public bool IsFocusedByPointer => _conversation.IsFocusedByPointer;
 
-    public float LookAtWeight => _lookAtWeight;
+    public float LookAtWeight => _lookAt.Weight;
 
     public override Bounds Bounds => CharacterShape.ForStylized(Gender, Model.Posture).Bounds;
 
-    public override bool ShouldShowTooltip => HasAi && !TalkToAiEnabled && !IsInteractingWithUser;
+    public override bool ShouldShowTooltip => _conversation.ShouldShowTooltip;
 
-    public Node TextToSpeechTarget => SpeechNode ?? Node;
+    public Node TextToSpeechTarget => _conversation.SpeechNode ?? Node;
 
     public Node SpeakTarget => TextToSpeechTarget;
 
@@ -121,7 +121,7 @@ public sealed class StylizedCharacterModel3dObject
 
     public bool IsVisibleToUser => IsVisibleToUserComponent.Exists() && IsVisibleToUserComponent!.IsVisibleToUser;
 
-    public bool IsInteractingWithUser => IsAiInteracting || IsUsedBySpeakCommand;
+    public bool IsInteractingWithUser => _conversation.IsInteractingWithUser;
 
     public InteractionLevel NeededInteractionLevel => InteractionLevel.Interactable;
 
@@ -152,12 +152,8 @@ public sealed class StylizedCharacterModel3dObject
     public override async Task DestructAsync()
     {
         CursorHandler?.ReleaseCursorRequest(this);
-        if (_lookAtObserver is not null)
-        {
-            _lookAtObserver.AnimatorIK -= OnAnimatorIKEvent;
-        }
-
-        DetachAi();
+        _lookAt.Detach();
+        _conversation.Detach();
         await base.DestructAsync();
     }
 
@@ -177,31 +173,11 @@ public sealed class StylizedCharacterModel3dObject
         return CharacterAttention.IsInFocus(camera.Node, FocusReference, Node.Forward, FacingLimit, isFocusedByPointer: false, pointerOverridesDistance: false, IsBeingLookedAt);
     }
 
-    public void OnPointerDown(PointerEvent e)
-    {
-        if (IsAiEnabled)
-        {
-            OnCharacterClick();
-        }
-    }
+    public void OnPointerDown(PointerEvent e) => _conversation.OnPointerDown();
 
-    public void OnFocusEnter(InteractionPointer pointer)
-    {
-        IsFocusedByPointer = true;
-        if (IsAiEnabled && TalkToAiEnabled)
-        {
-            HoverOn();
-        }
-    }
+    public void OnFocusEnter(InteractionPointer pointer) => _conversation.OnFocusEnter();
 
-    public void OnFocusExit(InteractionPointer pointer)
-    {
-        IsFocusedByPointer = false;
-        if (IsAiEnabled && TalkToAiEnabled)
-        {
-            HoverOff();
-        }
-    }
+    public void OnFocusExit(InteractionPointer pointer) => _conversation.OnFocusExit();
 
     protected override async Task PerformCreateAsync()
     {
@@ -211,22 +187,14 @@ public sealed class StylizedCharacterModel3dObject
             Gender = asset.Gender;
         }
 
-        FocusReference = Node.FindChildInHierarchy(HeadTopJointName);
-        if (FocusReference is null)
-        {
-            Log.Error($"CharacterModel3d Error: Character had no joint called '{HeadTopJointName}'. Cannot place FunctionBar.");
-        }
-
+        FocusReference = CharacterSetup.FindFocusReference(Node, HeadTopJointName);
         if (TrainingConfig.TrainingMode != TrainingMode.AUTHORING)
         {
             IsVisibleToUserComponent = CreateSpecificComponent<IsVisibleToUserComponent, IsVisibleToUserComponentModel>(new IsVisibleToUserComponentModel());
             AttachAi();
         }
 
-        if (TryGetComponentOfType<InteractionLevelComponent>(out var interactionLevel))
-        {
-            interactionLevel!.RegisterInteractable(this);
-        }
+        CharacterSetup.RegisterInteractable(this, this);
 
         if (!LoadedAsset.Exists())
         {
@@ -236,7 +204,7 @@ public sealed class StylizedCharacterModel3dObject
 
         SetUpLipSync();
         await InitializeAnimatorAsync();
-        SetUpBlinking();
+        EyeAnimations = CharacterSetup.SetUpBlinking(LoadedAsset!, HeadMeshName, new StylizedAvatarEyeBlinkSettings(), Model.Title);
     }
 
     protected override List<Collider> CreateColliders()
@@ -259,7 +227,7 @@ public sealed class StylizedCharacterModel3dObject
         base.OnUpdate();
         if (Animator.Exists())
         {
-            Animator!.SetBool(CharacterParameter.Talking, IsAiTalking || IsUsedBySpeakCommand);
+            Animator!.SetBool(CharacterParameter.Talking, _conversation.IsAiTalking || IsUsedBySpeakCommand);
         }
     }
 
@@ -272,7 +240,7 @@ public sealed class StylizedCharacterModel3dObject
         }
 
         IsBeingLookedAt = IsInFocus();
-        UpdateFunctionBar();
+        _conversation.UpdateBar();
     }
 
     private void SetUpLipSync()
@@ -325,10 +293,7 @@ public sealed class StylizedCharacterModel3dObject
             return;
         }
 
-        _lookAtObserver = figure.GetOrAddComponent<LookAtObserver>();
-        _lookAtObserver.Attach();
-        _lookAtObserver.AnimatorIK += OnAnimatorIKEvent;
-        _lookAtPosition = CameraManager?.CurrentCamera?.Node.Position ?? Vector3.Zero;
+        _lookAt.Attach(figure, CameraManager?.CurrentCamera?.Node.Position ?? Vector3.Zero, OnAnimatorIKEvent);
     }
 
     /// <summary>A copy of the control rig below the figure, as a layer of the rig builder that runs only when <paramref name="active"/>.</summary>
@@ -344,134 +309,27 @@ public sealed class StylizedCharacterModel3dObject
         return rig.GetComponent<RigMatching>();
     }
 
-    private void SetUpBlinking()
-    {
-        try
-        {
-            var head = LoadedAsset!.FindChildInHierarchy(HeadMeshName);
-            EyeAnimations = EyeBlinkBehaviour.EyeBlinkBehaviourForHead(LoadedAsset!, head, new StylizedAvatarEyeBlinkSettings());
-        }
-        catch (Exception exception)
-        {
-            Log.Error($"Could not add blinking for 3D-character'{Model.Title}': {exception.Message}");
-        }
-    }
-
+    /// <summary>The look-at point is the user's head itself; only the overall weight is set.</summary>
     private void OnAnimatorIKEvent()
     {
-        if (!Animator.Exists())
+        if (Animator.Exists())
         {
-            return;
-        }
-
-        var delta = World.Time.Delta;
-        var attending = IsBeingLookedAt || IsAiInteracting || IsUsedBySpeakCommand;
-        var target = attending && !CharacterAttention.PlaysClipWithoutLookAt(Animator!, AnimationsWhereLookAtIsDisabled) ? CharacterAttention.LookAtTargetWeight : 0f;
-        _lookAtWeight = CharacterAttention.StepWeight(_lookAtWeight, target, delta);
-        if (CameraManager?.CurrentCamera is { } camera)
-        {
-            _lookAtPosition = CharacterAttention.StepPosition(_lookAtPosition, camera.Node.Position, delta);
-        }
-
-        Animator!.LookAt.Set(_lookAtPosition, _lookAtWeight);
-    }
-
-    private void HoverOn()
-    {
-        CursorHandler?.RequestCursor(CursorType.InteractableHover, this);
-        if (TryGetComponentOfType<OutlineComponent>(out var outline))
-        {
-            outline!.ActivateFlag(OutlineFlags.CharacterHover);
+            _lookAt.Step(Animator!, IsBeingLookedAt || IsInteractingWithUser, CameraManager, Vector3.Zero, World.Time.Delta);
         }
     }
 
-    private void HoverOff()
-    {
-        CursorHandler?.ReleaseCursorRequest(CursorType.InteractableHover, this);
-        if (TryGetComponentOfType<OutlineComponent>(out var outline))
-        {
-            outline!.DeactivateFlag(OutlineFlags.CharacterHover);
-        }
-    }
-
-    private Node? SpeechNode => AiComponent?.AiSpeakAudioSource is { } source && source.Exists() ? source.Node : null;
-
-    private bool IsAiTalking => AiComponent?.IsTalking ?? false;
-
-    private bool IsAiInteracting => AiComponent?.IsInteractingWithUser ?? false;
-
-    private bool TalkToAiEnabled => AiComponent?.TalkToAiEnabled ?? false;
-
-    private bool HasAi => AiComponent is not null;
-
-    /// <summary>Makes the character a conversation partner when the AI package is there; called outside authoring only.</summary>
-    private void AttachAi()
-    {
-        if (AiServiceProvider is null)
-        {
-            return;
-        }
-
-        IsAiEnabled = true;
-        if (Model.AiSettings is { } settings)
-        {
-            // A character listens again after each of its answers.
-            settings.AutomatedListening = true;
-        }
-
-        AiComponent = CreateSpecificComponent<AiComponent, AiComponentModel>(new AiComponentModel { AiSettings = Model.AiSettings, SupportsMoods = false });
-        AiComponent.UseAiServiceProvider(AiServiceProvider);
-        AiComponent.TalkToAiStateChange += OnTalkToAiStateChange;
-        if (FocusReference is not null && (AppConfig?.CurrentPlatformSupportsSpeechToText ?? true))
-        {
-            AiFunctionBar = CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(new AiFunctionBarComponentModel { Offset = Gender == CharacterGender.Male ? MaleBarOffset : FemaleBarOffset });
-            AiComponent.AttachAiFunctionBar(AiFunctionBar, FocusReference, this);
-        }
-
-    }
-
-    private void DetachAi()
-    {
-        if (AiComponent is null)
-        {
-            return;
-        }
-
-        AiComponent.TalkToAiStateChange -= OnTalkToAiStateChange;
-    }
-
-    /// <summary>The bar shows while the user may talk to the AI, while they talk, and while a speak command speaks here.</summary>
-    private void UpdateFunctionBar()
-    {
-        if (AiFunctionBar.Exists())
-        {
-            AiFunctionBar!.UpdateFocus(TalkToAiEnabled || IsAiInteracting || IsUsedBySpeakCommand);
-        }
-    }
-
-    private void OnTalkToAiStateChange(AiComponent component, bool enabled)
-    {
-        if (!enabled)
-        {
-            HoverOff();
-        }
-        else if (IsFocusedByPointer && IsAiEnabled)
-        {
-            HoverOn();
-        }
-    }
-
-    /// <summary>A click starts a conversation turn unless one runs or talking to the AI is off.</summary>
-    private void OnCharacterClick()
-    {
-        if (AiComponent is null || AiComponent.IsInteractingWithUser || !AiComponent.TalkToAiEnabled)
-        {
-            return;
-        }
-
-        // Nobody awaits the turn: the frame loop logs a failure, and the AI reports its own as snackbars.
-        _ = AiComponent.TriggerTalkToAiAsync();
-    }
+    /// <summary>Makes the character a conversation partner without moods; called outside authoring only.</summary>
+    private void AttachAi() =>
+        _conversation.Attach(
+            AiServiceProvider,
+            Model.AiSettings,
+            supportsMoods: false,
+            FocusReference,
+            Gender == CharacterGender.Male ? MaleBarOffset : FemaleBarOffset,
+            AppConfig?.CurrentPlatformSupportsSpeechToText ?? true,
+            CursorHandler,
+            model => CreateSpecificComponent<AiComponent, AiComponentModel>(model),
+            model => CreateSpecificComponent<AiFunctionBarComponent, AiFunctionBarComponentModel>(model));
 
     /// <summary>The name hashes of the avatar's animator parameters, computed once.</summary>
     public static class CharacterParameter

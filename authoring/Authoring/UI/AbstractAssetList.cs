@@ -147,19 +147,7 @@ public abstract class AbstractAssetList : ListPanelContent
     }
 
     /// <summary>Opens the helper companion's waypoint scopes on top of the list.</summary>
-    public AssetListHelperDetailContent? OpenHelper(IObject helper)
-    {
-        if (Container is null || AssetPanel is null)
-        {
-            return null;
-        }
-
-        var content = BuildPanelContent<AssetListHelperDetailContent>(Container);
-        content.AssetPanel = AssetPanel;
-        content.CreateForObject(helper);
-        AssetPanel.RegisterContent(content);
-        return content;
-    }
+    public AssetListHelperDetailContent? OpenHelper(IObject helper) => OpenDetailContent<AssetListHelperDetailContent>(helper);
 
     /// <summary>Opens the module's connectables on top of the list; a module without any says so instead.</summary>
     public AssetListConnectionModuleDetailContent? OpenConnectionModule(IObject module)

@@ -30,10 +30,16 @@ public abstract class AssetListDetailContent : AbstractAssetList
         WillBeDestroyed?.Invoke(this);
         OnContentDestroy();
         base.OnDestroy();
+        OnContentDestroyed();
     }
 
     /// <summary>The page's own cleaning up, after its opener has been told.</summary>
     protected virtual void OnContentDestroy()
+    {
+    }
+
+    /// <summary>What the page does once its rows and pages have gone.</summary>
+    protected virtual void OnContentDestroyed()
     {
     }
 }

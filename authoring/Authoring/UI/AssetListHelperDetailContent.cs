@@ -16,34 +16,24 @@ namespace Corvane.Novara.Authoring.UI;
 /// The helper companion's page in the asset panel: its two scopes of waypoints with their counts, global first;
 /// each leads to the list of that scope. Nothing in the scene can be selected while it is open. Main thread.
 /// </summary>
-public sealed class AssetListHelperDetailContent : ListPanelContent
+public sealed class AssetListHelperDetailContent : AssetListDetailContent
 {
     public const string MissingComponent = "Could not find HelperWaypointComponent";
 
     private readonly List<(ListEntry Row, bool IsGlobal)> _scopeRows = [];
 
-    [Inject]
-    public SelectionManager SelectionManager { get; set; } = null!;
-
     public IHelperWaypoints? WaypointComponent { get; private set; }
 
-    public IObject? ParentObject { get; private set; }
-
-    public AssetPanel? AssetPanel { get; set; }
-
-    public event Action<AssetListHelperDetailContent>? WillBeDestroyed;
-
-    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
+    public override bool AllowsSelection => false;
 
     /// <summary>The text of a scope's row, as "Global Waypoints (2)".</summary>
     public static string ScopeText(bool isGlobal, int count) =>
         string.Format(CultureInfo.InvariantCulture, "{0} Waypoints ({1})", isGlobal ? "Global" : "Local", count);
 
-    public void CreateForObject(IObject helper)
+    public override void CreateForObject(IObject item)
     {
-        ParentObject = helper;
-        HeaderData = new ContentHeaderData(helper.GetModel?.Title);
-        if (!helper.TryGetComponentOfType<IHelperWaypoints>(out var waypoints))
+        base.CreateForObject(item);
+        if (!item.TryGetComponentOfType<IHelperWaypoints>(out var waypoints))
         {
             Log.Error(MissingComponent);
             return;
@@ -81,29 +71,28 @@ public sealed class AssetListHelperDetailContent : ListPanelContent
     /// <summary>Opens the list of one scope on top of this content.</summary>
     public AssetListHelperWaypointDetailContent? OpenWaypointList(bool isGlobal)
     {
-        if (ParentObject is null || Panel is null || Container is null)
+        if (ParentObject is null || AssetPanel is null || Container is null)
         {
             return null;
         }
 
         var list = BuildPanelContent<AssetListHelperWaypointDetailContent>(Container);
         list.CreateForHelper(ParentObject, isGlobal);
-        Panel.RegisterContent(list);
+        OnRequestOpeningSubpage(list);
         return list;
     }
 
-    protected override void OnDestroy()
+    protected override void OnContentDestroy()
     {
-        WillBeDestroyed?.Invoke(this);
         if (WaypointComponent is not null)
         {
             WaypointComponent.OnWaypointCreate -= Recount;
             WaypointComponent.OnWaypointDidDestroy -= Recount;
         }
-
-        base.OnDestroy();
-        SelectionManager.EnableSelection();
     }
+
+    // Selection comes back only once the rows have gone with the page.
+    protected override void OnContentDestroyed() => SelectionManager.EnableSelection();
 
     private int Count(bool isGlobal) => WaypointComponent?.Waypoints.Count(waypoint => waypoint.IsGlobal == isGlobal) ?? 0;
 

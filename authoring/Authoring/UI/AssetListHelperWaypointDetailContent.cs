@@ -18,7 +18,7 @@ namespace Corvane.Novara.Authoring.UI;
 /// deletes it; the footer adds one a metre ahead of the camera. At most one waypoint is selected through the list,
 /// and none stays selected once the list closes. Main thread.
 /// </summary>
-public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
+public sealed class AssetListHelperWaypointDetailContent : AssetListDetailContent
 {
     /// <summary>The lowest a new waypoint is put, in metres above the floor.</summary>
     public const float MinimumHeight = 0.5f;
@@ -30,15 +30,9 @@ public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
 
     public IHelperWaypoints? WaypointComponent { get; private set; }
 
-    public IObject? ParentObject { get; private set; }
-
     public bool ShowGlobalWaypoints { get; private set; }
 
     public IReadOnlyDictionary<IHelperWaypoint, ListEntry> WaypointEntries => _entries;
-
-    public event Action<AssetListHelperWaypointDetailContent>? WillBeDestroyed;
-
-    public override Vector2 DefaultContentBodySize => AssetList.BodySize;
 
     /// <summary>One metre ahead of a camera, never lower than <see cref="MinimumHeight"/>.</summary>
     public static Vector3 PointAhead(Vector3 position, Vector3 forward) =>
@@ -46,7 +40,7 @@ public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
 
     public void CreateForHelper(IObject helper, bool showGlobalWaypoints)
     {
-        ParentObject = helper;
+        base.CreateForObject(helper);
         ShowGlobalWaypoints = showGlobalWaypoints;
         var scope = showGlobalWaypoints ? "Global" : "Local";
         HeaderData = new ContentHeaderData(scope + " Waypoints");
@@ -95,9 +89,8 @@ public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
         DeselectAll();
     }
 
-    protected override void OnDestroy()
+    protected override void OnContentDestroy()
     {
-        WillBeDestroyed?.Invoke(this);
         if (WaypointComponent is not null)
         {
             WaypointComponent.OnWaypointDestroy -= DestroyRow;
@@ -110,7 +103,6 @@ public sealed class AssetListHelperWaypointDetailContent : ListPanelContent
         }
 
         _entries.Clear();
-        base.OnDestroy();
     }
 
     private void CreateRow(IHelperWaypoint waypoint)

@@ -11,6 +11,7 @@ using Corvane.Novara.Shell.Huds;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Dialogs;
+using Corvane.Novara.UI.States;
 using Corvane.Novara.Utils;
 using Color = Corvane.Novara.Engine.Color;
 using CorvaneFontTypes = Corvane.Novara.Media.ResourceHandling.FontUtil.CorvaneFontTypes;
@@ -558,6 +559,12 @@ public sealed class MatchmakingPanel : BaseHudContent
             OnRelease = _ => OnInitialVoiceChatActivationChanged(),
         });
         muteButton.Node.Name = "MuteButton";
+
+        // The toggle stands on the dark banner: it rests white, as the title does, and takes the cyan of a hover.
+        muteButton.Provider = new ConfigurableButtonStateProviderDecorator(new ButtonStateProvider(muteButton))
+        {
+            CustomDefaultState = ButtonLook.Of(muteButton.Background, CorvaneColors.Transparent, muteButton.Foreground, CorvaneColors.White),
+        };
         trainingBanner.PlaceAligned(muteButton, Utils.Alignment.TopRight, new Vector2(-24, -24));
 
         buttonList = UIObject.Create("ButtonList");

@@ -80,6 +80,21 @@ public sealed class NetworkHand : NodeComponent
         IsInitialized = true;
     }
 
+    /// <summary>
+    /// Gives a reading copy the built-in hand figure, once its model stands below the target: the figure's own
+    /// animator, which holds the open and grab clips, takes the hand's controller in place of the bare one.
+    /// </summary>
+    public void UseFigure(Node model)
+    {
+        if (Animator.Exists() && Animator.Node != model)
+        {
+            Animator.Destroy();
+        }
+
+        Animator = model.GetOrAddComponent<Animator>();
+        Animator.Controller = HandAnimatorControllers.ForFigure(side);
+    }
+
     public void Show()
     {
         if (TargetTransform.Exists())

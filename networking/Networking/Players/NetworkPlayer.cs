@@ -22,11 +22,9 @@ namespace Corvane.Novara.Networking.Players;
 /// host hands control to a player, the other side answers in a dialog, and the answer comes back by remote call.
 /// Everything runs on the main thread; the dialogs are never awaited and end with the object's cancellation.
 /// </summary>
-public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallback, IRpcReceiver
+public sealed class NetworkPlayer : NetworkPresence
 {
     public const string Template = "NetworkPrefabs/NetworkPlayer";
-    public const string RPCRequestUpdateFromOwner = "RequestUpdateFromOwner";
-    public const string RPCRequestMuteStateChange = "RequestMuteStateChange";
     public const string RPCRequestControl = "RequestControl";
     public const string RPCWillStartRequestingControl = "WillStartRequestingControl";
     public const string RPCAnswerControlRequest = "AnswerControlRequest";
@@ -35,7 +33,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
     public const string RPCRefuseHandoverControl = "RefuseHandoverControl";
     public const float AvatarDrop = -0.65f;
 
-    private bool _streamedMute;
     private bool _isRequestingControl;
     private bool _subscribed;
     private ITraining? _subscribedTraining;
@@ -54,9 +51,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
     [Inject(Id = IPresenterDefinitions.Overlay, Optional = true)]
     public IPresenter? Presenter { get; set; }
-
-    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
-    public IPresenter? SnackPresenter { get; set; }
 
     [Inject(Id = "overlay_presentation", Optional = true)]
     public IContentPanelPresentation? ContentPanelPresentation { get; set; }
@@ -92,10 +86,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
     public CancellationTokenSource CancellationTokenSource { get; } = new();
 
-    public bool NeedsInjection { get; private set; }
-
-    public bool IsBusy { get; private set; }
-
     public bool AwaitUserInput { get; private set; }
 
     /// <summary>The dialog this object shows while it waits for the user's answer; null otherwise.</summary>
@@ -119,44 +109,25 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         }
     }
 
-    public bool IsMine => View?.IsMine == true;
-
     public string? AvatarUrl => (NovaraPlayer as NovaraPlayer)?.AvatarUrl;
-
-    /// <summary>On the owner the recorder's switch (off is muted); on a copy the last streamed state.</summary>
-    public bool IsMuted => IsMine ? View?.Client.Voice.IsTransmitting == false : _streamedMute;
 
     public bool HandsAreAvailable => HandLeft.Exists() && HandRight.Exists();
 
     public bool HandsAreInitialized => HandsAreAvailable && HandLeft!.IsInitialized && HandRight!.IsInitialized;
 
-    private Session? ActiveSession => View is { } view ? Session.Of(view.Client) : Session.ActiveSession;
+    protected override string Label => "Player";
 
-    /// <summary>Registers the player's template with a pool: the node carries the voice's playback and this object.</summary>
-    public static void RegisterTemplate(NetworkObjectPool pool) => pool.Register(Template, (node, view) =>
-    {
-        node.AddComponent<AudioSource>();
-        node.AddComponent<NetworkPlayer>().AttachView(view);
-    });
+    protected override Player? ServiceUser => (NovaraPlayer as NovaraPlayer)?.ServicePlayer;
 
-    public void OnInstantiated(NetworkView view)
-    {
-        TargetTransform = Node;
-        Node.Name = $"Player ({view.Owner?.NickName}) {(view.IsMine ? "IsMine" : "IsNotMine")}";
-        NeedsInjection = true;
-    }
+    public static void RegisterTemplate(NetworkObjectPool pool) => RegisterPresence<NetworkPlayer>(pool, Template);
 
     /// <summary>Runs once the session has injected the unit's services: links into the unit and its events.</summary>
     [Inject]
     public void OnInjectionRequest()
     {
-        NeedsInjection = false;
         PlayerTemplates.EnsureRegistered(World);
         var training = Training ?? ActiveSession?.Training;
-        if (training?.GameObject is { } unitNode)
-        {
-            Node.SetParent(unitNode, keepWorldPose: false);
-        }
+        TakeUpInjection(training);
 
         if (AppConfig is { IsSpectatorMode: true } && CameraMgr?.Main is { } main && NovaraPlayer is not null)
         {
@@ -175,7 +146,7 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
             return;
         }
 
-        View?.Rpc(RPCRequestUpdateFromOwner, RpcTarget.Others);
+        AskOwnerForUpdate();
         if (Voice is not null && View is { } view && Node.GetComponent<AudioSource>() is { } voice)
         {
             Voice.Play(view.OwnerActorNr, voice);
@@ -183,20 +154,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
         LoadAvatar();
         UpdatePlayerInfoPlate();
-    }
-
-    public void RequestMuteForPlayer(bool newMuteState)
-    {
-        if (IsMine)
-        {
-            View!.Client.Voice.IsTransmitting = !newMuteState;
-            return;
-        }
-
-        if (NovaraPlayer is NovaraPlayer record)
-        {
-            View?.Rpc(RPCRequestMuteStateChange, record.ServicePlayer, newMuteState);
-        }
     }
 
     public void RequestControlFromHost()
@@ -254,28 +211,10 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         }
     }
 
-    public bool OnRpc(string method, object?[] args, MessageInfo info)
+    public override bool OnRpc(string method, object?[] args, MessageInfo info)
     {
         switch (method)
         {
-            case RPCRequestUpdateFromOwner:
-                if (IsMine)
-                {
-                    SetDirty();
-                }
-
-                return true;
-            case RPCRequestMuteStateChange:
-                if (IsMine && args.FirstOrDefault() is bool mute)
-                {
-                    View!.Client.Voice.IsTransmitting = !mute;
-                    if (mute)
-                    {
-                        Snack(SnackbarMessage.Network.Muted);
-                    }
-                }
-
-                return true;
             case RPCRequestControl:
                 HandleControlRequest();
                 return true;
@@ -309,7 +248,7 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
                 return true;
             default:
-                return false;
+                return base.OnRpc(method, args, info);
         }
     }
 
@@ -354,16 +293,7 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
     protected override void OnUpdate()
     {
         base.OnUpdate();
-        if (NeedsInjection && ActiveSession is { } session && View is { } view)
-        {
-            NovaraPlayer = session.GetPlayerById(view.OwnerActorNr);
-            if (NovaraPlayer is NovaraPlayer record)
-            {
-                record.NovaraNetworkPlayer = this;
-            }
-
-            session.RequestInjection(this, null);
-        }
+        RequestInjectionWhilePending();
 
         if (IsMine && TransformToFollow.Exists())
         {
@@ -383,8 +313,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
     {
         base.WriteStream(stream, info);
         var writer = stream.Writer;
-        writer.Write(IsBusy);
-        writer.Write(IsMuted);
         writer.Write(IsRequestingControl);
         var hands = HandsAreInitialized;
         writer.Write(hands);
@@ -399,8 +327,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
     {
         base.ReadStream(stream, info);
         var reader = stream.Reader;
-        IsBusy = reader.ReadBool();
-        _streamedMute = reader.ReadBool();
         IsRequestingControl = reader.ReadBool();
 
         // Until this machine's hands for the player stand, the rest of the message is left unread.
@@ -441,6 +367,15 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         }
 
         base.OnDestroy();
+    }
+
+    protected override void LinkRecord(Session session, int ownerActor)
+    {
+        NovaraPlayer = session.GetPlayerById(ownerActor);
+        if (NovaraPlayer is NovaraPlayer record)
+        {
+            record.NovaraNetworkPlayer = this;
+        }
     }
 
     private void HandleControlRequest()
@@ -698,7 +633,6 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
 
     private void OnTrainingWillClose(ITraining training) => CancellationTokenSource.Cancel();
 
-    private void Snack(SnackbarMessage message) => SnackPresenter?.Push(message);
 
     private void LoadAvatar()
     {
@@ -752,9 +686,52 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         Avatar = avatar;
         avatar.Node.SetParent(Node, keepWorldPose: false);
         avatar.Node.LocalPosition = new Vector3(0, AvatarDrop, 0);
-        InitializeLipSync(avatar);
         CreateAvatarHands();
         ChangeStyle();
+        if (avatar.Ready.IsCompleted)
+        {
+            TakeUpAvatar(avatar);
+            return;
+        }
+
+        TakeUpAvatarWhenReadyAsync(avatar).Forget();
+    }
+
+    /// <summary>
+    /// The mouth is bound once the avatar's model stands. A built-in figure's arms stay as its clip holds them: the
+    /// copy's hands are the built-in hand figures, eased in the avatar's space and posed by their own clips.
+    /// </summary>
+    private void TakeUpAvatar(Avatar avatar)
+    {
+        InitializeLipSync(avatar);
+        if (!IsMine && HandsAreAvailable)
+        {
+            foreach (var hand in new[] { HandLeft!, HandRight! })
+            {
+                if (hand.TargetTransform == hand.Node && PlayerTemplates.HandFigure(hand.Node, hand.side) is { } figure)
+                {
+                    UseHandFigureAsync(hand, figure).Forget();
+                }
+            }
+        }
+    }
+
+    private static async Task UseHandFigureAsync(NetworkHand hand, Task<Node> figure)
+    {
+        var model = await figure;
+        if (hand.Exists() && model.Exists())
+        {
+            hand.UseFigure(model);
+        }
+    }
+
+    private async Task TakeUpAvatarWhenReadyAsync(Avatar avatar)
+    {
+        await avatar.Ready;
+        if (this.Exists() && avatar.Exists() && Avatar == avatar)
+        {
+            TakeUpAvatar(avatar);
+        }
     }
 
     private void InitializeLipSync(Avatar avatar)
@@ -826,10 +803,12 @@ public sealed class NetworkPlayer : NetworkTransform, INetworkInstantiationCallb
         }
         else
         {
-            HandLeft = Container.CreateNode("HandLeft", Node).AddComponent<NetworkHand>();
+            // In the avatar's space, as its hand bones are; on their own nodes until a figure gives them a shape.
+            var space = Avatar.Exists() ? Avatar.Node : Node;
+            HandLeft = Container.CreateNode("HandLeft", space).AddComponent<NetworkHand>();
             HandLeft.side = NetworkHand.Sides.Left;
             HandLeft.TargetTransform = Avatar.Exists() ? Avatar.Node.FindChildInHierarchy("LeftHand") ?? HandLeft.Node : HandLeft.Node;
-            HandRight = Container.CreateNode("HandRight", Node).AddComponent<NetworkHand>();
+            HandRight = Container.CreateNode("HandRight", space).AddComponent<NetworkHand>();
             HandRight.side = NetworkHand.Sides.Right;
             HandRight.TargetTransform = Avatar.Exists() ? Avatar.Node.FindChildInHierarchy("RightHand") ?? HandRight.Node : HandRight.Node;
         }

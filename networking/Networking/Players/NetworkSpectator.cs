@@ -18,12 +18,11 @@ namespace Corvane.Novara.Networking.Players;
 /// object follows the host, or the player picked in the user list, pushes that player's camera and names the player
 /// on screen; it streams whom it observes, so the players learn that they are watched. Main thread only.
 /// </summary>
-public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCallback, IRpcReceiver
+public sealed class NetworkSpectator : NetworkPresence
 {
     public const string Template = "NetworkPrefabs/NetworkSpectator";
     public const float IndicatorOffset = -24;
 
-    private bool _streamedMute;
     private int _observedActor;
     private IPlayer? _playerToObserve;
     private bool _subscribed;
@@ -34,9 +33,6 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
     [Inject(Optional = true)]
     public DesktopCanvas? Canvas { get; set; }
 
-    [Inject(Id = IPresenterDefinitions.Snackbar, Optional = true)]
-    public IPresenter? SnackPresenter { get; set; }
-
     [Inject(Optional = true)]
     public ICameraManager? CameraMgr { get; set; }
 
@@ -44,17 +40,9 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
 
     public Node? TransformToFollow { get; private set; }
 
-    public bool NeedsInjection { get; private set; }
-
     public ISpectator? NovaraSpectator { get; private set; }
 
     public event Action<IPlayer?>? ChangedPlayerToObserve;
-
-    public bool IsBusy { get; private set; }
-
-    public bool IsMine => View?.IsMine == true;
-
-    public bool IsMuted => IsMine ? View?.Client.Voice.IsTransmitting == false : _streamedMute;
 
     public IPlayer? PlayerToObserve
     {
@@ -117,33 +105,19 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
     /// <summary>The camera pushed for the observed player, until it is popped again.</summary>
     public Camera? PushedCamera { get; private set; }
 
-    private Session? ActiveSession => View is { } view ? Session.Of(view.Client) : Session.ActiveSession;
+    protected override string Label => "Observer";
 
-    public static void RegisterTemplate(NetworkObjectPool pool) => pool.Register(Template, (node, view) =>
-    {
-        node.AddComponent<AudioSource>();
-        node.AddComponent<NetworkSpectator>().AttachView(view);
-    });
+    protected override Player? ServiceUser => (NovaraSpectator as NovaraSpectator)?.ServiceSpectator;
 
-    public void OnInstantiated(NetworkView view)
-    {
-        TargetTransform = Node;
-        Node.Name = $"Observer ({view.Owner?.NickName}) {(view.IsMine ? "IsMine" : "IsNotMine")}";
-        NeedsInjection = true;
-    }
+    public static void RegisterTemplate(NetworkObjectPool pool) => RegisterPresence<NetworkSpectator>(pool, Template);
 
     [Inject]
     public void OnInjectionRequest()
     {
-        NeedsInjection = false;
-        if ((Training ?? ActiveSession?.Training)?.GameObject is { } unitNode)
-        {
-            Node.SetParent(unitNode, keepWorldPose: false);
-        }
-
+        TakeUpInjection(Training);
         if (!IsMine)
         {
-            View?.Rpc(NetworkPlayer.RPCRequestUpdateFromOwner, RpcTarget.Others);
+            AskOwnerForUpdate();
             return;
         }
 
@@ -163,65 +137,15 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
         NovaraSpectator?.Mute();
     }
 
-    public void RequestMuteForPlayer(bool newMuteState)
-    {
-        if (IsMine)
-        {
-            View!.Client.Voice.IsTransmitting = !newMuteState;
-            return;
-        }
-
-        if (NovaraSpectator is NovaraSpectator record)
-        {
-            View?.Rpc(NetworkPlayer.RPCRequestMuteStateChange, record.ServiceSpectator, newMuteState);
-        }
-    }
-
     public Task CloseTraining() => (Training ?? ActiveSession?.Training)?.Close() ?? Task.CompletedTask;
 
     public void Spectate(IPlayer player) => PlayerToObserve = player;
 
     public bool IsSpectating(IPlayer player) => player is not null && ObservedPlayerId == player.ActorId;
 
-    public bool OnRpc(string method, object?[] args, MessageInfo info)
-    {
-        switch (method)
-        {
-            case NetworkPlayer.RPCRequestUpdateFromOwner:
-                if (IsMine)
-                {
-                    SetDirty();
-                }
-
-                return true;
-            case NetworkPlayer.RPCRequestMuteStateChange:
-                if (IsMine && args.FirstOrDefault() is bool mute)
-                {
-                    View!.Client.Voice.IsTransmitting = !mute;
-                    if (mute)
-                    {
-                        Snack(SnackbarMessage.Network.Muted);
-                    }
-                }
-
-                return true;
-            default:
-                return false;
-        }
-    }
-
     protected override void OnUpdate()
     {
-        if (NeedsInjection && ActiveSession is { } session && View is { } view)
-        {
-            NovaraSpectator = session.GetSpectatorById(view.OwnerActorNr);
-            if (NovaraSpectator is NovaraSpectator record)
-            {
-                record.NovaraNetworkSpectator = this;
-            }
-
-            session.RequestInjection(this, null);
-        }
+        RequestInjectionWhilePending();
 
         if (IsMine && _playerToObserve is not null)
         {
@@ -240,16 +164,12 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
     protected override void WriteStream(ObservedStream stream, MessageInfo info)
     {
         base.WriteStream(stream, info);
-        stream.Writer.Write(IsBusy);
-        stream.Writer.Write(IsMuted);
         stream.Writer.Write(ObservedPlayerId);
     }
 
     protected override void ReadStream(ObservedStream stream, MessageInfo info)
     {
         base.ReadStream(stream, info);
-        IsBusy = stream.Reader.ReadBool();
-        _streamedMute = stream.Reader.ReadBool();
         ObservedPlayerId = stream.Reader.ReadInt();
     }
 
@@ -279,6 +199,15 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
     /// Takes up the observed player's camera and head once its network object has made them; a destroyed one (the
     /// player left while a spectator was host) counts as unset, so nothing reads it or pops it later.
     /// </summary>
+    protected override void LinkRecord(Session session, int ownerActor)
+    {
+        NovaraSpectator = session.GetSpectatorById(ownerActor);
+        if (NovaraSpectator is NovaraSpectator record)
+        {
+            record.NovaraNetworkSpectator = this;
+        }
+    }
+
     private void FollowObserved()
     {
         if (_playerToObserve is not { } player)
@@ -386,5 +315,4 @@ public sealed class NetworkSpectator : NetworkTransform, INetworkInstantiationCa
 
     private void OnPlayerJoined(ISession session, INetworkUser user) => NetworkPlayer.ShowJoined(session, user, SnackPresenter);
 
-    private void Snack(SnackbarMessage message) => SnackPresenter?.Push(message);
 }

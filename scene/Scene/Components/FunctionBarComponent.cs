@@ -23,9 +23,7 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public const int ButtonSpacing = 32;
 
     /// <summary>The canvas's scale when shown: 2048 canvas units to the metre.</summary>
-    public const float ShownScale = 1f / 2048f;
-
-    private const float SameScaleEpsilon = 1e-10f;
+    public const float ShownScale = FunctionBars.ShownScale;
 
     private Tween? _scaleTween;
 
@@ -45,16 +43,10 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public override void Create()
     {
         base.Create();
-        FunctionBarContainer = new Node("FunctionBarContainer");
-        FunctionBarContainer.SetParentAndInheritLayer(Node, worldPositionStays: false);
-
-        var canvas = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("FunctionBarCanvas");
-        canvas.Canvas.Mode = CanvasMode.World;
+        var canvas = FunctionBars.CreateCanvas(Node, Model.Offset, out var container);
+        FunctionBarContainer = container;
         Canvas = canvas;
-        canvas.Node.SetParent(FunctionBarContainer, keepWorldPose: false);
         InteractionLevelComponent.SetLayerOnTree(canvas.Node, Layers.UI);
-        canvas.Node.LocalScale = Vector3.Zero;
-        canvas.Node.LocalPosition = Model.Offset;
         canvas.Node.SetActive(false);
 
         UIObjectUtility.ApplyLayout<HorizontalLayoutGroup>(canvas.Transform, Engine.UI.Alignment.MiddleCenter, ButtonSpacing, 0, 0);
@@ -82,42 +74,18 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
     public void AttachToTransform(Node transform) => TransformToFollow = transform;
 
     /// <summary>A change of focus during an animation waits for the next call after it.</summary>
-    public void UpdateFocus(bool focused)
-    {
-        if (IsAnimating)
-        {
-            return;
-        }
-
-        var shown = Canvas.Node.ActiveSelf;
-        if (focused && !shown)
-        {
-            Show(animated: true);
-        }
-        else if (!focused && shown)
-        {
-            Hide(animated: true);
-        }
-    }
+    public void UpdateFocus(bool focused) => FunctionBars.UpdateFocus(this, Canvas.Node, IsAnimating, focused);
 
     /// <summary>Always animated; the flag is part of the shared contract only.</summary>
     public Tween? Show(bool animated)
     {
-        Canvas.Node.SetActive(true);
-        _scaleTween = Canvas.Node.ScaleTo(ShownScale, AnimationSeconds).WithEase(Ease.InQuad);
+        _scaleTween = FunctionBars.GrowIn(Canvas.Node, AnimationSeconds);
         return _scaleTween;
     }
 
     public Tween? Hide(bool animated)
     {
-        var canvas = Canvas.Node;
-        _scaleTween = canvas.ScaleTo(0, AnimationSeconds).WithEase(Ease.OutQuad).OnComplete(() =>
-        {
-            if (canvas.Exists())
-            {
-                canvas.SetActive(false);
-            }
-        });
+        _scaleTween = FunctionBars.ShrinkAway(Canvas.Node, AnimationSeconds);
         return _scaleTween;
     }
 
@@ -133,26 +101,6 @@ public class FunctionBarComponent : AbstractComponent<FunctionBarComponentModel>
 
         var container = FunctionBarContainer;
         container.Position = TransformToFollow.Position;
-        if (CameraManager?.CurrentCamera is { } camera && camera.Exists())
-        {
-            var away = container.Position - camera.Node.Position;
-            if (away.LengthSquared() > SameScaleEpsilon)
-            {
-                container.Rotation = MathX.LookRotation(Vector3.Normalize(away));
-            }
-        }
-
-        KeepUnitWorldScale(container);
-    }
-
-    private static void KeepUnitWorldScale(Node container)
-    {
-        var world = container.LossyScale;
-        if (Vector3.DistanceSquared(world, Vector3.One) < SameScaleEpsilon || world.X == 0 || world.Y == 0 || world.Z == 0)
-        {
-            return;
-        }
-
-        container.LocalScale *= new Vector3(1 / world.X, 1 / world.Y, 1 / world.Z);
+        FunctionBars.FaceAwayAndKeepScale(container, container.Position, CameraManager);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Character.Characters;
 using Corvane.Novara.Character.Commands;
@@ -7,6 +8,10 @@ using Corvane.Novara.Character.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
+using Corvane.Novara.Engine.Input;
+using Corvane.Novara.Input;
+using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Tests.Fixtures;
 
 namespace Corvane.Novara.Character.Tests;
@@ -131,6 +136,39 @@ public sealed class StylizedCharacterTests
         unit.Host.Step();
         Assert.True(max.Animator!.GetBool("Talking"));
         Assert.True(max.IsInteractingWithUser);
+    }
+
+    [Fact]
+    public void Hovering_an_ai_avatar_outlines_it_with_the_hover_cursor_while_it_may_be_talked_to_and_a_press_then_starts_nothing()
+    {
+        using var backend = Sdk.Tests.Backend.Start();
+        CursorHandler? cursors = null;
+        using var unit = CharacterUnit.Started(Unit(Avatar("a", "mia")), installApp: app =>
+        {
+            CharacterUnit.WithAi(app, backend.Sdk);
+            cursors = new CursorHandler(InputSystem.Install(World.Current).Cursor, NovaraPlatform.WindowsDesktop, DrawnCursorImages.Instance, null);
+            app.BindInstance(cursors);
+        });
+        var mia = unit.Object<StylizedCharacterModel3dObject>("a");
+        var ai = mia.AiComponent!;
+        Assert.True(mia.TryGetComponentOfType<OutlineComponent>(out var outline));
+        (CursorType, bool, bool) State() => (cursors!.Current, outline!.OutlineState.HasFlag(OutlineFlags.CharacterHover), mia.ShouldShowTooltip);
+
+        mia.OnFocusEnter(null!);
+        Assert.Equal((CursorType.InteractableHover, true, false), State());
+
+        // Switched off, the AI drops the hover and the character hints instead; a press starts no turn.
+        ai.TalkToAiEnabled = false;
+        Assert.Equal((CursorType.Default, false, true), State());
+        mia.OnPointerDown(null!);
+        Assert.False(mia.IsInteractingWithUser);
+
+        // Switched on again under the resting pointer, it hovers again until the pointer leaves.
+        ai.TalkToAiEnabled = true;
+        Assert.Equal((CursorType.InteractableHover, true, false), State());
+        mia.OnFocusExit(null!);
+        Assert.Equal((CursorType.Default, false, false), State());
+        Assert.False(mia.IsFocusedByPointer);
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public sealed class UnitWithEveryObjectTests
             var camera = new Node("Eyes") { Position = new Vector3(0, 1.5f, -1.8f) }.AddComponent<Camera>();
             camera.Node.LookAt(new Vector3(0, 1.1f, 2.5f));
             var tour = unit.Object<VideoObject>("tour");
-            for (var frame = 0; frame < 600 && !tour.Video!.IsReady; frame++)
+            var patience = DateTime.UtcNow + TimeSpan.FromSeconds(60);
+            while (!tour.Video!.IsReady && DateTime.UtcNow < patience)
             {
                 screen.Step();
             }

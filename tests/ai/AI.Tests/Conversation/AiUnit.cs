@@ -9,7 +9,6 @@ using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
-using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Objects;
@@ -26,22 +25,16 @@ namespace Corvane.Novara.AI.Tests.Conversation;
 /// </summary>
 internal sealed class AiUnit : IDisposable
 {
-    private static readonly Lazy<string> DataFolder = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "ai-tests-" + Environment.ProcessId);
-        PathUtil.SetPersistentDataPath(folder);
-        return folder;
-    });
+    private static readonly FeaturePackages Packages = new(typeof(AiComponent).Assembly);
+
+    private static string DataFolder => UnitApplication.DataFolder("ai-tests");
 
     public AiUnit(AiRig rig, string document)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         Rig = rig;
         App = rig.Container.CreateChild();
-        App.BindInstance<IFadeManager>(new QuietFader());
-        App.BindInstance(new LoadingInfo());
-        App.BindInstance<IFeatureAssemblies>(Packages.Instance);
-        App.BindInstance(CoreAssemblies.Of(typeof(Abstractions.Entities.Components.VisibilityComponent).Assembly, typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        UnitApplication.BindServices(App, Packages);
         App.Build();
         var model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
         var config = new TestTrainingConfig(TrainingMode.DEFAULT);
@@ -56,7 +49,7 @@ internal sealed class AiUnit : IDisposable
         Rig.Run(Unit.StartAsync(), "the start of the unit");
     }
 
-    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(Packages.Instance);
+    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(Packages);
 
     public AiRig Rig { get; }
 
@@ -66,7 +59,7 @@ internal sealed class AiUnit : IDisposable
 
     public static void PutInLibrary(string fileName, byte[] bytes)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         File.WriteAllBytes(PathUtil.AbsolutePathForAssetFile(fileName), bytes);
     }
 
@@ -97,13 +90,6 @@ internal sealed class AiUnit : IDisposable
         }
 
         App.Dispose();
-    }
-
-    private sealed class Packages : IFeatureAssemblies
-    {
-        public static readonly Packages Instance = new();
-
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(AiComponent).Assembly];
     }
 }
 

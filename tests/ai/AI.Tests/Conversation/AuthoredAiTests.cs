@@ -93,7 +93,7 @@ public sealed class AuthoredAiTests(SpeechServer server) : IClassFixture<SpeechS
     }
 
     [Fact]
-    public void A_disabled_talk_to_ai_behaviour_hides_the_bar_after_initializing_and_enabling_shows_it_again()
+    public void A_disabled_talk_to_ai_behaviour_hides_the_bar_after_initializing_enabling_shows_it_and_disabling_hides_it_with_its_menu()
     {
         using var unit = new AiUnit(_rig, Unit("", behaviours: "[{'uid': 'talk', 'type': 'talk_to_ai', 'enabled': false}]"));
         var ai = unit.Ai("anna");
@@ -107,7 +107,14 @@ public sealed class AuthoredAiTests(SpeechServer server) : IClassFixture<SpeechS
         Assert.True(ai.TalkToAiEnabled);
         _rig.Host.RunFrames(30);
         Assert.True(speaker.Bar.Canvas.Node.ActiveSelf);
+        Assert.True(speaker.Bar.Menu.Node.ActiveSelf);
         Assert.Equal(AiFunctionBarComponent.ShownScale, speaker.Bar.Canvas.Node.LocalScale.X, 7);
+
+        behaviour.Enabled = false;
+        _rig.Host.RunFrames(30);
+        Assert.False(speaker.Bar.Canvas.Node.ActiveSelf);
+        Assert.False(speaker.Bar.Menu.Node.ActiveSelf);
+        Assert.Equal(0, speaker.Bar.Canvas.Node.LocalScale.X);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Runtime.Course;
-using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Objects;
@@ -29,29 +28,25 @@ namespace Corvane.Novara.Character.Tests.Fixtures;
 /// </summary>
 internal sealed class CharacterUnit : IDisposable
 {
-    private static readonly Lazy<string> DataFolder = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "character-tests-" + Environment.ProcessId);
-        PathUtil.SetPersistentDataPath(folder);
-        return folder;
-    });
+    /// <summary>The feature packages: variables, as the sample units need them, the AI package and the characters.</summary>
+    private static readonly FeaturePackages Packages =
+        new(typeof(VariablesGlobalModuleInstaller).Assembly, typeof(AI.Data.Objects.SkyboxObjectModel).Assembly, typeof(CharacterGlobalModuleInstaller).Assembly);
+
+    private static string DataFolder => UnitApplication.DataFolder("character-tests");
 
     /// <param name="installApp">Bindings of the application container above the unit.</param>
     private readonly LogLines _log = new(string.Empty);
 
     public CharacterUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? installApp = null)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         Host.World.MakeCurrent();
         ControlRigTemplate.Register(NodeTemplates.Of(Host.World));
         AudioMixer.Of(Host.World);
         Head = new Node("UserHead", Host.World.Scenes.ActiveScene).AddComponent<Camera>();
         Head.Node.AddComponent<AudioListener>();
-        App.BindInstance<IFadeManager>(new QuietFader());
-        App.BindInstance(new LoadingInfo());
-        App.BindInstance<IFeatureAssemblies>(Packages.Instance);
-        App.BindInstance<ICameraManager>(new HeadCamera(Head));
-        App.BindInstance(CoreAssemblies.Of(typeof(Abstractions.Entities.Components.VisibilityComponent).Assembly, typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
+        UnitApplication.BindServices(App, Packages);
+        App.BindInstance<ICameraManager>(new OneCamera(Head));
         installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
@@ -70,7 +65,7 @@ internal sealed class CharacterUnit : IDisposable
     }
 
     /// <summary>The data folder of the test process, whose library holds the asset files and the bundle store.</summary>
-    public static string DataPath => DataFolder.Value;
+    public static string DataPath => DataFolder;
 
     public static JsonSerializerSettings Settings { get; } = CreateSettings();
 
@@ -107,7 +102,7 @@ internal sealed class CharacterUnit : IDisposable
     /// <summary>Puts a file into the library under the name the asset's record gives it.</summary>
     public static void PutInLibrary(string fileName, string source)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         File.Copy(source, PathUtil.AbsolutePathForAssetFile(fileName), overwrite: true);
     }
 
@@ -157,49 +152,8 @@ internal sealed class CharacterUnit : IDisposable
 
     private static JsonSerializerSettings CreateSettings()
     {
-        var settings = DocumentSerializerSettings.Create(Packages.Instance);
+        var settings = DocumentSerializerSettings.Create(Packages);
         VariablesGlobalModuleInstaller.AddReaders(settings);
         return settings;
-    }
-
-    /// <summary>The feature packages: variables, as the sample units need them, the AI package and the characters.</summary>
-    private sealed class Packages : IFeatureAssemblies
-    {
-        public static readonly Packages Instance = new();
-
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } =
-            [typeof(VariablesGlobalModuleInstaller).Assembly, typeof(AI.Data.Objects.SkyboxObjectModel).Assembly, typeof(CharacterGlobalModuleInstaller).Assembly];
-    }
-
-    /// <summary>One camera, the user's head, always current.</summary>
-    private sealed class HeadCamera(Camera head) : ICameraManager
-    {
-        public event CameraManagerEvent? ActiveCameraChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public Camera? CurrentCamera => head;
-
-        public Camera? Main => head;
-
-        public float FieldOfView { get; set; } = 60f;
-
-        public void RegisterCamera(Camera camera)
-        {
-        }
-
-        public void UnregisterCamera(Camera camera)
-        {
-        }
-
-        public void PushCamera(Camera camera, int index)
-        {
-        }
-
-        public void PopCamera(Camera camera)
-        {
-        }
     }
 }

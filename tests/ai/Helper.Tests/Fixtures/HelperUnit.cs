@@ -9,7 +9,6 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Helper.Avatar;
 using Corvane.Novara.Runtime.Course;
-using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Scene;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Figures;
@@ -28,29 +27,23 @@ internal sealed class HelperUnit : IDisposable
 {
     public static readonly Vector3 Eyes = new(0, 1.6f, 0);
 
-    private static readonly Lazy<string> DataFolder = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "helper-tests-" + Environment.ProcessId);
-        PathUtil.SetPersistentDataPath(folder);
-        return folder;
-    });
+    private static readonly FeaturePackages Packages = new(typeof(AiComponent).Assembly, typeof(HelperWidgetObject).Assembly);
+
+    private static string DataFolder => UnitApplication.DataFolder("helper-tests");
 
     /// <param name="install">Further bindings of the unit container, after the fixture's own.</param>
     public HelperUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, bool withAi = false, NovaraPlatform platform = NovaraPlatform.WindowsDesktop, Action<DiContainer>? install = null)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         Host.World.MakeCurrent();
         var templates = NodeTemplates.Of(Host.World);
         FigureTemplates.Register(templates);
         HelperGlobalModuleInstaller.RegisterTemplates(templates);
         Camera = OneCamera.At(Eyes);
         App.BindInstance<ICameraManager>(Camera);
-        App.BindInstance<IFadeManager>(new QuietFader());
-        App.BindInstance(new LoadingInfo());
-        App.BindInstance<IFeatureAssemblies>(Packages.Instance);
-        App.BindInstance(CoreAssemblies.Of(typeof(Abstractions.Entities.Components.VisibilityComponent).Assembly, typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly));
-        var settings = new NovaraSettings { DataFolder = DataFolder.Value, CipherKey = new byte[32], CipherVector = new byte[16] };
-        App.BindInstance(new AppConfig(settings, Path.Combine(DataFolder.Value, "app.json"), _ => typeof(HelperUnit).Assembly) { CurrentPlatform = platform });
+        UnitApplication.BindServices(App, Packages);
+        var settings = new NovaraSettings { DataFolder = DataFolder, CipherKey = new byte[32], CipherVector = new byte[16] };
+        App.BindInstance(new AppConfig(settings, Path.Combine(DataFolder, "app.json"), _ => typeof(HelperUnit).Assembly) { CurrentPlatform = platform });
         if (withAi)
         {
             App.BindInstance(System.Reflection.DispatchProxy.Create<Sdk.INovaraSdk, NoBackend>());
@@ -70,7 +63,7 @@ internal sealed class HelperUnit : IDisposable
         });
     }
 
-    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(Packages.Instance);
+    public static JsonSerializerSettings Settings { get; } = DocumentSerializerSettings.Create(Packages);
 
     public HeadlessHost Host { get; } = new();
 
@@ -117,14 +110,6 @@ internal sealed class HelperUnit : IDisposable
         Host.Dispose();
     }
 
-    private sealed class Packages : IFeatureAssemblies
-    {
-        public static readonly Packages Instance = new();
-
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } =
-            [typeof(AiComponent).Assembly, typeof(HelperWidgetObject).Assembly];
-    }
-
     private sealed class HelperTrainingConfig(TrainingMode mode) : ITrainingConfig
     {
         public bool IsLobbyTraining => false;
@@ -165,57 +150,6 @@ internal sealed class HelperUnit : IDisposable
         }
 
         public void Unmark(Node node)
-        {
-        }
-    }
-
-    private sealed class QuietFader : IFadeManager
-    {
-        public event Action<bool>? OpaqueChanged
-        {
-            add { }
-            remove { }
-        }
-
-        public bool IsTransitioning => false;
-
-        public bool CanUseEmergencyFade { get; set; }
-
-        public bool IsOpaque => false;
-
-        public void AllowFades()
-        {
-        }
-
-        public void PreventFadesTemporarily()
-        {
-        }
-
-        public void ShowLoadingIndicator()
-        {
-        }
-
-        public void HideLoadingIndicator()
-        {
-        }
-
-        public void ShowEntertainmentText()
-        {
-        }
-
-        public void HideEntertainmentText()
-        {
-        }
-
-        public void TrackProgress(Utils.IProgress progress)
-        {
-        }
-
-        public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken) => Task.CompletedTask;
-
-        public Task FadeIn() => Task.CompletedTask;
-
-        public void AdjustFadeForPlatform(NovaraPlatform platform)
         {
         }
     }

@@ -91,7 +91,7 @@ internal sealed class EditedScene : IDisposable
                 SceneObjectTemplates.Register(NodeTemplates.Of(World.Current));
                 container.Bind<IAssetProvider>().To<GlbFileProvider>().AsSingle();
                 var config = container.Resolve<ITrainingConfig>();
-                container.BindInstance<ITrainingContext>(new NoUnitContext(config));
+                container.BindInstance<ITrainingContext>(new TestUnitContext(config));
                 shell.Install(container);
                 install?.Invoke(container);
                 ModuleDiscovery.InstallTrainingModules(typeof(AuthoringTrainingModuleInstaller).Assembly, container, config);

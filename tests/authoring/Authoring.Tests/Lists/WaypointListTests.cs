@@ -32,9 +32,9 @@ public sealed class WaypointListTests
         var panel = scene.Session.AssetListPanel!;
         var manager = scene.Selection;
 
-        var scopes = PanelContent.BuildPanelContent<AssetListHelperDetailContent>(scene.Container);
-        scopes.CreateForObject(helper);
-        panel.RegisterContent(scopes);
+        var list = Assert.IsType<AssetList>(panel.PanelContents[0]);
+        var scopes = list.OpenHelper(helper)!;
+        Assert.Same(scopes, list.CurrentlyOpenedDetailContent);
         Assert.Equal(["Global Waypoints (2)", "Local Waypoints (1)"], scopes.ListEntries.Select(row => row.Textfield.Text));
         Assert.Equal([CorvaneColors.Cyan, CorvaneColors.Yellow], scopes.ListEntries.Select(row => row.Data.IconColor));
         Assert.False(manager.SelectionIsEnabled);
@@ -43,6 +43,7 @@ public sealed class WaypointListTests
         Assert.Equal(["Edit Global Waypoints", "Edit Local Waypoints"], scopes.ListEntries.Select(row => row.Data.ButtonList.Single().TooltipText));
         scopes.ListEntries[0].Data.ButtonList.Single().OnRelease!(null!);
         var globals = Assert.IsType<AssetListHelperWaypointDetailContent>(panel.PanelContents[^1]);
+        Assert.Same(globals, scopes.CurrentlyOpenedDetailContent);
         Assert.Equal("Global Waypoints", globals.HeaderData!.Headline);
         Assert.Equal(["Gate", "Quay"], globals.ListEntries.Select(row => row.Data.Text));
         globals.ListEntries[0].Data.OnHoverEnter!();
@@ -62,9 +63,11 @@ public sealed class WaypointListTests
         Assert.DoesNotContain(waypoints.Waypoints, point => point.Selected);
         Assert.Equal("Global Waypoints (2)", scopes.ListEntries[0].Textfield.Text);
 
-        panel.UnregisterContent(globals);
-        panel.UnregisterContent(scopes);
+        // The list closes both pages as it closes any it opened, and the scene may be selected in again.
+        list.CloseAllSubcontentsRecursively();
         scene.Frames(2);
+        Assert.Same(list, panel.PanelContents[^1]);
+        Assert.Null(list.CurrentlyOpenedDetailContent);
         Assert.True(manager.SelectionIsEnabled);
     }
 }

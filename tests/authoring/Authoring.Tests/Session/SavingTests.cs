@@ -131,36 +131,4 @@ public sealed class SavingTests
         scene.Unit.Host.RunUntil(what, () => (found = scene.Overlay.Presented.LastOrDefault()?.CurrentContent as DefaultModal) is not null, TimeSpan.FromSeconds(5));
         return found!;
     }
-
-    /// <summary>Counts the success and failure feedback raised while it lives.</summary>
-    private sealed class FeedbackCount : IDisposable
-    {
-        public FeedbackCount()
-        {
-            GlobalEvents.Feedback.Success.OnInvocation += OnSuccess;
-            GlobalEvents.Feedback.Fail.OnInvocation += OnFail;
-        }
-
-        public int Successes { get; private set; }
-
-        public int Failures { get; private set; }
-
-        public void Dispose()
-        {
-            GlobalEvents.Feedback.Success.OnInvocation -= OnSuccess;
-            GlobalEvents.Feedback.Fail.OnInvocation -= OnFail;
-        }
-
-        private Task OnSuccess(object[] parameters)
-        {
-            Successes++;
-            return Task.CompletedTask;
-        }
-
-        private Task OnFail(object[] parameters)
-        {
-            Failures++;
-            return Task.CompletedTask;
-        }
-    }
 }

@@ -62,7 +62,7 @@ internal sealed class SessionPeer : IDisposable
     public Session Session { get; private set; } = null!;
 
     /// <summary>What the unit's snackbar was asked to show.</summary>
-    public PresenterRecorder Snackbar { get; } = new();
+    public RecordingPresenter Snackbar { get; } = new();
 
     /// <summary>The application's one table, as the start scene's container holds it.</summary>
     public static SynchronizableLookupTable Synchronizers { get; } = new();
@@ -81,8 +81,8 @@ internal sealed class SessionPeer : IDisposable
     public Session Open(AsyncEventHandler<ITrainingContext>? first, params SessionPeer[] others)
     {
         Unit.Host.World.MakeCurrent();
-        var context = new StartingContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>());
-        ((ITrainingContext)context).OnTrainingWillStart += first;
+        var context = new TestUnitContext(Unit.Training, Unit.Unit.Container.Resolve<ITrainingConfig>(), null);
+        context.OnTrainingWillStart += first;
         Session = new Session
         {
             TrainingContext = context,
@@ -178,8 +178,11 @@ internal sealed class SessionPeer : IDisposable
         throw new TimeoutException($"Waited 1200 frames for {what}.");
     }
 
-    /// <summary>Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s.</summary>
-    private static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
+    /// <summary>
+    /// Steps the peers' worlds with the real time that passed, as the service's answers arrive, for at most 30 s; also
+    /// for what comes from other threads in real time on the in-memory service (a figure's model).
+    /// </summary>
+    public static void RealUntil(string what, Func<bool> condition, SessionPeer[] peers)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = TimeSpan.Zero;
@@ -201,7 +204,16 @@ internal sealed class SessionPeer : IDisposable
         }
     }
 
-    public static void Frames(int count, params SessionPeer[] peers) => Until($"{count} frames", () => count-- <= 0, peers);
+    /// <summary>
+    /// Steps the peers' worlds <paramref name="count"/> times; over the real service for at least half a second too, so
+    /// that a check of what did not arrive gives the service's answers the time to arrive.
+    /// </summary>
+    public static void Frames(int count, params SessionPeer[] peers)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var least = peers.Any(p => p.IsReal) ? TimeSpan.FromSeconds(0.5) : TimeSpan.Zero;
+        Until($"{count} frames", () => count-- <= 0 && clock.Elapsed >= least, peers);
+    }
 
     private sealed class JoinFailures : Corvane.Novara.Engine.Multiplayer.IMatchmakingCallbacks
     {
@@ -239,52 +251,5 @@ internal sealed class SessionPeer : IDisposable
         public void GotoPortal(bool resetPin)
         {
         }
-    }
-
-    private sealed class StartingContext(ITraining training, ITrainingConfig config) : ITrainingContext
-    {
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillStart;
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<LearningUnitStartException>? OnTrainingFailedToStart
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingWillClose
-        {
-            add { }
-            remove { }
-        }
-
-        public event AsyncEventHandler<ITrainingContext>? OnTrainingDidClose
-        {
-            add { }
-            remove { }
-        }
-
-        public IAuthoringSession? AuthoringSession => null;
-
-        public ITraining? Training => training;
-
-        public ITrainingConfig Config => config;
-
-        public ILearningUnitRepositoryItem? RepositoryItem => null;
-
-        public ITrainingLogger Logger => throw new NotSupportedException();
-
-        public Node GameObject => throw new NotSupportedException();
-
-        public Task StartTraining() => Task.CompletedTask;
-
-        public Task Close() => Task.CompletedTask;
-
-        public Task WillStart() => OnTrainingWillStart?.Invoke(this) ?? Task.CompletedTask;
     }
 }

@@ -18,8 +18,13 @@ internal sealed class UiScene : IDisposable, INavigationController, IContentPane
 {
     public static readonly Vector2 ScreenSize = new(1920, 1080);
 
-    public UiScene(ISession session)
+    private readonly bool _ownsHost;
+
+    /// <param name="host">The world to build on, a peer's own; a new one by default, which the scene ends with itself.</param>
+    public UiScene(ISession session, HeadlessHost? host = null)
     {
+        _ownsHost = host is null;
+        Host = host ?? new HeadlessHost();
         Host.World.MakeCurrent();
         Root = (UIObjectCanvas)UIObjectUtility.CreateEmptyCanvas("TestCanvas");
         Root.Canvas.Mode = CanvasMode.Screen;
@@ -32,7 +37,7 @@ internal sealed class UiScene : IDisposable, INavigationController, IContentPane
         Container.Build();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
 
     public UIObjectCanvas Root { get; }
 
@@ -91,6 +96,13 @@ internal sealed class UiScene : IDisposable, INavigationController, IContentPane
     public void Dispose()
     {
         Container.Dispose();
-        Host.Dispose();
+        if (_ownsHost)
+        {
+            Host.Dispose();
+        }
+        else
+        {
+            Root.Node.Destroy();
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Tests.Fixtures;
 
@@ -7,10 +8,12 @@ namespace Corvane.Novara.Networking.Tests.Objects;
 /// <summary>Networked objects of a unit shared by a host and a peer: matching, control, the handshake and the trigger mirror.</summary>
 public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<LocalServer>
 {
-    [Fact]
-    public void The_peer_matches_the_host_room_object_by_uid_and_control_of_every_object_follows_the_host()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_peer_matches_the_host_room_object_by_uid_and_control_of_every_object_follows_the_host(bool real)
     {
-        using var unit = new SharedUnit(server.Address);
+        using var unit = new SharedUnit(server.Address, real: real);
         var host = SharedUnit.Lamp(unit.A)!;
         var peer = SharedUnit.Lamp(unit.B)!;
         unit.Frames(2);
@@ -25,10 +28,12 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.False(unit.B.Unit.Object("lamp").LocalUserHasControl);
     }
 
-    [Fact]
-    public void After_the_host_hands_control_to_the_peer_the_peer_writes_the_streams_and_the_former_host_follows()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_host_hands_control_to_the_peer_the_peer_writes_the_streams_and_the_former_host_follows(bool real)
     {
-        using var unit = new SharedUnit(server.Address);
+        using var unit = new SharedUnit(server.Address, real: real);
         var actorB = unit.B.App.Client.LocalPlayer!.ActorNumber;
 
         unit.A.On(() => unit.A.App.Client.SetMasterClient(unit.A.App.Client.CurrentRoom!.Players[actorB]));
@@ -95,10 +100,12 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.Equal((1, 1, 1), (SharedUnit.Runs(a, "s0"), SharedUnit.Runs(a, "s1"), SharedUnit.Runs(a, "s2")));
     }
 
-    [Fact]
-    public void A_scene_change_with_a_peer_in_the_room_completes_on_the_host_only_once_the_peer_reported_its_copy()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_scene_change_with_a_peer_in_the_room_completes_on_the_host_only_once_the_peer_reported_its_copy(bool real)
     {
-        using var unit = new SharedUnit(server.Address);
+        using var unit = new SharedUnit(server.Address, real: real);
         var change = unit.A.On(() => unit.A.Training.GotoSceneAsync("second"));
         unit.A.Unit.Host.RunFrames(120);
 
@@ -125,10 +132,12 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.Equal((1, 1), (SharedUnit.Runs(unit.A, "click"), SharedUnit.Runs(unit.B, "click")));
     }
 
-    [Fact]
-    public void In_a_multi_user_unit_a_peer_click_runs_on_the_host_and_reaches_the_peer_through_the_mirror_only()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_multi_user_unit_a_peer_click_runs_on_the_host_and_reaches_the_peer_through_the_mirror_only(bool real)
     {
-        using var unit = new SharedUnit(server.Address);
+        using var unit = new SharedUnit(server.Address, real: real);
         unit.MultiUser();
 
         unit.B.On(() => SharedUnit.Click(unit.B).InvokeClick());
@@ -140,10 +149,12 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.Equal((1, 1), (SharedUnit.Runs(unit.A, "click"), SharedUnit.Runs(unit.B, "click")));
     }
 
-    [Fact]
-    public void In_a_single_user_unit_a_peer_click_is_neither_run_nor_forwarded()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void In_a_single_user_unit_a_peer_click_is_neither_run_nor_forwarded(bool real)
     {
-        using var unit = new SharedUnit(server.Address);
+        using var unit = new SharedUnit(server.Address, real: real);
 
         Assert.False(unit.B.Unit.Trigger("lamp", "click").CanBeInvoked);
         unit.B.On(() => SharedUnit.Click(unit.B).InvokeClick());
@@ -152,15 +163,35 @@ public sealed class NetworkObjectTests(LocalServer server) : IClassFixture<Local
         Assert.Equal((0, 0), (SharedUnit.Runs(unit.A, "click"), SharedUnit.Runs(unit.B, "click")));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_object_the_host_hides_is_hidden_on_the_peer_and_shown_again_when_the_host_shows_it(bool real)
+    {
+        using var unit = new SharedUnit(server.Address, real: real);
+        Assert.True(unit.A.Unit.Object("lamp").TryGetComponentOfType<VisibilityComponent>(out var onA));
+        Assert.True(unit.B.Unit.Object("lamp").TryGetComponentOfType<VisibilityComponent>(out var onB));
+
+        foreach (var visible in new[] { false, true })
+        {
+            unit.A.On(() => onA!.ChangeVisibility(visible));
+            unit.Until($"B's lamp to be {(visible ? "shown" : "hidden")}", () => onB!.CurrentVisibility == visible);
+        }
+    }
+
     /// <summary>Calls a peer could send by hand; none may run anything on the host or take its object.</summary>
     [Theory]
-    [InlineData("InvokeTrigger to the host", false, "NetworkObject::InvokeTrigger() from actor")]
-    [InlineData("request of a trigger no user invokes", false, "a trigger that no user invokes")]
-    [InlineData("request of a spectator", true, "a spectator")]
-    [InlineData("ownership", false, "which only the host may take; refused.")]
-    public void A_forged_call_of_a_peer_changes_nothing_on_the_host_and_is_logged(string forgery, bool spectator, string logged)
+    [InlineData("InvokeTrigger to the host", false, "NetworkObject::InvokeTrigger() from actor", false)]
+    [InlineData("request of a trigger no user invokes", false, "a trigger that no user invokes", false)]
+    [InlineData("request of a spectator", true, "a spectator", false)]
+    [InlineData("ownership", false, "which only the host may take; refused.", false)]
+    [InlineData("InvokeTrigger to the host", false, "NetworkObject::InvokeTrigger() from actor", true)]
+    [InlineData("request of a trigger no user invokes", false, "a trigger that no user invokes", true)]
+    [InlineData("request of a spectator", true, "a spectator", true)]
+    [InlineData("ownership", false, "which only the host may take; refused.", true)]
+    public void A_forged_call_of_a_peer_changes_nothing_on_the_host_and_is_logged(string forgery, bool spectator, string logged, bool real)
     {
-        using var unit = new SharedUnit(server.Address, spectator);
+        using var unit = new SharedUnit(server.Address, spectator, real: real);
         unit.MultiUser();
         var view = SharedUnit.Lamp(unit.B)!.View!;
         using var log = new LogLines();

@@ -12,10 +12,12 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
         { "uid": "unit", "objects": [], "scenes": [ { "uid": "first", "title": "First", "objects": [ { "type": "test_overlay", "uid": "intro", "title": "Intro" } ] } ] }
         """;
 
-    [Fact]
-    public void The_first_player_to_close_waits_with_a_notice_and_the_second_close_closes_both()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_first_player_to_close_waits_with_a_notice_and_the_second_close_closes_both(bool real)
     {
-        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro");
+        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro", real: real);
         var (a, b) = Show(unit);
 
         var bClose = unit.B.On(() => b.CloseOverlay(CancellationToken.None));
@@ -31,10 +33,12 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
         Assert.False(Synchronizer(unit.A).AllPlayersCompletedClosing);
     }
 
-    [Fact]
-    public void A_host_alone_closes_at_once_and_silently()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_host_alone_closes_at_once_and_silently(bool real)
     {
-        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro");
+        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro", real: real);
         unit.B.On(unit.B.Session.Close);
         unit.Until("the host to be alone", () => unit.A.App.Client.CurrentRoom!.PlayerCount == 1);
         var a = (TestOverlay)unit.A.Unit.Object("intro");
@@ -48,10 +52,12 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
         Assert.DoesNotContain(unit.A.Snackbar.Pushed, m => m is not SnackbarMessage message || !message.Message.Contains(" joined as ", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_spectator_never_holds_the_overlay_open()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spectator_never_holds_the_overlay_open(bool real)
     {
-        using var unit = new SharedUnit(server.Address, spectator: true, document: Document, initialized: "intro");
+        using var unit = new SharedUnit(server.Address, spectator: true, document: Document, initialized: "intro", real: real);
         var (a, _) = Show(unit);
         unit.Frames(30);
 
@@ -62,11 +68,13 @@ public sealed class OverlayHandshakeTests(LocalServer server) : IClassFixture<Lo
     }
 
     [Theory]
-    [InlineData("RequestOverlayClose", true)]
-    [InlineData("AllPlayersCompleted", false)]
-    public void A_forged_close_of_a_peer_does_not_release_the_host(string method, bool namesTheHost)
+    [InlineData("RequestOverlayClose", true, false)]
+    [InlineData("AllPlayersCompleted", false, false)]
+    [InlineData("RequestOverlayClose", true, true)]
+    [InlineData("AllPlayersCompleted", false, true)]
+    public void A_forged_close_of_a_peer_does_not_release_the_host(string method, bool namesTheHost, bool real)
     {
-        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro");
+        using var unit = new SharedUnit(server.Address, document: Document, initialized: "intro", real: real);
         var (a, _) = Show(unit);
         using var log = new LogLines();
         var view = SharedUnit.Networked(unit.B, "intro")!.View!;

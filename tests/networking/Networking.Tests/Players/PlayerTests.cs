@@ -1,25 +1,33 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Multiplayer;
 using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Sessions;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Tests.Shared;
+using Corvane.Novara.Utils;
+using static Corvane.Novara.Networking.Tests.Fixtures.PeerGroup;
 
 namespace Corvane.Novara.Networking.Tests.Players;
 
-/// <summary>Players over the in-memory service: their presences, avatars and plates, host control and muting.</summary>
+/// <summary>
+/// Players and spectators over the in-memory service: presences, avatars and plates, host control, muting, hands,
+/// and observers who follow one player after another.
+/// </summary>
 [Collection(OnlineSessions.Name)]
 public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 {
-    private readonly FakeMultiplayerService _service = new();
+    private readonly RecordedDownloads _downloads = new();
 
-    [Fact]
-    public void Each_machine_shows_the_other_player_with_avatar_and_plate_and_its_own_presence_bare()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Each_machine_shows_the_other_player_with_avatar_and_plate_and_its_own_presence_bare(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
 
         var hostOnB = Presence(b, "Player (Lena Marsh) IsNotMine");
@@ -46,14 +54,16 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Same(hostOnB, ((NovaraPlayer)b.Session.GetPlayerById(a.Session.LocalPlayer!.ActorId)!).NovaraNetworkPlayer);
     }
 
-    [Fact]
-    public void A_request_accepted_makes_the_requester_host_and_one_denied_says_so()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_request_accepted_makes_the_requester_host_and_one_denied_says_so(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
-        var dialog = Dialog(pair, a);
+        var dialog = pair.Dialog(a);
         Assert.Equal(("Control Request", "<noparse>Arno Quist</noparse> wants to take control."), (dialog.Headline, dialog.Message));
         Assert.Equal(["Deny", "Accept"], dialog.Buttons!.Select(x => x.Label));
         SessionPeer.Until("B to be requesting", () => Presence(a, "Player (Arno Quist) IsNotMine").IsRequestingControl, a, b);
@@ -62,19 +72,22 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         a.On(() => dialog.Buttons![0].OnClick!());
         SessionPeer.Until("B to hear the denial", () => Snacks(b).Contains("Request denied"), a, b);
         Assert.True(a.Session.LocalPlayer!.IsHost);
-        SessionPeer.Until("B to see A free again", () => !((IPlayer)b.Session.Host!).IsBusy, a, b);
+        // A may close the dialog before its busy flag ever reached B: the next request waits until A is free itself.
+        SessionPeer.Until("A to be free again, on A and on B", () => !OwnPlayer(a).IsBusy && !ShowsDialog(a) && !((IPlayer)b.Session.Host!).IsBusy, a, b);
 
         b.On(() => ((IPlayer)b.Session.LocalPlayer!).RequestControl());
-        a.On(() => Dialog(pair, a).Buttons![1].OnClick!());
+        a.On(() => pair.Dialog(a).Buttons![1].OnClick!());
         SessionPeer.Until("B to be host", () => b.Session.LocalPlayer!.IsHost && Snacks(b).Contains("You are in control"), a, b);
-        SessionPeer.Until("A's dialog to close", () => Own(a).OpenDialog is null, a, b);
-        Assert.False(Own(a).IsBusy);
+        SessionPeer.Until("A's dialog to close", () => OwnPlayer(a).OpenDialog is null, a, b);
+        Assert.False(OwnPlayer(a).IsBusy);
     }
 
-    [Fact]
-    public void A_hand_over_is_answered_by_its_target_and_a_forged_acceptance_changes_nothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_hand_over_is_answered_by_its_target_and_a_forged_acceptance_changes_nothing(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
         var bOnA = a.Session.Players.Single(p => !p.IsLocal);
 
@@ -88,14 +101,14 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         }
 
         a.On(() => ((IPlayer)a.Session.LocalPlayer!).HandoverControl(bOnA));
-        var offer = Dialog(pair, b);
+        var offer = pair.Dialog(b);
         Assert.Equal(("Handover Control", "<noparse>Lena Marsh</noparse> wants to handover control to you."), (offer.Headline, offer.Message));
         b.On(() => offer.Buttons![0].OnClick!());
-        SessionPeer.Until("A to hear the refusal", () => Snacks(a).Contains("Control refused"), a, b);
-        Assert.False(Own(a).IsBusy);
+        SessionPeer.Until("A to hear the refusal and B's offer to close", () => Snacks(a).Contains("Control refused") && !ShowsDialog(b), a, b);
+        Assert.False(OwnPlayer(a).IsBusy);
 
         a.On(() => ((IPlayer)a.Session.LocalPlayer!).HandoverControl(bOnA));
-        b.On(() => Dialog(pair, b).Buttons![1].OnClick!());
+        b.On(() => pair.Dialog(b).Buttons![1].OnClick!());
         SessionPeer.Until("B to be host", () => b.Session.LocalPlayer!.IsHost, a, b);
         Assert.Contains("Control accepted", Snacks(a));
     }
@@ -113,15 +126,17 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         SessionPeer.Until("the host to refuse the unlinked request", () => log.Lines.Any(l => l.Contains("Requester is not of type NovaraPlayer", StringComparison.Ordinal)), a, b);
         SessionPeer.Frames(5, a, b);
 
-        Assert.False(Own(a).IsBusy);
-        Assert.Null(Own(a).OpenDialog);
+        Assert.False(OwnPlayer(a).IsBusy);
+        Assert.Null(OwnPlayer(a).OpenDialog);
         Assert.True(a.Session.LocalPlayer!.IsHost);
     }
 
-    [Fact]
-    public void Muting_another_player_switches_its_recorder_and_tells_it_while_muting_oneself_is_silent()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Muting_another_player_switches_its_recorder_and_tells_it_while_muting_oneself_is_silent(bool real)
     {
-        using var pair = Pair();
+        using var pair = Pair(real: real);
         var (a, b) = (pair.A, pair.B);
         var bOnA = a.Session.Players.Single(p => !p.IsLocal);
 
@@ -149,29 +164,31 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
 
         Assert.Equal("DefaultAvatar", hostOnB.Avatar!.Node.Name);
         Assert.Null(hostOnB.AvatarLoaderEntry);
-        Assert.Empty(pair.Downloads.Started);
+        Assert.Empty(_downloads.Started);
     }
 
     [Fact]
     public void A_web_avatar_address_is_downloaded_and_its_failure_falls_back_to_the_default_avatar()
     {
         using var pair = Pair(avatar: "https://avatars.example/lena.glb");
-        Assert.Equal(["https://avatars.example/lena.glb"], pair.Downloads.Started);
+        Assert.Equal(["https://avatars.example/lena.glb"], _downloads.Started);
 
-        pair.B.On(() => pair.Downloads.Failed[0]("the server answered 404"));
+        pair.B.On(() => _downloads.Failed[0]("the server answered 404"));
         var hostOnB = Presence(pair.B, "Player (Lena Marsh) IsNotMine");
         Assert.Equal("DefaultAvatar", hostOnB.Avatar!.Node.Name);
         Assert.Contains("Avatar could not be loaded", Snacks(pair.B));
     }
 
-    [Fact]
-    public void A_desktop_users_right_hand_follows_the_pointer_ray_on_the_other_machine_and_grabs_while_pressed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_desktop_users_right_hand_follows_the_pointer_ray_on_the_other_machine_and_grabs_while_pressed(bool real)
     {
         var pointer = new DesktopPointer { ForwardDirection = Vector3.UnitZ, IsVisible = true };
-        using var pair = Pair(pointer: pointer);
+        using var pair = Pair(pointer: pointer, real: real);
         var (a, b) = (pair.A, pair.B);
         var handOnA = Presence(a, "Player (Arno Quist) IsNotMine").HandRight!;
-        var ownHand = Own(b).HandRight!;
+        var ownHand = OwnPlayer(b).HandRight!;
 
         SessionPeer.Until("B's right hand to show on A", () => handOnA.IsShown, a, b);
         Assert.False(Presence(a, "Player (Arno Quist) IsNotMine").HandLeft!.IsShown, "no left controller: the left hand stays hidden");
@@ -179,76 +196,178 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.Equal(Vector3.Zero, ownHand.TargetTransform.LocalScale);
         SessionPeer.Until("the pose to arrive", () => Vector3.Distance(handOnA.NetworkPosition, ownHand.TargetTransform.LocalPosition) < 1e-4f, a, b);
 
+        // The copy's hand is the built-in hand figure, posed by its own clips.
+        SessionPeer.RealUntil("the hand figure on A to stand with its clips", () => handOnA.Animator is { } animator && animator.Node != handOnA.Node && animator.HasState(0, "Grab"), [a, b]);
+        var finger = handOnA.Animator!.Node.FindChildInHierarchy("RightHandIndex2")!;
+        var open = finger.LocalRotation;
+        Assert.True(handOnA.Animator.GetCurrentStateInfo(0).IsName("Open"));
         pointer.IsPointerPressed = true;
-        SessionPeer.Until("the grab to arrive", () => handOnA.NetworkIsGrabbing, a, b);
+        SessionPeer.Until("the grab pose on A", () => handOnA.NetworkIsGrabbing && handOnA.Animator.GetCurrentStateInfo(0).IsName("Grab")
+            && Math.Abs(Quaternion.Dot(finger.LocalRotation, open)) < 0.9f, a, b);
         pointer.IsPointerPressed = false;
+        SessionPeer.Until("the hand to open again", () => handOnA.Animator.GetCurrentStateInfo(0).IsName("Open"), a, b);
         pointer.IsVisible = false;
         SessionPeer.Until("the hand to hide on A", () => !handOnA.IsShown, a, b);
     }
 
-    private static NetworkPlayer Presence(SessionPeer peer, string name) =>
-        peer.Session.Players.OfType<NovaraPlayer>().Select(p => p.NovaraNetworkPlayer).OfType<NetworkPlayer>().Single(p => p.Node.Name == name);
-
-    private static NetworkPlayer Own(SessionPeer peer) => ((NovaraPlayer)peer.Session.LocalPlayer!).NovaraNetworkPlayer!;
-
-    private static Core.Data.PanelData Dialog(PlayerPair pair, SessionPeer on)
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told(bool real)
     {
-        Core.Data.PanelData? dialog = null;
-        SessionPeer.Until("a dialog on " + on.App.Client.NickName, () => (dialog = on.Session.Players.OfType<NovaraPlayer>().Select(p => p.NovaraNetworkPlayer?.OpenDialog).FirstOrDefault(d => d is not null)) is not null, pair.A, pair.B);
-        return dialog!;
+        using var group = new PeerGroup(server.Address, real, spectator: true, prepare: peer => peer.Snackbar.Condition = () => peer.Training.IsChangingScene);
+        var (a, b, s) = (group.A, group.B, group.S!);
+        SessionPeer.Until("the spectator to observe the host", () => OwnSpectator(s)?.PlayerToObserve?.IsHost == true, a, b, s);
+        SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+        SessionPeer.Until("the spectator to be told", () => Snacks(s).Contains("You are now observing <noparse>Lena Marsh</noparse>"), a, b, s);
+
+        // Observing starts while the unit is still being built; the message waits until it has been.
+        Assert.False(s.Snackbar.When[Snacks(s).IndexOf("You are now observing <noparse>Lena Marsh</noparse>")]);
+        Assert.False(s.App.Client.Voice.IsTransmitting);
+        Assert.Equal("Lena Marsh", OwnSpectator(s)!.Indicator!.Textfield!.Text);
+        var spectatorOnA = a.Session.Spectators.Single();
+        Assert.False(spectatorOnA.IsLocal);
+        Assert.Contains(Snacks(a), m => m.Contains("joined as observer", StringComparison.Ordinal));
+
+        var bOnS = s.Session.Players.Single(p => p.Name == "Arno Quist");
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        SessionPeer.Until("B to be told", () => Snacks(b).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+        SessionPeer.Until("A to be told it is no longer observed", () => Snacks(a).Any(m => m.StartsWith("You are no longer being observed by", StringComparison.Ordinal)), a, b, s);
+        Assert.True(((ISpectator)s.Session.LocalPlayer!).IsSpectatingUser(bOnS));
+        Assert.Equal(bOnS.ActorId, ((NovaraSpectator)spectatorOnA).NovaraNetworkSpectator!.ObservedPlayerId);
+
+        // Picking the observed player again changes nothing and says nothing.
+        var count = Snacks(s).Count;
+        s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
+        Assert.Equal(count, Snacks(s).Count);
     }
 
-    private static List<string> Snacks(SessionPeer peer) => [.. peer.Snackbar.Pushed.OfType<SnackbarMessage>().Select(m => m.Message)];
-
-    private PlayerPair Pair(string? avatar = null, DesktopPointer? pointer = null)
+    [Fact]
+    public void The_observed_player_camera_draws_the_screen_canvases_that_the_main_camera_drew()
     {
-        var downloads = new RecordedDownloads();
-        void Install(Engine.Container.DiContainer container) => container.BindInstance(new AvatarLoaderQueue(downloads));
-        var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner, install: Install);
-        var b = new SessionPeer(server.Address, _service, NetworkedApp.Author, install: container =>
+        var service = new FakeMultiplayerService();
+        Engine.Camera? main = null;
+        Engine.Camera? menu = null;
+        using var a = new SessionPeer(server.Address, service, NetworkedApp.Learner);
+        using var s = new SessionPeer(server.Address, service, NetworkedApp.Author, spectator: true, install: container =>
         {
-            Install(container);
-            if (pointer is not null)
-            {
-                container.BindInstance<Input.INovaraDesktopPointer>(pointer);
-            }
+            main = new Engine.Node("MainCamera").AddComponent<Engine.Camera>();
+            var cameras = new Shell.Cameras.CameraManager(main);
+            menu = new Engine.Node("Menu (canvas camera)").AddComponent<Engine.Camera>();
+            menu.IsOverlay = true;
+            main.Overlays.Add(menu);
+            container.BindInstance<ICameraManager>(cameras);
         });
-        b.App.Config.CurrentPlatform = Abstractions.Configuration.NovaraPlatform.WindowsDesktop;
-        if (avatar is not null)
-        {
-            a.App.Client.SetLocalPlayerProperties(new Dictionary<string, object?> { [Rooms.NetworkUserParameterKey.AvatarUrl] = avatar });
-        }
-
-        a.CreateRoom(b);
+        a.CreateRoom(s);
         a.Open();
-        b.JoinListedRoom(a);
-        b.Open(a);
-        using (var log = new LogLines())
-        {
-            try
-            {
-                SessionPeer.Until("both presences to be linked on both machines", () => Linked(a) && Linked(b), a, b);
-            }
-            catch (TimeoutException)
-            {
-                var state = string.Join("; ", new[] { a, b }.SelectMany(p => p.Session.Players.OfType<NovaraPlayer>().Select(r => $"{r.Name}: {r.NovaraNetworkPlayer?.Node.Name} {r.NovaraNetworkPlayer?.NeedsInjection}")));
-                throw new TimeoutException(state + " | " + string.Join(" | ", log.Lines.Distinct().Take(15)));
-            }
-        }
-        SessionPeer.Frames(5, a, b);
-        return new PlayerPair(a, b, downloads);
+        s.JoinListedRoom(a);
+        s.Open(a);
+        SessionPeer.Until("the spectator to look through the host's camera", () => OwnSpectator(s)?.PushedCamera is not null, a, s);
 
-        static bool Linked(SessionPeer peer) => peer.Session.Players.Count == 2 && peer.Session.Players.All(p => ((NovaraPlayer)p).NovaraNetworkPlayer is { NeedsInjection: false });
+        Assert.Equal([menu!], OwnSpectator(s)!.PushedCamera!.Overlays);
+
+        // A canvas that comes later joins the main camera; the observed camera draws it from the next frame.
+        var snackbar = s.On(() => new Engine.Node("Snackbar (canvas camera)").AddComponent<Engine.Camera>());
+        main!.Overlays.Add(snackbar);
+        SessionPeer.Frames(1, a, s);
+        Assert.Equal([menu!, snackbar], OwnSpectator(s)!.PushedCamera!.Overlays);
     }
 
-    private sealed record PlayerPair(SessionPeer A, SessionPeer B, RecordedDownloads Downloads) : IDisposable
+    [Fact]
+    public void Over_the_real_service_B_speaking_into_the_disk_microphone_is_heard_from_its_avatar_on_A_with_moving_lips_and_muted_not_at_all()
     {
-        public void Dispose()
+        using var microphone = new DiskMicrophone();
+        var peers = 0;
+        using var pair = new PeerGroup(server.Address, real: true, prepare: peer =>
         {
-            B.Dispose();
-            A.Dispose();
+            var world = peer.Unit.Host.World;
+            AudioMixer.Of(world);
+            if (peers++ == 1)
+            {
+                microphone.InstallOn(world, seconds: 30);
+            }
+
+            var voice = new Node("NetworkVoiceClient").AddComponent<NetworkVoiceClient>();
+            voice.Client = peer.App.Client;
+            voice.Connect();
+            peer.Unit.Unit.Container.BindInstance(voice);
+        });
+        var (a, b) = (pair.A, pair.B);
+        var bOnA = Presence(a, "Player (Arno Quist) IsNotMine");
+        var heard = new Loudness();
+        bOnA.Node.GetComponent<AudioSource>()!.SamplesMixed += (_, block) => heard.Take(block);
+        SessionPeer.RealUntil("B's avatar on A to have a mouth", () => bOnA.LipSyncContext is VisemeLipSync, [a, b]);
+        var lips = (VisemeLipSync)bOnA.LipSyncContext!;
+
+        var opened = 0f;
+        pair.Until("A to hear B from B's avatar and B's lips to move", () =>
+        {
+            opened = Math.Max(opened, lips.Openness);
+            return heard.Peak > 0.05f && opened > 0.2f;
+        });
+        Assert.True(b.App.Client.Voice.IsTransmitting);
+
+        b.On(b.Session.LocalPlayer!.Mute);
+        pair.Until("B's mute to reach A", () => bOnA.IsMuted);
+        SessionPeer.Frames(60, a, b);
+        heard.Reset();
+        opened = 0f;
+        var quiet = System.Diagnostics.Stopwatch.StartNew();
+        pair.Until("a second of B's silence", () =>
+        {
+            opened = Math.Max(opened, lips.Openness);
+            return quiet.Elapsed > TimeSpan.FromSeconds(1);
+        });
+        Assert.True(heard.Peak < 0.01f, $"A heard a muted B at {heard.Peak}");
+        Assert.True(opened < 0.05f, $"a muted B's lips opened to {opened}");
+    }
+
+    /// <summary>The loudest sample an audio source has mixed since the last reset.</summary>
+    private sealed class Loudness
+    {
+        private readonly Lock _gate = new();
+        private float _peak;
+
+        public float Peak
+        {
+            get
+            {
+                lock (_gate)
+                {
+                    return _peak;
+                }
+            }
+        }
+
+        public void Take(ReadOnlySpan<float> block)
+        {
+            var peak = 0f;
+            foreach (var sample in block)
+            {
+                peak = Math.Max(peak, Math.Abs(sample));
+            }
+
+            lock (_gate)
+            {
+                _peak = Math.Max(_peak, peak);
+            }
+        }
+
+        public void Reset()
+        {
+            lock (_gate)
+            {
+                _peak = 0f;
+            }
         }
     }
+
+    private PeerGroup Pair(string? avatar = null, DesktopPointer? pointer = null, bool real = false) => new(
+        server.Address,
+        real,
+        avatar: avatar,
+        install: container => container.BindInstance(new AvatarLoaderQueue(_downloads)),
+        installB: pointer is null ? null : container => container.BindInstance<Input.INovaraDesktopPointer>(pointer));
 
     private sealed class DesktopPointer : Input.INovaraDesktopPointer
     {

@@ -227,7 +227,7 @@ public sealed class SynchronizerTests
     {
         using var world = new World();
         world.MakeCurrent();
-        var snackbar = new PresenterRecorder();
+        var snackbar = new RecordingPresenter();
         var movable = new Node("crate").AddComponent<MovableBehaviour>();
         var reader = new MovableBehaviourSynchronizable(View(), movable) { Snackbar = snackbar };
         world.MakeCurrent();

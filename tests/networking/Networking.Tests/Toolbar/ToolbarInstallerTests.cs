@@ -6,12 +6,17 @@ using Corvane.Novara.Messaging;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Networking.UI.Toolbar;
 using Corvane.Novara.UI.Buttons;
+using Corvane.Novara.UI.Panels;
 using ToolbarWidget = Corvane.Novara.UI.Toolbars.Toolbar;
 
 namespace Corvane.Novara.Networking.Tests.Toolbar;
 
-/// <summary>The session's toolbar buttons: made when a unit starts in an online session, gone when it has closed.</summary>
-public sealed class ToolbarInstallerTests
+/// <summary>
+/// The session's toolbar buttons, made when a unit starts in an online session and gone when it has closed, and the
+/// user list they open, over a stand-in session and over the real service.
+/// </summary>
+[Collection(OnlineSessions.Name)]
+public sealed class ToolbarInstallerTests(LocalServer server) : IClassFixture<LocalServer>
 {
     [Theory]
     [InlineData(false, false, new[] { "Mute or unmute your microphone", "Check if you're in control or request control", "Open / close the user list" })]
@@ -24,18 +29,7 @@ public sealed class ToolbarInstallerTests
         var me = session.Add("Me", local: true, host: !spectator, spectator: spectator);
         session.Add("Anna", host: spectator);
         using var scene = new UiScene(session);
-        var toolbar = scene.Container.InstantiateOnNewNode<ToolbarWidget>("Toolbar", null);
-        var context = new ContextDouble();
-        var unit = scene.Container.CreateChild();
-        unit.BindInstance<ITrainingContext>(context);
-        unit.BindInstance<INetworkManager>(new InRoomManager());
-        unit.BindInstance(toolbar);
-        unit.BindInstance<ISession>(session);
-        var installer = new NetworkingToolbarTrainingModuleInstaller();
-        unit.Install(installer);
-        unit.Build();
-
-        context.Raise(context.WillStart);
+        var (installer, toolbar, context, unit) = Install(scene, session, new InRoomManager());
 
         Assert.Equal(tooltips, installer.RegisteredButtons.Select(b => ((NovaraButton)b).Data.TooltipText));
         Assert.Equal(installer.RegisteredButtons, toolbar.AllButtons.Where(installer.RegisteredButtons.Contains));
@@ -57,6 +51,86 @@ public sealed class ToolbarInstallerTests
         Assert.Empty(toolbar.AllButtons);
         Assert.Null(installer.UserListPanel);
         unit.Dispose();
+    }
+
+    [Fact]
+    public void Over_the_real_service_the_host_mutes_itself_lists_the_others_mutes_a_row_and_all_and_a_spectator_observes_by_a_row()
+    {
+        using var group = new PeerGroup(server.Address, real: true, spectator: true);
+        var (a, b, s) = (group.A, group.B, group.S!);
+        using var sceneA = new UiScene(a.Session, a.Unit.Host);
+        var (installer, toolbar, context, unit) = Install(sceneA, a.Session, a.App.Manager);
+        Assert.Equal(
+            ["Mute or unmute your microphone", "Check if you're in control or request control", "Open / close the user list"],
+            installer.RegisteredButtons.Select(x => ((NovaraButton)x).Data.TooltipText));
+        sceneA.Show(toolbar);
+        sceneA.Step(10);
+        sceneA.Click(installer.RegisteredButtons[0]);
+        Assert.False(a.App.Client.Voice.IsTransmitting);
+        sceneA.Click(installer.RegisteredButtons[0]);
+        Assert.True(a.App.Client.Voice.IsTransmitting);
+        Assert.DoesNotContain("You have been muted", PeerGroup.Snacks(a));
+
+        var listA = OpenList(sceneA);
+        Assert.Equal(["Arno Quist"], listA.ListEntries.Select(e => e.Textfield.Text));
+        Assert.Equal("Observers: 1", listA.ObserverCount!.Text);
+        var bOnA = a.Session.Players.Single(p => !p.IsLocal);
+        var mic = (NovaraButton)listA.Entries[bOnA].ButtonList![^1];
+        sceneA.Click(mic);
+        group.Until("B to be muted and its plate on A to show it", () => PeerGroup.Snacks(b).Contains("You have been muted")
+            && PeerGroup.Presence(a, "Player (Arno Quist) IsNotMine").NetworkInfoPlate!.IsMuted);
+        sceneA.Step();
+        Assert.False(mic.IsInteractive);
+
+        b.On(b.Session.LocalPlayer!.Unmute);
+        group.Until("B's own unmute to reach A", () => !bOnA.IsMuted);
+        listA.OnMuteAllButtonClicked();
+        var dialog = Assert.Single(sceneA.Dialogs);
+        Assert.Equal("Mute everyone else?", dialog.Headline);
+        a.On(() => dialog.Buttons![1].OnClick!());
+        group.Until("B to be muted again", () => !b.App.Client.Voice.IsTransmitting && PeerGroup.Snacks(b).Count(m => m == "You have been muted") == 2);
+        Assert.False(s.App.Client.Voice.IsTransmitting);
+        Assert.True(a.App.Client.Voice.IsTransmitting);
+
+        using var sceneS = new UiScene(s.Session, s.Unit.Host);
+        var listS = OpenList(sceneS);
+        var bOnS = s.Session.Players.Single(p => p.Name == "Arno Quist");
+        s.On(() => listS.Entries[bOnS].Data.OnClick!());
+        group.Until("A and B to be told", () => PeerGroup.Snacks(b).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal))
+            && PeerGroup.Snacks(a).Any(m => m.StartsWith("You are no longer being observed by", StringComparison.Ordinal)));
+        sceneS.Step();
+        Assert.Contains("You are now observing <noparse>Arno Quist</noparse>", PeerGroup.Snacks(s));
+        var eye = (NovaraButton)listS.Entries[bOnS].ButtonList![1];
+        Assert.Equal(eye.ToggledIconState, eye.IconStateMachine.CurrentState);
+
+        a.On(() => context.Raise(context.DidClose));
+        Assert.Empty(installer.RegisteredButtons);
+        unit.Dispose();
+    }
+
+    private static (NetworkingToolbarTrainingModuleInstaller Installer, ToolbarWidget Toolbar, ContextDouble Context, Engine.Container.DiContainer Unit) Install(UiScene scene, ISession session, INetworkManager manager)
+    {
+        var toolbar = scene.Container.InstantiateOnNewNode<ToolbarWidget>("Toolbar", null);
+        var context = new ContextDouble();
+        var unit = scene.Container.CreateChild();
+        unit.BindInstance<ITrainingContext>(context);
+        unit.BindInstance(manager);
+        unit.BindInstance(toolbar);
+        unit.BindInstance(session);
+        var installer = new NetworkingToolbarTrainingModuleInstaller();
+        unit.Install(installer);
+        unit.Build();
+        context.Raise(context.WillStart);
+        return (installer, toolbar, context, unit);
+    }
+
+    private static NetworkUserListContent OpenList(UiScene scene)
+    {
+        var panel = scene.Show(ContentPanel.Build(scene.Container));
+        var list = panel.RegisterContent(PanelContent.BuildPanelContent<NetworkUserListContent>(scene.Container));
+        scene.OpenFully(panel);
+        scene.Step();
+        return list;
     }
 
     private sealed class ContextDouble : ITrainingContext

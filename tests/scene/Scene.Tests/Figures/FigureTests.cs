@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Text.Json;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
@@ -120,6 +121,74 @@ public sealed class FigureTests : IDisposable
         Assert.Equal(prefix + "sitting_idle", animator.GetCurrentClip(0)?.Name);
     }
 
+    /// <summary>Figure; its right hand's joint; the prefix of its finger joints.</summary>
+    public static TheoryData<string, string, string> Hands => new()
+    {
+        { "M_Ben", "CC_Base_R_Hand", "CC_Base_R_" },
+        { "F_Anna", "CC_Base_R_Hand", "CC_Base_R_" },
+        { "Stylized_Masculine", "RightHand", "RightHand" },
+        { "Stylized_Feminine", "RightHand", "RightHand" },
+        { "NetworkHand_Right", "RightHand", "RightHand" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hands))]
+    public void A_hand_has_a_broad_palm_and_round_fingers(string figure, string hand, string finger)
+    {
+        var root = Import(ModelPath(figure));
+        _host.Step();
+        var renderer = SkinnedWith(root, hand);
+        var index = Find(root, finger + "Index1")!.Position;
+        var pinky = Find(root, finger + "Pinky1")!.Position;
+        var across = Vector3.Normalize(index - pinky);
+
+        // The palm: what its own joint moves most past the wrist (not the sleeve or cuff), measured along the knuckles
+        // and through the hand.
+        var wrist = Find(root, hand)!.Position;
+        var along = Vector3.Normalize(((index + pinky) * 0.5f) - wrist);
+        var palm = VerticesOf(renderer, hand).Where(p => Vector3.Dot(p - wrist, along) > 0.02f).ToList();
+        var through = Vector3.Normalize(Vector3.Cross(along, across));
+        var middle = Centre(palm);
+        Assert.InRange(Extent(palm, across), 0.065f, 0.12f);
+        Assert.InRange(Extent([.. palm.Where(p => MathF.Abs(Vector3.Dot(p - middle, across)) < 0.015f)], through), 0.022f, 0.05f);
+
+        // A finger's middle joint is wrapped round, as thick one way as the other and at least 1.5 cm across.
+        foreach (var name in new[] { "Index2", "Middle2", "Ring2", "Pinky2", "Thumb2" })
+        {
+            var joint = Find(root, finger + name)!;
+            var axis = Vector3.Normalize(joint.Children.Count > 0 ? joint.Children[0].Position - joint.Position : joint.Position - joint.Parent!.Position);
+            var side = Vector3.Normalize(Vector3.Cross(axis, through));
+            var ring = VerticesOf(renderer, finger + name);
+            Assert.True(Extent(ring, side) > 0.015f && Extent(ring, through) > 0.015f,
+                $"{figure}: {name} is {Extent(ring, side) * 100:0.0} cm by {Extent(ring, through) * 100:0.0} cm.");
+        }
+    }
+
+    [Fact]
+    public void A_network_hand_s_grab_folds_its_fingers_into_its_palm()
+    {
+        var root = Import(ModelPath("NetworkHand_Right"));
+        _host.Step();
+        var renderer = SkinnedWith(root, "RightHand");
+        var palm = Centre(VerticesOf(renderer, "RightHand"));
+        var tips = new[] { "Index3", "Middle3", "Ring3", "Pinky3" };
+        var open = tips.Select(t => Centre(VerticesOf(renderer, "RightHand" + t))).ToList();
+        var across = Vector3.Normalize(Find(root, "RightHandIndex1")!.Position - Find(root, "RightHandPinky1")!.Position);
+
+        var player = root.GetComponent<ClipPlayer>()!;
+        player.Play("Grab");
+        player["Grab"]!.Time = 0.4f;
+        _host.Step();
+
+        foreach (var (tip, before) in tips.Zip(open))
+        {
+            var after = Centre(VerticesOf(renderer, "RightHand" + tip));
+            // Closer to the palm, and not swept sideways along the knuckles.
+            Assert.True(Vector3.Distance(after, palm) < Vector3.Distance(before, palm) * 0.75f, $"{tip} stays out at {Vector3.Distance(after, palm) * 100:0.0} cm from the palm.");
+            Assert.True(MathF.Abs(Vector3.Dot(after - before, across)) < (after - before).Length() * 0.4f, $"{tip} folds sideways.");
+        }
+    }
+
     [Fact]
     public void The_default_avatar_s_first_skinned_mesh_carries_the_visemes()
     {
@@ -208,6 +277,57 @@ public sealed class FigureTests : IDisposable
 
         return null;
     }
+
+    /// <summary>The mesh that the joint moves most of: the figures share one skin among all their meshes.</summary>
+    private static SkinnedMeshRenderer SkinnedWith(Node root, string joint) =>
+        root.GetComponentsInChildren<SkinnedMeshRenderer>().MaxBy(r => Strongest(r, joint).Count())!;
+
+    /// <summary>The skinned positions, in the world, of the vertices that <paramref name="joint"/> moves most.</summary>
+    private static List<Vector3> VerticesOf(SkinnedMeshRenderer renderer, string joint)
+    {
+        var found = Strongest(renderer, joint).Select(v => Skinned(renderer, v)).ToList();
+        Assert.True(found.Count > 0, $"{renderer.Node.Name} has no vertex that {joint} moves most.");
+        return found;
+    }
+
+    private static IEnumerable<int> Strongest(SkinnedMeshRenderer renderer, string joint)
+    {
+        var mesh = renderer.Mesh!;
+        var bone = Array.FindIndex(renderer.Bones, b => b.Name == joint);
+        for (var v = 0; v < mesh.VertexCount; v++)
+        {
+            var weights = mesh.Weights![v];
+            var joints = new[] { mesh.Joints![v * 4], mesh.Joints[(v * 4) + 1], mesh.Joints[(v * 4) + 2], mesh.Joints[(v * 4) + 3] };
+            var w = new[] { weights.X, weights.Y, weights.Z, weights.W };
+            if (bone >= 0 && joints[Array.IndexOf(w, w.Max())] == bone)
+            {
+                yield return v;
+            }
+        }
+    }
+
+    private static Vector3 Skinned(SkinnedMeshRenderer renderer, int vertex)
+    {
+        var mesh = renderer.Mesh!;
+        var weights = mesh.Weights![vertex];
+        var position = Vector3.Zero;
+        var w = new[] { weights.X, weights.Y, weights.Z, weights.W };
+        for (var i = 0; i < 4; i++)
+        {
+            var joint = mesh.Joints![(vertex * 4) + i];
+            if (w[i] > 0)
+            {
+                position += Vector3.Transform(mesh.Positions[vertex], mesh.BindPoses![joint] * renderer.Bones[joint].LocalToWorld) * w[i];
+            }
+        }
+
+        return position;
+    }
+
+    private static float Extent(List<Vector3> points, Vector3 direction) =>
+        points.Max(p => Vector3.Dot(p, direction)) - points.Min(p => Vector3.Dot(p, direction));
+
+    private static Vector3 Centre(List<Vector3> points) => points.Aggregate(Vector3.Zero, (sum, p) => sum + p) / points.Count;
 
     private Node Import(string path) => Wait(GltfImporter.ImportAsync(path), Path.GetFileName(path));
 

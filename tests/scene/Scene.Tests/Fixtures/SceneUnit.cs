@@ -8,7 +8,6 @@ using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Course;
-using Corvane.Novara.Runtime.Factories;
 using Corvane.Novara.Scene.Behaviours;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Tests.Shared;
@@ -26,24 +25,19 @@ internal sealed class SceneUnit : IDisposable
 {
     public const string PlaceholderName = "ErrorPlaceholderObject";
 
-    private static readonly Lazy<string> DataFolder = new(() =>
-    {
-        var folder = Path.Combine(Path.GetTempPath(), "scene-tests-" + Environment.ProcessId);
-        PathUtil.SetPersistentDataPath(folder);
-        return folder;
-    });
+    /// <summary>The feature packages that the sample units need beside the core assemblies.</summary>
+    private static readonly FeaturePackages Packages = new(typeof(VariablesGlobalModuleInstaller).Assembly);
+
+    private static string DataFolder => UnitApplication.DataFolder("scene-tests");
 
     /// <param name="install">Bindings of the unit container; without them, the provider of library files.</param>
     /// <param name="installApp">Bindings of the application container above the unit.</param>
     public SceneUnit(string document, TrainingMode mode = TrainingMode.DEFAULT, Action<DiContainer>? install = null, Action<DiContainer>? installApp = null)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         Host.World.MakeCurrent();
         RegisterPlaceholderTemplate(Host.World);
-        App.BindInstance<IFadeManager>(new QuietFader());
-        App.BindInstance(new LoadingInfo());
-        App.BindInstance<IFeatureAssemblies>(Packages.Instance);
-        App.BindInstance(CoreAssemblies.Of(typeof(Abstractions.Entities.Components.VisibilityComponent).Assembly, typeof(CoreTraining).Assembly, typeof(Model3dObject).Assembly, typeof(SceneUnit).Assembly));
+        UnitApplication.BindServices(App, Packages, typeof(SceneUnit).Assembly);
         installApp?.Invoke(App);
         App.Build();
         Model = DocumentJson.ReadTraining(document.Replace('\'', '"'), Settings);
@@ -65,7 +59,7 @@ internal sealed class SceneUnit : IDisposable
     }
 
     /// <summary>The data folder of the test process, whose library holds the asset files.</summary>
-    public static string DataPath => DataFolder.Value;
+    public static string DataPath => DataFolder;
 
     /// <summary>The document settings as the shell makes them: the variables package adds its readers at start.</summary>
     public static JsonSerializerSettings Settings { get; } = CreateSettings();
@@ -96,7 +90,7 @@ internal sealed class SceneUnit : IDisposable
     /// <summary>Puts a file into the library under the name the asset's record gives it.</summary>
     public static void PutInLibrary(string fileName, byte[] bytes)
     {
-        _ = DataFolder.Value;
+        _ = DataFolder;
         File.WriteAllBytes(PathUtil.AbsolutePathForAssetFile(fileName), bytes);
     }
 
@@ -125,7 +119,7 @@ internal sealed class SceneUnit : IDisposable
 
     private static JsonSerializerSettings CreateSettings()
     {
-        var settings = DocumentSerializerSettings.Create(Packages.Instance);
+        var settings = DocumentSerializerSettings.Create(Packages);
         VariablesGlobalModuleInstaller.AddReaders(settings);
         return settings;
     }
@@ -157,12 +151,4 @@ internal sealed class SceneUnit : IDisposable
             new Node("QuestionMark", root).AddComponent<MeshRenderer>().Mesh = PrimitiveMeshes.Box(System.Numerics.Vector3.One);
             return root;
         });
-
-    /// <summary>The feature packages that the sample units need beside the core assemblies.</summary>
-    private sealed class Packages : IFeatureAssemblies
-    {
-        public static readonly Packages Instance = new();
-
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(VariablesGlobalModuleInstaller).Assembly];
-    }
 }

@@ -1,5 +1,4 @@
 using Corvane.Novara.Abstractions;
-using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
@@ -71,58 +70,6 @@ internal sealed class RecordedTeleportTargets : ITeleportTargets
     public void Mark(Node node, bool isTeleportable) => Marks[node] = isTeleportable;
 
     public void Unmark(Node node) => Marks.Remove(node);
-}
-
-/// <summary>Fades nothing; the course runtime asks for fades between scenes.</summary>
-internal sealed class QuietFader : IFadeManager
-{
-    public event Action<bool>? OpaqueChanged
-    {
-        add { }
-        remove { }
-    }
-
-    public bool IsTransitioning => false;
-
-    public bool CanUseEmergencyFade { get; set; }
-
-    public bool IsOpaque => false;
-
-    public void AllowFades()
-    {
-    }
-
-    public void PreventFadesTemporarily()
-    {
-    }
-
-    public void ShowLoadingIndicator()
-    {
-    }
-
-    public void HideLoadingIndicator()
-    {
-    }
-
-    public void ShowEntertainmentText()
-    {
-    }
-
-    public void HideEntertainmentText()
-    {
-    }
-
-    public void TrackProgress(Utils.IProgress progress)
-    {
-    }
-
-    public Task Fade(Color color, FadeMode mode, CancellationToken cancellationToken) => Task.CompletedTask;
-
-    public Task FadeIn() => Task.CompletedTask;
-
-    public void AdjustFadeForPlatform(NovaraPlatform platform)
-    {
-    }
 }
 
 /// <summary>A signed-in learner with a name and roles as the backend would give them.</summary>

@@ -9,6 +9,7 @@ using Corvane.Novara.Engine.XR;
 using Corvane.Novara.Input;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Shell.Radial;
+using Corvane.Novara.Tests.Shared;
 
 namespace Corvane.Novara.Shell.Tests.Radial;
 
@@ -153,7 +154,7 @@ public sealed class RadialMenuTests : IDisposable
     public void A_unit_gets_one_menu_for_every_opener_and_a_fresh_connectable_icon_set_for_each_request()
     {
         var unit = new DiContainer();
-        unit.BindInstance<ITrainingContext>(new Toolbars.OpenedUnit(new Core.Data.TrainingConfig()));
+        unit.BindInstance<ITrainingContext>(new TestUnitContext(new Core.Data.TrainingConfig()));
         RadialMenuInstaller.Install(unit);
         unit.Build();
 

@@ -12,6 +12,7 @@ using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Shell.Tests.Fixtures;
 using Corvane.Novara.Shell.Tests.Huds;
 using Corvane.Novara.Shell.Toolbars;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
@@ -89,7 +90,7 @@ public sealed class MenuBarTests : IDisposable
     [Fact]
     public void A_unit_being_learnt_closes_the_bar_hides_the_HUD_and_its_exit_button_asks_before_leaving()
     {
-        var unit = new OpenedUnit(new TrainingConfig());
+        var unit = new TestUnitContext(new TrainingConfig());
         PressCtrl();
         _rig.Run(_rig.Loader.RaiseOpen(unit), "opening the unit");
         Assert.True(Menu.IsFlagSet(Flags.DeactivatedByUser));
@@ -125,7 +126,7 @@ public sealed class MenuBarTests : IDisposable
     [Fact]
     public void A_unit_that_cannot_open_shows_Sorry_over_everything_and_OK_leaves_it()
     {
-        var unit = new OpenedUnit(new TrainingConfig());
+        var unit = new TestUnitContext(new TrainingConfig());
         _rig.Run(_rig.Loader.RaiseFailedToOpen(unit, new InvalidOperationException("no document")), "failing to open");
 
         var panel = Overlay.ContentPanel!;

@@ -1,9 +1,9 @@
 using Corvane.Novara.Abstractions;
 
-namespace Corvane.Novara.Networking.Tests.Fixtures;
+namespace Corvane.Novara.Tests.Shared;
 
-/// <summary>A presenter that keeps what it was asked to show, in order.</summary>
-internal sealed class PresenterRecorder : IPresenter
+/// <summary>A presenter that only notes what it was given, in order, for services that merely hand messages on.</summary>
+internal sealed class RecordingPresenter : IPresenter
 {
     public List<IPresentable> Pushed { get; } = [];
 
