@@ -19,31 +19,19 @@ public static class PlayerTemplates
     public static readonly Color Skin = new(0.93f, 0.78f, 0.66f, 1);
     public static readonly Color Shirt = new(0.16f, 0.55f, 0.74f, 1);
 
-    /// <summary>
-    /// Registers the name plate, and the avatar and the hands where no figure of the build stands under their paths
-    /// already: these simple ones stand in for a build made without the figures.
-    /// </summary>
     public static void Register(NodeTemplates templates)
     {
-        RegisterUnlessThere(templates, NovaraNetworkResources.Prefabs.AvatarPath, DefaultAvatar);
-        RegisterUnlessThere(templates, NovaraNetworkResources.Prefabs.HandLeftPath, parent => Hand(parent, "NetworkHand_Left", NetworkHand.Sides.Left));
-        RegisterUnlessThere(templates, NovaraNetworkResources.Prefabs.HandRightPath, parent => Hand(parent, "NetworkHand_Right", NetworkHand.Sides.Right));
+        templates.Register(NovaraNetworkResources.Prefabs.AvatarPath, DefaultAvatar);
+        templates.Register(NovaraNetworkResources.Prefabs.HandLeftPath, parent => Hand(parent, "NetworkHand_Left", NetworkHand.Sides.Left));
+        templates.Register(NovaraNetworkResources.Prefabs.HandRightPath, parent => Hand(parent, "NetworkHand_Right", NetworkHand.Sides.Right));
         templates.Register(NetworkInfoPlateTemplate.Path, NetworkInfoPlateTemplate.Build);
-    }
-
-    private static void RegisterUnlessThere(NodeTemplates templates, string path, Func<Node, Node> builder)
-    {
-        if (!templates.Contains(path))
-        {
-            templates.Register(path, builder);
-        }
     }
 
     /// <summary>Registers them with the world's templates unless they are there already.</summary>
     public static void EnsureRegistered(World world)
     {
         var templates = NodeTemplates.Of(world);
-        if (!templates.Contains(NetworkInfoPlateTemplate.Path))
+        if (!templates.Contains(NovaraNetworkResources.Prefabs.AvatarPath))
         {
             Register(templates);
         }

@@ -1,5 +1,4 @@
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Tests.Fixtures;
 
@@ -8,22 +7,6 @@ namespace Corvane.Novara.Networking.Tests.Players;
 /// <summary>The one line of avatar downloads: one at a time, in order, whatever each outcome.</summary>
 public sealed class AvatarQueueTests
 {
-    [Fact]
-    public void A_figure_of_the_build_under_the_avatar_path_stays_and_the_simple_avatar_fills_in_only_where_none_is()
-    {
-        using var host = new HeadlessHost();
-        var withFigure = NodeTemplates.Of(host.World);
-        withFigure.Register(NovaraNetworkResources.Prefabs.AvatarPath, parent => new Node("Made figure", parent));
-
-        PlayerTemplates.Register(withFigure);
-        Assert.Equal("Made figure", withFigure.Instantiate(NovaraNetworkResources.Prefabs.AvatarPath).Name);
-        Assert.True(withFigure.Contains(NetworkInfoPlateTemplate.Path));
-
-        var without = new NodeTemplates();
-        PlayerTemplates.Register(without);
-        Assert.Equal("DefaultAvatar", without.Instantiate(NovaraNetworkResources.Prefabs.AvatarPath).Name);
-    }
-
     [Fact]
     public void Downloads_run_one_after_another_in_order_and_a_failure_moves_the_line_on()
     {
