@@ -15,7 +15,16 @@ internal sealed class RecordingPresenter : IPresenter
 
     public IPresentable? CurrentPresentable => Pushed.LastOrDefault();
 
-    public void Push(IPresentable presentable) => Pushed.Add(presentable);
+    /// <summary>Asked at each push; what it answers is kept beside the message, in <see cref="When"/>.</summary>
+    public Func<bool>? Condition { get; set; }
+
+    public List<bool> When { get; } = [];
+
+    public void Push(IPresentable presentable)
+    {
+        Pushed.Add(presentable);
+        When.Add(Condition?.Invoke() ?? false);
+    }
 
     public void Pop(IPresentable presentable) => Pushed.Remove(presentable);
 

@@ -157,9 +157,9 @@ public sealed class MatchmakingPanel : BaseHudContent
             Follow();
             if (!AppConfig.IsSpectatorMode)
             {
-                // The button raises the handlers of its event; its data's handler was read when it was built.
-                newSessionButton.OnRelease -= NewSessionReleased;
-                newSessionButton.OnRelease += NewSessionReleased;
+                // The button took its data's handler when it was built: a handler set there later is never called.
+                newSessionButton.OnRelease -= OnNewSessionReleased;
+                newSessionButton.OnRelease += OnNewSessionReleased;
             }
 
             RebuildFromList();
@@ -181,7 +181,7 @@ public sealed class MatchmakingPanel : BaseHudContent
     public override Tween? Hide(bool animated)
     {
         Unfollow();
-        newSessionButton.OnRelease -= NewSessionReleased;
+        newSessionButton.OnRelease -= OnNewSessionReleased;
         return base.Hide(animated);
     }
 
@@ -207,6 +207,8 @@ public sealed class MatchmakingPanel : BaseHudContent
 
         Joining = CreateSessionAsync();
     }
+
+    private void OnNewSessionReleased(IButton button) => CreateSession();
 
     public Task JoinRoom(IRoom room)
     {
@@ -241,8 +243,6 @@ public sealed class MatchmakingPanel : BaseHudContent
         Unfollow();
         base.OnDestroy();
     }
-
-    private void NewSessionReleased(IButton button) => CreateSession();
 
     private async Task CreateSessionAsync()
     {

@@ -67,6 +67,9 @@ public sealed class NetworkingToolbarTrainingModuleInstaller : TrainingModuleIns
             return Task.CompletedTask;
         }
 
+        // The session fills in those already in the room when it starts; this handler may run before its own.
+        (session as Sessions.Session)?.StartFor(context);
+
         var mute = NovaraButton.Create(new ButtonData
         {
             Icon = Sprite(NovaraResources.Sprites.Icons.MicOnOutline),

@@ -50,6 +50,9 @@ public static class NetworkInfoPlateTemplate
         var node = new Node(name, parent) { LocalPosition = position };
         var renderer = node.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
+
+        // A simple sprite draws at its picture's own size, many times the plate: only a sliced one takes the size.
+        renderer.DrawMode = SpriteDrawMode.Sliced;
         renderer.Size = new Vector2(IconSize);
         renderer.Color = Color.White;
         renderer.CastShadows = false;

@@ -150,6 +150,7 @@ public sealed class NetworkSpectator : NetworkPresence
         if (IsMine && _playerToObserve is not null)
         {
             FollowObserved();
+            ShowHeldObservation();
         }
 
         if (IsMine && TransformToFollow.Exists())
@@ -221,15 +222,47 @@ public sealed class NetworkSpectator : NetworkPresence
 
         if (PushedCamera.Exists() && PushedCamera == player.PlayerCamera)
         {
+            ShareScreenOverlays(PushedCamera);
             return;
         }
 
         PushedCamera = null;
         if (player.PlayerCamera.Exists())
         {
+            ShareScreenOverlays(player.PlayerCamera);
             CameraMgr?.PushCamera(player.PlayerCamera, -1);
             PushedCamera = player.PlayerCamera;
         }
+    }
+
+    /// <summary>
+    /// The screen canvases (the menu, the snackbars, the observed player's pill) draw as overlays of the main camera,
+    /// which is switched off while the observed player's camera is on top: that camera draws the same ones, in the
+    /// same order, checked every frame since canvases come and go.
+    /// </summary>
+    private void ShareScreenOverlays(Camera camera)
+    {
+        if (CameraMgr?.Main is not { } main || ReferenceEquals(main, camera) || camera.Overlays.SequenceEqual(main.Overlays))
+        {
+            return;
+        }
+
+        camera.Overlays.Clear();
+        camera.Overlays.AddRange(main.Overlays);
+    }
+
+    /// <summary>"You are now observing …" while it waits for the unit to finish building.</summary>
+    public SnackbarMessage? HeldObservation { get; private set; }
+
+    private void ShowHeldObservation()
+    {
+        if (HeldObservation is not { } message || (Training ?? ActiveSession?.Training)?.IsChangingScene == true)
+        {
+            return;
+        }
+
+        HeldObservation = null;
+        Snack(message);
     }
 
     private void OnChangedPlayerToObserve(IPlayer? player)
@@ -239,7 +272,10 @@ public sealed class NetworkSpectator : NetworkPresence
             return;
         }
 
-        Snack(SnackbarMessage.Network.StartObservingPlayer(player.Name));
+        // The first player is observed while the unit is still being built behind the loading curtain: the message
+        // waits until the unit shows, or it would come and go unseen.
+        HeldObservation = SnackbarMessage.Network.StartObservingPlayer(player.Name);
+        ShowHeldObservation();
         if (Indicator.Exists())
         {
             Indicator.Destroy();

@@ -334,9 +334,24 @@ public sealed class Session : ISession, IInRoomCallbacks
 
     private Task TrainingWillStart(ITrainingContext context)
     {
+        StartFor(context);
+        return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Starts the session for the unit about to start, once: the records of those already in the room exist from
+    /// then on. Others who act when the unit will start and read the records call it first, since the order in which
+    /// the unit's handlers run is the order in which they subscribed.
+    /// </summary>
+    public void StartFor(ITrainingContext context)
+    {
+        if (_started || _closed)
+        {
+            return;
+        }
+
         Training = context.Training;
         StartSession();
-        return Task.CompletedTask;
     }
 
     private ISceneModel? SceneToStartWith(ITraining training)

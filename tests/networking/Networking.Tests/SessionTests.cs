@@ -51,6 +51,29 @@ public sealed class SessionTests(LocalServer server) : IClassFixture<LocalServer
     }
 
     [Fact]
+    public void A_handler_of_the_unit_start_that_runs_before_the_session_finds_those_already_in_the_room()
+    {
+        using var a = new SessionPeer(server.Address, _service, NetworkedApp.Learner);
+        using var b = new SessionPeer(server.Address, _service, NetworkedApp.Author);
+        a.CreateRoom(b);
+        a.Open();
+        b.JoinListedRoom(a);
+
+        var seen = new List<int>();
+        var peer = b.Open(context =>
+        {
+            var session = (Session)b.Unit.Unit.Container.Resolve<ISession>();
+            session.StartFor(context);
+            seen.Add(session.Players.Count);
+            return Task.CompletedTask;
+        }, a);
+
+        Assert.Equal([2], seen);
+        Assert.Equal(2, peer.Players.Count);
+        Assert.Single(peer.Players, p => p.IsLocal);
+    }
+
+    [Fact]
     public void Over_the_real_service_a_joining_peer_starts_in_the_host_scene_follows_its_change_and_takes_over_when_the_host_leaves()
     {
         using var a = new SessionPeer(server.Address, null, NetworkedApp.Learner);

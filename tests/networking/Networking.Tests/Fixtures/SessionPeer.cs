@@ -102,10 +102,14 @@ internal sealed class SessionPeer : IDisposable
     /// Makes the unit's online session and starts the unit, as the unit loader would. A peer's start waits for the
     /// host's networked objects: <paramref name="others"/> run their frames meanwhile.
     /// </summary>
-    public Session Open(params SessionPeer[] others)
+    public Session Open(params SessionPeer[] others) => Open(null, others);
+
+    /// <param name="first">A handler of the unit's start that subscribed before the session did, as the toolbar's does.</param>
+    public Session Open(AsyncEventHandler<ITrainingContext>? first, params SessionPeer[] others)
     {
         Host.World.MakeCurrent();
         var context = new TestUnitContext(Course.Training, Course.Container.Resolve<ITrainingConfig>(), null);
+        context.OnTrainingWillStart += first;
         Session = new Session
         {
             TrainingContext = context,

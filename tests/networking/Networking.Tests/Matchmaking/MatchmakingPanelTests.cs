@@ -1,4 +1,6 @@
+using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Networking.UI.Matchmaking;
+using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.Networking.Tests.Matchmaking;
 
@@ -73,18 +75,18 @@ public sealed class MatchmakingPanelTests
     }
 
     [Fact]
-    public void A_release_on_the_new_session_tile_makes_one_room_and_none_once_the_panel_is_hidden()
+    public void Pressing_the_new_session_button_opens_a_session_and_after_hiding_it_opens_none()
     {
         using var scene = new MatchmakingScene(false, "Room 1");
-        var release = new Engine.UI.PointerEventData { PointerId = 1 };
+        var panel = scene.Panel;
 
-        scene.Panel.newSessionButton.Interaction.OnPointerUp(release);
+        Press(panel.newSessionButton);
         Assert.Equal(["create Room 2 course revision muted=False players=0"], scene.Calls);
-
         scene.Creation.SetResult(null);
-        scene.Seconds(2.5);
-        scene.Panel.Hide(animated: false);
-        scene.Panel.newSessionButton.Interaction.OnPointerUp(release);
+        scene.Seconds(2.1);
+
+        panel.Hide(false);
+        Press(panel.newSessionButton);
         Assert.Single(scene.Calls);
     }
 
@@ -133,6 +135,13 @@ public sealed class MatchmakingPanelTests
         Assert.False(scene.Panel.newSessionButton.Node.ActiveSelf);
         Assert.Equal(6, Shown(scene.Panel).Length);
         Assert.Equal(2, scene.Panel.TotalPageCount);
+    }
+
+    // What the pointer does on a press and release over the button.
+    private static void Press(RectangularButton button)
+    {
+        button.Interaction.OnPointerDown(new PointerEventData());
+        button.Interaction.OnPointerUp(new PointerEventData());
     }
 
     private static string[] Shown(MatchmakingPanel panel) =>

@@ -7,6 +7,7 @@ using Corvane.Novara.Networking.Players;
 using Corvane.Novara.Networking.Sessions;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Scene.Messages;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.Utils;
 using static Corvane.Novara.Networking.Tests.Fixtures.PeerGroup;
 
@@ -42,6 +43,11 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         Assert.True(hostOnB.NetworkInfoPlate.Node.ActiveInHierarchy);
         Assert.True(hostOnB.NetworkInfoPlate.IsHost);
         Assert.Same(b.Session.LocalPlayer, hostOnB.NetworkInfoPlate.UserToLookAt);
+
+        // The plate's icons stand beside the name at the plate's own scale, not at their pictures' size.
+        var icons = hostOnB.NetworkInfoPlate.Node.GetComponentsInChildren<Engine.SpriteRenderer>(includeInactive: true);
+        Assert.NotEmpty(icons);
+        Assert.All(icons, icon => Assert.True(icon.LocalBounds.Size.X <= 0.06f && icon.LocalBounds.Size.Y <= 0.06f, $"{icon.Node.Name} is {icon.LocalBounds.Size}"));
         Assert.Same(ownOnB.Node, hostOnB.NetworkInfoPlate.billboard.Target);
         Assert.Null(ownOnB.Avatar);
         Assert.Null(ownOnB.NetworkInfoPlate);
@@ -229,12 +235,14 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
     [InlineData(true)]
     public void A_spectator_joins_muted_observes_the_host_then_a_picked_player_and_each_is_told(bool real)
     {
-        using var group = new PeerGroup(server.Address, real, spectator: true);
+        using var group = new PeerGroup(server.Address, real, spectator: true, prepare: peer => peer.Snackbar.Condition = () => peer.Training.IsChangingScene);
         var (a, b, s) = (group.A, group.B, group.S!);
         SessionPeer.Until("the spectator to observe the host", () => OwnSpectator(s)?.PlayerToObserve?.IsHost == true, a, b, s);
         SessionPeer.Until("A to be told", () => Snacks(a).Any(m => m.StartsWith("You are now being observed by", StringComparison.Ordinal)), a, b, s);
+        SessionPeer.Until("the spectator to be told", () => Snacks(s).Contains("You are now observing <noparse>Lena Marsh</noparse>"), a, b, s);
 
-        Assert.Contains("You are now observing <noparse>Lena Marsh</noparse>", Snacks(s));
+        // Observing starts while the unit is still being built; the message waits until it has been.
+        Assert.False(s.Snackbar.When[Snacks(s).IndexOf("You are now observing <noparse>Lena Marsh</noparse>")]);
         Assert.False(s.App.Client.Voice.IsTransmitting);
         Assert.Equal("Lena Marsh", OwnSpectator(s)!.Indicator!.Textfield!.Text);
         var spectatorOnA = a.Session.Spectators.Single();
@@ -252,6 +260,37 @@ public sealed class PlayerTests(LocalServer server) : IClassFixture<LocalServer>
         var count = Snacks(s).Count;
         s.On(() => ((ISpectator)s.Session.LocalPlayer!).SpectateUser(bOnS));
         Assert.Equal(count, Snacks(s).Count);
+    }
+
+    [Fact]
+    public void The_observed_player_camera_draws_the_screen_canvases_that_the_main_camera_drew()
+    {
+        var service = new FakeMultiplayerService();
+        Engine.Camera? main = null;
+        Engine.Camera? menu = null;
+        using var a = new SessionPeer(server.Address, service, NetworkedApp.Learner);
+        using var s = new SessionPeer(server.Address, service, NetworkedApp.Author, spectator: true, install: container =>
+        {
+            main = new Engine.Node("MainCamera").AddComponent<Engine.Camera>();
+            var cameras = new Shell.Cameras.CameraManager(main);
+            menu = new Engine.Node("Menu (canvas camera)").AddComponent<Engine.Camera>();
+            menu.IsOverlay = true;
+            main.Overlays.Add(menu);
+            container.BindInstance<ICameraManager>(cameras);
+        });
+        a.CreateRoom(s);
+        a.Open();
+        s.JoinListedRoom(a);
+        s.Open(a);
+        SessionPeer.Until("the spectator to look through the host's camera", () => OwnSpectator(s)?.PushedCamera is not null, a, s);
+
+        Assert.Equal([menu!], OwnSpectator(s)!.PushedCamera!.Overlays);
+
+        // A canvas that comes later joins the main camera; the observed camera draws it from the next frame.
+        var snackbar = s.On(() => new Engine.Node("Snackbar (canvas camera)").AddComponent<Engine.Camera>());
+        main!.Overlays.Add(snackbar);
+        SessionPeer.Frames(1, a, s);
+        Assert.Equal([menu!, snackbar], OwnSpectator(s)!.PushedCamera!.Overlays);
     }
 
     [Fact]
