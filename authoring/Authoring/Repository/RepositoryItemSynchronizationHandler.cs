@@ -75,7 +75,7 @@ public sealed class RepositoryItemSynchronizationHandler : IInitializable, IDisp
         Exception? failure = null;
         try
         {
-            panel = ShowPanelWithLoadingMessage(ModalContentResources.Authoring.Saving);
+            panel = await ShowPanelWithLoadingMessage(ModalContentResources.Authoring.Saving);
             options = await DetermineSaveOptions(panel);
             if (preventTrainingReload)
             {
@@ -181,12 +181,28 @@ public sealed class RepositoryItemSynchronizationHandler : IInitializable, IDisp
         await Loader.ReloadCurrentTrainingAsync(null);
     }
 
-    /// <summary>A progress panel that destroys itself once closed, showing the text, presented as an overlay.</summary>
-    internal ContentPanel ShowPanelWithLoadingMessage(string text)
+    /// <summary>
+    /// A progress panel that destroys itself once closed, showing the text, presented as an overlay. The overlay shows
+    /// one panel at a time: while another dialog holds it, this waits for it to go and presents the panel then. When
+    /// the unit goes meanwhile the panel is dropped and the wait ends with a cancellation.
+    /// </summary>
+    internal async Task<ContentPanel> ShowPanelWithLoadingMessage(string text)
     {
         var panel = CreatePanel();
         ShowPendingMessageInPanel(text, panel);
-        ContentPanelPresentation.PresentContentPanel(panel);
+        var token = UpdateCheckCancellation.Token;
+        var presented = false;
+        await AsyncHelper.WaitWhile(() => panel.Node.Exists() && !(presented = ContentPanelPresentation.PresentContentPanel(panel)), token);
+        if (!presented)
+        {
+            if (panel.Node.Exists())
+            {
+                panel.Node.Destroy();
+            }
+
+            throw new OperationCanceledException("The progress panel was never shown: the unit went while another dialog was up.");
+        }
+
         CurrentPanel = panel;
         return panel;
     }
@@ -317,7 +333,7 @@ public sealed class RepositoryItemSynchronizationHandler : IInitializable, IDisp
                 return;
             }
 
-            var panel = ShowPanelWithLoadingMessage(ModalContentResources.Authoring.LoadChanges);
+            var panel = await ShowPanelWithLoadingMessage(ModalContentResources.Authoring.LoadChanges);
             SaveOptions options;
             try
             {

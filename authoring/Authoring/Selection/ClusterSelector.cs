@@ -69,6 +69,14 @@ public sealed class ClusterSelector : NodeComponent
 
         // Trigger colliders count too: the bounds' collider of an item may be one.
         World.GetSubsystem<IPhysicsQueries>()?.OverlapCapsule(near, endPoint, SphereRadius, LayerMask.All, _overlaps, hitTriggers: true);
+
+        // A box that holds the pointer itself (a room around the camera) overlaps every capsule the author can draw:
+        // it is not what the tap points at, so it is left out unless the pointer stands within the capsule's reach.
+        if (near != startPoint)
+        {
+            _overlaps.RemoveAll(collider => Encloses(collider, startPoint));
+        }
+
         var result = new List<IAuthoringSelectionItem>();
         foreach (var item in items)
         {
@@ -89,6 +97,19 @@ public sealed class ClusterSelector : NodeComponent
         }
 
         return result;
+    }
+
+    /// <summary>Whether the point lies inside the collider's volume; only boxes, the bounds' colliders, are judged.</summary>
+    private static bool Encloses(Collider collider, Vector3 point)
+    {
+        if (collider is not BoxCollider box || !box.Node.Exists())
+        {
+            return false;
+        }
+
+        var local = Vector3.Abs(box.Node.InverseTransformPoint(point) - box.Center);
+        var half = Vector3.Abs(box.Size) / 2;
+        return local.X <= half.X && local.Y <= half.Y && local.Z <= half.Z;
     }
 
     /// <summary>The registered item whose object sits on the parent of the collider's node.</summary>

@@ -43,8 +43,16 @@ internal sealed class OpeningPresentation : IContentPanelPresentation
 {
     public List<ContentPanel> Presented { get; } = [];
 
+    /// <summary>While set, the overlay is held by another dialog and refuses every panel, as the desktop's does.</summary>
+    public bool HeldByAnotherDialog { get; set; }
+
     public bool PresentContentPanel(ContentPanel contentPanel)
     {
+        if (HeldByAnotherDialog)
+        {
+            return false;
+        }
+
         Presented.Add(contentPanel);
         contentPanel.Open();
         return true;

@@ -103,6 +103,26 @@ public sealed class ClusterTests
         Assert.StartsWith("Item to select is not SelectableItems list", Assert.Throws<ArgumentException>(() => stale.Select(horn)).Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void An_object_whose_bounds_enclose_the_camera_is_not_met_by_every_tap()
+    {
+        // A room-sized object around the author: its padded box holds the camera and every point the author taps.
+        const string hall =
+            "{'title': 'Hall', 'scenes': [{'uid': 's1', 'title': 'Yard', 'objects': [" +
+            "{'uid': 'hall', 'type': 'hotspot', 'title': 'Hall', 'style': 'transparent_generic', 'transform': {'position': {'x': 0, 'y': 0, 'z': 0}, 'scale': {'x': 40, 'y': 40, 'z': 40}}}, " +
+            "{'uid': 'horn', 'type': 'hotspot', 'title': 'Horn', 'style': 'generic', 'transform': {'position': {'x': 1.5, 'y': 0, 'z': 3}}}]}]}";
+        using var scene = EditedScene.Open(hall);
+        var manager = scene.Selection;
+        var horn = scene.Object<HotspotObject>("horn").AuthoringHandle!;
+        var enclosing = scene.Object<HotspotObject>("hall").AuthoringHandle!;
+        Assert.Contains(enclosing, manager.Selectables);
+
+        scene.Tap(new Vector3(1.5f, 0, 3));
+
+        Assert.Empty(scene.Menus.Shown);
+        Assert.Same(horn, manager.SelectedObject);
+    }
+
     [Theory]
     [InlineData(1.0f, 0.1f)]
     [InlineData(0.06f, 0.06f)]

@@ -91,6 +91,34 @@ public sealed class SavingTests
     }
 
     [Fact]
+    public void A_save_asked_for_while_another_dialog_holds_the_overlay_waits_for_it_and_ends_with_a_cancellation_if_the_unit_goes()
+    {
+        using var scene = EditedScene.Open(Yard);
+        scene.Overlay.HeldByAnotherDialog = true;
+
+        var save = scene.Synchronization.Save(preventTrainingReload: false);
+        scene.Unit.RunSeconds(1);
+        Assert.False(save.IsCompleted, "the save went on with its panel unshown");
+        Assert.Empty(scene.Repository.Journal);
+
+        scene.Overlay.HeldByAnotherDialog = false;
+        scene.Unit.Host.RunUntil("the panel to show", () => scene.Overlay.Presented.Count > 0, TimeSpan.FromSeconds(5));
+        var panel = scene.Overlay.Presented.Single();
+        Assert.Equal("Saving...", Assert.IsType<LoadingMessagePanelContent>(panel.CurrentContent).Textfield.Text);
+        scene.Unit.Run(save, "the save");
+        Assert.Equal(["check", "upload"], scene.Repository.Journal);
+
+        scene.Overlay.HeldByAnotherDialog = true;
+        var late = scene.Synchronization.Save(preventTrainingReload: false);
+        scene.Unit.RunSeconds(0.2);
+        scene.Synchronization.Dispose();
+        scene.Unit.RunSeconds(0.2);
+        Assert.True(late.IsCanceled || late.Exception?.InnerException is OperationCanceledException, $"the save ended {late.Status}");
+        Assert.Equal(["check", "upload"], scene.Repository.Journal);
+        Assert.False(scene.Synchronization.IsBusy);
+    }
+
+    [Fact]
     public void A_question_left_open_when_the_unit_goes_ends_the_save_with_a_cancellation_and_uploads_nothing()
     {
         using var scene = EditedScene.Open(Yard);
