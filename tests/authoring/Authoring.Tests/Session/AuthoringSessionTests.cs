@@ -3,7 +3,7 @@ using Corvane.Novara.Abstractions.Configuration;
 using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Runtime.Course;
-using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Buttons;
 
 namespace Corvane.Novara.Authoring.Tests.Session;
@@ -65,7 +65,7 @@ public sealed class AuthoringSessionTests
     public void A_refused_upload_shows_saving_failed_logs_it_and_the_next_save_works()
     {
         using var scene = EditedScene.Open(Tour);
-        using var log = new LogCapture(AuthoringSession.SaveExceptionPrefix);
+        using var log = LogLines.OnThisThread(AuthoringSession.SaveExceptionPrefix);
         scene.Repository.UploadFails = new LearningUnitRepositoryItemException(LearningUnitRepositoryItemExceptionType.SaveFailed);
 
         scene.Session.TrySave();

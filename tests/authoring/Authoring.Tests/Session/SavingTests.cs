@@ -3,7 +3,7 @@ using Corvane.Novara.Authoring.Repository;
 using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Messaging;
-using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
 
@@ -138,7 +138,7 @@ public sealed class SavingTests
     public void A_failed_upload_in_a_check_pass_is_logged_and_felt()
     {
         using var scene = EditedScene.Open(Yard);
-        using var log = new LogCapture("the check for changes on the server failed");
+        using var log = LogLines.OnThisThread("the check for changes on the server failed");
         using var feedback = new FeedbackCount();
         scene.Repository.ServerChanged = true;
         scene.Repository.UploadFails = new InvalidOperationException("the network went");

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Core.Data;
-using Corvane.Novara.Runtime.Tests.Fixtures;
+using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Panels;
 
@@ -126,7 +126,7 @@ public sealed class ServerSavingTests
         author.Edit(Tour);
         var unit = author.Uid(Tour);
         author.Backend.Arm($"api/units/{unit}", """ "method":"PATCH","behaviour":"status","status":500,"times":1 """);
-        using var log = new LogCapture(AuthoringSession.SaveExceptionPrefix);
+        using var log = LogLines.OnThisThread(AuthoringSession.SaveExceptionPrefix);
 
         author.Session!.TrySave();
         var failed = author.Dialog("Saving Failed");
