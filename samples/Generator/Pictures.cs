@@ -5,12 +5,19 @@ internal static class Pictures
 {
     private static readonly Rgb Black = new(25, 25, 25);
 
-    public static byte[] SafetyPreview() => Png.Encode(480, 360, (x, y) =>
+    /// <summary>
+    /// A unit's preview at the 1280 × 720 pixels the matchmaking banner takes, from a drawing laid out on a 480 × 360
+    /// canvas: the drawing fills the width, and the middle 270 of its rows fill the height.
+    /// </summary>
+    private static byte[] Preview(Func<int, int, Rgb> drawing) =>
+        Png.Encode(1280, 720, (x, y) => drawing(x * 3 / 8, 45 + (y * 3 / 8)));
+
+    public static byte[] SafetyPreview() => Preview((x, y) =>
         y is > 150 and < 210
             ? ((x + y) / 24) % 2 == 0 ? new Rgb(250, 200, 30) : Black
             : Rgb.Mix(new Rgb(0, 152, 165), new Rgb(10, 40, 60), y / 360.0));
 
-    public static byte[] ForkliftPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] ForkliftPreview() => Preview((x, y) =>
     {
         if (x is > 140 and < 340 && y is > 150 and < 260)
         {
@@ -32,7 +39,7 @@ internal static class Pictures
         return inside && !(Math.Abs(dx) < 50 && dy is > -30 and < 10) ? new Rgb(20, 80, 170) : new Rgb(255, 255, 255);
     });
 
-    public static byte[] DockPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] DockPreview() => Preview((x, y) =>
     {
         foreach (var left in new[] { 90, 200, 310 })
         {
@@ -46,7 +53,7 @@ internal static class Pictures
     });
 
     /// <summary>The workshop at the moment the fire breaks out: a bench, a cabinet in flames, an exit sign in green.</summary>
-    public static byte[] WorkshopPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] WorkshopPreview() => Preview((x, y) =>
     {
         // Flames rise from the cabinet's foot in tongues whose height wavers along x.
         var tongue = 60 + (28 * Math.Sin(x * 0.21)) + (14 * Math.Sin(x * 0.57));
@@ -87,10 +94,10 @@ internal static class Pictures
     });
 
     /// <summary>A window onto the yard panorama, for the tour's tile.</summary>
-    public static byte[] SiteTourPreview() => Png.Encode(480, 360, (x, y) => Panoramas.YardPixel(880 + (x * 2), 230 + (y * 2)));
+    public static byte[] SiteTourPreview() => Png.Encode(1280, 720, (x, y) => Panoramas.YardPixel(880 + (x * 3 / 4), 200 + (y * 3 / 4)));
 
     /// <summary>An orange mounting plate with its breakers, one wire in green and one in red.</summary>
-    public static byte[] CabinetPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] CabinetPreview() => Preview((x, y) =>
     {
         if (x is > 100 and < 380 && y is > 30 and < 330)
         {
@@ -118,7 +125,7 @@ internal static class Pictures
     });
 
     /// <summary>A calm room: a soft blue wall, a green sofa with two cushions, warm lamplight on the left.</summary>
-    public static byte[] WaitingRoomPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] WaitingRoomPreview() => Preview((x, y) =>
     {
         if (x is > 130 and < 350 && y is > 190 and < 280)
         {
@@ -134,7 +141,7 @@ internal static class Pictures
         return Rgb.Mix(new Rgb(250, 225, 170), new Rgb(158, 184, 204), Math.Min(1, lamp / 160));
     });
 
-    public static byte[] ReceptionPreview() => Png.Encode(480, 360, (x, y) =>
+    public static byte[] ReceptionPreview() => Preview((x, y) =>
     {
         // A figure seated behind the desk: head, then shoulders, under a generated sky.
         var head = Math.Sqrt(Math.Pow(x - 240, 2) + Math.Pow(y - 128, 2));

@@ -30,6 +30,7 @@ files["control-cabinet/open-cabinet.glb"] = RoomModels.OpenCabinet;
 files["control-cabinet/plant-room.glb"] = RoomModels.PlantRoom;
 files["waiting-room/preview.png"] = Pictures.WaitingRoomPreview;
 files["reception-desk/preview.png"] = Pictures.ReceptionPreview;
+files["reception-desk/reception.glb"] = RoomModels.ReceptionRoom;
 files["waiting-room/lounge.glb"] = RoomModels.Lounge;
 foreach (var (name, make) in WorkshopModels.All)
 {

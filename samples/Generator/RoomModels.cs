@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Corvane.Novara.Samples.Generator;
 
-/// <summary>The open control cabinet of the wiring unit, the plant room it stands in, and the calm room where managed devices wait.</summary>
+/// <summary>
+/// The open control cabinet of the wiring unit, the plant room it stands in, the calm room where managed devices wait,
+/// and the reception where Ben sits at his desk.
+/// </summary>
 internal static class RoomModels
 {
     private static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -105,6 +108,38 @@ internal static class RoomModels
             .Box(V(0, 0.4f, 2.2f), V(1.2f, 0.05f, 0.6f), table).Box(V(0, 0.2f, 2.2f), V(0.1f, 0.4f, 0.1f), table)
             .Cylinder(V(2.3f, 0, 3.4f), 0.22f, 0.4f, pot).Box(V(2.3f, 0.8f, 3.4f), V(0.5f, 0.8f, 0.5f), leaves).Box(V(2.3f, 1.2f, 3.4f), V(0.3f, 0.4f, 0.3f), leaves)
             .Cylinder(V(-2f, 0, 3.4f), 0.15f, 0.03f, stand).Box(V(-2f, 0.8f, 3.4f), V(0.03f, 1.6f, 0.03f), stand).Cylinder(V(-2f, 1.55f, 3.4f), 0.22f, 0.3f, shade);
+        return model.ToGlb();
+    }
+
+    /// <summary>
+    /// The reception round Ben, who sits at (-0.5, 0, 2) of the unit facing the learner (x runs the other way in the
+    /// file, which the unit mirrors on loading): a tiled floor, a desk between him and the learner, his chair, a back
+    /// wall behind him with a strip light and a desk lamp. The room has no ceiling and no
+    /// side walls, so that the sky of the unit still shows above and beside the wall.
+    /// </summary>
+    public static byte[] ReceptionRoom()
+    {
+        var model = new ModelBuilder();
+        var tiles = model.Material("Tiles", 0.78f, 0.76f, 0.72f, roughness: 0.5f);
+        var wall = model.Material("Wall", 0.86f, 0.84f, 0.8f, roughness: 0.95f);
+        var accent = model.Material("Accent", 0f, 0.6f, 0.65f, roughness: 0.8f);
+        var wood = model.Material("Desk", 0.55f, 0.38f, 0.24f, roughness: 0.5f);
+        var panel = model.Material("Panel", 0.93f, 0.93f, 0.9f, roughness: 0.6f);
+        var seat = model.Material("Seat", 0.15f, 0.2f, 0.3f, roughness: 1);
+        var steel = model.Material("Steel", 0.2f, 0.2f, 0.22f, roughness: 0.3f, metallic: 0.8f);
+        var light = model.Material("Light", 1f, 0.97f, 0.9f, emissive: 1.5f);
+        model.Node("Reception", Vector3.Zero).Box(V(0, -0.048f, 0), V(14, 0.1f, 14), tiles)
+            .Box(V(0, 1.3f, 3.3f), V(10, 2.6f, 0.1f), wall).Box(V(0, 1.1f, 3.24f), V(10, 0.3f, 0.02f), accent)
+            .Box(V(0, 2.3f, 3.22f), V(2.4f, 0.06f, 0.06f), light);
+        // The desk: its top at 0.75 m, a front panel towards the learner that hides Ben's legs, and a lamp on it.
+        model.Node("Desk", V(0.5f, 0, 1.45f)).Box(V(0, 0.74f, 0), V(1.6f, 0.04f, 0.7f), wood)
+            .Box(V(0, 0.37f, -0.33f), V(1.6f, 0.72f, 0.04f), panel)
+            .Box(V(-0.78f, 0.36f, 0), V(0.04f, 0.72f, 0.7f), panel).Box(V(0.78f, 0.36f, 0), V(0.04f, 0.72f, 0.7f), panel)
+            .Cylinder(V(0.55f, 0.76f, 0.15f), 0.08f, 0.02f, steel).Box(V(0.55f, 0.95f, 0.15f), V(0.02f, 0.36f, 0.02f), steel)
+            .Cylinder(V(0.55f, 1.08f, 0.15f), 0.1f, 0.12f, light);
+        // The chair: a seat at 0.45 m on a stem and a foot, and its back behind Ben.
+        model.Node("Chair", V(0.5f, 0, 2)).Cylinder(V(0, 0, 0), 0.28f, 0.04f, steel).Cylinder(V(0, 0.04f, 0), 0.03f, 0.36f, steel)
+            .Box(V(0, 0.42f, 0), V(0.5f, 0.06f, 0.5f), seat).Box(V(0, 0.75f, 0.26f), V(0.46f, 0.5f, 0.05f), seat);
         return model.ToGlb();
     }
 }

@@ -7,16 +7,27 @@ namespace Corvane.Novara.Engine.Desktop;
 /// <summary>
 /// The machine's recording devices through SDL's recording streams: SDL converts each device's own format into
 /// mono float samples at the rate a recording asks for. When the audio system cannot start, it logs that once and
-/// lists no device. Disposing it ends the recordings it opened. Main thread only.
+/// lists no device. A device that cannot be opened is warned about once, and tried again only after a pause that
+/// doubles with each failure, so that a machine without a microphone is not asked for one every second; once a
+/// device opens, a later failure warns again. Disposing it ends the recordings it opened. Main thread only.
 /// </summary>
 public sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposable
 {
+    /// <summary>The pause after a device's first failure to open.</summary>
+    public static readonly TimeSpan FirstRetryPause = TimeSpan.FromSeconds(1);
+
+    /// <summary>The pause that the doubling stops at.</summary>
+    public static readonly TimeSpan LongestRetryPause = TimeSpan.FromMinutes(1);
+
     private readonly bool _started;
+    private readonly TimeProvider _time;
     private readonly List<SdlRecordingStream> _open = [];
+    private readonly Dictionary<string, (DateTimeOffset Next, TimeSpan Pause)> _failing = [];
     private bool _disposed;
 
-    public SdlRecordingDevices()
+    public SdlRecordingDevices(TimeProvider? time = null)
     {
+        _time = time ?? TimeProvider.System;
         _started = SDL_InitSubSystem(SDL_InitFlags.SDL_INIT_AUDIO);
         if (!_started)
         {
@@ -47,13 +58,28 @@ public sealed unsafe class SdlRecordingDevices : IRecordingDevices, IDisposable
             return null;
         }
 
+        var now = _time.GetUtcNow();
+        var failing = _failing.TryGetValue(device, out var retry);
+        if (failing && now < retry.Next)
+        {
+            return null;
+        }
+
         var spec = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = sampleRate };
         var stream = SDL_OpenAudioDeviceStream(id, &spec, null, IntPtr.Zero);
         if (stream == null)
         {
-            Log.Warning($"The recording device '{device}' could not be opened: {SDL_GetError()}");
+            if (!failing)
+            {
+                Log.Warning($"The recording device '{device}' could not be opened: {SDL_GetError()}. It is tried again now and then.");
+            }
+
+            var pause = failing ? TimeSpan.FromTicks(Math.Min(retry.Pause.Ticks * 2, LongestRetryPause.Ticks)) : FirstRetryPause;
+            _failing[device] = (now + pause, pause);
             return null;
         }
+
+        _failing.Remove(device);
 
         SDL_ResumeAudioStreamDevice(stream);
         var recording = new SdlRecordingStream(stream, _open);

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Corvane.Novara.Engine.Desktop;
 using SDL;
 using static SDL.SDL3;
@@ -86,6 +87,45 @@ public sealed class MicrophoneTests : IDisposable
         Assert.Equal(30, _host.World.Time.Frame);
     }
 
+    /// <summary>
+    /// Without a readable input the disk device fails to open, as a missing microphone does: it is warned about once,
+    /// and not asked again until a pause that doubles with each failure has passed, even when its input has meanwhile
+    /// become readable; once it opened, the next failure warns again.
+    /// </summary>
+    [Fact]
+    public void A_device_that_cannot_be_opened_warns_once_and_is_tried_again_after_a_growing_pause()
+    {
+        UseDiskDriver(_file);
+        var time = new SteppedTime();
+        using var devices = new SdlRecordingDevices(time);
+        var device = Assert.Single(devices.List());
+        var warnings = new Warnings(device);
+        Log.AddSink(warnings);
+        try
+        {
+            Assert.Null(devices.Open(device, Rate));
+            time.Advance(TimeSpan.FromSeconds(1.1));
+            Assert.Null(devices.Open(device, Rate));
+            WriteFloats(_file, new float[Rate]);
+            time.Advance(TimeSpan.FromSeconds(1.9));
+            Assert.Null(devices.Open(device, Rate));
+            Assert.Single(warnings.Lines);
+
+            time.Advance(TimeSpan.FromSeconds(0.2));
+            var stream = devices.Open(device, Rate);
+            Assert.NotNull(stream);
+            stream.Dispose();
+
+            File.Delete(_file);
+            Assert.Null(devices.Open(device, Rate));
+            Assert.Equal(2, warnings.Lines.Count);
+        }
+        finally
+        {
+            Log.RemoveSink(warnings);
+        }
+    }
+
     [Fact]
     public void A_world_whose_host_installed_no_devices_lists_none()
     {
@@ -136,6 +176,30 @@ public sealed class MicrophoneTests : IDisposable
         var bytes = new byte[samples.Length * sizeof(float)];
         Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
         File.WriteAllBytes(path, bytes);
+    }
+
+    private sealed class SteppedTime : TimeProvider
+    {
+        private DateTimeOffset _now = new(2026, 1, 1, 0, 0, 0, TimeSpan.Zero);
+
+        public override DateTimeOffset GetUtcNow() => _now;
+
+        public void Advance(TimeSpan step) => _now += step;
+    }
+
+    private sealed class Warnings(string device) : ILogSink
+    {
+        private readonly ConcurrentQueue<string> _lines = new();
+
+        public IReadOnlyCollection<string> Lines => _lines;
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.Level == LogLevel.Warning && entry.Message.Contains(device, StringComparison.Ordinal))
+            {
+                _lines.Enqueue(entry.Message);
+            }
+        }
     }
 
     public void Dispose()
