@@ -177,7 +177,7 @@ public sealed class SynchronizerTests
         player.AddClip(new AnimationClip("Close"));
         var animations = root.AddComponent<AnimationComponent>();
         animations.Model = new Core.Data.AnimationComponentModel();
-        animations.Config = new Runtime.Tests.Fixtures.TestTrainingConfig();
+        animations.Config = new Corvane.Novara.Tests.Shared.TestTrainingConfig();
         animations.Delegate = AnimationComponentDelegate.AttachTo(root)!;
         animations.Create();
         return animations;

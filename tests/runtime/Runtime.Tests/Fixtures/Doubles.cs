@@ -185,21 +185,3 @@ internal sealed class TestWorldRoot : IWorldRoot
 {
     public Node? TrainingsTransform { get; set; }
 }
-
-internal sealed class TestTrainingConfig(TrainingMode mode = TrainingMode.DEFAULT, int startScene = 0) : ITrainingConfig
-{
-    public bool IsLobbyTraining => false;
-
-    public TrainingMode TrainingMode => mode;
-
-    public bool IsAuthoringPreview => false;
-
-    public bool IsLearnerPreview => false;
-
-    public bool IsPreview => false;
-
-    public int StartScene => startScene;
-
-    public LearningUnitControlMode ControlMode { get; set; }
-}
-
