@@ -64,12 +64,15 @@ public sealed class ContentFilterException : Exception
     {
     }
 
+    /// <summary>The failed request that carried the refusal.</summary>
+    public ChatRequestFailedException? RestException => InnerException as ChatRequestFailedException;
+
     /// <summary>The refusal's body as indented JSON, or as it came when it is not JSON.</summary>
     public string ErrorMessage
     {
         get
         {
-            var body = (InnerException as ChatRequestFailedException)?.Body ?? InnerException?.Message ?? string.Empty;
+            var body = RestException?.Body ?? InnerException?.Message ?? string.Empty;
             try
             {
                 return Newtonsoft.Json.Linq.JToken.Parse(body).ToString(Newtonsoft.Json.Formatting.Indented);
