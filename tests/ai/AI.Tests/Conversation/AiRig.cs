@@ -94,6 +94,27 @@ internal sealed class AiRig : IDisposable
 
     public void RunUntil(string what, Func<bool> condition) => Host.RunUntil(what, condition, Patience);
 
+    /// <summary>
+    /// Walks a figure through one turn whose answer waits until it is looked at: <paramref name="at"/> is called while
+    /// it listens, thinks and speaks; the turn has ended when this returns.
+    /// </summary>
+    public void WalkOneTurn(TestFigure figure, Action<string> at)
+    {
+        Chat.Gate = new TaskCompletionSource();
+        var turn = figure.Ai.TriggerTalkToAiAsync();
+        RunUntil("listening", () => figure.Ai.IsListening);
+        at("listening");
+        Provider.StopListening();
+        RunUntil("thinking", () => figure.Ai.IsThinking);
+        at("thinking");
+        Chat.Answer("""{"answer": "The exits are at both ends of the corridor."}""");
+        Chat.Gate.SetResult();
+        RunUntil("speaking", () => figure.Ai.IsTalking);
+        at("speaking");
+        figure.Ai.StopInteraction();
+        Run(turn, "the end of the turn");
+    }
+
     public void Dispose()
     {
         Container.Dispose();

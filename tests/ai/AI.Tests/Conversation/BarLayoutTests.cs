@@ -56,19 +56,7 @@ public sealed class BarLayoutTests(SpeechServer server) : IClassFixture<SpeechSe
 
         _rig.Host.RunFrames(30);
         Check("idle");
-        _rig.Chat.Gate = new TaskCompletionSource();
-        var turn = anna.Ai.TriggerTalkToAiAsync();
-        _rig.RunUntil("listening", () => anna.Ai.IsListening);
-        Check("listening");
-        _rig.Provider.StopListening();
-        _rig.RunUntil("thinking", () => anna.Ai.IsThinking);
-        Check("thinking");
-        _rig.Chat.Answer("""{"answer": "The exits are at both ends of the corridor."}""");
-        _rig.Chat.Gate.SetResult();
-        _rig.RunUntil("speaking", () => anna.Ai.IsTalking);
-        Check("speaking");
-        anna.Ai.StopInteraction();
-        _rig.Run(turn, "the end of the turn");
+        _rig.WalkOneTurn(anna, Check);
         Check("idle again");
 
         Assert.Equal(5, checkedStates.Count);

@@ -49,19 +49,7 @@ public sealed class BarPictureTests(SpeechServer server) : IClassFixture<SpeechS
             }
 
             Take("idle");
-            _rig.Chat.Gate = new TaskCompletionSource();
-            var turn = anna.Ai.TriggerTalkToAiAsync();
-            _rig.RunUntil("listening", () => anna.Ai.IsListening);
-            Take("listening");
-            _rig.Provider.StopListening();
-            _rig.RunUntil("thinking", () => anna.Ai.IsThinking);
-            Take("thinking");
-            _rig.Chat.Answer("""{"answer": "The exits are at both ends of the corridor."}""");
-            _rig.Chat.Gate.SetResult();
-            _rig.RunUntil("speaking", () => anna.Ai.IsTalking);
-            Take("speaking");
-            anna.Ai.StopInteraction();
-            _rig.Run(turn, "the end of the turn");
+            _rig.WalkOneTurn(anna, Take);
             _rig.RunUntil("standby", () => !anna.Ai.IsBusy);
 
             // The capsule covers a good part of the empty picture, and every state draws a picture of its own.
