@@ -121,7 +121,7 @@ public sealed class AssetList : AbstractAssetList
     {
         if (Qualifies(item) && !ObjectEntries.ContainsKey(item))
         {
-            AddAssetListEntry(item);
+            AddObjectRow(item);
         }
     }
 

@@ -21,8 +21,6 @@ namespace Corvane.Novara.Authoring.UI;
 /// </summary>
 public sealed class AssetListConnectionModuleDetailContent : AssetListDetailContent
 {
-    public const string PlaceFirst = " (Place First)";
-
     private readonly List<ConnectableComponent> _connectables = [];
 
     public ConnectionWidgetObject? ConnectionWidget { get; private set; }
@@ -62,16 +60,9 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
             }
 
             _connectables.Add(connectable!);
-            var target = found;
-            var placed = IsPlaced(found);
-            CreateListItem<ListEntry>(new ListEntryData
-            {
-                Text = found.GetModel?.Title + (placed ? string.Empty : PlaceFirst),
-                Icon = NovaraResources.Sprites.Icons.Asset,
-                IconColor = CorvaneColors.Green,
-                IsDisabledObserver = () => !IsPlaced(target),
-                OnClick = () => OpenConnectors(target),
-            });
+            var row = ConnectableListEntry.Create(found, DefaultContentBodySize.X, Container);
+            row.RequestOpeningConnector += OpenConnectorsOf;
+            AddAssetListEntry(found, row);
             if (found.TryGetComponentOfType<IVisibilityComponent>(out var visibility))
             {
                 visibility!.AuthoringVisibility = true;
@@ -102,5 +93,5 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
 
     protected override void OnContentDestroy() => SelectionManager.EnableSelection();
 
-    private static bool IsPlaced(IObject item) => item.TryGetComponentOfType<PlaceableComponent>(out var placeable) && placeable!.IsPlaced;
+    private void OpenConnectorsOf(IObject connectable) => OpenConnectors(connectable);
 }

@@ -22,17 +22,14 @@ namespace Corvane.Novara.Authoring.UI;
 /// </summary>
 public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
 {
-    public const string StartEndText = "Start/End Point";
-    public const string ConnectorText = "Connector";
-
-    private readonly Dictionary<Connector, ListEntry> _entries = [];
+    private readonly Dictionary<Connector, ConnectorListEntry> _entries = [];
 
     [Inject]
     public ICameraManager CameraManager { get; set; } = null!;
 
     public ConnectableComponent? ConnectableComponent { get; private set; }
 
-    public IReadOnlyDictionary<Connector, ListEntry> ConnectorEntries => _entries;
+    public IReadOnlyDictionary<Connector, ConnectorListEntry> ConnectorEntries => _entries;
 
     public override void CreateForObject(IObject item)
     {
@@ -41,8 +38,8 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
         HeaderData = new ContentHeaderData("Connectors");
         FooterData = new ContentFooterData(
         [
-            PanelButton.Create(new PanelButtonData { Label = "+ " + StartEndText, Style = ButtonStyle.Primary, OnRelease = _ => AddPoint(true) }),
-            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorText, Style = ButtonStyle.Secondary, OnRelease = _ => AddPoint(false) }),
+            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorListEntry.StartEndText, Style = ButtonStyle.Primary, OnRelease = _ => AddPoint(true) }),
+            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorListEntry.ConnectorText, Style = ButtonStyle.Secondary, OnRelease = _ => AddPoint(false) }),
         ]);
         if (!connectable.TryGetComponentOfType<ConnectableComponent>(out var component))
         {
@@ -105,26 +102,15 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
             DestroyRow(connector);
         }
 
-        foreach (var connector in ConnectableComponent?.Connectors ?? [])
+        if (ConnectableComponent is not { } connectable)
         {
-            var point = connector;
-            var data = new ListEntryData
-            {
-                Text = point.IsStartEndPoint ? StartEndText : ConnectorText,
-                Icon = NovaraResources.Sprites.Icons.Dot,
-                IconColor = point.IsStartEndPoint ? CorvaneColors.Cyan : CorvaneColors.Yellow,
-                OnHoverEnter = () => point.IsHighlighted = true,
-                OnHoverExit = () => point.IsHighlighted = false,
-            };
-            data.ButtonList.Add(new RowButton
-            {
-                Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
-                Size = ButtonSize.Small,
-                TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteWaypoint,
-                OnRelease = _ => ConnectableComponent?.DeleteConnector(point),
-            });
-            _entries[point] = CreateListItem<ListEntry>(data);
-            point.SetEditable(true);
+            return;
+        }
+
+        foreach (var connector in connectable.Connectors)
+        {
+            _entries[connector] = AddRow(ConnectorListEntry.Create(connector, connectable, DefaultContentBodySize.X, Container));
+            connector.SetEditable(true);
         }
     }
 
@@ -136,9 +122,6 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
             return;
         }
 
-        ListEntries.Remove(row);
-        RemoveChildElement(row);
-        row.Destroy();
-        ReorderEntriesInPages();
+        RemoveRow(row);
     }
 }
