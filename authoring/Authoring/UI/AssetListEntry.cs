@@ -44,7 +44,7 @@ public sealed class AssetListEntry : AuthoringListEntry
     {
         get
         {
-            if (_selectionItem is NodeComponent gone && !gone.Exists())
+            if (_selectionItem is not null && !IsAlive(_selectionItem))
             {
                 _selectionItem = null;
             }
@@ -263,14 +263,16 @@ public sealed class AssetListEntry : AuthoringListEntry
 
         foreach (var registered in SelectionManager.Selectables)
         {
-            if (ReferenceEquals(registered.ReferenceObject, item))
+            if (ReferenceEquals(registered.ReferenceObject, item) && IsAlive(registered))
             {
                 return registered;
             }
         }
 
-        return item.GameObject.GetComponent<IAuthoringSelectionItem>();
+        return item.GameObject.GetComponent<IAuthoringSelectionItem>() is { } found && IsAlive(found) ? found : null;
     }
+
+    private static bool IsAlive(IAuthoringSelectionItem item) => item is not NodeComponent component || component.Exists();
 
     internal static bool IsPlaced(IObject item) => item.TryGetComponentOfType<PlaceableComponent>(out var placeable) && placeable!.IsPlaced;
 

@@ -55,6 +55,9 @@ public sealed class WaypointListTests
         Assert.Equal(["Gate", "Quay", added.Title], globals.ListEntries.Select(row => row.Data.Text));
         Assert.Equal([false, false, false, true], waypoints.Waypoints.Select(point => point.Selected));
         Assert.Equal("Global Waypoints (3)", scopes.ListEntries[0].Textfield.Text);
+        // The new count outlives the row's next change of look.
+        scopes.ListEntries[0].ResetState();
+        Assert.Equal("Global Waypoints (3)", scopes.ListEntries[0].Textfield.Text);
 
         globals.ListEntries[0].Data.OnClick!();
         Assert.Equal([true, false, false, false], waypoints.Waypoints.Select(point => point.Selected));
