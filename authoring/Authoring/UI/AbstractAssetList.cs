@@ -1,21 +1,11 @@
 using System.Numerics;
 using Corvane.Novara.Abstractions;
-using Corvane.Novara.Abstractions.Authoring;
 using Corvane.Novara.Abstractions.Entities;
-using Corvane.Novara.Abstractions.Entities.Components;
-using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Authoring.Selection;
-using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
-using Corvane.Novara.Scene.Components;
-using Corvane.Novara.Scene.Objects;
-using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
-using ButtonData = Corvane.Novara.UI.Buttons.ButtonData;
 
 namespace Corvane.Novara.Authoring.UI;
 

@@ -1,13 +1,10 @@
-using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Authoring.Selection;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
-using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;

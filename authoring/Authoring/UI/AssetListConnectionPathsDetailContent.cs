@@ -1,8 +1,6 @@
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Connections;
-using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
 

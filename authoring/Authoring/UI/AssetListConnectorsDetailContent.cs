@@ -1,17 +1,13 @@
-using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
-using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
 
 namespace Corvane.Novara.Authoring.UI;
 

@@ -1,13 +1,7 @@
-using System.Globalization;
-using System.Numerics;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Authoring.Selection;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
-using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
 
 namespace Corvane.Novara.Authoring.UI;

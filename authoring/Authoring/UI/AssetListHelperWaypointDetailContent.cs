@@ -5,11 +5,8 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
-using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
 
 namespace Corvane.Novara.Authoring.UI;
 
