@@ -17,9 +17,18 @@ public abstract class AuthoringListEntry : ListEntry
     public const string UseBuildEntry = "Use BuildEntry(...) instead";
     public const string NoObjectAssigned = "No asset or object assigned";
 
+    private bool _released;
+
     /// <summary>Refused: these rows fill their record themselves, from what they stand for.</summary>
     public sealed override void BuildListEntryWithData(ListEntryData data, float entryWidth) =>
         throw new InvalidOperationException(UseBuildEntry);
+
+    /// <summary>Lets go of what the row holds at once, then destroys it with its node at the end of the frame.</summary>
+    public override void Destroy()
+    {
+        ReleaseOnce();
+        base.Destroy();
+    }
 
     /// <summary>A row of the kind on a node of its own, made through the container so that it is injected.</summary>
     protected static T Instantiate<T>(DiContainer? container)
@@ -42,6 +51,31 @@ public abstract class AuthoringListEntry : ListEntry
         IsVisibleObserver = visible,
         OnRelease = _ => action(),
     };
+
+    /// <summary>
+    /// What the row lets go of as it goes, once: when it is destroyed itself, or with its list's node. A row on a
+    /// page never shown may go without being woken, so a row that listens to something checks that it still exists.
+    /// </summary>
+    protected virtual void Release()
+    {
+    }
+
+    protected override void OnDestroy()
+    {
+        ReleaseOnce();
+        base.OnDestroy();
+    }
+
+    protected void ReleaseOnce()
+    {
+        if (_released)
+        {
+            return;
+        }
+
+        _released = true;
+        Release();
+    }
 
     protected static Sprite? Sprite(string path) => ResourceLoader.GetResource(new SpriteResource(path));
 }

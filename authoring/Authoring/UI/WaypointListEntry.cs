@@ -54,13 +54,11 @@ public sealed class WaypointListEntry : AuthoringListEntry
         waypoint.Selected = true;
     }
 
-    protected override void OnDestroy()
+    protected override void Release()
     {
         if (AssignedWaypoint is { } waypoint)
         {
             waypoint.Selected = false;
         }
-
-        base.OnDestroy();
     }
 }

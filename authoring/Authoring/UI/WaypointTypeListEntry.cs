@@ -1,6 +1,7 @@
 using System.Globalization;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
+using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI.Lists;
@@ -53,15 +54,13 @@ public sealed class WaypointTypeListEntry : AuthoringListEntry
         waypoints.OnWaypointDidDestroy += Recount;
     }
 
-    protected override void OnDestroy()
+    protected override void Release()
     {
         if (WaypointComponent is { } waypoints)
         {
             waypoints.OnWaypointCreate -= Recount;
             waypoints.OnWaypointDidDestroy -= Recount;
         }
-
-        base.OnDestroy();
     }
 
     private void RequestList() => RequestOpeningWaypointList?.Invoke(IsGlobal);
@@ -71,6 +70,12 @@ public sealed class WaypointTypeListEntry : AuthoringListEntry
     /// <summary>The record keeps the text, so that the next change of look shows the new count too.</summary>
     private void Recount(IHelperWaypoint changed)
     {
+        if (!this.Exists())
+        {
+            ReleaseOnce();
+            return;
+        }
+
         Data.Text = ScopeText(IsGlobal, Count());
         ResetState();
     }
