@@ -37,10 +37,12 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
         }
 
         ConnectionWidget = widget;
-        CreateListItem<ListEntry>(AssetListMenuEntry.DataFor(
+        AddRow(AssetListMenuEntry.Create(
             TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
             TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
-            () => OpenConnectionPaths()));
+            () => OpenConnectionPaths(),
+            DefaultContentBodySize.X,
+            Container));
         foreach (var uid in widget.Model.Connectables)
         {
             var found = widget.ObjectForReference(uid);

@@ -31,8 +31,8 @@ public abstract class AuthoringListEntry : ListEntry
     }
 
     /// <summary>A row of the kind on a node of its own, made through the container so that it is injected.</summary>
-    protected static T Instantiate<T>(DiContainer? container)
-        where T : AuthoringListEntry, new()
+    internal static T Instantiate<T>(DiContainer? container)
+        where T : ListEntry, new()
     {
         var node = new Node("ListEntry");
         node.AddComponent<CanvasRect>();
@@ -43,7 +43,7 @@ public abstract class AuthoringListEntry : ListEntry
     protected void BuildFromData(ListEntryData data, float entryWidth) => base.BuildListEntryWithData(data, entryWidth);
 
     /// <summary>A small inline button, shown always unless it is given a condition.</summary>
-    protected static ButtonData SmallButton(string icon, string tooltip, Action action, Func<bool>? visible = null) => new()
+    protected internal static ButtonData SmallButton(string icon, string tooltip, Action action, Func<bool>? visible = null) => new()
     {
         Icon = Sprite(icon),
         Size = ButtonSize.Small,
