@@ -6,6 +6,8 @@ using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Authoring.UI;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Runtime.Invokers;
+using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Hotspots;
 using Corvane.Novara.Scene.Messages;
 using Corvane.Novara.Scene.Tests.Fixtures;
@@ -100,5 +102,43 @@ public sealed class RowTests
         Assert.Same(second, row.SelectionItem);
         row.Data.OnClick!();
         Assert.Same(second, scene.Selection.SelectedObject);
+    }
+
+    [Fact]
+    public void A_connectable_placed_only_later_keeps_its_place_first_title_but_opens_and_outlines_once_placed()
+    {
+        using var scene = EditedScene.Open(Yard.Replace(
+            "'connectables': ['panel']",
+            "'connectables': ['panel', 'crate']",
+            StringComparison.Ordinal).Replace(
+            "{'uid': 'wiring'",
+            "{'uid': 'crate', 'type': 'hotspot', 'style': 'generic', 'title': 'Crate', 'components': [{'type': 'placeable', 'placed': false}, {'type': 'outline'}, {'type': 'connectable', 'connection_points': []}]}, {'uid': 'wiring'",
+            StringComparison.Ordinal));
+        var panel = (AssetPanel)scene.Session.AssetListPanel!;
+        panel.AssetList!.ObjectEntries[scene.Unit.Training.ObjectWithUid("wiring")!].Data.OnClick!();
+        var page = Assert.IsType<AssetListConnectionModuleDetailContent>(panel.CurrentContent);
+        Assert.Equal(["Edit Connection Paths", "Panel", "Crate (Place First)"], page.ListEntries.Select(row => row.Data.Text));
+        var crate = scene.Unit.Training.ObjectWithUid("crate")!;
+        var row = Assert.IsType<ConnectableListEntry>(page.ObjectEntries[crate]).Data;
+        var arrow = row.ButtonList.Single();
+        Assert.True(crate.TryGetComponentOfType<OutlineComponent>(out var outline));
+
+        Assert.True(row.IsDisabledObserver!());
+        Assert.False(arrow.IsVisibleObserver!());
+        row.OnHoverEnter!();
+        Assert.False(outline!.OutlineState.HasFlag(OutlineFlags.Authoring));
+
+        Assert.True(crate.TryGetComponentOfType<PlaceableComponent>(out var placeable));
+        placeable!.PlaceVisibleInFrontOfUser();
+        scene.Frames();
+        Assert.False(row.IsDisabledObserver!());
+        Assert.True(arrow.IsVisibleObserver!());
+        Assert.Equal("Crate (Place First)", row.Text);
+        row.OnHoverEnter!();
+        Assert.True(outline.OutlineState.HasFlag(OutlineFlags.Authoring));
+        row.OnHoverExit!();
+        Assert.False(outline.OutlineState.HasFlag(OutlineFlags.Authoring));
+        arrow.OnRelease!(null!);
+        Assert.Same(crate, Assert.IsType<AssetListConnectorsDetailContent>(panel.CurrentContent).ParentObject);
     }
 }
