@@ -24,11 +24,14 @@ internal sealed class SharedUnit : IDisposable
 
     /// <param name="initialized">The object whose networked object both must hold, initialized, before the test begins.</param>
     /// <param name="real">Over the real multiplayer service beside the local server, rather than the in-memory one.</param>
-    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp", bool real = false)
+    /// <param name="prepare">Runs on each peer's unit document before the unit starts (A first).</param>
+    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp", bool real = false, Action<TrainingModel>? prepare = null)
     {
         var service = real ? null : new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
         A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: WithNetworkingKinds);
         B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document, WithNetworkingKinds);
+        prepare?.Invoke(A.Unit.Model);
+        prepare?.Invoke(B.Unit.Model);
         A.CreateRoom(B);
         A.Open();
         B.JoinListedRoom(A);
@@ -61,7 +64,7 @@ internal sealed class SharedUnit : IDisposable
 
     public void Frames(int count) => SessionPeer.Frames(count, A, B);
 
-    /// <summary>The networking package's own entity kinds (the spectator's key press) join the unit's factories.</summary>
+    /// <summary>The networking package's own entity kinds (the spectator's key press) and the variables package join the unit's factories.</summary>
     private static void WithNetworkingKinds(Engine.Container.DiContainer container) => container.BindInstance<IFeatureAssemblies>(new NetworkingKinds());
 
     public void Dispose()
@@ -72,6 +75,6 @@ internal sealed class SharedUnit : IDisposable
 
     private sealed class NetworkingKinds : IFeatureAssemblies
     {
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly];
+        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly, typeof(Variables.VariableComponent).Assembly];
     }
 }
