@@ -1,5 +1,4 @@
 using Corvane.Novara.Abstractions.Entities.Components;
-using Corvane.Novara.Core.Data;
 using Corvane.Novara.Networking.Tests.Fixtures;
 using Corvane.Novara.Variables;
 
@@ -61,8 +60,8 @@ public sealed class SharedStateTests(LocalServer server) : IClassFixture<LocalSe
     }
 
     /// <summary>A number, a text and a bool variable on the lamp, in that order.</summary>
-    private static void WithVariables(TrainingModel unit) =>
-        unit.Scenes[0].Objects.Single(o => o.UniqueIdentifier == "lamp").Components.Add(new Variables.Data.VariableComponentModel
+    private static void WithVariables(SessionPeer peer) =>
+        peer.Unit.Model.Scenes[0].Objects.Single(o => o.UniqueIdentifier == "lamp").Components.Add(new Variables.Data.VariableComponentModel
         {
             Variables = [new Variables.Data.NumberVariableModel(), new Variables.Data.TextVariableModel(), new Variables.Data.BoolVariableModel()],
         });
