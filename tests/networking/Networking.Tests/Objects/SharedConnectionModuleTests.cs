@@ -31,17 +31,29 @@ public sealed class SharedConnectionModuleTests(LocalServer server) : IClassFixt
         using var unit = new SharedUnit(server.Address, document: Document, initialized: "wiring", real: real, prepare: SharedUnit.MultiUser, kinds: typeof(ConnectionWidgetObject).Assembly);
         var (moduleA, moduleB) = (Module(unit.A), Module(unit.B));
         var points = clicks.Split(' ');
+        using var log = new LogLines();
 
         var grown = new List<int>();
         foreach (var point in points.SkipLast(1))
         {
+            // A click while the last line still draws itself is ignored, as it is for a learner: click at a learner's pace.
+            unit.Frames(30);
             unit.B.On(() => moduleB.ConnectorForName(point)!.Click());
-            unit.Until($"A to show B's path through {point}", () => Copy(unit.A) is { } copy && copy.Connectors.Count == grown.Count + 1);
+            try
+            {
+                unit.Until($"A to show B's path through {point}", () => Copy(unit.A) is { } copy && copy.Connectors.Count == grown.Count + 1);
+            }
+            catch (TimeoutException timeout)
+            {
+                throw new TimeoutException(timeout.Message + " " + Progress(unit, moduleB) + " | " + string.Join(" | ", log.Lines.Where(l => l.Contains("onnect", StringComparison.Ordinal)).Distinct().Take(8)));
+            }
+
             grown.Add(Copy(unit.A)!.Connectors.Count);
             Assert.Equal(DisplayState.EditedByOthers, Copy(unit.A)!.State);
         }
 
         var drawn = Assert.Single(moduleB.RuntimeConnectionPaths);
+        unit.Frames(30);
         unit.B.On(() => moduleB.ConnectorForName(points[^1])!.Click());
         unit.Until("A to judge B's path and B's path to take the verdict", () => Copy(unit.A)?.State == verdict && drawn.State == verdict);
         unit.Until($"the \"{fired}\" trigger to run on both", () => SharedUnit.Runs(unit.A, fired) == 1 && SharedUnit.Runs(unit.B, fired) == 1);
@@ -53,6 +65,9 @@ public sealed class SharedConnectionModuleTests(LocalServer server) : IClassFixt
         Assert.Equal(0, SharedUnit.Runs(unit.A, fired == "done" ? "wrong" : "done"));
         Assert.True(Shared(unit.A)!.View!.IsMine, "the host did not take the finished path over");
     }
+
+    private static string Progress(SharedUnit unit, ConnectionWidgetObject moduleB) =>
+        $"B drew {string.Join(" ", moduleB.RuntimeConnectionPaths.Select(p => p.Connectors.Count))} (active {moduleB.ActiveConnectionPath?.Connectors.Count}, {moduleB.CurrentState}, can {moduleB.CanUseConnectors}), A read {Shared(unit.A)?.NetworkConnectorCount}, A shows {Copy(unit.A)?.Connectors.Count}";
 
     private static ConnectionWidgetObject Module(SessionPeer peer) => (ConnectionWidgetObject)peer.Unit.Object("wiring");
 
