@@ -133,7 +133,9 @@ public sealed class MatchmakingPanel : BaseHudContent
         BuildWidgets();
         if (AppConfig.IsSpectatorMode)
         {
+            // An observer opens no room, so whether the players of a new room join muted is not theirs to choose.
             newSessionButton.Node.SetActive(false);
+            muteButton.Node.SetActive(false);
             pageCapacity = 6;
         }
     }
@@ -531,7 +533,7 @@ public sealed class MatchmakingPanel : BaseHudContent
         _listGroup.Interactable = true;
         _listGroup.BlocksRaycasts = true;
         createSessionDisplay.FadeTo(0, FadeSeconds);
-        muteButton.Node.SetActive(true);
+        muteButton.Node.SetActive(!AppConfig.IsSpectatorMode);
     }
 
     private void Snack(SnackbarMessage message) => SnackPresenter?.Push(message);

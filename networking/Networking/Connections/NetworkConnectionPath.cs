@@ -161,7 +161,8 @@ public sealed class NetworkConnectionPath : NodeComponent, IObservedComponent, I
     {
         if (NeedsInjection)
         {
-            Session.ActiveSession?.RequestInjection(this, ModuleUid);
+            // The session over this path's own client: with several sessions in one process, the last one opened is another's.
+            (View is { } own ? Session.Of(own.Client) : Session.ActiveSession)?.RequestInjection(this, ModuleUid);
             return;
         }
 

@@ -21,6 +21,10 @@ public class NetworkTransform : NodeComponent, IObservedComponent
     private const float PositionThresholdSquared = 1e-10f;
     private const float RotationThresholdDot = 0.999999f;
 
+    // Closer than this to the received pose, a reader's node counts as there: far below anything a viewer sees.
+    private const float RestDistanceSquared = 1e-12f;
+    private const float RestRotationDot = 0.9999999f;
+
     private Vector3 _positionVelocity;
     private Vector3 _scaleVelocity;
 
@@ -82,6 +86,14 @@ public class NetworkTransform : NodeComponent, IObservedComponent
             return;
         }
 
+        // A copy that has arrived stays untouched: setting its pose re-marks its whole subtree every frame.
+        if (AtRest(target))
+        {
+            _positionVelocity = Vector3.Zero;
+            _scaleVelocity = Vector3.Zero;
+            return;
+        }
+
         var delta = World.Time.Delta;
         var smoothTime = HasPhysics ? PhysicsSmoothTime : SmoothTime;
         var position = Smoothing.Damp(target.LocalPosition, NetworkPosition, ref _positionVelocity, smoothTime, delta);
@@ -89,6 +101,11 @@ public class NetworkTransform : NodeComponent, IObservedComponent
         var scale = Smoothing.Damp(target.LocalScale, NetworkScale, ref _scaleVelocity, smoothTime, delta);
         target.SetLocalPose(position, rotation, scale);
     }
+
+    private bool AtRest(Node target) =>
+        Vector3.DistanceSquared(target.LocalPosition, NetworkPosition) <= RestDistanceSquared
+        && Vector3.DistanceSquared(target.LocalScale, NetworkScale) <= RestDistanceSquared
+        && MathF.Abs(Quaternion.Dot(target.LocalRotation, NetworkRotation)) >= RestRotationDot;
 
     /// <summary>Writes the transform block; subclasses write their own values after calling this.</summary>
     protected virtual void WriteStream(ObservedStream stream, MessageInfo info)

@@ -128,13 +128,21 @@ public sealed class MatchmakingPanelTests
     }
 
     [Fact]
-    public void A_spectator_has_no_new_session_button_and_six_rooms_a_page()
+    public void A_spectator_has_no_new_session_button_nor_microphone_toggle_and_six_rooms_a_page()
     {
         using var scene = new MatchmakingScene(true, "1", "2", "3", "4", "5", "6", "7");
 
         Assert.False(scene.Panel.newSessionButton.Node.ActiveSelf);
+        Assert.False(scene.Panel.muteButton.Node.ActiveSelf);
         Assert.Equal(6, Shown(scene.Panel).Length);
         Assert.Equal(2, scene.Panel.TotalPageCount);
+
+        // Back from a join that failed, the list comes back without the toggle too.
+        scene.JoinSucceeds = false;
+        _ = scene.Panel.JoinRoom(scene.List.Rooms[0]);
+        scene.Seconds(2.6);
+        Assert.False(scene.Panel.IsOnLoadingScreen);
+        Assert.False(scene.Panel.muteButton.Node.ActiveSelf);
     }
 
     // What the pointer does on a press and release over the button.

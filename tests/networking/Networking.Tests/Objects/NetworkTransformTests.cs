@@ -61,6 +61,12 @@ public sealed class NetworkTransformTests : IDisposable
         Assert.Equal(1f, xs[^1], 2);
         Assert.Equal(2f, copy.Node.LocalScale.Y, 2);
         Assert.True(MathF.Abs(Quaternion.Dot(turned, copy.Node.LocalRotation)) > 0.9999f);
+
+        // Once there, the copy is left alone: its pose, and with it its subtree, is not set again every frame.
+        B.Host.RunFrames(60);
+        var arrived = copy.Node.PoseVersion;
+        B.Host.RunFrames(30);
+        Assert.Equal(arrived, copy.Node.PoseVersion);
     }
 
     [Fact]

@@ -24,11 +24,16 @@ internal sealed class SharedUnit : IDisposable
 
     /// <param name="initialized">The object whose networked object both must hold, initialized, before the test begins.</param>
     /// <param name="real">Over the real multiplayer service beside the local server, rather than the in-memory one.</param>
-    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp", bool real = false)
+    /// <param name="prepare">Runs on each peer before its unit starts (A first): on its document, or its configuration.</param>
+    /// <param name="kinds">Further packages whose entity kinds the units make (the scene module's connection module).</param>
+    public SharedUnit(Uri server, bool spectator = false, string document = Document, string initialized = "lamp", bool real = false, Action<SessionPeer>? prepare = null, params System.Reflection.Assembly[] kinds)
     {
         var service = real ? null : new Corvane.Novara.Tests.Shared.FakeMultiplayerService();
-        A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: WithNetworkingKinds);
-        B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document, WithNetworkingKinds);
+        void WithKinds(Engine.Container.DiContainer container) => container.BindInstance<IFeatureAssemblies>(new NetworkingKinds(kinds));
+        A = new SessionPeer(server, service, NetworkedApp.Learner, document: document, install: WithKinds);
+        B = new SessionPeer(server, service, NetworkedApp.Author, spectator, document, WithKinds);
+        prepare?.Invoke(A);
+        prepare?.Invoke(B);
         A.CreateRoom(B);
         A.Open();
         B.JoinListedRoom(A);
@@ -53,16 +58,16 @@ internal sealed class SharedUnit : IDisposable
     {
         foreach (var peer in new[] { A, B })
         {
-            peer.Unit.Unit.Container.Resolve<ITrainingConfig>().ControlMode = LearningUnitControlMode.MultiUser;
+            MultiUser(peer);
         }
     }
+
+    /// <summary>Lets every player of the peer's unit act on its objects; before the start, as <paramref name="prepare"/>, it reaches the synchronizers' set-up too.</summary>
+    public static void MultiUser(SessionPeer peer) => peer.Unit.Unit.Container.Resolve<ITrainingConfig>().ControlMode = LearningUnitControlMode.MultiUser;
 
     public void Until(string what, Func<bool> condition) => SessionPeer.Until(what, condition, A, B);
 
     public void Frames(int count) => SessionPeer.Frames(count, A, B);
-
-    /// <summary>The networking package's own entity kinds (the spectator's key press) join the unit's factories.</summary>
-    private static void WithNetworkingKinds(Engine.Container.DiContainer container) => container.BindInstance<IFeatureAssemblies>(new NetworkingKinds());
 
     public void Dispose()
     {
@@ -70,8 +75,9 @@ internal sealed class SharedUnit : IDisposable
         A.Dispose();
     }
 
-    private sealed class NetworkingKinds : IFeatureAssemblies
+    /// <summary>The networking package's own entity kinds (the spectator's key press), the variables package and <paramref name="more"/> join the unit's factories.</summary>
+    private sealed class NetworkingKinds(System.Reflection.Assembly[] more) : IFeatureAssemblies
     {
-        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly];
+        public IReadOnlyList<System.Reflection.Assembly> AdditionalAssemblies { get; } = [typeof(NetworkObject).Assembly, typeof(Variables.VariableComponent).Assembly, .. more];
     }
 }
