@@ -127,6 +127,34 @@ public sealed class ContextPanelTests
         Assert.Equal(0, pointers.ModalStack.Count);
     }
 
+    [Fact]
+    public void A_menu_put_beside_a_point_of_the_desktop_overlay_is_laid_out_drawn_and_kept_there_by_the_overlay_itself()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var desktop = DesktopCanvas.Create();
+        var overlay = desktop.Canvas.Canvas;
+        overlay.ScreenCamera!.PixelSize = ToolkitScene.ScreenSize;
+        host.RunFrames(2);
+        var rebuilds = overlay.RebuildCount;
+        var menu = ContextPanelBuilder.ContextPanelForData(Menu(2, _ => { }));
+
+        desktop.Canvas.PlaceInsideBounds(menu, new Vector2(600, 500), 24);
+        host.RunFrames(1);
+
+        Assert.True(overlay.RebuildCount > rebuilds, "the overlay redraws with the menu on it");
+        var frame = menu.Transform.ScreenRect()!.Value;
+        Assert.Equal(new Vector2(600, 500), new Vector2(frame.X, frame.Max.Y));
+        var rows = menu.Entries.Select(row => row.Transform.ScreenRect()!.Value).ToList();
+        Assert.Equal([484f, 404f], rows.Select(row => row.Max.Y));
+        Assert.All(rows, row => Assert.Equal(616, row.X, 0.01f));
+
+        // Laid out again (as after a change of the window), the overlay leaves the menu where it was put.
+        desktop.Canvas.Transform.Apply();
+        host.RunFrames(1);
+        Assert.Equal(frame, menu.Transform.ScreenRect()!.Value);
+    }
+
     private static ContextPanelData Menu(int rows, Action<string> clicked)
     {
         var data = new ContextPanelData();
