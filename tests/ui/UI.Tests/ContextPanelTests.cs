@@ -1,11 +1,15 @@
 using System.Numerics;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.Context;
+using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Tests.Panels;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -153,6 +157,40 @@ public sealed class ContextPanelTests
         desktop.Canvas.Transform.Apply();
         host.RunFrames(1);
         Assert.Equal(frame, menu.Transform.ScreenRect()!.Value);
+    }
+
+    [Fact]
+    public void A_dialog_that_opens_dismisses_the_menu_shown_in_front_while_a_plain_panel_leaves_it_open()
+    {
+        using var scene = new PanelScene();
+        var pointers = PointerSystem.Install(scene.Ui.Host.World, withMouse: false);
+        var events = new List<string>();
+        var menu = scene.Ui.Show(ContextPanelBuilder.ContextPanelForData(Menu(2, events.Add)));
+        menu.Cancelled += _ => events.Add("cancelled");
+        menu.Closed += closed =>
+        {
+            events.Add("closed");
+            pointers.ModalStack.Remove(closed.Node);
+        };
+        pointers.ModalStack.Push(menu.Node);
+
+        var list = scene.Panel();
+        list.RegisterContent<PanelContent>();
+        scene.OpenFully(list);
+        Assert.Empty(events);
+
+        var dialog = scene.Panel();
+        dialog.RegisterContent(ModalContent.Create<DefaultModal>(scene.Container, "Unsaved", new PanelData
+        {
+            Headline = ModalContentResources.UnsavedChanges.Headline,
+            Message = ModalContentResources.UnsavedChanges.Message,
+        }));
+        dialog.Open();
+
+        Assert.Equal(["cancelled", "closed"], events);
+        Assert.Equal(0, pointers.ModalStack.Count);
+        scene.OpenFully(dialog);
+        Assert.False(menu.Exists());
     }
 
     private static ContextPanelData Menu(int rows, Action<string> clicked)
