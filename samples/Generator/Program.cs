@@ -25,6 +25,7 @@ files["site-tour/site-plan.png"] = SitePlan.Make;
 files["site-tour/yard.png"] = Panoramas.Yard;
 files["site-tour/hall.png"] = Panoramas.Hall;
 files["site-tour/quay.mp4"] = () => Video.Pan(Panoramas.Quay(), seconds: 12) ?? [];
+files["site-tour/chirp.wav"] = HelperChirp.Make;
 files["control-cabinet/preview.png"] = Pictures.CabinetPreview;
 files["control-cabinet/open-cabinet.glb"] = RoomModels.OpenCabinet;
 files["control-cabinet/plant-room.glb"] = RoomModels.PlantRoom;

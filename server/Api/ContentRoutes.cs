@@ -118,6 +118,29 @@ internal static class ContentRoutes
             return Replies.Data(UnitRecord(services, unit, caller, ServerServices.BaseUrl(context.Request), complete: true));
         }, from: ContentFrom);
 
+        // The release of an author's newest upload: from here on learners open it. Outside the client's routes, for the
+        // authors' own tools (tools/release).
+        routes.MapSigned("POST", "/api/units/{unit}/release", async (context, caller) =>
+        {
+            var unit = OfferedUnit(context, library, caller);
+            if (unit is null)
+            {
+                return Replies.NotFound();
+            }
+
+            if (!caller.Can(AuthoringAccess))
+            {
+                return Replies.Forbidden("Your role in this team may not release units.");
+            }
+
+            if (await services.Saved.ReleaseNewestAsync(unit.Uid, Replies.Time(DateTime.UtcNow)) is null)
+            {
+                return Replies.Unprocessable("unit", "The unit has no saved revision to release.");
+            }
+
+            return Replies.Data(UnitRecord(services, unit, caller, ServerServices.BaseUrl(context.Request), complete: true));
+        }, from: ContentFrom);
+
         routes.MapSigned("GET", "/api/units/{unit}/revisions/{revision}", (context, caller) =>
             Task.FromResult(Revision(context, services, caller)), from: ContentFrom);
 
@@ -217,18 +240,25 @@ internal static class ContentRoutes
         });
 
     /// <summary>
-    /// The unit's revisions, newest first: uploads before the one of the content folder, as lists show them. With
+    /// The unit's revisions, newest first: uploads before the one of the content folder, as lists show them. The
+    /// released one is the newest released upload, else the content folder's. With
     /// <paramref name="complete"/> the latest and the released one come whole, as a client brings its copies of those
     /// two up to date from the unit; any other is whole on its own route only.
     /// </summary>
     private static List<JsonObject> Revisions(ServerServices services, SampleUnit unit, string baseUrl, bool complete)
     {
         var uploads = services.Saved.Of(unit.Uid);
-        var released = complete ? ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null) : ContentLibrary.RevisionRecord(unit, baseUrl);
-        List<JsonObject> revisions = [.. uploads, released];
+        var releasedUpload = uploads.Select((u, i) => u["released_at"] is null ? -1 : i).FirstOrDefault(i => i >= 0, -1);
+        var contentWhole = complete && (releasedUpload < 0 || uploads.Count == 0);
+        var content = contentWhole ? ContentLibrary.CompleteRevision(unit, baseUrl, ownerUid: null) : ContentLibrary.RevisionRecord(unit, baseUrl);
+        List<JsonObject> revisions = [.. uploads, content];
         if (complete && uploads.Count > 0)
         {
             revisions[0] = services.Saved.Complete(unit.Uid, (string)uploads[0]["uid"]!) ?? revisions[0];
+            if (releasedUpload > 0)
+            {
+                revisions[releasedUpload] = services.Saved.Complete(unit.Uid, (string)uploads[releasedUpload]["uid"]!) ?? revisions[releasedUpload];
+            }
         }
 
         return revisions;
@@ -236,11 +266,20 @@ internal static class ContentRoutes
 
     private static string UpdatedAt(ServerServices services, SampleUnit unit) => Replies.Time(LastChange(services, unit));
 
-    /// <summary>When the unit last changed: its newest upload, else its files in the content folder.</summary>
-    private static DateTime LastChange(ServerServices services, SampleUnit unit) =>
-        services.Saved.LatestUpdate(unit.Uid) is { } text
-            ? DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal)
-            : unit.Updated;
+    /// <summary>When the unit last changed: its newest upload or release, else its files in the content folder.</summary>
+    private static DateTime LastChange(ServerServices services, SampleUnit unit)
+    {
+        if (services.Saved.LatestUpdate(unit.Uid) is not { } text)
+        {
+            return unit.Updated;
+        }
+
+        var uploaded = ParseTime(text);
+        return (string?)services.Saved.LatestReleased(unit.Uid)?["released_at"] is { } released && ParseTime(released) > uploaded ? ParseTime(released) : uploaded;
+    }
+
+    private static DateTime ParseTime(string text) =>
+        DateTime.Parse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.AdjustToUniversal | System.Globalization.DateTimeStyles.AssumeUniversal);
 
     private static JsonObject UnitRecord(ServerServices services, SampleUnit unit, Caller caller, string baseUrl, bool complete)
     {
@@ -253,7 +292,7 @@ internal static class ContentRoutes
             ["owned_by"] = null,
             ["owned_by_tenant"] = caller.Tenant!.Uid,
             ["latest_revision_uid"] = (string?)revisions[0]["uid"],
-            ["latest_released_revision_uid"] = unit.RevisionUid,
+            ["latest_released_revision_uid"] = (string?)services.Saved.LatestReleased(unit.Uid)?["uid"] ?? unit.RevisionUid,
             ["policy"] = unit.Policy,
             ["revisions"] = new JsonArray([.. revisions]),
             ["source_reference"] = null,

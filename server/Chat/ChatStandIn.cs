@@ -34,7 +34,7 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
     /// <summary>How much farther than the best known sentence a cue may be and still be raised beside the answer.</summary>
     public const float CueAllowance = 0.05f;
 
-    /// <summary>An enumeration's option other than its first is chosen only when this near the user's words.</summary>
+    /// <summary>An option that no known name matches is chosen by meaning only when this near the feeling it should show.</summary>
     public const float OptionFloor = 0.35f;
 
     public const string NotKnown = "I'm sorry, I don't know that. Please ask me something else.";
@@ -122,7 +122,7 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
         return -1;
     }
 
-    /// <summary>Judges a schema's choices by the user's words.</summary>
+    /// <summary>Judges a schema's choices by the user's words and the answer given to them.</summary>
     private sealed class Chooser(SentenceEmbedder embedder, string question, string answer, float known, CancellationToken cancellation) : IAnswerChooser
     {
         private float[]? _asked;
@@ -131,10 +131,62 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         private float[] Asked => _asked ??= embedder.Embed(question, cancellation);
 
+        private Feeling? _feeling;
+
+        /// <summary>What the question and its answer make a listener feel, read once per request.</summary>
+        public Feeling Feeling => _feeling ??= Feeling.Of(question, answer);
+
+        /// <summary>
+        /// A mood, an emotion or a speaking style as a listener would expect it: the option that the exchange's feeling
+        /// names first, else the option nearest in meaning to that feeling, else a calm one. The first option is only
+        /// the last resort, since an enumeration need not begin with its calmest choice.
+        /// </summary>
         public int ChooseOption(string property, IReadOnlyList<string> options)
         {
-            var (index, nearness) = Nearest(options.Select(o => o.Replace('_', ' ')).ToArray());
-            return nearness >= OptionFloor ? index : 0;
+            if (options.Count == 0)
+            {
+                return 0;
+            }
+
+            var texts = options.Select(o => o.Replace('_', ' ')).ToArray();
+            var kind = Feeling.Kind;
+            if (Named(options, Feeling.Names(kind)) is { } named)
+            {
+                return named;
+            }
+
+            var (index, nearness) = Nearest(texts, embedder.Embed(Feeling.Description(kind), cancellation));
+            if (nearness >= OptionFloor)
+            {
+                return index;
+            }
+
+            if (kind != FeelingKind.Calm && Named(options, Feeling.CalmNames) is { } calm)
+            {
+                return calm;
+            }
+
+            var (calmest, calmNearness) = Nearest(texts, embedder.Embed(Feeling.Description(FeelingKind.Calm), cancellation));
+            return calmNearness >= OptionFloor ? calmest : 0;
+        }
+
+        /// <summary>How strongly the feeling is felt, for a number that the schema bounds on both sides.</summary>
+        public double ChooseShare(string property) => Feeling.Strength;
+
+        private static int? Named(IReadOnlyList<string> options, IReadOnlyList<string> names)
+        {
+            foreach (var name in names)
+            {
+                for (var i = 0; i < options.Count; i++)
+                {
+                    if (string.Equals(options[i], name, StringComparison.OrdinalIgnoreCase))
+                    {
+                        return i;
+                    }
+                }
+            }
+
+            return null;
         }
 
         public int? ChooseCue(IReadOnlyList<string> instructions)
@@ -168,13 +220,15 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         private static readonly Regex Subject = new(@"^(?:the learner|the user|the trainee|someone|they|he|she)\s+", RegexOptions.IgnoreCase | RegexOptions.Compiled);
 
-        private (int Index, float Nearness) Nearest(string[] texts)
+        private (int Index, float Nearness) Nearest(string[] texts) => Nearest(texts, Asked);
+
+        private (int Index, float Nearness) Nearest(string[] texts, float[] target)
         {
             var vectors = embedder.Embed(texts, cancellation);
             var best = (Index: 0, Nearness: float.MinValue);
             for (var i = 0; i < vectors.Length; i++)
             {
-                var nearness = SentenceEmbedder.Similarity(Asked, vectors[i]);
+                var nearness = SentenceEmbedder.Similarity(target, vectors[i]);
                 if (nearness > best.Nearness)
                 {
                     best = (i, nearness);

@@ -8,8 +8,11 @@ internal interface IAnswerChooser
     /// <summary>The spoken answer, for "answer" and for any other free text the schema asks for.</summary>
     string Answer { get; }
 
-    /// <summary>The option of an enumeration that suits the user's words, or the index of the first when none stands out.</summary>
+    /// <summary>The option of an enumeration that suits the exchange, by index.</summary>
     int ChooseOption(string property, IReadOnlyList<string> options);
+
+    /// <summary>Where between its bounds a number bounded on both sides lies, from 0 (the least) to 1 (the most).</summary>
+    double ChooseShare(string property);
 
     /// <summary>The cue whose instruction the user's words ask for, by index, or null when none does.</summary>
     int? ChooseCue(IReadOnlyList<string> instructions);
@@ -17,7 +20,7 @@ internal interface IAnswerChooser
 
 /// <summary>
 /// Fills a strict answer schema with values that it admits: every property in the schema's order, the answer as
-/// the text, enumerations and cues as the chooser decides, numbers inside their bounds. A schema that admits no
+/// the text, enumerations, cues and bounded numbers as the chooser decides, other numbers at a bound or 0. A schema that admits no
 /// value, or one built of what a strict format does not use, fails with <see cref="SchemaException"/>.
 /// </summary>
 internal sealed class SchemaAnswer(JsonObject root, IAnswerChooser chooser)
@@ -68,7 +71,7 @@ internal sealed class SchemaAnswer(JsonObject root, IAnswerChooser chooser)
             "object" => FillObject(schema, depth),
             "array" => FillArray(schema, property, depth),
             "string" => FillString(schema, property),
-            "number" or "integer" => FillNumber(schema, property, type == "integer"),
+            "number" or "integer" => FillNumber(schema, property, type == "integer", chooser),
             "boolean" => JsonValue.Create(false),
             "null" => null,
             _ => throw new SchemaException($"'{property}' has the unknown type '{type}'"),
@@ -182,14 +185,14 @@ internal sealed class SchemaAnswer(JsonObject root, IAnswerChooser chooser)
         return JsonValue.Create(text.PadRight(least));
     }
 
-    private static JsonValue FillNumber(JsonObject schema, string property, bool integer)
+    private static JsonValue FillNumber(JsonObject schema, string property, bool integer, IAnswerChooser chooser)
     {
         var least = SchemaValidator.Bound(schema, "minimum");
         var most = SchemaValidator.Bound(schema, "maximum");
         double value = (least, most) switch
         {
             ({ } low, { } high) when low > high => throw new SchemaException($"'{property}' must be at least {low} and at most {high}"),
-            ({ } low, { } high) => (low + high) / 2,
+            ({ } low, { } high) => low + ((high - low) * Math.Clamp(chooser.ChooseShare(property), 0, 1)),
             ({ } low, null) => low,
             (null, { } high) => Math.Min(0, high),
             _ => 0,

@@ -8,6 +8,7 @@ namespace Corvane.Novara.Server.State;
 /// Unit documents that authors uploaded, kept as complete revision records in "units/UNIT/REVISION.json" of the state
 /// folder; the newest upload becomes the unit's latest revision. Memory holds only each upload's basic record (without
 /// its document and assets), whatever its size: the complete record is read from its file when a route asks for it.
+/// An upload is a draft until an author releases it; the newest released upload is what learners open.
 /// </summary>
 internal sealed class SavedRevisions
 {
@@ -96,6 +97,52 @@ internal sealed class SavedRevisions
         }
 
         return file is null ? null : Read(file);
+    }
+
+    /// <summary>The basic record of the unit's newest released upload, if it has one.</summary>
+    public JsonObject? LatestReleased(string unitUid)
+    {
+        if (!_byUnit.TryGetValue(unitUid, out var list))
+        {
+            return null;
+        }
+
+        lock (list)
+        {
+            return list.FirstOrDefault(r => r.Basic["released_at"] is not null)?.Basic.DeepClone() as JsonObject;
+        }
+    }
+
+    /// <summary>
+    /// Releases the unit's newest upload, dated <paramref name="releasedAt"/>, and answers its uid; none when the unit
+    /// has no upload. Its file is written first, so a release that fails to reach the disk releases nothing.
+    /// </summary>
+    public async Task<string?> ReleaseNewestAsync(string unitUid, string releasedAt)
+    {
+        if (!_byUnit.TryGetValue(unitUid, out var list))
+        {
+            return null;
+        }
+
+        Saved? newest;
+        lock (list)
+        {
+            newest = list.Count > 0 ? list[0] : null;
+        }
+
+        if (newest is null || Read(newest.File) is not { } complete)
+        {
+            return null;
+        }
+
+        complete["released_at"] = releasedAt;
+        await StateFile.WriteAsync(newest.File, complete.ToJsonString());
+        lock (list)
+        {
+            newest.Basic["released_at"] = releasedAt;
+        }
+
+        return (string?)complete["uid"];
     }
 
     public async Task AddAsync(string unitUid, JsonObject completeRevision)

@@ -19,9 +19,11 @@ namespace Corvane.Novara.Authoring.Manipulation;
 /// The authoring handle on a placed object's own node: bounds whose look follows the object's selection state, a
 /// manipulator that works only while the object is selected, tap detection that starts a selection through the
 /// <see cref="ClusterSelector"/>, a distance limit from a monoscopic camera, and a gizmo for a selected group. It
-/// never writes the document: the object's transform component writes back the node's moved pose. Main thread.
+/// never writes the document: the object's transform component writes back the node's moved pose. A press that the
+/// handle records is its own from the press to the release, so the handlers of presses on nothing (the desktop's
+/// drag-to-look) never hear it; on the selected object the manipulator takes the press instead. Main thread.
 /// </summary>
-public sealed class AuthoringManipulation : NodeComponent, IAuthoringHandle, IInteractionLevelRequirement, IPointerButtonHandler
+public sealed class AuthoringManipulation : NodeComponent, IAuthoringHandle, IInteractionLevelRequirement, IPointerButtonHandler, IPointerHandler
 {
     /// <summary>How far, in screen pixels, a press may wander and still be a tap.</summary>
     public const float AmountOfMovementBeforeAbortingClick = 70f;
@@ -50,6 +52,7 @@ public sealed class AuthoringManipulation : NodeComponent, IAuthoringHandle, IIn
     private IPlaceableComponent? _placeable;
     private bool _registered;
     private PointerHit? _pressHit;
+    private InteractionPointer? _heldPress;
     private Node? _boundingBoxNode;
 
     /// <summary>Raised with the new value when <see cref="ShowGizmo"/> changes.</summary>
@@ -236,6 +239,30 @@ public sealed class AuthoringManipulation : NodeComponent, IAuthoringHandle, IIn
         }
     }
 
+    public void OnPointerDown(PointerEvent e)
+    {
+        // The button-down of the same press came first and recorded it; a selected object's press is the manipulator's.
+        if (_currentState == AuthoringSelectionState.Selected || !ReferenceEquals(e.Pointer, InteractingPointer))
+        {
+            return;
+        }
+
+        _heldPress = e.Pointer;
+        e.Use();
+    }
+
+    public void OnPointerDragged(PointerEvent e) => UseWhenHeld(e);
+
+    public void OnPointerClicked(PointerEvent e) => UseWhenHeld(e);
+
+    public void OnPointerUp(PointerEvent e)
+    {
+        if (UseWhenHeld(e))
+        {
+            _heldPress = null;
+        }
+    }
+
     public void Remove()
     {
         if (Node.Exists())
@@ -321,6 +348,18 @@ public sealed class AuthoringManipulation : NodeComponent, IAuthoringHandle, IIn
         }
 
         ClusterSelector.PerformClusterSelection(pointer.Ray.Origin, found.Point);
+    }
+
+    /// <summary>Takes an event of the press this handle holds, also once the press can no longer become a tap.</summary>
+    private bool UseWhenHeld(PointerEvent e)
+    {
+        if (!ReferenceEquals(e.Pointer, _heldPress))
+        {
+            return false;
+        }
+
+        e.Use();
+        return true;
     }
 
     private void ForgetPointer()

@@ -52,10 +52,12 @@ public sealed class AssetList : AbstractAssetList
         base.OnCreate();
         HeaderData = new ContentHeaderData(ModalContentResources.Authoring.AssetList.Headline);
         SelectionManager.SelectionChanged += OnSelectionChanged;
-        GlobalObjectsEntry = CreateListItem<ListEntry>(AssetListMenuEntry.DataFor(
+        GlobalObjectsEntry = AddRow(AssetListMenuEntry.Create(
             ModalContentResources.Authoring.AssetList.GlobalObjectsEntry,
             TooltipMessage.Toolbar.Authoring.ListEntry.OpenGlobalObjects,
-            () => OpenGlobalObjects()));
+            () => OpenGlobalObjects(),
+            DefaultContentBodySize.X,
+            Container));
         Training.ObjectBuilt += OnObjectBuilt;
         Training.TrainingWillChangeScene += OnSceneWillChange;
     }
@@ -121,7 +123,7 @@ public sealed class AssetList : AbstractAssetList
     {
         if (Qualifies(item) && !ObjectEntries.ContainsKey(item))
         {
-            AddAssetListEntry(item);
+            AddObjectRow(item);
         }
     }
 

@@ -1,13 +1,10 @@
-using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Authoring.Selection;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Media.ResourceHandling;
-using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
@@ -21,8 +18,6 @@ namespace Corvane.Novara.Authoring.UI;
 /// </summary>
 public sealed class AssetListConnectionModuleDetailContent : AssetListDetailContent
 {
-    public const string PlaceFirst = " (Place First)";
-
     private readonly List<ConnectableComponent> _connectables = [];
 
     public ConnectionWidgetObject? ConnectionWidget { get; private set; }
@@ -42,10 +37,12 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
         }
 
         ConnectionWidget = widget;
-        CreateListItem<ListEntry>(AssetListMenuEntry.DataFor(
+        AddRow(AssetListMenuEntry.Create(
             TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
             TooltipMessage.Toolbar.Authoring.ListEntry.EditConnectionPaths,
-            () => OpenConnectionPaths()));
+            () => OpenConnectionPaths(),
+            DefaultContentBodySize.X,
+            Container));
         foreach (var uid in widget.Model.Connectables)
         {
             var found = widget.ObjectForReference(uid);
@@ -62,16 +59,9 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
             }
 
             _connectables.Add(connectable!);
-            var target = found;
-            var placed = IsPlaced(found);
-            CreateListItem<ListEntry>(new ListEntryData
-            {
-                Text = found.GetModel?.Title + (placed ? string.Empty : PlaceFirst),
-                Icon = NovaraResources.Sprites.Icons.Asset,
-                IconColor = CorvaneColors.Green,
-                IsDisabledObserver = () => !IsPlaced(target),
-                OnClick = () => OpenConnectors(target),
-            });
+            var row = ConnectableListEntry.Create(found, DefaultContentBodySize.X, Container);
+            row.RequestOpeningConnector += OpenConnectorsOf;
+            AddAssetListEntry(found, row);
             if (found.TryGetComponentOfType<IVisibilityComponent>(out var visibility))
             {
                 visibility!.AuthoringVisibility = true;
@@ -102,5 +92,5 @@ public sealed class AssetListConnectionModuleDetailContent : AssetListDetailCont
 
     protected override void OnContentDestroy() => SelectionManager.EnableSelection();
 
-    private static bool IsPlaced(IObject item) => item.TryGetComponentOfType<PlaceableComponent>(out var placeable) && placeable!.IsPlaced;
+    private void OpenConnectorsOf(IObject connectable) => OpenConnectors(connectable);
 }

@@ -1,8 +1,6 @@
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Engine;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Connections;
-using Corvane.Novara.UI.Buttons;
 using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
 
@@ -20,9 +18,9 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
     public const string CreatingTitle = "Creating Connection Path...";
     public const string HintText = "Start at a Start/End Point, add Connectors, and finish at a Start/End Point.";
 
-    private readonly Dictionary<ConnectionPath, ListEntry> _entries = [];
+    private readonly Dictionary<ConnectionPath, ConnectionPathListEntry> _entries = [];
 
-    public IReadOnlyDictionary<ConnectionPath, ListEntry> ConnectionPathEntries => _entries;
+    public IReadOnlyDictionary<ConnectionPath, ConnectionPathListEntry> ConnectionPathEntries => _entries;
 
     /// <summary>The hint row, shown while the module has no path.</summary>
     public ListEntry? InfoListEntry { get; private set; }
@@ -117,7 +115,7 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
             }
 
             var number = widget.ConfiguredConnectionPaths.ToList().IndexOf(path) + 1;
-            AddRow(path, PathTitle + number.ToString(System.Globalization.CultureInfo.InvariantCulture), withHighlight: true);
+            AddPathRow(path, PathTitle + number.ToString(System.Globalization.CultureInfo.InvariantCulture), withHighlight: true);
         }
 
         if (_entries.Count == 0)
@@ -130,35 +128,16 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
         }
     }
 
-    private void AddRow(ConnectionPath path, string title, bool withHighlight)
+    private void AddPathRow(ConnectionPath path, string title, bool withHighlight)
     {
-        var shown = path;
-        var data = new ListEntryData
-        {
-            Text = title,
-            Icon = NovaraResources.Sprites.Icons.AssetIcons.Connection,
-            IconColor = CorvaneColors.Anthracite40,
-        };
+        var row = ConnectionPathListEntry.Create(path, title, DefaultContentBodySize.X, Container);
         if (withHighlight)
         {
-            data.OnHoverEnter = () => Highlight(shown);
-            data.OnHoverExit = RemoveHighlight;
+            row.ConnectionPathHighlight += Highlight;
+            row.RemoveConnectionPathHighlight += OnRemoveHighlight;
         }
 
-        data.ButtonList.Add(new ButtonData
-        {
-            Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
-            Size = ButtonSize.Small,
-            TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteConnectionPath,
-            OnRelease = _ =>
-            {
-                if (shown.Node.Exists())
-                {
-                    shown.Delete();
-                }
-            },
-        });
-        _entries[path] = CreateListItem<ListEntry>(data);
+        _entries[path] = AddRow(row);
     }
 
     private void DestroyRow(ConnectionPath path)
@@ -169,10 +148,7 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
             return;
         }
 
-        ListEntries.Remove(row);
-        RemoveChildElement(row);
-        row.Destroy();
-        ReorderEntriesInPages();
+        RemoveRow(row);
     }
 
     private void ShowHint()
@@ -192,12 +168,11 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
             return;
         }
 
-        ListEntries.Remove(hint);
-        RemoveChildElement(hint);
-        hint.Destroy();
         InfoListEntry = null;
-        ReorderEntriesInPages();
+        RemoveRow(hint);
     }
+
+    private void OnRemoveHighlight(ConnectionPath path) => RemoveHighlight();
 
     private void OnConnectionBegan(ConnectionWidgetObject module, ConnectionPath? path)
     {
@@ -208,7 +183,7 @@ public sealed class AssetListConnectionPathsDetailContent : AssetListDetailConte
         }
 
         RemoveHint();
-        AddRow(path, CreatingTitle, withHighlight: false);
+        AddPathRow(path, CreatingTitle, withHighlight: false);
         IsEditing = true;
         Highlight(path);
     }

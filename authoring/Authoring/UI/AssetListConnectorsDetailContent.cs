@@ -1,17 +1,13 @@
-using System.Numerics;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Runtime.Invokers;
 using Corvane.Novara.Scene.Components;
 using Corvane.Novara.Scene.Connections;
 using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
-using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
 
 namespace Corvane.Novara.Authoring.UI;
 
@@ -22,17 +18,14 @@ namespace Corvane.Novara.Authoring.UI;
 /// </summary>
 public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
 {
-    public const string StartEndText = "Start/End Point";
-    public const string ConnectorText = "Connector";
-
-    private readonly Dictionary<Connector, ListEntry> _entries = [];
+    private readonly Dictionary<Connector, ConnectorListEntry> _entries = [];
 
     [Inject]
     public ICameraManager CameraManager { get; set; } = null!;
 
     public ConnectableComponent? ConnectableComponent { get; private set; }
 
-    public IReadOnlyDictionary<Connector, ListEntry> ConnectorEntries => _entries;
+    public IReadOnlyDictionary<Connector, ConnectorListEntry> ConnectorEntries => _entries;
 
     public override void CreateForObject(IObject item)
     {
@@ -41,8 +34,8 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
         HeaderData = new ContentHeaderData("Connectors");
         FooterData = new ContentFooterData(
         [
-            PanelButton.Create(new PanelButtonData { Label = "+ " + StartEndText, Style = ButtonStyle.Primary, OnRelease = _ => AddPoint(true) }),
-            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorText, Style = ButtonStyle.Secondary, OnRelease = _ => AddPoint(false) }),
+            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorListEntry.StartEndText, Style = ButtonStyle.Primary, OnRelease = _ => AddPoint(true) }),
+            PanelButton.Create(new PanelButtonData { Label = "+ " + ConnectorListEntry.ConnectorText, Style = ButtonStyle.Secondary, OnRelease = _ => AddPoint(false) }),
         ]);
         if (!connectable.TryGetComponentOfType<ConnectableComponent>(out var component))
         {
@@ -105,26 +98,15 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
             DestroyRow(connector);
         }
 
-        foreach (var connector in ConnectableComponent?.Connectors ?? [])
+        if (ConnectableComponent is not { } connectable)
         {
-            var point = connector;
-            var data = new ListEntryData
-            {
-                Text = point.IsStartEndPoint ? StartEndText : ConnectorText,
-                Icon = NovaraResources.Sprites.Icons.Dot,
-                IconColor = point.IsStartEndPoint ? CorvaneColors.Cyan : CorvaneColors.Yellow,
-                OnHoverEnter = () => point.IsHighlighted = true,
-                OnHoverExit = () => point.IsHighlighted = false,
-            };
-            data.ButtonList.Add(new RowButton
-            {
-                Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
-                Size = ButtonSize.Small,
-                TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteWaypoint,
-                OnRelease = _ => ConnectableComponent?.DeleteConnector(point),
-            });
-            _entries[point] = CreateListItem<ListEntry>(data);
-            point.SetEditable(true);
+            return;
+        }
+
+        foreach (var connector in connectable.Connectors)
+        {
+            _entries[connector] = AddRow(ConnectorListEntry.Create(connector, connectable, DefaultContentBodySize.X, Container));
+            connector.SetEditable(true);
         }
     }
 
@@ -136,9 +118,6 @@ public sealed class AssetListConnectorsDetailContent : AssetListDetailContent
             return;
         }
 
-        ListEntries.Remove(row);
-        RemoveChildElement(row);
-        row.Destroy();
-        ReorderEntriesInPages();
+        RemoveRow(row);
     }
 }

@@ -19,15 +19,19 @@ public sealed class AssetListGlobalObjectsDetailContent : AssetListDetailContent
     /// <summary>While a page of its own is open, that page decides.</summary>
     public override bool AllowsSelection => CurrentlyOpenedDetailContent?.AllowsSelection ?? true;
 
-    public override void CreateForObject(IObject item)
+    /// <summary>The page of the unit's global objects is always filled from the unit.</summary>
+    public override void CreateForObject(IObject item) => CreateForTraining(item as ITraining ?? Training);
+
+    /// <summary>A row for each qualifying object of the unit's own, in the unit's order.</summary>
+    public void CreateForTraining(ITraining training)
     {
-        ParentObject = item;
+        ParentObject = training;
         HeaderData = new ContentHeaderData(ModalContentResources.Authoring.AssetList.GlobalObjects.Headline);
-        foreach (var child in Training.Objects)
+        foreach (var child in training.Objects)
         {
             if (Qualifies(child))
             {
-                AddAssetListEntry(child);
+                AddObjectRow(child);
             }
         }
     }

@@ -19,7 +19,7 @@ public sealed class AssetListGroupDetailContent : AssetListDetailContent
         {
             if (child.GetModel is ConnectionWidgetObjectModel || child.IsPlaceable)
             {
-                AddAssetListEntry(child);
+                AddObjectRow(child);
             }
         }
     }

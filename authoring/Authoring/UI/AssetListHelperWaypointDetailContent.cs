@@ -5,11 +5,8 @@ using Corvane.Novara.Abstractions.Entities.Components;
 using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
-using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.UI.Buttons;
-using Corvane.Novara.UI.Lists;
 using Corvane.Novara.UI.Panels;
-using RowButton = Corvane.Novara.UI.Buttons.ButtonData;
 
 namespace Corvane.Novara.Authoring.UI;
 
@@ -23,7 +20,7 @@ public sealed class AssetListHelperWaypointDetailContent : AssetListDetailConten
     /// <summary>The lowest a new waypoint is put, in metres above the floor.</summary>
     public const float MinimumHeight = 0.5f;
 
-    private readonly Dictionary<IHelperWaypoint, ListEntry> _entries = [];
+    private readonly Dictionary<IHelperWaypoint, WaypointListEntry> _entries = [];
 
     [Inject]
     public ICameraManager CameraManager { get; set; } = null!;
@@ -32,7 +29,7 @@ public sealed class AssetListHelperWaypointDetailContent : AssetListDetailConten
 
     public bool ShowGlobalWaypoints { get; private set; }
 
-    public IReadOnlyDictionary<IHelperWaypoint, ListEntry> WaypointEntries => _entries;
+    public IReadOnlyDictionary<IHelperWaypoint, WaypointListEntry> WaypointEntries => _entries;
 
     /// <summary>One metre ahead of a camera, never lower than <see cref="MinimumHeight"/>.</summary>
     public static Vector3 PointAhead(Vector3 position, Vector3 forward) =>
@@ -96,13 +93,11 @@ public sealed class AssetListHelperWaypointDetailContent : AssetListDetailConten
             WaypointComponent.OnWaypointDestroy -= DestroyRow;
         }
 
-        // The rows go with this content's node; no waypoint stays selected by them.
-        foreach (var waypoint in _entries.Keys)
+        // A row's waypoint is deselected as the row goes.
+        foreach (var waypoint in _entries.Keys.ToArray())
         {
-            waypoint.Selected = false;
+            DestroyRow(waypoint);
         }
-
-        _entries.Clear();
     }
 
     private void CreateRow(IHelperWaypoint waypoint)
@@ -112,28 +107,9 @@ public sealed class AssetListHelperWaypointDetailContent : AssetListDetailConten
             return;
         }
 
-        var data = new ListEntryData
-        {
-            Text = waypoint.Title,
-            Icon = NovaraResources.Sprites.Icons.Dot,
-            IconColor = waypoint.IsGlobal ? CorvaneColors.Cyan : CorvaneColors.Yellow,
-            OnClick = () =>
-            {
-                DeselectAll();
-                waypoint.Selected = true;
-            },
-            OnHoverEnter = () => waypoint.Highlighted = true,
-            OnHoverExit = () => waypoint.Highlighted = false,
-            IsSelectedObserver = () => waypoint.Selected,
-        };
-        data.ButtonList.Add(new RowButton
-        {
-            Icon = ResourceLoader.GetResource(new SpriteResource(NovaraResources.Sprites.Icons.DeleteOutline)),
-            Size = ButtonSize.Small,
-            TooltipText = TooltipMessage.Toolbar.Authoring.ListEntry.DeleteWaypoint,
-            OnRelease = _ => waypoint.Delete(),
-        });
-        _entries[waypoint] = CreateListItem<ListEntry>(data);
+        var row = AddRow(WaypointListEntry.Create(waypoint, DefaultContentBodySize.X, Container));
+        row.WaypointSelectionStateChanged += DeselectAll;
+        _entries[waypoint] = row;
     }
 
     private void DestroyRow(IHelperWaypoint waypoint)
@@ -143,10 +119,8 @@ public sealed class AssetListHelperWaypointDetailContent : AssetListDetailConten
             return;
         }
 
-        ListEntries.Remove(row);
-        RemoveChildElement(row);
-        row.Destroy();
-        ReorderEntriesInPages();
+        row.WaypointSelectionStateChanged -= DeselectAll;
+        RemoveRow(row);
     }
 
     private void DeselectAll()

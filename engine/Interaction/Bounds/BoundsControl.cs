@@ -1,10 +1,11 @@
 using System.Numerics;
+using Corvane.Novara.Engine.UI;
 
 namespace Corvane.Novara.Engine.Interaction;
 
 /// <summary>
 /// Frames a target node (its own node unless told otherwise) with handles: a scale handle at each of the eight
-/// corners of the box around the target's renderers (in the target's own axes, always holding its origin), a rotation
+/// corners of the box around the target's renderers and the panels of its world canvases (in the target's own axes), a rotation
 /// handle at the middle of each of the four upright edges and a translation handle at the middle of each of the six
 /// faces. The handles, the links along the box's edges and the see-through box live on a rig of their own that follows
 /// the target, so they keep their size as it scales. Without a <see cref="Look"/> the scale and rotation handles show
@@ -35,6 +36,8 @@ public sealed class BoundsControl : NodeComponent, IPointerFocusHandler
     private readonly List<BoundsHandle> _translationHandles = [];
     private readonly List<LineRenderer> _links = [];
     private readonly List<Renderer> _renderers = [];
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<Graphic> _graphics = [];
     private Node? _rig;
     private Node? _target;
     private MeshRenderer? _box;
@@ -129,6 +132,35 @@ public sealed class BoundsControl : NodeComponent, IPointerFocusHandler
         {
             var local = renderer.LocalBounds.Transform(renderer.Node.LocalToWorld * toLocal);
             box = box is { } so ? so.Encapsulate(local) : local;
+        }
+
+        // A panel in the scene is drawn by its canvas, not by a renderer: the rectangles of what it draws count as well.
+        _canvases.Clear();
+        target.GetComponentsInChildren(_canvases, includeInactive: false);
+        Span<Vector3> corners = stackalloc Vector3[4];
+        foreach (var canvas in _canvases)
+        {
+            if (canvas.Mode != CanvasMode.World)
+            {
+                continue;
+            }
+
+            _graphics.Clear();
+            canvas.Node.GetComponentsInChildren(_graphics, includeInactive: false);
+            foreach (var graphic in _graphics)
+            {
+                if (!graphic.Enabled || graphic.Node.GetComponent<CanvasRect>() is not { } rect)
+                {
+                    continue;
+                }
+
+                rect.GetWorldCorners(corners);
+                foreach (var corner in corners)
+                {
+                    var local = Vector3.Transform(corner, toLocal);
+                    box = box is { } so ? so.Encapsulate(local) : new Bounds(local, Vector3.Zero);
+                }
+            }
         }
 
         var measured = box ?? new Bounds(Vector3.Zero, Vector3.Zero);

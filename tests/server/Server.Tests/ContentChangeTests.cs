@@ -108,6 +108,73 @@ public sealed class ContentChangeTests
     }
 
     [Fact]
+    public async Task Learners_open_the_released_revision_until_an_author_releases_the_newest_upload()
+    {
+        var state = NewFolder("state");
+        string unitUid;
+        string edited;
+        await using (var server = await TestServer.StartAsync(state: state))
+        {
+            var author = await server.LoginAsync(Author);
+            var learner = await server.LoginAsync(Learner);
+            unitUid = (string)(await server.GetJsonAsync("api/units?search=forklift", author))["data"]![0]!["uid"]!;
+            var unit = (await server.GetJsonAsync($"api/units/{unitUid}", learner))["data"]!;
+            var contentRevision = (string)unit["latest_released_revision_uid"]!;
+            using (var none = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/release", author))
+            {
+                Assert.Equal(HttpStatusCode.UnprocessableEntity, none.StatusCode);
+            }
+
+            var document = unit["revisions"]![0]!["unit_data"]!.DeepClone();
+            document["title"] = "Moved";
+            using (var saved = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", author, body: Json(new JsonObject { ["unit_data"] = document.DeepClone() })))
+            {
+                edited = (string)(await JsonAsync(saved))["data"]!["latest_revision_uid"]!;
+            }
+
+            // Saved is a draft: learners still get the content's revision.
+            unit = (await server.GetJsonAsync($"api/units/{unitUid}", learner))["data"]!;
+            Assert.Equal(contentRevision, (string?)unit["latest_released_revision_uid"]);
+            var before = (string)unit["updated_at"]!;
+
+            using (var byLearner = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/release", learner))
+            {
+                Assert.Equal(HttpStatusCode.Forbidden, byLearner.StatusCode);
+            }
+
+            using var released = await server.SendAsync(HttpMethod.Post, $"api/units/{unitUid}/release", author);
+            Assert.Equal(HttpStatusCode.OK, released.StatusCode);
+            unit = (await server.GetJsonAsync($"api/units/{unitUid}", learner))["data"]!;
+            Assert.Equal(edited, (string?)unit["latest_released_revision_uid"]);
+            Assert.NotNull(unit["revisions"]![0]!["released_at"]);
+            Assert.True(string.CompareOrdinal((string)unit["updated_at"]!, before) >= 0);
+
+            // A later draft leaves the release where it is, and both documents come whole.
+            document["title"] = "Moved again";
+            using (var again = await server.SendAsync(HttpMethod.Patch, $"api/units/{unitUid}", author, body: Json(new JsonObject { ["unit_data"] = document.DeepClone() })))
+            {
+                Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+            }
+
+            unit = (await server.GetJsonAsync($"api/units/{unitUid}", learner))["data"]!;
+            var revisions = unit["revisions"]!.AsArray().Select(r => r!).ToList();
+            Assert.Equal(edited, (string?)unit["latest_released_revision_uid"]);
+            Assert.Equal(["Moved again", "Moved", "Forklift Basics"], revisions.Select(r => (string?)r["title"]));
+            Assert.Equal([true, true, false], revisions.Select(r => r["unit_data"] is not null));
+            Assert.Equal("Moved", (string?)revisions[1]["unit_data"]!["title"]);
+        }
+
+        // The release is kept in the state folder.
+        await using (var restarted = await TestServer.StartAsync(state: state))
+        {
+            var token = await restarted.LoginAsync(Learner);
+            Assert.Equal(edited, (string?)(await restarted.GetJsonAsync($"api/units/{unitUid}", token))["data"]!["latest_released_revision_uid"]);
+        }
+
+        Directory.Delete(state, recursive: true);
+    }
+
+    [Fact]
     public async Task Units_are_paged_newest_first_and_an_upload_brings_its_unit_to_the_front()
     {
         var content = CopyOfSampleContent();

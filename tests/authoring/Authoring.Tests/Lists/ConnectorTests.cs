@@ -4,6 +4,7 @@ using Corvane.Novara.Authoring.Tests.Fixtures;
 using Corvane.Novara.Authoring.UI;
 using Corvane.Novara.Core.Data.Json;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Media.ResourceHandling;
 using Corvane.Novara.Scene.Connections;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -64,7 +65,11 @@ public sealed class ConnectorTests
         Assert.False(page.AllowsSelection);
         Assert.False(scene.Selection.SelectionIsEnabled);
 
-        page.ListEntries[1].Data.OnClick!();
+        // A placed connectable's arrow leads where its row does.
+        var arrow = page.ListEntries[1].Data.ButtonList.Single();
+        Assert.Equal(TooltipMessage.Toolbar.Authoring.ListEntry.OpenGroup, arrow.TooltipText);
+        Assert.True(arrow.IsVisibleObserver!());
+        arrow.OnRelease!(null!);
         var points = Assert.IsType<AssetListConnectorsDetailContent>(scene.Session.AssetListPanel.CurrentContent);
         Assert.Equal(["Start/End Point", "Connector"], points.ListEntries.Select(row => row.Data.Text));
         Assert.All(connectable!.Connectors, connector => Assert.True(connector.IsEditable));

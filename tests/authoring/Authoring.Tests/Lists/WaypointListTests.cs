@@ -55,6 +55,9 @@ public sealed class WaypointListTests
         Assert.Equal(["Gate", "Quay", added.Title], globals.ListEntries.Select(row => row.Data.Text));
         Assert.Equal([false, false, false, true], waypoints.Waypoints.Select(point => point.Selected));
         Assert.Equal("Global Waypoints (3)", scopes.ListEntries[0].Textfield.Text);
+        // The new count outlives the row's next change of look.
+        scopes.ListEntries[0].ResetState();
+        Assert.Equal("Global Waypoints (3)", scopes.ListEntries[0].Textfield.Text);
 
         globals.ListEntries[0].Data.OnClick!();
         Assert.Equal([true, false, false, false], waypoints.Waypoints.Select(point => point.Selected));
@@ -63,9 +66,14 @@ public sealed class WaypointListTests
         Assert.DoesNotContain(waypoints.Waypoints, point => point.Selected);
         Assert.Equal("Global Waypoints (2)", scopes.ListEntries[0].Textfield.Text);
 
-        // The list closes both pages as it closes any it opened, and the scene may be selected in again.
+        // The list closes both pages as it closes any it opened, no waypoint stays selected, and the scene may be
+        // selected in again.
+        globals.ListEntries[0].Data.OnClick!();
         list.CloseAllSubcontentsRecursively();
         scene.Frames(2);
+        Assert.DoesNotContain(waypoints.Waypoints, point => point.Selected);
+        // A waypoint made once the pages have gone reaches none of their rows.
+        waypoints.CreateNewWaypoint(Vector3.Zero, isGlobal: true);
         Assert.Same(list, panel.PanelContents[^1]);
         Assert.Null(list.CurrentlyOpenedDetailContent);
         Assert.True(manager.SelectionIsEnabled);
