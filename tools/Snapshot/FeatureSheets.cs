@@ -217,7 +217,8 @@ internal static class FeatureSheets
         if (toolbar.IsHidden)
         {
             Console.Error.WriteLine($"snapshot screens: Ctrl did not open the menu bar (hidden by {toolbar.HideState}); it is opened in code");
-            toolbar.Show();
+            // Through the user's own flag: shown past it, the bar still counts as hidden and the panels it opens stay invisible.
+            toolbar.RequestShow(Toolbar.HideFlags.DeactivatedByUser);
             app.RunSeconds(1);
         }
     }

@@ -1,11 +1,15 @@
 using System.Numerics;
+using Corvane.Novara.Core.Data;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.Interaction;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.UI.Context;
+using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.UI.Lists;
+using Corvane.Novara.UI.Panels;
+using Corvane.Novara.UI.Tests.Panels;
 
 namespace Corvane.Novara.UI.Tests;
 
@@ -125,6 +129,68 @@ public sealed class ContextPanelTests
         Assert.Equal(["Entry 1", "cancelled", "closed"], events);
         Assert.False(menu.Exists());
         Assert.Equal(0, pointers.ModalStack.Count);
+    }
+
+    [Fact]
+    public void A_menu_put_beside_a_point_of_the_desktop_overlay_is_laid_out_drawn_and_kept_there_by_the_overlay_itself()
+    {
+        using var host = new HeadlessHost();
+        host.World.MakeCurrent();
+        var desktop = DesktopCanvas.Create();
+        var overlay = desktop.Canvas.Canvas;
+        overlay.ScreenCamera!.PixelSize = ToolkitScene.ScreenSize;
+        host.RunFrames(2);
+        var rebuilds = overlay.RebuildCount;
+        var menu = ContextPanelBuilder.ContextPanelForData(Menu(2, _ => { }));
+
+        desktop.Canvas.PlaceInsideBounds(menu, new Vector2(600, 500), 24);
+        host.RunFrames(1);
+
+        Assert.True(overlay.RebuildCount > rebuilds, "the overlay redraws with the menu on it");
+        var frame = menu.Transform.ScreenRect()!.Value;
+        Assert.Equal(new Vector2(600, 500), new Vector2(frame.X, frame.Max.Y));
+        var rows = menu.Entries.Select(row => row.Transform.ScreenRect()!.Value).ToList();
+        Assert.Equal([484f, 404f], rows.Select(row => row.Max.Y));
+        Assert.All(rows, row => Assert.Equal(616, row.X, 0.01f));
+
+        // Laid out again (as after a change of the window), the overlay leaves the menu where it was put.
+        desktop.Canvas.Transform.Apply();
+        host.RunFrames(1);
+        Assert.Equal(frame, menu.Transform.ScreenRect()!.Value);
+    }
+
+    [Fact]
+    public void A_dialog_that_opens_dismisses_the_menu_shown_in_front_while_a_plain_panel_leaves_it_open()
+    {
+        using var scene = new PanelScene();
+        var pointers = PointerSystem.Install(scene.Ui.Host.World, withMouse: false);
+        var events = new List<string>();
+        var menu = scene.Ui.Show(ContextPanelBuilder.ContextPanelForData(Menu(2, events.Add)));
+        menu.Cancelled += _ => events.Add("cancelled");
+        menu.Closed += closed =>
+        {
+            events.Add("closed");
+            pointers.ModalStack.Remove(closed.Node);
+        };
+        pointers.ModalStack.Push(menu.Node);
+
+        var list = scene.Panel();
+        list.RegisterContent<PanelContent>();
+        scene.OpenFully(list);
+        Assert.Empty(events);
+
+        var dialog = scene.Panel();
+        dialog.RegisterContent(ModalContent.Create<DefaultModal>(scene.Container, "Unsaved", new PanelData
+        {
+            Headline = ModalContentResources.UnsavedChanges.Headline,
+            Message = ModalContentResources.UnsavedChanges.Message,
+        }));
+        dialog.Open();
+
+        Assert.Equal(["cancelled", "closed"], events);
+        Assert.Equal(0, pointers.ModalStack.Count);
+        scene.OpenFully(dialog);
+        Assert.False(menu.Exists());
     }
 
     private static ContextPanelData Menu(int rows, Action<string> clicked)

@@ -44,6 +44,26 @@ public class ContextPanel : UIObject, IPointerDownHandler, IPointerHandler
         }
     }
 
+    /// <summary>
+    /// Dismisses every menu shown in the world (the presentations put them on the modal stack), as when a dialog
+    /// takes over: a menu left open would stand in front of it and take the press meant for its buttons.
+    /// </summary>
+    public static void CancelShownMenus(World world)
+    {
+        if (world.GetSubsystem<PointerSystem>() is not { } pointers)
+        {
+            return;
+        }
+
+        foreach (var node in pointers.ModalStack.TopFirst.ToList())
+        {
+            if (node.Exists() && node.GetComponent<ContextPanel>() is { } menu)
+            {
+                menu.Cancel();
+            }
+        }
+    }
+
     public void Cancel()
     {
         if (_closed)

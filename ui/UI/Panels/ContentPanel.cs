@@ -3,6 +3,8 @@ using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Container;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Media.ResourceHandling;
+using Corvane.Novara.UI.Context;
+using Corvane.Novara.UI.Dialogs;
 using Corvane.Novara.Utils;
 
 namespace Corvane.Novara.UI.Panels;
@@ -229,6 +231,12 @@ public class ContentPanel : UIObject
         if (CurrentContent is null && PanelContents.Count > 0)
         {
             ChangeToContent(PanelContents[^1]);
+        }
+
+        if (CurrentContent is ModalContent)
+        {
+            // A dialog wants an answer first: an open context menu goes, as if dismissed.
+            ContextPanel.CancelShownMenus(World);
         }
 
         ContentPanelWillOpen?.Invoke(this);

@@ -42,7 +42,10 @@ public sealed class AutoScaleCanvas : UIObject
         var desired = desiredScreenLocation / Canvas.ScaleFactor;
         var canvasRect = Transform.Rect;
         var centre = PreferredLocationInsidePadding(desired, element.Size, canvasRect.Size, padding);
-        element.Node.LocalPosition = new Vector3(centre + canvasRect.Min, 0);
+
+        // Through the rectangle, so that the place holds when the canvas is laid out again and the canvas redraws.
+        var local = element.Node.LocalPosition;
+        element.Transform.AnchoredPosition += centre + canvasRect.Min - new Vector2(local.X, local.Y);
     }
 
     /// <summary>Moves an element by the least amount that brings it inside the canvas less the padding on every side.</summary>

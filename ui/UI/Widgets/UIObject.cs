@@ -41,10 +41,17 @@ public class UIObject : NodeComponent
     /// <summary>A zero-sized widget that takes all free height of a vertical layout group.</summary>
     public static UIObject CreateVerticalSpacer() => CreateSpacer("VerticalSpacer", width: -1, height: 1);
 
-    /// <summary>Re-parents the child under this widget, keeping its local pose and giving its subtree this widget's layer.</summary>
+    /// <summary>
+    /// Re-parents the child under this widget, keeping its local pose and giving its subtree this widget's layer. The
+    /// canvas it now belongs to lays out and draws it at the end of the frame, even when nothing else changes there.
+    /// </summary>
     public void Place(UIObject child) => Place(child.Transform);
 
-    public void Place(CanvasRect child) => child.Node.SetParentAndInheritLayer(Node, worldPositionStays: false);
+    public void Place(CanvasRect child)
+    {
+        child.Node.SetParentAndInheritLayer(Node, worldPositionStays: false);
+        Canvas.MarkDirtyAbove(Node);
+    }
 
     /// <summary>Places the child and sets its anchors and pivot from the alignment and its position to the offset.</summary>
     public void PlaceAligned(UIObject element, Alignment alignment, Vector2 offset) => PlaceAligned(element.Transform, alignment, offset);

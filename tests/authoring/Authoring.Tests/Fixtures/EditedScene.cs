@@ -15,6 +15,7 @@ using Corvane.Novara.Runtime.Course;
 using Corvane.Novara.Scene.Objects;
 using Corvane.Novara.Scene.Tests.Fixtures;
 using Corvane.Novara.Shell.Containers;
+using Corvane.Novara.Shell.Panels;
 using Corvane.Novara.Tests.Shared;
 using Corvane.Novara.UI;
 using Corvane.Novara.UI.Context;
@@ -75,9 +76,20 @@ internal sealed class EditedScene : IDisposable
 
     public SelectionManager Selection => Container.Resolve<SelectionManager>();
 
-    /// <summary>Opens the scenes of a document (single quotes for double) in the given mode and runs until it has started.</summary>
+    /// <summary>The desktop's own menu presentation, when the scene was opened with it.</summary>
+    public DesktopContextPanelPresentation? DesktopMenus => Menus.Inner as DesktopContextPanelPresentation;
+
+    /// <summary>
+    /// Opens the scenes of a document (single quotes for double) in the given mode and runs until it has started. With
+    /// <paramref name="desktopMenus"/> the menus are also shown on the desktop overlay, as the application shows them.
+    /// </summary>
     public static EditedScene Open(
-        string document, TrainingMode mode = TrainingMode.AUTHORING, Action<DiContainer>? install = null, NovaraPlatform platform = NovaraPlatform.WindowsDesktop, bool inWebPage = false)
+        string document,
+        TrainingMode mode = TrainingMode.AUTHORING,
+        Action<DiContainer>? install = null,
+        NovaraPlatform platform = NovaraPlatform.WindowsDesktop,
+        bool inWebPage = false,
+        bool desktopMenus = false)
     {
         var shell = new Shell(inWebPage);
         TestPointer pointer = null!;
@@ -103,9 +115,21 @@ internal sealed class EditedScene : IDisposable
                 pointer = PointerSystem.Install(world, withMouse: false).Add(new TestPointer());
                 var xr = XrInputSystem.Install(world);
                 camera = new Node("Eyes").AddComponent<Camera>();
-                app.BindInstance(DesktopCanvas.Create());
+                var desktopCanvas = DesktopCanvas.Create();
+                var cameras = new OneCamera(camera);
+                app.BindInstance(desktopCanvas);
                 app.BindInstance<IContextPanelPresentation>(menus);
-                app.BindInstance<ICameraManager>(new OneCamera(camera));
+                app.BindInstance<ICameraManager>(cameras);
+                if (desktopMenus)
+                {
+                    var desktop = new DesktopService();
+                    desktop.RegisterMode(InteractionMode.Pointer);
+                    desktop.RegisterMode(InteractionMode.LookAround);
+                    desktop.ChangeInteractionMode(InteractionMode.LookAround);
+                    app.BindInstance(desktop);
+                    menus.Inner = new DesktopContextPanelPresentation { DesktopCanvas = desktopCanvas, CameraMgr = cameras, DesktopService = desktop };
+                }
+
                 var fallback = new Node("NovaraFallbackInputHandler").AddComponent<NovaraFallbackInputHandler>();
                 fallback.Register(xr);
                 app.BindInstance(fallback);
@@ -179,12 +203,18 @@ internal sealed class Shell(bool inWebPage)
     }
 }
 
-/// <summary>Keeps the context menus presented, where they were asked for.</summary>
+/// <summary>Keeps the context menus presented, where they were asked for, and hands them on to a real presentation if one is set.</summary>
 internal sealed class RecordedMenus : IContextPanelPresentation
 {
     public List<(ContextPanel Panel, Vector3 Location)> Shown { get; } = [];
 
+    public IContextPanelPresentation? Inner { get; set; }
+
     public ContextPanel? Last => Shown.Count == 0 ? null : Shown[^1].Panel;
 
-    public void Present(ContextPanel panel, Vector3 referenceLocation) => Shown.Add((panel, referenceLocation));
+    public void Present(ContextPanel panel, Vector3 referenceLocation)
+    {
+        Shown.Add((panel, referenceLocation));
+        Inner?.Present(panel, referenceLocation);
+    }
 }
