@@ -61,6 +61,12 @@ string[] workshopQuestions =
     "please open the fire door",
 ];
 
+if (args.Contains(WindowTrial.Argument))
+{
+    await WindowTrial.RunAsync(workshopQuestions);
+    return;
+}
+
 var frameTime = TimeSpan.FromMilliseconds(FrameMilliseconds(args));
 
 await using (var standIns = await StandIns.StartAsync("assistant"))
@@ -161,7 +167,7 @@ static SpeakingFigure Figure(DiContainer container, AiServiceProvider provider, 
 static (double Heard, double Thought, double Answered) Turn(HeadlessHost host, PacedMicrophone microphone, SpeakingFigure figure, short[] question, TimeSpan frameTime)
 {
     var lead = Festival.Quiet(TimeSpan.FromSeconds(0.3));
-    var questionEnds = TimeSpan.FromSeconds((lead.Length + LastVoiced(question)) / (double)Festival.SampleRate);
+    var questionEnds = TimeSpan.FromSeconds((lead.Length + Voicing.LastVoiced(question)) / (double)Festival.SampleRate);
     microphone.Play([.. lead, .. question]);
     double heard = 0, thought = 0;
     var delivered = new RecognitionStamp(microphone, questionEnds);
@@ -218,13 +224,6 @@ static void WaitOut(Stopwatch frame, TimeSpan frameTime)
     while (frame.Elapsed < frameTime);
 }
 
-// Where the voice stops: past the last sample above a fiftieth of the loudest.
-static int LastVoiced(short[] samples)
-{
-    var loudest = samples.Max(s => Math.Abs((int)s));
-    var last = Array.FindLastIndex(samples, s => Math.Abs((int)s) > loudest / 50);
-    return last < 0 ? samples.Length : last + 1;
-}
 
 /// <summary>When the recognizer's result was logged, in milliseconds after the end of the question.</summary>
 internal sealed class RecognitionStamp(PacedMicrophone microphone, TimeSpan questionEnds) : ILogSink
