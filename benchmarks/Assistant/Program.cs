@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
+using Corvane.Novara.Abstractions;
 using Corvane.Novara.AI;
 using Corvane.Novara.AI.AzureSpeechSDK;
 using Corvane.Novara.AI.Data.Components;
+using Corvane.Novara.AI.Data.Triggers;
 using Corvane.Novara.Benchmarks;
 using Corvane.Novara.Engine;
 using Corvane.Novara.Engine.Audio;
@@ -14,7 +16,11 @@ using Corvane.Novara.Testing;
 // in a microphone at the wall clock's pace, the object's AI component hears it through the speech provider with a
 // pause detection of 0.5 s, asks the chat stand-in with its knowledge and speaks the synthesized answer at the
 // object. Measured from the end of the spoken question to the first sample of the answer playing at the object; the
-// median of ten is printed. Then three AI objects stand idle, and the bytes they allocate per frame are printed.
+// median of ten is printed. Then the safety officer of the sample workshop, set up as its unit sets him (the unit's
+// briefing, its knowledge source offered as a tool, moods, the fire door's cue and a pause detection of 0.5 s), is
+// asked ten questions, and the time from the end of the pause that ends each question to the first sample of his
+// answer is printed, with where it went. Then three AI objects stand idle, and the bytes they allocate per frame are
+// printed. "--frame-ms N" paces the frames at N ms, as a slow window would.
 const string Knowledge =
     "You are Ben, the safety officer of the workshop. Answer in short, friendly sentences. " +
     "The fire extinguisher hangs beside the exit door of the workshop. " +
@@ -41,9 +47,32 @@ string[] questions =
     "who are you",
 ];
 
+string[] workshopQuestions =
+[
+    "where are the fire extinguishers",
+    "how do I put out a fire at the electrical cabinet",
+    "where is the fire door",
+    "what do I do when the alarm sounds",
+    "what are the hazards in the workshop",
+    "where is the assembly point",
+    "can I use water on an electrical fire",
+    "where are the oily rags",
+    "who are you",
+    "please open the fire door",
+];
+
+if (args.Contains(WindowTrial.Argument))
+{
+    await WindowTrial.RunAsync(workshopQuestions);
+    return;
+}
+
+var frameTime = TimeSpan.FromMilliseconds(FrameMilliseconds(args));
+
 await using (var standIns = await StandIns.StartAsync("assistant"))
 {
     var spoken = questions.Select(Festival.Speak).ToArray();
+    var workshopSpoken = workshopQuestions.Select(Festival.Speak).ToArray();
 
     // From here on this thread is the world's main thread.
     using var host = new HeadlessHost();
@@ -51,6 +80,8 @@ await using (var standIns = await StandIns.StartAsync("assistant"))
     var microphone = new PacedMicrophone();
     Microphone.Install(host.World, microphone);
     using var container = new DiContainer();
+    var officer = WorkshopOfficer.FromSampleUnit();
+    container.BindInstance<IAssetManager>(officer.Assets);
     container.Build();
 
     var provider = new Node("AiServiceProvider").AddComponent<AiServiceProvider>();
@@ -63,19 +94,36 @@ await using (var standIns = await StandIns.StartAsync("assistant"))
     ben.Ai.SetPauseDetection(0.5f);
 
     // A deployed service has its models loaded: one turn beforehand loads the decoder and the sentence model here.
-    Turn(host, microphone, ben, spoken[0]);
+    Turn(host, microphone, ben, spoken[0], frameTime);
 
     var times = new List<double>();
     for (var i = 0; i < questions.Length; i++)
     {
-        var milliseconds = Turn(host, microphone, ben, spoken[i]);
-        times.Add(milliseconds);
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  \"{questions[i]}\" heard as \"{ben.Ai.Dialogue.LastEntryFilteredByRoles(ChatRole.User)}\": {milliseconds:0} ms"));
+        var turn = Turn(host, microphone, ben, spoken[i], frameTime);
+        times.Add(turn.Answered);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  \"{questions[i]}\" heard as \"{ben.Ai.Dialogue.LastEntryFilteredByRoles(ChatRole.User)}\": {turn.Answered:0} ms"));
     }
 
-    times.Sort();
-    var median = (times[(times.Count - 1) / 2] + times[times.Count / 2]) / 2;
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.turn_ms {median:0.0}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.turn_ms {Median(times):0.0}"));
+
+    // The workshop's officer, as his unit sets him up.
+    var workshop = Figure(container, provider, "Safety officer", officer.Briefing, officer.Model);
+    workshop.Ai.RegisterAiTrigger(new AiCueTriggerInvoker { Model = officer.Cue });
+    workshop.Ai.SetPauseDetection(WorkshopOfficer.PauseDetection);
+    Turn(host, microphone, workshop, workshopSpoken[0], frameTime);
+    var fromPause = new List<double>();
+    for (var i = 0; i < workshopQuestions.Length; i++)
+    {
+        var turn = Turn(host, microphone, workshop, workshopSpoken[i], frameTime);
+        var pause = WorkshopOfficer.PauseDetection * 1000d;
+        fromPause.Add(turn.Answered - pause);
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  \"{workshopQuestions[i]}\" heard as \"{workshop.Ai.Dialogue.LastEntryFilteredByRoles(ChatRole.User)}\": {turn.Answered - pause:0} ms after the pause " +
+            $"(heard {turn.Heard - pause:0}, thought {turn.Thought - turn.Heard:0}, synthesized and playing {turn.Answered - turn.Thought:0}); " +
+            $"answer \"{workshop.Ai.Dialogue.LastEntryFilteredByRoles(ChatRole.Assistant)}\""));
+    }
+
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.pause_to_sound_ms {Median(fromPause):0.0}"));
 
     // Three objects with AI, their bars shown, waiting for the learner.
     Figure(container, provider, "Anna", Knowledge);
@@ -88,11 +136,23 @@ await using (var standIns = await StandIns.StartAsync("assistant"))
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"assistant.idle_bytes_per_frame {bytes:0.0}"));
 }
 
-static SpeakingFigure Figure(DiContainer container, AiServiceProvider provider, string title, string knowledge)
+static double Median(List<double> values)
+{
+    values.Sort();
+    return (values[(values.Count - 1) / 2] + values[values.Count / 2]) / 2;
+}
+
+static double FrameMilliseconds(string[] args)
+{
+    var at = Array.IndexOf(args, "--frame-ms");
+    return at >= 0 && at + 1 < args.Length ? double.Parse(args[at + 1], CultureInfo.InvariantCulture) : 0;
+}
+
+static SpeakingFigure Figure(DiContainer container, AiServiceProvider provider, string title, string knowledge, AiComponentModel? model = null)
 {
     var node = new Node(title);
     var figure = node.AddComponent<SpeakingFigure>();
-    figure.Ai = container.InstantiateComponent<AiComponent>(node, new AiComponentModel { AiSettings = new AiSettingsModel { Knowledge = knowledge } });
+    figure.Ai = container.InstantiateComponent<AiComponent>(node, model ?? new AiComponentModel { AiSettings = new AiSettingsModel { Knowledge = knowledge } });
     figure.Ai.Create();
     figure.Ai.UseAiServiceProvider(provider);
     var bar = container.InstantiateComponent<AiFunctionBarComponent>(node, new AiFunctionBarComponentModel());
@@ -102,41 +162,81 @@ static SpeakingFigure Figure(DiContainer container, AiServiceProvider provider, 
 }
 
 // The question and the pause after it play in the microphone; the turn runs until the answer plays at the object.
-static double Turn(HeadlessHost host, PacedMicrophone microphone, SpeakingFigure figure, short[] question)
+// Every time is in milliseconds after the end of the question: when the words were heard, when the chat answered, and
+// when the answer began to play.
+static (double Heard, double Thought, double Answered) Turn(HeadlessHost host, PacedMicrophone microphone, SpeakingFigure figure, short[] question, TimeSpan frameTime)
 {
     var lead = Festival.Quiet(TimeSpan.FromSeconds(0.3));
-    var questionEnds = lead.Length + LastVoiced(question);
+    var questionEnds = TimeSpan.FromSeconds((lead.Length + Voicing.LastVoiced(question)) / (double)Festival.SampleRate);
     microphone.Play([.. lead, .. question]);
+    double heard = 0, thought = 0;
+    var delivered = new RecognitionStamp(microphone, questionEnds);
+    Log.AddSink(delivered);
+    void OnHeard(AiComponent _) => heard = (microphone.SinceOpened - questionEnds).TotalMilliseconds;
+    void OnThought(AiComponent _) => thought = (microphone.SinceOpened - questionEnds).TotalMilliseconds;
+    figure.Ai.StopListening += OnHeard;
+    figure.Ai.StopThinking += OnThought;
     var turn = figure.Ai.TriggerTalkToAiAsync();
     var limit = Stopwatch.StartNew();
-    while (!(figure.Ai.IsTalking && figure.Ai.AiSpeakAudioSource is { IsPlaying: true }))
+    var frame = Stopwatch.StartNew();
+    while (true)
     {
+        frame.Restart();
+        host.Step();
+        if (figure.Ai.IsTalking && figure.Ai.AiSpeakAudioSource is { IsPlaying: true })
+        {
+            break;
+        }
+
         if (limit.Elapsed > TimeSpan.FromSeconds(60) || (turn.IsCompleted && !figure.Ai.IsBusy && figure.Ai.ConversationCount == 0))
         {
             throw new InvalidOperationException("The turn ended without an answer playing.");
         }
 
-        host.Step();
-        Thread.Yield();
+        WaitOut(frame, frameTime);
     }
 
-    var answered = microphone.SinceOpened - TimeSpan.FromSeconds(questionEnds / (double)Festival.SampleRate);
+    // Taken in the frame that started the answer, before the rest of that frame is waited out.
+    var answered = (microphone.SinceOpened - questionEnds).TotalMilliseconds;
+    WaitOut(frame, frameTime);
+    Log.RemoveSink(delivered);
+    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    recognized at {delivered.At:0} ms after the question, the AI stopped listening at {heard:0} ms"));
+    figure.Ai.StopListening -= OnHeard;
+    figure.Ai.StopThinking -= OnThought;
     figure.Ai.StopInteraction();
     while (figure.Ai.IsBusy || figure.Ai.ConversationCount > 0)
     {
+        frame.Restart();
         host.Step();
-        Thread.Yield();
+        WaitOut(frame, frameTime);
     }
 
-    return answered.TotalMilliseconds;
+    return (heard, thought, answered);
 }
 
-// Where the voice stops: past the last sample above a fiftieth of the loudest.
-static int LastVoiced(short[] samples)
+// With a frame time, the rest of the frame is waited out, as a window's loop would spend it drawing.
+static void WaitOut(Stopwatch frame, TimeSpan frameTime)
 {
-    var loudest = samples.Max(s => Math.Abs((int)s));
-    var last = Array.FindLastIndex(samples, s => Math.Abs((int)s) > loudest / 50);
-    return last < 0 ? samples.Length : last + 1;
+    do
+    {
+        Thread.Yield();
+    }
+    while (frame.Elapsed < frameTime);
+}
+
+
+/// <summary>When the recognizer's result was logged, in milliseconds after the end of the question.</summary>
+internal sealed class RecognitionStamp(PacedMicrophone microphone, TimeSpan questionEnds) : ILogSink
+{
+    public double At { get; private set; }
+
+    public void Write(in LogEntry entry)
+    {
+        if (entry.Message.StartsWith("Recognized", StringComparison.Ordinal))
+        {
+            At = (microphone.SinceOpened - questionEnds).TotalMilliseconds;
+        }
+    }
 }
 
 /// <summary>The credentials the local server issued to the sample learner.</summary>

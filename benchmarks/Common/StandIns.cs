@@ -68,7 +68,7 @@ internal sealed class StandIns : IAsyncDisposable
         return JsonNode.Parse(await reply.Content.ReadAsStringAsync());
     }
 
-    private static string RepositoryRoot()
+    public static string RepositoryRoot()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {

@@ -14,7 +14,8 @@ namespace Corvane.Novara.AI;
 /// The application's one way to the cloud AI services: it keeps the credentials issued by the backend for at most
 /// <see cref="TokenLifetimeSeconds"/>, builds the chat client from them, fills them into synthesis and recognition,
 /// counts every AI operation under way in the application and asks every AI to stop. There is no timer: a check
-/// before each scene and before each listening or prompting renews stale credentials. Main thread only.
+/// before each scene and before each listening or prompting renews stale credentials. Called on the main thread
+/// only; a chat exchange runs on a worker and its answer is taken up on the main thread.
 /// </summary>
 public class AiServiceProvider : NodeComponent
 {
@@ -144,7 +145,12 @@ public class AiServiceProvider : NodeComponent
     public async Task<string> PromptAsync(List<ChatMessage> messages, IToolProvider? toolProvider, Newtonsoft.Json.Linq.JObject? schema, CancellationToken cancellationToken)
     {
         var client = OpenAI ?? throw new InvalidOperationException("The chat service has no credentials.");
-        var response = await client.AskChatGpt(messages, schema, toolProvider, cancellationToken);
+
+        // The tools are taken here, on the main thread; the exchange then runs on a worker, so that the request with
+        // the tools' results leaves as soon as the first answer is in instead of a frame later. The AI's tools give
+        // texts they already hold, which is safe from any thread.
+        var tools = new TakenTools(toolProvider?.ProvideTools());
+        var response = await Task.Run(() => client.AskChatGpt(messages, schema, tools, cancellationToken), cancellationToken);
         return OpenAIService.ChoiceTexts(response);
     }
 
@@ -314,6 +320,12 @@ public class AiServiceProvider : NodeComponent
     }
 
     private async Task OnWillCreateScene(ITraining training, IScene scene) => await EnsureAuthTokenAsync();
+
+    /// <summary>A tool list taken once on the main thread, offered as it was taken.</summary>
+    private sealed class TakenTools(IReadOnlyList<ChatTool>? tools) : IToolProvider
+    {
+        public IReadOnlyList<ChatTool>? ProvideTools() => tools;
+    }
 
     private static bool IsFullBase(string address) =>
         address.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || address.StartsWith("https://", StringComparison.OrdinalIgnoreCase);

@@ -255,7 +255,9 @@ internal sealed class ScriptedChat : IChatTransport
 
         if (Replies.TryDequeue(out var reply))
         {
-            await Frames.NextFrame(cancellationToken);
+            // The exchange runs off the main thread, as a real request's does: a reply never comes back in the
+            // same breath as its request.
+            await Task.Yield();
             return reply;
         }
 

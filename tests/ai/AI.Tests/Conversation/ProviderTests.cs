@@ -113,4 +113,29 @@ public sealed class ProviderTests(SpeechServer server) : IClassFixture<SpeechSer
         Assert.Equal(new Uri("https://westeurope.tts.speech.corvane.example"), AiServiceProvider.SpeechServiceAddress(".tts.speech.corvane.example"));
         Assert.Equal(server.BaseAddress, AiServiceProvider.SpeechServiceAddress(server.BaseAddress.ToString()));
     }
+
+    [Fact]
+    public void A_tools_result_goes_back_to_the_chat_service_without_waiting_for_the_next_frame()
+    {
+        Assert.True(Ensure());
+        _rig.Chat.Replies.Enqueue(new HttpReply(200, """
+            {"choices": [{"message": {"role": "assistant", "content": null,
+              "tool_calls": [{"id": "call_1", "type": "function", "function": {"name": "Workshop", "arguments": "{}"}}]},
+              "finish_reason": "tool_calls"}]}
+            """));
+        _rig.Chat.Answer("""{"answer": "By the door."}""");
+        var tools = new OneTool(new ChatTool("Workshop", "The workshop's fire equipment", (_, _) => Task.FromResult("The extinguisher hangs by the door.")));
+
+        var prompt = _rig.Provider.PromptAsync([ChatMessage.User("Where is the extinguisher?")], tools, null, CancellationToken.None);
+
+        // No frame runs here: a second request that waited for the main thread would never leave.
+        Assert.True(SpinWait.SpinUntil(() => _rig.Chat.Bodies.Count == 2, AiRig.Patience), "the request with the tool's result did not leave between frames");
+        Assert.Equal("The extinguisher hangs by the door.", (string?)_rig.Chat.Bodies[1]["messages"]![^1]!["content"]);
+        Assert.Equal("{\"answer\": \"By the door.\"}\n", _rig.Result(prompt, "the prompt"));
+    }
+
+    private sealed class OneTool(ChatTool tool) : IToolProvider
+    {
+        public IReadOnlyList<ChatTool>? ProvideTools() => [tool];
+    }
 }
