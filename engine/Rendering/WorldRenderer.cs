@@ -39,6 +39,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     private readonly uint _frameBuffer;
     private readonly uint _emptyVertexArray;
     private readonly FrameUniformWriter _uniformWriter;
+    private readonly SkyReflections _skyReflections;
     private IRenderSurface _surface;
     private Light? _mainLight;
     private PostProcessVolume? _volume;
@@ -68,6 +69,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
         gl.BindBufferBase(BufferTargetARB.UniformBuffer, ShaderProgram.FrameBlockBinding, _frameBuffer);
         _uniformWriter = new FrameUniformWriter(Device, _frameBuffer);
+        _skyReflections = new SkyReflections(Device);
         _emptyVertexArray = Device.CreateVertexArray();
         gl.DepthFunc(DepthFunction.Lequal);
         gl.VertexAttrib3(1, 0f, 1f, 0f);
@@ -131,6 +133,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Gather();
         _lightingFeatures = LightingFeatures();
         _uniformWriter.Prepare(_world.Scenes.ActiveScene.Lighting);
+        if (_world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Sky)
+        {
+            _ = _skyReflections.For(_world.Scenes.ActiveScene.Lighting);
+        }
+
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
@@ -889,10 +896,17 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
     private void BindSkyTexture()
     {
-        var sky = _world.Scenes.ActiveScene.Lighting.Sky;
+        var lighting = _world.Scenes.ActiveScene.Lighting;
+        var sky = lighting.Sky;
         if (sky.Exists())
         {
             Device.State.BindTexture(TextureUnits.Sky, GpuTexture.For(_residency, sky).Handle);
+        }
+
+        // A flat ambient reflects its own colour: the map is neither made nor read.
+        if (lighting.Ambient == AmbientSource.Sky)
+        {
+            Device.State.BindTexture(TextureUnits.SkyReflections, _skyReflections.For(lighting));
         }
     }
 
@@ -1102,6 +1116,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         _post.Dispose();
         _hdr.Dispose();
         _shadowMap.Dispose();
+        _skyReflections.Release();
         Shaders.Release();
         var buffer = _frameBuffer;
         Device.Delete(GpuObjectKind.Buffer, ref buffer);
