@@ -69,4 +69,38 @@ public sealed class SkyReflectionsTests
         Assert.Equal(0.5f, side, 0.1f);
         Assert.Equal(1f, SkyReflections.LevelFor(1f) / last, 0.001f);
     }
+
+    [Fact]
+    public void A_mirror_ball_shows_each_part_of_the_panorama_where_it_lies()
+    {
+        // Red overhead; below that green towards +X (the right of a camera looking along +Z) and blue towards -X.
+        var sky = new Texture2D(128, 64, srgb: false);
+        for (var y = 0; y < sky.Height; y++)
+        {
+            for (var x = 0; x < sky.Width; x++)
+            {
+                var longitude = (((x + 0.5f) / sky.Width) - 0.5f) * 2f * MathF.PI;
+                var latitude = (((y + 0.5f) / sky.Height) - 0.5f) * MathF.PI;
+                var colour = latitude > 0.5f ? (255, 0, 0) : MathF.Sin(longitude) > 0f ? (0, 255, 0) : (0, 0, 255);
+                var i = ((y * sky.Width) + x) * 4;
+                (sky.Data[i], sky.Data[i + 1], sky.Data[i + 2], sky.Data[i + 3]) = ((byte)colour.Item1, (byte)colour.Item2, (byte)colour.Item3, 255);
+            }
+        }
+
+        using var scene = GlTestScene.Create();
+        scene.Scene.Lighting.Sky = sky;
+        scene.Add("Ball", PrimitiveMeshes.Sphere(1.5f, 48, 24), GlTestScene.Lit(Color.White, 1f, 0f), Vector3.Zero);
+
+        var picture = scene.Draw();
+        picture.Save("novara-mirror-ball");
+
+        // A point of the ball 45° off its middle reflects the direction at right angles to the view.
+        var (cx, cy) = (GlTestScene.Width / 2, GlTestScene.Height / 2);
+        foreach (var (dx, dy, channel, name) in new[] { (26, 0, 1, "right: green"), (-26, 0, 2, "left: blue"), (0, 26, 0, "top: red") })
+        {
+            var (r, g, b) = picture.At(cx + dx, cy + dy);
+            var values = new[] { r, g, b };
+            Assert.True(values[channel] > 150 && values.Where((_, k) => k != channel).All(v => v < 60), $"{name}, not {(r, g, b)}");
+        }
+    }
 }
