@@ -114,7 +114,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     /// <summary>The last count of the depth pass's worth: pixels shaded without it over those shaded with it (0 before any).</summary>
     internal double PrepassOverdraw => _prepassJudge.LastOverdraw;
 
-    /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays.</summary>
+    /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays, queries.</summary>
     public int GpuObjectCount(GpuObjectKind kind) => Device.Count(kind);
 
     /// <summary>Adds a pass that runs after post-processing; passes run by ascending order.</summary>
