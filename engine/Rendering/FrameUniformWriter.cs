@@ -71,9 +71,8 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
         }
 
         var sky = lighting.Sky.Exists() ? lighting.Sky : null;
-        var skyLevels = sky is null ? 0 : GpuTextureLevels(sky);
         u.SkyTop = Vec(lighting.SkyTop, sky is null ? 0f : 1f);
-        u.SkyHorizon = Vec(lighting.SkyHorizon, Math.Max(0, skyLevels - 1));
+        u.SkyHorizon = Vec(lighting.SkyHorizon, SkyReflections.Levels - 1);
         u.SkyGround = Vec(lighting.SkyGround, lighting.AmbientIntensity);
         u.SkyTint = Vec(lighting.SkyTint, lighting.ReflectionIntensity);
         u.Ambient = Vec(lighting.AmbientColor, 0f);
@@ -97,8 +96,6 @@ internal sealed class FrameUniformWriter(GpuDevice device, uint buffer)
             gl.BufferSubData(BufferTargetARB.UniformBuffer, 0, (nuint)sizeof(FrameUniforms), pointer);
         }
     }
-
-    private static int GpuTextureLevels(Texture2D texture) => texture.GpuState is GpuTexture gpu ? gpu.MipLevels : 1;
 
     private static Vector4 Vec(Color c, float w) => new(c.R, c.G, c.B, w);
 }

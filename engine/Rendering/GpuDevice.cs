@@ -53,6 +53,8 @@ public sealed class GpuDevice
 
     internal uint CreateProgram() => Made(GpuObjectKind.Program, Gl.CreateProgram());
 
+    internal uint CreateQuery() => Made(GpuObjectKind.Query, Gl.GenQuery());
+
     internal void Delete(GpuObjectKind kind, ref uint handle)
     {
         if (handle == 0)
@@ -81,6 +83,9 @@ public sealed class GpuDevice
             case GpuObjectKind.VertexArray:
                 State.ForgetVertexArray(handle);
                 Gl.DeleteVertexArray(handle);
+                break;
+            case GpuObjectKind.Query:
+                Gl.DeleteQuery(handle);
                 break;
         }
 

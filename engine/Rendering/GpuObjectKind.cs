@@ -9,4 +9,5 @@ public enum GpuObjectKind
     Framebuffer,
     Renderbuffer,
     VertexArray,
+    Query,
 }

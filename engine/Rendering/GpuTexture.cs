@@ -1,3 +1,4 @@
+using System.Buffers;
 using Silk.NET.OpenGL;
 
 namespace Corvane.Novara.Engine.Rendering;
@@ -93,27 +94,41 @@ internal sealed class GpuTexture : GpuAssetState
     {
         var channels = Texture2D.BytesPerPixel(texture.Format);
         var needed = MipChain.BytesBelow(texture.Width, texture.Height, channels);
-        if (_levels is null || _levels.Length < needed)
+
+        // A small texture keeps its levels' memory, since it may be refilled every frame; a large one lends it back.
+        var pooled = texture.Width * texture.Height > MipChain.KeptLevelsPixels;
+        if (!pooled && (_levels is null || _levels.Length < needed))
         {
             _levels = new byte[needed];
         }
 
-        ReadOnlySpan<byte> above = texture.Data;
-        var (width, height) = (texture.Width, texture.Height);
-        var offset = 0;
-        for (var level = 1; level < MipLevels; level++)
+        var levels = pooled ? ArrayPool<byte>.Shared.Rent(needed) : _levels!;
+        try
         {
-            var (belowWidth, belowHeight) = MipChain.Below(width, height);
-            var below = _levels.AsSpan(offset, belowWidth * belowHeight * channels);
-            MipChain.Reduce(above, width, height, channels, texture.Srgb && texture.Format == TextureFormat.Rgba8, below);
-            fixed (byte* pixels = below)
+            ReadOnlySpan<byte> above = texture.Data;
+            var (width, height) = (texture.Width, texture.Height);
+            var offset = 0;
+            for (var level = 1; level < MipLevels; level++)
             {
-                Store(level, belowWidth, belowHeight, pixels, reuse, layout);
-            }
+                var (belowWidth, belowHeight) = MipChain.Below(width, height);
+                var below = levels.AsSpan(offset, belowWidth * belowHeight * channels);
+                MipChain.Reduce(above, width, height, channels, texture.Srgb && texture.Format == TextureFormat.Rgba8, below);
+                fixed (byte* pixels = below)
+                {
+                    Store(level, belowWidth, belowHeight, pixels, reuse, layout);
+                }
 
-            above = below;
-            (width, height) = (belowWidth, belowHeight);
-            offset += below.Length;
+                above = below;
+                (width, height) = (belowWidth, belowHeight);
+                offset += below.Length;
+            }
+        }
+        finally
+        {
+            if (pooled)
+            {
+                ArrayPool<byte>.Shared.Return(levels);
+            }
         }
     }
 

@@ -1,15 +1,19 @@
 namespace Corvane.Novara.Engine.Rendering;
 
 /// <summary>
-/// The smaller levels of a small 8-bit texture, box-filtered on the CPU. A software renderer compiles a shader of
-/// its own the first times it is asked to make mipmaps, which costs a hundred times more than filtering a sprite
-/// here; the first frame of the application is drawn from such sprites. Colours of sRGB textures are averaged in
-/// linear light, as the driver does; alpha is averaged as it stands.
+/// The smaller levels of an 8-bit texture, box-filtered on the CPU. A software renderer compiles a shader of its own
+/// the first times it is asked to make mipmaps, which costs a hundred times more than filtering a sprite here, and
+/// still more than filtering a model's texture of a million pixels: the first frame of the application is drawn from
+/// such sprites, and a model's first frame from such textures. Colours of sRGB textures are averaged in linear light,
+/// as the driver does; alpha is averaged as it stands.
 /// </summary>
 internal static class MipChain
 {
     /// <summary>Textures up to this many pixels are filtered here; larger ones are left to the driver.</summary>
-    public const int MaximumPixels = 512 * 512;
+    public const int MaximumPixels = 1024 * 1024;
+
+    /// <summary>Textures up to this many pixels keep the memory of their levels for the next upload, as a video's frames.</summary>
+    public const int KeptLevelsPixels = 512 * 512;
 
     private const int LinearSteps = 4096;
 

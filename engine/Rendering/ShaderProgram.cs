@@ -196,6 +196,7 @@ internal static class TextureUnits
     public const int Shadow = 6;
     public const int Bones = 7;
     public const int Morphs = 8;
+    public const int SkyReflections = 9;
     public const int Source = 0;
     public const int Bloom = 1;
 
@@ -210,6 +211,7 @@ internal static class TextureUnits
         ("u_ShadowMap", Shadow),
         ("u_BoneTex", Bones),
         ("u_MorphTex", Morphs),
+        ("u_SkyReflections", SkyReflections),
         ("u_Source", Source),
         ("u_Scene", Source),
         ("u_Bloom", Bloom),

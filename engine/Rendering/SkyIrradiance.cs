@@ -81,7 +81,7 @@ internal sealed class SkyIrradiance
         terms[3] = new Vector4(sumZ / (2f * MathF.PI), 0f);
     }
 
-    private static Vector3 Texel(Texture2D sky, int x, int y)
+    internal static Vector3 Texel(Texture2D sky, int x, int y)
     {
         var data = sky.Data;
         switch (sky.Format)

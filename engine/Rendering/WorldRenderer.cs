@@ -39,6 +39,8 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     private readonly uint _frameBuffer;
     private readonly uint _emptyVertexArray;
     private readonly FrameUniformWriter _uniformWriter;
+    private readonly SkyReflections _skyReflections;
+    private readonly PrepassJudge _prepassJudge;
     private IRenderSurface _surface;
     private Light? _mainLight;
     private PostProcessVolume? _volume;
@@ -68,6 +70,8 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
         gl.BindBufferBase(BufferTargetARB.UniformBuffer, ShaderProgram.FrameBlockBinding, _frameBuffer);
         _uniformWriter = new FrameUniformWriter(Device, _frameBuffer);
+        _skyReflections = new SkyReflections(Device);
+        _prepassJudge = new PrepassJudge(Device);
         _emptyVertexArray = Device.CreateVertexArray();
         gl.DepthFunc(DepthFunction.Lequal);
         gl.VertexAttrib3(1, 0f, 1f, 0f);
@@ -107,7 +111,10 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     /// </summary>
     public bool DepthPrepassEnabled { get; set; } = true;
 
-    /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays.</summary>
+    /// <summary>The last count of the depth pass's worth: pixels shaded without it over those shaded with it (0 before any).</summary>
+    internal double PrepassOverdraw => _prepassJudge.LastOverdraw;
+
+    /// <summary>GPU objects alive, by kind: buffers, textures, programs, framebuffers, vertex arrays, queries.</summary>
     public int GpuObjectCount(GpuObjectKind kind) => Device.Count(kind);
 
     /// <summary>Adds a pass that runs after post-processing; passes run by ascending order.</summary>
@@ -131,6 +138,11 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         Gather();
         _lightingFeatures = LightingFeatures();
         _uniformWriter.Prepare(_world.Scenes.ActiveScene.Lighting);
+        if (_world.Scenes.ActiveScene.Lighting.Ambient == AmbientSource.Sky)
+        {
+            _ = _skyReflections.For(_world.Scenes.ActiveScene.Lighting);
+        }
+
         var meshFeatures = new HashSet<ShaderFeatures>();
         foreach (var scene in _world.Scenes.Loaded)
         {
@@ -480,11 +492,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         BindSkyTexture();
         _uniformWriter.Write(camera, encode, profile, _world.Scenes.ActiveScene.Lighting, _mainLight, _lights, _shadow);
         Device.State.BindTexture(TextureUnits.Shadow, _shadowMap.DepthTexture);
-        if (DepthPrepassEnabled && part == CameraPart.Scene)
-        {
-            DepthPrepass(camera);
-        }
-
+        var prepass = DepthPrepassEnabled && part == CameraPart.Scene && DepthPrepass(camera);
         for (var i = 0; i < _draws.Count; i++)
         {
             ref var item = ref _draws[i];
@@ -494,7 +502,22 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
                 drawSky = false;
             }
 
+            var counted = prepass && TakesPrepass(ref item);
+            if (counted)
+            {
+                _prepassJudge.BeginShade();
+            }
+
             Draw(ref item, null);
+            if (counted)
+            {
+                _prepassJudge.EndShade();
+            }
+        }
+
+        if (prepass)
+        {
+            _prepassJudge.EndCamera();
         }
 
         if (drawSky)
@@ -557,9 +580,10 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
     /// once for each covered pixel instead of once for every surface drawn over it; the picture stays the same, since
     /// both passes place every vertex alike and the nearest surface is the one that the depth test keeps either way.
     /// Worth it where shading outweighs vertices, as on a software renderer that fills every pixel on the processor;
-    /// skipped for heavy geometry, and whenever an opaque draw ignores depth, whose order against the rest must hold.
+    /// skipped for heavy geometry, whenever an opaque draw ignores depth, whose order against the rest must hold, and
+    /// while the pixels it saves do not pay for it. True when it ran.
     /// </summary>
-    private unsafe void DepthPrepass(Camera camera)
+    private unsafe bool DepthPrepass(Camera camera)
     {
         var triangles = 0;
         var candidates = 0;
@@ -568,7 +592,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
             ref var item = ref _draws[i];
             if (IsOpaqueQueue(item.Material) && !item.Material.DepthTest)
             {
-                return;
+                return false;
             }
 
             if (TakesPrepass(ref item))
@@ -579,9 +603,9 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
 
         var pixels = (long)Math.Max(1, _surface.PixelWidth) * Math.Max(1, _surface.PixelHeight);
-        if (candidates < 2 || triangles * PrepassPixelsPerTriangle > pixels)
+        if (candidates < 2 || triangles * PrepassPixelsPerTriangle > pixels || !_prepassJudge.ShouldRun(_frame))
         {
-            return;
+            return false;
         }
 
         var gl = Device.Gl;
@@ -592,6 +616,7 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         state.SetBlend(BlendMode.Opaque);
         state.SetDepth(true, true);
         gl.ColorMask(false, false, false, false);
+        _prepassJudge.BeginPrepass();
         for (var i = 0; i < _draws.Count; i++)
         {
             ref var item = ref _draws[i];
@@ -609,7 +634,9 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         }
 
         // Counted as draws but not as a pass of its own: it belongs to the camera's pass.
+        _prepassJudge.EndPrepass();
         gl.ColorMask(true, true, true, true);
+        return true;
     }
 
     private static bool IsOpaqueQueue(Material material) => !material.IsTransparent && material.RenderQueue <= Material.QueueAlphaTest + 50;
@@ -889,10 +916,17 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
 
     private void BindSkyTexture()
     {
-        var sky = _world.Scenes.ActiveScene.Lighting.Sky;
+        var lighting = _world.Scenes.ActiveScene.Lighting;
+        var sky = lighting.Sky;
         if (sky.Exists())
         {
             Device.State.BindTexture(TextureUnits.Sky, GpuTexture.For(_residency, sky).Handle);
+        }
+
+        // A flat ambient reflects its own colour: the map is neither made nor read.
+        if (lighting.Ambient == AmbientSource.Sky)
+        {
+            Device.State.BindTexture(TextureUnits.SkyReflections, _skyReflections.For(lighting));
         }
     }
 
@@ -1102,6 +1136,8 @@ public sealed class WorldRenderer : IFrameStep, IRenderWarmup, IDisposable
         _post.Dispose();
         _hdr.Dispose();
         _shadowMap.Dispose();
+        _skyReflections.Release();
+        _prepassJudge.Release();
         Shaders.Release();
         var buffer = _frameBuffer;
         Device.Delete(GpuObjectKind.Buffer, ref buffer);

@@ -8,7 +8,7 @@ layout(std140) uniform FrameData
     vec4 u_MainLightDir;    // xyz: unit direction towards the light, w: shadow strength
     vec4 u_MainLightColor;  // rgb: colour times intensity, w: 1 when there is a main light
     vec4 u_SkyTop;          // rgb: zenith, w: 1 when a panorama lights the scene
-    vec4 u_SkyHorizon;      // rgb: horizon, w: the panorama's last mip level
+    vec4 u_SkyHorizon;      // rgb: horizon, w: the last level of the sky's reflection map
     vec4 u_SkyGround;       // rgb: ground, w: ambient intensity
     vec4 u_SkyTint;         // rgb: tint of the panorama, w: reflection intensity
     vec4 u_Fog;             // rgb: fog colour, w: density (0 is off)

@@ -23,7 +23,7 @@ uniform sampler2D u_MetalRoughMap;
 uniform sampler2D u_NormalMap;
 uniform sampler2D u_OcclusionMap;
 uniform sampler2D u_EmissiveMap;
-uniform sampler2D u_SkyMap;
+uniform sampler2D u_SkyReflections;
 uniform sampler2DShadow u_ShadowMap;
 
 vec2 texUv(int k)
@@ -87,18 +87,24 @@ vec2 environmentBrdf(float nv, float roughness)
     return vec2(-1.04, 1.04) * a + r.zw;
 }
 
-vec3 skyRadiance(vec3 d, float blur)
+// Where a direction lies on the sky's reflection map: the upper half in the middle diamond, the lower half folded out
+// to the corners.
+vec2 octahedralUv(vec3 d)
 {
-    if (u_SkyTop.w > 0.5)
+    vec2 p = d.xz / (abs(d.x) + abs(d.y) + abs(d.z));
+    if (d.y < 0.0)
     {
-        return textureLod(u_SkyMap, equirectUv(d), blur * u_SkyHorizon.w).rgb * u_SkyTint.rgb;
+        p = (1.0 - abs(p.yx)) * vec2(p.x >= 0.0 ? 1.0 : -1.0, p.y >= 0.0 ? 1.0 : -1.0);
     }
 
-    // A blurred gradient tends to the average of the sky and the ground.
-    vec3 average = 0.5 * (u_SkyTop.rgb + u_SkyHorizon.rgb) * 0.5 + 0.5 * (u_SkyGround.rgb + u_SkyHorizon.rgb) * 0.5;
-    vec3 sharp = skyGradient(d);
-    vec3 soft = mix(u_SkyGround.rgb, u_SkyTop.rgb, d.y * 0.5 + 0.5) * 0.5 + u_SkyHorizon.rgb * 0.5;
-    return mix(sharp, mix(soft, average, 0.3), blur);
+    return p * 0.5 + 0.5;
+}
+
+// The sky seen along d by a surface of the given roughness: one read of the map's level that is blurred as much.
+vec3 skyRadiance(vec3 d, float roughness)
+{
+    vec3 tint = u_SkyTop.w > 0.5 ? u_SkyTint.rgb : vec3(1.0);
+    return textureLod(u_SkyReflections, octahedralUv(d), roughness * u_SkyHorizon.w).rgb * tint;
 }
 
 // The light that the whole sky sheds on a surface facing n: for a panorama from its few precomputed terms, for the

@@ -78,4 +78,46 @@ public sealed class DepthPrepassTests
         Assert.Equal(drawsWithout, world.Renderer.Stats.DrawCalls);
         Assert.Equal(0, picture.MaxDifference(shadedOnly));
     }
+
+    [Fact]
+    public void The_depth_pass_is_kept_where_it_saves_shading_and_left_out_where_it_does_not()
+    {
+        using var world = GlTestScene.Create();
+        // Four sheets one behind another, drawn far to near: without depth laid first the middle is shaded four times.
+        for (var i = 0; i < 4; i++)
+        {
+            world.Add($"Sheet {i}", PrimitiveMeshes.Quad(new Vector2(3, 2)), GlTestScene.Lit(Color.White, 0f, 0.5f), new Vector3(0, 0, 3 - i)).SortingOrder = i;
+        }
+
+        var stacked = DrawCallsOver(world, 3);
+        Assert.True(world.Renderer.PrepassOverdraw > 2, $"overdraw {world.Renderer.PrepassOverdraw}");
+        Assert.All(stacked, draws => Assert.Equal(stacked[0], draws));
+
+        // Side by side, nothing hides anything: once counted, the depth pass is dropped, and tried again later.
+        using var apart = GlTestScene.Create();
+        apart.Add("Left", PrimitiveMeshes.Box(Vector3.One), GlTestScene.Lit(Color.Red, 0f, 0.5f), new Vector3(-0.8f, 0, 0));
+        apart.Add("Right", PrimitiveMeshes.Box(Vector3.One), GlTestScene.Lit(Color.Blue, 0f, 0.5f), new Vector3(0.8f, 0, 0));
+        var picture = apart.Draw();
+        var withPass = apart.Renderer.Stats.DrawCalls;
+        var later = DrawCallsOver(apart, 3);
+
+        Assert.Equal(1.0, apart.Renderer.PrepassOverdraw, 0.05);
+        Assert.Equal(withPass - 2, later[^1]);
+        Assert.Equal(0, apart.Draw().MaxDifference(picture));
+        var looks = DrawCallsOver(apart, PrepassJudge.FramesBetweenLooks + 1);
+        Assert.Contains(withPass, looks);
+    }
+
+    private static int[] DrawCallsOver(GlTestScene scene, int frames)
+    {
+        var draws = new int[frames];
+        for (var i = 0; i < frames; i++)
+        {
+            scene.Host.Step();
+            scene.Host.Finish();
+            draws[i] = scene.Renderer.Stats.DrawCalls;
+        }
+
+        return draws;
+    }
 }

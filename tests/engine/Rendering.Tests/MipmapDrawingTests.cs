@@ -11,7 +11,8 @@ public sealed class MipmapDrawingTests
     /// </summary>
     [Theory]
     [InlineData(256, true)]
-    [InlineData(1024, false)]
+    [InlineData(1024, true)]
+    [InlineData(2048, false)]
     public void A_minified_checker_reads_as_half_the_light(int size, bool filteredHere)
     {
         using var scene = GlTestScene.Create();
