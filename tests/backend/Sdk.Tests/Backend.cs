@@ -22,6 +22,9 @@ internal sealed class Backend : IDisposable
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
+    /// <summary>Every folder the tests of this process made; they go when the process ends, since a copy of the sample content is tens of megabytes.</summary>
+    private static readonly List<string> Made = MadeAndSweptAtExit();
+
     private readonly ServerOptions _options;
 
     static Backend() => EncryptionUtil.Configure([.. Enumerable.Range(0, 32).Select(i => (byte)i)], [.. Enumerable.Range(0, 16).Select(i => (byte)i)]);
@@ -92,8 +95,14 @@ internal sealed class Backend : IDisposable
     {
         var path = Path.Combine(Path.GetTempPath(), "novara-sdk-tests", $"{name}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(path);
+        lock (Made)
+        {
+            Made.Add(path);
+        }
+
         return path;
     }
+
 
     /// <summary>Runs frames until the task ends and gives its result; its failure is thrown.</summary>
     public T Run<T>(Task<T> task, string what)
@@ -207,6 +216,31 @@ internal sealed class Backend : IDisposable
         }
 
         Host.Dispose();
+    }
+
+    private static List<string> MadeAndSweptAtExit()
+    {
+        var made = new List<string>();
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            lock (made)
+            {
+                foreach (var folder in made)
+                {
+                    try
+                    {
+                        Directory.Delete(folder, recursive: true);
+                    }
+                    catch (IOException)
+                    {
+                    }
+                    catch (UnauthorizedAccessException)
+                    {
+                    }
+                }
+            }
+        };
+        return made;
     }
 
     private static string RepositoryRoot()
