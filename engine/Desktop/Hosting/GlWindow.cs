@@ -83,6 +83,18 @@ internal sealed unsafe class GlWindow : IDisposable
 
     public SDL_Window* Handle => _window;
 
+    /// <summary>
+    /// Makes this window's context the thread's own again: where several hosts share one thread, each draws and reads
+    /// in its own context only if it takes it back first.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (SDL_GL_GetCurrentContext() != _context)
+        {
+            SDL_GL_MakeCurrent(_window, _context);
+        }
+    }
+
     /// <summary>The window's place and size on the desktop, in screen units.</summary>
     public ScreenArea Area
     {
