@@ -84,7 +84,15 @@ public static class NovaraApplication
             // The window shows the mode screen's ground from the moment it appears, and the mode screen itself as
             // soon as its first frame is drawn. The icon, the sound devices and the shaders of the scenes behind it
             // come after those first frames, while the user chooses.
-            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null, firstColor: ModeScreenView.Backdrop);
+            // Beside another window (a second learner on this machine) the window stands at the display's right side
+            // rather than maximized over the first.
+            Func<ScreenArea, ScreenArea>? place = args.Contains(BesideWindow.Option) ? usable => BesideWindow.Place(usable, asked) : null;
+            using var host = new WindowHost("Corvane Learning", windowWidth, windowHeight, maximized: asked is null && place is null, firstColor: ModeScreenView.Backdrop, place: place);
+            if (place is not null)
+            {
+                Log.Info($"The window opens beside another, at {host.Area}.");
+            }
+
             using var signals = TerminationSignals.Listen(host);
             var window = new DesktopWindow(host);
             Start(host.World, settings, quit, window, window);

@@ -8,6 +8,7 @@ using Corvane.Novara.AI.Skybox;
 using Corvane.Novara.App;
 using Corvane.Novara.Authoring;
 using Corvane.Novara.Engine;
+using Corvane.Novara.Engine.Audio;
 using Corvane.Novara.Engine.Input;
 using Corvane.Novara.Engine.UI;
 using Corvane.Novara.Helper;
@@ -24,15 +25,20 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// The screens of learning together, of the characters, the helper companion and of authoring, as the real
 /// application shows them off screen against the local server with its sample content and its multiplayer service:
 /// the unit start panel with its mode together, the matchmaking panel, the session's toolbar buttons and user list,
-/// the officer's bar and the microphone overlay, the helper with its hint button, the skybox's chooser, and the
-/// authoring toolbar with the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
+/// the dialogs that a partner in the room brings about, the officer's bar at rest, listening, thinking and speaking
+/// with the microphone overlay, the helper with its hint button, the skybox's chooser, and the authoring toolbar with
+/// the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
 /// 1920 x 1080; a screen that could not be reached is named on the standard error with the reason, and the rest go on.
 /// </summary>
 internal static class FeatureSheets
 {
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+    // A loaded machine draws the large size in software at a few frames a second: opening a unit there takes minutes.
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
+
+    /// <summary>How long a label must stand still on screen before it is clicked.</summary>
+    private static readonly TimeSpan StandStill = TimeSpan.FromSeconds(0.6);
 
     public static int Missed { get; private set; }
 
@@ -54,34 +60,11 @@ internal static class FeatureSheets
             return;
         }
 
+        var microphone = new SpokenMicrophone();
+        Microphone.Install(app.World, microphone);
+
         var shots = new Shots(folder, app, width, height);
-        shots.Take("together-start-panel", () =>
-        {
-            OpenStartPanel(app, "Wire the Control Cabinet");
-            app.Until("the mode together", () => app.LabelsReading("VADIZ EVIVAZAZ").Any());
-            app.RunSeconds(1);
-        });
-        shots.Take("matchmaking-panel", () =>
-        {
-            app.ClickText("VADIZ EVIVAZAZ");
-            app.Until("the new-session tile", () => app.LabelsReading("NEW SESSION").Any());
-            app.RunSeconds(1.5);
-        });
-        shots.Take("session-toolbar", () =>
-        {
-            // The tile's label is no part of its button and takes the click itself: the click goes to the icon above it.
-            var label = app.LabelsReading("NEW SESSION").LastOrDefault() ?? throw new InvalidOperationException("no new-session tile");
-            app.Click(app.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
-            app.Until("the unit in its room", () => app.Loader.TrainingIsLoaded);
-            app.RunSeconds(3);
-            OpenMenu(app);
-        });
-        shots.Take("session-user-list", () =>
-        {
-            var users = app.Scene.Resolve<Toolbar>().AllButtons.OfType<NovaraButton>().FirstOrDefault(button => button.Data.TooltipText == TooltipMessage.Toolbar.Network.UserList)
-                ?? throw new InvalidOperationException("the session put no user list on the toolbar");
-            Press(app, users);
-        });
+        Together(shots, server, app, height);
         Leave(app);
 
         shots.Take("ai-bar-idle", () =>
@@ -90,13 +73,7 @@ internal static class FeatureSheets
             PassOverlays(app);
             Drag(app, width, height, -0.31f * width);
         });
-        shots.Take("ai-bar-listening", () =>
-        {
-            var ai = Components<AiComponent>(app).FirstOrDefault() ?? throw new InvalidOperationException("the unit has no AI component");
-            _ = ai.TriggerTalkToAiAsync();
-            app.Until("the officer listening", () => ai.IsListening);
-            app.RunSeconds(1);
-        });
+        OfficerTurnSheets.Take(shots, app, microphone, () => Components<AiComponent>(app).FirstOrDefault() ?? throw new InvalidOperationException("the unit has no AI component"));
         Leave(app);
 
         shots.Take("helper-hint-button", () =>
@@ -119,6 +96,50 @@ internal static class FeatureSheets
         shots.Report();
     }
 
+    /// <summary>
+    /// The screens of learning together: the start panel's mode together, the matchmaking panel, the room's toolbar
+    /// and user list, then what the partner's arrival brings about. The partner starts first, while both are at the portal.
+    /// </summary>
+    private static void Together(Shots shots, SampleServer server, OffscreenLearner app, int height)
+    {
+        using var partner = server.OpenBeside(TogetherDialogSheets.Partner, TogetherDialogSheets.PartnerPassword);
+        using var paired = partner is null ? null : TogetherDialogSheets.Pair(app, partner);
+        shots.Take("together-start-panel", () =>
+        {
+            OpenStartPanel(app, "Wire the Control Cabinet");
+            app.Until("the mode together", () => app.LabelsReading("VADIZ EVIVAZAZ").Any());
+            app.RunSeconds(1);
+        });
+        shots.Take("matchmaking-panel", () =>
+        {
+            ClickSettled(app, "VADIZ EVIVAZAZ");
+            app.Until("the new-session tile", () => app.LabelsReading("NEW SESSION").Any());
+            app.RunSeconds(1.5);
+        });
+        shots.Take("session-toolbar", () =>
+        {
+            // The tile's label is no part of its button and takes the click itself: the click goes to the icon above it.
+            var label = app.LabelsReading("NEW SESSION").LastOrDefault() ?? throw new InvalidOperationException("no new-session tile");
+            app.Click(app.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
+            app.Until("the unit in its room", () => app.Loader.TrainingIsLoaded);
+            app.RunSeconds(3);
+            OpenMenu(app);
+        });
+        shots.Take("session-user-list", () =>
+        {
+            var users = app.Scene.Resolve<Toolbar>().AllButtons.OfType<NovaraButton>().FirstOrDefault(button => button.Data.TooltipText == TooltipMessage.Toolbar.Network.UserList)
+                ?? throw new InvalidOperationException("the session put no user list on the toolbar");
+            Press(app, users);
+        });
+        if (partner is not null)
+        {
+            TogetherDialogSheets.Take(shots, app, partner);
+            Leave(partner);
+        }
+
+        shots.NotReached("together-observer-pill", "no observer is started beside the room: the off-screen application starts on the desktop mode only");
+    }
+
     private static void Author(string folder, SampleServer server, int width, int height)
     {
         using var app = server.Open(width, height, "author@corvane.example", "write-units");
@@ -132,7 +153,7 @@ internal static class FeatureSheets
         shots.Take("authoring-toolbar", () =>
         {
             OpenStartPanel(app, "Workshop Fire Safety");
-            app.ClickText("EDIT");
+            ClickSettled(app, "EDIT");
             app.Until("the unit open for editing", () => app.Loader.TrainingIsLoaded);
             session = app.Loader.TrainingContext!.AuthoringSession as AuthoringSession;
             app.RunSeconds(2);
@@ -169,7 +190,7 @@ internal static class FeatureSheets
     }
 
     /// <summary>Clicks the unit's tile until it is downloaded and its start panel shows.</summary>
-    private static void OpenStartPanel(OffscreenLearner app, string title)
+    internal static void OpenStartPanel(OffscreenLearner app, string title)
     {
         app.Until("the portal", () => app.LabelsReading(title).Any());
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -189,6 +210,29 @@ internal static class FeatureSheets
         }
     }
 
+    /// <summary>
+    /// Clicks the label once it has stood still for a moment of the clock: a panel still growing in moves its labels
+    /// from under the pointer, and at a large size on a loaded machine it grows over many slow frames.
+    /// </summary>
+    internal static void ClickSettled(OffscreenLearner app, string text)
+    {
+        var still = System.Diagnostics.Stopwatch.StartNew();
+        Vector2? last = null;
+        app.Until($"\"{text}\" to stand still", () =>
+        {
+            var label = app.LabelsReading(text).LastOrDefault();
+            Vector2? at = label?.Node.GetComponent<CanvasRect>() is { } rect ? app.ScreenPoint(rect) : null;
+            if (at != last)
+            {
+                last = at;
+                still.Restart();
+            }
+
+            return at is not null && still.Elapsed > StandStill;
+        });
+        app.ClickText(text);
+    }
+
     /// <summary>Clicks the first pages of the unit's overlays away, as a learner reads and confirms them.</summary>
     private static void PassOverlays(OffscreenLearner app)
     {
@@ -201,7 +245,7 @@ internal static class FeatureSheets
                 return;
             }
 
-            app.ClickText(button);
+            ClickSettled(app, button);
             app.RunSeconds(1.5);
         }
     }
@@ -271,7 +315,7 @@ internal static class FeatureSheets
 
 
     /// <summary>The pictures of one run, by name and size, and those that were not reached.</summary>
-    private sealed class Shots(string folder, OffscreenLearner app, int width, int height)
+    internal sealed class Shots(string folder, OffscreenLearner app, int width, int height)
     {
         private readonly List<string> _missed = [];
 
@@ -292,6 +336,14 @@ internal static class FeatureSheets
             }
         }
 
+        /// <summary>Names a screen that this run has no way to reach, so that it counts as missed.</summary>
+        public void NotReached(string name, string reason)
+        {
+            _missed.Add(name);
+            Missed++;
+            Console.Error.WriteLine($"snapshot screens: {name} at {width} x {height} not reached: {reason}");
+        }
+
         public void Report()
         {
             if (_missed.Count > 0)
@@ -307,8 +359,13 @@ internal static class FeatureSheets
     /// </summary>
     private sealed class SampleServer : IDisposable
     {
+        // The partner's window is only stepped, never pictured: small, so that it costs the first one little.
+        private const int PartnerWidth = 640;
+        private const int PartnerHeight = 360;
+
         private readonly NovaraServer _server;
         private readonly string _root;
+        private string? _lastData;
 
         private SampleServer(NovaraServer server, string root)
         {
@@ -359,6 +416,7 @@ internal static class FeatureSheets
             // The intro video of a first run is not part of the pictures.
             File.WriteAllText(Path.Combine(data, "appConfig.json"), """{"last_used_version": "7.4.2"}""");
             Environment.SetEnvironmentVariable("NOVARA_DATA", data);
+            _lastData = data;
             try
             {
                 return OffscreenLearner.Start(width, height, user, password, Patience);
@@ -367,6 +425,26 @@ internal static class FeatureSheets
             {
                 Missed++;
                 Console.Error.WriteLine($"snapshot screens: the application did not start for {user} at {width} x {height}: {exception.Message}");
+                return null;
+            }
+        }
+
+        /// <summary>
+        /// A second application beside the one opened last, signed in as <paramref name="user"/> on that one's data
+        /// folder: the two share the folder's key, which the process holds once for both.
+        /// </summary>
+        public OffscreenLearner? OpenBeside(string user, string password)
+        {
+            var data = _lastData ?? throw new InvalidOperationException("no application is open to start beside");
+            Environment.SetEnvironmentVariable("NOVARA_DATA", data);
+            try
+            {
+                return OffscreenLearner.Start(PartnerWidth, PartnerHeight, user, password, Patience);
+            }
+            catch (Exception exception)
+            {
+                Missed++;
+                Console.Error.WriteLine($"snapshot screens: the second application did not start for {user}: {exception.Message}");
                 return null;
             }
         }

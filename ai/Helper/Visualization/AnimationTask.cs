@@ -13,7 +13,8 @@ public sealed class AnimationTask(AnimationClip clip)
 
     /// <summary>
     /// Starts the animator's state named like the clip and waits the clip's length at the animator's speed. A wait
-    /// that ends early (a cancellation) is logged; the play itself never fails.
+    /// that ends early (a cancellation) is logged; the play itself never fails. The world ending under a clip (the
+    /// window closing) cuts every clip short and is no fault of the clip's, so it is noted only in the debug log.
     /// </summary>
     public async Task PlayAsync(Animator animator, CancellationToken cancellationToken)
     {
@@ -23,6 +24,11 @@ public sealed class AnimationTask(AnimationClip clip)
             var speed = animator.Speed == 0f ? 1f : animator.Speed;
             var milliseconds = (int)(Clip.Length * 1000f / speed);
             await Frames.Delay(milliseconds / 1000.0, cancellationToken);
+        }
+        catch (OperationCanceledException) when (!cancellationToken.IsCancellationRequested)
+        {
+            // Only the world's end cancels a wait whose own token was not cancelled.
+            Log.Debug("Clip ended with the world: " + Clip.Name);
         }
         catch (Exception exception)
         {

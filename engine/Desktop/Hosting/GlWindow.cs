@@ -11,19 +11,23 @@ internal sealed unsafe class GlWindow : IDisposable
     private SDL_GLContextState* _context;
 
     /// <param name="shown">Extra flags of the window's first showing (maximized); none for a plain window.</param>
-    public GlWindow(string title, int width, int height, bool visible, SDL_WindowFlags shown = 0)
+    /// <param name="place">
+    /// Where the window stands, given the usable part of the display it opens on; without it the desktop decides.
+    /// The window is placed before it first shows, so it never appears elsewhere first.
+    /// </param>
+    public GlWindow(string title, int width, int height, bool visible, SDL_WindowFlags shown = 0, Func<ScreenArea, ScreenArea>? place = null)
     {
         // Windows made and ended on several threads at once (tests side by side) take turns: SDL's video start and
         // stop and its count of users are not safe to run together.
         lock (SdlVideo.Gate)
         {
-            Open(title, width, height, visible, shown);
+            Open(title, width, height, visible, shown, place);
         }
     }
 
     public GL Gl { get; private set; } = null!;
 
-    private void Open(string title, int width, int height, bool visible, SDL_WindowFlags shown)
+    private void Open(string title, int width, int height, bool visible, SDL_WindowFlags shown, Func<ScreenArea, ScreenArea>? place)
     {
         NativeMemory.KeepFreedMemory();
         SdlVideo.Start();
@@ -35,7 +39,7 @@ internal sealed unsafe class GlWindow : IDisposable
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_STENCIL_SIZE, 8);
         SDL_GL_SetAttribute(SDL_GLAttr.SDL_GL_FRAMEBUFFER_SRGB_CAPABLE, 1);
         var flags = SDL_WindowFlags.SDL_WINDOW_OPENGL | SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | shown;
-        if (!visible)
+        if (!visible || place is not null)
         {
             flags |= SDL_WindowFlags.SDL_WINDOW_HIDDEN;
         }
@@ -46,6 +50,15 @@ internal sealed unsafe class GlWindow : IDisposable
             var error = SDL_GetError();
             SdlVideo.Stop();
             throw new GraphicsUnavailableException($"OpenGL 3.3 is not available: {error}");
+        }
+
+        if (place is not null)
+        {
+            Place(place);
+            if (visible)
+            {
+                SDL_ShowWindow(_window);
+            }
         }
 
         _context = SDL_GL_CreateContext(_window);
@@ -69,6 +82,44 @@ internal sealed unsafe class GlWindow : IDisposable
     }
 
     public SDL_Window* Handle => _window;
+
+    /// <summary>
+    /// Makes this window's context the thread's own again: where several hosts share one thread, each draws and reads
+    /// in its own context only if it takes it back first.
+    /// </summary>
+    public void MakeCurrent()
+    {
+        if (SDL_GL_GetCurrentContext() != _context)
+        {
+            SDL_GL_MakeCurrent(_window, _context);
+        }
+    }
+
+    /// <summary>The window's place and size on the desktop, in screen units.</summary>
+    public ScreenArea Area
+    {
+        get
+        {
+            int x, y;
+            SDL_GetWindowPosition(_window, &x, &y);
+            var (w, h) = Size;
+            return new ScreenArea(x, y, w, h);
+        }
+    }
+
+    private void Place(Func<ScreenArea, ScreenArea> place)
+    {
+        SDL_Rect usable;
+        if (!SDL_GetDisplayUsableBounds(SDL_GetDisplayForWindow(_window), &usable))
+        {
+            Log.Warning($"The window stays where the desktop put it: the display's size is unknown ({SDL_GetError()}).");
+            return;
+        }
+
+        var area = place(new ScreenArea(usable.x, usable.y, usable.w, usable.h));
+        SDL_SetWindowSize(_window, area.Width, area.Height);
+        SDL_SetWindowPosition(_window, area.X, area.Y);
+    }
 
     public SDL_WindowID Id => SDL_GetWindowID(_window);
 

@@ -37,14 +37,23 @@ public sealed class OffscreenHost : IDisposable, IRenderSurface
     public void Step(double seconds = HeadlessHost.DefaultFrameSeconds)
     {
         World.MakeCurrent();
+        _window.MakeCurrent();
         World.Step(seconds);
     }
 
     /// <summary>Waits for the GPU to finish what it was given.</summary>
-    public void Finish() => _window.Gl.Finish();
+    public void Finish()
+    {
+        _window.MakeCurrent();
+        _window.Gl.Finish();
+    }
 
     /// <summary>The picture in sRGB RGBA bytes, bottom row first.</summary>
-    public byte[] ReadPixels() => _target.ReadPixels();
+    public byte[] ReadPixels()
+    {
+        _window.MakeCurrent();
+        return _target.ReadPixels();
+    }
 
     /// <summary>
     /// Saves the picture as a screen would show it: opaque. Opaque surfaces leave their textures' alpha in the
@@ -63,6 +72,7 @@ public sealed class OffscreenHost : IDisposable, IRenderSurface
 
     public void Dispose()
     {
+        _window.MakeCurrent();
         _target.Dispose();
         Renderer.Dispose();
         _window.Dispose();

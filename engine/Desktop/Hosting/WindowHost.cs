@@ -29,11 +29,12 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     /// What the window shows from the moment it appears until the world's first frame is drawn, which can take a
     /// while on a slow machine: the colour of the application's first screen, rather than black.
     /// </param>
-    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false, Color? firstColor = null)
+    /// <param name="place">Where the window stands, given the usable part of its display; by default where the desktop puts it.</param>
+    public WindowHost(string title = "Novara", int width = 1280, int height = 720, World? world = null, bool maximized = false, Color? firstColor = null, Func<ScreenArea, ScreenArea>? place = null)
     {
         // The first colour is presented as soon as the window and its context exist, before the renderer and the
         // first frame are made: a window left empty stands black meanwhile.
-        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0);
+        _window = new GlWindow(title, width, height, visible: true, maximized ? SDL_WindowFlags.SDL_WINDOW_MAXIMIZED : 0, place);
         _window.SetVsync(true);
         var first = (firstColor ?? Color.Black).ToSrgb();
         _window.PresentColor(first.R, first.G, first.B);
@@ -58,6 +59,9 @@ public sealed unsafe class WindowHost : IDisposable, IRenderSurface
     public List<ISdlEventSink> EventSinks { get; } = [];
 
     public bool IsOpen { get; private set; } = true;
+
+    /// <summary>The window's place and size on the desktop, in screen units.</summary>
+    public ScreenArea Area => _window.Area;
 
     /// <summary>The window's size in screen units; <see cref="PixelWidth"/> and <see cref="PixelHeight"/> give its drawable pixels.</summary>
     public (int Width, int Height) Size => _window.Size;

@@ -127,8 +127,9 @@ public sealed class AppConfig : IFeatureAssemblies
         set
         {
             _currentPlatform = value;
-            _packageNames = NovaraPackages.ForPlatform(value, Packages ?? []);
-            _additionalAssemblies = LoadPackages(_packageNames);
+            var packages = NovaraPackages.ForPlatform(value, Packages ?? []);
+            _packageNames = packages;
+            _additionalAssemblies = LoadPackages(packages);
         }
     }
 
@@ -285,14 +286,14 @@ public sealed class AppConfig : IFeatureAssemblies
     /// Loads each package once: the platform is set again when the mode is chosen, and a package that was missing then
     /// is still missing, so its warning is not written a second time.
     /// </summary>
-    private List<Assembly> LoadPackages(IReadOnlyList<string> names)
+    private List<Assembly> LoadPackages(NovaraPackages names)
     {
         var loaded = new List<Assembly>(names.Count);
         foreach (var name in names)
         {
             if (!_packageLoads.TryGetValue(name, out var package))
             {
-                package = TryLoadPackage(name);
+                package = TryLoadPackage(names, name);
                 _packageLoads[name] = package;
             }
 
@@ -305,11 +306,18 @@ public sealed class AppConfig : IFeatureAssemblies
         return loaded;
     }
 
-    private Assembly? TryLoadPackage(string name)
+    private Assembly? TryLoadPackage(NovaraPackages packages, string name)
     {
         try
         {
             return _loadPackage(name);
+        }
+        catch (FileNotFoundException) when (!packages.IsConfiguredExtra(name))
+        {
+            // The platform's list names every feature package there is; a build carries only some of them, so one of
+            // the list that is not beside the executable is no fault. One that the configuration adds to it still is.
+            Log.Debug("Package " + name + " is not part of this build; it is skipped.");
+            return null;
         }
         catch (Exception exception)
         {

@@ -13,7 +13,12 @@ public sealed class NovaraPackages : List<string>
 
     private readonly NovaraPlatform _platform;
 
+    private readonly HashSet<string> _extras = new(StringComparer.Ordinal);
+
     private NovaraPackages(NovaraPlatform platform) => _platform = platform;
+
+    /// <summary>Whether the name came from the configuration alone, rather than from the platform's own list.</summary>
+    public bool IsConfiguredExtra(string name) => _extras.Contains(name);
 
     /// <summary>Platforms that have the lobby: every flag but the HoloLenses, the spectator, iOS, the web and tablets.</summary>
     public static NovaraPlatform PlatformsWithLobby => NovaraPlatform.Any.Without(
@@ -43,6 +48,7 @@ public sealed class NovaraPackages : List<string>
             if (!packages.Contains(name, StringComparer.Ordinal))
             {
                 packages.Add(name);
+                packages._extras.Add(name);
             }
         }
 

@@ -79,6 +79,30 @@ public sealed class VisualizationTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_cut_short_by_its_caller_is_an_error_but_one_cut_short_by_the_world_ending_is_not()
+    {
+        using var log = LogLines.OnThisThread();
+        _unit.RunUntilShown(Helper);
+        using var cancel = new CancellationTokenSource();
+        var cut = Visual.RequestPlayAnimation("happy_nod", cancel.Token);
+        _unit.RunUntil("the nod to play", () => Playing("happy_nod"));
+        cancel.Cancel();
+        _unit.Run(cut, "the cut nod");
+        Assert.Equal(["Cancelled clip early: happy_nod"], log.Errors);
+
+        // Closing the window ends the world under the stretch that is playing.
+        var stretch = Visual.RequestPlayAnimation("idle_stretch", CancellationToken.None);
+        _unit.RunUntil("the stretch to play", () => Playing("idle_stretch"));
+        _unit.Host.World.Dispose();
+
+        Assert.True(stretch.IsCompleted);
+        Assert.Equal(["Cancelled clip early: happy_nod"], log.Errors);
+        Assert.Contains("Clip ended with the world: idle_stretch", log.Lines);
+
+        bool Playing(string clip) => Visual.HelperAnimator!.GetCurrentClip(0)?.Name.Contains(clip, StringComparison.Ordinal) == true;
+    }
+
+    [Fact]
     public void While_hidden_only_appear_may_be_asked_for_and_an_unknown_name_is_logged()
     {
         using var log = new LogLines("HelperVisualizationComponent::");

@@ -34,10 +34,10 @@ public sealed class ModeScreenWindowTests
             // Without a headset none is started, so no failed start is logged as an error.
             Assert.Equal(0, output.Count("NovaraXRManager::StartXR()"));
 
-            // Choosing the mode sets the platform again: each missing package is still warned about once. What the
-            // display and sound libraries say as they start (no runtime directory, no sound card) stays in the log file.
-            var packageWarnings = output.Lines.Where(line => line.Contains("Caught exception loading package", StringComparison.Ordinal)).ToList();
-            Assert.Equal(packageWarnings.Distinct().Count(), packageWarnings.Count);
+            // The feature packages of the platform's list that this build does not carry are no warning, neither at
+            // the start nor when choosing the mode sets the platform again. What the display and sound libraries say
+            // as they start (no runtime directory, no sound card) stays in the log file.
+            Assert.Equal(0, output.Count("Caught exception loading package"));
             Assert.Equal(0, output.Count("ALSA lib "));
             Assert.Equal(0, output.Count("XDG_RUNTIME_DIR"));
 

@@ -142,7 +142,11 @@ public sealed class AppConfigTests : IDisposable, ILogSink
         Assert.Equal(["Corvane.Novara.Utils", "Not.There"], config.PackageNames.TakeLast(2));
         Assert.Equal(["Corvane.Novara.Utils"], config.AdditionalAssemblies.Select(a => a.GetName().Name));
         Assert.Single(Logged(LogLevel.Warning, "Caught exception loading package Not.There: "));
-        Assert.Single(Logged(LogLevel.Warning, "Caught exception loading package Corvane.NOVARA.Lobby: "));
+
+        // The platform's own packages that this build does not carry, the configured UI among them, are skipped
+        // quietly; only the one that the configuration adds to the list warns.
+        Assert.Single(Logged(LogLevel.Warning, "Caught exception loading package "));
+        Assert.Single(Logged(LogLevel.Debug, "Package Corvane.NOVARA.Lobby is not part of this build"));
         Assert.True(config.HasLobby);
 
         config.CurrentPlatform = NovaraPlatform.WindowsSpectator;
@@ -153,6 +157,18 @@ public sealed class AppConfigTests : IDisposable, ILogSink
 
         // The mode choice sets the platform again: a package that was missing is not tried, nor warned about, again.
         Assert.Single(Logged(LogLevel.Warning, "Caught exception loading package Not.There: "));
+        Assert.Single(Logged(LogLevel.Debug, "Package Corvane.NOVARA.Lobby is not part of this build"));
+    }
+
+    [Fact]
+    public void A_package_of_the_list_that_is_there_but_broken_still_warns()
+    {
+        var config = new AppConfig(Settings(), ConfigFile, name => name == "Corvane.NOVARA.AI"
+            ? throw new BadImageFormatException("not a managed assembly")
+            : throw new FileNotFoundException("absent", name));
+
+        Assert.Empty(config.AdditionalAssemblies);
+        Assert.Equal(["Caught exception loading package Corvane.NOVARA.AI: not a managed assembly"], Logged(LogLevel.Warning, "Caught exception loading package "));
     }
 
     [Fact]

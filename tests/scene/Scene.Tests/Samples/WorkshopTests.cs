@@ -1,3 +1,4 @@
+using System.Numerics;
 using Corvane.Novara.Abstractions.Entities;
 using Corvane.Novara.Abstractions.Entities.Objects;
 using Corvane.Novara.Core.Data;
@@ -61,6 +62,30 @@ public sealed class WorkshopTests
         Assert.Contains(_snackbar.Texts, text => text.StartsWith("3 of 3", StringComparison.Ordinal));
         Assert.Contains(_snackbar.Texts, text => text.StartsWith("Water conducts", StringComparison.Ordinal));
         Assert.True(unit.Training.ObjectWithUid(Titled(unit, "Well done").UniqueIdentifier)!.IsActive);
+    }
+
+    [Fact]
+    public void What_the_intro_asks_of_the_learner_stays_on_a_sign_facing_the_start_until_the_unit_ends()
+    {
+        using var unit = SampleUnits.Start(Unit, _overlays, _snackbar);
+        var sign = unit.Training.CurrentScene!.Objects.OfType<TextObject>().Single(text => text.Model.Title == "Your task");
+        var reads = (sign.Panel.Headline.TextComponent.Text + " " + sign.Panel.Text.TextComponent.Text).ToLowerInvariant();
+
+        // The intro's pages are gone after their last button; each step they name can still be read on the wall.
+        string[] steps = ["three fire hazards", "click the first", "look closely at the second", "step up to the third", "extinguisher", "fire door"];
+        Assert.All(steps, step => Assert.Contains(step, reads, StringComparison.Ordinal));
+        Assert.True(sign.Node.ActiveInHierarchy);
+        Assert.True(Vector3.Dot(sign.Node.Forward, -sign.Node.Position with { Y = 0 }) < 0, "the sign's face turns towards the start, not the wall");
+
+        var handler = (LinearSceneObjectiveHandler)unit.Training.CurrentScene!.SceneObjectiveHandler!;
+        foreach (var trigger in handler.ObjectiveTriggers.Take(3))
+        {
+            Click(unit, trigger.UniqueIdentifier);
+        }
+
+        unit.RunSeconds(6);
+        Assert.True(Visible(unit, "Cabinet fire"));
+        Assert.True(sign.Node.ActiveInHierarchy);
     }
 
     private static void Click(SceneUnit unit, string triggerUid)
