@@ -1012,7 +1012,9 @@ class Head:
             if part in ["brow_" + s for s in sides]:
                 sx = 1 if part.endswith("l") else -1
                 inner_w = max(0.0, 1.0 - (abs(v.x) - 0.02 * k) / (0.03 * k))
-                return Vector((-sx * squeeze * 0.004 * k * inner_w, 0, up * 0.006 * k + inner * 0.006 * k * inner_w))
+                rise = up * 0.010 * k + inner * 0.011 * k * inner_w
+                # The forehead leans back above the brows, so a rising brow slides back along it and stays on the skin.
+                return Vector((-sx * squeeze * 0.005 * k * inner_w, 0.3 * max(rise, 0.0), rise))
             return None
         move.touches = lambda v, part: part.startswith("brow_") and part[-1] in sides
         return move
@@ -1099,10 +1101,10 @@ def expressions(head):
         "Aversive": combine(head.brows("both", up=-0.3, squeeze=0.6), head.mouth(frown=0.4, upper_up=0.8, wide=0.2), head.lids("l", squint=0.8), head.lids("r", squint=0.8)),
         "Confused": combine(head.brows("l", up=0.8), head.brows("r", up=-0.4, squeeze=0.5), head.mouth(frown=0.2, round_=0.2)),
         "Irritated": combine(head.brows("both", up=-0.4, squeeze=0.8), head.mouth(press=0.8, frown=0.3), head.lids("l", close=0.1, squint=0.3), head.lids("r", close=0.1, squint=0.3)),
-        "Nervous": combine(head.brows("both", inner=0.8, squeeze=0.3), head.mouth(wide=0.3, press=0.3, frown=0.1), head.lids("l", wide=0.6), head.lids("r", wide=0.6)),
+        "Nervous": combine(head.brows("both", up=0.25, inner=1.0, squeeze=0.5), head.mouth(wide=0.4, press=0.5, frown=0.35), head.lids("l", wide=0.9), head.lids("r", wide=0.9)),
         "PositiveSurprised": combine(head.brows("both", up=1.0), head.mouth(open_=0.45, smile=0.5), head.lids("l", wide=1.0), head.lids("r", wide=1.0)),
-        "Sad": combine(head.brows("both", inner=1.0, up=-0.2), head.mouth(frown=1.0, press=0.3), head.lids("l", close=0.2), head.lids("r", close=0.2)),
-        "Satisfied": combine(head.mouth(smile=0.8), head.lids("l", squint=0.5), head.lids("r", squint=0.5)),
+        "Sad": combine(head.brows("both", inner=1.0, up=-0.35, squeeze=0.3), head.mouth(frown=1.0, press=0.4), head.lids("l", close=0.3), head.lids("r", close=0.3)),
+        "Satisfied": combine(head.brows("both", up=0.2), head.mouth(smile=0.9), head.lids("l", squint=0.5), head.lids("r", squint=0.5)),
     }
 
 

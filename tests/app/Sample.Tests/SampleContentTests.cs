@@ -21,7 +21,7 @@ public sealed class SampleContentTests
     /// <summary>
     /// The people of the sample course are tied to the rest of their unit by uid: a character's asset and knowledge
     /// sources, the officer's cue and its door, the helper's hints (its own cues, each for an objective of a scene)
-    /// and the waypoint each stop sends it to. A name that points nowhere is skipped silently when the unit runs, so
+    /// and the waypoint each stop sends it to before it follows the learner. A name that points nowhere is skipped silently when the unit runs, so
     /// it is caught here.
     /// </summary>
     [Fact]
@@ -48,7 +48,9 @@ public sealed class SampleContentTests
             var waypoint = (string)helper["waypoints"]![(string)scene["uid"]!]![0]!["uid"]!;
             var gotos = Objects(scene).SelectMany(o => o["triggers"]?.AsArray() ?? []).SelectMany(t => t!["commands"]!.AsArray())
                 .Where(c => (string?)c!["type"] == "helper_waypoint_goto").ToList();
-            Assert.Equal(waypoint, (string?)Assert.Single(gotos)!["value"]);
+            // Each stop shows the helper at its waypoint, then lets it keep with the learner until the next stop.
+            Assert.Equal([waypoint, "follow_user"], gotos.Select(c => (string?)c!["value"]));
+            Assert.All(gotos, c => Assert.Equal((string?)helper["uid"], (string?)c!["target"]));
         });
 
         var cabinet = Unit("control-cabinet");
