@@ -23,6 +23,9 @@ public sealed class OffscreenLearner : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>How long a label must stand still on screen before <see cref="ClickSettled"/> clicks it.</summary>
+    private static readonly TimeSpan StandStill = TimeSpan.FromSeconds(0.6);
+
     private OffscreenLearner(OffscreenHost host, AppInitialization start, TimeSpan patience)
     {
         Host = host;
@@ -205,6 +208,46 @@ public sealed class OffscreenLearner : IDisposable
 
         label!.Node.GetComponentInParent<Canvas>()?.ForceRebuild();
         Click(ScreenPoint(label.Node.GetComponent<CanvasRect>()!));
+    }
+
+    /// <summary>
+    /// Clicks the label once it has stood still for a moment of the clock: a panel still growing in moves its labels
+    /// from under the pointer, and at a large size on a loaded machine it grows over many slow frames.
+    /// </summary>
+    public void ClickSettled(string text)
+    {
+        var still = System.Diagnostics.Stopwatch.StartNew();
+        Vector2? last = null;
+        Until($"\"{text}\" to stand still", () =>
+        {
+            var label = LabelsReading(text).LastOrDefault();
+            Vector2? at = label?.Node.GetComponent<CanvasRect>() is { } rect ? ScreenPoint(rect) : null;
+            if (at != last)
+            {
+                last = at;
+                still.Restart();
+            }
+
+            return at is not null && still.Elapsed > StandStill;
+        });
+        ClickText(text);
+    }
+
+    /// <summary>Clicks the first pages of the unit's overlays away, as a learner reads and confirms them.</summary>
+    public void PassOverlays()
+    {
+        RunSeconds(2);
+        for (var page = 0; page < 4; page++)
+        {
+            var button = new[] { "NEXT", "OKAY" }.FirstOrDefault(text => LabelsReading(text).Any());
+            if (button is null)
+            {
+                return;
+            }
+
+            ClickSettled(button);
+            RunSeconds(1.5);
+        }
     }
 
     /// <summary>Holds a key down for <paramref name="seconds"/> of game time.</summary>

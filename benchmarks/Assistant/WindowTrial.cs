@@ -82,7 +82,7 @@ internal static class WindowTrial
         using var devices = new SdlRecordingDevices();
         Microphone.Install(app.World, devices);
         app.Learn(app.FindUnit("Workshop Fire Safety"));
-        PassOverlays(app);
+        app.PassOverlays();
         var officer = app.World.Scenes.Loaded.SelectMany(scene => scene.Roots).SelectMany(root => root.GetComponentsInChildren<AiComponent>()).FirstOrDefault()
             ?? throw new InvalidOperationException("The workshop has no AI component.");
         app.FrameTimer = elapsed => frames.Add(elapsed.TotalMilliseconds);
@@ -148,22 +148,6 @@ internal static class WindowTrial
             {
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"    {entry.UtcTime:HH:mm:ss.fff} [{entry.Level}] {(message.Length > 2000 ? message[..2000] : message)}"));
             }
-        }
-    }
-
-    private static void PassOverlays(OffscreenLearner app)
-    {
-        app.RunSeconds(2);
-        for (var page = 0; page < 4; page++)
-        {
-            var button = new[] { "NEXT", "OKAY" }.FirstOrDefault(text => app.LabelsReading(text).Any());
-            if (button is null)
-            {
-                return;
-            }
-
-            app.ClickText(button);
-            app.RunSeconds(1.5);
         }
     }
 

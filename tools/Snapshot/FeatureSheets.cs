@@ -37,9 +37,6 @@ internal static class FeatureSheets
     // A loaded machine draws the large size in software at a few frames a second: opening a unit there takes minutes.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
 
-    /// <summary>How long a label must stand still on screen before it is clicked.</summary>
-    private static readonly TimeSpan StandStill = TimeSpan.FromSeconds(0.6);
-
     public static int Missed { get; private set; }
 
     public static void Run(string folder)
@@ -70,7 +67,7 @@ internal static class FeatureSheets
         shots.Take("ai-bar-idle", () =>
         {
             app.Learn(app.FindUnit("Workshop Fire Safety"));
-            PassOverlays(app);
+            app.PassOverlays();
             Drag(app, width, height, -0.31f * width);
         });
         OfficerTurnSheets.Take(shots, app, microphone, () => Components<AiComponent>(app).FirstOrDefault() ?? throw new InvalidOperationException("the unit has no AI component"));
@@ -79,7 +76,7 @@ internal static class FeatureSheets
         shots.Take("helper-hint-button", () =>
         {
             app.Learn(app.FindUnit("Site Tour 360"));
-            PassOverlays(app);
+            app.PassOverlays();
             app.RunSeconds(2);
         });
         Leave(app);
@@ -87,7 +84,7 @@ internal static class FeatureSheets
         shots.Take("skybox-chooser", () =>
         {
             app.Learn(app.FindUnit("At the Reception Desk"));
-            PassOverlays(app);
+            app.PassOverlays();
             var sky = Components<SkyboxObject>(app).FirstOrDefault() ?? throw new InvalidOperationException("the unit has no skybox");
             OpenMenu(app);
             Press(app, sky.ToolbarButton ?? throw new InvalidOperationException("the skybox put no button on the toolbar"));
@@ -112,7 +109,7 @@ internal static class FeatureSheets
         });
         shots.Take("matchmaking-panel", () =>
         {
-            ClickSettled(app, "VADIZ EVIVAZAZ");
+            app.ClickSettled("VADIZ EVIVAZAZ");
             app.Until("the new-session tile", () => app.LabelsReading("NEW SESSION").Any());
             app.RunSeconds(1.5);
         });
@@ -153,7 +150,7 @@ internal static class FeatureSheets
         shots.Take("authoring-toolbar", () =>
         {
             OpenStartPanel(app, "Workshop Fire Safety");
-            ClickSettled(app, "EDIT");
+            app.ClickSettled("EDIT");
             app.Until("the unit open for editing", () => app.Loader.TrainingIsLoaded);
             session = app.Loader.TrainingContext!.AuthoringSession as AuthoringSession;
             app.RunSeconds(2);
@@ -207,46 +204,6 @@ internal static class FeatureSheets
             }
 
             app.RunSeconds(2);
-        }
-    }
-
-    /// <summary>
-    /// Clicks the label once it has stood still for a moment of the clock: a panel still growing in moves its labels
-    /// from under the pointer, and at a large size on a loaded machine it grows over many slow frames.
-    /// </summary>
-    internal static void ClickSettled(OffscreenLearner app, string text)
-    {
-        var still = System.Diagnostics.Stopwatch.StartNew();
-        Vector2? last = null;
-        app.Until($"\"{text}\" to stand still", () =>
-        {
-            var label = app.LabelsReading(text).LastOrDefault();
-            Vector2? at = label?.Node.GetComponent<CanvasRect>() is { } rect ? app.ScreenPoint(rect) : null;
-            if (at != last)
-            {
-                last = at;
-                still.Restart();
-            }
-
-            return at is not null && still.Elapsed > StandStill;
-        });
-        app.ClickText(text);
-    }
-
-    /// <summary>Clicks the first pages of the unit's overlays away, as a learner reads and confirms them.</summary>
-    private static void PassOverlays(OffscreenLearner app)
-    {
-        app.RunSeconds(2);
-        for (var page = 0; page < 4; page++)
-        {
-            var button = new[] { "NEXT", "OKAY" }.FirstOrDefault(text => app.LabelsReading(text).Any());
-            if (button is null)
-            {
-                return;
-            }
-
-            ClickSettled(app, button);
-            app.RunSeconds(1.5);
         }
     }
 

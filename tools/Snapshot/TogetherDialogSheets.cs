@@ -71,7 +71,7 @@ internal static class TogetherDialogSheets
         {
             app.Until("the partner in the room", () => Session(app).Players?.Count(player => !player.IsLocal) == 1);
             app.RunSeconds(1);
-            FeatureSheets.ClickSettled(app, "Mute All Users");
+            app.ClickSettled("Mute All Users");
             app.Until("the question before muting everyone", () => app.LabelsReading("Mute everyone else?").Any());
             app.RunSeconds(1);
         });
@@ -103,7 +103,7 @@ internal static class TogetherDialogSheets
     private static void Join(OffscreenLearner partner)
     {
         FeatureSheets.OpenStartPanel(partner, Unit);
-        FeatureSheets.ClickSettled(partner, "VADIZ EVIVAZAZ");
+        partner.ClickSettled("VADIZ EVIVAZAZ");
         partner.Until("the first learner's room", () => partner.LabelsReading("Room 1").Any());
         partner.RunSeconds(1);
 
