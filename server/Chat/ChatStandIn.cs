@@ -42,6 +42,9 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
     public const string NotKnown = "I'm sorry, I don't know that. Please ask me something else.";
 
+    /// <summary>The answer when a cue is raised for a request that no known sentence answers.</summary>
+    public const string Agreed = "All right.";
+
     private const int MostAnswerCharacters = 240;
     private const float FollowerShare = 0.75f;
 
@@ -94,6 +97,11 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         var chooser = new Chooser(embedder, question, answer, bestNearness, cancellation);
         var filled = new SchemaAnswer(schema, chooser).Fill();
+        if (chooser.CueRaised && answer == NotKnown)
+        {
+            // Asked to do something that a cue does, he does it rather than saying he does not know.
+            filled = new SchemaAnswer(schema, new Chooser(embedder, question, Agreed, bestNearness, cancellation)).Fill();
+        }
         if (SchemaValidator.Check(filled, schema, schema) is { } problem)
         {
             throw new SchemaException(problem);
@@ -189,6 +197,9 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         public string Answer => answer;
 
+        /// <summary>Whether a cue was chosen for the exchange.</summary>
+        public bool CueRaised { get; private set; }
+
         private float[] Asked => _asked ??= embedder.Embed(question, cancellation);
 
         private Feeling? _feeling;
@@ -260,7 +271,8 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
             // words are matched with each of its parts, and a cue that a known sentence answers better is not raised.
             var parts = instructions.SelectMany((instruction, index) => Parts(instruction).Select(part => (Index: index, Text: part))).ToArray();
             var (best, nearness) = Nearest([.. parts.Select(p => p.Text)]);
-            return nearness >= CueFloor && nearness >= known - CueAllowance ? parts[best].Index : null;
+            CueRaised = nearness >= CueFloor && nearness >= known - CueAllowance;
+            return CueRaised ? parts[best].Index : null;
         }
 
         private static IEnumerable<string> Parts(string instruction)

@@ -59,12 +59,15 @@ public sealed class WorkshopOfficerTests(EmbedderFixture fixture) : IClassFixtur
         Assert.Equal(ChatStandIn.NotKnown, Ask(question));
     }
 
-    [Fact]
-    public void Asking_him_to_open_the_fire_door_raises_the_cue()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Asking_him_to_open_the_fire_door_raises_the_cue_without_saying_he_does_not_know(bool withTools)
     {
-        var reply = Reply(Request("please open the fire door", withTools: false));
+        var reply = Reply(Request("please open the fire door", withTools));
 
         Assert.Equal("open_fire_door", (string?)reply["trigger"]);
+        Assert.NotEqual(ChatStandIn.NotKnown, (string?)reply["answer"]);
     }
 
     /// <summary>The spoken answer, after the one tool call that the officer may make.</summary>
