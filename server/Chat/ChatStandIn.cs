@@ -42,7 +42,7 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
     public const string NotKnown = "I'm sorry, I don't know that. Please ask me something else.";
 
-    /// <summary>The answer when a cue is raised for a request that no known sentence answers.</summary>
+    /// <summary>The answer when a cue is raised for a request that it answers better than any known sentence.</summary>
     public const string Agreed = "All right.";
 
     private const int MostAnswerCharacters = 240;
@@ -97,9 +97,10 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         var chooser = new Chooser(embedder, question, answer, bestNearness, cancellation);
         var filled = new SchemaAnswer(schema, chooser).Fill();
-        if (chooser.CueRaised && answer == NotKnown)
+        if (chooser.CueRaised && (answer == NotKnown || chooser.CueNearness > bestNearness))
         {
-            // Asked to do something that a cue does, he does it rather than saying he does not know.
+            // Asked to do something that a cue does, he does it and says so, rather than saying he does not know or
+            // telling what he knows of it.
             filled = new SchemaAnswer(schema, new Chooser(embedder, question, Agreed, bestNearness, cancellation)).Fill();
         }
         if (SchemaValidator.Check(filled, schema, schema) is { } problem)
@@ -159,7 +160,7 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
     private static readonly string[] IdentityQuestions =
     [
-        "Who are you?", "What is your name?", "What is your job here?", "Tell me about yourself.", "Introduce yourself.",
+        "Who are you?", "Who am I talking to?", "Where are you?", "What is your name?", "What is your job here?", "Tell me about yourself.", "Introduce yourself.",
     ];
 
     /// <summary>The nearest sentence, and the next one of the same text when it is nearly as near and both fit in a short answer.</summary>
@@ -199,6 +200,9 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         /// <summary>Whether a cue was chosen for the exchange.</summary>
         public bool CueRaised { get; private set; }
+
+        /// <summary>How near the user's words are to the nearest cue's instruction.</summary>
+        public float CueNearness { get; private set; } = float.MinValue;
 
         private float[] Asked => _asked ??= embedder.Embed(question, cancellation);
 
@@ -271,6 +275,7 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
             // words are matched with each of its parts, and a cue that a known sentence answers better is not raised.
             var parts = instructions.SelectMany((instruction, index) => Parts(instruction).Select(part => (Index: index, Text: part))).ToArray();
             var (best, nearness) = Nearest([.. parts.Select(p => p.Text)]);
+            CueNearness = nearness;
             CueRaised = nearness >= CueFloor && nearness >= known - CueAllowance;
             return CueRaised ? parts[best].Index : null;
         }

@@ -33,7 +33,9 @@ public sealed class WorkshopOfficerTests(EmbedderFixture fixture) : IClassFixtur
         // As the recogniser mishears them.
         { "where is the assembly plant", "assembly point in the yard" },
         { "can I use watch her on an electrical fire", "never with water" },
+        { "can i use my chair on an electrical fire", "never with water" },
         { "what do I do when the alarm sound", "leave by the fire door" },
+        { "where are you", "I am Ben" },
     };
 
     [Theory]
@@ -45,7 +47,7 @@ public sealed class WorkshopOfficerTests(EmbedderFixture fixture) : IClassFixtur
         Assert.Contains(expected, answer, StringComparison.Ordinal);
         Assert.NotEqual(ChatStandIn.NotKnown, answer);
         Assert.True(answer.Length <= 240, $"Too long to be spoken as a short answer: {answer}");
-        if (!question.Contains("who", StringComparison.Ordinal) && !question.Contains("name", StringComparison.Ordinal))
+        if (!expected.Contains("Ben", StringComparison.Ordinal))
         {
             Assert.DoesNotContain("I am Ben", answer, StringComparison.Ordinal);
         }
@@ -62,12 +64,12 @@ public sealed class WorkshopOfficerTests(EmbedderFixture fixture) : IClassFixtur
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Asking_him_to_open_the_fire_door_raises_the_cue_without_saying_he_does_not_know(bool withTools)
+    public void Asking_him_to_open_the_fire_door_raises_the_cue_and_he_says_he_will(bool withTools)
     {
         var reply = Reply(Request("please open the fire door", withTools));
 
         Assert.Equal("open_fire_door", (string?)reply["trigger"]);
-        Assert.NotEqual(ChatStandIn.NotKnown, (string?)reply["answer"]);
+        Assert.Equal(ChatStandIn.Agreed, (string?)reply["answer"]);
     }
 
     /// <summary>The spoken answer, after the one tool call that the officer may make.</summary>
