@@ -37,7 +37,13 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
     /// <summary>An option that no known name matches is chosen by meaning only when this near the feeling it should show.</summary>
     public const float OptionFloor = 0.35f;
 
+    /// <summary>A question this near one of the usual ways of asking who someone is asks for the self-introduction.</summary>
+    public const float IdentityFloor = 0.6f;
+
     public const string NotKnown = "I'm sorry, I don't know that. Please ask me something else.";
+
+    /// <summary>The answer when a cue is raised for a request that it answers better than any known sentence.</summary>
+    public const string Agreed = "All right.";
 
     private const int MostAnswerCharacters = 240;
     private const float FollowerShare = 0.75f;
@@ -52,18 +58,33 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         var lastUser = LastIndex(messages, "user");
         var question = lastUser >= 0 ? messages[lastUser].Text : messages[^1].Text;
-        var toolResults = messages.Skip(lastUser + 1).Where(m => m.Role == "tool").Select(m => m.Text).ToList();
-        var passages = toolResults.Count > 0
-            ? KnowledgePassages.From(toolResults, briefing: false)
-            : KnowledgePassages.From([.. messages.Where(m => m.Role == "system").Select(m => m.Text)], briefing: true);
+        var fresh = messages.Skip(lastUser + 1).Where(m => m.Role == "tool").Select(m => m.Text).ToList();
+        var earlier = messages.Take(lastUser + 1).Where(m => m.Role == "tool").Select(m => m.Text).ToList();
+
+        // What the tools gave for this question comes first, then what they gave before, then the briefing.
+        var passages = KnowledgePassages.From(fresh, briefing: false);
+        KnowledgePassages.From(earlier, briefing: false, passages);
+        KnowledgePassages.From([.. messages.Where(m => m.Role == "system").Select(m => m.Text)], briefing: true, passages);
 
         var asked = embedder.Embed(question, cancellation);
-        var vectors = embedder.Embed([.. passages.Select(p => p.Text)], cancellation);
-        var nearness = vectors.Select(v => SentenceEmbedder.Similarity(asked, v)).ToArray();
+        var nearness = Nearness(passages, asked, cancellation);
+
+        // A self-introduction is the answer to who the speaker is and to nothing else; it does not stand in the way
+        // of the knowledge that answers the other questions.
+        var aboutHimself = passages.Any(p => p.SelfIntroduction) && AsksWhoHeIs(asked, cancellation);
+        for (var i = 0; i < passages.Count; i++)
+        {
+            if (passages[i].SelfIntroduction != aboutHimself)
+            {
+                nearness[i] = float.MinValue;
+            }
+        }
+
         var best = nearness.Length == 0 ? -1 : Array.IndexOf(nearness, nearness.Max());
         var bestNearness = best < 0 ? float.MinValue : nearness[best];
 
-        if (toolResults.Count == 0 && request.Tools.Count > 0 && ChooseTool(request, asked, bestNearness, cancellation) is { } tool)
+        if (fresh.Count == 0 && request.Tools.Count > 0 && (!aboutHimself || request.ToolsRequired)
+            && ChooseTool(request, asked, bestNearness, cancellation) is { } tool)
         {
             return new ToolCallReply(tool);
         }
@@ -76,6 +97,12 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
 
         var chooser = new Chooser(embedder, question, answer, bestNearness, cancellation);
         var filled = new SchemaAnswer(schema, chooser).Fill();
+        if (chooser.CueRaised && (answer == NotKnown || chooser.CueNearness > bestNearness))
+        {
+            // Asked to do something that a cue does, he does it and says so, rather than saying he does not know or
+            // telling what he knows of it.
+            filled = new SchemaAnswer(schema, new Chooser(embedder, question, Agreed, bestNearness, cancellation)).Fill();
+        }
         if (SchemaValidator.Check(filled, schema, schema) is { } problem)
         {
             throw new SchemaException(problem);
@@ -90,9 +117,51 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
         var vectors = embedder.Embed(descriptions, cancellation);
         var nearness = vectors.Select(v => SentenceEmbedder.Similarity(asked, v)).ToArray();
         var best = Array.IndexOf(nearness, nearness.Max());
-        var wanted = request.ToolsRequired || (nearness[best] >= ToolFloor && nearness[best] > known);
+        // When nothing known answers the question, the nearest tool is asked before saying so.
+        var wanted = request.ToolsRequired || known < AnswerFloor || (nearness[best] >= ToolFloor && nearness[best] > known);
         return wanted ? request.Tools[best] : null;
     }
+
+    /// <summary>
+    /// How near each passage is to the question: the nearer of the whole sentence and its best clause, so that a
+    /// sentence that says several things answers a question about any one of them.
+    /// </summary>
+    private float[] Nearness(List<Passage> passages, float[] asked, CancellationToken cancellation)
+    {
+        var texts = new List<string>();
+        var owners = new List<int>();
+        for (var i = 0; i < passages.Count; i++)
+        {
+            texts.Add(passages[i].Text);
+            owners.Add(i);
+            foreach (var clause in KnowledgePassages.Clauses(passages[i].Text))
+            {
+                texts.Add(clause);
+                owners.Add(i);
+            }
+        }
+
+        var vectors = embedder.Embed(texts, cancellation);
+        var nearness = Enumerable.Repeat(float.MinValue, passages.Count).ToArray();
+        for (var i = 0; i < vectors.Length; i++)
+        {
+            nearness[owners[i]] = MathF.Max(nearness[owners[i]], SentenceEmbedder.Similarity(asked, vectors[i]));
+        }
+
+        return nearness;
+    }
+
+    /// <summary>Whether the question asks who the speaker is, judged by its nearness to the usual ways of asking it.</summary>
+    private bool AsksWhoHeIs(float[] asked, CancellationToken cancellation)
+    {
+        var probes = embedder.Embed(IdentityQuestions, cancellation);
+        return probes.Max(probe => SentenceEmbedder.Similarity(asked, probe)) >= IdentityFloor;
+    }
+
+    private static readonly string[] IdentityQuestions =
+    [
+        "Who are you?", "Who am I talking to?", "Where are you?", "What is your name?", "What is your job here?", "Tell me about yourself.", "Introduce yourself.",
+    ];
 
     /// <summary>The nearest sentence, and the next one of the same text when it is nearly as near and both fit in a short answer.</summary>
     private static string Compose(List<Passage> passages, float[] nearness, int best)
@@ -128,6 +197,12 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
         private float[]? _asked;
 
         public string Answer => answer;
+
+        /// <summary>Whether a cue was chosen for the exchange.</summary>
+        public bool CueRaised { get; private set; }
+
+        /// <summary>How near the user's words are to the nearest cue's instruction.</summary>
+        public float CueNearness { get; private set; } = float.MinValue;
 
         private float[] Asked => _asked ??= embedder.Embed(question, cancellation);
 
@@ -200,7 +275,9 @@ internal sealed class ChatStandIn(SentenceEmbedder embedder)
             // words are matched with each of its parts, and a cue that a known sentence answers better is not raised.
             var parts = instructions.SelectMany((instruction, index) => Parts(instruction).Select(part => (Index: index, Text: part))).ToArray();
             var (best, nearness) = Nearest([.. parts.Select(p => p.Text)]);
-            return nearness >= CueFloor && nearness >= known - CueAllowance ? parts[best].Index : null;
+            CueNearness = nearness;
+            CueRaised = nearness >= CueFloor && nearness >= known - CueAllowance;
+            return CueRaised ? parts[best].Index : null;
         }
 
         private static IEnumerable<string> Parts(string instruction)

@@ -2,8 +2,11 @@ using System.Text.RegularExpressions;
 
 namespace Corvane.Novara.Server.Chat;
 
-/// <summary>A sentence that the stand-in may say, with the place it came from, so neighbours can be told.</summary>
-internal sealed record Passage(string Text, int Source, int Index);
+/// <summary>
+/// A sentence that the stand-in may say, with the place it came from, so neighbours can be told. A self-introduction
+/// ("I am Ben, the safety officer.") is only an answer to who the speaker is.
+/// </summary>
+internal sealed record Passage(string Text, int Source, int Index, bool SelfIntroduction = false);
 
 /// <summary>
 /// Cuts what a request knows into sentences that can be spoken as they stand. Briefings address the assistant
@@ -31,9 +34,14 @@ internal static partial class KnowledgePassages
         ("You have ", "I have "), ("Your ", "My "),
     ];
 
-    public static List<Passage> From(IReadOnlyList<string> texts, bool briefing)
+    /// <summary>
+    /// The sentences of the texts, in order, appended to <paramref name="passages"/> up to <see cref="MostPassages"/>.
+    /// Each text is a source of its own, numbered on from those already in the list.
+    /// </summary>
+    public static List<Passage> From(IReadOnlyList<string> texts, bool briefing, List<Passage>? passages = null)
     {
-        var passages = new List<Passage>();
+        passages ??= [];
+        var firstSource = passages.Count == 0 ? 0 : passages[^1].Source + 1;
         for (var source = 0; source < texts.Count; source++)
         {
             var index = 0;
@@ -44,22 +52,25 @@ internal static partial class KnowledgePassages
                     return passages;
                 }
 
-                var sentence = Spoken(raw);
-                if (briefing)
-                {
-                    sentence = Reworded(sentence);
-                }
+                var (sentence, introduction) = briefing ? Reworded(Spoken(raw)) : (Spoken(raw), false);
 
                 if (sentence is null || sentence.Split(' ').Length < LeastWords || sentence.Contains("JSON", StringComparison.Ordinal))
                 {
                     continue;
                 }
 
-                passages.Add(new Passage(sentence, source, index++));
+                passages.Add(new Passage(sentence, firstSource + source, index++, introduction));
             }
         }
 
         return passages;
+    }
+
+    /// <summary>The parts of a long sentence that may answer a question alone, so that one clause is not drowned by the rest.</summary>
+    public static IEnumerable<string> Clauses(string sentence)
+    {
+        var parts = ClauseMarks().Split(sentence).Select(part => part.Trim()).Where(part => part.Split(' ').Length >= LeastWords).ToList();
+        return parts.Count > 1 ? parts : [];
     }
 
     /// <summary>The sentence without list marks and markup, on one line, ending in a stop.</summary>
@@ -76,18 +87,26 @@ internal static partial class KnowledgePassages
         return text.Length == 0 || ".!?".Contains(text[^1], StringComparison.Ordinal) ? text : text + ".";
     }
 
-    private static string? Reworded(string sentence)
+    private static (string? Sentence, bool Introduction) Reworded(string sentence)
     {
         foreach (var (from, to) in Persona)
         {
             if (sentence.StartsWith(from, StringComparison.OrdinalIgnoreCase))
             {
-                return to + sentence[from.Length..];
+                // What it has is knowledge; who it is and what it does is an introduction.
+                return (to + sentence[from.Length..], from != "You have ");
             }
         }
 
-        return Instructions.Any(start => sentence.StartsWith(start, StringComparison.OrdinalIgnoreCase)) ? null : sentence;
+        if (Introductions.Any(start => sentence.StartsWith(start, StringComparison.OrdinalIgnoreCase)))
+        {
+            return (sentence, true);
+        }
+
+        return (Instructions.Any(start => sentence.StartsWith(start, StringComparison.OrdinalIgnoreCase)) ? null : sentence, false);
     }
+
+    private static readonly string[] Introductions = ["I am ", "I'm ", "My name is "];
 
     [GeneratedRegex(@"(?<=[.!?])\s+|\r?\n+")]
     private static partial Regex Sentences();
@@ -97,6 +116,9 @@ internal static partial class KnowledgePassages
 
     [GeneratedRegex(@"[*_`#]+")]
     private static partial Regex Markup();
+
+    [GeneratedRegex(@"[;:]\s+|,\s+(?=(?:and|but|so|which|where|it|never|not)\b)")]
+    private static partial Regex ClauseMarks();
 
     [GeneratedRegex(@"\s+")]
     private static partial Regex Spaces();
