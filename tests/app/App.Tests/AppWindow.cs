@@ -176,6 +176,33 @@ internal sealed class AppWindow : IDisposable
         return this;
     }
 
+    /// <summary>
+    /// Left Ctrl with D three times switches the developer mode. On a loaded machine a frame can outlast the gesture's
+    /// tap time and a tap is lost, so the gesture is made again until the application says that it switched.
+    /// </summary>
+    public AppWindow ToggleDeveloperMode()
+    {
+        const string Toggled = "Toggling Debug Mode now...";
+        var before = Output.Count(Toggled);
+        using var pause = new ManualResetEventSlim();
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            HoldAndTap("Control_L", "d", 3);
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed < TimeSpan.FromSeconds(15))
+            {
+                if (Output.Count(Toggled) > before)
+                {
+                    return this;
+                }
+
+                pause.Wait(TimeSpan.FromMilliseconds(200));
+            }
+        }
+
+        throw new TimeoutException($"Three times Left Ctrl with D did not switch the developer mode. The program said:\n{Output.Recent()}");
+    }
+
     /// <summary>Runs xdotool on the application's display, for gestures that have no step of their own here.</summary>
     public string XDoTool(params string[] arguments) => _display.XDoTool(arguments);
 

@@ -77,7 +77,7 @@ public sealed class PortalPagesWindowTests
     /// </summary>
     private static void DeveloperMode(AppWindow app)
     {
-        app.HoldAndTap("Control_L", "d", 3);
+        app.ToggleDeveloperMode();
         var filter = app.WaitFor("Filter: Error", "text");
         app.Wait(1).RestPointer().Picture("developer-log");
         var counter = app.WaitFor("the counter of the tiles", t => t.Text.Contains(" out of ", StringComparison.Ordinal));

@@ -64,7 +64,7 @@ public sealed partial class SettingsWindowTests
     private static void PerformanceMonitor(AppWindow app)
     {
         // Ctrl alone opens and closes the bar; the new button takes its place in the row of the others.
-        app.HoldAndTap("Control_L", "d", 3);
+        app.ToggleDeveloperMode();
         app.Wait(0.5);
         if (!app.Screen.Shows("Close menu [CTRL]"))
         {
@@ -81,7 +81,7 @@ public sealed partial class SettingsWindowTests
         app.Picture("performance-metrics");
 
         // The same gesture ends the developer mode: the panel and the log drawn over the portal go again.
-        app.HoldAndTap("Control_L", "d", 3);
+        app.ToggleDeveloperMode();
         app.Screen.WaitUntilGone("Performance Metrics", AppWindow.Patience);
         app.Screen.WaitUntilGone("Filter: All", AppWindow.Patience);
     }
