@@ -25,9 +25,9 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// The screens of learning together, of the characters, the helper companion and of authoring, as the real
 /// application shows them off screen against the local server with its sample content and its multiplayer service:
 /// the unit start panel with its mode together, the matchmaking panel, the session's toolbar buttons and user list,
-/// the dialogs that a partner in the room brings about, an observer's pill, the officer's bar at rest, listening, thinking and speaking
-/// with the microphone overlay, the helper with its hint button, the skybox's chooser, and the authoring toolbar with
-/// the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
+/// the dialogs that a partner in the room brings about, an observer's pill, the officer's bar at rest, listening,
+/// thinking and speaking with the microphone overlay, the helper with its hint button, the skybox's chooser, and the
+/// authoring toolbar with the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
 /// 1920 x 1080; a screen that could not be reached is named on the standard error with the reason, and the rest go on.
 /// </summary>
 internal static class FeatureSheets
