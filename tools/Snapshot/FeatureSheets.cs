@@ -180,7 +180,10 @@ internal static class FeatureSheets
             learner.Until("the new-session tile", () => learner.LabelsReading("NEW SESSION").Any());
             learner.RunSeconds(1.5);
             CreateRoom(learner, learner.Host.PixelHeight);
-            TogetherDialogSheets.Join(observer);
+
+            // Rooms of an earlier pass may still be listed, and the new one is named past them.
+            var room = learner.Scene.TryResolve<INetworkManager>()?.CurrentRoom?.DisplayName ?? throw new InvalidOperationException("the learner is in no room");
+            TogetherDialogSheets.Join(observer, room);
             observer.Until("the observed learner's name", () => ShownStartingWith(observer, "You are now observing").Any());
             observer.RunSeconds(1);
         });

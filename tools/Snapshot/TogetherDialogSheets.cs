@@ -112,16 +112,16 @@ internal static class TogetherDialogSheets
     /// second learner or an observer does. A join that is known to have failed (the panel's notice, the tile gone, a
     /// click that started nothing) ends at once with what was seen, rather than after the whole patience.
     /// </summary>
-    public static void Join(OffscreenLearner joiner)
+    public static void Join(OffscreenLearner joiner, string room = Room)
     {
         FeatureSheets.OpenStartPanel(joiner, Unit);
         joiner.ClickSettled(FeatureSheets.LearnTogether);
         SessionButton? tile = null;
-        joiner.Until("the first learner's room", () => (tile = Tile(joiner)) is not null);
+        joiner.Until($"the first learner's room \"{room}\"", () => (tile = Tile(joiner, room)) is not null);
 
         // The tile grows in from nothing; clicked before it stands still, the click lands beside it.
         joiner.RunSeconds(SessionButton.TweenSeconds + 0.5);
-        tile = Tile(joiner) ?? throw new InvalidOperationException("the room's tile went away before it could be clicked");
+        tile = Tile(joiner, room) ?? throw new InvalidOperationException("the room's tile went away before it could be clicked");
         var panel = tile.Node.GetComponentInParent<MatchmakingPanel>() ?? throw new InvalidOperationException("the room's tile stands on no matchmaking panel");
 
         // The label is a child of the tile, but the tile is clicked where its own rectangle lies, not its label's.
@@ -133,18 +133,18 @@ internal static class TogetherDialogSheets
             throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"the click at ({at.X:0}, {at.Y:0}) on the room's tile started no join"));
         }
 
-        joiner.Until("the room's unit", () => joiner.Loader.TrainingIsLoaded || Failed(joiner, panel));
+        joiner.Until("the room's unit", () => joiner.Loader.TrainingIsLoaded || Failed(joiner, panel, room));
         joiner.RunSeconds(2);
     }
 
     /// <summary>The matchmaking panel's tile of the first learner's room, once it is shown.</summary>
-    private static SessionButton? Tile(OffscreenLearner app) =>
+    private static SessionButton? Tile(OffscreenLearner app, string room) =>
         app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
             .SelectMany(root => root.GetComponentsInChildren<SessionButton>())
-            .LastOrDefault(button => button.Node.ActiveInHierarchy && button.Room?.DisplayName == Room);
+            .LastOrDefault(button => button.Node.ActiveInHierarchy && button.Room?.DisplayName == room);
 
     /// <summary>Throws what ended the join, once it is known to have failed; false while it may still succeed.</summary>
-    private static bool Failed(OffscreenLearner joiner, MatchmakingPanel panel)
+    private static bool Failed(OffscreenLearner joiner, MatchmakingPanel panel, string room)
     {
         foreach (var notice in new[] { SnackbarMessage.Network.JoinRoomFailed.Message, SnackbarMessage.TrainingStartFailed.Message })
         {
@@ -157,7 +157,7 @@ internal static class TogetherDialogSheets
         // Back on the list, neither joining nor starting the unit: the join ended without the unit.
         if (panel.Joining.IsCompleted && !panel.DestroyAfterHide && !joiner.Loader.TrainingIsLoaded)
         {
-            throw new InvalidOperationException(Tile(joiner) is null ? "the room's tile is gone and no unit started" : "the join ended back on the room list");
+            throw new InvalidOperationException(Tile(joiner, room) is null ? "the room's tile is gone and no unit started" : "the join ended back on the room list");
         }
 
         return false;
