@@ -15,8 +15,8 @@ namespace Corvane.Novara.App;
 
 /// <summary>
 /// The real application off screen as a returning desktop learner meets it: signed in on an earlier run, past the
-/// mode screen with "Desktop", the start done and the portal behind. The settings come from the process environment,
-/// as for the window. Time moves only when the caller steps it, one frame of <see cref="FrameSeconds"/> at a time, and
+/// mode screen with "Desktop" (or "Spectator" for an observer), the start done and the portal behind. The settings
+/// come from the process environment, as for the window. Time moves only when the caller steps it, one frame of <see cref="FrameSeconds"/> at a time, and
 /// input enters through <see cref="Input"/> where the window's events would.
 /// </summary>
 public sealed class OffscreenLearner : IDisposable
@@ -26,13 +26,24 @@ public sealed class OffscreenLearner : IDisposable
     /// <summary>How long a label must stand still on screen before <see cref="ClickSettled"/> clicks it.</summary>
     private static readonly TimeSpan StandStill = TimeSpan.FromSeconds(0.6);
 
-    private OffscreenLearner(OffscreenHost host, AppInitialization start, TimeSpan patience)
+    private bool _draws = true;
+
+    private OffscreenLearner(OffscreenHost host, AppInitialization start, TimeSpan patience, bool observer = false, bool draws = true)
     {
         Host = host;
         Patience = patience;
         Input = new InputInjector(host.World.GetSubsystem<InputSystem>()!);
+        Draws = draws;
         Until("the mode screen", () => ModeScreen() is not null);
-        ModeScreen()!.SelectDesktopMode();
+        if (observer)
+        {
+            ModeScreen()!.SelectSpectatorMode();
+        }
+        else
+        {
+            ModeScreen()!.SelectDesktopMode();
+        }
+
         Wait("the start", start.Started.Task);
         Scene = start.Launcher!.SceneContainer!;
         if (Scene.Resolve<INovaraSdk>().CurrentUser is null)
@@ -56,15 +67,18 @@ public sealed class OffscreenLearner : IDisposable
 
     /// <summary>
     /// Signs <paramref name="user"/> in as on an earlier run, then starts the application off screen, which resumes
-    /// that session. The data and server come from the settings.
+    /// that session. The data and server come from the settings. A user of several teams works in the one named
+    /// <paramref name="team"/>, as if chosen then; with <paramref name="observer"/> the mode screen's "Spectator" is
+    /// chosen in place of "Desktop"; one that is only stepped beside another draws nothing from its first frame on (see
+    /// <see cref="Draws"/>).
     /// </summary>
-    public static OffscreenLearner Start(int width, int height, string user, string password, TimeSpan patience)
+    public static OffscreenLearner Start(int width, int height, string user, string password, TimeSpan patience, string? team = null, bool observer = false, bool draws = true)
     {
-        SignInAhead(user, password, patience);
+        SignInAhead(user, password, patience, team);
         var (host, start) = NovaraApplication.StartOffscreen(width, height);
         try
         {
-            return new OffscreenLearner(host, start, patience);
+            return new OffscreenLearner(host, start, patience, observer, draws);
         }
         catch
         {
@@ -146,6 +160,33 @@ public sealed class OffscreenLearner : IDisposable
 
     /// <summary>The camera the user looks through.</summary>
     public Camera Eyes => Scene.Resolve<ICameraManager>().CurrentCamera ?? throw new InvalidOperationException("No camera is current.");
+
+    /// <summary>
+    /// Whether frames are drawn. An application that is only stepped beside another in the same process draws nothing:
+    /// the process's fonts keep one copy on the graphics device, in the context of the application that drew them first,
+    /// and a second one drawing them would write into that copy from its own context.
+    /// </summary>
+    public bool Draws
+    {
+        get => _draws;
+        set
+        {
+            if (value == _draws)
+            {
+                return;
+            }
+
+            _draws = value;
+            if (value)
+            {
+                World.Loop.Add(FramePhase.Drawing, Host.Renderer);
+            }
+            else
+            {
+                World.Loop.Remove(Host.Renderer);
+            }
+        }
+    }
 
     /// <summary>When set, each frame is finished on the graphics device and its time told here.</summary>
     public Action<TimeSpan>? FrameTimer { get; set; }
@@ -322,7 +363,7 @@ public sealed class OffscreenLearner : IDisposable
     /// Signs in once before the start, as a user did on an earlier run, so that the start resumes the stored session
     /// and goes to the portal as it does for a returning user.
     /// </summary>
-    internal static void SignInAhead(string user, string password, TimeSpan patience)
+    internal static void SignInAhead(string user, string password, TimeSpan patience, string? team = null)
     {
         var settings = SettingsReader.ReadForProcess();
         PathUtil.SetPersistentDataPath(settings.DataFolder);
@@ -340,5 +381,15 @@ public sealed class OffscreenLearner : IDisposable
         var login = sdk.LoginAsync(user, password);
         earlier.RunUntil("the sign-in", () => login.IsCompleted, patience);
         login.GetAwaiter().GetResult();
+        if (team is null)
+        {
+            return;
+        }
+
+        var tenant = sdk.UserTenants?.FirstOrDefault(found => found.Name == team)
+            ?? throw new InvalidOperationException($"{user} is in no team \"{team}\", only: {string.Join(", ", sdk.UserTenants?.Select(found => found.Name) ?? [])}.");
+        var switched = sdk.SwitchToTenantAsync(tenant);
+        earlier.RunUntil("the team", () => switched.IsCompleted, patience);
+        switched.GetAwaiter().GetResult();
     }
 }

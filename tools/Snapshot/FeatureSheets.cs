@@ -25,17 +25,25 @@ namespace Corvane.Novara.Tools.Snapshot;
 /// The screens of learning together, of the characters, the helper companion and of authoring, as the real
 /// application shows them off screen against the local server with its sample content and its multiplayer service:
 /// the unit start panel with its mode together, the matchmaking panel, the session's toolbar buttons and user list,
-/// the dialogs that a partner in the room brings about, the officer's bar at rest, listening, thinking and speaking
-/// with the microphone overlay, the helper with its hint button, the skybox's chooser, and the authoring toolbar with
-/// the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
+/// the dialogs that a partner in the room brings about, an observer's pill, the officer's bar at rest, listening,
+/// thinking and speaking with the microphone overlay, the helper with its hint button, the skybox's chooser, and the
+/// authoring toolbar with the scene and asset lists, a selected object and the save question. Each at 1280 x 720 and
 /// 1920 x 1080; a screen that could not be reached is named on the standard error with the reason, and the rest go on.
 /// </summary>
 internal static class FeatureSheets
 {
     private static readonly (int Width, int Height)[] Sizes = [(1280, 720), (1920, 1080)];
 
+    // The sample account that observes: of its two teams, the one that learns the sample course.
+    private const string Observing = "two.teams@corvane.example";
+    private const string ObservingPassword = "two-teams";
+    private const string ObservingTeam = "Harbour Works";
+
     // A loaded machine draws the large size in software at a few frames a second: opening a unit there takes minutes.
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(240);
+
+    /// <summary>The start panel's label of learning together, as the sample build's text shows it.</summary>
+    public const string LearnTogether = "VADIZ EVIVAZAZ";
 
     public static int Missed { get; private set; }
 
@@ -45,6 +53,7 @@ internal static class FeatureSheets
         {
             using var server = SampleServer.Start();
             Learner(folder, server, width, height);
+            Observer(folder, server, width, height);
             Author(folder, server, width, height);
         }
     }
@@ -104,21 +113,18 @@ internal static class FeatureSheets
         shots.Take("together-start-panel", () =>
         {
             OpenStartPanel(app, "Wire the Control Cabinet");
-            app.Until("the mode together", () => app.LabelsReading("VADIZ EVIVAZAZ").Any());
+            app.Until("the mode together", () => app.LabelsReading(LearnTogether).Any());
             app.RunSeconds(1);
         });
         shots.Take("matchmaking-panel", () =>
         {
-            app.ClickSettled("VADIZ EVIVAZAZ");
+            app.ClickSettled(LearnTogether);
             app.Until("the new-session tile", () => app.LabelsReading("NEW SESSION").Any());
             app.RunSeconds(1.5);
         });
         shots.Take("session-toolbar", () =>
         {
-            // The tile's label is no part of its button and takes the click itself: the click goes to the icon above it.
-            var label = app.LabelsReading("NEW SESSION").LastOrDefault() ?? throw new InvalidOperationException("no new-session tile");
-            app.Click(app.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
-            app.Until("the unit in its room", () => app.Loader.TrainingIsLoaded);
+            CreateRoom(app, height);
             app.RunSeconds(3);
             OpenMenu(app);
         });
@@ -133,9 +139,62 @@ internal static class FeatureSheets
             TogetherDialogSheets.Take(shots, app, partner);
             Leave(partner);
         }
-
-        shots.NotReached("together-observer-pill", "no observer is started beside the room: the off-screen application starts on the desktop mode only");
     }
+
+    /// <summary>Opens a new room of the unit from the matchmaking panel's new-session tile, and waits for its unit.</summary>
+    private static void CreateRoom(OffscreenLearner app, int height)
+    {
+        // The tile's label is no part of its button and takes the click itself: the click goes to the icon above it.
+        var label = app.LabelsReading("NEW SESSION").LastOrDefault() ?? throw new InvalidOperationException("no new-session tile");
+        app.Click(app.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
+        app.Until("the unit in its room", () => app.Loader.TrainingIsLoaded);
+    }
+
+    /// <summary>
+    /// An observer, started as the window's mode screen starts one with "Spectator", joins a learner's room and is
+    /// pictured with the observed learner's name in its pill at the top. The observer starts first and the learner
+    /// beside it only steps, so that the observer's fonts are drawn in its own context.
+    /// </summary>
+    private static void Observer(string folder, SampleServer server, int width, int height)
+    {
+        const string Name = "together-observer-pill";
+        using var observer = server.Open(width, height, Observing, ObservingPassword, ObservingTeam, observer: true);
+        if (observer is null)
+        {
+            return;
+        }
+
+        var shots = new Shots(folder, observer, width, height);
+        using var learner = server.OpenBeside("learner@corvane.example", "learn-safely");
+        if (learner is null)
+        {
+            shots.NotReached(Name, "no learner started to observe");
+            return;
+        }
+
+        using var paired = TogetherDialogSheets.Pair(observer, learner);
+        shots.Take(Name, () =>
+        {
+            OpenStartPanel(learner, "Wire the Control Cabinet");
+            learner.ClickSettled(LearnTogether);
+            learner.Until("the new-session tile", () => learner.LabelsReading("NEW SESSION").Any());
+            learner.RunSeconds(1.5);
+            CreateRoom(learner, learner.Host.PixelHeight);
+
+            // Rooms of an earlier pass may still be listed, and the new one is named past them.
+            var room = learner.Scene.TryResolve<INetworkManager>()?.CurrentRoom?.DisplayName ?? throw new InvalidOperationException("the learner is in no room");
+            TogetherDialogSheets.Join(observer, room);
+            observer.Until("the observed learner's name", () => ShownStartingWith(observer, "You are now observing").Any());
+            observer.RunSeconds(1);
+        });
+        shots.Report();
+    }
+
+    /// <summary>The shown labels whose text starts with <paramref name="start"/>.</summary>
+    private static IEnumerable<Label> ShownStartingWith(OffscreenLearner app, string start) =>
+        app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .SelectMany(root => root.GetComponentsInChildren<Label>())
+            .Where(label => label.Node.ActiveInHierarchy && label.Text.Trim().StartsWith(start, StringComparison.OrdinalIgnoreCase));
 
     private static void Author(string folder, SampleServer server, int width, int height)
     {
@@ -186,12 +245,12 @@ internal static class FeatureSheets
         shots.Report();
     }
 
-    /// <summary>Clicks the unit's tile until it is downloaded and its start panel shows.</summary>
+    /// <summary>Clicks the unit's tile until it is downloaded and its start panel shows; an observer's has only the mode together.</summary>
     internal static void OpenStartPanel(OffscreenLearner app, string title)
     {
         app.Until("the portal", () => app.LabelsReading(title).Any());
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!app.LabelsReading("LEARN ALONE").Any() && !app.LabelsReading("EDIT").Any())
+        while (!new[] { "LEARN ALONE", "EDIT", LearnTogether }.Any(label => app.LabelsReading(label).Any()))
         {
             if (clock.Elapsed > Patience)
             {
@@ -316,7 +375,7 @@ internal static class FeatureSheets
     /// </summary>
     private sealed class SampleServer : IDisposable
     {
-        // The partner's window is only stepped, never pictured: small, so that it costs the first one little.
+        // The second application is only stepped, never pictured or drawn: small, so that it costs the first one little.
         private const int PartnerWidth = 640;
         private const int PartnerHeight = 360;
 
@@ -365,7 +424,7 @@ internal static class FeatureSheets
         }
 
         /// <summary>The application signed in as <paramref name="user"/> on a data folder of its own, at the portal.</summary>
-        public OffscreenLearner? Open(int width, int height, string user, string password)
+        public OffscreenLearner? Open(int width, int height, string user, string password, string? team = null, bool observer = false)
         {
             var data = Path.Combine(_root, user);
             Directory.CreateDirectory(data);
@@ -376,7 +435,7 @@ internal static class FeatureSheets
             _lastData = data;
             try
             {
-                return OffscreenLearner.Start(width, height, user, password, Patience);
+                return OffscreenLearner.Start(width, height, user, password, Patience, team, observer);
             }
             catch (Exception exception)
             {
@@ -396,7 +455,7 @@ internal static class FeatureSheets
             Environment.SetEnvironmentVariable("NOVARA_DATA", data);
             try
             {
-                return OffscreenLearner.Start(PartnerWidth, PartnerHeight, user, password, Patience);
+                return OffscreenLearner.Start(PartnerWidth, PartnerHeight, user, password, Patience, draws: false);
             }
             catch (Exception exception)
             {

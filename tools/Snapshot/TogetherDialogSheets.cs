@@ -1,8 +1,11 @@
-using System.Numerics;
+extern alias SceneObjects;
+
+using System.Globalization;
 using Corvane.Novara.Abstractions;
 using Corvane.Novara.App;
-using Corvane.Novara.Engine.UI;
+using Corvane.Novara.Networking.UI.Matchmaking;
 using Corvane.Novara.Shell.Units;
+using SceneObjects::Corvane.Novara.Scene.Messages;
 
 namespace Corvane.Novara.Tools.Snapshot;
 
@@ -18,6 +21,7 @@ internal static class TogetherDialogSheets
     public const string PartnerPassword = "learn-together";
 
     private const string Unit = "Wire the Control Cabinet";
+    private const string Room = "Room 1";
 
     private static readonly string[] Names = ["together-mute-all-question", "together-control-request", "together-muted-message", "together-handover-offer"];
 
@@ -90,6 +94,9 @@ internal static class TogetherDialogSheets
             var firstOnPartner = Session(partner).Players?.FirstOrDefault(player => !player.IsLocal) ?? throw new InvalidOperationException("the partner sees no other player");
             firstOnPartner.Mute();
             app.Until("the message of being muted", () => app.LabelsReading("You have been muted").Any());
+
+            // The notice slides in over a few frames after its label is made.
+            app.RunSeconds(1.5);
         });
         shots.Take(Names[3], () =>
         {
@@ -100,19 +107,60 @@ internal static class TogetherDialogSheets
         });
     }
 
-    private static void Join(OffscreenLearner partner)
+    /// <summary>
+    /// Joins the first learner's room "Room 1" through the unit's tile, the mode together and the room's tile, as a
+    /// second learner or an observer does. A join that is known to have failed (the panel's notice, the tile gone, a
+    /// click that started nothing) ends at once with what was seen, rather than after the whole patience.
+    /// </summary>
+    public static void Join(OffscreenLearner joiner, string room = Room)
     {
-        FeatureSheets.OpenStartPanel(partner, Unit);
-        partner.ClickSettled("VADIZ EVIVAZAZ");
-        partner.Until("the first learner's room", () => partner.LabelsReading("Room 1").Any());
-        partner.RunSeconds(1);
+        FeatureSheets.OpenStartPanel(joiner, Unit);
+        joiner.ClickSettled(FeatureSheets.LearnTogether);
+        SessionButton? tile = null;
+        joiner.Until($"the first learner's room \"{room}\"", () => (tile = Tile(joiner, room)) is not null);
 
-        // As with the new-session tile, the click goes to the tile's icon above its label.
-        var label = partner.LabelsReading("Room 1").Last();
-        var (_, height) = (partner.Host.PixelWidth, partner.Host.PixelHeight);
-        partner.Click(partner.ScreenPoint(label.Node.GetComponent<CanvasRect>()!) + new Vector2(0, height / 12f));
-        partner.Until("the partner in the room's unit", () => partner.Loader.TrainingIsLoaded);
-        partner.RunSeconds(2);
+        // The tile grows in from nothing; clicked before it stands still, the click lands beside it.
+        joiner.RunSeconds(SessionButton.TweenSeconds + 0.5);
+        tile = Tile(joiner, room) ?? throw new InvalidOperationException("the room's tile went away before it could be clicked");
+        var panel = tile.Node.GetComponentInParent<MatchmakingPanel>() ?? throw new InvalidOperationException("the room's tile stands on no matchmaking panel");
+
+        // The label is a child of the tile, but the tile is clicked where its own rectangle lies, not its label's.
+        var at = joiner.ScreenPoint(tile.Transform);
+        joiner.Click(at);
+        joiner.RunSeconds(0.2);
+        if (!panel.IsJoiningRoom && !panel.DestroyAfterHide && !joiner.Loader.TrainingIsLoaded)
+        {
+            throw new InvalidOperationException(string.Create(CultureInfo.InvariantCulture, $"the click at ({at.X:0}, {at.Y:0}) on the room's tile started no join"));
+        }
+
+        joiner.Until("the room's unit", () => joiner.Loader.TrainingIsLoaded || Failed(joiner, panel, room));
+        joiner.RunSeconds(2);
+    }
+
+    /// <summary>The matchmaking panel's tile of the first learner's room, once it is shown.</summary>
+    private static SessionButton? Tile(OffscreenLearner app, string room) =>
+        app.World.Scenes.Loaded.SelectMany(scene => scene.Roots)
+            .SelectMany(root => root.GetComponentsInChildren<SessionButton>())
+            .LastOrDefault(button => button.Node.ActiveInHierarchy && button.Room?.DisplayName == room);
+
+    /// <summary>Throws what ended the join, once it is known to have failed; false while it may still succeed.</summary>
+    private static bool Failed(OffscreenLearner joiner, MatchmakingPanel panel, string room)
+    {
+        foreach (var notice in new[] { SnackbarMessage.Network.JoinRoomFailed.Message, SnackbarMessage.TrainingStartFailed.Message })
+        {
+            if (joiner.LabelsReading(notice).Any())
+            {
+                throw new InvalidOperationException($"the joining application shows \"{notice}\"");
+            }
+        }
+
+        // Back on the list, neither joining nor starting the unit: the join ended without the unit.
+        if (panel.Joining.IsCompleted && !panel.DestroyAfterHide && !joiner.Loader.TrainingIsLoaded)
+        {
+            throw new InvalidOperationException(Tile(joiner, room) is null ? "the room's tile is gone and no unit started" : "the join ended back on the room list");
+        }
+
+        return false;
     }
 
     private static void ClickAny(OffscreenLearner app, params string[] texts)
