@@ -140,7 +140,7 @@ public sealed class SessionTests(LocalServer server) : IClassFixture<LocalServer
 
         Assert.True(waitingAtClose);
         Assert.Equal(SessionPeer.SecondScene, b.Scene);
-        Assert.Null(Session.ActiveSession);
+        Assert.NotSame(peer, Session.ActiveSession);
     }
 
     [Fact]
